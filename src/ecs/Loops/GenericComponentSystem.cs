@@ -1,0 +1,66 @@
+namespace Brisken;
+
+/// <summary>
+/// One rule of a loop. Its groups are refreshed before each run and hold for all of it, because the locked world
+/// applies removals only when the run ends.
+/// </summary>
+public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDisposable
+{
+    private Group[] _groups = [];
+
+    protected World World { get; private set; } = null!;
+
+    /// <summary>Scratch memory that lasts until the end of the run.</summary>
+    protected Arena Arena { get; private set; }
+
+    public void Initialize(World world, Arena arena)
+    {
+        World = world;
+        Arena = arena;
+        Initialize();
+    }
+
+    public void Run(T arg)
+    {
+        if (lockWorld)
+            World.Lock();
+        try
+        {
+            foreach (var group in _groups)
+                group.UpdateIndex();
+            Execute(arg);
+        }
+        finally
+        {
+            Arena.Clear();
+            World.ViewArena.Clear();
+            if (lockWorld)
+                World.Unlock();
+        }
+    }
+
+    public void Dispose()
+    {
+        Terminate();
+        foreach (var group in _groups)
+            group.Dispose();
+    }
+
+    /// <summary>Called when the system joins a loop: the place to create groups.</summary>
+    protected virtual void Initialize() { }
+
+    /// <summary>Called when the loop is disposed, while the tables can still be read.</summary>
+    protected virtual void Terminate() { }
+
+    protected virtual void Execute(T arg) { }
+
+    protected Group CreateGroup() => Register(new Group(World));
+
+    protected Group CreateGroup(in ViewSettings viewSettings) => Register(new Group(World, viewSettings));
+
+    private Group Register(Group group)
+    {
+        _groups = [.. _groups, group];
+        return group;
+    }
+}
