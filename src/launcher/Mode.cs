@@ -1,0 +1,66 @@
+using System.CommandLine;
+using System.Runtime.InteropServices;
+using Hostkit;
+
+namespace QuarnGame.Launcher;
+
+/// <summary>What all modes share: one line for bad input, and a clean end on SIGINT and SIGTERM.</summary>
+internal static class Mode
+{
+    private const int Failed = 1;
+    private const int BadUsage = 2;
+
+    /// <summary>
+    /// Gives a command its work. That runs on the process's first thread, as windows need, and should return its exit
+    /// code soon after the token is cancelled.
+    /// </summary>
+    public static TCommand Runs<TCommand>(this TCommand command, Func<ParseResult, CancellationToken, int> run)
+        where TCommand : Command
+    {
+        command.SetAction(arguments =>
+        {
+            using var stop = new CancellationTokenSource();
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            return run(arguments, stop.Token);
+
+            void OnSignal(PosixSignalContext signal)
+            {
+                // A second signal is left to end the process the hard way.
+                signal.Cancel = !stop.IsCancellationRequested;
+                stop.Cancel();
+            }
+        });
+        return command;
+    }
+
+    /// <summary>Runs a host from its first scene until it quits or is stopped.</summary>
+    public static int Play(this Host host, string firstScene, CancellationToken stop)
+    {
+        using var registration = stop.Register(() => host.Quit());
+        host.Start(firstScene);
+        return host.Run();
+    }
+
+    public static int Run(RootCommand root, string[] args)
+    {
+        var arguments = root.Parse(args);
+        if (arguments.Errors is [var first, ..])
+            return Refuse($"{first.Message} See --help.", BadUsage);
+        try
+        {
+            return arguments.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception exception)
+            when (exception is LaunchException or ContentException or IOException or UnauthorizedAccessException)
+        {
+            return Refuse(exception.Message, Failed);
+        }
+    }
+
+    private static int Refuse(string reason, int exitCode)
+    {
+        Console.Error.WriteLine($"quarn: {reason}");
+        return exitCode;
+    }
+}

@@ -1,0 +1,5 @@
+using System.CommandLine;
+using QuarnGame.Launcher;
+
+var root = new RootCommand("Quarn, an arcade racing game.") { CommonOptions.Data, CommonOptions.Debug };
+return Mode.Run(root, args);

@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Hostkit;
+
+/// <summary>
+/// Reads the commented JSON of the content folder into public fields and properties, strictly: an unknown, repeated or
+/// ill-typed field is an error, and so is a missing <c>required</c> one. Vectors are arrays, rotations are
+/// [pitch, yaw, roll] in degrees, colours are "#rrggbb" or "#rrggbbaa", and curves are arrays of [time, value] or
+/// [time, value, slope].
+/// </summary>
+public static class ContentJson
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters =
+        {
+            new JsonStringEnumConverter(JsonNamingPolicy.KebabCaseLower, allowIntegerValues: false),
+            new Shorthand<float[], Vector2>("[x, y]", v => v.Length == 2, v => new(v)),
+            new Shorthand<float[], Vector3>("[x, y, z]", v => v.Length == 3, v => new(v)),
+            new Shorthand<float[], Quaternion>(
+                "[pitch, yaw, roll]",
+                v => v.Length == 3,
+                v => Maths.Euler(v[0], v[1], v[2])
+            ),
+            new Shorthand<string, Color>(
+                "\"#rrggbb\" or \"#rrggbbaa\"",
+                text => Color.TryParse(text, out _),
+                Color.Parse
+            ),
+            new Shorthand<float[][], Curve>(
+                "[time, value] or [time, value, slope] keys in rising time",
+                AreKeys,
+                ToCurve
+            ),
+        },
+    };
+
+    public static T Read<T>(string file) =>
+        File.Exists(file)
+            ? Parse<T>(File.ReadAllText(file), file)
+            : throw new ContentException(file, "the file is missing");
+
+    public static T Parse<T>(string json, string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options)
+                ?? throw new ContentException(file, "expected a value, not null");
+        }
+        catch (JsonException exception)
+        {
+            var problem = exception.Message.Split(" Path: ")[0];
+            throw new ContentException(
+                file,
+                $"line {exception.LineNumber + 1}, at {exception.Path}: {problem}",
+                exception
+            );
+        }
+    }
+
+    private static bool AreKeys(float[][] keys) =>
+        keys.Length > 0
+        && keys.All(key => key is { Length: 2 or 3 })
+        && keys.Zip(keys.Skip(1)).All(pair => pair.First[0] < pair.Second[0]);
+
+    private static Curve ToCurve(float[][] keys) =>
+        new([.. keys.Select(key => new Keyframe(key[0], key[1], key.Length > 2 ? key[2] : null))]);
+
+    /// <summary>Reads a value that is written in a simpler form.</summary>
+    private sealed class Shorthand<TWritten, T>(string expected, Predicate<TWritten> isValid, Func<TWritten, T> convert)
+        : JsonConverter<T>
+    {
+        public override T Read(ref Utf8JsonReader reader, Type type, JsonSerializerOptions options)
+        {
+            TWritten? written;
+            try
+            {
+                written = JsonSerializer.Deserialize<TWritten>(ref reader, options);
+            }
+            catch (JsonException exception)
+            {
+                throw new JsonException($"Expected {expected}.", exception);
+            }
+            return written is not null && isValid(written)
+                ? convert(written)
+                : throw new JsonException($"Expected {expected}.");
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
+            throw new NotSupportedException("Content is only read.");
+    }
+}

@@ -1,0 +1,208 @@
+namespace Hostkit;
+
+/// <summary>
+/// One running game: its scenes, clocks, assets, log and main thread. Without a window attached it is the headless
+/// host. The thread that creates it becomes its main thread, and <see cref="Current"/> follows that thread into every
+/// task and thread that it starts, so several hosts can run side by side in one process.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    private static readonly AsyncLocal<Host?> Ambient = new();
+
+    private readonly Host? _outerHost = Ambient.Value;
+    private readonly SynchronizationContext? _outerContext = SynchronizationContext.Current;
+    private readonly MainThreadContext _context = new();
+    private readonly ServiceTable _services = new();
+    private readonly CancellationTokenSource _ended = new();
+    private volatile bool _quitRequested;
+
+    public Host(HostOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataFolder);
+        Log = new HostLog(options.LogHandler);
+        Enter();
+        Time = new FrameClock(options.Clock);
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        StoredSettings = new StoredSettings(Path.Combine(options.DataFolder, "settings.json"));
+        Assets = new AssetStore(this);
+        Scenes = new SceneTable(this);
+    }
+
+    /// <summary>Raised first in a frame, once its time is known: the moment to read devices.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Raised before the components take each fixed step.</summary>
+    public event Action? FixedStepStarting;
+
+    /// <summary>Raised after the late calls of a frame: the moment to lay out and draw.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Raised by <see cref="Start"/> before the preloaded assets and the first scene are loaded.</summary>
+    public event Action? FirstSceneLoading;
+
+    /// <summary>Raised by <see cref="Start"/> when the first scene's components are awake but have not started.</summary>
+    public event Action? FirstSceneCreated;
+
+    /// <summary>Raised once as the host ends, before anything is destroyed.</summary>
+    public event Action? Quitting;
+
+    /// <summary>The host that the calling code runs under.</summary>
+    public static Host Current => Ambient.Value ?? throw new InvalidOperationException("No host is running here.");
+
+    public static Host? CurrentOrNull => Ambient.Value;
+
+    public HostOptions Options { get; }
+    public HostLog Log { get; }
+    public FrameClock Time { get; }
+    public RandomSource Random { get; }
+    public StoredSettings StoredSettings { get; }
+    public AssetStore Assets { get; }
+    public SceneTable Scenes { get; }
+    public LayerTable Layers { get; } = new();
+
+    /// <summary>The clock that all delays and time-outs of the game must use.</summary>
+    public TimeProvider Clock => Options.Clock;
+
+    /// <summary>The frames a second that <see cref="Run"/> keeps to by sleeping; 0 for as many as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether the game has asked that the screen stay on while it is idle.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    /// <summary>Shows an address to the user. The window sets it; a headless host has nobody to show it to.</summary>
+    public Action<string> UrlOpener { get; set; } = url => Hostkit.Log.Info($"No window to open {url} from");
+
+    public bool IsPaused { get; private set; }
+    public bool HasFocus { get; private set; } = true;
+    public bool IsMainThread => _context.IsMainThread;
+    public bool QuitRequested => _quitRequested;
+    public int ExitCode { get; private set; }
+
+    /// <summary>Cancelled when the host has ended; background work should stop with it.</summary>
+    public CancellationToken Ended => _ended.Token;
+
+    internal ComponentLoop Components { get; } = new();
+    internal RoutineRunner Routines { get; } = new();
+
+    /// <summary>
+    /// This host's one instance of <typeparamref name="T"/>, made on first use and disposed with the host. It is the
+    /// place for all state that would otherwise be static.
+    /// </summary>
+    public T Get<T>()
+        where T : class, new() => _services.Find<T>() ?? _services.GetOrAdd<T>();
+
+    /// <summary>The instance that <see cref="Get{T}"/> made or <see cref="Set{T}"/> gave, if any.</summary>
+    public T? Find<T>()
+        where T : class => _services.Find<T>();
+
+    /// <summary>Makes <paramref name="service"/> this host's <typeparamref name="T"/>; the host disposes it.</summary>
+    public T Set<T>(T service)
+        where T : class => _services.Set(service);
+
+    /// <summary>Runs <paramref name="action"/> on the main thread in the next frame. Any thread may call it.</summary>
+    public void Post(Action action) => _context.Post(static state => ((Action)state!)(), action);
+
+    /// <summary>A wait on the host's clock, which ignores the time scale.</summary>
+    public Task Delay(TimeSpan delay, CancellationToken cancellation = default) =>
+        Task.Delay(delay, Clock, cancellation);
+
+    /// <summary>Loads the preloaded assets and the first scene, whose components start in the first frame.</summary>
+    public void Start(string firstScene)
+    {
+        Enter();
+        Guarded.Raise(FirstSceneLoading);
+        Assets.LoadPreloaded();
+        Scenes.Load(firstScene);
+        Guarded.Raise(FirstSceneCreated);
+    }
+
+    /// <summary>Runs frames until <see cref="Quit"/> is called, and returns the exit code.</summary>
+    public int Run()
+    {
+        var pacer = new FramePacer();
+        while (!_quitRequested)
+        {
+            RunFrame();
+            if (Clock is not VirtualClock)
+                pacer.Wait(TargetFrameRate);
+        }
+        return ExitCode;
+    }
+
+    public void RunFrame()
+    {
+        Enter();
+        (Clock as VirtualClock)?.AdvanceFrame();
+        Time.BeginFrame();
+        Guarded.Raise(FrameStarting);
+        _context.RunPosted();
+        Scenes.Advance();
+        Components.StartPending();
+        while (Time.TakeFixedStep())
+        {
+            Guarded.Raise(FixedStepStarting);
+            Components.Run(Call.FixedStep);
+            Components.StartPending();
+        }
+        Components.Run(Call.Frame);
+        Routines.Advance(Time);
+        Components.StartPending();
+        Components.Run(Call.LateFrame);
+        Guarded.Raise(FrameEnded);
+        StoredSettings.SaveChanges();
+    }
+
+    /// <summary>Ends <see cref="Run"/> after the current frame. Any thread may call it; the first code counts.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        if (!_quitRequested)
+            ExitCode = exitCode;
+        _quitRequested = true;
+    }
+
+    public void OpenUrl(string url) => UrlOpener(url);
+
+    /// <summary>Tells the components that the game went to the background or came back. Frames go on either way.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        Components.Run(paused ? Call.Pause : Call.Resume);
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused)
+            return;
+        HasFocus = focused;
+        Components.Run(focused ? Call.Focus : Call.Blur);
+    }
+
+    public void Dispose()
+    {
+        if (_ended.IsCancellationRequested)
+            return;
+        Enter();
+        _quitRequested = true;
+        Components.Run(Call.Quit);
+        Guarded.Raise(Quitting);
+        Scenes.UnloadAll();
+        Assets.UnloadAll();
+        _context.RunPosted();
+        Guarded.Raise(_ended.Cancel);
+        StoredSettings.SaveChanges();
+        _services.Dispose();
+        Ambient.Value = _outerHost;
+        SynchronizationContext.SetSynchronizationContext(_outerContext);
+    }
+
+    /// <summary>Makes this the current host of the calling thread, which becomes its main thread.</summary>
+    public void Enter()
+    {
+        if (Ambient.Value != this)
+            Ambient.Value = this;
+        _context.Install();
+    }
+}

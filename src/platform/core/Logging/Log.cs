@@ -1,0 +1,23 @@
+namespace Hostkit;
+
+/// <summary>Writes to the current host's log, from any thread. The context is the object that a message is about.</summary>
+public static class Log
+{
+    private static readonly HostLog WithoutHost = new(new ConsoleLogHandler());
+
+    private static HostLog Target => Host.CurrentOrNull?.Log ?? WithoutHost;
+
+    public static void Info(string message, object? context = null) => Target.Write(LogKind.Info, message, context);
+
+    public static void Warning(string message, object? context = null) =>
+        Target.Write(LogKind.Warning, message, context);
+
+    public static void Error(string message, object? context = null) => Target.Write(LogKind.Error, message, context);
+
+    /// <summary>Logs an exception that the caller has dealt with.</summary>
+    public static void Exception(Exception exception, object? context = null) => Target.Write(exception, context);
+
+    /// <summary>Logs an exception that nobody dealt with, and raises <see cref="HostLog.UnhandledException"/>.</summary>
+    public static void Unhandled(Exception exception, object? context = null) =>
+        Target.WriteUnhandled(exception, context);
+}

@@ -1,0 +1,114 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Hostkit;
+
+/// <summary>
+/// Small values that survive a restart. Changes are saved at the end of the frame, or at once by <see cref="Save"/>.
+/// Reading a key as another type than it was written with gives the fallback. Any thread may use it.
+/// </summary>
+public sealed class StoredSettings
+{
+    private static readonly JsonSerializerOptions Format = new()
+    {
+        WriteIndented = true,
+        AllowDuplicateProperties = false,
+    };
+
+    private readonly Lock _lock = new();
+    private readonly string _path;
+    private readonly JsonObject _values;
+    private bool _changed;
+
+    public StoredSettings(string path)
+    {
+        _path = path;
+        _values = Read(path);
+    }
+
+    public bool Has(string key)
+    {
+        lock (_lock)
+            return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int fallback = 0) => Get(key, fallback);
+
+    public string GetString(string key, string fallback = "") => Get(key, fallback);
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value);
+
+    public void Delete(string key)
+    {
+        lock (_lock)
+            _changed |= _values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (_lock)
+        {
+            _values.Clear();
+            _changed = true;
+        }
+    }
+
+    public void Save()
+    {
+        lock (_lock)
+        {
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_values, Format));
+            _changed = false;
+        }
+    }
+
+    internal void SaveChanges()
+    {
+        if (!Volatile.Read(ref _changed))
+            return;
+        try
+        {
+            Save();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The next change tries again; trying every frame would flood the log.
+            _changed = false;
+            Log.Error($"The settings could not be saved to {_path}: {exception.Message}");
+        }
+    }
+
+    private T Get<T>(string key, T fallback)
+    {
+        lock (_lock)
+            return _values[key] is JsonValue stored && stored.TryGetValue(out T? value) ? value : fallback;
+    }
+
+    private void Set(string key, JsonNode? value)
+    {
+        lock (_lock)
+        {
+            _changed |= !JsonNode.DeepEquals(_values[key], value);
+            _values[key] = value;
+        }
+    }
+
+    private static JsonObject Read(string path)
+    {
+        if (!File.Exists(path))
+            return [];
+        try
+        {
+            return JsonSerializer.Deserialize<JsonObject>(File.ReadAllBytes(path), Format) ?? throw new JsonException();
+        }
+        catch (JsonException)
+        {
+            var aside = path + ".damaged";
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"The stored settings were damaged and have been set aside as {aside}");
+            return [];
+        }
+    }
+}
