@@ -1,0 +1,12 @@
+namespace Orvanta.Domain.Model;
+
+/// <summary>Who started an operation.</summary>
+public enum OperationSource : byte
+{
+    Unknown,
+    ClientApi,
+    AdministrationPanel,
+    Job,
+    GameServerApi,
+    Matchmaking,
+}

@@ -1,0 +1,7 @@
+namespace Orvanta.Domain;
+
+/// <summary>Profile attributes that the engine keeps for every game.</summary>
+public static class Counters
+{
+    public static readonly BundlePath GamesStarted = "__games_started";
+}
