@@ -42,7 +42,8 @@ public readonly unsafe struct Slice<T>(void* buffer, int length)
     public Slice<TCast> Reinterpret<TCast>()
         where TCast : unmanaged
     {
-        Debug.Assert(sizeof(TCast) == sizeof(T));
+        if (sizeof(TCast) != sizeof(T))
+            throw new InvalidCastException($"{typeof(T)} and {typeof(TCast)} differ in size");
         return new(Buffer, Length);
     }
 

@@ -1,0 +1,36 @@
+namespace QuarnGame.Foundation.Components;
+
+/// <summary>What toxic was earned for. The numbers are on the wire.</summary>
+public enum ToxicItemSource : byte
+{
+    Invalid,
+    Pickup,
+    Finish,
+    Speedup,
+    PickupAcceleration,
+    PickupMine,
+    PickupMissileToNext,
+    PickupMissileToLeader,
+    PickupShield,
+    PickupNothing,
+    UsageAcceleration,
+    UsageMine,
+    UsageMissileToNext,
+    UsageMissileToLeader,
+    UsageShield,
+    UsageNothing,
+    DriftGrade1,
+    DriftGrade2,
+    DriftGrade3,
+    Trick,
+    Ramp,
+    SuccessShield,
+    SuccessMissile,
+    SuccessMine,
+    PickupOverdrive,
+    UsageOverdrive,
+    UsageGraffitiBomb,
+    SuccessGraffitiBomb,
+    UsageTrailblazer,
+    SuccessTrailblazer,
+}
