@@ -4,7 +4,13 @@ namespace QuarnGame.Foundation.Components;
 public record struct SpeedAffectionStats(float Factor, float Duration, float ProtectionDuration) : IBufferItemData;
 
 /// <summary>A vehicle's own values for the steering preset with the same index.</summary>
-public record struct SteeringAffectionStats(float AffectsAmount, float Amplitude, float Sensitivity, bool Inversion, float Duration) : IBufferItemData;
+public record struct SteeringAffectionStats(
+    float AffectsAmount,
+    float Amplitude,
+    float Sensitivity,
+    bool Inversion,
+    float Duration
+) : IBufferItemData;
 
 /// <summary>A request for a speed preset, with the surface or area that made it, if any.</summary>
 public record struct SpeedAffectionPreset(int Index, int ColliderId = 0) : IBufferItemData

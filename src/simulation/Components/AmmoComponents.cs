@@ -37,7 +37,14 @@ public record struct MissileDistance(float Value) : IComponentData;
 public record struct MissileDetonated(Entity Target) : IComponentData;
 
 /// <summary>A hit taken in this tick: who dealt it, what it does, where it struck, and the buffer that pays the shooter.</summary>
-public record struct Impact(ImpactType Type, NetworkEntity Origin, SpeedAffectionPreset Preset, SteeringAffectionPreset SteeringPreset, Vector3 Position, BufferComponentData ToxicItems) : IBufferItemData;
+public record struct Impact(
+    ImpactType Type,
+    NetworkEntity Origin,
+    SpeedAffectionPreset Preset,
+    SteeringAffectionPreset SteeringPreset,
+    Vector3 Position,
+    BufferComponentData ToxicItems
+) : IBufferItemData;
 
 /// <summary>The unit direction from a vehicle to its last hit.</summary>
 public record struct ImpactDirection(Vector3 Value) : IComponentData;

@@ -12,7 +12,8 @@ public struct ProfileId : IUtf8BufferItem;
 public record struct PlayerIcon(int Index) : IComponentData;
 
 /// <summary>How a bot drives: how far ahead it aims, when it turns and drifts, and how long it holds a power-up.</summary>
-public record struct BotStats(float Prediction, float TurnCondition, float DriftCondition, float PowerUpUseDelay) : IComponentData;
+public record struct BotStats(float Prediction, float TurnCondition, float DriftCondition, float PowerUpUseDelay)
+    : IComponentData;
 
 /// <summary>The bot uses its power-up in this tick.</summary>
 public struct BotUsePowerUpTag : IComponentData;

@@ -18,9 +18,11 @@ public record struct Note(NoteType Type, NetworkEntity Origin, NetworkEntity Tar
         return new Note(type, impact.Origin, target);
     }
 
-    public static Note FromPowerUpUsage(NoteType type, NetworkEntity origin) => new(type, origin, NetworkEntity.Invalid);
+    public static Note FromPowerUpUsage(NoteType type, NetworkEntity origin) =>
+        new(type, origin, NetworkEntity.Invalid);
 
     public readonly bool Equals(Note other) => (Type, Origin, Target) == (other.Type, other.Origin, other.Target);
 
-    public override readonly int GetHashCode() => ((((int)Type * 397) ^ Origin.GetHashCode()) * 397) ^ Target.GetHashCode();
+    public override readonly int GetHashCode() =>
+        ((((int)Type * 397) ^ Origin.GetHashCode()) * 397) ^ Target.GetHashCode();
 }

@@ -5,7 +5,10 @@ public record struct PowerUpStorage(PowerUpType Slot0, PowerUpType Slot1 = Power
 {
     private const int Capacity = 2;
 
-    public readonly int Count => Slot0 == PowerUpType.None ? 0 : Slot1 == PowerUpType.None ? 1 : 2;
+    public readonly int Count =>
+        Slot0 == PowerUpType.None ? 0
+        : Slot1 == PowerUpType.None ? 1
+        : 2;
 
     /// <summary>Fills the free slots from the front of the drops, and returns how many it took.</summary>
     public static int ApplyDrops(ref PowerUpStorage storage, ReadOnlySpan<PowerUpDrop> drops)

@@ -18,5 +18,6 @@ public static class Prediction
         world.AddComponent<PrevPredictionCorrection>(entity);
     }
 
-    public static void InitMatchPrediction(World world, Entity entity) => world.AddComponent<PredictedMatchTimer>(entity);
+    public static void InitMatchPrediction(World world, Entity entity) =>
+        world.AddComponent<PredictedMatchTimer>(entity);
 }

@@ -3,7 +3,8 @@ using Hostkit;
 namespace QuarnGame.Foundation.Components;
 
 /// <summary>The offset that hides a misprediction's jump. <see cref="Blend"/> is the seconds of fading left.</summary>
-public record struct PredictionCorrection(float Duration, float Blend, Vector3 PositionDelta, Quaternion RotationDelta) : IComponentData
+public record struct PredictionCorrection(float Duration, float Blend, Vector3 PositionDelta, Quaternion RotationDelta)
+    : IComponentData
 {
     public const float FadeSeconds = 0.75f;
 

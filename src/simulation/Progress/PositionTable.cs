@@ -62,7 +62,8 @@ public sealed class PositionTable : IDisposable
     {
         if (Length == 0)
             return 0;
-        int low = 0, high = Length - 1;
+        int low = 0,
+            high = Length - 1;
         while (low < high)
         {
             var middle = (low + high) / 2;

@@ -33,7 +33,9 @@ public static class MathUtilities
 
     /// <summary>The part of a vector along a direction of any length; zero if that has none.</summary>
     public static Vector3 Project(Vector3 vector, Vector3 onNormal) =>
-        onNormal.LengthSquared() < SmallestNormalFloat ? Vector3.Zero : onNormal * GetScalarProjection(vector, onNormal);
+        onNormal.LengthSquared() < SmallestNormalFloat
+            ? Vector3.Zero
+            : onNormal * GetScalarProjection(vector, onNormal);
 
     public static Vector3 ProjectOnPlane(Vector3 vector, Vector3 planeNormal) => vector - Project(vector, planeNormal);
 
