@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Hostkit.Physics;
+
+/// <summary>
+/// The running bodies and colliders of a host. Nothing moves until <see cref="Step"/> is called, which may happen any
+/// number of times in a frame. Queries find solid colliders only, and none that they begin inside.
+/// </summary>
+public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
+{
+    public const int AllLayers = ~0;
+
+    private readonly World _world = new() { Gravity = default };
+    private readonly List<SolverBody> _bodies = [];
+    private readonly List<Placement> _placements = [];
+    private readonly Dictionary<int, Collider> _collidersById = [];
+    private readonly Reporter _reporter = new();
+    private readonly QueryEngine _queries;
+    private int _lastColliderId;
+    private bool _isStale;
+
+    public PhysicsScene()
+    {
+        _queries = new QueryEngine(_world.DynamicTree);
+        _world.BroadPhaseFilter = this;
+        _world.DynamicTree.Filter = static (a, b) =>
+            World.DefaultDynamicTreeFilter(a, b) && (IsCarried(a) || IsCarried(b));
+        // Contacts at racing speed break within the step that makes them, so they are read before the solver tidies up.
+        _world.PostSubStep += _ =>
+        {
+            foreach (var body in _bodies)
+                body.CollectCollisions(_reporter);
+        };
+    }
+
+    public CollisionMatrix Collides { get; } = new();
+
+    /// <summary>Moves the bodies and their objects, then tells the listeners what has met.</summary>
+    public void Step(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds);
+        Synchronize();
+        foreach (var body in _bodies)
+            body.BeginStep(seconds);
+        _world.Step(seconds, multiThread: false);
+        foreach (var body in _bodies)
+            body.EndStep();
+        foreach (var placement in _placements)
+        {
+            if (placement.Carrier is not null)
+                placement.Synchronize(_world);
+        }
+        CollectOverlaps();
+        _reporter.Deliver();
+    }
+
+    /// <summary>Shows queries the objects that have been moved since the last step. Every step begins with it.</summary>
+    public void Synchronize()
+    {
+        _isStale = false;
+        foreach (var body in _bodies)
+            body.Synchronize();
+        foreach (var placement in _placements)
+            placement.Synchronize(_world);
+    }
+
+    /// <summary>The running collider with that <see cref="Collider.Id"/>, if any.</summary>
+    public Collider? FindCollider(int id) => _collidersById.GetValueOrDefault(id);
+
+    /// <summary>The nearest hit along a ray. A direction without length hits nothing.</summary>
+    public RayHit Raycast(Vector3 origin, Vector3 direction, float distance, int layerMask = AllLayers) =>
+        direction.SafeNormalize() is var unit && unit != Vector3.Zero && distance > 0
+            ? Queries.Raycast(origin, unit, distance, layerMask)
+            : default;
+
+    /// <summary>The first thing that a box meets as it moves in a straight line.</summary>
+    public RayHit SweepBox(
+        Vector3 center,
+        Vector3 halfSize,
+        Quaternion rotation,
+        Vector3 direction,
+        float distance,
+        int layerMask = AllLayers
+    ) =>
+        direction.SafeNormalize() is var unit && unit != Vector3.Zero && distance > 0
+            ? Queries.Sweep(new Volume(new RoundedBox(halfSize, 0), center, rotation), unit, distance, layerMask)
+            : default;
+
+    /// <summary>Writes as many of the colliders that overlap a box as fit, and returns their number.</summary>
+    public int OverlapBox(
+        Vector3 center,
+        Vector3 halfSize,
+        Quaternion rotation,
+        Span<Collider?> results,
+        int layerMask = AllLayers
+    ) => Queries.Overlap(new Volume(new RoundedBox(halfSize, 0), center, rotation), layerMask, results);
+
+    /// <summary>Writes as many of the colliders that overlap a sphere as fit, and returns their number.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers) =>
+        Queries.Overlap(
+            new Volume(new RoundedBox(Vector3.Zero, radius), center, Quaternion.Identity),
+            layerMask,
+            results
+        );
+
+    public void Dispose() => _world.Dispose();
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        Collides[((IColliderShape)a).Collider.Layer, ((IColliderShape)b).Collider.Layer];
+
+    internal int NextColliderId() => ++_lastColliderId;
+
+    internal void Invalidate() => _isStale = true;
+
+    internal SolverBody Add(Body body)
+    {
+        _bodies.Add(new SolverBody(body, _world));
+        return _bodies[^1];
+    }
+
+    internal void Remove(SolverBody body)
+    {
+        _bodies.Remove(body);
+        _world.Remove(body.Rigid);
+    }
+
+    internal void Add(Placement placement)
+    {
+        _placements.Add(placement);
+        _collidersById.Add(placement.Collider.Id, placement.Collider);
+        _isStale = true;
+    }
+
+    internal void Remove(Placement placement)
+    {
+        _placements.Remove(placement);
+        _collidersById.Remove(placement.Collider.Id);
+        placement.Detach(_world);
+    }
+
+    private QueryEngine Queries
+    {
+        get
+        {
+            if (_isStale)
+                Synchronize();
+            return _queries;
+        }
+    }
+
+    private static bool IsCarried(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody!.Tag is SolverBody;
+
+    // A race has a handful of bodies and a few hundred triggers, many of them moving. Comparing all their boxes costs
+    // less than keeping them in a tree.
+    private void CollectOverlaps()
+    {
+        foreach (var body in _bodies)
+        {
+            foreach (var solid in body.Solids)
+            {
+                var bounds = solid.Bounds;
+                foreach (var trigger in _placements)
+                {
+                    if (
+                        trigger.IsTrigger
+                        && trigger.Bounds.Overlaps(bounds)
+                        && trigger.Carrier != body
+                        && Collides[solid.Collider.Layer, trigger.Collider.Layer]
+                        && solid.Volume.Overlaps(trigger.Volume)
+                    )
+                    {
+                        body.Inside.Add((solid, trigger));
+                        _reporter.AddOverlap(
+                            body.Body,
+                            solid.Collider,
+                            trigger.Collider,
+                            !body.Inside.Had((solid, trigger))
+                        );
+                    }
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Hostkit.Physics;
+
+/// <summary>What the scene keeps of a collider: its shapes in the solver, and where it was when last read.</summary>
+internal sealed class Placement(Collider collider)
+{
+    private RigidBody? _staticBody;
+    private ConvexShape? _carriedShape;
+    private int _poseVersion;
+
+    public Collider Collider { get; } = collider;
+
+    /// <summary>Whether the collider, or the body that carries it, has changed in more than its pose.</summary>
+    public bool IsStale { get; set; } = true;
+
+    public SolverBody? Carrier { get; private set; }
+
+    public bool IsTrigger { get; private set; }
+
+    /// <summary>Where a convex collider is.</summary>
+    public Volume Volume { get; private set; }
+
+    public Bounds Bounds { get; private set; }
+
+    public void Synchronize(World world)
+    {
+        var version = Collider.Object.PoseVersion;
+        if (!IsStale && version == _poseVersion)
+            return;
+        _poseVersion = version;
+        if (Collider is ConvexCollider convex)
+        {
+            Volume = convex.Volume;
+            Bounds = Volume.Bounds;
+        }
+        if (IsStale || _staticBody is not null)
+        {
+            Detach(world);
+            Attach(world);
+        }
+    }
+
+    public void Detach(World world)
+    {
+        if (_staticBody is not null)
+            world.Remove(_staticBody);
+        if (_carriedShape is not null)
+            Carrier!.Detach(this, _carriedShape);
+        (_staticBody, _carriedShape, Carrier, IsTrigger, IsStale) = (null, null, null, false, true);
+    }
+
+    private void Attach(World world)
+    {
+        IsStale = false;
+        var body = Collider.Body;
+        if (body is { DetectsCollisions: false })
+            return;
+
+        switch (Collider)
+        {
+            case MeshCollider mesh:
+                CreateStaticBody(world, Vector3.Zero, Quaternion.Identity)
+                    .AddShapes(MeshTriangle.AllOf(mesh), MassInertiaUpdateMode.Preserve);
+                break;
+            case ConvexCollider { IsTrigger: true }:
+                Carrier = body?.Solver;
+                IsTrigger = true;
+                break;
+            case ConvexCollider when body?.Solver is { } carrier:
+                Carrier = carrier;
+                _carriedShape = new ConvexShape(Collider, Volume.RelativeTo(body.Position, body.Rotation));
+                carrier.Attach(this, _carriedShape);
+                break;
+            default:
+                var shape = new ConvexShape(Collider, new Volume(Volume.Shape, Vector3.Zero, Quaternion.Identity));
+                CreateStaticBody(world, Volume.Position, Volume.Rotation)
+                    .AddShape(shape, MassInertiaUpdateMode.Preserve);
+                break;
+        }
+    }
+
+    private RigidBody CreateStaticBody(World world, Vector3 position, Quaternion rotation)
+    {
+        _staticBody = world.CreateRigidBody();
+        _staticBody.MotionType = MotionType.Static;
+        _staticBody.Position = position;
+        _staticBody.Orientation = rotation;
+        _staticBody.Friction = 0;
+        _staticBody.Tag = this;
+        return _staticBody;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Hostkit.Physics;
+
+/// <summary>A running <see cref="Physics.Body"/> in the solver, with what it touched in this step and the one before.</summary>
+internal sealed class SolverBody
+{
+    private int _poseVersion;
+    private Vector3 _startPosition;
+    private Vector3 _startVelocity;
+
+    public SolverBody(Body body, World world)
+    {
+        Body = body;
+        Rigid = world.CreateRigidBody();
+        Rigid.Tag = this;
+        Rigid.AffectedByGravity = false;
+        Rigid.Friction = 0;
+        Rigid.Damping = (0, 0);
+        Rigid.EnableCcd = true;
+        // The world must allow sleep, or it would refresh every static triangle at every step.
+        Rigid.DeactivationTime = TimeSpan.MaxValue;
+        Rigid.DeactivationThreshold = (0, 0);
+        ReadPose();
+    }
+
+    public Body Body { get; }
+    public RigidBody Rigid { get; }
+    public List<Placement> Solids { get; } = [];
+    public StepSet<Collider> Touching { get; } = new();
+    public StepSet<(Placement Solid, Placement Trigger)> Inside { get; } = new();
+
+    public void Attach(Placement solid, ConvexShape shape)
+    {
+        Solids.Add(solid);
+        Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateInertia();
+    }
+
+    public void Detach(Placement solid, ConvexShape shape)
+    {
+        Solids.Remove(solid);
+        if (Rigid.IsValid)
+            Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Follows the object if something other than a step has moved it.</summary>
+    public void Synchronize()
+    {
+        if (Body.Object.PoseVersion != _poseVersion)
+            ReadPose();
+    }
+
+    public void BeginStep(float seconds)
+    {
+        var motion = Body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Rigid.MotionType != motion)
+            Rigid.MotionType = motion;
+
+        var spin = Body.AngularVelocity / (1 + Body.AngularDamping * seconds);
+        if (spin.Length() is var speed && speed > Body.MaxAngularSpeed)
+            spin *= Body.MaxAngularSpeed / speed;
+        _startPosition = Rigid.Position;
+        _startVelocity = Body.IsKinematic ? Vector3.Zero : Body.Velocity;
+        Rigid.Velocity = _startVelocity;
+        Rigid.AngularVelocity = Body.IsKinematic ? Vector3.Zero : spin;
+        Touching.Advance();
+        Inside.Advance();
+    }
+
+    /// <summary>Notes the colliders that the solver has just pushed against, and lists those that are new.</summary>
+    public void CollectCollisions(Reporter reporter)
+    {
+        foreach (var arbiter in Rigid.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            Collect(arbiter, data.UsageMask & ContactData.MaskContact0, data.Contact0, reporter);
+            Collect(arbiter, data.UsageMask & ContactData.MaskContact1, data.Contact1, reporter);
+            Collect(arbiter, data.UsageMask & ContactData.MaskContact2, data.Contact2, reporter);
+            Collect(arbiter, data.UsageMask & ContactData.MaskContact3, data.Contact3, reporter);
+        }
+    }
+
+    public void EndStep()
+    {
+        if (Body.IsKinematic)
+            return;
+        Body.Velocity = Rigid.Velocity;
+        Body.AngularVelocity = Rigid.AngularVelocity;
+        Body.Object.SetPose(Rigid.Position, Rigid.Orientation);
+        _poseVersion = Body.Object.PoseVersion;
+    }
+
+    private void Collect(Arbiter arbiter, uint isUsed, in ContactData.Contact contact, Reporter reporter)
+    {
+        if (isUsed == 0)
+            return;
+        var isFirst = arbiter.Body1 == Rigid;
+        var otherRigid = isFirst ? arbiter.Body2 : arbiter.Body1;
+        var otherBody = otherRigid.Tag as SolverBody;
+        var other = (otherBody?.Solids[0] ?? (Placement)otherRigid.Tag!).Collider;
+
+        // The solver also keeps contacts that it only foresees. One that never pushed has not begun, but a body that
+        // has come to rest against something still touches it.
+        if (contact.Impulse <= 0 && !Touching.Had(other))
+            return;
+        if (!Touching.Add(other) || Touching.Had(other))
+            return;
+
+        var point =
+            (otherBody?._startPosition ?? (Vector3)otherRigid.Position)
+            + (Vector3)(isFirst ? contact.RelativePosition2 : contact.RelativePosition1);
+        var normal = isFirst ? -contact.Normal : contact.Normal;
+        var relativeVelocity = (otherBody?._startVelocity ?? Vector3.Zero) - _startVelocity;
+        reporter.Add(Body, new Collision(other, point, normal, relativeVelocity));
+    }
+
+    private void ReadPose()
+    {
+        Rigid.Position = Body.Position;
+        Rigid.Orientation = Quaternion.Normalize(Body.Rotation);
+        Touching.Clear();
+        _poseVersion = Body.Object.PoseVersion;
+    }
+
+    /// <summary>Gives the body the inertia of an even box around all its shapes.</summary>
+    private void UpdateInertia()
+    {
+        var bounds = default(Bounds);
+        foreach (var shape in Rigid.Shapes)
+            bounds = bounds.Including(((ConvexShape)shape).Local.Bounds);
+        var squares = Vector3.Max(bounds.Size * bounds.Size, new Vector3(0.01f)) * Body.Mass / 12;
+        var inertia = new JSymmetricMatrix
+        {
+            M11 = squares.Y + squares.Z,
+            M22 = squares.X + squares.Z,
+            M33 = squares.X + squares.Y,
+        };
+        Rigid.SetMassInertia(inertia, Body.Mass);
+    }
+}

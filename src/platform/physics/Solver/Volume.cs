@@ -1,0 +1,46 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Hostkit.Physics;
+
+/// <summary>All points within a radius of a box. It is a sphere when the box is a point, and a capsule when it is a line.</summary>
+internal readonly record struct RoundedBox(Vector3 HalfSize, float Radius) : ISupportMappable
+{
+    public Vector3 Furthest(Vector3 direction) =>
+        Radius == 0
+            ? Vector3.CopySign(HalfSize, direction)
+            : Vector3.CopySign(HalfSize, direction) + direction.SafeNormalize() * Radius;
+
+    public void SupportMap(in JVector direction, out JVector result) => result = Furthest(direction);
+
+    public void GetCenter(out JVector point) => point = JVector.Zero;
+}
+
+/// <summary>A convex shape at a pose.</summary>
+internal readonly record struct Volume(RoundedBox Shape, Vector3 Position, Quaternion Rotation)
+{
+    public Bounds Bounds
+    {
+        get
+        {
+            var turned = new Bounds(-Shape.HalfSize, Shape.HalfSize).Transformed(
+                Matrix4x4.CreateFromQuaternion(Rotation)
+            );
+            return Bounds.Around(Position, turned.Size + new Vector3(2 * Shape.Radius));
+        }
+    }
+
+    /// <summary>The same volume, seen from outside the frame that it is given in.</summary>
+    public Volume CarriedBy(Vector3 position, Quaternion rotation) =>
+        new(Shape, position + rotation.Rotate(Position), rotation * Rotation);
+
+    public Volume RelativeTo(Vector3 position, Quaternion rotation)
+    {
+        var inverse = Quaternion.Conjugate(rotation);
+        return new(Shape, inverse.Rotate(Position - position), inverse * Rotation);
+    }
+
+    public bool Overlaps(in Volume other) =>
+        NarrowPhase.Overlap(Shape, other.Shape, Rotation, other.Rotation, Position, other.Position);
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Hostkit.Physics.Tests;
+
+public sealed class BodyTests : PhysicsFixture
+{
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(60, 0)]
+    [InlineData(20, 55)]
+    [InlineData(3, 40)]
+    public void A_box_thrown_at_a_wall_reports_one_collision_and_stays_inside(float toward, float along)
+    {
+        var wall = AddWall();
+        var velocity = new Vector3(toward, 0, along);
+        var (body, heard) = AddBox(new(0.3f, 0, 0), velocity);
+
+        for (var i = 0; i < 120 && heard.Collisions.Count == 0; i++)
+            Step();
+        Step(4);
+
+        var collision = Assert.Single(heard.Collisions);
+        Assert.Same(wall, collision.Other);
+        AssertNear(-Vector3.UnitX, collision.Normal);
+        AssertNear(-velocity, collision.RelativeVelocity);
+        Assert.Equal(10, collision.Point.X, 0.05f);
+        Assert.InRange(body.Position.X, 7.5f, 9.05f);
+        Assert.Equal(along, body.Velocity.Z, 0.01f);
+    }
+
+    [Fact]
+    public void A_box_pressed_along_a_wall_neither_snags_nor_reports_again()
+    {
+        AddWall();
+        var (body, heard) = AddBox(new(8.9f, 0, 0), new(1, 0, 40));
+        body.AngularDamping = 10;
+
+        for (var i = 0; i < 150; i++)
+        {
+            body.Velocity += Vector3.UnitX * 0.5f;
+            Step();
+        }
+
+        Assert.Single(heard.Collisions);
+        Assert.Equal(40, body.Velocity.Z, 0.1f);
+    }
+
+    [Fact]
+    public void A_teleported_box_keeps_no_contact()
+    {
+        AddWall();
+        var (body, heard) = AddBox(new(8.9f, 0, 0), new(10, 0, 0));
+        Step();
+
+        body.Teleport(new(8.9f, 0, 100), Quaternion.Identity);
+        (body.Velocity, body.AngularVelocity) = (new(10, 0, 0), default);
+        Step();
+        Assert.Equal(2, heard.Collisions.Count);
+
+        body.Teleport(Vector3.Zero, Quaternion.Identity);
+        (body.Velocity, body.AngularVelocity) = (new(30, 0, 0), default);
+        Step();
+        AssertNear(Vector3.UnitX, body.Position);
+    }
+
+    [Fact]
+    public void Spin_is_capped_and_damped_and_nothing_else_slows_a_box()
+    {
+        var (body, _) = AddBox(default, new(0, 0, 0.03f));
+        (body.AngularVelocity, body.AngularDamping, body.MaxAngularSpeed) = (new(0, 30, 0), 10, 3);
+
+        Step();
+        AssertNear(new(0, 3, 0), body.AngularVelocity);
+        Assert.True(body.Object.Forward.X > 0);
+
+        Step(299);
+        AssertNear(default, body.AngularVelocity);
+        AssertNear(new(0, 0, 0.3f), body.Position, 0.001f);
+    }
+
+    [Theory]
+    [InlineData("solid", true)]
+    [InlineData("kinematic", true)]
+    [InlineData("ghost", false)]
+    [InlineData("other layer", false)]
+    [InlineData("inactive", false)]
+    public void A_box_is_stopped_only_by_what_it_can_meet(string obstacle, bool stopped)
+    {
+        var block = Test.Add(
+            new SceneObject("Block").At(10, 0, 0).OnLayer("Blocks").With(new BoxCollider { Size = new(0.2f, 9, 9) })
+        );
+        if (obstacle is "kinematic" or "ghost")
+            block.Add(
+                new Body
+                {
+                    IsKinematic = true,
+                    Velocity = Vector3.One,
+                    DetectsCollisions = obstacle != "ghost",
+                }
+            );
+        Physics.Collides[block.Layer, 0] = obstacle != "other layer";
+        var (body, _) = AddBox(default, new(60, 0, 0));
+        Step();
+        block.Active = obstacle != "inactive";
+
+        Step(10);
+
+        Assert.Equal(stopped, body.Position.X < 10);
+        Assert.Equal(new Vector3(10, 0, 0), block.Position);
+    }
+
+    [Fact]
+    public void The_same_pushes_give_the_same_poses()
+    {
+        AddWall();
+        Assert.Equal(Run(), Run());
+
+        List<(Vector3, Quaternion)> Run()
+        {
+            var random = new Random(5);
+            var (body, heard) = AddBox(default, new(20, 0, 20));
+            List<(Vector3, Quaternion)> poses = [];
+            for (var i = 0; i < 200; i++)
+            {
+                body.PushAt(new(random.NextSingle(), -body.Velocity.Y, 0), body.Position + body.Object.Forward);
+                Step();
+                poses.Add((body.Position, body.Rotation));
+            }
+            Assert.NotEmpty(heard.Collisions);
+            body.Object.Destroy();
+            return poses;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Hostkit.Physics.Tests;
+
+public sealed class QueryTests : PhysicsFixture
+{
+    [Fact]
+    public void A_ray_names_the_triangle_and_blends_its_normals()
+    {
+        Vector3[] corners = [new(0, 0, 0), new(0, 0, 4), new(4, 0, 0)];
+        var mesh = new Mesh(corners, [0, 0, 1, 0, 1, 2], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitX]);
+        var ground = new MeshCollider(mesh);
+        Test.Add(new SceneObject("Ground").At(0, 1, 0).Turned(0, 90, 0).With(ground));
+
+        var hit = Physics.Raycast(new(1, 4, -2), -2 * Vector3.UnitY, 5);
+
+        Assert.Same(ground, Physics.FindCollider(hit.Collider!.Id));
+        Assert.Equal(1, hit.Triangle);
+        Assert.Equal(3, hit.Distance, 0.001f);
+        AssertNear(Vector3.UnitY, hit.Normal);
+        AssertNear(new(0.25f, 0.25f, 0.5f), hit.Barycentric);
+        AssertNear(Vector3.Normalize(new(0, 1, -1)), hit.SmoothNormal);
+    }
+
+    [Fact]
+    public void No_ray_slips_between_two_triangles()
+    {
+        AddWall();
+        for (var i = 1; i < 400; i++)
+        {
+            var onDiagonal = new Vector3(0, -3 + 6 * (i % 4) / 4f, -50 + i);
+            Assert.NotNull(
+                Physics.Raycast(onDiagonal with { Y = MathF.Max(onDiagonal.Y, -1) }, Vector3.UnitX, 11).Collider
+            );
+        }
+    }
+
+    [Fact]
+    public void A_ray_passes_other_layers_triggers_back_faces_and_what_it_starts_in()
+    {
+        var wall = AddWall();
+        var post = new BoxCollider();
+        Test.Add(new SceneObject("Post").At(5, 0, 0).OnLayer("Props").With(post));
+        Test.Add(new SceneObject("Gate").At(3, 0, 0).With(new BoxCollider { IsTrigger = true }));
+        AddBox(default);
+
+        Assert.Same(post, Physics.Raycast(default, Vector3.UnitX, 20).Collider);
+        Assert.Same(wall, Physics.Raycast(default, Vector3.UnitX, 20, layerMask: 1).Collider);
+        Assert.Same(post, Physics.Raycast(new(15, 0, 0), -Vector3.UnitX, 20).Collider);
+        Assert.Equal(default, Physics.Raycast(default, Vector3.UnitX, 4.4f));
+        Assert.Equal(default, Physics.Raycast(default, Vector3.Zero, 20));
+    }
+
+    [Fact]
+    public void A_swept_box_stops_at_the_wall()
+    {
+        var wall = AddWall();
+
+        var hit = Physics.SweepBox(default, new(1, 1, 2), Maths.Euler(0, 90, 0), Vector3.UnitX, 20);
+
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(8, hit.Distance, 0.01f);
+        AssertNear(-Vector3.UnitX, hit.Normal);
+        Assert.Null(Physics.SweepBox(default, Vector3.One, Quaternion.Identity, Vector3.UnitX, 8.9f).Collider);
+    }
+
+    [Fact]
+    public void Overlaps_list_each_collider_once_and_follow_a_teleport()
+    {
+        var wall = AddWall();
+        var (body, _) = AddBox(default);
+        var found = new Collider?[4];
+
+        Assert.Equal(1, Physics.OverlapSphere(new(9, 0, 0), 6, found));
+        Assert.Same(wall, found[0]);
+
+        body.Teleport(new(5, 0, 0), Quaternion.Identity);
+        Assert.Equal(2, Physics.OverlapSphere(new(9, 0, 0), 6, found));
+        Assert.Equal(1, Physics.OverlapSphere(new(9, 0, 0), 6, found.AsSpan(0, 1)));
+        Assert.Equal(0, Physics.OverlapSphere(new(7, 0, 3), 1.4f, found));
+        Assert.Equal(1, Physics.OverlapBox(new(0, 0, 0), new(0.1f, 0.1f, 4.1f), Maths.Euler(0, 90, 0), found));
+    }
+}
