@@ -1,0 +1,4 @@
+global using Orvanta.Domain.Model;
+global using Orvanta.Domain.Model.Bundles;
+global using Orvanta.Domain.Model.Catalogs;
+global using Orvanta.Domain.Model.Players;

@@ -1,0 +1,94 @@
+using Orvanta.Common.Threading;
+using Orvanta.Gateway.Client;
+using Orvanta.Infrastructure;
+
+namespace Orvanta.Gateway.Link;
+
+/// <summary>
+/// The machinery behind both gateway clients: one connection, its waiting requests, and three states swapped under
+/// one lock. Nothing moves unless the owner calls <see cref="Service"/>, and a lost link stays down until the owner
+/// calls <see cref="Connect"/> again.
+/// </summary>
+public sealed class GatewayLink<TRequest, TResponse>
+    where TRequest : class
+{
+    private readonly Lock _lock = new();
+    private LinkState<TRequest, TResponse>? _state;
+
+    public GatewayLink(
+        IGatewayPhysicsConnectionFactory connectionFactory,
+        ILinkProtocol<TRequest, TResponse> protocol,
+        LinkSettings settings
+    )
+    {
+        ConnectionFactory = connectionFactory;
+        Protocol = protocol;
+        Settings = settings;
+        ChangeState(
+            null,
+            new DisconnectedState<TRequest, TResponse>(this, GatewayClientDisconnectReason.ConnectionNotInitiated())
+        );
+    }
+
+    public GatewayConnectionState State
+    {
+        get
+        {
+            lock (_lock)
+                return _state!.State;
+        }
+    }
+
+    internal IGatewayPhysicsConnectionFactory ConnectionFactory { get; }
+    internal ILinkProtocol<TRequest, TResponse> Protocol { get; }
+    internal LinkSettings Settings { get; }
+
+    /// <summary>Starts an attempt unless one is running. All callers of one attempt share its task.</summary>
+    public Task Connect()
+    {
+        lock (_lock)
+            return _state!.Connect();
+    }
+
+    /// <summary>Registers a request, to be sent by the next pump step. The future completes under the link's lock.</summary>
+    public Future<TResponse> Handle(RequestId requestId, TRequest request, TimeSpan timeout)
+    {
+        lock (_lock)
+            return _state!.Handle(requestId, request, timeout);
+    }
+
+    public void Service()
+    {
+        lock (_lock)
+            _state!.Service();
+    }
+
+    /// <summary>Closes the connection, or abandons the attempt to make one, and fails every waiting request.</summary>
+    public void Disconnect()
+    {
+        lock (_lock)
+            _state!.Leave(GatewayClientDisconnectReason.VoluntaryDisconnect());
+    }
+
+    /// <summary>Makes <paramref name="to"/> the current state, provided that <paramref name="from"/> still is.</summary>
+    internal bool ChangeState(LinkState<TRequest, TResponse>? from, LinkState<TRequest, TResponse> to)
+    {
+        lock (_lock)
+        {
+            if (_state != from)
+            {
+                Settings.Log.Warn(
+                    $"Skip change state from obsolete state (current={NameOf(_state)};from={NameOf(from)})"
+                );
+                return false;
+            }
+
+            Settings.Log.Info($"Connection state changed (old={NameOf(from)};new={NameOf(to)})");
+            _state = to;
+            return true;
+        }
+    }
+
+    internal string NameOf(LinkState<TRequest, TResponse>? state) =>
+        state is null ? "null" : $"{Settings.Kind}State{state.State}";
+}

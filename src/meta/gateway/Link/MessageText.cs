@@ -1,0 +1,24 @@
+using Google.Protobuf;
+
+namespace Orvanta.Gateway.Link;
+
+/// <summary>Messages as text for logs and errors.</summary>
+public static class MessageText
+{
+    /// <summary>The message as JSON, or its summary if it cannot be printed: logging must not fail a request.</summary>
+    public static string ToStringSafe(IMessage message, string summary)
+    {
+        try
+        {
+            return JsonFormatter.ToDiagnosticString(message);
+        }
+        catch (Exception)
+        {
+            return $"{summary} (Can't print content)";
+        }
+    }
+
+    /// <summary>The error for a reply that has no case set.</summary>
+    public static ArgumentException Unsupported(IMessage response) =>
+        new($"Unsupported response (response={response})");
+}

@@ -1,0 +1,23 @@
+namespace Orvanta.Gateway.Client.Domain.Model.Matchmaking;
+
+/// <summary>The answer to a search for a game.</summary>
+public interface IFindGameResult;
+
+/// <summary>No game yet.</summary>
+public sealed record InProgressResult(TimeSpan TimeTillExpiration) : IFindGameResult;
+
+/// <summary>A game on a match server.</summary>
+public sealed record ServerGameFoundResult(GameId GameId, HostAndPort GameServer, CatalogVersion CatalogVersion)
+    : IFindGameResult;
+
+/// <summary>A game that the client runs itself. Its teams are converted each time they are read.</summary>
+public sealed record LocalGameFoundResult(
+    GameId Id,
+    CatalogVersion CatalogVersion,
+    IReadonlyBundle Attributes,
+    IEnumerable<Team> Teams
+) : IFindGameResult
+{
+    public override string ToString() =>
+        $"Id={Id},CatalogVersion={CatalogVersion},Attributes={Attributes},Teams={string.Join(",", Teams)}";
+}
