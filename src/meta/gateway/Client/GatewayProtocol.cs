@@ -48,14 +48,9 @@ internal sealed class GatewayProtocol : ILinkProtocol<Request, Response>
             : MessageText.ToStringSafe(request, $"{request.PayloadCase}");
 
     public string Describe(Response response) =>
-        response switch
-        {
-            { Success.ValueCase: Success.ValueOneofCase.Auth or Success.ValueOneofCase.BindAuthFactors } =>
-                $"{response.Success.ValueCase}",
-            { Success: { } success } => MessageText.ToStringSafe(response, $"Success[{success.ValueCase}]"),
-            { Error: { } error } => MessageText.ToStringSafe(response, $"Error[Code={error.Code}]"),
-            _ => MessageText.ToStringSafe(response, "None"),
-        };
+        response.Success?.ValueCase is Success.ValueOneofCase.Auth or Success.ValueOneofCase.BindAuthFactors
+            ? $"{response.Success.ValueCase}"
+            : MessageText.ToStringSafe(response, response.Success?.ValueCase, response.Error?.Code);
 
     private static ServerToClient Parse(byte[] frame)
     {

@@ -18,6 +18,18 @@ public static class MessageText
         }
     }
 
+    /// <summary>A response of either gateway, which holds a success, an error or neither.</summary>
+    public static string ToStringSafe(IMessage response, Enum? successCase, int? errorCode) =>
+        ToStringSafe(
+            response,
+            (successCase, errorCode) switch
+            {
+                (not null, _) => $"Success[{successCase}]",
+                (_, not null) => $"Error[Code={errorCode}]",
+                _ => "None",
+            }
+        );
+
     /// <summary>The error for a reply that has no case set.</summary>
     public static ArgumentException Unsupported(IMessage response) =>
         new($"Unsupported response (response={response})");
