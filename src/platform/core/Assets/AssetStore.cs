@@ -24,6 +24,7 @@ public sealed class AssetStore
                 extension,
                 file => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file))
             );
+        RegisterFileKind(".svg", Sprite.FromFile);
     }
 
     /// <summary>Offers an asset under <paramref name="path"/>, in place of any earlier one of its type.</summary>

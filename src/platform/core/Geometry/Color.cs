@@ -44,4 +44,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
     public Color Shaded(float factor) => new(R * factor, G * factor, B * factor, A);
 
     public Vector4 ToVector() => new(R, G, B, A);
+
+    /// <summary>The four channels as bytes, red in the lowest. Values outside 0 to 1 saturate.</summary>
+    public uint Pack()
+    {
+        var bytes = Vector4.Clamp(ToVector(), Vector4.Zero, Vector4.One) * 255 + new Vector4(0.5f);
+        return (uint)bytes.X | (uint)bytes.Y << 8 | (uint)bytes.Z << 16 | (uint)bytes.W << 24;
+    }
 }
