@@ -1,0 +1,20 @@
+namespace ReactiveBindings;
+
+/// <summary>Reuses the dispatchers of view models and adapters, with the arrays that they have grown.</summary>
+public sealed class DispatchersPool
+{
+    private readonly Stack<Dispatcher> _freeDispatchers = new();
+
+    /// <summary>The calling thread's pool.</summary>
+    [field: ThreadStatic]
+    public static DispatchersPool Shared => field ??= new DispatchersPool();
+
+    public Dispatcher Retain() => _freeDispatchers.TryPop(out var dispatcher) ? dispatcher : new Dispatcher();
+
+    /// <summary>Takes a dispatcher back; subscribers that it still has are reported as leaks of <paramref name="context"/>.</summary>
+    public void Release(Dispatcher dispatcher, object? context)
+    {
+        dispatcher.Release(context);
+        _freeDispatchers.Push(dispatcher);
+    }
+}

@@ -1,0 +1,8 @@
+namespace ReactiveBindings;
+
+/// <summary>An owner of disposables, which it releases together.</summary>
+public interface ILifetime
+{
+    /// <summary>Takes the disposable, unless it is null, and returns the lifetime so that calls chain.</summary>
+    ILifetime Retain(IDisposable? subscription);
+}

@@ -1,0 +1,52 @@
+namespace ReactiveBindings.Detail;
+
+/// <summary>A collection of a <see cref="TableNode"/>. Removed items live until their removal has been announced.</summary>
+internal sealed class StoredCollection : StoredProperty, IMutableCollection
+{
+    private readonly Table _schema;
+    private readonly List<TableNode> _items = [];
+    private readonly Queue<TableNode> _removed = new();
+
+    public StoredCollection(Table schema, int count)
+    {
+        _schema = schema;
+        Insert(0, count);
+    }
+
+    public int Length => _items.Count;
+    public ISchema Schema => _schema;
+
+    public IViewModel GetItem(int index) => _items[index];
+
+    public void Insert(int index, int count)
+    {
+        for (var i = 0; i < count; i++)
+            _items.Insert(index + i, new TableNode(_schema));
+    }
+
+    public void Remove(int index, int count)
+    {
+        for (var i = count - 1; i >= 0; i--)
+        {
+            _removed.Enqueue(_items[index + i]);
+            _items.RemoveAt(index + i);
+        }
+    }
+
+    public override void NotifyNow() => Announce("a collection item");
+
+    public override void Destroy(object? context)
+    {
+        Remove(0, Length);
+        Announce(context);
+        base.Destroy(context);
+    }
+
+    private void Announce(object? context)
+    {
+        var announced = _removed.Count;
+        base.NotifyNow();
+        for (; announced > 0; announced--)
+            _removed.Dequeue().Destroy(context);
+    }
+}

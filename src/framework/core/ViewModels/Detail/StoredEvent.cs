@@ -1,0 +1,7 @@
+namespace ReactiveBindings.Detail;
+
+/// <summary>An event of a <see cref="TableNode"/>.</summary>
+internal sealed class StoredEvent : StoredProperty, IEvent
+{
+    public void Dispatch() => Notify();
+}

@@ -1,0 +1,32 @@
+namespace ReactiveBindings.Detail;
+
+/// <summary>A property of a <see cref="TableNode"/>. It borrows a dispatcher when it is first observed.</summary>
+internal abstract class StoredProperty : IReactive
+{
+    private Dispatcher? _dispatcher;
+
+    public DispatchHandler? Handler { get; set; }
+
+    /// <summary>Whether a notification is waiting for the node's unlock.</summary>
+    public bool IsDirty { get; set; }
+
+    public IDisposable Subscribe(ISubscriber subscriber) =>
+        (_dispatcher ??= DispatchersPool.Shared.Retain()).Subscribe(subscriber);
+
+    public void Notify()
+    {
+        if (Handler is { IsLocked: true })
+            IsDirty = true;
+        else
+            NotifyNow();
+    }
+
+    public virtual void NotifyNow() => _dispatcher?.Dispatch();
+
+    public virtual void Destroy(object? context)
+    {
+        if (_dispatcher is { } borrowed)
+            DispatchersPool.Shared.Release(borrowed, context);
+        _dispatcher = null;
+    }
+}

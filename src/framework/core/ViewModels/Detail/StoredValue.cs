@@ -1,0 +1,25 @@
+namespace ReactiveBindings.Detail;
+
+/// <summary>A value of a <see cref="TableNode"/>.</summary>
+internal sealed class StoredValue<T>(T initial) : StoredProperty, IMutableProperty<T>, IParameterizedEvent<T>
+{
+    private static readonly IEqualityComparer<T> Comparer = Comparison.For<T>();
+
+    private T _value = initial;
+
+    public T Value
+    {
+        get => _value;
+        set
+        {
+            if (!Comparer.Equals(_value, value))
+                Dispatch(value);
+        }
+    }
+
+    public void Dispatch(T value)
+    {
+        _value = value;
+        Notify();
+    }
+}

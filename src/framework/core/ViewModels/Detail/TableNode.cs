@@ -1,0 +1,35 @@
+namespace ReactiveBindings.Detail;
+
+/// <summary>The live properties of one view model or collection item, made from a <see cref="Table"/>.</summary>
+public sealed class TableNode : ILockableViewModel
+{
+    private readonly Dictionary<PropertyKey, StoredProperty> _properties = [];
+    private readonly DispatchHandler _dispatchHandler = new();
+
+    public TableNode(Table table)
+    {
+        // An unlock notifies in this order: the values by type, then the events that may read them, then the collections.
+        foreach (var (key, create) in table.Properties.OrderBy(property => FlushRank(property.Key.Type)))
+            _dispatchHandler.Add(_properties[key] = create());
+    }
+
+    public IReactive? LookupProperty(in PropertyKey key) =>
+        _properties.TryGetValue(key, out var property) ? property : null;
+
+    public IDisposable Lock() => _dispatchHandler.Lock();
+
+    /// <summary>Empties the collections and drops all subscribers, which are reported as leaks of <paramref name="context"/>.</summary>
+    public void Destroy(object? context)
+    {
+        foreach (var property in _properties.Values)
+            property.Destroy(context);
+    }
+
+    private static int FlushRank(PropertyType type) =>
+        type switch
+        {
+            PropertyType.Event => 1 + (int)PropertyType.String,
+            PropertyType.Collection => 2 + (int)PropertyType.String,
+            _ => (int)type,
+        };
+}

@@ -1,0 +1,63 @@
+using ReactiveBindings.Detail;
+
+namespace ReactiveBindings;
+
+/// <summary>
+/// The declaration of a view model's properties and their initial values:
+/// <c>new Table().Events("on-back").Integer("race/laps", 3).Collection("rows", new Table().Strings("name"))</c>.
+/// </summary>
+public sealed class Table : ISchema
+{
+    private readonly OrderedDictionary<PropertyKey, Func<StoredProperty>> _properties = [];
+    private readonly Dictionary<PropertyKey, Table> _schemas = [];
+
+    internal IReadOnlyDictionary<PropertyKey, Func<StoredProperty>> Properties => _properties;
+
+    public Table Boolean(string id, bool value) =>
+        Declare(id, PropertyType.Boolean, () => new StoredValue<bool>(value));
+
+    public Table Integer(string id, int value) => Declare(id, PropertyType.Integer, () => new StoredValue<int>(value));
+
+    public Table Float(string id, float value) => Declare(id, PropertyType.Float, () => new StoredValue<float>(value));
+
+    public Table String(string id, string value) =>
+        Declare(id, PropertyType.String, () => new StoredValue<string>(value));
+
+    /// <summary>Declares a collection whose items start as <paramref name="item"/> says, with that many made already.</summary>
+    public Table Collection(string id, Table item, int count = 0)
+    {
+        _schemas[new PropertyKey(id, PropertyType.Collection)] = item;
+        return Declare(id, PropertyType.Collection, () => new StoredCollection(item, count));
+    }
+
+    public Table Events(params string[] ids) =>
+        Each(ids, id => Declare(id, PropertyType.Event, () => new StoredEvent()));
+
+    public Table Booleans(params string[] ids) => Each(ids, id => Boolean(id, false));
+
+    public Table Integers(params string[] ids) => Each(ids, id => Integer(id, 0));
+
+    public Table Floats(params string[] ids) => Each(ids, id => Float(id, 0));
+
+    public Table Strings(params string[] ids) => Each(ids, id => String(id, ""));
+
+    public void GetProperties(IList<PropertyKey> properties)
+    {
+        foreach (var key in _properties.Keys)
+            properties.Add(key);
+    }
+
+    public ISchema? GetNestedSchema(in PropertyKey key) => _schemas.GetValueOrDefault(key);
+
+    private Table Declare(string id, PropertyType type, Func<StoredProperty> create) =>
+        _properties.TryAdd(new PropertyKey(id, type), create)
+            ? this
+            : throw new BindingException($"Property '{id}' of type {type} is declared twice");
+
+    private Table Each(string[] ids, Func<string, Table> declare)
+    {
+        foreach (var id in ids)
+            declare(id);
+        return this;
+    }
+}
