@@ -90,7 +90,7 @@ public abstract class Component : HostObject
         _object?.Forget(this);
     }
 
-    public override string ToString() => $"{_object?.Name} ({GetType().Name})";
+    public override string ToString() => $"{_object} ({GetType().Name})";
 
     /// <summary>Called once, enabled or not, when the whole tree is built and before any of it is enabled.</summary>
     protected virtual void OnCreated() { }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Hostkit.Testing;
+
+namespace Hostkit.Tests;
+
+public sealed class ContentTests
+{
+    [Fact]
+    public void Packaged_files_load_by_path_ignoring_case_and_settings_load_once()
+    {
+        using var content = new TemporaryFolder();
+        content.Write("flow/race.json", "[]");
+        content.Write(
+            "settings/wheel-hub.json",
+            """{ /* metres */ "size": 2, "offset": [1, 2, 3], "grip": [[0, 0], [2, 1]], }"""
+        );
+        using var test = new TestHost(options => options with { PackagedFolder = content.Path });
+        var assets = test.Host.Assets;
+
+        Assert.Equal("[]", assets.Load<TextAsset>("Flow/Race")?.Text);
+        Assert.Null(assets.Load<Template>("flow/race"));
+        Assert.Null(assets.Load<TextAsset>("settings/../flow/race"));
+        var hub = assets.Settings<WheelHubSettings>();
+        Assert.Same(hub, assets.Settings<WheelHubSettings>());
+        Assert.Equal((2, new Vector3(1, 2, 3), 0.25f), (hub.Size, hub.Offset, hub.Grip.Evaluate(0.5f)));
+    }
+
+    [Theory]
+    [InlineData("""{ "size": 1, "sise": 1 }""", "sise")]
+    [InlineData("""{ "size": "big" }""", "$.size")]
+    [InlineData("""{ "size": 1, "size": 2 }""", "size")]
+    [InlineData("""{ }""", "Size")]
+    [InlineData("""{ "size": 1, "offset": [1, 2] }""", "$.offset: Expected [x, y, z]")]
+    [InlineData("""{ "size": 1, "grip": [[1, 0], [0, 1]] }""", "in rising time")]
+    public void Wrong_content_is_refused_with_the_file_and_the_place(string json, string place)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentJson.Parse<WheelHubSettings>(json, "hub.json"));
+        Assert.StartsWith("hub.json: line 1", error.Message);
+        Assert.Contains(place, error.Message);
+    }
+
+    [Fact]
+    public void Stored_settings_survive_a_restart_privately_and_a_damaged_file_is_set_aside()
+    {
+        using var data = new TemporaryFolder();
+        using (var first = Start())
+        {
+            first.Host.StoredSettings.SetString("token", "secret");
+            first.Host.StoredSettings.SetInt("races", 3);
+        }
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(data["settings.json"]));
+
+        using (var second = Start())
+        {
+            var stored = second.Host.StoredSettings;
+            Assert.Equal(
+                ("secret", 3, -1),
+                (stored.GetString("token"), stored.GetInt("races"), stored.GetInt("token", -1))
+            );
+        }
+
+        data.Write("settings.json", "{ \"token\": \"sec");
+        using var third = Start();
+        Assert.False(third.Host.StoredSettings.Has("token"));
+        Assert.Contains("sec", File.ReadAllText(data["settings.json.damaged"]));
+
+        TestHost Start() => new(options => options with { DataFolder = data.Path });
+    }
+
+    private sealed class WheelHubSettings : SettingsAsset
+    {
+        public required int Size { get; init; }
+        public Vector3 Offset { get; init; }
+        public Curve Grip { get; init; } = new();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using Hostkit.Testing;
+
+namespace Hostkit.Tests;
+
+public sealed class MainThreadTests
+{
+    [Fact]
+    public async Task Hosts_side_by_side_each_resume_awaits_on_their_own_thread_and_keep_their_own_log()
+    {
+        using var bothRunning = new Barrier(2);
+        await Task.WhenAll(
+            Enumerable
+                .Range(0, 2)
+                .Select(id => Task.Factory.StartNew(() => Run($"host {id}"), TaskCreationOptions.LongRunning))
+        );
+
+        void Run(string name)
+        {
+            using var test = new TestHost();
+            bothRunning.SignalAndWait();
+            Assert.Equal(Environment.CurrentManagedThreadId, test.Await(LogFromThePool(name)));
+            Assert.Equal(name, Assert.Single(test.Messages).Text);
+        }
+
+        static async Task<int> LogFromThePool(string text)
+        {
+            await Task.Run(() => Log.Info(text));
+            await Host.Current.Delay(TimeSpan.FromSeconds(5));
+            return Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void The_failure_of_an_unawaited_method_is_logged_once()
+    {
+        using var test = new TestHost();
+        Fail();
+        test.RunFrames(5);
+        Assert.IsType<FormatException>(Assert.Single(test.Errors).Exception);
+
+        static async void Fail()
+        {
+            await Task.Yield();
+            throw new FormatException();
+        }
+    }
+
+    [Fact]
+    public void Routines_wait_for_frames_and_scaled_time_and_stop_with_their_object()
+    {
+        using var test = new TestHost();
+        var owner = test.Add(new Probe("owner", []));
+        List<int> frames = [];
+        test.Host.Time.Scale = 2;
+        owner.StartRoutine(Steps());
+        owner.CallLater(3, () => frames.Add(-1));
+
+        test.RunSeconds(1);
+        owner.Object.Active = false;
+        test.RunSeconds(1);
+
+        Assert.Equal([0, 1, 31], frames);
+
+        IEnumerator Steps()
+        {
+            frames.Add(test.Host.Time.FrameCount);
+            yield return null;
+            frames.Add(test.Host.Time.FrameCount);
+            yield return TimeSpan.FromSeconds(1);
+            frames.Add(test.Host.Time.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(100, 30)]
+    [InlineData(60_000, 75)]
+    public void Ten_frames_take_the_fixed_steps_that_fit_but_skip_a_stall(int frameMilliseconds, int steps)
+    {
+        var clock = new VirtualClock { FrameLength = TimeSpan.FromMilliseconds(frameMilliseconds * 1.001) };
+        using var test = new TestHost(options => options with { Clock = clock });
+        test.RunFrames(10);
+        Assert.InRange(test.Host.Time.FixedStepCount, steps - 1, steps);
+        Assert.True(test.Host.Time.Delta > 0);
+    }
+}
