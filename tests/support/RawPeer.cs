@@ -1,0 +1,99 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Hostkit.Testing;
+
+/// <summary>One end of a loopback TCP connection of length frames, for tests that decide every byte.</summary>
+public sealed class RawPeer : IDisposable
+{
+    private const int PatienceMilliseconds = 20_000;
+
+    private readonly TcpListener? _listener;
+    private NetworkStream? _stream;
+
+    private RawPeer(TcpListener listener) => _listener = listener;
+
+    private RawPeer(Socket socket) => _stream = Open(socket);
+
+    /// <summary>The port of a listening peer.</summary>
+    public int Port => ((IPEndPoint)_listener!.LocalEndpoint).Port;
+
+    public bool HasData => Stream.DataAvailable;
+
+    private NetworkStream Stream => _stream ??= Open(_listener!.AcceptSocket());
+
+    /// <summary>Listens on a free port, and accepts a connection when it is first used.</summary>
+    public static RawPeer Listen()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return new(listener);
+    }
+
+    public static RawPeer Connect(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Connect(IPAddress.Loopback, port);
+        return new(socket);
+    }
+
+    public static byte[] Header(int length) => BitConverter.GetBytes(IPAddress.HostToNetworkOrder(length));
+
+    public static byte[] Frame(byte[] body) => [.. Header(body.Length), .. body];
+
+    public void Write(params byte[] bytes) => Stream.Write(bytes);
+
+    public byte[] Read(int count)
+    {
+        var bytes = new byte[count];
+        Stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>The body of the next frame, passing over keep-alive markers.</summary>
+    public byte[] ReadFrame()
+    {
+        int length;
+        do length = BinaryPrimitives.ReadInt32BigEndian(Read(sizeof(int)));
+        while (length == -1);
+        return Read(length);
+    }
+
+    /// <summary>Reads until the other end closes the connection, and throws if it does not.</summary>
+    public void WaitUntilClosed()
+    {
+        try
+        {
+            for (var deadline = Environment.TickCount64 + PatienceMilliseconds; Stream.ReadByte() >= 0; )
+            {
+                if (Environment.TickCount64 > deadline)
+                    throw new TimeoutException("The connection is still open.");
+            }
+        }
+        catch (IOException exception)
+            when (exception.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        {
+            // The other end closed with some of our bytes unread.
+        }
+    }
+
+    /// <summary>Closes the connection. A listening peer accepts the next one when it is used again.</summary>
+    public void HangUp()
+    {
+        Stream.Dispose();
+        _stream = null;
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _listener?.Dispose();
+    }
+
+    private static NetworkStream Open(Socket socket)
+    {
+        socket.NoDelay = true;
+        return new(socket, ownsSocket: true) { ReadTimeout = PatienceMilliseconds };
+    }
+}
