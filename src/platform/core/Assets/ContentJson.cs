@@ -37,6 +37,11 @@ public static class ContentJson
                 text => Color.TryParse(text, out _),
                 Color.Parse
             ),
+            new Shorthand<string[], LayerMask>(
+                "an array of layer names",
+                names => !names.Any(string.IsNullOrEmpty),
+                LayerMask.Of
+            ),
             new Shorthand<float[][], Curve>(
                 "[time, value] or [time, value, slope] keys in rising time",
                 AreKeys,

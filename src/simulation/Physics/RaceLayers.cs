@@ -1,0 +1,19 @@
+namespace QuarnGame.Foundation.Physics;
+
+/// <summary>The names of the physics layers that tracks, vehicles and rules agree on.</summary>
+public static class RaceLayers
+{
+    public const string Ground = "Ground";
+    public const string Border = "Border";
+
+    /// <summary>A vehicle that touches this has left the track.</summary>
+    public const string TrackBounds = "TrackBounds";
+
+    /// <summary>Unseen walls along open edges. They stop nothing, but control assist steers away from them.</summary>
+    public const string ControlAssist = "ControlAssist";
+
+    public const string Vehicle = "Vehicle";
+
+    /// <summary>The triggers through which vehicles push each other apart.</summary>
+    public const string Resolution = "Resolution";
+}

@@ -1,0 +1,49 @@
+namespace QuarnGame.Foundation.Track;
+
+/// <summary>A quadratic Bézier curve. Its parameter runs from 0 at the start to 1 at the end.</summary>
+internal readonly record struct CurveSegment(Vector3 Start, Vector3 Control, Vector3 End)
+{
+    /// <summary>The segment around one of a closed row of points, from midpoint to midpoint.</summary>
+    public static CurveSegment Around(ReadOnlySpan<Vector3> points, int index)
+    {
+        var point = points[index];
+        var previous = points[(index + points.Length - 1) % points.Length];
+        var next = points[(index + 1) % points.Length];
+        return new((previous + point) / 2, point, (point + next) / 2);
+    }
+
+    public Vector3 At(float u) => (1 - u) * (1 - u) * Start + 2 * u * (1 - u) * Control + u * u * End;
+
+    public Vector3 Derivative(float u) => 2 * ((1 - u) * (Control - Start) + u * (End - Control));
+
+    /// <summary>The arc length, in closed form. A segment that is exactly straight has none.</summary>
+    public float Length()
+    {
+        var bend = Start - 2 * Control + End;
+        var launch = 2 * (Control - Start);
+        // The terms all but cancel on a gentle bend, hence the double precision.
+        double a = 4 * bend.LengthSquared();
+        double b = 4 * Vector3.Dot(bend, launch);
+        double c = launch.LengthSquared();
+        var (endSpeed, startSpeed, rootA) = (2 * Math.Sqrt(a + b + c), 2 * Math.Sqrt(c), Math.Sqrt(a));
+        var scale = 2 * a * rootA;
+        var logarithm = Math.Log((2 * rootA + b / rootA + endSpeed) / (b / rootA + startSpeed));
+        return (float)(
+            (scale * endSpeed + rootA * b * (endSpeed - startSpeed) + (4 * c * a - b * b) * logarithm) / (4 * scale)
+        );
+    }
+
+    /// <summary>The cubic whose roots are the parameters at which the distance to a position stops changing.</summary>
+    public Cubic DistanceSlope(Vector3 position)
+    {
+        var launch = Control - Start;
+        var bend = End - Control - launch;
+        var offset = Start - position;
+        return new Cubic(
+            Vector3.Dot(offset, launch),
+            2 * launch.LengthSquared() + Vector3.Dot(offset, bend),
+            3 * Vector3.Dot(launch, bend),
+            bend.LengthSquared()
+        );
+    }
+}

@@ -1,0 +1,107 @@
+using Hostkit;
+
+namespace QuarnGame.Foundation.Track;
+
+/// <summary>
+/// The closed curve that progress is measured on: one Bézier segment around each control point. A parameter counts
+/// segments from the start line. No three points in a row may lie on a line, because their plane gives the normal.
+/// </summary>
+public struct TrackSampler : IDisposable
+{
+    private const int SegmentsBeforeHint = 3;
+    private const int SegmentsNearHint = 6;
+
+    private readonly float _offset;
+    private Array<Vector3> _points;
+    private Array<Vector3> _normals;
+
+    /// <param name="orientations">For each point, the degrees to roll its normal about the direction of travel.</param>
+    /// <param name="offset">The start line, in segments from the start of the first.</param>
+    public TrackSampler(
+        ReadOnlySpan<Vector3> points,
+        ReadOnlySpan<float> orientations,
+        float offset,
+        Allocator allocator
+    )
+    {
+        _offset = offset;
+        _points = new Array<Vector3>(allocator, points);
+        _normals = new Array<Vector3>(points.Length, allocator);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var segment = CurveSegment.Around(points, i);
+            _normals[i] = (BendFrame(segment) * Maths.Euler(0, 0, orientations[i]))
+                .Rotate(MathUtilities.Up)
+                .SafeNormalize();
+            UnitLength += segment.Length();
+        }
+    }
+
+    /// <summary>The parameter range of one lap: the number of control points.</summary>
+    public readonly float TotalLength => _points.Length;
+
+    /// <summary>The length of one lap in metres.</summary>
+    public float UnitLength { get; }
+
+    /// <summary>The orientation that makes the normal at a control point lean as near to <paramref name="up"/> as it can.</summary>
+    public static float OrientationFor(ReadOnlySpan<Vector3> points, int index, Vector3 up)
+    {
+        var local = Quaternion.Conjugate(BendFrame(CurveSegment.Around(points, index))).Rotate(up);
+        return MathF.Atan2(-local.X, local.Y) * Maths.RadiansToDegrees;
+    }
+
+    /// <summary>The parameter of the nearest point of the whole curve.</summary>
+    public readonly float Sample(Vector3 position) => Nearest(position, 0, _points.Length);
+
+    /// <summary>The parameter of the nearest point among the six segments around <paramref name="hint"/>.</summary>
+    public readonly float Sample(Vector3 position, float hint) =>
+        Nearest(position, (int)(_offset + (TotalLength + hint) - SegmentsBeforeHint), SegmentsNearHint);
+
+    public readonly Vector3 SamplePosition(float t) => SegmentAt(_points, t, out var u).At(u);
+
+    /// <summary>The blend of the nearby normals, which is a little shorter than 1.</summary>
+    public readonly Vector3 SampleNormal(float t) => SegmentAt(_normals, t, out var u).At(u);
+
+    /// <summary>The derivative, in metres for each segment.</summary>
+    public readonly Vector3 SampleTangent(float t) => SegmentAt(_points, t, out var u).Derivative(u);
+
+    public void Dispose()
+    {
+        _points.Dispose();
+        _normals.Dispose();
+    }
+
+    /// <summary>Looks along a segment, with the axis of its bend as up. That axis points down in a right-hand bend.</summary>
+    private static Quaternion BendFrame(in CurveSegment segment) =>
+        Maths.LookRotation(
+            segment.End - segment.Start,
+            Vector3.Cross(segment.Start - segment.Control, segment.End - segment.Control)
+        );
+
+    private readonly CurveSegment SegmentAt(ReadOnlySpan<Vector3> values, float t, out float u)
+    {
+        var x = (_offset + t) % TotalLength;
+        if (x < 0)
+            x += TotalLength;
+        u = x - (int)x;
+        return CurveSegment.Around(values, (int)x % values.Length);
+    }
+
+    private readonly float Nearest(Vector3 position, int firstSegment, int count)
+    {
+        var (bestDistance, best) = (float.PositiveInfinity, 0f);
+        for (var k = 0; k < count; k++)
+        {
+            var index = (_points.Length + firstSegment + k) % _points.Length;
+            var segment = CurveSegment.Around(_points, index);
+            var u = segment.DistanceSlope(position).Solve();
+            if (
+                Cubic.IsInRange(u)
+                && Vector3.DistanceSquared(position, segment.At(u)) is var distance
+                && distance <= bestDistance
+            )
+                (bestDistance, best) = (distance, index + u);
+        }
+        return (best - _offset + TotalLength) % TotalLength;
+    }
+}
