@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Hostkit;
+
+/// <summary>One playing of a clip.</summary>
+public sealed class Playback
+{
+    private float _secondsLeft;
+
+    internal Playback(SoundClip clip, AudioBus bus, SoundEmitter? emitter)
+    {
+        (Clip, Bus, Emitter) = (clip, bus, emitter);
+        _secondsLeft = clip.Loops ? float.PositiveInfinity : clip.Length;
+    }
+
+    public SoundClip Clip { get; }
+    public AudioBus Bus { get; }
+
+    /// <summary>What gives the sound its place and its parameters, if anything.</summary>
+    public SoundEmitter? Emitter { get; }
+
+    public float Volume { get; set; } = 1;
+
+    /// <summary>Whether it was cut off, rather than played to its end.</summary>
+    public bool WasStopped { get; private set; }
+
+    /// <summary>True until the clip ends or is stopped, also while its bus is paused.</summary>
+    public bool IsPlaying => !WasStopped && _secondsLeft > 0;
+
+    public void Stop() => WasStopped = true;
+
+    /// <summary>The gains for the left and the right ear of a listener.</summary>
+    public Vector2 GainsAt(SceneObject? listener) => (Emitter?.GainsAt(listener) ?? Vector2.One) * Volume * Bus.Volume;
+
+    internal void Advance(float seconds) => _secondsLeft -= Bus.Paused ? 0 : seconds;
+}
