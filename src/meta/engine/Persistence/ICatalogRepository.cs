@@ -1,0 +1,7 @@
+namespace Orvanta.Persistence;
+
+/// <summary>The source of the catalog; asked once for every operation.</summary>
+public interface ICatalogRepository
+{
+    ICatalog GetLatest();
+}

@@ -1,0 +1,14 @@
+namespace QuarnGame.Model;
+
+/// <summary>The attributes that the lobby sends when it looks for a game.</summary>
+public static class MatchmakingAttributes
+{
+    /// <summary>Milliseconds since the search began.</summary>
+    public static readonly BundlePath WaitTime = "wait_time";
+
+    /// <summary>The name of the vehicle's balance, not an item id.</summary>
+    public static readonly BundlePath VehicleId = "vehicle_id";
+    public static readonly BundlePath Avatar = "avatar";
+    public static readonly BundlePath TrackScene = "track_scene";
+    public static readonly BundlePath IsLocal = "is-local";
+}

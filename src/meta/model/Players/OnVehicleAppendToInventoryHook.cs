@@ -1,0 +1,12 @@
+namespace QuarnGame.Model;
+
+/// <summary>Gives every granted vehicle item its balance and level.</summary>
+public sealed class OnVehicleAppendToInventoryHook : HandlerBase, IAfterItemAddedToInventoryHook
+{
+    public IReadOnlyCollection<object>? Execute(IItem item)
+    {
+        if (Catalog.FindItemBlueprint(item.BlueprintId).Any(blueprint => blueprint.HasTag(VehicleBlueprint.CarTag)))
+            Vehicle.Initialize(item, new QuarnCatalog(Catalog));
+        return null;
+    }
+}

@@ -1,0 +1,4 @@
+namespace QuarnGame.Model;
+
+/// <summary>Names the assembly that holds the game's handlers.</summary>
+public sealed class AssemblyLocator;
