@@ -21,7 +21,7 @@ public interface IPhysics : IDisposable
     void SmoothNormals(Slice<RaycastResult> hits, Vector3 defaultNormal);
 
     /// <summary>The layer that each ray hit; 0 for a miss.</summary>
-    Slice<int> GetLayers(ref Slice<RaycastResult> hits);
+    Slice<int> GetLayers(Slice<RaycastResult> hits);
 
     /// <summary>Each body's list of forces, to push onto.</summary>
     VectorsIterator<Force> GetForces(Slice<BodyReference> bodies);

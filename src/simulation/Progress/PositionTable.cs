@@ -54,31 +54,35 @@ public sealed class PositionTable : IDisposable
     /// <summary>The leader's row, unless the leader is the excluded vehicle.</summary>
     public int GetLeaderIndex(NetworkEntity exclude) => Length > 0 && _networkEntities[0] != exclude ? 0 : Length;
 
+    /// <summary>The way forward from a share of the lap to a row's vehicle: above 0, and at most one lap.</summary>
+    public float GetLapsAhead(int index, float relativeValue)
+    {
+        var laps = GetPosition(index);
+        var fraction = laps - MathF.Floor(laps);
+        return (relativeValue < fraction ? fraction : fraction + 1) - relativeValue;
+    }
+
     /// <summary>
-    /// The row to aim at from a share of the lap: the foremost vehicle that is not beyond it, or, if that is the
-    /// excluded one, the vehicle ahead of that.
+    /// The row to aim at from a share of the lap: of the vehicles that lead the excluded one, the first to be met
+    /// on the way forward. If the excluded vehicle is no longer racing, any will do.
     /// </summary>
     public int GetNextIndex(float relativeValue, NetworkEntity exclude)
     {
         if (Length == 0)
             return 0;
-        int low = 0,
-            high = Length - 1;
-        while (low < high)
+        var (next, nearest) = (-1, float.PositiveInfinity);
+        var rivals = GetIndex(exclude) is >= 0 and var row ? row : Length;
+        for (var i = 0; i < rivals; i++)
         {
-            var middle = (low + high) / 2;
-            var laps = _sortingPositions[middle];
-            if (laps - MathF.Floor(laps) <= relativeValue || _networkEntities[middle] == exclude)
-                high = middle;
-            else
-                low = middle + 1;
+            var ahead = GetLapsAhead(i, relativeValue);
+            if (ahead <= nearest)
+                (next, nearest) = (i, ahead);
         }
-        return _networkEntities[low] == exclude ? low - 1 : low;
+        return next;
     }
 
-    /// <summary>The vehicles from the leader down to the row of <see cref="GetNextIndex"/>.</summary>
-    public Slice<Entity> GetNextEntities(float relativeValue, NetworkEntity exclude) =>
-        Entities.Take(Math.Min(Length, GetNextIndex(relativeValue, exclude) + 1));
+    /// <summary>The vehicles that lead the given one; none if it is not racing.</summary>
+    public Slice<Entity> GetNextEntities(NetworkEntity exclude) => Entities.Take(Math.Max(GetIndex(exclude), 0));
 
     public void Dispose()
     {

@@ -1,0 +1,44 @@
+using Orvanta.Domain.Model;
+using Orvanta.Domain.Model.Players;
+
+namespace QuarnGame.Server.MatchMaking;
+
+/// <summary>Each player's outcome of one race, collected for whoever reports it. A player is added before any setter.</summary>
+public sealed class RawMatchStatistics
+{
+    /// <summary>By profile id.</summary>
+    public Dictionary<string, RawPlayerStatistics> PlayerStats { get; } = [];
+
+    public Dictionary<PlayerId, PlayerSnapshot> Participants { get; } = [];
+
+    public GameId? GameId { get; set; }
+
+    public void AddStatisticsForPlayer(string profileId) => PlayerStats.TryAdd(profileId, new RawPlayerStatistics());
+
+    public void SetToxic(string profileId, int value) => PlayerStats[profileId].Toxic = value;
+
+    /// <summary>Takes a place counted from 0, as the race has it.</summary>
+    public void SetPosition(string profileId, int value) => PlayerStats[profileId].Position = value + 1;
+
+    public void SetTime(string profileId, float value) => PlayerStats[profileId].Time = value;
+
+    public void SetVehicleId(string profileId, string? value) => PlayerStats[profileId].VehicleId = value;
+
+    public void SetRaceEventSlot(string profileId, string? value) => PlayerStats[profileId].RaceEventSlotId = value;
+
+    /// <summary>One player's outcome.</summary>
+    public sealed class RawPlayerStatistics
+    {
+        public int Toxic { get; set; }
+
+        /// <summary>The place from 1; 0 until the player has one.</summary>
+        public int Position { get; set; }
+
+        /// <summary>The race time in seconds.</summary>
+        public float Time { get; set; }
+
+        public string? VehicleId { get; set; }
+
+        public string? RaceEventSlotId { get; set; }
+    }
+}

@@ -1,0 +1,26 @@
+namespace QuarnGame.Foundation.Systems;
+
+/// <summary>Starts an overdrive: one speed for every vehicle, for longer the further back it is.</summary>
+public sealed class UseOverdriveSystem(IOverdriveSettings settings) : GroupSystem
+{
+    protected override Group Select(Group entities) =>
+        entities.Require<UseOverdrive, MaxSpeed, GravityFactor, SortedPosition, SpeedFactor>();
+
+    protected override void Update(float timeDelta)
+    {
+        Group.RemoveComponents<UseOverdrive>();
+        Group.RemoveComponents<DriftingTag>();
+        Group.RemoveComponents<CurrentSpeedAffection>();
+        foreach (var vehicle in Group)
+        {
+            var position = vehicle.Get<SortedPosition>();
+            var duration = settings.GetDuration(position.ActivePlace);
+            vehicle.Get<SpeedFactor>().Value = settings.Speed / vehicle.Get<MaxSpeed>().Value;
+            vehicle.Get<GravityFactor>().Value = settings.GravityFactor;
+            vehicle.Add(new Overdrive(duration));
+            vehicle.Add(new OverdriveDuration(duration));
+            if (settings.CompleteAheadOfTime && position.ActivePlace != 0)
+                vehicle.Add(new OverdriveStartPosition(position.Place));
+        }
+    }
+}
