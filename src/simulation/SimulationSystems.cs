@@ -8,7 +8,11 @@ namespace QuarnGame.Foundation;
 /// </summary>
 internal static class SimulationSystems
 {
-    public static IEnumerable<ComponentSystem> Create(ISimulation simulation, SimulationOptions options, ISimulationHost? host) =>
+    public static IEnumerable<ComponentSystem> Create(
+        ISimulation simulation,
+        SimulationOptions options,
+        ISimulationHost? host
+    ) =>
         [
             .. MatchState(options),
             .. BodiesAndLifecycle(options),

@@ -15,7 +15,8 @@ public abstract class AffectionStatsFactorySystem<TPreset, TStats>(
 
     protected abstract TStats Apply(TStats values, AffectionOverride own);
 
-    protected override Group Select(Group entities) => entities.Require<BodyDefinition>().ExcludeTag<VehicleStatsApplied>();
+    protected override Group Select(Group entities) =>
+        entities.Require<BodyDefinition>().ExcludeTag<VehicleStatsApplied>();
 
     protected override void Update(float timeDelta)
     {

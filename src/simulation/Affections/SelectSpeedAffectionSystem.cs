@@ -32,7 +32,10 @@ public sealed class SelectSpeedAffectionSystem(ISpeedAffectionRegistry registry)
         var isProtected = tick < vehicle.Get<AttackProtection>().EndTick;
 
         // An attack holds against its equals only in the tick that it strikes; after that a boost can end it.
-        var best = registry.GetPresetData(held.Value) with { IsAttack = false };
+        var best = registry.GetPresetData(held.Value) with
+        {
+            IsAttack = false,
+        };
         SpeedAffectionPreset? winner = null;
         var breaksGraffiti = false;
         foreach (var request in requests)

@@ -20,7 +20,10 @@ public sealed class SpeedAffectionRegistry
 
     /// <summary>The request that an area's trigger volume makes.</summary>
     public SpeedAffectionPreset GetAreaPreset(int colliderId, string name) =>
-        GetPreset(name) with { ColliderId = colliderId };
+        GetPreset(name) with
+        {
+            ColliderId = colliderId,
+        };
 
     /// <summary>Has every wheel that stands on the collider ask for the named preset.</summary>
     public void Register(int colliderId, string colliderName, string id)

@@ -4,7 +4,10 @@ namespace QuarnGame.Foundation.Systems;
 public sealed class SpeedAffectionTimerSystem : GroupSystem
 {
     protected override Group Select(Group entities) =>
-        entities.Require<CurrentSpeedAffection, SpeedFactor>().RequireBuffer<SpeedAffectionStats>().Exclude<RemoteTag>();
+        entities
+            .Require<CurrentSpeedAffection, SpeedFactor>()
+            .RequireBuffer<SpeedAffectionStats>()
+            .Exclude<RemoteTag>();
 
     protected override void Update(float timeDelta)
     {

@@ -10,7 +10,10 @@ public sealed class SteeringAffectionStatsFactorySystem(ISteeringAffectionRegist
         new(preset.AffectsAmount, preset.Amplitude, preset.Sensitivity, preset.Inversion, preset.Duration);
 
     protected override SteeringAffectionStats Apply(SteeringAffectionStats values, AffectionOverride own) =>
-        values with { Duration = OverrideNonNegative(values.Duration, own.Duration) };
+        values with
+        {
+            Duration = OverrideNonNegative(values.Duration, own.Duration),
+        };
 
     protected override void Update(float timeDelta)
     {

@@ -3,7 +3,8 @@ namespace QuarnGame.Foundation.Systems;
 /// <summary>Asks for the speed presets of the areas that a vehicle is in.</summary>
 public sealed class TriggerSpeedAffectionSystem(IPhysics physics) : TriggerSystem(physics, TriggerType.SpeedAffection)
 {
-    protected override Group Select(Group entities) => entities.Require<BodyReference>().RequireBuffer<SpeedAffectionPreset>();
+    protected override Group Select(Group entities) =>
+        entities.Require<BodyReference>().RequireBuffer<SpeedAffectionPreset>();
 
     protected override void Touch(Member vehicle, Slice<Trigger> triggers)
     {

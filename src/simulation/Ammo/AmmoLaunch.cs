@@ -6,7 +6,13 @@ namespace QuarnGame.Foundation.Systems;
 internal static class AmmoLaunch
 {
     /// <summary>Places new ammunition at a mount of its owner, and lets its hits pay that owner.</summary>
-    public static void Launch(this World world, Entity ammo, Member owner, Vector3 mountPosition, Quaternion mountRotation)
+    public static void Launch(
+        this World world,
+        Entity ammo,
+        Member owner,
+        Vector3 mountPosition,
+        Quaternion mountRotation
+    )
     {
         var rotation = owner.Get<Rotation>().Value;
         world.AddComponent(ammo, new Position(owner.Get<Position>().Value + rotation.Rotate(mountPosition)));

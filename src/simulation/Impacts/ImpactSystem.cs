@@ -23,7 +23,9 @@ public sealed class ImpactSystem(IPowerUpsSettings settings, IPowerUpsRewards re
                 else
                     Strike(vehicle, impact);
                 World.PostNote(Note.FromImpact(impact, vehicle.Get<NetworkEntity>(), isDodged: shielded));
-                vehicle.Get<ImpactDirection>().Value = (impact.Position - vehicle.Get<Position>().Value).SafeNormalize();
+                vehicle.Get<ImpactDirection>().Value = (
+                    impact.Position - vehicle.Get<Position>().Value
+                ).SafeNormalize();
                 shielded = false;
             }
             if (vehicle.Get<PowerUpPassive>().Type.HasPassiveShield())
@@ -66,8 +68,11 @@ public sealed class ImpactSystem(IPowerUpsSettings settings, IPowerUpsRewards re
             type switch
             {
                 ImpactType.Mine => new(ToxicItemSource.SuccessMine, ShieldDestructionReason.DodgeMine, MineCounter: 1),
-                ImpactType.MissileToNext or ImpactType.MissileToLeader =>
-                    new(ToxicItemSource.SuccessMissile, ShieldDestructionReason.DodgeMissile, MissileCounter: 1),
+                ImpactType.MissileToNext or ImpactType.MissileToLeader => new(
+                    ToxicItemSource.SuccessMissile,
+                    ShieldDestructionReason.DodgeMissile,
+                    MissileCounter: 1
+                ),
                 _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Only mines and missiles make impacts"),
             };
     }

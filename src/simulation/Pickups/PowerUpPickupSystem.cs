@@ -31,7 +31,10 @@ public sealed class PowerUpPickupSystem(IPhysics physics, IPowerUpsSettings sett
         foreach (var bot in _botsWithPowerUps)
             _botsDistribution[(int)bot.Get<VehiclePowerUps>().Storage.Slot0]++;
 
-        var distance = vehicle.Get<SortedPosition>().DistanceToLeader * (settings.UseRelativeChances ? 1 : _trackUnitLength);
-        drops.Push(new PowerUpDrop(settings.EvaluatePickup(distance, active, vehicle.Has<BotStats>(), _botsDistribution)));
+        var distance =
+            vehicle.Get<SortedPosition>().DistanceToLeader * (settings.UseRelativeChances ? 1 : _trackUnitLength);
+        drops.Push(
+            new PowerUpDrop(settings.EvaluatePickup(distance, active, vehicle.Has<BotStats>(), _botsDistribution))
+        );
     }
 }

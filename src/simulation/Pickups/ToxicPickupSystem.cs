@@ -6,5 +6,7 @@ public sealed class ToxicPickupSystem(IPhysics physics) : PickupSystem(physics, 
     protected override Group Select(Group entities) => entities.Require<BodyReference>().RequireBuffer<ToxicItem>();
 
     protected override void Give(Member vehicle, Entity pickup) =>
-        vehicle.Buffer<ToxicItem>().PushItem(World.GetComponentOrDefault<PickupToxicReward>(pickup).Value, ToxicItemSource.Pickup);
+        vehicle
+            .Buffer<ToxicItem>()
+            .PushItem(World.GetComponentOrDefault<PickupToxicReward>(pickup).Value, ToxicItemSource.Pickup);
 }

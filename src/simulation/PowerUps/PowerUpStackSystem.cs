@@ -19,7 +19,9 @@ public sealed class PowerUpStackSystem(IPowerUpsRewards rewards) : GroupSystem
 
             var first = storage.Slot0;
             if (first != firstBefore)
-                vehicle.Buffer<ToxicItem>().PushItem(rewards.GetPickupToxicReward(first), first.ToPowerUpPickupSource());
+                vehicle
+                    .Buffer<ToxicItem>()
+                    .PushItem(rewards.GetPickupToxicReward(first), first.ToPowerUpPickupSource());
             vehicle.Get<ActivePowerUp>().Type = first;
             if (storage.Count > 0)
                 vehicle.Add(new VehiclePowerUps(storage));

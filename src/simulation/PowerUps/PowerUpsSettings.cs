@@ -58,7 +58,8 @@ public sealed class PowerUpsSettings : SettingsAsset, IPowerUpsSettings, IPowerU
         Mine.Initialize(speed, steering);
     }
 
-    public float EvaluateMissileAttraction(float distanceToTarget) => Missile.AttractionCurve.Evaluate(distanceToTarget);
+    public float EvaluateMissileAttraction(float distanceToTarget) =>
+        Missile.AttractionCurve.Evaluate(distanceToTarget);
 
     public PowerUpType EvaluatePickup(
         float distanceToLeader,
@@ -107,7 +108,8 @@ public sealed class PowerUpsSettings : SettingsAsset, IPowerUpsSettings, IPowerU
 
     public void SetAllPowerUpsEnabled() => SetPowerUpsEnabled(Enum.GetValues<PowerUpType>());
 
-    public bool IsPowerUpEnabled(PowerUpType type) => Array.Find(Entries, entry => entry.Type == type) is { Enabled: true };
+    public bool IsPowerUpEnabled(PowerUpType type) =>
+        Array.Find(Entries, entry => entry.Type == type) is { Enabled: true };
 
     public bool IsPowerUpConfigured(PowerUpType type) => LastEntryOf(type) is not null;
 

@@ -3,7 +3,8 @@ namespace QuarnGame.Foundation.Systems;
 /// <summary>Asks for the acceleration's speed preset.</summary>
 public sealed class UseAccelerationSystem(IPowerUpsSettings settings) : GroupSystem
 {
-    protected override Group Select(Group entities) => entities.Require<UseAcceleration>().RequireBuffer<SpeedAffectionPreset>();
+    protected override Group Select(Group entities) =>
+        entities.Require<UseAcceleration>().RequireBuffer<SpeedAffectionPreset>();
 
     protected override void Update(float timeDelta)
     {

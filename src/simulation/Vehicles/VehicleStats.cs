@@ -25,4 +25,9 @@ public readonly record struct WheelStats(
 );
 
 /// <summary>A body's own values for a named affection preset. A negative value leaves the preset's as it is.</summary>
-public sealed record AffectionOverride(string Id, float Factor = -1, float Duration = -1, float ProtectionDuration = -1);
+public sealed record AffectionOverride(
+    string Id,
+    float Factor = -1,
+    float Duration = -1,
+    float ProtectionDuration = -1
+);

@@ -17,7 +17,11 @@ public sealed class MineMovementSystem(IPhysics physics, IMineSettings settings)
         foreach (var mine in Group)
         {
             var velocity = mine.Get<Velocity>();
-            rays[mine.Index] = new Raycast(mine.Get<Position>().Value, velocity.Value.SafeNormalize(), velocity.Magnitude * timeDelta);
+            rays[mine.Index] = new Raycast(
+                mine.Get<Position>().Value,
+                velocity.Value.SafeNormalize(),
+                velocity.Magnitude * timeDelta
+            );
         }
         var hits = physics.Raycast(rays, settings.SurfaceMask | (1 << _borderLayer));
         var layers = physics.GetLayers(hits);

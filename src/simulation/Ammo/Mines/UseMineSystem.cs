@@ -15,7 +15,10 @@ public sealed class UseMineSystem(ISimulation simulation, IMineSettings settings
 
     // Every request is in the group, so that one from a vehicle whose view has not loaded is dropped, not kept.
     protected override Group Select(Group entities) =>
-        entities.Require<UseMine, Position, Rotation, Velocity, Gravity>().Require<NetworkEntity>().RequireBuffer<ToxicItem>();
+        entities
+            .Require<UseMine, Position, Rotation, Velocity, Gravity>()
+            .Require<NetworkEntity>()
+            .RequireBuffer<ToxicItem>();
 
     protected override void Update(float timeDelta)
     {
@@ -36,7 +39,10 @@ public sealed class UseMineSystem(ISimulation simulation, IMineSettings settings
         var excess = _existingGroup.Length + count - settings.QuantityLimit;
         if (excess <= 0)
             return;
-        var newestFirst = Radix.SortWithIndirection(_existingGroup.GetComponents<SerialNumber>().Reinterpret<uint>(), Arena);
+        var newestFirst = Radix.SortWithIndirection(
+            _existingGroup.GetComponents<SerialNumber>().Reinterpret<uint>(),
+            Arena
+        );
         foreach (var index in newestFirst.TakeLast(excess))
             _existingGroup[index].Add<DestructedTag>();
     }

@@ -3,7 +3,8 @@ namespace QuarnGame.Foundation.Systems;
 /// <summary>Hands each detonated missile's hit to its target.</summary>
 public sealed class MissileDetonationSystem(IPowerUpsSettings settings) : GroupSystem
 {
-    protected override Group Select(Group entities) => entities.Require<MissileDetonated, Missile, Position, OwnerToxicBuffer>();
+    protected override Group Select(Group entities) =>
+        entities.Require<MissileDetonated, Missile, Position, OwnerToxicBuffer>();
 
     protected override void Update(float timeDelta)
     {

@@ -22,7 +22,8 @@ public sealed class MissileDistanceSystem(PositionTable table, ITrackDescriptor 
         foreach (var missile in Group)
         {
             if (table.GetIndex(missile.Get<MissileTarget>().Value) is >= 0 and var row)
-                missile.Get<MissileDistance>().Value = table.GetLapsAhead(row, missile.Get<TrackSample>().RelativeValue) * _lapLength;
+                missile.Get<MissileDistance>().Value =
+                    table.GetLapsAhead(row, missile.Get<TrackSample>().RelativeValue) * _lapLength;
         }
     }
 }

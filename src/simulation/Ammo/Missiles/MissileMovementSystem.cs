@@ -4,8 +4,11 @@ using QuarnGame.Foundation.Track;
 namespace QuarnGame.Foundation.Systems;
 
 /// <summary>Flies missiles above the track's curve, bends them to their targets as they close in, and sets them off.</summary>
-public sealed class MissileMovementSystem(IPowerUpsSettings settings, PositionTable table, ITrackDescriptor trackDescriptor)
-    : GroupSystem
+public sealed class MissileMovementSystem(
+    IPowerUpsSettings settings,
+    PositionTable table,
+    ITrackDescriptor trackDescriptor
+) : GroupSystem
 {
     private const float CruiseHeight = 5;
     private const float LookAheadTicks = 10;

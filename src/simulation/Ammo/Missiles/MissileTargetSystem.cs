@@ -13,7 +13,9 @@ public sealed class MissileTargetSystem(PositionTable table) : GroupSystem
         foreach (var missile in Group)
         {
             var (owner, toLeader) = missile.Get<Missile>();
-            var row = toLeader ? table.GetLeaderIndex(owner) : table.GetNextIndex(missile.Get<TrackSample>().RelativeValue, owner);
+            var row = toLeader
+                ? table.GetLeaderIndex(owner)
+                : table.GetNextIndex(missile.Get<TrackSample>().RelativeValue, owner);
             var found = table.Contains(row);
             missile.Get<MissileTarget>().Value = found ? table.GetNetworkEntity(row) : NetworkEntity.Invalid;
             if (!found)

@@ -13,7 +13,8 @@ public sealed class UseGraffitiBombSystem(IPowerUpsSettings settings, PositionTa
             .Exclude<GraffitiBombTargetDelay, GraffitiBombTargetActive, GraffitiBombImmunity>();
     }
 
-    protected override Group Select(Group entities) => entities.Require<UseGraffitiBomb, NetworkEntity, GraffitiUsageCounter>();
+    protected override Group Select(Group entities) =>
+        entities.Require<UseGraffitiBomb, NetworkEntity, GraffitiUsageCounter>();
 
     protected override void Update(float timeDelta)
     {

@@ -3,7 +3,8 @@ namespace QuarnGame.Foundation.Systems;
 /// <summary>Cuts an overdrive short once it has brought the lead, or enough places.</summary>
 public sealed class OverdriveAheadOfTimeSystem(IOverdriveSettings settings) : GroupSystem
 {
-    protected override Group Select(Group entities) => entities.Require<Overdrive, OverdriveStartPosition, SortedPosition>();
+    protected override Group Select(Group entities) =>
+        entities.Require<Overdrive, OverdriveStartPosition, SortedPosition>();
 
     protected override void Update(float timeDelta)
     {

@@ -13,7 +13,10 @@ public sealed class OverdriveTimerSystem(ITrackDescriptor trackDescriptor) : Gro
     {
         foreach (var vehicle in Group)
         {
-            if ((vehicle.Get<Overdrive>().Duration -= timeDelta) >= 0 || _layout.Sample(vehicle.Get<TrackSample>().Value))
+            if (
+                (vehicle.Get<Overdrive>().Duration -= timeDelta) >= 0
+                || _layout.Sample(vehicle.Get<TrackSample>().Value)
+            )
                 continue;
             vehicle.Add(SpeedFactor.Default);
             vehicle.Add(GravityFactor.Default);
