@@ -4,7 +4,8 @@ namespace ReactiveBindings.Bindings;
 
 /// <summary>
 /// An authored reference to a property, resolved anew at every use. A name alone means the nearest view model that has
-/// it, on the object of the component that owns the binding or above; an adapter stands for its result.
+/// it, on the object of the component that owns the binding or above. An adapter stands for its result, and one that is
+/// on no object yet joins the owner's, so that a chain of adapters can be written as one expression.
 /// </summary>
 public class Binding(string name, PropertyType? propertyType = null, ViewModelBase? viewModel = null)
 {
@@ -33,13 +34,15 @@ public class Binding(string name, PropertyType? propertyType = null, ViewModelBa
     {
         if (name.Length == 0)
             return default;
-        var found = viewModel is null ? FindNearest(owner) : (viewModel, LookIn(viewModel));
-        if (found.Item2 is null)
+        if (viewModel is Adapter { IsAttached: false })
+            owner.Object.Add(viewModel);
+        var found = viewModel is null ? FindNearest(owner) : (ViewModel: viewModel, Property: LookIn(viewModel));
+        if (found.Property is null)
             owner.Host.Find<UnresolvedBindings>()?.Add(owner, this);
         return found;
     }
 
-    private (ViewModelBase?, IReactive?) FindNearest(Component owner)
+    private (ViewModelBase? ViewModel, IReactive? Property) FindNearest(Component owner)
     {
         for (var holder = owner.Object; holder is not null; holder = holder.Parent)
         {

@@ -53,6 +53,12 @@ public abstract class ValueBinding<T>(string name, PropertyType propertyType, Vi
     public T GetValueOrDefault(Component owner, T defaultValue) =>
         LookupProperty(owner).GetValueOrDefault(defaultValue);
 
+    /// <summary>The value, for a use that cannot do without it. A literal is its own value.</summary>
+    public T RequiredValue(Component owner) =>
+        Name.Length == 0
+            ? Fallback
+            : (BoundProperty(owner) ?? throw new BindingNotFoundException(Name, PropertyType!.Value)).Value;
+
     public override object? BoxedValue(Component owner) => GetValueOrDefault(owner);
 
     /// <summary>Stores the value and notifies even if it is unchanged. Only a view model's own values can do that.</summary>

@@ -18,6 +18,9 @@ public abstract class Component : HostObject
     public SceneObject Object =>
         _object ?? throw new InvalidOperationException($"This {GetType().Name} is not on a scene object yet.");
 
+    /// <summary>Whether the component has been added to an object.</summary>
+    public bool IsAttached => _object is not null;
+
     public Host Host => _object?.Scene?.Host ?? Host.Current;
 
     /// <summary>The component's own switch. It runs only while its object is active as well.</summary>

@@ -1,0 +1,57 @@
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Definitions;
+using QuarnGame.Utilities;
+using ReactiveBindings.Bindings;
+
+namespace ReactiveBindings.Applicators;
+
+/// <summary>Shows a sprite of a map in the image on its object, and none if it cannot be had. The latest request wins.</summary>
+public abstract class SpriteApplicator<T>(ValueBinding<T> source, SpriteMap spriteMap) : ValueApplicator<T>(source)
+{
+    private int _latestRequest;
+
+    /// <summary>Whether the sprite covers the image's own instead of replacing it.</summary>
+    public bool OverrideSprite { get; init; }
+
+    protected abstract string KeyOf(T value, SpriteMap map);
+
+    protected sealed override void Apply(T value) => Load(value, ++_latestRequest).WrapErrors();
+
+    private async Task Load(T value, int request)
+    {
+        Sprite? sprite;
+        try
+        {
+            sprite = await spriteMap.Get(KeyOf(value, spriteMap));
+        }
+        catch (Exception exception)
+        {
+            // An unknown key is ordinary: a property is empty until its presenter has filled it.
+            if (exception is not (ArgumentException or IndexOutOfRangeException))
+                Log.Warning($"No sprite for '{value}': {exception.Message}", this);
+            sprite = null;
+        }
+
+        if (request != _latestRequest || Object.Find<Image>() is not { } image)
+            return;
+        if (OverrideSprite)
+            image.OverrideSprite = sprite;
+        else
+            image.Sprite = sprite;
+    }
+}
+
+/// <summary>Shows the sprite whose key a property holds.</summary>
+public sealed class SpriteKeyApplicator(StringBinding source, SpriteMap spriteMap)
+    : SpriteApplicator<string>(source, spriteMap)
+{
+    protected override string KeyOf(string value, SpriteMap map) => value;
+}
+
+/// <summary>Shows the sprite whose index in the map a property holds.</summary>
+public sealed class SpriteIndexApplicator(IntegerBinding source, SpriteMap spriteMap)
+    : SpriteApplicator<int>(source, spriteMap)
+{
+    protected override string KeyOf(int value, SpriteMap map) => map.GetKey(value);
+}

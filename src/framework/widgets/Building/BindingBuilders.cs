@@ -1,0 +1,101 @@
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Definitions;
+using ReactiveBindings.Adapters;
+using ReactiveBindings.Applicators;
+using ReactiveBindings.Bindings;
+using ReactiveBindings.Bounds;
+using ReactiveBindings.Collections;
+using ReactiveBindings.Commands;
+using ReactiveBindings.Expressions;
+using ReactiveBindings.Texts;
+
+namespace ReactiveBindings.Building;
+
+/// <summary>
+/// Chained calls that bind a widget: <c>Label(…).Format("{0}/{1}", "race/lap", "race/laps").ShownWhen(Not("race/is-over"))</c>.
+/// Wherever a property's name goes, a new adapter can go instead; it finds its own place on the object.
+/// </summary>
+public static class BindingBuilders
+{
+    extension(SceneObject target)
+    {
+        /// <summary>Declares the properties that this object and all below it can bind to.</summary>
+        public SceneObject WithModel(Table table) => target.With(new ViewModel(table));
+
+        /// <summary>Shows a value in the object's label.</summary>
+        public SceneObject Text(ValueBinding source) => target.With(new TextApplicator(source));
+
+        public SceneObject Format(string format, params ValueBinding[] arguments) =>
+            target.Text(new StringFormatAdapter(format, arguments));
+
+        /// <summary>Shows the text of a key, filled with the arguments if there are any.</summary>
+        public SceneObject Localized(string key, params ValueBinding[] arguments) =>
+            arguments.Length == 0
+                ? target.LocalizedFrom(StringBinding.Fixed(key))
+                : target.Text(new LocalizationFormatAdapter(key, arguments));
+
+        /// <summary>Shows the text of the key that a property holds.</summary>
+        public SceneObject LocalizedFrom(StringBinding key) => target.Text(new LocalizationAdapter(key));
+
+        /// <summary>Keeps the object active while all tests pass. The names are looked up from its parent.</summary>
+        public SceneObject ShownWhen(params Test[] tests) =>
+            target.With(new OnParent(new GameObjectActiveApplicator(All(tests), target)));
+
+        /// <summary>Keeps the object's control unlocked while all tests pass.</summary>
+        public SceneObject InteractableWhen(params Test[] tests) => target.With(new InteractableApplicator(All(tests)));
+
+        /// <summary>Gives the object's graphic one colour while all tests pass, and its authored one otherwise.</summary>
+        public SceneObject TintedWhen(Color color, params Test[] tests)
+        {
+            var graphic = target.Get<Graphic>();
+            var plain = graphic.Color;
+            return target.With(
+                new GenericBooleanApplicator(All(tests), passes => graphic.Color = passes ? color : plain)
+            );
+        }
+
+        /// <summary>Dispatches an event when the object's button is clicked.</summary>
+        public SceneObject Sends(EventBinding clicked) => target.With(new ButtonCommand(clicked));
+
+        /// <summary>Runs an action at every notification of a property.</summary>
+        public SceneObject On(Binding source, Action action) => target.With(new GenericEventApplicator(source, action));
+
+        /// <summary>Ties the object's toggle, slider or text field to a property, in both directions.</summary>
+        public SceneObject Edits(string property) =>
+            target.With(
+                target.Get<Selectable>() switch
+                {
+                    Toggle => new ToggleBound(property),
+                    Slider => new SliderBound(property),
+                    TextField => new InputFieldBound(property),
+                    _ => throw new InvalidOperationException($"{target} has no control that edits a value."),
+                }
+            );
+
+        /// <summary>Fills the object's image, from 0 to 1.</summary>
+        public SceneObject FilledBy(FloatBinding share) => target.With(new ImageFillApplicator(share));
+
+        /// <summary>Shows the sprite whose key a property holds in the object's image.</summary>
+        public SceneObject SpriteFrom(StringBinding key, SpriteMap sprites) =>
+            target.With(new SpriteKeyApplicator(key, sprites));
+
+        /// <summary>Gives the object one child for each item of a collection, in which the item's names can be bound.</summary>
+        public SceneObject Repeats(CollectionBinding collection, Func<SceneObject> item)
+        {
+            var view = new DefaultCollectionView(item);
+            return target.With(view, new SimpleCollectionApplicator(collection, view));
+        }
+    }
+
+    private static MultiConditionAdapter All(Test[] tests) => new(ConditionsRule.AllTrue, tests);
+
+    /// <summary>Moves a component up to the parent, which a builder does not know yet, so that it runs while the object is off.</summary>
+    private sealed class OnParent(Component component) : Component
+    {
+        protected override void OnCreated() =>
+            (Object.Parent ?? throw new InvalidOperationException($"{Object} has no parent to show and hide it.")).Add(
+                component
+            );
+    }
+}
