@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Hostkit;
+using QuarnGame.Backend;
 
 namespace QuarnGame.Launcher;
 
@@ -52,7 +53,13 @@ internal static class Mode
             return arguments.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (Exception exception)
-            when (exception is LaunchException or ContentException or IOException or UnauthorizedAccessException)
+            when (exception
+                    is LaunchException
+                        or BackendException
+                        or ContentException
+                        or IOException
+                        or UnauthorizedAccessException
+            )
         {
             return Refuse(exception.Message, Failed);
         }

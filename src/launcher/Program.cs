@@ -1,5 +1,10 @@
 using System.CommandLine;
 using QuarnGame.Launcher;
 
-var root = new RootCommand("Quarn, an arcade racing game.") { CommonOptions.Data, CommonOptions.Debug };
+var root = new RootCommand("Quarn, an arcade racing game.")
+{
+    CommonOptions.Data,
+    CommonOptions.Debug,
+    BackendMode.Create(),
+};
 return Mode.Run(root, args);

@@ -1,0 +1,41 @@
+using System.Net;
+
+namespace QuarnGame.Backend;
+
+/// <summary>How a <see cref="LocalBackend"/> is started.</summary>
+public sealed record BackendOptions
+{
+    public const int DefaultPort = 10004;
+    public const int DefaultGamePort = 10005;
+
+    /// <summary>Holds the database, and is made if it is missing.</summary>
+    public required string DataFolder { get; init; }
+
+    public string CatalogPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "catalog.json");
+
+    /// <summary>Where game clients connect.</summary>
+    public IPAddress Bind { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The port for game clients; 0 takes a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Where match servers connect. They have no login and their results are believed, so expose it with care.</summary>
+    public IPAddress GameBind { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The port for match servers; 0 takes a free one.</summary>
+    public int GamePort { get; init; }
+
+    /// <summary>The clock of transactions, rotations and matchmaking. Keep-alives always follow the system's.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    public ILog Log { get; init; } = NullLog.Instance;
+
+    /// <summary>Who may run the developers' commands. By default nobody.</summary>
+    public Func<PlayerId, bool> IsDeveloper { get; init; } = _ => false;
+
+    /// <summary>How long the first player of an online race waits for others.</summary>
+    public TimeSpan GatherTime { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a frame may take to arrive or to leave before its connection is closed.</summary>
+    public TimeSpan FrameTimeout { get; init; } = TimeSpan.FromSeconds(5);
+}

@@ -1,0 +1,10 @@
+global using Orvanta.Common;
+global using Orvanta.Common.Logging;
+global using Orvanta.Domain.Model;
+global using Orvanta.Domain.Model.Bundles;
+global using Orvanta.Domain.Model.Catalogs;
+global using Orvanta.Domain.Model.Players;
+global using Orvanta.Infrastructure;
+global using Orvanta.Sandbox;
+global using Orvanta.Sandbox.GameResults;
+global using QuarnGame.Model;

@@ -1,0 +1,80 @@
+using System.Net;
+using System.Net.Sockets;
+using Orvanta.Gateway.Link;
+using QuarnGame.Backend.Matchmaking;
+using QuarnGame.Backend.Players;
+using QuarnGame.Backend.Races;
+using QuarnGame.Backend.Sessions;
+using QuarnGame.Backend.Storage;
+using QuarnGame.Backend.Transport;
+
+namespace QuarnGame.Backend;
+
+/// <summary>
+/// The meta back end: one port for game clients and one for match servers, over the command engine and a SQLite file.
+/// It serves on the thread pool from <see cref="Start"/> until it is disposed.
+/// </summary>
+public sealed class LocalBackend : IDisposable
+{
+    private readonly Database _database;
+    private readonly FrameServer? _clients;
+    private readonly FrameServer? _hosts;
+
+    private LocalBackend(BackendOptions options, ServedCatalog catalog)
+    {
+        _database = Database.Open(options.DataFolder);
+        try
+        {
+            var games = new GameStore(_database, options.Time);
+            var players = new PlayerService(new PlayerStore(_database), catalog, options.Time, options.IsDeveloper);
+            var services = new BackendServices(
+                catalog,
+                new TokenStore(_database),
+                games,
+                players,
+                new RaceResults(games, players, options.Time),
+                new Matchmaker(games, options.GatherTime, options.Time),
+                options.Time,
+                options.Log
+            );
+            _clients = Listen(new(options.Bind, options.Port), FrameRules.Meta, () => new ClientSession(services));
+            _hosts = Listen(new(options.GameBind, options.GamePort), FrameRules.Game, () => new HostSession(services));
+            (Port, GamePort) = (_clients.Port, _hosts.Port);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+
+        FrameServer Listen(IPEndPoint endPoint, FrameRules rules, Func<IFrameSession> createSession)
+        {
+            try
+            {
+                return new(endPoint, rules, options.FrameTimeout, createSession, options.Log);
+            }
+            catch (SocketException exception)
+            {
+                throw new BackendException($"Cannot listen on {endPoint}: {exception.Message}", exception);
+            }
+        }
+    }
+
+    /// <summary>The port on which game clients are served.</summary>
+    public int Port { get; }
+
+    /// <summary>The port on which match servers are served.</summary>
+    public int GamePort { get; }
+
+    /// <summary>Returns once both ports accept connections.</summary>
+    /// <exception cref="BackendException">The catalog is broken, the database is unusable, or a port is taken.</exception>
+    public static LocalBackend Start(BackendOptions options) => new(options, ServedCatalog.Load(options.CatalogPath));
+
+    /// <summary>Closes every connection and waits for the requests that are being served.</summary>
+    public void Dispose()
+    {
+        _clients?.Dispose();
+        _hosts?.Dispose();
+        _database.Dispose();
+    }
+}

@@ -1,0 +1,149 @@
+using Orvanta.Gateway.Client.Domain.Model;
+using QuarnGame.Backend.Storage;
+
+namespace QuarnGame.Backend.Matchmaking;
+
+/// <summary>
+/// Brings searching players and idle match servers together. Games are formed when a host asks for one, and the
+/// players hear of a game only when its host has accepted it. A host is any object that stands for its connection,
+/// since several may go by the same name.
+/// </summary>
+internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvider time)
+{
+    public const int MaxPlayers = 8;
+
+    /// <summary>Everybody races for themselves, so a game has this one team.</summary>
+    public static readonly TeamId Team = new("racers");
+
+    /// <summary>Shorter than the 30 s after which the client gives a request up.</summary>
+    public static readonly TimeSpan SearchTime = TimeSpan.FromSeconds(25);
+
+    /// <summary>A host that neither answers an offer nor asks again for this long has lost it.</summary>
+    public static readonly TimeSpan OfferTime = TimeSpan.FromSeconds(10);
+
+    private readonly Lock _lock = new();
+    private readonly List<Search> _queue = [];
+    private readonly Dictionary<object, Offer> _offers = [];
+
+    /// <summary>Queues a search in place of the player's previous one.</summary>
+    /// <returns>The offer that a host accepted, or null if the search was cancelled or ran out of time.</returns>
+    public async Task<Offer?> FindAsync(Search search, CancellationToken closed)
+    {
+        using var timer = time.CreateTimer(_ => End(search), null, SearchTime, Timeout.InfiniteTimeSpan);
+        lock (_lock)
+        {
+            Cancel(search.PlayerId);
+            Enqueue(search);
+        }
+
+        try
+        {
+            await search.Player;
+            return await search.Outcome.Task.WaitAsync(closed);
+        }
+        finally
+        {
+            End(search);
+        }
+    }
+
+    public void Cancel(PlayerId player)
+    {
+        lock (_lock)
+        {
+            if (_queue.Find(search => search.PlayerId == player) is { } search)
+                End(search);
+        }
+    }
+
+    /// <summary>The game for an idle host, if there is one. An unanswered offer is made again, with its players brought up to date.</summary>
+    public Offer? OfferTo(object host, IReadOnlyCollection<LobbyId> lobbies, HostAndPort endpoint)
+    {
+        lock (_lock)
+        {
+            _offers.Remove(host, out var previous);
+            foreach (
+                var (silentHost, _) in _offers
+                    .Where(entry => time.GetElapsedTime(entry.Value.MadeAt) >= OfferTime)
+                    .ToList()
+            )
+                _offers.Remove(silentHost);
+
+            var fields = _queue
+                .Where(search => search.Player.IsCompletedSuccessfully && lobbies.Contains(search.Lobby))
+                .Except(_offers.Values.SelectMany(offer => offer.Searches))
+                .GroupBy(search => (search.Lobby, search.Track), (_, searches) => searches.Take(MaxPlayers).ToList())
+                .ToList();
+
+            if (previous is not null && fields.Find(field => field.Intersect(previous.Searches).Any()) is { } same)
+                return _offers[host] = new(previous.GameId, endpoint, same, time.GetTimestamp());
+            if (fields.Find(IsGathered) is { } next)
+                return _offers[host] = new(IssuedGame.NewId(), endpoint, next, time.GetTimestamp());
+            return null;
+        }
+    }
+
+    /// <summary>Records the game and sends its players there, except those who have given up since it was offered.</summary>
+    /// <returns>False if the host does not hold this offer.</returns>
+    public bool Accept(object host, GameId gameId)
+    {
+        lock (_lock)
+        {
+            if (TakeOffer(host, gameId) is not { } offer)
+                return false;
+
+            var waiting = offer.Searches.Intersect(_queue).ToList();
+            games.Add(
+                new(
+                    gameId,
+                    IsLocal: false,
+                    [.. waiting.Select(search => Entrant.Of(search.PlayerId, search.Player.Result))]
+                )
+            );
+            foreach (var search in waiting)
+                End(search, offer);
+            return true;
+        }
+    }
+
+    /// <summary>The players go to the back of the queue, so that a game nobody can host does not hold up the others.</summary>
+    public void Reject(object host, GameId gameId)
+    {
+        lock (_lock)
+        {
+            foreach (var search in TakeOffer(host, gameId)?.Searches ?? [])
+            {
+                if (_queue.Remove(search))
+                    Enqueue(search);
+            }
+        }
+    }
+
+    /// <summary>Frees the players of whatever the host was offered.</summary>
+    public void Withdraw(object host)
+    {
+        lock (_lock)
+            _offers.Remove(host);
+    }
+
+    private bool IsGathered(List<Search> field) =>
+        field.Count == MaxPlayers || time.GetElapsedTime(field[0].QueuedAt) >= gatherTime;
+
+    private Offer? TakeOffer(object host, GameId gameId) =>
+        _offers.TryGetValue(host, out var offer) && offer.GameId == gameId && _offers.Remove(host) ? offer : null;
+
+    private void Enqueue(Search search)
+    {
+        search.QueuedAt = time.GetTimestamp();
+        _queue.Add(search);
+    }
+
+    private void End(Search search, Offer? accepted = null)
+    {
+        lock (_lock)
+        {
+            _queue.Remove(search);
+            search.Outcome.TrySetResult(accepted);
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using Google.Protobuf;
+using Google.Protobuf.WellKnownTypes;
+using Orvanta.Gateway.Client.Serialization;
+using QuarnGame.Backend.Matchmaking;
+using QuarnGame.Backend.Storage;
+using QuarnGame.Backend.Transport;
+using static Orvanta.Serialization.MessagePresence;
+using FactorType = Orvanta.Gateway.Protocol.FactorRefs.Types.FactorType;
+using Protocol = Orvanta.Gateway.Protocol;
+using Success = Orvanta.Gateway.Protocol.Response.Types.Success;
+
+namespace QuarnGame.Backend.Sessions;
+
+/// <summary>Answers one game client. After its login, every request acts for that player.</summary>
+internal sealed class ClientSession(BackendServices backend) : IFrameSession
+{
+    /// <summary>Search attributes are passed on to a match server, eight players' worth in one frame.</summary>
+    private const int MaxAttributeBytes = 4096;
+
+    private Login? _login;
+
+    public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
+    {
+        var message = Protocol.ClientToServer.Parser.ParseFrom(frame);
+        var envelope = message.RequestCompressed is { } block
+            ? Protocol.RequestEnvelope.Parser.ParseFrom(Envelopes.Decompress(block.Bytes, block.UncompressedSize))
+            : message.RequestUncompressed;
+        Envelopes.CheckId(envelope?.RequestId);
+
+        var request = envelope.Request ?? new();
+        var response = new Protocol.Response();
+        try
+        {
+            response.Success = await ServeAsync(request, closed);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            var refusal = RequestException.Report(failure, request.PayloadCase, backend.Log);
+            response.Error = new() { Code = refusal.Code, Message = refusal.Message };
+        }
+
+        return new Protocol.ServerToClient
+        {
+            ResponseUncompressed = new() { RequestId = envelope.RequestId, Response = response },
+        }.ToByteArray();
+    }
+
+    public void Dispose() => SwitchTo(null);
+
+    private async Task<Success> ServeAsync(Protocol.Request request, CancellationToken closed)
+    {
+        if (request.KeepAlive is not null)
+            return new() { KeepAlive = new() };
+        if (request.Auth is { } auth)
+            return new() { Auth = await LogInAsync(auth) };
+
+        var player =
+            Volatile.Read(ref _login)?.Player
+            ?? throw new RequestException(Protocol.ErrorCodes.NotAuthenticated, "Log in first.");
+        return request switch
+        {
+            { GetCurrentTime: not null } => new()
+            {
+                GetCurrentTime = new() { CurrentTime = backend.Time.GetUtcNow().ToTimestamp() },
+            },
+            // Sent whole even to a client that knows this version, in case the operator edited it without raising that.
+            { GetCatalogParts: not null } => new() { GetCatalogParts = ClientReplies.CatalogParts(backend.Catalog) },
+            { GetPlayer: not null } => new()
+            {
+                GetPlayer = ClientReplies.Player(await backend.Players.FetchAsync(player)),
+            },
+            { ExecuteCommand: { } execute } => new() { ExecuteCommand = await ExecuteAsync(player, execute) },
+            { FindGame: { } find } => new() { FindGame = await FindGameAsync(player, find, closed) },
+            { CancelFindGame: not null } => new() { CancelFindGame = CancelSearch(player) },
+            { GetGameResultForPostCombat: { } fetch } => new()
+            {
+                GetGameResultForPostCombat = ClientReplies.Result(
+                    await backend.Results.FetchAsync(player, fetch.GameId.ToModel(), closed)
+                ),
+            },
+            { SaveGameResult: { } save } => new()
+            {
+                GetGameResultForPostCombat = ClientReplies.Result(
+                    await backend.Results.SaveLocalAsync(
+                        player,
+                        save.GameId.ToModel(),
+                        save.StatisticsTypeName,
+                        save.StatisticsJson
+                    )
+                ),
+            },
+            _ => throw RequestException.Invalid($"This back end does not serve {request.PayloadCase}."),
+        };
+    }
+
+    private async Task<Protocol.AuthResponse> LogInAsync(Protocol.AuthRequest request)
+    {
+        SwitchTo(null);
+        var factors = request.Factors ?? new();
+        var known = factors.InstallToken is { } token ? backend.Tokens.FindOwner(token.Value).GetOrElse(null) : null;
+
+        // There is nobody to ask about the two platform sign-ins, so they can never be believed.
+        List<FactorType> invalid = [];
+        if (factors.InstallToken is not null && known is null)
+            invalid.Add(FactorType.InstallToken);
+        if (factors.GoogleIdToken is not null)
+            invalid.Add(FactorType.GoogleIdToken);
+        if (factors.GameCenterAuthData is not null)
+            invalid.Add(FactorType.GameCenterAuthData);
+        if (invalid.Count > 0)
+            return ClientReplies.BadFactors(invalid);
+
+        var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
+        using var seat = backend.Players.Hold(id);
+        var player = await backend.Players.FetchAsync(id, login: request.Parameters?.ToModel() ?? ReadonlyBundle.Empty);
+        var newToken = known is null ? backend.Tokens.Issue(id) : null;
+        SwitchTo(new(id, backend.Players.Hold(id)));
+        backend.Log.Info(known is null ? $"New player {id}" : $"Player {id} logged in");
+        return ClientReplies.Authenticated(id, player, newToken);
+    }
+
+    private async Task<Protocol.ExecuteCommandResponse> ExecuteAsync(
+        PlayerId player,
+        Protocol.ExecuteCommandRequest request
+    )
+    {
+        var command = request.Command.Required().Custom.Required();
+        return ClientReplies.Executed(
+            await backend.Players.ExecuteAsync(player, new(request.TransactionId), command.TypeFullName, command.Json)
+        );
+    }
+
+    private async Task<Protocol.FindGameResponse> FindGameAsync(
+        PlayerId id,
+        Protocol.FindGameRequest request,
+        CancellationToken closed
+    )
+    {
+        if (request.Attributes?.Data.Length > MaxAttributeBytes)
+            throw RequestException.Invalid("The search attributes are too large.");
+
+        var attributes = request.Attributes.ToModel();
+        var lobby = new LobbyId(request.LobbyId.Required().Value);
+        if (!attributes.GetBool(MatchmakingAttributes.IsLocal))
+        {
+            var search = new Search(id, backend.Players.PeekAsync(id), lobby, attributes);
+            return ClientReplies.OnlineGame(
+                await backend.Matchmaker.FindAsync(search, closed),
+                backend.Catalog.Version
+            );
+        }
+
+        var player = await backend.Players.PeekAsync(id);
+        var game = new IssuedGame(IssuedGame.NewId(), IsLocal: true, [Entrant.Of(id, player)]);
+        backend.Games.Add(game);
+        return ClientReplies.LocalGame(game.Id, id, player, attributes, backend.Catalog.Version);
+    }
+
+    private Protocol.CancelFindGameResponse CancelSearch(PlayerId player)
+    {
+        backend.Matchmaker.Cancel(player);
+        return new();
+    }
+
+    private void SwitchTo(Login? login) => Interlocked.Exchange(ref _login, login)?.Seat.Dispose();
+
+    private sealed record Login(PlayerId Player, IDisposable Seat);
+}

@@ -1,0 +1,156 @@
+using Google.Protobuf;
+using Google.Protobuf.WellKnownTypes;
+using Orvanta.GameGateway.Client.Exceptions;
+using Orvanta.GameGateway.Client.Serialization;
+using QuarnGame.Backend.Matchmaking;
+using QuarnGame.Backend.Transport;
+using static Orvanta.Serialization.MessagePresence;
+using Protocol = Orvanta.GameGateway.Protocol;
+using Success = Orvanta.GameGateway.Protocol.Response.Types.Success;
+
+namespace QuarnGame.Backend.Sessions;
+
+/// <summary>Answers one match server. Offers belong to the connection; results may come on any, as after a restart.</summary>
+internal sealed class HostSession(BackendServices backend) : IFrameSession
+{
+    public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
+    {
+        var message = Protocol.GameToMeta.Parser.ParseFrom(frame);
+        var envelope = message.RequestCompressed is { } block
+            ? Protocol.RequestEnvelope.Parser.ParseFrom(Envelopes.Decompress(block.Bytes, block.UncompressedSize))
+            : message.RequestUncompressed;
+        Envelopes.CheckId(envelope?.RequestId?.Value);
+
+        var request = envelope.Request ?? new();
+        var response = new Protocol.Response();
+        try
+        {
+            response.Success = request.SaveGameResult is { } result ? await SaveAsync(result) : Serve(request);
+        }
+        catch (Exception failure)
+        {
+            var refusal = RequestException.Report(failure, request.RequestCase, backend.Log);
+            response.Error = new() { Code = refusal.Code, Message = refusal.Message };
+        }
+
+        return new Protocol.MetaToGame
+        {
+            ResponseUncompressed = new() { RequestId = envelope.RequestId, Response = response },
+        }.ToByteArray();
+    }
+
+    public void Dispose() => backend.Matchmaker.Withdraw(this);
+
+    private static Protocol.Member MemberOf(Search search) =>
+        new()
+        {
+            Player = new()
+            {
+                Attributes = search.Attributes.ToDto(),
+                Player = ToDtoConversions.ToDto(search.PlayerId, search.Player.Result),
+            },
+        };
+
+    private Success Serve(Protocol.Request request) =>
+        request switch
+        {
+            { KeepAlive: not null } => new() { KeepAlive = new() },
+            { HostGames: { } host } => new() { HostGames = OfferGames(host) },
+            { CancelHostGames: not null } => new() { CancelHostGames = Withdraw() },
+            { AcceptGame: { } accept } => new() { AcceptGame = Accept(accept.GameId.ToModel()) },
+            { RejectGame: { } reject } => new() { RejectGame = Reject(reject) },
+            { GetCatalogParts: { } catalog } => new() { GetCatalogParts = CatalogParts(catalog) },
+            // A request does not say whether its race has started, so no game is ever extended: latecomers get the next one.
+            { ExtendGame: not null } => new()
+            {
+                ExtendGame = new() { InProgress = new() { TimeTillExpiration = new() } },
+            },
+            { CancelExtendGame: not null } => new() { CancelExtendGame = new() },
+            { RejectGameExtension: not null } => new() { RejectGameExtension = new() },
+            _ => throw RequestException.Invalid($"This back end does not serve {request.RequestCase}."),
+        };
+
+    private Protocol.HostGamesResponse OfferGames(Protocol.HostGamesRequest request)
+    {
+        var reply = new Protocol.HostGamesResponse { TimeTillExpiration = Matchmaker.OfferTime.ToDuration() };
+        var endpoint = request.ClientEndpoint.Required();
+        if (
+            backend.Matchmaker.OfferTo(
+                this,
+                [.. request.LobbyIds.Select(id => id.ToModel())],
+                new(endpoint.Host, endpoint.Port)
+            ) is
+            { } offer
+        )
+        {
+            reply.Games.Add(
+                new Protocol.HostGamesResponse.Types.Game
+                {
+                    Id = offer.GameId.ToDto(),
+                    LobbyId = offer.Searches[0].Lobby.ToDto(),
+                    Attributes = ReadonlyBundle.Of((MatchmakingAttributes.TrackScene, offer.Searches[0].Track)).ToDto(),
+                    Teams =
+                    {
+                        new Protocol.Team
+                        {
+                            Id = Matchmaker.Team.ToDto(),
+                            Members = { offer.Searches.Select(MemberOf) },
+                        },
+                    },
+                    CatalogId = new() { Value = CatalogId.Default.Value },
+                    CatalogVersion = backend.Catalog.Version.ToDto(),
+                }
+            );
+        }
+
+        return reply;
+    }
+
+    private Protocol.CancelHostGamesResponse Withdraw()
+    {
+        backend.Matchmaker.Withdraw(this);
+        return new();
+    }
+
+    private Protocol.AcceptGameResponse Accept(GameId gameId)
+    {
+        if (!backend.Matchmaker.Accept(this, gameId))
+            throw new RequestException(
+                InvalidMatchmakingMembersStateException.Code,
+                "This game is not on offer to this host."
+            );
+        backend.Log.Info($"A match server accepted {gameId}");
+        return new();
+    }
+
+    private Protocol.RejectGameResponse Reject(Protocol.RejectGameRequest request)
+    {
+        var gameId = request.GameId.ToModel();
+        backend.Matchmaker.Reject(this, gameId);
+        backend.Log.Warn(RequestException.OneLine($"A match server rejected {gameId}: {request.Reason?.Message}"));
+        return new();
+    }
+
+    private Protocol.GetCatalogPartsResponse CatalogParts(Protocol.GetCatalogPartsRequest request)
+    {
+        var catalog = backend.Catalog;
+        if (request.Version is { } wanted && wanted.ToModel() != catalog.Version)
+            throw RequestException.Invalid($"Only version {catalog.Version} of the catalog is here.");
+
+        var part = new Protocol.GetCatalogPartsResponse.Types.Part
+        {
+            Id = new() { Value = catalog.PartId.Value },
+            Version = catalog.Version.ToDto(),
+            Data = new() { Data = catalog.ForHosts },
+        };
+        return new() { Parts = { part } };
+    }
+
+    private async Task<Success> SaveAsync(Protocol.SaveGameResultRequest request)
+    {
+        var gameId = request.GameId.ToModel();
+        await backend.Results.SaveHostedAsync(gameId, request.StatisticsTypeName, request.StatisticsJson);
+        backend.Log.Info($"Saved the result of {gameId}");
+        return new() { SaveGameResult = new() };
+    }
+}

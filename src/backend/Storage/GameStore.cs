@@ -1,0 +1,48 @@
+using Orvanta.Domain.Model.Game;
+
+namespace QuarnGame.Backend.Storage;
+
+/// <summary>The games that were handed out, and their results. A result is written with its player, by <see cref="PlayerStore"/>.</summary>
+internal sealed class GameStore(Database database, TimeProvider time)
+{
+    public void Add(IssuedGame game) =>
+        database.Atomically(() =>
+        {
+            database.Execute(
+                "INSERT INTO games VALUES ($1, $2, $3)",
+                game.Id.Value,
+                game.IsLocal,
+                time.GetUtcNow().UtcTicks
+            );
+            foreach (var entrant in game.Entrants)
+                database.Execute(
+                    "INSERT INTO entrants VALUES ($1, $2, $3)",
+                    game.Id.Value,
+                    entrant.Id.Value,
+                    entrant.SlotId
+                );
+        });
+
+    public IssuedGame? Find(GameId id) =>
+        database
+            .Find("SELECT is_local FROM games WHERE id = $1", row => row.GetBoolean(0), id.Value)
+            .Map(isLocal => new IssuedGame(id, isLocal, EntrantsOf(id)))
+            .GetOrElse(null);
+
+    /// <summary>The results that have been applied so far.</summary>
+    public GameResult ResultsOf(GameId id) =>
+        new(
+            database.Query(
+                "SELECT player_id, snapshot, scoreline FROM results WHERE game_id = $1 ORDER BY rowid",
+                row => new GameResult.Player(row.PlayerId(0), row.Snapshot(1), new(row.Bundle(2))),
+                id.Value
+            )
+        );
+
+    private List<Entrant> EntrantsOf(GameId id) =>
+        database.Query(
+            "SELECT player_id, slot_id FROM entrants WHERE game_id = $1 ORDER BY rowid",
+            row => new Entrant(row.PlayerId(0), row.GetString(1)),
+            id.Value
+        );
+}

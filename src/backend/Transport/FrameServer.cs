@@ -1,0 +1,93 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using Orvanta.Common.Logging;
+using Orvanta.Gateway.Link;
+
+namespace QuarnGame.Backend.Transport;
+
+/// <summary>Listens on one TCP port and gives every connection a session of its own.</summary>
+internal sealed class FrameServer : IDisposable
+{
+    private static readonly TimeSpan AcceptRetryDelay = TimeSpan.FromMilliseconds(100);
+
+    private readonly TcpListener _listener;
+    private readonly FrameRules _rules;
+    private readonly TimeSpan _frameTimeout;
+    private readonly Func<IFrameSession> _createSession;
+    private readonly ILog _log;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentDictionary<Task, bool> _connections = new();
+    private readonly Task _accepting;
+
+    public FrameServer(
+        IPEndPoint endPoint,
+        FrameRules rules,
+        TimeSpan frameTimeout,
+        Func<IFrameSession> createSession,
+        ILog log
+    )
+    {
+        _rules = rules;
+        _frameTimeout = frameTimeout;
+        _createSession = createSession;
+        _log = log;
+        _listener = new TcpListener(endPoint);
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+        // On the pool, so that an embedding host's synchronization context carries none of the traffic.
+        _accepting = Task.Run(AcceptAsync);
+    }
+
+    public int Port { get; }
+
+    /// <summary>Stops listening, closes every connection, and waits for the requests that are being served.</summary>
+    public void Dispose()
+    {
+        // Cancelling resumes waiting connections inline, which must not happen on the caller's thread either.
+        Task.Run(_stop.Cancel).Wait();
+        _accepting.Wait();
+        _listener.Dispose();
+        Task.WaitAll(_connections.Keys);
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            try
+            {
+                var socket = await _listener.AcceptSocketAsync(_stop.Token);
+                var connection = Task.Run(() => ServeAsync(socket));
+                _connections[connection] = true;
+                _ = connection.ContinueWith(ended => _connections.TryRemove(ended, out _), TaskScheduler.Default);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            catch (SocketException exception)
+            {
+                // Usually the process is out of descriptors, which passes as connections close.
+                _log.Warn($"Could not accept a connection on port {Port}: {exception.Message}");
+                await Task.Delay(AcceptRetryDelay);
+            }
+        }
+    }
+
+    private async Task ServeAsync(Socket socket)
+    {
+        try
+        {
+            using (socket)
+            using (var session = _createSession())
+            using (var connection = new FrameConnection(socket, session, _rules, _frameTimeout, _log, _stop.Token))
+                await connection.RunAsync();
+        }
+        catch (Exception exception)
+        {
+            _log.Error($"A connection on port {Port} failed.", exception);
+        }
+    }
+}

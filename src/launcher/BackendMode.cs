@@ -1,0 +1,85 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Net;
+using QuarnGame.Backend;
+
+namespace QuarnGame.Launcher;
+
+/// <summary><c>quarn backend</c>: the local back end alone.</summary>
+internal static class BackendMode
+{
+    private static readonly Option<int> Port = PortOption("--port", "game clients", BackendOptions.DefaultPort);
+    private static readonly Option<int> GamePort = PortOption(
+        "--gamePort",
+        "match servers",
+        BackendOptions.DefaultGamePort
+    );
+    private static readonly Option<IPAddress> Bind = AddressOption(
+        "--bind",
+        "The address on which game clients are served"
+    );
+    private static readonly Option<IPAddress> GameBind = AddressOption(
+        "--gameBind",
+        "The address on which match servers are served; whoever reaches it can host games and report results"
+    );
+
+    public static Command Create() =>
+        new Command("backend", "Run the back end, which keeps the players and finds them games")
+        {
+            Port,
+            GamePort,
+            Bind,
+            GameBind,
+        }.Runs(Run);
+
+    private static int Run(ParseResult arguments, CancellationToken stop)
+    {
+        var debug = arguments.GetValue(CommonOptions.Debug);
+        var options = new BackendOptions
+        {
+            DataFolder = arguments.DataFolder(),
+            Bind = arguments.GetRequiredValue(Bind),
+            Port = arguments.GetValue(Port),
+            GameBind = arguments.GetRequiredValue(GameBind),
+            GamePort = arguments.GetValue(GamePort),
+            Log = new TextLog(Console.Error, verbose: debug),
+            IsDeveloper = _ => debug,
+        };
+        using var backend = LocalBackend.Start(options);
+        Console.WriteLine(
+            $"Serving clients on {new IPEndPoint(options.Bind, backend.Port)} and match servers on {new IPEndPoint(options.GameBind, backend.GamePort)}"
+        );
+        stop.WaitHandle.WaitOne();
+        return 0;
+    }
+
+    private static Option<int> PortOption(string name, string peers, int defaultPort) =>
+        new(name)
+        {
+            Description = $"The TCP port for {peers}; 0 takes a free one",
+            HelpName = "PORT",
+            DefaultValueFactory = _ => defaultPort,
+            CustomParser = result =>
+                ushort.TryParse(result.Tokens[0].Value, out var port)
+                    ? port
+                    : Refuse(result, $"{name} needs a port from 0 to 65535.", 0),
+        };
+
+    private static Option<IPAddress> AddressOption(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "ADDRESS",
+            DefaultValueFactory = _ => IPAddress.Loopback,
+            CustomParser = result =>
+                IPAddress.TryParse(result.Tokens[0].Value, out var address)
+                    ? address
+                    : Refuse(result, $"{name} needs an IP address.", IPAddress.None),
+        };
+
+    private static T Refuse<T>(ArgumentResult result, string reason, T placeholder)
+    {
+        result.AddError(reason);
+        return placeholder;
+    }
+}

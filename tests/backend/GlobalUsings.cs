@@ -1,0 +1,12 @@
+global using Hostkit.Testing;
+global using Orvanta.Common;
+global using Orvanta.Common.Threading;
+global using Orvanta.Domain.Model;
+global using Orvanta.Domain.Model.Bundles;
+global using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
+global using Orvanta.Gateway.Client.Exceptions;
+global using static QuarnGame.Backend.Tests.Refusals;
+global using QuarnGame.Commands;
+global using QuarnGame.Commands.RaceEvent;
+global using QuarnGame.GameResults;
+global using QuarnGame.Model;

@@ -1,0 +1,207 @@
+using Orvanta.GameGateway.Client.Domain.Model;
+using Orvanta.GameGateway.Client.Exceptions;
+using QuarnGame.Backend.Matchmaking;
+using QuarnGame.Backend.Races;
+
+namespace QuarnGame.Backend.Tests;
+
+public sealed class OnlineRaceTests : BackendFixture
+{
+    [Fact]
+    public async Task Players_are_gathered_by_lobby_and_track_and_answered_when_a_host_accepts()
+    {
+        var (ada, bob, eve, joe) = (await LogIn(), await LogIn(), await LogIn(), await LogIn());
+        var (host, second) = (await ConnectHost("qg://first:1/"), await ConnectHost("qg://second:2/"));
+        Task<IFindGameResult>[] searches =
+        [
+            await ada.Search(),
+            await eve.Search(track: "park"),
+            await joe.Search(lobby: "private"),
+            await bob.Search(),
+        ];
+        Assert.Null(await host.Ask());
+
+        Gather();
+        var offer = await host.Ask();
+        var other = await second.Ask();
+
+        AssertPlayers(offer, ada, bob);
+        AssertPlayers(other, eve);
+        Assert.Equal("park", other!.Attributes[MatchmakingAttributes.TrackScene].AsString());
+        Assert.Equal(offer!.Id, (await host.Ask())!.Id);
+        Assert.Equal(offer.CatalogVersion, (await host.Api.GetCatalogAsync(offer.CatalogVersion)).Version);
+        await Refused(InvalidMatchmakingMembersStateException.Code, second.Accept(offer));
+        Assert.DoesNotContain(searches, search => search.IsCompleted);
+
+        await host.Accept(offer);
+        await second.Accept(other);
+
+        var found = new ServerGameFoundResult(offer.Id, new("qg://first:1/", 0), offer.CatalogVersion);
+        Assert.Equal([found, found], await Task.WhenAll(searches[0], searches[3]));
+        Assert.Equal("qg://second:2/", Assert.IsType<ServerGameFoundResult>(await searches[1]).GameServer.Host);
+        Assert.Null(await host.Ask());
+    }
+
+    [Fact]
+    public async Task A_full_field_does_not_wait_and_the_ninth_player_gets_the_next_game()
+    {
+        List<TestClient> clients = [];
+        for (var count = 0; count <= Matchmaker.MaxPlayers; count++)
+        {
+            clients.Add(await LogIn());
+            await clients[^1].Search();
+        }
+
+        var host = await ConnectHost();
+        var full = await host.Ask();
+        await host.Accept(full);
+        var extension = await host.Api.ExtendGameAsync(
+            new(full!.Id, full.LobbyId, full.CatalogVersion, full.Attributes, [], new("h", 0))
+        );
+        Gather();
+
+        AssertPlayers(full, [.. clients.SkipLast(1)]);
+        Assert.IsType<ExtendGameResult.InProgress>(extension);
+        AssertPlayers(await host.Ask(), clients[^1]);
+    }
+
+    [Fact]
+    public async Task A_search_ends_when_it_is_cancelled_replaced_or_out_of_time()
+    {
+        var client = await LogIn();
+        var host = await ConnectHost();
+
+        var cancelled = client.Api.FindGameAsync(new("main"), ReadonlyBundle.Empty);
+        await client.Api.CancelFindGameAsync();
+        Assert.IsType<InProgressResult>(await cancelled);
+
+        var replaced = await client.Search();
+        var expired = await client.Search();
+        Assert.IsType<InProgressResult>(await replaced);
+
+        Gather();
+        AssertPlayers(await host.Ask(), client);
+        Clock.Advance(Matchmaker.SearchTime);
+        Assert.IsType<InProgressResult>(await expired);
+        Assert.Null(await host.Ask());
+    }
+
+    [Theory]
+    [InlineData("hangs up")]
+    [InlineData("falls silent")]
+    [InlineData("rejects")]
+    public async Task An_offer_passes_to_another_host_when_the_first(string fate)
+    {
+        var client = await LogIn();
+        var (first, second) = (await ConnectHost(), await ConnectHost());
+        var search = await client.Search();
+        Gather();
+        var lost = await first.Ask();
+        Assert.Null(await second.Ask());
+
+        switch (fate)
+        {
+            case "hangs up":
+                first.Dispose();
+                break;
+            case "falls silent":
+                Clock.Advance(Matchmaker.OfferTime);
+                break;
+            default:
+                await first.Reject(lost);
+                Gather();
+                break;
+        }
+
+        var offer = await AskUntil(second, offer => offer is not null);
+        await second.Accept(offer);
+        Assert.NotEqual(lost!.Id, offer!.Id);
+        Assert.Equal(offer.Id, Assert.IsType<ServerGameFoundResult>(await search).GameId);
+    }
+
+    [Fact]
+    public async Task A_player_who_hangs_up_leaves_the_queue()
+    {
+        var (client, host) = (await LogIn(), await ConnectHost());
+        await client.Search();
+        Gather();
+        AssertPlayers(await host.Ask(), client);
+
+        client.Dispose();
+
+        await AskUntil(host, offer => offer is null);
+    }
+
+    [Fact]
+    public async Task A_result_reaches_the_assigned_players_once_even_across_a_restart()
+    {
+        var (ada, bob, quitter) = (await LogIn(), await LogIn(), await LogIn());
+        var host = await ConnectHost();
+        Task[] searches = [await ada.Search(), await bob.Search(), await quitter.Search()];
+        Gather();
+        var game = (await host.Ask())!;
+        await quitter.Api.CancelFindGameAsync();
+        await host.Accept(game);
+        await Task.WhenAll(searches);
+        await Refused(Invalid, ada.Save(game.Id, ada.Race(500)));
+
+        Stop();
+        (ada, bob, quitter, host) = (
+            await LogIn(ada.Token),
+            await LogIn(bob.Token),
+            await LogIn(quitter.Token),
+            await ConnectHost()
+        );
+        var held = ada.Sandbox.GetGameResultForPostCombatAsync(game.Id);
+        await ada.Player();
+        Assert.False(held.IsCompleted);
+        await host.Save(game.Id, ada.Race(40), bob.Race(30, place: 3), quitter.Race(20));
+        await host.Save(game.Id, ada.Race(41), bob.Race(31));
+
+        Assert.Equal(
+            [2, 3],
+            (await held)
+                .Participants.Select(player => new CircleRaceSummary(new BundleUnion(player.Scoreline.Data)).Position)
+                .Order()
+        );
+        Assert.Equal((40, 30, 0), (await ada.Toxic(), await bob.Toxic(), await quitter.Toxic()));
+        Assert.Equal(
+            40,
+            (await ada.Sandbox.GetPlayerAsync(reloadFromServer: false)).Snapshot.Wallet[Currency.ValueOf("toxic")]
+        );
+        await Refused(Invalid, host.Save(new("game-invented"), ada.Race(1)));
+    }
+
+    [Fact]
+    public async Task A_request_for_a_result_is_held_only_briefly()
+    {
+        var (client, host) = (await LogIn(), await ConnectHost());
+        await client.Search();
+        Gather();
+        var game = await host.Ask();
+        await host.Accept(game);
+
+        var held = client.Api.GetGameResultForPostCombatF(game!.Id).AsTask();
+        await client.Player();
+        Clock.Advance(RaceResults.HoldTime);
+
+        Assert.Equal("The game has no result yet.", await Refused(Invalid, held));
+    }
+
+    private static void AssertPlayers(Game? offer, params TestClient[] players) =>
+        Assert.Equal(players.Select(player => player.Id), offer!.Teams.Single().Members.Select(member => member.Id));
+
+    /// <summary>For what follows from a closed connection, which the back end notices in its own time.</summary>
+    private static async Task<Game?> AskUntil(TestMatchServer host, Func<Game?, bool> condition)
+    {
+        for (var tries = 0; tries < 2000; tries++)
+        {
+            if (await host.Ask() is var offer && condition(offer))
+                return offer;
+        }
+
+        throw new TimeoutException();
+    }
+
+    private void Gather() => Clock.Advance(Options.GatherTime);
+}
