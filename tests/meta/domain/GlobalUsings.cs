@@ -1,0 +1,15 @@
+global using Orvanta.Common;
+global using Orvanta.Common.Logging;
+global using Orvanta.Domain.Events;
+global using Orvanta.Domain.Model;
+global using Orvanta.Domain.Model.Bundles;
+global using Orvanta.Domain.Model.Catalogs;
+global using Orvanta.Domain.Model.Experiments;
+global using Orvanta.Domain.Model.Inventories;
+global using Orvanta.Domain.Model.LootBoxes;
+global using Orvanta.Domain.Model.Players;
+global using Orvanta.Domain.Model.Profiles;
+global using Orvanta.Domain.Model.Schedule;
+global using Orvanta.Domain.Model.Wallets;
+global using Orvanta.Infrastructure.Events;
+global using Task = System.Threading.Tasks.Task;

@@ -1,0 +1,15 @@
+global using Orvanta.Common;
+global using Orvanta.Domain.Model;
+global using Orvanta.Domain.Model.Bundles;
+global using Orvanta.Domain.Model.Catalogs;
+global using Orvanta.Domain.Model.Experiments;
+global using Orvanta.Domain.Model.Inventories;
+global using Orvanta.Domain.Model.Players;
+global using Orvanta.Domain.Model.Wallets;
+global using Orvanta.Infrastructure;
+global using Orvanta.Sandbox;
+global using Orvanta.Tests;
+global using QuarnGame.Commands;
+global using QuarnGame.Commands.RaceEvent;
+global using QuarnGame.GameResults;
+global using QuarnGame.Model;
