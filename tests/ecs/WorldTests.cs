@@ -1,0 +1,223 @@
+using Brisken.State;
+
+namespace Brisken.Tests;
+
+public sealed class WorldTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Indices_are_reused_in_the_order_of_release_and_five_always_wait()
+    {
+        var first = new Entity[8];
+        _world.CreateEntities(first);
+        _world.DestroyEntities(first[2], first[0]);
+        _world.DestroyEntities([Entity.Invalid, .. first]);
+
+        var second = new Entity[4];
+        _world.CreateEntities(second);
+
+        Assert.Equal(["01000003", "01000001", "01000002", "00000009"], second.Select(entity => entity.ToString()));
+        Assert.DoesNotContain([.. first, Entity.Invalid, new Entity(500)], _world.IsAlive);
+    }
+
+    [Fact]
+    public void The_collector_clears_one_table_of_dead_entities_at_each_unlock()
+    {
+        var entity = _world.CreateEntity();
+        _world.AddComponent<A>(entity);
+        _world.AddComponent<B>(entity);
+        var list = _world.RequireBuffer<Item>(entity);
+        _world.DestroyEntities(entity);
+
+        foreach (var expected in ((int, int, bool)[])[(0, 1, true), (0, 0, true), (0, 0, false)])
+        {
+            _world.Lock();
+            _world.Unlock();
+            Assert.Equal(expected, (_world.GetTableSize<A>(), _world.GetTableSize<B>(), list.IsValid));
+        }
+
+        // A row that reaches an entity after its death is collected too.
+        _world.AddComponent<A>(entity);
+        _world.Lock();
+        _world.Unlock();
+        Assert.Equal(0, _world.GetTableSize<A>());
+    }
+
+    [Fact]
+    public void A_view_reports_a_change_only_when_keys_change_or_a_member_dies()
+    {
+        using var view = _world.CreateView().Require<A>();
+        var (one, two) = (_world.CreateEntity(), _world.CreateEntity());
+        _world.AddComponents<A>([one, two]);
+        Assert.True(view.Update());
+
+        _world.AddComponent(one, new A(5));
+        _world.DestroyEntities(_world.CreateEntity());
+        Assert.False(view.Update());
+        Assert.Equal(one, _world.GetEntityByComponent(new A(5)));
+
+        _world.DestroyEntities(one);
+        Assert.True(view.Update());
+        Assert.Equal([two], view.Entities.ToArray());
+
+        view.Update([one]);
+        Assert.True(view.IsEmpty);
+        var error = Assert.Throws<InvalidOperationException>(() => view.UpdateComponents(_world.ViewArena.Take<A>(1)));
+        Assert.Equal("Incorrect components collection length Brisken.Tests.A", error.Message);
+    }
+
+    [Fact]
+    public void Inside_a_system_members_survive_removals_and_follow_their_rows_through_insertions()
+    {
+        var (early, member) = (_world.CreateEntity(), _world.CreateEntity());
+        _world.AddComponent(member, new A(7));
+        List<int> seen = [];
+        var loop = LoopOf(
+            group =>
+            {
+                seen.Add(group[0].Get<A>().Value);
+                group[0].Remove<A>();
+                _world.AddComponent(early, new A(1));
+                seen.Add(group[0].Get<A>().Value);
+                Assert.Throws<BriskenException>(() => group[0].Get<B>());
+            },
+            group => seen.AddRange(group.GetComponents<A>().Reinterpret<int>().ToArray())
+        );
+
+        loop.Execute(0);
+
+        Assert.Equal([7, 7, 1], seen);
+    }
+
+    [Fact]
+    public void A_failing_system_stops_the_run_but_unlocks_the_world_and_tells_the_listeners()
+    {
+        List<string> calls = [];
+        var loop = LoopOf(_ => calls.Add("first"), _ => throw new FormatException(), _ => calls.Add("third"));
+        loop.Events.Subscribe(LoopEvent.BeforeExecute | LoopEvent.AfterExecute, new Listener(e => calls.Add($"{e}")));
+
+        Assert.Throws<FormatException>(() => loop.Execute(0));
+
+        Assert.Equal(["BeforeExecute", "first", "AfterExecute"], calls);
+        Assert.False(_world.TableManager.IsLocked);
+    }
+
+    [Fact]
+    public void A_listener_may_subscribe_but_neither_unsubscribe_nor_run_a_loop_of_its_thread()
+    {
+        var (loop, lateCalls) = (LoopOf(), 0);
+        IDisposable? own = null;
+        own = loop.Events.Subscribe(
+            LoopEvent.AfterExecute,
+            new Listener(_ =>
+            {
+                loop.Events.Subscribe(LoopEvent.AfterExecute, new Listener(_ => lateCalls++));
+                Assert.Equal(
+                    "Trying to remove listener while dispatching event",
+                    Record.Exception(own!.Dispose)?.Message
+                );
+                Assert.Equal(
+                    "Trying to dispatch event twice",
+                    Record.Exception(() => _world.GetOrCreateLoop<UpdateLoop>().Execute(0))?.Message
+                );
+                Assert.Null(
+                    OnAnotherThread(() =>
+                    {
+                        using var other = new World();
+                        other.GetOrCreateLoop<UpdateLoop>().Execute(0);
+                    })
+                );
+            })
+        );
+
+        loop.Execute(0);
+        Assert.Equal(0, lateCalls);
+        own.Dispose();
+        own.Dispose();
+        loop.Execute(0);
+        Assert.Equal(1, lateCalls);
+
+        static Exception? OnAnotherThread(Action action)
+        {
+            Exception? failure = null;
+            var thread = new Thread(() => failure = Record.Exception(action));
+            thread.Start();
+            thread.Join();
+            return failure;
+        }
+    }
+
+    [Fact]
+    public void Disposal_terminates_each_system_once_and_frees_its_groups()
+    {
+        var balance = MemoryUtility.AllocationBalance;
+        var (world, system) = (new World(), new ScriptedSystem(_ => { }));
+        var loop = world.GetOrCreateLoop<UpdateLoop>();
+        loop.AddSystem(system);
+
+        world.Dispose();
+        world.Dispose();
+
+        Assert.Equal(1, system.Terminations);
+        Assert.Equal(balance, MemoryUtility.AllocationBalance);
+        Assert.Throws<ObjectDisposedException>(() => loop.Execute(0));
+    }
+
+    [Fact]
+    public void A_released_buffer_is_reused_under_a_new_generation_and_cannot_be_released_again()
+    {
+        using var store = new Buffer<Item>();
+        var handles = store.Allocate(3, 4, _world.ViewArena);
+        store.Release(handles[2], handles[0]);
+
+        Assert.Equal([new(1, 2), new(1, 0), new(0, 3)], store.Allocate(3, 4, _world.ViewArena).ToArray());
+        Assert.Equal(
+            "Trying to release buffer that has already released. Buffer type Brisken.Tests.Item. "
+                + "Index 2. Released generation 0Actual generation 1.",
+            Assert.Throws<BriskenBufferOperationException>(() => store.Release(handles[2])).Message
+        );
+    }
+
+    [Fact]
+    public void Text_is_kept_as_utf8_and_replaced_whole()
+    {
+        var (entity, neighbour) = (_world.CreateEntity(), _world.CreateEntity());
+        _world.AddString<Letter>(entity, "Al");
+        var other = _world.AddString<Letter>(neighbour, "Bo");
+
+        foreach (var (text, bytes) in ((string, int)[])[("Zoë 🏁 races", 15), ("", 0)])
+        {
+            var buffer = _world.AddString<Letter>(entity, text);
+            Assert.Equal((text, bytes, "Bo"), (buffer.GetString(), buffer.Length, other.GetString()));
+        }
+    }
+
+    private SimulationLoop LoopOf(params Action<Group>[] scripts)
+    {
+        var loop = _world.GetOrCreateLoop<SimulationLoop>();
+        foreach (var script in scripts)
+            loop.AddSystem(new ScriptedSystem(script));
+        return loop;
+    }
+
+    private sealed class Listener(Action<LoopEvent> action) : ILoopEventListener
+    {
+        public void OnEvent(LoopEvent loopEvent) => action(loopEvent);
+    }
+
+    private sealed class ScriptedSystem(Action<Group> script) : ComponentSystem
+    {
+        private Group _group = null!;
+
+        public int Terminations { get; private set; }
+
+        protected override void Initialize() => _group = CreateGroup().Require<A>();
+
+        protected override void Execute(float arg) => script(_group);
+
+        protected override void Terminate() => Terminations++;
+    }
+}
