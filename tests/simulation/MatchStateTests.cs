@@ -1,0 +1,71 @@
+namespace QuarnGame.Foundation.Tests;
+
+public class MatchStateTests : RuleTests
+{
+    [Theory]
+    [InlineData(1, 0, 25)] // Everybody is there: the countdown runs from the first tick.
+    [InlineData(1, 2, 40)] // It stands until the intro's last tick.
+    [InlineData(2, 0, 105)] // A bot is no player, and the wait ends only above its ten seconds.
+    public void The_race_starts_after_the_wait_the_intro_and_the_countdown(
+        int players,
+        float intro,
+        int firstRacingTick
+    )
+    {
+        var (player, bot) = (SpawnCar(), SpawnCar());
+        World.AddComponent<BotStats>(bot);
+        Begin(players);
+        if (intro > 0)
+            World.AddComponent(MatchEntity, new MatchPrepare(intro));
+
+        Assert.Equal(firstRacingTick, TicksUntil(() => Has<MatchStartedTag>(player)));
+        Assert.Equal(1, Get<MatchTimer>(MatchEntity).Tick);
+        Assert.True(Has<MatchStartedTag>(bot));
+    }
+
+    [Fact]
+    public void A_new_wait_during_the_countdown_is_followed_by_a_full_one()
+    {
+        var player = SpawnCar();
+        Begin(players: 1);
+        TicksUntil(() => World.GetComponentOrDefault<MatchCountdown>(MatchEntity).RemainingTime == 1);
+
+        World.AddComponent<MatchWaiting>(MatchEntity);
+
+        Assert.Equal(25, TicksUntil(() => Has<MatchStartedTag>(player)));
+    }
+
+    [Fact]
+    public void A_vehicle_gets_its_stats_and_view_in_its_first_tick_and_gives_the_view_back_at_its_end()
+    {
+        var (player, bot) = (SpawnCar(), SpawnCar());
+        World.AddComponent<AiTrackingGroupIndex>(bot);
+        World.AddComponent(bot, new DestructionTimer(3 * Step));
+        Tick();
+
+        Assert.Equal(
+            (800, 30, 0.75f, 15),
+            (
+                Get<Mass>(player).Value,
+                Get<MaxSpeed>(player).Value,
+                Get<AccelerationConfig>(player).Value,
+                Get<Steering>(player).Angle
+            )
+        );
+        Assert.Equal((false, 30), (Has<AiTrackingOrigins>(player), Get<AiTrackingOrigins>(bot).MaxSpeed));
+        Assert.Equal(2, LiveViews.Count);
+
+        Assert.Equal(2, TicksUntil(() => !World.IsAlive(bot)));
+        Assert.Equal([Get<VehicleView>(player).Id], LiveViews);
+    }
+
+    private void Begin(int players)
+    {
+        World.AddComponent<MatchWaiting>(MatchEntity);
+        Add(
+            new MatchWaitingSystem(new MatchStartSettings(players, 10, 3, 1)),
+            new MatchPrepareSystem(),
+            new MatchCountdownSystem()
+        );
+    }
+}
