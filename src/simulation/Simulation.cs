@@ -87,6 +87,9 @@ public sealed class Simulation : ISimulation, IDisposable
         return vehicle;
     }
 
+    /// <summary>Puts bots on the grid from its second place on; none if no pool suits this race. The result lasts a tick.</summary>
+    public Slice<Entity> SpawnBots(int count) => BotSpawner.Spawn(this, count, _arena);
+
     /// <summary>Adds what every vehicle needs and the server does not send.</summary>
     public void InitVehicle(Entity entity)
     {

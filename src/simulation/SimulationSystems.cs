@@ -42,6 +42,8 @@ internal static class SimulationSystems
 
     private static IEnumerable<ComponentSystem> BodiesAndLifecycle(SimulationOptions options)
     {
+        yield return new PhysicsSimulateSystem(options.Physics);
+        yield return new PhysicsFlushSystem(options.Physics);
         yield return new DestructionTimerSystem();
         yield return new AmmoDestructionSystem(options.AmmoFactory);
         yield return new VehicleDestructionSystem(options.VehicleFactory);
@@ -57,6 +59,10 @@ internal static class SimulationSystems
     {
         var (settings, physics) = (options.Settings, options.Physics);
         yield return new CollectUserInputSystem(options.Input);
+        yield return new TrickResolutionSystem();
+        yield return new HandlingResolutionSystem();
+        yield return new ControlAssistStateSystem(settings.InputSettings);
+        yield return new ControlAssistScanSystem(physics, settings.ControlAssist);
         if (!settings.Execution.HasAuthority)
             yield break;
         yield return new PickupDelaySystem();
@@ -64,6 +70,12 @@ internal static class SimulationSystems
         yield return new ToxicPickupSystem(physics);
         yield return new PickupStateSystem();
         yield return new PowerUpStackSystem(settings.PowerUpsRewards);
+        yield return new BotSimpleControlSystem(options.Track);
+        yield return new BotPowerUpUseCountdownSystem();
+        yield return new BotPowerUpUseSystem();
+        yield return new BotPowerUpUseDelayedSystem();
+        yield return new AiTrackingTimerSystem();
+        yield return new AiTrackingCalculationSystem(settings.BotsSettings.TrackingGroups);
     }
 
     private static IEnumerable<ComponentSystem> PowerUps(SimulationOptions options, ISimulation simulation)
@@ -89,11 +101,22 @@ internal static class SimulationSystems
         yield return new UseTrailblazerSystem();
         yield return new TrailblazerTimerSystem(powerUps);
         yield return new TrailblazerAffectionSystem(powerUps, physics);
+        yield return new DriftingGradeResolutionSystem(settings.DriftingGrades);
+        yield return new DriftingGradeLimitSystem(settings);
+        yield return new DriftingGradeApplicationSystem(settings.DriftingGrades);
+        yield return new DriftingGradeCleanUpSystem();
     }
 
     private static IEnumerable<ComponentSystem> ProgressAndAmmo(SimulationOptions options)
     {
         var (settings, table) = (options.Settings, options.Registry.PositionTable);
+        yield return new SamplingSystem(options.Track);
+        if (settings.Execution.HasAuthority)
+        {
+            yield return new TrackPositionSystem();
+            yield return new TrackFinishSystem(options.Match.StartSettings.LapsCount, settings.ModeSettings);
+        }
+        yield return new PositionSortingSystem(table);
         yield return new MissileTargetSystem(table);
         yield return new MissileDistanceSystem(table, options.Track);
         yield return new MissileMovementSystem(settings.PowerUps, table, options.Track);
@@ -107,10 +130,25 @@ internal static class SimulationSystems
     private static IEnumerable<ComponentSystem> GroundAndHits(SimulationOptions options)
     {
         var (settings, physics, registry) = (options.Settings, options.Physics, options.Registry);
+        yield return new GravityScanSystem(physics, settings.Gravity);
+        yield return new TrackBoundsSystem(physics);
+        yield return new RepairSystem(physics, settings.Repair);
         yield return new OverdriveSystem(settings.PowerUps.Overdrive, physics);
+        yield return new SuspensionPositionSystem();
+        yield return new SuspensionScanSystem(physics, settings.Suspension);
+        yield return new LeapResolutionSystem(physics, settings.LeapTrick);
+        yield return new AngleStabilizationSystem(physics);
+        yield return new LeapTrickDetectionSystem(settings.LeapTrick);
+        yield return new LeapTrickApplicationSystem(registry.SpeedAffections);
         yield return new ImpactSystem(settings.PowerUps, settings.PowerUpsRewards);
         yield return new GroundSpeedAffectionSystem(registry.CollisionAffections);
         yield return new TriggerSpeedAffectionSystem(physics);
+        yield return new BordersSystem(physics, settings.BorderBounceSettings);
+        if (settings.GameplaySettings.IsContactResolutionOn)
+        {
+            yield return new TotalMassSystem(options);
+            yield return new ContactResolutionSystem(options);
+        }
     }
 
     private static IEnumerable<ComponentSystem> Handling(SimulationOptions options)
@@ -119,15 +157,25 @@ internal static class SimulationSystems
         yield return new ResolveAffectionPrioritySystem();
         yield return new SelectSpeedAffectionSystem(registry.SpeedAffections);
         yield return new SelectSteeringAffectionSystem();
+        yield return new ControlAssistCorrectionSystem(settings.ControlAssist, physics);
+        yield return new AccelerationDirectionSystem();
         yield return new TorqueAffectionSystem(physics);
         yield return new BreakSpeedAffectionSystem(settings.PowerUps);
         yield return new SpeedAffectionTimerSystem();
+        yield return new ApplyAccelerationSystem(physics);
         yield return new SteeringAffectionTimerSystem();
+        yield return new SteeringSystem(physics);
+        yield return new VerticalDragSystem(physics);
+        yield return new HorizontalDragSystem(physics);
+        yield return new DriftingSystem(physics);
+        yield return new ApplyForcesSystem(physics);
     }
 
     private static IEnumerable<ComponentSystem> Aftermath(SimulationOptions options, ISimulationHost? host)
     {
         var settings = options.Settings;
+        yield return new WrongWaySystem(settings.Repair);
+        yield return new OverturnSystem(settings.Repair);
         yield return new TrailRefractionSystem();
         yield return new TrailSegmentFlushingSystem();
         yield return new GraffitiBombTimerSystem(settings.PowerUps);

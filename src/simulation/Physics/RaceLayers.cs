@@ -4,6 +4,10 @@ namespace QuarnGame.Foundation.Physics;
 public static class RaceLayers
 {
     public const string Ground = "Ground";
+
+    /// <summary>Ramps and patches that lie on the ground. Wheels feel them, but bodies pass through.</summary>
+    public const string Surface = "Surface";
+
     public const string Border = "Border";
 
     /// <summary>A vehicle that touches this has left the track.</summary>

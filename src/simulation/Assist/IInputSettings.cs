@@ -1,0 +1,7 @@
+namespace QuarnGame.Foundation.Settings;
+
+/// <summary>The player's choices about the controls that the race has to know.</summary>
+public interface IInputSettings
+{
+    bool IsControlAssistOn { get; }
+}

@@ -1,0 +1,22 @@
+namespace QuarnGame.Foundation.Systems;
+
+/// <summary>The grip of the tyres: it damps sideways motion, and so makes a vehicle follow its nose.</summary>
+public sealed class HorizontalDragSystem(IPhysics physics) : GroupSystem
+{
+    protected override Group Select(Group entities) =>
+        entities.Require<BodyReference, HorizontalDrag, Rotation, Velocity>().Exclude<Repair>();
+
+    protected override void Update(float timeDelta)
+    {
+        var forces = physics.GetForces(Group);
+        foreach (var car in Group)
+        {
+            if (!car.Has<GroundedTag>() && !car.Has<ControlAssistFactor>() && !car.Has<Overdrive>())
+                continue;
+            var drag = car.Get<HorizontalDrag>();
+            var sideways = MathUtilities.Project(car.Get<Velocity>().Value, car.Get<Rotation>().Right);
+            var factor = car.Has<DriftingTag>() ? drag.DriftSide : drag.Side;
+            forces[car.Index].Push(Force.Instant(-sideways * factor * timeDelta));
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace QuarnGame.Foundation.Systems;
+
+/// <summary>Carries the mounts of the suspension units into the world.</summary>
+public sealed class SuspensionPositionSystem : GroupSystem
+{
+    protected override Group Select(Group entities) =>
+        entities.Require<Position, Rotation>().RequireBuffer<SuspensionUnit>();
+
+    protected override void Update(float timeDelta)
+    {
+        foreach (var car in Group)
+        {
+            var (position, rotation) = (car.Get<Position>().Value, car.Get<Rotation>().Value);
+            foreach (ref var unit in car.Buffer<SuspensionUnit>())
+                unit.GlobalPosition = position + Vector3.Transform(unit.LocalPosition, rotation);
+        }
+    }
+}

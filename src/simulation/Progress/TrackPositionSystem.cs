@@ -1,0 +1,42 @@
+using Hostkit;
+
+namespace QuarnGame.Foundation.Systems;
+
+/// <summary>Counts laps. Each backward crossing of the start line has to be made good before one counts again.</summary>
+public sealed class TrackPositionSystem : GroupSystem
+{
+    protected override Group Select(Group entities) =>
+        entities.Require<TrackPosition, TrackSample>().Exclude<TrackFinished>();
+
+    protected override void Update(float timeDelta)
+    {
+        foreach (var car in Group)
+        {
+            ref var position = ref car.Get<TrackPosition>();
+            var now = car.Get<TrackSample>().RelativeValue;
+            var delta = now - position.LapPosition;
+            if (delta > 0.5f)
+            {
+                position.BackwardPasses++;
+                Warn("BP++", car, position, now);
+            }
+            else if (delta < -0.5f && position.BackwardPasses > 0)
+            {
+                position.BackwardPasses--;
+                Warn("BP--", car, position, now);
+            }
+            else if (delta < -0.5f)
+            {
+                position.Lap++;
+            }
+            position.LapPosition = now;
+        }
+    }
+
+    private static void Warn(string change, Entity car, TrackPosition position, float now) =>
+        Log.Warning(
+            FormattableString.Invariant(
+                $"[TrackPosition] {change} eId={car.Id}, BackwardPass={position.BackwardPasses}, delta={now - position.LapPosition}, prevRel={position.LapPosition}, newRel={now}"
+            )
+        );
+}
