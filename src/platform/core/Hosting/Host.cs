@@ -44,6 +44,9 @@ public sealed class Host : IDisposable
     /// <summary>Raised by <see cref="Start"/> when the first scene's components are awake but have not started.</summary>
     public event Action? FirstSceneCreated;
 
+    /// <summary>Raised when the window gains or loses the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Raised once as the host ends, before anything is destroyed.</summary>
     public event Action? Quitting;
 
@@ -178,6 +181,7 @@ public sealed class Host : IDisposable
             return;
         HasFocus = focused;
         Components.Run(focused ? Call.Focus : Call.Blur);
+        Guarded.Raise(FocusChanged, focused);
     }
 
     public void Dispose()

@@ -50,6 +50,8 @@ public sealed class Gamepad : ButtonSet<GamepadButton>
     /// <summary>Whether a button went down or an axis left its rest position in this frame.</summary>
     public bool WasUsed => AnyPressed || _axisWoke;
 
+    public bool IsAnyAxisPushed => _axes.ContainsAnyExcept(0);
+
     /// <summary>The axis without its dead zone: exactly 0 at rest.</summary>
     public float Axis(GamepadAxis axis) => _axes[(int)axis];
 

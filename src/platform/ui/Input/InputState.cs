@@ -26,6 +26,9 @@ public sealed class InputState
     public Mouse Mouse { get; }
     public IReadOnlyList<Gamepad> Gamepads => _gamepads;
 
+    /// <summary>The fingers on the screen, for a window that has a touch screen to keep up to date.</summary>
+    public List<Touch> Touches { get; } = [];
+
     /// <summary>The gamepad that was used or attached last.</summary>
     public Gamepad? ActiveGamepad { get; private set; }
 

@@ -1,0 +1,75 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Kesh.NativeServices.Desktop;
+
+/// <summary>
+/// Where all analytics end: one line of JSON for each call, in "analytics.jsonl" in the data folder. Lines are kept
+/// in memory until a flush, until there are many, or until the host ends. Any thread may use it.
+/// </summary>
+public sealed class AnalyticsJournal : IDisposable
+{
+    private const int MostPendingCharacters = 32 * 1024;
+    private const long LargestFile = 8 * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions Format = new()
+    {
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    private readonly Host _host = Host.Current;
+    private readonly StringBuilder _pending = new();
+    private bool _disposed;
+
+    public string FilePath => Path.Combine(_host.Options.DataFolder, "analytics.jsonl");
+
+    /// <summary>Notes a call. The properties are written down at once, so the caller may go on to change them.</summary>
+    public void Write(string service, string kind, string name, object? properties = null)
+    {
+        var line = JsonSerializer.Serialize(
+            new
+            {
+                time = _host.Clock.GetUtcNow(),
+                service,
+                kind,
+                name,
+                properties,
+            },
+            Format
+        );
+        lock (_pending)
+        {
+            _pending.Append(line).Append('\n');
+            if (_disposed || _pending.Length > MostPendingCharacters)
+                Flush();
+        }
+    }
+
+    public void Flush()
+    {
+        lock (_pending)
+        {
+            if (_pending.Length == 0)
+                return;
+            try
+            {
+                if (new FileInfo(FilePath) is { Exists: true, Length: > LargestFile })
+                    File.Move(FilePath, FilePath + ".old", overwrite: true);
+                File.AppendAllText(FilePath, _pending.ToString());
+            }
+            catch (Exception exception) when (FileTools.IsFileError(exception))
+            {
+                Log.Warning($"Analytics could not be written to {FilePath}: {exception.Message}");
+            }
+            _pending.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        Flush();
+    }
+}

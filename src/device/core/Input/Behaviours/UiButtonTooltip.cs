@@ -1,0 +1,52 @@
+namespace Kesh.InputSystem.Behaviours;
+
+/// <summary>The hint at a button's hot keys. While it shows, they press the button.</summary>
+public sealed class UiButtonTooltip : Component
+{
+    private Image? _image;
+    private IInputAction? _inputAction;
+    private bool _isActive;
+
+    public InputElement[] HotKeys { get; set; } = [];
+    public Button? Button { get; set; }
+    public SceneObject? AdditionalInfo { get; set; }
+    public bool OnlyWhenHighlighted { get; set; }
+
+    public void SwitchIcon(bool active)
+    {
+        if (active != _isActive)
+            Show(active);
+    }
+
+    protected override void OnStart()
+    {
+        _image = Object.Find<Image>();
+        if (_image is { Sprite: null })
+        {
+            Show(false);
+            Object.Active = false;
+            return;
+        }
+        Show(!OnlyWhenHighlighted);
+        if (OnlyWhenHighlighted && Button is not null)
+            UiEnterExitDetector.AddEnterExitEventsDetector(
+                Button.Object,
+                () => SwitchIcon(true),
+                () => SwitchIcon(false)
+            );
+        _inputAction = InputSystemManager.Instance.InputSystem.CreateAction($"HotKey.{Object.Name}", HotKeys);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_isActive && _inputAction is { WasPressed: true })
+            Button?.Clicked.Raise();
+    }
+
+    private void Show(bool active)
+    {
+        _isActive = active;
+        _image?.Enabled = active;
+        AdditionalInfo?.Active = active;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Kesh.InputSystem;
+
+/// <summary>What the player is playing with.</summary>
+public enum ControlType
+{
+    KeyboardMouse,
+    Touch,
+    Gamepad,
+}
