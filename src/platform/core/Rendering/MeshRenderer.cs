@@ -11,7 +11,7 @@ public sealed class MeshRenderer(Mesh mesh, Material? material = null) : Rendere
 
     /// <summary>
     /// A promise that neither the object nor this renderer changes while it is enabled. Static meshes of equal materials
-    /// are merged, lit once and culled piece by piece: the right choice for tracks and props.
+    /// are merged and culled piece by piece: the right choice for tracks and props.
     /// </summary>
     public bool IsStatic { get; init; }
 }

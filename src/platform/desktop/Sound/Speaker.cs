@@ -1,0 +1,58 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hostkit.Desktop;
+
+/// <summary>Feeds the mixer's samples to the sound device, on the device's own thread, so a slow frame never stutters.</summary>
+internal sealed unsafe class Speaker : IDisposable
+{
+    // The device's callback carries no context.
+    private static Mixer? _playing;
+
+    private readonly Mixer _mixer;
+    private readonly AudioStream _stream;
+
+    private Speaker(AudioScene scene)
+    {
+        _playing = _mixer = new Mixer(scene);
+        _stream = Raylib.LoadAudioStream(Synthesiser.SampleRate, sampleSize: 32, channels: 2);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>Null where there is no sound device.</summary>
+    public static Speaker? TryOpen(AudioScene scene)
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady() ? new Speaker(scene) : null;
+    }
+
+    public void Follow() => _mixer.Follow();
+
+    public void Dispose()
+    {
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+        _mixer.Dispose();
+        _playing = null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var samples = new Span<Vector2>(buffer, (int)frames);
+        samples.Clear();
+        try
+        {
+            _playing?.Render(samples);
+        }
+        catch (Exception exception)
+        {
+            // It would fail again a hundred times a second.
+            _playing = null;
+            Log.Unhandled(exception);
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Numerics;
+using Hostkit.Ui;
+using Raylib_cs;
+
+namespace Hostkit.Desktop;
+
+/// <summary>What the last frame took, and what is on the graphics device.</summary>
+public readonly record struct DrawStatistics(int MeshDrawCalls, int Meshes, int Textures);
+
+/// <summary>
+/// Makes a host the desktop host: it reads the devices before each frame, and draws and plays the scene after it.
+/// The host owns the window and closes it when it ends.
+/// </summary>
+public sealed class Window : IDisposable
+{
+    private readonly Host _host;
+    private readonly WindowState _state;
+    private readonly InputState _input;
+    private readonly FramePainter _painter;
+    private readonly DeviceReader _devices;
+    private readonly Speaker? _speaker;
+    private bool _isFullScreen;
+    private bool _isClosed;
+
+    private Window(Host host, WindowOptions options)
+    {
+        (_host, _state, _input) = (host, host.Get<WindowState>(), host.Get<InputState>());
+        _painter = new FramePainter(host);
+        _devices = new DeviceReader(_input, _state);
+        _speaker = options.Sound ? Speaker.TryOpen(host.Get<AudioScene>()) : null;
+
+        _state.IsOpen = true;
+        _state.GraphicsDevice = NativeWindow.GraphicsDevice;
+        _state.ReadClipboard = () => Raylib.GetClipboardText_() ?? "";
+        _state.WriteClipboard = Raylib.SetClipboardText;
+        ReadMonitor();
+        host.UrlOpener = OpenInDesktop;
+        _input.Polling += Poll;
+        host.FrameEnded += Present;
+    }
+
+    /// <summary>Draws only every so many frames, which lets a test on a virtual clock hurry.</summary>
+    public int DrawInterval { get; set; } = 1;
+
+    public DrawStatistics Statistics =>
+        new(_painter.World.Meshes.DrawCalls, _painter.World.Meshes.Count, _painter.Textures.Count);
+
+    /// <summary>
+    /// Opens the window on the host's main thread, before anything that would need cleaning up: where the display or
+    /// OpenGL 3.3 fails, the library cannot recover, so one line is printed and the process exits with 1.
+    /// </summary>
+    /// <exception cref="WindowException">There is no display at all.</exception>
+    public static Window Open(Host host, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        host.Enter();
+        NativeWindow.Open(host.Options.ProductName, options);
+        try
+        {
+            return host.Set(new Window(host, options));
+        }
+        catch
+        {
+            NativeWindow.Close();
+            throw;
+        }
+    }
+
+    /// <summary>Asks for a size in pixels, which <see cref="WindowState.Size"/> takes once the desktop has agreed.</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    /// <summary>Draws the scene as it is now, and returns the picture.</summary>
+    public unsafe Screenshot Capture()
+    {
+        var (width, height) = ((int)_state.Size.X, (int)_state.Size.Y);
+        _host.Get<UiSystem>().LayOut();
+        _painter.Draw(_state.Size);
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        var screenshot = new Screenshot(width, height, new Span<byte>(pixels, width * height * 4).ToArray());
+        Raylib.MemFree(pixels);
+        Raylib.SwapScreenBuffer();
+        return screenshot;
+    }
+
+    public void Dispose()
+    {
+        if (_isClosed)
+            return;
+        _isClosed = true;
+        _input.Polling -= Poll;
+        _host.FrameEnded -= Present;
+        _state.IsOpen = false;
+        _speaker?.Dispose();
+        _painter.Dispose();
+        NativeWindow.Close();
+    }
+
+    private static void OpenInDesktop(string url)
+    {
+        // The desktop would just as well run a program that an address named.
+        if (
+            !Uri.TryCreate(url, UriKind.Absolute, out var address)
+            || address.Scheme is not ("http" or "https" or "mailto")
+        )
+        {
+            Log.Warning($"Not a web or mail address: {url}");
+            return;
+        }
+        try
+        {
+            Process.Start(new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+        }
+        catch (Win32Exception exception)
+        {
+            Log.Warning($"The desktop cannot open {url}: {exception.Message}");
+        }
+    }
+
+    private void Poll()
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose())
+            _host.Quit();
+        var isMinimized = Raylib.IsWindowMinimized();
+        if (!isMinimized && _state.Size != NativeWindow.Size)
+            ReadMonitor();
+        _devices.Read();
+        _host.SetFocus(Raylib.IsWindowFocused());
+        _host.SetPaused(isMinimized);
+    }
+
+    private void Present()
+    {
+        _state.IsFullScreen ^= _input.Keyboard.WasPressed(Key.F11);
+        if (_isFullScreen != _state.IsFullScreen)
+            Raylib.ToggleBorderlessWindowed();
+        _isFullScreen = _state.IsFullScreen;
+        _devices.ApplyRequests();
+        _speaker?.Follow();
+        _painter.World.Advance();
+        if (_host.IsPaused || _host.Time.FrameCount % DrawInterval != 0)
+            return;
+        _painter.Draw(_state.Size);
+        Raylib.SwapScreenBuffer();
+    }
+
+    private void ReadMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        _state.MonitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        _state.RefreshRate = Raylib.GetMonitorRefreshRate(monitor) is > 0 and var rate ? rate : 60;
+        _state.Density = Raylib.GetWindowScaleDPI().X;
+        _state.Size = NativeWindow.Size;
+    }
+}
