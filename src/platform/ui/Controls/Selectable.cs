@@ -33,13 +33,18 @@ public class Selectable : Component, IPointerPressHandler, IPointerHoverHandler
     public bool IsPressed { get; private set; }
     public UiRect Rect => UiRect.Of(Object);
 
+    /// <summary>Raised when the player works the control, but not when code sets its value.</summary>
+    public HostkitEvent Activated { get; } = new();
+
     internal float Highlight { get; private set; }
 
     /// <summary>Does what a click does, if the control is interactable: for hot keys and gamepads.</summary>
     public void Press()
     {
-        if (IsInteractable)
-            OnActivated();
+        if (!IsInteractable)
+            return;
+        Activated.Raise();
+        OnActivated();
     }
 
     public virtual void OnPointerDown(UiPointer pointer) => IsPressed = IsInteractable;

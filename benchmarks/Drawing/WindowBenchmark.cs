@@ -1,0 +1,33 @@
+using Hostkit;
+using Hostkit.Testing;
+
+namespace Quarn.Benchmarks;
+
+/// <summary>Whole frames of a track-sized scene at 1280 by 720 in software OpenGL, over one lap.</summary>
+public sealed class WindowBenchmark : IBenchmark
+{
+    public string Name => "window";
+
+    public IEnumerable<Figure> Run()
+    {
+        using var test = new TestHost();
+        using var window = new TestWindow(test.Host);
+        var scene = test.Add(TrackSizedScene.Build());
+        test.RunFrames(100);
+        window.Look("benchmark");
+
+        var cost = Measure.PerCall(TrackSizedScene.FramesInLap / 9, test.Host.RunFrame);
+        if (test.Errors is [var error, ..])
+            throw new InvalidOperationException(error.ToString());
+        return
+        [
+            new(
+                "triangles",
+                scene.FindAllBelow<MeshRenderer>().Sum(renderer => renderer.Mesh.TriangleCount),
+                "triangles"
+            ),
+            new("rate", 1e6 / cost.Microseconds, "frames/s"),
+            new("allocated", cost.Bytes, "B/frame"),
+        ];
+    }
+}

@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+using Hostkit.Desktop;
+
+namespace Hostkit.Testing;
+
+/// <summary>
+/// A silent window for a host, which it fills a virtual display with. A process has one window at a time, so a second
+/// test waits for the first. Dispose it before the host.
+/// </summary>
+public sealed class TestWindow : IDisposable
+{
+    private static readonly SemaphoreSlim Turn = new(1);
+
+    public TestWindow(Host host, int width = 1280, int height = 720, bool? multisampling = null)
+    {
+        Turn.Wait();
+        try
+        {
+            Display = new VirtualDisplay(width, height);
+            // The runtime keeps its own copy of the environment, which native libraries do not see.
+            Environment.SetEnvironmentVariable("DISPLAY", Display.Name);
+            SetNativeVariable("DISPLAY", Display.Name, overwrite: true);
+            var opener = host.UrlOpener;
+            Window = Window.Open(
+                host,
+                new WindowOptions
+                {
+                    Size = (width, height),
+                    Multisampling = multisampling,
+                    Sound = false,
+                }
+            );
+            host.UrlOpener = opener;
+        }
+        catch
+        {
+            Display?.Dispose();
+            Turn.Release();
+            throw;
+        }
+    }
+
+    public VirtualDisplay Display { get; }
+    public Window Window { get; }
+
+    /// <summary>The picture as it is now. If QUARN_SCREENSHOTS names a folder, it is also saved there under that name.</summary>
+    public Screenshot Look(string name)
+    {
+        var screenshot = Window.Capture();
+        if (Environment.GetEnvironmentVariable("QUARN_SCREENSHOTS") is { Length: > 0 } folder)
+            screenshot.SavePng(Path.Combine(folder, name + ".png"));
+        return screenshot;
+    }
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        Display.Dispose();
+        Turn.Release();
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeVariable(string name, string value, bool overwrite);
+}
