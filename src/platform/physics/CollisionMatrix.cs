@@ -15,6 +15,9 @@ public sealed class CollisionMatrix
         }
     }
 
+    /// <summary>The mask of the layers that meet this one.</summary>
+    internal int MaskFor(int layer) => ~_ignored[layer];
+
     private void Set(int row, int column, bool meet) =>
         _ignored[row] = meet ? _ignored[row] & ~(1 << column) : _ignored[row] | (1 << column);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 
 namespace Hostkit.Physics;
 
@@ -13,9 +12,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
 {
     public const int AllLayers = ~0;
 
-    private readonly World _world = new() { Gravity = default };
+    private readonly World _world = new() { Gravity = default, SolverIterations = (16, 4) };
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
+    private readonly List<Placement> _meshes = [];
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Reporter _reporter = new();
     private readonly QueryEngine _queries;
@@ -24,11 +24,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
 
     public PhysicsScene()
     {
-        _queries = new QueryEngine(_world.DynamicTree);
+        _queries = new QueryEngine(_world.DynamicTree, _meshes);
         _world.BroadPhaseFilter = this;
-        _world.DynamicTree.Filter = static (a, b) =>
-            World.DefaultDynamicTreeFilter(a, b) && (IsCarried(a) || IsCarried(b));
-        // Contacts at racing speed break within the step that makes them, so they are read before the solver tidies up.
+
+        // The contacts are read before the solver discards them.
         _world.PostSubStep += _ =>
         {
             foreach (var body in _bodies)
@@ -44,10 +43,13 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds);
         Synchronize();
         foreach (var body in _bodies)
+        {
             body.BeginStep(seconds);
+            ForeseeMeshContacts(body, seconds);
+        }
         _world.Step(seconds, multiThread: false);
         foreach (var body in _bodies)
-            body.EndStep();
+            body.EndStep(_queries, Collides);
         foreach (var placement in _placements)
         {
             if (placement.Carrier is not null)
@@ -109,7 +111,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     public void Dispose() => _world.Dispose();
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        Collides[((IColliderShape)a).Collider.Layer, ((IColliderShape)b).Collider.Layer];
+        Collides[((ConvexShape)a).Collider.Layer, ((ConvexShape)b).Collider.Layer];
 
     internal int NextColliderId() => ++_lastColliderId;
 
@@ -130,6 +132,8 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     internal void Add(Placement placement)
     {
         _placements.Add(placement);
+        if (placement.Collider is MeshCollider)
+            _meshes.Add(placement);
         _collidersById.Add(placement.Collider.Id, placement.Collider);
         _isStale = true;
     }
@@ -137,6 +141,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     internal void Remove(Placement placement)
     {
         _placements.Remove(placement);
+        _meshes.Remove(placement);
         _collidersById.Remove(placement.Collider.Id);
         placement.Detach(_world);
     }
@@ -151,7 +156,19 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         }
     }
 
-    private static bool IsCarried(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody!.Tag is SolverBody;
+    private void ForeseeMeshContacts(SolverBody body, float seconds)
+    {
+        if (body.Body.IsKinematic)
+            return;
+        foreach (var solid in body.Solids)
+        {
+            foreach (var mesh in _meshes)
+            {
+                if (Collides[solid.Collider.Layer, mesh.Collider.Layer])
+                    MeshContacts.Register(_world, body, solid, mesh, seconds);
+            }
+        }
+    }
 
     // A race has a handful of bodies and a few hundred triggers, many of them moving. Comparing all their boxes costs
     // less than keeping them in a tree.

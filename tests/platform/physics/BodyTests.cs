@@ -17,6 +17,7 @@ public sealed class BodyTests : PhysicsFixture
 
         for (var i = 0; i < 120 && heard.Collisions.Count == 0; i++)
             Step();
+        Assert.Equal(0, body.Velocity.X, 0.01f);
         Step(4);
 
         var collision = Assert.Single(heard.Collisions);
@@ -43,6 +44,23 @@ public sealed class BodyTests : PhysicsFixture
 
         Assert.Single(heard.Collisions);
         Assert.Equal(40, body.Velocity.Z, 0.1f);
+    }
+
+    [Fact]
+    public void A_box_turned_by_one_wall_does_not_pass_through_the_next()
+    {
+        AddWall();
+        Test.Add(new MeshCollider(Strip(new(10, 3, 20), new(0, -6, 0), new(-4, 0, -4), 20)));
+        for (var lead = 0f; lead < 3; lead += 0.25f)
+        {
+            var (body, _) = AddBox(new(-4 + lead, 0, 0), new(42, 0, 42));
+            Step(30);
+            Assert.True(
+                body.Position.X < 10 && body.Position.Z - body.Position.X < 10,
+                $"It got out to {body.Position}"
+            );
+            body.Object.Destroy();
+        }
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed record SurfacePatch(string Surface, float From, float To, float Le
     : Stretch(From, To);
 
 /// <summary>A wedge that begins at a place. Leaping from it earns a boost on landing.</summary>
-public sealed record Ramp(float At, float Offset = 0, float Width = 7, float Length = 10, float Height = 1.5f);
+public sealed record Ramp(float At, float Offset = 0, float Width = 7, float Length = 11, float Height = 2);
 
 /// <summary>A board that begins at a place and boosts the cars that cross it.</summary>
 public sealed record BoostBoard(float At, float Offset = 0, float Width = 4, float Length = 7);

@@ -4,98 +4,145 @@ using Jitter2.LinearMath;
 
 namespace Hostkit.Physics;
 
-/// <summary>Rays, sweeps and overlaps against the solid shapes in the solver's tree.</summary>
+/// <summary>Rays, sweeps and overlaps against the meshes, and against the convex solids in the solver's tree.</summary>
 internal sealed class QueryEngine
 {
-    private readonly DynamicTree _tree;
+    private readonly DynamicTree _convexes;
+    private readonly List<Placement> _meshes;
     private readonly DynamicTree.RayCastFilterPre _rayInMask;
-    private readonly DynamicTree.RayCastFilterPost _rayFromOutside = static hit => hit.Normal != JVector.Zero;
     private readonly DynamicTree.SweepCastFilterPre _sweepInMask;
-    private readonly DynamicTree.SweepCastFilterPost _sweepFromOutside = static hit => hit.Normal != JVector.Zero;
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private int _mask;
 
-    public QueryEngine(DynamicTree tree)
+    public QueryEngine(DynamicTree convexes, List<Placement> meshes)
     {
-        _tree = tree;
+        _convexes = convexes;
+        _meshes = meshes;
         _rayInMask = IsInMask;
         _sweepInMask = IsInMask;
     }
 
     public RayHit Raycast(Vector3 origin, Vector3 direction, float distance, int mask)
     {
+        var nearest = RaycastMeshes(origin, direction, distance, mask);
         _mask = mask;
-        if (
-            !_tree.RayCast(
-                origin,
-                direction,
-                distance,
-                _rayInMask,
-                _rayFromOutside,
-                out var proxy,
-                out var normal,
-                out var reach
-            )
+        return _convexes.RayCast(
+            origin,
+            direction,
+            nearest.Collider is null ? distance : nearest.Distance,
+            _rayInMask,
+            static hit => hit.Normal != JVector.Zero,
+            out var proxy,
+            out var normal,
+            out var reach
         )
-            return default;
-        return Describe(proxy!, origin + direction * reach, normal, reach);
+            ? new RayHit(((ConvexShape)proxy!).Collider, origin + direction * reach, normal, reach, -1, default)
+            : nearest;
+    }
+
+    public RayHit RaycastMeshes(Vector3 origin, Vector3 direction, float distance, int mask)
+    {
+        var nearest = default(RayHit);
+        foreach (var mesh in _meshes)
+        {
+            if (!mesh.Collider.IsIn(mask))
+                continue;
+            foreach (ref readonly var triangle in mesh.Triangles!.Near(origin, Vector3.Zero, direction * distance))
+            {
+                if (triangle.Raycast(origin, direction, out var reach) && reach <= distance)
+                    nearest = Hit(mesh, triangle, origin + direction * reach, triangle.Normal, distance = reach);
+            }
+        }
+        return nearest;
     }
 
     public RayHit Sweep(in Volume volume, Vector3 direction, float distance, int mask)
     {
-        _mask = mask;
-        if (
-            !_tree.SweepCast(
-                volume.Shape,
-                volume.Rotation,
-                volume.Position,
-                direction,
-                distance,
-                _sweepInMask,
-                _sweepFromOutside,
-                out var proxy,
-                out _,
-                out var point,
-                out var normal,
-                out var reach
+        var (shape, position, rotation) = volume;
+        var nearest = default(RayHit);
+        foreach (var mesh in _meshes)
+        {
+            if (!mesh.Collider.IsIn(mask))
+                continue;
+            foreach (
+                ref readonly var triangle in mesh.Triangles!.Near(
+                    position,
+                    volume.Bounds.HalfSize,
+                    direction * distance
+                )
             )
+            {
+                if (
+                    triangle.HeightOf(position) > 0
+                    && NarrowPhase.Sweep(
+                        triangle,
+                        shape,
+                        rotation,
+                        position,
+                        direction,
+                        out var onMesh,
+                        out _,
+                        out var facing,
+                        out var time
+                    )
+                    && facing != JVector.Zero
+                    && time <= distance
+                )
+                    nearest = Hit(mesh, triangle, onMesh, facing, distance = time);
+            }
+        }
+
+        _mask = mask;
+        return _convexes.SweepCast(
+            shape,
+            rotation,
+            position,
+            direction,
+            distance,
+            _sweepInMask,
+            static hit => hit.Normal != JVector.Zero,
+            out var proxy,
+            out _,
+            out var point,
+            out var normal,
+            out var reach
         )
-            return default;
-        return Describe(proxy!, point, -normal, reach);
+            ? new RayHit(((ConvexShape)proxy!).Collider, point, -normal, reach, -1, default)
+            : nearest;
     }
 
     public int Overlap(in Volume volume, int mask, Span<Collider?> results)
     {
         var bounds = volume.Bounds;
-        _tree.Query(_candidates, new JBoundingBox(bounds.Min, bounds.Max));
         var count = 0;
-        foreach (var candidate in _candidates)
+        foreach (var mesh in _meshes)
         {
-            if (count == results.Length)
-                break;
-            var shape = (IColliderShape)candidate;
-            if (shape.Collider.IsIn(mask) && !Holds(results[..count], shape.Collider) && shape.Overlaps(volume))
+            if (count < results.Length && mesh.Collider.IsIn(mask) && Overlaps(mesh.Triangles!, volume))
+                results[count++] = mesh.Collider;
+        }
+
+        _convexes.Query(_candidates, new JBoundingBox(bounds.Min, bounds.Max));
+        foreach (ConvexShape shape in _candidates)
+        {
+            if (count < results.Length && shape.Collider.IsIn(mask) && shape.Overlaps(volume))
                 results[count++] = shape.Collider;
         }
         _candidates.Clear();
         return count;
     }
 
-    private static bool Holds(ReadOnlySpan<Collider?> colliders, Collider wanted)
+    private static bool Overlaps(TriangleTree triangles, in Volume volume)
     {
-        foreach (var collider in colliders)
+        foreach (ref readonly var triangle in triangles.Near(volume.Position, volume.Bounds.HalfSize, Vector3.Zero))
         {
-            if (collider == wanted)
+            if (NarrowPhase.Overlap(triangle, volume.Shape, volume.Rotation, volume.Position))
                 return true;
         }
         return false;
     }
 
-    private static RayHit Describe(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance) =>
-        proxy is MeshTriangle triangle
-            ? new RayHit(triangle.Collider, point, normal, distance, triangle.Number, triangle.Barycentric(point))
-            : new RayHit(((IColliderShape)proxy).Collider, point, normal, distance, -1, default);
+    private static RayHit Hit(Placement mesh, in Triangle triangle, Vector3 point, Vector3 normal, float distance) =>
+        new(mesh.Collider, point, normal, distance, triangle.Number, triangle.Barycentric(point));
 
-    private bool IsInMask(IDynamicTreeProxy proxy) =>
-        (proxy is MeshTriangle triangle ? triangle.Collider : ((ConvexShape)proxy).Collider).IsIn(_mask);
+    private bool IsInMask(IDynamicTreeProxy proxy) => ((ConvexShape)proxy).Collider.IsIn(_mask);
 }

@@ -6,6 +6,8 @@ internal sealed class StepSet<T>
     private List<T> _now = new(8);
     private List<T> _before = new(8);
 
+    public bool IsEmpty => _now.Count == 0;
+
     public bool Add(T item)
     {
         if (_now.Contains(item))

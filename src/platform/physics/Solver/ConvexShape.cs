@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Hostkit.Physics;
 
 /// <summary>A convex collider as the solver sees it, placed in the frame of the solver's body.</summary>
-internal sealed class ConvexShape(Collider collider, Volume local) : RigidBodyShape, IColliderShape
+internal sealed class ConvexShape(Collider collider, Volume local) : RigidBodyShape
 {
     private readonly bool _isTurned = MathF.Abs(local.Rotation.W) < 0.9999999f;
 

@@ -7,7 +7,6 @@ namespace Hostkit.Physics;
 /// <summary>What the scene keeps of a collider: its shapes in the solver, and where it was when last read.</summary>
 internal sealed class Placement(Collider collider)
 {
-    private RigidBody? _staticBody;
     private ConvexShape? _carriedShape;
     private int _poseVersion;
 
@@ -17,6 +16,12 @@ internal sealed class Placement(Collider collider)
     public bool IsStale { get; set; } = true;
 
     public SolverBody? Carrier { get; private set; }
+
+    /// <summary>What stands for a static collider in the solver.</summary>
+    public RigidBody? StaticBody { get; private set; }
+
+    /// <summary>Where a mesh collider is.</summary>
+    public TriangleTree? Triangles { get; private set; }
 
     public bool IsTrigger { get; private set; }
 
@@ -36,7 +41,7 @@ internal sealed class Placement(Collider collider)
             Volume = convex.Volume;
             Bounds = Volume.Bounds;
         }
-        if (IsStale || _staticBody is not null)
+        if (IsStale || StaticBody is not null)
         {
             Detach(world);
             Attach(world);
@@ -45,25 +50,25 @@ internal sealed class Placement(Collider collider)
 
     public void Detach(World world)
     {
-        if (_staticBody is not null)
-            world.Remove(_staticBody);
+        if (StaticBody is not null)
+            world.Remove(StaticBody);
         if (_carriedShape is not null)
             Carrier!.Detach(this, _carriedShape);
-        (_staticBody, _carriedShape, Carrier, IsTrigger, IsStale) = (null, null, null, false, true);
+        (StaticBody, _carriedShape, Carrier, IsTrigger, IsStale) = (null, null, null, false, true);
     }
 
     private void Attach(World world)
     {
         IsStale = false;
         var body = Collider.Body;
-        if (body is { DetectsCollisions: false })
+        if (Collider is ConvexCollider && body is { DetectsCollisions: false })
             return;
 
         switch (Collider)
         {
             case MeshCollider mesh:
-                CreateStaticBody(world, Vector3.Zero, Quaternion.Identity)
-                    .AddShapes(MeshTriangle.AllOf(mesh), MassInertiaUpdateMode.Preserve);
+                CreateStaticBody(world, Vector3.Zero, Quaternion.Identity);
+                Triangles = new TriangleTree(mesh);
                 break;
             case ConvexCollider { IsTrigger: true }:
                 Carrier = body?.Solver;
@@ -84,12 +89,12 @@ internal sealed class Placement(Collider collider)
 
     private RigidBody CreateStaticBody(World world, Vector3 position, Quaternion rotation)
     {
-        _staticBody = world.CreateRigidBody();
-        _staticBody.MotionType = MotionType.Static;
-        _staticBody.Position = position;
-        _staticBody.Orientation = rotation;
-        _staticBody.Friction = 0;
-        _staticBody.Tag = this;
-        return _staticBody;
+        StaticBody = world.CreateRigidBody();
+        StaticBody.MotionType = MotionType.Static;
+        StaticBody.Position = position;
+        StaticBody.Orientation = rotation;
+        StaticBody.Friction = 0;
+        StaticBody.Tag = this;
+        return StaticBody;
     }
 }

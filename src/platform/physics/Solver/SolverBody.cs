@@ -21,7 +21,7 @@ internal sealed class SolverBody
         Rigid.Friction = 0;
         Rigid.Damping = (0, 0);
         Rigid.EnableCcd = true;
-        // The world must allow sleep, or it would refresh every static triangle at every step.
+        // Static colliders may sleep, but a body is pushed from outside at every step.
         Rigid.DeactivationTime = TimeSpan.MaxValue;
         Rigid.DeactivationThreshold = (0, 0);
         ReadPose();
@@ -67,6 +67,8 @@ internal sealed class SolverBody
         _startVelocity = Body.IsKinematic ? Vector3.Zero : Body.Velocity;
         Rigid.Velocity = _startVelocity;
         Rigid.AngularVelocity = Body.IsKinematic ? Vector3.Zero : spin;
+        // With no contact kept from the last step, poses and velocities are all that a rollback has to restore.
+        Rigid.ClearContactCache();
         Touching.Advance();
         Inside.Advance();
     }
@@ -84,10 +86,24 @@ internal sealed class SolverBody
         }
     }
 
-    public void EndStep()
+    public void EndStep(QueryEngine queries, CollisionMatrix collides)
     {
         if (Body.IsKinematic)
             return;
+
+        // Contacts are foreseen along the velocity before the step. If one of them has turned the body into another
+        // mesh, it waits where it was, and the next step foresees that one.
+        var travel = (Vector3)Rigid.Position - _startPosition;
+        if (!Touching.IsEmpty && Solids.Count > 0)
+        {
+            var mask = collides.MaskFor(Solids[0].Collider.Layer);
+            if (
+                queries.RaycastMeshes(_startPosition, travel.SafeNormalize(), travel.Length(), mask).Collider
+                is not null
+            )
+                Rigid.Position = _startPosition;
+        }
+
         Body.Velocity = Rigid.Velocity;
         Body.AngularVelocity = Rigid.AngularVelocity;
         Body.Object.SetPose(Rigid.Position, Rigid.Orientation);
@@ -96,24 +112,26 @@ internal sealed class SolverBody
 
     private void Collect(Arbiter arbiter, uint isUsed, in ContactData.Contact contact, Reporter reporter)
     {
-        if (isUsed == 0)
+        // The solver also keeps contacts that it only foresees, or that are coming apart. Those push nothing.
+        if (isUsed == 0 || contact.Impulse <= 0)
             return;
         var isFirst = arbiter.Body1 == Rigid;
         var otherRigid = isFirst ? arbiter.Body2 : arbiter.Body1;
         var otherBody = otherRigid.Tag as SolverBody;
         var other = (otherBody?.Solids[0] ?? (Placement)otherRigid.Tag!).Collider;
+        Vector3 normal = isFirst ? -contact.Normal : contact.Normal;
 
-        // The solver also keeps contacts that it only foresees. One that never pushed has not begun, but a body that
-        // has come to rest against something still touches it.
-        if (contact.Impulse <= 0 && !Touching.Had(other))
-            return;
+        // The solver leaves a body the speed that just took it up to the obstacle, and would stop it only in the next
+        // step, together with any push off the obstacle that the game has given it by then.
+        if (otherRigid.MotionType != MotionType.Dynamic && Vector3.Dot(Rigid.Velocity, normal) < 0)
+            Rigid.Velocity = ((Vector3)Rigid.Velocity).ProjectOnPlane(normal);
+
         if (!Touching.Add(other) || Touching.Had(other))
             return;
 
         var point =
             (otherBody?._startPosition ?? (Vector3)otherRigid.Position)
             + (Vector3)(isFirst ? contact.RelativePosition2 : contact.RelativePosition1);
-        var normal = isFirst ? -contact.Normal : contact.Normal;
         var relativeVelocity = (otherBody?._startVelocity ?? Vector3.Zero) - _startVelocity;
         reporter.Add(Body, new Collision(other, point, normal, relativeVelocity));
     }

@@ -12,6 +12,18 @@ internal readonly record struct RoundedBox(Vector3 HalfSize, float Radius) : ISu
             ? Vector3.CopySign(HalfSize, direction)
             : Vector3.CopySign(HalfSize, direction) + direction.SafeNormalize() * Radius;
 
+    /// <summary>One of the four corners of the face that looks most along a direction of length 1, pushed out by the radius.</summary>
+    public Vector3 FaceCorner(Vector3 direction, int corner)
+    {
+        var share = Vector3.Abs(direction);
+        var (first, second) = (corner % 2 * 2 - 1, corner / 2 * 2 - 1);
+        Vector3 signs =
+            share.X >= share.Y && share.X >= share.Z ? new(direction.X, first, second)
+            : share.Y >= share.Z ? new(first, direction.Y, second)
+            : new(first, second, direction.Z);
+        return Vector3.CopySign(HalfSize, signs) + direction * Radius;
+    }
+
     public void SupportMap(in JVector direction, out JVector result) => result = Furthest(direction);
 
     public void GetCenter(out JVector point) => point = JVector.Zero;

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Hostkit.Physics;
+
+/// <summary>
+/// Tells the solver where a body is about to meet a mesh. A contact always pushes along its triangle's face, so a body
+/// slides over the seams between triangles without catching on them.
+/// </summary>
+internal static class MeshContacts
+{
+    private const float Margin = 0.02f;
+
+    public static void Register(World world, SolverBody body, Placement solid, Placement mesh, float seconds)
+    {
+        var volume = solid.Volume;
+        Vector3 travel = body.Rigid.Velocity * seconds;
+        var arm = Vector3.Distance(volume.Position, body.Rigid.Position) + volume.Shape.HalfSize.Length();
+        var margin = Margin + body.Rigid.AngularVelocity.Length() * arm * seconds;
+        var toLocal = Quaternion.Conjugate(volume.Rotation);
+
+        foreach (
+            ref readonly var triangle in mesh.Triangles!.Near(
+                volume.Position,
+                solid.Bounds.HalfSize + new Vector3(margin),
+                travel
+            )
+        )
+        {
+            var height = triangle.HeightOf(volume.Position);
+            var toward = toLocal.Rotate(-triangle.Normal);
+            var depth = Vector3.Dot(volume.Shape.HalfSize, Vector3.Abs(toward)) + volume.Shape.Radius;
+            var reach = depth + margin + MathF.Max(0, -Vector3.Dot(travel, triangle.Normal));
+            if (height < 0 || height > reach)
+                continue;
+            var swept = new Swept(volume.Shape with { Radius = volume.Shape.Radius + margin }, toLocal.Rotate(travel));
+            if (!NarrowPhase.Overlap(triangle, swept, volume.Rotation, volume.Position))
+                continue;
+
+            var meshKey = (ulong)mesh.Collider.Id << 32 | (uint)triangle.Number;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var point = volume.Position + volume.Rotation.Rotate(volume.Shape.FaceCorner(toward, corner));
+                var onPlane = point - triangle.Normal * triangle.HeightOf(point);
+                world.RegisterContact(
+                    meshKey,
+                    (ulong)solid.Collider.Id,
+                    mesh.StaticBody!,
+                    body.Rigid,
+                    onPlane,
+                    point,
+                    triangle.Normal
+                );
+            }
+        }
+    }
+
+    /// <summary>All the space that a shape passes through.</summary>
+    private readonly record struct Swept(RoundedBox Shape, Vector3 Travel) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result) =>
+            result = Shape.Furthest(direction) + (Vector3.Dot(direction, Travel) > 0 ? Travel : Vector3.Zero);
+
+        public void GetCenter(out JVector point) => point = Travel / 2;
+    }
+}

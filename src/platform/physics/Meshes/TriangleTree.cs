@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Hostkit.Physics;
+
+/// <summary>
+/// A mesh collider's triangles in a tree of boxes. They are kept out of the solver's own tree, where every fast body
+/// would drag a hundred pairs with the road through each step.
+/// </summary>
+internal sealed class TriangleTree
+{
+    private const int LeafSize = 2;
+    private const float Slack = 0.001f;
+
+    private readonly Triangle[] _triangles;
+    private readonly Node[] _nodes;
+
+    public TriangleTree(MeshCollider collider)
+    {
+        var (points, corners) = (
+            Array.ConvertAll(collider.Mesh.Positions, collider.Object.ToWorldPoint),
+            collider.Mesh.Triangles
+        );
+        _triangles =
+        [
+            .. Enumerable
+                .Range(0, collider.Mesh.TriangleCount)
+                .Select(n => new Triangle(
+                    n,
+                    points[corners[3 * n]],
+                    points[corners[3 * n + 1]],
+                    points[corners[3 * n + 2]]
+                ))
+                .Where(triangle => triangle.Normal != Vector3.Zero),
+        ];
+        List<Node> nodes = [];
+        if (_triangles.Length > 0)
+            Split(nodes, new float[_triangles.Length], 0, _triangles.Length);
+        _nodes = [.. nodes];
+    }
+
+    /// <summary>The triangles that a box may meet as it moves. A ray is a box without size.</summary>
+    public Search Near(Vector3 center, Vector3 halfSize, Vector3 travel) => new(this, center, halfSize, travel);
+
+    private void Split(List<Node> nodes, float[] keys, int first, int count)
+    {
+        var triangles = _triangles.AsSpan(first, count);
+        var bounds = triangles[0].Bounds;
+        foreach (ref readonly var triangle in triangles)
+            bounds = bounds.Including(triangle.Bounds);
+
+        var index = nodes.Count;
+        nodes.Add(default);
+        if (count > LeafSize)
+        {
+            var size = bounds.Size;
+            var axis =
+                size.X >= size.Y && size.X >= size.Z ? 0
+                : size.Y >= size.Z ? 1
+                : 2;
+            for (var i = 0; i < count; i++)
+                keys[i] = triangles[i].Bounds.Center[axis];
+            keys.AsSpan(0, count).Sort(triangles);
+            var half = (count / LeafSize + 1) / 2 * LeafSize;
+            Split(nodes, keys, first, half);
+            Split(nodes, keys, first + half, count - half);
+        }
+        nodes[index] = new Node(
+            bounds.Min.AsVector4(),
+            bounds.Max.AsVector4(),
+            first,
+            count > LeafSize ? 0 : count,
+            nodes.Count
+        );
+    }
+
+    /// <summary>Nodes are stored depth first, so a search goes on to the next one, or skips to the one after this subtree.</summary>
+    private readonly record struct Node(Vector4 Min, Vector4 Max, int First, int LeafCount, int After);
+
+    /// <summary>Enumerates without allocating.</summary>
+    public struct Search(TriangleTree tree, Vector3 center, Vector3 halfSize, Vector3 travel)
+    {
+        private readonly Vector4 _low = (center - halfSize - new Vector3(Slack)).AsVector4() - Vector4.UnitW;
+        private readonly Vector4 _high = (center + halfSize + new Vector3(Slack)).AsVector4();
+
+        // The fourth lane is a slab that the move enters at 0 and leaves at 1, which limits the search to the move.
+        private readonly Vector4 _perTravel = new(
+            Vector3.CopySign(Vector3.One / Vector3.Max(Vector3.Abs(travel), new(1e-12f)), travel),
+            1
+        );
+
+        private int _node;
+        private int _triangle = -1;
+        private int _leafEnd;
+
+        public readonly ref readonly Triangle Current => ref tree._triangles[_triangle];
+
+        public readonly Search GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (++_triangle < _leafEnd)
+                return true;
+            var nodes = tree._nodes;
+            for (var index = _node; index < nodes.Length; )
+            {
+                ref readonly var node = ref nodes[index];
+                if (!Meets(node))
+                {
+                    index = node.After;
+                    continue;
+                }
+                index++;
+                if (node.LeafCount > 0)
+                {
+                    (_node, _triangle, _leafEnd) = (index, node.First, node.First + node.LeafCount);
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private readonly bool Meets(in Node node)
+        {
+            var (a, b) = ((node.Min - _high) * _perTravel, (node.Max - _low) * _perTravel);
+            var (enters, leaves) = (Vector4.MinNative(a, b), Vector4.MaxNative(a, b));
+            enters = Vector4.MaxNative(enters, Vector4.Shuffle(enters, 2, 3, 0, 1));
+            enters = Vector4.MaxNative(enters, Vector4.Shuffle(enters, 1, 0, 3, 2));
+            return Vector4.LessThanOrEqualAll(enters, leaves);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using Hostkit;
+using QuarnGame.Core.Testing;
+
+namespace QuarnGame.Core.Tests;
+
+public sealed class ProgressTests
+{
+    [Theory]
+    [InlineData("city", 20)]
+    [InlineData(null, 3)]
+    public void Eight_bots_with_every_power_up_finish_three_laps_in_distinct_places(string? track, int seeds) =>
+        Parallel.For(
+            1,
+            seeds + 1,
+            new() { MaxDegreeOfParallelism = 2 },
+            seed =>
+            {
+                using var race = track is null
+                    ? new TestRace(TestTracks.Everything(), seed)
+                    : new TestRace(track, seed);
+                var bots = race.AddBots(8);
+                race.Start();
+
+                // Even a car that is hit and repaired in the same few seconds gets further.
+                while (!bots.All(race.Has<TrackFinished>))
+                {
+                    var before = Array.ConvertAll(bots, bot => race.Get<TrackPosition>(bot).SortingPosition);
+                    race.Run(6);
+                    foreach (var (i, bot) in bots.Index())
+                    {
+                        var metres =
+                            (race.Get<TrackPosition>(bot).SortingPosition - before[i]) * race.Track.Road.Length;
+                        Assert.True(
+                            race.Get<Position>(bot).Value.IsFinite() && race.Get<AngularVelocity>(bot).Value.IsFinite()
+                        );
+                        Assert.True(
+                            metres > 20 || race.Has<TrackFinished>(bot),
+                            $"Seed {seed}: a bot is stuck at {race.Get<Position>(bot)}"
+                        );
+                    }
+                }
+
+                var finishes = bots.Select(bot => race.Get<TrackFinished>(bot))
+                    .OrderBy(finish => finish.Place)
+                    .ToList();
+                Assert.Equal(Enumerable.Range(0, 8), finishes.Select(finish => finish.Place));
+                Assert.Equal(finishes.OrderBy(finish => finish.Ticks), finishes);
+                Assert.All(finishes, finish => Assert.InRange(finish.Ticks * TestRace.Step, 90, 170));
+                Assert.Empty(race.Test.Errors);
+            }
+        );
+
+    [Fact]
+    public void A_seeded_race_repeats_exactly()
+    {
+        Assert.Equal(Positions(seed: 7), Positions(seed: 7));
+        Assert.NotEqual(Positions(seed: 7), Positions(seed: 8));
+
+        static Position[] Positions(int seed)
+        {
+            using var race = new TestRace(seed: seed);
+            var bots = race.AddBots(7).Append(race.AddPlayer()).ToArray();
+            race.Start();
+            race.Run(40);
+            return Array.ConvertAll(bots, bot => race.Get<Position>(bot));
+        }
+    }
+
+    [Fact]
+    public void Reversing_over_the_line_gains_no_lap()
+    {
+        using var race = HandlingTests.Start(TestTracks.Plain(), out var car);
+        for (var round = 0; round < 3; round++)
+        {
+            Cross(race, car, forward: true);
+            Assert.InRange(race.Get<TrackPosition>(car).SortingPosition, 0, 0.02f);
+            Cross(race, car, forward: false);
+            Assert.InRange(race.Get<TrackPosition>(car).SortingPosition, -0.02f, 0);
+        }
+        Assert.Equal(0, race.Get<TrackPosition>(car).Lap);
+    }
+
+    [Fact]
+    public void Finishers_are_placed_paid_and_driven_on_while_the_rest_are_ranked_behind_them()
+    {
+        using var race = new TestRace(TestTracks.Plain(), laps: 1);
+        race.Surroundings.Reward = [70, 60];
+        Entity[] cars = [race.AddPlayer(), race.AddCar(), race.AddCar(), race.AddCar(), race.AddCar()];
+        race.Start();
+
+        foreach (var car in cars[..3])
+        {
+            Cross(race, car, forward: true);
+            race.Place(car, race.Track.Road.Length / 3);
+            race.Place(car, race.Track.Road.Length * 2 / 3);
+            Cross(race, car, forward: true);
+        }
+        race.Place(cars[3], 100);
+        race.Place(cars[4], 200);
+
+        Assert.Equal([0, 1, 2], cars[..3].Select(car => race.Get<TrackFinished>(car).Place));
+        Assert.Equal([70, 60, 60, 0, 0], cars.Select(car => race.Get<ToxicStorage>(car).Quantity));
+        Assert.Equal([cars[4], cars[3]], race.Positions.Entities.ToArray());
+        Assert.Equal(new SortedPosition(3, 0, 0), race.Get<SortedPosition>(cars[4]));
+        Assert.Equal(100, race.Get<SortedPosition>(cars[3]).DistanceToLeader * race.Track.Road.Length, 3f);
+
+        race.Surroundings.Input = new() { Steering = -1 };
+        race.Run(30);
+        Assert.Equal(0, race.Get<BorderCollision>(cars[0]).Counter);
+    }
+
+    private static void Cross(TestRace race, Entity car, bool forward)
+    {
+        race.Place(car, forward ? -5 : 5, speed: 30, yaw: forward ? 0 : 180);
+        race.Run(0.4f);
+    }
+}
