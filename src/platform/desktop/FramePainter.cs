@@ -24,6 +24,8 @@ internal sealed class FramePainter : IDisposable
         World = new WorldPainter(host, _batch, Textures);
         _widgets = new WidgetPainter(_batch, Textures, fonts);
         host.Scenes.SceneUnloaded += OnSceneUnloaded;
+        // The library skips a mode that it believes to be set, and still believes that of an earlier window.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
     }
 

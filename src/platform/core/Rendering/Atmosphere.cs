@@ -12,13 +12,13 @@ public sealed class Atmosphere : Component
     public Vector3 ToSun { get; init; } = new(-0.45f, 0.7f, 0.35f);
 
     /// <summary>What a surface that faces the sun gains.</summary>
-    public Color Sunlight { get; init; } = new(0.58f, 0.52f, 0.4f);
+    public Color Sunlight { get; init; } = new(0.46f, 0.4f, 0.27f);
 
     /// <summary>What a surface that faces up gets even in the shade.</summary>
-    public Color SkyLight { get; init; } = new(0.6f, 0.65f, 0.76f);
+    public Color SkyLight { get; init; } = new(0.73f, 0.77f, 0.87f);
 
     /// <summary>What a surface that faces down gets.</summary>
-    public Color GroundLight { get; init; } = new(0.42f, 0.39f, 0.42f);
+    public Color GroundLight { get; init; } = new(0.58f, 0.54f, 0.58f);
 
     /// <summary>The sun, or the moon, in the sky; clear for none.</summary>
     public Color SunDisc { get; init; } = Color.Hex(0xFFF4D0);

@@ -61,8 +61,12 @@ internal sealed class ImagePainter(Brush brush, TextureStore textures)
         if (!WidgetPainter.IsAtRest(item))
             return box;
         var (origin, scale) = (item.ToScreen.Translation, item.CanvasScale);
-        var pixels = Vector2.Max(Vector2.Round(box.Size * scale), Vector2.One);
-        return Rect.At((Vector2.Round(box.Min * scale + origin) - origin) / scale, pixels / scale);
+        var corner = Vector2.Round(box.Min * scale + origin);
+        // Panels that touch must go on touching; a sprite must keep its size as it moves, or it would be drawn anew.
+        var pixels = image.ShownSprite is null
+            ? Vector2.Round(box.Max * scale + origin) - corner
+            : Vector2.Round(box.Size * scale);
+        return Rect.At((corner - origin) / scale, Vector2.Max(pixels, Vector2.One) / scale);
     }
 
     private void Cut(Vector2 point, Vector2 inwards) =>

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Hostkit.Testing;
+
+namespace Hostkit.Desktop.Tests;
+
+public sealed class MixerTests : IDisposable
+{
+    private static readonly SoundClip Hum = new() { Loops = true, Voices = [new Voice()] };
+
+    private readonly TestHost _test = new();
+    private readonly AudioScene _audio;
+    private readonly Mixer _mixer;
+
+    public MixerTests()
+    {
+        _audio = _test.Host.Get<AudioScene>();
+        _mixer = _test.Host.Set(new Mixer(_audio));
+    }
+
+    public void Dispose() => _test.Dispose();
+
+    [Fact]
+    public void Music_and_effects_are_muted_separately()
+    {
+        _test.Add(new MusicSource()).Play(Hum);
+
+        _audio.Effects.Volume = 0;
+        Assert.InRange(Loudness().X, 0.3, 0.5);
+        _audio.Music.Volume = 0;
+        Assert.Equal(Vector2.Zero, Loudness());
+        (_audio.Music.Volume, _audio.Music.Paused) = (1, true);
+        Assert.Equal(Vector2.Zero, Loudness());
+    }
+
+    [Fact]
+    public void A_loop_is_heard_from_its_side_fades_with_distance_and_ends_with_its_emitter()
+    {
+        _test.Add(new Camera());
+        var engine = _test.Add(new SoundEmitter(Hum) { Range = 50, PlayOnEnable = true }).Object.At(5, 0, 0);
+
+        var near = Loudness();
+        Assert.True(near.Y > 2 * near.X);
+        engine.At(30, 0, 0);
+        Assert.InRange(Loudness().Y, 0.01, near.Y / 2);
+        engine.Destroy();
+        Assert.Equal(Vector2.Zero, Loudness());
+    }
+
+    /// <summary>The peak in each ear, once any change has settled.</summary>
+    private Vector2 Loudness()
+    {
+        var samples = new Vector2[Synthesiser.SampleRate / 5];
+        _mixer.Follow();
+        _mixer.Render(samples);
+        return samples[^2000..].Select(Vector2.Abs).Aggregate(Vector2.Max);
+    }
+}

@@ -1,0 +1,48 @@
+namespace Hostkit.Ui.Tests;
+
+public sealed class ModalDialogTests : Stage
+{
+    private readonly List<string> _answers = [];
+
+    [Theory]
+    [InlineData("mouse", "Later")]
+    [InlineData("enter", "Yes")]
+    [InlineData("arrow", "No")]
+    [InlineData("gamepad", "Later")]
+    public void A_dialog_outlives_its_scene_and_waits_for_an_answer(string how, string expected)
+    {
+        Test.Host.Get<UiSystem>().MouseEnabled = false;
+        Ask("Yes", "Later", "No");
+        Test.Host.Scenes.Unload(Root.Scene!);
+        Test.RunSeconds(1);
+
+        if (how == "mouse")
+            Player.Answer("Later");
+        else if (how == "gamepad")
+            Array.ForEach([GamepadButton.DPadRight, GamepadButton.South], Player.Press);
+        else
+            Player.Press(how == "arrow" ? [Key.LeftArrow, Key.Return] : [Key.Return]);
+
+        Assert.Equal([expected], _answers);
+        Assert.False(Player.Sees("ModalDialog"));
+    }
+
+    [Fact]
+    public void Only_the_newest_dialog_can_be_reached_and_one_key_answers_one_dialog()
+    {
+        var behind = Show(Box("Button", 1280, 720, new Image(), new Button()));
+        Ask("First");
+        Ask("Second");
+        Ask("Third");
+        Test.Host.Get<ModalDialogs>().Dismiss();
+        Assert.False(Test.Host.Get<UiSystem>().IsReachable(behind));
+
+        Player.Press(Key.Return);
+
+        Assert.Equal(["Second"], _answers);
+        Assert.Equal(["First"], Player.Dialog!.Buttons);
+    }
+
+    private void Ask(params string[] buttons) =>
+        Test.Host.Get<ModalDialogs>().Show("Title", "Message", buttons, index => _answers.Add(buttons[index]));
+}
