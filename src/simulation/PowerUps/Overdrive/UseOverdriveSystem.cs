@@ -3,6 +3,14 @@ namespace QuarnGame.Foundation.Systems;
 /// <summary>Starts an overdrive: one speed for every vehicle, for longer the further back it is.</summary>
 public sealed class UseOverdriveSystem(IOverdriveSettings settings) : GroupSystem
 {
+    protected override void Initialize()
+    {
+        base.Initialize();
+
+        // No group names this component, so its table would otherwise be made in the middle of a race.
+        World.TableManager.GetComponentType<OverdriveDuration>();
+    }
+
     protected override Group Select(Group entities) =>
         entities.Require<UseOverdrive, MaxSpeed, GravityFactor, SortedPosition, SpeedFactor>();
 
