@@ -1,0 +1,27 @@
+using Kesh.InputSystem;
+using Kesh.NativeServices;
+using Kesh.NativeServices.Core;
+using Kesh.NativeServices.Extensions.CrashReports;
+using QuarnGame.Utilities.Logger;
+using ThirdParty.Attribo;
+
+namespace QuarnGame.Device;
+
+/// <summary>The device services' share of starting a game.</summary>
+public static class DeviceStartup
+{
+    /// <summary>
+    /// Has the host start logging before its first scene loads, and the bridge, crash reports, attribution and the
+    /// gamepad's cursor before that scene's components start. Call it once, before <see cref="Host.Start"/>.
+    /// </summary>
+    public static void Install(Host host)
+    {
+        // Each on its own, so that one that fails is logged and the others still run.
+        host.FirstSceneLoading += QuarnLoggerInitializer.Init;
+        host.FirstSceneCreated += CoreInitialization.Initialize;
+        host.FirstSceneCreated += CrashReportsInit.RegisterExceptionHandlers;
+        host.FirstSceneCreated += PlatformManagement.InternalInitialize;
+        host.FirstSceneCreated += AttriboTrackerCallbacks.Initialize;
+        host.FirstSceneCreated += () => host.Scenes.Persistent.Add(InputModuleSetup.BuildEventSystem());
+    }
+}
