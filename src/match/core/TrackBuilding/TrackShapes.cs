@@ -133,29 +133,29 @@ internal sealed class TrackShapes(TrackDefinition track, Road road)
             $"the ramp at {ramp.At} must be at least 0.5 high, and four times as long as it is high"
         );
         var to = from + ramp.Length;
-        var deck = road.Sweep(from, to, at => Wedge(at.Distance, 1));
+        var deck = road.Sweep(from, to, at => Wedge(at, 1));
 
         // What is drawn also has a back: a last row of points, dropped to the road.
         const float back = 0.2f;
-        var rear = road.Sweep(to, to + back, at => Wedge(to, at.Distance == to ? 1 : 0));
+        var rear = road.Sweep(to, to + back, at => Wedge(at, at.Distance == to ? 1 : 0));
         return new TrackPiece(TrackPieceKind.Ramp, from, to, Join(deck, rear))
         {
             Surface = RampPreset,
             CollisionMesh = deck,
         };
 
-        Vector2[] Wedge(float distance, float raised)
+        Vector2[] Wedge(RoadFrame at, float raised)
         {
-            var height = ramp.Height * (distance - from) / ramp.Length;
+            var height = ramp.Height * (at.Distance - from) / ramp.Length;
             var (topLeft, topRight) = (new Vector2(left, height * raised), new Vector2(right, height * raised));
             return
             [
-                new(left - height * RampFlankRun, 0),
+                new(MathF.Max(at.LeftEdge, left - height * RampFlankRun), 0),
                 topLeft,
                 topLeft,
                 topRight,
                 topRight,
-                new(right + height * RampFlankRun, 0),
+                new(MathF.Min(at.RightEdge, right + height * RampFlankRun), 0),
             ];
         }
     }

@@ -1,5 +1,7 @@
 using Hostkit;
+using Hostkit.Physics;
 using QuarnGame.Core.Testing;
+using QuarnGame.Core.Track;
 using QuarnGame.Core.TrackBuilding;
 
 namespace QuarnGame.Core.Tests;
@@ -133,6 +135,32 @@ public sealed class HandlingTests
         race.Run(0.5f);
 
         Assert.Equal(preset, race.SpeedPresetOf(car));
+    }
+
+    [Fact]
+    public void An_area_sets_the_speed_of_the_cars_inside_it()
+    {
+        using var race = Start(TestTracks.Plain(), out var car);
+        var presets = race.Test.Host.Assets.Settings<SpeedAffectionRegistry>();
+        race.Test.Add(
+            new SceneObject("Area")
+                .At(0, 0, 60)
+                .With(
+                    new BoxCollider { IsTrigger = true, Size = new(10) },
+                    new SpeedAffectionCollider
+                    {
+                        Settings = presets,
+                        Id = "sand",
+                        IsArea = true,
+                    }
+                )
+        );
+
+        race.Place(car, 50, speed: 30);
+        Assert.Null(race.SpeedPresetOf(car));
+        race.Run(0.3f);
+
+        Assert.Equal("sand", race.SpeedPresetOf(car));
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class RecoveryTests
         {
             cases.Add("off the track", place);
             cases.Add("wrong way", place);
-            // On the wall ride a car on its roof rolls back onto its wheels by itself.
+            // On the wall ride a car on its roof slides down and rolls over before a repair is due.
             if (place != 1.2f)
                 cases.Add("overturned", place);
         }
@@ -89,6 +89,21 @@ public sealed class RecoveryTests
         Assert.InRange(Vector3.Distance(race.Get<Position>(car).Value, frame.At(0, Road.CurveHeight)), 0, 0.5f);
         Assert.InRange(Maths.Angle(race.Get<Rotation>(car).Value, frame.Rotation), 0, 5);
         Assert.Equal(distance, frame.Distance, 25f);
+    }
+
+    [Fact]
+    public void A_car_overturned_on_a_wall_ride_gets_back_on_its_wheels()
+    {
+        using var race = HandlingTests.Start(TestTracks.Everything(), out var car);
+        race.Place(car, race.Track.Road.DistanceAt(1.2f), offset: 3, roll: 180);
+        race.Run(1);
+
+        race.RunUntil(
+            () =>
+                race.Has<FullyGroundedTag>(car)
+                && Maths.Angle(race.Get<Rotation>(car).Up, race.Get<TrackCurveValues>(car).Normal) < 10,
+            seconds: 10
+        );
     }
 
     [Theory]

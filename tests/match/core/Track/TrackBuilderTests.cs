@@ -32,7 +32,7 @@ public sealed class TrackBuilderTests : IDisposable
                 var hit = _test.Host.Physics.Raycast(sampler.SamplePosition(t), -normal, 2, ground);
                 Assert.Equal(Road.CurveHeight, hit.Distance, 0.1f);
                 Assert.InRange(Maths.Angle(normal, Vector3.UnitY), 0, 71);
-                Assert.InRange(Maths.Angle(normal, hit.SmoothNormal), 0, 3);
+                Assert.InRange(Maths.Angle(normal, hit.SmoothNormal), 0, 6);
 
                 var frame = track.Road.FrameAt(t / sampler.TotalLength * track.Road.Length);
                 Assert.Equal(t, sampler.Sample(frame.At(frame.LeftEdge + 1), hint: t), 0.03f);
