@@ -1,0 +1,289 @@
+using System.Runtime.ExceptionServices;
+using Fennic;
+using Weftron.Input;
+using Weftron.Net;
+using Weftron.Packer;
+using Weftron.Serialization;
+
+namespace Weftron.Client;
+
+/// <summary>
+/// The client's end of a match connection: receives states into a history, keeps the clock locked to them, and
+/// sends the inputs. One thread at a time may use it.
+/// </summary>
+public class UpstreamClient : IDisposable
+{
+    private static readonly TimeSpan ConnectPollInterval = TimeSpan.FromMilliseconds(5);
+
+    private readonly History<PacketStats> _stats = new(32);
+    private readonly SynchronizationContext? _ctx = SynchronizationContext.Current;
+    private readonly BitUnpacker _bitUnpacker = new();
+    private readonly MessageWriter _writer;
+    private IMessageSerializer? _messageSerializer;
+    private IPeer? _serverPeer;
+    private ConnectRequest? _connRequest;
+    private string? _restoreId;
+    private int _serverAppliedInput;
+
+    public UpstreamClient(ConnectionEvent lastEvent)
+    {
+        _writer = new MessageWriter(BufferPool);
+        LastEvent = lastEvent;
+    }
+
+    /// <summary>Called on the thread that created the client.</summary>
+    public ConnectionFunnelCallback? FunnelCallback { get; set; }
+    public Uri? RequestUri { get; set; }
+
+    /// <summary>What the server runs, as it told in its greeting.</summary>
+    public string? ContentUri { get; private set; }
+    public bool ReceivedInfo { get; private set; }
+    public bool SpectatorOnly { get; protected set; }
+    public bool CanReconnect { get; protected set; } = true;
+
+    /// <summary>The network id of this client's vehicle; 0 until the server has assigned one.</summary>
+    public uint ClientEntity { get; private set; }
+    public int LastInputTick { get; set; }
+    public float LastInputTime { get; set; }
+    public bool IsPrimed => ReceivedInfo;
+    public bool IsReady => ReceivedInfo && (ClientEntity != 0 || SpectatorOnly);
+
+    /// <summary>The size of each of the latest states.</summary>
+    public IHistory<PacketStats> Stats => _stats;
+
+    internal BufferPoolBase BufferPool { get; } = new CoreBufferPool();
+    internal ConnectionEvent LastEvent { get; private set; }
+
+    /// <summary>The received states; null until the client has joined a game.</summary>
+    protected SnapshotHistory? History { get; private set; }
+    protected TimeController? TimeController { get; private set; }
+
+    /// <summary>The bits of the last message that were not read.</summary>
+    protected int BitsRemaining => _bitUnpacker.GetBitsRemaining();
+
+    /// <summary>
+    /// Connects and waits for the server's greeting, continuing on the caller's context. On a client that was
+    /// connected before, this keeps the history and asks for the same player again.
+    /// </summary>
+    public async Task ConnectAsync(
+        Uri uri,
+        ConnectionParams cp,
+        TransportSettings transport,
+        CancellationToken cancellation = default
+    )
+    {
+        var request = BeginConnect(uri, cp, transport);
+        while (!request.IsDone)
+        {
+            await Task.Delay(ConnectPollInterval, transport.Clock, cancellation);
+            ReceiveClientPackets(default, 0);
+        }
+        if (request.Exception is { } error)
+            ExceptionDispatchInfo.Throw(error);
+    }
+
+    /// <summary>Starts an attempt that each <see cref="ReceiveClientPackets"/> takes a step further.</summary>
+    public ConnectRequest BeginConnect(Uri uri, ConnectionParams cp, TransportSettings transport)
+    {
+        _connRequest?.Dispose();
+        return _connRequest = new ConnectRequest(uri, this, cp, transport);
+    }
+
+    public void ReplaceSocket(IPeer? serverPeer, ConnectionEvent lastEvent)
+    {
+        _serverPeer?.Close();
+        _serverPeer = serverPeer;
+        LastEvent = lastEvent;
+        ReceivedInfo = false;
+    }
+
+    public void Join(SnapshotHistory history, IMessageSerializer messageSerializer, TimeController tc)
+    {
+        (History, _messageSerializer, TimeController) = (history, messageSerializer, tc);
+        Rejoin();
+    }
+
+    /// <summary>Pumps the connection and reads what has arrived. After an error the rest stays for the next call.</summary>
+    public virtual ClientStatus ReceiveClientPackets(TimeData td, int baseTick)
+    {
+        if (_connRequest is { } request && request.Update())
+        {
+            _connRequest = null;
+            if (request.Exception is not null)
+                _serverPeer?.Close();
+        }
+        if (_serverPeer is not { } peer)
+            return ClientStatus.Inactive;
+        peer.Update();
+        if (!peer.IsConnected)
+        {
+            CanReconnect = peer.CanReconnect;
+            return CanReconnect ? ClientStatus.Lost : ClientStatus.Dropped;
+        }
+
+        var lastPacketTick = History?.LastTick ?? 0;
+        while (peer.TryGetMessage(out var message))
+        {
+            try
+            {
+                ParsePacket(message);
+            }
+            finally
+            {
+                peer.Return(message.Array!);
+            }
+        }
+        if (History?.LastTick is { } newest && newest > lastPacketTick)
+        {
+            if (lastPacketTick > 0)
+                TimeController!.AdjustServerTime(newest);
+            else
+                TimeController!.SetServerTime(newest);
+        }
+        return ClientStatus.Active;
+    }
+
+    /// <summary>Uploads the latest samples, which also acknowledges the newest state.</summary>
+    public void SendInputs(IPlayerInputQueue? entries)
+    {
+        if (_serverPeer is not { IsConnected: true } peer || History is not { LastTick: > 0 })
+            return;
+        var packer = _writer.Begin(ClientPacketContent.Input);
+        packer.PackSInt32(History.LastTick, 32);
+        packer.PackSInt32(LastInputTick + 1, 32);
+        packer.PackFloat(LastInputTime);
+        if (entries is null)
+            packer.PackByte(0);
+        else
+            _messageSerializer!.WriteInput(entries, _serverAppliedInput, packer);
+        peer.SendMessage(_writer.End(), reliable: false);
+        TrackFunnel(ConnectionEvent.SentInputs);
+    }
+
+    /// <summary>Asks the server for a full state.</summary>
+    public void InvalidateDelta()
+    {
+        _writer.Begin(ClientPacketContent.ResetDelta);
+        _serverPeer?.SendMessage(_writer.End(), reliable: true);
+    }
+
+    public void TrackFunnel(ConnectionEvent ev)
+    {
+        if (ev <= LastEvent)
+            return;
+        LastEvent = ev;
+        if (FunnelCallback is { } callback)
+            Post(callback, ev);
+    }
+
+    public virtual void Disconnect(string reason)
+    {
+        if (_serverPeer is { IsConnected: true } peer)
+            peer.Disconnect(reason);
+    }
+
+    public virtual void Dispose()
+    {
+        _serverPeer?.Close();
+        _serverPeer = null;
+        _connRequest?.Dispose();
+        _connRequest = null;
+        GC.SuppressFinalize(this);
+    }
+
+    internal void Rejoin()
+    {
+        if (History is null)
+            return;
+        LastInputTick = _serverAppliedInput = 0;
+        SendInitialPackets();
+        TrackFunnel(ConnectionEvent.MatchJoin);
+    }
+
+    protected virtual void SendInitialPackets()
+    {
+        if (string.IsNullOrEmpty(_restoreId))
+            return;
+        _writer.Begin(ClientPacketContent.RequestController).PackString(_restoreId);
+        _serverPeer?.SendMessage(_writer.End(), reliable: true);
+    }
+
+    /// <returns>False for a message that this client cannot use yet, or at all.</returns>
+    protected bool ParsePacket(ArraySegment<byte> message)
+    {
+        _bitUnpacker.Reset(message.Array!, message.Offset, message.Count);
+        var content = (ServerPacketContent)_bitUnpacker.UnpackByte();
+        switch (content)
+        {
+            case ServerPacketContent.ServerInfo:
+                (ContentUri, SpectatorOnly) = (_bitUnpacker.UnpackString16(), _bitUnpacker.UnpackBool());
+                ReceivedInfo = true;
+                TrackFunnel(ConnectionEvent.ReceivedServerInfo);
+                return true;
+            case ServerPacketContent.GameState or ServerPacketContent.GameStateDelta:
+                return ParseState(content == ServerPacketContent.GameStateDelta, message.Count);
+            case ServerPacketContent.AssignController when SpectatorOnly:
+                return false;
+            case ServerPacketContent.AssignController:
+                (ClientEntity, _restoreId) = (_bitUnpacker.UnpackUInt32(32), _bitUnpacker.UnpackString());
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private bool ParseState(bool isDelta, int size)
+    {
+        var read = false;
+        try
+        {
+            return read = History is not null && TryReadState(History, isDelta, size);
+        }
+        finally
+        {
+            // While the match scene loads, these requests are also what keeps the connection alive.
+            if (!read)
+                InvalidateDelta();
+        }
+    }
+
+    private bool TryReadState(SnapshotHistory history, bool isDelta, int size)
+    {
+        var tick = _bitUnpacker.UnpackSInt32(32);
+        var baseState = isDelta ? history.Find(_bitUnpacker.UnpackSInt32(32)) : null;
+        var serverTime = _bitUnpacker.UnpackFloat();
+        var appliedInputTick = _bitUnpacker.UnpackSInt32(32);
+        if (tick < 1 || appliedInputTick < 0 || appliedInputTick > tick)
+            throw new InvalidDataException($"A state of tick {tick} cannot hold the input of tick {appliedInputTick}");
+
+        // So late that its slot belongs to a newer state.
+        if (tick < history.OldestTick)
+            return true;
+        if (isDelta && baseState is null)
+            return false;
+
+        var state = history.Spare;
+        if (baseState is null)
+            _messageSerializer!.ReadSnapshot(state, tick, _bitUnpacker);
+        else
+            _messageSerializer!.ReadSnapshotDelta(baseState, state, tick, _bitUnpacker);
+        (state.ServerTime, state.AppliedInputTick) = (serverTime, appliedInputTick);
+        history.Commit(tick);
+
+        _stats.Put(new PacketStats(tick, size), tick);
+        _serverAppliedInput = Math.Max(_serverAppliedInput, appliedInputTick);
+        TrackFunnel(ConnectionEvent.ReceivedGamestate);
+        return true;
+    }
+
+    private void Post(ConnectionFunnelCallback callback, ConnectionEvent ev)
+    {
+        if (_ctx is null)
+            callback(ev);
+        else
+            _ctx.Post(_ => callback(ev), null);
+    }
+
+    /// <summary>The bytes of the message that carried a tick's state.</summary>
+    public readonly record struct PacketStats(int Tick, int Size);
+}

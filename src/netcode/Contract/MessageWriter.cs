@@ -1,0 +1,60 @@
+using Fennic;
+using Weftron.Packer;
+using Weftron.Serialization;
+
+namespace Weftron;
+
+/// <summary>Builds one netcode message at a time, in a buffer that grows to the longest so far and is then reused.</summary>
+internal sealed class MessageWriter(BufferPoolBase pool, int initialSize = 1400)
+{
+    private readonly BitPacker _packer = new();
+
+    public BitPacker Begin(ClientPacketContent content) => Begin((byte)content);
+
+    public BitPacker Begin(ServerPacketContent content) => Begin((byte)content);
+
+    /// <summary>The finished message, valid until the next one begins.</summary>
+    public ArraySegment<byte> End()
+    {
+        _packer.PadToByte();
+        return new ArraySegment<byte>(_packer.Buffer, _packer.Offset, _packer.ByteCount);
+    }
+
+    public ArraySegment<byte> ServerInfo(string contentUri, bool spectatorOnly)
+    {
+        Begin(ServerPacketContent.ServerInfo).PackString16(contentUri);
+        _packer.PackBool(spectatorOnly);
+        return End();
+    }
+
+    /// <summary>A state, as a delta when there is a base and in full otherwise.</summary>
+    public ArraySegment<byte> State(
+        IMessageSerializer serializer,
+        SnapshotBase? baseState,
+        SnapshotBase state,
+        int appliedInputTick,
+        uint clientId
+    )
+    {
+        Begin(baseState is null ? ServerPacketContent.GameState : ServerPacketContent.GameStateDelta);
+        _packer.PackSInt32(state.Tick, 32);
+        if (baseState is not null)
+            _packer.PackSInt32(baseState.Tick, 32);
+        _packer.PackFloat(state.ServerTime);
+        _packer.PackSInt32(appliedInputTick, 32);
+        if (baseState is null)
+            serializer.WriteSnapshot(state, _packer, clientId);
+        else
+            serializer.WriteSnapshotDelta(baseState, state, _packer, clientId);
+        return End();
+    }
+
+    private BitPacker Begin(byte content)
+    {
+        var size = Math.Max(initialSize, _packer.Buffer.Length);
+        _packer.Release();
+        _packer.Grab(pool, size);
+        _packer.PackByte(content);
+        return _packer;
+    }
+}

@@ -1,0 +1,422 @@
+using Fennic;
+using Weftron.Client;
+using Weftron.Demo;
+using Weftron.Input;
+using Weftron.Net;
+using Weftron.Packer;
+using Weftron.Serialization;
+using Weftron.Stats;
+using Weftron.Travel;
+
+namespace Weftron;
+
+/// <summary>
+/// Runs the netcode of one match, as its authority or as a client. Set the tick rate, configure it for a role, call
+/// <see cref="PostConfigure"/>, and then <see cref="RunFrame"/> and <see cref="Interpolate"/> once a frame.
+/// </summary>
+/// <param name="transport">Needed only by an authority that opens its own port.</param>
+public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, TransportSettings? transport = null)
+    : IDisposable
+{
+    // Bounds the cost of a rollback; what does not fit is simulated in the following frames.
+    private const int MaxClientTicksPerFrame = 10;
+
+    // Seconds after which inputs go out again although the clock stands.
+    private const float InputResendInterval = 0.25f;
+    private const int RecordBufferSize = 24576;
+
+    private IGameState? _activeState;
+    private SnapshotHistory? _localHistory;
+    private SnapshotHistory? _serverHistory;
+    private ClientRoster? _clients;
+    private IServerHandler? _serverConnHandler;
+    private DemoWriter? _writer;
+    private float _lastUpdateTime;
+    private float _lastAppliedServerTime;
+
+    public event ConnectionStatusCallback? OnConnectionStatusChange;
+    public event Action<PacketStats>? OnPacketStats;
+    public event Action<FrameStats>? OnFrameStats;
+
+    public InputQueueCollection Inputs { get; } = new();
+    public TimeController TimeController { get; } = new();
+
+    /// <summary>The ticks of server states that are kept; 0 derives it from the tick rate.</summary>
+    public int HistorySize { get; set; } = 64;
+
+    /// <summary>The ticks of a client's own predictions that are kept; 0 takes half of <see cref="HistorySize"/>.</summary>
+    public int LocalHistorySize { get; set; }
+
+    /// <summary>Names the track and mode that the match runs.</summary>
+    public Uri? ContentUri { get; private set; }
+
+    /// <summary>Where clients reach this authority, once it listens.</summary>
+    public Uri? HostUri { get; private set; }
+    public bool HasAuthority { get; private set; }
+    public bool HasInput { get; private set; }
+    public bool HasVisual { get; private set; }
+    public ClientStatus ConnectionStatus { get; private set; }
+
+    /// <summary>The network id of the local player's vehicle; 0 for none.</summary>
+    public uint LocalEntity { get; private set; }
+
+    /// <summary>The link to the server, or the recording being played; null on an authority.</summary>
+    public UpstreamClient? Client { get; private set; }
+    public FakeClientHandler? FakeClients { get; set; }
+
+    /// <summary>The server states that were compared with a prediction.</summary>
+    public int StatesChecked { get; private set; }
+
+    /// <summary>Those of <see cref="StatesChecked"/> that the prediction had missed.</summary>
+    public int Rollbacks { get; private set; }
+
+    public float Uptime => _lastUpdateTime - TimeController.StartTime;
+    public bool IsSynced => _activeState?.Tick > 0 && (Client?.ReceivedInfo ?? HasAuthority);
+    public bool IsReady => Client?.IsReady ?? HasAuthority;
+
+    /// <summary>An authority's clients, in order of acceptance.</summary>
+    public IReadOnlyList<ClientConnection> GetConnections() => _clients?.Connections ?? [];
+
+    public int GetConnectionsCount() => GetConnections().Count;
+
+    public void SetTickrate(TimeData rtm, float frames) => TimeController.SetTickrate(rtm, frames);
+
+    /// <summary>Takes the role that a travel ended in, and its client with it.</summary>
+    public void Configure(TravelResult res)
+    {
+        if (res.TakeClient() is { } client)
+        {
+            if (res.KeeperError is { } error)
+                LogReceiveError(error);
+            ConfigureClient(hasInput: !client.SpectatorOnly, visual: true, client);
+            return;
+        }
+        ConfigureServer(res.ContentUri, withLocal: true, visual: true);
+        Listen(res.ServerPort, res.ServiceName);
+    }
+
+    public void ConfigureServer(Uri uri, bool withLocal, bool visual)
+    {
+        ContentUri = uri;
+        (HasAuthority, HasInput, HasVisual) = (true, withLocal, visual);
+        ConnectionStatus = ClientStatus.Active;
+    }
+
+    /// <param name="client">One that has had the server's greeting. The instance disposes it.</param>
+    public void ConfigureClient(bool hasInput, bool visual, UpstreamClient client)
+    {
+        Client = client;
+        ContentUri = new Uri(client.ContentUri!, UriKind.RelativeOrAbsolute);
+        (HasAuthority, HasInput, HasVisual) = (false, hasInput, visual);
+        ConnectionStatus = ClientStatus.Inactive;
+    }
+
+    /// <param name="port">Negative for no network; 0 for any free port, which <see cref="HostUri"/> then tells.</param>
+    public void Listen(int port, string? serviceName)
+    {
+        RequireAuthority();
+        if (port < 0)
+            return;
+        var settings = transport ?? throw new InvalidOperationException("Listening needs transport settings");
+        var handler = new Fennic2ServerHandler(null, log, settings) { ServiceName = serviceName };
+        handler.Start(port, requireIpv6: false);
+        Listen(handler);
+    }
+
+    /// <summary>Serves the clients of a handler that is listening already. The instance closes it.</summary>
+    public void Listen(IServerHandler serverHandler)
+    {
+        RequireAuthority();
+        _serverConnHandler = serverHandler;
+        HostUri = serverHandler.GetListenUri(ContentUri!.Scheme)?.Uri;
+    }
+
+    public void PostConfigure(IGameState activeState, ISnapshotFactory factory, IGameView? view)
+    {
+        _activeState = activeState;
+        if (HistorySize == 0)
+            HistorySize = (int)BitMath.NextPOT((uint)(1.5f * TimeController.TickRate));
+        if (LocalHistorySize == 0)
+            LocalHistorySize = HistorySize / 2;
+
+        _localHistory = new SnapshotHistory(factory, HasAuthority ? HistorySize : LocalHistorySize);
+        if (HasAuthority)
+            _clients = new ClientRoster(activeState, factory, serializer, Inputs, log);
+        else
+            _serverHistory = new SnapshotHistory(factory, HistorySize);
+
+        if (HasInput)
+            SpawnLocalPlayer(activeState);
+        Client?.Join(_serverHistory!, serializer, TimeController);
+        view?.OnPostConfigure();
+    }
+
+    /// <summary>Receives, simulates the ticks that are due, and sends.</summary>
+    public void RunFrame(TimeData rtm)
+    {
+        _lastUpdateTime = rtm.AbsTime;
+        AcceptClients();
+        var lastReceivedTick = _serverHistory?.LastTick ?? 0;
+        TimeController.UpdateTime(rtm);
+        var time = TimeController.Result;
+        ReceiveFromServer(rtm, time.BaseTick);
+        if (_activeState is not { } state)
+            return;
+
+        ServeClients(time.BaseTick);
+        var iterations = UpdateWorld(state, rtm, time);
+        var packetsIn = 0;
+        if (Client is { ReceivedInfo: true } client && state.Tick > 0)
+        {
+            var queue = state.GetLocalInputQueue();
+            UploadInputs(client, queue, rtm, time.BaseTick);
+            packetsIn = ReportPackets(client, queue, rtm, lastReceivedTick);
+        }
+        RecordFrame();
+        if (!TimeController.IsPaused)
+            OnFrameStats?.Invoke(new FrameStats(rtm, Uptime - _lastAppliedServerTime, packetsIn, 0, iterations));
+    }
+
+    public void Interpolate(TimeData rtm) =>
+        _activeState?.Interpolate(
+            CalcInterpFactor(_activeState.ServerTime, _activeState.PrevServerTime, rtm),
+            rtm.AbsTime - TimeController.StartTime,
+            rtm
+        );
+
+    /// <summary>How far a frame has come from one state towards the next; above 1 when it is later than both.</summary>
+    public float CalcInterpFactor(float current, float prev, TimeData rtm) =>
+        current == prev || TimeController.IsPaused
+            ? 1
+            : MathF.Max((rtm.AbsTime - TimeController.StartTime - prev) / (current - prev), 0);
+
+    /// <returns>Null when recording could not start; the log says why, and the match goes on.</returns>
+    public DemoWriter? StartRecord(string path)
+    {
+        if (_writer is { IsActive: true })
+        {
+            log.LogSafe(WTLogLevel.Error, "Already recording!");
+            return null;
+        }
+        try
+        {
+            _writer ??= new DemoWriter(serializer, RecordBufferSize);
+            _writer.Open(path, ContentUri!);
+        }
+        catch (Exception error)
+        {
+            log.LogSafe(WTLogLevel.Error, "{0}", error.ToString());
+            StopRecord();
+        }
+        return _writer;
+    }
+
+    public void StopRecord()
+    {
+        try
+        {
+            _writer?.Close();
+        }
+        catch (IOException error)
+        {
+            // Closing flushes, so it fails again on the disk that has just filled up.
+            log.LogSafe(WTLogLevel.Error, "{0}", error.ToString());
+        }
+        _writer = null;
+    }
+
+    public void Dispose()
+    {
+        StopRecord();
+        _localHistory?.Dispose();
+        _serverHistory?.Dispose();
+        Client?.Dispose();
+        _serverConnHandler?.Close();
+    }
+
+    private void RequireAuthority()
+    {
+        if (!HasAuthority)
+            throw new InvalidOperationException("This mode is not supported yet!");
+    }
+
+    private void SpawnLocalPlayer(IGameState state)
+    {
+        var queue = state.GetLocalInputQueue();
+        var userId = "";
+        if (HasAuthority)
+            LocalEntity = state.OnClientConnect(ContentUri, queue, ref userId);
+        Inputs.SetPersonalQueue(LocalEntity, queue);
+    }
+
+    private void AcceptClients()
+    {
+        if (_serverConnHandler is not { } handler)
+            return;
+        handler.Update();
+        while (_clients is not null && handler.ConnectedPeers.TryDequeue(out var peer))
+            _clients.Accept(peer, ContentUri!);
+    }
+
+    private void ServeClients(int baseTick)
+    {
+        if (_clients is null)
+            return;
+        if (FakeClients is { } fakes)
+        {
+            fakes.UpdateFakeClients(baseTick + 1);
+            while (fakes.AddedClients.TryDequeue(out var fake))
+                _clients.Add(fake);
+        }
+        _clients.Update(baseTick);
+    }
+
+    private void ReceiveFromServer(TimeData rtm, int baseTick)
+    {
+        if (Client is not { } client)
+            return;
+        var status = ConnectionStatus;
+        try
+        {
+            status = client.ReceiveClientPackets(rtm, baseTick);
+        }
+        catch (Exception error)
+        {
+            LogReceiveError(error);
+        }
+        LocalEntity = client.ClientEntity;
+        if (status == ConnectionStatus)
+            return;
+        ConnectionStatus = status;
+        OnConnectionStatusChange?.Invoke(status, client.CanReconnect);
+    }
+
+    private void LogReceiveError(Exception error) =>
+        log.LogSafe(WTLogLevel.Error, "Server packet caused exception {0}", error);
+
+    /// <returns>The number of ticks simulated.</returns>
+    private int UpdateWorld(IGameState state, TimeData rtm, TimeResult time)
+    {
+        var target = time.BaseTick + 1;
+
+        // A recording that has ended rests on its last state rather than on a guess at the next.
+        if (TimeController.IsPaused && _serverHistory is { LastTick: > 0 } recorded)
+            target = Math.Min(target, recorded.LastTick);
+        if (state.Tick == target)
+            return 0;
+
+        state.ShiftInterpolatedValues();
+        if (HasInput)
+            state.OnCollectInputs(rtm)?.CompressInputBuffer(target, rtm.AbsTime);
+        return HasAuthority ? UpdateAuthority(state, target) : UpdateClient(state, target, time);
+    }
+
+    private int UpdateAuthority(IGameState state, int target)
+    {
+        var history = _localHistory!;
+        var startTick = state.Tick;
+        while (state.Tick < target)
+        {
+            AdvanceOneTick(state, startTick);
+            state.ServerTime = _lastAppliedServerTime = TimeController.TickLength * state.Tick;
+            var snapshot = history.Emplace(state.Tick);
+            state.WriteState(snapshot);
+            snapshot.ServerTime = state.ServerTime;
+        }
+        if (history.Last is { } newest)
+            _clients!.SendGamestate(history, newest);
+        return state.Tick - startTick;
+    }
+
+    private int UpdateClient(IGameState state, int target, TimeResult time)
+    {
+        var startTick = state.Tick;
+        var from = _serverHistory!.FindFrom(target);
+        if (from is not null)
+            ApplyServerState(state, from);
+
+        var iterations = 0;
+        for (; state.Tick < target && iterations < MaxClientTicksPerFrame; iterations++)
+        {
+            AdvanceOneTick(state, startTick);
+            state.WriteState(_localHistory!.Emplace(state.Tick));
+        }
+
+        state.ServerTime = time.NextTickTime - TimeController.StartTime;
+        if (from is not null)
+            _lastAppliedServerTime = state.ServerTime;
+        return iterations;
+    }
+
+    // The server applies a client's input some ticks late, so its state answers for the client's tick
+    // AppliedInputTick: that is the prediction to compare with, and the tick to replay from after a miss.
+    private void ApplyServerState(IGameState state, SnapshotBase from)
+    {
+        var assigned = LocalEntity != 0;
+        var inputTick = from.AppliedInputTick;
+        var missed = !assigned || (_localHistory!.Find(inputTick)?.PredictionMissed(from) ?? true);
+        state.ReadState(missed, from);
+        if (missed)
+            state.Tick = assigned && inputTick >= 1 ? inputTick : from.Tick;
+        if (assigned)
+        {
+            StatesChecked++;
+            Rollbacks += missed ? 1 : 0;
+        }
+        Inputs.LocalController = LocalEntity;
+        state.PostRestore(LocalEntity, HasInput);
+    }
+
+    private void AdvanceOneTick(IGameState state, int startTick)
+    {
+        Inputs.CurrentTick = ++state.Tick;
+        state.AdvanceOneTick(TimeController.TickLength, state.Tick - startTick);
+    }
+
+    private static void UploadInputs(UpstreamClient client, IPlayerInputQueue queue, TimeData rtm, int baseTick)
+    {
+        if (client.LastInputTick >= baseTick && rtm.AbsTime <= client.LastInputTime + InputResendInterval)
+            return;
+        client.LastInputTime = rtm.AbsTime;
+        client.LastInputTick = baseTick;
+        client.SendInputs(queue);
+    }
+
+    private void RecordFrame()
+    {
+        try
+        {
+            _writer?.WriteFrame(_localHistory!);
+        }
+        catch (Exception error)
+        {
+            log.LogSafe(WTLogLevel.Error, "Forced to stop recording: {0}", error.ToString());
+            StopRecord();
+        }
+    }
+
+    /// <returns>The number of records raised.</returns>
+    private int ReportPackets(UpstreamClient client, IPlayerInputQueue queue, TimeData rtm, int afterTick)
+    {
+        if (OnPacketStats is null || _serverHistory is not { } history)
+            return 0;
+        var count = 0;
+        for (
+            var tick = afterTick;
+            tick < history.LastTick && history.FindFrom(tick + 1) is { } state;
+            tick = state.Tick
+        )
+        {
+            var inputTime = queue.GetInputTime(state.AppliedInputTick);
+            if (inputTime == 0)
+                continue;
+            var received = client.Stats.Get(state.Tick);
+            var size = received.Tick == state.Tick ? received.Size : 0;
+            OnPacketStats?.Invoke(
+                new PacketStats(state.Tick, state.ServerTime, size, state.AppliedInputTick, rtm.AbsTime - inputTime)
+            );
+            count++;
+        }
+        return count;
+    }
+}

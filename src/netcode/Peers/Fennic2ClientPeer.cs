@@ -1,0 +1,63 @@
+using Fennic;
+
+namespace Weftron.Net;
+
+/// <summary>A client's peer over a socket whose handshake is complete.</summary>
+public sealed class Fennic2ClientPeer(BufferPoolBase bufferPool, ArdSock2 clientSock) : IPeer
+{
+    private readonly Queue<ArraySegment<byte>> _recvQueue = new();
+    private ArdSock2? _clientSock = clientSock;
+    private volatile bool _isConnected = true;
+    private volatile bool _canReconnect = true;
+
+    public bool IsConnected => _isConnected;
+    public bool CanReconnect => _canReconnect;
+    public bool HasMessages => _recvQueue.Count > 0;
+
+    public void Update()
+    {
+        if (_clientSock is not { } socket)
+            return;
+        while (socket.Receive(out var packet))
+            _recvQueue.Enqueue(new ArraySegment<byte>(packet.Buffer, packet.Offset, packet.Length));
+        socket.Tick();
+        if (socket.State == Fennic2State.NotConnected)
+            MarkDisconnected(socket);
+    }
+
+    public bool TryGetMessage(out ArraySegment<byte> message) => _recvQueue.TryDequeue(out message);
+
+    public void SendMessage(ArraySegment<byte> message, bool reliable)
+    {
+        if (_isConnected)
+            _clientSock?.Send(message.Array!, message.Offset, message.Count, reliable);
+    }
+
+    public void Return(byte[] buffer) => bufferPool.Put(buffer);
+
+    public void Disconnect(string reason)
+    {
+        if (_clientSock is not { State: Fennic2State.Connecting or Fennic2State.Connected } socket)
+            return;
+        _canReconnect = false;
+        socket.Disconect(reason);
+    }
+
+    public void Close()
+    {
+        if (_clientSock is not { } socket)
+            return;
+        // Letting go of it matters: a closed socket would open again at the next update.
+        _clientSock = null;
+        socket.Close();
+        MarkDisconnected(socket);
+    }
+
+    public override string ToString() => _clientSock?.RemoteEndPoint?.ToString() ?? "-NullSocket-";
+
+    private void MarkDisconnected(ArdSock2 socket)
+    {
+        _canReconnect = !socket.IsDropped;
+        _isConnected = false;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Net;
+using System.Net.Sockets;
+using Fennic;
+using Weftron.Packer;
+using Weftron.Server;
+
+namespace Weftron.Net;
+
+/// <summary>Listens on one port over IPv4 and IPv6, answers pings, and turns accepted logins into peers.</summary>
+public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2ServerCallbacks
+{
+    private readonly BufferPoolBase _bufferPool;
+    private readonly IWTLogger? _logger;
+    private readonly TransportSettings _transport;
+    private readonly List<ArdSock2> _sockets = [];
+    private readonly Dictionary<uint, Fennic2ServerPeer> _peers = [];
+    private readonly BitUnpacker _unpacker = new();
+    private readonly MessageWriter _writer;
+
+    public Fennic2ServerHandler(BufferPoolBase? bufferPool, IWTLogger? logger, TransportSettings transport)
+    {
+        _bufferPool = bufferPool ?? new CoreBufferPool();
+        _logger = logger;
+        _transport = transport;
+        _writer = new MessageWriter(_bufferPool);
+    }
+
+    public Queue<IServerPeer> ConnectedPeers { get; } = new();
+
+    /// <summary>The resource that connection requests must name; null or empty admits any.</summary>
+    public string? ServiceName { get; set; }
+
+    /// <summary>Who may log in; null admits everybody.</summary>
+    public IPlayerList? PlayerList { get; set; }
+
+    /// <param name="port">0 picks a free one, which <see cref="GetListenUri"/> then tells.</param>
+    public void Start(int port, bool requireIpv6)
+    {
+        try
+        {
+            var first = Listen(_transport.ListenAddress?.AddressFamily ?? AddressFamily.InterNetwork, port);
+            if (_transport.ListenAddress is null)
+                ListenOverIpv6(first.LocalEndPoint!.Port, requireIpv6);
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
+
+    public UriBuilder? GetListenUri(string scheme) =>
+        _sockets is [{ LocalEndPoint: { } local }, ..] ? new UriBuilder(scheme, HostName(local), local.Port) : null;
+
+    public virtual void Update()
+    {
+        foreach (var socket in _sockets)
+            socket.Tick();
+        foreach (var socket in _sockets)
+        {
+            while (socket.Receive(out var packet))
+                if (!HandlePacket(socket, packet))
+                    _bufferPool.Put(packet.Buffer);
+        }
+    }
+
+    public virtual void Close()
+    {
+        foreach (var peer in _peers.Values.ToArray())
+            peer.Disconnect("SHUTOWN", force: true);
+        ConnectedPeers.Clear();
+        _peers.Clear();
+        foreach (var socket in _sockets)
+            socket.Close();
+        _sockets.Clear();
+    }
+
+    public virtual bool OnValidateResource(IPEndPoint remote, uint clientTag, string resource, out string? reason)
+    {
+        reason = string.IsNullOrEmpty(ServiceName) || ServiceName == resource ? null : "Service unknown";
+        return reason is null;
+    }
+
+    // A connection becomes a peer at its login, not here.
+    public void OnConnect(IPEndPoint ep, uint tag, string? resource) { }
+
+    public void OnDisconnect(IPEndPoint ep, uint tag, string reason)
+    {
+        if (!_peers.Remove(tag, out var peer))
+            return;
+        _logger.LogSafe(WTLogLevel.Info, "Disconnecting client {0}", ep);
+        peer.IsConnected = false;
+    }
+
+    /// <returns>True to refuse the login.</returns>
+    protected virtual bool FilterPlayers(in ReceivedSmartPacket2 pack, string requestUri) =>
+        PlayerList?.VerifyPlayer(requestUri) == false;
+
+    private ArdSock2 Listen(AddressFamily family, int port)
+    {
+        var socket = _transport.CreateSocket(_bufferPool, family, this);
+        socket.DatagramFailed += error => _logger.LogSafe(WTLogLevel.Error, "Dropped a datagram: {0}", error);
+        socket.Listen(port, this);
+        _sockets.Add(socket);
+        return socket;
+    }
+
+    private void ListenOverIpv6(int port, bool required)
+    {
+        try
+        {
+            Listen(AddressFamily.InterNetworkV6, port);
+        }
+        catch (Exception error) when (!required)
+        {
+            _logger.LogSafe(WTLogLevel.Warning, "Unable to crete IPv6 socket: {0}", error.Message);
+        }
+    }
+
+    private string HostName(IPEndPoint local)
+    {
+        if (_transport.ListenAddress is { } only && !only.Equals(SockBase.AnyAddress(only.AddressFamily)))
+            return only.ToString();
+        try
+        {
+            return Dns.GetHostName();
+        }
+        catch (SocketException)
+        {
+            return local.Address.ToString();
+        }
+    }
+
+    /// <returns>True when the message's buffer has passed to a peer.</returns>
+    private bool HandlePacket(ArdSock2 socket, in ReceivedSmartPacket2 packet)
+    {
+        if (packet.Length == 0)
+            return false;
+        var peer = _peers.GetValueOrDefault(packet.CTag);
+        switch ((ClientPacketContent)packet.Buffer[packet.Offset])
+        {
+            case ClientPacketContent.Login:
+                if (peer is null)
+                    LogIn(socket, packet);
+                return false;
+            case ClientPacketContent.Ping:
+                Pong(socket, packet);
+                return false;
+            default:
+                peer?.OnReceive(new ArraySegment<byte>(packet.Buffer, packet.Offset, packet.Length));
+                return peer is not null;
+        }
+    }
+
+    private void LogIn(ArdSock2 socket, in ReceivedSmartPacket2 packet)
+    {
+        string requestUri;
+        try
+        {
+            _unpacker.Reset(packet.Buffer, packet.Offset + 1, packet.Length - 1);
+            requestUri = _unpacker.UnpackString16();
+            if (!requestUri.StartsWith('/'))
+                throw new InvalidDataException("The login path does not begin with a slash");
+            if (FilterPlayers(packet, requestUri))
+                return;
+        }
+        catch (Exception error)
+        {
+            _logger.LogSafe(WTLogLevel.Error, "Login from {0} failed: {1}", packet.EndPoint, error);
+            socket.DropClient(packet.CTag, "Login failed");
+            return;
+        }
+
+        var peer = new Fennic2ServerPeer(packet.CTag, packet.EndPoint, socket, _bufferPool) { Uri = requestUri };
+        _peers.Add(packet.CTag, peer);
+        _logger.LogSafe(WTLogLevel.Info, "New client connected from {0}", packet.EndPoint);
+        ConnectedPeers.Enqueue(peer);
+    }
+
+    private void Pong(ArdSock2 socket, in ReceivedSmartPacket2 ping)
+    {
+        // A pong counts its body in 16 bits.
+        if (ping.Length - 1 > ushort.MaxValue)
+            return;
+        _writer.Begin(ServerPacketContent.Ping).PackBlock(ping.Buffer, ping.Offset + 1, ping.Length - 1);
+        var pong = _writer.End();
+        socket.Send(ping.CTag, pong.Array!, pong.Offset, pong.Count, reliable: false);
+    }
+}

@@ -1,0 +1,180 @@
+using Fennic;
+using Weftron.Input;
+using Weftron.Net;
+using Weftron.Packer;
+using Weftron.Serialization;
+
+namespace Weftron;
+
+/// <summary>The authority's side of one client: reads its inputs, times them, and sends it states.</summary>
+public class ClientConnection
+{
+    private const int ErrorLimit = 4;
+
+    // The wanted lead: how many ticks before it is needed the newest input should arrive.
+    private const int MinTimePadDiff = 1;
+    private const int MaxTimePadDiff = 5;
+
+    // How far the reported pad may stay from the real one.
+    private const float ReportedPadSlack = 0.6f;
+
+    private readonly IServerPeer _peer;
+    private readonly IMessageSerializer _messageSerializer;
+    private readonly IWTLogger? _logger;
+    private readonly BitUnpacker _bitUnpacker = new();
+    private readonly MessageWriter _writer = new(new CoreBufferPool());
+    private int _errorPackets;
+    private int _serverTimePad = 6;
+    private float _serverTimePadFl = 6;
+
+    public ClientConnection(
+        IServerPeer peer,
+        IMessageSerializer messageSerializer,
+        IPlayerInputQueue inputQueue,
+        IWTLogger? logger
+    )
+    {
+        _peer = peer;
+        _messageSerializer = messageSerializer;
+        _logger = logger;
+        InputQueue = inputQueue;
+        try
+        {
+            RequestedUri = new Uri("weftron:" + peer.Uri, UriKind.Absolute);
+        }
+        catch (UriFormatException error)
+        {
+            logger.LogSafe(WTLogLevel.Error, "Invalid URI: {0}\n{1}", peer.Uri, error);
+        }
+    }
+
+    public IPlayerInputQueue InputQueue { get; }
+
+    /// <summary>The login path as an address; null when it does not make one.</summary>
+    public Uri? RequestedUri { get; }
+    public bool ClientConnected => _peer.IsConnected;
+
+    /// <summary>The client has sent input, so it has loaded the match and can be given a player.</summary>
+    public bool ClientReady { get; protected set; }
+
+    /// <summary>The user id that the client asks for, and later the one that it was given.</summary>
+    public string? ClientId { get; private set; }
+
+    /// <summary>The network id of the client's vehicle; 0 until it has one.</summary>
+    public uint ClientController { get; private set; }
+
+    /// <summary>The newest state that the client has acknowledged; −1 sends the next one in full.</summary>
+    protected int BaseTick { get; set; } = -1;
+    protected int LastSentSnapTick { get; set; }
+
+    public virtual void ProcessReceivedMessages(int currentTick)
+    {
+        var frameInputTick = -1;
+        while (_peer.IsConnected && _peer.TryGetMessage(out var message))
+        {
+            try
+            {
+                _bitUnpacker.Reset(message.Array!, message.Offset, message.Count);
+                frameInputTick = Math.Max(frameInputTick, ReadMessage());
+                _errorPackets = 0;
+            }
+            catch (Exception error)
+            {
+                CountError(error);
+            }
+            finally
+            {
+                _peer.Return(message.Array!);
+            }
+        }
+        if (frameInputTick > 0)
+            AdjustTimepad(currentTick, frameInputTick);
+    }
+
+    /// <summary>Moves the pad just far enough for the newest input to have arrived with the wanted lead.</summary>
+    public void AdjustTimepad(int currentTick, int frameInputTick)
+    {
+        var lead = (long)InputQueue.TimePad + frameInputTick - currentTick;
+        if (lead is < MinTimePadDiff or > MaxTimePadDiff)
+        {
+            var pad = Math.Max(currentTick + (int)Math.Clamp(lead, MinTimePadDiff, MaxTimePadDiff) - frameInputTick, 1);
+            _serverTimePad = pad;
+            _serverTimePadFl = Math.Clamp(_serverTimePadFl, pad - ReportedPadSlack, pad + ReportedPadSlack);
+        }
+        InputQueue.TimePad = _serverTimePad;
+    }
+
+    public void SendServerInfo(string contentUri) =>
+        _peer.SendMessage(_writer.ServerInfo(contentUri, spectatorOnly: false), reliable: true);
+
+    /// <summary>Sends a state as a delta against the last one acknowledged, or in full when that is gone.</summary>
+    public void SendGamestate(SnapshotHistory history, SnapshotBase current)
+    {
+        if (current.Tick < LastSentSnapTick)
+            return;
+        LastSentSnapTick = current.Tick;
+        var message = _writer.State(
+            _messageSerializer,
+            history.Find(BaseTick),
+            current,
+            InputQueue.LastAppliedInput,
+            ClientController
+        );
+        _peer.SendMessage(message, reliable: false);
+    }
+
+    public void AssignController(uint entity, string? userId)
+    {
+        if (entity == ClientController)
+            return;
+        ClientController = entity;
+        ClientId = userId ?? "";
+        var packer = _writer.Begin(ServerPacketContent.AssignController);
+        packer.PackUInt32(entity, 32);
+        packer.PackString(ClientId);
+        _peer.SendMessage(_writer.End(), reliable: true);
+    }
+
+    public void Kick(string reason) => _peer.Disconnect(reason, force: false);
+
+    public ClientConnectionStats GetStats() => new(_peer.ToString() ?? "", ClientController, _serverTimePadFl);
+
+    /// <returns>The client's tick when the message was input that counts; otherwise −1.</returns>
+    private int ReadMessage()
+    {
+        switch ((ClientPacketContent)_bitUnpacker.UnpackByte())
+        {
+            case ClientPacketContent.Input:
+                return ReadInput();
+            case ClientPacketContent.ResetDelta:
+                BaseTick = -1;
+                break;
+            // Once given, the id says who this connection is to the match room, and is not the client's to change.
+            case ClientPacketContent.RequestController when ClientController == 0:
+                ClientId = _bitUnpacker.UnpackString();
+                break;
+        }
+        return -1;
+    }
+
+    private int ReadInput()
+    {
+        var ackTick = _bitUnpacker.UnpackSInt32(32);
+        var clientTick = _bitUnpacker.UnpackSInt32(32);
+        _bitUnpacker.UnpackFloat(); // The client's time, which nothing needs.
+        if (ackTick <= BaseTick)
+            return -1;
+        BaseTick = ackTick;
+        ClientReady |= _messageSerializer.ReadInput(InputQueue, _bitUnpacker) > 0;
+        return clientTick;
+    }
+
+    private void CountError(Exception error)
+    {
+        _logger.LogSafe(WTLogLevel.Error, "Exception on packet receive : {0}", error);
+        if (++_errorPackets < ErrorLimit)
+            return;
+        _logger.LogSafe(WTLogLevel.Info, "Client will be disconnected");
+        Kick("Protocol error");
+    }
+}

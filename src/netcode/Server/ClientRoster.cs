@@ -1,0 +1,97 @@
+using Weftron.Input;
+using Weftron.Net;
+using Weftron.Serialization;
+
+namespace Weftron;
+
+/// <summary>An authority's clients, from login to departure. One that fails is dropped and the rest are served.</summary>
+internal sealed class ClientRoster(
+    IGameState state,
+    ISnapshotFactory factory,
+    IMessageSerializer serializer,
+    InputQueueCollection inputs,
+    IWTLogger? log
+)
+{
+    private readonly List<ClientConnection> _connections = [];
+
+    /// <summary>In order of acceptance.</summary>
+    public IReadOnlyList<ClientConnection> Connections => _connections;
+
+    public void Add(ClientConnection connection) => _connections.Add(connection);
+
+    public void Accept(IServerPeer peer, Uri contentUri)
+    {
+        try
+        {
+            var connection = new ClientConnection(peer, serializer, factory.MakeInputQueue(), log);
+            Add(connection);
+            connection.SendServerInfo(contentUri.ToString());
+        }
+        catch (Exception error)
+        {
+            log.LogSafe(WTLogLevel.Error, "Could not accept client {0}: {1}", peer, error);
+            peer.Disconnect("Join failed", force: false);
+        }
+    }
+
+    /// <summary>Reads every client's messages, gives the newly ready ones a player, and lets the departed go.</summary>
+    public void Update(int currentTick)
+    {
+        for (var i = 0; i < _connections.Count; i++)
+        {
+            var connection = _connections[i];
+            if (connection.ClientConnected)
+            {
+                connection.ProcessReceivedMessages(currentTick);
+                if (connection is { ClientConnected: true, ClientReady: true, ClientController: 0 })
+                    AssignPlayer(connection);
+            }
+            else
+            {
+                _connections.RemoveAt(i--);
+                Dismiss(connection);
+            }
+        }
+    }
+
+    public void SendGamestate(SnapshotHistory history, SnapshotBase current)
+    {
+        foreach (var connection in _connections)
+            connection.SendGamestate(history, current);
+    }
+
+    private void AssignPlayer(ClientConnection connection)
+    {
+        try
+        {
+            var userId = connection.ClientId;
+            var entity = state.OnClientConnect(connection.RequestedUri, null, ref userId);
+            if (entity == 0)
+                throw new InvalidOperationException("The game has no player for this client");
+            connection.AssignController(entity, userId);
+            inputs.SetPersonalQueue(entity, connection.InputQueue);
+        }
+        catch (Exception error)
+        {
+            log.LogSafe(WTLogLevel.Error, "Could not join client {0}: {1}", connection.GetStats().SourceAddress, error);
+            connection.Kick("Join failed");
+        }
+    }
+
+    private void Dismiss(ClientConnection connection)
+    {
+        // Under 0 lies no client's queue.
+        if (connection.ClientController != 0)
+            inputs.RemovePersonalQueue(connection.ClientController);
+        factory.ReleaseInputQueue(connection.InputQueue);
+        try
+        {
+            state.OnClientDisconnect(connection.ClientController);
+        }
+        catch (Exception error)
+        {
+            log.LogSafe(WTLogLevel.Error, "Could not remove player {0}: {1}", connection.ClientController, error);
+        }
+    }
+}

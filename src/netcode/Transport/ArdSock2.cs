@@ -1,0 +1,442 @@
+using System.Net;
+using System.Security.Cryptography;
+using Fennic.Extensions;
+
+namespace Fennic;
+
+/// <summary>
+/// Connections over one datagram socket, carrying reliable and unreliable messages in no particular order.
+/// One thread owns it: each frame that thread calls <see cref="Receive"/> until it answers false, and <see cref="Tick"/>.
+/// </summary>
+public sealed class ArdSock2(
+    BufferPoolBase buffersPool,
+    SockBase subSock,
+    IFennic2Callbacks? callbacks,
+    TransportSettings settings
+)
+{
+    // A request is padded beyond any answer to it, so that a forged sender address gains an attacker nothing.
+    private const int RequestPayloadSize = 480;
+
+    // Nobody is left to resend a drop notice, so it goes out several times at once.
+    private const int DropRepeats = 3;
+
+    private readonly Dictionary<uint, SequenceState2> _seqStates = [];
+    private readonly Pool<FragmentedPacket> _fragPacketsPool = new();
+    private readonly Pool<SequenceState2> _seqStatesPool = new();
+    private readonly List<SequenceState2> _toDelete = [];
+    private readonly DatagramCodec _codec = new(buffersPool, settings);
+    private PacketHeader2 _incoming;
+    private IFennic2ServerCallbacks? _serverCallbacks;
+    private SequenceState2? _clientConnection;
+    private bool _listening;
+
+    /// <summary>Raised when a datagram was dropped because handling it failed, which a callback can cause.</summary>
+    public event Action<Exception>? DatagramFailed;
+
+    /// <summary>Milliseconds of silence that end a connection which is still being set up.</summary>
+    public int InitialTimeout { get; set; } = 40000;
+
+    /// <summary>Milliseconds of silence that end an established connection.</summary>
+    public int ConnectionTimeout { get; set; } = 4000;
+
+    /// <summary>Milliseconds of silence that end a connection after <see cref="Disconect"/>.</summary>
+    public int TimewaitTimeout { get; set; } = 300;
+
+    /// <summary>Milliseconds between resends.</summary>
+    public int AckTimeout { get; set; } = 1000;
+
+    /// <summary>Milliseconds that an incomplete unreliable message waits for its next fragment.</summary>
+    public int FragmentTimeout { get; set; } = 2000;
+
+    /// <summary>The bytes that one datagram has for payload and acknowledgements together.</summary>
+    public int MaxPayload { get; set; } = 1160;
+
+    /// <summary>The client connection ended by a decision of either side rather than by silence.</summary>
+    public bool IsDropped { get; set; }
+
+    public SockBase SubSock => subSock;
+    public IPEndPoint? LocalEndPoint => subSock.LocalEndPoint;
+    public IPEndPoint? RemoteEndPoint => subSock.RemoteEndPoint;
+
+    public Fennic2State State =>
+        _clientConnection switch
+        {
+            null => Fennic2State.NotConnected,
+            { Timewait: true } => Fennic2State.Timewait,
+            { ConnectionPhase: true } => Fennic2State.Connecting,
+            _ => Fennic2State.Connected,
+        };
+
+    private int Now => settings.Clock.TickCount();
+
+    public void Listen(int port, IFennic2ServerCallbacks? serverCallbacks)
+    {
+        subSock.Listen(port);
+        _serverCallbacks = serverCallbacks;
+        _listening = true;
+        IsDropped = false;
+    }
+
+    public void Connect(IPAddress address, int port, string? resource)
+    {
+        subSock.Connect(address, port);
+        _listening = false;
+        Reconnect(resource);
+    }
+
+    /// <summary>Starts a new connection to the same address, saying goodbye on the old one.</summary>
+    public void Reconnect(string? resource)
+    {
+        var server = subSock.RemoteEndPoint ?? throw new InvalidOperationException("The socket is not connected");
+        Span<byte> payload = stackalloc byte[RequestPayloadSize];
+        BitWriter.WriteString8(payload, resource ?? "", 0);
+
+        Disconect(null);
+        var state = _clientConnection = MakeSeqState(remoteTag: 0, server, resource);
+        IsDropped = false;
+        var request = WrapControl(state, ArdSock2Command.Connect, state.LocalTag, payload, reliable: false);
+        state.ConnectStart(request);
+        subSock.Send(request.Buffer, 0, request.Length, putBufferToPool: false);
+    }
+
+    /// <summary>Tells the server that this client leaves.</summary>
+    public void Disconect(string? reason)
+    {
+        if (_clientConnection is not { DisconnectRequested: false } state)
+            return;
+        var payload = DatagramCodec.WriteReason(reason, stackalloc byte[DatagramCodec.ReasonSize]);
+        var goodbye = WrapControl(state, ArdSock2Command.Disconnect, 0, payload, reliable: true);
+        state.AddNotAcked(goodbye);
+        subSock.Send(goodbye.Buffer, 0, goodbye.Length, putBufferToPool: false);
+        state.Timewait = IsDropped = true;
+    }
+
+    /// <summary>Ends a client's connection. The reason reaches this side's callbacks only.</summary>
+    public void DropClient(uint cTag, string reason)
+    {
+        if (Find(cTag) is not { } state)
+            return;
+        var notice = WrapControl(state, ArdSock2Command.DropClient, cTag, [], reliable: false);
+        for (var i = 1; i <= DropRepeats; i++)
+            subSock.Send(state.Source, notice.Buffer, 0, notice.Length, putBufferToPool: i == DropRepeats);
+        EndConnection(state, reason);
+    }
+
+    /// <summary>Sends a copy of a message to the client whose connection has the tag <paramref name="endPoint"/>.</summary>
+    public void Send(uint endPoint, byte[] buffer, int offset, int length, bool reliable)
+    {
+        if (Find(endPoint) is { } state)
+            Send(state, state.Source, buffer.AsSpan(offset, length), reliable);
+    }
+
+    /// <summary>Sends a copy of a message to the server.</summary>
+    public void Send(byte[] buffer, int offset, int length, bool reliable)
+    {
+        if (_clientConnection is { DisconnectRequested: false } state)
+            Send(state, subSock.RemoteEndPoint!, buffer.AsSpan(offset, length), reliable);
+    }
+
+    /// <summary>Works through the pending datagrams until one completes a message.</summary>
+    public bool Receive(out ReceivedSmartPacket2 packet)
+    {
+        while (subSock.Receive(out var datagram))
+        {
+            var taken = false;
+            try
+            {
+                if (Process(datagram, ref taken) is { } message)
+                {
+                    packet = message;
+                    return true;
+                }
+            }
+            catch (Exception error)
+            {
+                DatagramFailed?.Invoke(error);
+            }
+            finally
+            {
+                if (!taken)
+                    buffersPool.Put(datagram.Buffer);
+            }
+        }
+        packet = default;
+        return false;
+    }
+
+    /// <summary>Removes connections that ended or fell silent, and gives the others their upkeep.</summary>
+    public void Tick()
+    {
+        var now = Now;
+        foreach (var state in _seqStates.Values)
+        {
+            var limit =
+                state.Timewait ? TimewaitTimeout
+                : state.ConnectionPhase ? InitialTimeout
+                : ConnectionTimeout;
+            if (state.DisconnectRequested || now - state.LastActive > limit)
+                _toDelete.Add(state);
+            else
+                state.Tick(subSock, now, AckTimeout, FragmentTimeout);
+        }
+        RemoveListed("TIMEOUT");
+    }
+
+    /// <summary>Forgets every connection without a word to the other ends.</summary>
+    public void Close()
+    {
+        subSock.Close();
+        _toDelete.AddRange(_seqStates.Values);
+        RemoveListed("CLOSED");
+    }
+
+    private void Send(SequenceState2 state, IPEndPoint target, ReadOnlySpan<byte> message, bool reliable)
+    {
+        if (message.Length <= MaxPayload - state.AckLoad)
+        {
+            Transmit(state, target, state.NextHeader(reliable), message);
+            return;
+        }
+
+        var count = (message.Length + state.FullAckLoad + MaxPayload - 1) / MaxPayload;
+        if (count > Reassembler.MaxFragments)
+            throw new ArgumentException("The message is longer than a receiver reassembles", nameof(message));
+        var fragId = state.NextFragId();
+        for (ushort fragNum = 0; fragNum < count; fragNum++)
+        {
+            var length = Math.Min(MaxPayload - state.AckLoad, message.Length);
+            var header = state.NextHeader(reliable);
+            header.SetFrag(fragId, fragNum, (ushort)count);
+            Transmit(state, target, header, message[..length]);
+            message = message[length..];
+        }
+    }
+
+    private void Transmit(SequenceState2 state, IPEndPoint target, PacketHeader2 header, ReadOnlySpan<byte> payload)
+    {
+        // Without the other end's tag the datagram could never be delivered, however often it were resent.
+        if (state.ConnectionPhase)
+            return;
+        var datagram = _codec.Wrap(header, payload);
+        var reliable = header.Has(PacketFlags.NeedsAck);
+        if (reliable)
+            state.AddNotAcked(datagram);
+        subSock.Send(target, datagram.Buffer, 0, datagram.Length, putBufferToPool: !reliable);
+    }
+
+    /// <param name="taken">Set when the datagram's buffer has passed to a message or a reassembly.</param>
+    private ReceivedSmartPacket2? Process(in ReceivedPacket datagram, ref bool taken)
+    {
+        ref var header = ref _incoming;
+        if (!header.Init(datagram.Buffer, datagram.Offset, datagram.Length))
+            return null;
+        var isControl = header.Has(PacketFlags.Control);
+        ReadOnlySpan<byte> controlPayload = default;
+        if (isControl && !_codec.Verify(datagram, header, out controlPayload))
+            return null;
+        if (header.ConnectionTag == 0)
+        {
+            HandleRequest(datagram.EndPoint, header, controlPayload);
+            return null;
+        }
+        if (Find(header.ConnectionTag) is not { } state)
+            return null;
+
+        // A phone that changes networks keeps its connection: the tag names it, not the address.
+        state.Source = datagram.EndPoint;
+        state.LastActive = Now;
+        if (state.CheckConnected())
+            callbacks?.OnConnect(state.Source, state.RemoteTag, state.ConnectionResource);
+        if (!Admit(state, header, out var inOrder))
+            return null;
+        if (isControl)
+        {
+            HandleCommand(state, header, controlPayload);
+            return null;
+        }
+
+        var length = datagram.Offset + datagram.Length - header.DataOffset;
+        if (header.Has(PacketFlags.Fragment))
+        {
+            taken = true;
+            return state.Fragments.AddFragment(header, datagram.Buffer, length, state.LastActive) is { } whole
+                ? new ReceivedSmartPacket2(state.Source, state.LocalTag, 0, whole.Count, whole.Array!, InOrder: true)
+                : null;
+        }
+        taken = length > 0;
+        return taken
+            ? new ReceivedSmartPacket2(
+                state.Source,
+                state.LocalTag,
+                header.DataOffset,
+                length,
+                datagram.Buffer,
+                inOrder
+            )
+            : null;
+    }
+
+    /// <summary>Settles a datagram's acknowledgements and sequence number.</summary>
+    /// <returns>False when its content is to be ignored.</returns>
+    private static bool Admit(SequenceState2 state, in PacketHeader2 header, out bool inOrder)
+    {
+        inOrder = false;
+        if (header.Has(PacketFlags.Acks))
+            state.ReceiveAck(header.Acks!);
+
+        // A refused fragment goes unacknowledged, so that a reliable one comes again when there is room.
+        if (header.Has(PacketFlags.Fragment) && !state.Fragments.Accepts(header))
+            return false;
+
+        // A repeat is acknowledged too: it means that the first acknowledgement was lost.
+        if (header.Has(PacketFlags.NeedsAck))
+            state.EnqueueAck(header.SeqNum);
+        if (!header.Has(PacketFlags.Sequence))
+            return true;
+        if (state.Received.IsDuplicate(header.SeqNum))
+            return false;
+        inOrder = state.Received.IsInOrder(header.SeqNum);
+        state.Received.RegisterIncoming(header.SeqNum);
+        return true;
+    }
+
+    private void HandleRequest(IPEndPoint sender, in PacketHeader2 header, ReadOnlySpan<byte> payload)
+    {
+        var clientTag = header.CtrlInitTag;
+        if (
+            !_listening
+            || header.Flags != (PacketFlags.Control | PacketFlags.Sequence)
+            || header.CtrlCmd != ArdSock2Command.Connect
+            || clientTag == 0
+            || DatagramCodec.ReadText(payload) is not { } resource
+        )
+            return;
+
+        var state = _seqStates.Values.FirstOrDefault(known =>
+            known.RemoteTag == clientTag && !known.DisconnectRequested
+        );
+        if (state is not null && !state.Source.Equals(sender))
+        {
+            SendConnectionless(sender, clientTag, ArdSock2Command.ConnectDuplicate, state.LocalTag, []);
+            return;
+        }
+        if (
+            state is null
+            && _serverCallbacks is { } gate
+            && !gate.OnValidateResource(sender, clientTag, resource, out var reason)
+        )
+        {
+            var text = DatagramCodec.WriteReason(reason, stackalloc byte[DatagramCodec.ReasonSize]);
+            SendConnectionless(sender, clientTag, ArdSock2Command.ConnectReject, 0, text);
+            return;
+        }
+
+        state ??= MakeSeqState(clientTag, sender, resource);
+        var answer = WrapControl(state, ArdSock2Command.ConnectAck, state.LocalTag, [], reliable: false);
+        subSock.Send(sender, answer.Buffer, 0, answer.Length, putBufferToPool: true);
+    }
+
+    private void HandleCommand(SequenceState2 state, in PacketHeader2 header, ReadOnlySpan<byte> payload)
+    {
+        switch (header.CtrlCmd)
+        {
+            case ArdSock2Command.ConnectAck when state.ConnectionPhase:
+                state.ConnectionComplete(header.CtrlInitTag);
+                callbacks?.OnConnect(state.Source, state.LocalTag, state.ConnectionResource);
+                break;
+            case ArdSock2Command.ConnectReject when state.ConnectionPhase:
+                EndConnection(state, DatagramCodec.ReadText(payload) ?? "");
+                Remove(state);
+                break;
+            case ArdSock2Command.ConnectDuplicate when state.ConnectionPhase && !state.Timewait:
+                Reconnect(state.ConnectionResource);
+                break;
+            case ArdSock2Command.Disconnect:
+                DropClient(state.LocalTag, DatagramCodec.ReadText(payload) ?? "");
+                break;
+            case ArdSock2Command.DropClient when header.CtrlInitTag == state.RemoteTag:
+                EndConnection(state, "");
+                break;
+        }
+    }
+
+    private NotAckedPacket WrapControl(
+        SequenceState2 state,
+        ArdSock2Command command,
+        uint initTag,
+        ReadOnlySpan<byte> payload,
+        bool reliable
+    )
+    {
+        var header = state.NextHeader(reliable);
+        header.SetControlHeader(command, initTag, 0);
+        return _codec.Wrap(header, payload);
+    }
+
+    private void SendConnectionless(
+        IPEndPoint target,
+        uint remoteTag,
+        ArdSock2Command command,
+        uint initTag,
+        ReadOnlySpan<byte> payload
+    )
+    {
+        var header = new PacketHeader2 { ConnectionTag = remoteTag };
+        header.SetControlHeader(command, initTag, 0);
+        var datagram = _codec.Wrap(header, payload);
+        subSock.Send(target, datagram.Buffer, 0, datagram.Length, putBufferToPool: true);
+    }
+
+    private SequenceState2? Find(uint tag) =>
+        _seqStates.TryGetValue(tag, out var state) && !state.DisconnectRequested ? state : null;
+
+    private SequenceState2 MakeSeqState(uint remoteTag, IPEndPoint source, string? resource)
+    {
+        var state = _seqStatesPool.Get();
+        state.Init(buffersPool, _fragPacketsPool, GenNewTag(), remoteTag);
+        state.Source = source;
+        state.ConnectionResource = resource;
+        state.LastActive = Now;
+        _seqStates.Add(state.LocalTag, state);
+        return state;
+    }
+
+    // Data datagrams are not signed: knowing the tag is all it takes to speak on a connection.
+    private uint GenNewTag()
+    {
+        uint tag;
+        do tag = ((uint)RandomNumberGenerator.GetInt32(int.MaxValue) & 0x3FFFFBFF) | 0x400;
+        while (_seqStates.ContainsKey(tag));
+        return tag;
+    }
+
+    private void EndConnection(SequenceState2 state, string reason)
+    {
+        state.ForceDisconnect();
+        IsDropped |= state == _clientConnection;
+        callbacks?.OnDisconnect(state.Source, state.LocalTag, reason);
+    }
+
+    private void RemoveListed(string reason)
+    {
+        while (_toDelete.Count > 0)
+        {
+            var state = _toDelete[^1];
+            _toDelete.RemoveAt(_toDelete.Count - 1);
+            var (source, tag, announced) = (state.Source, state.LocalTag, state.DisconnectRequested);
+            Remove(state);
+            if (!announced)
+                callbacks?.OnDisconnect(source, tag, reason);
+        }
+    }
+
+    private void Remove(SequenceState2 state)
+    {
+        if (!_seqStates.Remove(state.LocalTag))
+            return;
+        if (state == _clientConnection)
+            _clientConnection = null;
+        _seqStatesPool.Put(state);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Fennic;
+
+/// <summary>A non-blocking UDP socket of one address family. It opens on first use and again after an error.</summary>
+public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressFamily) : SockBase
+{
+    private const int ReceiveBufferSize = 1500;
+    private const int MaxKnownSenders = 1024;
+
+    private readonly Dictionary<SocketAddress, KnownEndPoint> _senders = [];
+    private AddressFamily _addressFamily = addressFamily;
+    private SocketAddress _sender = new(addressFamily);
+    private IPEndPoint? _remoteEndPoint;
+    private IPEndPoint? _receiveEndPoint;
+    private Socket? _sysSock;
+
+    /// <summary>The address that <see cref="Listen"/> binds; null for all of the family.</summary>
+    public IPAddress? ListenAddress { get; init; }
+
+    public override IPEndPoint? LocalEndPoint => (IPEndPoint?)_sysSock?.LocalEndPoint;
+    public override IPEndPoint? RemoteEndPoint => _remoteEndPoint;
+
+    public override void Connect(IPAddress address, int port)
+    {
+        End();
+        _addressFamily = address.AddressFamily;
+        _sender = new SocketAddress(_addressFamily);
+        _remoteEndPoint = new KnownEndPoint(address, port);
+        _receiveEndPoint = null;
+        Begin();
+    }
+
+    public override void Listen(int port)
+    {
+        End();
+        _receiveEndPoint = new IPEndPoint(ListenAddress ?? AnyAddress(_addressFamily), port);
+        // Remembering the port that was picked for 0 brings a reopened socket back where its clients expect it.
+        _remoteEndPoint = _receiveEndPoint = (IPEndPoint)Begin().LocalEndPoint!;
+    }
+
+    public override void Send(IPEndPoint endPoint, byte[] buffer, int offset, int length, bool putBufferToPool)
+    {
+        try
+        {
+            ValidateLength(length);
+            SendTo(Begin(), (endPoint as KnownEndPoint)?.Raw ?? endPoint.Serialize(), buffer.AsSpan(offset, length));
+        }
+        finally
+        {
+            if (putBufferToPool)
+                buffersPool.Put(buffer);
+        }
+    }
+
+    public override bool Receive(out ReceivedPacket packet)
+    {
+        packet = default;
+        var socket = Begin();
+        while (_sysSock is not null && socket.Poll(0, SelectMode.SelectRead))
+        {
+            var buffer = buffersPool.Get(ReceiveBufferSize);
+            var length = ReceiveFrom(socket, buffer);
+            if (length is > 0 and <= Mtu)
+            {
+                packet = new ReceivedPacket(Sender(), 0, length, buffer);
+                return true;
+            }
+            buffersPool.Put(buffer);
+            if (length < 0)
+                break;
+        }
+        return false;
+    }
+
+    public override void Close()
+    {
+        End();
+        _remoteEndPoint = null;
+    }
+
+    private void SendTo(Socket socket, SocketAddress address, ReadOnlySpan<byte> datagram)
+    {
+        try
+        {
+            socket.SendTo(datagram, SocketFlags.None, address);
+        }
+        catch (SocketException error)
+        {
+            // One unreachable address costs this datagram only: every other client shares the socket.
+            if (error.SocketErrorCode == SocketError.NotConnected)
+                End();
+        }
+    }
+
+    /// <returns>The datagram's length; 0 for one that was lost; −1 when there is no point in asking again now.</returns>
+    private int ReceiveFrom(Socket socket, byte[] buffer)
+    {
+        try
+        {
+            _sender.Size = SocketAddress.GetMaximumAddressSize(_addressFamily);
+            return socket.ReceiveFrom(buffer.AsSpan(0, ReceiveBufferSize), SocketFlags.None, _sender);
+        }
+        catch (SocketException error)
+        {
+            switch (error.SocketErrorCode)
+            {
+                case SocketError.MessageSize or SocketError.ConnectionReset:
+                    return 0;
+                case SocketError.Interrupted or SocketError.WouldBlock or SocketError.TryAgain or SocketError.Success:
+                    return -1;
+                case SocketError.NotConnected:
+                    End();
+                    return -1;
+                default:
+                    End();
+                    throw;
+            }
+        }
+    }
+
+    private KnownEndPoint Sender()
+    {
+        if (_senders.TryGetValue(_sender, out var known))
+            return known;
+        if (_senders.Count == MaxKnownSenders)
+            _senders.Clear();
+        var sender = (IPEndPoint)new IPEndPoint(AnyAddress(_addressFamily), 0).Create(_sender);
+        known = new KnownEndPoint(sender.Address, sender.Port);
+        _senders[known.Raw] = known;
+        return known;
+    }
+
+    private Socket Begin()
+    {
+        if (_sysSock is not null)
+            return _sysSock;
+        var socket = new Socket(_addressFamily, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            socket.Blocking = false;
+            // A server binds both families to one port; an IPv6 socket is made single-stack already.
+            socket.Bind(_receiveEndPoint ?? new IPEndPoint(AnyAddress(_addressFamily), 0));
+            return _sysSock = socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    private void End()
+    {
+        _sysSock?.Dispose();
+        _sysSock = null;
+    }
+
+    /// <summary>An end point that keeps the system's form of itself, so that no datagram allocates a conversion.</summary>
+    private sealed class KnownEndPoint : IPEndPoint
+    {
+        public KnownEndPoint(IPAddress address, int port)
+            : base(address, port) => Raw = Serialize();
+
+        public SocketAddress Raw { get; }
+    }
+}

@@ -1,0 +1,17 @@
+using System.Net;
+
+namespace Fennic;
+
+/// <summary>A datagram as it came off the wire. Its buffer belongs to the receiver.</summary>
+public readonly record struct ReceivedPacket(IPEndPoint EndPoint, int Offset, int Length, byte[] Buffer);
+
+/// <summary>A whole message of the connection <paramref name="CTag"/>. Its buffer belongs to the receiver.</summary>
+/// <param name="InOrder">Whether it is newer than the datagram that the connection received before it.</param>
+public readonly record struct ReceivedSmartPacket2(
+    IPEndPoint EndPoint,
+    uint CTag,
+    int Offset,
+    int Length,
+    byte[] Buffer,
+    bool InOrder
+);

@@ -1,0 +1,48 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Fennic;
+
+/// <summary>A datagram socket that either talks to one remote address or listens on a port. It never blocks.</summary>
+public abstract class SockBase
+{
+    public const int Mtu = 1200;
+
+    public abstract IPEndPoint? LocalEndPoint { get; }
+    public abstract IPEndPoint? RemoteEndPoint { get; }
+
+    public abstract void Connect(IPAddress address, int port);
+
+    public abstract void Listen(int port);
+
+    public abstract void Send(IPEndPoint endPoint, byte[] buffer, int offset, int length, bool putBufferToPool);
+
+    /// <summary>Sends to the connected address.</summary>
+    public virtual void Send(byte[] buffer, int offset, int length, bool putBufferToPool) =>
+        Send(
+            RemoteEndPoint ?? throw new InvalidOperationException("The socket is not connected"),
+            buffer,
+            offset,
+            length,
+            putBufferToPool
+        );
+
+    /// <returns>False when nothing is pending.</returns>
+    public abstract bool Receive(out ReceivedPacket packet);
+
+    public virtual void Close() { }
+
+    public static IPAddress AnyAddress(AddressFamily family) =>
+        family switch
+        {
+            AddressFamily.InterNetwork => IPAddress.Any,
+            AddressFamily.InterNetworkV6 => IPAddress.IPv6Any,
+            _ => throw new NotImplementedException("Unknown address family"),
+        };
+
+    public static void ValidateLength(int length)
+    {
+        if (length >= Mtu)
+            throw new ArgumentOutOfRangeException(nameof(length), length, $"Length should be less then MTU ({Mtu})");
+    }
+}
