@@ -12,7 +12,11 @@ namespace Orvanta.Sandbox;
 /// transaction, so the whole player is fetched again only when a version was missed. Any thread may call it; its
 /// tasks complete off the caller's thread.
 /// </summary>
-public sealed class Sandbox(IGatewayApi gatewayApi, ICatalogPartsStorage? catalogPartsStorage = null)
+public sealed class Sandbox(
+    IGatewayApi gatewayApi,
+    ICatalogPartsStorage? catalogPartsStorage = null,
+    TimeProvider? localClock = null
+)
 {
     private readonly ILog _log = LogManager.Create<Sandbox>();
     private readonly IGatewayApi _api = Ensure.NotNull(gatewayApi);
@@ -216,7 +220,7 @@ public sealed class Sandbox(IGatewayApi gatewayApi, ICatalogPartsStorage? catalo
                     time =>
                     {
                         _log.Debug($"CreateServerTimeFactory (request_id={context.RequestId})");
-                        var clock = new ServerTimeFactory(time.UtcDateTime);
+                        var clock = new ServerTimeFactory(time.UtcDateTime, localClock ?? TimeProvider.System);
                         _serverTimeFactory = clock;
                         return clock.UtcNow;
                     }

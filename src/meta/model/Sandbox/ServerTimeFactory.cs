@@ -1,12 +1,11 @@
-using System.Diagnostics;
 using Orvanta.Infrastructure.Time;
 
 namespace Orvanta.Sandbox;
 
 /// <summary>The back end's time as it was received, plus what has elapsed since; changing the machine's clock does not move it.</summary>
-internal sealed class ServerTimeFactory(DateTime createdAt) : ITimeFactory
+internal sealed class ServerTimeFactory(DateTime createdAt, TimeProvider time) : ITimeFactory
 {
-    private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
+    private readonly long _receivedAt = time.GetTimestamp();
 
-    public DateTime UtcNow => createdAt + _stopwatch.Elapsed;
+    public DateTime UtcNow => createdAt + time.GetElapsedTime(_receivedAt);
 }

@@ -1,0 +1,75 @@
+using Orvanta.Common;
+using Orvanta.Domain.Model.Bundles;
+using Orvanta.Domain.Model.Players;
+using Orvanta.Gateway.Client.Domain.Model.Auth;
+using Orvanta.Sandbox;
+using ThirdParty.Tallyer;
+using Utils;
+
+namespace QuarnGame.Services.Client;
+
+/// <summary>Logs the device in by the install token that the back end issued at its first login. The token is never logged.</summary>
+public static class ClientAuth
+{
+    public const string ClientTokenKey = "client_token";
+
+    public static string Token
+    {
+        get => Host.Current.StoredSettings.GetString(ClientTokenKey);
+        set => Host.Current.StoredSettings.SetString(ClientTokenKey, value);
+    }
+
+    public static void SavePlayerId(string playerId)
+    {
+        Host.Current.StoredSettings.SetString(AnalyticsUtils.PlayerIdSetting, playerId);
+        Host.Current.StoredSettings.Save();
+    }
+
+    /// <summary>The player's id, or null when the login was refused or failed.</summary>
+    public static async Task<PlayerId?> Authorize(Sandbox sandbox)
+    {
+        var result = await TryLogIn(sandbox);
+        if (result is not AuthResult.Authenticated login)
+        {
+            Log.Warning("Authorization failed");
+            if (result is AuthResult.BadFactors)
+                Log.Error(
+                    $"The back end does not know this profile. To start a new one, delete {Path.Combine(Host.Current.Options.DataFolder, "settings.json")}"
+                );
+            return null;
+        }
+
+        // A token that was issued just now is among the factors that were not sent.
+        if (!login.Used.InstallToken.TryGetValue(out var token) && !login.Unused.InstallToken.TryGetValue(out token))
+        {
+            Log.Error("No install token exists!");
+            return login.PlayerId;
+        }
+        if (Token.Length == 0)
+            Token = token.Value;
+        else if (Token != token.Value)
+            Log.Error("The saved token differs from the token received from the server");
+
+        Log.Info($"PlayerId: {login.PlayerId}");
+        SavePlayerId(login.PlayerId.Value);
+        Log.Info($"Analytics instance: {AnalyticsUtils.GetDeviceKey()}");
+        TallyerSdk.Current.AttachProperties(new() { ["profilePlayerId"] = login.PlayerId.Value });
+        return login.PlayerId;
+    }
+
+    private static async Task<IAuthResult?> TryLogIn(Sandbox sandbox)
+    {
+        var factors = new Factors();
+        if (Token.Length > 0)
+            factors.InstallToken = Option.Some(new InstallToken(Token));
+        try
+        {
+            return await sandbox.AuthAsync(factors, ReadonlyBundle.Of(("device_id", AnalyticsUtils.GetDeviceKey())));
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"Can't auth with saved token: {exception}");
+            return null;
+        }
+    }
+}

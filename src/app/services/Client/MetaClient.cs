@@ -1,0 +1,306 @@
+using Orvanta.Domain.Model;
+using Orvanta.Domain.Model.Bundles;
+using Orvanta.Domain.Model.Game;
+using Orvanta.Domain.Model.Players;
+using Orvanta.Gateway.Client;
+using Orvanta.Gateway.Client.Serialization;
+using Orvanta.Infrastructure;
+using Orvanta.Sandbox;
+using QuarnGame.Commands;
+using QuarnGame.Commands.RaceEvent;
+using QuarnGame.GameResults;
+using QuarnGame.Model;
+using QuarnGame.Services.Matchmaking;
+using Utils;
+using Utils.Analytics;
+
+namespace QuarnGame.Services.Client;
+
+/// <summary>
+/// The game's client of the back end, for the whole run. Its entry ends when a player is loaded. The link may drop at
+/// any time after that; the next request then connects again. Subscribers are notified of every snapshot.
+/// </summary>
+public sealed class MetaClient
+    : ReactiveScope,
+        IScopePropertyOwner<PlayerModel>,
+        IScopePropertyOwner<LocalGameResultSender>,
+        IScopePropertyOwner<VehicleCollection>,
+        IScopePropertyOwner<ExperimentsCollection>,
+        IScopePropertyOwner<WalletChanger>
+{
+    public const int LoadResultsMaxTry = 5;
+    public static readonly TimeSpan LoadResultsTimeout = TimeSpan.FromSeconds(8);
+
+    private readonly WalletChanger _walletChanger = new();
+    private GatewayClient _client = null!;
+    private Sandbox _sandbox = null!;
+    private ExperimentsCollection _experiments = null!;
+    private VehicleCollection _vehicles = null!;
+    private LocalGameResultSender _localGameResultSender = null!;
+    private CancellationTokenSource? _loadResultsCancellation;
+
+    public PlayerModel PlayerModel { get; } = new();
+    public WalletModel WalletModel { get; } = new();
+    public GatewayApi Api { get; private set; } = null!;
+
+    /// <summary>Empty until the first login.</summary>
+    public string PlayerId { get; private set; } = "";
+
+    /// <summary>Set once the scope has been entered.</summary>
+    public QuarnCatalog Catalog { get; private set; } = null!;
+
+    /// <inheritdoc cref="Catalog"/>
+    public QuarnPlayer Player { get; private set; } = null!;
+
+    public bool IsDisconnected => _client.State == GatewayConnectionState.Disconnected;
+
+    /// <summary>The game that matchmaking found last. Setting it calls off the fetch of the one before's result.</summary>
+    public GameEntry? GameEntry
+    {
+        get;
+        set
+        {
+            _loadResultsCancellation?.Cancel();
+            field = value;
+        }
+    }
+
+    public Task ChangeNickname(string value) => ExecuteCommand(new ChangeNameCommand { Name = value });
+
+    public Task ChangeVehicle(int value) => ExecuteCommand(new ChangeVehicleCommand { VehicleId = value });
+
+    public Task ChangeAvatar(string value) => ExecuteCommand(new ChangeAvatarCommand { Avatar = value });
+
+    public Task MarkVehicleAsRead(string vehicleId) =>
+        ExecuteCommand(new MarkVehicleAsReadCommand { VehicleId = vehicleId });
+
+    public Task GetUnlockRaceEvenReward(string slotId) =>
+        ExecuteCommand(new GetUnlockRewardCommand { SlotId = slotId });
+
+    public Task SelectRaceEventSlot(string slotId) =>
+        ExecuteCommand(new SelectRaceEventSlotCommand { SlotId = slotId });
+
+    /// <summary>A developer's command, which the back end refuses for everybody else.</summary>
+    public Task AddToxic(int value) => ExecuteCommand(new AddToxicCommand { Delta = value });
+
+    /// <summary>Runs a command and applies its outcome. A failed command is not retried.</summary>
+    public async Task ExecuteCommand(ICommand command)
+    {
+        try
+        {
+            await WaitForGatewayConnection();
+            UpdateSnapshot(await _sandbox.ExecuteAsync(command, TransactionId.Generate()), WalletChangeSource.Empty);
+        }
+        catch (Exception exception)
+        {
+            if (IsDisconnected)
+            {
+                await LinkDialogs.ShowConnectionError();
+                await Connect();
+            }
+            Log.Error($"Command execution failed! Msg: [{exception.Message}]");
+            throw;
+        }
+    }
+
+    /// <summary>Fetches the player anew. Unless it is silent, a failure holds the game at a dialog until the link is back.</summary>
+    public async Task GetSnapshot(bool silent, WalletChangeSource source)
+    {
+        if (await TryGetSnapshot(source) || silent)
+            return;
+        do await LinkDialogs.ShowConnectionError();
+        while (!await Connect());
+    }
+
+    /// <summary>Fetches catalog and player until it has both. The old ones stay in use meanwhile.</summary>
+    public async Task ReloadCatalogAndSnapshot()
+    {
+        while (!await TryGetCatalog() || !await TryGetSnapshot(WalletChangeSource.Empty))
+            await LinkDialogs.ShowConnectionError();
+    }
+
+    public async Task<DateTimeOffset> GetServerTime()
+    {
+        await WaitForConnection();
+        return await _sandbox.GetCurrentTimeAsync(reloadFromServer: false);
+    }
+
+    /// <summary>Tries once to connect if the link is down, and gives whether it is up.</summary>
+    public async Task<bool> WaitForConnection()
+    {
+        if (_client.State == GatewayConnectionState.Connected)
+            return true;
+        Log.Warning("[MatchMaking] client was disconnected - wait for connect");
+        return await Connect();
+    }
+
+    /// <summary>The same, for a caller whose request will fail by itself if the link stays down.</summary>
+    public Task WaitForGatewayConnection() => WaitForConnection();
+
+    /// <summary>Fetches the result of the online race that has just ended, which its match server reports. It never fails.</summary>
+    public async Task TryToLoadGameResults()
+    {
+        if (GameEntry is { IsLocal: true })
+            GameEntry = null;
+        var cancellation = (_loadResultsCancellation = new CancellationTokenSource()).Token;
+        for (
+            var attempt = 0;
+            attempt < LoadResultsMaxTry && GameEntry is { } entry && !cancellation.IsCancellationRequested;
+            attempt++
+        )
+        {
+            Log.Info($"[GameResults] try to obtain results for {entry.GameId}, try number {attempt}");
+            if (await TryGetResult(entry.GameId))
+            {
+                if (cancellation.IsCancellationRequested)
+                    return;
+                GameEntry = null;
+                await GetSnapshot(silent: true, WalletChangeSource.RaceReward);
+                return;
+            }
+            await Host
+                .Current.Delay(LoadResultsTimeout, cancellation)
+                .ConfigureAwait(
+                    ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext
+                );
+        }
+    }
+
+    /// <summary>Takes the player's line of a saved local race, and fetches what the race has changed.</summary>
+    public Task Apply(GameResultWithProcessingTransactionResults gameResult)
+    {
+        var own = gameResult.GameResult.Participants.First(participant => participant.Id.Value == PlayerId);
+        PlayerModel.LastRaceSummary = new CircleRaceSummary(new BundleUnion(own.Scoreline.Data));
+        return GetSnapshot(silent: true, WalletChangeSource.RaceReward);
+    }
+
+    PlayerModel IScopePropertyOwner<PlayerModel>.Get() => PlayerModel;
+
+    LocalGameResultSender IScopePropertyOwner<LocalGameResultSender>.Get() => _localGameResultSender;
+
+    VehicleCollection IScopePropertyOwner<VehicleCollection>.Get() => _vehicles;
+
+    ExperimentsCollection IScopePropertyOwner<ExperimentsCollection>.Get() => _experiments;
+
+    WalletChanger IScopePropertyOwner<WalletChanger>.Get() => _walletChanger;
+
+    protected override async Task OnEnter()
+    {
+        var link = MetaLink.GetMetaLink();
+        var connections = new GatewayTcpConnectionFactory(link.Host, link.Port, link.Timeout);
+        _client = new GatewayClient("QuarnGameMetaClient", connections, link.Timeout, compressionEnabled: false);
+        Lifetime.Retain(new GatewayPump(_client));
+        Api = new GatewayApi(_client, PayloadJson.Instance);
+        _sandbox = new Sandbox(Api, localClock: Host.Current.Clock);
+        _experiments = new ExperimentsCollection(Root);
+        _vehicles = new VehicleCollection(_experiments);
+        _localGameResultSender = new LocalGameResultSender(this);
+
+        while (true)
+        {
+            var funnel = Root.RequireScope<AnalyticsService>()
+                .CreateFunnel(AppLaunchFunnel.EventName, AppLaunchFunnel.StartAppStep);
+            funnel.SendStartStep(firstStepSinceStartup: true);
+            if (await Connect(funnel))
+                return;
+            await LinkDialogs.ShowConnectionError();
+        }
+    }
+
+    /// <summary>One attempt to connect, log in, load catalog and player, and send a result that is still waiting.</summary>
+    private async Task<bool> Connect(AnalyticsFunnelHelper? funnel = null)
+    {
+        funnel?.Send(AppLaunchFunnel.StartConnectStep);
+        if (!await Attempt(_client.Connect, exception => Log.Error($"Can't connect: {exception}")))
+            return false;
+
+        funnel?.Send(AppLaunchFunnel.ConnectSuccessStep);
+        if (await ClientAuth.Authorize(_sandbox) is not { } playerId)
+        {
+            // A link without a login would pass for a working one.
+            _client.Disconnect();
+            return false;
+        }
+        PlayerId = playerId.Value;
+
+        funnel?.Send(AppLaunchFunnel.AuthSuccessStep);
+        if (!await TryGetCatalog())
+            return false;
+        await HoldWhileOutdated();
+
+        funnel?.Send(AppLaunchFunnel.GetCatalogSuccessStep);
+        if (!await TryGetSnapshot(WalletChangeSource.Empty))
+            return false;
+
+        funnel?.Send(AppLaunchFunnel.GetSnapshotSuccessStep);
+        await _localGameResultSender.SendCachedResults();
+        return true;
+    }
+
+    /// <summary>There is no way past the dialog but a newer version.</summary>
+    private async Task HoldWhileOutdated()
+    {
+        var own = Version.Parse(Host.Current.Options.Version.Split('+', '-')[0]);
+        while (own < Version.Parse(Catalog.GetMinCompatibleAppVersion()))
+        {
+            await LinkDialogs.ShowUpdateNeeded();
+            Host.Current.OpenUrl(AppLinks.Current.StorePage);
+        }
+    }
+
+    private Task<bool> TryGetCatalog() =>
+        Attempt(
+            async () =>
+            {
+                await WaitForGatewayConnection();
+                Catalog = new QuarnCatalog(await _sandbox.GetCatalogAsync(reloadFromServer: true));
+            },
+            exception => Log.Warning($"Can't get catalog: {exception}")
+        );
+
+    private Task<bool> TryGetSnapshot(WalletChangeSource source) =>
+        Attempt(
+            async () =>
+            {
+                await WaitForGatewayConnection();
+                UpdateSnapshot(await _sandbox.GetPlayerAsync(reloadFromServer: true), source);
+            },
+            exception => Log.Warning($"Can't get player snapshot: {exception}")
+        );
+
+    private Task<bool> TryGetResult(GameId gameId) =>
+        Attempt(
+            async () =>
+            {
+                await WaitForGatewayConnection();
+                await _sandbox.GetGameResultForPostCombatAsync(gameId);
+            },
+            exception => Log.Warning($"Load results error: {exception}")
+        );
+
+    private void UpdateSnapshot(PlayerSnapshotVersioned response, WalletChangeSource source)
+    {
+        Player = new QuarnPlayer(response.Snapshot, Catalog);
+        PlayerModel.Apply(Player.Profile, Player.Inventory);
+        PlayerModel.Apply(PlayerId, response.Snapshot);
+        WalletModel.Apply(Player.Wallet);
+        _walletChanger.AddEntry(source, Player.Wallet.Toxic);
+        _experiments.SetupExperiments(Player.Experiments);
+        _vehicles.RefreshList(Player);
+        Dispatcher.Dispatch();
+    }
+
+    private static async Task<bool> Attempt(Func<Task> request, Action<Exception> report)
+    {
+        try
+        {
+            await request();
+            return true;
+        }
+        catch (Exception exception)
+        {
+            report(exception);
+            return false;
+        }
+    }
+}

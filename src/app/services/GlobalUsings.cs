@@ -1,0 +1,4 @@
+global using Hostkit;
+global using QuarnGame.Scopes;
+global using QuarnGame.Utilities;
+global using ReactiveBindings;

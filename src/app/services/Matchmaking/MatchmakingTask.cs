@@ -1,0 +1,121 @@
+using Orvanta.Domain.Model;
+using Orvanta.Domain.Model.Bundles;
+using Orvanta.Domain.Model.Catalogs;
+using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
+using QuarnGame.Model;
+using QuarnGame.Models;
+using QuarnGame.Services.Client;
+using QuarnGame.Settings;
+using Utils;
+using Utils.Analytics;
+
+namespace QuarnGame.Services.Matchmaking;
+
+/// <summary>One search for a game, which ends in the race's scene if it finds one.</summary>
+public abstract class MatchmakingTask
+{
+    public const string IsLocalKey = "is_local";
+
+    private readonly TimeProvider _clock = Host.Current.Clock;
+    private readonly long _startedAt = Host.Current.Clock.GetTimestamp();
+    private readonly AnalyticsFunnelHelper _funnel;
+    private readonly bool _isLocal;
+    private long? _stoppedAfter;
+
+    protected MatchmakingTask(IRootScope root, bool isLocal)
+    {
+        Root = root;
+        Meta = root.RequireScope<MetaClient>();
+        _isLocal = isLocal;
+        _funnel = root.RequireScope<AnalyticsService>()
+            .CreateFunnel(MatchMakingFunnel.EventName, MatchMakingFunnel.GoToMatchMakingStep);
+        _funnel.AddCustomProperty(IsLocalKey, isLocal);
+        _funnel.SendStartStep(firstStepSinceStartup: false);
+    }
+
+    /// <summary>The milliseconds from the task's creation until now, or until it was cancelled.</summary>
+    public long Elapsed => _stoppedAfter ?? (long)_clock.GetElapsedTime(_startedAt).TotalMilliseconds;
+
+    protected IRootScope Root { get; }
+    protected MetaClient Meta { get; }
+    protected IRaceData NextRace => Root.RequireScope<RaceEventService>().CurrentRaceData;
+
+    /// <summary>Searches, and gives whether a game was found and its scene loaded.</summary>
+    public async Task<bool> Run(CancellationToken token)
+    {
+        _funnel.Send(MatchMakingFunnel.MatchMakingStartStep);
+        if (await Match(token) is not { } entry || token.IsCancellationRequested)
+            return false;
+
+        Meta.GameEntry = entry;
+        AnalyticsUtils.AttachBattleCountStart(++RaceCounters.Started);
+        _funnel.Send(MatchMakingFunnel.GoToMultiplayerStep);
+        await Root.ExecuteCommand(
+            new SwitchScene(_isLocal ? SceneDefinition.Singleplayer : SceneDefinition.Multiplayer),
+            token
+        );
+        _funnel.Send(MatchMakingFunnel.MultiplayerLoadedStep);
+        return true;
+    }
+
+    /// <summary>Withdraws the search from the back end. <see cref="Run"/> is stopped by its own token.</summary>
+    public async Task Cancel()
+    {
+        Track("cancel_find_game");
+        _stoppedAfter = Elapsed;
+        await Meta.WaitForGatewayConnection();
+        await Meta.Api.CancelFindGameAsync();
+    }
+
+    protected abstract Task<GameEntry?> Match(CancellationToken token);
+
+    protected IReadonlyBundle Attributes() =>
+        ReadonlyBundle.Of(
+            (MatchmakingAttributes.WaitTime, Elapsed),
+            (MatchmakingAttributes.VehicleId, Meta.PlayerModel.CurrentVehicle!.Balance.Name),
+            (MatchmakingAttributes.Avatar, Meta.PlayerModel.Avatar),
+            (MatchmakingAttributes.TrackScene, NextRace.Track?.SceneName ?? Meta.Catalog.DefaultTrackScene),
+            (MatchmakingAttributes.IsLocal, _isLocal)
+        );
+
+    /// <summary>Asks the back end, again and again while the link is down and the player wants to; null without an answer.</summary>
+    protected async Task<IFindGameResult?> FindGame(IReadonlyBundle attributes)
+    {
+        var lobby = new LobbyId(Root.RequireScope<GameSettings>().Matchmaking.LobbyName);
+        while (true)
+        {
+            try
+            {
+                return await Meta.Api.FindGameAsync(lobby, attributes);
+            }
+            catch (Exception exception)
+            {
+                Log.Warning($"Can't find game: {exception}");
+            }
+            if (!Meta.IsDisconnected || !await LinkDialogs.AskToRetry())
+                return null;
+            await Meta.WaitForGatewayConnection();
+        }
+    }
+
+    /// <summary>Whether a found game can be played. One of another catalog is given up, and the catalog reloaded.</summary>
+    protected async Task<bool> Accept(GameId gameId, CatalogVersion catalogVersion)
+    {
+        _funnel.Send(MatchMakingFunnel.MatchMakingGameFoundStep);
+        if (catalogVersion == Meta.Catalog.Raw.Version)
+        {
+            Track("success", gameId);
+            return true;
+        }
+
+        Log.Error(_isLocal ? "Mismatched catalog in PvE" : "Mismatched catalog in PvP");
+        Track("catalog_mismatch");
+        await Cancel();
+        await LinkDialogs.ShowConnectionError();
+        await Meta.ReloadCatalogAndSnapshot();
+        return false;
+    }
+
+    private void Track(string result, GameId? gameId = null) =>
+        AnalyticsUtils.TrackMatchmakingEvent(result, Elapsed, gameId?.Value);
+}

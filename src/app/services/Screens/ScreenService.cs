@@ -1,0 +1,62 @@
+using QuarnGame.Services;
+
+namespace QuarnGame.Screens;
+
+/// <summary>Shows one screen at a time under <paramref name="parent"/>, and remembers the way back.</summary>
+public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Scope, IScopeCommandProcessor<ShowScreen>
+{
+    private readonly Stack<ScreenDefinition> _history = new();
+    private Screen? _screen;
+    private bool _isLoading;
+
+    /// <summary>The screen that was attached last.</summary>
+    public ScreenDefinition Current { get; private set; }
+
+    public async Task<ShowScreen> Execute(ShowScreen command, CancellationToken token)
+    {
+        // The second click of a double click would leave two screens, or two searches.
+        if (_isLoading || command.Definition == ScreenDefinition.Undefined)
+            return command;
+
+        var next = Advance(command.Definition);
+        if (_screen.IsAlive())
+            _screen.Hide();
+        var template = await Load(next);
+        if (parent.IsDestroyed)
+            return command;
+        (Current, _screen) = (next, template.Instantiate<Screen>(parent));
+        _screen.OnAttached(Root);
+        return command;
+    }
+
+    /// <summary>Brings the history up to date, and says which screen comes next.</summary>
+    private ScreenDefinition Advance(ScreenDefinition wanted)
+    {
+        switch (wanted)
+        {
+            case ScreenDefinition.Previous:
+                return _history.TryPop(out var previous) ? previous : ScreenDefinition.Default;
+            case ScreenDefinition.Default:
+                _history.Clear();
+                return wanted;
+            default:
+                _history.Push(Current);
+                return wanted;
+        }
+    }
+
+    private async Task<Template> Load(ScreenDefinition definition)
+    {
+        if (!screenMap.TryGetScreenResource(definition, out var path))
+            throw new InvalidOperationException($"Screen for definition {definition} not found");
+        _isLoading = true;
+        try
+        {
+            return await LoadResource.Template(Root, path);
+        }
+        finally
+        {
+            _isLoading = false;
+        }
+    }
+}

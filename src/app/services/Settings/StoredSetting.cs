@@ -1,0 +1,23 @@
+namespace QuarnGame.Settings;
+
+/// <summary>One whole number of the stored settings, read once and written when it changes.</summary>
+internal sealed class StoredSetting(string key, int fallback)
+{
+    private readonly StoredSettings _store = Host.Current.StoredSettings;
+
+    public int Value
+    {
+        get;
+        set
+        {
+            if (field != value)
+                _store.SetInt(key, field = value);
+        }
+    } = Host.Current.StoredSettings.GetInt(key, fallback);
+
+    public bool IsOn
+    {
+        get => Value != 0;
+        set => Value = value ? 1 : 0;
+    }
+}

@@ -1,0 +1,190 @@
+using Hostkit;
+using Hostkit.Testing;
+using Orvanta.Domain.Model;
+using QuarnGame.Backend;
+using QuarnGame.Scopes;
+using QuarnGame.Server.MatchMaking;
+using QuarnGame.Services.Client;
+using QuarnGame.Settings;
+using ReactiveBindings;
+
+namespace QuarnGame.Services.Tests;
+
+public sealed class MetaClientTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+    private readonly VirtualClock _clock = new(new DateTimeOffset(2026, 1, 1, 0, 10, 0, TimeSpan.Zero));
+    private LocalBackend _backend;
+
+    public MetaClientTests() => _backend = StartBackend(port: 0);
+
+    [Fact]
+    public void A_restart_finds_the_same_player_in_their_language_and_no_log_holds_the_token()
+    {
+        string playerId;
+        using (var first = Launch().Ready())
+        {
+            playerId = first.Meta.PlayerId;
+            first.Test.Await(first.Meta.ChangeNickname("Adelaide"));
+            Assert.NotEmpty(ClientAuth.Token);
+            Assert.DoesNotContain(first.Test.Messages, message => message.ToString().Contains(ClientAuth.Token));
+            Assert.Equal(ControlSchema.Explicit, RootScope.Current.Resolve<InputSettings>().Schema);
+        }
+
+        using var second = Launch(options => options with { Language = "pt-PT" }).Ready();
+        Assert.Equal((playerId, "Adelaide"), (second.Meta.PlayerId, second.Meta.PlayerModel.Nickname));
+        Assert.Equal("Cancelar", RootScope.Current.RequireScope<LocalizationService>().Get("dialog/button-cancel"));
+        Assert.Empty(second.Test.Errors);
+    }
+
+    [Fact]
+    public void With_the_back_end_down_each_attempt_shows_one_dialog_and_OK_goes_on_once_it_is_up()
+    {
+        _backend.Dispose();
+        using var app = Launch();
+        Assert.Equal("No connection", app.AwaitDialog().Title);
+        app.Dialog!.Answer(0);
+        app.AwaitDialog();
+        app.Test.RunSeconds(3);
+        Assert.Equal(2, app.Test.Errors.Count(error => error.Text.StartsWith("Can't connect")));
+
+        _backend = StartBackend(_backend.Port);
+        app.Dialog.Answer(0);
+        Assert.NotEmpty(app.Ready().Meta.PlayerId);
+    }
+
+    [Fact]
+    public void A_refused_token_is_a_failed_attempt_and_stays_stored()
+    {
+        _folder.Write("profile/settings.json", """{ "client_token": "stale" }""");
+        using var app = Launch();
+        app.AwaitDialog();
+        Assert.Equal((false, true, "stale"), (app.Started.IsCompleted, app.Meta.IsDisconnected, ClientAuth.Token));
+        Assert.Contains(app.Test.Errors, error => error.Text.Contains("settings.json"));
+    }
+
+    [Fact]
+    public void An_outdated_version_does_not_get_past_the_update_dialog()
+    {
+        using var app = Launch(options => options with { Version = "0.1.0+abc" });
+        List<string> opened = [];
+        app.Test.Host.UrlOpener = opened.Add;
+        app.AwaitDialog().Answer(0);
+        Assert.Equal("This server needs a newer version of Quarn.", app.AwaitDialog().Message);
+        Assert.Equal([AppLinks.Current.StorePage], opened);
+        Assert.False(app.Started.IsCompleted);
+    }
+
+    [Fact]
+    public void A_result_that_could_not_be_sent_is_paid_once_at_the_next_start()
+    {
+        using (var racing = Launch().Ready())
+        {
+            var game = FindGame(racing);
+            _backend.Dispose();
+            Finish(racing, game, position: 2);
+        }
+        _backend = StartBackend(port: 0);
+        var waiting = File.ReadAllText(_folder["profile/settings.json"]);
+
+        // The second start is that of a game killed after the back end took the result, and before it struck its copy.
+        for (var start = 0; start < 2; start++)
+        {
+            _folder.Write("profile/settings.json", waiting);
+            using var app = Launch().Ready();
+            app.Test.Await(app.Meta.GetSnapshot(silent: true, WalletChangeSource.Empty));
+            Assert.Equal((40, false), (app.Meta.WalletModel.Toxic, GameResultCacheHelper.HasCachedGame));
+        }
+    }
+
+    [Fact]
+    public void A_send_that_must_reconnect_delivers_the_full_result_and_announces_the_reward()
+    {
+        using var app = Launch().Ready();
+        var game = FindGame(app);
+        _backend.Dispose();
+        app.Test.RunUntil(() => app.Meta.IsDisconnected);
+        _backend = StartBackend(_backend.Port);
+
+        Finish(app, game, position: 2);
+        app.Test.RunUntil(() => app.Meta.WalletModel.Toxic > 0);
+
+        Assert.Equal(61.5, app.Meta.PlayerModel.LastRaceSummary?.FinishTime);
+        Assert.Equal(new(WalletChangeSource.RaceReward, 40), RootScope.Current.Resolve<WalletChanger>().GetEntry());
+    }
+
+    [Fact]
+    public void A_slot_rotates_by_itself_with_one_fetch()
+    {
+        using var app = Launch(options => options with { Clock = _clock }).Ready();
+        app.Test.Await(app.Meta.AddToxic(2000));
+        var wait = app.Test.Await(app.Events.NearestRefreshDelay());
+        var fetches = 0;
+        app.Meta.Subscribe(() => fetches++);
+
+        _clock.Advance(wait - TimeSpan.FromSeconds(2));
+        app.Test.RunSeconds(1);
+        Assert.Equal(0, fetches);
+        app.Test.RunUntil(() => fetches > 0);
+        app.Test.RunSeconds(7);
+
+        Assert.Equal(1, fetches);
+        Assert.True(app.Test.Await(app.Events.NearestRefreshDelay()) > TimeSpan.Zero);
+    }
+
+    [Fact]
+    public void A_local_search_yields_an_entry_and_the_race_scene_unless_the_player_went_back()
+    {
+        using var app = Launch().Ready();
+        using var back = new CancellationTokenSource();
+        var search = app.Matchmaking.CreateMatchmakingTask().Run(back.Token);
+        back.Cancel();
+        Assert.False(app.Test.Await(search));
+        Assert.Null(app.Meta.GameEntry);
+
+        FindGame(app);
+        Assert.Equal(
+            (true, 1, "race"),
+            (app.Meta.GameEntry?.IsLocal, RaceCounters.Started, app.Test.Host.Scenes.Active.Name)
+        );
+    }
+
+    public void Dispose()
+    {
+        _backend.Dispose();
+        _folder.Dispose();
+    }
+
+    private static GameId FindGame(App app)
+    {
+        Assert.True(app.Test.Await(app.Matchmaking.CreateMatchmakingTask().Run(CancellationToken.None)));
+        return app.Meta.GameEntry!.GameId;
+    }
+
+    private static void Finish(App app, GameId game, int position)
+    {
+        var statistics = new RawMatchStatistics();
+        statistics.PlayerStats[app.Meta.PlayerId] = new()
+        {
+            Position = position,
+            Toxic = 40,
+            Time = 61.5f,
+            VehicleId = "scamp",
+        };
+        RootScope.Current.Resolve<LocalGameResultSender>().SendResults(statistics, game);
+    }
+
+    private App Launch(Func<HostOptions, HostOptions>? configure = null) =>
+        new(_folder["profile"], _backend.Port, configure);
+
+    private LocalBackend StartBackend(int port) =>
+        LocalBackend.Start(
+            new()
+            {
+                DataFolder = _folder["backend"],
+                Port = port,
+                Time = _clock,
+                IsDeveloper = _ => true,
+            }
+        );
+}
