@@ -2,6 +2,7 @@ using Hostkit;
 using Hostkit.Physics;
 using QuarnGame.Core.Physics;
 using QuarnGame.Foundation.Track;
+using ReactiveBindings;
 
 namespace QuarnGame.Core.Track;
 
@@ -17,6 +18,9 @@ public abstract class PickupPoint : Component, IPickupPoint
     public PickupDelayRange DelayRange { get; init; } = new(DefaultDelay, DefaultDelay);
 
     public void Expose(Entity entity, TriggerType type) => _trigger.Trigger = new Trigger(entity, type);
+
+    /// <summary>The view model on the point's object, if the track has been given a look.</summary>
+    public ViewModelBase? GetViewModel() => Object.Find<ViewModelBase>();
 
     public void SetEnabled(bool enabled) => _box.Enabled = enabled;
 
