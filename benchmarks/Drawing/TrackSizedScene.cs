@@ -10,7 +10,7 @@ internal static class TrackSizedScene
     public const int FramesInLap = 1800;
 
     private const float Radius = 190;
-    private const int Segments = 1200;
+    private const int Segments = 1220;
 
     private static readonly Color[] Paints =
     [

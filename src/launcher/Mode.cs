@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Hostkit;
+using Hostkit.Desktop;
 using QuarnGame.Backend;
 
 namespace QuarnGame.Launcher;
@@ -35,14 +36,6 @@ internal static class Mode
         return command;
     }
 
-    /// <summary>Runs a host from its first scene until it quits or is stopped.</summary>
-    public static int Play(this Host host, string firstScene, CancellationToken stop)
-    {
-        using var registration = stop.Register(() => host.Quit());
-        host.Start(firstScene);
-        return host.Run();
-    }
-
     public static int Run(RootCommand root, string[] args)
     {
         var arguments = root.Parse(args);
@@ -56,6 +49,8 @@ internal static class Mode
             when (exception
                     is LaunchException
                         or BackendException
+                        or WindowException
+                        or WindowException
                         or ContentException
                         or IOException
                         or UnauthorizedAccessException

@@ -5,6 +5,7 @@ var root = new RootCommand("Quarn, an arcade racing game.")
 {
     CommonOptions.Data,
     CommonOptions.Debug,
+    RaceMode.Create(),
     BackendMode.Create(),
 };
 return Mode.Run(root, args);

@@ -332,10 +332,19 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     {
         var startTick = state.Tick;
         var from = _serverHistory!.FindFrom(target);
-        if (from is not null)
-            ApplyServerState(state, from);
-
         var iterations = 0;
+        if (from is not null)
+        {
+            // A spectator jumps from state to state, and without a tick in between the game would never get to
+            // build what has arrived or to remove what has left.
+            if (LocalEntity == 0 && state.Tick < from.Tick)
+            {
+                AdvanceOneTick(state, startTick);
+                iterations++;
+            }
+            ApplyServerState(state, from);
+        }
+
         for (; state.Tick < target && iterations < MaxClientTicksPerFrame; iterations++)
         {
             AdvanceOneTick(state, startTick);

@@ -24,7 +24,11 @@ public unsafe struct VectorData
         if (capacity < 0)
             throw new ArgumentOutOfRangeException(nameof(capacity), "Capacity must be non negative");
         CollectionUtility.CheckByteSize<T>(capacity, nameof(capacity), "Capacity");
-        data = new VectorData { Buffer = MemoryUtility.Allocate<T>(capacity, allocator), Capacity = capacity };
+        data = new VectorData
+        {
+            Buffer = capacity == 0 ? null : MemoryUtility.Allocate<T>(capacity, allocator),
+            Capacity = capacity,
+        };
     }
 
     public static void Free(VectorData* data, Allocator allocator)

@@ -19,6 +19,8 @@ internal static unsafe partial class NativeWindow
 
     public static string GraphicsDevice { get; private set; } = "";
 
+    public static bool DrawsInSoftware { get; private set; }
+
     /// <summary>The size of the picture in pixels.</summary>
     public static Vector2 Size => Vector2.Max(new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.One);
 
@@ -32,7 +34,7 @@ internal static unsafe partial class NativeWindow
 
         // Whether drawing is done in software shows only once there is a window, so the first stays hidden.
         Create(title, options, options.Multisampling == true);
-        if (options.Multisampling is null && !SoftwareRenderer().IsMatch(GraphicsDevice))
+        if (options.Multisampling is null && !DrawsInSoftware)
         {
             Raylib.CloseWindow();
             Create(title, options, multisampling: true);
@@ -63,6 +65,7 @@ internal static unsafe partial class NativeWindow
         _isOpening = true;
         Raylib.InitWindow(options.Size.Width, options.Size.Height, title);
         _isOpening = false;
+        DrawsInSoftware = SoftwareRenderer().IsMatch(GraphicsDevice);
     }
 
     /// <summary>Except on macOS, windows are measured in pixels, and would come out small on a high-density screen.</summary>

@@ -4,4 +4,7 @@ namespace QuarnGame.Foundation.Settings;
 public interface IInputSettings
 {
     bool IsControlAssistOn { get; }
+
+    /// <summary>Whether drifting has a control of its own.</summary>
+    bool UseExplicitSchema => false;
 }

@@ -23,3 +23,6 @@ public record struct PowerUpView(ViewId Id) : IComponentData;
 
 /// <summary>The vehicle that the camera follows.</summary>
 public struct CameraTargetTag : IComponentData;
+
+/// <summary>Where the driver's name floats, in the vehicle's own coordinates.</summary>
+public record struct NickNamePosition(Vector3 Value) : IComponentData;

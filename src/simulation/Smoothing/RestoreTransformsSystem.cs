@@ -6,18 +6,5 @@ public sealed class RestoreTransformsSystem(IPhysics physics) : GroupSystem
     protected override Group Select(Group entities) =>
         entities.Require<BodyReference, Position, Rotation, Velocity, AngularVelocity>();
 
-    protected override void Update(float timeDelta)
-    {
-        var bodies = Group.GetComponents<BodyReference>();
-        physics.SetVelocities(
-            bodies,
-            Group.GetComponents<Velocity>().Reinterpret<Vector3>(),
-            Group.GetComponents<AngularVelocity>().Reinterpret<Vector3>()
-        );
-        physics.SetPoses(
-            bodies,
-            Group.GetComponents<Position>().Reinterpret<Vector3>(),
-            Group.GetComponents<Rotation>().Reinterpret<Quaternion>()
-        );
-    }
+    protected override void Update(float timeDelta) => physics.RestoreBodies(Group);
 }

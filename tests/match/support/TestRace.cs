@@ -2,11 +2,15 @@ using System.Runtime.CompilerServices;
 using Hostkit;
 using Hostkit.Physics;
 using Hostkit.Testing;
+using QuarnGame.Authoring;
+using QuarnGame.Core.Factories;
 using QuarnGame.Core.Physics;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Track;
 using QuarnGame.Core.TrackBuilding;
 using QuarnGame.Foundation;
+using QuarnGame.Scopes;
+using QuarnGame.Settings;
 
 namespace QuarnGame.Core.Testing;
 
@@ -31,6 +35,8 @@ public sealed class TestRace : IDisposable
     {
         Test = new TestHost(options => options with { Seed = seed });
         var assets = Test.Host.Assets;
+        QuarnContent.Register(Test.Host);
+        assets.RegisterSettings(() => new RootScope { Persistent = [new InstantResources(), new GameSettings()] });
         setUp?.Invoke(assets);
         var (speed, steering) = (
             assets.Settings<SpeedAffectionRegistry>(),
@@ -42,6 +48,7 @@ public sealed class TestRace : IDisposable
         _grades = assets.Settings<DriftingGradesSettings>().Initialize(speed);
         Track = track(assets);
         Physics = new HostkitPhysics(Test.Host.Physics);
+        Vehicles = assets.Settings<StatsRepository>().CreateFactory(World, Physics, RootScope.Current);
         Simulation = new Simulation(
             World,
             new SimulationOptions
@@ -51,7 +58,7 @@ public sealed class TestRace : IDisposable
                 Physics = Physics,
                 Track = Test.Add(Track.Build()).Get<TrackDescriptor>(),
                 Stats = assets.Settings<StatsRepository>(),
-                VehicleFactory = new BareVehicleFactory(World, Physics, assets.Settings<ChassisSettings>()),
+                VehicleFactory = Vehicles,
                 AmmoFactory = Surroundings,
                 Match = new Match
                 {
@@ -95,6 +102,8 @@ public sealed class TestRace : IDisposable
     public RaceSurroundings Surroundings { get; } = new();
     public TrackBuilder Track { get; }
     public HostkitPhysics Physics { get; }
+    public VehicleFactory Vehicles { get; }
+
     public Simulation Simulation { get; }
 
     /// <summary>The seconds since the start.</summary>
@@ -173,6 +182,7 @@ public sealed class TestRace : IDisposable
     public void Dispose()
     {
         Simulation.Dispose();
+        Vehicles.Dispose();
         World.Dispose();
         Physics.Dispose();
         Positions.Dispose();

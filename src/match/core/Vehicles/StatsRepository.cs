@@ -1,5 +1,8 @@
 using Hostkit;
+using QuarnGame.Core.Factories;
+using QuarnGame.Core.Physics;
 using QuarnGame.Foundation.Stats;
+using QuarnGame.Scopes;
 
 namespace QuarnGame.Core.Settings;
 
@@ -27,6 +30,19 @@ public sealed class StatsRepository : SettingsAsset, IStatsRepository
 
     public ref readonly WheelStats GetWheelStats(in WheelDefinition definition) =>
         ref Wheels[definition.Id].Levels[definition.Level];
+
+    /// <summary>A factory for one race that knows every view which a level names.</summary>
+    public VehicleFactory CreateFactory(World world, HostkitPhysics physics, IRootScope root) =>
+        new(world, physics, root, ViewNames());
+
+    /// <summary>The distinct views of all levels, sorted, since their positions must not depend on the order of the file.</summary>
+    public VehicleFactory.Templates ViewNames() =>
+        new(
+            Sorted(Bodies.SelectMany(body => body.Levels, (_, level) => level.View)),
+            Sorted(Wheels.SelectMany(wheels => wheels.Levels, (_, level) => level.View))
+        );
+
+    private static string[] Sorted(IEnumerable<string> names) => [.. names.Distinct().Order(StringComparer.Ordinal)];
 
     private static int Found(int index, string kind, string name) =>
         index >= 0 ? index : throw new KeyNotFoundException($"There is no {kind} named '{name}'");

@@ -20,6 +20,9 @@ public sealed record HostOptions
     /// <summary>The development flag: cheats and developer tools are offered only with it.</summary>
     public bool IsDebug { get; init; }
 
+    /// <summary>Whether nobody watches the game, so that what is only for show may be cut short.</summary>
+    public bool IsHeadless { get; init; }
+
     public string ProductName { get; init; } = "Quarn";
 
     public string Version { get; init; } = typeof(HostOptions).Assembly.GetName().Version!.ToString(3);

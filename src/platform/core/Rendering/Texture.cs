@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Numerics;
+using System.Xml.Linq;
 
 namespace Hostkit;
 
@@ -10,6 +12,9 @@ public abstract class Texture
 
     /// <summary>Whether coordinates outside 0 to 1 repeat the picture, rather than stretch its edge.</summary>
     public bool Repeats { get; init; }
+
+    /// <summary>The width divided by the height.</summary>
+    public abstract float Aspect { get; }
 }
 
 /// <summary>A vector picture. Widgets draw it at their own size; meshes get <see cref="Resolution"/> along its longer side.</summary>
@@ -20,6 +25,16 @@ public sealed class SvgTexture(Func<string> readMarkup) : Texture
 
     public int Resolution { get; init; } = 256;
 
+    /// <summary>That of the view box; a picture without one counts as square.</summary>
+    public override float Aspect =>
+        XElement
+            .Parse(readMarkup())
+            .Attribute("viewBox")
+            ?.Value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries)
+            is [_, _, var width, var height]
+            ? float.Parse(width, CultureInfo.InvariantCulture) / float.Parse(height, CultureInfo.InvariantCulture)
+            : 1;
+
     public string ReadMarkup() => readMarkup();
 }
 
@@ -29,6 +44,7 @@ public sealed class TextTexture(string text, int width = 512, int height = 128) 
     public string Text => text;
     public int Width => width;
     public int Height => height;
+    public override float Aspect => (float)width / height;
     public Color Color { get; init; } = Color.White;
     public Color Background { get; init; } = Color.Clear;
     public Color Outline { get; init; } = Color.Clear;
@@ -42,6 +58,7 @@ public sealed class PixelTexture(int width, int height) : Texture
 
     public int Width => width;
     public int Height => height;
+    public override float Aspect => (float)width / height;
 
     /// <summary>Whether pixels are blended when the picture is enlarged.</summary>
     public bool Smooth { get; init; } = true;

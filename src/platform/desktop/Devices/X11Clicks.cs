@@ -22,10 +22,12 @@ internal static unsafe class X11Clicks
     {
         Clicks.Clear();
         if (
-            !OperatingSystem.IsLinux() || Export("libGL.so.1", "glXGetCurrentDisplay") is not (not 0 and var getDisplay)
+            !OperatingSystem.IsLinux()
+            || NativeExport.Find("libGL.so.1", "glXGetCurrentDisplay") is not (not 0 and var getDisplay)
         )
             return false;
-        var setHook = (delegate* unmanaged<nint, int, void*, void*>)Export("libX11.so.6", "XESetWireToEvent");
+        var setHook = (delegate* unmanaged<nint, int, void*, void*>)
+            NativeExport.Find("libX11.so.6", "XESetWireToEvent");
         var display = ((delegate* unmanaged<nint>)getDisplay)();
         if (setHook is null || display == 0)
             return false;
@@ -37,11 +39,6 @@ internal static unsafe class X11Clicks
     }
 
     public static bool TryTake(out Click click) => Clicks.TryDequeue(out click);
-
-    private static nint Export(string library, string name) =>
-        NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var address)
-            ? address
-            : 0;
 
     [UnmanagedCallersOnly]
     private static int OnEvent(nint display, nint converted, WireEvent* wire)

@@ -19,6 +19,7 @@ internal sealed unsafe class FlatBatch : IDisposable
     private readonly ShaderProgram _plain = new("flat");
     private readonly ShaderProgram _textured = new("flat", "TEXTURED");
     private readonly ShaderProgram _grey = new("flat", "TEXTURED", "GREY");
+    private readonly ShaderProgram _dot = new("flat", "DOT");
     private readonly List<Run> _runs = [];
     private readonly uint _array = Rlgl.LoadVertexArray();
     private FlatVertex[] _vertices = new FlatVertex[1 << 15];
@@ -27,16 +28,16 @@ internal sealed unsafe class FlatBatch : IDisposable
     private int _bufferCapacity;
 
     /// <summary>Sets what the following triangles are drawn with.</summary>
-    public void Use(GpuTexture? texture, bool grey = false)
-    {
-        var program =
+    public void Use(GpuTexture? texture, bool grey = false) =>
+        Use(
             texture is null ? _plain
-            : grey ? _grey
-            : _textured;
-        if (_runs is [.., var last] && last.Program == program && last.Texture == texture)
-            return;
-        _runs.Add(new Run(_count, program, texture));
-    }
+                : grey ? _grey
+                : _textured,
+            texture
+        );
+
+    /// <summary>Draws the following triangles as if their texture were a soft white dot.</summary>
+    public void UseDot() => Use(_dot, null);
 
     public void Triangle(in FlatVertex a, in FlatVertex b, in FlatVertex c)
     {
@@ -84,8 +85,15 @@ internal sealed unsafe class FlatBatch : IDisposable
         _plain.Dispose();
         _textured.Dispose();
         _grey.Dispose();
+        _dot.Dispose();
         Rlgl.UnloadVertexArray(_array);
         Rlgl.UnloadVertexBuffer(_buffer);
+    }
+
+    private void Use(ShaderProgram program, GpuTexture? texture)
+    {
+        if (_runs is not [.., var last] || last.Program != program || last.Texture != texture)
+            _runs.Add(new Run(_count, program, texture));
     }
 
     private Span<FlatVertex> Reserve(int count)

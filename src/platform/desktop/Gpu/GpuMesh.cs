@@ -32,6 +32,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public Bounds Bounds { get; }
+    public int TriangleCount => _indexCount / 3;
 
     /// <summary>Describes the bound buffer: a position, a texture coordinate, a colour and perhaps a normal.</summary>
     public static void DescribeVertices(int stride, bool withNormals)

@@ -44,8 +44,7 @@ internal sealed class TextureStore : IDisposable
             SvgTexture svg => _drawings[svg].Picture is { CullRect: { Width: > 0, Height: > 0 } box }
                 ? box.Width / box.Height
                 : 1,
-            TextTexture text => (float)text.Width / text.Height,
-            _ => (float)((PixelTexture)source).Width / ((PixelTexture)source).Height,
+            _ => source.Aspect,
         };
 
     public void EndFrame(int idleFrames)

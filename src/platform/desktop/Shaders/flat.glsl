@@ -1,4 +1,4 @@
-// Unlit triangles with premultiplied colours. Switches: TEXTURED, GREY.
+// Unlit triangles with premultiplied colours. Switches: TEXTURED, GREY, DOT.
 #ifdef VERTEX
 
 layout(location = 0) in vec3 position;
@@ -27,6 +27,12 @@ void main()
     result = ink;
 #ifdef TEXTURED
     result *= texture(picture, place);
+#endif
+#ifdef DOT
+    // Cheaper in software than looking the same shape up in a texture.
+    vec2 fromMiddle = place * 2.0 - 1.0;
+    float inside = max(1.0 - dot(fromMiddle, fromMiddle), 0.0);
+    result *= inside * inside * inside;
 #endif
 #ifdef GREY
     result.rgb = vec3(dot(result.rgb, vec3(0.299, 0.587, 0.114)));

@@ -25,6 +25,7 @@ internal sealed unsafe class Speaker : IDisposable
     /// <summary>Null where there is no sound device.</summary>
     public static Speaker? TryOpen(AudioScene scene)
     {
+        SilenceAlsa();
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady() ? new Speaker(scene) : null;
     }
@@ -37,6 +38,16 @@ internal sealed unsafe class Speaker : IDisposable
         Raylib.CloseAudioDevice();
         _mixer.Dispose();
         _playing = null;
+    }
+
+    /// <summary>On a machine without a sound card, ALSA would print dozens of lines about every device that it tried.</summary>
+    private static void SilenceAlsa()
+    {
+        if (NativeExport.Find("libasound.so.2", "snd_lib_error_set_handler") is not 0 and var setHandler)
+            ((delegate* unmanaged<delegate* unmanaged<void>, int>)setHandler)(&Ignore);
+
+        [UnmanagedCallersOnly]
+        static void Ignore() { }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -12,10 +12,6 @@ internal sealed class EffectPainter(FlatBatch batch, TextureStore textures)
     private static readonly Comparison<(float Depth, Renderer Effect)> FarthestFirst = (a, b) =>
         b.Depth.CompareTo(a.Depth);
 
-    private readonly Texture _softDot = new PixelTexture(64, 64).Paint(point =>
-        Color.White.WithAlpha(MathF.Pow(Maths.SmoothStep(1 - 2 * Vector2.Distance(point, new(0.5f))), 1.3f))
-    );
-
     private readonly HashSet<Renderer> _effects = [];
     private readonly List<(float Depth, Renderer Effect)> _sorted = [];
 
@@ -76,6 +72,14 @@ internal sealed class EffectPainter(FlatBatch batch, TextureStore textures)
 
     private static Vector3 Pulled(Vector3 point, in View view) => point + (view.Eye - point).SafeNormalize() * MarkPull;
 
+    private void UseOrDot(Texture? texture)
+    {
+        if (texture is null)
+            batch.UseDot();
+        else
+            batch.Use(textures.ForWorld(texture));
+    }
+
     private void Card(Vector3 center, Vector3 right, Vector3 up, uint ink) =>
         batch.Quad(
             new(center - right + up, Vector2.Zero, ink),
@@ -90,7 +94,7 @@ internal sealed class EffectPainter(FlatBatch batch, TextureStore textures)
         var up = billboard.Upright ? rotation.Rotate(Vector3.UnitY) : view.Up;
         var right = billboard.Upright ? Vector3.Cross(up, center - view.Eye).SafeNormalize() : view.Right;
         var reach = billboard.Size * billboard.Object.Scale.AsVector2() / 2;
-        batch.Use(textures.ForWorld(billboard.Texture ?? _softDot));
+        UseOrDot(billboard.Texture);
         Card(
             center,
             right * reach.X,
@@ -104,7 +108,7 @@ internal sealed class EffectPainter(FlatBatch batch, TextureStore textures)
         var style = emitter.Style;
         var place = style.FollowsEmitter ? Interpolated.DrawnMatrixOf(emitter.Object) : Matrix4x4.Identity;
         var scale = MathF.Abs(emitter.Object.Scale.X);
-        batch.Use(textures.ForWorld(style.Texture ?? _softDot));
+        UseOrDot(style.Texture);
         foreach (ref readonly var particle in emitter.Particles)
         {
             var life = particle.Age / particle.Lifetime;
@@ -132,7 +136,8 @@ internal sealed class EffectPainter(FlatBatch batch, TextureStore textures)
     private void Paint(TrailRibbon trail, in View view, double now)
     {
         // A ribbon in the air has soft edges: the middle row of the dot, drawn out.
-        batch.Use(trail.LiesFlat ? null : textures.ForWorld(_softDot));
+        if (!trail.LiesFlat)
+            batch.UseDot();
         var points = trail.Points;
         (FlatVertex Left, FlatVertex Right) last = default;
         for (var i = 0; i < points.Length; i++)

@@ -19,6 +19,7 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int TrianglesInHandOver = 4000;
     private const float DecalPull = 0.002f;
 
     private readonly HashSet<MeshRenderer> _moving = [];
@@ -84,6 +85,7 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
         ShaderProgram? program = null;
         GpuTexture? texture = null;
         DrawInputs? inputs = null;
+        var triangles = 0;
         foreach (var key in _order)
         {
             ref readonly var call = ref CollectionsMarshal.AsSpan(_calls)[(int)(key & 0xFFFFF)];
@@ -103,6 +105,12 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
                 SetCulling(call);
             }
             call.Mesh.Draw();
+            triangles += call.Mesh.TriangleCount;
+            if (triangles >= TrianglesInHandOver)
+            {
+                Rasteriser.HandOver();
+                triangles = 0;
+            }
         }
     }
 

@@ -53,6 +53,7 @@ internal sealed class WorldPainter : IDisposable
         DrawSky(_sky?.Dome, view);
         Rlgl.EnableColorBlend();
         DrawSky(_sky?.Ornaments, view);
+        Rasteriser.HandOver();
 
         Meshes.Draw(view, MeshPass.Decals, now);
         _effects.PaintMarks(view, now);
@@ -60,6 +61,7 @@ internal sealed class WorldPainter : IDisposable
         Meshes.Draw(view, MeshPass.Blended, now);
         _effects.PaintAirborne(view, now);
         _batch.Flush(view.ToClipSpace);
+        Rasteriser.HandOver();
     }
 
     public void Dispose()

@@ -1,0 +1,69 @@
+using QuarnGame.Dialogs;
+
+namespace QuarnGame.Boot;
+
+/// <summary>Pushes the lobby's services for as long as its scene lives, and shows the first screen.</summary>
+public sealed class LobbyBootstrap(RootScope root) : Component
+{
+    private Subscription _stackPointer;
+
+    public required MusicPlaybackService MusicPlaybackService { get; init; }
+    public required MatchmakingService MatchmakingService { get; init; }
+    public required LobbyCameraService CameraService { get; init; }
+    public required ScreenService ScreenService { get; init; }
+    public required FeedbackService FeedbackService { get; init; }
+    public required DialogService DialogService { get; init; }
+
+    /// <summary>Covers the wait for the last race's result, during which no screen can be shown yet.</summary>
+    public SceneObject? Backdrop { get; init; }
+
+    /// <summary>Opens the main screen, by way of the loading screen while the link is down or a result is unsent.</summary>
+    public static async Task LoadLobby(IRootScope root)
+    {
+        var meta = root.RequireScope<MetaClient>();
+        if (!CanLoad())
+        {
+            await root.ExecuteCommand(new ShowScreen(ScreenDefinition.LoadLobby));
+            while (!CanLoad() && !await meta.WaitForConnection())
+                await LinkDialogs.ShowConnectionError();
+
+            // The device keeps only one result, so this is its last chance before the next race replaces it.
+            await root.Resolve<LocalGameResultSender>().SendCachedResults();
+        }
+        await root.ExecuteCommand(new ShowScreen(ScreenDefinition.Default));
+        await CheckRedirection(root);
+
+        bool CanLoad() => !meta.IsDisconnected && !GameResultCacheHelper.HasCachedGame;
+    }
+
+    /// <summary>Goes on to the screen that was asked for before the change of scene, if any.</summary>
+    public static async Task CheckRedirection(IRootScope root)
+    {
+        if (root.RequireScope<RedirectionService>().TakeLobbyScreen(out var screen))
+            await root.ExecuteCommand(new ShowScreen(screen));
+    }
+
+    protected override void OnStart() => Boot().WrapErrors();
+
+    protected override void OnDestroyed() => _stackPointer.Release();
+
+    private async Task Boot()
+    {
+        _stackPointer.Retain(root.StackTop);
+        await Push(Object.Add(new TimerService()), MusicPlaybackService);
+        await root.RequireScope<MetaClient>().TryToLoadGameResults();
+        Backdrop?.Destroy();
+        await Push(MatchmakingService, CameraService, ScreenService, FeedbackService, DialogService);
+        await LoadLobby(root);
+    }
+
+    private async Task Push(params IScope[] scopes)
+    {
+        foreach (var scope in scopes)
+        {
+            // Once the marker is spent, nobody would take a scope off the stack again.
+            Destroyed.ThrowIfCancellationRequested();
+            await root.PushScope(scope);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Interface;
+
+namespace QuarnGame.Services;
+
+/// <summary>Asks the question that is due, if one is, and holds the lobby's start until it has been closed.</summary>
+public sealed class FeedbackService(QuestionView questionView, QuestionList questions) : Scope
+{
+    /// <summary>Opens a letter to the game's support in the player's mail program.</summary>
+    public static void SendMail() => Host.Current.OpenUrl($"mailto:{AppLinks.Current.SupportMail}?subject=Feedback");
+
+    internal static void TrackRateUs(string screenName, bool result) =>
+        AnalyticsUtils.TrackEvent("rate_us", new() { ["screen_name"] = screenName, ["result"] = result ? 1 : 0 });
+
+    protected override async Task OnEnter()
+    {
+        if (GameResultCacheHelper.HasCachedGame || questions.CurrentQuestion is not { } question)
+            return;
+
+        var closed = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        questionView.SetQuestion(question);
+        questionView.ShowWithAnimation(closed.SetResult);
+        var answer = await closed.Task;
+        if (question.IsRateUsEntrance)
+            TrackRateUs("rate_us", answer);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Text.Json.Serialization;
+
+namespace Utils;
+
+/// <summary>The questions that the lobby asks, in order.</summary>
+public sealed class QuestionList : SettingsAsset
+{
+    public required Question[] Questions { get; init; }
+
+    /// <summary>The first open question for which the player has raced enough.</summary>
+    [JsonIgnore]
+    public Question? CurrentQuestion => GetAll().FirstOrDefault(question => question.Races <= RaceCounters.Finished);
+
+    /// <summary>The questions that have no answer yet.</summary>
+    public IEnumerable<Question> GetAll() => Questions.Where(question => !question.Answered);
+}

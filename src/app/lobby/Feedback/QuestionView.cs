@@ -1,0 +1,37 @@
+namespace Interface;
+
+/// <summary>The popup of a feedback question. One that is closed without an answer is asked again another time.</summary>
+public sealed class QuestionView : YesNoPopup
+{
+    private Question _question = null!;
+    private Action<bool>? _onClosed;
+
+    public event Action<Question, bool>? Answered;
+
+    public void SetQuestion(Question question)
+    {
+        _question = question;
+        Ask(question.Text, question.YesText, question.NoText);
+    }
+
+    public void ShowWithAnimation(Action<bool> onClosed)
+    {
+        _onClosed = onClosed;
+        Open();
+    }
+
+    public void Answer(bool value)
+    {
+        if (!TryClose())
+            return;
+        _question.AnswerWith(value);
+        _onClosed?.Invoke(value);
+        Answered?.Invoke(_question, value);
+    }
+
+    public void Dismiss()
+    {
+        if (TryClose())
+            _onClosed?.Invoke(false);
+    }
+}

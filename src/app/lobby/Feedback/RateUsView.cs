@@ -1,0 +1,45 @@
+using Kesh.NativeServices;
+
+namespace Interface;
+
+/// <summary>Asks a player who likes the game for a rating, and one who does not for a letter.</summary>
+public sealed class RateUsView : YesNoPopup
+{
+    public const string LocQuestionRateIos = "rateus/question-rate-ios";
+    public const string LocQuestionRateYes = "rateus/question-rate-yes";
+    public const string LocQuestionRateNo = "rateus/question-rate-no";
+    public const string LocQuestionFeedback = "rateus/question-feedback";
+    public const string LocQuestionFeedbackYes = "rateus/question-feedback-yes";
+    public const string LocQuestionFeedbackNo = "rateus/question-feedback-no";
+
+    private bool _state;
+    private Action? _onClosed;
+
+    /// <summary>With true it asks for a rating, with false for feedback.</summary>
+    public void SetState(bool value)
+    {
+        _state = value;
+        if (value)
+            Ask(LocQuestionRateIos, LocQuestionRateYes, LocQuestionRateNo);
+        else
+            Ask(LocQuestionFeedback, LocQuestionFeedbackYes, LocQuestionFeedbackNo);
+    }
+
+    public void ShowWithAnimation(Action? onClosed)
+    {
+        _onClosed = onClosed;
+        Open();
+    }
+
+    public void Answer(bool agrees)
+    {
+        if (!TryClose())
+            return;
+        _onClosed?.Invoke();
+        if (agrees && _state)
+            StoreManagement.RequestReview(callback: null, showBlockButton: true);
+        else if (agrees)
+            FeedbackService.SendMail();
+        FeedbackService.TrackRateUs(_state ? "goto_store" : "send_feedback", agrees);
+    }
+}

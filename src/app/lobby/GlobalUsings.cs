@@ -1,0 +1,12 @@
+global using Hostkit;
+global using Hostkit.Ui;
+global using QuarnGame.Core.Presentation;
+global using QuarnGame.Presenters;
+global using QuarnGame.Scopes;
+global using QuarnGame.Screens;
+global using QuarnGame.Services;
+global using QuarnGame.Services.Client;
+global using QuarnGame.Settings;
+global using QuarnGame.Utilities;
+global using ReactiveBindings;
+global using Utils;

@@ -1,0 +1,79 @@
+using QuarnGame.Dialogs;
+using QuarnGame.Foundation.Utilities;
+
+namespace QuarnGame.Presenters;
+
+/// <summary>Shows who the player is, what their next race is, what is new, and where a newcomer should click.</summary>
+public sealed class ProfileInfoPresenter : Presenter, ISubscriber
+{
+    private readonly PlayerModel _playerModel;
+    private readonly IViewModel _viewModel;
+    private readonly SettingsService _settings;
+    private readonly RaceEventService _raceEvents;
+    private readonly ContentLocalizator _localizator;
+    private readonly IMutableProperty<string> _timer;
+    private readonly RoutineToken _countdown = new();
+
+    public ProfileInfoPresenter(PlayerModel playerModel, IViewModel viewModel, IRootScope root)
+    {
+        (_playerModel, _viewModel) = (playerModel, viewModel);
+        _settings = root.RequireScope<SettingsService>();
+        _raceEvents = root.RequireScope<RaceEventService>();
+        _localizator = root.Resolve<ContentLocalizator>();
+        _timer = viewModel.GetString("race-event/timer");
+
+        Lifetime
+            .Retain(_countdown)
+            .Retain(
+                viewModel.GetEvent("on-race-event-info"),
+                () => RaceEventInfoDialog.Open(root, _raceEvents.SelectedSlotId)
+            )
+            .Retain(playerModel, this)
+            .Retain(_raceEvents, this);
+        OnChanged();
+    }
+
+    public void OnChanged()
+    {
+        var slot = _raceEvents.SelectedSlot;
+        Set("nickname", _playerModel.Nickname);
+        Set("player/avatar", _playerModel.Avatar);
+        Set("has-new-vehicles", _playerModel.HasNewVehicles);
+        Set("race-event/track-name", _localizator.GetTrackName(slot.Track?.Id.Value));
+        Set("race-event/mode-name", _localizator.GetModeName(slot.Mode.Id));
+        Set("race-event/mode-key", slot.Mode.Blueprint is null ? PickTrackScreenPresenter.LockedId : slot.Mode.Id);
+        Set("race-event/has-timer", _raceEvents.HasRefreshTime);
+        Set("has-new-race-events", _raceEvents.HasNewEvents && !_settings.NeedToLockMetaUi);
+        Set("highlight-race", _settings.NeedToHighlightRaceBtn);
+        Set("is-locked-by-tutor", _settings.NeedToLockMetaUi);
+        Set("tutorial/is-visible", _settings.TutorialIsComplete);
+        Set("tutorial/race-events", _settings.ShowRaceEventArrow);
+        Set("tutorial/vehicles", _settings.ShowVehicleArrow);
+        Set("tutorial/trophy-road", _settings.ShowTrophyRoadArrow);
+        _viewModel.GetString("race-event/track-id", required: false).SetValue(slot.Track?.Id.Value ?? "");
+        CountDown(_countdown.Restart()).WrapErrors();
+    }
+
+    public void OnPause(bool pause)
+    {
+        if (pause)
+            _countdown.Cancel();
+        else
+            CountDown(_countdown.Restart()).WrapErrors();
+    }
+
+    private void Set(string key, string value) => _viewModel.GetString(key).Value = value;
+
+    private void Set(string key, bool value) => _viewModel.GetBoolean(key).Value = value;
+
+    private async Task CountDown(CancellationToken token)
+    {
+        while (true)
+        {
+            var left = await _raceEvents.NearestRefreshDelay();
+            token.ThrowIfCancellationRequested();
+            _timer.Value = TimerUtilities.GetTimerForTimeSpan(left);
+            await Host.Current.Delay(PickTrackScreenPresenter.TimerPause, token);
+        }
+    }
+}

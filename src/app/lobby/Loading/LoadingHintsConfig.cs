@@ -1,0 +1,10 @@
+namespace Utils;
+
+/// <summary>A piece of advice: the keys of two texts, and the picture between them.</summary>
+public sealed record LoadingHintElement(string LocKey1, string ImageId, string LocKey2);
+
+/// <summary>The advice that is shown while a track loads.</summary>
+public sealed class LoadingHintsConfig : SettingsAsset
+{
+    public required LoadingHintElement[] Elements { get; init; }
+}

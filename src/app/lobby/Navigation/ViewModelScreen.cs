@@ -1,0 +1,34 @@
+namespace QuarnGame.Screens;
+
+/// <summary>A lobby screen over a view model, with the bindings that most of them need. All end with the screen.</summary>
+public abstract class ViewModelScreen(IViewModel viewModel) : BaseLobbyScreen
+{
+    private const int CheatAmount = 1000;
+
+    private CurrencyPanelPresenter? _currencyPanelPresenter;
+
+    protected IViewModel ViewModel => viewModel;
+
+    /// <summary>Handles an event that the view model must have.</summary>
+    protected void On(string eventId, Action action) => Lifetime.Retain(viewModel.GetEvent(eventId), action);
+
+    /// <summary>Lets an optional event lead to a screen. Bind it last: what comes after it is never called.</summary>
+    protected void Leads(string eventId, ScreenDefinition target) =>
+        Lifetime.Retain((Root, viewModel).GotoScreen(target, eventId));
+
+    protected void PresentCurrency() =>
+        _currencyPanelPresenter = new CurrencyPanelPresenter(viewModel, Root.Resolve<WalletChanger>()).DisposeWith(
+            Lifetime
+        );
+
+    /// <summary>Shows the balance in a counter that opens the trophy road, and that pays a developer for each click.</summary>
+    protected void PresentToxicCounter()
+    {
+        PresentCurrency();
+        if (Host.Options.IsDebug)
+            Lifetime.Retain((Root, viewModel).AddToxic(LobbyProperties.ToxicClickId, CheatAmount));
+        Leads(LobbyProperties.ToxicClickId, ScreenDefinition.TrophyRoad);
+    }
+
+    protected override void OnPause(bool paused) => _currencyPanelPresenter?.OnPause(paused);
+}

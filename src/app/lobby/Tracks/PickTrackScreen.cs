@@ -1,0 +1,31 @@
+namespace QuarnGame.Screens;
+
+/// <summary>Lists the slots. A click collects a slot's unlock reward if one waits, and otherwise selects it.</summary>
+public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(viewModel)
+{
+    protected override void OnAttached()
+    {
+        var presenter = new PickTrackScreenPresenter(ViewModel, Root).DisposeWith(Lifetime);
+        var service = Root.RequireScope<RaceEventService>();
+        PresentToxicCounter();
+        Leads(LobbyProperties.GoBackId, ScreenDefinition.Previous);
+        Leads(LobbyProperties.GoHomeId, ScreenDefinition.Default);
+
+        Lifetime.Retain(service, () => presenter.RefreshEventsState(service.Slots));
+        presenter.SetEvents(service.Slots, slotId => OnTrackNameChanged(service, slotId));
+        presenter.UpdateTimers(service.Slots, Destroyed).WrapErrors();
+    }
+
+    private void OnTrackNameChanged(RaceEventService service, string slotId)
+    {
+        if (!service.Slots.TryGetValue(slotId, out var slot))
+            return;
+        if (slot.HasReward)
+        {
+            service.GetUnlockReward(slotId).WrapErrors();
+            return;
+        }
+        service.SelectSlot(slotId).WrapErrors();
+        Root.Show(ScreenDefinition.Previous);
+    }
+}

@@ -1,0 +1,19 @@
+using Hostkit;
+
+namespace QuarnGame.Authoring;
+
+/// <summary>All that is authored in code: scenes, templates and settings assets.</summary>
+public static class QuarnContent
+{
+    /// <summary>Offers it to a host, which builds each thing only when it is first asked for.</summary>
+    public static void Register(Host host)
+    {
+        AppAssets.Register(host);
+        RaceAssets.Register(host);
+        RaceScenes.Register(host);
+        Avatars.Register(host);
+        TrackScenes.Register(host);
+        VehicleTemplates.Register(host);
+        AmmoTemplates.Register(host);
+    }
+}

@@ -1,0 +1,63 @@
+using Hostkit;
+using Hostkit.Desktop;
+using Orvanta.Common.Logging;
+using QuarnGame.Authoring;
+using QuarnGame.Device;
+
+namespace QuarnGame.Launcher;
+
+/// <summary>The set-up that every mode with scenes shares.</summary>
+internal static class GameHosts
+{
+    /// <summary>A host with the game's content, its device services and its log, ready for <see cref="Play"/>.</summary>
+    public static Host Create(HostOptions options)
+    {
+        var host = new Host(options);
+        try
+        {
+            LogManager.Factory = new MetaLog(host.Log, "", options.IsDebug);
+            DeviceStartup.Install(host);
+            QuarnContent.Register(host);
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the window, unless the host is headless, and runs it from its first scene until it quits or is stopped.</summary>
+    public static int Play(this Host host, string firstScene, CancellationToken stop)
+    {
+        if (!host.Options.IsHeadless)
+            Window.Open(host);
+        using var registration = stop.Register(() => host.Quit());
+        host.Start(firstScene);
+        return host.Run();
+    }
+
+    /// <summary>Passes what the meta layers log on to the host's log, whichever thread they log from.</summary>
+    private sealed class MetaLog(HostLog log, string prefix, bool verbose) : ILogFactory, ILog
+    {
+        public bool IsDebugEnabled => verbose;
+
+        public bool IsInfoEnabled => true;
+
+        public ILog Create(string name) => new MetaLog(log, $"[{name}] ", verbose);
+
+        public void Debug(string message)
+        {
+            if (verbose)
+                Info(message);
+        }
+
+        public void Info(string message) => log.Write(LogKind.Info, prefix + message);
+
+        public void Warn(string message) => log.Write(LogKind.Warning, prefix + message);
+
+        public void Error(string message) => log.Write(LogKind.Error, prefix + message);
+
+        public void Error(string message, Exception exception) => Error($"{message} {exception}");
+    }
+}

@@ -1,0 +1,91 @@
+using System.CommandLine;
+using Hostkit;
+using QuarnGame.Authoring;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Singleplayer;
+using QuarnGame.Core.TrackBuilding;
+
+namespace QuarnGame.Launcher;
+
+/// <summary><c>quarn race</c>: one race against bots, without a back end.</summary>
+internal static class RaceMode
+{
+    private const int MostLaps = 99;
+
+    private static readonly Option<string> Track = new("--track")
+    {
+        Description = "The track to race on",
+        HelpName = "ID",
+    };
+    private static readonly Option<int?> Bots = new("--bots")
+    {
+        Description = "How many bots to race against",
+        HelpName = "N",
+    };
+    private static readonly Option<int?> Laps = new("--laps") { Description = "How many laps to race", HelpName = "N" };
+    private static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "Makes the bots and the power-ups repeat",
+        HelpName = "N",
+    };
+
+    public static Command Create() =>
+        new Command("race", "Race against bots at once, without a lobby or a back end")
+        {
+            Track,
+            Bots,
+            Laps,
+            Seed,
+            DirectOptions.Autopilot,
+            DirectOptions.Headless,
+        }.Runs(Run);
+
+    private static int Run(ParseResult arguments, CancellationToken stop)
+    {
+        var options = arguments.DirectHostOptions() with { Seed = arguments.GetValue(Seed) };
+        var report = new RaceReporter();
+        int exitCode;
+        using (var host = GameHosts.Create(options.IsHeadless ? options with { Clock = new VirtualClock() } : options))
+        {
+            var race = ChosenRace(arguments, host.Assets);
+            host.Assets.RegisterSettings(() => race);
+            if (arguments.HasAutopilot())
+                host.Scenes.Persistent.Add(
+                    "Autopilot",
+                    new LocalAutopilot(host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
+                );
+            if (options.IsHeadless)
+                host.Scenes.Persistent.Add("Reporter", report);
+            exitCode = host.Play(RaceScenes.DirectlyTo(host, RaceScenes.Singleplayer), stop);
+        }
+        report.Print();
+        return exitCode;
+    }
+
+    private static RaceSettings ChosenRace(ParseResult arguments, AssetStore assets)
+    {
+        var (defaults, tracks) = (assets.Settings<RaceSettings>(), TrackBuilder.List(assets));
+        var (track, bots, laps) = (
+            arguments.GetValue(Track) ?? defaults.DefaultTrackScene,
+            arguments.GetValue(Bots),
+            arguments.GetValue(Laps)
+        );
+        if (!tracks.Contains(track))
+            throw new LaunchException($"There is no track \"{track}\". The tracks are: {string.Join(", ", tracks)}.");
+        var grid = TrackBuilder.Load(assets, track).Definition.Grid;
+        var mostBots = grid.Rows * grid.Columns - 1;
+        if (bots < 0 || bots > mostBots)
+            throw new LaunchException($"--bots needs a number from 0 to {mostBots} on this track.");
+        if (laps is < 1 or > MostLaps)
+            throw new LaunchException($"--laps needs a number from 1 to {MostLaps}.");
+
+        return new RaceSettings
+        {
+            DefaultTrackScene = track,
+            DefaultBotsCount = bots ?? defaults.DefaultBotsCount,
+            DefaultLapsCount = laps ?? defaults.DefaultLapsCount,
+            DefaultVehicleDefinition = defaults.DefaultVehicleDefinition,
+            DefaultToxicAmount = defaults.DefaultToxicAmount,
+        };
+    }
+}

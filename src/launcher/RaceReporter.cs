@@ -1,0 +1,29 @@
+using Brisken;
+using Hostkit;
+using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Settings;
+using QuarnGame.Scopes;
+
+namespace QuarnGame.Launcher;
+
+/// <summary>Ends a run without a window when every car has finished, and keeps the result.</summary>
+internal sealed class RaceReporter : Component
+{
+    private RaceReport? _report;
+
+    /// <summary>Prints the result, if the race came to one. Called after the host has ended, it is the last line.</summary>
+    public void Print()
+    {
+        if (_report is not null)
+            Console.WriteLine(_report.ToJson());
+    }
+
+    protected override void OnLateFrame()
+    {
+        var root = RootScope.Current;
+        if (!root.TryResolveProperty<World>(out var world) || !RaceReport.IsComplete(world))
+            return;
+        _report = RaceReport.Of(world, root.Resolve<EnvironmentOptions>().Track.Object.Scene!.Name);
+        Host.Quit();
+    }
+}

@@ -1,0 +1,18 @@
+using Hostkit;
+using QuarnGame.Core.Settings;
+
+namespace QuarnGame.Core.Factories;
+
+/// <summary>Makes a race's factories from the templates that the power-up settings name.</summary>
+public static class PowerUpFactories
+{
+    public static AmmoFactory CreateAmmoFactory(this PowerUpsSettings settings, ViewFactory views) =>
+        new(views, new(settings.Mine.Template, settings.Missile.NextTemplate, settings.Missile.LeaderTemplate));
+
+    public static TrailFactory CreateTrailFactory(this PowerUpsSettings settings) =>
+        new(
+            settings.Trails,
+            Host.Current.Assets.Load<Template>(settings.Trails.SegmentTemplate)
+                ?? throw new InvalidOperationException($"There is no template \"{settings.Trails.SegmentTemplate}\"")
+        );
+}

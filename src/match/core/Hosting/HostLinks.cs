@@ -1,0 +1,105 @@
+using Game.Context;
+using Hostkit;
+using QuarnGame.Core.Factories;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Track;
+using QuarnGame.Definitions;
+using QuarnGame.Scopes;
+using QuarnGame.Services;
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Weftron;
+
+/// <summary>All that a race is built from, whoever hosts it, and the one place where its options are put together.</summary>
+public sealed class HostLinks : SettingsAsset
+{
+    /// <summary>Where the map of the drivers' avatars is registered.</summary>
+    public const string AvatarsPath = "SpriteMaps/Avatars";
+
+    public required RootScope RootScope { get; init; }
+    public required RaceSettings RaceSettings { private get; init; }
+    public required ViewFactory ResourceFactory { get; init; }
+    public required StatsRepository StatsRepository { get; init; }
+    public required GravitySettings GravitySettings { get; init; }
+    public required DragSettings DragSettings { get; init; }
+    public required SuspensionSettings SuspensionSettings { get; init; }
+    public required RepairSettings RepairSettings { get; init; }
+    public required LeapTrickSettings LeapTrickSettings { get; init; }
+    public required PowerUpsSettings PowerUpsSettings { get; init; }
+    public required DriftingGradesSettings DriftingGradesSettings { get; init; }
+    public required SpeedAffectionRegistry SpeedAffection { get; init; }
+    public required SteeringAffectionRegistry SteeringAffection { get; init; }
+    public required ControlAssistSettings ControlAssist { get; init; }
+    public required BordersSettings BordersSettings { get; init; }
+    public required ContactResolutionSettings ContactResolution { get; init; }
+    public required SpriteMap Avatars { get; init; }
+    public required VehicleTriggersRegistry Triggers { get; init; }
+    public ControlPointRegistry? ControlPointRegistry { get; init; }
+
+    /// <summary>The hard bots.</summary>
+    public required BotsSettings BotsSettings { get; init; }
+
+    /// <summary>The bots of the experiment groups that are spared the hard ones.</summary>
+    public required BotsSettings BotsSettingsB { get; init; }
+
+    /// <summary>Carries the ping to the developer tools.</summary>
+    public required PersistentViewModel TechnicalStatPersistent { get; init; }
+    public required BuildInfoService BuildInfoService { get; init; }
+
+    /// <summary>The track of the next race. Setting an empty name returns to the default.</summary>
+    public string TrackScene
+    {
+        get => string.IsNullOrEmpty(field) ? RaceSettings.DefaultTrackScene : field;
+        set;
+    }
+
+    public int DefaultLapsCount => RaceSettings.DefaultLapsCount;
+
+    public int DefaultToxicAmount => RaceSettings.DefaultToxicAmount;
+
+    public SimulationOptions ConfigureOptions(in MatchOptions match, in EnvironmentOptions environment)
+    {
+        var hardBots =
+            !RootScope.TryResolveProperty<ExperimentsCollection>(out var experiments) || experiments.HasHardBots();
+        return new SimulationOptions
+        {
+            InputSource = environment.InputSource,
+            Input = match.InputQueue,
+            Physics = environment.Physics,
+            Track = environment.Track,
+            Stats = StatsRepository,
+            VehicleFactory = environment.VehicleFactory,
+            AmmoFactory = environment.AmmoFactory,
+            Match = match.Match,
+            Settings = new SimulationSettings
+            {
+                Execution = match.ExecutionConfig,
+                BorderBounceSettings = BordersSettings.BuildBounceSettings(SpeedAffection),
+                Gravity = GravitySettings,
+                Drag = DragSettings,
+                Suspension = SuspensionSettings,
+                Repair = RepairSettings,
+                LeapTrick = LeapTrickSettings,
+                PowerUps = PowerUpsSettings,
+                PowerUpsRewards = PowerUpsSettings,
+                DriftingGrades = environment.DriftingGrades,
+                ControlAssist = ControlAssist,
+                BotsSettings = (hardBots ? BotsSettings : BotsSettingsB).Configure(),
+                InputSettings = RootScope.Resolve<IInputSettings>(),
+                GameplaySettings = RootScope.Resolve<IGameplaySettings>(),
+                ContactResolution = ContactResolution,
+                ModeSettings = RootScope.TryResolveProperty<IModeSettings>(out var mode) ? mode : null,
+            },
+            Registry = new Registry
+            {
+                PositionTable = environment.PositionTable,
+                SpeedAffections = SpeedAffection,
+                SteeringAffections = SteeringAffection,
+                CollisionAffections = SpeedAffection,
+                Avatars = Avatars,
+            },
+            DefaultVehicle = RaceSettings.DefaultVehicleDefinition,
+            DefaultBotsCount = RaceSettings.DefaultBotsCount,
+        };
+    }
+}

@@ -1,0 +1,43 @@
+using Kesh.InputSystem;
+using static Kesh.InputSystem.InputElement;
+using TouchInputAction = Game.Core.InputBehaviour.TouchInputAction;
+
+namespace QuarnGame.Core.Input;
+
+/// <summary>The local player's actions, and the input that a steering adapter has made of them.</summary>
+public sealed class UserInputSource : IUserInputSource
+{
+    private VehicleInput _input;
+
+    public Binding Binding { get; } = new(InputSystemManager.Instance.InputSystem);
+
+    public bool IsActive { get; private set; }
+
+    public VehicleInput Input => _input;
+
+    public void Activate() => IsActive = true;
+
+    /// <summary>Asks for the held power-up to be used once.</summary>
+    public void Use() => _input.UsagePhase++;
+
+    public void SetAcceleration(int value) => _input.Acceleration = value;
+
+    public void SetSteering(float value, bool trick) => (_input.Steering, _input.Trick) = (value, trick);
+}
+
+/// <summary>The four actions of a race, which keys, a gamepad and on-screen controls can all press.</summary>
+public readonly struct Binding(IInputSystem system)
+{
+    public TouchInputAction SteerLeft { get; } =
+        Create(system, "WheelLeft", KeyA, GamePadLeftStickLeft, GamePadDPadLeft);
+
+    public TouchInputAction SteerRight { get; } =
+        Create(system, "WheelRight", KeyD, GamePadLeftStickRight, GamePadDPadRight);
+
+    public TouchInputAction PowerUp { get; } = Create(system, "Fire1", GamePadLeftBumper, GamePadLeftTrigger, KeySpace);
+
+    public TouchInputAction Trick { get; } = Create(system, "Fire2", KeyShift, GamePadRightTrigger, GamePadRightBumper);
+
+    private static TouchInputAction Create(IInputSystem system, string name, params InputElement[] controls) =>
+        TouchInputAction.Wrap(system.CreateAction(name, controls));
+}

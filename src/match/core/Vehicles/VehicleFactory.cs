@@ -1,0 +1,136 @@
+using Hostkit;
+using QuarnGame.Core.Controllers;
+using QuarnGame.Core.Physics;
+using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Proxy;
+using QuarnGame.Scopes;
+using QuarnGame.Services;
+using QuarnGame.Utilities;
+
+namespace QuarnGame.Core.Factories;
+
+/// <summary>Puts each vehicle together from a body, wheels and a driver, and gives its body to the race's physics.</summary>
+public sealed class VehicleFactory(
+    World world,
+    HostkitPhysics physics,
+    IRootScope root,
+    VehicleFactory.Templates templates
+) : IVehicleFactory, IDisposable
+{
+    public const string BodiesFolder = "Bodies/";
+    public const string WheelsFolder = "Wheels/";
+    public const string DriverPath = "Drivers/Default";
+
+    private readonly ViewItemsCollection<ViewItem> _views = new(16);
+    private readonly Dictionary<string, Task<Template>> _loads = [];
+
+    /// <summary>
+    /// Loads every template. A vehicle has no body until its templates are there, and after this it gets one in the
+    /// very tick that asks for it.
+    /// </summary>
+    public Task Preload() =>
+        Task.WhenAll(
+            templates
+                .Bodies.Select(body => BodiesFolder + body)
+                .Concat(templates.Wheels.Select(wheel => WheelsFolder + wheel))
+                .Append(DriverPath)
+                .Select(LoadTemplate)
+        );
+
+    public VehicleViewTemplate GetTemplate(string body, string wheel) =>
+        new(Array.IndexOf(templates.Bodies, body), Array.IndexOf(templates.Wheels, wheel));
+
+    public void CreateViews(Slice<Entity> entities, Slice<VehicleViewTemplate> viewTemplates, Slice<ViewId> views)
+    {
+        _views.AllocateViews(views);
+        for (var i = 0; i < entities.Length; i++)
+        {
+            var (body, wheel) = viewTemplates[i];
+            var item = _views[views[i]];
+            (item.BodyPath, item.ViewModel) = (BodiesFolder + templates.Bodies[body], default);
+            LoadViews(item, entities[i], WheelsFolder + templates.Wheels[wheel]).WrapErrors();
+        }
+    }
+
+    public void DestroyViews(Slice<ViewId> views) => _views.FreeViews(views);
+
+    public string GetBodyPath(ViewId view) => _views[view].BodyPath;
+
+    /// <summary>The vehicle's body, or null while it is loading.</summary>
+    public BodyController? GetBodyController(ViewId view) => _views[view].Controller;
+
+    /// <summary>Appends every body that is still in the scene, in the order of the view ids.</summary>
+    public void GetControllers(IList<BodyController> output)
+    {
+        foreach (var item in _views)
+        {
+            if (item.Controller.IsAlive())
+                output.Add(item.Controller);
+        }
+    }
+
+    /// <summary>Appends a view model for each id; it is empty while the vehicle is loading.</summary>
+    public void GetViewModels(Slice<ViewId> views, List<VehicleViewModel> output)
+    {
+        foreach (var view in views)
+            output.Add(_views[view].ViewModel);
+    }
+
+    public void Dispose() => _views.Dispose();
+
+    private Task<Template> LoadTemplate(string path) =>
+        _loads.TryGetValue(path, out var load) ? load : _loads[path] = LoadResource.Template(root, path);
+
+    private async Task LoadViews(ViewItem item, Entity entity, string wheelPath)
+    {
+        var cancellation = item.BeginLoad();
+        var (body, wheel, driver) = (await Next(item.BodyPath), await Next(wheelPath), await Next(DriverPath));
+
+        var controller = item.Controller = ProxyUtility.Instantiate<BodyController>(
+            body,
+            world.GetComponentOrDefault<Position>(entity).Value,
+            world.TryGetComponent(entity, out Rotation rotation) ? rotation.Value : Quaternion.Identity,
+            new EntityProxyContext(world, entity)
+        );
+        controller.MountWheels(wheel);
+        controller.MountDriver(driver);
+        item.ViewModel = new VehicleViewModel(controller);
+
+        // From the next step on the entity follows its body, so a flying start has to be handed over now.
+        controller.Body.Velocity = world.GetComponentOrDefault<Velocity>(entity).Value;
+        item.PhysicsBody = physics.AddBody(controller.Body, entity);
+        world.AddComponent(entity, item.PhysicsBody.Reference);
+
+        async Task<Template> Next(string path)
+        {
+            var template = await LoadTemplate(path);
+            cancellation.ThrowIfCancellationRequested();
+            return template;
+        }
+    }
+
+    /// <summary>The names of all views of bodies and of wheels. A <see cref="VehicleViewTemplate"/> points into them.</summary>
+    public sealed record Templates(string[] Bodies, string[] Wheels);
+
+    private sealed class ViewItem : IViewItem
+    {
+        private CancellationTokenSource? _cancellation;
+
+        public string BodyPath { get; set; } = "";
+
+        public BodyDescriptor PhysicsBody { get; set; }
+
+        public VehicleViewModel ViewModel { get; set; }
+
+        public BodyController? Controller { get; set; }
+
+        public CancellationToken BeginLoad() => (_cancellation = new()).Token;
+
+        public void Release()
+        {
+            PhysicsBody = PhysicsBody.Release();
+            _cancellation?.Cancel();
+            Controller?.Cleanup();
+        }
+    }
+}

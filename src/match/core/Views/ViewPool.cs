@@ -1,0 +1,87 @@
+using Hostkit;
+using QuarnGame.Scopes;
+using QuarnGame.Services;
+using PoolHandle = QuarnGame.Core.Factories.ViewFactory.PoolHandle;
+
+namespace QuarnGame.Core.Factories;
+
+/// <summary>The slots of one template. A released slot keeps its instance, switched off, for the next borrower.</summary>
+internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
+{
+    // Slot 0 is never lent, so that an empty handle names nothing.
+    private readonly List<Slot> _slots = [new()];
+    private readonly Stack<int> _freeIndices = new();
+    private Template? _template;
+
+    public PoolHandle Retain()
+    {
+        if (!_freeIndices.TryPop(out var index))
+        {
+            index = _slots.Count;
+            _slots.Add(new Slot());
+        }
+        return new PoolHandle(index, _slots[index].Generation);
+    }
+
+    public async Task<SceneObject?> Load(PoolHandle handle, LoadViewOptions options)
+    {
+        var slot = Require(handle);
+        if (slot.Instance.IsAlive())
+            slot.Instance.SetParent(options.Parent, keepWorldPose: true);
+        else
+        {
+            _template ??= await LoadResource.Template(root, resource);
+            if (Find(handle) is null || options.Parent is { IsDestroyed: true })
+                return null;
+            slot.Instance = _template.Instantiate(options.Parent);
+        }
+        if (!options.KeepPosition)
+            slot.Instance.SetLocalPose(Vector3.Zero, Quaternion.Identity);
+        if (!options.DontActivateOnLoad)
+            slot.Instance.Active = true;
+        return slot.Instance;
+    }
+
+    public void Release(PoolHandle handle)
+    {
+        if (_slots.Count == 0)
+            return;
+        var slot = Require(handle);
+        _freeIndices.Push(handle.Index);
+        slot.Generation++;
+        if (!slot.Instance.IsAlive())
+            return;
+        slot.Instance.Active = false;
+        slot.Instance.SetParent(null, keepWorldPose: true);
+    }
+
+    public SceneObject? GetInstance(PoolHandle handle) =>
+        Find(handle)?.Instance is { IsDestroyed: false } instance ? instance : null;
+
+    public void Dispose()
+    {
+        // Emptied first: an instance may give back a slot of its own as it dies.
+        var slots = _slots.ToArray();
+        _slots.Clear();
+        _freeIndices.Clear();
+        foreach (var slot in slots)
+            slot.Instance?.Destroy();
+    }
+
+    private bool IsInRange(PoolHandle handle) => handle.Index >= 1 && handle.Index < _slots.Count;
+
+    private Slot? Find(PoolHandle handle) =>
+        IsInRange(handle) && _slots[handle.Index].Generation == handle.Generation ? _slots[handle.Index] : null;
+
+    private Slot Require(PoolHandle handle) =>
+        !IsInRange(handle)
+            ? throw new IndexOutOfRangeException("Pool instance index is out of range")
+            : Find(handle) ?? throw new InvalidOperationException("Pool instance index generation outdated");
+
+    private sealed class Slot
+    {
+        public SceneObject? Instance { get; set; }
+
+        public int Generation { get; set; }
+    }
+}

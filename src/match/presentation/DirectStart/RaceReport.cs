@@ -1,0 +1,34 @@
+using System.Text.Json;
+using Hostkit;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>How a race ended, as a run without a window prints it.</summary>
+public sealed record RaceReport(string Track, double RaceSeconds, RaceReport.Car[] Cars)
+{
+    /// <summary>Whether there are cars, and all of them have finished.</summary>
+    public static bool IsComplete(World world) =>
+        world.GetTableSize<VehicleTag>() is > 0 and var cars && world.GetTableSize<TrackFinished>() >= cars;
+
+    /// <summary>The race's clock, and the cars that have finished, the winner first.</summary>
+    public static RaceReport Of(World world, string track)
+    {
+        using var finishers = world.CreateView().Require<TrackFinished>().RequireBuffer<PlayerName>();
+        finishers.Update();
+        List<Car> cars = [];
+        foreach (var car in finishers)
+        {
+            var finish = car.Get<TrackFinished>();
+            cars.Add(new Car(car.Buffer<PlayerName>().GetString(), finish.Place + 1, Seconds(finish.Ticks)));
+        }
+        world.TryGetMatchTick(out var tick);
+        return new RaceReport(track, Seconds(tick), [.. cars.OrderBy(car => car.Place)]);
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, JsonSerializerOptions.Web);
+
+    private static double Seconds(int ticks) => Math.Round(ticks * (double)FrameClock.FixedStep, 2);
+
+    /// <summary>One finisher. Places count from 1.</summary>
+    public sealed record Car(string Name, int Place, double Seconds);
+}

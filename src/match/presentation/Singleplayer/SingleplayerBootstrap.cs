@@ -1,0 +1,98 @@
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Core.Services;
+using QuarnGame.Core.Track;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Scopes;
+using QuarnGame.Services;
+using QuarnGame.Services.Client;
+using QuarnGame.Utilities;
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Singleplayer;
+
+/// <summary>Starts a local race in its track's scene, behind a loading overlay, and then unloads its own scene.</summary>
+public sealed class SingleplayerBootstrap : Component
+{
+    private const int FadeSteps = 50;
+    private static readonly TimeSpan FadePause = TimeSpan.FromMilliseconds(20);
+
+    public required HostLinks HostLinks { get; init; }
+
+    /// <summary>It is faded out through the first canvas group on or below it.</summary>
+    public SceneObject? LoadingOverlay { get; init; }
+
+    /// <summary>The script for a race that matchmaking did not find.</summary>
+    public TextAsset? Flow { get; init; }
+
+    private RootScope Root => HostLinks.RootScope;
+
+    protected override void OnStart() => Run().WrapErrors();
+
+    private async Task Run()
+    {
+        await Root.Entered;
+        var marker = Root.StackTop;
+        try
+        {
+            await StartRace(marker);
+        }
+        catch (Exception exception) when (!IsDestroyed)
+        {
+            Log.Exception(exception, this);
+            marker.Dispose();
+            Root.FindScope<DirectStartService>()?.Fail();
+            await Root.ExecuteCommand(SwitchScene.Default);
+            return;
+        }
+        await FadeIn();
+        await Host.Scenes.UnloadAsync(Object.Scene!);
+    }
+
+    private async Task StartRace(IDisposable marker)
+    {
+        await Root.PushScope<MatchResourceService>();
+        var lifetime = (await Root.PushScope<SingleplayerMatchService>()).Lifetime!.Retain(marker);
+        var flow = Root.FindScope<MetaClient>()?.GameEntry is { } entry ? entry.GameFlow : Flow?.Text;
+
+        var scene = Host.Scenes.Active = await ResolveTrackScene(
+            Root.FindScope<RaceEventService>()?.CurrentRaceData.Track?.SceneName
+        );
+        Log.Info($"Scene '{scene}' activated");
+
+        var controller = scene.Add("Simulation", new SimulationController());
+        lifetime.Retain(controller.Object.Destroy);
+        await Root.PushScope(new MatchEnvironmentService(HostLinks, lifetime)).WaitAsync(Destroyed);
+        await Root.PushScope(controller.Object.Add(new TimerService()));
+        controller.Configure(HostLinks, flow);
+    }
+
+    /// <summary>The scene of the track that is loaded already, or else that of the requested or the default one.</summary>
+    private async Task<Scene> ResolveTrackScene(string? requested)
+    {
+        if (Host.Scenes.Find<TrackDescriptor>()?.Object.Scene is { } loaded)
+        {
+            Log.Info($"Scene already loaded '{loaded}'");
+            return loaded;
+        }
+        var name = string.IsNullOrEmpty(requested) ? HostLinks.TrackScene : requested;
+        Log.Info($"Loading '{name}'");
+        await Root.ExecuteCommand(new LoadScene(name, LoadSceneMode.Additive)).WaitAsync(Destroyed);
+        Log.Info($"Scene '{name}' loaded");
+        return Host.Scenes.FindScene(name)!;
+    }
+
+    private async Task FadeIn()
+    {
+        if (LoadingOverlay is null)
+            return;
+        Log.Info("Fading in");
+        if (LoadingOverlay.FindBelow<CanvasGroup>() is not { } group)
+            return;
+        for (var left = FadeSteps - 1; left >= 0; left--)
+        {
+            await Host.Delay(FadePause, Destroyed);
+            group.Opacity = (float)left / FadeSteps;
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using QuarnGame.Foundation.Generated;
+using QuarnGame.Foundation.Systems;
+using QuarnGame.Server.MatchMaking;
+using Weftron;
+using Weftron.Extensions;
+using Weftron.Input;
+
+namespace QuarnGame.Foundation.Weftron;
+
+/// <summary>A race as the netcode drives it: one loop of the world for each thing asked, and a vehicle for each player.</summary>
+public sealed class WorldState : IGameState, ISimulationHost, IDisposable
+{
+    private const int LocalInputTicks = 256;
+
+    private readonly LocalPlayerInputQueue<VehicleInput> _inputQueue = new(firstTick: 0, LocalInputTicks);
+    private readonly World _world;
+    private readonly SimulationOptions _options;
+    private readonly SimulationLoop _simulationLoop;
+    private readonly WriteStateLoop _writeStateLoop;
+    private readonly ReadStateLoop? _readStateLoop;
+    private readonly InterpolationShiftLoop _interpolationShiftLoop;
+    private readonly InterpolationLoop _interpolationLoop;
+    private readonly UpdateLoop _updateLoop;
+    private readonly View _newVehicles;
+    private readonly View _cameraTargets;
+    private IMatchRoom? _matchRoom;
+
+    public WorldState(World world, SimulationOptions options)
+    {
+        // The server cannot know each player's switch, and a client that predicted with assist would always miss.
+        options.Settings.InputSettings = new WithoutAssist();
+        (_world, _options) = (world, options);
+
+        _simulationLoop = world.GetOrCreateLoop<SimulationLoop>();
+        _writeStateLoop = world.GetOrCreateLoop<WriteStateLoop>();
+        _writeStateLoop.AddSystem(new ExportStateSystem());
+        if (!options.Settings.Execution.HasAuthority)
+        {
+            _readStateLoop = world.GetOrCreateLoop<ReadStateLoop>();
+            _readStateLoop.AddSystem(new PredictedSaveSystem());
+            _readStateLoop.AddSystem(new ApplyStateSystem());
+            _readStateLoop.AddSystem(new PredictedRestoreSystem());
+            _readStateLoop.AddSystem(new RestoreBodiesSystem(options.Physics));
+        }
+        _interpolationShiftLoop = world.GetOrCreateLoop<InterpolationShiftLoop>();
+        _interpolationShiftLoop.AddSystem(new InterpolationShiftSystem());
+        _interpolationLoop = world.GetOrCreateLoop<InterpolationLoop>();
+        _interpolationLoop.AddSystem(new InterpolationSystem());
+        _updateLoop = world.GetOrCreateLoop<UpdateLoop>();
+
+        Simulation = new Simulation(world, options, this);
+        _newVehicles = world.CreateView().Require<NetworkEntity>().Require<VehicleView>().Exclude<VehicleTag>();
+        _cameraTargets = world.CreateView().Require<CameraTargetTag>();
+    }
+
+    public Simulation Simulation { get; }
+    public int Tick { get; set; }
+    public float ServerTime { get; set; }
+    public float PrevServerTime { get; set; }
+    public int ReconciliationFront { get; private set; }
+
+    /// <param name="room">Names the players of a matchmade game; null without matchmaking.</param>
+    public void AssignMatchRoom(IMatchRoom? room) => _matchRoom = room;
+
+    public void AdvanceOneTick(float tickLength, int updateNum)
+    {
+        ReconciliationFront = updateNum;
+        _simulationLoop.Execute(tickLength);
+    }
+
+    public void ReadState(bool predicted, SnapshotBase from) =>
+        _readStateLoop?.Execute(new ReadStateOptions((GameState)from, KeepLocal: !predicted));
+
+    public void WriteState(SnapshotBase to)
+    {
+        _writeStateLoop.Execute((GameState)to);
+        (to.Tick, to.ServerTime) = (Tick, ServerTime);
+    }
+
+    public void ShiftInterpolatedValues()
+    {
+        PrevServerTime = ServerTime;
+        _interpolationShiftLoop.Execute(0);
+    }
+
+    public void Interpolate(float blend, float time, TimeData rtm)
+    {
+        _interpolationLoop.Execute(blend);
+        _updateLoop.Execute(rtm.DeltaTime);
+    }
+
+    public IPlayerInputQueue GetLocalInputQueue() => _inputQueue;
+
+    public ILocalInputQueue? OnCollectInputs(TimeData rtm)
+    {
+        if (!_options.InputSource.IsActive)
+            return null;
+        _inputQueue.AddLocalInput(_options.InputSource.Input);
+        return _inputQueue;
+    }
+
+    public uint OnClientConnect(Uri? localUri, IPlayerInputQueue? localInput, ref string? userId)
+    {
+        var player = _matchRoom?.FindPlayer(localUri.GetPathSegment(1));
+        var definition = _options.DefaultVehicle;
+        var avatar = 0;
+        if (player is not null)
+        {
+            userId = player.PlayerId;
+            definition = definition with
+            {
+                BodyLevel = player.VehicleBodyLevel,
+                WheelLevel = player.VehicleWheelsLevel,
+            };
+            avatar = _options.Registry.Avatars.TryGetIndex(player.Avatar, out var index) ? index : 0;
+        }
+
+        var vehicle = Simulation.SpawnVehicle(definition);
+        var id = _world.GetComponent<NetworkEntity>(vehicle).Id;
+        _world.AddComponent(vehicle, new InputController(id));
+        _cameraTargets.Update();
+        if (_cameraTargets.IsEmpty)
+            FollowLocally(vehicle);
+
+        if (string.IsNullOrEmpty(userId))
+            userId = $"Player {id}";
+        _world.AddString<PlayerName>(vehicle, string.IsNullOrEmpty(player?.NickName) ? userId : player.NickName);
+        _world.AddString<ProfileId>(vehicle, userId);
+        _world.AddComponent(vehicle, new PlayerIcon(avatar));
+        Simulation.ResetMatchWaitingTimer();
+        return id;
+    }
+
+    /// <summary>Takes the player's vehicle out of the race, unless it has finished.</summary>
+    public void OnClientDisconnect(uint clientController)
+    {
+        if (Find(clientController) is { } vehicle && !_world.HasComponent<TrackFinished>(vehicle))
+            _world.AddComponent<DestructedTag>(vehicle);
+    }
+
+    public void PostRestore(uint clientEntity, bool hasInput)
+    {
+        if (hasInput && Find(clientEntity) is { } own)
+        {
+            FollowLocally(own);
+            _world.AddComponent(own, new InputController(ClientId: 0));
+            _world.RemoveComponent<RemoteTag>(own);
+        }
+
+        _newVehicles.Update();
+        foreach (var vehicle in _newVehicles)
+            Simulation.InitVehicle(vehicle);
+        if (!Simulation.IsStarted)
+            Simulation.Start();
+    }
+
+    public void Dispose()
+    {
+        _newVehicles.Dispose();
+        _cameraTargets.Dispose();
+        Simulation.Dispose();
+    }
+
+    private void FollowLocally(Entity vehicle)
+    {
+        _world.AddComponent<CameraTargetTag>(vehicle);
+        _world.AddComponent<LocalInputTag>(vehicle);
+    }
+
+    private Entity? Find(uint networkId)
+    {
+        if (networkId is 0 or > ushort.MaxValue)
+            return null;
+        var entity = _world.GetEntityByComponent(new NetworkEntity((ushort)networkId));
+        return entity.IsValid && _world.IsAlive(entity) ? entity : null;
+    }
+
+    private sealed class WithoutAssist : IInputSettings
+    {
+        public bool IsControlAssistOn => false;
+    }
+}

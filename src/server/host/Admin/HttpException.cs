@@ -1,0 +1,7 @@
+namespace Weftron.Server;
+
+/// <summary>A failure that is answered with its status, and with its message if it has one.</summary>
+public sealed class HttpException(int status, string message = "") : Exception(message)
+{
+    public int Status => status;
+}

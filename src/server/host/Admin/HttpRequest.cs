@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text;
+
+namespace Weftron.Server;
+
+/// <summary>The methods that the admin server tells apart.</summary>
+public enum RequestMethod
+{
+    Invalid,
+    Get,
+    Post,
+    Head,
+}
+
+/// <summary>One request. Its target includes the query.</summary>
+public sealed record HttpRequest(
+    RequestMethod Method,
+    string Target,
+    IReadOnlyList<string> HeaderLines,
+    string Body = ""
+)
+{
+    private const int LongestHeader = 8192;
+    private const int LongestBody = 1 << 20;
+
+    /// <summary>Whether a page of another site made a browser send it.</summary>
+    public bool IsCrossOrigin =>
+        Header("origin") is { } origin
+        && !string.Equals(origin, $"http://{Header("host")}", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The value of the first header of that name.</summary>
+    public string? Header(string name) =>
+        HeaderLines
+            .Select(line => line.Split(':', 2))
+            .FirstOrDefault(field => field.Length == 2 && field[0].Equals(name, StringComparison.OrdinalIgnoreCase))
+            ?[1].Trim();
+
+    /// <summary>Reads a request, or gives null if the peer leaves or its header never ends. A bad one is an <see cref="HttpException"/>.</summary>
+    internal static async Task<HttpRequest?> Read(Stream stream, CancellationToken cancellation)
+    {
+        var buffer = new byte[LongestHeader];
+        var length = 0;
+        int bodyStart;
+        while ((bodyStart = FindBodyStart(buffer.AsSpan(0, length))) < 0)
+        {
+            var received = length == buffer.Length ? 0 : await stream.ReadAsync(buffer.AsMemory(length), cancellation);
+            if (received == 0)
+                return null;
+            length += received;
+        }
+
+        var request = ParseHeader(Encoding.UTF8.GetString(buffer, 0, bodyStart));
+        if (request.Method != RequestMethod.Post)
+            return request;
+        if (
+            !int.TryParse(request.Header("content-length"), CultureInfo.InvariantCulture, out var announced)
+            || announced is < 0 or > LongestBody
+        )
+            throw new HttpException(400);
+
+        var early = length - bodyStart;
+        var body = new byte[Math.Max(announced, early)];
+        Array.Copy(buffer, bodyStart, body, 0, early);
+        await stream.ReadExactlyAsync(body.AsMemory(early), cancellation);
+        return request with { Body = Encoding.UTF8.GetString(body) };
+    }
+
+    private static int FindBodyStart(ReadOnlySpan<byte> received)
+    {
+        for (var end = 2; end <= received.Length; end++)
+        {
+            if (received[..end].EndsWith("\n\n"u8) || received[..end].EndsWith("\r\n\r\n"u8))
+                return end;
+        }
+        return -1;
+    }
+
+    private static HttpRequest ParseHeader(string header)
+    {
+        var lines = header.Replace("\r", "").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var words = lines.FirstOrDefault("").Split(' ');
+        var method = words switch
+        {
+            ["GET", _, _, ..] => RequestMethod.Get,
+            ["POST", _, _, ..] => RequestMethod.Post,
+            ["HEAD", _, _, ..] => RequestMethod.Head,
+            _ => throw new HttpException(400),
+        };
+        var request = new HttpRequest(method, string.Join(' ', words[1..^1]).Trim(), lines[1..]);
+        var wantsWebSocket =
+            "websocket".Equals(request.Header("upgrade"), StringComparison.OrdinalIgnoreCase)
+            && request.Header("sec-websocket-version") == "13";
+        return method == RequestMethod.Get && wantsWebSocket ? throw new HttpException(404) : request;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Hostkit;
+
+namespace Weftron.Server;
+
+/// <summary>The admin port: "/stats" lists the game instances, and "/api/inst/" with a key from there shows one's players.</summary>
+public class HttpResponder
+{
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private AutoServer? _server;
+
+    /// <summary>The port to listen on, where 0 takes a free one; once it listens, the one that it got.</summary>
+    public int Port { get; set; } = 14180;
+
+    /// <summary>There is no login, so only an operator's own setting should open it beyond this machine.</summary>
+    public IPAddress Address { get; set; } = IPAddress.Loopback;
+
+    public string? DocRoot { get; set; }
+    public IMultiverse? Multiverse { get; set; }
+
+    private IEnumerable<(string Name, GameInstance? Instance)> Instances => Multiverse?.Instances ?? [];
+
+    public void Init()
+    {
+        if (_server is not null)
+            return;
+        _server = new AutoServer("GameServerHttp", Host.Current.Clock) { DocRoot = DocRoot };
+        InitServer(_server);
+        _server.Start(Address, Port);
+        if (_server.Port != 0)
+            Port = _server.Port;
+    }
+
+    /// <summary>Answers the waiting requests. Call it every frame.</summary>
+    public void Update() => _server?.HandleRequestSynchronously();
+
+    public void Terminate()
+    {
+        _server?.Stop();
+        _server = null;
+    }
+
+    protected virtual void InitServer(AutoServer server)
+    {
+        server.AddHandler("/stats", ReqServerStatus);
+        server.AddHandler("/api/inst/*", ReqInstance);
+    }
+
+    /// <summary>A number for an instance that stays the same from one run to the next.</summary>
+    private static int KeyOf(GameInstance instance) =>
+        BitConverter.ToInt32(SHA256.HashData(Encoding.UTF8.GetBytes($"{instance.HostUri}")));
+
+    private static JsonObject Describe(string name, GameInstance? instance) =>
+        instance is null
+            ? new() { ["name"] = name, ["ready"] = false }
+            : new()
+            {
+                ["name"] = name,
+                ["at"] = instance.HostUri?.ToString(),
+                ["content"] = instance.ContentUri?.PathAndQuery,
+                ["ready"] = instance.IsReady,
+                ["clients"] = instance.GetConnectionsCount(),
+                ["uptime"] = instance.Uptime,
+                ["h"] = KeyOf(instance),
+            };
+
+    private static JsonObject Describe(ClientConnection client) =>
+        new()
+        {
+            ["ready"] = client.ClientReady,
+            ["num"] = client.ClientController,
+            ["id"] = client.ClientId,
+            ["req"] = client.RequestedUri?.ToString(),
+            ["src"] = client.GetStats().SourceAddress,
+        };
+
+    private string ReqServerStatus(HttpRequest request) =>
+        new JsonObject
+        {
+            ["instances"] = new JsonArray([.. Instances.Select(entry => Describe(entry.Name, entry.Instance))]),
+        }.ToJsonString(Indented);
+
+    private string ReqInstance(HttpRequest request)
+    {
+        if (!int.TryParse(request.Target.Split('/')[^1], CultureInfo.InvariantCulture, out var key))
+            return "{}";
+        if (
+            Instances.FirstOrDefault(entry => entry.Instance?.HostUri is not null && KeyOf(entry.Instance) == key)
+            is not
+            (var name, { } instance)
+        )
+            return "{}";
+        var description = Describe(name, instance);
+        description["players"] = new JsonArray([.. instance.GetConnections().Select(Describe)]);
+        return description.ToJsonString(Indented);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Weftron.Console;
+
+/// <summary>A method that can be called with the tokens of a command line.</summary>
+internal sealed record ConsoleCommand(string Name, string Description, object? Target, MethodInfo Method)
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+    };
+
+    /// <summary>Calls the method. Whatever goes wrong is reported on the console, and gives null.</summary>
+    public object? Run(ConsoleContext console, string[] arguments)
+    {
+        if (BindArguments(console, arguments) is not { } values)
+            return null;
+        try
+        {
+            var result = Method.Invoke(Target, BindingFlags.DoNotWrapExceptions, null, values, null);
+            if (Method.ReturnType != typeof(void))
+                console.LogE(
+                    ConsoleLogEvent.Result,
+                    result is null ? "null" : FormattableString.Invariant($"{result}")
+                );
+            return result;
+        }
+        catch (Exception exception)
+        {
+            console.LogE(ConsoleLogEvent.Exception, exception.ToString());
+            return null;
+        }
+    }
+
+    private static bool IsSimple(Type type) => type.IsPrimitive || type == typeof(decimal) || type == typeof(string);
+
+    private static object? Parse(string token, Type type)
+    {
+        if (type == typeof(bool))
+            return token.ToLowerInvariant() is "1" or "true" or "y" or "yes" or "on";
+        return IsSimple(type)
+            ? Convert.ChangeType(token, type, CultureInfo.InvariantCulture)
+            : JsonSerializer.Deserialize(token, type, Json);
+    }
+
+    private object?[]? BindArguments(ConsoleContext console, string[] arguments)
+    {
+        var types = Array.ConvertAll(Method.GetParameters(), parameter => parameter.ParameterType);
+        var takesConsole = types.FirstOrDefault() == typeof(ConsoleContext);
+        var takesRest = types.LastOrDefault() == typeof(string[]);
+        var fixedTypes = types[(takesConsole ? 1 : 0)..^(takesRest ? 1 : 0)];
+
+        List<object?> values = takesConsole ? [console] : [];
+        foreach (var (index, type) in fixedTypes.Index())
+        {
+            if (index == arguments.Length)
+                return Refuse(
+                    ConsoleLogEvent.Warning,
+                    $"Not enough arguments for {Name}. Expected {fixedTypes.Length - index} more."
+                );
+            try
+            {
+                values.Add(Parse(arguments[index], type));
+            }
+            catch (Exception exception) when (exception is FormatException or OverflowException)
+            {
+                return Refuse(
+                    ConsoleLogEvent.Error,
+                    $"Can't parse argument {index + 1} as {type.Name} of command {Name}"
+                );
+            }
+            catch (Exception exception) when (exception is JsonException or NotSupportedException)
+            {
+                return Refuse(
+                    ConsoleLogEvent.Error,
+                    $"Can't parse argument {index + 1} as JSON of command {Name}\n{exception.Message}"
+                );
+            }
+        }
+        if (takesRest)
+            values.Add(arguments[fixedTypes.Length..]);
+        return [.. values];
+
+        object?[]? Refuse(ConsoleLogEvent ev, string reason)
+        {
+            console.LogE(ev, reason);
+            return null;
+        }
+    }
+}

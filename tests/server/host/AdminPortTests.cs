@@ -1,0 +1,80 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Hostkit;
+using Hostkit.Testing;
+
+namespace QuarnGame.Server.Tests;
+
+public sealed class AdminPortTests
+{
+    private const string Ok = "HTTP/1.0 200 OK\r\nAccess-Control-Allow-Origin: *\r\n";
+    private const string BadRequest = "HTTP/1.0 400 ERROR\r\nAccess-Control-Allow-Origin: *\r\n\r\n";
+
+    // A bar in a request is where it is cut into two writes.
+    [Theory]
+    [InlineData(
+        "POST /api/rcon HTTP/1.1\r\nContent-Length: 10\r\n\r|\necho 'a|\nb'",
+        Ok + "Content-Type: text/plain\r\nContent-Length: 7\r\n\r\nI:a\n\tb\n"
+    )]
+    [InlineData(
+        "POST /api/rconcompl HTTP/1.1\nHost: h:1\nOrigin: http://h:1\ncontent-length: 2\n\nhe",
+        Ok + "Content-Type: text/plain\r\nContent-Length: 8\r\n\r\n[\"help\"]"
+    )]
+    [InlineData(
+        "POST /api/rcon HTTP/1.1\nHost: h:1\nOrigin: http://evil\nContent-Length: 4\n\nhelp",
+        "HTTP/1.0 403 ERROR"
+    )]
+    [InlineData("GET /api/inst/abc HTTP/1.1\n\n", Ok + "Content-Type: text/plain\r\nContent-Length: 2\r\n\r\n{}")]
+    [InlineData(
+        "GET / HTTP/1.1\n\n",
+        Ok + "Connection: close\r\nContent-Type: text/html\r\nContent-Length: 4\r\n\r\npage"
+    )]
+    [InlineData("HEAD / HTTP/1.1\n\n", Ok + "Content-Type: text/html\r\n\r\n")]
+    [InlineData("GET /..../secret.txt HTTP/1.1\n\n", "HTTP/1.0 404 ERROR")]
+    [InlineData("GET /stats?x=1 HTTP/1.1\n\n", "HTTP/1.0 404 ERROR")]
+    [InlineData("PUT /stats HTTP/1.1\n\n", BadRequest)]
+    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: -1\n\n", BadRequest)]
+    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: 1048577\n\n", BadRequest)]
+    public void Requests_get_their_answers(string request, string answer)
+    {
+        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
+        using var folder = new TemporaryFolder();
+        folder.Write("secret.txt", "secret");
+        folder.Write("site/index.html", "page");
+        Assert.StartsWith(answer, Exchange(test, request, folder["site"]));
+    }
+
+    [Fact]
+    public void A_request_that_never_ends_is_closed()
+    {
+        using var test = new TestHost();
+        Assert.Equal("", Exchange(test, "GET /stats HTTP/1.1\n"));
+    }
+
+    [Fact]
+    public void A_port_that_is_taken_is_logged()
+    {
+        using var test = new TestHost();
+        using var rival = new TcpListener(IPAddress.Loopback, 0);
+        rival.Start();
+        new CustomHttpResponder { Port = ((IPEndPoint)rival.LocalEndpoint).Port }.Init();
+        Assert.Contains("cannot listen", Assert.Single(test.Errors).Text);
+    }
+
+    private static string Exchange(TestHost test, string request, string? docRoot = null)
+    {
+        var responder = new CustomHttpResponder { Port = 0, DocRoot = docRoot };
+        responder.Init();
+        test.Host.FrameStarting += responder.Update;
+        test.Host.Quitting += responder.Terminate;
+
+        using var client = new TcpClient("127.0.0.1", responder.Port) { NoDelay = true };
+        foreach (var part in request.Split('|'))
+        {
+            client.GetStream().Write(Encoding.UTF8.GetBytes(part));
+            test.RunFrames(100);
+        }
+        return test.Await(new StreamReader(client.GetStream()).ReadToEndAsync());
+    }
+}
