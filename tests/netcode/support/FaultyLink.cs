@@ -1,0 +1,19 @@
+namespace Quarn.Netcode.Testing;
+
+/// <summary>What happens to the datagrams that a <see cref="FaultySock"/> sends.</summary>
+public sealed record FaultyLink
+{
+    /// <summary>The share of datagrams that are lost.</summary>
+    public double Loss { get; init; }
+
+    /// <summary>The share of datagrams that arrive twice.</summary>
+    public double Duplicates { get; init; }
+
+    /// <summary>The share of datagrams that are held back behind later ones.</summary>
+    public double Reordering { get; init; }
+
+    /// <summary>Milliseconds that every datagram takes, one way.</summary>
+    public int Latency { get; init; }
+
+    public int Seed { get; init; } = 1;
+}
