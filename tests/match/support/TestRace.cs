@@ -25,14 +25,31 @@ public sealed class TestRace : IDisposable
     private readonly DriftingGradesSettings.Settings _grades;
 
     /// <summary>A race on a packaged track. <paramref name="setUp"/> may register settings in place of the packaged ones.</summary>
-    public TestRace(string track = "city", int seed = 1, int laps = 3, Action<AssetStore>? setUp = null)
-        : this(assets => TrackBuilder.Load(assets, track), seed, laps, setUp) { }
+    /// <param name="simulate">
+    /// Builds the simulation from the options, which it may change first; a networked race builds its own this way.
+    /// </param>
+    public TestRace(
+        string track = "city",
+        int seed = 1,
+        int laps = 3,
+        Action<AssetStore>? setUp = null,
+        Func<World, SimulationOptions, Simulation>? simulate = null
+    )
+        : this(assets => TrackBuilder.Load(assets, track), seed, laps, setUp, simulate) { }
 
     public TestRace(TrackDefinition track, int seed = 1, int laps = 3, Action<AssetStore>? setUp = null)
-        : this(assets => new TrackBuilder(track, assets.Settings<SpeedAffectionRegistry>()), seed, laps, setUp) { }
+        : this(assets => new TrackBuilder(track, assets.Settings<SpeedAffectionRegistry>()), seed, laps, setUp, null)
+    { }
 
-    private TestRace(Func<AssetStore, TrackBuilder> track, int seed, int laps, Action<AssetStore>? setUp)
+    private TestRace(
+        Func<AssetStore, TrackBuilder> track,
+        int seed,
+        int laps,
+        Action<AssetStore>? setUp,
+        Func<World, SimulationOptions, Simulation>? simulate
+    )
     {
+        simulate ??= (world, options) => new Simulation(world, options);
         Test = new TestHost(options => options with { Seed = seed });
         var assets = Test.Host.Assets;
         QuarnContent.Register(Test.Host);
@@ -49,7 +66,7 @@ public sealed class TestRace : IDisposable
         Track = track(assets);
         Physics = new HostkitPhysics(Test.Host.Physics);
         Vehicles = assets.Settings<StatsRepository>().CreateFactory(World, Physics, RootScope.Current);
-        Simulation = new Simulation(
+        Simulation = simulate(
             World,
             new SimulationOptions
             {

@@ -1,0 +1,105 @@
+namespace Quarn.Replication.Tests;
+
+public sealed class NetworkedRaceTests
+{
+    [Fact]
+    public void An_authority_and_two_clients_race_to_the_end_and_agree_on_the_order()
+    {
+        using var race = new NetworkedRace();
+        var (one, two) = Join(race);
+        // The bodies, not only the components: a remote car whose body stayed would be pulled back every tick.
+        var start = race.Nodes.Select(node => (Body(node, one), Body(node, two))).ToList();
+        race.RunSeconds(10);
+        foreach (var (node, (a, b)) in race.Nodes.Zip(start))
+        {
+            Assert.True(Vector3.Distance(Body(node, one), a) > 20, $"{node.Name} sees {one} stand");
+            Assert.True(Vector3.Distance(Body(node, two), b) > 20, $"{node.Name} sees {two} stand");
+        }
+
+        race.RunUntil(() => race.Nodes.All(node => Finished(node, one) is not null && Finished(node, two) is not null));
+        var places = race.Nodes.Select(node =>
+            $"{Finished(node, one)!.Value.Place} {Finished(node, two)!.Value.Place}"
+        );
+        Assert.Single(places.Distinct());
+        Assert.Contains(places.First(), new[] { "0 1", "1 0" });
+        Assert.Empty(race.Errors);
+        foreach (var client in race.Clients)
+            Assert.True(client.Instance.StatesChecked > 100, $"{client.Name} checked {client.Instance.StatesChecked}");
+    }
+
+    [Fact]
+    public void A_car_displaced_on_the_server_is_corrected_on_its_client_and_stays_corrected()
+    {
+        using var race = new NetworkedRace();
+        var (one, _) = Join(race);
+        race.RunSeconds(6);
+        var client = race.Clients[0];
+
+        var car = race.Authority.Car(one)!.Value;
+        var body = race.Authority.Race.BodyOf(car);
+        var displaced = body.Position + new Vector3(0, 0, 0) + 12 * body.Object.Right;
+        race.Authority.Enter();
+        body.Teleport(displaced, body.Rotation);
+        race.Authority.Race.World.AddComponent<ResetTrackSampleTag>(car);
+
+        race.RunUntil(() => Vector3.Distance(Position(race.Authority, one), displaced) < 3);
+        var misses = client.Instance.Rollbacks;
+        race.RunUntil(() => Vector3.Distance(Position(client, one), Position(race.Authority, one)) < 3);
+        Assert.True(client.Instance.Rollbacks > misses);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            race.Frame();
+            var gap = Vector3.Distance(Position(client, one), Position(race.Authority, one));
+            Assert.True(gap < 6, $"The client's car is {gap} m from the server's {frame} frames after the correction");
+        }
+        Assert.Empty(race.Errors);
+    }
+
+    [Fact]
+    public void A_recording_of_the_race_replays_to_the_same_final_state()
+    {
+        using var folder = new Hostkit.Testing.TemporaryFolder();
+        var path = Path.Combine(folder.Path, "race.wtdemo");
+        using var race = new NetworkedRace();
+        Assert.NotNull(race.Authority.Instance.StartRecord(path));
+        var (one, two) = Join(race);
+        race.RunUntil(() => Finished(race.Authority, one) is not null && Finished(race.Authority, two) is not null);
+        race.RunSeconds(1);
+        race.Authority.Instance.StopRecord();
+        var ended = Snapshot(race.Authority, one, two);
+
+        var replay = race.Replay(path);
+        var player = (Weftron.Demo.DemoPlayer)replay.Instance.Client!;
+        race.RunUntil(() => player.HasEnded);
+        race.RunSeconds(1);
+        Assert.Equal(ended, Snapshot(replay, one, two));
+        Assert.Empty(race.Errors);
+    }
+
+    private static string Snapshot(RaceNode node, params ushort[] cars) =>
+        string.Join(
+            "; ",
+            cars.Select(id =>
+                $"{id} at {Position(node, id)} turned {node.World.GetComponent<Rotation>(node.Car(id)!.Value).Value} placed {Finished(node, id)}"
+            )
+        );
+
+    /// <summary>Connects two players and runs until every node has both cars.</summary>
+    private static (ushort, ushort) Join(NetworkedRace race)
+    {
+        var (first, second) = (race.Connect("first"), race.Connect("second"));
+        race.RunUntil(() => first.Instance.LocalEntity != 0 && second.Instance.LocalEntity != 0);
+        var (one, two) = ((ushort)first.Instance.LocalEntity, (ushort)second.Instance.LocalEntity);
+        Assert.NotEqual(one, two);
+        race.RunUntil(() => race.Nodes.All(node => node.Car(one) is not null && node.Car(two) is not null));
+        return (one, two);
+    }
+
+    private static Vector3 Position(RaceNode node, ushort id) =>
+        node.World.GetComponent<Position>(node.Car(id)!.Value).Value;
+
+    private static Vector3 Body(RaceNode node, ushort id) => node.Race.BodyOf(node.Car(id)!.Value).Position;
+
+    private static TrackFinished? Finished(RaceNode node, ushort id) =>
+        node.Car(id) is { } car && node.World.TryGetComponent(car, out TrackFinished finished) ? finished : null;
+}
