@@ -22,6 +22,9 @@ public sealed class BitPacker
     /// <summary>The length of the stream, pending bits included.</summary>
     public int ByteCount => _bytePos + (_bitPos + 7) / 8 - Offset;
 
+    /// <summary>The length of the stream in bits.</summary>
+    public int BitCount => 8 * (_bytePos - Offset) + _bitPos;
+
     /// <summary>Starts a stream in a pooled buffer, which grows as needed until <see cref="Release"/>.</summary>
     public void Grab(BufferPoolBase pool, int size)
     {
