@@ -16,6 +16,7 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
     private readonly List<Delayed> _delayed = [];
     private readonly Stack<byte[]> _spare = new();
     private readonly Dictionary<IPEndPoint, long> _bytesTo = [];
+    private readonly Queue<ReceivedPacket> _injected = new();
 
     public override IPEndPoint? LocalEndPoint => inner.LocalEndPoint;
     public override IPEndPoint? RemoteEndPoint => inner.RemoteEndPoint;
@@ -25,6 +26,11 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
 
     public int DatagramsSent { get; private set; }
 
+    public bool IsListening { get; private set; }
+
+    /// <summary>When set, receives a copy of every datagram that this socket sends.</summary>
+    public List<byte[]>? Tap { get; set; }
+
     /// <summary>The bytes handed to this socket for one address.</summary>
     public long BytesSentTo(IPEndPoint endPoint) => _bytesTo.GetValueOrDefault(endPoint);
 
@@ -32,11 +38,25 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
 
     public override void Connect(IPAddress address, int port) => inner.Connect(address, port);
 
-    public override void Listen(int port) => inner.Listen(port);
+    public override void Listen(int port)
+    {
+        inner.Listen(port);
+        IsListening = true;
+    }
+
+    /// <summary>Has a datagram received before anything that the wire brings.</summary>
+    public void Inject(IPEndPoint from, ReadOnlySpan<byte> datagram)
+    {
+        var buffer = pool.Get(1500);
+        datagram.CopyTo(buffer);
+        _injected.Enqueue(new ReceivedPacket(from, 0, datagram.Length, buffer));
+    }
 
     public override void Send(IPEndPoint endPoint, byte[] buffer, int offset, int length, bool putBufferToPool)
     {
         ValidateLength(length);
+        if (!IsListening)
+            Tap?.Add(buffer.AsSpan(offset, length).ToArray());
         BytesSent += length;
         DatagramsSent++;
         ref var sent = ref CollectionsMarshal.GetValueRefOrAddDefault(_bytesTo, endPoint, out _);
@@ -60,7 +80,7 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
     public override bool Receive(out ReceivedPacket packet)
     {
         Flush(Now());
-        return inner.Receive(out packet);
+        return _injected.TryDequeue(out packet) || inner.Receive(out packet);
     }
 
     public override void Close() => inner.Close();

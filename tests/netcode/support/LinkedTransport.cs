@@ -37,8 +37,12 @@ public sealed class LinkedTransport
     /// <summary>Every socket made so far, in order.</summary>
     public IReadOnlyList<FaultySock> Sockets => _sockets;
 
+    /// <summary>When set, every socket that does not listen records into it what it sends.</summary>
+    public List<byte[]>? ClientTap { get; set; }
+
     public FaultySock Add(FaultySock socket)
     {
+        socket.Tap = ClientTap;
         lock (_sockets)
             _sockets.Add(socket);
         return socket;
