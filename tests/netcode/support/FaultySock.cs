@@ -28,7 +28,7 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
 
     public bool IsListening { get; private set; }
 
-    /// <summary>When set, receives a copy of every datagram that this socket sends.</summary>
+    /// <summary>When set, receives a copy of every datagram that this socket sends. Listening clears it.</summary>
     public List<byte[]>? Tap { get; set; }
 
     /// <summary>The bytes handed to this socket for one address.</summary>
@@ -42,6 +42,8 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
     {
         inner.Listen(port);
         IsListening = true;
+        // What a server sends is no client's traffic; a test that wants it sets the tap afterwards.
+        Tap = null;
     }
 
     /// <summary>Has a datagram received before anything that the wire brings.</summary>
@@ -55,8 +57,7 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
     public override void Send(IPEndPoint endPoint, byte[] buffer, int offset, int length, bool putBufferToPool)
     {
         ValidateLength(length);
-        if (!IsListening)
-            Tap?.Add(buffer.AsSpan(offset, length).ToArray());
+        Tap?.Add(buffer.AsSpan(offset, length).ToArray());
         BytesSent += length;
         DatagramsSent++;
         ref var sent = ref CollectionsMarshal.GetValueRefOrAddDefault(_bytesTo, endPoint, out _);

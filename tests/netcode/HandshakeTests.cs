@@ -1,0 +1,127 @@
+using System.Net;
+using System.Net.Sockets;
+using Weftron.Net;
+using Weftron.Packer;
+
+namespace Quarn.Netcode.Tests;
+
+public sealed class HandshakeTests
+{
+    [Fact]
+    public void A_client_that_names_another_service_is_refused_with_the_reason_alone()
+    {
+        var transport = new LinkedTransport();
+        var handler = new Fennic2ServerHandler(null, null, transport.Settings) { ServiceName = "race" };
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        var taps = new List<byte[]>();
+        var pool = new CoreBufferPool();
+        var client = new ArdSock2(
+            pool,
+            transport.Settings.SocketFactory!(pool, AddressFamily.InterNetwork),
+            null,
+            transport.Settings
+        );
+        var server = transport.Sockets[0];
+        server.Tap = taps;
+
+        client.Connect(IPAddress.Loopback, port, "lobby");
+        Pump(transport, handler, client, () => client.State == Fennic2State.NotConnected);
+        Assert.True(client.IsDropped);
+        var refusal = Assert.Single(taps, datagram => datagram[4] == 0x08);
+        Assert.Equal((byte)ArdSock2Command.ConnectReject, refusal[5]);
+        // The header with its control block, the reason as a short string, and the tag: nothing of the pool's.
+        Assert.Equal(5 + 9 + 1 + "Service unknown".Length + 8, refusal.Length);
+        Assert.Equal("Service unknown", System.Text.Encoding.UTF8.GetString(refusal, 15, refusal[14]));
+        handler.Close();
+    }
+
+    [Theory]
+    [InlineData("game/player", false)]
+    [InlineData("", false)]
+    [InlineData("/game/player", true)]
+    public void A_login_is_admitted_only_with_a_path_that_begins_with_a_slash(string path, bool admitted)
+    {
+        var transport = new LinkedTransport();
+        var handler = new Fennic2ServerHandler(null, null, transport.Settings);
+        handler.Start(0, requireIpv6: false);
+        var pool = new CoreBufferPool();
+        var client = new ArdSock2(
+            pool,
+            transport.Settings.SocketFactory!(pool, AddressFamily.InterNetwork),
+            null,
+            transport.Settings
+        );
+        client.Connect(IPAddress.Loopback, handler.GetListenUri("qg")!.Port, null);
+        Pump(transport, handler, client, () => client.State == Fennic2State.Connected);
+
+        var login = new BitPacker();
+        var buffer = new byte[64];
+        login.Reset(buffer, 0, buffer.Length);
+        login.PackByte((byte)Weftron.ClientPacketContent.Login);
+        login.PackString16(path);
+        login.PadToByte();
+        client.Send(buffer, 0, login.ByteCount, reliable: true);
+        Pump(
+            transport,
+            handler,
+            client,
+            () => handler.ConnectedPeers.Count > 0 || client.State != Fennic2State.Connected
+        );
+
+        Assert.Equal(admitted, handler.ConnectedPeers.Count == 1);
+        Assert.Equal(admitted, client.State == Fennic2State.Connected);
+        handler.Close();
+    }
+
+    [Fact]
+    public void A_connecting_socket_admits_no_connection_requests()
+    {
+        var transport = new LinkedTransport();
+        var pool = new CoreBufferPool();
+        var connecting = new ArdSock2(
+            pool,
+            transport.Settings.SocketFactory!(pool, AddressFamily.InterNetwork),
+            null,
+            transport.Settings
+        );
+        var caller = new ArdSock2(
+            pool,
+            transport.Settings.SocketFactory!(pool, AddressFamily.InterNetwork),
+            null,
+            transport.Settings
+        );
+        // The target talks to a port where nobody listens, which gives it a port of its own.
+        connecting.Connect(IPAddress.Loopback, 9, null);
+        caller.Connect(IPAddress.Loopback, connecting.LocalEndPoint!.Port, null);
+        for (var i = 0; i < 300; i++)
+        {
+            transport.Clock.Advance(TimeSpan.FromMilliseconds(10));
+            Thread.Sleep(1);
+            while (connecting.Receive(out var packet))
+                pool.Put(packet.Buffer);
+            connecting.Tick();
+            while (caller.Receive(out var packet))
+                pool.Put(packet.Buffer);
+            caller.Tick();
+        }
+        Assert.Equal(Fennic2State.Connecting, caller.State);
+        // The target sent its own requests of 504 bytes and answered nothing.
+        var target = transport.Sockets[0];
+        Assert.Equal(504L * target.DatagramsSent, target.BytesSent);
+    }
+
+    private static void Pump(LinkedTransport transport, IServerHandler handler, ArdSock2 client, Func<bool> until)
+    {
+        for (var i = 0; !until(); i++)
+        {
+            Assert.True(i < 3000, "The handshake never settled");
+            transport.Clock.Advance(TimeSpan.FromMilliseconds(10));
+            Thread.Sleep(1);
+            handler.Update();
+            while (client.Receive(out var packet))
+                new CoreBufferPool().Put(packet.Buffer);
+            client.Tick();
+        }
+    }
+}
