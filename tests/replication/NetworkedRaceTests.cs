@@ -2,10 +2,23 @@ namespace Quarn.Replication.Tests;
 
 public sealed class NetworkedRaceTests
 {
-    [Fact]
-    public void An_authority_and_two_clients_race_to_the_end_and_agree_on_the_order()
+    public static TheoryData<string> Links => ["clean", "bad"];
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void An_authority_and_two_clients_race_to_the_end_and_agree_on_the_order(string link)
     {
-        using var race = new NetworkedRace();
+        using var race = new NetworkedRace(
+            link: link == "bad"
+                ? new Quarn.Netcode.Testing.FaultyLink
+                {
+                    Loss = 0.25,
+                    Duplicates = 0.25,
+                    Reordering = 0.25,
+                    Latency = 40,
+                }
+                : null
+        );
         var (one, two) = Join(race);
         // The bodies, not only the components: a remote car whose body stayed would be pulled back every tick.
         var start = race.Nodes.Select(node => (Body(node, one), Body(node, two))).ToList();
