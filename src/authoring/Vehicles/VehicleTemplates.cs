@@ -1,6 +1,9 @@
+using System.Numerics;
 using Hostkit;
+using QuarnGame.Authoring.Meshes;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Factories;
+using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Proxy;
 using QuarnGame.Core.Settings;
 using ReactiveBindings;
@@ -20,17 +23,20 @@ internal static class VehicleTemplates
                 () => Body(name, assets.Settings<ChassisSettings>())
             );
         foreach (var name in wheels)
-            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => new SceneObject("Wheel"));
+            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, Wheel);
         assets.RegisterTemplate(
             VehicleFactory.DriverPath,
-            () => new SceneObject("Driver").With(new DriverController())
+            () => new SceneObject("Driver").With(new DriverController()).With(VehicleLooks.Driver())
         );
     }
 
+    private static SceneObject Wheel() =>
+        new SceneObject("Wheel").With(new MeshRenderer(VehicleLooks.Tyre(), Material.Default));
+
     private static SceneObject Body(string name, ChassisSettings chassis)
     {
-        var (seat, collision) = (new SceneObject("Seat"), new SceneObject("Collision"));
-        var view = new SceneObject("View").With(seat, collision);
+        var (seat, collision) = (new SceneObject("Seat").At(0, 0.35f, -0.3f), new SceneObject("Collision"));
+        var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(name, chassis));
         return chassis
             .Build(name)
             .With(
@@ -41,7 +47,7 @@ internal static class VehicleTemplates
                     CollisionTransform = collision,
                     ContactResolutionRadius = chassis.ContactResolutionRadius,
                 },
-                new ViewModel(new Table()),
+                new ViewModel(VehicleLooks.Table()),
                 new Interpolated(),
                 new SuspensionProxy { Units = chassis.Suspension },
                 new RemoteProxy(),
