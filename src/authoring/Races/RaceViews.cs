@@ -43,10 +43,10 @@ internal static class RaceViews
             target.With(gyro),
             new SceneObject("Gameplay").With(
                 mixing,
-                Chase("Base", new(0, 2.6f, -6.8f), 62),
-                Chase("Boost", new(0, 2.2f, -7.8f), 74),
-                Chase("Overdrive", new(0, 1.8f, -8.6f), 82, shake: 0.35f),
-                Chase("Trailblazer", new(0, 3.4f, -7.2f), 70)
+                Chase("Base", new(0, 3.1f, -8.2f), 62),
+                Chase("Boost", new(0, 2.7f, -9.2f), 72),
+                Chase("Overdrive", new(0, 2.3f, -10), 80, shake: 0.35f),
+                Chase("Trailblazer", new(0, 4, -8.6f), 68)
             )
         );
     }
@@ -56,9 +56,9 @@ internal static class RaceViews
             new VirtualCamera
             {
                 FollowOffset = offset,
-                LookOffset = new(0, 1.1f, 4),
-                PositionLag = new(0.08f, 0.15f, 0.05f),
-                RotationLag = 0.22f,
+                LookOffset = new(0, 1.2f, 6),
+                PositionLag = new(0.03f, 0.12f, 0.03f),
+                RotationLag = 0.16f,
                 FieldOfView = fieldOfView,
                 Shake = shake,
             }
@@ -98,7 +98,17 @@ internal static class RaceViews
             )
             .Collection(
                 NickNamesPresenter.NickNamesId,
-                new Table().Integer(NickNamesPresenter.IdId, 0).String(NickNamesPresenter.NameId, "")
+                new Table()
+                    .Integers(NickNamesPresenter.IdId, NickNamesPresenter.IconId)
+                    .String(NickNamesPresenter.ValueId, "")
+                    .Floats(NickNamesPresenter.HorizontalId, NickNamesPresenter.VerticalId, NickNamesPresenter.DepthId)
+                    .Boolean(NickNamesPresenter.IsCulledId, true)
+            )
+            .Collection(
+                MiniMapPresenter.MiniMapId,
+                new Table()
+                    .Integers(MiniMapPresenter.IdId, MiniMapPresenter.IconId)
+                    .Float(MiniMapPresenter.PositionId, 0)
             )
             .Collection(
                 "race/notes",
@@ -140,7 +150,9 @@ internal static class RaceViews
                             model.GetEvent("input/on-ready").Dispatch();
                     }
                 ),
+                NickNames(),
                 Standing(),
+                MiniMap(),
                 Slots(),
                 DriftBar(),
                 Warnings(),
@@ -151,6 +163,69 @@ internal static class RaceViews
             );
         return root;
     }
+
+    private static SceneObject NickNames() =>
+        Box(Anchor.Fill)
+            .Named("Nick Names")
+            .ShownWhen(Is("match/state", "Started"))
+            .Repeats(
+                NickNamesPresenter.NickNamesId,
+                () =>
+                    Box(Anchor.Center)
+                        .Named("Nick Name")
+                        .With(
+                            new RectTransformAnchorApplicator(
+                                NickNamesPresenter.HorizontalId,
+                                NickNamesPresenter.VerticalId
+                            )
+                        )
+                        .With(
+                            Row(
+                                    new Image { Color = Theme.Glass, CornerRadius = 12 },
+                                    Label(Theme.Caption.In(Theme.Text)).Text(NickNamesPresenter.ValueId)
+                                )
+                                .Padded(new Padding(10, 4))
+                                .ShownWhen(Not(NickNamesPresenter.IsCulledId), Below(NickNamesPresenter.DepthId, 45))
+                        )
+            );
+
+    private static SceneObject MiniMap() =>
+        Box(
+                Anchor.Top,
+                Plate(Theme.Glass).Rounded(6),
+                Box(Anchor.Fill)
+                    .Named("Markers")
+                    .Repeats(
+                        MiniMapPresenter.MiniMapId,
+                        () =>
+                            Box(Anchor.Center)
+                                .Named("Marker")
+                                .With(
+                                    new RectTransformAnchorApplicator(
+                                        new FloatRatioAdapter(MiniMapPresenter.PositionId, "race/laps-count"),
+                                        null
+                                    )
+                                )
+                                .With(
+                                    Plate(Theme.Muted)
+                                        .Rounded()
+                                        .Sized(14, 14)
+                                        .TintedWhen(
+                                            Theme.Toxic,
+                                            new Test(
+                                                new EqualityAdapter(
+                                                    MiniMapPresenter.IdId,
+                                                    "race/current-player/network-id"
+                                                )
+                                            )
+                                        )
+                                )
+                    )
+            )
+            .Anchored(Anchor.Top, 28)
+            .Sized(520, 10)
+            .Named("Mini Map")
+            .ShownWhen(IsNot("match/state", "Finished"));
 
     private static SceneObject Standing() =>
         Panel(
@@ -234,7 +309,7 @@ internal static class RaceViews
         SceneObject Word(string name, string key, Color color) =>
             Label(Theme.Shout.In(color)).Localized(key).Named(name).Playing(Motions.PopIn()).Inactive();
         var (waiting, ready, steady, go) = (
-            Word("Waiting", "hud/get-set", Theme.Muted),
+            Label(Theme.Heading.In(Theme.Muted)).Localized("hud/get-set").Named("Waiting").Shifted(0, 200).Inactive(),
             Word("Ready", "hud/ready", Theme.Danger),
             Word("Steady", "hud/steady", Theme.Gold),
             Word("Go", "hud/go", Theme.Toxic)

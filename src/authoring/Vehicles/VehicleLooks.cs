@@ -45,9 +45,9 @@ internal static class VehicleLooks
             )
             .Strings(VehicleViewModel.ActivePowerUpId, VehicleViewModel.SurfaceId);
 
-    public static SceneObject[] Body(string name, ChassisSettings chassis)
+    public static SceneObject[] Body(ChassisSettings chassis, int index)
     {
-        var paint = Paints[(int)((uint)StringComparer.Ordinal.GetHashCode(name) % Paints.Length)];
+        var paint = Paints[index % Paints.Length];
         var shell = new MeshBuilder()
             .Box(new Vector3(0, -0.05f, 0), new Vector3(1.9f, 0.45f, 3.7f), paint, top: new Vector2(0.96f, 0.94f))
             .Box(

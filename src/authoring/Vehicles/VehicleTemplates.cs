@@ -17,10 +17,12 @@ internal static class VehicleTemplates
     {
         var assets = host.Assets;
         var (bodies, wheels) = assets.Settings<StatsRepository>().ViewNames();
+        // Each car that takes the grid gets the next paint, so that a field of one body is still told apart.
+        var paints = 0;
         foreach (var name in bodies)
             assets.RegisterTemplate(
                 VehicleFactory.BodiesFolder + name,
-                () => Body(name, assets.Settings<ChassisSettings>())
+                () => Body(name, assets.Settings<ChassisSettings>(), paints++)
             );
         foreach (var name in wheels)
             assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, Wheel);
@@ -33,10 +35,10 @@ internal static class VehicleTemplates
     private static SceneObject Wheel() =>
         new SceneObject("Wheel").With(new MeshRenderer(VehicleLooks.Tyre(), Material.Default));
 
-    private static SceneObject Body(string name, ChassisSettings chassis)
+    private static SceneObject Body(string name, ChassisSettings chassis, int paint)
     {
         var (seat, collision) = (new SceneObject("Seat").At(0, 0.35f, -0.3f), new SceneObject("Collision"));
-        var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(name, chassis));
+        var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(chassis, paint));
         return chassis
             .Build(name)
             .With(

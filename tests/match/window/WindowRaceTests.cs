@@ -16,7 +16,7 @@ public sealed class WindowRaceTests
         try
         {
             var keyboard = race.Host.Get<InputState>().Keyboard;
-            race.Test.RunSeconds(1);
+            race.Test.RunSeconds(1.8);
             window!.Look("race-intro");
             race.Started();
             window.Look("race-grid");

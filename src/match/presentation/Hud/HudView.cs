@@ -39,6 +39,7 @@ public sealed class HudView : View<HudModel>
         Add(() => new OverdriveDurationPresenter(world, model));
         Add(() => new MatchStatePresenter(world, model));
         Add(() => new MatchResultsPresenter(world, model));
+        Add(() => new MiniMapPresenter(world, model));
         Add(() => new NickNamesPresenter(world, model));
         Add(() => new NotesPresenter(world, Model.NameRegistry, model));
         Add(() => new MissileAlertPresenter(world, model));
