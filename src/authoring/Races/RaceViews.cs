@@ -74,7 +74,8 @@ internal static class RaceViews
                 "race/finish-click",
                 "race/show-reward"
             )
-            .Events("toxic/added")
+            .Events("toxic/added", "graffiti-bomb/launch")
+            .Booleans("graffiti-bomb/delay", "graffiti-bomb/active")
             .Strings("match/state", "player/nick-name", "power-up/slot-0", "power-up/slot-1")
             .Integers("player/icon", "race/current-player/network-id", "race/lap", "race/laps-count", "race/position")
             .Integers(
@@ -303,6 +304,24 @@ internal static class RaceViews
                         Label(Theme.Body.In(Theme.Pink)).Text("note/target")
                     )
             );
+
+    /// <summary>Paint that covers the screen while a graffiti bomb blinds the player.</summary>
+    private static SceneObject Graffiti() =>
+        Box(
+                Anchor.Fill,
+                Splash(Anchor.Left, Theme.Pink, 0, 520),
+                Splash(Anchor.TopRight, Theme.Toxic, 40, 440),
+                Splash(Anchor.BottomRight, Theme.Cyan, -20, 380),
+                Splash(Anchor.Center, Theme.Gold, 15, 300)
+            )
+            .Named("Graffiti")
+            .ShownWhen("graffiti-bomb/active");
+
+    private static SceneObject Splash(Anchor anchor, Color color, float roll, float size) =>
+        Box(anchor, new Image { Color = color.WithAlpha(0.88f), CornerRadius = size / 2 })
+            .Sized(size, size * 0.8f)
+            .Playing(Motions.PopIn())
+            .Named("Splash");
 
     private static SceneObject Countdown()
     {

@@ -151,6 +151,19 @@ internal static class VehicleLooks
             new SceneObject("Shield")
                 .With(new MeshRenderer(bubble, Material.Glow(Color.Hex(0x2BD9FF).WithAlpha(0.35f))))
                 .ShownWhen(VehicleViewModel.HasShieldId),
+            new SceneObject("Trail")
+                .At(0, -0.5f, -1.6f)
+                .With(
+                    new TrailRibbon
+                    {
+                        Width = 1.6f,
+                        Lifetime = 2.5f,
+                        LiesFlat = true,
+                        Additive = true,
+                        ColorOverLife = Gradient.FadeOut(Color.Hex(0xFF3D9A)),
+                    }
+                )
+                .ShownWhen(VehicleViewModel.IsTrailblazerId),
             new SceneObject("Repair")
                 .At(0, 1.4f, 0)
                 .With(

@@ -49,6 +49,7 @@ public sealed class HudView : View<HudModel>
         if (Model.MatchFlow is { } flow)
             Add(() => new HudFlowContext(flow, model));
         Add(() => new WrongWayPresenter(world, model, RepairSettings));
+        Add(() => new GraffitiBombPresenter(world, model));
         Add(() => new DriftPresenter(world, model, environment.DriftingGrades, Model.Links.SpeedAffection));
     }
 
