@@ -244,12 +244,12 @@ internal static class RaceViews
             .ShownWhen(IsNot("match/state", "Finished"));
 
     private static SceneObject Slots() =>
-        Row(Slot("Slot 1", "power-up/slot-1", 72), Slot("Slot 0", "power-up/slot-0", 104))
+        Row(Slot("Slot 1", "power-up/slot-1", 1, 72), Slot("Slot 0", "power-up/slot-0", 0, 104))
             .Anchored(Anchor.TopRight, Theme.Margin)
             .Named("Slots")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Slot(string name, string key, float size) =>
+    private static SceneObject Slot(string name, string key, int index, float size) =>
         Box(
                 Anchor.Center,
                 new Image
@@ -261,7 +261,7 @@ internal static class RaceViews
                 },
                 Label(Theme.Caption.In(Theme.Text))
                     .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
-                    .ShownWhen(IsNot(key, "None"), IsNot(key, ""))
+                    .ShownWhen(Above("power-up/active-slots", index + 0.5f))
             )
             .Sized(size, size)
             .Named(name);

@@ -144,7 +144,7 @@ internal static class VehicleLooks
                 .With(
                     new ParticleEmitter(flames),
                     new ParticleSystemPlayApplicator(
-                        new ConditionAdapter(Above(VehicleViewModel.SpeedFactorId, 1.05f)),
+                        new ConditionAdapter(Above(VehicleViewModel.SpeedFactorId, 1.2f)),
                         StopAction.StopEmitting
                     )
                 ),
