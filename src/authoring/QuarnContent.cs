@@ -10,6 +10,7 @@ public static class QuarnContent
     {
         AppAssets.Register(host);
         RaceAssets.Register(host);
+        RaceViews.Register(host);
         RaceScenes.Register(host);
         Avatars.Register(host);
         TrackScenes.Register(host);

@@ -3,12 +3,12 @@ using QuarnGame.Core.TrackBuilding;
 
 namespace QuarnGame.Authoring;
 
-/// <summary>One scene for each packaged track, under the track's id.</summary>
+/// <summary>One scene for each packaged track, under the track's id: the track as the race needs it, and its look.</summary>
 internal static class TrackScenes
 {
     public static void Register(Host host)
     {
         foreach (var id in TrackBuilder.List(host.Assets))
-            host.Scenes.Register(id, () => [TrackBuilder.Load(host.Assets, id).Build()]);
+            host.Scenes.Register(id, () => [TrackDressing.Dress(TrackBuilder.Load(host.Assets, id))]);
     }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Hostkit;
+using QuarnGame.Authoring.Meshes;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Factories;
+using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Proxy;
 using QuarnGame.Core.Settings;
 using ReactiveBindings;
@@ -14,23 +17,28 @@ internal static class VehicleTemplates
     {
         var assets = host.Assets;
         var (bodies, wheels) = assets.Settings<StatsRepository>().ViewNames();
+        // Each car that takes the grid gets the next paint, so that a field of one body is still told apart.
+        var paints = 0;
         foreach (var name in bodies)
             assets.RegisterTemplate(
                 VehicleFactory.BodiesFolder + name,
-                () => Body(name, assets.Settings<ChassisSettings>())
+                () => Body(name, assets.Settings<ChassisSettings>(), paints++)
             );
         foreach (var name in wheels)
-            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => new SceneObject("Wheel"));
+            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, Wheel);
         assets.RegisterTemplate(
             VehicleFactory.DriverPath,
-            () => new SceneObject("Driver").With(new DriverController())
+            () => new SceneObject("Driver").With(new DriverController()).With(VehicleLooks.Driver())
         );
     }
 
-    private static SceneObject Body(string name, ChassisSettings chassis)
+    private static SceneObject Wheel() =>
+        new SceneObject("Wheel").With(new MeshRenderer(VehicleLooks.Tyre(), Material.Default));
+
+    private static SceneObject Body(string name, ChassisSettings chassis, int paint)
     {
-        var (seat, collision) = (new SceneObject("Seat"), new SceneObject("Collision"));
-        var view = new SceneObject("View").With(seat, collision);
+        var (seat, collision) = (new SceneObject("Seat").At(0, 0.35f, -0.3f), new SceneObject("Collision"));
+        var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(chassis, paint));
         return chassis
             .Build(name)
             .With(
@@ -41,7 +49,7 @@ internal static class VehicleTemplates
                     CollisionTransform = collision,
                     ContactResolutionRadius = chassis.ContactResolutionRadius,
                 },
-                new ViewModel(new Table()),
+                new ViewModel(VehicleLooks.Table()),
                 new Interpolated(),
                 new SuspensionProxy { Units = chassis.Suspension },
                 new RemoteProxy(),

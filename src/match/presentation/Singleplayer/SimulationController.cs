@@ -182,10 +182,17 @@ public sealed class SimulationController : Component, IDisposable
         _ = new AnalyticsFlowContext(evaluator, Match.Id);
     }
 
-    private void Present(in EnvironmentOptions environment)
+    private void Present(EnvironmentOptions environment)
     {
         var context = new GameStateContext(new Arena(Allocator.Persistent)).DisposeWith(_lifetime);
         var names = new PlayerNameRegistry(World).DisposeWith(_lifetime);
+        View<HudModel>.Load(HudView.Path, new HudModel(World, _links, names, Match, MatchFlow: _flow), _lifetime);
+        View<CameraModel>.Load(
+            CameraView.Path,
+            new CameraModel(Simulation, environment.Physics, environment.Track.Intro, _links.RootScope),
+            _lifetime
+        );
+        _lifetime.Retain(TrackView.Present(World, ref environment));
         _lifetime.Retain(new TechnicalStatisticAnalyticsPresenter(World, loop: null, context, Match.Id));
     }
 

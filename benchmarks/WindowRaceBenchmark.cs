@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Hostkit.Testing;
+using QuarnGame.Core.Testing;
+
+namespace Quarn.Benchmarks;
+
+/// <summary>The game's own race in a 1280 by 720 window in software OpenGL: eight cars, the HUD and every effect.</summary>
+public sealed class WindowRaceBenchmark : IBenchmark
+{
+    private const int WarmUpFrames = 120;
+    private const int Frames = 1500;
+
+    public string Name => "window-race";
+
+    public IEnumerable<Figure> Run()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 7, laps: 3, setUp: host => window = new TestWindow(host));
+        try
+        {
+            race.OnAutopilot().Started();
+            race.Test.RunFrames(WarmUpFrames);
+
+            var times = new double[Frames];
+            var fullCollections = GC.CollectionCount(2);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                race.Host.RunFrame();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            fullCollections = GC.CollectionCount(2) - fullCollections;
+            if (race.Test.Errors is [var error, ..])
+                throw new InvalidOperationException(error.ToString());
+
+            Array.Sort(times);
+            return
+            [
+                new("rate", 1000 * Frames / times.Sum(), "frames/s"),
+                new("slowest-1%", times[(int)(Frames * 0.99)], "ms"),
+                new("full-collections", fullCollections, "collections"),
+                new("allocated", (double)allocated / Frames, "B/frame"),
+            ];
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+}

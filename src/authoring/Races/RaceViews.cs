@@ -1,0 +1,383 @@
+using System.Numerics;
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Core.Input;
+using QuarnGame.Core.Presentation;
+using ReactiveBindings;
+using ReactiveBindings.Adapters;
+using ReactiveBindings.Applicators;
+using ReactiveBindings.Building;
+using ReactiveBindings.Collections;
+using ReactiveBindings.Expressions;
+using static QuarnGame.Authoring.Widgets;
+using static ReactiveBindings.Building.Conditions;
+
+namespace QuarnGame.Authoring;
+
+/// <summary>The race's camera rig and its heads-up display, which the match hosts load by path.</summary>
+internal static class RaceViews
+{
+    private const string SteerLeft = "controls/steer-left";
+    private const string SteerRight = "controls/steer-right";
+    private const string Trick = "controls/trick";
+
+    public static void Register(Host host)
+    {
+        host.Assets.RegisterTemplate(CameraView.Path, CameraRig);
+        host.Assets.RegisterTemplate(HudView.Path, () => Hud(host.Assets));
+    }
+
+    private static SceneObject CameraRig()
+    {
+        var camera = new Camera { FieldOfView = 62, FarClipPlane = 600 };
+        var mixing = new MixingCamera();
+        var (target, gyro) = (new SceneObject("Target"), new SceneObject("Gyro"));
+        return new SceneObject("Race Camera").With(
+            new CameraView
+            {
+                HostkitCamera = camera,
+                CameraTarget = new CameraTargetSettings(target, gyro),
+                CameraState = new CameraStateSettings(mixing, Damping: 3),
+            },
+            new SceneObject("Render").With(camera, new CameraBrain { BlendSeconds = 0.9f }),
+            target.With(gyro),
+            new SceneObject("Gameplay").With(
+                mixing,
+                Chase("Base", new(0, 3.1f, -8.2f), 62),
+                Chase("Boost", new(0, 2.7f, -9.2f), 72),
+                Chase("Overdrive", new(0, 2.3f, -10), 80, shake: 0.35f),
+                Chase("Trailblazer", new(0, 4, -8.6f), 68)
+            )
+        );
+    }
+
+    private static SceneObject Chase(string name, Vector3 offset, float fieldOfView, float shake = 0) =>
+        new SceneObject(name).With(
+            new VirtualCamera
+            {
+                FollowOffset = offset,
+                LookOffset = new(0, 1.2f, 6),
+                PositionLag = new(0.03f, 0.12f, 0.03f),
+                RotationLag = 0.16f,
+                FieldOfView = fieldOfView,
+                Shake = shake,
+            }
+        );
+
+    private static Table HudTable() =>
+        new Table()
+            .String(HudView.InputSchemaId, "Explicit")
+            .Events(
+                ScreenTimerPresenter.TimerTickId,
+                "input/on-ready",
+                "power-up/use",
+                "race/finish-click",
+                "race/show-reward"
+            )
+            .Events("toxic/added", "graffiti-bomb/launch")
+            .Booleans("graffiti-bomb/delay", "graffiti-bomb/active")
+            .Strings("match/state", "player/nick-name", "power-up/slot-0", "power-up/slot-1")
+            .Integers("player/icon", "race/current-player/network-id", "race/lap", "race/laps-count", "race/position")
+            .Integers(
+                "race/positions-count",
+                "power-up/active-slots",
+                "toxic/quantity",
+                "toxic/source-int",
+                "drift/grade"
+            )
+            .Floats("power-up/active-shield", "power-up/trailblazer", "power-up/overdrive-progress", "drift/progress")
+            .Booleans("input/is-ready", "power-up/overdrive-active", "vehicle/is-wrong-way", "drift/is-active")
+            .Booleans("vehicle/has-incoming-missile", "reward/is-ready-to-show", SteerLeft, SteerRight, Trick)
+            .Booleans(Core.Scripting.HudFlowContext.NoteVisibleId, Core.Scripting.HudFlowContext.TurnControlsId)
+            .Strings(Core.Scripting.HudFlowContext.NoteTextId, Core.Scripting.HudFlowContext.PraiseTextId)
+            .Events(Core.Scripting.HudFlowContext.ShowPraiseId)
+            .Collection(
+                "race/results",
+                new Table()
+                    .Integers("result/place", "result/player-icon", "result/player-network-id")
+                    .Strings("result/time", "result/player-name")
+            )
+            .Collection(
+                NickNamesPresenter.NickNamesId,
+                new Table()
+                    .Integers(NickNamesPresenter.IdId, NickNamesPresenter.IconId)
+                    .String(NickNamesPresenter.ValueId, "")
+                    .Floats(NickNamesPresenter.HorizontalId, NickNamesPresenter.VerticalId, NickNamesPresenter.DepthId)
+                    .Boolean(NickNamesPresenter.IsCulledId, true)
+            )
+            .Collection(
+                MiniMapPresenter.MiniMapId,
+                new Table()
+                    .Integers(MiniMapPresenter.IdId, MiniMapPresenter.IconId)
+                    .Float(MiniMapPresenter.PositionId, 0)
+            )
+            .Collection(
+                "race/notes",
+                new Table()
+                    .Strings("note/action", "note/origin", "note/target")
+                    .Booleans("note/origin-is-local", "note/target-is-local")
+                    .Integer("note/hash", 0)
+            );
+
+    private static SceneObject Hud(AssetStore assets)
+    {
+        var model = new ViewModel(HudTable());
+        var timer = Countdown();
+        var root = Overlay("Hud", 100)
+            .With(
+                model,
+                new HudView
+                {
+                    ViewModel = model,
+                    RepairSettings = assets.Settings<QuarnGame.Core.Settings.RepairSettings>(),
+                },
+                new SteeringController
+                {
+                    SteerLeft = SteerLeft,
+                    SteerRight = SteerRight,
+                    Trick = Trick,
+                },
+                new KeyHold(SteerLeft, Key.LeftArrow),
+                new KeyHold(SteerRight, Key.RightArrow),
+                new GenericStringApplicator(
+                    "match/state",
+                    state =>
+                    {
+                        if (state == "Waiting")
+                            timer.Get<RaceStartTimerView>().PlayWaitingAnimation();
+                        else if (state == "Countdown" && timer.IsAlive())
+                            timer.Get<RaceStartTimerView>().PlayTimerAnimation();
+                        else if (state == "Started")
+                            model.GetEvent("input/on-ready").Dispatch();
+                    }
+                ),
+                NickNames(),
+                Standing(),
+                MiniMap(),
+                Slots(),
+                DriftBar(),
+                Warnings(),
+                Note(),
+                Notes(),
+                timer,
+                Results()
+            );
+        return root;
+    }
+
+    private static SceneObject NickNames() =>
+        Box(Anchor.Fill)
+            .Named("Nick Names")
+            .ShownWhen(Is("match/state", "Started"))
+            .Repeats(
+                NickNamesPresenter.NickNamesId,
+                () =>
+                    Box(Anchor.Center)
+                        .Named("Nick Name")
+                        .With(
+                            new RectTransformAnchorApplicator(
+                                NickNamesPresenter.HorizontalId,
+                                NickNamesPresenter.VerticalId
+                            )
+                        )
+                        .With(
+                            Row(
+                                    new Image { Color = Theme.Glass, CornerRadius = 12 },
+                                    Label(Theme.Caption.In(Theme.Text)).Text(NickNamesPresenter.ValueId)
+                                )
+                                .Padded(new Padding(10, 4))
+                                .ShownWhen(Not(NickNamesPresenter.IsCulledId), Below(NickNamesPresenter.DepthId, 45))
+                        )
+            );
+
+    private static SceneObject MiniMap() =>
+        Box(
+                Anchor.Top,
+                Plate(Theme.Glass).Rounded(6),
+                Box(Anchor.Fill)
+                    .Named("Markers")
+                    .Repeats(
+                        MiniMapPresenter.MiniMapId,
+                        () =>
+                            Box(Anchor.Center)
+                                .Named("Marker")
+                                .With(
+                                    new RectTransformAnchorApplicator(
+                                        new FloatRatioAdapter(MiniMapPresenter.PositionId, "race/laps-count"),
+                                        null
+                                    )
+                                )
+                                .With(
+                                    Plate(Theme.Muted)
+                                        .Rounded()
+                                        .Sized(14, 14)
+                                        .TintedWhen(
+                                            Theme.Toxic,
+                                            new Test(
+                                                new EqualityAdapter(
+                                                    MiniMapPresenter.IdId,
+                                                    "race/current-player/network-id"
+                                                )
+                                            )
+                                        )
+                                )
+                    )
+            )
+            .Anchored(Anchor.Top, 28)
+            .Sized(520, 10)
+            .Named("Mini Map")
+            .ShownWhen(IsNot("match/state", "Finished"));
+
+    private static SceneObject Standing() =>
+        Panel(
+                Anchor.TopLeft,
+                Row(
+                    Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("{0}", "race/position"),
+                    Label(Theme.Heading.In(Theme.Muted)).Format("/{0}", "race/positions-count")
+                ),
+                Row(
+                    Label(Theme.Caption).Localized("hud/lap"),
+                    Label(Theme.Strong).Format("{0}/{1}", "race/lap", "race/laps-count")
+                )
+            )
+            .Named("Standing")
+            .ShownWhen(IsNot("match/state", "Finished"));
+
+    private static SceneObject Slots() =>
+        Row(Slot("Slot 1", "power-up/slot-1", 1, 72), Slot("Slot 0", "power-up/slot-0", 0, 104))
+            .Anchored(Anchor.TopRight, Theme.Margin)
+            .Named("Slots")
+            .ShownWhen(IsNot("match/state", "Finished"));
+
+    private static SceneObject Slot(string name, string key, int index, float size) =>
+        Box(
+                Anchor.Center,
+                new Image
+                {
+                    Color = Theme.Glass,
+                    CornerRadius = size / 2,
+                    BorderWidth = 3,
+                    BorderColor = Theme.Pink,
+                },
+                Label(Theme.Caption.In(Theme.Text))
+                    .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
+                    .ShownWhen(Above("power-up/active-slots", index + 0.5f))
+            )
+            .Sized(size, size)
+            .Named(name);
+
+    private static SceneObject DriftBar() =>
+        Column(
+                Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", "drift/grade"),
+                ProgressBar(Theme.Gold).Sized(360, 14).With(new SliderApplicator("drift/progress"))
+            )
+            .Anchored(Anchor.Bottom, 120)
+            .Named("Drift")
+            .ShownWhen("drift/is-active");
+
+    private static SceneObject Warnings() =>
+        Column(
+                Label(Theme.Title.In(Theme.Danger)).Localized("hud/wrong-way").ShownWhen("vehicle/is-wrong-way"),
+                Label(Theme.Heading.In(Theme.Danger))
+                    .Localized("hud/missile-alert")
+                    .ShownWhen("vehicle/has-incoming-missile")
+            )
+            .Anchored(Anchor.Top, 120)
+            .Named("Warnings");
+
+    private static SceneObject Note() =>
+        Panel(Label(Theme.Strong).LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId))
+            .Anchored(Anchor.Bottom, 40)
+            .Named("Note")
+            .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot("match/state", "Finished"));
+
+    private static SceneObject Notes() =>
+        Column()
+            .Anchored(Anchor.Left, Theme.Margin)
+            .Named("Notes")
+            .Repeats(
+                "race/notes",
+                () =>
+                    Card(
+                        Label(Theme.Body.In(Theme.Cyan)).Text("note/origin"),
+                        Label(Theme.Body).LocalizedFrom(new StringFormatAdapter("note/{0}", "note/action")),
+                        Label(Theme.Body.In(Theme.Pink)).Text("note/target")
+                    )
+            );
+
+    /// <summary>Paint that covers the screen while a graffiti bomb blinds the player.</summary>
+    private static SceneObject Graffiti() =>
+        Box(
+                Anchor.Fill,
+                Splash(Anchor.Left, Theme.Pink, 0, 520),
+                Splash(Anchor.TopRight, Theme.Toxic, 40, 440),
+                Splash(Anchor.BottomRight, Theme.Cyan, -20, 380),
+                Splash(Anchor.Center, Theme.Gold, 15, 300)
+            )
+            .Named("Graffiti")
+            .ShownWhen("graffiti-bomb/active");
+
+    private static SceneObject Splash(Anchor anchor, Color color, float roll, float size) =>
+        Box(anchor, new Image { Color = color.WithAlpha(0.88f), CornerRadius = size / 2 })
+            .Sized(size, size * 0.8f)
+            .Playing(Motions.PopIn())
+            .Named("Splash");
+
+    private static SceneObject Countdown()
+    {
+        SceneObject Word(string name, string key, Color color) =>
+            Label(Theme.Shout.In(color)).Localized(key).Named(name).Playing(Motions.PopIn()).Inactive();
+        var (waiting, ready, steady, go) = (
+            Label(Theme.Heading.In(Theme.Muted)).Localized("hud/get-set").Named("Waiting").Shifted(0, 200).Inactive(),
+            Word("Ready", "hud/ready", Theme.Danger),
+            Word("Steady", "hud/steady", Theme.Gold),
+            Word("Go", "hud/go", Theme.Toxic)
+        );
+        return Box(Anchor.Center, waiting, ready, steady, go)
+            .Named("Countdown")
+            .With(
+                new RaceStartTimerView
+                {
+                    Waiting = waiting,
+                    Ready = ready,
+                    Steady = steady,
+                    Go = go,
+                }
+            );
+    }
+
+    private static SceneObject Results() =>
+        Scrim(
+                Panel(
+                        Label(Theme.Title.In(Theme.Toxic)).Localized("hud/finish"),
+                        Column()
+                            .Named("Results")
+                            .Repeats(
+                                new CollectionIntegerSortAdapter("race/results", "result/place"),
+                                () =>
+                                    Card(
+                                            Label(Theme.Strong.In(Theme.Gold))
+                                                .Format("{0}", "result/place")
+                                                .Sized(44, 0),
+                                            Label(Theme.Strong).Text("result/player-name").Sized(300, 0),
+                                            Label(Theme.Body.In(Theme.Muted)).Text("result/time")
+                                        )
+                                        .Sized(520, 0)
+                                        .TintedWhen(
+                                            Theme.Pink.Shaded(0.6f),
+                                            new Test(
+                                                new EqualityAdapter(
+                                                    "result/player-network-id",
+                                                    "race/current-player/network-id"
+                                                )
+                                            )
+                                        )
+                            ),
+                        Button("Continue", Theme.Primary, Label(Theme.Primary.Text).Localized("hud/continue"))
+                            .Sends("race/finish-click")
+                    )
+                    .Anchored(Anchor.Center)
+            )
+            .Named("Finish")
+            .ShownWhen(Is("match/state", "Finished"));
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Hostkit;
+using QuarnGame.Authoring.Meshes;
+using QuarnGame.Core.Track;
+using QuarnGame.Core.TrackBuilding;
+using ReactiveBindings;
+using ReactiveBindings.Applicators;
+using ReactiveBindings.Building;
+
+namespace QuarnGame.Authoring;
+
+/// <summary>
+/// Gives a built track its look: asphalt, grass, walls with graffiti, lane marks and kerbs that show speed, a start
+/// gate, blocks of flats and trees around it, pickups, the sky and the intro's cameras.
+/// </summary>
+internal static class TrackDressing
+{
+    private const float MarkHeight = 0.03f;
+    private const float DashLength = 4;
+    private const float KerbLength = 3;
+    private const float KerbWidth = 1.1f;
+    private const float IntroSeconds = 4;
+
+    private static readonly Color Asphalt = Color.Hex(0x3A3E4E);
+    private static readonly Color Grass = Color.Hex(0x4FA845);
+    private static readonly Color Sand = Color.Hex(0xE3BE6A);
+    private static readonly Color Concrete = Color.Hex(0xCFD3DE);
+    private static readonly Color[] Paints =
+    [
+        .. new uint[] { 0xFF3D9A, 0xFFC92E, 0x2BD9FF, 0xA4F51E, 0xB05CFF, 0xFF8A2B }.Select(Color.Hex),
+    ];
+
+    public static SceneObject Dress(TrackBuilder builder)
+    {
+        var track = builder.Build();
+        foreach (var part in track.FindAllBelow<TrackPart>(includeInactive: true))
+            part.Object.Add(new MeshRenderer(part.Piece.Mesh, MaterialOf(part.Piece)) { IsStatic = true });
+        foreach (var point in track.FindAllBelow<PickupPoint>(includeInactive: true))
+            point
+                .Object.WithModel(new Table().Boolean("pickup/is-spawned", true).Events("pickup/taken"))
+                .With(PickupLook(point is ToxicPoint));
+
+        var descriptor = track.Get<TrackDescriptor>();
+        var intro = Intro(builder.Road);
+        descriptor.Intro = intro.Get<TimelinePlayer>();
+        return track.With(
+            new Atmosphere
+            {
+                Zenith = Color.Hex(0x2A5FD0),
+                Horizon = Color.Hex(0xF6C7A8),
+                ToSun = new(-0.5f, 0.55f, 0.4f),
+                FogStart = 120,
+                FogEnd = 520,
+            },
+            new SceneObject("Markings").With(
+                new MeshRenderer(Markings(builder.Road), Material.Default) { IsStatic = true }
+            ),
+            new SceneObject("Kerbs").With(new MeshRenderer(Kerbs(builder.Road), Material.Default) { IsStatic = true }),
+            StartGate(builder.Road),
+            new SceneObject("Scenery").With(new MeshRenderer(Scenery(builder), Material.Default) { IsStatic = true }),
+            Ground(builder),
+            intro
+        );
+    }
+
+    private static Material MaterialOf(TrackPiece piece) =>
+        piece.Kind switch
+        {
+            TrackPieceKind.Road => new Material { Color = Asphalt },
+            TrackPieceKind.Verge => new Material { Color = Grass },
+            TrackPieceKind.Patch => new Material { Color = Sand },
+            TrackPieceKind.Ramp => new Material { Color = Color.Hex(0xFFC92E) },
+            TrackPieceKind.Boost => Material.Glow(Color.Hex(0x2BD9FF)),
+            TrackPieceKind.Wall => new Material { Color = Concrete },
+            _ => new Material { Color = Color.Hex(0x23263A) },
+        };
+
+    /// <summary>A dashed line between every two lanes, and a chequered line at the start.</summary>
+    private static Mesh Markings(Road road)
+    {
+        var marks = new MeshBuilder();
+        for (var from = 0f; from < road.Length - DashLength; from += 2 * DashLength)
+        {
+            foreach (var lane in (float[])[-1f / 6, 1f / 6])
+                marks.Add(Strip(road, from, from + DashLength, lane, 0.18f, Color.White));
+        }
+        for (var row = 0; row < 2; row++)
+        {
+            var width = road.Frames[0].Width;
+            for (var square = 0; square < 16; square++)
+            {
+                var offset = -width / 2 + (square + 0.5f) * width / 16;
+                var color = (square + row) % 2 == 0 ? Color.White : Color.Hex(0x10131F);
+                marks.Add(Strip(road, row * 1.2f, row * 1.2f + 1.2f, offset / width, width / 16, color));
+            }
+        }
+        return marks.Build();
+    }
+
+    /// <summary>Red and white kerbs on both edges of the road, in short blocks that flick past at speed.</summary>
+    private static Mesh Kerbs(Road road)
+    {
+        var kerbs = new MeshBuilder();
+        var block = 0;
+        for (var from = 0f; from < road.Length - KerbLength; from += KerbLength, block++)
+        {
+            var color = block % 2 == 0 ? Color.Hex(0xF5424B) : Color.White;
+            foreach (var side in (float[])[-1, 1])
+                kerbs.Add(
+                    road.Sweep(
+                        from,
+                        from + KerbLength,
+                        frame =>
+                        {
+                            var edge = side * frame.Width / 2;
+                            var inner = edge - side * KerbWidth;
+                            var (a, b) = side < 0 ? (edge, inner) : (inner, edge);
+                            return [new(a, MarkHeight), new(b, MarkHeight + 0.02f)];
+                        }
+                    ),
+                    color
+                );
+        }
+        return kerbs.Build();
+    }
+
+    /// <summary>A flat band along the road, with its middle at a share of the road's width from the centre.</summary>
+    private static Mesh Strip(Road road, float from, float to, float share, float width, Color color) =>
+        Painted(
+            road.Sweep(
+                from,
+                to,
+                frame =>
+                    [new(share * frame.Width - width / 2, MarkHeight), new(share * frame.Width + width / 2, MarkHeight)]
+            ),
+            color
+        );
+
+    private static Mesh Painted(Mesh mesh, Color color) =>
+        new(mesh.Positions, mesh.Triangles, mesh.Normals) { Colors = [.. mesh.Positions.Select(_ => color)] };
+
+    private static void Add(this MeshBuilder builder, Mesh mesh, Color color) => builder.Add(Painted(mesh, color));
+
+    private static SceneObject StartGate(Road road)
+    {
+        var start = road.Frames[0];
+        var half = start.Width / 2 + 2.5f;
+        var gate = new MeshBuilder()
+            .Box(new Vector3(-half, 4.5f, 0), new Vector3(1.4f, 9, 1.4f), Color.Hex(0x2F3654))
+            .Box(new Vector3(half, 4.5f, 0), new Vector3(1.4f, 9, 1.4f), Color.Hex(0x2F3654))
+            .Box(new Vector3(0, 9.2f, 0), new Vector3(2 * half + 1.4f, 2.4f, 1), Color.Hex(0x10131F));
+        for (var stripe = 0; stripe < 12; stripe++)
+        {
+            var x = -half + (stripe + 0.5f) * 2 * half / 12;
+            gate.Box(
+                new Vector3(x, 9.2f, -0.55f),
+                new Vector3(2 * half / 12 - 0.2f, 1.6f, 0.1f),
+                Paints[stripe % Paints.Length]
+            );
+        }
+        return new SceneObject("Start Gate")
+            .At(start.Position)
+            .Turned(start.Rotation)
+            .With(new MeshRenderer(gate.Build(), Material.Default) { IsStatic = true });
+    }
+
+    /// <summary>Blocks of flats with graffiti, and trees, off the road wherever there is room for them.</summary>
+    private static Mesh Scenery(TrackBuilder builder)
+    {
+        var (road, scenery, random) = (builder.Road, new MeshBuilder(), new Random(7));
+        var centres = road.Frames.Select(frame => frame.Position).ToArray();
+        for (var distance = 0f; distance < road.Length; distance += 14)
+        {
+            var frame = road.FrameAt(distance);
+            foreach (var side in (float[])[-1, 1])
+            {
+                var isTree = random.NextSingle() < 0.45f;
+                var aside = side * (frame.Width / 2 + (isTree ? 10 : 22) + random.NextSingle() * 14);
+                var place = frame.Position + frame.Right * aside;
+                place.Y = builder.FloorHeight + builder.Definition.FallDepth;
+                if (Nearest(centres, place) < (isTree ? 16 : 26))
+                    continue;
+                var turn = Maths.LookRotation(frame.Forward with { Y = 0 }, Vector3.UnitY);
+                if (isTree)
+                    scenery.At(place, Tree, turn);
+                else
+                    scenery.At(place, parts => Block(parts, random), turn);
+            }
+        }
+        return scenery.Build();
+    }
+
+    private static float Nearest(Vector3[] points, Vector3 place)
+    {
+        var nearest = float.MaxValue;
+        foreach (var point in points)
+            nearest = MathF.Min(nearest, Vector2.Distance(new(point.X, point.Z), new(place.X, place.Z)));
+        return nearest;
+    }
+
+    private static void Tree(MeshBuilder tree) =>
+        tree.Box(new Vector3(0, 1.5f, 0), new Vector3(0.8f, 3, 0.8f), Color.Hex(0x6B4A2E))
+            .Box(new Vector3(0, 5.5f, 0), new Vector3(5, 6, 5), Color.Hex(0x2E9B57), top: Vector2.Zero);
+
+    private static void Block(MeshBuilder block, Random random)
+    {
+        var (width, depth, height) = (
+            14 + random.NextSingle() * 10,
+            12 + random.NextSingle() * 8,
+            10 + random.NextSingle() * 34
+        );
+        var body = Color.Hex(new uint[] { 0x3B3F8F, 0x5B2A6E, 0x2D5B7A, 0x7A3B3B, 0x44475A }[random.Next(5)]);
+        block.Box(new Vector3(0, height / 2, 0), new Vector3(width, height, depth), body);
+        for (var floor = 3f; floor < height - 2; floor += 4)
+            block.Box(
+                new Vector3(0, floor, 0),
+                new Vector3(width + 0.2f, 1.2f, depth + 0.2f),
+                Color.Hex(0xFFE9A8).Shaded(0.8f)
+            );
+        var splash = Paints[random.Next(Paints.Length)];
+        block.Box(new Vector3(0, 2.4f, 0), new Vector3(width * 0.7f, 3.2f, depth + 0.4f), splash);
+    }
+
+    private static SceneObject Ground(TrackBuilder builder)
+    {
+        var (bounds, height) = (builder.Bounds, builder.FloorHeight + builder.Definition.FallDepth - 0.3f);
+        var (min, max) = (bounds.Min - new Vector3(400), bounds.Max + new Vector3(400));
+        var ground = new MeshBuilder().Face(
+            Color.Hex(0x3E7A3A),
+            new Vector3(min.X, height, min.Z),
+            new Vector3(min.X, height, max.Z),
+            new Vector3(max.X, height, max.Z),
+            new Vector3(max.X, height, min.Z)
+        );
+        return new SceneObject("Ground").With(new MeshRenderer(ground.Build(), Material.Default) { IsStatic = true });
+    }
+
+    /// <summary>A glowing crate for a power-up, or a drop of toxic, which turns, and bursts when it is taken.</summary>
+    private static SceneObject PickupLook(bool isToxic)
+    {
+        var color = isToxic ? Color.Hex(0xA4F51E) : Color.Hex(0xFF3D9A);
+        var shape = isToxic
+            ? new MeshBuilder().Ball(Vector3.Zero, new Vector3(0.9f, 1.2f, 0.9f), color, sides: 6)
+            : new MeshBuilder()
+                .Box(Vector3.Zero, new Vector3(1.5f, 1.5f, 1.5f), color)
+                .Box(Vector3.Zero, new Vector3(1.6f, 0.35f, 1.6f), Color.Hex(0xFFC92E));
+        var burst = new ParticleStyle
+        {
+            Burst = 24,
+            Duration = 0.1f,
+            Lifetime = (0.3f, 0.6f),
+            Speed = (4, 9),
+            Size = (0.15f, 0.3f),
+            Spread = 180,
+            ColorOverLife = Gradient.FadeOut(color),
+            Additive = true,
+        };
+        var spin = new AnimationClip("spin") { Loops = true, Length = 3 }.Turn(
+            Vector3.UnitY,
+            Curve.Linear((0, 0), (3, 360))
+        );
+        return new SceneObject("Look").With(
+            new SceneObject("Shape")
+                .With(new MeshRenderer(shape.Build(), Material.Glow(color) with { Color = Color.White }))
+                .With(new AnimationPlayer(spin) { PlayOnEnable = true })
+                .ShownWhen("pickup/is-spawned"),
+            new SceneObject("Burst").With(
+                new ParticleEmitter(burst),
+                new ParticleSystemPlayOnEventApplicator("pickup/taken")
+            )
+        );
+    }
+
+    /// <summary>Three sweeping shots of the grid before the countdown.</summary>
+    private static SceneObject Intro(Road road)
+    {
+        var start = road.Frames[0];
+        var (forward, right) = (start.Forward, start.Right);
+        var target = new SceneObject("Grid Centre").At(start.Position - forward * 14 + Vector3.UnitY);
+        VirtualCamera Shot(Vector3 offset) => new() { LookAt = target, FieldOfView = 55 };
+        var shots = new (Vector3 From, float Start)[]
+        {
+            (start.Position + forward * 30 + right * 18 + Vector3.UnitY * 6, 0),
+            (start.Position - forward * 50 + right * -14 + Vector3.UnitY * 10, 1.4f),
+            (start.Position - forward * 36 + Vector3.UnitY * 4, 2.8f),
+        };
+        var track = new CameraTrack(Core.Presentation.MatchIntroPresenter.CamRigTrackName);
+        var cameras = new List<SceneObject>();
+        foreach (var (from, begin) in shots)
+        {
+            var camera = Shot(from);
+            cameras.Add(new SceneObject("Intro Shot").At(from).With(camera));
+            track.Clips.Add(new TimelineClip<CameraRig>(begin, 1.6f, camera) { FadeIn = 0.3f, FadeOut = 0.3f });
+        }
+        return new SceneObject("Intro")
+            .With(new TimelinePlayer(track) { Duration = IntroSeconds })
+            .With(target)
+            .With(cameras);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Hostkit;
+using QuarnGame.Authoring.Meshes;
+using QuarnGame.Core.Controllers;
+using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Proxy;
+using QuarnGame.Core.Settings;
+using ReactiveBindings;
+using ReactiveBindings.Adapters;
+using ReactiveBindings.Applicators;
+using ReactiveBindings.Building;
+using static ReactiveBindings.Building.Conditions;
+
+namespace QuarnGame.Authoring;
+
+/// <summary>What a car looks like: a low wedge in its own paint, wheels, a driver, a shadow and its effects.</summary>
+internal static class VehicleLooks
+{
+    private static readonly Color[] Paints =
+    [
+        .. new uint[] { 0xFF3D5A, 0xFFC92E, 0x2BD9FF, 0xA4F51E, 0xB05CFF, 0xFF8A2B, 0xF4F4F4, 0x2E6BFF }.Select(
+            Color.Hex
+        ),
+    ];
+
+    public static Table Table() =>
+        new Table()
+            .Booleans(
+                VehicleViewModel.IsMineId,
+                VehicleViewModel.HasShieldId,
+                VehicleViewModel.IsDriftingId,
+                VehicleViewModel.IsGroundedId,
+                VehicleViewModel.HasOverdriveId,
+                VehicleViewModel.IsRepairId,
+                VehicleViewModel.IsTrailblazerId,
+                VehicleViewModel.IsPowerUpPickedUpId,
+                VehicleViewModel.IsToxicPickedUpId
+            )
+            .Floats(VehicleViewModel.SpeedFactorId, VehicleViewModel.SpeedId, VehicleViewModel.SteeringId)
+            .Integers(
+                VehicleViewModel.MineImpactCounterId,
+                VehicleViewModel.MissileImpactCounterId,
+                VehicleViewModel.BorderCounterId,
+                VehicleViewModel.UseGraffitiBombId
+            )
+            .Strings(VehicleViewModel.ActivePowerUpId, VehicleViewModel.SurfaceId);
+
+    public static SceneObject[] Body(ChassisSettings chassis, int index)
+    {
+        var paint = Paints[index % Paints.Length];
+        var shell = new MeshBuilder()
+            .Box(new Vector3(0, -0.05f, 0), new Vector3(1.9f, 0.45f, 3.7f), paint, top: new Vector2(0.96f, 0.94f))
+            .Box(
+                new Vector3(0, 0.38f, -0.35f),
+                new Vector3(1.5f, 0.45f, 1.7f),
+                Color.Hex(0x1B2033),
+                top: new Vector2(0.8f, 0.7f)
+            )
+            .Box(new Vector3(0, 0.25f, -1.75f), new Vector3(1.9f, 0.1f, 0.5f), Color.Hex(0x10131F))
+            .Box(new Vector3(0, 0.05f, 1.6f), new Vector3(1.7f, 0.12f, 0.6f), paint.Shaded(0.7f))
+            .Mirror(lights =>
+                lights.Box(new Vector3(0.65f, 0.02f, 1.86f), new Vector3(0.4f, 0.12f, 0.05f), Color.Hex(0xFFF4D0))
+            );
+        var wheels = chassis.Suspension.Select(unit =>
+            new SceneObject("Wheel Mount").At(unit.LocalPosition + new Vector3(0, -0.25f, 0)).With(new WheelMount())
+        );
+        return
+        [
+            new SceneObject("Shell").With(new MeshRenderer(shell.Build(), new Material { Gloss = 0.4f })),
+            new SceneObject("Shadow").With(new BlobShadow { Size = new(2.2f, 4.2f) }),
+            .. wheels,
+            Effects(),
+        ];
+    }
+
+    public static Mesh Tyre() =>
+        new MeshBuilder()
+            .Tube(new Vector3(-0.16f, 0, 0), new Vector3(0.16f, 0, 0), 0.36f, Color.Hex(0x15161C))
+            .Tube(new Vector3(-0.17f, 0, 0), new Vector3(0.17f, 0, 0), 0.2f, Color.Hex(0xC9CED8))
+            .Build();
+
+    public static SceneObject[] Driver() =>
+        [
+            new SceneObject("Helmet").With(
+                new MeshRenderer(
+                    new MeshBuilder()
+                        .Ball(new Vector3(0, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.55f), Color.White)
+                        .Box(new Vector3(0, 0.3f, 0.18f), new Vector3(0.42f, 0.16f, 0.2f), Color.Hex(0x10131F))
+                        .Build(),
+                    Material.Default
+                )
+            ),
+        ];
+
+    private static SceneObject Effects()
+    {
+        var sparks = new ParticleStyle
+        {
+            Rate = 90,
+            Lifetime = (0.2f, 0.4f),
+            Speed = (4, 8),
+            Size = (0.08f, 0.16f),
+            Direction = new(0, 0.4f, -1),
+            Streak = 0.04f,
+            ColorOverLife = Gradient.FadeOut(Color.Hex(0xFFC92E)),
+            Additive = true,
+        };
+        var smoke = new ParticleStyle
+        {
+            Rate = 26,
+            Size = (0.5f, 0.8f),
+            SizeOverLife = Curve.Linear((0, 0.5f), (1, 2.2f)),
+            Drag = 1,
+            ColorOverLife = Gradient.FadeOut(Color.White.WithAlpha(0.35f)),
+        };
+        var flames = new ParticleStyle
+        {
+            Rate = 70,
+            Lifetime = (0.12f, 0.25f),
+            Speed = (5, 8),
+            Size = (0.25f, 0.4f),
+            Direction = -Vector3.UnitZ,
+            Spread = 8,
+            FollowsEmitter = true,
+            SizeOverLife = Curve.Linear((0, 1), (1, 0.2f)),
+            ColorOverLife = Gradient.FadeOut(Color.Hex(0x2BD9FF)),
+            Additive = true,
+        };
+        var bubble = new MeshBuilder()
+            .Ball(Vector3.Zero, new Vector3(3, 2.2f, 4.6f), Color.Hex(0x2BD9FF), sides: 10)
+            .Build();
+        return new SceneObject("Effects").With(
+            new SceneObject("Drift Sparks")
+                .At(0, -0.4f, -1.5f)
+                .With(new ParticleEmitter(sparks), new ParticleSystemPlayApplicator(VehicleViewModel.IsDriftingId)),
+            new SceneObject("Drift Smoke")
+                .At(0, -0.45f, -1.6f)
+                .With(
+                    new ParticleEmitter(smoke),
+                    new ParticleSystemPlayApplicator(VehicleViewModel.IsDriftingId, StopAction.StopEmitting)
+                ),
+            new SceneObject("Boost Flames")
+                .At(0, 0.05f, -1.95f)
+                .With(
+                    new ParticleEmitter(flames),
+                    new ParticleSystemPlayApplicator(
+                        new ConditionAdapter(Above(VehicleViewModel.SpeedFactorId, 1.2f)),
+                        StopAction.StopEmitting
+                    )
+                ),
+            new SceneObject("Shield")
+                .With(new MeshRenderer(bubble, Material.Glow(Color.Hex(0x2BD9FF).WithAlpha(0.35f))))
+                .ShownWhen(VehicleViewModel.HasShieldId),
+            new SceneObject("Trail")
+                .At(0, -0.5f, -1.6f)
+                .With(
+                    new TrailRibbon
+                    {
+                        Width = 1.6f,
+                        Lifetime = 2.5f,
+                        LiesFlat = true,
+                        Additive = true,
+                        ColorOverLife = Gradient.FadeOut(Color.Hex(0xFF3D9A)),
+                    }
+                )
+                .ShownWhen(VehicleViewModel.IsTrailblazerId),
+            new SceneObject("Repair")
+                .At(0, 1.4f, 0)
+                .With(
+                    new Billboard
+                    {
+                        Size = new(1.2f, 1.2f),
+                        Color = Color.Hex(0xFFC92E),
+                        Additive = true,
+                    }
+                )
+                .Playing(Motions.Pulse())
+                .ShownWhen(VehicleViewModel.IsRepairId)
+        );
+    }
+}

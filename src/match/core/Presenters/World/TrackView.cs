@@ -1,0 +1,26 @@
+using QuarnGame.Core.Settings;
+using QuarnGame.Utilities;
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Views;
+
+/// <summary>Keeps the race's world objects in step with its simulation: bodies, vehicle views, trails, ammo and pickups.</summary>
+public static class TrackView
+{
+    public static IDisposable Present(World world, ref EnvironmentOptions environment)
+    {
+        var presenters = new DisposableCollection();
+        var track = environment.Track;
+        presenters.Retain(new Presentation.VehiclePositionPresenter(world, ref environment));
+        presenters.Retain(new Presentation.VehicleStatePresenter(world, environment.VehicleFactory));
+        presenters.Retain(new Presentation.VehicleTrailPresenter(world, environment.TrailFactory));
+        presenters.Retain(
+            new Presentation.PickupsPresenter<PickupToxic>(world, track.Toxics, static pickup => pickup.Id)
+        );
+        presenters.Retain(
+            new Presentation.PickupsPresenter<PickupPowerUp>(world, track.PowerUps, static pickup => pickup.Id)
+        );
+        presenters.Retain(new Presentation.AmmoPosePresenter(world, environment.AmmoFactory));
+        return presenters;
+    }
+}

@@ -1,0 +1,37 @@
+using Hostkit;
+using QuarnGame.Core.Views;
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>The race camera: it follows the local vehicle, keeps the horizon along the track's gravity and plays the intro.</summary>
+public sealed class CameraView : View<CameraModel>
+{
+    public const string Path = "Gameplay/Views/CameraView";
+
+    public required Camera HostkitCamera { get; init; }
+
+    public required CameraTargetSettings CameraTarget { get; init; }
+
+    public required CameraStateSettings CameraState { get; init; }
+
+    public SceneCameraSettingsOverrides CameraSettingsOverrides { get; init; } = new();
+
+    public CameraBrain Brain => HostkitCamera.Object.Get<CameraBrain>();
+
+    protected override void Initialize()
+    {
+        var world = Model.Simulation.World;
+        Lifetime.Retain(new LocalCameraTargetPresenter(world, Model.Physics, CameraState.Camera));
+        Lifetime.Retain(new CameraTargetPresenter(world, CameraTarget.Target, CameraTarget.Gyro));
+        Lifetime.Retain(new CameraStatePresenter(world, CameraState));
+        var intro = MatchIntroPresenter.Present(Model.Intro, Brain);
+        CameraSettingsOverrides.Override(HostkitCamera, CameraState.Camera, intro?.Object);
+    }
+}
+
+/// <summary>The transform that the gameplay cameras follow, and one that is kept level with the track's gravity.</summary>
+public sealed record CameraTargetSettings(SceneObject Target, SceneObject Gyro);
+
+/// <summary>The gameplay mixing camera, and how fast its extra set-ups blend in and out.</summary>
+public sealed record CameraStateSettings(MixingCamera Camera, float Damping);

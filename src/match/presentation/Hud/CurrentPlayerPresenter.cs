@@ -1,0 +1,23 @@
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>Writes the network id of the player's car whenever it enters the view, so that lists can mark the player.</summary>
+public sealed class CurrentPlayerPresenter : AfterUpdateLoopPresenter
+{
+    private readonly IMutableProperty<int> _id;
+    private readonly Group _view;
+
+    public CurrentPlayerPresenter(World world, IViewModel viewModel)
+        : base(world)
+    {
+        _id = viewModel.GetInteger("race/current-player/network-id");
+        _view = CreateView().Require<NetworkEntity>().Require<LocalInputTag>();
+    }
+
+    protected override void OnLoopEvent(LoopEvent loopEvent)
+    {
+        if (_view.Update() && !_view.IsEmpty)
+            _id.Value = _view[0].Get<NetworkEntity>().Id;
+    }
+}

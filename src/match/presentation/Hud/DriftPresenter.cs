@@ -1,0 +1,79 @@
+using Hostkit;
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>
+/// Every frame, fills the drift bar while the player drifts at a grade, and drains it over the boost that the drift
+/// earned once it ends.
+/// </summary>
+public sealed class DriftPresenter : AfterUpdateLoopPresenter
+{
+    public const string PresetIdPrefix = "drifting-grade-";
+
+    private readonly ISpeedAffectionRegistry _registry;
+    private readonly IMutableProperty<bool> _isActive;
+    private readonly IMutableProperty<int> _grade;
+    private readonly IMutableProperty<float> _progress;
+    private readonly Group _driftingView;
+    private readonly Group _affectedView;
+    private readonly float _totalTimer;
+    private float _duration;
+    private float _diffPerSecond;
+
+    public DriftPresenter(
+        World world,
+        IViewModel viewModel,
+        IDriftingGradesSettings grades,
+        ISpeedAffectionRegistry registry
+    )
+        : base(world)
+    {
+        _registry = registry;
+        var timers = grades.GradeTimers;
+        _totalTimer = timers.Length > 0 ? timers[timers.Length - 1] : 1;
+        _isActive = viewModel.GetBoolean("drift/is-active");
+        _grade = viewModel.GetInteger("drift/grade");
+        _progress = viewModel.GetFloat("drift/progress");
+        _driftingView = CreateView()
+            .Require<LocalInputTag>()
+            .Require<DriftingTag>()
+            .Require<DriftingGrade>()
+            .Exclude<TrackFinished>();
+        _affectedView = CreateView().Require<LocalInputTag>();
+    }
+
+    protected override void OnLoopEvent(LoopEvent loopEvent)
+    {
+        var frame = (float)Host.Current.Time.Delta;
+        _driftingView.Update();
+        if (!_driftingView.IsEmpty)
+        {
+            var grade = _driftingView[0].Get<DriftingGrade>().Value;
+            if (grade < 1)
+                return;
+            _isActive.Value = true;
+            _grade.Value = grade;
+            _duration += frame;
+            _progress.Value = _duration / _totalTimer;
+            return;
+        }
+        _affectedView.Update();
+        if (_affectedView.IsEmpty || !_affectedView[0].TryGet(out CurrentSpeedAffection affection))
+        {
+            _isActive.Value = false;
+            (_duration, _diffPerSecond) = (0, 0);
+            return;
+        }
+        if (_registry.GetPresetId(affection.PresetIndex).StartsWith(PresetIdPrefix, StringComparison.Ordinal))
+        {
+            var value = _progress.Value;
+            if (_diffPerSecond <= float.Epsilon)
+                _diffPerSecond = value / _registry.GetPresetData(affection.PresetIndex).Duration;
+            _progress.Value = value - _diffPerSecond * frame;
+            return;
+        }
+        _isActive.Value = false;
+        _duration = 0;
+    }
+}

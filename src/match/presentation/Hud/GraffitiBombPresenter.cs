@@ -1,0 +1,34 @@
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>Every frame, shows a graffiti bomb coming at the player and blinding them, and the player throwing one.</summary>
+public sealed class GraffitiBombPresenter : AfterUpdateLoopPresenter
+{
+    private readonly IMutableProperty<bool> _delay;
+    private readonly IMutableProperty<bool> _active;
+    private readonly IEvent _launch;
+    private readonly Group _view;
+
+    public GraffitiBombPresenter(World world, IViewModel viewModel)
+        : base(world)
+    {
+        _delay = viewModel.GetBoolean("graffiti-bomb/delay");
+        _active = viewModel.GetBoolean("graffiti-bomb/active");
+        _launch = viewModel.GetEvent("graffiti-bomb/launch");
+        _view = CreateView().Require<LocalInputTag>();
+    }
+
+    protected override void OnLoopEvent(LoopEvent loopEvent)
+    {
+        _view.Update();
+        if (_view.IsEmpty)
+            return;
+        var local = _view[0];
+        var racing = !local.Has<TrackFinished>();
+        _delay.Value = racing && local.Has<GraffitiBombTargetDelay>();
+        _active.Value = racing && local.Has<GraffitiBombTargetActive>();
+        if (racing && local.Has<UseGraffitiBomb>())
+            _launch.Dispatch();
+    }
+}

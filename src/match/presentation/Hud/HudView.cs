@@ -1,0 +1,60 @@
+using Hostkit;
+using QuarnGame.Core.Scripting;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Views;
+using QuarnGame.Scopes;
+using QuarnGame.Settings;
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>The race's heads-up display. Its widgets bind to one view model, which the presenters that it builds write.</summary>
+public sealed class HudView : View<HudModel>
+{
+    public const string Path = "Gameplay/Views/HudView";
+    public const string InputSchemaId = "input/schema";
+    private const float TimerInterval = 0.33333334f;
+
+    public required ViewModel ViewModel { get; init; }
+
+    public RootScope RootScope { get; init; } = RootScope.Current;
+
+    public required RepairSettings RepairSettings { get; init; }
+
+    protected override void Initialize()
+    {
+        UpdateInputSchema();
+        var environment = RootScope.Resolve<EnvironmentOptions>();
+        var (world, model, input) = (Model.World, ViewModel, environment.InputSource);
+        var powerUps = Model.Links.PowerUpsSettings;
+        Add(() => new ScreenTimerPresenter(TimerInterval, model));
+        Add(() => new PlayerInfoPresenter(world, model));
+        Add(() => new InputActivationPresenter(input, model));
+        Add(() => new InputStatePresenter(input, model));
+        Add(() => new PowerUpsUsingPresenter(input, model));
+        Add(() => new PowerUpsStoragePresenter(world, model));
+        Add(() => new RacePositionPresenter(world, Model.Match, model));
+        Add(() => new ShieldDurationPresenter(world, powerUps, model));
+        Add(() => new TrailblazerDurationPresenter(world, powerUps, model));
+        Add(() => new OverdriveDurationPresenter(world, model));
+        Add(() => new MatchStatePresenter(world, model));
+        Add(() => new MatchResultsPresenter(world, model));
+        Add(() => new MiniMapPresenter(world, model));
+        Add(() => new NickNamesPresenter(world, model));
+        Add(() => new NotesPresenter(world, Model.NameRegistry, model));
+        Add(() => new MissileAlertPresenter(world, model));
+        Add(() => new ToxicPresenter(world, model));
+        Add(() => new CurrentPlayerPresenter(world, model));
+        Add(() => new RaceFinishPresenter(RootScope, model));
+        if (Model.MatchFlow is { } flow)
+            Add(() => new HudFlowContext(flow, model));
+        Add(() => new WrongWayPresenter(world, model, RepairSettings));
+        Add(() => new GraffitiBombPresenter(world, model));
+        Add(() => new DriftPresenter(world, model, environment.DriftingGrades, Model.Links.SpeedAffection));
+    }
+
+    public void UpdateInputSchema() =>
+        ViewModel.GetString(InputSchemaId).Value = RootScope.Resolve<InputSettings>().Schema.ToString();
+
+    private void Add(Func<IDisposable> create) => Lifetime.Retain(create());
+}

@@ -1,0 +1,67 @@
+using QuarnGame.Core.Settings;
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>Every frame, shows the newest hit and dodge notes of the race, at most three, oldest first.</summary>
+public sealed class NotesPresenter : AfterUpdateLoopPresenter
+{
+    public const int MaxCount = 3;
+
+    private readonly PlayerNameRegistry _names;
+    private readonly IMutableCollection _notes;
+    private readonly Group _notesView;
+    private readonly Group _localView;
+    private readonly HashSet<int> _hashes = [];
+    private int _localPlayerId;
+
+    public NotesPresenter(World world, PlayerNameRegistry names, IViewModel viewModel)
+        : base(world)
+    {
+        _names = names;
+        _notes = viewModel.GetMutableCollection("race/notes");
+        _notesView = CreateView().RequireBuffer<Note>();
+        _localView = CreateView().Require<LocalInputTag>().Require<NetworkEntity>();
+    }
+
+    protected override void OnLoopEvent(LoopEvent loopEvent)
+    {
+        _localView.Update();
+        if (!_localView.IsEmpty)
+            _localPlayerId = _localView[0].Get<NetworkEntity>().Id;
+        _notesView.Update();
+        if (_notesView.IsEmpty)
+            return;
+        var buffer = _notesView[0].Buffer<Note>();
+        foreach (var note in buffer)
+            _hashes.Add(note.GetHashCode());
+
+        var changed = false;
+        for (var i = _notes.Length - 1; i >= 0; i--)
+        {
+            if (!_hashes.Remove(_notes.GetItem(i).GetInteger("note/hash").Value))
+            {
+                _notes.Remove(i, 1);
+                changed = true;
+            }
+        }
+        foreach (var note in buffer)
+        {
+            var hash = note.GetHashCode();
+            if (_notes.Length >= MaxCount || !_hashes.Remove(hash))
+                continue;
+            _notes.Insert(_notes.Length, 1);
+            var item = _notes.GetItem(_notes.Length - 1);
+            item.GetString("note/action").Value = Names<NoteType>.Of(note.Type);
+            item.GetString("note/origin").Value = _names.GetName(note.Origin);
+            item.GetBoolean("note/origin-is-local").Value = note.Origin.Id == _localPlayerId;
+            item.GetString("note/target").Value = _names.GetName(note.Target);
+            item.GetBoolean("note/target-is-local").Value = note.Target.Id == _localPlayerId;
+            item.GetInteger("note/hash").Value = hash;
+            changed = true;
+        }
+        _hashes.Clear();
+        if (changed)
+            _notes.Notify();
+    }
+}

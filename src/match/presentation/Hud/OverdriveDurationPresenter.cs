@@ -1,0 +1,28 @@
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>After every tick, writes whether the player is in overdrive, and the share of it that is left.</summary>
+public sealed class OverdriveDurationPresenter : AfterSimulationLoopPresenter
+{
+    private readonly IMutableProperty<float> _progress;
+    private readonly IMutableProperty<bool> _active;
+    private readonly Group _view;
+
+    public OverdriveDurationPresenter(World world, IViewModel viewModel)
+        : base(world)
+    {
+        _progress = viewModel.GetFloat("power-up/overdrive-progress");
+        _active = viewModel.GetBoolean("power-up/overdrive-active");
+        _view = CreateView().Require<LocalInputTag>().Require<Overdrive>().Require<OverdriveDuration>();
+    }
+
+    protected override void OnLoopEvent(LoopEvent loopEvent)
+    {
+        _view.Update();
+        _active.Value = !_view.IsEmpty;
+        _progress.Value = _view.IsEmpty
+            ? 0
+            : _view[0].Get<Overdrive>().Duration / _view[0].Get<OverdriveDuration>().Value;
+    }
+}

@@ -1,0 +1,27 @@
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>Writes the player's name and icon whenever the player's car enters the view.</summary>
+public sealed class PlayerInfoPresenter : AfterUpdateLoopPresenter
+{
+    private readonly IMutableProperty<string>? _name;
+    private readonly IMutableProperty<int>? _icon;
+    private readonly Group _view;
+
+    public PlayerInfoPresenter(World world, IViewModel viewModel)
+        : base(world)
+    {
+        _name = viewModel.GetString("player/nick-name", required: false);
+        _icon = viewModel.GetInteger("player/icon", required: false);
+        _view = CreateView().Require<LocalInputTag>().Require<PlayerIcon>().RequireBuffer<PlayerName>();
+    }
+
+    protected override void OnLoopEvent(LoopEvent loopEvent)
+    {
+        if (!_view.Update() || _view.IsEmpty)
+            return;
+        _name.SetValue(_view[0].Buffer<PlayerName>().GetString());
+        _icon.SetValue(_view[0].Get<PlayerIcon>().Index);
+    }
+}

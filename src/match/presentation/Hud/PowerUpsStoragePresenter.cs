@@ -1,0 +1,35 @@
+using ReactiveBindings;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>Every frame, writes the power-ups in the player's two slots.</summary>
+public sealed class PowerUpsStoragePresenter : AfterUpdateLoopPresenter
+{
+    private readonly IMutableProperty<int> _activeSlots;
+    private readonly IMutableProperty<string> _slot0;
+    private readonly IMutableProperty<string> _slot1;
+    private readonly Group _view;
+
+    public PowerUpsStoragePresenter(World world, IViewModel viewModel)
+        : base(world)
+    {
+        _activeSlots = viewModel.GetInteger("power-up/active-slots");
+        _slot0 = viewModel.GetString("power-up/slot-0");
+        _slot1 = viewModel.GetString("power-up/slot-1");
+        _view = CreateView().Require<LocalInputTag>().Require<CameraTargetTag>().Require<VehiclePowerUps>();
+    }
+
+    protected override void OnLoopEvent(LoopEvent loopEvent)
+    {
+        _view.Update();
+        if (_view.IsEmpty)
+        {
+            _activeSlots.Value = 0;
+            return;
+        }
+        var storage = _view[0].Get<VehiclePowerUps>().Storage;
+        _activeSlots.Value = storage.Count;
+        _slot0.Value = Names<PowerUpType>.Of(storage.Slot0);
+        _slot1.Value = Names<PowerUpType>.Of(storage.Slot1);
+    }
+}

@@ -1,0 +1,112 @@
+using Hostkit;
+using Hostkit.Testing;
+using Hostkit.Ui;
+using QuarnGame.Core.Testing;
+using QuarnGame.Foundation.Components;
+
+namespace QuarnGame.Core.Window.Tests;
+
+/// <summary>A race against bots in a window, driven with real keys, from the grid to the results.</summary>
+public sealed class WindowRaceTests
+{
+    [Fact]
+    public void A_race_in_the_window_shows_the_grid_steers_with_keys_and_ends_with_the_results()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 7, laps: 1, setUp: host => window = new TestWindow(host));
+        try
+        {
+            var keyboard = race.Host.Get<InputState>().Keyboard;
+            race.Test.RunSeconds(1.8);
+            window!.Look("race-intro");
+            race.Started();
+            window.Look("race-grid");
+
+            var player = new Player(race.Test);
+            keyboard.Press(Key.D);
+            race.Test.RunSeconds(1.5);
+            keyboard.Press(Key.LeftShift);
+            race.Test.RunSeconds(0.6);
+            window.Look("race-drift");
+            keyboard.Release(Key.LeftShift);
+            keyboard.Release(Key.D);
+            Assert.True(player.Sees("Standing"));
+
+            race.OnAutopilot();
+            race.RunUntil(() => race.PlayerHas<TrackFinished>(), seconds: 240);
+            race.Test.RunSeconds(1);
+            window.Look("race-results");
+            Assert.True(player.Sees("Finish"));
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(PowerUpType.Acceleration)]
+    [InlineData(PowerUpType.Mine)]
+    [InlineData(PowerUpType.MissileToNext)]
+    [InlineData(PowerUpType.MissileToLeader)]
+    [InlineData(PowerUpType.Shield)]
+    [InlineData(PowerUpType.Overdrive)]
+    [InlineData(PowerUpType.GraffitiBomb)]
+    [InlineData(PowerUpType.Trailblazer)]
+    public void Space_fires_the_power_up_in_hand(PowerUpType powerUp)
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 7, laps: 1, setUp: host => window = new TestWindow(host));
+        try
+        {
+            race.Started();
+            race.Test.RunSeconds(3);
+            race.World.AddComponent(race.Player, new VehiclePowerUps(new PowerUpStorage(powerUp)));
+            race.Test.RunSeconds(0.3);
+            Assert.True(new Player(race.Test).Sees("Slot 0"));
+            var keyboard = race.Host.Get<InputState>().Keyboard;
+            keyboard.Press(Key.Space);
+            race.Test.RunSeconds(0.1);
+            keyboard.Release(Key.Space);
+            race.RunUntil(
+                () => !race.World.TryGetComponent(race.Player, out VehiclePowerUps held) || held.Storage.Count == 0,
+                seconds: 2
+            );
+            race.Test.RunSeconds(powerUp is PowerUpType.Mine ? 0.4 : 0.8);
+            window!.Look($"race-power-up-{powerUp}");
+            Assert.Equal(powerUp, race.OfPlayer<LastUsedPowerUp>().Type);
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_car_that_leaves_the_track_is_repaired_back_onto_it()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 3, laps: 1, setUp: host => window = new TestWindow(host));
+        try
+        {
+            race.OnAutopilot().Started();
+            race.Test.RunSeconds(3);
+            var curve = race.OfPlayer<TrackCurveValues>();
+            race.World.AddComponent(
+                race.Player,
+                new RepairData(curve.Position, Maths.LookRotation(curve.Tangent, curve.Normal))
+            );
+            race.World.AddComponent<Repair>(race.Player);
+            race.Test.RunSeconds(0.4);
+            window!.Look("race-repair");
+            race.RunUntil(() => !race.PlayerHas<Repair>(), seconds: 10);
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+}
