@@ -11,6 +11,7 @@ public static class QuarnContent
         AppAssets.Register(host);
         RaceAssets.Register(host);
         RaceScenes.Register(host);
+        ServerScenes.Register(host);
         Avatars.Register(host);
         TrackScenes.Register(host);
         VehicleTemplates.Register(host);
