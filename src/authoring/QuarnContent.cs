@@ -12,6 +12,7 @@ public static class QuarnContent
         RaceAssets.Register(host);
         RaceScenes.Register(host);
         ServerScenes.Register(host);
+        MultiplayerScenes.Register(host);
         Avatars.Register(host);
         TrackScenes.Register(host);
         VehicleTemplates.Register(host);

@@ -8,5 +8,6 @@ var root = new RootCommand("Quarn, an arcade racing game.")
     RaceMode.Create(),
     BackendMode.Create(),
     ServerMode.Create(),
+    JoinMode.Create(),
 };
 return Mode.Run(root, args);
