@@ -164,7 +164,7 @@ public sealed class ServerHost : Component, IMultiverse
             yield return null;
         instance.Listen(gamePort, serviceName: null);
         Log.Info("Server has started");
-        Output.WriteLine($"Serving a match on {scene} at UDP port {gamePort}");
+        Output.WriteLine($"Serving a match on {scene} at UDP port {instance.HostUri?.Port ?? gamePort}");
     }
 
     private string? Text(string key) => Config.ExtractStr(key, out var value) && value.Length > 0 ? value : null;

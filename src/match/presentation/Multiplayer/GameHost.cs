@@ -12,6 +12,7 @@ using QuarnGame.Server.MatchMaking;
 using ReactiveBindings;
 using Weftron;
 using Weftron.Extensions;
+using Weftron.Stats;
 
 namespace QuarnGame.Core.Weftron;
 
@@ -101,6 +102,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         }
         if (room is not null)
             _lifetime.Retain(GameStatisticsView.Present(world, room.MatchStatistics));
+
+        if (loop.HasVisual && Host.Options.IsDebug)
+            Object.Add(new InGameLagometer { Context = this });
 
         // A client gets its car only once it sends input, so the source is on from the start, headless too.
         if (loop.HasInput)
