@@ -12,6 +12,8 @@ public static class QuarnContent
         RaceAssets.Register(host);
         RaceViews.Register(host);
         RaceScenes.Register(host);
+        ServerScenes.Register(host);
+        MultiplayerScenes.Register(host);
         Avatars.Register(host);
         TrackScenes.Register(host);
         VehicleTemplates.Register(host);

@@ -7,5 +7,7 @@ var root = new RootCommand("Quarn, an arcade racing game.")
     CommonOptions.Debug,
     RaceMode.Create(),
     BackendMode.Create(),
+    ServerMode.Create(),
+    JoinMode.Create(),
 };
 return Mode.Run(root, args);

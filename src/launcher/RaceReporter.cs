@@ -2,7 +2,9 @@ using Brisken;
 using Hostkit;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
+using QuarnGame.Core.Weftron;
 using QuarnGame.Scopes;
+using Weftron.Demo;
 
 namespace QuarnGame.Launcher;
 
@@ -21,9 +23,13 @@ internal sealed class RaceReporter : Component
     protected override void OnLateFrame()
     {
         var root = RootScope.Current;
-        if (!root.TryResolveProperty<World>(out var world) || !RaceReport.IsComplete(world))
+        if (!root.TryResolveProperty<World>(out var world) || !(RaceReport.IsComplete(world) || RecordingHasEnded()))
             return;
         _report = RaceReport.Of(world, root.Resolve<EnvironmentOptions>().Track.Object.Scene!.Name);
         Host.Quit();
     }
+
+    // A recording of a race that was cut short ends on its last tick.
+    private bool RecordingHasEnded() =>
+        Host.Scenes.Find<GameHost>()?.GameInstance?.Client is DemoPlayer { HasEnded: true };
 }

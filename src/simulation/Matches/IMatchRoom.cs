@@ -10,6 +10,9 @@ public interface IMatchRoom
 
     /// <summary>The expected player with that id, or null.</summary>
     IMatchPlayer? FindPlayer(string? id);
+
+    /// <summary>What the race fills in for the game's result.</summary>
+    RawMatchStatistics MatchStatistics { get; }
 }
 
 /// <summary>A player whom a room expects.</summary>

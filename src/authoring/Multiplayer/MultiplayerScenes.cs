@@ -1,0 +1,33 @@
+using Hostkit;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Scopes;
+
+namespace QuarnGame.Authoring;
+
+/// <summary>The scene that travels to a networked race, behind the loading overlay, and goes once the race runs.</summary>
+public static class MultiplayerScenes
+{
+    public const string Multiplayer = "Multiplayer";
+
+    internal static void Register(Host host)
+    {
+        host.Assets.RegisterSettings(() => new MultiplayerStart());
+        host.Scenes.Register(Multiplayer, () => MultiplayerScene(host.Assets));
+    }
+
+    private static SceneObject[] MultiplayerScene(AssetStore assets)
+    {
+        var overlay = RaceScenes.LoadingOverlay();
+        var links = assets.Settings<HostLinks>();
+        var handler = new QuarnTravelHandler
+        {
+            HostLinks = links,
+            Network = assets.Settings<MatchNetworkSettings>(),
+            TargetUri = assets.Settings<MultiplayerStart>().TravelAddress,
+            LoadingOverlay = overlay,
+            // Whatever went wrong, the player goes back to where the race was asked for.
+            OnTravelFailed = (_, _) => QuarnTravelHandler.ReturnToLobby(links.RootScope),
+        };
+        return [new SceneObject("Travel").With(handler), overlay];
+    }
+}

@@ -1,0 +1,51 @@
+using System.CommandLine;
+using Hostkit;
+using QuarnGame.Authoring;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Foundation.Components;
+
+namespace QuarnGame.Launcher;
+
+/// <summary><c>quarn join</c>: a networked race straight from an address, or a recording played back.</summary>
+internal static class JoinMode
+{
+    // How a bot of middling skill drives; the console hands vehicles to the same one.
+    private static readonly BotStats Autopilot = new(0.8f, 0.15f, 0.3f, 2.5f);
+
+    private static readonly Argument<string> Address = new("address")
+    {
+        Description = "qg://host:port/game/player for a match server, or file:///path for a recording",
+    };
+
+    public static Command Create() =>
+        new Command("join", "Join a networked race, or watch a recording")
+        {
+            Address,
+            DirectOptions.Autopilot,
+            DirectOptions.Headless,
+        }.Runs(Run);
+
+    private static int Run(ParseResult arguments, CancellationToken stop)
+    {
+        var address = arguments.GetRequiredValue(Address);
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var target) || target.Scheme is not ("qg" or "file"))
+            throw new LaunchException("The address needs to be qg://host:port/game/player or file:///path.");
+
+        var options = arguments.DirectHostOptions();
+        var report = new RaceReporter();
+        int exitCode;
+        using (var host = GameHosts.Create(options))
+        {
+            host.Assets.RegisterSettings(() =>
+                new MultiplayerStart { TravelAddress = address, Autopilot = arguments.HasAutopilot() }
+            );
+            if (arguments.HasAutopilot())
+                host.Scenes.Persistent.Add("Autopilot", new RemoteAutopilot(Autopilot));
+            if (options.IsHeadless)
+                host.Scenes.Persistent.Add("Reporter", report);
+            exitCode = host.Play(RaceScenes.DirectlyTo(host, MultiplayerScenes.Multiplayer), stop);
+        }
+        report.Print();
+        return exitCode;
+    }
+}

@@ -1,0 +1,98 @@
+using Hostkit;
+using QuarnGame.Core.Commands;
+using QuarnGame.Native.Dialog;
+using QuarnGame.Scopes;
+using QuarnGame.Services;
+using QuarnGame.Utilities;
+using ReactiveBindings;
+using ReactiveBindings.Texts;
+using Utils;
+using Weftron;
+using Weftron.Client;
+using Weftron.Stats;
+
+namespace QuarnGame.Core.Weftron;
+
+/// <summary>
+/// Tells the HUD how the link to the match server stands: bad while the ping stays high, lost when it has gone,
+/// with a dialog whose button leaves the race, as "connection/on-exit" does.
+/// </summary>
+public sealed class ConnectionStatusPresenter : IDisposable
+{
+    /// <summary>Seconds of ping above which a snapshot counts as late.</summary>
+    public const float BadPing = 0.2f;
+
+    /// <summary>Late snapshots in a row beyond which the link is bad.</summary>
+    public const int BadSnapshots = 3;
+
+    private readonly IRootScope _root;
+    private readonly GameInstance _game;
+    private readonly ITextLookup _texts;
+    private readonly IMutableProperty<bool> _isLost;
+    private readonly IMutableProperty<bool> _isBad;
+    private readonly IMutableProperty<bool> _isLeaving;
+    private readonly IEvent _onExit;
+    private readonly IDisposable? _exitSubscription;
+    private int _badConnectionTicksAmount;
+    private bool _dialogShown;
+
+    public ConnectionStatusPresenter(IRootScope root, GameInstance game, IViewModel viewModel)
+    {
+        (_root, _game) = (root, game);
+        _texts = root.RequireScope<LocalizationService>();
+        _isLost = viewModel.GetBoolean("connection/is-lost");
+        _isBad = viewModel.GetBoolean("connection/is-bad");
+        _isLeaving = viewModel.GetBoolean("connection/is-leaving");
+        _onExit = viewModel.GetEvent("connection/on-exit");
+        _exitSubscription = _onExit.Subscribe(Leave);
+        game.OnConnectionStatusChange += OnStatusChanged;
+        OnStatusChanged(game.ConnectionStatus, canReconnect: false);
+        game.OnPacketStats += OnPacketStats;
+    }
+
+    public void OnStatusChanged(ClientStatus status, bool canReconnect)
+    {
+        var lost = status.IsDisconnected();
+        _isLost.Value = lost;
+        if (lost)
+        {
+            _dialogShown = true;
+            NativeDialog.Show(
+                _texts.Get("dialog/connection-error-title"),
+                _texts.Get("dialog/connection-error-leave-message"),
+                "OK",
+                _onExit.Dispatch
+            );
+        }
+        else if (_dialogShown)
+        {
+            _dialogShown = false;
+            NativeDialogPlugin.DismissCurrentDialog();
+        }
+        AnalyticsUtils.TrackEvent("connection/issues", new() { ["status"] = status.ToString() });
+        Log.Info($"[Hud] connection status changed: {status}");
+    }
+
+    public void OnPacketStats(PacketStats stats)
+    {
+        _badConnectionTicksAmount = stats.Ping > BadPing ? _badConnectionTicksAmount + 1 : 0;
+        var bad = _badConnectionTicksAmount > BadSnapshots;
+        if (bad == _isBad.Value)
+            return;
+        Log.Warning($"[Hud] isBadConnection was changed, new value = {bad}");
+        _isBad.Value = bad;
+    }
+
+    public void Dispose()
+    {
+        _game.OnConnectionStatusChange -= OnStatusChanged;
+        _game.OnPacketStats -= OnPacketStats;
+        _exitSubscription?.Dispose();
+    }
+
+    private void Leave()
+    {
+        _isLeaving.Value = true;
+        ((Task)_root.ExecuteCommand(new LeaveMatch())).WrapErrors();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Hostkit;
+using QuarnGame.Core.Input;
+using QuarnGame.Core.Services;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Views;
+using QuarnGame.Foundation;
+using QuarnGame.Foundation.Generated;
+using QuarnGame.Foundation.Weftron;
+using QuarnGame.Scopes;
+using QuarnGame.Server.MatchMaking;
+using ReactiveBindings;
+using Weftron;
+using Weftron.Extensions;
+using Weftron.Stats;
+
+namespace QuarnGame.Core.Weftron;
+
+/// <summary>
+/// Runs a networked race over a netcode instance, as its authority or as one of its clients: one netcode frame and
+/// one interpolation pass in every rendered frame. Its lifetime owns the whole match.
+/// </summary>
+public sealed class GameHost : GameInstanceBehaviour, IGameHost
+{
+    private const int HistoryTicks = 128;
+    private const string UnknownGame = "(unknown)";
+
+    private readonly DisposableCollection _lifetime = new();
+    private GameInstance? _loop;
+    private WorldState? _worldState;
+
+    /// <summary>The game's id, once the travel address has been read.</summary>
+    public string GameId { get; private set; } = "";
+
+    /// <summary>The remote console of the match server, known in development builds only.</summary>
+    public string? ConsoleHost { get; private set; }
+
+    public int? ConsolePort { get; private set; }
+
+    public ILifetime Lifetime => _lifetime;
+
+    /// <summary>The race, once <see cref="PostConfigure"/> has built it.</summary>
+    public Simulation? Simulation => _worldState?.Simulation;
+
+    /// <summary>Rounds half to even, so that a rate between two whole numbers is the same on every machine.</summary>
+    public static int TickRateOf(float fixedStep) => (int)MathF.Round(1 / fixedStep, MidpointRounding.ToEven);
+
+    /// <summary>Where a recording of a match that starts now is written: inside the data folder, never above it.</summary>
+    public static string RecordingPath(string dataFolder, DateTime now) =>
+        Path.Combine(
+            dataFolder,
+            "recordings",
+            $"record-{now.ToString("MM-dd-mm-ss-fff", CultureInfo.InvariantCulture)}.wtdemo"
+        );
+
+    /// <summary>Makes the netcode instance. Call it first, before the instance is configured for a role.</summary>
+    public GameInstance InitLoop(Fennic.TransportSettings? transport = null)
+    {
+        var log = new NetcodeLog(Host.Log, Host.Options.IsDebug);
+        var serializer = new GameStateSerializer().DisposeWith(_lifetime);
+        var loop = new GameInstance(log, serializer, transport)
+        {
+            HistorySize = HistoryTicks,
+            LocalHistorySize = HistoryTicks,
+        }.DisposeWith(_lifetime);
+        loop.SetTickrate(new TimeData(0, (float)Host.Time.Now), TickRateOf(FrameClock.FixedStep));
+        return GameInstance = _loop = loop;
+    }
+
+    /// <summary>Builds the race over the configured instance, from the environment on the links' scope stack.</summary>
+    /// <param name="room">The accepted game on a matchmade server; null otherwise.</param>
+    public World PostConfigure(HostLinks links, IMatchRoom? room)
+    {
+        var loop = _loop ?? throw new InvalidOperationException("InitLoop comes before PostConfigure");
+        if (room is not null && (!loop.HasAuthority || loop.HasInput))
+            throw new InvalidOperationException("Non-dedicated server can't be used in matchmaking");
+
+        var (world, environment) = (links.RootScope.Resolve<World>(), links.RootScope.Resolve<EnvironmentOptions>());
+        var match = room is null
+            ? Match.CreateLocal(null, links.DefaultLapsCount)
+            : Match.CreateFromRoom(room, links.DefaultLapsCount);
+        var matchOptions = new MatchOptions(
+            match,
+            links.DefaultToxicAmount,
+            new ExecutionConfig(loop.HasAuthority, loop.HasVisual, loop.HasInput),
+            new VehicleInputs(loop.Inputs)
+        );
+        var options = links.ConfigureOptions(matchOptions, environment);
+        var worldState = _worldState = new WorldState(world, options).DisposeWith(_lifetime);
+        worldState.AssignMatchRoom(room);
+
+        var context = new GameStateContext(new Arena(Allocator.Persistent)).DisposeWith(_lifetime);
+        loop.PostConfigure(worldState, new SnapshotFactory(context), view: null);
+        _lifetime.Retain(new PlayerNameRegistry(world));
+
+        if (loop.HasAuthority)
+        {
+            var path = RecordingPath(Host.Options.DataFolder, DateTime.Now);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            loop.StartRecord(path);
+            worldState.Simulation.Start();
+        }
+        if (room is not null)
+            _lifetime.Retain(GameStatisticsView.Present(world, room.MatchStatistics));
+
+        if (loop.HasVisual && Host.Options.IsDebug)
+            Object.Add(new InGameLagometer { Context = this });
+
+        // A client gets its car only once it sends input, so the source is on from the start, headless too.
+        if (loop.HasInput)
+            environment.InputSource.Activate();
+        return world;
+    }
+
+    /// <summary>Takes the game id from a travel address "/game/player" and, in development builds, the console's address.</summary>
+    public void ParseTravelUri(Uri target, Uri content)
+    {
+        var segments = target.Segments;
+        GameId = segments.Length > 2 ? segments[1].TrimEnd('/') : UnknownGame;
+        if (!Host.Options.IsDebug)
+            return;
+        ConsoleHost = target.Host;
+        if (
+            int.TryParse(
+                content.GetQueryParameter(ConsolePortKey),
+                NumberStyles.Integer,
+                CultureInfo.InvariantCulture,
+                out var port
+            )
+        )
+            ConsolePort = port;
+    }
+
+    /// <summary>The query key under which a hosted match's content address carries the console port.</summary>
+    public const string ConsolePortKey = "cp";
+
+    public Task Disconnect()
+    {
+        Object.Destroy();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Releases the whole match: views, race, netcode and recording, and last the match's scopes.</summary>
+    public void CleanUp()
+    {
+        if (_loop is null && _lifetime.Count == 0)
+            return;
+        Log.Info("GameHost cleanup");
+        (_loop, GameInstance, _worldState) = (null, null, null);
+        _lifetime.Release();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_loop is null)
+            return;
+        var time = new TimeData(Host.Time.Delta, (float)Host.Time.Now);
+        _loop.RunFrame(time);
+        _loop?.Interpolate(time);
+    }
+
+    protected override void OnDestroyed() => CleanUp();
+}

@@ -1,0 +1,159 @@
+using Fennic;
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Analytics;
+using QuarnGame.Core.Services;
+using QuarnGame.Scopes;
+using QuarnGame.Services;
+using QuarnGame.Services.Client;
+using QuarnGame.Utilities;
+using Utils;
+using Weftron;
+using Weftron.Client;
+using Weftron.Travel;
+
+namespace QuarnGame.Core.Weftron;
+
+/// <summary>
+/// Takes the player from the multiplayer scene into a networked race: connects to the match server, loads the track
+/// that it names, makes the match host and waits until it is in sync, then fades the overlay out and goes. A travel
+/// that fails calls <see cref="OnTravelFailed"/>, which leads back to the lobby.
+/// </summary>
+public sealed class QuarnTravelHandler : Component
+{
+    private const string AllowedScheme = "qg";
+    private const int ConnectionTimeout = 30000;
+    private const string RecordingExtension = ".wtdemo";
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
+    private static readonly TimeSpan FadeTime = TimeSpan.FromSeconds(1);
+
+    public required HostLinks HostLinks { get; init; }
+    public required MatchNetworkSettings Network { get; init; }
+
+    /// <summary>The address when the lobby has stored none, as when the scene is started directly.</summary>
+    public string TargetUri { get; set; } = "";
+
+    /// <summary>Faded out through the first canvas group on or below it.</summary>
+    public SceneObject? LoadingOverlay { get; init; }
+
+    /// <summary>Called with the address and the error when the match cannot be reached or built.</summary>
+    public Action<string, Exception>? OnTravelFailed { get; init; }
+
+    private RootScope Root => HostLinks.RootScope;
+
+    /// <summary>The way back from a failed travel: to the lobby, or out of a run that was started for this match.</summary>
+    public static void ReturnToLobby(RootScope root)
+    {
+        if (root.FindScope<DirectStartService>() is { } direct)
+            direct.Fail();
+        else
+            ((Task)root.ExecuteCommand(SwitchScene.Default)).WrapErrors();
+    }
+
+    protected override void OnStart() => Run().WrapErrors();
+
+    private async Task Run()
+    {
+        await Root.Entered.WaitAsync(Destroyed);
+        var address = Root.FindScope<MetaClient>()?.GameEntry?.GameUri?.ToString() ?? TargetUri;
+        try
+        {
+            await Travel(address);
+        }
+        catch (Exception failure) when (!IsDestroyed)
+        {
+            // Whatever stopped the match, the overlay must not stay up over nothing.
+            Log.Exception(failure, this);
+            (OnTravelFailed ?? ((_, _) => ReturnToLobby(Root)))(
+                (failure as TravelException)?.TargetUri ?? address,
+                failure
+            );
+        }
+    }
+
+    private async Task Travel(string uri)
+    {
+        var travel = new TravelManager(Network.CreateTransport(), new NetcodeLog(Host.Log, Host.Options.IsDebug))
+        {
+            ConnectionParams = ConnectionParams.DefaultWithTimeout(ConnectionTimeout),
+            AllowedScheme = AllowedScheme,
+            ReplayExtension = RecordingExtension,
+            FunnelCallback = OnFunnelCallback,
+        };
+        GameHost host;
+        GameInstance instance;
+        using (var result = await travel.Travel(uri, Destroyed))
+        {
+            SetupNextScene(result.ContentUri);
+            var track = await LoadTrack(HostLinks.TrackScene);
+            Host.Scenes.Active = track;
+            Log.Info("Everything is loaded! Time to create GameInstance");
+
+            host = track.Add("GameHost", new GameHost());
+            host.Lifetime.Retain(Root.StackTop);
+            await Root.PushScope(new MatchResourceService());
+            await Root.PushScope(new MatchEnvironmentService(HostLinks, host.Lifetime));
+            await Root.PushScope(new MultiplayerMatchService(host));
+            instance = host.InitLoop();
+            instance.Configure(result);
+            host.ParseTravelUri(new Uri(uri), result.ContentUri);
+        }
+        host.PostConfigure(HostLinks, room: null);
+        host.Object.Add(new ConnectionStatusWatch(instance));
+
+        while (!instance.IsSynced)
+        {
+            if (instance.ConnectionStatus.IsDisconnected() || host.IsDestroyed)
+                throw new TravelException(uri, "The match server went away before the race was in sync");
+            await Host.Delay(Poll, Destroyed);
+        }
+        await FadeIn();
+        if (LoadingOverlay?.Scene is { } overlayScene && overlayScene != Host.Scenes.Persistent)
+            await Host.Scenes.UnloadAsync(overlayScene);
+        Object.Destroy();
+    }
+
+    private async Task<Scene> LoadTrack(string name)
+    {
+        if (Host.Scenes.FindScene(name) is { } loaded)
+            return loaded;
+        await Root.ExecuteCommand(new LoadScene(name, LoadSceneMode.Additive)).WaitAsync(Destroyed);
+        return Host.Scenes.FindScene(name) ?? throw new InvalidOperationException($"The track {name} did not load");
+    }
+
+    /// <summary>Takes the track from the content address, "/track/", when it is one that this build has.</summary>
+    private void SetupNextScene(Uri contentUri)
+    {
+        Log.Info($"Content URI: {contentUri}");
+        var segments = contentUri.Segments;
+        if (segments.Length < 2)
+            return;
+        var track = Uri.UnescapeDataString(segments[1].TrimEnd('/'));
+        // The name comes from the peer, and only a packaged track may be loaded by it.
+        if (!Host.Scenes.IsRegistered(track) || !TrackBuilding.TrackBuilder.List(Host.Assets).Contains(track))
+            throw new TravelException(
+                contentUri.ToString(),
+                $"The server races on \"{track}\", which is not a track of this build"
+            );
+        HostLinks.TrackScene = track;
+    }
+
+    private async Task FadeIn()
+    {
+        if (LoadingOverlay?.FindBelow<CanvasGroup>() is not { } group)
+            return;
+        var started = Host.Time.UnscaledNow;
+        for (var left = 1f; left > 0; )
+        {
+            await Host.Delay(Poll, Destroyed);
+            left = 1 - (float)((Host.Time.UnscaledNow - started) / FadeTime.TotalSeconds);
+            group.Opacity = Math.Clamp(left, 0, 1);
+        }
+    }
+
+    private void OnFunnelCallback(ConnectionEvent ev)
+    {
+        Log.Info($"[Travel] funnel callback, status = {ev}");
+        AnalyticsUtils.TrackConnectionFunnel(ev);
+    }
+}

@@ -1,0 +1,64 @@
+using QuarnGame.Core.Weftron;
+using QuarnGame.Foundation;
+using Weftron.Console;
+
+namespace QuarnGame.Server;
+
+/// <summary>The "host/" commands: build information, the default track, and the power-ups of later matches.</summary>
+public sealed class HostConsole(HostLinks links)
+{
+    public static IDisposable Expose(ConsoleContext console, HostLinks links) =>
+        console.AddCommandsFromInstance(new HostConsole(links), "host/");
+
+    [ConsoleCmd("buildinfo", Description = "Prints info about automated build")]
+    public void BuildInfo(ConsoleContext console) => console.Log(links.BuildInfoService.GetBuildInfoShort());
+
+    [ConsoleCmd("buildinfo-full", Description = "Prints info about automated build")]
+    public void BuildInfoFull(ConsoleContext console) => console.Log(links.BuildInfoService.GetBuildInfoFull());
+
+    [ConsoleCmd("track/set-default", Description = "Sets default track scene")]
+    public void SetDefaultTrack(string scene) => links.TrackScene = scene;
+
+    [ConsoleCmd("track/get-default", Description = "Prints default track scene")]
+    public void GetDefaultTrack(ConsoleContext console) => console.Log($"Default track: {links.TrackScene}");
+
+    [ConsoleCmd("track/reset-default", Description = "Resets default track scene")]
+    public void ResetDefaultTrack(ConsoleContext console)
+    {
+        links.TrackScene = "";
+        GetDefaultTrack(console);
+    }
+
+    [ConsoleCmd("power-ups/list", Description = "Prints all available power ups")]
+    public void ListPowerUps(ConsoleContext console) =>
+        console.Log(
+            $"Available power ups: {Names(Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpConfigured))}"
+        );
+
+    [ConsoleCmd("power-ups/set", Description = "Sets enumerated power ups enabled and disable others")]
+    public void SetPowerUps(string[] names)
+    {
+        var types = new HashSet<PowerUpType>();
+        foreach (var name in names)
+        {
+            if (Enum.TryParse<PowerUpType>(name, ignoreCase: true, out var type) && Enum.IsDefined(type))
+                types.Add(type);
+        }
+        links.PowerUpsSettings.SetPowerUpsEnabled(types);
+    }
+
+    [ConsoleCmd("power-ups/get", Description = "Prints enabled power ups")]
+    public void GetPowerUps(ConsoleContext console) =>
+        console.Log(
+            $"Enabled power ups: {Names(Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpEnabled))}"
+        );
+
+    [ConsoleCmd("power-ups/reset", Description = "Sets all power ups enabled")]
+    public void ResetPowerUps(ConsoleContext console)
+    {
+        links.PowerUpsSettings.SetAllPowerUpsEnabled();
+        GetPowerUps(console);
+    }
+
+    private static string Names(IEnumerable<PowerUpType> types) => string.Join(" ", types);
+}

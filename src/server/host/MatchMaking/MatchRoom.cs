@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Hostkit;
+using Orvanta.Domain.Model;
+using Orvanta.GameGateway.Client.Domain.Model;
+using Orvanta.Gateway.Client.Domain.Model;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Model;
+using Weftron.Net;
+using Weftron.Server;
+
+namespace QuarnGame.Server.MatchMaking;
+
+/// <summary>
+/// One game that this server hosts for the gateway: who may join it and until when, the statistics that become its
+/// result, and its life state. It lives on the main thread once the matchmaker has taken it over.
+/// </summary>
+public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attributes) : IMatchRoom, IPlayerList
+{
+    private readonly List<MatchPlayer> _players = [];
+    private readonly List<TeamId> _teams = [];
+    private readonly Stopwatch _timer = Stopwatch.StartNew();
+
+    public GameId GameId { get; } = id;
+    public ICatalog Catalog { get; } = catalog;
+    public IReadonlyBundle Attributes { get; } = attributes;
+    public HostAndPort? ServerEndpoint { get; set; }
+    public IServerHandler? ServerHandler { get; set; }
+
+    /// <summary>Whether the matchmaker still asks the gateway for more players.</summary>
+    public bool Extendable { get; set; } = true;
+
+    public MatchState State { get; set; } = MatchState.AwaitingStart;
+
+    /// <summary>The match host, once the game has started.</summary>
+    public GameInstanceBehaviour? Host { get; set; }
+
+    public long PlayerTimeoutReconnect { get; set; } = 5000;
+    public long PlayerTimeoutInitial { get; set; } = 30000;
+
+    /// <summary>The room's clock in milliseconds; tests replace it.</summary>
+    public Func<long>? Clock { get; set; }
+
+    public RawMatchStatistics MatchStatistics { get; private set; } = new();
+
+    public string Id => GameId.Value;
+    public int NumPlayers => _players.Count;
+    public IReadOnlyList<MatchPlayer> Players => _players;
+    public IReadOnlyList<TeamId> Teams => _teams;
+
+    private long Now => Clock?.Invoke() ?? _timer.ElapsedMilliseconds;
+
+    /// <summary>Takes the game's teams, once, when the room is made.</summary>
+    public void AssignTeams(IEnumerable<Team> teams)
+    {
+        var list = teams.ToList();
+        _teams.Clear();
+        _teams.AddRange(list.Select(team => team.Id));
+        _players.Clear();
+        MatchStatistics = new RawMatchStatistics { GameId = GameId };
+        if (!Extend(list))
+            throw new InvalidOperationException("Can't apply this extension to existing teams");
+    }
+
+    /// <summary>
+    /// Adds the human members of the teams, all or none: every check runs before anything is recorded, so a refused
+    /// extension leaves neither players nor participants behind.
+    /// </summary>
+    /// <returns>False when a team is not one of the room's.</returns>
+    public bool Extend(IEnumerable<Team> teams)
+    {
+        var now = Now;
+        var pending = new List<(MatchPlayer Player, PlayerSnapshot Snapshot, PlayerId Id)>();
+        foreach (var team in teams)
+        {
+            if (!_teams.Contains(team.Id))
+                return false;
+            foreach (var member in team.Members)
+            {
+                if (member is not GameMemberPlayer player)
+                    continue;
+                var playerId = player.Id.Value;
+                if (_players.Exists(known => known.PlayerId == playerId) || pending.Exists(p => p.Id == player.Id))
+                    continue;
+                if (MatchStatistics.Participants.ContainsKey(player.Id))
+                    throw new InvalidOperationException($"Player {playerId} has already taken part in this game");
+                pending.Add((Describe(player, team.Id, now), player.Snapshot, player.Id));
+            }
+        }
+
+        foreach (var (player, snapshot, playerId) in pending)
+        {
+            MatchStatistics.Participants.Add(playerId, snapshot);
+            MatchStatistics.AddStatisticsForPlayer(player.PlayerId);
+            MatchStatistics.SetVehicleId(player.PlayerId, player.VehicleBody);
+            _players.Add(player);
+        }
+        return true;
+    }
+
+    /// <summary>The room as a request for more players.</summary>
+    public ExtendableGame ToExtendableGame(LobbyId lobby) =>
+        new(
+            GameId,
+            lobby,
+            Catalog.Version,
+            Attributes,
+            _teams.Select(team => new ExtendableGame.Team(
+                team,
+                _players.Where(player => player.Team == team.Value).Select(player => player.PlayerMember)
+            )),
+            ServerEndpoint!
+        );
+
+    /// <summary>Drops the players whose deadline has passed and who are not connected; those who are get more time.</summary>
+    public void CheckExpiredPlayers()
+    {
+        if (Host?.GameInstance is { } instance)
+            CheckExpiredPlayers([.. instance.GetConnections().Select(ClientPresence.Of)]);
+    }
+
+    /// <summary>The same, against the clients that the match host has now.</summary>
+    public void CheckExpiredPlayers(IReadOnlyList<ClientPresence> connections)
+    {
+        var now = Now;
+        for (var index = _players.Count - 1; index >= 0; index--)
+        {
+            var player = _players[index];
+            if (player.Timeout > now)
+                continue;
+            if (IsConnected(connections, player.PlayerId))
+                player.Timeout = now + PlayerTimeoutReconnect;
+            else
+                _players.RemoveAt(index);
+        }
+    }
+
+    public IMatchPlayer? FindPlayer(string? id) =>
+        string.IsNullOrEmpty(id) ? null : _players.Find(player => player.PlayerId == id);
+
+    /// <summary>Accepts a login path "/game/player" of this game and one of its expected players.</summary>
+    public bool VerifyPlayer(string requestUri)
+    {
+        if (requestUri.Length <= 1)
+            return false;
+        var slash = requestUri.IndexOf('/', 1);
+        if (slash < 0 || slash == requestUri.Length - 1)
+            return false;
+        if (!requestUri.AsSpan(1, slash - 1).SequenceEqual(Id))
+            return false;
+        // Logins arrive percent-encoded, and ids that hold reserved characters would otherwise never match.
+        return FindPlayer(Uri.UnescapeDataString(requestUri[(slash + 1)..])) is not null;
+    }
+
+    /// <summary>Closes a game that is playing; the matchmaker does the rest on its next pass.</summary>
+    public void EndMatch()
+    {
+        Log.Info($"MatchRoom::EndMatch. State: {State}");
+        if (State == MatchState.Playing)
+            State = MatchState.Closing;
+    }
+
+    private static bool IsConnected(IReadOnlyList<ClientPresence> connections, string playerId)
+    {
+        foreach (var connection in connections)
+        {
+            if (connection.Ready && connection.Connected && connection.ClientId == playerId)
+                return true;
+        }
+        return false;
+    }
+
+    private MatchPlayer Describe(GameMemberPlayer member, TeamId team, long now)
+    {
+        var player = new QuarnPlayer(member.Snapshot, new QuarnCatalog(Catalog));
+        var profile = player.Profile;
+        var vehicle = player.Inventory.GetVehicleById(profile.VehicleId).Name;
+        return new MatchPlayer
+        {
+            PlayerId = member.Id.Value,
+            NickName = profile.Name,
+            Avatar = profile.Avatar,
+            VehicleBody = vehicle,
+            VehicleBodyLevel = profile.VehicleLevel,
+            VehicleWheels = profile.VehicleWheelsId,
+            VehicleWheelsLevel = profile.VehicleWheelsLevel,
+            PlayerMember = new ExtendableGame.PlayerMember(member.Attributes, member.Id),
+            Attributes = member.Attributes,
+            Timeout = now + PlayerTimeoutInitial,
+            Team = team.Value,
+        };
+    }
+}

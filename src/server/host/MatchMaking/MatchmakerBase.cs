@@ -1,0 +1,372 @@
+using System.Collections;
+using Fennic;
+using Hostkit;
+using Orvanta.GameGateway.Client;
+using Orvanta.GameGateway.Client.Domain.Model;
+using QuarnGame.Core.Weftron;
+using Weftron;
+using Weftron.Net;
+using OfferedGame = Orvanta.GameGateway.Client.Domain.Model.Game;
+
+namespace QuarnGame.Server.MatchMaking;
+
+/// <summary>
+/// Links this server to the game gateway: it offers the server as the host of one game at a time, drives that game's
+/// room through its states, asks for more players while it runs, and sends the result when it empties. Every pass and
+/// every reply runs on the main thread, so the two never overlap.
+/// </summary>
+public abstract class MatchmakerBase : Component
+{
+    public const string DefaultLobbyName = "main";
+    public const int RequestRate = 1000;
+    public const int InitialRetryDelay = 500;
+
+    /// <summary>A gateway that stays away is asked at least this often.</summary>
+    public const int MaxRetryDelay = 30000;
+
+    public const string OneGameOnly = "Can't host more than one game";
+    public const string NotExtendable = "Game is no longer extandable";
+    public const string CannotExtend = "Can't apply this extension to existing teams";
+
+    private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly Dictionary<int, ICatalog> _catalogs = [];
+    private Task? _asyncTask;
+    private IEnumerator? _steppedRoutine;
+    private GameHostId? _hostId;
+    private IServerHandler? _serverHandler;
+    private HostAndPort? _serverEndpoint;
+    private bool _requestedStop;
+    private long _nextReqTick;
+
+    public string Scheme { get; set; } = "qg";
+    public string HostName { get; set; } = "host-0";
+    public string MetaHost { get; set; } = "127.0.0.1";
+    public int MetaPort { get; set; } = 10005;
+    public int GamePort { get; set; } = 14120;
+
+    /// <summary>The address announced to players in place of the machine's name; null announces the machine's.</summary>
+    public string? AnnouncedHost { get; set; }
+
+    /// <summary>The lobby whose games are hosted; it takes effect at the next enabling.</summary>
+    public string LobbyName { get; set; } = DefaultLobbyName;
+
+    /// <summary>The transport of the games' UDP ports.</summary>
+    public TransportSettings? Transport { get; set; }
+
+    public GameGatewayClient? Client { get; private set; }
+    public IGameGatewayApi? Api { get; private set; }
+    public MatchRoom? ActiveRoom { get; private set; }
+    public bool HasActiveRoom => ActiveRoom is not null;
+    public LobbyId? Lobby { get; private set; }
+    public long RetryDelay { get; private set; } = InitialRetryDelay;
+
+    /// <summary>Makes the client and the API over it; tests give their own.</summary>
+    public Func<MatchmakerBase, (GameGatewayClient?, IGameGatewayApi)>? ApiFactory { get; set; }
+
+    /// <summary>Milliseconds of the host's clock since it started.</summary>
+    protected long Now => (long)(Host.Time.SinceStartup * 1000);
+
+    public void RequestStop() => _requestedStop = true;
+
+    /// <summary>A new room for an offered game, or null to pass it over.</summary>
+    protected abstract MatchRoom? MakeRoom(
+        OfferedGame game,
+        ICatalog catalog,
+        IServerHandler handler,
+        HostAndPort endpoint
+    );
+
+    /// <summary>One step a pass: loads the track and starts the match host.</summary>
+    protected abstract IEnumerator StartGame(MatchRoom room);
+
+    /// <summary>One step a pass: removes the match host and its track.</summary>
+    protected abstract IEnumerator EndGame(MatchRoom room);
+
+    protected override void OnEnabled()
+    {
+        _requestedStop = false;
+        Lobby = new LobbyId(LobbyName);
+        _hostId ??= new GameHostId(HostName);
+        (Client, Api) = ApiFactory?.Invoke(this) ?? CreateApi();
+        _asyncTask = Client?.Connect();
+    }
+
+    /// <summary>Closes the link, which fails whatever it still waits for, so that a later enabling starts afresh.</summary>
+    protected override void OnDisabled()
+    {
+        Client?.Disconnect();
+        (Client, Api, _asyncTask) = (null, null, null);
+        _nextReqTick = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Api is null)
+            return;
+        if (Client is { State: GameGatewayConnectionState.Disconnected } client)
+            _asyncTask = client.Connect();
+        Client?.Service();
+        Pass();
+    }
+
+    /// <summary>One pass of the loop, at most once a second and never while an operation is outstanding.</summary>
+    protected void Pass()
+    {
+        var now = Now;
+        if (now < _nextReqTick)
+            return;
+        _nextReqTick = now + RequestRate;
+
+        if (_asyncTask is { } pending)
+        {
+            if (!pending.IsCompleted)
+                return;
+            _asyncTask = null;
+        }
+        if (_steppedRoutine is { } routine && StepRoutine(routine))
+            return;
+
+        if (ActiveRoom is { } room)
+            PassWithRoom(room);
+        else
+            PassWithoutRoom(now);
+    }
+
+    private void PassWithRoom(MatchRoom room)
+    {
+        if (room.Host is null && room.State == MatchState.AwaitingStart)
+        {
+            room.State = MatchState.Playing;
+            Log.Info($"MatchRoom::State: <= {room.State} [Start the game]");
+            _steppedRoutine = StartGame(room);
+        }
+        else if (room.State == MatchState.Closing)
+        {
+            room.State = MatchState.Destroyed;
+            Log.Info($"MatchRoom::State: <= {room.State} [Closing]");
+            _steppedRoutine = EndGame(room);
+            return;
+        }
+        else if (room.State == MatchState.Destroyed)
+        {
+            ActiveRoom = null;
+            return;
+        }
+
+        room.CheckExpiredPlayers();
+        if (room.NumPlayers == 0 && room.State == MatchState.Playing)
+        {
+            SaveMatchResults(room);
+            room.EndMatch();
+        }
+        if (room.Extendable)
+            _asyncTask = ExtendAsync(room);
+        else
+            Success();
+    }
+
+    private void PassWithoutRoom(long now)
+    {
+        if (_requestedStop)
+        {
+            _requestedStop = false;
+            Enabled = false;
+            return;
+        }
+        if (_serverHandler is null)
+            OpenServerHandler();
+        _asyncTask = HostGamesAsync(now);
+    }
+
+    /// <returns>Whether the routine has more steps.</returns>
+    private bool StepRoutine(IEnumerator routine)
+    {
+        try
+        {
+            if (routine.MoveNext())
+                return true;
+        }
+        catch (Exception failure)
+        {
+            Log.Exception(failure, this);
+            OnRoutineFailed();
+        }
+        _steppedRoutine = null;
+        return false;
+    }
+
+    /// <summary>A game that could not start is ended at once, so that its players are told and its port is closed.</summary>
+    private void OnRoutineFailed()
+    {
+        if (ActiveRoom is not { } room || room.State != MatchState.Playing || room.Host is not null)
+            return;
+        Log.Error($"MatchRoom::State: the game {room.Id} could not start");
+        SaveMatchResults(room);
+        room.EndMatch();
+    }
+
+    private void OpenServerHandler()
+    {
+        var handler = new Fennic2ServerHandler(
+            null,
+            new NetcodeLog(Host.Log, Host.Options.IsDebug),
+            Transport ?? throw new InvalidOperationException("The matchmaker has no transport settings")
+        )
+        {
+            PlayerList = new RefuseAll(),
+        };
+        handler.Start(GamePort, requireIpv6: false);
+        var listen = handler.GetListenUri(Scheme) ?? throw new InvalidOperationException("The game port is not open");
+        if (!string.IsNullOrEmpty(AnnouncedHost))
+            listen.Host = AnnouncedHost;
+        _serverHandler = handler;
+        _serverEndpoint = new HostAndPort(listen.Uri.ToString(), 0);
+    }
+
+    private async Task HostGamesAsync(long sentAt)
+    {
+        HostGamesResult result;
+        try
+        {
+            result = await Api!.HostGamesAsync(_hostId!, [Lobby!], ReadonlyBundle.Empty, _serverEndpoint!);
+        }
+        catch (Exception failure)
+        {
+            Log.Error($"Host games request failed: {failure.Message}");
+            _nextReqTick = sentAt + RetryDelay;
+            GrowRetryDelay();
+            return;
+        }
+        if (!Enabled)
+            return;
+        Log.Info($"Host game response => {result}");
+        HandleOffers(result.Games);
+    }
+
+    private void HandleOffers(IReadOnlyList<OfferedGame> games)
+    {
+        MatchRoom? room = null;
+        var index = 0;
+        for (; index < games.Count && room is null; index++)
+        {
+            var game = games[index];
+            if (!_catalogs.TryGetValue(game.CatalogVersion.Value, out var catalog))
+            {
+                _asyncTask = FetchCatalogAsync(game.CatalogVersion);
+                Success();
+                return;
+            }
+            try
+            {
+                room = MakeRoom(game, catalog, _serverHandler!, _serverEndpoint!);
+            }
+            catch (Exception failure)
+            {
+                // A game that cannot be hosted is turned down, or the gateway would hold its players for nothing.
+                Log.Error($"Can't make a room for {game.Id}: {failure.Message}");
+                _ = Api!.RejectGameAsync(_hostId!, game.Id, failure);
+                continue;
+            }
+        }
+        for (; index < games.Count; index++)
+            _ = Api!.RejectGameAsync(_hostId!, games[index].Id, new InvalidOperationException(OneGameOnly));
+
+        if (room is not null)
+        {
+            if (_serverHandler is Fennic2ServerHandler handler)
+                handler.PlayerList = room;
+            (room.ServerHandler, room.ServerEndpoint) = (_serverHandler, _serverEndpoint);
+            (_serverHandler, _serverEndpoint) = (null, null);
+            room.State = MatchState.AwaitingStart;
+            Log.Info($"MatchRoom::State: <= {room.State} [Waiting started]");
+            ActiveRoom = room;
+            _asyncTask = Api!.AcceptGameAsync(_hostId!, room.GameId);
+        }
+        Success();
+    }
+
+    private async Task FetchCatalogAsync(CatalogVersion version)
+    {
+        try
+        {
+            var catalog = await Api!.GetCatalogAsync(version);
+            Log.Info($"Update catalog response => {catalog.Version}");
+            _catalogs[version.Value] = catalog;
+            _nextReqTick = 0;
+        }
+        catch (Exception failure)
+        {
+            Log.Error(failure.Message);
+            Retry();
+        }
+    }
+
+    private async Task ExtendAsync(MatchRoom room)
+    {
+        try
+        {
+            var result = await Api!.ExtendGameAsync(room.ToExtendableGame(Lobby!));
+            Log.Info($"Extend Game response => {result}");
+            // A game that is closing takes nobody, whatever the gateway offers.
+            if (!room.Extendable || room.State is not (MatchState.AwaitingStart or MatchState.Playing))
+            {
+                await Api.RejectGameExtensionAsync(room.GameId, new InvalidOperationException(NotExtendable));
+                Success();
+                return;
+            }
+            if (result is not ExtendGameResult.Extension { GameExtension: var extension })
+            {
+                Success();
+                return;
+            }
+            try
+            {
+                if (!room.Extend(extension.Teams))
+                    throw new InvalidOperationException(CannotExtend);
+                await Api.AcceptGameExtensionAsync(room.GameId, extension.Id);
+                Success();
+            }
+            catch (Exception refusal)
+            {
+                await Api.RejectGameExtensionAsync(room.GameId, refusal);
+            }
+        }
+        catch (Exception failure)
+        {
+            Log.Error($"Extend game failed: {failure.Message}");
+            Retry();
+        }
+    }
+
+    private void SaveMatchResults(MatchRoom room) => _ = new GameResultSender(Api!, room, Host.Clock).SendGameResult();
+
+    private void Success() => RetryDelay = InitialRetryDelay;
+
+    private void Retry()
+    {
+        _nextReqTick = Now + RetryDelay;
+        GrowRetryDelay();
+    }
+
+    private void GrowRetryDelay() => RetryDelay = Math.Min(RetryDelay + RetryDelay / 2, MaxRetryDelay);
+
+    private (GameGatewayClient, IGameGatewayApi) CreateApi()
+    {
+        var factory = new GameGatewayTcpConnectionFactory(MetaHost, MetaPort, RequestTimeout, Host.Clock);
+        var client = new GameGatewayClient(
+            "game-gateway-client",
+            factory,
+            RequestTimeout,
+            compressionEnabled: false,
+            Host.Clock
+        );
+        return (client, new GameGatewayApi(client, ServerJson.Instance));
+    }
+
+    /// <summary>Keeps an open port closed to logins until a room takes it over.</summary>
+    private sealed class RefuseAll : Weftron.Server.IPlayerList
+    {
+        public bool VerifyPlayer(string requestUri) => false;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Net;
+using Hostkit;
+using QuarnGame.Core.Services;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Foundation.Components;
+using QuarnGame.Server.MatchMaking;
+using ReactiveBindings;
+using Weftron;
+using Weftron.Server;
+
+namespace QuarnGame.Server;
+
+/// <summary>
+/// Makes this process a match server: it reads the configuration, opens the admin port with its console, and then
+/// either hands the server to the matchmaker or serves one match on the default track for the rest of its life.
+/// A start that fails ends the process with the reason, since a server without a match serves nobody.
+/// </summary>
+public sealed class ServerHost : Component, IMultiverse
+{
+    public const int DefaultPort = 14151;
+    public const string ServerAdminPage = "ServerAdminPage";
+
+    private readonly CustomHttpResponder _httpResponder = new();
+    private readonly DisposableCollection _lifetime = new();
+    private readonly int _port = DefaultPort;
+    private IEnumerator? _startup;
+    private MatchmakerLink? _matchMakerLink;
+
+    public required HostLinks HostLinks { get; init; }
+    public required MatchNetworkSettings Network { get; init; }
+    public ServerSettings? Settings { get; init; }
+
+    /// <summary>Where configuration messages go.</summary>
+    public TextWriter Output { get; init; } = System.Console.Out;
+
+    public ServerConfig Config { get; private set; } = null!;
+
+    /// <summary>The admin port, once it listens; 0 before.</summary>
+    public int ResponderPort => _httpResponder.Port;
+
+    /// <summary>The single match, outside matchmaking.</summary>
+    public GameHost? SingleMatch { get; private set; }
+
+    public IEnumerable<(string Name, GameInstance? Instance)> Instances =>
+        Host.Scenes.FindAll<GameInstanceBehaviour>().Select(host => (host.Object.Name, host.GameInstance));
+
+    protected override void OnStart()
+    {
+        _matchMakerLink = Object.Get<MatchmakerLink>();
+        _matchMakerLink?.SetLinks(HostLinks);
+        _startup = StartUp();
+    }
+
+    protected override void OnFrame()
+    {
+        _httpResponder.Update();
+        if (_startup is null)
+            return;
+        try
+        {
+            if (!_startup.MoveNext())
+                _startup = null;
+        }
+        catch (Exception failure)
+        {
+            _startup = null;
+            Log.Exception(failure, this);
+            System.Console.Error.WriteLine($"quarn: the server could not start: {failure.Message}");
+            Host.Quit(1);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        _lifetime.Dispose();
+        _httpResponder.Terminate();
+        SingleMatch?.CleanUp();
+    }
+
+    private IEnumerator StartUp()
+    {
+        var console = _httpResponder.Console;
+        _lifetime.Retain(HostConsole.Expose(console, HostLinks));
+        Host.TargetFrameRate = 60;
+        Config = new ServerConfig(Output);
+        Config.Init(Host.Options.Arguments);
+        var gamePort = Config.GetOrDefaultInt("gamePort", _port);
+        var responderPort = Config.GetOrDefaultInt("responderPort", _port + 2);
+        var transport = Network.CreateTransport();
+        if (Settings is { DisabledPowerUps.Length: > 0 } settings)
+            HostLinks.PowerUpsSettings.SetPowerUpsEnabled([
+                .. Enum.GetValues<PowerUpType>().Except(settings.DisabledPowerUps),
+            ]);
+
+        if (_matchMakerLink is { } link)
+        {
+            link.Transport = transport;
+            link.AnnouncedHost = Text("publicHost");
+            if (Config.Parameters.ContainsKey("matchmaking"))
+                ConfigureMatchmaking(link, gamePort);
+            _lifetime.Retain(MatchmakingConsole.Expose(console, link));
+        }
+
+        _httpResponder.Port = responderPort;
+        if (Text("responderBind") is { } bind)
+            _httpResponder.Address = IPAddress.Parse(bind);
+        _httpResponder.DocRoot = Path.Combine(Host.Options.DataFolder, ServerAdminPage);
+        _httpResponder.Multiverse = this;
+        _httpResponder.Init();
+        if (_httpResponder.Port != responderPort && responderPort != 0)
+            Log.Error($"The admin port {responderPort} cannot be opened; the console is not reachable");
+        _matchMakerLink?.SetConsoleContext(console, _httpResponder.Port);
+        Output.WriteLine($"Admin on http://{_httpResponder.Address}:{_httpResponder.Port}/stats");
+
+        if (_matchMakerLink is { Enabled: true } running)
+        {
+            Log.Info(
+                $"===== Running matchmaking\n  Meta: {running.MetaHost}:{running.MetaPort}\n  HostName: {running.HostName}"
+            );
+            yield break;
+        }
+        var single = SingleGame(gamePort, transport);
+        while (single.MoveNext())
+            yield return null;
+    }
+
+    private void ConfigureMatchmaking(MatchmakerLink link, int gamePort)
+    {
+        link.SetLinks(HostLinks);
+        link.GamePort = gamePort;
+        if (Config.Parameters.ContainsKey("hostName"))
+            link.HostName = ServerConfig.TextOf(Config.Parameters["hostName"]);
+        if (Config.Parameters.ContainsKey("metaServer"))
+            link.MetaHost = ServerConfig.TextOf(Config.Parameters["metaServer"]);
+        if (Config.GetOrDefaultInt("metaPort", 0) is not 0 and var metaPort)
+            link.MetaPort = metaPort;
+        link.LobbyName = Config.GetOrDefaultStr("lobbyName", MatchmakerBase.DefaultLobbyName);
+        link.Enabled = link.MetaPort != 0 && !string.IsNullOrEmpty(link.HostName);
+    }
+
+    private IEnumerator SingleGame(int gamePort, Fennic.TransportSettings transport)
+    {
+        var scene = HostLinks.TrackScene;
+        var load = Host.Scenes.LoadAsync(scene, LoadSceneMode.Additive);
+        while (!load.IsDone)
+            yield return null;
+        load.Task.GetAwaiter().GetResult();
+        var track = Host.Scenes.Active = load.Scene!;
+        Log.Info("Everything is loaded! Time to create GameInstance");
+
+        var host = SingleMatch = track.Add("GameHost", new GameHost());
+        var root = HostLinks.RootScope;
+        host.Lifetime.Retain(root.StackTop);
+        var push = root.PushScope(new MatchEnvironmentService(HostLinks, host.Lifetime));
+        while (!push.IsCompleted)
+            yield return null;
+        push.GetAwaiter().GetResult();
+
+        var instance = host.InitLoop(transport);
+        instance.ConfigureServer(new Uri($"weftron:/{scene}"), withLocal: false, visual: false);
+        host.PostConfigure(HostLinks, room: null);
+        while (!instance.IsSynced)
+            yield return null;
+        instance.Listen(gamePort, serviceName: null);
+        Log.Info("Server has started");
+        Output.WriteLine($"Serving a match on {scene} at UDP port {instance.HostUri?.Port ?? gamePort}");
+    }
+
+    private string? Text(string key) => Config.ExtractStr(key, out var value) && value.Length > 0 ? value : null;
+}

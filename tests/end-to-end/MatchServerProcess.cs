@@ -1,0 +1,59 @@
+using System.Net.Http;
+using System.Text;
+
+namespace QuarnGame.EndToEnd.Tests;
+
+/// <summary><c>quarn server</c> with its admin port free and its game port given, announcing itself on loopback.</summary>
+internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) : IDisposable
+{
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    public static async Task<MatchServerProcess> Start(string dataFolder, params string[] settings)
+    {
+        var process = new QuarnProcess([
+            "--data",
+            dataFolder,
+            "--debug",
+            "server",
+            "--responderPort",
+            "0",
+            "--publicHost",
+            "127.0.0.1",
+            .. settings,
+        ]);
+        try
+        {
+            var admin = int.Parse((await process.WaitForLine(@"^Admin on http://[^:]+:(\d+)/")).Groups[1].Value);
+            return new(process, admin);
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
+    }
+
+    public Task<string> Get(string path) => Http.GetStringAsync($"http://127.0.0.1:{AdminPort}{path}");
+
+    /// <summary>Runs a console command line and returns what it printed.</summary>
+    public async Task<string> Console(string command)
+    {
+        using var body = new StringContent(command, Encoding.UTF8);
+        using var response = await Http.PostAsync($"http://127.0.0.1:{AdminPort}/api/rcon", body);
+        return await response.Content.ReadAsStringAsync();
+    }
+
+    /// <summary>Polls "/stats" until the condition holds; the server answers it every frame.</summary>
+    public async Task WaitForStats(Func<string, bool> condition)
+    {
+        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        while (!condition(await Get("/stats")))
+            await Task.Delay(100, patience.Token);
+    }
+
+    public void Dispose()
+    {
+        File.WriteAllText($"/tmp/server-errors-{AdminPort}.log", Process.Errors);
+        Process.Dispose();
+    }
+}

@@ -1,0 +1,82 @@
+using QuarnGame.Server.MatchMaking;
+
+namespace QuarnGame.Server.Tests;
+
+public sealed class MatchRoomTests
+{
+    private static MatchRoom Room(string id = "game-1", params Team[] teams)
+    {
+        var room = new MatchRoom(new GameId(id), Catalog.Empty, ReadonlyBundle.Empty);
+        room.AssignTeams(teams.Length == 0 ? [new Team(new TeamId("red"), [])] : teams);
+        return room;
+    }
+
+    [Theory]
+    [InlineData("/")]
+    [InlineData("")]
+    [InlineData("/game-1/")]
+    [InlineData("/game-1")]
+    [InlineData("/game-2/someone")]
+    [InlineData("/game-1/someone")]
+    public void Only_a_login_of_this_game_and_an_expected_player_is_accepted(string path) =>
+        Assert.False(Room().VerifyPlayer(path));
+
+    [Fact]
+    public void A_game_of_bots_expects_nobody_and_refuses_a_team_that_it_does_not_have()
+    {
+        var bot = new GameMemberBot(new PlayerId("bot-1"), null!, ReadonlyBundle.Empty);
+        var room = Room("game-1", new Team(new TeamId("red"), [bot]));
+        Assert.Equal(0, room.NumPlayers);
+        Assert.False(room.Extend([new Team(new TeamId("blue"), [])]));
+        Assert.Null(room.FindPlayer(""));
+    }
+
+    [Fact]
+    public void Only_a_playing_room_closes()
+    {
+        var room = Room();
+        room.EndMatch();
+        Assert.Equal(MatchState.AwaitingStart, room.State);
+        room.State = MatchState.Playing;
+        room.EndMatch();
+        Assert.Equal(MatchState.Closing, room.State);
+    }
+
+    [Fact]
+    public void A_participant_without_statistics_is_reported_with_nothing()
+    {
+        var statistics = new RawMatchStatistics();
+        statistics.Participants[new PlayerId("a")] = null!;
+        statistics.Participants[new PlayerId("b")] = null!;
+        statistics.AddStatisticsForPlayer("b");
+        statistics.SetPosition("b", 0);
+        statistics.AddStatisticsForPlayer("stranger");
+        List<string> warnings = [];
+
+        var result = GameResultSender.CreateCircleRaceStatistics(statistics, warnings.Add);
+
+        Assert.Equal(["a", "b"], result.Players.Select(player => player.PlayerId));
+        Assert.Equal([0, 1], result.Players.Select(player => player.Position));
+        Assert.Equal(["[GameResultSender] toxic reward for a not found"], warnings);
+        Assert.Equal(
+            """{"Players":[{"PlayerId":"a","ToxicReward":0,"FinishTime":0,"Position":0,"VehicleId":null,"RaceEventSlotId":null}"""
+                + """,{"PlayerId":"b","ToxicReward":0,"FinishTime":0,"Position":1,"VehicleId":null,"RaceEventSlotId":null}]}""",
+            ServerJson.Instance.Serialize(result)
+        );
+    }
+
+    [Theory]
+    [InlineData(0.02f, 50)]
+    [InlineData(0.08f, 12)]
+    [InlineData(1f / 30, 30)]
+    public void The_tick_rate_rounds_half_to_even(float step, int rate) =>
+        Assert.Equal(rate, Core.Weftron.GameHost.TickRateOf(step));
+
+    [Fact]
+    public void A_hosted_match_names_its_track_and_console_and_records_inside_the_data_folder()
+    {
+        Assert.Equal("qg:/Track/?cp=14153", MatchmakerLink.ContentAddress("qg", "Track", 14153));
+        var path = Core.Weftron.GameHost.RecordingPath("/data", new DateTime(2026, 3, 4, 5, 6, 7, 8));
+        Assert.Equal("/data/recordings/record-03-04-06-07-008.wtdemo", path);
+    }
+}
