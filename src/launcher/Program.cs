@@ -1,11 +1,11 @@
 using System.CommandLine;
 using QuarnGame.Launcher;
 
-var root = new RootCommand("Quarn, an arcade racing game.")
+var root = new RootCommand("Quarn, an arcade racing game. Without a command it opens the game's window.")
 {
     CommonOptions.Data,
     CommonOptions.Debug,
     RaceMode.Create(),
     BackendMode.Create(),
-};
+}.Plays();
 return Mode.Run(root, args);
