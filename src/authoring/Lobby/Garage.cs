@@ -29,7 +29,7 @@ internal static class Garage
     private static readonly (Vector3 Eye, Vector3 Target)[] CameraPoses =
     [
         (new(0.6f, 2.1f, -7.4f), new(0.6f, 0.7f, 0)),
-        (new(2.4f, 1.9f, -6.4f), new(2.1f, 0.7f, 0)),
+        (new(3.4f, 2.4f, -9.2f), new(2.7f, 0.5f, 0)),
     ];
 
     public static VehicleMap Map { get; } =

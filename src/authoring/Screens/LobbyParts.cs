@@ -114,8 +114,8 @@ internal static class LobbyParts
             .ShownWhen(shownBy);
 
     /// <summary>An arrow that points a new player at a button.</summary>
-    public static SceneObject Pointer(string shownBy, string name = "Arrow") =>
-        Label(Theme.Title.In(Theme.Toxic), "▼")
+    public static SceneObject Pointer(string shownBy, string name = "Arrow", string glyph = "▼") =>
+        Label(Theme.Title.In(Theme.Toxic), glyph)
             .Floating()
             .Anchored(Anchor.Top)
             .Shifted(0, 46)

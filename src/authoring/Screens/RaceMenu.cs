@@ -38,17 +38,20 @@ internal static class RaceMenu
                 Scrim(),
                 Panel(
                         Label(Theme.Title).Localized("race-menu/title"),
-                        Row(Label(Theme.Strong).Localized("settings/music").Grow(), music).Stretched().Sized(0, 56),
+                        Row(Label(Theme.Strong).Localized("settings/music").Aligned(Anchor.Left).Grow(), music)
+                            .Stretched()
+                            .Sized(0, 56),
                         Row(
-                                Label(Theme.Strong).Localized("settings/control-assist").Grow(),
+                                Label(Theme.Strong).Localized("settings/control-assist").Aligned(Anchor.Left).Grow(),
                                 Switch("RaceAssist").Edits("settings/is-control-assist-on")
                             )
                             .Stretched()
                             .Sized(0, 56),
                         Button("Leave", Theme.Destructive, Label(Theme.Strong).Localized("race-menu/leave"))
                             .Sends("on-exit"),
-                        MainButton("Resume", "race-menu/resume", "on-resume", "ResumeKey")
-                            .HintedBy("ResumeBackKey", BackKeys, "ESC")
+                        Button("Resume", Theme.Primary, Label(Theme.Primary.Text).Localized("race-menu/resume"))
+                            .Sends("on-resume")
+                            .HintedBy("ResumeKey", [.. NextKeys, .. BackKeys], "ESC")
                     )
                     .StretchingChildren()
                     .Anchored(Anchor.Center)

@@ -113,6 +113,7 @@ internal static class TrackScreens
                     )
                     .Aligned(Anchor.TopLeft)
                     .StretchingChildren()
+                    .Floating()
                     .Anchored(Anchor.Fill, 16)
                     .PassThrough(),
                 Frame(Theme.Toxic).ShownWhen("element/is-selected"),

@@ -121,7 +121,7 @@ internal static class VehicleScreens
                     .Sized(64, 28)
                     .ShownWhen(IsNew),
                 Frame(Theme.Toxic).ShownWhen(IsSelected),
-                Pointer(ShowArrow, "VehicleArrow").Anchored(Anchor.Left).Shifted(-40, 0)
+                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(-12, 0)
             )
             .Padded(new Padding(20, 0))
             .Sized(0, 72)

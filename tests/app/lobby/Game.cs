@@ -13,9 +13,9 @@ internal sealed class Game : IDisposable
 {
     private readonly TestWindow? _window;
 
-    public Game(string profile, int port, (int Width, int Height)? window = null)
+    public Game(string profile, int port, (int Width, int Height)? window = null, bool debug = false)
     {
-        Test = new TestHost(options => options with { DataFolder = profile })
+        Test = new TestHost(options => options with { DataFolder = profile, IsDebug = debug })
         {
             FrameRest = TimeSpan.FromMilliseconds(1),
         };

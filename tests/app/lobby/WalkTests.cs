@@ -14,11 +14,13 @@ public sealed class WalkTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public void A_new_player_goes_from_the_first_start_through_the_tutorial_to_a_second_car_and_slot()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_player_goes_from_the_first_start_through_the_tutorial_to_a_second_car_and_slot(bool window)
     {
         using var backend = Game.Backend(_folder["backend"]);
-        using var game = new Game(_folder["profile"], backend.Port);
+        using var game = new Game(_folder["profile"], backend.Port, window ? (1280, 720) : null);
         var player = game.Player;
         game.Host.Scenes.Persistent.Add(
             "Autopilot",
@@ -37,6 +39,8 @@ public sealed class WalkTests : IDisposable
 
         player.Click("Lobby/Garage");
         player.Click("PickVehicle/brick");
+        player.WaitFor("VehicleDropScreen/Continue");
+        game.Look("VehicleDrop-1280x720");
         player.Click("VehicleDropScreen/Continue");
         player.WaitFor("PickVehicle/brick");
         player.Click("PickVehicle/Back");
@@ -62,6 +66,7 @@ public sealed class WalkTests : IDisposable
         );
         RaceCounters.Finished++;
         game.Player.Click("RaceMenu/RaceMenuOpen");
+        game.Look("RaceMenu-1280x720");
         game.Player.Click("RaceMenu/Leave");
         game.Player.WaitFor("Lobby/Race");
     }
