@@ -18,5 +18,6 @@ public static class QuarnContent
         TrackScenes.Register(host);
         VehicleTemplates.Register(host);
         AmmoTemplates.Register(host);
+        Lobby.LobbyScenes.Register(host);
     }
 }

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using QuarnGame.Launcher;
 
-var root = new RootCommand("Quarn, an arcade racing game.")
+var root = new RootCommand("Quarn, an arcade racing game. Without a command it opens the game's window.")
 {
     CommonOptions.Data,
     CommonOptions.Debug,
@@ -9,5 +9,5 @@ var root = new RootCommand("Quarn, an arcade racing game.")
     BackendMode.Create(),
     ServerMode.Create(),
     JoinMode.Create(),
-};
+}.Plays();
 return Mode.Run(root, args);

@@ -15,6 +15,10 @@ internal sealed class QuarnProcess : IDisposable
     private readonly StringBuilder _errors = new();
 
     public QuarnProcess(params IEnumerable<string> arguments)
+        : this(display: null, arguments) { }
+
+    /// <param name="display">The X display for a window, if the process opens one.</param>
+    public QuarnProcess(string? display, params IEnumerable<string> arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         _process = new()
@@ -25,12 +29,17 @@ internal sealed class QuarnProcess : IDisposable
                 RedirectStandardError = true,
             },
         };
+        if (display is not null)
+            _process.StartInfo.Environment["DISPLAY"] = display;
         _process.OutputDataReceived += (_, line) =>
             _ = line.Data is null ? _lines.Writer.TryComplete() : _lines.Writer.TryWrite(line.Data);
         _process.ErrorDataReceived += (_, line) =>
         {
             lock (_errors)
+            {
                 _errors.AppendLine(line.Data);
+                Monitor.PulseAll(_errors);
+            }
         };
         _process.Start();
         _process.BeginOutputReadLine();
@@ -59,6 +68,27 @@ internal sealed class QuarnProcess : IDisposable
 
         throw new InvalidOperationException($"Exited with {await WaitForExit()} before printing /{pattern}/: {Errors}");
     }
+
+    /// <summary>Waits until the standard error, where the log goes, holds a line that matches.</summary>
+    public Task WaitForLog(string pattern) =>
+        Task.Run(() =>
+        {
+            var deadline = DateTime.UtcNow + Patience;
+            lock (_errors)
+            {
+                while (!Regex.IsMatch(_errors.ToString(), pattern, RegexOptions.Multiline))
+                {
+                    if (
+                        _process.HasExited
+                        || !Monitor.Wait(_errors, TimeSpan.FromTicks(Math.Max(0, (deadline - DateTime.UtcNow).Ticks)))
+                    )
+                        throw new InvalidOperationException($"No log line /{pattern}/: {_errors}");
+                }
+            }
+        });
+
+    /// <summary>The process's id, for looking at what it has left behind.</summary>
+    public int Id => _process.Id;
 
     public async Task<int> WaitForExit()
     {

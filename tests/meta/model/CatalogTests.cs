@@ -42,7 +42,7 @@ public class CatalogTests
             catalog.RaceEventSlots[..3],
             slot => catalog.GetCandidates(slot).All(info => !catalog.GetModeById(info.Mode)!.IsLocal)
         );
-        Assert.Equal([1, 2, 3], catalog.Tutorials.Select(tutorial => tutorial.RaceNumber));
+        Assert.Equal([1], catalog.Tutorials.Select(tutorial => tutorial.RaceNumber));
     }
 
     [Theory]

@@ -31,6 +31,7 @@ public sealed class LobbyBootstrap(RootScope root) : Component
             await root.Resolve<LocalGameResultSender>().SendCachedResults();
         }
         await root.ExecuteCommand(new ShowScreen(ScreenDefinition.Default));
+        Log.Info("The lobby is open");
         await CheckRedirection(root);
 
         bool CanLoad() => !meta.IsDisconnected && !GameResultCacheHelper.HasCachedGame;

@@ -53,8 +53,15 @@ public sealed class CurrencyPanelPresenter : Presenter, ISubscriber
             _currencyPanelPresenter.SetNewValue(_wallet.CachedAmount);
             _rewardPanelPresenter.SetNewValue(0);
             _showReward.Value = true;
-            await Host.Current.Delay(RewardTime, token);
-            _showReward.Value = false;
+            try
+            {
+                await Host.Current.Delay(RewardTime, token);
+            }
+            finally
+            {
+                // Also when a pause or the screen's end cuts the wait short, so that no reward is left showing.
+                _showReward.Value = false;
+            }
         }
     }
 }

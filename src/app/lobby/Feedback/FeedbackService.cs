@@ -5,6 +5,9 @@ namespace QuarnGame.Services;
 /// <summary>Asks the question that is due, if one is, and holds the lobby's start until it has been closed.</summary>
 public sealed class FeedbackService(QuestionView questionView, QuestionList questions) : Scope
 {
+    /// <summary>Asked after a question that leads to it: for a rating after a yes, for a letter after a no.</summary>
+    public RateUsView? RateUs { get; init; }
+
     /// <summary>Opens a letter to the game's support in the player's mail program.</summary>
     public static void SendMail() => Host.Current.OpenUrl($"mailto:{AppLinks.Current.SupportMail}?subject=Feedback");
 
@@ -20,7 +23,14 @@ public sealed class FeedbackService(QuestionView questionView, QuestionList ques
         questionView.SetQuestion(question);
         questionView.ShowWithAnimation(closed.SetResult);
         var answer = await closed.Task;
-        if (question.IsRateUsEntrance)
-            TrackRateUs("rate_us", answer);
+        if (!question.IsRateUsEntrance)
+            return;
+        TrackRateUs("rate_us", answer);
+        if (RateUs is null)
+            return;
+        var rated = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        RateUs.SetState(answer);
+        RateUs.ShowWithAnimation(rated.SetResult);
+        await rated.Task;
     }
 }

@@ -2,7 +2,10 @@ using ReactiveBindings.Texts;
 
 namespace Interface;
 
-/// <summary>A question with two buttons. The animation player on its object has the clips "show" and "hide".</summary>
+/// <summary>
+/// A question with two buttons. The animation player on its object has the clips "show" and "hide"; the popup is off
+/// while it is closed, so that it covers nothing.
+/// </summary>
 public abstract class YesNoPopup : Component
 {
     public required Label QuestionText { get; init; }
@@ -24,9 +27,13 @@ public abstract class YesNoPopup : Component
         }
     }
 
+    /// <summary>The seconds that the "hide" clip takes, after which the popup is switched off.</summary>
+    public float HideSeconds { get; init; } = 0.2f;
+
     protected void Open()
     {
         IsOpen = true;
+        Object.Active = true;
         Object.Get<AnimationPlayer>().Play("show");
     }
 
@@ -37,6 +44,14 @@ public abstract class YesNoPopup : Component
             return false;
         IsOpen = false;
         Object.Get<AnimationPlayer>().Play("hide");
+        CallLater(
+            HideSeconds,
+            () =>
+            {
+                if (!IsOpen)
+                    Object.Active = false;
+            }
+        );
         return true;
     }
 }

@@ -1,0 +1,136 @@
+using Hostkit;
+using Hostkit.Ui;
+using Interface;
+using Quarn.Game;
+using QuarnGame.Authoring.Screens;
+using QuarnGame.Boot;
+using QuarnGame.Dialogs;
+using QuarnGame.Scopes;
+using QuarnGame.Screens;
+using QuarnGame.Services;
+using ReactiveBindings;
+using ReactiveBindings.Building;
+using Utils;
+using static QuarnGame.Authoring.Widgets;
+
+namespace QuarnGame.Authoring.Lobby;
+
+/// <summary>The scenes of a run with a back end: the first one, the lobby, and the one that presents a new car.</summary>
+public static class LobbyScenes
+{
+    public const string Boot = "Boot";
+    public const string Lobby = "Lobby";
+    public const string VehicleDrop = "VehicleDrop";
+
+    /// <summary>Not built here: the scene of a race on a match server.</summary>
+    public const string Multiplayer = "Multiplayer";
+
+    private const int GarageOrder = 1;
+    private const int ScreensOrder = 10;
+    private const int DialogsOrder = 20;
+    private const int BackdropOrder = 30;
+    private const int RaceMenuOrder = 600;
+
+    /// <summary>Lobby music is heard only if some is packaged.</summary>
+    private static readonly string[] Music = [];
+
+    internal static void Register(Host host)
+    {
+        Garage.Register(host.Assets);
+        LobbyScreens.Register(host.Assets);
+        host.Scenes.Register(Boot, BootScene);
+        host.Scenes.Register(Lobby, () => LobbyScene(host.Assets));
+        host.Scenes.Register(VehicleDrop, VehicleDropScene);
+    }
+
+    private static SceneObject[] BootScene()
+    {
+        var root = RootScope.Current;
+        var time = new MetaTimeService();
+        var scenes = new SceneService(
+            new Dictionary<SceneDefinition, string>
+            {
+                [SceneDefinition.Default] = Lobby,
+                [SceneDefinition.Singleplayer] = RaceScenes.Singleplayer,
+                [SceneDefinition.Multiplayer] = Multiplayer,
+                [SceneDefinition.VehicleDrop] = VehicleDrop,
+            }
+        );
+        return
+        [
+            new SceneObject("Meta").With(time, new MetaBootstrap(root, scenes, time)),
+            RaceMenu.Build(root, RaceMenuOrder),
+            Overlay("Starting", BackdropOrder, LobbyBackdrop("boot/connecting")),
+        ];
+    }
+
+    private static SceneObject[] LobbyScene(AssetStore assets)
+    {
+        var root = RootScope.Current;
+        var camera = new ViewModel(new Table().Integer(LobbyCameraService.PickVehicleCamPriorityId, 0));
+        var garage = Garage.Room(camera, out var turntable);
+        var carChanger = turntable.Add(new CarChanger(root, Garage.Map, turntable));
+
+        var dialogs = Box(Anchor.Fill).Named("Dialogs");
+        var screens = Box(Anchor.Fill).Named("Screens");
+        var question = Popups.Question();
+        var rateUs = Popups.RateUs();
+        var backdrop = Overlay("Backdrop", BackdropOrder, LobbyBackdrop("boot/loading"));
+        var music = new MusicSource();
+        var bootstrap = new LobbyBootstrap(root)
+        {
+            MusicPlaybackService = new MusicPlaybackService(music, [.. Music.Select(SoundClip.Load)]),
+            MatchmakingService = new MatchmakingService(new FakeMatchmakingSettings(0.3f, 0.9f, 4)),
+            CameraService = new LobbyCameraService(camera),
+            ScreenService = new ScreenService(LobbyScreens.Map, screens),
+            FeedbackService = new FeedbackService(question.Get<QuestionView>(), assets.Settings<QuestionList>())
+            {
+                RateUs = rateUs.Get<RateUsView>(),
+            },
+            DialogService = new DialogService(LobbyScreens.Dialogs, dialogs),
+            Backdrop = backdrop,
+        };
+        return
+        [
+            garage,
+            Overlay("Turning", GarageOrder, new Image { Color = Color.Clear }, new RotationPanel(carChanger)),
+            Overlay("LobbyScreens", ScreensOrder, new HotKeyGate { Covering = dialogs }, screens),
+            Overlay("LobbyDialogs", DialogsOrder, new HotKeyGate(), dialogs, question, rateUs),
+            backdrop,
+            new SceneObject("Bootstrap").With(bootstrap, music),
+        ];
+    }
+
+    private static SceneObject[] VehicleDropScene()
+    {
+        var root = RootScope.Current;
+        var camera = new ViewModel(new Table().Integer(LobbyCameraService.PickVehicleCamPriorityId, 0));
+        var garage = Garage.Room(camera, out var turntable);
+        var reveal = new TimelinePlayer();
+        var (overlay, model) = VehicleScreens.DropOverlay();
+        var drop = new VehicleDropScope(Garage.Map, turntable, reveal, model);
+        return
+        [
+            garage.With(reveal),
+            Overlay("Turning", GarageOrder, new Image { Color = Color.Clear }),
+            overlay,
+            new SceneObject("Bootstrap").With(new VehicleDropBootstrap(root, drop)),
+        ];
+    }
+
+    /// <summary>What covers the screen while the lobby waits for the back end, before any screen can be shown.</summary>
+    internal static SceneObject LobbyBackdrop(string messageKey) =>
+        Plate(
+                Theme.Background,
+                Column(
+                        Label(Theme.Shout.In(Theme.Toxic), "QUARN"),
+                        Label(Theme.Heading.In(Theme.Muted))
+                            .Localized(messageKey)
+                            .Playing(Motions.Pulse())
+                            .Sized(560, 48)
+                    )
+                    .Spaced(0)
+            )
+            .Rounded(0)
+            .Named("Backdrop");
+}

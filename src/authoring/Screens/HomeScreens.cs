@@ -1,0 +1,189 @@
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Authoring.Lobby;
+using QuarnGame.Presenters;
+using QuarnGame.Screens;
+using ReactiveBindings;
+using ReactiveBindings.Applicators;
+using ReactiveBindings.Building;
+using static QuarnGame.Authoring.Screens.LobbyParts;
+using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Presenters.LobbyProperties;
+using static ReactiveBindings.Building.Conditions;
+
+namespace QuarnGame.Authoring.Screens;
+
+/// <summary>The screens around pressing play: the lobby itself, the wait for the back end, the search and the tutorial's confirmation.</summary>
+internal static class HomeScreens
+{
+    public static SceneObject Lobby()
+    {
+        var table = new Table()
+            .Strings(
+                "nickname",
+                "player/avatar",
+                "race-event/track-name",
+                "race-event/mode-name",
+                "race-event/mode-key",
+                "race-event/timer",
+                "race-event/track-id"
+            )
+            .Booleans(
+                "has-new-vehicles",
+                "race-event/has-timer",
+                "has-new-race-events",
+                "highlight-race",
+                "is-locked-by-tutor",
+                "tutorial/is-visible",
+                "tutorial/race-events",
+                "tutorial/vehicles",
+                "tutorial/trophy-road",
+                IsDebug
+            )
+            .Events(
+                "on-race-event-info",
+                ToxicClickId,
+                PersonalizeId,
+                PickTrackId,
+                SettingsId,
+                GoRaceId,
+                PickVehicleId,
+                DevSettingsId,
+                GoTutorial,
+                LobbyScreen.SendMailId
+            )
+            .Currency();
+
+        var profile = Button(
+                "Profile",
+                Theme.Secondary,
+                Icon(40).SpriteFrom("player/avatar", LobbyAvatars.Map),
+                Label(Theme.Heading).Text("nickname").Named("Nickname")
+            )
+            .Sends(PersonalizeId)
+            .Anchored(Anchor.TopLeft, Theme.Margin);
+
+        var corner = Row(
+                ToxicCounter().With(Pointer("tutorial/trophy-road", "TrophyArrow")),
+                IconButton("Mail", "icons/mail").Sends(LobbyScreen.SendMailId),
+                IconButton("Settings", "icons/settings").Sends(SettingsId),
+                IconButton("DevSettings", "icons/wrench").Sends(DevSettingsId).ShownWhen(IsDebug)
+            )
+            .Anchored(Anchor.TopRight, Theme.Margin);
+
+        var nextRace = Panel(
+                Row(
+                        Caption("lobby/next-race").Grow(),
+                        Label(Theme.Caption.In(Theme.Gold)).Text("race-event/timer").ShownWhen("race-event/has-timer")
+                    )
+                    .Stretched(),
+                Label(Theme.Heading.In(Theme.Toxic)).Text("race-event/mode-name").Aligned(Anchor.Left).Stretched(),
+                Row(
+                        Label(Theme.Body).Text("race-event/track-name").Aligned(Anchor.Left).Grow(),
+                        IconButton("EventInfo", "icons/info").Sends("on-race-event-info")
+                    )
+                    .Stretched(),
+                Row(
+                        PlainButton("Events", "lobby/events", PickTrackId)
+                            .With(
+                                Badge("has-new-race-events", "EventsBadge"),
+                                Pointer("tutorial/race-events", "EventsArrow")
+                            ),
+                        PlainButton("Garage", "lobby/garage", PickVehicleId)
+                            .With(Badge("has-new-vehicles", "GarageBadge"), Pointer("tutorial/vehicles", "GarageArrow"))
+                    )
+                    .ShownWhen(Not("is-locked-by-tutor"))
+            )
+            .Aligned(Anchor.TopLeft)
+            .Anchored(Anchor.BottomLeft, Theme.Margin)
+            .Sized(420, 0);
+
+        var race = Column(
+                PlainButton("Tutorial", "lobby/tutorial", GoTutorial).ShownWhen("tutorial/is-visible"),
+                MainButton("Race", "lobby/race", GoRaceId, "RaceKey").Sized(300, 96)
+            )
+            .Aligned(Anchor.BottomRight)
+            .Anchored(Anchor.BottomRight, Theme.Margin);
+        race.FindNamed("Race")!.PulsingWhile("highlight-race");
+
+        return ScreenOf("Lobby", table, model => new LobbyScreen(model), profile, corner, nextRace, race);
+    }
+
+    public static SceneObject Loading() =>
+        ScreenOf("LoadLobby", new Table(), _ => new LoadLobbyScreen(), LobbyScenes.LobbyBackdrop("boot/waiting"));
+
+    public static SceneObject Matchmaking()
+    {
+        var table = new Table()
+            .Integers("max-players-count", "current-players-count")
+            .Booleans("tutorial/need-show-tutorial")
+            .Events(GoBackId);
+        var search = Panel(
+                Label(Theme.Title).Localized("matchmaking/title"),
+                Label(Theme.Shout.In(Theme.Toxic).At(96))
+                    .Format("{0}/{1}", "current-players-count", "max-players-count")
+                    .Named("Players"),
+                Label(Theme.Heading.In(Theme.Muted))
+                    .Localized("matchmaking/searching")
+                    .Playing(Motions.Pulse())
+                    .Sized(520, 40)
+            )
+            .Anchored(Anchor.Center)
+            .Sized(600, 0);
+        var keys = Panel(
+                Caption("matchmaking/controls"),
+                Label(Theme.Strong).Localized("tutorial/keys").Wrapped().Sized(520, 60)
+            )
+            .Anchored(Anchor.Bottom, Theme.Margin)
+            .ShownWhen("tutorial/need-show-tutorial");
+        return ScreenOf(
+            "Matchmaking",
+            table,
+            model => new MatchmakingScreen(model) { TutorialDelay = 4 },
+            Scrim(),
+            BackButton().Anchored(Anchor.TopLeft, Theme.Margin),
+            search,
+            keys
+        );
+    }
+
+    public static SceneObject TutorialConfirmation()
+    {
+        var table = new Table().Events(TutorialConfirmationScreen.CloseId, TutorialConfirmationScreen.GoRaceId);
+        var dialog = Panel(
+                Label(Theme.Title).Localized("tutorial-confirmation/title"),
+                Label(Theme.Body.In(Theme.Muted)).Localized("tutorial-confirmation/text").Wrapped().Sized(520, 70),
+                Row(
+                    BackButton(TutorialConfirmationScreen.CloseId),
+                    MainButton(
+                        "GoTutorial",
+                        "tutorial-confirmation/race",
+                        TutorialConfirmationScreen.GoRaceId,
+                        "TutorialKey"
+                    )
+                )
+            )
+            .Anchored(Anchor.Center)
+            .Sized(600, 0);
+        return ScreenOf("TutorialConfirmation", table, model => new TutorialConfirmationScreen(model), Scrim(), dialog);
+    }
+
+    /// <summary>Breathes while a flag is up, to draw a newcomer's eye.</summary>
+    private static SceneObject PulsingWhile(this SceneObject widget, string flag)
+    {
+        var pulse = new AnimationPlayer(Motions.Pulse());
+        return widget.With(
+            pulse,
+            new GenericBooleanApplicator(
+                flag,
+                on =>
+                {
+                    if (on)
+                        pulse.Play("pulse");
+                    else
+                        pulse.Stop();
+                }
+            )
+        );
+    }
+}

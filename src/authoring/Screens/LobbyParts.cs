@@ -1,0 +1,151 @@
+using Hostkit;
+using Hostkit.Ui;
+using Kesh.InputSystem;
+using Kesh.InputSystem.Behaviours;
+using QuarnGame.Presenters;
+using QuarnGame.Screens;
+using ReactiveBindings;
+using ReactiveBindings.Building;
+using static QuarnGame.Authoring.Widgets;
+using static ReactiveBindings.Building.Conditions;
+
+namespace QuarnGame.Authoring.Screens;
+
+/// <summary>What the lobby's screens share: their root, the top bar, the toxic counter, badges and the hints at hot keys.</summary>
+internal static class LobbyParts
+{
+    public static readonly InputElement[] NextKeys =
+    [
+        InputElement.KeyReturn,
+        InputElement.KeyPadEnter,
+        InputElement.CommandStart,
+    ];
+
+    public static readonly InputElement[] BackKeys = [InputElement.KeyEscape, InputElement.CommandBack];
+
+    /// <summary>The properties of the currency panel, which every screen with a toxic counter needs.</summary>
+    public static Table Currency(this Table table) =>
+        table
+            .Integers(
+                CurrencyPanelPresenter.AmountId,
+                CurrencyPanelPresenter.RewardAmountId,
+                CurrencyPanelPresenter.RewardSourceId
+            )
+            .Booleans(CurrencyPanelPresenter.ShowRewardId);
+
+    /// <summary>The root of a screen over a view model of its own.</summary>
+    public static SceneObject ScreenOf(
+        string name,
+        Table table,
+        Func<IViewModel, Component> screen,
+        params IEnumerable<HostObject> parts
+    )
+    {
+        var model = new ViewModel(table);
+        return Box(Anchor.Fill, model, screen(model)).Named(name).With(parts);
+    }
+
+    /// <summary>A full-screen sheet: a top bar with a way back and a title, and a body under it.</summary>
+    public static SceneObject Sheet(
+        string titleKey,
+        bool toxic,
+        SceneObject body,
+        bool home = true,
+        string back = LobbyProperties.GoBackId
+    ) =>
+        Column(
+                Row(
+                        BackButton(back),
+                        home ? IconButton("Home", "icons/home").Sends(LobbyProperties.GoHomeId) : Spacer().Sized(1, 1),
+                        Label(Theme.Title).Localized(titleKey).Aligned(Anchor.Left).Grow(),
+                        toxic ? ToxicCounter() : Spacer().Sized(1, 1)
+                    )
+                    .Stretched()
+                    .Sized(0, 64),
+                body.Grow().Stretched()
+            )
+            .Anchored(Anchor.Fill, Theme.Margin)
+            .StretchingChildren()
+            .Named("Sheet");
+
+    public static SceneObject BackButton(string eventId = LobbyProperties.GoBackId) =>
+        IconButton("Back", "icons/back").Sends(eventId).HintedBy("BackKey", BackKeys, "ESC");
+
+    /// <summary>The balance, with each reward counted into it; a click opens the trophy road.</summary>
+    public static SceneObject ToxicCounter() =>
+        Button(
+                "Toxic",
+                Theme.Secondary,
+                Icon(30, "icons/toxic"),
+                Label(Theme.Heading.In(Theme.Toxic)).Text(CurrencyPanelPresenter.AmountId).Named("Amount"),
+                Box(
+                        Anchor.Center,
+                        Plate(Theme.Toxic).Rounded(),
+                        Label(Theme.Strong.In(Theme.Background))
+                            .Format("+{0}", CurrencyPanelPresenter.RewardAmountId)
+                            .Named("Reward")
+                    )
+                    .Sized(84, 36)
+                    .Named("RewardBadge")
+                    .ShownWhen(CurrencyPanelPresenter.ShowRewardId)
+                    .Playing(Motions.PopIn())
+            )
+            .Sends(LobbyProperties.ToxicClickId);
+
+    /// <summary>The one bright button of a screen, which Enter and Start press too.</summary>
+    public static SceneObject MainButton(string name, string captionKey, string eventId, string hint) =>
+        Button(name, Theme.Primary, Label(Theme.Primary.Text).Localized(captionKey))
+            .Sends(eventId)
+            .HintedBy(hint, NextKeys, "ENTER");
+
+    public static SceneObject PlainButton(string name, string captionKey, string eventId) =>
+        Button(name, Theme.Secondary, Label(Theme.Secondary.Text).Localized(captionKey)).Sends(eventId);
+
+    /// <summary>A dot at a button's corner that says that something new waits behind it.</summary>
+    public static SceneObject Badge(string shownBy, string name = "Badge") =>
+        Plate(Theme.Pink, Label(Theme.Caption.In(Theme.Text), "!"))
+            .Rounded()
+            .Floating()
+            .Anchored(Anchor.TopRight)
+            .Shifted(8, 8)
+            .Sized(24, 24)
+            .PassThrough()
+            .Named(name)
+            .ShownWhen(shownBy);
+
+    /// <summary>An arrow that points a new player at a button.</summary>
+    public static SceneObject Pointer(string shownBy, string name = "Arrow", string glyph = "▼") =>
+        Label(Theme.Title.In(Theme.Toxic), glyph)
+            .Floating()
+            .Anchored(Anchor.Top)
+            .Shifted(0, 46)
+            .Sized(60, 50)
+            .PassThrough()
+            .Named(name)
+            .ShownWhen(shownBy)
+            .Playing(Motions.Pulse());
+
+    public static SceneObject Caption(string key) => Label(Theme.Caption).Localized(key).Aligned(Anchor.Left);
+
+    /// <summary>A button's hot keys, with a keycap that names the first. Hint names are unique across the game.</summary>
+    public static SceneObject HintedBy(this SceneObject button, string hintName, InputElement[] keys, string keyName)
+    {
+        var caption = Label(Theme.Caption.In(Theme.Background).At(13), keyName).Named("KeyName");
+        var hint = Box(
+                Anchor.BottomRight,
+                new Image { Sprite = Sprite.Load("icons/key"), BlocksPointer = false },
+                new UiButtonTooltip
+                {
+                    HotKeys = keys,
+                    Button = button.Get<Button>(),
+                    AdditionalInfo = caption,
+                },
+                caption
+            )
+            .Floating()
+            .Sized(keyName.Length * 9 + 18, 24)
+            .Shifted(6, -6)
+            .Named(hintName);
+        return button.With(hint);
+    }
+}

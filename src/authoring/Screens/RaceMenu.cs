@@ -1,0 +1,66 @@
+using Hostkit;
+using Hostkit.Ui;
+using Quarn.Game;
+using QuarnGame.Scopes;
+using QuarnGame.Screens;
+using ReactiveBindings;
+using ReactiveBindings.Applicators;
+using ReactiveBindings.Building;
+using ReactiveBindings.Commands;
+using static QuarnGame.Authoring.Screens.LobbyParts;
+using static QuarnGame.Authoring.Widgets;
+
+namespace QuarnGame.Authoring.Screens;
+
+/// <summary>The menu of a race: a button in the corner, and over the race a panel to resume, switch sounds or leave.</summary>
+internal static class RaceMenu
+{
+    /// <summary>It outlives the first scene, and shows whenever a race runs.</summary>
+    public static SceneObject Build(RootScope root, int order)
+    {
+        var model = new ViewModel(
+            new Table()
+                .Booleans(MenuButtonView.IsMenuOpenId, "is-music-on", "settings/is-control-assist-on")
+                .Events("on-open", "on-exit", "on-resume", "on-sound")
+        );
+        var music = Switch("RaceMusic").With(new ToggleClickCommand("on-sound"));
+        var musicToggle = music.Get<Toggle>();
+        music.With(new GenericBooleanApplicator("is-music-on", on => musicToggle.SetWithoutNotify(on)));
+
+        var open = IconButton("RaceMenuOpen", "icons/pause")
+            .Sends("on-open")
+            .HintedBy("RaceMenuKey", [.. BackKeys, Kesh.InputSystem.InputElement.CommandMenu], "ESC")
+            .Anchored(Anchor.TopRight, Theme.Margin)
+            .Shifted(0, -84)
+            .ShownWhen(ReactiveBindings.Building.Conditions.Not(MenuButtonView.IsMenuOpenId));
+        var panel = Box(
+                Anchor.Fill,
+                Scrim(),
+                Panel(
+                        Label(Theme.Title).Localized("race-menu/title"),
+                        Row(Label(Theme.Strong).Localized("settings/music").Aligned(Anchor.Left).Grow(), music)
+                            .Stretched()
+                            .Sized(0, 56),
+                        Row(
+                                Label(Theme.Strong).Localized("settings/control-assist").Aligned(Anchor.Left).Grow(),
+                                Switch("RaceAssist").Edits("settings/is-control-assist-on")
+                            )
+                            .Stretched()
+                            .Sized(0, 56),
+                        Button("Leave", Theme.Destructive, Label(Theme.Strong).Localized("race-menu/leave"))
+                            .Sends("on-exit"),
+                        Button("Resume", Theme.Primary, Label(Theme.Primary.Text).Localized("race-menu/resume"))
+                            .Sends("on-resume")
+                            .HintedBy("ResumeKey", [.. NextKeys, .. BackKeys], "ESC")
+                    )
+                    .StretchingChildren()
+                    .Anchored(Anchor.Center)
+                    .Sized(480, 0)
+            )
+            .Named("RaceMenuPanel")
+            .ShownWhen(MenuButtonView.IsMenuOpenId);
+
+        var menu = Box(Anchor.Fill, model, new MenuButtonView(model, root), open, panel).Named("RaceMenu").Inactive();
+        return Overlay("RaceMenuCanvas", order, new HotKeyGate(), new RaceMenuPlacement(root, menu), menu);
+    }
+}

@@ -1,0 +1,115 @@
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Screens;
+using ReactiveBindings;
+using ReactiveBindings.Bounds;
+using ReactiveBindings.Building;
+using static QuarnGame.Authoring.Screens.LobbyParts;
+using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Presenters.LobbyProperties;
+
+namespace QuarnGame.Authoring.Screens;
+
+/// <summary>The player's settings, the developer's, and the question before a wipe.</summary>
+internal static class SettingsScreens
+{
+    public static SceneObject Settings()
+    {
+        var table = new Table()
+            .Events(GoBackId, GoHomeId, WipeId, "settings/on-tooltip")
+            .Booleans(
+                "settings/is-tooltip-visible",
+                "settings/is-sound-on",
+                "settings/is-music-on",
+                "settings/is-control-assist-on"
+            )
+            .Currency();
+        var switches = Panel(
+                Setting("settings/sound", Switch("Sound").Edits("settings/is-sound-on")),
+                Setting("settings/music", Switch("Music").Edits("settings/is-music-on")),
+                Setting(
+                    "settings/control-assist",
+                    Row(
+                        IconButton("AssistInfo", "icons/info").Sends("settings/on-tooltip"),
+                        Switch("ControlAssist").Edits("settings/is-control-assist-on")
+                    )
+                ),
+                Label(Theme.Body.In(Theme.Muted))
+                    .Localized("settings/control-assist-tooltip")
+                    .Wrapped()
+                    .Aligned(Anchor.Left)
+                    .Sized(560, 56)
+                    .ShownWhen("settings/is-tooltip-visible"),
+                Divider(),
+                Row(
+                        Spacer(),
+                        Button("Wipe", Theme.Destructive, Label(Theme.Strong).Localized("settings/wipe")).Sends(WipeId)
+                    )
+                    .Stretched()
+            )
+            .StretchingChildren()
+            .Sized(640, 0);
+        return ScreenOf(
+            "Settings",
+            table,
+            model => new SettingsScreen(model),
+            Scrim(),
+            Sheet("settings/title", toxic: true, Column(switches).Aligned(Anchor.Top))
+        );
+    }
+
+    public static SceneObject DevSettings()
+    {
+        var table = new Table()
+            .Events(GoBackId, GoHomeId, WipeId)
+            .Booleans(IsDebug, "gameplay/contact-resolution")
+            .String("input/schema", "");
+        var switches = Panel(
+                Setting("dev/contact-resolution", Switch("ContactResolution").Edits("gameplay/contact-resolution")),
+                Setting(
+                    "dev/schema",
+                    Row(Schema("DoubleTap", "dev/schema-double-tap"), Schema("Explicit", "dev/schema-explicit"))
+                ),
+                Divider(),
+                Row(
+                        Spacer(),
+                        Button("Wipe", Theme.Destructive, Label(Theme.Strong).Localized("settings/wipe")).Sends(WipeId)
+                    )
+                    .Stretched()
+            )
+            .StretchingChildren()
+            .Sized(640, 0);
+        return ScreenOf(
+            "DevSettings",
+            table,
+            model => new DevSettingsScreen(model),
+            Scrim(),
+            Sheet("dev/title", toxic: false, Column(switches).Aligned(Anchor.Top))
+        );
+    }
+
+    public static SceneObject WipeConfirmation()
+    {
+        var table = new Table().Events(GoBackId, WipeId);
+        var dialog = Panel(
+                Label(Theme.Title.In(Theme.Danger)).Localized("wipe/title"),
+                Label(Theme.Body.In(Theme.Muted)).Localized("wipe/text").Wrapped().Sized(520, 84),
+                Row(
+                    BackButton(),
+                    Button("Wipe", Theme.Destructive, Label(Theme.Strong).Localized("wipe/confirm")).Sends(WipeId)
+                )
+            )
+            .Anchored(Anchor.Center)
+            .Sized(600, 0);
+        return ScreenOf("WipeConfirmation", table, model => new WipeConfirmationScreen(model), Scrim(), dialog);
+    }
+
+    private static SceneObject Setting(string captionKey, SceneObject control) =>
+        Row(Label(Theme.Strong).Localized(captionKey).Aligned(Anchor.Left).Grow(), control)
+            .Stretched()
+            .Sized(0, 56)
+            .Named(captionKey[(captionKey.IndexOf('/') + 1)..]);
+
+    private static SceneObject Schema(string name, string captionKey) =>
+        Choice(name, Label(Theme.Strong).Localized(captionKey)).With(new StringToggleBound("input/schema", name));
+}

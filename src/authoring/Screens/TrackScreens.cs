@@ -1,0 +1,130 @@
+using System.Numerics;
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Dialogs;
+using QuarnGame.Screens;
+using ReactiveBindings;
+using ReactiveBindings.Applicators;
+using ReactiveBindings.Building;
+using static QuarnGame.Authoring.Screens.LobbyParts;
+using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Presenters.LobbyProperties;
+using static ReactiveBindings.Building.Conditions;
+
+namespace QuarnGame.Authoring.Screens;
+
+/// <summary>The slots of race events, and the dialog that tells what a slot's race is.</summary>
+internal static class TrackScreens
+{
+    private static readonly Vector2 CardSize = new(280, 232);
+
+    public static SceneObject PickTrack()
+    {
+        var slot = new Table()
+            .Strings(
+                "element/slot-id",
+                "element/track-id",
+                "element/mode-id",
+                "element/track-visible-name",
+                "element/mode-visible-name",
+                "element/refresh-timer"
+            )
+            .Booleans(
+                "element/is-selected",
+                "element/is-unlocked",
+                "element/is-new",
+                "element/has-win-bonus",
+                "element/is-infinite",
+                "element/show-arrow"
+            )
+            .Integers("element/price")
+            .Events("element/on-pick-track", "element/on-info-click");
+        var table = new Table().Collection("tracks/list", slot).Events(GoBackId, GoHomeId, ToxicClickId).Currency();
+        var grid = Grid(4, CardSize).Repeats("tracks/list", SlotCard).Anchored(Anchor.TopEdge).Named("Slots");
+        return ScreenOf(
+            "PickTrack",
+            table,
+            model => new PickTrackScreen(model),
+            Scrim(),
+            Sheet("pick-track/title", toxic: true, Scrolling("SlotList", Axis.Vertical, grid))
+        );
+    }
+
+    public static SceneObject EventInfo()
+    {
+        var table = new Table()
+            .Strings("track/id", "mode/id", "track/name", "mode/name", "mode/desc")
+            .Integers("mode/laps-count", "mode/players-count")
+            .Events("on-close");
+        var panel = Panel(
+                Label(Theme.Title.In(Theme.Toxic)).Text("mode/name"),
+                Label(Theme.Heading).Text("track/name"),
+                Label(Theme.Body.In(Theme.Muted)).Text("mode/desc").Wrapped().Sized(480, 60),
+                Row(
+                    Fact("event-info/laps", "mode/laps-count", "EventLaps"),
+                    Fact("event-info/players", "mode/players-count", "EventPlayers")
+                ),
+                Button("Close", Theme.Secondary, Label(Theme.Strong).Localized("dialog/close"))
+                    .Sends("on-close")
+                    .HintedBy("EventInfoKey", [.. NextKeys, .. BackKeys], "ESC")
+            )
+            .Anchored(Anchor.Center)
+            .Sized(560, 0);
+        return ScreenOf("EventInfo", table, model => new RaceEventInfoDialog(model), Scrim(), panel);
+    }
+
+    /// <summary>One slot, named after its id so that it can be told apart from the others.</summary>
+    private static SceneObject SlotCard()
+    {
+        var card = Button(
+                "Slot",
+                Theme.Secondary with
+                {
+                    Face = Theme.Raised,
+                },
+                Column(
+                        Row(
+                                Label(Theme.Caption.In(Theme.Gold)).Text("element/refresh-timer").Grow(),
+                                IconButton("Info", "icons/info")
+                                    .Sends("element/on-info-click")
+                                    .ShownWhen("element/is-unlocked")
+                            )
+                            .Stretched()
+                            .Sized(0, 56),
+                        Label(Theme.Heading.In(Theme.Toxic))
+                            .Text("element/mode-visible-name")
+                            .Aligned(Anchor.Left)
+                            .Stretched(),
+                        Label(Theme.Body).Text("element/track-visible-name").Aligned(Anchor.Left).Stretched(),
+                        Spacer(),
+                        Row(Icon(26, "icons/lock"), Label(Theme.Heading.In(Theme.Toxic)).Text("element/price"))
+                            .Aligned(Anchor.Left)
+                            .ShownWhen(Not("element/is-unlocked")),
+                        Label(Theme.Strong.In(Theme.Gold))
+                            .Localized("pick-track/win-bonus")
+                            .Aligned(Anchor.Left)
+                            .ShownWhen("element/is-unlocked", "element/has-win-bonus", Not("element/is-new")),
+                        Plate(Theme.Toxic, Label(Theme.Strong.In(Theme.Background)).Localized("pick-track/collect"))
+                            .Rounded()
+                            .Sized(0, 40)
+                            .Stretched()
+                            .Named("Collect")
+                            .ShownWhen("element/is-new")
+                    )
+                    .Aligned(Anchor.TopLeft)
+                    .StretchingChildren()
+                    .Floating()
+                    .Anchored(Anchor.Fill, 16)
+                    .PassThrough(),
+                Frame(Theme.Toxic).ShownWhen("element/is-selected"),
+                Pointer("element/show-arrow", "SlotArrow")
+            )
+            .Padded(0)
+            .Sends("element/on-pick-track")
+            .Sized(CardSize.X, CardSize.Y);
+        return card.With(new GenericStringApplicator("element/slot-id", id => card.Name = id));
+    }
+
+    private static SceneObject Fact(string captionKey, string value, string name) =>
+        Card(Caption(captionKey), Label(Theme.Heading).Text(value)).Named(name);
+}

@@ -1,0 +1,53 @@
+using Hostkit;
+using Hostkit.Testing;
+using QuarnGame.Authoring;
+using QuarnGame.Authoring.Lobby;
+using QuarnGame.Backend;
+using QuarnGame.Device;
+using QuarnGame.Services.Client;
+
+namespace QuarnGame.Lobby.Tests;
+
+/// <summary>The game as plain <c>quarn</c> starts it, on a profile that can outlive it, against a back end of the test's.</summary>
+internal sealed class Game : IDisposable
+{
+    private readonly TestWindow? _window;
+
+    public Game(string profile, int port, (int Width, int Height)? window = null, bool debug = false)
+    {
+        Test = new TestHost(options => options with { DataFolder = profile, IsDebug = debug })
+        {
+            FrameRest = TimeSpan.FromMilliseconds(1),
+        };
+        DeviceStartup.Install(Host);
+        QuarnContent.Register(Host);
+        Host.Assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", port, ReconnectTimeout: 30) });
+        if (window is var (width, height))
+            _window = new TestWindow(Host, width, height);
+        Player = new Player(Test);
+        Host.Start(LobbyScenes.Boot);
+    }
+
+    public TestHost Test { get; }
+    public Host Host => Test.Host;
+    public Player Player { get; }
+
+    /// <summary>Saves a picture of the window, if there is one.</summary>
+    public void Look(string name)
+    {
+        if (_window is null)
+            return;
+        Test.RunFrames(20);
+        _window.Look(name);
+    }
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        Test.Dispose();
+    }
+
+    /// <summary>A back end on free loopback ports, whose developers' commands anyone may run.</summary>
+    public static LocalBackend Backend(string folder) =>
+        LocalBackend.Start(new BackendOptions { DataFolder = folder, IsDeveloper = _ => true });
+}

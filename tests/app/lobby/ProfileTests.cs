@@ -1,0 +1,137 @@
+using Brisken;
+using Hostkit.Testing;
+using Hostkit.Ui;
+using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Singleplayer;
+using QuarnGame.Scopes;
+using QuarnGame.Services;
+using QuarnGame.Services.Client;
+using QuarnGame.Settings;
+
+namespace QuarnGame.Lobby.Tests;
+
+public sealed class ProfileTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static MetaClient Meta => RootScope.Current.FindScope<MetaClient>()!;
+
+    [Fact]
+    public void Nickname_avatar_car_slot_and_sound_survive_a_restart_and_a_wipe_makes_a_new_player()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        string playerId;
+        using (var game = new Game(_folder["profile"], backend.Port, debug: true))
+        {
+            var player = game.Player;
+            RaceCounters.Finished = 1;
+            player.Click("Lobby/Toxic");
+            player.WaitFor("TrophyRoad");
+            player.Click("TrophyRoad/Back");
+
+            player.Click("Lobby/Profile");
+            player.Click("Personalization/NicknameField");
+            player.Press(Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace);
+            player.Type("Zed!9");
+            player.Press(Key.Return);
+            player.WaitUntil(() => Meta.PlayerModel.Nickname.EndsWith("Zed9", StringComparison.Ordinal));
+            player.Click(player.FindAll("Personalization/Avatar").ElementAt(4));
+            player.WaitFor("Lobby/Race");
+
+            player.Click("Lobby/Settings");
+            player.Click("Settings/Sound");
+            player.Click("Settings/Back");
+
+            player.Click("Lobby/Garage");
+            player.Click("PickVehicle/brick");
+            player.Click("VehicleDropScreen/Continue");
+            player.Click("PickVehicle/Back");
+
+            player.Click("Lobby/Events");
+            player.Click("PickTrack/slot-2");
+            player.WaitUntil(() => !player.Sees("PickTrack/slot-2/Collect"));
+            player.Click("PickTrack/slot-2");
+            player.WaitUntil(() => Meta.Player.Profile.RaceEventSlotId == "slot-2");
+            playerId = Meta.PlayerId;
+            Assert.Empty(game.Test.Errors);
+        }
+
+        using (var game = new Game(_folder["profile"], backend.Port))
+        {
+            game.Player.WaitFor("Lobby/Race");
+            var model = Meta.PlayerModel;
+            Assert.Equal(
+                (playerId, "skull", "brick", "slot-2", false),
+                (
+                    Meta.PlayerId,
+                    model.Avatar,
+                    model.CurrentVehicle!.Balance.Name,
+                    Meta.Player.Profile.RaceEventSlotId,
+                    RootScope.Current.Resolve<SoundSettings>().IsSoundOn
+                )
+            );
+            Assert.EndsWith("Zed9", game.Player.TextOf("Lobby/Profile/Nickname"));
+
+            game.Player.Click("Lobby/Settings");
+            game.Player.Click("Settings/Wipe");
+            game.Player.Click("WipeConfirmation/Wipe");
+            game.Test.RunUntil(() => game.Host.QuitRequested, "the game to quit");
+        }
+
+        using (var game = new Game(_folder["profile"], backend.Port))
+        {
+            game.Player.WaitFor("Lobby/Race");
+            Assert.NotEqual(playerId, Meta.PlayerId);
+            Assert.False(game.Player.Sees("Lobby/Garage"));
+        }
+    }
+
+    [Fact]
+    public void Going_back_during_the_search_starts_no_race_and_five_rounds_of_racing_leave_the_stack_as_it_was()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        game.Host.Scenes.Persistent.Add(
+            "Autopilot",
+            new LocalAutopilot(game.Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
+        );
+        player.WaitFor("Lobby/Race");
+        var lobbyStack = Stack();
+
+        player.Click("Lobby/Race");
+        player.Click("Matchmaking/Back");
+        player.WaitFor("Lobby/Race");
+        game.Test.RunSeconds(20);
+        Assert.Null(game.Host.Scenes.Find<SimulationController>());
+        Assert.Equal(lobbyStack, Stack());
+
+        for (var round = 0; round < 5; round++)
+        {
+            player.Click("Lobby/Race");
+            game.Test.RunUntil(
+                () => RootScope.Current.TryResolveProperty<World>(out var world) && RaceReport.IsComplete(world),
+                "the race to end"
+            );
+            RaceCounters.Finished++;
+            player.Click("RaceMenu/RaceMenuOpen");
+            player.Click("RaceMenu/Leave");
+
+            // After the third race the lobby asks whether the game is liked, and then for a letter.
+            player.WaitUntil(() => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupNo"));
+            if (player.Sees("QuestionPopup/QuestionPopupNo"))
+            {
+                player.Click("QuestionPopup/QuestionPopupNo");
+                player.Click("RateUsPopup/RateUsPopupNo");
+            }
+            player.WaitFor("Lobby/Race");
+            Assert.Equal(lobbyStack, Stack());
+        }
+        Assert.Empty(game.Test.Errors);
+
+        static string[] Stack() => [.. RootScope.Current.Scopes.Select(scope => scope.GetType().Name)];
+    }
+}
