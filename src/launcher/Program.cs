@@ -7,5 +7,6 @@ var root = new RootCommand("Quarn, an arcade racing game.")
     CommonOptions.Debug,
     RaceMode.Create(),
     BackendMode.Create(),
+    LegacyMode.Create(),
 };
 return Mode.Run(root, args);
