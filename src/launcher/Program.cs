@@ -9,5 +9,6 @@ var root = new RootCommand("Quarn, an arcade racing game. Without a command it o
     BackendMode.Create(),
     ServerMode.Create(),
     JoinMode.Create(),
+    LegacyMode.Create(),
 }.Plays();
 return Mode.Run(root, args);

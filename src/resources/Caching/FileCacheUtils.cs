@@ -1,3 +1,5 @@
+using Kesh.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
+
 namespace Kesh.ResourceSystem.DefaultImplementations;
 
 /// <summary>Housekeeping for a cache whose manifest has changed.</summary>
@@ -23,4 +25,20 @@ public static class FileCacheUtils
         }
         return removed;
     }
+
+    /// <summary>Removes the bundles of an old manifest that the new one no longer has, or, if asked, has anew.</summary>
+    public static List<BundleInfo> RemoveOldBundles(
+        IFileCache fileCache,
+        IFileCacheFileInfoProvider fileInfoProvider,
+        ResourceSystemManifest oldManifest,
+        ResourceSystemManifest newManifest,
+        bool removeOldVersions = false
+    ) =>
+        RemoveOldContent(
+            fileCache,
+            fileInfoProvider,
+            oldManifest.BundleInfos.Values,
+            newManifest.BundleInfos.Values,
+            removeOldVersions
+        );
 }

@@ -22,12 +22,12 @@ internal sealed class PackageArchive(string archivePath, string addressPrefix)
     {
         try
         {
-            using var archive = ZipFile.OpenRead(archivePath);
+            // Only the directory is read, since an app's package can be large.
             return
             [
-                .. archive
-                    .Entries.Where(entry => entry.Name.Length > 0)
-                    .Select(entry => addressPrefix + entry.FullName)
+                .. new ZipHeaderReader(archivePath)
+                    .Entries.Where(entry => entry.IsFile)
+                    .Select(entry => addressPrefix + entry.Name)
                     .Where(address => address.StartsWith(folder, StringComparison.Ordinal)),
             ];
         }

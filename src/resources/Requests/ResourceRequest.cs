@@ -10,7 +10,7 @@ public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority pr
     public virtual event Action<RequestPriority>? PriorityChanged;
 
     public virtual OnProgress? OnProgress { get; set; } = onProgress;
-    public Exception? Error { get; private set; }
+    public virtual Exception? Error { get; private set; }
 
     public virtual RequestPriority Priority
     {
@@ -24,7 +24,7 @@ public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority pr
         }
     }
 
-    public bool IsCanceled { get; private set; }
+    public virtual bool IsCanceled { get; private set; }
     public virtual bool IsInProgress { get; protected set; }
     public virtual bool IsFinished { get; protected set; }
     public virtual bool Success => IsFinished && Error is null;

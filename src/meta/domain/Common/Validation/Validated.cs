@@ -58,10 +58,3 @@ public static class Validated
             : Success(f(v1.Value, v2.Value, v3.Value, v4.Value, v5.Value, v6.Value));
     }
 }
-
-/// <summary>Transforms validated values.</summary>
-public static class Validate
-{
-    public static Validated<TResult> Map<T, TResult>(this Validated<T> v, Func<T, TResult> f) =>
-        v.IsSuccess ? Validated.Success(f(v.Value)) : Validated<TResult>.Fail(v.Errors);
-}

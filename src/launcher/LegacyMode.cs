@@ -1,0 +1,44 @@
+using System.CommandLine;
+using Game.Core.Mechanics;
+using Hostkit;
+using QuarnGame.Authoring;
+
+namespace QuarnGame.Launcher;
+
+/// <summary><c>quarn legacy</c>: the prototype car on its test ground.</summary>
+internal static class LegacyMode
+{
+    private const float HeadlessSeconds = 60;
+
+    public static Command Create() =>
+        new Command("legacy", "Drive the prototype car on its test ground")
+        {
+            new Option<bool>("--headless")
+            {
+                Description =
+                    "Let it drive itself for a minute without a window, and print what it did as one line of JSON",
+            },
+        }.Runs(Run);
+
+    private static int Run(ParseResult arguments, CancellationToken stop)
+    {
+        var headless = arguments.GetValue<bool>("--headless");
+        var options = arguments.HostOptions() with
+        {
+            DataFolder = Path.Combine(arguments.DataFolder(), "legacy"),
+            IsHeadless = headless,
+        };
+        var run = new LegacyRun(HeadlessSeconds);
+        int exitCode;
+        using (var host = GameHosts.Create(headless ? options with { Clock = new VirtualClock() } : options))
+        {
+            LegacyScene.Register(host, headless ? input => new LegacyAutopilot(input) : null);
+            if (headless)
+                host.Scenes.Persistent.Add("Run", run);
+            exitCode = host.Play(LegacyScene.Name, stop);
+        }
+        if (run.Summary is not null)
+            Console.WriteLine(run.Summary);
+        return exitCode;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Text;
+using Kesh.Common.Hostkit;
+using Kesh.ResourceSystem.ResourceProviders.AssetsProvider;
+
+namespace Kesh.ResourceSystem.ResourceProviders.ManifestResourceProvider.AssetMemoryCache;
+
+/// <summary>
+/// The manifest provider's memory cache: it loads assets out of open bundles, on the main thread, one frame step at
+/// a time or at once, and keeps them under their callers' references.
+/// </summary>
+public sealed class BundlesAssetMemoryCache
+    : AssetMemoryCache<LoadAssetFromBundleRequest>,
+        IAssetsLoader<LoadAssetFromBundleRequest>
+{
+    private readonly CoroutineManager _mainThread = CoroutineManager.Instance;
+
+    public BundlesAssetMemoryCache(int maxActiveLoadings)
+        : base(null, maxActiveLoadings) => AssetsLoader = this;
+
+    /// <summary>Loads every listed asset from its bundle, and answers once with all of them or with every failure.</summary>
+    public void LoadAssets<T>(
+        string mainAssetKey,
+        Dictionary<string, OpenAssetBundle> assetsToLoad,
+        ReferenceInfo referenceInfo,
+        OnProgress onProgress,
+        OnResponse<Dictionary<string, object>> onResponse,
+        RequestPriority priority = RequestPriority.Medium
+    )
+    {
+        if (assetsToLoad is null || assetsToLoad.Count == 0)
+            throw new ArgumentNullException(nameof(assetsToLoad));
+        ArgumentNullException.ThrowIfNull(referenceInfo);
+        var errors = new StringBuilder();
+        var loadedAssets = new Dictionary<string, object?>();
+        var count = assetsToLoad.Count;
+        var progress = new Dictionary<string, float>();
+
+        foreach (var (key, bundle) in assetsToLoad)
+        {
+            var k = key.ToLowerInvariant();
+            var requiredType = k == mainAssetKey ? typeof(T) : BaseAssetType;
+            object? cached = null;
+            lock (CachedAssets)
+            {
+                if (CachedAssets.TryGetValue(k, out var entry) && IsRequiredType(requiredType, entry.Asset))
+                    cached = entry.Asset;
+            }
+            if (cached is not null)
+            {
+                Answer(k, new ObjectResponse<object>(cached));
+                continue;
+            }
+            lock (LoadingQueue)
+            {
+                if (!LoadingMap.TryGetValue(k, out var request))
+                {
+                    request = new LoadAssetFromBundleRequest(k, requiredType, bundle, priority);
+                    EnqueueLoadingRequest(request);
+                }
+                request.Priority = priority;
+                request.ProgressChanged += value => Progress(k, value);
+                request.LoadComplete += response => Answer(k, response);
+            }
+            ProcessQueue();
+        }
+
+        void Progress(string k, float value)
+        {
+            float sum;
+            lock (progress)
+            {
+                progress[k] = value;
+                sum = progress.Values.Sum();
+            }
+            onProgress(sum / count);
+        }
+
+        void Answer(string k, ObjectResponse<object> response)
+        {
+            Progress(k, 1);
+            Dictionary<string, object>? answer = null;
+            Exception? failure = null;
+            lock (loadedAssets)
+            {
+                if (response.HasErrors)
+                    errors.Append($"Can't load asset '{k}': {response.Error.Message}\n{response.Error.StackTrace}\n");
+                else
+                    AddAsset(k, response.Object, referenceInfo);
+                loadedAssets[k] = response.Object;
+                if (loadedAssets.Count < count)
+                    return;
+                if (errors.Length > 0)
+                    failure = new ResourceException(errors.ToString());
+                else
+                    answer = loadedAssets.ToDictionary(entry => entry.Key, entry => entry.Value!);
+            }
+            if (failure is not null)
+                onResponse.Call<Dictionary<string, object>>(failure);
+            else
+                onResponse.Call(answer!);
+        }
+    }
+
+    /// <summary>Loads every listed asset at once, on the calling thread; the first failures fail the call.</summary>
+    public Dictionary<string, object> LoadAssets<T>(
+        string mainAssetKey,
+        Dictionary<string, OpenAssetBundle> assetsToLoad,
+        ReferenceInfo referenceInfo
+    )
+    {
+        if (assetsToLoad is null || assetsToLoad.Count == 0)
+            throw new ArgumentNullException(nameof(assetsToLoad));
+        ArgumentNullException.ThrowIfNull(referenceInfo);
+        var errors = new StringBuilder();
+        var loadedAssets = new Dictionary<string, object>();
+        foreach (var (key, bundle) in assetsToLoad)
+        {
+            var k = key.ToLowerInvariant();
+            var requiredType = k == mainAssetKey ? typeof(T) : BaseAssetType;
+            object? asset = null;
+            lock (CachedAssets)
+            {
+                if (CachedAssets.TryGetValue(k, out var entry) && IsRequiredType(requiredType, entry.Asset))
+                    asset = entry.Asset;
+            }
+            try
+            {
+                if (asset is null)
+                {
+                    LoadAssetFromBundleRequest request;
+                    lock (LoadingQueue)
+                        request =
+                            LoadingMap.GetValueOrDefault(k) ?? new(k, requiredType, bundle, RequestPriority.Medium);
+                    asset = ProcessRequestSync(request);
+                }
+                AddAsset(k, asset, referenceInfo);
+                loadedAssets[k] = asset;
+            }
+            catch (Exception exception)
+            {
+                errors.Append($"Can't load asset '{k}': {exception.Message}\n{exception.StackTrace}\n");
+            }
+        }
+        return errors.Length > 0 ? throw new ResourceException(errors.ToString()) : loadedAssets;
+    }
+
+    /// <summary>Starts one more drain routine on the main thread, while fewer than the maximum are loading.</summary>
+    public override void ProcessQueue()
+    {
+        lock (LoadingQueue)
+        {
+            if (ActiveLoadings < MaxActiveLoadings)
+                _mainThread.StartCoroutineInMainThread(Drain());
+        }
+    }
+
+    public void ProcessRequest(LoadAssetFromBundleRequest request) =>
+        throw new NotImplementedException("Assets are loaded from bundles only by the drain routines.");
+
+    /// <summary>Loads at once. A request still waiting is taken over, and its callers are answered too.</summary>
+    public object ProcessRequestSync(LoadAssetFromBundleRequest request)
+    {
+        bool wasWaiting;
+        lock (LoadingQueue)
+            wasWaiting = LoadingQueue.Remove(request);
+        object? asset;
+        try
+        {
+            asset = request.AssetBundle?.LoadAsset(request.AssetKey, request.AssetType);
+        }
+        catch (Exception exception)
+        {
+            lock (LoadingQueue)
+            {
+                if (wasWaiting)
+                    request.OnLoadComplete(new ObjectResponse<object>(exception));
+            }
+            throw;
+        }
+        lock (LoadingQueue)
+        {
+            if (asset is null)
+            {
+                var error = Missing(request);
+                if (wasWaiting)
+                    request.OnLoadComplete(new ObjectResponse<object>(error));
+                throw error;
+            }
+            if (wasWaiting)
+                request.OnLoadComplete(new ObjectResponse<object>(asset));
+        }
+        return asset;
+    }
+
+    private static ResourceException Missing(LoadAssetFromBundleRequest request) =>
+        new($"'{request.AssetKey}' can't be loaded from bundle '{request.AssetBundle?.Name ?? "NULL"}'.");
+
+    /// <summary>Takes one request at a time, and loads it over the next frame.</summary>
+    private IEnumerator Drain()
+    {
+        while (DequeueLoadingRequest() is { } request)
+        {
+            request.OnProgressChanged(0);
+            yield return null;
+            object? asset = null;
+            Exception? error = null;
+            try
+            {
+                asset = request.AssetBundle?.LoadAsset(request.AssetKey, request.AssetType);
+            }
+            catch (Exception exception)
+            {
+                error = exception;
+            }
+            lock (LoadingQueue)
+                request.OnLoadComplete(
+                    error is not null ? new(error)
+                    : asset is null ? new(Missing(request))
+                    : new ObjectResponse<object>(asset)
+                );
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using Kesh.ResourceSystem.Extensions;
+using Kesh.ResourceSystem.ResourceProviders.AssetsProvider;
+using Kesh.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider;
+using static Quarn.Resources.Tests.BundleTests;
+
+namespace Quarn.Resources.Tests;
+
+public sealed class AssetProviderTests
+{
+    [Fact]
+    public void The_fallback_provider_serves_what_the_main_one_lacks()
+    {
+        using var host = new TestHost();
+        host.Host.Assets.Register("paints/blue", () => new TextAsset("blue", "#00f"));
+        host.Host.Assets.Register("paints/red", () => new TextAsset("red", "#f00"));
+        var system = new ResourceSystem();
+        var main = new ResourceFolderResourceProvider(allowUsingAssetPaths: false);
+        main.Initialize(new ResourceFolderManifest { ["paints/red"] = "paints/red" });
+        var fallback = new ResourceFolderResourceProvider();
+        system.Bind(main);
+        system.Bind(fallback);
+        var provider = new FallbackAssetProvider(main, fallback);
+        var referrer = new Referrer();
+
+        var red = host.Answer<ObjectResponse<TextAsset>>(answer =>
+            provider.LoadAsset<TextAsset>("paints/red", referrer, answer.Invoke)
+        );
+        LoadAssetRequest<TextAsset>? request = null;
+        var blue = host.Answer<ObjectResponse<TextAsset>>(answer =>
+            request = provider.LoadAsset<TextAsset>("Paints/Blue", referrer, answer.Invoke)
+        );
+
+        Assert.Equal(("#f00", "#00f"), (red.Object.Text, blue.Object.Text));
+        var wrapper = Assert.IsType<LoadAssetRequestWrapper<TextAsset>>(request);
+        Assert.True(wrapper.IsFinished && wrapper.Success);
+        Assert.True(main.IsInMemory("paints/red"));
+        Assert.True(provider.IsInMemory("paints/blue"));
+        Assert.False(provider.IsInMemory("paints/green"));
+        Assert.Equal("#00f", provider.LoadAsset<TextAsset>("paints/blue", referrer).Text);
+
+        var missing = host.Answer(answer =>
+            provider.LoadAssets<TextAsset>(["paints/red", "paints/green"], referrer, answer.Invoke)
+        );
+        Assert.Equal("Failed to load assets: paints/green", missing.Error?.Message);
+    }
+
+    [Fact]
+    public void A_cached_asset_stays_while_a_live_referrer_uses_it()
+    {
+        using var host = new TestHost();
+        host.Host.Assets.Register("paints/red", () => new TextAsset("red", "#f00"));
+        var system = new ResourceSystem();
+        var provider = new ResourceFolderResourceProvider();
+        system.Bind(provider);
+        var (first, second) = (new Referrer(), new Referrer());
+        var owner = host.Add(new SceneObject("owner"));
+
+        provider.LoadAsset<TextAsset>("paints/red", first);
+        provider.LoadAsset<TextAsset>("paints/red", second);
+        provider.LoadAsset<TextAsset>("paints/red", GameObjectReferrer.Create(owner));
+        provider.Unload("paints/red", first);
+        provider.Unload("paints/red", second);
+        var heldByOwner = provider.IsInMemory("paints/red");
+        owner.Destroy();
+        host.RunFrames();
+        provider.UnloadUnused();
+
+        Assert.True(heldByOwner);
+        Assert.False(provider.IsInMemory("paints/red"));
+        Assert.Same(
+            GameObjectReferrer.Create(host.Add(new SceneObject("x"))),
+            GameObjectReferrer.Create(host.Host.Scenes.FindNamed("x"))
+        );
+        Assert.Throws<ArgumentNullException>(() => GameObjectReferrer.Create(owner));
+    }
+
+    [Fact]
+    public void A_memory_cache_serves_waiting_requests_lowest_priority_first_and_keeps_locked_keys_in_use()
+    {
+        var loaded = new List<string>();
+        var cache = new AssetMemoryCache<LoadAssetToMemoryRequest>(new Loader(loaded), maxActiveLoadings: 1);
+        lock (cache.LoadingQueue)
+        {
+            foreach (
+                var (key, priority) in new[]
+                {
+                    ("low", RequestPriority.Low),
+                    ("critical", RequestPriority.Critical),
+                    ("medium", RequestPriority.Medium),
+                }
+            )
+                cache.EnqueueLoadingRequest(new LoadAssetToMemoryRequest(key, typeof(object), priority));
+        }
+        var keys = new List<string> { "a", "b" };
+
+        cache.ProcessQueue();
+        cache.ProcessQueue();
+        var whileBusy = loaded.Count;
+        cache.LockAssets(keys);
+        var locked = cache.IsInUse("a");
+        cache.UnlockAssets(keys);
+
+        Assert.Equal((1, true, false), (whileBusy, locked, cache.IsInUse("a")));
+        Assert.Equal("low", loaded[0]);
+    }
+
+    [Fact]
+    public void A_reference_without_a_key_matches_the_asset_s_own_key_only()
+    {
+        var referrer = new Referrer();
+        var cached = new CachedAssetInfo("car", new object(), new ReferenceInfo(referrer, null));
+        cached.AddReference(new ReferenceInfo(referrer, "k"));
+
+        cached.RemoveReference(new ReferenceInfo(referrer, "other"));
+        var beforeOwnKey = cached.ReferenceInfos.Count;
+        cached.RemoveReference(new ReferenceInfo(referrer, "car"));
+
+        Assert.Equal((2, 1), (beforeOwnKey, cached.ReferenceInfos.Count));
+        Assert.False(AssetMemoryCacheBase.IsRequiredType(typeof(string), new TextAsset("a", "b")));
+        Assert.True(AssetMemoryCacheBase.IsRequiredType(typeof(object), new TextAsset("a", "b")));
+    }
+
+    [Fact]
+    public void The_scene_manager_records_single_and_additive_loads()
+    {
+        using var host = new TestHost();
+        foreach (var name in new[] { "A", "B", "C" })
+            host.Host.Scenes.Register(name, () => [new SceneObject(name)]);
+        var manager = new SceneManager();
+
+        var a = manager.LoadScene(Request("a", LoadSceneMode.Single));
+        var b = host.Answer<ObjectResponse<LoadedScene>>(answer =>
+            manager.LoadScene(Request("B", LoadSceneMode.Additive), null, answer.Invoke)
+        ).Object;
+        var (current, both) = (manager.CurrentScene, manager.LoadedScenes.ToList());
+        var c = manager.LoadScene(Request("C", LoadSceneMode.Single));
+        manager.UnloadScene(c);
+
+        Assert.Same(a, current);
+        Assert.Equal([a, b], both);
+        Assert.Equal("B", b.Scene?.Name);
+        Assert.Null(manager.CurrentScene);
+        Assert.Empty(manager.LoadedScenes);
+
+        static LoadSceneRequest Request(string name, LoadSceneMode mode) =>
+            new(name, mode, null, null, RequestPriority.Medium, LoadMode.Offline, true);
+    }
+
+    [Fact]
+    public void Instances_of_one_template_share_a_referrer_that_frees_the_template_after_the_last_one()
+    {
+        using var host = new TestHost();
+        host.Host.Assets.RegisterTemplate("props/cone", () => new SceneObject("cone"));
+        var system = new ResourceSystem();
+        var provider = new ResourceFolderResourceProvider();
+        system.Bind(provider);
+
+        var first = provider.InstantiatePrefab("props/cone");
+        var second = host.Answer<ObjectResponse<SceneObject>>(answer =>
+            provider.InstantiatePrefab("Props/Cone", answer.Invoke)
+        ).Object;
+        var referrer = PrefabInstancesReferrerFactory.Referrers["props/cone"];
+        var whileAlive = referrer.IsDisposed();
+        first.Destroy();
+        second.Destroy();
+        host.RunFrames();
+        provider.UnloadUnused();
+
+        Assert.Equal((false, true), (whileAlive, referrer.IsDisposed()));
+        Assert.False(provider.IsInMemory("props/cone"));
+    }
+
+    private sealed class Loader(List<string> loaded) : IAssetsLoader<LoadAssetToMemoryRequest>
+    {
+        public void ProcessRequest(LoadAssetToMemoryRequest request) => loaded.Add(request.AssetKey);
+
+        public object ProcessRequestSync(LoadAssetToMemoryRequest request) => request.AssetKey;
+    }
+}
