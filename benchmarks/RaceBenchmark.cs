@@ -29,27 +29,64 @@ public sealed class RaceBenchmark : IBenchmark
                 "%"
             ),
             new("allocated-per-tick", (double)races.Sum(race => race.Bytes) / races.Sum(race => race.Ticks), "bytes"),
+            new(
+                "allocating-quiet-ticks",
+                100.0 * races.Sum(race => race.AllocatingQuietTicks) / races.Sum(race => race.QuietTicks),
+                "%"
+            ),
+            new(
+                "allocated-per-quiet-tick",
+                (double)races.Sum(race => race.QuietBytes) / races.Sum(race => race.QuietTicks),
+                "bytes"
+            ),
         ];
     }
 
-    private static (int Ticks, double Microseconds, int AllocatingTicks, long Bytes) Race(int seed)
+    private readonly record struct Result(
+        int Ticks,
+        double Microseconds,
+        int AllocatingTicks,
+        long Bytes,
+        int QuietTicks,
+        int AllocatingQuietTicks,
+        long QuietBytes
+    );
+
+    // A quiet tick is one in which nothing spawns: no car, pickup, mine, missile or trail comes into being.
+    private static Result Race(int seed)
     {
         using var race = new TestRace(seed: seed);
         var bots = race.AddBots(8);
         race.Start();
 
         var (ticks, allocating, bytes) = (0, 0, 0L);
+        var (quiet, allocatingQuiet, quietBytes) = (0, 0, 0L);
+        var entities = race.World.EntityManager;
         var start = Stopwatch.GetTimestamp();
         for (; race.World.GetTableSize<TrackFinished>() < bots.Length; ticks++)
         {
             if (race.Seconds > 300)
                 throw new InvalidOperationException("The bots do not finish.");
+            var created = entities.CreatedCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             race.Tick();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             allocating += allocated > 0 ? 1 : 0;
             bytes += allocated;
+            if (entities.CreatedCount != created)
+                continue;
+            quiet++;
+            allocatingQuiet += allocated > 0 ? 1 : 0;
+            quietBytes += allocated;
         }
-        return (ticks, Stopwatch.GetElapsedTime(start).TotalMicroseconds, allocating, bytes);
+        return new(
+            ticks,
+            Stopwatch.GetElapsedTime(start).TotalMicroseconds,
+            allocating,
+            bytes,
+            quiet,
+            allocatingQuiet,
+            quietBytes
+        );
     }
 }

@@ -26,6 +26,9 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The value for a program's DISPLAY variable.</summary>
     public string Name { get; }
 
+    /// <summary>The colour that the X server shows at a point in pixels from the top left of the screen.</summary>
+    public Color ColorOnScreen(int x, int y) => ScreenReader.At(Name, x, y);
+
     /// <summary>Runs xdotool, which makes real key presses and clicks, and returns what it printed.</summary>
     public string Xdotool(params string[] arguments)
     {

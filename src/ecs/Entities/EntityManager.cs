@@ -15,8 +15,12 @@ public sealed class EntityManager : IDisposable
     /// <summary>Entities destroyed so far. While it stands still, all that were alive still are.</summary>
     public long DestroyedCount { get; private set; }
 
+    /// <summary>Entities created so far.</summary>
+    public long CreatedCount { get; private set; }
+
     public Entity Create()
     {
+        CreatedCount++;
         if (_freeIndices.Length > MinimumFreeIndices)
         {
             var index = _freeIndices.Pop(1)[0];

@@ -12,6 +12,8 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
 {
     public const int AllLayers = ~0;
 
+    private const int ArbitersAtStart = 1024;
+
     private readonly World _world = new() { Gravity = default, SolverIterations = (16, 4) };
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
@@ -33,6 +35,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             foreach (var body in _bodies)
                 body.CollectCollisions(_reporter);
         };
+        WarmArbiters();
     }
 
     public CollisionMatrix Collides { get; } = new();
@@ -144,6 +147,25 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         _meshes.Remove(placement);
         _collidersById.Remove(placement.Collider.Id);
         placement.Detach(_world);
+    }
+
+    // The solver keeps the records of ended contacts for reuse, but makes one for every new pair until it has enough.
+    // Making them now spares the steps a race's worth of allocations.
+    private void WarmArbiters()
+    {
+        var carrier = _world.CreateRigidBody();
+        var arbiters = new Jitter2.Dynamics.Arbiter[ArbitersAtStart];
+        for (var i = 0; i < arbiters.Length; i++)
+            _world.GetOrCreateArbiter(
+                ulong.MaxValue - (ulong)i,
+                ulong.MaxValue,
+                _world.NullBody,
+                carrier,
+                out arbiters[i]
+            );
+        foreach (var arbiter in arbiters)
+            _world.Remove(arbiter);
+        _world.Remove(carrier);
     }
 
     private QueryEngine Queries

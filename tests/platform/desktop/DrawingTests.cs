@@ -57,6 +57,25 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_shows_each_frame_as_it_was_drawn()
+    {
+        Place(new(3, 0, 6), Flat(Red));
+        Place(new(-3, 0, 6), Flat(Green));
+        var points = new[] { new Vector3(3, 0, 6), new Vector3(-3, 0, 6), new Vector3(0, 4, 6) };
+
+        // What the display holds comes from frames shown in the ordinary way; a capture would show one of its own.
+        _test.RunFrames(3);
+
+        var pixels = points.Select(point => _camera.WorldToViewport(point).AsVector2() * Middle * 2).ToList();
+        var onScreen = pixels.ConvertAll(pixel =>
+            _window.Display.ColorOnScreen((int)pixel.X, (int)(Middle.Y * 2 - 1 - pixel.Y))
+        );
+        var picture = _window.Window.Capture();
+        Assert.Equal([Red, Green, Color.Black], pixels.ConvertAll(picture.At));
+        Assert.Equal([Red, Green, Color.Black], onScreen);
+    }
+
+    [Fact]
     public void Text_on_a_texture_reads_the_right_way_round()
     {
         Place(new(0, 0, 1), Flat(Color.White) with { Texture = new TextTexture("L", 128, 128), Blend = Blend.Cutout });

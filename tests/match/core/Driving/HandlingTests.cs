@@ -229,6 +229,22 @@ public sealed class HandlingTests
         Assert.False(race.Has<ControlAssistFactor>(car));
     }
 
+    [Fact]
+    public void A_car_flying_straight_up_gets_no_push_and_no_NaN()
+    {
+        using var race = Start(TestTracks.Plain(), out var car);
+        var body = race.BodyOf(car);
+        body.Teleport(body.Position + 20 * Vector3.UnitY, Maths.Euler(-45, 0, 0));
+        (body.Velocity, body.AngularVelocity) = (10 * Vector3.UnitY, Vector3.Zero);
+
+        race.Tick();
+
+        Assert.True(race.Get<Rotation>(car).Forward.Y > 0.5f);
+        Assert.Equal(Vector3.Zero, race.Get<AccelerationDirection>(car).Value);
+        race.Tick();
+        Assert.True(race.Get<Velocity>(car).Value.IsFinite() && race.Get<Position>(car).Value.IsFinite());
+    }
+
     internal static TestRace Start(TrackDefinition track, out Entity car)
     {
         var race = new TestRace(track);
