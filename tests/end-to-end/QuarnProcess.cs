@@ -8,17 +8,16 @@ namespace QuarnGame.EndToEnd.Tests;
 /// <summary>The real executable as a child process, which is killed when the test is done with it.</summary>
 internal sealed class QuarnProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     private readonly Process _process;
     private readonly Channel<string> _lines = Channel.CreateUnbounded<string>();
     private readonly StringBuilder _errors = new();
 
     public QuarnProcess(params IEnumerable<string> arguments)
-        : this(display: null, arguments) { }
+        : this(arguments, display: null) { }
 
-    /// <param name="display">The X display for a window, if the process opens one.</param>
-    public QuarnProcess(string? display, params IEnumerable<string> arguments)
+    private QuarnProcess(IEnumerable<string> arguments, string? display)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         _process = new()
@@ -45,6 +44,10 @@ internal sealed class QuarnProcess : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>A process that opens its window on that X display.</summary>
+    public static QuarnProcess InWindow(string display, params IEnumerable<string> arguments) =>
+        new(arguments, display);
 
     /// <summary>What the process has written to its standard error so far.</summary>
     public string Errors
