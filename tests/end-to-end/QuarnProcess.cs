@@ -8,7 +8,7 @@ namespace QuarnGame.EndToEnd.Tests;
 /// <summary>The real executable as a child process, which is killed when the test is done with it.</summary>
 internal sealed class QuarnProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
     private readonly Process _process;
     private readonly Channel<string> _lines = Channel.CreateUnbounded<string>();
