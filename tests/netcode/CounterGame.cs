@@ -25,7 +25,7 @@ internal sealed class CounterGame : ISnapshotFactory, IMessageSerializer
     public int ReadInput(IPlayerInputQueue toFill, BitUnpacker bitUnpacker) => bitUnpacker.UnpackByte();
 
     public void WriteInput(IPlayerInputQueue toSend, int serverAppliedTick, BitPacker bitPacker) =>
-        bitPacker.PackByte(0);
+        bitPacker.PackByte(1);
 
     public void ReadSnapshot(SnapshotBase toFill, int tick, BitUnpacker bitUnpacker) =>
         ((CounterState)toFill).Value = bitUnpacker.UnpackSInt32(32);
@@ -42,6 +42,53 @@ internal sealed class CounterGame : ISnapshotFactory, IMessageSerializer
         BitPacker bitPacker,
         uint clientId
     ) => bitPacker.PackSInt32(((CounterState)lastState).Value - ((CounterState)baseState).Value, 32);
+}
+
+/// <summary>A game whose world is one number that every tick raises; a player whose path names "bad" cannot join.</summary>
+internal sealed class CounterWorld : IGameState
+{
+    private readonly LocalPlayerInputQueue<int> _input = new(firstTick: 0, historySize: 64);
+    private uint _nextPlayer = 1;
+
+    public int Value { get; private set; }
+    public int Tick { get; set; }
+    public float PrevServerTime { get; set; }
+    public float ServerTime { get; set; }
+    public List<uint> Players { get; } = [];
+
+    public void AdvanceOneTick(float tickLength, int updateNum) => Value++;
+
+    public void PostRestore(uint clientEntity, bool hasInput) { }
+
+    public void ReadState(bool predicted, SnapshotBase from) => Value = ((CounterState)from).Value;
+
+    public void WriteState(SnapshotBase to)
+    {
+        ((CounterState)to).Value = Value;
+        (to.Tick, to.ServerTime) = (Tick, ServerTime);
+    }
+
+    public void Interpolate(float blend, float time, TimeData rtm) { }
+
+    public void ShiftInterpolatedValues() => PrevServerTime = ServerTime;
+
+    public IPlayerInputQueue GetLocalInputQueue() => _input;
+
+    public uint OnClientConnect(Uri? localUri, IPlayerInputQueue? localInput, ref string? userId)
+    {
+        if (localUri?.AbsolutePath.Contains("bad", StringComparison.Ordinal) == true)
+            throw new InvalidOperationException("This player cannot join");
+        Players.Add(_nextPlayer);
+        return _nextPlayer++;
+    }
+
+    public void OnClientDisconnect(uint clientController) => Players.Remove(clientController);
+
+    public ILocalInputQueue? OnCollectInputs(TimeData rtm)
+    {
+        _input.AddLocalInput(1);
+        return _input;
+    }
 }
 
 /// <summary>A connection without a wire: what is sent is kept, and what is to arrive is queued by the test.</summary>

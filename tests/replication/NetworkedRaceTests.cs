@@ -86,6 +86,13 @@ public sealed class NetworkedRaceTests
         race.RunUntil(() => player.HasEnded);
         race.RunSeconds(1);
         Assert.Equal(ended, Snapshot(replay, one, two));
+
+        // Asked for, the pause holds the first picture.
+        var paused = race.Replay(path, "?pause");
+        race.RunSeconds(2);
+        Assert.True(paused.Instance.TimeController.IsPaused);
+        Assert.False(((Weftron.Demo.DemoPlayer)paused.Instance.Client!).HasEnded);
+        Assert.True(paused.State.Tick < 10, $"The paused replay is at tick {paused.State.Tick}");
         Assert.Empty(race.Errors);
     }
 

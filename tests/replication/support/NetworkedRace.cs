@@ -65,11 +65,12 @@ public sealed class NetworkedRace : IDisposable
     }
 
     /// <summary>Travels a new spectator to a recording, which it then plays as the frames run.</summary>
-    public RaceNode Replay(string path)
+    /// <param name="query">Added to the file's address, as in "?pause".</param>
+    public RaceNode Replay(string path, string query = "")
     {
         var node = new RaceNode("replay", authority: false, Setup, Transport.Settings);
         node.Enter();
-        var travel = new TravelManager(Transport.Settings, node.Log).Travel(new Uri(path).AbsoluteUri).Result;
+        var travel = new TravelManager(Transport.Settings, node.Log).Travel(new Uri(path).AbsoluteUri + query).Result;
         node.Instance.SetTickrate(Now, RaceNode.TickRate);
         node.Instance.Configure(travel);
         node.Instance.PostConfigure(node.State, node.Factory, view: null);

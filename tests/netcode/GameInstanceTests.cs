@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Weftron;
+using Weftron.Client;
+
+namespace Quarn.Netcode.Tests;
+
+public sealed class GameInstanceTests
+{
+    [Fact]
+    public void A_client_that_cannot_be_given_a_player_is_dropped_and_the_others_play_on()
+    {
+        var transport = new LinkedTransport();
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        var authorityWorld = new CounterWorld();
+        using var authority = new GameInstance(log, game, transport.Settings);
+        authority.SetTickrate(Now(transport), 30);
+        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
+        authority.Listen(0, "counter");
+        authority.PostConfigure(authorityWorld, game, view: null);
+
+        var clients = new[] { "good", "bad" }.Select(name => Connect(transport, authority, name, log)).ToList();
+        for (var frame = 0; frame < 300 && clients[0].Instance.LocalEntity == 0; frame++)
+            Frame(transport, authority, clients);
+        var counted = authorityWorld.Value;
+        for (var frame = 0; frame < 60; frame++)
+            Frame(transport, authority, clients);
+
+        Assert.NotEqual(0u, clients[0].Instance.LocalEntity);
+        Assert.Equal(0u, clients[1].Instance.LocalEntity);
+        Assert.Equal([clients[0].Instance.LocalEntity], authorityWorld.Players);
+        Assert.Single(authority.GetConnections());
+        Assert.Contains(log.Errors, error => error.Contains("Could not join", StringComparison.Ordinal));
+        // The good client follows the authority's count.
+        Assert.InRange(clients[0].World.Value, authorityWorld.Value - 10, authorityWorld.Value);
+        Assert.True(authorityWorld.Value >= counted + 55, $"{authorityWorld.Value - counted} ticks in 60 frames");
+    }
+
+    private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
+
+    private static (GameInstance Instance, CounterWorld World) Connect(
+        LinkedTransport transport,
+        GameInstance authority,
+        string name,
+        IWTLogger log
+    )
+    {
+        var client = new UpstreamClient(ConnectionEvent.ConnectionInitiated);
+        client.BeginConnect(
+            new Uri($"qg://127.0.0.1:{authority.HostUri!.Port}/game/{name}"),
+            new ConnectionParams("counter", 30000),
+            transport.Settings
+        );
+        for (var frame = 0; !client.ReceivedInfo; frame++)
+        {
+            Assert.True(frame < 1000, $"{name} was never greeted");
+            Frame(transport, authority, []);
+            client.ReceiveClientPackets(Now(transport), 0);
+        }
+        var game = new CounterGame();
+        var world = new CounterWorld();
+        var instance = new GameInstance(log, game);
+        instance.SetTickrate(Now(transport), 30);
+        instance.ConfigureClient(hasInput: true, visual: false, client);
+        instance.PostConfigure(world, game, view: null);
+        return (instance, world);
+    }
+
+    private static void Frame(
+        LinkedTransport transport,
+        GameInstance authority,
+        IEnumerable<(GameInstance Instance, CounterWorld World)> clients
+    )
+    {
+        transport.Clock.Advance(TimeSpan.FromSeconds(1 / 30.0));
+        Thread.Sleep(1);
+        authority.RunFrame(Now(transport));
+        foreach (var (instance, _) in clients)
+            instance.RunFrame(Now(transport));
+    }
+
+    private sealed class ErrorLog : IWTLogger
+    {
+        private readonly ConcurrentQueue<string> _errors = new();
+
+        public IEnumerable<string> Errors => _errors;
+
+        public void Log(WTLogLevel level, string str, params object?[] args)
+        {
+            if (level == WTLogLevel.Error)
+                _errors.Enqueue(string.Format(CultureInfo.InvariantCulture, str, args));
+        }
+    }
+}
