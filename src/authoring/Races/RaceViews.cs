@@ -76,6 +76,14 @@ internal static class RaceViews
             )
             .Events("toxic/added", "graffiti-bomb/launch")
             .Booleans("graffiti-bomb/delay", "graffiti-bomb/active")
+            .Strings(
+                "reward/vehicle-id",
+                "reward/new-vehicle-id",
+                "reward/new-vehicle-name",
+                "reward/new-race-event-slot-id"
+            )
+            .Integers("reward/position", "reward/toxic-amount")
+            .Booleans("reward/has-new-vehicles", "reward/has-new-race-event-slots")
             .Strings("match/state", "player/nick-name", "power-up/slot-0", "power-up/slot-1")
             .Integers("player/icon", "race/current-player/network-id", "race/lap", "race/laps-count", "race/position")
             .Integers(
