@@ -192,6 +192,7 @@ public sealed class SimulationController : Component, IDisposable
             new CameraModel(Simulation, environment.Physics, environment.Track.Intro, _links.RootScope),
             _lifetime
         );
+        View<MusicModel>.Load(MusicView.Path, new MusicModel(_links.RootScope), _lifetime);
         _lifetime.Retain(TrackView.Present(World, ref environment));
         _lifetime.Retain(new TechnicalStatisticAnalyticsPresenter(World, loop: null, context, Match.Id));
     }
