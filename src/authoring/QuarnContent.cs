@@ -12,6 +12,7 @@ public static class QuarnContent
         RaceAssets.Register(host);
         RaceViews.Register(host);
         RaceScenes.Register(host);
+        FinishLaneScene.Register(host);
         Avatars.Register(host);
         TrackScenes.Register(host);
         VehicleTemplates.Register(host);

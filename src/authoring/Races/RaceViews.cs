@@ -430,8 +430,9 @@ internal static class RaceViews
                         Button("Continue", Theme.Primary, Label(Theme.Primary.Text).Localized("hud/continue"))
                             .Sends("race/finish-click")
                     )
-                    .Anchored(Anchor.Center)
+                    .Anchored(Anchor.Left, Theme.Margin)
             )
+            .Adjust<Hostkit.Ui.Image>(image => image.Color = Theme.Scrim.WithAlpha(0.25f))
             .Named("Finish")
             .ShownWhen(Is("match/state", "Finished"));
 }

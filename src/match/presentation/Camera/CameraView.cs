@@ -25,6 +25,7 @@ public sealed class CameraView : View<CameraModel>
         Lifetime.Retain(new LocalCameraTargetPresenter(world, Model.Physics, CameraState.Camera));
         Lifetime.Retain(new CameraTargetPresenter(world, CameraTarget.Target, CameraTarget.Gyro));
         Lifetime.Retain(new CameraStatePresenter(world, CameraState));
+        Lifetime.Retain(new FinishLanePresenter(Model.Simulation, Model.RootScope, HostkitCamera));
         var intro = MatchIntroPresenter.Present(Model.Intro, Brain);
         CameraSettingsOverrides.Override(HostkitCamera, CameraState.Camera, intro?.Object);
     }
