@@ -11,6 +11,7 @@ public static class QuarnContent
         AppAssets.Register(host);
         RaceAssets.Register(host);
         RaceViews.Register(host);
+        DevToolsOverlay.Register(host);
         RaceScenes.Register(host);
         FinishLaneScene.Register(host);
         Avatars.Register(host);

@@ -193,6 +193,12 @@ public sealed class SimulationController : Component, IDisposable
             _lifetime
         );
         View<MusicModel>.Load(MusicView.Path, new MusicModel(_links.RootScope), _lifetime);
+        if (Host.Options.IsDebug)
+            View<DevMatchToolsModel>.Load(
+                DevMatchToolsProperties.ResoursePath,
+                new DevMatchToolsModel(Match.Id, World, environment.Track, _links.PowerUpsSettings, IsLocal: true),
+                _lifetime
+            );
         _lifetime.Retain(TrackView.Present(World, ref environment));
         _lifetime.Retain(new TechnicalStatisticAnalyticsPresenter(World, loop: null, context, Match.Id));
     }
