@@ -25,6 +25,7 @@ internal static class RaceViews
     public static void Register(Host host)
     {
         host.Assets.RegisterTemplate(CameraView.Path, CameraRig);
+        host.Assets.RegisterTemplate(CameraView.LocalPath, CameraRig);
         host.Assets.RegisterTemplate(HudView.Path, () => Hud(host.Assets));
         host.Assets.RegisterTemplate(MusicView.Path, () => Music(host.Assets));
     }

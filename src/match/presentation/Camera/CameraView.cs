@@ -9,6 +9,9 @@ public sealed class CameraView : View<CameraModel>
 {
     public const string Path = "Gameplay/Views/CameraView";
 
+    /// <summary>The same rig, as a race on this device loads it.</summary>
+    public const string LocalPath = "Gameplay/Views/LocalCameraView";
+
     public required Camera HostkitCamera { get; init; }
 
     public required CameraTargetSettings CameraTarget { get; init; }
