@@ -11,9 +11,11 @@ public static class QuarnContent
         AppAssets.Register(host);
         RaceAssets.Register(host);
         RaceViews.Register(host);
+        DevToolsOverlay.Register(host);
         RaceScenes.Register(host);
         ServerScenes.Register(host);
         MultiplayerScenes.Register(host);
+        FinishLaneScene.Register(host);
         Avatars.Register(host);
         TrackScenes.Register(host);
         VehicleTemplates.Register(host);

@@ -3,6 +3,7 @@ using Hostkit;
 using Hostkit.Ui;
 using QuarnGame.Core.Input;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Services;
 using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Applicators;
@@ -24,7 +25,53 @@ internal static class RaceViews
     public static void Register(Host host)
     {
         host.Assets.RegisterTemplate(CameraView.Path, CameraRig);
+        host.Assets.RegisterTemplate(CameraView.LocalPath, CameraRig);
         host.Assets.RegisterTemplate(HudView.Path, () => Hud(host.Assets));
+        host.Assets.RegisterTemplate(MusicView.Path, () => Music(host.Assets));
+    }
+
+    private static readonly string[] Songs = ["sounds/music/acid-rush", "sounds/music/night-drift"];
+
+    private static SceneObject Music(AssetStore assets)
+    {
+        var source = new MusicSource { Volume = 0.8f };
+        var model = new ViewModel(new Table().String(MusicNotificationPresenter.SongTitle, ""));
+        var label = Label(Theme.Strong.In(Theme.Toxic));
+        var slide = new AnimationClip("song") { Length = 4 }
+            .Show("Song", 0, 3.6f)
+            .Move(new Vector3(0, -80, 0), Curve.Eased((0, 1), (0.4f, 0), (3.4f, 0), (3.8f, 1)), "Song");
+        var notification = Row(
+                new Image { Color = Theme.Glass, CornerRadius = 18 },
+                Label(Theme.Caption).Localized("hud/now-playing"),
+                label
+            )
+            .Padded(new Padding(18, 8))
+            .Named("Song")
+            .Anchored(Anchor.BottomLeft, Theme.Margin)
+            .Inactive();
+        var player = new AnimationPlayer(slide);
+        var widget = new MusicNotification { Anim = player, Label = label.Get<Label>() };
+        return Overlay("Music", 90)
+            .With(
+                model,
+                source,
+                player,
+                new MusicView
+                {
+                    ViewModel = model,
+                    Music = new MusicPlaybackService(source, [.. Songs.Select(SoundClip.Load)]),
+                },
+                widget,
+                notification
+            )
+            .On(
+                MusicNotificationPresenter.SongTitle,
+                () =>
+                {
+                    if (model.GetString(MusicNotificationPresenter.SongTitle).Value is { Length: > 0 } title)
+                        widget.SongChanged(title);
+                }
+            );
     }
 
     private static SceneObject CameraRig()
@@ -76,6 +123,14 @@ internal static class RaceViews
             )
             .Events("toxic/added", "graffiti-bomb/launch")
             .Booleans("graffiti-bomb/delay", "graffiti-bomb/active")
+            .Strings(
+                "reward/vehicle-id",
+                "reward/new-vehicle-id",
+                "reward/new-vehicle-name",
+                "reward/new-race-event-slot-id"
+            )
+            .Integers("reward/position", "reward/toxic-amount")
+            .Booleans("reward/has-new-vehicles", "reward/has-new-race-event-slots")
             .Strings("match/state", "player/nick-name", "power-up/slot-0", "power-up/slot-1")
             .Integers("player/icon", "race/current-player/network-id", "race/lap", "race/laps-count", "race/position")
             .Integers(
@@ -376,8 +431,9 @@ internal static class RaceViews
                         Button("Continue", Theme.Primary, Label(Theme.Primary.Text).Localized("hud/continue"))
                             .Sends("race/finish-click")
                     )
-                    .Anchored(Anchor.Center)
+                    .Anchored(Anchor.Left, Theme.Margin)
             )
+            .Adjust<Hostkit.Ui.Image>(image => image.Color = Theme.Scrim.WithAlpha(0.25f))
             .Named("Finish")
             .ShownWhen(Is("match/state", "Finished"));
 }

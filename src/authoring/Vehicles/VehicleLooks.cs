@@ -61,8 +61,21 @@ internal static class VehicleLooks
             .Mirror(lights =>
                 lights.Box(new Vector3(0.65f, 0.02f, 1.86f), new Vector3(0.4f, 0.12f, 0.05f), Color.Hex(0xFFF4D0))
             );
-        var wheels = chassis.Suspension.Select(unit =>
-            new SceneObject("Wheel Mount").At(unit.LocalPosition + new Vector3(0, -0.25f, 0)).With(new WheelMount())
+        // The front pair steers; the rear pair throws the smoke and sparks of a drift.
+        var wheels = chassis.Suspension.Select(
+            (unit, index) =>
+                new SceneObject("Wheel Mount")
+                    .At(unit.LocalPosition)
+                    .With(
+                        new WheelMount
+                        {
+                            SuspensionIndex = index,
+                            Steering = index < 2,
+                            UseDriftingParticles = index >= 2,
+                            DriftEffectsOffset = new(0, -0.3f, -0.2f),
+                            SplatterEffectsOffset = new(0, -0.3f, -0.3f),
+                        }
+                    )
         );
         return
         [
@@ -94,25 +107,6 @@ internal static class VehicleLooks
 
     private static SceneObject Effects()
     {
-        var sparks = new ParticleStyle
-        {
-            Rate = 90,
-            Lifetime = (0.2f, 0.4f),
-            Speed = (4, 8),
-            Size = (0.08f, 0.16f),
-            Direction = new(0, 0.4f, -1),
-            Streak = 0.04f,
-            ColorOverLife = Gradient.FadeOut(Color.Hex(0xFFC92E)),
-            Additive = true,
-        };
-        var smoke = new ParticleStyle
-        {
-            Rate = 26,
-            Size = (0.5f, 0.8f),
-            SizeOverLife = Curve.Linear((0, 0.5f), (1, 2.2f)),
-            Drag = 1,
-            ColorOverLife = Gradient.FadeOut(Color.White.WithAlpha(0.35f)),
-        };
         var flames = new ParticleStyle
         {
             Rate = 70,
@@ -130,15 +124,6 @@ internal static class VehicleLooks
             .Ball(Vector3.Zero, new Vector3(3, 2.2f, 4.6f), Color.Hex(0x2BD9FF), sides: 10)
             .Build();
         return new SceneObject("Effects").With(
-            new SceneObject("Drift Sparks")
-                .At(0, -0.4f, -1.5f)
-                .With(new ParticleEmitter(sparks), new ParticleSystemPlayApplicator(VehicleViewModel.IsDriftingId)),
-            new SceneObject("Drift Smoke")
-                .At(0, -0.45f, -1.6f)
-                .With(
-                    new ParticleEmitter(smoke),
-                    new ParticleSystemPlayApplicator(VehicleViewModel.IsDriftingId, StopAction.StopEmitting)
-                ),
             new SceneObject("Boost Flames")
                 .At(0, 0.05f, -1.95f)
                 .With(

@@ -16,6 +16,7 @@ internal static class VehicleTemplates
     public static void Register(Host host)
     {
         var assets = host.Assets;
+        assets.RegisterSettings(WheelEffects.Create);
         var (bodies, wheels) = assets.Settings<StatsRepository>().ViewNames();
         // Each car that takes the grid gets the next paint, so that a field of one body is still told apart.
         var paints = 0;
@@ -25,15 +26,18 @@ internal static class VehicleTemplates
                 () => Body(name, assets.Settings<ChassisSettings>(), paints++)
             );
         foreach (var name in wheels)
-            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, Wheel);
+            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => Wheel(assets));
         assets.RegisterTemplate(
             VehicleFactory.DriverPath,
             () => new SceneObject("Driver").With(new DriverController()).With(VehicleLooks.Driver())
         );
     }
 
-    private static SceneObject Wheel() =>
-        new SceneObject("Wheel").With(new MeshRenderer(VehicleLooks.Tyre(), Material.Default));
+    private static SceneObject Wheel(AssetStore assets) =>
+        new SceneObject("Wheel").With(
+            new WheelController { Radius = 0.36f, EffectsSettings = assets.Settings<WheelEffectsSettings>() },
+            new MeshRenderer(VehicleLooks.Tyre(), Material.Default)
+        );
 
     private static SceneObject Body(string name, ChassisSettings chassis, int paint)
     {

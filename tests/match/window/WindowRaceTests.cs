@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
@@ -23,15 +24,29 @@ public sealed class WindowRaceTests
             window.Look("race-grid");
 
             var player = new Player(race.Test);
+            race.Test.RunSeconds(1);
+            var heading = Heading(race);
             keyboard.Press(Key.D);
-            race.Test.RunSeconds(1.5);
+            race.Test.RunSeconds(0.4);
+            keyboard.Release(Key.D);
+            Assert.InRange(Heading(race) - heading, 3, 60);
+            Assert.True(player.Sees("Standing") && player.Sees("Slots") && player.Sees("Mini Map"));
+
+            // The first bend is a right-hander at the end of the start straight.
+            race.RunUntil(() => race.OfPlayer<Position>().Value.Z > 105, seconds: 15);
+            keyboard.Press(Key.D);
             keyboard.Press(Key.LeftShift);
-            race.Test.RunSeconds(0.6);
+            race.RunUntil(
+                () =>
+                    race.PlayerHas<DriftingTag>()
+                    && race.World.GetComponentOrDefault<DriftingGrade>(race.Player).Value >= 1,
+                seconds: 5
+            );
+            race.Test.RunSeconds(0.3);
             window.Look("race-drift");
+            Assert.True(player.Sees("Drift"));
             keyboard.Release(Key.LeftShift);
             keyboard.Release(Key.D);
-            Assert.True(player.Sees("Standing"));
-
             race.OnAutopilot();
             race.RunUntil(() => race.PlayerHas<TrackFinished>(), seconds: 240);
             race.Test.RunSeconds(1);
@@ -43,6 +58,13 @@ public sealed class WindowRaceTests
         {
             window?.Dispose();
         }
+    }
+
+    /// <summary>The player's heading in degrees, clockwise seen from above.</summary>
+    private static float Heading(LocalRace race)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, race.OfPlayer<Rotation>().Value);
+        return MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI;
     }
 
     [Theory]

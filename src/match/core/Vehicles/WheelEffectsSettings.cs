@@ -16,11 +16,11 @@ public sealed class WheelEffectsSettings : SettingsAsset
     /// <summary>One for each drifting grade.</summary>
     public required Template[] DriftGrades { get; init; }
 
-    public SceneObject CreateRoadTrails(SceneObject parent) => RoadTrail.Instantiate(parent);
+    public SceneObject CreateRoadTrails(SceneObject? parent) => RoadTrail.Instantiate(parent);
 
-    public SceneObject CreateGrassTrails(SceneObject parent) => GrassTrail.Instantiate(parent);
+    public SceneObject CreateGrassTrails(SceneObject? parent) => GrassTrail.Instantiate(parent);
 
-    public SceneObject CreateSandTrails(SceneObject parent) => SandTrail.Instantiate(parent);
+    public SceneObject CreateSandTrails(SceneObject? parent) => SandTrail.Instantiate(parent);
 
     public SceneObject CreateGrassSplatter(SceneObject parent, Vector3 offset) =>
         GrassSplatter.Instantiate(parent).At(offset);

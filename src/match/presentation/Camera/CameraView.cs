@@ -9,6 +9,9 @@ public sealed class CameraView : View<CameraModel>
 {
     public const string Path = "Gameplay/Views/CameraView";
 
+    /// <summary>The same rig, as a race on this device loads it.</summary>
+    public const string LocalPath = "Gameplay/Views/LocalCameraView";
+
     public required Camera HostkitCamera { get; init; }
 
     public required CameraTargetSettings CameraTarget { get; init; }
@@ -25,6 +28,7 @@ public sealed class CameraView : View<CameraModel>
         Lifetime.Retain(new LocalCameraTargetPresenter(world, Model.Physics, CameraState.Camera));
         Lifetime.Retain(new CameraTargetPresenter(world, CameraTarget.Target, CameraTarget.Gyro));
         Lifetime.Retain(new CameraStatePresenter(world, CameraState));
+        Lifetime.Retain(new FinishLanePresenter(Model.Simulation, Model.RootScope, HostkitCamera));
         var intro = MatchIntroPresenter.Present(Model.Intro, Brain);
         CameraSettingsOverrides.Override(HostkitCamera, CameraState.Camera, intro?.Object);
     }

@@ -45,7 +45,10 @@ public sealed class HudView : View<HudModel>
         Add(() => new MissileAlertPresenter(world, model));
         Add(() => new ToxicPresenter(world, model));
         Add(() => new CurrentPlayerPresenter(world, model));
+        Add(() => new TutorialRaceFinishPresenter(model));
         Add(() => new RaceFinishPresenter(RootScope, model));
+        Add(() => new LoadRewardPresenter(model));
+        Add(() => new PostCombatScreenPresenter(RootScope, model));
         if (Model.MatchFlow is { } flow)
             Add(() => new HudFlowContext(flow, model));
         Add(() => new WrongWayPresenter(world, model, RepairSettings));

@@ -1,15 +1,13 @@
 using QuarnGame.Core.Commands;
 using QuarnGame.Scopes;
-using QuarnGame.Settings;
 using QuarnGame.Utilities;
 using ReactiveBindings;
-using Utils;
 
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>
-/// Counts the finished race and leaves the match when the player presses the finish button. Only the first press
-/// acts: the match is on its way out, and a second press would count the race again.
+/// Leaves the match when the player presses the finish button. Only the first press acts: the match is already on its
+/// way out, and a second would ask to leave it again.
 /// </summary>
 public sealed class RaceFinishPresenter : Presenter, ISubscriber
 {
@@ -27,8 +25,6 @@ public sealed class RaceFinishPresenter : Presenter, ISubscriber
         if (_clicked)
             return;
         _clicked = true;
-        var finished = ++RaceCounters.Finished;
-        AnalyticsUtils.AttachBattleCountFinish(finished);
         _root.ExecuteCommand(new LeaveMatch()).WrapErrors();
     }
 }

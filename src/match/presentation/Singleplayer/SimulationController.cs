@@ -94,6 +94,12 @@ public sealed class SimulationController : Component, IDisposable
         Player = SpawnPlayer(world, vehicle);
         NamePlayer(meta?.PlayerModel);
         Report(vehicle, meta?.PlayerModel, race);
+        if (Host.Options.IsDebug)
+            View<DevMatchToolsModel>.Load(
+                DevMatchToolsProperties.ResoursePath,
+                new DevMatchToolsModel(Match.Id, world, environment.Track, links.PowerUpsSettings, IsLocal: true),
+                _lifetime
+            );
 
         Simulation.Start();
         if (environment.Track.Intro is { } intro)
@@ -186,12 +192,13 @@ public sealed class SimulationController : Component, IDisposable
     {
         var context = new GameStateContext(new Arena(Allocator.Persistent)).DisposeWith(_lifetime);
         var names = new PlayerNameRegistry(World).DisposeWith(_lifetime);
-        View<HudModel>.Load(HudView.Path, new HudModel(World, _links, names, Match, MatchFlow: _flow), _lifetime);
         View<CameraModel>.Load(
-            CameraView.Path,
+            CameraView.LocalPath,
             new CameraModel(Simulation, environment.Physics, environment.Track.Intro, _links.RootScope),
             _lifetime
         );
+        View<HudModel>.Load(HudView.Path, new HudModel(World, _links, names, Match, MatchFlow: _flow), _lifetime);
+        View<MusicModel>.Load(MusicView.Path, new MusicModel(_links.RootScope), _lifetime);
         _lifetime.Retain(TrackView.Present(World, ref environment));
         _lifetime.Retain(new TechnicalStatisticAnalyticsPresenter(World, loop: null, context, Match.Id));
     }

@@ -1,0 +1,69 @@
+using Hostkit;
+using Hostkit.Ui;
+using QuarnGame.Core.Presentation;
+using ReactiveBindings;
+using ReactiveBindings.Building;
+using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Core.Presentation.DevMatchToolsProperties;
+
+namespace QuarnGame.Authoring;
+
+/// <summary>The developer overlay of a race, behind one small button, for runs with the development flag.</summary>
+internal static class DevToolsOverlay
+{
+    public static void Register(Host host) => host.Assets.RegisterTemplate(ResoursePath, Build);
+
+    private static SceneObject Build()
+    {
+        var model = new ViewModel(
+            new Table()
+                .Booleans(
+                    IsLocal,
+                    VisibilityToggle,
+                    AutoPilotKey,
+                    LagometrEnabledKey,
+                    PowerUpsPanelEnabled,
+                    WrongWayKey
+                )
+                .Float(VehicleSpeedModifier, 1)
+                .Floats(SavePointRelativePosition, "vehicle/speed", "vehicle/max-speed", "vehicle/speed-factor")
+                .String(PowerUpsReceiveSelected, "")
+                .Events(PowerUpsReceiveRandom, SavePointSaveEvent, SavePointRestoreEvent)
+        );
+        var view = new DevMatchToolsView { ViewModel = model };
+        SceneObject Tool(string name, string caption, Action act) =>
+            Button(name, Theme.Secondary, caption).Sized(0, 40).OnClick(act);
+        return Overlay("Developer Tools", 200)
+            .With(model, view)
+            .With(
+                Tool("Cheats", "DEV", view.ToggleVisibility).Sized(72, 40).Anchored(Anchor.BottomRight, Theme.Margin),
+                Panel(
+                        Label(Theme.Caption)
+                            .Format(
+                                "{0:0.0} / {1:0.0} m/s ×{2:0.00}",
+                                "vehicle/speed",
+                                "vehicle/max-speed",
+                                "vehicle/speed-factor"
+                            ),
+                        Row(
+                            Tool("Slower", "−", view.DecreaseMaxSpeedModifier),
+                            Label(Theme.Strong).Format("{0:0.0}×", VehicleSpeedModifier),
+                            Tool("Faster", "+", view.IncreaseMaxSpeedModifier),
+                            Tool("Reset Speed", "1×", view.ResetMaxSpeedModifier)
+                        ),
+                        Tool("Autopilot", "Auto-pilot", view.AutopilotToggle)
+                            .TintedWhen(Theme.Toxic.Shaded(0.6f), AutoPilotKey),
+                        Tool("Random Power-up", "Random power-up", view.PowerUpReviewRandom),
+                        Row(
+                            Tool("Save Point", "Save point", view.SavePointSave),
+                            Tool("Restore Point", "Restore", view.SavePointRestore)
+                        ),
+                        Tool("Wrong Way", "No wrong way", view.WrongWayToggle)
+                            .TintedWhen(Theme.Toxic.Shaded(0.6f), WrongWayKey)
+                    )
+                    .Anchored(Anchor.Right, Theme.Margin)
+                    .Named("Tools")
+                    .ShownWhen(VisibilityToggle)
+            );
+    }
+}

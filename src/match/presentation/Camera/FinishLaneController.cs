@@ -1,0 +1,23 @@
+using Hostkit;
+using QuarnGame.Core.Controllers;
+using QuarnGame.Foundation;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>The finish lane's stage: it takes the player's car out of the race and shows it off in slow motion.</summary>
+public sealed class FinishLaneController : Component
+{
+    public required VirtualCamera VirtualCamera { get; init; }
+
+    public required FinishLaneTimeline Timeline { get; init; }
+
+    public required SceneObject VehicleParent { get; init; }
+
+    public void OnLoaded(Simulation simulation, BodyController body)
+    {
+        body.DetachView(VehicleParent);
+        // The stage's own camera takes over from the race camera, which is off from now on.
+        Object.FindBelow<Camera>(includeInactive: true)?.Object.Active = true;
+        Timeline.OnLoaded(simulation);
+    }
+}

@@ -1,0 +1,22 @@
+using QuarnGame.Settings;
+using ReactiveBindings;
+using Utils;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>Counts a race as finished when the player presses the finish button, once however often it is pressed.</summary>
+public sealed class TutorialRaceFinishPresenter : Presenter, ISubscriber
+{
+    private bool _counted;
+
+    public TutorialRaceFinishPresenter(IViewModel viewModel) =>
+        Lifetime.Retain(viewModel.GetEvent("race/finish-click"), this);
+
+    public void OnChanged()
+    {
+        if (_counted)
+            return;
+        _counted = true;
+        AnalyticsUtils.AttachBattleCountFinish(++RaceCounters.Finished);
+    }
+}

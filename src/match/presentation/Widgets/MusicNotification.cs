@@ -1,0 +1,18 @@
+using Hostkit;
+using Hostkit.Ui;
+
+namespace QuarnGame.Core.Presentation;
+
+/// <summary>Slides the name of a song that has just begun onto the screen.</summary>
+public sealed class MusicNotification : Component
+{
+    public required AnimationPlayer Anim { get; init; }
+
+    public required Label Label { get; init; }
+
+    public void SongChanged(string clipName)
+    {
+        Label.Text = clipName;
+        Anim.Play();
+    }
+}
