@@ -51,9 +51,5 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
             await Task.Delay(100, patience.Token);
     }
 
-    public void Dispose()
-    {
-        File.WriteAllText($"/tmp/server-errors-{AdminPort}.log", Process.Errors);
-        Process.Dispose();
-    }
+    public void Dispose() => Process.Dispose();
 }

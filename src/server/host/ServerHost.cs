@@ -19,6 +19,12 @@ namespace QuarnGame.Server;
 public sealed class ServerHost : Component, IMultiverse
 {
     public const int DefaultPort = 14151;
+
+    /// <summary>Frames a second while a match runs.</summary>
+    public const int FrameRate = 60;
+
+    /// <summary>Frames a second while the matchmaker waits for a game, which it asks for once a second anyway.</summary>
+    public const int IdleFrameRate = 10;
     public const string ServerAdminPage = "ServerAdminPage";
 
     private readonly CustomHttpResponder _httpResponder = new();
@@ -56,6 +62,8 @@ public sealed class ServerHost : Component, IMultiverse
     {
         _httpResponder.Update();
         if (_startup is null)
+            Host.TargetFrameRate = _matchMakerLink is { Enabled: true, HasActiveRoom: false } ? IdleFrameRate : FrameRate;
+        if (_startup is null)
             return;
         try
         {
@@ -82,7 +90,7 @@ public sealed class ServerHost : Component, IMultiverse
     {
         var console = _httpResponder.Console;
         _lifetime.Retain(HostConsole.Expose(console, HostLinks));
-        Host.TargetFrameRate = 60;
+        Host.TargetFrameRate = FrameRate;
         Config = new ServerConfig(Output);
         Config.Init(Host.Options.Arguments);
         var gamePort = Config.GetOrDefaultInt("gamePort", _port);

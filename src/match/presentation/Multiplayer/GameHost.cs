@@ -11,6 +11,7 @@ using QuarnGame.Scopes;
 using QuarnGame.Server.MatchMaking;
 using ReactiveBindings;
 using Weftron;
+using Weftron.Demo;
 using Weftron.Extensions;
 using Weftron.Stats;
 
@@ -28,6 +29,8 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     private readonly DisposableCollection _lifetime = new();
     private GameInstance? _loop;
     private WorldState? _worldState;
+    private View? _vehicles;
+    private View? _cameraTargets;
 
     /// <summary>The game's id, once the travel address has been read.</summary>
     public string GameId { get; private set; } = "";
@@ -103,6 +106,11 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         if (room is not null)
             _lifetime.Retain(GameStatisticsView.Present(world, room.MatchStatistics));
 
+        if (!loop.HasAuthority && loop.HasVisual)
+        {
+            _vehicles = world.CreateView().Require<VehicleTag>().DisposeWith(_lifetime);
+            _cameraTargets = world.CreateView().Require<CameraTargetTag>().DisposeWith(_lifetime);
+        }
         if (loop.HasVisual && Host.Options.IsDebug)
             Object.Add(new InGameLagometer { Context = this });
 
@@ -146,7 +154,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         if (_loop is null && _lifetime.Count == 0)
             return;
         Log.Info("GameHost cleanup");
-        (_loop, GameInstance, _worldState) = (null, null, null);
+        (_loop, GameInstance, _worldState, _vehicles, _cameraTargets) = (null, null, null, null, null);
         _lifetime.Release();
     }
 
@@ -157,6 +165,23 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         var time = new TimeData(Host.Time.Delta, (float)Host.Time.Now);
         _loop.RunFrame(time);
         _loop?.Interpolate(time);
+        FollowFirstVehicle();
+    }
+
+    // A recording has no car of its own, so the camera follows the first one that it shows.
+    private void FollowFirstVehicle()
+    {
+        if (_loop is not { LocalEntity: 0, Client: DemoPlayer } || _vehicles is null || _cameraTargets is null)
+            return;
+        _cameraTargets.Update();
+        if (!_cameraTargets.IsEmpty)
+            return;
+        _vehicles.Update();
+        foreach (var vehicle in _vehicles)
+        {
+            _worldState!.Simulation.World.AddComponent<CameraTargetTag>(vehicle.Entity);
+            return;
+        }
     }
 
     protected override void OnDestroyed() => CleanUp();

@@ -31,6 +31,8 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
 
     public MatchState State { get; set; } = MatchState.AwaitingStart;
 
+    public void SetExtendable(bool value) => Extendable = value;
+
     /// <summary>The match host, once the game has started.</summary>
     public GameInstanceBehaviour? Host { get; set; }
 

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Hostkit;
+using Hostkit.Testing;
+using QuarnGame.Authoring;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Device;
+using QuarnGame.Foundation;
+
+namespace QuarnGame.Server.Window.Tests;
+
+/// <summary>A networked race seen in a window: a match server and a second player run as processes of their own.</summary>
+public sealed class NetworkedRaceWindowTests : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private readonly List<Process> _processes = [];
+
+    public void Dispose()
+    {
+        foreach (var process in _processes)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            process.Dispose();
+        }
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Each_player_sees_the_other_car_move()
+    {
+        var port = StartServer();
+        Start("--data", _data["other"], "join", $"qg://127.0.0.1:{port}/game/other", "--headless");
+
+        using var test = new TestHost(options =>
+            options with
+            {
+                Clock = TimeProvider.System,
+                IsHeadless = false,
+                DataFolder = _data["player"],
+            }
+        );
+        var host = test.Host;
+        DeviceStartup.Install(host);
+        QuarnContent.Register(host);
+        host.Assets.RegisterSettings(() => new MultiplayerStart { TravelAddress = $"qg://127.0.0.1:{port}/game/me" });
+        using var window = new TestWindow(host);
+        host.Start(RaceScenes.DirectlyTo(host, MultiplayerScenes.Multiplayer));
+
+        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2);
+        var race = host.Scenes.Find<GameHost>()!.Simulation!;
+        var other = OtherCar(race);
+        var before = race.World.GetComponent<Position>(other).Value;
+        test.RunSeconds(12);
+        window.Look("networked-race");
+
+        Assert.True(Vector3.Distance(before, race.World.GetComponent<Position>(other).Value) > 5);
+        Assert.Empty(test.Errors);
+    }
+
+    private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
+
+    private static Entity OtherCar(Simulation race)
+    {
+        using var cars = race.World.CreateView().Require<VehicleTag>().Exclude<LocalInputTag>();
+        cars.Update();
+        foreach (var car in cars)
+            return car.Entity;
+        throw new InvalidOperationException("The other car is not in the race");
+    }
+
+    private int StartServer()
+    {
+        var server = Start("--data", _data["server"], "server", "--gamePort", "0", "--responderPort", "0");
+        while (server.StandardOutput.ReadLine() is { } line)
+        {
+            if (Regex.Match(line, @"UDP port (\d+)") is { Success: true } match)
+                return int.Parse(match.Groups[1].Value);
+        }
+        throw new InvalidOperationException("The server ended before it served a match");
+    }
+
+    private Process Start(params string[] arguments)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var process = Process.Start(
+            new ProcessStartInfo(dotnet, [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), .. arguments])
+            {
+                RedirectStandardOutput = true,
+            }
+        )!;
+        _processes.Add(process);
+        return process;
+    }
+}
