@@ -1,4 +1,5 @@
 using Hostkit.Testing;
+using Hostkit.Ui;
 using QuarnGame.Settings;
 using ReactiveBindings.Bindings;
 
@@ -61,6 +62,25 @@ public sealed class ScreenTests : IDisposable
 
         Assert.Empty(game.Host.Get<UnresolvedBindings>().Entries);
         Assert.DoesNotContain(player.Texts, text => text.StartsWith("##", StringComparison.Ordinal));
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
+    public void The_lobby_is_worked_by_gamepad_and_keys()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        player.WaitFor("Lobby/Race");
+
+        player.Press(GamepadButton.Start);
+        player.WaitFor("Matchmaking");
+        player.Press(GamepadButton.Back);
+        player.WaitFor("Lobby/Race");
+        player.Press(Key.Return);
+        player.WaitFor("Matchmaking");
+        player.Press(Key.Escape);
+        player.WaitFor("Lobby/Race");
         Assert.Empty(game.Test.Errors);
     }
 }
