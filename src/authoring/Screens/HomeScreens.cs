@@ -141,7 +141,7 @@ internal static class HomeScreens
             table,
             model => new MatchmakingScreen(model) { TutorialDelay = 4 },
             Scrim(),
-            BackButton().Anchored(Anchor.TopLeft, Theme.Margin),
+            BackButton(GoBackId, "MatchmakingBackKey").Anchored(Anchor.TopLeft, Theme.Margin),
             search,
             keys
         );
@@ -154,7 +154,7 @@ internal static class HomeScreens
                 Label(Theme.Title).Localized("tutorial-confirmation/title"),
                 Label(Theme.Body.In(Theme.Muted)).Localized("tutorial-confirmation/text").Wrapped().Sized(520, 70),
                 Row(
-                    BackButton(TutorialConfirmationScreen.CloseId),
+                    BackButton(TutorialConfirmationScreen.CloseId, "TutorialBackKey"),
                     MainButton(
                         "GoTutorial",
                         "tutorial-confirmation/race",

@@ -55,7 +55,7 @@ internal static class LobbyParts
     ) =>
         Column(
                 Row(
-                        BackButton(back),
+                        BackButton(back, titleKey.Replace('/', '-') + "-back-key"),
                         home ? IconButton("Home", "icons/home").Sends(LobbyProperties.GoHomeId) : Spacer().Sized(1, 1),
                         Label(Theme.Title).Localized(titleKey).Aligned(Anchor.Left).Grow(),
                         toxic ? ToxicCounter() : Spacer().Sized(1, 1)
@@ -68,8 +68,9 @@ internal static class LobbyParts
             .StretchingChildren()
             .Named("Sheet");
 
-    public static SceneObject BackButton(string eventId = LobbyProperties.GoBackId) =>
-        IconButton("Back", "icons/back").Sends(eventId).HintedBy("BackKey", BackKeys, "ESC");
+    /// <param name="hint">The name of its hint, which no other hint may have.</param>
+    public static SceneObject BackButton(string eventId, string hint) =>
+        IconButton("Back", "icons/back").Sends(eventId).HintedBy(hint, BackKeys, "ESC");
 
     /// <summary>The balance, with each reward counted into it; a click opens the trophy road.</summary>
     public static SceneObject ToxicCounter() =>

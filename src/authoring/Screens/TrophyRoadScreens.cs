@@ -17,7 +17,7 @@ using static ReactiveBindings.Building.Conditions;
 namespace QuarnGame.Authoring.Screens;
 
 /// <summary>The road of unlocks along the player's toxic.</summary>
-internal static class TrophyRoadScreens
+public static class TrophyRoadScreens
 {
     private static readonly Vector2 StopSize = new(220, 300);
 
@@ -28,7 +28,7 @@ internal static class TrophyRoadScreens
         ("star", "icons/star")
     );
 
-    public static SceneObject TrophyRoad()
+    internal static SceneObject TrophyRoad()
     {
         var stop = new Table()
             .Strings("element/type", "element/name", "element/image-id")
