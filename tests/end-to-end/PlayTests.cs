@@ -36,7 +36,7 @@ public sealed class PlayTests : IDisposable
         Assert.DoesNotContain("   at ", ended.Errors);
     }
 
-    private QuarnProcess Play() => new(_display.Name, "--data", _data.Path, "--debug");
+    private QuarnProcess Play() => QuarnProcess.InWindow(_display.Name, "--data", _data.Path, "--debug");
 
     /// <summary>The processes that one has started, and they in turn.</summary>
     private static int[] Descendants(int id)

@@ -15,10 +15,9 @@ internal sealed class QuarnProcess : IDisposable
     private readonly StringBuilder _errors = new();
 
     public QuarnProcess(params IEnumerable<string> arguments)
-        : this(display: null, arguments) { }
+        : this(arguments, display: null) { }
 
-    /// <param name="display">The X display for a window, if the process opens one.</param>
-    public QuarnProcess(string? display, params IEnumerable<string> arguments)
+    private QuarnProcess(IEnumerable<string> arguments, string? display)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         _process = new()
@@ -45,6 +44,10 @@ internal sealed class QuarnProcess : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>A process that opens its window on that X display.</summary>
+    public static QuarnProcess InWindow(string display, params IEnumerable<string> arguments) =>
+        new(arguments, display);
 
     /// <summary>What the process has written to its standard error so far.</summary>
     public string Errors
