@@ -1,11 +1,14 @@
 using Hostkit;
 using Hostkit.Ui;
+using Interface;
 using QuarnGame.Authoring.Lobby;
 using QuarnGame.Presenters;
+using QuarnGame.Scopes;
 using QuarnGame.Screens;
 using ReactiveBindings;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
+using Utils;
 using static QuarnGame.Authoring.Screens.LobbyParts;
 using static QuarnGame.Authoring.Widgets;
 using static QuarnGame.Presenters.LobbyProperties;
@@ -117,9 +120,11 @@ internal static class HomeScreens
         var table = new Table()
             .Integers("max-players-count", "current-players-count")
             .Booleans("tutorial/need-show-tutorial")
+            .Strings("track-name", "track-id", "hint/first-text-loc", "hint/second-text-loc", "hint/image-key")
             .Events(GoBackId);
         var search = Panel(
                 Label(Theme.Title).Localized("matchmaking/title"),
+                Label(Theme.Heading.In(Theme.Cyan)).Text("track-name").Named("Track"),
                 Label(Theme.Shout.In(Theme.Toxic).At(96))
                     .Format("{0}/{1}", "current-players-count", "max-players-count")
                     .Named("Players"),
@@ -136,15 +141,32 @@ internal static class HomeScreens
             )
             .Anchored(Anchor.Bottom, Theme.Margin)
             .ShownWhen("tutorial/need-show-tutorial");
-        return ScreenOf(
+        var hint = Panel(
+                Row(
+                    Icon(48).SpriteFrom("hint/image-key", Pictures),
+                    Column(
+                            Label(Theme.Strong).LocalizedFrom("hint/first-text-loc").Aligned(Anchor.Left),
+                            Label(Theme.Body.In(Theme.Muted)).LocalizedFrom("hint/second-text-loc").Aligned(Anchor.Left)
+                        )
+                        .Aligned(Anchor.Left)
+                        .Sized(520, 60)
+                )
+            )
+            .Anchored(Anchor.Bottom, Theme.Margin)
+            .Named("Hint")
+            .ShownWhen(Not("tutorial/need-show-tutorial"));
+        var screen = ScreenOf(
             "Matchmaking",
             table,
             model => new MatchmakingScreen(model) { TutorialDelay = 4 },
             Scrim(),
             BackButton(GoBackId, "MatchmakingBackKey").Anchored(Anchor.TopLeft, Theme.Margin),
             search,
-            keys
+            keys,
+            hint
         );
+        var hints = Host.Current.Assets.Settings<LoadingHintsConfig>();
+        return screen.With(new LoadingScreenView(RootScope.Current, screen.Get<ViewModel>(), hints));
     }
 
     public static SceneObject TutorialConfirmation()

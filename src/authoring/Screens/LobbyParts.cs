@@ -2,6 +2,7 @@ using Hostkit;
 using Hostkit.Ui;
 using Kesh.InputSystem;
 using Kesh.InputSystem.Behaviours;
+using QuarnGame.Definitions;
 using QuarnGame.Presenters;
 using QuarnGame.Screens;
 using ReactiveBindings;
@@ -22,6 +23,15 @@ internal static class LobbyParts
     ];
 
     public static readonly InputElement[] BackKeys = [InputElement.KeyEscape, InputElement.CommandBack];
+
+    /// <summary>The pictures that the lobby's lists name by key.</summary>
+    public static readonly SpriteMap Pictures = new ResourceSpriteMap(
+        ("car", "icons/car"),
+        ("flag", "icons/flag"),
+        ("soon", "icons/soon"),
+        ("star", "icons/star"),
+        ("toxic", "icons/toxic")
+    );
 
     /// <summary>The properties of the currency panel, which every screen with a toxic counter needs.</summary>
     public static Table Currency(this Table table) =>
@@ -144,7 +154,7 @@ internal static class LobbyParts
                 caption
             )
             .Floating()
-            .Sized(keyName.Length * 9 + 18, 24)
+            .Sized(60, 24)
             .Shifted(6, -6)
             .Named(hintName);
         return button.With(hint);

@@ -21,13 +21,6 @@ public static class TrophyRoadScreens
 {
     private static readonly Vector2 StopSize = new(220, 300);
 
-    private static readonly SpriteMap Pictures = new ResourceSpriteMap(
-        ("car", "icons/car"),
-        ("flag", "icons/flag"),
-        ("soon", "icons/soon"),
-        ("star", "icons/star")
-    );
-
     internal static SceneObject TrophyRoad()
     {
         var stop = new Table()
