@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Settings;
@@ -49,6 +50,8 @@ public sealed class ScreenTests : IDisposable
             player.Click(button);
             player.WaitFor(screen);
             game.Look($"{screen}-{size}");
+            // A text that is missing shows as its key.
+            Assert.DoesNotContain(player.Texts, text => Regex.IsMatch(text, "^[a-z][a-z0-9-]*/[a-z][a-z0-9/-]*$"));
             player.Click(back);
             player.WaitFor("Lobby/Race");
         }
