@@ -109,13 +109,7 @@ public static class LobbyScenes
         var reveal = new TimelinePlayer();
         var (overlay, model) = VehicleScreens.DropOverlay();
         var drop = new VehicleDropScope(Garage.Map, turntable, reveal, model);
-        return
-        [
-            garage.With(reveal),
-            Overlay("Turning", GarageOrder, new Image { Color = Color.Clear }),
-            overlay,
-            new SceneObject("Bootstrap").With(new VehicleDropBootstrap(root, drop)),
-        ];
+        return [garage.With(reveal), overlay, new SceneObject("Bootstrap").With(new VehicleDropBootstrap(root, drop))];
     }
 
     /// <summary>What covers the screen while the lobby waits for the back end, before any screen can be shown.</summary>
