@@ -60,7 +60,7 @@ internal static class HomeScreens
         var profile = Button(
                 "Profile",
                 Theme.Secondary,
-                Icon(40).SpriteFrom("player/avatar", LobbyAvatars.Map),
+                Icon(40).SpriteFrom("player/avatar", LobbyAvatars.Map()),
                 Label(Theme.Heading).Text("nickname").Named("Nickname")
             )
             .Sends(PersonalizeId)
@@ -143,7 +143,7 @@ internal static class HomeScreens
             .ShownWhen("tutorial/need-show-tutorial");
         var hint = Panel(
                 Row(
-                    Icon(48).SpriteFrom("hint/image-key", Pictures),
+                    Icon(48).SpriteFrom("hint/image-key", Pictures()),
                     Column(
                             Label(Theme.Strong).LocalizedFrom("hint/first-text-loc").Aligned(Anchor.Left),
                             Label(Theme.Body.In(Theme.Muted)).LocalizedFrom("hint/second-text-loc").Aligned(Anchor.Left)

@@ -25,13 +25,14 @@ internal static class LobbyParts
     public static readonly InputElement[] BackKeys = [InputElement.KeyEscape, InputElement.CommandBack];
 
     /// <summary>The pictures that the lobby's lists name by key.</summary>
-    public static readonly SpriteMap Pictures = new ResourceSpriteMap(
-        ("car", "icons/car"),
-        ("flag", "icons/flag"),
-        ("soon", "icons/soon"),
-        ("star", "icons/star"),
-        ("toxic", "icons/toxic")
-    );
+    public static SpriteMap Pictures() =>
+        new ResourceSpriteMap(
+            ("car", "icons/car"),
+            ("flag", "icons/flag"),
+            ("soon", "icons/soon"),
+            ("star", "icons/star"),
+            ("toxic", "icons/toxic")
+        );
 
     /// <summary>The properties of the currency panel, which every screen with a toxic counter needs.</summary>
     public static Table Currency(this Table table) =>

@@ -114,7 +114,7 @@ public static class TrophyRoadScreens
                     .Sized(StopSize.X, 16),
                 Card(
                         Column(
-                                Icon(72).SpriteFrom("element/image-id", Pictures),
+                                Icon(72).SpriteFrom("element/image-id", Pictures()),
                                 Label(Theme.Strong).Text("element/name").Sized(180, 30),
                                 Label(Theme.Caption)
                                     .Localized("trophy/coming-soon")
