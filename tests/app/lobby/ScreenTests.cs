@@ -84,6 +84,11 @@ public sealed class ScreenTests : IDisposable
         player.WaitFor("Matchmaking");
         player.Press(Key.Escape);
         player.WaitFor("Lobby/Race");
+
+        // The d-pad jumps between controls, and the south button presses the one that the cursor is on.
+        player.Press(GamepadButton.DPadRight);
+        player.Press(GamepadButton.South);
+        player.WaitUntil(() => !player.Sees("Lobby/Race") || player.Sees("EventInfo"));
         Assert.Empty(game.Test.Errors);
     }
 }
