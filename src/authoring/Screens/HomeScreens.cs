@@ -77,15 +77,33 @@ internal static class HomeScreens
         var nextRace = Panel(
                 Row(
                         Caption("lobby/next-race").Grow(),
-                        Label(Theme.Caption.In(Theme.Gold)).Text("race-event/timer").ShownWhen("race-event/has-timer")
+                        Label(Theme.Caption.In(Theme.Gold))
+                            .Text("race-event/timer")
+                            .ShownWhen("race-event/has-timer", Not("is-locked-by-tutor"))
                     )
                     .Stretched(),
-                Label(Theme.Heading.In(Theme.Toxic)).Text("race-event/mode-name").Aligned(Anchor.Left).Stretched(),
+                Label(Theme.Heading.In(Theme.Toxic))
+                    .Localized("mode/tutorial-name")
+                    .Aligned(Anchor.Left)
+                    .Stretched()
+                    .Named("FirstRace")
+                    .ShownWhen("is-locked-by-tutor"),
+                Label(Theme.Body)
+                    .Localized("mode/tutorial-desc")
+                    .Aligned(Anchor.Left)
+                    .Stretched()
+                    .ShownWhen("is-locked-by-tutor"),
+                Label(Theme.Heading.In(Theme.Toxic))
+                    .Text("race-event/mode-name")
+                    .Aligned(Anchor.Left)
+                    .Stretched()
+                    .ShownWhen(Not("is-locked-by-tutor")),
                 Row(
                         Label(Theme.Body).Text("race-event/track-name").Aligned(Anchor.Left).Grow(),
                         IconButton("EventInfo", "icons/info").Sends("on-race-event-info")
                     )
-                    .Stretched(),
+                    .Stretched()
+                    .ShownWhen(Not("is-locked-by-tutor")),
                 Row(
                         PlainButton("Events", "lobby/events", PickTrackId)
                             .With(
