@@ -10,7 +10,7 @@ internal static class LobbyAvatars
 {
     private static readonly string[] Names = ["smile", "cool", "wink", "fire", "skull", "alien", "robot", "cat"];
 
-    public static SpriteMap Map { get; } = new ResourceSpriteMap([.. Names.Select(name => (name, Path(name)))]);
+    public static SpriteMap Map() => new ResourceSpriteMap([.. Names.Select(name => (name, Path(name)))]);
 
     /// <summary>The avatar picker's offer; built when asked for, since its pictures must be loaded by a host.</summary>
     public static EntityList List() => new([.. Names.Select(name => new Entity(name, "", Sprite.Load(Path(name))))]);

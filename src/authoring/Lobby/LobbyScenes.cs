@@ -37,9 +37,9 @@ public static class LobbyScenes
     internal static void Register(Host host)
     {
         Garage.Register(host.Assets);
-        LobbyScreens.Register(host.Assets);
+        var (screens, dialogs) = LobbyScreens.Register(host.Assets);
         host.Scenes.Register(Boot, BootScene);
-        host.Scenes.Register(Lobby, () => LobbyScene(host.Assets));
+        host.Scenes.Register(Lobby, () => LobbyScene(host.Assets, screens, dialogs));
         host.Scenes.Register(VehicleDrop, VehicleDropScene);
     }
 
@@ -64,7 +64,7 @@ public static class LobbyScenes
         ];
     }
 
-    private static SceneObject[] LobbyScene(AssetStore assets)
+    private static SceneObject[] LobbyScene(AssetStore assets, ScreenMap screenMap, DialogMap dialogMap)
     {
         var root = RootScope.Current;
         var camera = new ViewModel(new Table().Integer(LobbyCameraService.PickVehicleCamPriorityId, 0));
@@ -82,12 +82,12 @@ public static class LobbyScenes
             MusicPlaybackService = new MusicPlaybackService(music, [.. Music.Select(SoundClip.Load)]),
             MatchmakingService = new MatchmakingService(new FakeMatchmakingSettings(0.3f, 0.9f, 4)),
             CameraService = new LobbyCameraService(camera),
-            ScreenService = new ScreenService(LobbyScreens.Map, screens),
+            ScreenService = new ScreenService(screenMap, screens),
             FeedbackService = new FeedbackService(question.Get<QuestionView>(), assets.Settings<QuestionList>())
             {
                 RateUs = rateUs.Get<RateUsView>(),
             },
-            DialogService = new DialogService(LobbyScreens.Dialogs, dialogs),
+            DialogService = new DialogService(dialogMap, dialogs),
             Backdrop = backdrop,
         };
         return
@@ -109,13 +109,7 @@ public static class LobbyScenes
         var reveal = new TimelinePlayer();
         var (overlay, model) = VehicleScreens.DropOverlay();
         var drop = new VehicleDropScope(Garage.Map, turntable, reveal, model);
-        return
-        [
-            garage.With(reveal),
-            Overlay("Turning", GarageOrder, new Image { Color = Color.Clear }),
-            overlay,
-            new SceneObject("Bootstrap").With(new VehicleDropBootstrap(root, drop)),
-        ];
+        return [garage.With(reveal), overlay, new SceneObject("Bootstrap").With(new VehicleDropBootstrap(root, drop))];
     }
 
     /// <summary>What covers the screen while the lobby waits for the back end, before any screen can be shown.</summary>

@@ -1,11 +1,14 @@
 using Hostkit;
 using Hostkit.Ui;
+using Interface;
 using QuarnGame.Authoring.Lobby;
 using QuarnGame.Presenters;
+using QuarnGame.Scopes;
 using QuarnGame.Screens;
 using ReactiveBindings;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
+using Utils;
 using static QuarnGame.Authoring.Screens.LobbyParts;
 using static QuarnGame.Authoring.Widgets;
 using static QuarnGame.Presenters.LobbyProperties;
@@ -57,7 +60,7 @@ internal static class HomeScreens
         var profile = Button(
                 "Profile",
                 Theme.Secondary,
-                Icon(40).SpriteFrom("player/avatar", LobbyAvatars.Map),
+                Icon(40).SpriteFrom("player/avatar", LobbyAvatars.Map()),
                 Label(Theme.Heading).Text("nickname").Named("Nickname")
             )
             .Sends(PersonalizeId)
@@ -74,15 +77,33 @@ internal static class HomeScreens
         var nextRace = Panel(
                 Row(
                         Caption("lobby/next-race").Grow(),
-                        Label(Theme.Caption.In(Theme.Gold)).Text("race-event/timer").ShownWhen("race-event/has-timer")
+                        Label(Theme.Caption.In(Theme.Gold))
+                            .Text("race-event/timer")
+                            .ShownWhen("race-event/has-timer", Not("is-locked-by-tutor"))
                     )
                     .Stretched(),
-                Label(Theme.Heading.In(Theme.Toxic)).Text("race-event/mode-name").Aligned(Anchor.Left).Stretched(),
+                Label(Theme.Heading.In(Theme.Toxic))
+                    .Localized("mode/tutorial-name")
+                    .Aligned(Anchor.Left)
+                    .Stretched()
+                    .Named("FirstRace")
+                    .ShownWhen("is-locked-by-tutor"),
+                Label(Theme.Body)
+                    .Localized("mode/tutorial-desc")
+                    .Aligned(Anchor.Left)
+                    .Stretched()
+                    .ShownWhen("is-locked-by-tutor"),
+                Label(Theme.Heading.In(Theme.Toxic))
+                    .Text("race-event/mode-name")
+                    .Aligned(Anchor.Left)
+                    .Stretched()
+                    .ShownWhen(Not("is-locked-by-tutor")),
                 Row(
                         Label(Theme.Body).Text("race-event/track-name").Aligned(Anchor.Left).Grow(),
                         IconButton("EventInfo", "icons/info").Sends("on-race-event-info")
                     )
-                    .Stretched(),
+                    .Stretched()
+                    .ShownWhen(Not("is-locked-by-tutor")),
                 Row(
                         PlainButton("Events", "lobby/events", PickTrackId)
                             .With(
@@ -117,9 +138,11 @@ internal static class HomeScreens
         var table = new Table()
             .Integers("max-players-count", "current-players-count")
             .Booleans("tutorial/need-show-tutorial")
+            .Strings("track-name", "track-id", "hint/first-text-loc", "hint/second-text-loc", "hint/image-key")
             .Events(GoBackId);
         var search = Panel(
                 Label(Theme.Title).Localized("matchmaking/title"),
+                Label(Theme.Heading.In(Theme.Cyan)).Text("track-name").Named("Track"),
                 Label(Theme.Shout.In(Theme.Toxic).At(96))
                     .Format("{0}/{1}", "current-players-count", "max-players-count")
                     .Named("Players"),
@@ -136,15 +159,32 @@ internal static class HomeScreens
             )
             .Anchored(Anchor.Bottom, Theme.Margin)
             .ShownWhen("tutorial/need-show-tutorial");
-        return ScreenOf(
+        var hint = Panel(
+                Row(
+                    Icon(48).SpriteFrom("hint/image-key", Pictures()),
+                    Column(
+                            Label(Theme.Strong).LocalizedFrom("hint/first-text-loc").Aligned(Anchor.Left),
+                            Label(Theme.Body.In(Theme.Muted)).LocalizedFrom("hint/second-text-loc").Aligned(Anchor.Left)
+                        )
+                        .Aligned(Anchor.Left)
+                        .Sized(520, 60)
+                )
+            )
+            .Anchored(Anchor.Bottom, Theme.Margin)
+            .Named("Hint")
+            .ShownWhen(Not("tutorial/need-show-tutorial"));
+        var screen = ScreenOf(
             "Matchmaking",
             table,
             model => new MatchmakingScreen(model) { TutorialDelay = 4 },
             Scrim(),
-            BackButton().Anchored(Anchor.TopLeft, Theme.Margin),
+            BackButton(GoBackId, "MatchmakingBackKey").Anchored(Anchor.TopLeft, Theme.Margin),
             search,
-            keys
+            keys,
+            hint
         );
+        var hints = Host.Current.Assets.Settings<LoadingHintsConfig>();
+        return screen.With(new LoadingScreenView(RootScope.Current, screen.Get<ViewModel>(), hints));
     }
 
     public static SceneObject TutorialConfirmation()
@@ -154,7 +194,7 @@ internal static class HomeScreens
                 Label(Theme.Title).Localized("tutorial-confirmation/title"),
                 Label(Theme.Body.In(Theme.Muted)).Localized("tutorial-confirmation/text").Wrapped().Sized(520, 70),
                 Row(
-                    BackButton(TutorialConfirmationScreen.CloseId),
+                    BackButton(TutorialConfirmationScreen.CloseId, "TutorialBackKey"),
                     MainButton(
                         "GoTutorial",
                         "tutorial-confirmation/race",

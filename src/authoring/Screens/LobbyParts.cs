@@ -2,6 +2,7 @@ using Hostkit;
 using Hostkit.Ui;
 using Kesh.InputSystem;
 using Kesh.InputSystem.Behaviours;
+using QuarnGame.Definitions;
 using QuarnGame.Presenters;
 using QuarnGame.Screens;
 using ReactiveBindings;
@@ -22,6 +23,16 @@ internal static class LobbyParts
     ];
 
     public static readonly InputElement[] BackKeys = [InputElement.KeyEscape, InputElement.CommandBack];
+
+    /// <summary>The pictures that the lobby's lists name by key.</summary>
+    public static SpriteMap Pictures() =>
+        new ResourceSpriteMap(
+            ("car", "icons/car"),
+            ("flag", "icons/flag"),
+            ("soon", "icons/soon"),
+            ("star", "icons/star"),
+            ("toxic", "icons/toxic")
+        );
 
     /// <summary>The properties of the currency panel, which every screen with a toxic counter needs.</summary>
     public static Table Currency(this Table table) =>
@@ -55,7 +66,7 @@ internal static class LobbyParts
     ) =>
         Column(
                 Row(
-                        BackButton(back),
+                        BackButton(back, titleKey.Replace('/', '-') + "-back-key"),
                         home ? IconButton("Home", "icons/home").Sends(LobbyProperties.GoHomeId) : Spacer().Sized(1, 1),
                         Label(Theme.Title).Localized(titleKey).Aligned(Anchor.Left).Grow(),
                         toxic ? ToxicCounter() : Spacer().Sized(1, 1)
@@ -68,8 +79,9 @@ internal static class LobbyParts
             .StretchingChildren()
             .Named("Sheet");
 
-    public static SceneObject BackButton(string eventId = LobbyProperties.GoBackId) =>
-        IconButton("Back", "icons/back").Sends(eventId).HintedBy("BackKey", BackKeys, "ESC");
+    /// <param name="hint">The name of its hint, which no other hint may have.</param>
+    public static SceneObject BackButton(string eventId, string hint) =>
+        IconButton("Back", "icons/back").Sends(eventId).HintedBy(hint, BackKeys, "ESC");
 
     /// <summary>The balance, with each reward counted into it; a click opens the trophy road.</summary>
     public static SceneObject ToxicCounter() =>
@@ -143,7 +155,7 @@ internal static class LobbyParts
                 caption
             )
             .Floating()
-            .Sized(keyName.Length * 9 + 18, 24)
+            .Sized(60, 24)
             .Shifted(6, -6)
             .Named(hintName);
         return button.With(hint);

@@ -9,9 +9,6 @@ internal static class LobbyScreens
 {
     private const string Folder = "Screens/";
 
-    public static ScreenMap Map { get; } = [];
-    public static DialogMap Dialogs { get; } = [];
-
     private static readonly (ScreenDefinition Definition, Func<SceneObject> Build)[] Screens =
     [
         (ScreenDefinition.Default, HomeScreens.Lobby),
@@ -27,10 +24,13 @@ internal static class LobbyScreens
         (ScreenDefinition.TrophyRoad, TrophyRoadScreens.TrophyRoad),
     ];
 
-    public static void Register(AssetStore assets)
+    /// <summary>Offers the screens and dialogs to one host, and gives the maps to them, which are that host's alone.</summary>
+    public static (ScreenMap Screens, DialogMap Dialogs) Register(AssetStore assets)
     {
+        var (screens, dialogs) = (new ScreenMap(), new DialogMap());
         foreach (var (definition, build) in Screens)
-            assets.RegisterTemplate(Map[definition] = Folder + definition, build);
-        assets.RegisterTemplate(Dialogs[DialogDefinition.EventInfo] = "Dialogs/EventInfo", TrackScreens.EventInfo);
+            assets.RegisterTemplate(screens[definition] = Folder + definition, build);
+        assets.RegisterTemplate(dialogs[DialogDefinition.EventInfo] = "Dialogs/EventInfo", TrackScreens.EventInfo);
+        return (screens, dialogs);
     }
 }

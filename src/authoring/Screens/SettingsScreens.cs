@@ -95,7 +95,7 @@ internal static class SettingsScreens
                 Label(Theme.Title.In(Theme.Danger)).Localized("wipe/title"),
                 Label(Theme.Body.In(Theme.Muted)).Localized("wipe/text").Wrapped().Sized(520, 84),
                 Row(
-                    BackButton(),
+                    BackButton(GoBackId, "WipeBackKey"),
                     Button("Wipe", Theme.Destructive, Label(Theme.Strong).Localized("wipe/confirm")).Sends(WipeId)
                 )
             )

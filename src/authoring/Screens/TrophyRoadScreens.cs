@@ -17,18 +17,11 @@ using static ReactiveBindings.Building.Conditions;
 namespace QuarnGame.Authoring.Screens;
 
 /// <summary>The road of unlocks along the player's toxic.</summary>
-internal static class TrophyRoadScreens
+public static class TrophyRoadScreens
 {
     private static readonly Vector2 StopSize = new(220, 300);
 
-    private static readonly SpriteMap Pictures = new ResourceSpriteMap(
-        ("car", "icons/car"),
-        ("flag", "icons/flag"),
-        ("soon", "icons/soon"),
-        ("star", "icons/star")
-    );
-
-    public static SceneObject TrophyRoad()
+    internal static SceneObject TrophyRoad()
     {
         var stop = new Table()
             .Strings("element/type", "element/name", "element/image-id")
@@ -121,7 +114,7 @@ internal static class TrophyRoadScreens
                     .Sized(StopSize.X, 16),
                 Card(
                         Column(
-                                Icon(72).SpriteFrom("element/image-id", Pictures),
+                                Icon(72).SpriteFrom("element/image-id", Pictures()),
                                 Label(Theme.Strong).Text("element/name").Sized(180, 30),
                                 Label(Theme.Caption)
                                     .Localized("trophy/coming-soon")

@@ -134,4 +134,18 @@ public sealed class ProfileTests : IDisposable
 
         static string[] Stack() => [.. RootScope.Current.Scopes.Select(scope => scope.GetType().Name)];
     }
+
+    [Fact]
+    public void A_result_left_on_the_device_is_sent_behind_the_loading_screen_and_the_lobby_opens_whatever_the_answer()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        GameResultCacheHelper.SaveLocal(new() { Position = 1, ToxicReward = 50 }, "game-that-never-was");
+
+        game.Player.WaitFor("LoadLobby");
+        game.Player.WaitFor("Lobby/Race");
+
+        Assert.Equal(0, Meta.WalletModel.Toxic);
+        Assert.True(GameResultCacheHelper.HasCachedGame);
+    }
 }

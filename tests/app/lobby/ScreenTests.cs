@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Hostkit.Testing;
+using Hostkit.Ui;
 using QuarnGame.Settings;
 using ReactiveBindings.Bindings;
 
@@ -48,6 +50,8 @@ public sealed class ScreenTests : IDisposable
             player.Click(button);
             player.WaitFor(screen);
             game.Look($"{screen}-{size}");
+            // A text that is missing shows as its key.
+            Assert.DoesNotContain(player.Texts, text => Regex.IsMatch(text, "^[a-z][a-z0-9-]*/[a-z][a-z0-9/-]*$"));
             player.Click(back);
             player.WaitFor("Lobby/Race");
         }
@@ -61,6 +65,30 @@ public sealed class ScreenTests : IDisposable
 
         Assert.Empty(game.Host.Get<UnresolvedBindings>().Entries);
         Assert.DoesNotContain(player.Texts, text => text.StartsWith("##", StringComparison.Ordinal));
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
+    public void The_lobby_is_worked_by_gamepad_and_keys()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        player.WaitFor("Lobby/Race");
+
+        player.Press(GamepadButton.Start);
+        player.WaitFor("Matchmaking");
+        player.Press(GamepadButton.Back);
+        player.WaitFor("Lobby/Race");
+        player.Press(Key.Return);
+        player.WaitFor("Matchmaking");
+        player.Press(Key.Escape);
+        player.WaitFor("Lobby/Race");
+
+        // The d-pad jumps between controls, and the south button presses the one that the cursor is on.
+        player.Press(GamepadButton.DPadRight);
+        player.Press(GamepadButton.South);
+        player.WaitUntil(() => !player.Sees("Lobby/Race") || player.Sees("EventInfo"));
         Assert.Empty(game.Test.Errors);
     }
 }

@@ -15,7 +15,7 @@ public sealed class LobbyScreen(IViewModel viewModel) : ViewModelScreen(viewMode
         _profileInfoPresenter = new ProfileInfoPresenter(player, ViewModel, Root).DisposeWith(Lifetime);
         PresentToxicCounter();
 
-        On(GoRaceId, () => Root.RequireScope<RaceEventService>().Mode = RaceEventService.MatchmakingMode.Common);
+        On(GoRaceId, () => SetupMatchMakingMode(RaceEventService.MatchmakingMode.Common));
         On(PickVehicleId, OnPickCarClick);
         Leads(GoRaceId, ScreenDefinition.Matchmaking);
         Leads(PersonalizeId, ScreenDefinition.Personalization);
@@ -26,6 +26,10 @@ public sealed class LobbyScreen(IViewModel viewModel) : ViewModelScreen(viewMode
         Lifetime.Retain(ViewModel.GetEvent(SendMailId, required: false), FeedbackService.SendMail);
         DebugSettingsPresentation.Present(ViewModel);
     }
+
+    /// <summary>Chooses between the player's next race and the first tutorial over again.</summary>
+    public void SetupMatchMakingMode(RaceEventService.MatchmakingMode mode) =>
+        Root.RequireScope<RaceEventService>().Mode = mode;
 
     protected override void OnPause(bool paused)
     {

@@ -6,10 +6,13 @@ public sealed class TutorialConfirmationScreen(IViewModel viewModel) : ViewModel
     public const string CloseId = "tutorial-confirmation/on-close";
     public const string GoRaceId = "tutorial-confirmation/on-race";
 
+    public void SetupTutorialMatchMakingMode() =>
+        Root.RequireScope<RaceEventService>().Mode = RaceEventService.MatchmakingMode.Tutorial;
+
     protected override void OnAttached()
     {
         Leads(CloseId, ScreenDefinition.Previous);
-        On(GoRaceId, () => Root.RequireScope<RaceEventService>().Mode = RaceEventService.MatchmakingMode.Tutorial);
+        On(GoRaceId, SetupTutorialMatchMakingMode);
         Leads(GoRaceId, ScreenDefinition.Matchmaking);
     }
 }
