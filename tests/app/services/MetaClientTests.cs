@@ -149,6 +149,23 @@ public sealed class MetaClientTests : IDisposable
         );
     }
 
+    [Fact]
+    public void A_resume_asks_for_the_time_again_unless_the_clock_was_never_entered()
+    {
+        using var app = Launch().Ready();
+        var time = RootScope.Current.RequireScope<MetaTimeService>();
+        var idle = app.Test.Add(new MetaTimeService());
+        Assert.True(time.IsValid);
+
+        app.Test.Host.SetPaused(true);
+        app.Test.Host.SetPaused(false);
+
+        Assert.False(time.IsValid);
+        app.Test.RunUntil(() => time.IsValid);
+        Assert.False(idle.IsValid);
+        Assert.Empty(app.Test.Errors);
+    }
+
     public void Dispose()
     {
         _backend.Dispose();

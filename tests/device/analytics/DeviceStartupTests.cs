@@ -33,6 +33,17 @@ public sealed class DeviceStartupTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_data_folder_is_made_for_the_log()
+    {
+        var folder = _folder["not/yet/there"];
+        using (var host = Start(folder: folder))
+            Log.Info("Made it");
+
+        var log = File.ReadLines(Assert.Single(Directory.GetFiles(folder, "*.log")));
+        Assert.Contains(log, line => line.EndsWith("Made it"));
+    }
+
+    [Fact]
     public void An_exception_in_a_component_is_logged_once_and_leaves_one_crash_file()
     {
         using (var host = Start())
@@ -74,10 +85,10 @@ public sealed class DeviceStartupTests : IDisposable
         Assert.All(Directory.GetFiles(_folder.Path), file => Assert.DoesNotContain("secret", File.ReadAllText(file)));
     }
 
-    private TestHost Start(int minute = 0)
+    private TestHost Start(int minute = 0, string? folder = null)
     {
         var clock = new VirtualClock(new DateTimeOffset(2030, 1, 1, 0, minute, 0, TimeSpan.Zero));
-        var host = new TestHost(options => options with { DataFolder = _folder.Path, Clock = clock });
+        var host = new TestHost(options => options with { DataFolder = folder ?? _folder.Path, Clock = clock });
         DeviceStartup.Install(host.Host);
         host.Host.Scenes.Register("first", () => []);
         host.Host.Start("first");

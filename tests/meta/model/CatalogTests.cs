@@ -64,6 +64,10 @@ public class CatalogTests
         "slot info 'h1': there is no track 'Park'"
     )]
     [InlineData(", \"FixedRewardCurrency\": \"toxic\"", "", "tutorials: there must be at least one")]
+    [InlineData("\"B\": 1", "\"A\": 1, \"B\": 1", "experiment 'controls': everyone must be in group B")]
+    [InlineData("\"Speed\": 4,", "\"Speed\": 4, \"level\": 1,", "balance level 'kart_0': it must carry neither")]
+    [InlineData("\"IsLocal\": false", "\"IsLocal\": true", "modes: there must be an online one")]
+    [InlineData("\"id\": \"tutorial\"", "\"id\": \"lesson-mode\"", "modes: there must be one named 'tutorial'")]
     public void An_unplayable_catalog_is_told_why(string text, string replacement, string problem)
     {
         Assert.Empty(QuarnCatalogRules.FindProblems(SampleCatalog.Load()));

@@ -76,7 +76,7 @@ public class GameTests
     public void The_laps_experiment_sets_prices_and_laps(string group, int vehiclesAndSlots, int laps)
     {
         var host = Host(
-            With("\"experiments\": []", $$"""  "experiments": [{ "id": "lapsCount", "groups": { "{{group}}": 1 } }]""")
+            With("\"experiments\": [", $$"""  "experiments": [{ "id": "lapsCount", "groups": { "{{group}}": 1 } }, """)
         );
 
         host.Run(Command.AddToxic(60));

@@ -11,11 +11,13 @@ internal static class SampleCatalog
             "tutorial/race/highlight-button-amount": 1, "tutorial/race/lock-meta-ui": 1,
             "tutorial/race/show-amount": 1, "tutorial/race/complete-count": 1
           },
-          "experiments": [],
+          "experiments": [{ "id": "controls", "groups": { "B": 1 } }],
           "itemBlueprints": [
             { "id": "city", "tags": ["track"], "attributes": { "SceneName": "city" } },
             { "id": "park", "tags": ["track"], "attributes": { "SceneName": "park" } },
             { "id": "race", "tags": ["mode"], "attributes": { "Players": 4, "Laps": 3, "LapsGroupA": 2, "Reward": "30, 20" } },
+            { "id": "tutorial", "tags": ["mode"], "attributes": { "Players": 2, "Laps": 1 } },
+            { "id": "online", "tags": ["mode"], "attributes": { "Players": 8, "Laps": 3, "IsLocal": false } },
             { "id": "kart", "tags": ["car"], "attributes": { "balance": "kart", "level": 0 } },
             { "id": "truck", "tags": ["car"], "prices": { "toxic": 100 },
               "attributes": { "balance": "kart", "level": 0, "PriceAmountGroupA": 50 } },

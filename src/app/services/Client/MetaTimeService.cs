@@ -32,11 +32,28 @@ public sealed class MetaTimeService : BehaviourScope
         await RefreshTime();
     }
 
-    // The time is asked for again by whoever needs it next, and it is to them that a failure matters.
+    // The clock may have jumped while the app slept, so a resume asks again. Before the entry there is no client to
+    // ask, and the entry asks anyway.
     protected override void OnPause(bool paused)
     {
-        if (!paused)
-            _reading = null;
+        if (paused)
+            return;
+        _reading = null;
+        if (_metaClient is not null)
+            RefreshOnResume();
+    }
+
+    // Nobody waits for this one; a caller who needs the time asks again and hears of the failure.
+    private async void RefreshOnResume()
+    {
+        try
+        {
+            await RefreshTime();
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"The back end's time could not be read after a resume: {exception.Message}");
+        }
     }
 
     private async Task<(DateTime, double)> Read()

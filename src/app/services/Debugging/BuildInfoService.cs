@@ -13,18 +13,22 @@ public sealed class BuildInfoService : SettingsAsset
     public const string CommitKey = "build-info/commit";
     public const string IsAvailableKey = "build-info/is-available";
     public const string MetaServerKey = "meta-server";
+    public const string ProductNameJsonKey = "ProductName";
+    public const string BuildNumberJsonKey = "BuildNumber";
+    public const string BranchNameJsonKey = "BranchName";
+    public const string CommitJsonKey = "Commit";
 
     private const string Unavailable = "BuildInfo unavailable!";
 
     private static readonly (string Member, string Key)[] Members =
     [
-        ("ProductName", ProductNameKey),
-        ("BuildNumber", BuildNumberKey),
-        ("BranchName", BranchNameKey),
-        ("Commit", CommitKey),
+        (ProductNameJsonKey, ProductNameKey),
+        (BuildNumberJsonKey, BuildNumberKey),
+        (BranchNameJsonKey, BranchNameKey),
+        (CommitJsonKey, CommitKey),
     ];
 
-    private string? _text;
+    private bool _isAvailable;
 
     public PersistentViewModel ViewModel { get; } =
         new(
@@ -34,24 +38,27 @@ public sealed class BuildInfoService : SettingsAsset
         );
 
     public string GetBuildInfoShort() =>
-        _text is null
+        !_isAvailable
             ? Unavailable
             : "BuildInfo:"
                 + string.Concat(Members.Select(entry => $"{entry.Member}:{ViewModel.GetString(entry.Key).Value}\n"));
 
-    public string GetBuildInfoFull() => _text ?? Unavailable;
+    /// <summary>The whole file as it is now.</summary>
+    public string GetBuildInfoFull() => _isAvailable ? Load() ?? Unavailable : Unavailable;
 
     protected override void OnEnabled()
     {
         ViewModel.GetString(MetaServerKey).Value = DebugMetaLinkConfig.Stored?.Id ?? "default";
-        _text = Host.Current.Assets.Load<TextAsset>(BuildInfoFileName)?.Text;
-        ViewModel.GetBoolean(IsAvailableKey).Value = _text is not null;
-        if (_text is null)
+        var text = Load();
+        ViewModel.GetBoolean(IsAvailableKey).Value = _isAvailable = text is not null;
+        if (text is null)
             return;
 
-        Log.Info(_text);
-        var members = JsonSerializer.Deserialize<Dictionary<string, string>>(_text) ?? [];
+        Log.Info(text);
+        var members = JsonSerializer.Deserialize<Dictionary<string, string>>(text) ?? [];
         foreach (var (member, key) in Members)
             ViewModel.GetString(key).Value = members.GetValueOrDefault(member, "");
     }
+
+    private static string? Load() => Host.Current.Assets.Load<TextAsset>(BuildInfoFileName)?.Text;
 }

@@ -6,6 +6,12 @@ namespace QuarnGame.Model;
 /// </summary>
 public static class QuarnCatalogRules
 {
+    /// <summary>Group B of this experiment drifts with a key of its own, which the desktop needs.</summary>
+    private static readonly ExperimentId ControlsExperiment = new("controls");
+
+    /// <summary>The mode that the app's tutorial races are told apart by.</summary>
+    private const string TutorialModeId = "tutorial";
+
     private static readonly string[] TutorialSettings =
     [
         "highlight-button-amount",
@@ -30,6 +36,9 @@ public static class QuarnCatalogRules
         var catalog = new QuarnCatalog(raw, (message, error) => problems.Add($"{message}: {error.Message}"));
 
         Check("settings", () => CheckSettings(catalog));
+        Check($"experiment '{ControlsExperiment}'", () => CheckControls(catalog));
+        foreach (var level in raw.FindItemBlueprints(VehicleBalance.BalanceTag).Where(VehicleBalance.IsLevel))
+            Check($"balance level '{level.Id}'", () => CheckLevel(level));
         foreach (var vehicle in catalog.Vehicles)
             Check($"vehicle '{vehicle.Id}'", () => CheckVehicle(vehicle));
         Check(
@@ -44,6 +53,7 @@ public static class QuarnCatalogRules
                 $"mode '{mode.Id}'",
                 () => Require(mode is { PlayersCount: > 0, LapsCount: > 0 }, "it needs players and laps")
             );
+        Check("modes", () => CheckModes(catalog));
         foreach (var raceEvent in catalog.RaceEvents)
             Check(
                 $"race event '{raceEvent.Id}'",
@@ -89,6 +99,29 @@ public static class QuarnCatalogRules
         Require(CreateNewPlayerHandler.GetDefaultAvatar(catalog) != "", "'default/avatar' is blank");
         foreach (var path in TutorialSettings.Select(name => $"tutorial/race/{name}"))
             Require(settings.GetOptional(path).GetOrElse(null) is BundleIntValue, $"'{path}' must be an integer");
+    }
+
+    private static void CheckControls(QuarnCatalog catalog) =>
+        Require(
+            catalog.Raw.Experiments.SingleOrDefault(experiment => experiment.ExperimentId == ControlsExperiment)
+                is { Rules: [{ Group: var group }] }
+                && group == ExperimentGroup.B,
+            "everyone must be in group B"
+        );
+
+    // A level that also names a balance or a level would be taken for a vehicle.
+    private static void CheckLevel(ItemBlueprint level) =>
+        Require(
+            level.Attributes.GetOptional(VehicleBlueprint.BalanceAttribute).IsEmpty
+                && level.Attributes.GetOptional(VehicleBlueprint.LevelAttribute).IsEmpty,
+            $"it must carry neither '{VehicleBlueprint.BalanceAttribute}' nor '{VehicleBlueprint.LevelAttribute}'"
+        );
+
+    private static void CheckModes(QuarnCatalog catalog)
+    {
+        Require(catalog.Modes.Any(mode => mode.IsLocal), "there must be a local one");
+        Require(catalog.Modes.Any(mode => !mode.IsLocal), "there must be an online one");
+        Require(catalog.GetModeById(TutorialModeId) is not null, $"there must be one named '{TutorialModeId}'");
     }
 
     private static void CheckVehicle(VehicleBlueprint vehicle) =>
