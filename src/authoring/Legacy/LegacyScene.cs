@@ -5,6 +5,7 @@ using Game.Core.Track;
 using Hostkit;
 using Hostkit.Physics;
 using Hostkit.Ui;
+using Interface;
 using QuarnGame.Authoring.Meshes;
 using static QuarnGame.Authoring.Widgets;
 
@@ -110,16 +111,36 @@ public static class LegacyScene
     private static SceneObject Hud()
     {
         var (toxic, speed, state) = (Label(Theme.Title.In(Toxic)), Label(Theme.Heading), Label(Theme.Strong));
+        var rows = Column().Named("Laps");
+        var results = new ResultsView { Parent = rows, InitialPrefab = new Template(LapRow) };
         return Overlay(
             "Hud",
             0,
             new LegacyHud(toxic.Get<Label>(), speed.Get<Label>(), state.Get<Label>()),
+            results,
+            new LegacyLaps(results),
             Panel(Anchor.TopLeft, toxic, speed, state),
+            Panel(Anchor.TopRight, Label(Theme.Caption, "LAPS"), rows),
             Panel(
                 Anchor.Bottom,
                 Label(Theme.Caption, "Arrows or WASD drive · Space drifts or hops · E uses the power-up")
             )
         );
+    }
+
+    private static SceneObject LapRow()
+    {
+        var (place, name, time) = (Label(Theme.Strong), Label(Theme.Body), Label(Theme.Strong));
+        return Row(place, name, time)
+            .Named("Lap")
+            .With(
+                new ResultsListElementView
+                {
+                    Position = place.Get<Label>(),
+                    Name = name.Get<Label>(),
+                    Time = time.Get<Label>(),
+                }
+            );
     }
 
     private static SceneObject Car(
