@@ -45,6 +45,45 @@ public sealed class AssetProviderTests
     }
 
     [Fact]
+    public void Without_room_for_loadings_an_asset_waits_until_a_synchronous_load_answers_its_callers_too()
+    {
+        using var host = new TestHost();
+        host.Host.Assets.Register("paints/red", () => new TextAsset("red", "#f00"));
+        var system = new ResourceSystem();
+        var provider = new ResourceFolderResourceProvider(maxAssetsLoadingsCount: 0);
+        system.Bind(provider);
+        var answers = new List<string>();
+
+        provider.LoadAsset<TextAsset>("paints/red", new Referrer(), answer => answers.Add(answer.Object.Text));
+        host.RunUntil(() => provider.AssetMemoryCache.LoadingMap.ContainsKey("paints/red"));
+        host.RunFrames(5);
+        var waited = answers.Count;
+        var now = provider.LoadAsset<TextAsset>("paints/red", new Referrer());
+        host.RunUntil(() => answers.Count > 0);
+
+        Assert.Equal((0, "#f00"), (waited, now.Text));
+        Assert.Equal(["#f00"], answers);
+    }
+
+    [Fact]
+    public void Unloading_through_the_fallback_reaches_the_default_provider_when_the_main_one_fails()
+    {
+        using var host = new TestHost();
+        host.Host.Assets.Register("paints/red", () => new TextAsset("red", "#f00"));
+        var system = new ResourceSystem();
+        var (main, fallback) = (new Failing(), new ResourceFolderResourceProvider());
+        system.Bind(fallback);
+        var provider = new FallbackAssetProvider(main, fallback);
+        var referrer = new Referrer();
+        provider.LoadAsset<TextAsset>("paints/red", referrer);
+
+        provider.Unload("paints/red", referrer);
+
+        Assert.False(fallback.IsInMemory("paints/red"));
+        Assert.False(provider.IsInMemory("paints/red"));
+    }
+
+    [Fact]
     public void A_cached_asset_stays_while_a_live_referrer_uses_it()
     {
         using var host = new TestHost();
@@ -168,6 +207,53 @@ public sealed class AssetProviderTests
 
         Assert.Equal((false, true), (whileAlive, referrer.IsDisposed()));
         Assert.False(provider.IsInMemory("props/cone"));
+    }
+
+    /// <summary>A provider that fails whatever it is asked.</summary>
+    private sealed class Failing : AssetsProviderWithMemoryCache
+    {
+        public override LoadAssetRequest<T> LoadAsset<T>(
+            string assetKey,
+            IReferrer referrer,
+            OnResponse<T> onResponse,
+            OnProgress? onProgress = null,
+            RequestPriority priority = RequestPriority.Medium,
+            ReferenceInfo? forceReferenceInfo = null,
+            LoadMode loadMode = LoadMode.Default
+        ) => throw new ResourceException("down");
+
+        public override List<LoadAssetRequest<T>> LoadAssets<T>(
+            IEnumerable<string> assetKeys,
+            IReferrer referrer,
+            OnResponse onResponse,
+            OnProgress? onProgress = null,
+            RequestPriority priority = RequestPriority.Medium,
+            ReferenceInfo? forceReferenceInfo = null,
+            LoadMode loadMode = LoadMode.Default
+        ) => throw new ResourceException("down");
+
+        public override T LoadAsset<T>(string assetKey, IReferrer referrer, ReferenceInfo? forceReferenceInfo = null) =>
+            throw new ResourceException("down");
+
+        public override LoadSceneRequest LoadScene(
+            string sceneKey,
+            OnResponse<LoadedScene> onResponse,
+            OnProgress? onProgress = null,
+            LoadSceneMode loadSceneMode = LoadSceneMode.Single,
+            RequestPriority priority = RequestPriority.Medium,
+            LoadMode loadMode = LoadMode.Default,
+            bool allowSceneActivation = true
+        ) => throw new ResourceException("down");
+
+        public override LoadedScene LoadScene(string sceneKey, LoadSceneMode loadSceneMode = LoadSceneMode.Single) =>
+            throw new ResourceException("down");
+
+        public override void Unload(IEnumerable<string> assetKeys, ReferenceInfo referenceInfo) =>
+            throw new ResourceException("down");
+
+        public override void UnloadUnused() => throw new ResourceException("down");
+
+        public override bool IsInMemory(string assetKey) => throw new ResourceException("down");
     }
 
     private sealed class Loader(List<string> loaded) : IAssetsLoader<LoadAssetToMemoryRequest>

@@ -85,6 +85,34 @@ public sealed class BundleTests
     }
 
     [Fact]
+    public void A_scene_in_a_bundle_loads_with_what_it_needs_and_lets_it_all_go_when_unloaded()
+    {
+        using var host = new TestHost();
+        host.Host.Scenes.Register("Garage", () => [new SceneObject("Garage")]);
+        var server = new BundleServer(host);
+        var provider = server.Provider(withScene: true);
+        var progress = new List<float>();
+
+        var loaded = host.Answer<ObjectResponse<LoadedScene>>(answer =>
+            provider.LoadScene("Garage", answer.Invoke, progress.Add, LoadSceneMode.Additive)
+        ).Object;
+        var inMemory = provider.IsInMemory("paints/red");
+        var open = provider.BundleLoader.Bundles.Keys.Select(bundle => bundle.Name).Order().ToList();
+        var recorded = provider.SceneManager.LoadedScenes.ToList();
+        var unloaded = host.Answer(answer => provider.UnloadSceneAsync(loaded, answer.Invoke));
+
+        Assert.Equal("Garage", loaded.Scene?.Name);
+        Assert.Same(loaded, recorded.Single());
+        Assert.Empty(provider.SceneManager.LoadedScenes);
+        Assert.True(inMemory);
+        Assert.Equal(["cars", "paints"], open);
+        Assert.Equal(1f, progress[^1]);
+        Assert.True(unloaded.Success);
+        host.RunUntil(() => provider.BundleLoader.Bundles.Count == 0);
+        Assert.False(provider.IsInMemory("paints/red"));
+    }
+
+    [Fact]
     public void A_truncated_archive_has_no_directory_to_read()
     {
         using var folder = new TemporaryFolder();
@@ -185,7 +213,7 @@ public sealed class BundleTests
         public string? Truncated { get; init; }
         public List<string> Downloaded { get; } = [];
 
-        public ManifestResourceProvider Provider()
+        public ManifestResourceProvider Provider(bool withScene = false)
         {
             var system = new ResourceSystem();
             var cache = new FileCache(Path.Combine(host.Host.Options.DataFolder, "cache"));
@@ -200,13 +228,18 @@ public sealed class BundleTests
             var manifest = new ResourceSystemManifest();
             manifest.AssetInfos["cars/car"] = new AssetInfo("cars/car") { Dependencies = ["paints/red"] };
             manifest.AssetInfos["paints/red"] = new AssetInfo("paints/red");
+            if (withScene)
+                manifest.SceneInfos!["garage"] = new SceneInfo("Garage") { Dependencies = ["paints/red"] };
             foreach (var (name, asset) in new[] { ("cars", "cars/car"), ("paints", "paints/red") })
             {
                 var url = $"https://cdn.test/{name}.zip";
                 var bytes = _files[url];
                 if (name == Truncated)
                     _files[url] = bytes[..(bytes.Length / 2)];
-                manifest.BundleInfos[name] = new BundleInfo(name, [asset])
+                manifest.BundleInfos[name] = new BundleInfo(
+                    name,
+                    withScene && name == "cars" ? [asset, "garage"] : [asset]
+                )
                 {
                     DownloadUrl = url,
                     HashCode = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(_files[url])),

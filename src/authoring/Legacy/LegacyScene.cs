@@ -4,7 +4,10 @@ using Game.Core.Mechanics;
 using Game.Core.Track;
 using Hostkit;
 using Hostkit.Physics;
+using Hostkit.Ui;
+using Interface;
 using QuarnGame.Authoring.Meshes;
+using static QuarnGame.Authoring.Widgets;
 
 namespace QuarnGame.Authoring;
 
@@ -102,6 +105,42 @@ public static class LegacyScene
         );
         yield return trackObject;
         yield return vehicle;
+        yield return Hud();
+    }
+
+    private static SceneObject Hud()
+    {
+        var (toxic, speed, state) = (Label(Theme.Title.In(Toxic)), Label(Theme.Heading), Label(Theme.Strong));
+        var rows = Column().Named("Laps");
+        var results = new ResultsView { Parent = rows, InitialPrefab = new Template(LapRow) };
+        return Overlay(
+            "Hud",
+            0,
+            new LegacyHud(toxic.Get<Label>(), speed.Get<Label>(), state.Get<Label>()),
+            results,
+            new LegacyLaps(results),
+            Panel(Anchor.TopLeft, toxic, speed, state),
+            Panel(Anchor.TopRight, Label(Theme.Caption, "LAPS"), rows),
+            Panel(
+                Anchor.Bottom,
+                Label(Theme.Caption, "Arrows or WASD drive · Space drifts or hops · E uses the power-up")
+            )
+        );
+    }
+
+    private static SceneObject LapRow()
+    {
+        var (place, name, time) = (Label(Theme.Strong), Label(Theme.Body), Label(Theme.Strong));
+        return Row(place, name, time)
+            .Named("Lap")
+            .With(
+                new ResultsListElementView
+                {
+                    Position = place.Get<Label>(),
+                    Name = name.Get<Label>(),
+                    Time = time.Get<Label>(),
+                }
+            );
     }
 
     private static SceneObject Car(
@@ -120,8 +159,13 @@ public static class LegacyScene
             HopSpeed = 5,
         };
         var wheels = new[] { (-0.85f, -1.3f), (0.85f, -1.3f), (-0.85f, 1.3f), (0.85f, 1.3f) }
-            .Select(at => WheelRig(at.Item1, at.Item2, groundMask))
+            .Select(at => WheelRig(at.Item1, at.Item2))
             .ToArray();
+        var rig = new SuspensionRig
+        {
+            Wheels = [.. wheels.Select(wheel => wheel.Get<WheelRig>())],
+            GroundMask = groundMask,
+        };
         var speedUp = Flames();
         var mixing = new MixingCamera();
         var vehicleObject = new SceneObject("Car");
@@ -151,7 +195,7 @@ public static class LegacyScene
         mixing.LookAt = vehicleObject;
         var cameraMixer = new CameraMixer();
         cameraMixer.SetCamera(mixing);
-        var trap = new Template(() => Trap(groundMask));
+        var trap = new Template(Trap);
         return vehicleObject.With(
             new Body
             {
@@ -173,7 +217,7 @@ public static class LegacyScene
                     },
                     HopTrickSettings = new HopTrickSettings { LayerMask = 0 },
                 },
-                SuspensionRig = null,
+                SuspensionRig = rig,
                 CollisionHandler = new CollisionHandler { TrackBoundsMask = boundsMask, LayerMask = groundMask },
                 Visual = new Visual { SpeedUpSystems = [speedUp] },
                 CameraMixer = cameraMixer,
@@ -201,6 +245,7 @@ public static class LegacyScene
                     },
                 },
             },
+            rig,
             new LegacyDriver { Track = tracker, SkidrindTemplate = trap },
             new SceneObject("Hull")
                 .At(0, 0.9f, 0)
@@ -219,7 +264,7 @@ public static class LegacyScene
         );
     }
 
-    private static SceneObject WheelRig(float x, float z, int groundMask)
+    private static SceneObject WheelRig(float x, float z)
     {
         var model = new SceneObject("Tyre")
             .At(0, 0.35f, 0)
@@ -243,7 +288,7 @@ public static class LegacyScene
             );
     }
 
-    private static SceneObject Trap(int groundMask)
+    private static SceneObject Trap()
     {
         var collider = new BoxCollider { Size = new(2.4f, 0.1f, 2.4f), Enabled = false };
         var slowdown = new MaxSpeedAffectorPreset

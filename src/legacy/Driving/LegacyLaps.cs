@@ -1,0 +1,37 @@
+using Interface;
+
+namespace Game.Core.Mechanics;
+
+/// <summary>Times the prototype car's laps and lists each one on the results view as the local player's row.</summary>
+public sealed class LegacyLaps(ResultsView results) : Component
+{
+    private const float Wrap = 0.5f;
+
+    private LegacyDriver? _driver;
+    private float _lastPosition;
+    private double _lapStarted;
+
+    public int Laps { get; private set; }
+
+    protected override void OnStart()
+    {
+        _driver = Host.Scenes.Find<LegacyDriver>();
+        _lapStarted = Host.Time.Now;
+        results.ShowWithAnimation();
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (_driver is null)
+            return;
+        var track = _driver.Track;
+        var position = track.TrackPosition(_driver.Object.Position);
+        var crossed = _lastPosition > track.TotalLength - Wrap && position < Wrap;
+        _lastPosition = position;
+        if (!crossed)
+            return;
+        Laps++;
+        results.AppendLine("You", "driver", (float)(Host.Time.Now - _lapStarted), isLocal: true);
+        _lapStarted = Host.Time.Now;
+    }
+}

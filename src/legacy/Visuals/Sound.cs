@@ -1,0 +1,7 @@
+namespace Game.Core.Mechanics;
+
+/// <summary>The vehicle's sound, which this prototype never made.</summary>
+public sealed class Sound
+{
+    public void Integrate(Body body, DynamicsModel model) { }
+}
