@@ -19,10 +19,13 @@ public sealed class RaceBenchmark : IBenchmark
 
         var races = Enumerable.Range(1, Races).Select(Race).ToList();
         var tick = races.Select(race => race.Microseconds / race.Ticks).Order().ElementAt(Races / 2);
+        var busyTick = races.Select(race => race.BusyMicroseconds / race.Ticks).Order().ElementAt(Races / 2);
         return
         [
             new("speed", TestRace.Step * 1e6 / tick, "x-real-time"),
             new("tick", tick, "us"),
+            // What the racing thread itself took, which a busy machine does not inflate.
+            new("speed-on-own-core", TestRace.Step * 1e6 / busyTick, "x-real-time"),
             new(
                 "allocating-ticks",
                 100.0 * races.Sum(race => race.AllocatingTicks) / races.Sum(race => race.Ticks),
@@ -45,6 +48,7 @@ public sealed class RaceBenchmark : IBenchmark
     private readonly record struct Result(
         int Ticks,
         double Microseconds,
+        double BusyMicroseconds,
         int AllocatingTicks,
         long Bytes,
         int QuietTicks,
@@ -63,6 +67,7 @@ public sealed class RaceBenchmark : IBenchmark
         var (quiet, allocatingQuiet, quietBytes) = (0, 0, 0L);
         var entities = race.World.EntityManager;
         var start = Stopwatch.GetTimestamp();
+        var busyStart = ThreadClock.Microseconds;
         for (; race.World.GetTableSize<TrackFinished>() < bots.Length; ticks++)
         {
             if (race.Seconds > 300)
@@ -82,6 +87,7 @@ public sealed class RaceBenchmark : IBenchmark
         return new(
             ticks,
             Stopwatch.GetElapsedTime(start).TotalMicroseconds,
+            ThreadClock.Microseconds - busyStart,
             allocating,
             bytes,
             quiet,

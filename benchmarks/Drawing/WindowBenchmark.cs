@@ -17,6 +17,10 @@ public sealed class WindowBenchmark : IBenchmark
         window.Look("benchmark");
 
         var cost = Measure.PerCall(TrackSizedScene.FramesInLap / 9, test.Host.RunFrame);
+        var mainThread = ThreadClock.Microseconds;
+        for (var frame = 0; frame < TrackSizedScene.FramesInLap / 9; frame++)
+            test.Host.RunFrame();
+        mainThread = (ThreadClock.Microseconds - mainThread) / (TrackSizedScene.FramesInLap / 9);
         if (test.Errors is [var error, ..])
             throw new InvalidOperationException(error.ToString());
         return
@@ -27,6 +31,8 @@ public sealed class WindowBenchmark : IBenchmark
                 "triangles"
             ),
             new("rate", 1e6 / cost.Microseconds, "frames/s"),
+            // The software rasteriser fills pixels on other threads; this is the part that the game's thread does.
+            new("main-thread", mainThread, "us/frame"),
             new("allocated", cost.Bytes, "B/frame"),
         ];
     }
