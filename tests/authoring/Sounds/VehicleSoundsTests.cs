@@ -1,0 +1,88 @@
+using Hostkit;
+using Hostkit.Testing;
+using ReactiveBindings;
+
+namespace QuarnGame.Authoring.Tests;
+
+/// <summary>A car's sounds start from what its view model shows, as the race presents it.</summary>
+public sealed class VehicleSoundsTests
+{
+    private static readonly Dictionary<string, Action<ViewModel>> Changes = new()
+    {
+        ["drift"] = model => model.GetBoolean(VehicleSounds.IsDrifting).Value = true,
+        ["boost"] = model => model.GetFloat(VehicleSounds.SpeedFactor).Value = 1.35f,
+        ["pickup"] = model => model.GetBoolean(VehicleSounds.IsPowerUpPickedUp).Value = true,
+        ["toxic"] = model => model.GetBoolean(VehicleSounds.IsToxicPickedUp).Value = true,
+        ["nothing"] = model => model.GetBoolean(VehicleSounds.IsNothingUsed).Value = true,
+        ["mine hit"] = model => model.GetInteger(VehicleSounds.MineImpactCounter).Value = 1,
+        ["missile hit"] = model => model.GetInteger(VehicleSounds.MissileImpactCounter).Value = 2,
+        ["missile"] = model => Use(model, "MissileToNext"),
+        ["homing missile"] = model => Use(model, "MissileToLeader"),
+        ["mine"] = model => Use(model, "Mine"),
+        ["shield"] = model => Use(model, "Shield"),
+        ["overdrive"] = model => Use(model, "Overdrive"),
+        ["graffiti"] = model => Use(model, "GraffitiBomb"),
+        ["trailblazer"] = model => Use(model, "Trailblazer"),
+        ["acceleration"] = model => Use(model, "Acceleration"),
+    };
+
+    [Theory]
+    [InlineData("drift", "drift")]
+    [InlineData("boost", "boost")]
+    [InlineData("pickup", "pickup")]
+    [InlineData("toxic", "toxic")]
+    [InlineData("nothing", "toxic")]
+    [InlineData("mine hit", "hit")]
+    [InlineData("missile hit", "hit")]
+    [InlineData("missile", "missile")]
+    [InlineData("homing missile", "homing-missile")]
+    [InlineData("mine", "mine-drop")]
+    [InlineData("shield", "shield-up")]
+    [InlineData("overdrive", "overdrive")]
+    [InlineData("graffiti", "graffiti-bomb")]
+    [InlineData("trailblazer", "trailblazer")]
+    [InlineData("acceleration", "acceleration")]
+    public void A_change_of_the_car_plays_its_sound_over_the_engine(string change, string clip)
+    {
+        using var test = new TestHost();
+        var (model, audio) = (new ViewModel(VehicleSounds.Declare(new Table())), test.Host.Get<AudioScene>());
+        test.Add(new SceneObject("Car").With(model, VehicleSounds.Rig()));
+        test.RunFrames();
+        Assert.Equal(["engine"], audio.Playing.Select(playback => playback.Clip.Name));
+
+        using (model.Lock())
+            Changes[change](model);
+        test.RunFrames();
+
+        Assert.Equal(["engine", clip], audio.Playing.Select(playback => playback.Clip.Name));
+    }
+
+    [Fact]
+    public void The_engine_follows_the_share_of_top_speed_and_the_drift_its_grade_until_it_ends()
+    {
+        using var test = new TestHost();
+        var model = new ViewModel(VehicleSounds.Declare(new Table()));
+        var car = test.Add(new SceneObject("Car").With(model, VehicleSounds.Rig()));
+        var (engine, drift) = (
+            car.FindNamed("Engine")!.Get<SoundEmitter>(),
+            car.FindNamed("Drift")!.Get<SoundEmitter>()
+        );
+
+        model.GetFloat(VehicleSounds.MaxSpeed).Value = 40;
+        model.GetFloat(VehicleSounds.Speed).Value = 30;
+        model.GetBoolean(VehicleSounds.IsDrifting).Value = true;
+        model.GetInteger(VehicleSounds.DriftGrade).Value = 2;
+        test.RunFrames();
+
+        Assert.Equal(0.75f, engine.Parameters[GameSounds.Speed]);
+        Assert.Equal((2f, true), (drift.Parameters[GameSounds.Grade], drift.IsPlaying));
+        model.GetBoolean(VehicleSounds.IsDrifting).Value = false;
+        Assert.False(drift.IsPlaying);
+    }
+
+    private static void Use(ViewModel model, string type)
+    {
+        model.GetString(VehicleSounds.UsedPowerUp).Value = type;
+        model.GetInteger(VehicleSounds.UsedPowerUpCount).Value++;
+    }
+}
