@@ -4,8 +4,8 @@ using ReactiveBindings;
 
 namespace QuarnGame.Authoring.Tests;
 
-/// <summary>A car's sounds start from what its view model shows, as the race presents it.</summary>
-public sealed class VehicleSoundsTests
+/// <summary>The game's sounds start from what the race shows: a car's view model, the words of the countdown.</summary>
+public sealed class SoundBindingTests
 {
     private static readonly Dictionary<string, Action<ViewModel>> Changes = new()
     {
@@ -78,6 +78,52 @@ public sealed class VehicleSoundsTests
         Assert.Equal((2f, true), (drift.Parameters[GameSounds.Grade], drift.IsPlaying));
         model.GetBoolean(VehicleSounds.IsDrifting).Value = false;
         Assert.False(drift.IsPlaying);
+    }
+
+    [Fact]
+    public void The_countdown_beeps_as_each_word_is_shown_and_the_go_sounds_apart()
+    {
+        using var test = new TestHost();
+        var audio = test.Host.Get<AudioScene>();
+        SceneObject Word(string name, SceneObject sound) => new SceneObject(name).With(sound).Inactive();
+        var (ready, steady, go) = (
+            Word("Ready", RaceSounds.CountdownBeep()),
+            Word("Steady", RaceSounds.CountdownBeep()),
+            Word("Go", RaceSounds.GoBeep())
+        );
+        test.Add(new SceneObject("Countdown").With(ready, steady, go));
+        test.RunFrames();
+        Assert.Empty(audio.Playing);
+
+        var heard = new List<string>();
+        audio.Started += playback => heard.Add(playback.Clip.Name);
+        foreach (var word in new[] { ready, steady, go })
+        {
+            word.Active = true;
+            test.RunFrames();
+        }
+
+        Assert.Equal(["countdown", "countdown", "go"], heard);
+    }
+
+    [Fact]
+    public void The_music_has_its_titles_and_every_named_clip_is_packaged()
+    {
+        using var test = new TestHost();
+
+        SoundClip[] named =
+        [
+            GameSounds.Click,
+            GameSounds.Countdown,
+            GameSounds.Go,
+            GameSounds.Finish,
+            .. GameSounds.Heard.Select(type => GameSounds.Used(type)!),
+        ];
+
+        Assert.All(named, clip => Assert.False(clip.Loops));
+        Assert.Equal(["Neon Garage"], GameSounds.LobbyMusic.Select(clip => clip.Name));
+        Assert.Equal(["Toxic Rush", "Night Circuit"], GameSounds.RaceMusic.Select(clip => clip.Name));
+        Assert.All([.. GameSounds.LobbyMusic, .. GameSounds.RaceMusic], clip => Assert.True(clip.Loops));
     }
 
     private static void Use(ViewModel model, string type)
