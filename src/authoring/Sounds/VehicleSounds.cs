@@ -16,6 +16,7 @@ namespace QuarnGame.Authoring;
 /// </summary>
 public static class VehicleSounds
 {
+    public const string IsLocal = "vehicle/is-local";
     public const string Speed = "vehicle/speed";
     public const string MaxSpeed = "vehicle/max-speed";
     public const string SpeedFactor = "vehicle/speed-factor";
@@ -36,18 +37,52 @@ public static class VehicleSounds
     private const float BoostedFactor = 1.2f;
     private const float EngineRange = 70;
     private const float EffectRange = 90;
+    private const float OtherCarsVolume = 0.6f;
 
-    /// <summary>The properties that the body's view model must declare for every sound to be heard; one that is missing stays silent.</summary>
-    public static Table Declare(Table table) =>
-        table
-            .Floats(Speed, MaxSpeed, SpeedFactor)
-            .Booleans(IsDrifting, IsPowerUpPickedUp, IsToxicPickedUp, IsNothingUsed)
-            .Integers(DriftGrade, UsedPowerUpCount, MineImpactCounter, MissileImpactCounter)
-            .Strings(UsedPowerUp);
+    private static readonly (string Id, PropertyType Type)[] Properties =
+    [
+        (Speed, PropertyType.Float),
+        (MaxSpeed, PropertyType.Float),
+        (SpeedFactor, PropertyType.Float),
+        (IsLocal, PropertyType.Boolean),
+        (IsDrifting, PropertyType.Boolean),
+        (IsPowerUpPickedUp, PropertyType.Boolean),
+        (IsToxicPickedUp, PropertyType.Boolean),
+        (IsNothingUsed, PropertyType.Boolean),
+        (DriftGrade, PropertyType.Integer),
+        (UsedPowerUpCount, PropertyType.Integer),
+        (MineImpactCounter, PropertyType.Integer),
+        (MissileImpactCounter, PropertyType.Integer),
+        (UsedPowerUp, PropertyType.String),
+    ];
+
+    /// <summary>
+    /// Adds to the body's table what the sounds bind to and it does not declare yet. A property that the presenter does
+    /// not write keeps its first value, and what depends on it stays silent.
+    /// </summary>
+    public static Table Declare(Table table)
+    {
+        var declared = new List<PropertyKey>();
+        table.GetProperties(declared);
+        foreach (var (id, type) in Properties)
+        {
+            if (declared.Contains(new PropertyKey(id, type)))
+                continue;
+            _ = type switch
+            {
+                PropertyType.Float => table.Floats(id),
+                PropertyType.Boolean => table.Booleans(id),
+                PropertyType.Integer => table.Integers(id),
+                _ => table.Strings(id),
+            };
+        }
+        return table;
+    }
 
     /// <summary>An object to put on the car's body, below its view model.</summary>
-    public static SceneObject Rig() =>
-        new SceneObject("Sounds").With([
+    public static SceneObject Rig()
+    {
+        var rig = new SceneObject("Sounds").With([
             Sound("Engine", GameSounds.Engine, EngineRange)
                 .PlaysWhileShown()
                 .Follows(GameSounds.Speed, new FloatRatioAdapter(Speed, MaxSpeed)),
@@ -63,6 +98,18 @@ public static class VehicleSounds
                 .PlaysOn(new CompoundEvent(MineImpactCounter, MissileImpactCounter)),
             PowerUps(),
         ]);
+        // Seven other engines on the grid would drown the player's own.
+        return rig.With(
+            new GenericBooleanApplicator(
+                IsLocal,
+                isLocal =>
+                {
+                    foreach (var sound in rig.FindAllBelow<SoundEmitter>())
+                        sound.Volume = isLocal ? 1 : OtherCarsVolume;
+                }
+            )
+        );
+    }
 
     // The type and the count of the last power-up change together, but their notifications may come in either order:
     // the count says when, and the type is read as it stands then.

@@ -58,10 +58,13 @@ public sealed class SoundBindingTests
     }
 
     [Fact]
-    public void The_engine_follows_the_share_of_top_speed_and_the_drift_its_grade_until_it_ends()
+    public void The_engine_follows_the_share_of_top_speed_the_drift_its_grade_and_the_players_car_is_loudest()
     {
         using var test = new TestHost();
-        var model = new ViewModel(VehicleSounds.Declare(new Table()));
+        // As the body's own table, which declares some of them already.
+        var model = new ViewModel(
+            VehicleSounds.Declare(new Table().Floats(VehicleSounds.Speed).Booleans("vehicle/has-shield"))
+        );
         var car = test.Add(new SceneObject("Car").With(model, VehicleSounds.Rig()));
         var (engine, drift) = (
             car.FindNamed("Engine")!.Get<SoundEmitter>(),
@@ -74,10 +77,11 @@ public sealed class SoundBindingTests
         model.GetInteger(VehicleSounds.DriftGrade).Value = 2;
         test.RunFrames();
 
-        Assert.Equal(0.75f, engine.Parameters[GameSounds.Speed]);
+        Assert.Equal((0.75f, 0.6f), (engine.Parameters[GameSounds.Speed], engine.Volume));
         Assert.Equal((2f, true), (drift.Parameters[GameSounds.Grade], drift.IsPlaying));
         model.GetBoolean(VehicleSounds.IsDrifting).Value = false;
-        Assert.False(drift.IsPlaying);
+        model.GetBoolean(VehicleSounds.IsLocal).Value = true;
+        Assert.Equal((false, 1f, 1f), (drift.IsPlaying, engine.Volume, drift.Volume));
     }
 
     [Fact]
