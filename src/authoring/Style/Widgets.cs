@@ -254,7 +254,7 @@ public static class Widgets
 
     private static Selectable Clicking(Selectable control)
     {
-        control.Activated.Add(() => control.Host.Get<AudioScene>().Play(SoundClip.Load("sounds/click")));
+        control.Activated.Add(() => control.Host.Get<AudioScene>().Play(GameSounds.Click));
         return control;
     }
 }
