@@ -62,10 +62,27 @@ public sealed class ServerBenchmark : IBenchmark
     /// <summary>A server that waits for a back end to hand it a game.</summary>
     private static double IdleCoreShare(string data)
     {
-        using var backend = LocalBackend.Start(new() { DataFolder = Path.Combine(data, "backend"), Port = 0, GamePort = 0 });
+        using var backend = LocalBackend.Start(
+            new()
+            {
+                DataFolder = Path.Combine(data, "backend"),
+                Port = 0,
+                GamePort = 0,
+            }
+        );
         var server = Start(
             Path.Combine(data, "idle"),
-            ["server", "--responderPort", "0", "--gamePort", "0", "--matchmaking", "1", "--metaPort", $"{backend.GamePort}"]
+            [
+                "server",
+                "--responderPort",
+                "0",
+                "--gamePort",
+                "0",
+                "--matchmaking",
+                "1",
+                "--metaPort",
+                $"{backend.GamePort}",
+            ]
         );
         try
         {

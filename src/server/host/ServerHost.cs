@@ -62,7 +62,9 @@ public sealed class ServerHost : Component, IMultiverse
     {
         _httpResponder.Update();
         if (_startup is null)
-            Host.TargetFrameRate = _matchMakerLink is { Enabled: true, HasActiveRoom: false } ? IdleFrameRate : FrameRate;
+            Host.TargetFrameRate = _matchMakerLink is { Enabled: true, HasActiveRoom: false }
+                ? IdleFrameRate
+                : FrameRate;
         if (_startup is null)
             return;
         try

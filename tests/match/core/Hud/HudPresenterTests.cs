@@ -1,5 +1,6 @@
 using Hostkit.Testing;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
 using QuarnGame.Settings;
 using ReactiveBindings;
