@@ -277,7 +277,14 @@ internal static class TrackDressing
         var start = road.Frames[0];
         var (forward, right) = (start.Forward, start.Right);
         var target = new SceneObject("Grid Centre").At(start.Position - forward * 14 + Vector3.UnitY);
-        VirtualCamera Shot(Vector3 offset) => new() { LookAt = target, FieldOfView = 55 };
+        // Below the race camera, so that only the intro's timeline shows them.
+        VirtualCamera Shot(Vector3 offset) =>
+            new()
+            {
+                LookAt = target,
+                FieldOfView = 55,
+                Priority = -10,
+            };
         var shots = new (Vector3 From, float Start)[]
         {
             (start.Position + forward * 30 + right * 18 + Vector3.UnitY * 6, 0),

@@ -22,6 +22,7 @@ public sealed class WindowRaceTests
             window!.Look("race-intro");
             race.Started();
             window.Look("race-grid");
+            Assert.InRange(CameraDistance(race), 4, 14);
 
             var player = new Player(race.Test);
             race.Test.RunSeconds(1);
@@ -44,6 +45,7 @@ public sealed class WindowRaceTests
             );
             race.Test.RunSeconds(0.3);
             window.Look("race-drift");
+            Assert.InRange(CameraDistance(race), 4, 16);
             Assert.True(player.Sees("Drift"));
             keyboard.Release(Key.LeftShift);
             keyboard.Release(Key.D);
@@ -59,6 +61,10 @@ public sealed class WindowRaceTests
             window?.Dispose();
         }
     }
+
+    /// <summary>How far the picture is taken from the player's car.</summary>
+    private static float CameraDistance(LocalRace race) =>
+        Vector3.Distance(race.Host.Get<RenderScene>().MainCamera!.Object.Position, race.OfPlayer<Position>().Value);
 
     /// <summary>The player's heading in degrees, clockwise seen from above.</summary>
     private static float Heading(LocalRace race)
