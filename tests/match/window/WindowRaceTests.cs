@@ -7,7 +7,9 @@ using QuarnGame.Foundation.Components;
 
 namespace QuarnGame.Core.Window.Tests;
 
-/// <summary>A race against bots in a window, driven with real keys, from the grid to the results.</summary>
+/// <summary>
+/// A race against bots in a window, driven with real key presses on its X display, from the grid to the results.
+/// </summary>
 public sealed class WindowRaceTests
 {
     [Fact]
@@ -17,7 +19,7 @@ public sealed class WindowRaceTests
         using var race = new LocalRace(bots: 7, laps: 1, setUp: host => window = new TestWindow(host));
         try
         {
-            var keyboard = race.Host.Get<InputState>().Keyboard;
+            var keys = new Keys(race, window!);
             race.Test.RunSeconds(1.8);
             window!.Look("race-intro");
             race.Started();
@@ -27,16 +29,16 @@ public sealed class WindowRaceTests
             var player = new Player(race.Test);
             race.Test.RunSeconds(1);
             var heading = Heading(race);
-            keyboard.Press(Key.D);
+            keys.Hold("d", Key.D);
             race.Test.RunSeconds(0.4);
-            keyboard.Release(Key.D);
+            keys.Release("d", Key.D);
             Assert.InRange(Heading(race) - heading, 3, 60);
             Assert.True(player.Sees("Standing") && player.Sees("Slots") && player.Sees("Mini Map"));
 
             // The first bend is a right-hander at the end of the start straight.
             race.RunUntil(() => race.OfPlayer<Position>().Value.Z > 105, seconds: 15);
-            keyboard.Press(Key.D);
-            keyboard.Press(Key.LeftShift);
+            keys.Hold("d", Key.D);
+            keys.Hold("Shift_L", Key.LeftShift);
             race.RunUntil(
                 () =>
                     race.PlayerHas<DriftingTag>()
@@ -47,8 +49,8 @@ public sealed class WindowRaceTests
             window.Look("race-drift");
             Assert.InRange(CameraDistance(race), 4, 16);
             Assert.True(player.Sees("Drift"));
-            keyboard.Release(Key.LeftShift);
-            keyboard.Release(Key.D);
+            keys.Release("Shift_L", Key.LeftShift);
+            keys.Release("d", Key.D);
             race.OnAutopilot();
             race.RunUntil(() => race.PlayerHas<TrackFinished>(), seconds: 240);
             race.Test.RunSeconds(1);
@@ -93,10 +95,10 @@ public sealed class WindowRaceTests
             race.World.AddComponent(race.Player, new VehiclePowerUps(new PowerUpStorage(powerUp)));
             race.Test.RunSeconds(0.3);
             Assert.True(new Player(race.Test).Sees("Slot 0"));
-            var keyboard = race.Host.Get<InputState>().Keyboard;
-            keyboard.Press(Key.Space);
+            var keys = new Keys(race, window!);
+            keys.Hold("space", Key.Space);
             race.Test.RunSeconds(0.1);
-            keyboard.Release(Key.Space);
+            keys.Release("space", Key.Space);
             race.RunUntil(
                 () => !race.World.TryGetComponent(race.Player, out VehiclePowerUps held) || held.Storage.Count == 0,
                 seconds: 2
@@ -135,6 +137,24 @@ public sealed class WindowRaceTests
         finally
         {
             window?.Dispose();
+        }
+    }
+
+    /// <summary>Presses keys through the X server, and waits until the game has seen them.</summary>
+    private sealed class Keys(LocalRace race, TestWindow window)
+    {
+        private readonly Keyboard _keyboard = race.Host.Get<InputState>().Keyboard;
+
+        public void Hold(string name, Key key)
+        {
+            window.Display.Xdotool("keydown", name);
+            race.RunUntil(() => _keyboard.IsHeld(key), seconds: 5, $"{name} is held");
+        }
+
+        public void Release(string name, Key key)
+        {
+            window.Display.Xdotool("keyup", name);
+            race.RunUntil(() => !_keyboard.IsHeld(key), seconds: 5, $"{name} is let go");
         }
     }
 }
