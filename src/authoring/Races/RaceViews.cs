@@ -210,10 +210,12 @@ internal static class RaceViews
                 Standing(),
                 MiniMap(),
                 Slots(),
+                PowerUpTimers(),
                 DriftBar(),
                 Warnings(),
                 Note(),
                 Notes(),
+                Graffiti(),
                 timer,
                 Results()
             );
@@ -321,12 +323,26 @@ internal static class RaceViews
             .Sized(size, size)
             .Named(name);
 
+    /// <summary>How much is left of the shield, the trailblazer and overdrive, under the slots.</summary>
+    private static SceneObject PowerUpTimers() =>
+        Column(
+                PowerUpTimer("Shield", "power-up/active-shield", Theme.Cyan),
+                PowerUpTimer("Trailblazer", "power-up/trailblazer", Theme.Pink),
+                PowerUpTimer("Overdrive", "power-up/overdrive-progress", Theme.Gold)
+            )
+            .Anchored(Anchor.TopRight, Theme.Margin, 150)
+            .Named("Power-up Timers")
+            .ShownWhen(IsNot("match/state", "Finished"));
+
+    private static SceneObject PowerUpTimer(string name, string key, Color color) =>
+        ProgressBar(color).Sized(180, 10).With(new SliderApplicator(key)).Named(name).ShownWhen(Above(key, 0));
+
     private static SceneObject DriftBar() =>
         Column(
                 Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", "drift/grade"),
                 ProgressBar(Theme.Gold).Sized(360, 14).With(new SliderApplicator("drift/progress"))
             )
-            .Anchored(Anchor.Bottom, 120)
+            .Anchored(Anchor.Top, 200)
             .Named("Drift")
             .ShownWhen("drift/is-active");
 

@@ -95,6 +95,7 @@ public sealed class WindowRaceTests
             race.World.AddComponent(race.Player, new VehiclePowerUps(new PowerUpStorage(powerUp)));
             race.Test.RunSeconds(0.3);
             Assert.True(new Player(race.Test).Sees("Slot 0"));
+            window!.Look($"race-holding-{powerUp}");
             var keys = new Keys(race, window!);
             keys.Hold("space", Key.Space);
             race.Test.RunSeconds(0.1);
@@ -104,8 +105,33 @@ public sealed class WindowRaceTests
                 seconds: 2
             );
             race.Test.RunSeconds(powerUp is PowerUpType.Mine ? 0.4 : 0.8);
-            window!.Look($"race-power-up-{powerUp}");
+            window.Look($"race-power-up-{powerUp}");
+            if (powerUp is PowerUpType.Shield or PowerUpType.Trailblazer or PowerUpType.Overdrive)
+                Assert.True(new Player(race.Test).Sees($"Power-up Timers/{powerUp}"));
             Assert.Equal(powerUp, race.OfPlayer<LastUsedPowerUp>().Type);
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_graffiti_bomb_on_the_player_covers_the_picture_in_paint_until_it_wears_off()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 3, laps: 1, setUp: host => window = new TestWindow(host));
+        try
+        {
+            race.OnAutopilot().Started();
+            race.Test.RunSeconds(2);
+            var player = new Player(race.Test);
+            race.World.AddComponent(race.Player, new GraffitiBombTargetActive(1.5f));
+            race.Test.RunSeconds(0.5);
+            window!.Look("race-graffiti-hit");
+            Assert.True(player.Sees("Graffiti"));
+            race.RunUntil(() => !player.Sees("Graffiti"), seconds: 5);
             Assert.Empty(race.Test.Errors);
         }
         finally

@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Hostkit.Testing;
+
+namespace QuarnGame.EndToEnd.Tests;
+
+/// <summary><c>quarn race</c> as a player or a script starts it.</summary>
+public sealed class RaceProcessTests : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public async Task A_headless_race_runs_to_the_end_and_prints_every_car_in_its_place()
+    {
+        using var quarn = new QuarnProcess(
+            "race",
+            "--headless",
+            "--autopilot",
+            "--bots",
+            "7",
+            "--laps",
+            "3",
+            "--data",
+            _data.Path
+        );
+
+        var line = await quarn.WaitForLine("^\\{.*\\}$");
+        Assert.Equal(0, await quarn.WaitForExit());
+
+        using var report = JsonDocument.Parse(line.Value);
+        var race = report.RootElement;
+        Assert.Equal("city", race.GetProperty("track").GetString());
+        var cars = race.GetProperty("cars").EnumerateArray().ToArray();
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], cars.Select(car => car.GetProperty("place").GetInt32()));
+        Assert.Contains(cars, car => car.GetProperty("name").GetString() == "Player 1");
+        var times = cars.Select(car => car.GetProperty("seconds").GetDouble()).ToArray();
+        Assert.Equal(times.Order(), times);
+        // Three laps of the city take more than a minute; each car's own time, not ten times it.
+        Assert.InRange(times[0], 60, 400);
+        Assert.Equal(times[^1], race.GetProperty("raceSeconds").GetDouble(), 2);
+        Assert.DoesNotContain("Error :", quarn.Errors);
+        Assert.DoesNotContain("   at ", quarn.Errors);
+    }
+
+    [Fact]
+    public async Task An_unknown_track_is_refused_in_one_line_that_names_the_known_ones()
+    {
+        using var quarn = new QuarnProcess("race", "--track", "moon", "--headless", "--data", _data.Path);
+
+        Assert.NotEqual(0, await quarn.WaitForExit());
+        Assert.Equal("quarn: There is no track \"moon\". The tracks are: city.", quarn.Errors);
+    }
+
+    [Fact]
+    public async Task A_race_in_the_window_ends_on_its_results_and_their_button_closes_the_game()
+    {
+        using var display = new VirtualDisplay(1280, 720);
+        using var quarn = QuarnProcess.InWindow(
+            display.Name,
+            "race",
+            "--autopilot",
+            "--bots",
+            "7",
+            "--laps",
+            "1",
+            "--data",
+            _data.Path
+        );
+        await quarn.WaitForLog("Trigger reacted: The race is under way");
+
+        // A direct start has no lobby: the results' one button ends the game, and only once they are up.
+        var exit = quarn.WaitForExit();
+        while (!exit.IsCompleted)
+        {
+            display.Xdotool("mousemove", "308", "509", "click", "1");
+            await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
+        }
+
+        Assert.Equal(0, await exit);
+        Assert.DoesNotContain("Error :", quarn.Errors);
+        Assert.DoesNotContain("   at ", quarn.Errors);
+    }
+}
