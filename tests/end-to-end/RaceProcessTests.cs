@@ -65,7 +65,8 @@ public sealed class RaceProcessTests : IDisposable
             "--laps",
             "1",
             "--data",
-            _data.Path
+            _data.Path,
+            "--debug"
         );
         await quarn.WaitForLog("Trigger reacted: The race is under way");
 
