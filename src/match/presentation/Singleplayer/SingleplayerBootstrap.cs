@@ -40,6 +40,7 @@ public sealed class SingleplayerBootstrap : Component
         catch (Exception exception) when (!IsDestroyed)
         {
             Log.Exception(exception, this);
+            LoadingOverlay?.Active = false;
             marker.Dispose();
             Root.FindScope<DirectStartService>()?.Fail();
             await Root.ExecuteCommand(SwitchScene.Default);
