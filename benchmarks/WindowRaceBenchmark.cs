@@ -24,12 +24,15 @@ public sealed class WindowRaceBenchmark : IBenchmark
             var times = new double[Frames];
             var fullCollections = GC.CollectionCount(2);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var mainThread = ThreadClock.Microseconds;
             for (var i = 0; i < Frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
                 race.Host.RunFrame();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
+            // The processor time of the game's own thread, which other programs on a busy machine do not inflate.
+            mainThread = (ThreadClock.Microseconds - mainThread) / Frames;
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             fullCollections = GC.CollectionCount(2) - fullCollections;
             if (race.Test.Errors is [var error, ..])
@@ -40,6 +43,7 @@ public sealed class WindowRaceBenchmark : IBenchmark
             [
                 new("rate", 1000 * Frames / times.Sum(), "frames/s"),
                 new("slowest-1%", times[(int)(Frames * 0.99)], "ms"),
+                new("main-thread", mainThread, "us/frame"),
                 new("full-collections", fullCollections, "collections"),
                 new("allocated", (double)allocated / Frames, "B/frame"),
             ];

@@ -34,6 +34,9 @@ public sealed class WindowRaceTests
             keys.Release("d", Key.D);
             Assert.InRange(Heading(race) - heading, 3, 60);
             Assert.True(player.Sees("Standing") && player.Sees("Slots") && player.Sees("Mini Map"));
+            Assert.Contains("1/1", player.Texts);
+            Assert.Contains("/8", player.Texts);
+            AllTextsAreWords(player);
 
             // The first bend is a right-hander at the end of the start straight.
             race.RunUntil(() => race.OfPlayer<Position>().Value.Z > 105, seconds: 15);
@@ -48,7 +51,8 @@ public sealed class WindowRaceTests
             race.Test.RunSeconds(0.3);
             window.Look("race-drift");
             Assert.InRange(CameraDistance(race), 4, 16);
-            Assert.True(player.Sees("Drift"));
+            Assert.True(player.Sees("Drift") && player.Sees("Nick Name"));
+            AllTextsAreWords(player);
             keys.Release("Shift_L", Key.LeftShift);
             keys.Release("d", Key.D);
             race.OnAutopilot();
@@ -56,6 +60,12 @@ public sealed class WindowRaceTests
             race.Test.RunSeconds(1);
             window.Look("race-results");
             Assert.True(player.Sees("Finish"));
+            Assert.Contains("Player 1", player.Texts);
+            Assert.Contains(
+                player.Texts,
+                text => System.Text.RegularExpressions.Regex.IsMatch(text, @"^\d:\d\d\.\d{3}$")
+            );
+            AllTextsAreWords(player);
             Assert.Empty(race.Test.Errors);
         }
         finally
@@ -63,6 +73,10 @@ public sealed class WindowRaceTests
             window?.Dispose();
         }
     }
+
+    /// <summary>Every text that shows has been found in the texts of the game, and none stands in for a missing one.</summary>
+    private static void AllTextsAreWords(Player player) =>
+        Assert.DoesNotContain(player.Texts, text => text.Contains("##", StringComparison.Ordinal));
 
     /// <summary>How far the picture is taken from the player's car.</summary>
     private static float CameraDistance(LocalRace race) =>
@@ -106,6 +120,8 @@ public sealed class WindowRaceTests
             );
             race.Test.RunSeconds(powerUp is PowerUpType.Mine ? 0.4 : 0.8);
             window.Look($"race-power-up-{powerUp}");
+            if (powerUp is PowerUpType.GraffitiBomb or PowerUpType.Trailblazer)
+                Assert.True(new Player(race.Test).Sees("Notes/Card"));
             if (powerUp is PowerUpType.Shield or PowerUpType.Trailblazer or PowerUpType.Overdrive)
                 Assert.True(new Player(race.Test).Sees($"Power-up Timers/{powerUp}"));
             Assert.Equal(powerUp, race.OfPlayer<LastUsedPowerUp>().Type);
