@@ -301,7 +301,7 @@ internal static class RaceViews
             .ShownWhen(IsNot("match/state", "Finished"));
 
     private static SceneObject Slots() =>
-        Row(Slot("Slot 1", "power-up/slot-1", 1, 72), Slot("Slot 0", "power-up/slot-0", 0, 104))
+        Row(Slot("Slot 1", "power-up/slot-1", 1, 84), Slot("Slot 0", "power-up/slot-0", 0, 104))
             .Anchored(Anchor.TopRight, Theme.Margin)
             .Named("Slots")
             .ShownWhen(IsNot("match/state", "Finished"));
@@ -316,7 +316,8 @@ internal static class RaceViews
                     BorderWidth = 3,
                     BorderColor = Theme.Pink,
                 },
-                Label(Theme.Caption.In(Theme.Text))
+                // Small enough that the longest name stays inside the ring.
+                Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
                     .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
                     .ShownWhen(Above("power-up/active-slots", index + 0.5f))
             )
