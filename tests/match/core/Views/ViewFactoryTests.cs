@@ -7,6 +7,7 @@ using QuarnGame.Core.Physics;
 using QuarnGame.Core.Settings;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
+using ReactiveBindings;
 
 namespace QuarnGame.Core.Tests;
 
@@ -75,6 +76,32 @@ public sealed class ViewFactoryTests : IDisposable
 
         Assert.Null(_test.Await(load));
         Assert.Null(_test.Host.Scenes.FindNamed("mine", includeInactive: true));
+    }
+
+    [Fact]
+    public void A_decoration_shows_once_however_often_its_flag_is_applied_and_goes_when_it_is_cleared()
+    {
+        _test.Host.Enter();
+        var model = new ViewModel(new Table().Boolean("shown", false));
+        var holder = _test.Add(
+            new SceneObject("Holder").With(model, new ResourceApplicator("shown", _factory, "mine"))
+        );
+        var shown = model.GetBoolean("shown");
+
+        shown.Value = true;
+        _test.RunFrames(3);
+        // Switching the holder off and on applies the flag again.
+        holder.Active = false;
+        holder.Active = true;
+        _test.RunFrames(3);
+        Assert.Single(Shown());
+
+        shown.Value = false;
+        _test.RunFrames(3);
+        Assert.Empty(Shown());
+        Assert.Empty(_test.Errors);
+
+        List<AmmoController> Shown() => _test.Host.Scenes.FindAll<AmmoController>();
     }
 
     [Fact]
