@@ -22,6 +22,10 @@ public sealed class WindowRaceTests
             var keys = new Keys(race, window!);
             race.Test.RunSeconds(1.8);
             window!.Look("race-intro");
+            var watcher = new Player(race.Test);
+            race.RunUntil(() => watcher.Sees("Countdown/Ready"), seconds: 20);
+            race.Test.RunSeconds(0.3);
+            window.Look("race-countdown");
             race.Started();
             window.Look("race-grid");
             Assert.InRange(CameraDistance(race), 4, 14);
