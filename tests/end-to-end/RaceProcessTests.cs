@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Hostkit.Testing;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -39,8 +40,8 @@ public sealed class RaceProcessTests : IDisposable
         // Three laps of the city take more than a minute; each car's own time, not ten times it.
         Assert.InRange(times[0], 60, 400);
         Assert.Equal(times[^1], race.GetProperty("raceSeconds").GetDouble(), 2);
-        Assert.DoesNotContain("Error :", quarn.Errors);
         Assert.DoesNotContain("   at ", quarn.Errors);
+        Assert.Empty(LoggedErrors());
     }
 
     [Fact]
@@ -79,7 +80,15 @@ public sealed class RaceProcessTests : IDisposable
         }
 
         Assert.Equal(0, await exit);
-        Assert.DoesNotContain("Error :", quarn.Errors);
+        Assert.Empty(LoggedErrors());
         Assert.DoesNotContain("   at ", quarn.Errors);
+    }
+
+    /// <summary>The lines of the run's log, which it must have written, that report an error.</summary>
+    private string[] LoggedErrors()
+    {
+        var logs = Directory.GetFiles(_data.Path, "*.log", SearchOption.AllDirectories);
+        Assert.NotEmpty(logs);
+        return [.. logs.SelectMany(File.ReadLines).Where(line => Regex.IsMatch(line, @"^\[ *(Error|Exception) :"))];
     }
 }
