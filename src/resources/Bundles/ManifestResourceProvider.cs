@@ -323,7 +323,11 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
         base.UnloadSceneAsync(scene, onResponse);
     }
 
+    // Callers that hold this provider by its own type are steered to the asynchronous form; the base keeps the
+    // synchronous one unmarked for the providers that have nothing to release.
+#pragma warning disable CS0809
     /// <summary>Unloads within this call; prefer <see cref="UnloadSceneAsync"/>.</summary>
+    [Obsolete("Use UnloadSceneAsync")]
     public override void UnloadScene(LoadedScene scene)
     {
         if (scene is null)
@@ -331,6 +335,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
         TryUnloadSceneBundle(scene);
         base.UnloadScene(scene);
     }
+#pragma warning restore CS0809
 
     public override string ToString() =>
         $"{_cache.GetType().Name}: {_cache}\n{_resourceLoader.GetType().Name}: {_resourceLoader}\n{_bundleLoader.GetType().Name}: {_bundleLoader}";

@@ -207,10 +207,17 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
         return loaded;
     }
 
-    public override void Unload(IEnumerable<string> assetKeys, ReferenceInfo referenceInfo) =>
+    public override void Unload(IEnumerable<string> assetKeys, ReferenceInfo referenceInfo)
+    {
         _cache.UnloadAssets(assetKeys, referenceInfo);
+        Host.Current.Assets.ReleaseUnreferenced();
+    }
 
-    public override void UnloadUnused() => _cache.UnloadUnusedAssets();
+    public override void UnloadUnused()
+    {
+        _cache.UnloadUnusedAssets();
+        Host.Current.Assets.ReleaseUnreferenced();
+    }
 
     private void CheckManifest()
     {
