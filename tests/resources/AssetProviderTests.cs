@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kesh.ResourceSystem.Extensions;
 using Kesh.ResourceSystem.ResourceProviders.AssetsProvider;
 using Kesh.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider;
@@ -112,6 +113,33 @@ public sealed class AssetProviderTests
         );
         Assert.Throws<ArgumentNullException>(() => GameObjectReferrer.Create(owner));
     }
+
+    [Fact]
+    public void Unloading_a_packaged_asset_lets_the_store_make_it_anew_unless_something_still_holds_it()
+    {
+        using var host = new TestHost();
+        var made = 0;
+        host.Host.Assets.Register("paints/red", () => new TextAsset("red", $"#f00 {++made}"));
+        host.Host.Assets.Register("paints/blue", () => new TextAsset("blue", "#00f"));
+        var system = new ResourceSystem();
+        var provider = new ResourceFolderResourceProvider();
+        system.Bind(provider);
+        var referrer = new Referrer();
+        var blue = provider.LoadAsset<TextAsset>("paints/blue", referrer);
+        LoadAndForget(provider, referrer);
+
+        provider.Unload(["paints/red", "paints/blue"], new ReferenceInfo(referrer, "paints/red"));
+        provider.UnloadUnused();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal("#f00 2", provider.LoadAsset<TextAsset>("paints/red", referrer).Text);
+        Assert.Same(blue, provider.LoadAsset<TextAsset>("paints/blue", referrer));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LoadAndForget(ResourceFolderResourceProvider provider, Referrer referrer) =>
+        Assert.Equal("#f00 1", provider.LoadAsset<TextAsset>("paints/red", referrer).Text);
 
     [Fact]
     public void A_memory_cache_serves_waiting_requests_lowest_priority_first_and_keeps_locked_keys_in_use()

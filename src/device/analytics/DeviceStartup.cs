@@ -1,3 +1,4 @@
+using Kesh.Heatmaps;
 using Kesh.InputSystem;
 using Kesh.NativeServices;
 using Kesh.NativeServices.Core;
@@ -12,7 +13,8 @@ public static class DeviceStartup
 {
     /// <summary>
     /// Has the host start logging before its first scene loads, and the bridge, crash reports, attribution and the
-    /// gamepad's cursor before that scene's components start. Call it once, before <see cref="Host.Start"/>.
+    /// gamepad's cursor and the record of
+    /// where the screen is pressed before that scene's components start. Call it once, before <see cref="Host.Start"/>.
     /// </summary>
     public static void Install(Host host)
     {
@@ -23,5 +25,6 @@ public static class DeviceStartup
         host.FirstSceneCreated += PlatformManagement.InternalInitialize;
         host.FirstSceneCreated += AttriboTrackerCallbacks.Initialize;
         host.FirstSceneCreated += () => host.Scenes.Persistent.Add(InputModuleSetup.BuildEventSystem());
+        host.FirstSceneCreated += () => host.Scenes.Persistent.Add(DumpHeatmapToTallyer.Build());
     }
 }

@@ -1,4 +1,5 @@
 using Game.Core.Track;
+using Kesh.AssetValidation;
 
 namespace Game.Core.Mechanics;
 
@@ -18,6 +19,7 @@ public sealed class LegacyDriver : Component, ICollisionListener
     private ILocomotion? _locomotion;
     private float _powerUpTimer;
 
+    [ExpectNotNull]
     public required PositionTracker Track { get; init; }
 
     /// <summary>The trap that a vehicle lays, built behind it.</summary>

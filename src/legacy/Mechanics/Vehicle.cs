@@ -1,14 +1,20 @@
 using Game.Core.Track;
+using Kesh.AssetValidation;
 
 namespace Game.Core.Mechanics;
 
 /// <summary>The parts of one prototype vehicle. It has no behaviour: <c>LegacyDriver</c> runs the parts in order.</summary>
 public sealed class Vehicle : Component
 {
+    [ExpectNotNull]
     public required FrameInput Input { get; init; }
+
+    [ExpectNotNull]
     public required VehicleSettings Settings { get; init; }
     public Gravity Gravity { get; init; } = new();
     public Stabilization Stabilization { get; init; } = new();
+
+    [ExpectNotNull]
     public required Suspension Suspension { get; init; }
     public Drag Drag { get; init; } = new();
     public Tricks Tricks { get; init; } = new();

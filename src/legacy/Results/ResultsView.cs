@@ -1,4 +1,5 @@
 using Hostkit.Ui;
+using Kesh.AssetValidation;
 
 namespace Interface;
 
@@ -6,7 +7,11 @@ namespace Interface;
 public sealed class ResultsView : Component
 {
     public AnimationPlayer? Show { get; init; }
+
+    [ExpectNotNull]
     public required SceneObject Parent { get; init; }
+
+    [ExpectNotNull]
     public required Template InitialPrefab { get; init; }
 
     public int Count { get; private set; }
@@ -29,8 +34,13 @@ public sealed class ResultsListElementView : Component
     /// <summary>The local player's colour, a warm yellow.</summary>
     public static readonly Color LocalColor = Color.FromBytes(255, 186, 0, 255);
 
+    [ExpectNotNull]
     public required Label Position { get; init; }
+
+    [ExpectNotNull]
     public required Label Name { get; init; }
+
+    [ExpectNotNull]
     public required Label Time { get; init; }
     public Image? Emoji { get; init; }
 
@@ -64,8 +74,13 @@ public sealed class ResultsListElementView : Component
 /// <summary>The prototype's score panel, which slides in and out.</summary>
 public sealed class ScoresView : Component
 {
+    [ExpectNotNull]
     public required AnimationPlayer Anim { get; init; }
+
+    [ExpectNotNull]
     public required AnimationClip ShowClip { get; init; }
+
+    [ExpectNotNull]
     public required AnimationClip HideClip { get; init; }
 
     public void ShowWithAnimation() => Anim.Play(ShowClip.Name);

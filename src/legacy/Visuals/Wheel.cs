@@ -1,8 +1,11 @@
+using Kesh.AssetValidation;
+
 namespace Game.Core.Mechanics;
 
 /// <summary>A wheel's model, which rolls with the distance driven.</summary>
 public sealed class Wheel : Component
 {
+    [ExpectNotNull]
     public required SceneObject Model { get; init; }
     public float Radius { get; init; } = 0.4f;
 

@@ -1,3 +1,5 @@
+using Kesh.AssetValidation;
+
 namespace Game.Core.Mechanics;
 
 /// <summary>Places one wheel where the ground is, steers and spins it, and drives its effects.</summary>
@@ -6,6 +8,7 @@ public sealed class WheelRig : Component
     private float _height;
     private float _radiusScale;
 
+    [ExpectNotNull]
     public required SceneObject Mount { get; init; }
     public float SteerGear { get; init; } = 1;
     public float DriftGear { get; init; } = -7;

@@ -1,3 +1,5 @@
+using Kesh.Common.Hostkit;
+
 namespace Kesh.ResourceSystem.ResourceProviders.AssetsProvider;
 
 /// <summary>A provider that keeps what it loaded in a reference-counted memory cache.</summary>
@@ -20,6 +22,68 @@ public abstract class AssetsProviderWithMemoryCache : AssetsProvider, IDisposabl
             throw new ResourceException($"Asset '{assetKey}' is not in memory");
         var asset = AssetMemoryCache!.GetAsset(assetKey, new ReferenceInfo(referrer, ""), true);
         return LoadAssetRequest<TAssetType>.CastAsset(assetKey, asset);
+    }
+
+    /// <summary>
+    /// Loads each of <paramref name="keys"/> with one request of its own and answers once, when all have answered:
+    /// with success, or with an error that names every key that failed. Progress is the mean of the requests'.
+    /// </summary>
+    protected List<LoadAssetRequest<TAssetType>> LoadEach<TAssetType>(
+        List<string> keys,
+        IReferrer referrer,
+        OnResponse onResponse,
+        OnProgress? onProgress,
+        RequestPriority priority,
+        ReferenceInfo? forceReferenceInfo
+    )
+    {
+        if (keys.Count == 0)
+        {
+            CoroutineManager.Instance.Dispatch(() => onResponse.Call());
+            return [];
+        }
+        var progress = new float[keys.Count];
+        var failed = new List<string>();
+        var answered = 0;
+        var requests = new List<LoadAssetRequest<TAssetType>>(keys.Count);
+        for (var index = 0; index < keys.Count; index++)
+        {
+            var (key, slot) = (keys[index], index);
+            requests.Add(
+                LoadAsset<TAssetType>(
+                    key,
+                    referrer,
+                    response => Count(key, response),
+                    value => Progress(slot, value),
+                    priority,
+                    forceReferenceInfo
+                )
+            );
+        }
+        return requests;
+
+        void Progress(int index, float value)
+        {
+            float sum;
+            lock (progress)
+            {
+                progress[index] = value;
+                sum = progress.Sum();
+            }
+            onProgress?.Invoke(sum / keys.Count);
+        }
+
+        // Answers come on the main thread, one at a time.
+        void Count(string key, SimpleResponse response)
+        {
+            if (response.HasErrors)
+                failed.Add(key);
+            if (++answered < keys.Count)
+                return;
+            onResponse.Call(
+                failed.Count == 0 ? null : new ResourceException($"Failed to load assets: {string.Join(", ", failed)}")
+            );
+        }
     }
 
     public void Dispose()

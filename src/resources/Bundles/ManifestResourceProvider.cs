@@ -99,51 +99,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
         var manifest = CheckManifest();
         referrer = forceReferenceInfo?.Referrer ?? referrer ?? throw new ArgumentNullException(nameof(referrer));
         var keys = CheckAssetKeys(manifest, assetKeys);
-        var progress = new float[keys.Count];
-        var failed = new List<string>();
-        var answered = 0;
-        if (keys.Count == 0)
-        {
-            _mainThread.Dispatch(() => onResponse.Call());
-            return [];
-        }
-        return
-        [
-            .. keys.Select(
-                (key, index) =>
-                    LoadAsset<TAssetType>(
-                        key,
-                        referrer,
-                        response => Count(key, response),
-                        value => Progress(index, value),
-                        priority,
-                        forceReferenceInfo
-                    )
-            ),
-        ];
-
-        void Progress(int index, float value)
-        {
-            float sum;
-            lock (progress)
-            {
-                progress[index] = value;
-                sum = progress.Sum();
-            }
-            onProgress?.Invoke(sum / keys.Count);
-        }
-
-        // Answers come on the main thread, one at a time.
-        void Count(string key, SimpleResponse response)
-        {
-            if (response.HasErrors)
-                failed.Add(key);
-            if (++answered < keys.Count)
-                return;
-            onResponse.Call(
-                failed.Count == 0 ? null : new ResourceException($"Failed to load assets: {string.Join(", ", failed)}")
-            );
-        }
+        return LoadEach<TAssetType>(keys, referrer, onResponse, onProgress, priority, forceReferenceInfo);
     }
 
     public override TAssetType LoadAsset<TAssetType>(
@@ -323,7 +279,11 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
         base.UnloadSceneAsync(scene, onResponse);
     }
 
+    // Callers that hold this provider by its own type are steered to the asynchronous form; the base keeps the
+    // synchronous one unmarked for the providers that have nothing to release.
+#pragma warning disable CS0809
     /// <summary>Unloads within this call; prefer <see cref="UnloadSceneAsync"/>.</summary>
+    [Obsolete("Use UnloadSceneAsync")]
     public override void UnloadScene(LoadedScene scene)
     {
         if (scene is null)
@@ -331,6 +291,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
         TryUnloadSceneBundle(scene);
         base.UnloadScene(scene);
     }
+#pragma warning restore CS0809
 
     public override string ToString() =>
         $"{_cache.GetType().Name}: {_cache}\n{_resourceLoader.GetType().Name}: {_resourceLoader}\n{_bundleLoader.GetType().Name}: {_bundleLoader}";

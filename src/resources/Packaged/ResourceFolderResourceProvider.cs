@@ -105,47 +105,7 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
     {
         CheckManifest();
         var keys = CheckAssetKeys(assetKeys);
-        onProgress ??= ProgressDummy;
-        var progress = new float[keys.Count];
-        var failed = new List<string>();
-        var answered = 0;
-        if (keys.Count == 0)
-        {
-            _mainThread.Dispatch(() => onResponse.Call());
-            return [];
-        }
-        return
-        [
-            .. keys.Select(
-                (key, index) =>
-                    LoadAsset<TAssetType>(
-                        key,
-                        referrer,
-                        response =>
-                        {
-                            if (!response.Success)
-                                failed.Add(key);
-                            if (++answered == keys.Count)
-                                onResponse.Call(
-                                    failed.Count == 0
-                                        ? null
-                                        : new ResourceException($"Failed to load assets: {string.Join(", ", failed)}")
-                                );
-                        },
-                        value =>
-                        {
-                            float sum;
-                            lock (progress)
-                            {
-                                progress[index] = value;
-                                sum = progress.Sum();
-                            }
-                            onProgress(sum / keys.Count);
-                        },
-                        priority
-                    )
-            ),
-        ];
+        return LoadEach<TAssetType>(keys, referrer, onResponse, onProgress, priority, forceReferenceInfo: null);
     }
 
     public override LoadSceneRequest LoadScene(
@@ -207,10 +167,17 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
         return loaded;
     }
 
-    public override void Unload(IEnumerable<string> assetKeys, ReferenceInfo referenceInfo) =>
+    public override void Unload(IEnumerable<string> assetKeys, ReferenceInfo referenceInfo)
+    {
         _cache.UnloadAssets(assetKeys, referenceInfo);
+        Host.Current.Assets.ReleaseUnreferenced();
+    }
 
-    public override void UnloadUnused() => _cache.UnloadUnusedAssets();
+    public override void UnloadUnused()
+    {
+        _cache.UnloadUnusedAssets();
+        Host.Current.Assets.ReleaseUnreferenced();
+    }
 
     private void CheckManifest()
     {

@@ -1,6 +1,8 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Hostkit;
 using Hostkit.Testing;
+using Hostkit.Ui;
 using Kesh.InputSystem;
 using Kesh.InputSystem.Modules.Padlink;
 using QuarnGame.Device;
@@ -83,6 +85,28 @@ public sealed class DeviceStartupTests : IDisposable
             events.Select(line => (string?)line["name"]).Order()
         );
         Assert.All(Directory.GetFiles(_folder.Path), file => Assert.DoesNotContain("secret", File.ReadAllText(file)));
+    }
+
+    [Fact]
+    public void Every_press_of_a_run_reaches_the_analytics_file_by_its_end()
+    {
+        using (var host = Start())
+        {
+            var mouse = host.Host.Get<InputState>().Mouse;
+            foreach (var x in new[] { 100f, 200f })
+            {
+                mouse.MoveTo(new Vector2(x, 50));
+                mouse.Tap(MouseButton.Left);
+                host.RunFrames(3);
+            }
+        }
+
+        var presses = File.ReadLines(_folder["analytics.jsonl"])
+            .Select(line => JsonNode.Parse(line)!)
+            .Where(line => (string?)line["name"] == "ui/press")
+            .Select(line => line.ToJsonString());
+        Assert.Equal(2, presses.Count());
+        Assert.Contains(presses, line => line.Contains("\"x\":100") && line.Contains("\"y\":50"));
     }
 
     private TestHost Start(int minute = 0, string? folder = null)

@@ -1,3 +1,5 @@
+using Kesh.AssetValidation;
+
 namespace QuarnGame.Services.Client;
 
 /// <summary>A back end that a developer can switch to, by name.</summary>
@@ -18,6 +20,7 @@ public sealed record DebugMetaLinkConfig(string Id, MetaLinkConfig Config)
 /// <summary>The back ends that the developer tools offer.</summary>
 public sealed class DebugMetaLinksConfig : SettingsAsset
 {
+    [ExpectNotNull]
     public required DebugMetaLinkConfig[] Configs { get; init; }
 
     /// <summary>The link of that name, or else the first.</summary>

@@ -1,3 +1,5 @@
+using Kesh.AssetValidation;
+
 namespace QuarnGame.Services.Client;
 
 /// <summary>Where the back end listens.</summary>
@@ -10,6 +12,7 @@ public sealed record MetaLinkConfig(string Host, int Port, float ReconnectTimeou
 /// <summary>The back end of this run, as the launcher has chosen it.</summary>
 public sealed class MetaLink : SettingsAsset
 {
+    [ExpectNotNull]
     public required MetaLinkConfig Config { get; init; }
 
     /// <summary>The link to use: with the development flag, a developer's stored choice comes first.</summary>

@@ -54,8 +54,30 @@ public sealed class AssetStore
         var entry =
             _entries.GetValueOrDefault(path)?.Find(known => known.Type.IsAssignableTo(type)) ?? FileEntry(path, type);
         if (entry is { Asset: null })
-            Create(entry);
+        {
+            if (entry.Released?.TryGetTarget(out var alive) == true)
+                entry.Asset = alive;
+            else
+                Create(entry);
+            entry.Released = null;
+        }
         return entry?.Asset;
+    }
+
+    /// <summary>
+    /// Lets go of every asset made so far but settings, so that one that nothing else holds can be collected and is
+    /// made anew when next loaded. One still in use is handed out again as it is.
+    /// </summary>
+    public void ReleaseUnreferenced()
+    {
+        foreach (var entries in _entries.Values)
+        foreach (var entry in entries)
+        {
+            if (entry.Asset is null or SettingsAsset)
+                continue;
+            entry.Released = new WeakReference<object>(entry.Asset);
+            entry.Asset = null;
+        }
     }
 
     /// <summary>Loads an asset in the next frame.</summary>
@@ -157,5 +179,7 @@ public sealed class AssetStore
     private sealed record Entry(Type Type, Func<object> Create)
     {
         public object? Asset { get; set; }
+
+        public WeakReference<object>? Released { get; set; }
     }
 }

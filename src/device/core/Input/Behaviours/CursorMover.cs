@@ -1,3 +1,5 @@
+using Kesh.AssetValidation;
+
 namespace Kesh.InputSystem.Behaviours;
 
 /// <summary>A cursor, anchored to the middle of its canvas, that the left stick moves. It slows down on a control.</summary>
@@ -15,6 +17,7 @@ public sealed class CursorMover : Component
     /// <summary>The factor on the speed, over the seconds of movement. Reaching a control sets those to −1.</summary>
     public Curve SpeedCurve { get; set; } = Curve.Constant(1);
 
+    [ExpectNotNull]
     public required Image CursorImage { get; set; }
     public Image? OnDragImageH { get; set; }
     public Image? OnDragImageV { get; set; }

@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using Kesh.InputSystem;
 using Kesh.InputSystem.Binding;
 using static Kesh.InputSystem.InputElement;
@@ -9,6 +10,7 @@ public sealed class InputBehaviour : Component, IPointerPressHandler
 {
     private InputBinding _inputData;
 
+    [ExpectNotNull]
     public required InputAdapter InputAdapter { get; set; }
 
     public void OnPointerDown(UiPointer pointer)
