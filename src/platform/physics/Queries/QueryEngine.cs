@@ -25,6 +25,8 @@ internal sealed class QueryEngine
     public RayHit Raycast(Vector3 origin, Vector3 direction, float distance, int mask)
     {
         var nearest = RaycastMeshes(origin, direction, distance, mask);
+        if (!HasConvexIn(mask))
+            return nearest;
         _mask = mask;
         return _convexes.RayCast(
             origin,
@@ -92,6 +94,8 @@ internal sealed class QueryEngine
             }
         }
 
+        if (!HasConvexIn(mask))
+            return nearest;
         _mask = mask;
         return _convexes.SweepCast(
             shape,
@@ -143,6 +147,19 @@ internal sealed class QueryEngine
 
     private static RayHit Hit(Placement mesh, in Triangle triangle, Vector3 point, Vector3 normal, float distance) =>
         new(mesh.Collider, point, normal, distance, triangle.Number, triangle.Barycentric(point));
+
+    // Most queries look for the road, which is all meshes. Looking through the handful of convex solids is much cheaper
+    // than a search of their tree that finds nothing.
+    private bool HasConvexIn(int mask)
+    {
+        var proxies = _convexes.Proxies;
+        for (var i = 0; i < proxies.Count; i++)
+        {
+            if (((ConvexShape)proxies[i]).Collider.IsIn(mask))
+                return true;
+        }
+        return false;
+    }
 
     private bool IsInMask(IDynamicTreeProxy proxy) => ((ConvexShape)proxy).Collider.IsIn(_mask);
 }
