@@ -87,7 +87,7 @@ public sealed class RaceTests(ITestOutputHelper output)
         }
     }
 
-    private static string[] Tracks()
+    internal static string[] Tracks()
     {
         using var host = new Hostkit.Testing.TestHost();
         return [.. QuarnGame.Core.TrackBuilding.TrackBuilder.List(host.Host.Assets)];

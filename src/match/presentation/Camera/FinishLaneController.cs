@@ -16,7 +16,9 @@ public sealed class FinishLaneController : Component
     public void OnLoaded(Simulation simulation, BodyController body)
     {
         body.DetachView(VehicleParent);
-        // The stage's own camera takes over from the race camera, which is off from now on.
+        // The stage's own camera takes over from the race camera, which is off from now on. Its shot waits until
+        // now, for a live shot of higher priority would draw the race camera to the stage from the grid on.
+        VirtualCamera.Object.Active = true;
         Object.FindBelow<Camera>(includeInactive: true)?.Object.Active = true;
         Timeline.OnLoaded(simulation);
     }
