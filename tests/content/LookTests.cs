@@ -1,6 +1,8 @@
 using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
+using QuarnGame.Foundation.Stats;
 
 namespace QuarnGame.Content.Tests;
 
@@ -30,6 +32,49 @@ public sealed class LookTests
                 race.Test.RunSeconds(seconds == 9 ? 9 : 8.5);
                 window.Look($"{track}-lap-{seconds}");
             }
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Every_vehicle_takes_the_grid_in_its_own_shape_and_paint()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(
+            bots: 5,
+            laps: 1,
+            setUp: host =>
+            {
+                var vehicles = RaceTests.VehicleNames();
+                var configs = vehicles.Select(vehicle => new BotConfig(
+                    0.85f,
+                    0.05f,
+                    0.15f,
+                    2,
+                    new(vehicle, 0, vehicle, 0)
+                ));
+                host.Assets.RegisterSettings(() =>
+                    new BotsSettings
+                    {
+                        NickNames = "bot-names",
+                        BotConfigsPulls = [new(new() { Slots = ["pack"] }, [.. configs.Skip(1)])],
+                    }
+                );
+                window = new TestWindow(host);
+            }
+        );
+        try
+        {
+            race.Test.RunSeconds(3.2);
+            window!.Look("vehicles-intro");
+            race.Started();
+            race.OnAutopilot();
+            race.Test.RunSeconds(2.5);
+            window.Look("vehicles-start");
             Assert.Empty(race.Test.Errors);
         }
         finally

@@ -24,7 +24,9 @@ public sealed class RaceTests(ITestOutputHelper output)
         return cases;
     }
 
-    public static TheoryData<string> Vehicles()
+    public static TheoryData<string> Vehicles() => [.. VehicleNames()];
+
+    internal static string[] VehicleNames()
     {
         using var host = new Hostkit.Testing.TestHost();
         Authoring.QuarnContent.Register(host.Host);
