@@ -3,6 +3,8 @@ using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Core.Factories;
 using QuarnGame.Core.TrackBuilding;
+using QuarnGame.Definitions;
+using QuarnGame.Foundation.Components;
 
 namespace QuarnGame.Content.Tests;
 
@@ -41,6 +43,7 @@ public sealed class IntegrityTests
                 Expect(TrackBuilder.List(assets).Contains(scene), $"the track file of {id}");
                 Expect(assets.FindFile(Authoring.TrackLook.Folder + scene + ".json") is not null, $"the look of {id}");
                 Expect(test.Host.Scenes.IsRegistered(scene), $"the scene of {id}");
+                Expect(assets.FindFile(Authoring.TrackCards.Folder + scene + ".svg") is not null, $"the card of {id}");
                 Say($"track/{id}-name");
             }
             else if (tags.Contains("car") && !tags.Contains("balance"))
@@ -74,6 +77,24 @@ public sealed class IntegrityTests
         }
 
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_power_up_has_its_icon_and_twelve_faces_can_be_picked()
+    {
+        using var test = new TestHost();
+        Authoring.QuarnContent.Register(test.Host);
+        var icons = Authoring.PowerUpIcons.Map();
+        var avatars = test.Host.Assets.Load<SpriteMap>(Core.Weftron.HostLinks.AvatarsPath)!;
+
+        Assert.Equal(Enum.GetValues<PowerUpType>().Length - 1, icons.Count);
+        Assert.Equal(12, avatars.Count);
+        foreach (var map in (SpriteMap[])[icons, avatars])
+        {
+            for (var index = 0; index < map.Count; index++)
+                Assert.NotNull(test.Await(map.Get(map.GetKey(index))));
+        }
+        Assert.Empty(test.Errors);
     }
 
     private static IEnumerable<JsonElement> CatalogEntries()

@@ -308,8 +308,12 @@ internal static class RaceViews
                     BorderWidth = 3,
                     BorderColor = Theme.Pink,
                 },
+                Icon(size * 0.6f)
+                    .SpriteFrom(key, PowerUpIcons.Map())
+                    .ShownWhen(Above("power-up/active-slots", index + 0.5f)),
                 Label(Theme.Caption.In(Theme.Text))
                     .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
+                    .Anchored(Anchor.Bottom, -24)
                     .ShownWhen(Above("power-up/active-slots", index + 0.5f))
             )
             .Sized(size, size)
