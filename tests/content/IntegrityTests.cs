@@ -13,7 +13,7 @@ public sealed class IntegrityTests
 {
     private static readonly string[] Languages = ["en", "es", "pt-br"];
 
-    private static readonly string Content = Path.Combine(RepositoryRoot(), "content");
+    internal static readonly string Content = Path.Combine(RepositoryRoot(), "content");
 
     [Fact]
     public void Every_catalog_entry_has_its_scene_template_look_and_text_in_each_language()
