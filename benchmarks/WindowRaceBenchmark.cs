@@ -4,7 +4,10 @@ using QuarnGame.Core.Testing;
 
 namespace Quarn.Benchmarks;
 
-/// <summary>The game's own race in a 1280 by 720 window in software OpenGL: eight cars, the HUD and every effect.</summary>
+/// <summary>
+/// The game's own race on every track in a 1280 by 720 window in software OpenGL: eight cars, the HUD and every effect.
+/// "load" is the wall time from asking for the race to its first frame with the cars on the grid.
+/// </summary>
 public sealed class WindowRaceBenchmark : IBenchmark
 {
     private const int WarmUpFrames = 120;
@@ -14,10 +17,21 @@ public sealed class WindowRaceBenchmark : IBenchmark
 
     public IEnumerable<Figure> Run()
     {
+        string[] tracks;
+        using (var host = new TestHost())
+            tracks = [.. QuarnGame.Core.TrackBuilding.TrackBuilder.List(host.Host.Assets)];
+        return tracks.SelectMany(Race);
+    }
+
+    private static IEnumerable<Figure> Race(string track)
+    {
         TestWindow? window = null;
-        using var race = new LocalRace(bots: 7, laps: 3, setUp: host => window = new TestWindow(host));
+        var asked = Stopwatch.GetTimestamp();
+        using var race = new LocalRace(bots: 7, laps: 3, track: track, setUp: host => window = new TestWindow(host));
         try
         {
+            _ = race.Controller;
+            var load = Stopwatch.GetElapsedTime(asked).TotalSeconds;
             race.OnAutopilot().Started();
             race.Test.RunFrames(WarmUpFrames);
 
@@ -41,11 +55,12 @@ public sealed class WindowRaceBenchmark : IBenchmark
             Array.Sort(times);
             return
             [
-                new("rate", 1000 * Frames / times.Sum(), "frames/s"),
-                new("slowest-1%", times[(int)(Frames * 0.99)], "ms"),
-                new("main-thread", mainThread, "us/frame"),
-                new("full-collections", fullCollections, "collections"),
-                new("allocated", (double)allocated / Frames, "B/frame"),
+                new($"{track}.load", load, "s"),
+                new($"{track}.rate", 1000 * Frames / times.Sum(), "frames/s"),
+                new($"{track}.slowest-1%", times[(int)(Frames * 0.99)], "ms"),
+                new($"{track}.main-thread", mainThread, "us/frame"),
+                new($"{track}.full-collections", fullCollections, "collections"),
+                new($"{track}.allocated", (double)allocated / Frames, "B/frame"),
             ];
         }
         finally

@@ -4,9 +4,9 @@ using QuarnGame.Definitions;
 
 namespace QuarnGame.Authoring;
 
-/// <summary>The faces that drivers can have.</summary>
+/// <summary>The faces that drivers can have in a race: the same that the lobby offers, in the same order.</summary>
 internal static class Avatars
 {
     public static void Register(Host host) =>
-        host.Assets.Register<SpriteMap>(HostLinks.AvatarsPath, () => new ResourceSpriteMap(("smile", "avatars/smile")));
+        host.Assets.Register<SpriteMap>(HostLinks.AvatarsPath, Lobby.LobbyAvatars.Map);
 }

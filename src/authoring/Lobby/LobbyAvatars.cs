@@ -5,10 +5,27 @@ using Utils;
 
 namespace QuarnGame.Authoring.Lobby;
 
-/// <summary>The faces that a player can pick, each a picture of the content folder "avatars".</summary>
+/// <summary>
+/// The faces that a player can pick, each a picture of the content folder "avatars". A race knows a driver's face by
+/// its place in this list, so new faces go at the end.
+/// </summary>
 internal static class LobbyAvatars
 {
-    private static readonly string[] Names = ["smile", "cool", "wink", "fire", "skull", "alien", "robot", "cat"];
+    private static readonly string[] Names =
+    [
+        "smile",
+        "cool",
+        "wink",
+        "fire",
+        "skull",
+        "alien",
+        "robot",
+        "cat",
+        "ghost",
+        "frog",
+        "panda",
+        "devil",
+    ];
 
     public static SpriteMap Map() => new ResourceSpriteMap([.. Names.Select(name => (name, Path(name)))]);
 

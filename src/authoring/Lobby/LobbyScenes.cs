@@ -31,9 +31,6 @@ public static class LobbyScenes
     private const int BackdropOrder = 30;
     private const int RaceMenuOrder = 600;
 
-    /// <summary>Lobby music is heard only if some is packaged.</summary>
-    private static readonly string[] Music = [];
-
     internal static void Register(Host host)
     {
         Garage.Register(host.Assets);
@@ -79,7 +76,7 @@ public static class LobbyScenes
         var music = new MusicSource();
         var bootstrap = new LobbyBootstrap(root)
         {
-            MusicPlaybackService = new MusicPlaybackService(music, [.. Music.Select(SoundClip.Load)]),
+            MusicPlaybackService = new MusicPlaybackService(music, GameSounds.LobbyMusic),
             MatchmakingService = new MatchmakingService(new FakeMatchmakingSettings(0.3f, 0.9f, 4)),
             CameraService = new LobbyCameraService(camera),
             ScreenService = new ScreenService(screenMap, screens),

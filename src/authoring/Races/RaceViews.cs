@@ -30,8 +30,6 @@ internal static class RaceViews
         host.Assets.RegisterTemplate(MusicView.Path, () => Music(host.Assets));
     }
 
-    private static readonly string[] Songs = ["sounds/music/acid-rush", "sounds/music/night-drift"];
-
     private static SceneObject Music(AssetStore assets)
     {
         var source = new MusicSource { Volume = 0.8f };
@@ -56,11 +54,7 @@ internal static class RaceViews
                 model,
                 source,
                 player,
-                new MusicView
-                {
-                    ViewModel = model,
-                    Music = new MusicPlaybackService(source, [.. Songs.Select(SoundClip.Load)]),
-                },
+                new MusicView { ViewModel = model, Music = new MusicPlaybackService(source, GameSounds.RaceMusic) },
                 widget,
                 notification
             )
@@ -316,9 +310,13 @@ internal static class RaceViews
                     BorderWidth = 3,
                     BorderColor = Theme.Pink,
                 },
+                Icon(size * 0.6f)
+                    .SpriteFrom(key, PowerUpIcons.Map())
+                    .ShownWhen(Above("power-up/active-slots", index + 0.5f)),
                 // Small enough that the longest name stays inside the ring.
                 Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
                     .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
+                    .Anchored(Anchor.Bottom, -24)
                     .ShownWhen(Above("power-up/active-slots", index + 0.5f))
             )
             .Sized(size, size)
@@ -401,9 +399,9 @@ internal static class RaceViews
             Label(Theme.Shout.In(color)).Localized(key).Named(name).Playing(Motions.PopIn()).Inactive();
         var (waiting, ready, steady, go) = (
             Label(Theme.Heading.In(Theme.Muted)).Localized("hud/get-set").Named("Waiting").Shifted(0, 200).Inactive(),
-            Word("Ready", "hud/ready", Theme.Danger),
-            Word("Steady", "hud/steady", Theme.Gold),
-            Word("Go", "hud/go", Theme.Toxic)
+            Word("Ready", "hud/ready", Theme.Danger).With(RaceSounds.CountdownBeep()),
+            Word("Steady", "hud/steady", Theme.Gold).With(RaceSounds.CountdownBeep()),
+            Word("Go", "hud/go", Theme.Toxic).With(RaceSounds.GoBeep())
         );
         return Box(Anchor.Center, waiting, ready, steady, go)
             .Named("Countdown")
@@ -452,5 +450,6 @@ internal static class RaceViews
             )
             .Adjust<Hostkit.Ui.Image>(image => image.Color = Theme.Scrim.WithAlpha(0.25f))
             .Named("Finish")
+            .With(RaceSounds.Fanfare())
             .ShownWhen(Is("match/state", "Finished"));
 }

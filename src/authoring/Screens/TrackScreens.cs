@@ -82,6 +82,7 @@ internal static class TrackScreens
                 {
                     Face = Theme.Raised,
                 },
+                TrackCards.Picture("element/track-id"),
                 Column(
                         Row(
                                 Label(Theme.Caption.In(Theme.Gold)).Text("element/refresh-timer").Grow(),

@@ -21,20 +21,11 @@ internal static class TrackDressing
     private const float KerbWidth = 1.1f;
     private const float IntroSeconds = 4;
 
-    private static readonly Color Asphalt = Color.Hex(0x3A3E4E);
-    private static readonly Color Grass = Color.Hex(0x4FA845);
-    private static readonly Color Sand = Color.Hex(0xE3BE6A);
-    private static readonly Color Concrete = Color.Hex(0xCFD3DE);
-    private static readonly Color[] Paints =
-    [
-        .. new uint[] { 0xFF3D9A, 0xFFC92E, 0x2BD9FF, 0xA4F51E, 0xB05CFF, 0xFF8A2B }.Select(Color.Hex),
-    ];
-
-    public static SceneObject Dress(TrackBuilder builder)
+    public static SceneObject Dress(TrackBuilder builder, TrackLook look, VehicleTriggersRegistry triggers)
     {
         var track = builder.Build();
         foreach (var part in track.FindAllBelow<TrackPart>(includeInactive: true))
-            part.Object.Add(new MeshRenderer(part.Piece.Mesh, MaterialOf(part.Piece)) { IsStatic = true });
+            part.Object.Add(new MeshRenderer(part.Piece.Mesh, MaterialOf(part.Piece, look)) { IsStatic = true });
         foreach (var point in track.FindAllBelow<PickupPoint>(includeInactive: true))
             point
                 .Object.WithModel(new Table().Boolean("pickup/is-spawned", true).Events("pickup/taken"))
@@ -43,46 +34,46 @@ internal static class TrackDressing
         var descriptor = track.Get<TrackDescriptor>();
         var intro = Intro(builder.Road);
         descriptor.Intro = intro.Get<TimelinePlayer>();
+        var (scenery, lights) = TrackSceneries.Build(builder, look);
         return track.With(
-            new Atmosphere
-            {
-                Zenith = Color.Hex(0x2A5FD0),
-                Horizon = Color.Hex(0xF6C7A8),
-                ToSun = new(-0.5f, 0.55f, 0.4f),
-                FogStart = 120,
-                FogEnd = 520,
-            },
+            look.Sky.ToAtmosphere(),
             new SceneObject("Markings").With(
-                new MeshRenderer(Markings(builder.Road), Material.Default) { IsStatic = true }
+                new MeshRenderer(Markings(builder.Road, look), Material.Default) { IsStatic = true }
             ),
-            new SceneObject("Kerbs").With(new MeshRenderer(Kerbs(builder.Road), Material.Default) { IsStatic = true }),
-            StartGate(builder.Road),
-            new SceneObject("Scenery").With(new MeshRenderer(Scenery(builder), Material.Default) { IsStatic = true }),
-            Ground(builder),
+            new SceneObject("Kerbs").With(
+                new MeshRenderer(Kerbs(builder.Road, look), Material.Default) { IsStatic = true }
+            ),
+            StartGate(builder.Road, look),
+            new SceneObject("Scenery").With(new MeshRenderer(scenery, Material.Default) { IsStatic = true }),
+            new SceneObject("Lights").With(new MeshRenderer(lights, new Material { Unlit = true }) { IsStatic = true }),
+            new SceneObject("Arches").With(
+                look.Arches.Select(place => TrackArch.Build(builder.Road, place, look, triggers))
+            ),
+            Ground(builder, look),
             intro
         );
     }
 
-    private static Material MaterialOf(TrackPiece piece) =>
+    private static Material MaterialOf(TrackPiece piece, TrackLook look) =>
         piece.Kind switch
         {
-            TrackPieceKind.Road => new Material { Color = Asphalt },
-            TrackPieceKind.Verge => new Material { Color = Grass },
-            TrackPieceKind.Patch => new Material { Color = Sand },
-            TrackPieceKind.Ramp => new Material { Color = Color.Hex(0xFFC92E) },
-            TrackPieceKind.Boost => Material.Glow(Color.Hex(0x2BD9FF)),
-            TrackPieceKind.Wall => new Material { Color = Concrete },
-            _ => new Material { Color = Color.Hex(0x23263A) },
+            TrackPieceKind.Road => new Material { Color = look.Road },
+            TrackPieceKind.Verge => new Material { Color = look.Verge },
+            TrackPieceKind.Patch => new Material { Color = look.Patch },
+            TrackPieceKind.Ramp => new Material { Color = look.Ramp },
+            TrackPieceKind.Boost => Material.Glow(look.Boost),
+            TrackPieceKind.Wall => new Material { Color = look.Wall },
+            _ => new Material { Color = look.Road.Shaded(0.6f) },
         };
 
     /// <summary>A dashed line between every two lanes, and a chequered line at the start.</summary>
-    private static Mesh Markings(Road road)
+    private static Mesh Markings(Road road, TrackLook look)
     {
         var marks = new MeshBuilder();
         for (var from = 0f; from < road.Length - DashLength; from += 2 * DashLength)
         {
             foreach (var lane in (float[])[-1f / 6, 1f / 6])
-                marks.Add(Strip(road, from, from + DashLength, lane, 0.18f, Color.White));
+                marks.Add(Strip(road, from, from + DashLength, lane, 0.18f, look.Lines));
         }
         for (var row = 0; row < 2; row++)
         {
@@ -98,13 +89,13 @@ internal static class TrackDressing
     }
 
     /// <summary>Red and white kerbs on both edges of the road, in short blocks that flick past at speed.</summary>
-    private static Mesh Kerbs(Road road)
+    private static Mesh Kerbs(Road road, TrackLook look)
     {
         var kerbs = new MeshBuilder();
         var block = 0;
         for (var from = 0f; from < road.Length - KerbLength; from += KerbLength, block++)
         {
-            var color = block % 2 == 0 ? Color.Hex(0xF5424B) : Color.White;
+            var color = look.Kerbs[block % look.Kerbs.Length];
             foreach (var side in (float[])[-1, 1])
                 kerbs.Add(
                     road.Sweep(
@@ -136,12 +127,12 @@ internal static class TrackDressing
             color
         );
 
-    private static Mesh Painted(Mesh mesh, Color color) =>
+    internal static Mesh Painted(Mesh mesh, Color color) =>
         new(mesh.Positions, mesh.Triangles, mesh.Normals) { Colors = [.. mesh.Positions.Select(_ => color)] };
 
     private static void Add(this MeshBuilder builder, Mesh mesh, Color color) => builder.Add(Painted(mesh, color));
 
-    private static SceneObject StartGate(Road road)
+    private static SceneObject StartGate(Road road, TrackLook look)
     {
         var start = road.Frames[0];
         var half = start.Width / 2 + 2.5f;
@@ -155,7 +146,7 @@ internal static class TrackDressing
             gate.Box(
                 new Vector3(x, 9.2f, -0.55f),
                 new Vector3(2 * half / 12 - 0.2f, 1.6f, 0.1f),
-                Paints[stripe % Paints.Length]
+                look.Paints[stripe % look.Paints.Length]
             );
         }
         return new SceneObject("Start Gate")
@@ -164,69 +155,12 @@ internal static class TrackDressing
             .With(new MeshRenderer(gate.Build(), Material.Default) { IsStatic = true });
     }
 
-    /// <summary>Blocks of flats with graffiti, and trees, off the road wherever there is room for them.</summary>
-    private static Mesh Scenery(TrackBuilder builder)
-    {
-        var (road, scenery, random) = (builder.Road, new MeshBuilder(), new Random(7));
-        var centres = road.Frames.Select(frame => frame.Position).ToArray();
-        for (var distance = 0f; distance < road.Length; distance += 14)
-        {
-            var frame = road.FrameAt(distance);
-            foreach (var side in (float[])[-1, 1])
-            {
-                var isTree = random.NextSingle() < 0.45f;
-                var aside = side * (frame.Width / 2 + (isTree ? 10 : 22) + random.NextSingle() * 14);
-                var place = frame.Position + frame.Right * aside;
-                place.Y = builder.FloorHeight + builder.Definition.FallDepth;
-                if (Nearest(centres, place) < (isTree ? 16 : 26))
-                    continue;
-                var turn = Maths.LookRotation(frame.Forward with { Y = 0 }, Vector3.UnitY);
-                if (isTree)
-                    scenery.At(place, Tree, turn);
-                else
-                    scenery.At(place, parts => Block(parts, random), turn);
-            }
-        }
-        return scenery.Build();
-    }
-
-    private static float Nearest(Vector3[] points, Vector3 place)
-    {
-        var nearest = float.MaxValue;
-        foreach (var point in points)
-            nearest = MathF.Min(nearest, Vector2.Distance(new(point.X, point.Z), new(place.X, place.Z)));
-        return nearest;
-    }
-
-    private static void Tree(MeshBuilder tree) =>
-        tree.Box(new Vector3(0, 1.5f, 0), new Vector3(0.8f, 3, 0.8f), Color.Hex(0x6B4A2E))
-            .Box(new Vector3(0, 5.5f, 0), new Vector3(5, 6, 5), Color.Hex(0x2E9B57), top: Vector2.Zero);
-
-    private static void Block(MeshBuilder block, Random random)
-    {
-        var (width, depth, height) = (
-            14 + random.NextSingle() * 10,
-            12 + random.NextSingle() * 8,
-            10 + random.NextSingle() * 34
-        );
-        var body = Color.Hex(new uint[] { 0x3B3F8F, 0x5B2A6E, 0x2D5B7A, 0x7A3B3B, 0x44475A }[random.Next(5)]);
-        block.Box(new Vector3(0, height / 2, 0), new Vector3(width, height, depth), body);
-        for (var floor = 3f; floor < height - 2; floor += 4)
-            block.Box(
-                new Vector3(0, floor, 0),
-                new Vector3(width + 0.2f, 1.2f, depth + 0.2f),
-                Color.Hex(0xFFE9A8).Shaded(0.8f)
-            );
-        var splash = Paints[random.Next(Paints.Length)];
-        block.Box(new Vector3(0, 2.4f, 0), new Vector3(width * 0.7f, 3.2f, depth + 0.4f), splash);
-    }
-
-    private static SceneObject Ground(TrackBuilder builder)
+    private static SceneObject Ground(TrackBuilder builder, TrackLook look)
     {
         var (bounds, height) = (builder.Bounds, builder.FloorHeight + builder.Definition.FallDepth - 0.3f);
         var (min, max) = (bounds.Min - new Vector3(400), bounds.Max + new Vector3(400));
         var ground = new MeshBuilder().Face(
-            Color.Hex(0x3E7A3A),
+            look.Ground,
             new Vector3(min.X, height, min.Z),
             new Vector3(min.X, height, max.Z),
             new Vector3(max.X, height, max.Z),

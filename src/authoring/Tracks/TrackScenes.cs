@@ -1,4 +1,5 @@
 using Hostkit;
+using QuarnGame.Core.Track;
 using QuarnGame.Core.TrackBuilding;
 
 namespace QuarnGame.Authoring;
@@ -9,6 +10,16 @@ internal static class TrackScenes
     public static void Register(Host host)
     {
         foreach (var id in TrackBuilder.List(host.Assets))
-            host.Scenes.Register(id, () => [TrackDressing.Dress(TrackBuilder.Load(host.Assets, id))]);
+            host.Scenes.Register(
+                id,
+                () =>
+                    [
+                        TrackDressing.Dress(
+                            TrackBuilder.Load(host.Assets, id),
+                            TrackLook.Load(host.Assets, id),
+                            host.Assets.Settings<VehicleTriggersRegistry>()
+                        ),
+                    ]
+            );
     }
 }

@@ -16,7 +16,8 @@ namespace QuarnGame.Authoring;
 /// <summary>What a car looks like: a low wedge in its own paint, wheels, a driver, a shadow and its effects.</summary>
 internal static class VehicleLooks
 {
-    private static readonly Color[] Paints =
+    /// <summary>Paints for the cars of one kind after the first, so that a field of one body is still told apart.</summary>
+    private static readonly Color[] Repaints =
     [
         .. new uint[] { 0xFF3D5A, 0xFFC92E, 0x2BD9FF, 0xA4F51E, 0xB05CFF, 0xFF8A2B, 0xF4F4F4, 0x2E6BFF }.Select(
             Color.Hex
@@ -45,22 +46,13 @@ internal static class VehicleLooks
             )
             .Strings(VehicleViewModel.ActivePowerUpId, VehicleViewModel.SurfaceId);
 
-    public static SceneObject[] Body(ChassisSettings chassis, int index)
+    public static SceneObject[] Body(string name, ChassisSettings chassis, int copy)
     {
-        var paint = Paints[index % Paints.Length];
-        var shell = new MeshBuilder()
-            .Box(new Vector3(0, -0.05f, 0), new Vector3(1.9f, 0.45f, 3.7f), paint, top: new Vector2(0.96f, 0.94f))
-            .Box(
-                new Vector3(0, 0.38f, -0.35f),
-                new Vector3(1.5f, 0.45f, 1.7f),
-                Color.Hex(0x1B2033),
-                top: new Vector2(0.8f, 0.7f)
-            )
-            .Box(new Vector3(0, 0.25f, -1.75f), new Vector3(1.9f, 0.1f, 0.5f), Color.Hex(0x10131F))
-            .Box(new Vector3(0, 0.05f, 1.6f), new Vector3(1.7f, 0.12f, 0.6f), paint.Shaded(0.7f))
-            .Mirror(lights =>
-                lights.Box(new Vector3(0.65f, 0.02f, 1.86f), new Vector3(0.4f, 0.12f, 0.05f), Color.Hex(0xFFF4D0))
-            );
+        var shape = VehicleShape.Of(name);
+        if (copy > 0)
+            shape = shape with { Paint = Repaints[(Array.IndexOf(Repaints, shape.Paint) + copy) % Repaints.Length] };
+        var shell = new MeshBuilder();
+        shape.Build(shell, shape);
         // The front pair steers; the rear pair throws the smoke and sparks of a drift.
         var wheels = chassis.Suspension.Select(
             (unit, index) =>
@@ -86,11 +78,15 @@ internal static class VehicleLooks
         ];
     }
 
-    public static Mesh Tyre() =>
-        new MeshBuilder()
-            .Tube(new Vector3(-0.16f, 0, 0), new Vector3(0.16f, 0, 0), 0.36f, Color.Hex(0x15161C))
-            .Tube(new Vector3(-0.17f, 0, 0), new Vector3(0.17f, 0, 0), 0.2f, Color.Hex(0xC9CED8))
+    public static Mesh Tyre(string name)
+    {
+        var shape = VehicleShape.Of(name);
+        var half = shape.TyreWidth / 2;
+        return new MeshBuilder()
+            .Tube(new Vector3(-half, 0, 0), new Vector3(half, 0, 0), 0.36f, Color.Hex(0x15161C), sides: 10)
+            .Tube(new Vector3(-half - 0.01f, 0, 0), new Vector3(half + 0.01f, 0, 0), 0.2f, shape.Rim, sides: 5)
             .Build();
+    }
 
     public static SceneObject[] Driver() =>
         [

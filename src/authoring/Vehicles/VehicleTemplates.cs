@@ -18,31 +18,34 @@ internal static class VehicleTemplates
         var assets = host.Assets;
         assets.RegisterSettings(WheelEffects.Create);
         var (bodies, wheels) = assets.Settings<StatsRepository>().ViewNames();
-        // Each car that takes the grid gets the next paint, so that a field of one body is still told apart.
-        var paints = 0;
+        // The first car of a kind wears its own paint, and each further one another, so that a field of one body is
+        // still told apart.
         foreach (var name in bodies)
+        {
+            var copies = 0;
             assets.RegisterTemplate(
                 VehicleFactory.BodiesFolder + name,
-                () => Body(name, assets.Settings<ChassisSettings>(), paints++)
+                () => Body(name, assets.Settings<ChassisSettings>(), copies++)
             );
+        }
         foreach (var name in wheels)
-            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => Wheel(assets));
+            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => Wheel(name, assets));
         assets.RegisterTemplate(
             VehicleFactory.DriverPath,
             () => new SceneObject("Driver").With(new DriverController()).With(VehicleLooks.Driver())
         );
     }
 
-    private static SceneObject Wheel(AssetStore assets) =>
+    private static SceneObject Wheel(string name, AssetStore assets) =>
         new SceneObject("Wheel").With(
             new WheelController { Radius = 0.36f, EffectsSettings = assets.Settings<WheelEffectsSettings>() },
-            new MeshRenderer(VehicleLooks.Tyre(), Material.Default)
+            new MeshRenderer(VehicleLooks.Tyre(name), Material.Default)
         );
 
     private static SceneObject Body(string name, ChassisSettings chassis, int paint)
     {
         var (seat, collision) = (new SceneObject("Seat").At(0, 0.35f, -0.3f), new SceneObject("Collision"));
-        var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(chassis, paint));
+        var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(name, chassis, paint));
         return chassis
             .Build(name)
             .With(
@@ -53,7 +56,8 @@ internal static class VehicleTemplates
                     CollisionTransform = collision,
                     ContactResolutionRadius = chassis.ContactResolutionRadius,
                 },
-                new ViewModel(VehicleLooks.Table()),
+                new ViewModel(VehicleSounds.Declare(VehicleLooks.Table())),
+                VehicleSounds.Rig(),
                 new Interpolated(),
                 new SuspensionProxy { Units = chassis.Suspension },
                 new RemoteProxy(),

@@ -23,6 +23,7 @@ public readonly struct VehicleViewModel
     public const string MissileImpactCounterId = "vehicle/missile-impact-counter";
     public const string ContactCounterId = "vehicle/contact-counter";
     public const string IsDriftingId = "vehicle/is-drifting";
+    public const string DriftGradeId = "vehicle/drift-grade";
     public const string IsGroundedId = "vehicle/is-grounded";
     public const string SurfaceId = "vehicle/surface";
     public const string HasOverdriveId = "vehicle/has-overdrive";
@@ -60,6 +61,7 @@ public readonly struct VehicleViewModel
         MissileImpactCounter = model.GetInteger(MissileImpactCounterId, required: false);
         ContactCounter = model.GetInteger(ContactCounterId, required: false);
         IsDrifting = model.GetBoolean(IsDriftingId, required: false);
+        DriftGrade = model.GetInteger(DriftGradeId, required: false);
         IsGrounded = model.GetBoolean(IsGroundedId, required: false);
         Surface = model.GetString(SurfaceId, required: false);
         HasOverdrive = model.GetBoolean(HasOverdriveId, required: false);
@@ -91,6 +93,9 @@ public readonly struct VehicleViewModel
     public IMutableProperty<int>? MissileImpactCounter { get; }
     public IMutableProperty<int>? ContactCounter { get; }
     public IMutableProperty<bool>? IsDrifting { get; }
+
+    /// <summary>The grade of the drift that is under way, and 0 outside a drift.</summary>
+    public IMutableProperty<int>? DriftGrade { get; }
     public IMutableProperty<bool>? IsGrounded { get; }
     public IMutableProperty<string>? Surface { get; }
     public IMutableProperty<bool>? HasOverdrive { get; }

@@ -86,6 +86,7 @@ public sealed class VehicleStatePresenter : AfterUpdateLoopPresenter
         model.MissileImpactCounter.SetValue(impacts.Missile);
         model.ContactCounter.SetValue(row.Get<ContactResolutionCounter>().Value);
         model.IsDrifting.SetValue(drifting && grounded);
+        model.DriftGrade.SetValue(drifting && row.TryGet(out DriftingGrade grade) ? grade.Value : 0);
         model.IsGrounded.SetValue(grounded);
         model.Surface.SetValue(Names<SurfaceTag>.Of(row.Get<Surface>().Value));
         model.HasOverdrive.SetValue(row.Has<Overdrive>());

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using Hostkit;
+using Hostkit.Testing;
+using QuarnGame.Core.Factories;
+using QuarnGame.Core.TrackBuilding;
+using QuarnGame.Definitions;
+using QuarnGame.Foundation.Components;
+
+namespace QuarnGame.Content.Tests;
+
+/// <summary>The content holds together: what the catalog names exists, and every language says all that English says.</summary>
+public sealed class IntegrityTests
+{
+    private static readonly string[] Languages = ["en", "es", "pt-br"];
+
+    internal static readonly string Content = Path.Combine(RepositoryRoot(), "content");
+
+    [Fact]
+    public void Every_catalog_entry_has_its_scene_template_look_and_text_in_each_language()
+    {
+        using var test = new TestHost();
+        Authoring.QuarnContent.Register(test.Host);
+        var assets = test.Host.Assets;
+        var texts = Languages.ToDictionary(language => language, Texts);
+        var missing = new List<string>();
+        void Expect(bool present, string what)
+        {
+            if (!present)
+                missing.Add(what);
+        }
+        void Say(string key)
+        {
+            foreach (var (language, keys) in texts)
+                Expect(keys.ContainsKey(key), $"the text {key} in {language}");
+        }
+
+        foreach (var entry in CatalogEntries())
+        {
+            var (id, tags) = (entry.GetProperty("id").GetString()!, Tags(entry));
+            if (tags.Contains("track"))
+            {
+                var scene = entry.GetProperty("attributes").GetProperty("SceneName").GetString()!;
+                Expect(TrackBuilder.List(assets).Contains(scene), $"the track file of {id}");
+                Expect(assets.FindFile(Authoring.TrackLook.Folder + scene + ".json") is not null, $"the look of {id}");
+                Expect(test.Host.Scenes.IsRegistered(scene), $"the scene of {id}");
+                Expect(assets.FindFile(Authoring.TrackCards.Folder + scene + ".svg") is not null, $"the card of {id}");
+                Say($"track/{id}-name");
+            }
+            else if (tags.Contains("car") && !tags.Contains("balance"))
+            {
+                Expect(assets.Load<Template>(VehicleFactory.BodiesFolder + id) is not null, $"the body of {id}");
+                Expect(assets.Load<Template>(VehicleFactory.WheelsFolder + id) is not null, $"the wheels of {id}");
+                Say($"vehicle/{id}-name");
+                Say($"vehicle/{id}-hint");
+            }
+            else if (tags.Contains("mode"))
+            {
+                Say($"mode/{id}-name");
+                Say($"mode/{id}-desc");
+            }
+            else if (tags.Contains("eventSlot"))
+                Say($"race-event/{id}-name");
+            else if (tags.Contains("tutorial"))
+            {
+                var flow = entry.GetProperty("attributes").GetProperty("Flow").GetString()!;
+                Expect(File.Exists(Path.Combine(Content, "flow", flow + ".json")), $"the flow of {id}");
+            }
+        }
+        foreach (var (language, keys) in texts)
+        {
+            foreach (var key in texts["en"].Keys.Except(keys.Keys))
+                missing.Add($"the text {key} in {language}");
+            Assert.All(
+                keys,
+                pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value) && texts["en"][pair.Key] != "")
+            );
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_power_up_has_its_icon_and_twelve_faces_can_be_picked()
+    {
+        using var test = new TestHost();
+        Authoring.QuarnContent.Register(test.Host);
+        var icons = Authoring.PowerUpIcons.Map();
+        var avatars = test.Host.Assets.Load<SpriteMap>(Core.Weftron.HostLinks.AvatarsPath)!;
+
+        Assert.Equal(Enum.GetValues<PowerUpType>().Length - 1, icons.Count);
+        Assert.Equal(12, avatars.Count);
+        foreach (var map in (SpriteMap[])[icons, avatars])
+        {
+            for (var index = 0; index < map.Count; index++)
+                Assert.NotNull(test.Await(map.Get(map.GetKey(index))));
+        }
+        Assert.Empty(test.Errors);
+    }
+
+    private static IEnumerable<JsonElement> CatalogEntries()
+    {
+        var options = new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        };
+        var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "catalog.json")), options);
+        return catalog.RootElement.GetProperty("itemBlueprints").EnumerateArray().ToArray();
+    }
+
+    private static HashSet<string> Tags(JsonElement entry) =>
+        entry.TryGetProperty("tags", out var tags) ? [.. tags.EnumerateArray().Select(tag => tag.GetString()!)] : [];
+
+    /// <summary>Every text of a language, from all its files.</summary>
+    private static Dictionary<string, string> Texts(string language)
+    {
+        var options = new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        };
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(Path.Combine(Content, "texts", language), "*.json"))
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(file), options);
+            foreach (var text in document.RootElement.EnumerateObject())
+                texts[text.Name] = text.Value.GetString() ?? "";
+        }
+        return texts;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Quarn.slnx")))
+                return folder.FullName;
+        }
+        throw new DirectoryNotFoundException("the repository is not above " + AppContext.BaseDirectory);
+    }
+}
