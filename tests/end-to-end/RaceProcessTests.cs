@@ -50,7 +50,7 @@ public sealed class RaceProcessTests : IDisposable
         using var quarn = new QuarnProcess("race", "--track", "moon", "--headless", "--data", _data.Path);
 
         Assert.NotEqual(0, await quarn.WaitForExit());
-        Assert.Equal("quarn: There is no track \"moon\". The tracks are: city.", quarn.Errors);
+        Assert.Equal("quarn: There is no track \"moon\". The tracks are: canyon, city, night, park.", quarn.Errors);
     }
 
     [Fact]

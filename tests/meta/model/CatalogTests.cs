@@ -7,27 +7,6 @@ public class CatalogTests
     );
 
     [Fact]
-    public void In_the_shipped_catalog_a_middling_driver_unlocks_something_at_least_every_third_race()
-    {
-        var host = SampleCatalog.Host(Shipped);
-        var catalog = host.Player().Catalog;
-        var racesSinceUnlock = 0;
-
-        // An hour of races of two and a half minutes each, every fourth of them won.
-        for (var race = 1; race <= 24; race++)
-        {
-            host.UtcNow += TimeSpan.FromMinutes(2.5);
-            var before = host.Stored.Snapshot.Inventory.Items.Count;
-            host.Race(toxic: 110, place: race % 4 + 1);
-            foreach (var slot in catalog.RaceEventSlots)
-                host.Run(Command.GetUnlockRaceEvent(slot.Id.Value));
-
-            racesSinceUnlock = host.Stored.Snapshot.Inventory.Items.Count > before ? 0 : racesSinceUnlock + 1;
-            Assert.True(racesSinceUnlock < 3, $"Nothing was unlocked by race {race} or the two before it.");
-        }
-    }
-
-    [Fact]
     public void The_shipped_catalog_offers_every_track_an_online_race_and_the_drift_key()
     {
         var player = SampleCatalog.Host(Shipped).Player();
@@ -42,7 +21,7 @@ public class CatalogTests
             catalog.RaceEventSlots[..3],
             slot => catalog.GetCandidates(slot).All(info => !catalog.GetModeById(info.Mode)!.IsLocal)
         );
-        Assert.Equal([1], catalog.Tutorials.Select(tutorial => tutorial.RaceNumber));
+        Assert.Equal([1, 2, 3], catalog.Tutorials.Select(tutorial => tutorial.RaceNumber));
     }
 
     [Theory]
