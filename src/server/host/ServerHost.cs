@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Net;
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Services;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Components;
@@ -33,7 +34,10 @@ public sealed class ServerHost : Component, IMultiverse
     private IEnumerator? _startup;
     private MatchmakerLink? _matchMakerLink;
 
+    [ExpectNotNull]
     public required HostLinks HostLinks { get; init; }
+
+    [ExpectNotNull]
     public required MatchNetworkSettings Network { get; init; }
     public ServerSettings? Settings { get; init; }
 

@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using Orvanta.Domain.Model.Catalogs;
 using QuarnGame.Foundation.Stats;
 
@@ -17,6 +18,7 @@ public class BotsSettings : SettingsAsset, IBotsSettings
     /// <summary>The path of a text with one nickname on each line.</summary>
     public string? NickNames { get; init; }
 
+    [ExpectNotNull]
     public required BotConfigsPull[] BotConfigsPulls { get; init; }
 
     /// <summary>Makes up a name from the catalog once the nicknames are used up.</summary>

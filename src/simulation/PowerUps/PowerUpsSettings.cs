@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 
 namespace QuarnGame.Core.Settings;
 
@@ -9,14 +10,28 @@ namespace QuarnGame.Core.Settings;
 public sealed class PowerUpsSettings : SettingsAsset, IPowerUpsSettings, IPowerUpsRewards
 {
     /// <summary>One entry for each type that can be drawn.</summary>
+    [ExpectNotNull]
     public required SettingsEntry[] Entries { get; init; }
 
+    [ExpectNotNull]
     public required AccelerationSettings Acceleration { get; init; }
+
+    [ExpectNotNull]
     public required ShieldSettings Shield { get; init; }
+
+    [ExpectNotNull]
     public required MineSettings Mine { get; init; }
+
+    [ExpectNotNull]
     public required MissileSettings Missile { get; init; }
+
+    [ExpectNotNull]
     public required OverdriveSettings Overdrive { get; init; }
+
+    [ExpectNotNull]
     public required GraffitiBombSettings GraffitiBomb { get; init; }
+
+    [ExpectNotNull]
     public required TrailsSettings Trails { get; init; }
     public bool UseRelativeChances { get; set; } = true;
 

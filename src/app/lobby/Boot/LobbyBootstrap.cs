@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using QuarnGame.Dialogs;
 
 namespace QuarnGame.Boot;
@@ -7,11 +8,22 @@ public sealed class LobbyBootstrap(RootScope root) : Component
 {
     private Subscription _stackPointer;
 
+    [ExpectNotNull]
     public required MusicPlaybackService MusicPlaybackService { get; init; }
+
+    [ExpectNotNull]
     public required MatchmakingService MatchmakingService { get; init; }
+
+    [ExpectNotNull]
     public required LobbyCameraService CameraService { get; init; }
+
+    [ExpectNotNull]
     public required ScreenService ScreenService { get; init; }
+
+    [ExpectNotNull]
     public required FeedbackService FeedbackService { get; init; }
+
+    [ExpectNotNull]
     public required DialogService DialogService { get; init; }
 
     /// <summary>Covers the wait for the last race's result, during which no screen can be shown yet.</summary>

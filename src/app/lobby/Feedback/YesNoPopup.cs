@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using ReactiveBindings.Texts;
 
 namespace Interface;
@@ -8,8 +9,13 @@ namespace Interface;
 /// </summary>
 public abstract class YesNoPopup : Component
 {
+    [ExpectNotNull]
     public required Label QuestionText { get; init; }
+
+    [ExpectNotNull]
     public required Label YesText { get; init; }
+
+    [ExpectNotNull]
     public required Label NoText { get; init; }
 
     /// <summary>False from the first click on, so that a second one during the animation does nothing.</summary>

@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using Orvanta.Domain.Model.Experiments;
 
 namespace QuarnGame.Screens;
@@ -7,8 +8,13 @@ public sealed class StaticTrophyRoadScreen(IViewModel viewModel) : Screen
 {
     private CurrencyPanelPresenter? _currencyPanelPresenter;
 
+    [ExpectNotNull]
     public required TrophyRoadConfig TrophyRoadConfig { get; init; }
+
+    [ExpectNotNull]
     public required TrophyRoadConfig TrophyRoadConfigGroupA { get; init; }
+
+    [ExpectNotNull]
     public required TrophyRoadConfig TrophyRoadConfigGroupB { get; init; }
 
     public override void OnAttached(IRootScope root)

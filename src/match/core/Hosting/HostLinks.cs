@@ -1,5 +1,6 @@
 using Game.Context;
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Factories;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Track;
@@ -16,34 +17,74 @@ public sealed class HostLinks : SettingsAsset
     /// <summary>Where the map of the drivers' avatars is registered.</summary>
     public const string AvatarsPath = "SpriteMaps/Avatars";
 
+    [ExpectNotNull]
     public required RootScope RootScope { get; init; }
+
+    [ExpectNotNull]
     public required RaceSettings RaceSettings { private get; init; }
+
+    [ExpectNotNull]
     public required ViewFactory ResourceFactory { get; init; }
+
+    [ExpectNotNull]
     public required StatsRepository StatsRepository { get; init; }
+
+    [ExpectNotNull]
     public required GravitySettings GravitySettings { get; init; }
+
+    [ExpectNotNull]
     public required DragSettings DragSettings { get; init; }
+
+    [ExpectNotNull]
     public required SuspensionSettings SuspensionSettings { get; init; }
+
+    [ExpectNotNull]
     public required RepairSettings RepairSettings { get; init; }
+
+    [ExpectNotNull]
     public required LeapTrickSettings LeapTrickSettings { get; init; }
+
+    [ExpectNotNull]
     public required PowerUpsSettings PowerUpsSettings { get; init; }
+
+    [ExpectNotNull]
     public required DriftingGradesSettings DriftingGradesSettings { get; init; }
+
+    [ExpectNotNull]
     public required SpeedAffectionRegistry SpeedAffection { get; init; }
+
+    [ExpectNotNull]
     public required SteeringAffectionRegistry SteeringAffection { get; init; }
+
+    [ExpectNotNull]
     public required ControlAssistSettings ControlAssist { get; init; }
+
+    [ExpectNotNull]
     public required BordersSettings BordersSettings { get; init; }
+
+    [ExpectNotNull]
     public required ContactResolutionSettings ContactResolution { get; init; }
+
+    [ExpectNotNull]
     public required SpriteMap Avatars { get; init; }
+
+    [ExpectNotNull]
     public required VehicleTriggersRegistry Triggers { get; init; }
     public ControlPointRegistry? ControlPointRegistry { get; init; }
 
     /// <summary>The hard bots.</summary>
+    [ExpectNotNull]
     public required BotsSettings BotsSettings { get; init; }
 
     /// <summary>The bots of the experiment groups that are spared the hard ones.</summary>
+    [ExpectNotNull]
     public required BotsSettings BotsSettingsB { get; init; }
 
     /// <summary>Carries the ping to the developer tools.</summary>
+    [ExpectNotNull]
     public required PersistentViewModel TechnicalStatPersistent { get; init; }
+
+    [ExpectNotNull]
     public required BuildInfoService BuildInfoService { get; init; }
 
     /// <summary>The track of the next race. Setting an empty name returns to the default.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hostkit;
 using Hostkit.Physics;
 using Hostkit.Ui;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Settings;
 
 namespace QuarnGame.Core.Track;
@@ -9,6 +10,7 @@ namespace QuarnGame.Core.Track;
 /// <summary>An aid for tuning, which reports when and how fast a vehicle enters the trigger collider on its object.</summary>
 public sealed class ControlPointCollider : Component, ITriggerListener
 {
+    [ExpectNotNull]
     public required ControlPointRegistry Registry { get; init; }
 
     public Label? Text { get; init; }

@@ -1,5 +1,6 @@
 using Hostkit;
 using Hostkit.Physics;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Physics;
 
 namespace QuarnGame.Core.Track;
@@ -9,6 +10,7 @@ public sealed class SpeedAffectionCollider : Component
 {
     private Collider _collider = null!;
 
+    [ExpectNotNull]
     public required SpeedAffectionRegistry Settings { get; init; }
 
     /// <summary>The name of the preset.</summary>

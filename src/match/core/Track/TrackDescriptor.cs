@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Foundation.Track;
 
 namespace QuarnGame.Core.Track;
@@ -6,9 +7,11 @@ namespace QuarnGame.Core.Track;
 /// <summary>What a track scene tells the race: its curve, its grid and its pickup points.</summary>
 public sealed class TrackDescriptor : Component, ITrackDescriptor
 {
+    [ExpectNotNull]
     public required TrackCurve TrackCurve { get; init; }
 
     /// <summary>The places of the grid, in the order in which they are filled.</summary>
+    [ExpectNotNull]
     public required SceneObject[] SpawnPositions { get; init; }
 
     public PowerUpPoint[] PowerUps { get; init; } = [];

@@ -1,5 +1,6 @@
 using Hostkit;
 using Hostkit.Physics;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Physics;
 
 namespace QuarnGame.Core.Track;
@@ -9,6 +10,7 @@ public sealed class VehicleTriggerCollider : Component, ITriggerListener
 {
     private VehicleTrigger? _trigger;
 
+    [ExpectNotNull]
     public required VehicleTriggersRegistry Registry { get; init; }
 
     public void Listen(VehicleTriggerListener listener) => (_trigger ??= Registry.DefineTrigger()).Listen(listener);

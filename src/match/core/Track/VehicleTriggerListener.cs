@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using ReactiveBindings;
 
 namespace QuarnGame.Core.Track;
@@ -11,6 +12,7 @@ public sealed class VehicleTriggerListener : Component
     private IMutableProperty<float>? _time;
     private IEvent? _entered;
 
+    [ExpectNotNull]
     public required VehicleTriggerCollider Collider { get; init; }
 
     public void OnVehiclesEntered(VehicleTrigger.EnteredEventData data)

@@ -1,5 +1,6 @@
 using Hostkit;
 using Hostkit.Physics;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Physics;
 using QuarnGame.Core.Proxy;
 using ReactiveBindings;
@@ -18,9 +19,11 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
     /// <summary>All that is seen of the vehicle; null once it has been detached.</summary>
     public required SceneObject? View { get; set; }
 
+    [ExpectNotNull]
     public required SceneObject DriverMount { get; init; }
 
     /// <summary>Is put where the vehicle last hit a wall, facing away from it.</summary>
+    [ExpectNotNull]
     public required SceneObject CollisionTransform { get; init; }
 
     /// <summary>Is turned toward the vehicle's last hit.</summary>

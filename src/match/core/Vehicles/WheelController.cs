@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Settings;
 
 namespace QuarnGame.Core.Controllers;
@@ -8,5 +9,6 @@ public sealed class WheelController : Component
 {
     public float Radius { get; init; } = 0.2f;
 
+    [ExpectNotNull]
     public required WheelEffectsSettings EffectsSettings { get; init; }
 }

@@ -1,19 +1,34 @@
 using Hostkit;
+using Kesh.AssetValidation;
 
 namespace QuarnGame.Core.Settings;
 
 /// <summary>The marks and particles that a wheel can give off. Being templates, they are registered by code.</summary>
 public sealed class WheelEffectsSettings : SettingsAsset
 {
+    [ExpectNotNull]
     public required Template RoadTrail { get; init; }
+
+    [ExpectNotNull]
     public required Template GrassTrail { get; init; }
+
+    [ExpectNotNull]
     public required Template SandTrail { get; init; }
+
+    [ExpectNotNull]
     public required Template GrassSplatter { get; init; }
+
+    [ExpectNotNull]
     public required Template SandSplatter { get; init; }
+
+    [ExpectNotNull]
     public required Template BlurParticles { get; init; }
+
+    [ExpectNotNull]
     public required Template DriftParticles { get; init; }
 
     /// <summary>One for each drifting grade.</summary>
+    [ExpectNotNull]
     public required Template[] DriftGrades { get; init; }
 
     public SceneObject CreateRoadTrails(SceneObject? parent) => RoadTrail.Instantiate(parent);

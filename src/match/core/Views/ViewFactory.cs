@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
 using QuarnGame.Utilities;
@@ -14,6 +15,7 @@ public sealed class ViewFactory : PreloadedAsset
 {
     private readonly Dictionary<LoadResource, ViewPool> _pools = [];
 
+    [ExpectNotNull]
     public required IRootScope Root { get; init; }
 
     /// <summary>Takes a slot for a template whose root is, or carries, a <typeparamref name="T"/>.</summary>

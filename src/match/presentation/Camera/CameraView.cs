@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Views;
 using ReactiveBindings;
 
@@ -12,10 +13,13 @@ public sealed class CameraView : View<CameraModel>
     /// <summary>The same rig, as a race on this device loads it.</summary>
     public const string LocalPath = "Gameplay/Views/LocalCameraView";
 
+    [ExpectNotNull]
     public required Camera HostkitCamera { get; init; }
 
+    [ExpectNotNull]
     public required CameraTargetSettings CameraTarget { get; init; }
 
+    [ExpectNotNull]
     public required CameraStateSettings CameraState { get; init; }
 
     public SceneCameraSettingsOverrides CameraSettingsOverrides { get; init; } = new();

@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Foundation;
 
@@ -7,10 +8,13 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>The finish lane's stage: it takes the player's car out of the race and shows it off in slow motion.</summary>
 public sealed class FinishLaneController : Component
 {
+    [ExpectNotNull]
     public required VirtualCamera VirtualCamera { get; init; }
 
+    [ExpectNotNull]
     public required FinishLaneTimeline Timeline { get; init; }
 
+    [ExpectNotNull]
     public required SceneObject VehicleParent { get; init; }
 
     public void OnLoaded(Simulation simulation, BodyController body)

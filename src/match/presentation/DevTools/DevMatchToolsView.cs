@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using QuarnGame.Core.Views;
 using ReactiveBindings;
 using static QuarnGame.Core.Presentation.DevMatchToolsProperties;
@@ -11,6 +12,7 @@ public sealed class DevMatchToolsView : View<DevMatchToolsModel>
 
     private IMutableProperty<float>? _speedModifier;
 
+    [ExpectNotNull]
     public required ViewModel ViewModel { get; init; }
 
     public void ToggleVisibility() => Flip(VisibilityToggle);

@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Scripting;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Views;
@@ -15,10 +16,12 @@ public sealed class HudView : View<HudModel>
     public const string InputSchemaId = "input/schema";
     private const float TimerInterval = 0.33333334f;
 
+    [ExpectNotNull]
     public required ViewModel ViewModel { get; init; }
 
     public RootScope RootScope { get; init; } = RootScope.Current;
 
+    [ExpectNotNull]
     public required RepairSettings RepairSettings { get; init; }
 
     protected override void Initialize()

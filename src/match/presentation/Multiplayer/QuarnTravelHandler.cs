@@ -1,6 +1,7 @@
 using Fennic;
 using Hostkit;
 using Hostkit.Ui;
+using Kesh.AssetValidation;
 using QuarnGame.Analytics;
 using QuarnGame.Core.Services;
 using QuarnGame.Scopes;
@@ -27,7 +28,10 @@ public sealed class QuarnTravelHandler : Component
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan FadeTime = TimeSpan.FromSeconds(1);
 
+    [ExpectNotNull]
     public required HostLinks HostLinks { get; init; }
+
+    [ExpectNotNull]
     public required MatchNetworkSettings Network { get; init; }
 
     /// <summary>The address when the lobby has stored none, as when the scene is started directly.</summary>

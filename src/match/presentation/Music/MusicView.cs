@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using QuarnGame.Core.Views;
 using QuarnGame.Services;
 using ReactiveBindings;
@@ -9,8 +10,10 @@ public sealed class MusicView : View<MusicModel>
 {
     public const string Path = "Gameplay/Views/MusicView";
 
+    [ExpectNotNull]
     public required ViewModel ViewModel { get; init; }
 
+    [ExpectNotNull]
     public required MusicPlaybackService Music { get; init; }
 
     protected override async Task InitializeAsync()

@@ -1,5 +1,6 @@
 using Hostkit;
 using Hostkit.Ui;
+using Kesh.AssetValidation;
 using QuarnGame.Core.Services;
 using QuarnGame.Core.Track;
 using QuarnGame.Core.Weftron;
@@ -17,6 +18,7 @@ public sealed class SingleplayerBootstrap : Component
     private const int FadeSteps = 50;
     private static readonly TimeSpan FadePause = TimeSpan.FromMilliseconds(20);
 
+    [ExpectNotNull]
     public required HostLinks HostLinks { get; init; }
 
     /// <summary>It is faded out through the first canvas group on or below it.</summary>

@@ -1,13 +1,16 @@
 using Hostkit;
 using Hostkit.Ui;
+using Kesh.AssetValidation;
 
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>The button that fires the power-up in hand: hidden without one, and showing its picture.</summary>
 public sealed class PowerUpButtonView : Component
 {
+    [ExpectNotNull]
     public required IReadOnlyDictionary<string, Sprite> Pairs { get; init; }
 
+    [ExpectNotNull]
     public required Image Image { get; init; }
 
     public void SetPowerUpId(string id)

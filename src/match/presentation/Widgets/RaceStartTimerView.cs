@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Utilities;
 
 namespace QuarnGame.Core.Presentation;
@@ -8,9 +9,16 @@ public sealed class RaceStartTimerView : Component
 {
     private static readonly TimeSpan Beat = TimeSpan.FromSeconds(1);
 
+    [ExpectNotNull]
     public required SceneObject Waiting { get; init; }
+
+    [ExpectNotNull]
     public required SceneObject Ready { get; init; }
+
+    [ExpectNotNull]
     public required SceneObject Steady { get; init; }
+
+    [ExpectNotNull]
     public required SceneObject Go { get; init; }
 
     public void PlayWaitingAnimation() => Waiting.Active = true;
