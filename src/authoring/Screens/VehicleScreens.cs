@@ -122,7 +122,7 @@ internal static class VehicleScreens
                     .Named("New")
                     .ShownWhen(IsNew),
                 Frame(Theme.Toxic).ShownWhen(IsSelected),
-                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(-28, 0)
+                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(-44, 0)
             )
             .Padded(new Padding(20, 0))
             .Sized(0, 72)
