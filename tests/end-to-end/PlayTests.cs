@@ -22,8 +22,10 @@ public sealed class PlayTests : IDisposable
         using (var killed = Play())
         {
             await killed.WaitForLog(LobbyIsOpen);
+            // Once it is gone its own list of children is gone too, so they are taken beforehand.
+            var orphans = Descendants(killed.Id);
             killed.Kill();
-            Assert.Empty(Descendants(killed.Id));
+            await WaitUntilGone(orphans);
         }
 
         // The same player again, from the profile and the back end's store that the killed run left.
@@ -32,11 +34,25 @@ public sealed class PlayTests : IDisposable
         var children = Descendants(ended.Id);
         ended.Terminate();
         Assert.Equal(0, await ended.WaitForExit());
-        Assert.DoesNotContain(children, Process.GetProcesses().Select(process => process.Id).Contains);
+        await WaitUntilGone(children);
         Assert.DoesNotContain("   at ", ended.Errors);
     }
 
     private QuarnProcess Play() => QuarnProcess.InWindow(_display.Name, "--data", _data.Path, "--debug");
+
+    /// <summary>Fails unless every one of the processes has ended within a few seconds.</summary>
+    private static async Task WaitUntilGone(int[] processes)
+    {
+        var watch = Stopwatch.StartNew();
+        while (processes.Where(IsRunning).ToArray() is { Length: > 0 } left)
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(10))
+                Assert.Fail($"Processes {string.Join(", ", left)} outlived the game.");
+            await Task.Delay(100);
+        }
+    }
+
+    private static bool IsRunning(int id) => Directory.Exists($"/proc/{id}");
 
     /// <summary>The processes that one has started, and they in turn.</summary>
     private static int[] Descendants(int id)

@@ -15,7 +15,7 @@ namespace QuarnGame.Authoring.Screens;
 /// <summary>The player's name, id and face.</summary>
 internal static class ProfileScreens
 {
-    private static readonly Vector2 CellSize = new(112, 112);
+    private static readonly Vector2 CellSize = new(104, 104);
 
     public static SceneObject Personalization()
     {
@@ -23,7 +23,7 @@ internal static class ProfileScreens
         var field = TextField("NicknameField", "").Edits("nickname").Sized(420, 60);
         field.Get<TextField>().CharacterLimit = 16;
         var id = Label(Theme.Caption).Named("PlayerId");
-        var cells = Grid(5, CellSize).Anchored(Anchor.TopEdge).Named("Avatars");
+        var cells = Grid(4, CellSize).Anchored(Anchor.TopEdge).Named("Avatars");
         var avatars = new EmojiListView(LobbyAvatars.List(), new Template(AvatarCell), cells);
 
         var profile = Panel(

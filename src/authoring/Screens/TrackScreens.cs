@@ -64,9 +64,12 @@ internal static class TrackScreens
                     Fact("event-info/laps", "mode/laps-count", "EventLaps"),
                     Fact("event-info/players", "mode/players-count", "EventPlayers")
                 ),
+                // Wide enough that the keycap at its corner leaves the caption free, and clear of the panel's edge.
                 Button("Close", Theme.Secondary, Label(Theme.Strong).Localized("dialog/close"))
+                    .Sized(200, 56)
                     .Sends("on-close")
-                    .HintedBy("EventInfoKey", [.. NextKeys, .. BackKeys], "ESC")
+                    .HintedBy("EventInfoKey", [.. NextKeys, .. BackKeys], "ESC"),
+                Spacer().Sized(1, Theme.Gap)
             )
             .Anchored(Anchor.Center)
             .Sized(560, 0);

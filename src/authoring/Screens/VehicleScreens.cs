@@ -119,9 +119,10 @@ internal static class VehicleScreens
                 Plate(Theme.Pink, Label(Theme.Caption.In(Theme.Text)).Localized("pick-vehicle/new"))
                     .Rounded()
                     .Sized(64, 28)
+                    .Named("New")
                     .ShownWhen(IsNew),
                 Frame(Theme.Toxic).ShownWhen(IsSelected),
-                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(-12, 0)
+                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(-44, 0)
             )
             .Padded(new Padding(20, 0))
             .Sized(0, 72)

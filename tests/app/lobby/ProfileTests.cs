@@ -89,6 +89,31 @@ public sealed class ProfileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1000)]
+    public void The_toxic_counter_opens_the_trophy_road_and_pays_toxic_only_with_the_debug_flag(bool debug, int toxic)
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port, debug: debug);
+        var player = game.Player;
+        RaceCounters.Finished = 1;
+
+        player.Click("Lobby/Toxic");
+        player.Click("TrophyRoad/Back");
+
+        // A rename goes to the back end after any toxic that the click asked for, and its answer comes after.
+        player.Click("Lobby/Profile");
+        player.Click("Personalization/NicknameField");
+        player.Press(Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace);
+        player.Type("Ada");
+        player.Press(Key.Return);
+        player.WaitUntil(() => Meta.PlayerModel.Nickname.EndsWith("Ada", StringComparison.Ordinal));
+
+        Assert.Equal(toxic, Meta.WalletModel.Toxic);
+        Assert.Empty(game.Test.Errors);
+    }
+
     [Fact]
     public void Going_back_during_the_search_starts_no_race_and_five_rounds_of_racing_leave_the_stack_as_it_was()
     {

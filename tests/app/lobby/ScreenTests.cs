@@ -1,6 +1,10 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
+using Brisken;
 using Hostkit.Testing;
 using Hostkit.Ui;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Singleplayer;
 using QuarnGame.Settings;
 using ReactiveBindings.Bindings;
 
@@ -47,21 +51,24 @@ public sealed class ScreenTests : IDisposable
         ];
         foreach (var (button, screen, back) in visits)
         {
+            // The lobby's buttons carry the names of the screens that they open, so a screen is known by its way back.
             player.Click(button);
-            player.WaitFor(screen);
+            player.WaitFor(back);
             game.Look($"{screen}-{size}");
             // A text that is missing shows as its key.
             Assert.DoesNotContain(player.Texts, text => Regex.IsMatch(text, "^[a-z][a-z0-9-]*/[a-z][a-z0-9/-]*$"));
             player.Click(back);
+            player.WaitUntil(() => !player.Sees(back), $"{screen} to close");
             player.WaitFor("Lobby/Race");
         }
 
         player.Click("Lobby/Settings");
         player.Click("Settings/Wipe");
-        player.WaitFor("WipeConfirmation");
+        player.WaitFor("WipeConfirmation/Back");
         game.Look($"WipeConfirmation-{size}");
         player.Click("WipeConfirmation/Back");
-        player.WaitFor("Settings");
+        player.WaitUntil(() => !player.Sees("WipeConfirmation/Back"));
+        player.WaitFor("Settings/Back");
 
         Assert.Empty(game.Host.Get<UnresolvedBindings>().Entries);
         Assert.DoesNotContain(player.Texts, text => text.StartsWith("##", StringComparison.Ordinal));
@@ -77,18 +84,116 @@ public sealed class ScreenTests : IDisposable
         player.WaitFor("Lobby/Race");
 
         player.Press(GamepadButton.Start);
-        player.WaitFor("Matchmaking");
+        player.WaitFor("Matchmaking/Back");
         player.Press(GamepadButton.Back);
-        player.WaitFor("Lobby/Race");
+        player.WaitUntil(() => !player.Sees("Matchmaking/Back"));
         player.Press(Key.Return);
-        player.WaitFor("Matchmaking");
+        player.WaitFor("Matchmaking/Back");
         player.Press(Key.Escape);
+        player.WaitUntil(() => !player.Sees("Matchmaking/Back"));
         player.WaitFor("Lobby/Race");
 
-        // The d-pad jumps between controls, and the south button presses the one that the cursor is on.
+        // The first touch of the gamepad after the keys already counts: the d-pad jumps between controls, and the
+        // south button presses the one that the cursor is on.
         player.Press(GamepadButton.DPadRight);
         player.Press(GamepadButton.South);
-        player.WaitUntil(() => !player.Sees("Lobby/Race") || player.Sees("EventInfo"));
+        player.WaitUntil(() => !player.Sees("Lobby/Race") || player.Sees("EventInfo/Close"));
         Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
+    public void Every_screen_opens_by_the_d_pad_and_returns_by_the_back_button()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port, debug: true);
+        var player = game.Player;
+        RaceCounters.Finished = 3;
+        PressByPad(game, "QuestionPopup/QuestionPopupYes");
+        PressByPad(game, "RateUsPopup/RateUsPopupNo");
+        player.WaitUntil(() => !player.Sees("RateUsPopup/RateUsPopupNo"));
+
+        (string Button, string Back)[] visits =
+        [
+            ("Lobby/Profile", "Personalization/Back"),
+            ("Lobby/Settings", "Settings/Back"),
+            ("Lobby/DevSettings", "DevSettings/Back"),
+            ("Lobby/Toxic", "TrophyRoad/Back"),
+            ("Lobby/EventInfo", "EventInfo/Close"),
+            ("Lobby/Events", "PickTrack/Back"),
+            ("Lobby/Garage", "PickVehicle/Back"),
+            ("Lobby/Tutorial", "TutorialConfirmation/Back"),
+            ("Lobby/Race", "Matchmaking/Back"),
+        ];
+        foreach (var (button, back) in visits)
+        {
+            PressByPad(game, button);
+            player.WaitFor(back);
+            player.Press(GamepadButton.Back);
+            player.WaitUntil(() => !player.Sees(back), $"{back} to go");
+            player.WaitFor("Lobby/Race");
+        }
+
+        PressByPad(game, "Lobby/Settings");
+        PressByPad(game, "Settings/Wipe");
+        player.WaitFor("WipeConfirmation/Back");
+        player.Press(GamepadButton.Back);
+        player.WaitUntil(() => !player.Sees("WipeConfirmation/Back"));
+        player.WaitFor("Settings/Back");
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
+    public void After_a_race_the_left_stick_and_the_d_pad_work_the_lobby_again()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        game.Host.Scenes.Persistent.Add(
+            "Autopilot",
+            new LocalAutopilot(game.Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
+        );
+        player.WaitFor("Lobby/Race");
+        player.Press(GamepadButton.Start);
+        PressByPad(game, "Finish/Continue");
+        player.WaitFor("Lobby/Race");
+
+        // The race's steering let go of the stick: it moves the cursor freely again, and the d-pad jumps sideways.
+        var cursor = UiRect.Of(player.WaitFor("EventSystem/Cursor"));
+        var before = cursor.ScreenPosition;
+        var pad = game.Host.Get<InputState>().ActiveGamepad!;
+        pad.SetAxis(GamepadAxis.LeftX, -1);
+        game.Test.RunSeconds(0.3);
+        pad.SetAxis(GamepadAxis.LeftX, 0);
+        game.Test.RunFrames(2);
+        Assert.True(cursor.ScreenPosition.X < before.X - 20, $"The stick left the cursor at {cursor.ScreenPosition}.");
+        PressByPad(game, "Lobby/Settings");
+        player.WaitFor("Settings/Back");
+        Assert.Empty(game.Test.Errors);
+    }
+
+    /// <summary>Steers the gamepad's cursor onto a control by the d-pad alone, as a player would, and presses it.</summary>
+    private static void PressByPad(Game game, string path)
+    {
+        var player = game.Player;
+        var target = UiRect.Of(player.WaitFor(path));
+        // Hidden until the gamepad is touched, and then the first press already counts.
+        var cursor = UiRect.Of(
+            player.WaitFor("EventSystem").Children.ToArray().Single(child => child.Name == "Cursor")
+        );
+        for (var step = 0; !target.ScreenBounds.Contains(cursor.ScreenPosition); step++)
+        {
+            Assert.True(step < 12, $"The d-pad does not reach \"{path}\".");
+            var way = target.ScreenBounds.Center - cursor.ScreenPosition;
+            var before = cursor.ScreenPosition;
+            player.Press(Towards(way, alongX: MathF.Abs(way.X) > MathF.Abs(way.Y)));
+            if (cursor.ScreenPosition == before)
+                player.Press(Towards(way, alongX: MathF.Abs(way.X) <= MathF.Abs(way.Y)));
+        }
+        player.Press(GamepadButton.South);
+
+        static GamepadButton Towards(Vector2 way, bool alongX) =>
+            alongX ? (way.X > 0 ? GamepadButton.DPadRight : GamepadButton.DPadLeft)
+            : way.Y > 0 ? GamepadButton.DPadUp
+            : GamepadButton.DPadDown;
     }
 }

@@ -10,6 +10,8 @@ namespace QuarnGame.Lobby.Tests;
 
 public sealed class WalkTests : IDisposable
 {
+    private const float RaceLimit = 300;
+
     private readonly TemporaryFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -36,8 +38,11 @@ public sealed class WalkTests : IDisposable
         // A slot race, which pays enough for the second car and the second slot.
         player.Press(Hostkit.Ui.Key.Return);
         Race(game);
+        player.WaitFor("Lobby/Toxic/RewardBadge");
 
+        // The second car is the player's once the back end has counted the race in.
         player.Click("Lobby/Garage");
+        player.WaitFor("PickVehicle/brick/New");
         player.Click("PickVehicle/brick");
         player.WaitFor("VehicleDropScreen/Continue");
         game.Look("VehicleDrop-1280x720");
@@ -54,20 +59,27 @@ public sealed class WalkTests : IDisposable
     }
 
     /// <summary>
-    /// Waits for the race, lets the autopilot finish it, and leaves by the race's menu. The race's own finish button,
-    /// which is not the lobby's, counts the race as finished; here the count is raised as it would.
+    /// Waits for the race, pauses it once by its menu and goes on, lets the autopilot take the player over the line,
+    /// and leaves by the results' own button, which also counts the race as finished.
     /// </summary>
     private static void Race(Game game)
     {
-        var root = RootScope.Current;
-        game.Test.RunUntil(
-            () => root.TryResolveProperty<World>(out var world) && RaceReport.IsComplete(world),
-            "the race to end"
-        );
-        RaceCounters.Finished++;
-        game.Player.Click("RaceMenu/RaceMenuOpen");
+        var player = game.Player;
+        player.Click("RaceMenu/RaceMenuOpen");
+        player.WaitFor("RaceMenuPanel/Resume");
         game.Look("RaceMenu-1280x720");
-        game.Player.Click("RaceMenu/Leave");
-        game.Player.WaitFor("Lobby/Race");
+        player.Click("RaceMenuPanel/Resume");
+
+        // A race of three laps takes minutes; drawn in software it takes longer than that in real time. The bound is
+        // therefore on the game's own clock, which does not depend on the machine.
+        var host = game.Host;
+        for (var end = host.Time.UnscaledNow + RaceLimit; !player.Sees("Finish/Continue"); game.Test.RunFrames())
+        {
+            if (host.Time.UnscaledNow > end)
+                Assert.Fail($"The player has not finished within {RaceLimit} s of the game's time.");
+        }
+        game.Look("RaceFinish-1280x720");
+        player.Click("Finish/Continue");
+        player.WaitFor("Lobby/Race");
     }
 }

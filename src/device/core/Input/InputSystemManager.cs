@@ -52,9 +52,6 @@ public sealed class InputSystemManager : SingletonBehavior<InputSystemManager>
     /// <summary>Whether a key or a gamepad is in use. Escape is a phone's back button, and does not count.</summary>
     public bool AnyHwKey => _inputSystem?.AnyKey() == true && !Host.Get<InputState>().Keyboard.IsHeld(Key.Escape);
 
-    // Ahead of whatever reads the control type in the same frame.
-    protected override int Order => -1000;
-
     /// <summary>Makes a backend of that type, unless there is one already.</summary>
     public void Initialize(Type inputSystemType)
     {
@@ -71,12 +68,16 @@ public sealed class InputSystemManager : SingletonBehavior<InputSystemManager>
     {
         ArgumentNullException.ThrowIfNull(inputSystem);
         _inputSystem = inputSystem;
+        Host.FrameStarting -= FollowControl;
         if (!inputSystem.Initialize(Object))
             Log.Error($"Input system failed to initialize {inputSystem.GetType().Name}");
         else if (inputSystem.CurrentControlType == ControlType.Gamepad)
             CurrentControl = ControlType.Gamepad;
         CursorLockState = Host.Get<WindowState>().CursorLock;
         Vibrator.AddComponent(new AndroidVibrationComponent(this));
+        // After the backend has read the devices, and before any component's frame: whatever a change of control
+        // enables then starts in time to see the press that made it.
+        Host.FrameStarting += FollowControl;
     }
 
     public bool IsKeyboardControl() => CurrentControl == ControlType.KeyboardMouse;
@@ -96,7 +97,14 @@ public sealed class InputSystemManager : SingletonBehavior<InputSystemManager>
         PlatformManagement.OnDeviceConfigurationChanged += OnConfigurationChanged;
     }
 
-    protected override void OnFrame()
+    protected override void OnDestroyed()
+    {
+        Host.FrameStarting -= FollowControl;
+        PlatformManagement.OnDeviceConfigurationChanged -= OnConfigurationChanged;
+        base.OnDestroyed();
+    }
+
+    private void FollowControl()
     {
         if (_inputSystem is null || !inputSettings.AdaptiveControl)
             return;
@@ -114,12 +122,6 @@ public sealed class InputSystemManager : SingletonBehavior<InputSystemManager>
             && (used != ControlType.KeyboardMouse || _hasQwertyKeyboard)
         )
             CurrentControl = used;
-    }
-
-    protected override void OnDestroyed()
-    {
-        PlatformManagement.OnDeviceConfigurationChanged -= OnConfigurationChanged;
-        base.OnDestroyed();
     }
 
     private void SwitchInTime(ControlType control)

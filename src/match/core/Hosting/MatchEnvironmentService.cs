@@ -32,7 +32,7 @@ public sealed class MatchEnvironmentService : Scope, IScopePropertyOwner<World>,
         powerUps.Initialize(links.SpeedAffection, links.SteeringAffection);
         lifetime.Retain(links.Triggers.Initialize(_world));
         _environmentOptions = new EnvironmentOptions(
-            new UserInputSource(),
+            new UserInputSource().DisposeWith(lifetime),
             physics,
             host.Scenes.Find<TrackDescriptor>(),
             links.StatsRepository.CreateFactory(_world, physics, links.RootScope).DisposeWith(lifetime),

@@ -5,7 +5,7 @@ using TouchInputAction = Game.Core.InputBehaviour.TouchInputAction;
 namespace QuarnGame.Core.Input;
 
 /// <summary>The local player's actions, and the input that a steering adapter has made of them.</summary>
-public sealed class UserInputSource : IUserInputSource
+public sealed class UserInputSource : IUserInputSource, IDisposable
 {
     private VehicleInput _input;
 
@@ -23,10 +23,13 @@ public sealed class UserInputSource : IUserInputSource
     public void SetAcceleration(int value) => _input.Acceleration = value;
 
     public void SetSteering(float value, bool trick) => (_input.Steering, _input.Trick) = (value, trick);
+
+    /// <summary>Lets go of the race's controls, so that the left stick and the d-pad work the menus again.</summary>
+    public void Dispose() => Binding.Dispose();
 }
 
 /// <summary>The four actions of a race, which keys, a gamepad and on-screen controls can all press.</summary>
-public readonly struct Binding(IInputSystem system)
+public readonly struct Binding(IInputSystem system) : IDisposable
 {
     public TouchInputAction SteerLeft { get; } =
         Create(system, "WheelLeft", KeyA, GamePadLeftStickLeft, GamePadDPadLeft);
@@ -37,6 +40,14 @@ public readonly struct Binding(IInputSystem system)
     public TouchInputAction PowerUp { get; } = Create(system, "Fire1", GamePadLeftBumper, GamePadLeftTrigger, KeySpace);
 
     public TouchInputAction Trick { get; } = Create(system, "Fire2", KeyShift, GamePadRightTrigger, GamePadRightBumper);
+
+    public void Dispose()
+    {
+        SteerLeft.Dispose();
+        SteerRight.Dispose();
+        PowerUp.Dispose();
+        Trick.Dispose();
+    }
 
     private static TouchInputAction Create(IInputSystem system, string name, params InputElement[] controls) =>
         TouchInputAction.Wrap(system.CreateAction(name, controls));

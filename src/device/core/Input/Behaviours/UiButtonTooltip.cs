@@ -43,6 +43,8 @@ public sealed class UiButtonTooltip : Component
             Button?.Clicked.Raise();
     }
 
+    protected override void OnDestroyed() => _inputAction?.Dispose();
+
     private void Show(bool active)
     {
         _isActive = active;

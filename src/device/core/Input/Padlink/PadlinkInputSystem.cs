@@ -38,7 +38,9 @@ public sealed class PadlinkInputSystem : IInputSystem, IVibrationComponent
         if (!_actions.TryGetValue(name, out var action))
             _actions[name] = action = new PlayerAction(name);
         action.ClearInputState();
-        return new InputAction(action, _manager) { Enabled = true }.ClearBindings();
+        var handle = new InputAction(action, _manager) { Enabled = true };
+        action.Owner = handle;
+        return handle.ClearBindings();
     }
 
     public IInputAction CreateAction(string name, params InputElement[] inputElement) =>
@@ -196,6 +198,11 @@ public sealed class PadlinkInputSystem : IInputSystem, IVibrationComponent
             return this;
         }
 
-        public void Dispose() => ClearBindings().Enabled = false;
+        /// <summary>Unbinds the action, unless a newer handle has taken the name over, say in the next race.</summary>
+        public void Dispose()
+        {
+            if (PlayerAction.Owner == this)
+                ClearBindings().Enabled = false;
+        }
     }
 }

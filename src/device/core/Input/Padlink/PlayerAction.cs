@@ -9,6 +9,9 @@ public sealed class PlayerAction(string name)
     public string Name { get; } = name;
     public List<InputElement> Bindings { get; } = [];
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The handle that was made last for this name. Only it may switch the action off for good.</summary>
+    internal object? Owner { get; set; }
     public float Value { get; private set; }
     public bool IsPressed => Value > 0;
     public bool WasPressed => IsPressed && !_wasHeld;
