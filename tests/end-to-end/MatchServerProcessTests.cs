@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Hostkit.Testing;
@@ -69,28 +71,73 @@ public sealed class MatchServerProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task Players_that_the_back_end_matched_race_and_a_stranger_is_refused()
+    public async Task Matched_players_race_and_are_paid_once_though_a_stranger_knocks_one_stays_away_and_the_back_end_restarts()
     {
-        using var backend = await BackendProcess.Start(Path.Combine(_data.Path, "backend"));
+        var backend = await BackendProcess.Start(Path.Combine(_data.Path, "backend"));
         using var server = await MatchServerProcess.Start(
             Path.Combine(_data.Path, "server"),
             ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
         );
         using var one = new Searcher();
         using var two = new Searcher();
-        var games = await Task.WhenAll(one.Find(backend.Port), two.Find(backend.Port));
-        Assert.Equal(games[0].GameId, games[1].GameId);
+        using var absent = new Searcher();
+        var games = await Task.WhenAll(one.Find(backend.Port), two.Find(backend.Port), absent.Find(backend.Port));
+        var game = Assert.Single(games.Select(found => found.GameId).Distinct());
 
         using var first = Join(games[0].Address);
         using var second = Join(games[1].Address);
         using var stranger = Join(games[0].Address.Replace(one.Id, "stranger", StringComparison.Ordinal));
         Assert.Equal(1, await stranger.WaitForExit());
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal));
+
+        // The back end goes down mid-race and comes back on the same ports, from its own store.
+        backend.Process.Kill();
+        backend.Dispose();
+        backend = await BackendProcess.Start(Path.Combine(_data.Path, "backend"), backend.Port, backend.GamePort);
+        using var restarted = backend;
         var (a, b) = (await Finish(first), await Finish(second));
+        Assert.Equal(2, a.Cars.Length);
         Assert.Equal(Places(a), Places(b));
 
-        // The server reports once both have left and their time is up.
-        var results = await Task.WhenAll(one.Result(games[0].GameId), two.Result(games[0].GameId));
-        Assert.All(results, result => Assert.Equal(2, result.GameResult.Participants.Count));
+        // The absent player is dropped at his deadline; only then has the room emptied and reported.
+        foreach (var searcher in new[] { one, two })
+        {
+            var before = await searcher.LogIn(backend.Port);
+            var result = await searcher.Result(game);
+            Assert.Equal(3, result.GameResult.Participants.Count);
+            var paid = (await searcher.LogIn(backend.Port)) - before;
+            Assert.True(paid > 0, $"{searcher.Id} was paid {paid}");
+            await searcher.Result(game);
+            Assert.Equal(before + paid, await searcher.LogIn(backend.Port));
+        }
+
+        // The same server then hosts the next game.
+        var next = await Task.WhenAll(one.Find(backend.Port), two.Find(backend.Port));
+        Assert.NotEqual(game, next[0].GameId);
+        using var third = Join(next[0].Address);
+        using var fourth = Join(next[1].Address);
+        Assert.Equal(Places(await Finish(third)), Places(await Finish(fourth)));
+    }
+
+    [Theory]
+    [InlineData("--laps", "-1", "laps needs a number from 1 to 99")]
+    [InlineData("--gamePort", "taken", "")]
+    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(string key, string value, string why)
+    {
+        using var taken = new UdpClient(new IPEndPoint(IPAddress.Any, 0));
+        var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
+        using var server = new QuarnProcess([
+            "--data",
+            _data.Path,
+            "server",
+            "--responderPort",
+            "0",
+            key,
+            value == "taken" ? $"{port}" : value,
+        ]);
+
+        Assert.Equal(1, await server.WaitForExit());
+        Assert.Contains($"quarn: the server could not start: {why}", server.Errors, StringComparison.Ordinal);
     }
 
     private static async Task<int> GamePort(MatchServerProcess server) =>
@@ -112,16 +159,20 @@ public sealed class MatchServerProcessTests : IDisposable
 
     private sealed record Car(string Name, int Place, double Seconds);
 
-    /// <summary>A new player who asks the back end for an online race.</summary>
+    /// <summary>A new player who asks the back end for online races, and logs in again as himself.</summary>
     private sealed class Searcher : IDisposable
     {
+        private static readonly Currency Toxic = Currency.ValueOf("toxic");
+        private Option<InstallToken> _token;
         private GatewayPump? _pump;
         private GatewayApi _api = null!;
 
         public string Id { get; private set; } = "";
 
-        public async Task<(GameId GameId, string Address)> Find(int port)
+        /// <summary>Connects and logs in, and returns the toxic in the wallet.</summary>
+        public async Task<long> LogIn(int port)
         {
+            _pump?.Dispose();
             var patience = TimeSpan.FromSeconds(30);
             var link = new GatewayClient(
                 "searcher",
@@ -132,9 +183,17 @@ public sealed class MatchServerProcessTests : IDisposable
             _api = new(link, PayloadJson.Instance);
             await link.Connect();
             var login = Assert.IsType<AuthResult.Authenticated>(
-                await _api.AuthF(new()).ToTask(Execute.OnSystemThreadPool)
+                await _api.AuthF(new() { InstallToken = _token }).ToTask(Execute.OnSystemThreadPool)
             );
+            if (_token.IsEmpty)
+                _token = login.Unused.InstallToken;
             Id = login.PlayerId.Value;
+            return login.PlayerSnapshot.Wallet[Toxic];
+        }
+
+        public async Task<(GameId GameId, string Address)> Find(int port)
+        {
+            await LogIn(port);
             var found = Assert.IsType<ServerGameFoundResult>(
                 await _api.FindGameAsync(
                     new LobbyId("main"),
@@ -148,8 +207,22 @@ public sealed class MatchServerProcessTests : IDisposable
             return (found.GameId, new UriBuilder(found.GameServer.Host) { Path = path }.Uri.ToString());
         }
 
-        public Task<GameResultWithProcessingTransactionResults> Result(GameId game) =>
-            _api.GetGameResultForPostCombatF(game).ToTask(Execute.OnSystemThreadPool);
+        /// <summary>Asks for the game's result until the server has reported it.</summary>
+        public async Task<GameResultWithProcessingTransactionResults> Result(GameId game)
+        {
+            using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            while (true)
+            {
+                try
+                {
+                    return await _api.GetGameResultForPostCombatF(game).ToTask(Execute.OnSystemThreadPool);
+                }
+                catch (OrvantaException) when (!patience.IsCancellationRequested)
+                {
+                    await Task.Delay(500, patience.Token);
+                }
+            }
+        }
 
         public void Dispose() => _pump?.Dispose();
     }
