@@ -102,7 +102,8 @@ public sealed class MatchServerProcessTests : IDisposable
         // The absent player is dropped at his deadline; only then has the room emptied and reported.
         foreach (var searcher in new[] { one, two })
         {
-            var before = await searcher.LogIn(backend.Port);
+            var before = searcher.Toxic;
+            await searcher.LogIn(backend.Port);
             var result = await searcher.Result(game);
             Assert.Equal(3, result.GameResult.Participants.Count);
             var paid = (await searcher.LogIn(backend.Port)) - before;
@@ -162,12 +163,15 @@ public sealed class MatchServerProcessTests : IDisposable
     /// <summary>A new player who asks the back end for online races, and logs in again as himself.</summary>
     private sealed class Searcher : IDisposable
     {
-        private static readonly Currency Toxic = Currency.ValueOf("toxic");
+        private static readonly Currency ToxicCurrency = Currency.ValueOf("toxic");
         private Option<InstallToken> _token;
         private GatewayPump? _pump;
         private GatewayApi _api = null!;
 
         public string Id { get; private set; } = "";
+
+        /// <summary>The toxic in the wallet at the last login.</summary>
+        public long Toxic { get; private set; }
 
         /// <summary>Connects and logs in, and returns the toxic in the wallet.</summary>
         public async Task<long> LogIn(int port)
@@ -188,7 +192,7 @@ public sealed class MatchServerProcessTests : IDisposable
             if (_token.IsEmpty)
                 _token = login.Unused.InstallToken;
             Id = login.PlayerId.Value;
-            return login.PlayerSnapshot.Wallet[Toxic];
+            return Toxic = login.PlayerSnapshot.Wallet[ToxicCurrency];
         }
 
         public async Task<(GameId GameId, string Address)> Find(int port)
