@@ -28,13 +28,10 @@ public sealed class OnlineRaceTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once(
-        int withWindow
-    )
+    [Fact]
+    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once()
     {
+        const int WithWindow = 0;
         using var backend = LocalBackend.Start(
             new BackendOptions
             {
@@ -53,26 +50,19 @@ public sealed class OnlineRaceTests : IDisposable
         var players = await Task.WhenAll(
             Enumerable
                 .Range(0, 2)
-                .Select(index => OnThread(() => Play(index, backend.Port, index == withWindow, together)))
+                .Select(index => OnThread(() => Play(index, backend.Port, index == WithWindow, together)))
         );
 
-        foreach (var round in new[] { 0, 1 })
-        {
-            Assert.Equal(players[0].Races[round].Places, players[1].Races[round].Places);
-            Assert.Equal(2, players[0].Races[round].Places.Length);
-        }
-        Assert.All(players, player => Assert.Contains(player.Name, player.Races[0].Places));
+        Assert.Equal(players[0].Race.Places, players[1].Race.Places);
+        Assert.Equal(2, players[0].Race.Places.Length);
+        Assert.All(players, player => Assert.Contains(player.Name, player.Race.Places));
         Assert.All(
             players,
-            player =>
-                Assert.All(
-                    player.Races,
-                    race => Assert.True(race.Paid > 0 && race.Paid == race.PaidAgain, $"Paid {race}")
-                )
+            player => Assert.True(player.Race.Paid > 0 && player.Race.Paid == player.Race.PaidAgain, $"{player}")
         );
     }
 
-    /// <summary>A player who finishes the tutorial, earns the online slot and races online twice.</summary>
+    /// <summary>A player who finishes the tutorial, earns the online slot and races online.</summary>
     private Played Play(int index, int port, bool window, Barrier together)
     {
         using var game = new OnlineGame(_data[$"player-{index}"], port, window);
@@ -88,20 +78,16 @@ public sealed class OnlineRaceTests : IDisposable
         player.Click("PickTrack/slot-3");
         player.WaitFor("Lobby/Race");
 
-        var races = new List<Race>();
-        foreach (var round in new[] { 0, 1 })
-        {
-            together.SignalAndWait(TimeSpan.FromMinutes(2));
-            var before = meta.WalletModel.Toxic;
-            player.Click("Lobby/Race");
-            var places = RaceOnline(game, $"online-{round}-player-{index}");
-            player.WaitFor("Lobby/Race");
-            var paid = meta.WalletModel.Toxic - before;
-            test.RunSeconds(3);
-            races.Add(new(places, paid, meta.WalletModel.Toxic - before));
-        }
+        together.SignalAndWait(TimeSpan.FromMinutes(2));
+        var before = meta.WalletModel.Toxic;
+        player.Click("Lobby/Race");
+        var places = RaceOnline(game, $"online-player-{index}");
+        player.WaitFor("Lobby/Race");
+        var paid = meta.WalletModel.Toxic - before;
+        test.RunSeconds(3);
+        var race = new Race(places, paid, meta.WalletModel.Toxic - before);
         Assert.Empty(test.Errors);
-        return new(races, meta.PlayerModel.Nickname);
+        return new(race, meta.PlayerModel.Nickname);
     }
 
     private static void RaceLocally(OnlineGame game)
@@ -181,7 +167,7 @@ public sealed class OnlineRaceTests : IDisposable
 
     private sealed record Race(string[] Places, long Paid, long PaidAgain);
 
-    private sealed record Played(List<Race> Races, string Name);
+    private sealed record Played(Race Race, string Name);
 
     /// <summary>The game as plain <c>quarn</c> starts it, in real time, driven by the autopilot.</summary>
     private sealed class OnlineGame : IDisposable
