@@ -57,7 +57,11 @@ internal static class FinishLaneScene
                 new SceneObject("Stage").With(new MeshRenderer(stage.Build(), Material.Default)),
                 turntable,
                 target,
-                new SceneObject("Shot").At(1.5f, 2.4f, 10.5f).With(camera),
+                // Off until the car arrives: with its priority it would take the picture from the race camera.
+                new SceneObject("Shot")
+                    .At(1.5f, 2.4f, 10.5f)
+                    .With(camera)
+                    .Inactive(),
                 new SceneObject("Camera").With(new Camera { FieldOfView = 40 }, new CameraBrain()).Inactive(),
                 new SceneObject("Timeline").With(timeline).Inactive(),
                 Light(-4, 5, 3, Theme.Pink),

@@ -18,6 +18,7 @@ public sealed class FinishLaneController : Component
         body.DetachView(VehicleParent);
         // The stage's own camera takes over from the race camera, which is off from now on.
         Object.FindBelow<Camera>(includeInactive: true)?.Object.Active = true;
+        VirtualCamera.Object.Active = true;
         Timeline.OnLoaded(simulation);
     }
 }
