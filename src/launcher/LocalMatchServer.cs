@@ -4,7 +4,8 @@ namespace QuarnGame.Launcher;
 
 /// <summary>
 /// The match server that a game started without arguments runs beside its own back end: a child process on free
-/// loopback ports, with a data folder of its own, which ends with the game.
+/// loopback ports, with a data folder of its own, which ends with the game: here when the game closes, and by itself
+/// when the game is killed.
 /// </summary>
 internal sealed class LocalMatchServer : IDisposable
 {
@@ -36,12 +37,10 @@ internal sealed class LocalMatchServer : IDisposable
             "0",
             "--publicHost",
             "127.0.0.1",
+            "--parent",
+            $"{Environment.ProcessId}",
         ]);
-        var start = new ProcessStartInfo(self, arguments)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-        };
+        var start = new ProcessStartInfo(self, arguments) { RedirectStandardOutput = true };
         var process = Process.Start(start) ?? throw new LaunchException("The match server could not be started.");
         // Its output is of no use to the player, but an unread pipe would stall it once full.
         process.OutputDataReceived += (_, _) => { };

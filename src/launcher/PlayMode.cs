@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using System.Net;
 using Hostkit;
 using QuarnGame.Authoring.Lobby;
@@ -7,25 +9,48 @@ using QuarnGame.Services.Client;
 
 namespace QuarnGame.Launcher;
 
-/// <summary>Plain <c>quarn</c>: the game in its window, from the first start through the lobby, with a back end of its own.</summary>
+/// <summary>
+/// Plain <c>quarn</c>: the game in its window, from the first start through the lobby, with a back end and a match
+/// server of its own, or against a back end that runs elsewhere.
+/// </summary>
 internal static class PlayMode
 {
+    public static readonly Option<MetaLinkConfig?> Meta = new("--meta")
+    {
+        Description = "Play against the back end at HOST:PORT, with a profile of its own for that address",
+        HelpName = "HOST:PORT",
+        CustomParser = ParseMeta,
+    };
+
     /// <summary>Gives the root command its work.</summary>
-    public static RootCommand Plays(this RootCommand root) => root.Runs(Run);
+    public static RootCommand Plays(this RootCommand root)
+    {
+        root.Options.Add(Meta);
+        return root.Runs(Run);
+    }
 
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
-        var options = arguments.HostOptions();
+        if (arguments.GetValue(Meta) is { } remote)
+            return Play(arguments, remote, Profile(arguments, remote), stop);
+
         using var backend = StartBackend(arguments);
-        using var host = GameHosts.Create(options);
-        host.Assets.RegisterSettings(() => new MetaLink { Config = Link(backend) });
+        using var server = LocalMatchServer.Start(
+            arguments.DataFolder(),
+            backend.GamePort,
+            arguments.GetValue(CommonOptions.Debug)
+        );
+        return Play(arguments, new(IPAddress.Loopback.ToString(), backend.Port), arguments.DataFolder(), stop);
+    }
+
+    private static int Play(ParseResult arguments, MetaLinkConfig link, string dataFolder, CancellationToken stop)
+    {
+        using var host = GameHosts.Create(arguments.HostOptions() with { DataFolder = dataFolder });
+        host.Assets.RegisterSettings(() => new MetaLink { Config = link });
         return host.Play(LobbyScenes.Boot, stop);
     }
 
-    /// <summary>
-    /// The back end that the game plays against. Here it is one of the process's own, on free loopback ports, which
-    /// ends with the game; a back end that runs elsewhere would be chosen here instead.
-    /// </summary>
+    /// <summary>The back end that the game plays against: one of the process's own, on free loopback ports.</summary>
     private static LocalBackend StartBackend(ParseResult arguments)
     {
         var debug = arguments.GetValue(CommonOptions.Debug);
@@ -41,5 +66,29 @@ internal static class PlayMode
         );
     }
 
-    private static MetaLinkConfig Link(LocalBackend backend) => new(IPAddress.Loopback.ToString(), backend.Port);
+    /// <summary>A player's account on another back end is not the one on this machine's own.</summary>
+    private static string Profile(ParseResult arguments, MetaLinkConfig remote)
+    {
+        var name = string.Concat(remote.Host.Select(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' ? c : '_'));
+        return Path.Combine(
+            arguments.DataFolder(),
+            "remote",
+            $"{name}-{remote.Port.ToString(CultureInfo.InvariantCulture)}"
+        );
+    }
+
+    private static MetaLinkConfig? ParseMeta(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        var colon = text.LastIndexOf(':');
+        if (
+            colon > 0
+            && ushort.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port)
+            && port > 0
+            && Uri.CheckHostName(text[..colon].Trim('[', ']')) is not UriHostNameType.Unknown
+        )
+            return new MetaLinkConfig(text[..colon].Trim('[', ']'), port);
+        result.AddError("--meta needs HOST:PORT, such as friend.example:10004.");
+        return null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics;
 using QuarnGame.Authoring;
 
 namespace QuarnGame.Launcher;
@@ -9,14 +10,20 @@ internal static class ServerMode
     private static readonly Argument<string[]> Settings = new("settings")
     {
         Description =
-            "Server settings: --gamePort N, --responderPort N, --matchmaking 1, --metaServer HOST, --metaPort N, "
-            + "--hostName ID, --lobbyName NAME, --publicHost NAME, --responderBind ADDRESS, or +FILE.json",
+            "Server settings: --gamePort N, --responderPort N, --laps N, --matchmaking 1, --metaServer HOST, "
+            + "--metaPort N, --hostName ID, --lobbyName NAME, --publicHost NAME, --responderBind ADDRESS, or +FILE.json",
         Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private static readonly Option<int?> Parent = new("--parent")
+    {
+        Description = "End when the process with this id ends, as a game's own match server does",
+        HelpName = "PID",
     };
 
     public static Command Create()
     {
-        var command = new Command("server", "Run the dedicated match server") { Settings };
+        var command = new Command("server", "Run the dedicated match server") { Settings, Parent };
         command.TreatUnmatchedTokensAsErrors = false;
         return command.Runs(Run);
     }
@@ -30,7 +37,53 @@ internal static class ServerMode
             Arguments = settings,
             DataFolder = Path.Combine(arguments.DataFolder(), "server"),
         };
+        using var orphaned = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        if (arguments.GetValue(Parent) is { } parent)
+            WatchParent(parent, orphaned);
         using var host = GameHosts.Create(options);
-        return host.Play(ServerScenes.Server, stop);
+        return host.Play(ServerScenes.Server, orphaned.Token);
+    }
+
+    /// <summary>Stops the server once the process that started it has gone, however it ended.</summary>
+    private static void WatchParent(int id, CancellationTokenSource orphaned)
+    {
+        Process parent;
+        try
+        {
+            parent = Process.GetProcessById(id);
+        }
+        catch (ArgumentException)
+        {
+            throw new LaunchException($"--parent names no running process: {id}.");
+        }
+        var token = orphaned.Token;
+        new Thread(() =>
+        {
+            try
+            {
+                // The parent is not ours to wait for, so its end is seen by looking now and then.
+                while (!token.IsCancellationRequested)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(1));
+                    parent.Refresh();
+                    if (parent.HasExited && !token.IsCancellationRequested)
+                        orphaned.Cancel();
+                }
+            }
+            catch (Exception failure)
+            {
+                Console.Error.WriteLine(
+                    $"quarn: stopped watching the game that started this server: {failure.Message}"
+                );
+            }
+            finally
+            {
+                parent.Dispose();
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Parent watch",
+        }.Start();
     }
 }

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace QuarnGame.EndToEnd.Tests;
 
-/// <summary><c>quarn server</c> with its admin port free and its game port given, announcing itself on loopback.</summary>
+/// <summary><c>quarn server</c> with its admin port free and its game port given, announcing itself on loopback, racing one lap.</summary>
 internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) : IDisposable
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
@@ -19,6 +19,8 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
             "0",
             "--publicHost",
             "127.0.0.1",
+            "--laps",
+            "1",
             .. settings,
         ]);
         try

@@ -1,4 +1,7 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Hostkit.Testing;
 using Orvanta.Common;
 using Orvanta.Common.Threading;
@@ -15,14 +18,12 @@ using QuarnGame.Model;
 namespace QuarnGame.EndToEnd.Tests;
 
 /// <summary>
-/// What the tests of a match server between processes share. Each test has a class of its own, so that their races,
+/// What the tests of match servers between processes share. Each test has a class of its own, so that their races,
 /// which run in real time, run side by side.
 /// </summary>
 public abstract class MatchServerProcessTests : IDisposable
 {
-    private readonly TemporaryFolder _data = new();
-
-    protected string DataPath => _data.Path;
+    private protected readonly TemporaryFolder _data = new();
 
     public void Dispose()
     {
@@ -33,7 +34,8 @@ public abstract class MatchServerProcessTests : IDisposable
     private protected static async Task<int> GamePort(MatchServerProcess server) =>
         int.Parse((await server.Process.WaitForLine(@"UDP port (\d+)")).Groups[1].Value);
 
-    protected static string[] Places(RaceLine race) => [.. race.Cars.OrderBy(car => car.Place).Select(car => car.Name)];
+    private protected static string[] Places(RaceLine race) =>
+        [.. race.Cars.OrderBy(car => car.Place).Select(car => car.Name)];
 
     private protected QuarnProcess Join(string address) =>
         new("--data", Path.Combine(_data.Path, "client", Guid.NewGuid().ToString()), "join", address, "--headless");
@@ -45,20 +47,27 @@ public abstract class MatchServerProcessTests : IDisposable
         return JsonSerializer.Deserialize<RaceLine>(line, JsonSerializerOptions.Web)!;
     }
 
-    protected sealed record RaceLine(string Track, double RaceSeconds, Car[] Cars);
+    private protected sealed record RaceLine(string Track, double RaceSeconds, Car[] Cars);
 
-    protected sealed record Car(string Name, int Place, double Seconds);
+    private protected sealed record Car(string Name, int Place, double Seconds);
 
-    /// <summary>A new player who asks the back end for an online race.</summary>
-    protected sealed class Searcher : IDisposable
+    /// <summary>A new player who asks the back end for online races, and logs in again as himself.</summary>
+    private protected sealed class Searcher : IDisposable
     {
+        private static readonly Currency ToxicCurrency = Currency.ValueOf("toxic");
+        private Option<InstallToken> _token;
         private GatewayPump? _pump;
         private GatewayApi _api = null!;
 
         public string Id { get; private set; } = "";
 
-        public async Task<(GameId GameId, string Address)> Find(int port)
+        /// <summary>The toxic in the wallet at the last login.</summary>
+        public long Toxic { get; private set; }
+
+        /// <summary>Connects and logs in, and returns the toxic in the wallet.</summary>
+        public async Task<long> LogIn(int port)
         {
+            _pump?.Dispose();
             var patience = TimeSpan.FromSeconds(30);
             var link = new GatewayClient(
                 "searcher",
@@ -69,9 +78,17 @@ public abstract class MatchServerProcessTests : IDisposable
             _api = new(link, PayloadJson.Instance);
             await link.Connect();
             var login = Assert.IsType<AuthResult.Authenticated>(
-                await _api.AuthF(new()).ToTask(Execute.OnSystemThreadPool)
+                await _api.AuthF(new() { InstallToken = _token }).ToTask(Execute.OnSystemThreadPool)
             );
+            if (_token.IsEmpty)
+                _token = login.Unused.InstallToken;
             Id = login.PlayerId.Value;
+            return Toxic = login.PlayerSnapshot.Wallet[ToxicCurrency];
+        }
+
+        public async Task<(GameId GameId, string Address)> Find(int port)
+        {
+            await LogIn(port);
             var found = Assert.IsType<ServerGameFoundResult>(
                 await _api.FindGameAsync(
                     new LobbyId("main"),
@@ -85,9 +102,156 @@ public abstract class MatchServerProcessTests : IDisposable
             return (found.GameId, new UriBuilder(found.GameServer.Host) { Path = path }.Uri.ToString());
         }
 
-        public Task<GameResultWithProcessingTransactionResults> Result(GameId game) =>
-            _api.GetGameResultForPostCombatF(game).ToTask(Execute.OnSystemThreadPool);
+        /// <summary>Asks for the game's result until the server has reported it.</summary>
+        public async Task<GameResultWithProcessingTransactionResults> Result(GameId game)
+        {
+            using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            while (true)
+            {
+                try
+                {
+                    return await _api.GetGameResultForPostCombatF(game).ToTask(Execute.OnSystemThreadPool);
+                }
+                catch (OrvantaException) when (!patience.IsCancellationRequested)
+                {
+                    await Task.Delay(500, patience.Token);
+                }
+            }
+        }
 
         public void Dispose() => _pump?.Dispose();
+    }
+}
+
+public sealed class RecordedRaceTests : MatchServerProcessTests
+{
+    [Fact]
+    public async Task Two_clients_race_on_one_server_and_agree_on_the_places_as_does_its_recording()
+    {
+        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        var port = await GamePort(server);
+        Assert.Equal("I:Default track: city\n", await server.Console("host/track/get-default"));
+
+        using var first = Join($"qg://127.0.0.1:{port}/game/one");
+        using var second = Join($"qg://127.0.0.1:{port}/game/two");
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal));
+
+        var (one, two) = (await Finish(first), await Finish(second));
+        Assert.Equal(2, one.Cars.Length);
+        Assert.Equal(Places(one), Places(two));
+
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(_data.Path, "server", "server", "recordings")));
+        using var replay = Join(new Uri(recording).AbsoluteUri);
+        Assert.Equal(Places(one), Places(await Finish(replay)));
+    }
+}
+
+public sealed class LossyNetworkRaceTests : MatchServerProcessTests
+{
+    [Fact]
+    public async Task A_race_over_a_slow_and_lossy_network_ends_in_the_same_order_everywhere()
+    {
+        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        using var relay = new LossyRelay(await GamePort(server), TimeSpan.FromMilliseconds(150), loss: 0.05);
+
+        using var first = Join($"qg://127.0.0.1:{relay.Port}/game/one");
+        using var second = Join($"qg://127.0.0.1:{relay.Port}/game/two");
+
+        var (one, two) = (await Finish(first), await Finish(second));
+        Assert.Equal(2, one.Cars.Length);
+        Assert.Equal(Places(one), Places(two));
+    }
+}
+
+public sealed class LostServerTests : MatchServerProcessTests
+{
+    [Fact]
+    public async Task A_killed_server_sends_its_client_away_with_a_failure()
+    {
+        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        var port = await GamePort(server);
+        using var client = Join($"qg://127.0.0.1:{port}/game/one");
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+
+        server.Process.Kill();
+
+        Assert.Equal(1, await client.WaitForExit());
+    }
+}
+
+public sealed class MatchedRaceTests : MatchServerProcessTests
+{
+    [Fact]
+    public async Task Matched_players_race_and_are_paid_once_though_a_stranger_knocks_one_stays_away_and_the_back_end_restarts()
+    {
+        var backend = await BackendProcess.Start(Path.Combine(_data.Path, "backend"));
+        using var server = await MatchServerProcess.Start(
+            Path.Combine(_data.Path, "server"),
+            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
+        );
+        using var one = new Searcher();
+        using var two = new Searcher();
+        using var absent = new Searcher();
+        var games = await Task.WhenAll(one.Find(backend.Port), two.Find(backend.Port), absent.Find(backend.Port));
+        var game = Assert.Single(games.Select(found => found.GameId).Distinct());
+
+        using var first = Join(games[0].Address);
+        using var second = Join(games[1].Address);
+        using var stranger = Join(games[0].Address.Replace(one.Id, "stranger", StringComparison.Ordinal));
+        Assert.Equal(1, await stranger.WaitForExit());
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal));
+
+        // The back end goes down mid-race and comes back on the same ports, from its own store.
+        backend.Process.Kill();
+        backend.Dispose();
+        backend = await BackendProcess.Start(Path.Combine(_data.Path, "backend"), backend.Port, backend.GamePort);
+        using var restarted = backend;
+        var (a, b) = (await Finish(first), await Finish(second));
+        Assert.Equal(2, a.Cars.Length);
+        Assert.Equal(Places(a), Places(b));
+
+        // The absent player is dropped at his deadline; only then has the room emptied and reported.
+        foreach (var searcher in new[] { one, two })
+        {
+            var before = searcher.Toxic;
+            await searcher.LogIn(backend.Port);
+            var result = await searcher.Result(game);
+            Assert.Equal(3, result.GameResult.Participants.Count);
+            var paid = (await searcher.LogIn(backend.Port)) - before;
+            Assert.True(paid > 0, $"{searcher.Id} was paid {paid}");
+            await searcher.Result(game);
+            Assert.Equal(before + paid, await searcher.LogIn(backend.Port));
+        }
+
+        // The same server then hosts the next game.
+        var next = await Task.WhenAll(one.Find(backend.Port), two.Find(backend.Port));
+        Assert.NotEqual(game, next[0].GameId);
+        using var third = Join(next[0].Address);
+        using var fourth = Join(next[1].Address);
+        Assert.Equal(Places(await Finish(third)), Places(await Finish(fourth)));
+    }
+}
+
+public sealed class FailedServerStartTests : MatchServerProcessTests
+{
+    [Theory]
+    [InlineData("--laps", "-1", "laps needs a number from 1 to 99")]
+    [InlineData("--gamePort", "taken", "")]
+    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(string key, string value, string why)
+    {
+        using var taken = new UdpClient(new IPEndPoint(IPAddress.Any, 0));
+        var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
+        using var server = new QuarnProcess([
+            "--data",
+            _data.Path,
+            "server",
+            "--responderPort",
+            "0",
+            key,
+            value == "taken" ? $"{port}" : value,
+        ]);
+
+        Assert.Equal(1, await server.WaitForExit());
+        Assert.Contains($"quarn: the server could not start: {why}", server.Errors, StringComparison.Ordinal);
     }
 }

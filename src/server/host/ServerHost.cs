@@ -28,6 +28,9 @@ public sealed class ServerHost : Component, IMultiverse
     public const int IdleFrameRate = 10;
     public const string ServerAdminPage = "ServerAdminPage";
 
+    /// <summary>The most laps that the "laps" key may ask of a race.</summary>
+    public const int MaxLaps = 99;
+
     private readonly CustomHttpResponder _httpResponder = new();
     private readonly DisposableCollection _lifetime = new();
     private readonly int _port = DefaultPort;
@@ -102,6 +105,11 @@ public sealed class ServerHost : Component, IMultiverse
         var gamePort = Config.GetOrDefaultInt("gamePort", _port);
         var responderPort = Config.GetOrDefaultInt("responderPort", _port + 2);
         var transport = Network.CreateTransport();
+        HostLinks.DefaultLapsCount = Config.GetOrDefaultInt("laps", 0) switch
+        {
+            < 0 or > MaxLaps => throw new InvalidOperationException($"laps needs a number from 1 to {MaxLaps}"),
+            var laps => laps,
+        };
         if (Settings is { DisabledPowerUps.Length: > 0 } settings)
             HostLinks.PowerUpsSettings.SetPowerUpsEnabled([
                 .. Enum.GetValues<PowerUpType>().Except(settings.DisabledPowerUps),

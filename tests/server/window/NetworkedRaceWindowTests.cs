@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Authoring;
+using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Device;
 using QuarnGame.Foundation;
@@ -53,9 +54,27 @@ public sealed class NetworkedRaceWindowTests : IDisposable
         var before = race.World.GetComponent<Position>(other).Value;
         test.RunSeconds(12);
         window.Look("networked-race");
+        AssertFollowedFromBehind(host, race);
 
         Assert.True(Vector3.Distance(before, race.World.GetComponent<Position>(other).Value) > 5);
         Assert.Empty(test.Errors);
+    }
+
+    /// <summary>The picture is taken close behind the player's own car, not from anywhere else in the scene.</summary>
+    private static void AssertFollowedFromBehind(Host host, Simulation race)
+    {
+        using var own = race.World.CreateView().Require<LocalInputTag>().Require<Position>().Require<Rotation>();
+        own.Update();
+        Assert.False(own.IsEmpty);
+        var car = own[0];
+        var camera = host.Scenes.Find<CameraView>()!;
+        var toCar = car.Get<Position>().Value - camera.HostkitCamera.Object.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, car.Get<Rotation>().Value);
+        Assert.InRange(toCar.Length(), 2, 20);
+        Assert.True(
+            Vector3.Dot(Vector3.Normalize(toCar), forward) > 0.3f,
+            $"camera {toCar} from a car facing {forward}"
+        );
     }
 
     private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();

@@ -94,7 +94,12 @@ public sealed class HostLinks : SettingsAsset
         set;
     }
 
-    public int DefaultLapsCount => RaceSettings.DefaultLapsCount;
+    /// <summary>The laps of a race that names none. Setting 0 returns to the race settings' count.</summary>
+    public int DefaultLapsCount
+    {
+        get => field > 0 ? field : RaceSettings.DefaultLapsCount;
+        set;
+    }
 
     public int DefaultToxicAmount => RaceSettings.DefaultToxicAmount;
 

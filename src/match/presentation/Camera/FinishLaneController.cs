@@ -23,6 +23,7 @@ public sealed class FinishLaneController : Component
         // The stage's own camera takes over from the race camera, which is off from now on.
         VirtualCamera.Object.Active = true;
         Object.FindBelow<Camera>(includeInactive: true)?.Object.Active = true;
+        VirtualCamera.Object.Active = true;
         Timeline.OnLoaded(simulation);
     }
 }

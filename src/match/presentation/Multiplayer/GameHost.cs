@@ -1,6 +1,8 @@
 using System.Globalization;
 using Hostkit;
+using QuarnGame.Analytics;
 using QuarnGame.Core.Input;
+using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Services;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Views;
@@ -94,7 +96,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
 
         var context = new GameStateContext(new Arena(Allocator.Persistent)).DisposeWith(_lifetime);
         loop.PostConfigure(worldState, new SnapshotFactory(context), view: null);
-        _lifetime.Retain(new PlayerNameRegistry(world));
+        var names = new PlayerNameRegistry(world).DisposeWith(_lifetime);
+        if (loop.HasVisual)
+            Present(links, worldState.Simulation, environment, new HudModel(world, links, names, match, loop), context);
 
         if (loop.HasAuthority)
         {
@@ -118,6 +122,43 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         if (loop.HasInput)
             environment.InputSource.Activate();
         return world;
+    }
+
+    /// <summary>What a player sees of the race: camera, HUD, music and track, and the developer tools in their builds.</summary>
+    private void Present(
+        HostLinks links,
+        Simulation simulation,
+        EnvironmentOptions environment,
+        HudModel hud,
+        GameStateContext context
+    )
+    {
+        var settings = simulation.Options.Settings;
+        var analytics = new BattleAnalyticsContainer(hud.Match.Id, settings.InputSettings).DisposeWith(_lifetime);
+        _lifetime.Retain(AnalyticsView.Present(links, analytics));
+        _lifetime.Retain(new TechnicalStatisticAnalyticsPresenter(hud.World, _loop, context, GameId));
+        View<CameraModel>.Load(
+            CameraView.Path,
+            new CameraModel(simulation, environment.Physics, environment.Track.Intro, links.RootScope),
+            _lifetime
+        );
+        View<HudModel>.Load(HudView.Path, hud, _lifetime);
+        View<MusicModel>.Load(MusicView.Path, new MusicModel(links.RootScope), _lifetime);
+        _lifetime.Retain(TrackView.Present(hud.World, ref environment));
+        if (Host.Options.IsDebug)
+            View<DevMatchToolsModel>.Load(
+                DevMatchToolsProperties.ResoursePath,
+                new DevMatchToolsModel(
+                    GameId,
+                    hud.World,
+                    environment.Track,
+                    links.PowerUpsSettings,
+                    IsLocal: false,
+                    ConsoleHost ?? "",
+                    ConsolePort ?? 0
+                ),
+                _lifetime
+            );
     }
 
     /// <summary>Takes the game id from a travel address "/game/player" and, in development builds, the console's address.</summary>

@@ -95,6 +95,8 @@ public sealed class QuarnTravelHandler : Component
 
             host = track.Add("GameHost", new GameHost());
             host.Lifetime.Retain(Root.StackTop);
+            // The race's music follows the frames through this, also where no lobby has pushed one.
+            await Root.PushScope(host.Object.Add(new TimerService()));
             await Root.PushScope(new MatchResourceService());
             await Root.PushScope(new MatchEnvironmentService(HostLinks, host.Lifetime));
             await Root.PushScope(new MultiplayerMatchService(host));

@@ -1,0 +1,215 @@
+using Brisken;
+using Hostkit;
+using Hostkit.Testing;
+using QuarnGame.Authoring;
+using QuarnGame.Authoring.Lobby;
+using QuarnGame.Backend;
+using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Singleplayer;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Device;
+using QuarnGame.Foundation;
+using QuarnGame.Foundation.Components;
+using QuarnGame.Models;
+using QuarnGame.Scopes;
+using QuarnGame.Services.Client;
+using QuarnGame.Settings;
+
+namespace QuarnGame.EndToEnd.Tests;
+
+/// <summary>
+/// Two players in the lobby, each a game of its own on a thread of its own, against a back end and a match server
+/// process that takes its games from it.
+/// </summary>
+public sealed class OnlineRaceTests : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once()
+    {
+        const int WithWindow = 0;
+        using var backend = LocalBackend.Start(
+            new BackendOptions
+            {
+                DataFolder = _data["backend"],
+                IsDeveloper = _ => true,
+                CatalogPath = ShortTutorial(),
+            }
+        );
+        using var server = await MatchServerProcess.Start(
+            _data["server"],
+            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
+        );
+
+        // Both press "Race" for the online slot together, so that the back end gathers them into one game.
+        using var together = new Barrier(2);
+        var players = await Task.WhenAll(
+            Enumerable
+                .Range(0, 2)
+                .Select(index => OnThread(() => Play(index, backend.Port, index == WithWindow, together)))
+        );
+
+        Assert.Equal(players[0].Race.Places, players[1].Race.Places);
+        Assert.Equal(2, players[0].Race.Places.Length);
+        Assert.All(players, player => Assert.Contains(player.Name, player.Race.Places));
+        Assert.All(
+            players,
+            player => Assert.True(player.Race.Paid > 0 && player.Race.Paid == player.Race.PaidAgain, $"{player}")
+        );
+    }
+
+    /// <summary>A player who finishes the tutorial, earns the online slot and races online.</summary>
+    private Played Play(int index, int port, bool window, Barrier together)
+    {
+        using var game = new OnlineGame(_data[$"player-{index}"], port, window);
+        var (test, player) = (game.Test, game.Player);
+        player.WaitFor("Lobby/Race");
+        var meta = RootScope.Current.RequireScope<MetaClient>();
+        player.Click("Lobby/Race");
+        RaceLocally(game);
+        test.Await(meta.AddToxic(1000));
+        player.Click("Lobby/Events");
+        player.Click("PickTrack/slot-3");
+        player.WaitUntil(() => !player.Sees("PickTrack/slot-3/Collect"));
+        player.Click("PickTrack/slot-3");
+        player.WaitFor("Lobby/Race");
+
+        together.SignalAndWait(TimeSpan.FromMinutes(2));
+        var before = meta.WalletModel.Toxic;
+        player.Click("Lobby/Race");
+        var places = RaceOnline(game, $"online-player-{index}");
+        player.WaitFor("Lobby/Race");
+        var paid = meta.WalletModel.Toxic - before;
+        test.RunSeconds(3);
+        var race = new Race(places, paid, meta.WalletModel.Toxic - before);
+        Assert.Empty(test.Errors);
+        return new(race, meta.PlayerModel.Nickname);
+    }
+
+    private static void RaceLocally(OnlineGame game)
+    {
+        var root = RootScope.Current;
+        game.Look("tutorial");
+        Within(
+            game,
+            () => root.TryResolveProperty<World>(out var world) && RaceReport.IsComplete(world),
+            "the tutorial to end"
+        );
+        RaceCounters.Finished++;
+        game.Player.Click("RaceMenu/RaceMenuOpen");
+        game.Player.Click("RaceMenu/Leave");
+        game.Player.WaitFor("Lobby/Race");
+    }
+
+    /// <summary>Waits for the other car, looks at it moving, finishes and continues to the lobby.</summary>
+    private static string[] RaceOnline(OnlineGame game, string look)
+    {
+        var (test, host) = (game.Test, game.Host);
+        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, "two cars");
+        test.RunSeconds(10);
+        game.Look(look);
+        var race = host.Scenes.Find<GameHost>()!.Simulation!;
+        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end");
+        string[] places = [.. RaceReport.Of(race.World, "").Cars.Select(car => car.Name)];
+        game.Look(look + "-finish");
+        game.Player.Click("Finish/Continue");
+        return places;
+    }
+
+    /// <summary>Runs frames until the condition holds, for as long as a race of one lap may take.</summary>
+    private static void Within(OnlineGame game, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"Waited in vain for {what}");
+            game.Test.RunFrames();
+        }
+    }
+
+    private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
+
+    /// <summary>The packaged catalog with a one-lap tutorial, which every new player races first.</summary>
+    private string ShortTutorial()
+    {
+        var packaged = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "catalog.json"));
+        const string Tutorial = "\"Players\": 4, \"Laps\": 2, \"IsLocal\": true";
+        Assert.Contains(Tutorial, packaged, StringComparison.Ordinal);
+        var path = _data["catalog.json"];
+        File.WriteAllText(path, packaged.Replace(Tutorial, Tutorial.Replace("2", "1"), StringComparison.Ordinal));
+        return path;
+    }
+
+    private static Task<T> OnThread<T>(Func<T> body)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(body());
+            }
+            catch (Exception failure)
+            {
+                done.SetException(failure);
+            }
+        })
+        {
+            IsBackground = true,
+        }.Start();
+        return done.Task;
+    }
+
+    private sealed record Race(string[] Places, long Paid, long PaidAgain);
+
+    private sealed record Played(Race Race, string Name);
+
+    /// <summary>The game as plain <c>quarn</c> starts it, in real time, driven by the autopilot.</summary>
+    private sealed class OnlineGame : IDisposable
+    {
+        private readonly TestWindow? _window;
+
+        public OnlineGame(string profile, int port, bool window)
+        {
+            Test = new TestHost(options => options with { DataFolder = profile, Clock = TimeProvider.System })
+            {
+                FrameRest = TimeSpan.FromMilliseconds(2),
+            };
+            DeviceStartup.Install(Host);
+            QuarnContent.Register(Host);
+            Host.Assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", port, ReconnectTimeout: 30) });
+            Host.Scenes.Persistent.Add(
+                "Autopilot",
+                new LocalAutopilot(Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
+            );
+            Host.Scenes.Persistent.Add("RemoteAutopilot", new RemoteAutopilot(new BotStats(0.8f, 0.15f, 0.3f, 2.5f)));
+            if (window)
+                _window = new TestWindow(Host);
+            Player = new Player(Test);
+            Host.Start(LobbyScenes.Boot);
+        }
+
+        public TestHost Test { get; }
+        public Host Host => Test.Host;
+        public Player Player { get; }
+
+        public void Look(string name)
+        {
+            if (_window is null)
+                return;
+            Test.RunFrames(10);
+            _window.Look(name);
+        }
+
+        public void Dispose()
+        {
+            _window?.Dispose();
+            Test.Dispose();
+        }
+    }
+}
