@@ -16,6 +16,10 @@ public sealed class ServerBenchmark : IBenchmark
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(20);
 
+    // At two frames a second the runtime recompiles the hot code of a frame only in the first half-minute; a server
+    // waits for hours, so that burst is left out of what waiting costs.
+    private static readonly TimeSpan Warm = TimeSpan.FromSeconds(40);
+
     public string Name => "server";
 
     public IEnumerable<Figure> Run()
@@ -86,8 +90,8 @@ public sealed class ServerBenchmark : IBenchmark
         );
         try
         {
-            Thread.Sleep(Settle);
-            return CoreShare(server, Measured);
+            Thread.Sleep(Warm);
+            return CoreShare(server, Measured + Measured);
         }
         finally
         {

@@ -28,10 +28,16 @@ public sealed class OnlineRaceTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    [Fact]
-    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once()
+    private const int Games = 2;
+
+    /// <summary>A process has one window at a time, so each player is looked at in a run of its own.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once_twice(
+        int withWindow
+    )
     {
-        const int WithWindow = 0;
         using var backend = LocalBackend.Start(
             new BackendOptions
             {
@@ -45,25 +51,45 @@ public sealed class OnlineRaceTests : IDisposable
             ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
         );
 
-        // Both press "Race" for the online slot together, so that the back end gathers them into one game.
         using var together = new Barrier(2);
+        using var racing = new CountdownEvent(2);
         var players = await Task.WhenAll(
             Enumerable
                 .Range(0, 2)
-                .Select(index => OnThread(() => Play(index, backend.Port, index == WithWindow, together)))
+                .Select(index =>
+                    OnThread(() =>
+                        Play(
+                            index,
+                            backend.Port,
+                            index == withWindow,
+                            together,
+                            new Lost(racing, index == 0 ? server.Process.Kill : null)
+                        )
+                    )
+                )
         );
 
-        Assert.Equal(players[0].Race.Places, players[1].Race.Places);
-        Assert.Equal(2, players[0].Race.Places.Length);
-        Assert.All(players, player => Assert.Contains(player.Name, player.Race.Places));
-        Assert.All(
-            players,
-            player => Assert.True(player.Race.Paid > 0 && player.Race.Paid == player.Race.PaidAgain, $"{player}")
-        );
+        for (var game = 0; game < Games; game++)
+        {
+            Assert.Equal(players[0].Races[game].Places, players[1].Races[game].Places);
+            Assert.Equal(2, players[0].Races[game].Places.Length);
+            Assert.All(players, player => Assert.Contains(player.Name, player.Races[game].Places));
+            Assert.All(
+                players,
+                player =>
+                    Assert.True(
+                        player.Races[game].Paid > 0 && player.Races[game].Paid == player.Races[game].PaidAgain,
+                        $"{player.Name} in game {game}: {player.Races[game]}"
+                    )
+            );
+        }
     }
 
-    /// <summary>A player who finishes the tutorial, earns the online slot and races online.</summary>
-    private Played Play(int index, int port, bool window, Barrier together)
+    /// <summary>
+    /// A player who finishes the tutorial, earns the online slot and races online, twice, and then a third time on a
+    /// server that is killed under the race.
+    /// </summary>
+    private Played Play(int index, int port, bool window, Barrier together, Lost lost)
     {
         using var game = new OnlineGame(_data[$"player-{index}"], port, window);
         var (test, player) = (game.Test, game.Player);
@@ -78,16 +104,55 @@ public sealed class OnlineRaceTests : IDisposable
         player.Click("PickTrack/slot-3");
         player.WaitFor("Lobby/Race");
 
-        together.SignalAndWait(TimeSpan.FromMinutes(2));
-        var before = meta.WalletModel.Toxic;
+        var races = new List<Race>();
+        for (var round = 0; round < Games; round++)
+        {
+            // Both press "Race" for the online slot together, so that the back end gathers them into one game.
+            Assert.True(
+                together.SignalAndWait(TimeSpan.FromMinutes(4)),
+                "The other player never came back to the lobby"
+            );
+            var before = meta.WalletModel.Toxic;
+            player.Click("Lobby/Race");
+            var places = RaceOnline(game, $"online-{round}-player-{index}");
+            WaitForLobby(game, $"after game {round}");
+            var paid = meta.WalletModel.Toxic - before;
+            test.RunSeconds(3);
+            races.Add(new Race(places, paid, meta.WalletModel.Toxic - before));
+        }
+
+        Assert.True(together.SignalAndWait(TimeSpan.FromMinutes(4)), "The other player never came back to the lobby");
         player.Click("Lobby/Race");
-        var places = RaceOnline(game, $"online-player-{index}");
+        var host = game.Host;
+        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, "two cars");
+        // Each keeps racing until both are in, so that neither's link falls silent in a wait.
+        lost.Racing.Signal();
+        Within(game, () => lost.Racing.IsSet, "the other player to race");
+        lost.KillServer?.Invoke();
+        Within(game, () => player.Dialog is not null, "the dialog that the link is lost");
+        game.Look($"lost-player-{index}");
+        player.Answer("OK");
         player.WaitFor("Lobby/Race");
-        var paid = meta.WalletModel.Toxic - before;
-        test.RunSeconds(3);
-        var race = new Race(places, paid, meta.WalletModel.Toxic - before);
+        Assert.Null(host.Scenes.Find<GameHost>());
         Assert.Empty(test.Errors);
-        return new(race, meta.PlayerModel.Nickname);
+        return new(races, meta.PlayerModel.Nickname);
+    }
+
+    /// <summary>Waits for the lobby; if it never comes, says what the game logged on the way.</summary>
+    private static void WaitForLobby(OnlineGame game, string when)
+    {
+        try
+        {
+            game.Player.WaitFor("Lobby/Race");
+        }
+        catch (TimeoutException failure)
+        {
+            var log = string.Join(
+                '\n',
+                game.Test.Messages.TakeLast(40).Select(message => $"{message.Kind}: {message.Text}")
+            );
+            throw new TimeoutException($"No lobby {when}. The last of the log:\n{log}", failure);
+        }
     }
 
     private static void RaceLocally(OnlineGame game)
@@ -113,6 +178,8 @@ public sealed class OnlineRaceTests : IDisposable
         test.RunSeconds(10);
         game.Look(look);
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
+        // The server races one lap, and the HUD says so.
+        Assert.Equal(1, race.Options.Match.StartSettings.LapsCount);
         Within(game, () => RaceReport.IsComplete(race.World), "the online race to end");
         string[] places = [.. RaceReport.Of(race.World, "").Cars.Select(car => car.Name)];
         game.Look(look + "-finish");
@@ -165,9 +232,12 @@ public sealed class OnlineRaceTests : IDisposable
         return done.Task;
     }
 
+    /// <summary>How the last race ends: one of the players kills the server once both are racing.</summary>
+    private sealed record Lost(CountdownEvent Racing, Action? KillServer);
+
     private sealed record Race(string[] Places, long Paid, long PaidAgain);
 
-    private sealed record Played(Race Race, string Name);
+    private sealed record Played(List<Race> Races, string Name);
 
     /// <summary>The game as plain <c>quarn</c> starts it, in real time, driven by the autopilot.</summary>
     private sealed class OnlineGame : IDisposable

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Net;
 using Hostkit;
 using Kesh.AssetValidation;
@@ -24,12 +25,13 @@ public sealed class ServerHost : Component, IMultiverse
     /// <summary>Frames a second while a match runs.</summary>
     public const int FrameRate = 60;
 
-    /// <summary>Frames a second while the matchmaker waits for a game, which it asks for once a second anyway.</summary>
-    public const int IdleFrameRate = 10;
+    /// <summary>
+    /// Frames a second while the matchmaker waits for a game, which it asks for once a second anyway. Each frame
+    /// costs a pass over the admin port and the back end's link, so fewer keep a waiting server nearly asleep; the
+    /// admin page answers within half a second.
+    /// </summary>
+    public const int IdleFrameRate = 2;
     public const string ServerAdminPage = "ServerAdminPage";
-
-    /// <summary>The most laps that the "laps" key may ask of a race.</summary>
-    public const int MaxLaps = 99;
 
     private readonly CustomHttpResponder _httpResponder = new();
     private readonly DisposableCollection _lifetime = new();
@@ -107,7 +109,9 @@ public sealed class ServerHost : Component, IMultiverse
         var transport = Network.CreateTransport();
         HostLinks.DefaultLapsCount = Config.GetOrDefaultInt("laps", 0) switch
         {
-            < 0 or > MaxLaps => throw new InvalidOperationException($"laps needs a number from 1 to {MaxLaps}"),
+            < 0 or > GameHost.MostLaps => throw new InvalidOperationException(
+                $"laps needs a number from 1 to {GameHost.MostLaps}"
+            ),
             var laps => laps,
         };
         if (Settings is { DisabledPowerUps.Length: > 0 } settings)
@@ -180,7 +184,13 @@ public sealed class ServerHost : Component, IMultiverse
         push.GetAwaiter().GetResult();
 
         var instance = host.InitLoop(transport);
-        instance.ConfigureServer(new Uri($"weftron:/{scene}"), withLocal: false, visual: false);
+        instance.ConfigureServer(
+            new Uri(
+                $"weftron:/{scene}/?{GameHost.LapsKey}={HostLinks.DefaultLapsCount.ToString(CultureInfo.InvariantCulture)}"
+            ),
+            withLocal: false,
+            visual: false
+        );
         host.PostConfigure(HostLinks, room: null);
         while (!instance.IsSynced)
             yield return null;

@@ -42,6 +42,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
 
     public int? ConsolePort { get; private set; }
 
+    /// <summary>The laps that the match server races, as its content address says; null where it says nothing.</summary>
+    public int? Laps { get; private set; }
+
     public ILifetime Lifetime => _lifetime;
 
     /// <summary>The race, once <see cref="PostConfigure"/> has built it.</summary>
@@ -81,9 +84,8 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
             throw new InvalidOperationException("Non-dedicated server can't be used in matchmaking");
 
         var (world, environment) = (links.RootScope.Resolve<World>(), links.RootScope.Resolve<EnvironmentOptions>());
-        var match = room is null
-            ? Match.CreateLocal(null, links.DefaultLapsCount)
-            : Match.CreateFromRoom(room, links.DefaultLapsCount);
+        var laps = Laps ?? links.DefaultLapsCount;
+        var match = room is null ? Match.CreateLocal(null, laps) : Match.CreateFromRoom(room, laps);
         var matchOptions = new MatchOptions(
             match,
             links.DefaultToxicAmount,
@@ -161,11 +163,23 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
             );
     }
 
-    /// <summary>Takes the game id from a travel address "/game/player" and, in development builds, the console's address.</summary>
+    /// <summary>
+    /// Takes the game id from a travel address "/game/player", the laps from the content address and, in development
+    /// builds, the console's address.
+    /// </summary>
     public void ParseTravelUri(Uri target, Uri content)
     {
         var segments = target.Segments;
         GameId = segments.Length > 2 ? segments[1].TrimEnd('/') : UnknownGame;
+        if (
+            int.TryParse(
+                content.GetQueryParameter(LapsKey),
+                NumberStyles.None,
+                CultureInfo.InvariantCulture,
+                out var laps
+            ) && laps is > 0 and <= MostLaps
+        )
+            Laps = laps;
         if (!Host.Options.IsDebug)
             return;
         ConsoleHost = target.Host;
@@ -182,6 +196,12 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
 
     /// <summary>The query key under which a hosted match's content address carries the console port.</summary>
     public const string ConsolePortKey = "cp";
+
+    /// <summary>The query key under which a match's content address carries the laps of its race.</summary>
+    public const string LapsKey = "laps";
+
+    /// <summary>The most laps that a race may have.</summary>
+    public const int MostLaps = 99;
 
     public Task Disconnect()
     {

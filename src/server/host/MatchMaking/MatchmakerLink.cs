@@ -28,15 +28,17 @@ public sealed class MatchmakerLink : MatchmakerBase
 
     public void SetConsoleContext(ConsoleContext console, int port) => (_console, _consolePort) = (console, port);
 
-    /// <summary>The content address of a match: the track's scene and the console's port.</summary>
-    public static string ContentAddress(string scheme, string scene, int consolePort) =>
+    /// <summary>The content address of a match: the track's scene, the console's port and the laps of the race.</summary>
+    public static string ContentAddress(string scheme, string scene, int consolePort, int laps) =>
         string.Format(
             CultureInfo.InvariantCulture,
-            "{0}:/{1}/?{2}={3}",
+            "{0}:/{1}/?{2}={3}&{4}={5}",
             scheme,
             scene,
             ConsolePortSchemeName,
-            consolePort
+            consolePort,
+            GameHost.LapsKey,
+            laps
         );
 
     protected override MatchRoom? MakeRoom(
@@ -68,7 +70,7 @@ public sealed class MatchmakerLink : MatchmakerBase
             yield return null;
         load.Task.GetAwaiter().GetResult();
 
-        var content = ContentAddress(Scheme, scene, _consolePort);
+        var content = ContentAddress(Scheme, scene, _consolePort, links.DefaultLapsCount);
         Log.Info($"==== STARTING GAME\n  ContentURI : {content}\n");
         var track = Host.Scenes.Active = load.Scene!;
         Log.Info("Scene loaded");
