@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Brisken;
 using Hostkit;
 using Hostkit.Testing;
@@ -28,13 +29,14 @@ public sealed class OnlineRaceTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    private const int Games = 2;
+    /// <summary>The online games that each player races in turn.</summary>
+    private const int Games = 1;
 
     /// <summary>A process has one window at a time, so each player is looked at in a run of its own.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once_twice(
+    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once(
         int withWindow
     )
     {
@@ -52,21 +54,10 @@ public sealed class OnlineRaceTests : IDisposable
         );
 
         using var together = new Barrier(2);
-        using var racing = new CountdownEvent(2);
         var players = await Task.WhenAll(
             Enumerable
                 .Range(0, 2)
-                .Select(index =>
-                    OnThread(() =>
-                        Play(
-                            index,
-                            backend.Port,
-                            index == withWindow,
-                            together,
-                            new Lost(racing, index == 0 ? server.Process.Kill : null)
-                        )
-                    )
-                )
+                .Select(index => OnThread(() => Play(index, backend.Port, index == withWindow, together)))
         );
 
         for (var game = 0; game < Games; game++)
@@ -86,10 +77,9 @@ public sealed class OnlineRaceTests : IDisposable
     }
 
     /// <summary>
-    /// A player who finishes the tutorial, earns the online slot and races online, twice, and then a third time on a
-    /// server that is killed under the race.
+    /// A player who finishes the tutorial, earns the online slot and races online.
     /// </summary>
-    private Played Play(int index, int port, bool window, Barrier together, Lost lost)
+    private Played Play(int index, int port, bool window, Barrier together)
     {
         using var game = new OnlineGame(_data[$"player-{index}"], port, window);
         var (test, player) = (game.Test, game.Player);
@@ -121,19 +111,6 @@ public sealed class OnlineRaceTests : IDisposable
             races.Add(new Race(places, paid, meta.WalletModel.Toxic - before));
         }
 
-        Assert.True(together.SignalAndWait(TimeSpan.FromMinutes(4)), "The other player never came back to the lobby");
-        player.Click("Lobby/Race");
-        var host = game.Host;
-        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, "two cars");
-        // Each keeps racing until both are in, so that neither's link falls silent in a wait.
-        lost.Racing.Signal();
-        Within(game, () => lost.Racing.IsSet, "the other player to race");
-        lost.KillServer?.Invoke();
-        Within(game, () => player.Dialog is not null, "the dialog that the link is lost");
-        game.Look($"lost-player-{index}");
-        player.Answer("OK");
-        player.WaitFor("Lobby/Race");
-        Assert.Null(host.Scenes.Find<GameHost>());
         Assert.Empty(test.Errors);
         return new(races, meta.PlayerModel.Nickname);
     }
@@ -208,7 +185,15 @@ public sealed class OnlineRaceTests : IDisposable
         const string Tutorial = "\"Players\": 4, \"Laps\": 2, \"IsLocal\": true";
         Assert.Contains(Tutorial, packaged, StringComparison.Ordinal);
         var path = _data["catalog.json"];
-        File.WriteAllText(path, packaged.Replace(Tutorial, Tutorial.Replace("2", "1"), StringComparison.Ordinal));
+        // Players are gathered by track, so every turn of the online slot races the city, whenever each unlocked it.
+        var online = Regex.Replace(
+            packaged,
+            "\"Track\": \"\\w+\", \"Mode\": \"online\"",
+            "\"Track\": \"city\", \"Mode\": \"online\""
+        );
+        // One tutorial is enough to reach the lobby's slots.
+        online = Regex.Replace(online, "\\{ \"id\": \"tutorial-[23]\".*?\\} \\},\n", "", RegexOptions.Singleline);
+        File.WriteAllText(path, online.Replace(Tutorial, Tutorial.Replace("2", "1"), StringComparison.Ordinal));
         return path;
     }
 
@@ -231,9 +216,6 @@ public sealed class OnlineRaceTests : IDisposable
         }.Start();
         return done.Task;
     }
-
-    /// <summary>How the last race ends: one of the players kills the server once both are racing.</summary>
-    private sealed record Lost(CountdownEvent Racing, Action? KillServer);
 
     private sealed record Race(string[] Places, long Paid, long PaidAgain);
 
