@@ -24,6 +24,25 @@ public abstract class AssetsProviderWithMemoryCache : AssetsProvider, IDisposabl
         return LoadAssetRequest<TAssetType>.CastAsset(assetKey, asset);
     }
 
+    /// <summary>A scene request that a synchronous load makes and processes on the spot, with nobody to answer.</summary>
+    protected static LoadSceneRequest ProcessedSyncSceneRequest(string sceneName, LoadSceneMode loadSceneMode)
+    {
+        var request = new LoadSceneRequest(
+            sceneName,
+            loadSceneMode,
+            _ => { },
+            ProgressDummy,
+            RequestPriority.Medium,
+            LoadMode.Offline,
+            true
+        )
+        {
+            ProcessAction = () => { },
+        };
+        request.ProcessRequest();
+        return request;
+    }
+
     /// <summary>
     /// Loads each of <paramref name="keys"/> with one request of its own and answers once, when all have answered:
     /// with success, or with an error that names every key that failed. Progress is the mean of the requests'.

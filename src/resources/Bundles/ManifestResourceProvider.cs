@@ -246,19 +246,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
     public override LoadedScene LoadScene(string sceneKey, LoadSceneMode loadSceneMode = LoadSceneMode.Single)
     {
         var scene = CheckedScene(sceneKey);
-        var request = new LoadSceneRequest(
-            scene.Name,
-            loadSceneMode,
-            _ => { },
-            ProgressDummy,
-            RequestPriority.Medium,
-            LoadMode.Offline,
-            true
-        )
-        {
-            ProcessAction = () => { },
-        };
-        request.ProcessRequest();
+        var request = ProcessedSyncSceneRequest(scene.Name, loadSceneMode);
         var reference = new ReferenceInfo(request.Referrer, scene.Name);
         var (unloadPrevious, crossAssets, previousReference) = PrepareSceneBundles(request);
         foreach (var dependency in scene.Dependencies ?? [])

@@ -149,19 +149,7 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
     {
         if (string.IsNullOrEmpty(sceneKey))
             throw new ArgumentNullException(nameof(sceneKey));
-        var request = new LoadSceneRequest(
-            sceneKey,
-            loadSceneMode,
-            _ => { },
-            ProgressDummy,
-            RequestPriority.Medium,
-            LoadMode.Offline,
-            true
-        )
-        {
-            ProcessAction = () => { },
-        };
-        request.ProcessRequest();
+        var request = ProcessedSyncSceneRequest(sceneKey, loadSceneMode);
         var loaded = SceneManager.LoadScene(request);
         request.Complete(loaded);
         return loaded;
