@@ -46,6 +46,8 @@ public sealed class OnlineRaceTests : IDisposable
                 DataFolder = _data["backend"],
                 IsDeveloper = _ => true,
                 CatalogPath = ShortTutorial(),
+                // The two press "Race" together, but a busy machine can hold one back by more than the usual wait.
+                GatherTime = TimeSpan.FromSeconds(20),
             }
         );
         using var server = await MatchServerProcess.Start(
