@@ -86,6 +86,29 @@ public sealed class OnlineRaceTests : BackendFixture
         Assert.Null(await host.Ask());
     }
 
+    [Fact]
+    public async Task A_player_who_asks_again_while_the_host_decides_is_sent_to_the_offered_game()
+    {
+        var (ada, bob, host) = (await LogIn(), await LogIn(), await ConnectHost());
+        var first = await ada.Search();
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        var late = await bob.Search();
+        Gather();
+        var offer = await host.Ask();
+        AssertPlayers(offer, ada, bob);
+
+        Clock.Advance(Matchmaker.SearchTime - Options.GatherTime - TimeSpan.FromSeconds(1));
+        Assert.IsType<InProgressResult>(await first);
+        var again = await ada.Search();
+        await host.Accept(offer);
+
+        Assert.All(
+            await Task.WhenAll(again, late),
+            found => Assert.Equal(offer!.Id, Assert.IsType<ServerGameFoundResult>(found).GameId)
+        );
+        Assert.Null(await host.Ask());
+    }
+
     [Theory]
     [InlineData("hangs up")]
     [InlineData("falls silent")]

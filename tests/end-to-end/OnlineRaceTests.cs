@@ -47,7 +47,7 @@ public sealed class OnlineRaceTests : IDisposable
                 IsDeveloper = _ => true,
                 CatalogPath = ShortTutorial(),
                 // The two press "Race" together, but a busy machine can hold one back by more than the usual wait.
-                GatherTime = TimeSpan.FromSeconds(20),
+                GatherTime = TimeSpan.FromSeconds(12),
             }
         );
         using var server = await MatchServerProcess.Start(
@@ -117,12 +117,15 @@ public sealed class OnlineRaceTests : IDisposable
         return new(races, meta.PlayerModel.Nickname);
     }
 
-    /// <summary>Waits for the lobby; if it never comes, says what the game logged on the way.</summary>
-    private static void WaitForLobby(OnlineGame game, string when)
+    private static void WaitForLobby(OnlineGame game, string when) =>
+        Explained(game, () => game.Player.WaitFor("Lobby/Race"), $"the lobby {when}");
+
+    /// <summary>Runs the wait; if it runs out, says what the game logged on the way.</summary>
+    private static void Explained(OnlineGame game, Action wait, string what)
     {
         try
         {
-            game.Player.WaitFor("Lobby/Race");
+            wait();
         }
         catch (TimeoutException failure)
         {
@@ -130,7 +133,7 @@ public sealed class OnlineRaceTests : IDisposable
                 '\n',
                 game.Test.Messages.TakeLast(40).Select(message => $"{message.Kind}: {message.Text}")
             );
-            throw new TimeoutException($"No lobby {when}. The last of the log:\n{log}", failure);
+            throw new TimeoutException($"Waited in vain for {what}. The last of the log:\n{log}", failure);
         }
     }
 
@@ -153,7 +156,11 @@ public sealed class OnlineRaceTests : IDisposable
     private static string[] RaceOnline(OnlineGame game, string look)
     {
         var (test, host) = (game.Test, game.Host);
-        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, "two cars");
+        Explained(
+            game,
+            () => test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2),
+            "a race with two cars"
+        );
         test.RunSeconds(10);
         game.Look(look);
         var race = host.Scenes.Find<GameHost>()!.Simulation!;

@@ -69,13 +69,20 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
             )
                 _offers.Remove(silentHost);
 
+            var offered = _offers
+                .Values.SelectMany(offer => offer.Searches)
+                .Select(search => search.PlayerId)
+                .ToHashSet();
             var fields = _queue
-                .Where(search => search.Player.IsCompletedSuccessfully && lobbies.Contains(search.Lobby))
-                .Except(_offers.Values.SelectMany(offer => offer.Searches))
+                .Where(search =>
+                    search.Player.IsCompletedSuccessfully
+                    && lobbies.Contains(search.Lobby)
+                    && !offered.Contains(search.PlayerId)
+                )
                 .GroupBy(search => (search.Lobby, search.Track), (_, searches) => searches.Take(MaxPlayers).ToList())
                 .ToList();
 
-            if (previous is not null && fields.Find(field => field.Intersect(previous.Searches).Any()) is { } same)
+            if (previous is not null && fields.Find(field => field.Any(previous.Includes)) is { } same)
                 return _offers[host] = new(previous.GameId, endpoint, same, time.GetTimestamp());
             if (fields.Find(IsGathered) is { } next)
                 return _offers[host] = new(IssuedGame.NewId(), endpoint, next, time.GetTimestamp());
@@ -92,16 +99,20 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
             if (TakeOffer(host, gameId) is not { } offer)
                 return false;
 
-            var waiting = offer.Searches.Intersect(_queue).ToList();
+            // A player whose search ran out while the host was deciding has asked again, and still gets this game.
+            var waiting = offer
+                .Searches.Select(offered => (offered, current: _queue.Find(offered.IsRenewedBy)))
+                .Where(pair => pair.current is not null)
+                .ToList();
             games.Add(
                 new(
                     gameId,
                     IsLocal: false,
-                    [.. waiting.Select(search => Entrant.Of(search.PlayerId, search.Player.Result))]
+                    [.. waiting.Select(pair => Entrant.Of(pair.offered.PlayerId, pair.offered.Player.Result))]
                 )
             );
-            foreach (var search in waiting)
-                End(search, offer);
+            foreach (var (_, current) in waiting)
+                End(current!, offer);
             return true;
         }
     }

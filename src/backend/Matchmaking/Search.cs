@@ -15,9 +15,15 @@ internal sealed class Search(PlayerId playerId, Task<PlayerSnapshot> player, Lob
     public string Track { get; } = attributes.GetString(MatchmakingAttributes.TrackScene, "");
     public long QueuedAt { get; set; }
 
+    /// <summary>Whether the other is this player's search for the same game, this one or one asked again since.</summary>
+    public bool IsRenewedBy(Search other) => other.PlayerId == PlayerId && other.Lobby == Lobby && other.Track == Track;
+
     /// <summary>The accepted offer, or null when the search ended without a game.</summary>
     public TaskCompletionSource<Offer?> Outcome { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 }
 
 /// <summary>A game held out to one host, for players of one lobby and one track.</summary>
-internal sealed record Offer(GameId GameId, HostAndPort Endpoint, IReadOnlyList<Search> Searches, long MadeAt);
+internal sealed record Offer(GameId GameId, HostAndPort Endpoint, IReadOnlyList<Search> Searches, long MadeAt)
+{
+    public bool Includes(Search search) => Searches.Any(offered => offered.IsRenewedBy(search));
+}
