@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Hostkit;
 
 namespace QuarnGame.Launcher;
@@ -26,6 +27,28 @@ internal static class CommonOptions
         Description = "Show developer tools and print the whole log",
         Recursive = true,
     };
+
+    /// <summary>An option that takes a whole number, and refuses anything else in words that a player reads.</summary>
+    public static Option<int?> WholeNumber(string name, string description, string helpName = "N") =>
+        new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = result =>
+            {
+                if (
+                    int.TryParse(
+                        result.Tokens[0].Value,
+                        NumberStyles.AllowLeadingSign,
+                        CultureInfo.InvariantCulture,
+                        out var number
+                    )
+                )
+                    return number;
+                result.AddError($"{name} needs a whole number, not \"{result.Tokens[0].Value}\".");
+                return null;
+            },
+        };
 
     public static string DataFolder(this ParseResult arguments) => Path.GetFullPath(arguments.GetRequiredValue(Data));
 

@@ -17,17 +17,12 @@ internal static class RaceMode
         Description = "The track to race on",
         HelpName = "ID",
     };
-    private static readonly Option<int?> Bots = new("--bots")
-    {
-        Description = "How many bots to race against",
-        HelpName = "N",
-    };
-    private static readonly Option<int?> Laps = new("--laps") { Description = "How many laps to race", HelpName = "N" };
-    private static readonly Option<int?> Seed = new("--seed")
-    {
-        Description = "Makes the bots and the power-ups repeat",
-        HelpName = "N",
-    };
+    private static readonly Option<int?> Bots = CommonOptions.WholeNumber("--bots", "How many bots to race against");
+    private static readonly Option<int?> Laps = CommonOptions.WholeNumber("--laps", "How many laps to race");
+    private static readonly Option<int?> Seed = CommonOptions.WholeNumber(
+        "--seed",
+        "Makes the bots and the power-ups repeat"
+    );
 
     public static Command Create() =>
         new Command("race", "Race against bots at once, without a lobby or a back end")

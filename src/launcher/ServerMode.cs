@@ -15,11 +15,11 @@ internal static class ServerMode
         Arity = ArgumentArity.ZeroOrMore,
     };
 
-    private static readonly Option<int?> Parent = new("--parent")
-    {
-        Description = "End when the process with this id ends, as a game's own match server does",
-        HelpName = "PID",
-    };
+    private static readonly Option<int?> Parent = CommonOptions.WholeNumber(
+        "--parent",
+        "End when the process with this id ends, as a game's own match server does",
+        "PID"
+    );
 
     public static Command Create()
     {

@@ -53,6 +53,23 @@ public sealed class RaceProcessTests : IDisposable
         Assert.Equal("quarn: There is no track \"moon\". The tracks are: canyon, city, night, park.", quarn.Errors);
     }
 
+    [Theory]
+    [InlineData("--bots", "five", "quarn: --bots needs a whole number, not \"five\". See --help.")]
+    [InlineData("--laps", "1.5", "quarn: --laps needs a whole number, not \"1.5\". See --help.")]
+    [InlineData("--seed", "", "quarn: --seed needs a whole number, not \"\". See --help.")]
+    [InlineData("--laps", "0", "quarn: --laps needs a number from 1 to 99.")]
+    public async Task A_count_that_is_not_a_whole_number_in_range_is_refused_in_one_line(
+        string option,
+        string value,
+        string refusal
+    )
+    {
+        using var quarn = new QuarnProcess("race", option, value, "--headless", "--data", _data.Path);
+
+        Assert.NotEqual(0, await quarn.WaitForExit());
+        Assert.Equal(refusal, quarn.Errors);
+    }
+
     [Fact]
     public async Task A_race_in_the_window_ends_on_its_results_and_their_button_closes_the_game()
     {

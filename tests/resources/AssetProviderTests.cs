@@ -67,6 +67,26 @@ public sealed class AssetProviderTests
     }
 
     [Fact]
+    public void A_synchronous_load_that_throws_fails_the_callers_that_waited_for_the_asset_too()
+    {
+        using var host = new TestHost();
+        host.Host.Assets.Register<TextAsset>("paints/wet", () => throw new IOException("The paint is still wet"));
+        var system = new ResourceSystem();
+        var provider = new ResourceFolderResourceProvider(maxAssetsLoadingsCount: 0);
+        system.Bind(provider);
+        var answers = new List<ObjectResponse<TextAsset>>();
+
+        provider.LoadAsset<TextAsset>("paints/wet", new Referrer(), answers.Add);
+        host.RunUntil(() => provider.AssetMemoryCache.LoadingMap.ContainsKey("paints/wet"));
+        var thrown = Record.Exception(() => provider.LoadAsset<TextAsset>("paints/wet", new Referrer()));
+        host.RunUntil(() => answers.Count > 0);
+
+        Assert.Contains("still wet", thrown?.Message);
+        Assert.Contains("still wet", Assert.Single(answers).Error?.Message);
+        Assert.False(provider.AssetMemoryCache.LoadingMap.ContainsKey("paints/wet"));
+    }
+
+    [Fact]
     public void Unloading_through_the_fallback_reaches_the_default_provider_when_the_main_one_fails()
     {
         using var host = new TestHost();

@@ -37,7 +37,9 @@ public abstract class SockBase
         {
             AddressFamily.InterNetwork => IPAddress.Any,
             AddressFamily.InterNetworkV6 => IPAddress.IPv6Any,
-            _ => throw new NotImplementedException("Unknown address family"),
+            _ => throw new NotSupportedException(
+                $"Unknown address family {family}: only IPv4 and IPv6 sockets are supported."
+            ),
         };
 
     public static void ValidateLength(int length)

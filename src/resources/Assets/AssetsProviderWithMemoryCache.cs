@@ -7,6 +7,9 @@ public abstract class AssetsProviderWithMemoryCache : AssetsProvider, IDisposabl
 {
     public AssetMemoryCacheBase? AssetMemoryCache { get; protected set; }
 
+    /// <summary>Where answers are handed to the caller.</summary>
+    protected CoroutineManager MainThread { get; } = CoroutineManager.Instance;
+
     public int MaxAssetsLoadingsCount
     {
         get => AssetMemoryCache?.MaxActiveLoadings ?? 0;
@@ -22,6 +25,37 @@ public abstract class AssetsProviderWithMemoryCache : AssetsProvider, IDisposabl
             throw new ResourceException($"Asset '{assetKey}' is not in memory");
         var asset = AssetMemoryCache!.GetAsset(assetKey, new ReferenceInfo(referrer, ""), true);
         return LoadAssetRequest<TAssetType>.CastAsset(assetKey, asset);
+    }
+
+    /// <summary>
+    /// A request for one asset, whose answer reaches the caller on the main thread. It is completed at once when the
+    /// memory cache holds the asset already, and otherwise queued on the resource system to run
+    /// <paramref name="process"/>.
+    /// </summary>
+    protected LoadAssetRequest<TAssetType> RequestAsset<TAssetType>(
+        string key,
+        ReferenceInfo reference,
+        OnResponse<TAssetType> onResponse,
+        OnProgress? onProgress,
+        RequestPriority priority,
+        LoadMode loadMode,
+        Action<LoadAssetRequest<TAssetType>> process
+    )
+    {
+        var request = new LoadAssetRequest<TAssetType>(
+            key,
+            reference,
+            OnMainThread(MainThread, onResponse, $"Error in response handler for requested asset '{key}'"),
+            onProgress ?? ProgressDummy,
+            priority,
+            GetRequestLoadMode(loadMode)
+        );
+        request.ProcessAction = () => process(request);
+        if (AssetMemoryCache!.Contains<TAssetType>(key))
+            request.CompleteWithAsset(AssetMemoryCache.GetAsset(key, reference, true));
+        else
+            ResourceSystem.AddRequest(request);
+        return request;
     }
 
     /// <summary>A scene request that a synchronous load makes and processes on the spot, with nobody to answer.</summary>
@@ -58,7 +92,7 @@ public abstract class AssetsProviderWithMemoryCache : AssetsProvider, IDisposabl
     {
         if (keys.Count == 0)
         {
-            CoroutineManager.Instance.Dispatch(() => onResponse.Call());
+            MainThread.Dispatch(() => onResponse.Call());
             return [];
         }
         var progress = new float[keys.Count];

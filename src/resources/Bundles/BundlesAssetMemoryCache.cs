@@ -1,6 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Text;
-using Kesh.Common.Hostkit;
 using Kesh.ResourceSystem.ResourceProviders.AssetsProvider;
 
 namespace Kesh.ResourceSystem.ResourceProviders.ManifestResourceProvider.AssetMemoryCache;
@@ -9,15 +9,9 @@ namespace Kesh.ResourceSystem.ResourceProviders.ManifestResourceProvider.AssetMe
 /// The manifest provider's memory cache: it loads assets out of open bundles, on the main thread, one frame step at
 /// a time or at once, and keeps them under their callers' references.
 /// </summary>
-public sealed class BundlesAssetMemoryCache
-    : AssetMemoryCache<LoadAssetFromBundleRequest>,
-        IAssetsLoader<LoadAssetFromBundleRequest>
+public sealed class BundlesAssetMemoryCache(int maxActiveLoadings)
+    : RoutineAssetMemoryCache<LoadAssetFromBundleRequest>(maxActiveLoadings)
 {
-    private readonly CoroutineManager _mainThread = CoroutineManager.Instance;
-
-    public BundlesAssetMemoryCache(int maxActiveLoadings)
-        : base(null, maxActiveLoadings) => AssetsLoader = this;
-
     /// <summary>Loads every listed asset from its bundle, and answers once with all of them or with every failure.</summary>
     public void LoadAssets<T>(
         string mainAssetKey,
@@ -145,81 +139,17 @@ public sealed class BundlesAssetMemoryCache
         return errors.Length > 0 ? throw new ResourceException(errors.ToString()) : loadedAssets;
     }
 
-    /// <summary>Starts one more drain routine on the main thread, while fewer than the maximum are loading.</summary>
-    public override void ProcessQueue()
+    protected override object? LoadNow(LoadAssetFromBundleRequest request) =>
+        request.AssetBundle?.LoadAsset(request.AssetKey, request.AssetType);
+
+    /// <summary>A bundle's asset is read at once, a frame after the request was taken.</summary>
+    protected override IEnumerator Load(LoadAssetFromBundleRequest request, StrongBox<object?> asset)
     {
-        lock (LoadingQueue)
-        {
-            if (ActiveLoadings < MaxActiveLoadings)
-                _mainThread.StartCoroutineInMainThread(Drain());
-        }
+        request.OnProgressChanged(0);
+        yield return null;
+        asset.Value = LoadNow(request);
     }
 
-    public void ProcessRequest(LoadAssetFromBundleRequest request) =>
-        throw new NotImplementedException("Assets are loaded from bundles only by the drain routines.");
-
-    /// <summary>Loads at once. A request still waiting is taken over, and its callers are answered too.</summary>
-    public object ProcessRequestSync(LoadAssetFromBundleRequest request)
-    {
-        bool wasWaiting;
-        lock (LoadingQueue)
-            wasWaiting = LoadingQueue.Remove(request);
-        object? asset;
-        try
-        {
-            asset = request.AssetBundle?.LoadAsset(request.AssetKey, request.AssetType);
-        }
-        catch (Exception exception)
-        {
-            lock (LoadingQueue)
-            {
-                if (wasWaiting)
-                    request.OnLoadComplete(new ObjectResponse<object>(exception));
-            }
-            throw;
-        }
-        lock (LoadingQueue)
-        {
-            if (asset is null)
-            {
-                var error = Missing(request);
-                if (wasWaiting)
-                    request.OnLoadComplete(new ObjectResponse<object>(error));
-                throw error;
-            }
-            if (wasWaiting)
-                request.OnLoadComplete(new ObjectResponse<object>(asset));
-        }
-        return asset;
-    }
-
-    private static ResourceException Missing(LoadAssetFromBundleRequest request) =>
+    protected override ResourceException Missing(LoadAssetFromBundleRequest request) =>
         new($"'{request.AssetKey}' can't be loaded from bundle '{request.AssetBundle?.Name ?? "NULL"}'.");
-
-    /// <summary>Takes one request at a time, and loads it over the next frame.</summary>
-    private IEnumerator Drain()
-    {
-        while (DequeueLoadingRequest() is { } request)
-        {
-            request.OnProgressChanged(0);
-            yield return null;
-            object? asset = null;
-            Exception? error = null;
-            try
-            {
-                asset = request.AssetBundle?.LoadAsset(request.AssetKey, request.AssetType);
-            }
-            catch (Exception exception)
-            {
-                error = exception;
-            }
-            lock (LoadingQueue)
-                request.OnLoadComplete(
-                    error is not null ? new(error)
-                    : asset is null ? new(Missing(request))
-                    : new ObjectResponse<object>(asset)
-                );
-            yield return null;
-        }
-    }
 }

@@ -15,7 +15,6 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
     private readonly BundlesAssetMemoryCache _cache;
     private readonly BundleLoader _bundleLoader;
     private readonly ResourceLoader _resourceLoader;
-    private readonly CoroutineManager _mainThread = CoroutineManager.Instance;
     private readonly Dictionary<string, HashSet<string>> _relatedBundlesInMemory = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _sceneBundles = new(StringComparer.Ordinal);
 
@@ -70,20 +69,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
     {
         var key = CheckedKey(assetKey, ref referrer, forceReferenceInfo);
         var reference = forceReferenceInfo ?? new ReferenceInfo(referrer, key);
-        var request = new LoadAssetRequest<TAssetType>(
-            key,
-            reference,
-            OnMainThread(onResponse, $"Error in response handler for requested asset '{key}'"),
-            onProgress ?? ProgressDummy,
-            priority,
-            GetRequestLoadMode(loadMode)
-        );
-        request.ProcessAction = () => Process(request);
-        if (_cache.Contains<TAssetType>(key))
-            request.CompleteWithAsset(_cache.GetAsset(key, reference, true));
-        else
-            ResourceSystem.AddRequest(request);
-        return request;
+        return RequestAsset(key, reference, onResponse, onProgress, priority, loadMode, Process);
     }
 
     public override List<LoadAssetRequest<TAssetType>> LoadAssets<TAssetType>(
@@ -168,7 +154,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
         var names = string.Join(", ", bundles.Select(bundle => bundle.Name));
         var request = new LoadBundlesRequest(
             bundles,
-            OnMainThread(onResponse, $"Error in response handler for requested bundles '{names}'"),
+            OnMainThread(MainThread, onResponse, $"Error in response handler for requested bundles '{names}'"),
             onProgress ?? ProgressDummy,
             loadToMemory,
             priority,
@@ -238,7 +224,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
             allowSceneActivation
         );
         // The scene manager and the scenes belong to the main thread, so the whole load goes on there.
-        request.ProcessAction = () => _mainThread.Dispatch(() => ProcessScene(request, scene));
+        request.ProcessAction = () => MainThread.Dispatch(() => ProcessScene(request, scene));
         ResourceSystem.AddRequest(request);
         return request;
     }
@@ -352,7 +338,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
                     request.Complete(opened.Error);
                     return;
                 }
-                _mainThread.Dispatch(() =>
+                MainThread.Dispatch(() =>
                 {
                     try
                     {
@@ -394,7 +380,7 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
             _bundleLoader.LoadBundles(bundles, loadMode, onProgress, onResponse);
             return;
         }
-        _mainThread.Dispatch(() =>
+        MainThread.Dispatch(() =>
         {
             Dictionary<BundleInfo, OpenAssetBundle> open;
             try
@@ -642,32 +628,4 @@ public sealed class ManifestResourceProvider : AssetsProviderWithMemoryCache
         Unload(manifest.GetSceneDependencies(info).Select(asset => asset.Name), reference);
         UnloadBundles([manifest.GetBundleByAssetName(key)]);
     }
-
-    private OnResponse<T> OnMainThread<T>(OnResponse<T> onResponse, string failure) =>
-        response =>
-            _mainThread.Dispatch(() =>
-            {
-                try
-                {
-                    onResponse(response);
-                }
-                catch (Exception exception)
-                {
-                    Log.Error($"{failure} : {exception.Message}\n{exception.StackTrace}");
-                }
-            });
-
-    private OnResponse OnMainThread(OnResponse onResponse, string failure) =>
-        response =>
-            _mainThread.Dispatch(() =>
-            {
-                try
-                {
-                    onResponse(response);
-                }
-                catch (Exception exception)
-                {
-                    Log.Error($"{failure} : {exception.Message}\n{exception.StackTrace}");
-                }
-            });
 }

@@ -38,7 +38,7 @@ public sealed class ExternalResourceProvider(
         LoadMode loadMode = LoadMode.Default
     )
     {
-        var answer = OnMainThread(onResponse, $"url '{url}'");
+        var answer = OnMainThread(_mainThread, onResponse, $"Error in response handler for requested url '{url}'");
         LoadExternalResourceRequest<TResourceType> request = new(
             url,
             Resolve(loadMode),
@@ -59,7 +59,11 @@ public sealed class ExternalResourceProvider(
     )
         where TContentType : LoadableContent
     {
-        var answer = OnMainThread(onResponse, $"content '{content.GetKey()}'");
+        var answer = OnMainThread(
+            _mainThread,
+            onResponse,
+            $"Error in response handler for requested content '{content.GetKey()}'"
+        );
         LoadContentRequest<TContentType, TResourceType> request = new(
             content,
             Resolve(loadMode),
@@ -79,20 +83,6 @@ public sealed class ExternalResourceProvider(
     public void Dispose() => _loader.Dispose();
 
     private LoadMode Resolve(LoadMode asked) => asked == LoadMode.Default ? LoadMode : asked;
-
-    private OnResponse<T> OnMainThread<T>(OnResponse<T> onResponse, string what) =>
-        response =>
-            _mainThread.Dispatch(() =>
-            {
-                try
-                {
-                    onResponse(response);
-                }
-                catch (Exception error)
-                {
-                    Log.Error($"Error in response handler for requested {what} : {error.Message}\n{error.StackTrace}");
-                }
-            });
 
     private void Enqueue<T>(NetResourceRequest<T> request, LoadableContent content)
     {

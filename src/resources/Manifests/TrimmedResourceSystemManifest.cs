@@ -130,5 +130,9 @@ public sealed class TrimmedBundleInfo() : ManageableContent(null, null)
     public int[] DI { get; set; } = [];
     public long S { get; set; }
 
-    public override string GetKey() => throw new NotImplementedException("A trimmed bundle is never loaded.");
+    /// <summary>A trimmed bundle is only stored: it is loaded as the bundle that the full manifest makes of it.</summary>
+    public override string GetKey() =>
+        throw new NotSupportedException(
+            $"The trimmed bundle '{N}' names no file to load; load it through the full manifest's bundle."
+        );
 }

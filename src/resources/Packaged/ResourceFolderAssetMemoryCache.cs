@@ -1,19 +1,15 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using Kesh.Common.Hostkit;
 using Kesh.ResourceSystem.ResourceProviders.AssetsProvider;
 
 namespace Kesh.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider;
 
 /// <summary>Loads packaged assets on the main thread, over a frame or at once, and keeps them under references.</summary>
-public sealed class ResourceFolderAssetMemoryCache
-    : AssetMemoryCache<LoadAssetFromResourcesRequest>,
-        IAssetsLoader<LoadAssetFromResourcesRequest>
+public sealed class ResourceFolderAssetMemoryCache(int maxActiveLoadings)
+    : RoutineAssetMemoryCache<LoadAssetFromResourcesRequest>(maxActiveLoadings)
 {
-    private readonly CoroutineManager _mainThread = CoroutineManager.Instance;
-
-    public ResourceFolderAssetMemoryCache(int maxActiveLoadings)
-        : base(null, maxActiveLoadings) => AssetsLoader = this;
-
     public void LoadAsset<TAssetType>(
         string assetKey,
         string assetPath,
@@ -81,69 +77,22 @@ public sealed class ResourceFolderAssetMemoryCache
         return asset;
     }
 
-    public override void ProcessQueue()
+    protected override object? LoadNow(LoadAssetFromResourcesRequest request) =>
+        Host.Current.Assets.Load(request.AssetPath, request.AssetType);
+
+    protected override IEnumerator Load(LoadAssetFromResourcesRequest request, StrongBox<object?> asset)
     {
-        lock (LoadingQueue)
+        var load = Host.Current.Assets.LoadAsync(request.AssetPath, request.AssetType);
+        while (!load.IsDone)
         {
-            if (ActiveLoadings < MaxActiveLoadings)
-                _mainThread.StartCoroutineInMainThread(Drain());
-        }
-    }
-
-    public void ProcessRequest(LoadAssetFromResourcesRequest request) =>
-        throw new NotImplementedException("Packaged assets are loaded only by the drain routines.");
-
-    public object ProcessRequestSync(LoadAssetFromResourcesRequest request)
-    {
-        bool wasWaiting;
-        lock (LoadingQueue)
-            wasWaiting = LoadingQueue.Remove(request);
-        var asset = Host.Current.Assets.Load(request.AssetPath, request.AssetType);
-        lock (LoadingQueue)
-        {
-            if (asset is null)
-            {
-                var error = Missing(request);
-                if (wasWaiting)
-                    request.OnLoadComplete(new ObjectResponse<object>(error));
-                throw error;
-            }
-            if (wasWaiting)
-                request.OnLoadComplete(new ObjectResponse<object>(asset));
-        }
-        return asset;
-    }
-
-    private static ResourceException Missing(LoadAssetFromResourcesRequest request) =>
-        new($"'{request.AssetKey}' can't be loaded from resources '{request.AssetPath}'.");
-
-    private IEnumerator Drain()
-    {
-        while (DequeueLoadingRequest() is { } request)
-        {
-            AssetRequest? load = null;
-            Exception? error = null;
-            try
-            {
-                load = Host.Current.Assets.LoadAsync(request.AssetPath, request.AssetType);
-            }
-            catch (Exception exception)
-            {
-                error = exception;
-            }
-            while (load is { IsDone: false })
-            {
-                request.OnProgressChanged(load.Progress);
-                yield return null;
-            }
-            error ??= load?.Task.Exception?.InnerException;
-            lock (LoadingQueue)
-                request.OnLoadComplete(
-                    error is not null ? new(error)
-                    : load?.Asset is not { } asset ? new(Missing(request))
-                    : new ObjectResponse<object>(asset)
-                );
+            request.OnProgressChanged(load.Progress);
             yield return null;
         }
+        if (load.Task.Exception?.InnerException is { } failure)
+            ExceptionDispatchInfo.Throw(failure);
+        asset.Value = load.Asset;
     }
+
+    protected override ResourceException Missing(LoadAssetFromResourcesRequest request) =>
+        new($"'{request.AssetKey}' can't be loaded from resources '{request.AssetPath}'.");
 }

@@ -1,4 +1,3 @@
-using Kesh.Common.Hostkit;
 using Kesh.ResourceSystem.ResourceProviders.AssetsProvider;
 
 namespace Kesh.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider;
@@ -10,7 +9,6 @@ namespace Kesh.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider;
 public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCache
 {
     private readonly ResourceFolderAssetMemoryCache _cache;
-    private readonly CoroutineManager _mainThread = CoroutineManager.Instance;
 
     public ResourceFolderResourceProvider(int maxAssetsLoadingsCount = 20, bool allowUsingAssetPaths = true)
     {
@@ -46,34 +44,29 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
         var key = assetKey.ToLowerInvariant();
         referrer = CheckedReferrer(referrer, forceReferenceInfo);
         var reference = forceReferenceInfo ?? new ReferenceInfo(referrer, key);
-        var request = new LoadAssetRequest<TAssetType>(
+        return RequestAsset(
             key,
             reference,
-            OnMainThread(onResponse, key),
-            onProgress ?? ProgressDummy,
+            onResponse,
+            onProgress,
             priority,
-            GetRequestLoadMode(loadMode)
+            loadMode,
+            request =>
+                _cache.LoadAsset<TAssetType>(
+                    request.AssetKey,
+                    GetAssetsPath(request.AssetKey),
+                    request.ReferenceInfo,
+                    request.OnProgress,
+                    response =>
+                    {
+                        if (response.HasErrors)
+                            request.Complete(response.Error);
+                        else
+                            request.CompleteWithAsset(response.Object);
+                    },
+                    request.Priority
+                )
         );
-        request.ProcessAction = () =>
-            _cache.LoadAsset<TAssetType>(
-                request.AssetKey,
-                GetAssetsPath(request.AssetKey),
-                request.ReferenceInfo,
-                request.OnProgress,
-                response =>
-                {
-                    if (response.HasErrors)
-                        request.Complete(response.Error);
-                    else
-                        request.CompleteWithAsset(response.Object);
-                },
-                request.Priority
-            );
-        if (_cache.Contains<TAssetType>(key))
-            request.CompleteWithAsset(_cache.GetAsset(key, reference, true));
-        else
-            ResourceSystem.AddRequest(request);
-        return request;
     }
 
     public override TAssetType LoadAsset<TAssetType>(
@@ -204,20 +197,4 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
 
     private string GetAssetsPath(string assetKeyOrPath) =>
         Manifest?.GetValueOrDefault(assetKeyOrPath.ToLowerInvariant()) ?? assetKeyOrPath;
-
-    private OnResponse<T> OnMainThread<T>(OnResponse<T> onResponse, string key) =>
-        response =>
-            _mainThread.Dispatch(() =>
-            {
-                try
-                {
-                    onResponse(response);
-                }
-                catch (Exception exception)
-                {
-                    Log.Error(
-                        $"Error in response handler for requested asset '{key}' : {exception.Message}\n{exception.StackTrace}"
-                    );
-                }
-            });
 }
