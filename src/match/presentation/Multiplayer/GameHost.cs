@@ -33,6 +33,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     private WorldState? _worldState;
     private View? _vehicles;
     private View? _cameraTargets;
+    private MatchTimeOrigin _timeOrigin;
 
     /// <summary>The game's id, once the travel address has been read.</summary>
     public string GameId { get; private set; } = "";
@@ -71,7 +72,8 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
             HistorySize = HistoryTicks,
             LocalHistorySize = HistoryTicks,
         }.DisposeWith(_lifetime);
-        loop.SetTickrate(new TimeData(0, (float)Host.Time.Now), TickRateOf(FrameClock.FixedStep));
+        _timeOrigin = new MatchTimeOrigin(Host.Time.Now);
+        loop.SetTickrate(_timeOrigin.At(Host.Time.Now, 0), TickRateOf(FrameClock.FixedStep));
         return GameInstance = _loop = loop;
     }
 
@@ -223,7 +225,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     {
         if (_loop is null)
             return;
-        var time = new TimeData(Host.Time.Delta, (float)Host.Time.Now);
+        var time = _timeOrigin.At(Host.Time.Now, Host.Time.Delta);
         _loop.RunFrame(time);
         _loop?.Interpolate(time);
         FollowFirstVehicle();
