@@ -27,10 +27,13 @@ public sealed class ViewsTests
         Assert.Equal(Color.White, rows.Children[1].Get<ResultsListElementView>().Time.Color);
     }
 
+    // Out of a drift the wheel must steer too, at the same rate, and the drift gear must not take over the angle.
     [Theory]
-    [InlineData(false, 25)]
-    [InlineData(true, -8)]
-    public void A_wheel_turns_toward_its_steering_and_counter_steers_in_a_drift(bool drifting, float degrees)
+    [InlineData(false, 1, 25)]
+    [InlineData(false, -0.5f, -12.5f)]
+    [InlineData(true, 1, 25)]
+    [InlineData(true, -0.6f, -15)]
+    public void A_wheel_turns_toward_its_steering_in_a_drift_and_out_of_it(bool drifting, float value, float degrees)
     {
         using var host = new TestHost();
         var mount = new SceneObject("Mount").At(0, -0.8f, 0);
@@ -44,7 +47,7 @@ public sealed class ViewsTests
         host.Add(new SceneObject("Wheel").With(rig, mount));
 
         for (var step = 0; step < 60; step++)
-            rig.SetWheelSteering(1, drifting);
+            rig.SetWheelSteering(value, drifting);
 
         var angle = Maths.SignedAngle(Vector3.UnitZ, mount.LocalRotation.Rotate(Vector3.UnitZ), Vector3.UnitY);
         Assert.Equal(degrees, angle, 1);

@@ -280,8 +280,8 @@ public static class LegacyScene
                 new WheelRig
                 {
                     Mount = mount,
-                    SteerGear = 25,
-                    DriftGear = -8,
+                    // A drift triples the rig's steering at full lock, so this stays under 45 degrees there.
+                    SteerGear = 15,
                     SteerDamping = 10,
                 },
                 mount

@@ -24,10 +24,17 @@ public sealed class WheelRig : Component
         _radiusScale = Mount.LocalScale.X;
     }
 
-    /// <summary>Turns the wheel toward its angle: the steering's, or the counter-steer of a drift.</summary>
+    /// <summary>
+    /// Turns the wheel toward the steering's angle, at the same rate in a drift and out of it; a drift's counter-steer
+    /// comes with the value the rig passes in.
+    /// </summary>
+    /// <remarks>
+    /// <see cref="DriftGear"/> is kept for the rigs that set it and steers nothing: taken as the rate outside a drift,
+    /// its negative value would hold the wheels still.
+    /// </remarks>
     public void SetWheelSteering(float value, bool isDrifting)
     {
-        var target = Maths.AngleAxis((isDrifting ? DriftGear : SteerGear) * value, Vector3.UnitY);
+        var target = Maths.AngleAxis(SteerGear * value, Vector3.UnitY);
         var rate = FrameClock.FixedStep * SteerDamping;
         Mount.LocalRotation = Maths.Slerp(Mount.LocalRotation, target, Maths.Clamp01(rate));
     }
