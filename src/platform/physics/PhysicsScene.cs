@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Hostkit.Physics;
 
@@ -14,13 +15,20 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
 
     private const int ArbitersAtStart = 1024;
 
+    // A car that scrapes a wall meets a dozen triangles at once, and a mesh may meet every car doing so.
+    private const int ContactsPerBody = 64;
+    private const int ContactsPerMesh = 512;
+
     private readonly World _world = new() { Gravity = default, SolverIterations = (16, 4) };
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
     private readonly List<Placement> _meshes = [];
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Reporter _reporter = new();
+    private readonly List<(RigidBody Body, int Contacts)> _newBodies = [];
+    private readonly List<Arbiter> _roomMakers = [];
     private readonly QueryEngine _queries;
+    private RigidBody? _roomPartner;
     private int _lastColliderId;
     private bool _isStale;
 
@@ -50,7 +58,9 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             body.BeginStep(seconds);
             ForeseeMeshContacts(body, seconds);
         }
+        MakeRoomForContacts();
         _world.Step(seconds, multiThread: false);
+        EndRoomForContacts();
         foreach (var body in _bodies)
             body.EndStep(_queries, Collides);
         foreach (var placement in _placements)
@@ -69,7 +79,12 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         foreach (var body in _bodies)
             body.Synchronize();
         foreach (var placement in _placements)
+        {
             placement.Synchronize(_world);
+            if (placement.NewStaticBody is { } body && placement.Collider is MeshCollider)
+                _newBodies.Add((body, ContactsPerMesh));
+            placement.NewStaticBody = null;
+        }
     }
 
     /// <summary>The running collider with that <see cref="Collider.Id"/>, if any.</summary>
@@ -123,6 +138,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     internal SolverBody Add(Body body)
     {
         _bodies.Add(new SolverBody(body, _world));
+        _newBodies.Add((_bodies[^1].Rigid, ContactsPerBody));
         return _bodies[^1];
     }
 
@@ -166,6 +182,37 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         foreach (var arbiter in arbiters)
             _world.Remove(arbiter);
         _world.Remove(carrier);
+    }
+
+    // A body's set of contacts grows whenever it touches more at once than ever before, which would allocate in the
+    // middle of a race. So every new body and mesh takes part in its first step with many empty contacts, which push
+    // nothing; they are removed after the step, and the set keeps its room. A mesh's are made with a body of their own.
+    private void MakeRoomForContacts()
+    {
+        var pairKey = ulong.MaxValue;
+        foreach (var (body, contacts) in _newBodies)
+        {
+            if (!body.IsValid)
+                continue;
+            var other =
+                body.MotionType == MotionType.Static ? _roomPartner ??= _world.CreateRigidBody() : _world.NullBody;
+            for (var i = 0; i < contacts; i++, pairKey--)
+            {
+                _world.GetOrCreateArbiter(pairKey, ulong.MaxValue, other, body, out var arbiter);
+                _roomMakers.Add(arbiter);
+            }
+        }
+        _newBodies.Clear();
+    }
+
+    private void EndRoomForContacts()
+    {
+        foreach (var arbiter in _roomMakers)
+            _world.Remove(arbiter);
+        _roomMakers.Clear();
+        if (_roomPartner is not null)
+            _world.Remove(_roomPartner);
+        _roomPartner = null;
     }
 
     private QueryEngine Queries

@@ -11,7 +11,9 @@ internal sealed class QueryEngine
     private readonly List<Placement> _meshes;
     private readonly DynamicTree.RayCastFilterPre _rayInMask;
     private readonly DynamicTree.SweepCastFilterPre _sweepInMask;
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+
+    // Room for more solids than an overlap in a race meets, so that queries allocate nothing.
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _mask;
 
     public QueryEngine(DynamicTree convexes, List<Placement> meshes)

@@ -25,6 +25,9 @@ internal sealed class Placement(Collider collider)
 
     public bool IsTrigger { get; private set; }
 
+    /// <summary>A static body made since the scene last took it, which has yet to take part in a step.</summary>
+    public RigidBody? NewStaticBody { get; set; }
+
     /// <summary>Where a convex collider is.</summary>
     public Volume Volume { get; private set; }
 
@@ -95,6 +98,10 @@ internal sealed class Placement(Collider collider)
         StaticBody.Orientation = rotation;
         StaticBody.Friction = 0;
         StaticBody.Tag = this;
+        // Static bodies fall asleep in their first step rather than in the middle of a race, whose steps would then
+        // make room for the solver's list of sleepers.
+        StaticBody.DeactivationTime = TimeSpan.Zero;
+        NewStaticBody = StaticBody;
         return StaticBody;
     }
 }

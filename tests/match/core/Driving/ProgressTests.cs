@@ -67,7 +67,7 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public void Reversing_over_the_line_gains_no_lap()
+    public void Reversing_over_the_line_gains_no_lap_and_is_logged_both_ways()
     {
         using var race = HandlingTests.Start(TestTracks.Plain(), out var car);
         for (var round = 0; round < 3; round++)
@@ -78,6 +78,52 @@ public sealed class ProgressTests
             Assert.InRange(race.Get<TrackPosition>(car).SortingPosition, -0.02f, 0);
         }
         Assert.Equal(0, race.Get<TrackPosition>(car).Lap);
+        // The first forward crossing only left the grid; each reversal and the crossing that made it good are logged.
+        Assert.Equal(3, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP++")));
+        Assert.Equal(2, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP--")));
+    }
+
+    [Fact]
+    public void Leaving_a_grid_behind_the_line_counts_no_lap_and_logs_nothing()
+    {
+        using var race = new TestRace(seed: 3);
+        var bots = race.AddBots(8);
+        race.Start();
+        Assert.All(bots, bot => Assert.Equal(1, race.Get<TrackPosition>(bot).BackwardPasses));
+
+        race.RunUntil(() => bots.All(bot => race.Get<TrackPosition>(bot).SortingPosition > 0.05f), seconds: 30);
+
+        Assert.All(
+            bots,
+            bot => Assert.Equal((0, 0), (race.Get<TrackPosition>(bot).Lap, race.Get<TrackPosition>(bot).BackwardPasses))
+        );
+        Assert.DoesNotContain(race.Test.Warnings, warning => warning.Text.StartsWith("[TrackPosition]"));
+    }
+
+    [Fact]
+    public void A_race_allocates_nothing_in_ticks_in_which_nothing_spawns()
+    {
+        // The first race compiles what the second one runs.
+        QuietBytes(seed: 4);
+        Assert.Equal(0, QuietBytes(seed: 5));
+
+        static long QuietBytes(int seed)
+        {
+            using var race = new TestRace(seed: seed);
+            var bots = race.AddBots(8);
+            race.Start();
+            var (entities, bytes) = (race.World.EntityManager, 0L);
+            while (!bots.All(race.Has<TrackFinished>))
+            {
+                Assert.True(race.Seconds < 300, "The bots do not finish");
+                var (created, before) = (entities.CreatedCount, GC.GetAllocatedBytesForCurrentThread());
+                race.Tick();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (entities.CreatedCount == created)
+                    bytes += allocated;
+            }
+            return bytes;
+        }
     }
 
     [Fact]
