@@ -147,20 +147,22 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         View<HudModel>.Load(HudView.Path, hud, _lifetime);
         View<MusicModel>.Load(MusicView.Path, new MusicModel(links.RootScope), _lifetime);
         _lifetime.Retain(TrackView.Present(hud.World, ref environment));
-        if (Host.Options.IsDebug)
-            View<DevMatchToolsModel>.Load(
-                DevMatchToolsProperties.ResoursePath,
-                new DevMatchToolsModel(
-                    GameId,
-                    hud.World,
-                    environment.Track,
-                    links.PowerUpsSettings,
-                    IsLocal: false,
-                    ConsoleHost ?? "",
-                    ConsolePort ?? 0
-                ),
-                _lifetime
-            );
+        if (!Host.Options.IsDebug)
+            return;
+        _lifetime.Retain(new DebugPingPresenter(_loop!, links.TechnicalStatPersistent));
+        View<DevMatchToolsModel>.Load(
+            DevMatchToolsProperties.ResoursePath,
+            new DevMatchToolsModel(
+                GameId,
+                hud.World,
+                environment.Track,
+                links.PowerUpsSettings,
+                IsLocal: false,
+                ConsoleHost ?? "",
+                ConsolePort ?? 0
+            ),
+            _lifetime
+        );
     }
 
     /// <summary>
