@@ -101,6 +101,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         var names = new PlayerNameRegistry(world).DisposeWith(_lifetime);
         if (loop.HasVisual)
             Present(links, worldState.Simulation, environment, new HudModel(world, links, names, match, loop), context);
+        else if (loop.HasAuthority)
+            // A trail hurts through the triggers that its segments carry, and a server that draws nothing needs them too.
+            _lifetime.Retain(new VehicleTrailPresenter(world, environment.TrailFactory));
 
         if (loop.HasAuthority)
         {
