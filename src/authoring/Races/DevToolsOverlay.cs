@@ -1,10 +1,12 @@
 using Hostkit;
 using Hostkit.Ui;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Weftron;
 using ReactiveBindings;
 using ReactiveBindings.Building;
 using static QuarnGame.Authoring.Widgets;
 using static QuarnGame.Core.Presentation.DevMatchToolsProperties;
+using static ReactiveBindings.Building.Conditions;
 
 namespace QuarnGame.Authoring;
 
@@ -31,10 +33,12 @@ internal static class DevToolsOverlay
                 .Events(PowerUpsReceiveRandom, SavePointSaveEvent, SavePointRestoreEvent)
         );
         var view = new DevMatchToolsView { ViewModel = model };
+        // The ping lives in the race's technical statistics, which the match host fills online.
+        var statistics = new ProxyViewModel(Host.Current.Assets.Settings<HostLinks>().TechnicalStatPersistent);
         SceneObject Tool(string name, string caption, Action act) =>
             Button(name, Theme.Secondary, caption).Sized(0, 40).OnClick(act);
         return Overlay("Developer Tools", 200)
-            .With(model, view)
+            .With(model, view, statistics)
             .With(
                 Tool("Cheats", "DEV", view.ToggleVisibility).Sized(72, 40).Anchored(Anchor.BottomRight, Theme.Margin),
                 Panel(
@@ -45,6 +49,7 @@ internal static class DevToolsOverlay
                                 "vehicle/max-speed",
                                 "vehicle/speed-factor"
                             ),
+                        Label(Theme.Caption).Format("ping {0} ms", DebugPingPresenter.PingKey).ShownWhen(Not(IsLocal)),
                         Row(
                             Tool("Slower", "−", view.DecreaseMaxSpeedModifier),
                             Label(Theme.Strong).Format("{0:0.0}×", VehicleSpeedModifier),

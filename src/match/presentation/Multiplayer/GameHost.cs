@@ -103,6 +103,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         var names = new PlayerNameRegistry(world).DisposeWith(_lifetime);
         if (loop.HasVisual)
             Present(links, worldState.Simulation, environment, new HudModel(world, links, names, match, loop), context);
+        else if (loop.HasAuthority)
+            // A trail hurts through the triggers that its segments carry, and a server that draws nothing needs them too.
+            _lifetime.Retain(new VehicleTrailPresenter(world, environment.TrailFactory));
 
         if (loop.HasAuthority)
         {
@@ -149,20 +152,22 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         View<HudModel>.Load(HudView.Path, hud, _lifetime);
         View<MusicModel>.Load(MusicView.Path, new MusicModel(links.RootScope), _lifetime);
         _lifetime.Retain(TrackView.Present(hud.World, ref environment));
-        if (Host.Options.IsDebug)
-            View<DevMatchToolsModel>.Load(
-                DevMatchToolsProperties.ResoursePath,
-                new DevMatchToolsModel(
-                    GameId,
-                    hud.World,
-                    environment.Track,
-                    links.PowerUpsSettings,
-                    IsLocal: false,
-                    ConsoleHost ?? "",
-                    ConsolePort ?? 0
-                ),
-                _lifetime
-            );
+        if (!Host.Options.IsDebug)
+            return;
+        _lifetime.Retain(new DebugPingPresenter(_loop!, links.TechnicalStatPersistent));
+        View<DevMatchToolsModel>.Load(
+            DevMatchToolsProperties.ResoursePath,
+            new DevMatchToolsModel(
+                GameId,
+                hud.World,
+                environment.Track,
+                links.PowerUpsSettings,
+                IsLocal: false,
+                ConsoleHost ?? "",
+                ConsolePort ?? 0
+            ),
+            _lifetime
+        );
     }
 
     /// <summary>
