@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Brisken;
+using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Settings;
+using ReactiveBindings;
 using ReactiveBindings.Bindings;
 
 namespace QuarnGame.Lobby.Tests;
@@ -72,6 +74,39 @@ public sealed class ScreenTests : IDisposable
 
         Assert.Empty(game.Host.Get<UnresolvedBindings>().Entries);
         Assert.DoesNotContain(player.Texts, text => text.StartsWith("##", StringComparison.Ordinal));
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
+    public void A_lobby_frame_in_the_window_allocates_nothing_unless_a_text_on_it_changes()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port, (1280, 720));
+        game.Player.WaitFor("Lobby/Race");
+        // For some ten seconds the new lobby still settles, with allocations that come and go; after that each frame
+        // is like the last but for the countdown's new seconds.
+        game.Test.RunSeconds(12);
+        var countdowns = game
+            .Host.Scenes.Loaded.SelectMany(scene => scene.Roots.ToArray())
+            .SelectMany(root => root.FindAllBelow<ViewModel>())
+            .Select(model => model.GetString("race-event/timer", required: false))
+            .OfType<IMutableProperty<string>>()
+            .ToArray();
+        Assert.NotEmpty(countdowns);
+        for (var frame = 0; frame < 180; frame++)
+        {
+            // The countdown to the next rotation of the race events has new seconds to show, whose text is new.
+            var texts = (Shown: game.Player.Texts, Counted: countdowns.Select(countdown => countdown.Value).ToArray());
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.RunFrame();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (allocated > 0)
+                Assert.False(
+                    texts.Shown.SequenceEqual(game.Player.Texts)
+                        && texts.Counted.SequenceEqual(countdowns.Select(countdown => countdown.Value)),
+                    $"Frame {frame} allocated {allocated} B, and no text changed."
+                );
+        }
         Assert.Empty(game.Test.Errors);
     }
 

@@ -118,7 +118,7 @@ public sealed class MetaClientTests : IDisposable
     {
         using var app = Launch(options => options with { Clock = _clock }).Ready();
         app.Test.Await(app.Meta.AddToxic(2000));
-        var wait = app.Test.Await(app.Events.NearestRefreshDelay());
+        var wait = app.Test.Await(app.Events.NearestRefreshDelay().AsTask());
         var fetches = 0;
         app.Meta.Subscribe(() => fetches++);
 
@@ -129,7 +129,7 @@ public sealed class MetaClientTests : IDisposable
         app.Test.RunSeconds(7);
 
         Assert.Equal(1, fetches);
-        Assert.True(app.Test.Await(app.Events.NearestRefreshDelay()) > TimeSpan.Zero);
+        Assert.True(app.Test.Await(app.Events.NearestRefreshDelay().AsTask()) > TimeSpan.Zero);
     }
 
     [Fact]

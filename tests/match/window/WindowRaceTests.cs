@@ -138,6 +138,30 @@ public sealed class WindowRaceTests
     }
 
     [Fact]
+    public void A_steady_race_frame_in_the_window_allocates_nothing()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 0, laps: 1, flow: "[]", setUp: host => window = new TestWindow(host));
+        try
+        {
+            // The car stands on the grid. In the first seconds it is given its first power-up, its effects show for
+            // the first time and the physics scene grows its pools; after that each frame is like the last.
+            race.Started();
+            race.Test.RunSeconds(10.5);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 300; frame++)
+                race.Host.RunFrame();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            Assert.True(new Player(race.Test).Sees("Standing"));
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_graffiti_bomb_on_the_player_covers_the_picture_in_paint_until_it_wears_off()
     {
         TestWindow? window = null;

@@ -68,12 +68,15 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
 
     private async Task CountDown(CancellationToken token)
     {
+        // While the lobby stands still, so do its frames: neither the wait nor a text that reads the same allocates.
+        using var pause = Host.Current.Every(PickTrackScreenPresenter.TimerPause);
         while (true)
         {
             var left = await _raceEvents.NearestRefreshDelay();
             token.ThrowIfCancellationRequested();
-            _timer.Value = TimerUtilities.GetTimerForTimeSpan(left);
-            await Host.Current.Delay(PickTrackScreenPresenter.TimerPause, token);
+            if (!TimerUtilities.IsTimerFor(_timer.Value, left))
+                _timer.Value = TimerUtilities.GetTimerForTimeSpan(left);
+            await pause.NextTick(token);
         }
     }
 }

@@ -45,6 +45,7 @@ public sealed class PickTrackScreenPresenter(IViewModel viewModel, IRootScope ro
     /// <summary>Keeps the time until each unlocked slot rotates up to date.</summary>
     public async Task UpdateTimers(Slots slots, CancellationToken token)
     {
+        using var pause = Host.Current.Every(TimerPause);
         while (true)
         {
             // A copy, since a snapshot may replace the slots during any of the waits.
@@ -52,9 +53,11 @@ public sealed class PickTrackScreenPresenter(IViewModel viewModel, IRootScope ro
             {
                 var left = await _timeService.GetTimeTill(slot.ValidTo.DateTime);
                 token.ThrowIfCancellationRequested();
-                element.GetString("element/refresh-timer").Value = TimerUtilities.GetTimerForTimeSpan(left);
+                var timer = element.GetString("element/refresh-timer");
+                if (!TimerUtilities.IsTimerFor(timer.Value, left))
+                    timer.Value = TimerUtilities.GetTimerForTimeSpan(left);
             }
-            await Host.Current.Delay(TimerPause, token);
+            await pause.NextTick(token);
             token.ThrowIfCancellationRequested();
         }
     }

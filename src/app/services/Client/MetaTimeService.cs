@@ -13,14 +13,15 @@ public sealed class MetaTimeService : BehaviourScope
 
     public bool IsValid => _reading is { At: var at } && Host.Time.SinceStartup - at < ValidTime.TotalSeconds;
 
-    public async Task<DateTime> CurrentServerTime()
+    // Value tasks, so that a countdown that asks a few times a second allocates nothing while the reading is valid.
+    public async ValueTask<DateTime> CurrentServerTime()
     {
         var (serverTime, at) = IsValid ? _reading!.Value : await Read();
         return serverTime.AddSeconds(Host.Time.SinceStartup - at);
     }
 
     /// <summary>Negative for a time that has passed.</summary>
-    public async Task<TimeSpan> GetTimeTill(DateTime time) => time - await CurrentServerTime();
+    public async ValueTask<TimeSpan> GetTimeTill(DateTime time) => time - await CurrentServerTime();
 
     /// <summary>Asks the back end, or joins the question that is already on its way.</summary>
     public Task RefreshTime() => Read();

@@ -60,7 +60,7 @@ public sealed class RaceEventService
             ? _tutorialsCollection.GetFirstTutorial
             : _tutorialsCollection.GetCurrentTutorial() ?? (IRaceData)SelectedSlot;
 
-    public Task<TimeSpan> NearestRefreshDelay() => _timeService!.GetTimeTill(_nearestRefreshTime);
+    public ValueTask<TimeSpan> NearestRefreshDelay() => _timeService!.GetTimeTill(_nearestRefreshTime);
 
     public async Task SelectSlot(string slotId)
     {

@@ -28,11 +28,11 @@ public sealed class ScreenTimerPresenter : IDisposable
 
     private static async Task Run(IEvent tick, TimeSpan interval, CancellationToken token)
     {
+        using var timer = Host.Current.Every(interval);
         try
         {
-            while (true)
+            while (await timer.NextTick(token))
             {
-                await Host.Current.Delay(interval, token);
                 if (!token.IsCancellationRequested)
                     tick.Dispatch();
             }

@@ -110,6 +110,9 @@ public sealed class Host : IDisposable
     public Task Delay(TimeSpan delay, CancellationToken cancellation = default) =>
         Task.Delay(delay, Clock, cancellation);
 
+    /// <summary>A ticker on the host's clock, which the caller disposes. Main thread only.</summary>
+    public Ticker Every(TimeSpan period) => new(this, period);
+
     /// <summary>Loads the preloaded assets and the first scene, whose components start in the first frame.</summary>
     public void Start(string firstScene)
     {

@@ -34,6 +34,10 @@ public sealed class ParticleEmitter(ParticleStyle style) : Renderer
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    // As many as the style keeps alive at once, with a margin for a frame's worth, so that the store is made once.
+    private int Peak =>
+        (int)Math.Clamp(Style.Burst + MathF.Ceiling(Style.Rate * (Style.Lifetime.Max + 0.25f)) + 1, 8, MostParticles);
+
     /// <summary>Starts emitting, or starts over.</summary>
     public void Play(bool withChildren = true)
     {
@@ -90,6 +94,9 @@ public sealed class ParticleEmitter(ParticleStyle style) : Renderer
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        // Made when the scene is, rather than in the frame that first needs it.
+        if (_particles.Length == 0)
+            _particles = new Particle[Peak];
         if (PlayOnEnable)
             Start();
     }
@@ -134,7 +141,7 @@ public sealed class ParticleEmitter(ParticleStyle style) : Renderer
     private void Emit(Vector3 origin, Quaternion rotation, Vector3 emitterVelocity)
     {
         if (_count == _particles.Length)
-            Array.Resize(ref _particles, Math.Max(_count * 2, 32));
+            Array.Resize(ref _particles, Math.Min(MostParticles, Math.Max(_count * 2, Peak)));
         var along = Draw((MathF.Cos(Style.Spread * Maths.DegreesToRadians), 1));
         var (sin, cos) = MathF.SinCos(Draw((0, MathF.Tau)));
         var aside = MathF.Sqrt(1 - along * along);

@@ -73,6 +73,13 @@ public sealed class TrailRibbon : Renderer
         _isInStroke = true;
     }
 
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        // At most a point a frame: room for a lifetime of them at 64 frames a second, made with the scene rather than later.
+        _points.EnsureCapacity((int)MathF.Ceiling(Lifetime * 64) + 2);
+    }
+
     protected override void OnDisabled()
     {
         base.OnDisabled();
