@@ -135,6 +135,30 @@ public sealed class PowerUpTests : IDisposable
     }
 
     [Fact]
+    public void A_mine_set_off_as_another_is_laid_leaves_room_for_it()
+    {
+        // Laid away from everybody, so that they stay until one is moved onto a car.
+        var frame = _race.Track.Road.FrameAt(250);
+        List<Entity> laid = [];
+        for (var i = 0; i < _settings.Mine.QuantityLimit; i++)
+        {
+            Use(0, PowerUpType.Mine);
+            var mine = Assert.Single(All<Mine>().Except(laid));
+            (_race.Get<Position>(mine).Value, _race.Get<Velocity>(mine).Value) = (frame.At(i - 4, 1), Vector3.Zero);
+            laid.Add(mine);
+        }
+        _race.RunUntil(() => All<ActiveAmmo>().Length == laid.Count, seconds: 5);
+        _race.Get<Position>(laid[^1]).Value = PositionOf(_cars[3]);
+
+        Use(0, PowerUpType.Mine);
+
+        Assert.Equal(1, Hits()[3]);
+        _race.Tick();
+        Assert.Equal(_settings.Mine.QuantityLimit, All<Mine>().Length);
+        Assert.Subset(All<Mine>().ToHashSet(), laid[..^1].ToHashSet());
+    }
+
+    [Fact]
     public void An_acceleration_speeds_up_its_user_alone()
     {
         Drive(3, from: 0);
