@@ -213,6 +213,25 @@ public sealed class PowerUpTests : IDisposable
     }
 
     [Theory]
+    [InlineData(350, 0)]
+    [InlineData(250, 1)]
+    public void A_second_overdrive_counts_its_gains_from_where_it_is_used(float distance, int place)
+    {
+        var car = _cars[3];
+        Drive(3, from: 20);
+        Use(3, PowerUpType.Overdrive);
+        _race.Place(car, distance, speed: 30);
+        Assert.Equal(place, _race.Get<SortedPosition>(car).ActivePlace);
+
+        Use(3, PowerUpType.Overdrive);
+
+        // In the lead it has nothing to gain and runs its full time.
+        Assert.Equal(place > 0, World.TryGetComponent(car, out OverdriveStartPosition start));
+        Assert.Equal(place, start.Value);
+        Assert.InRange(_race.Get<Overdrive>(car).Duration, _settings.Overdrive.GetDuration(place) - 0.1f, 100);
+    }
+
+    [Theory]
     [InlineData(100, 2)]
     [InlineData(-30, 2)] // The user has yet to cross the line,
     [InlineData(-30, 1)] // or has crossed it while others have not.
