@@ -10,7 +10,9 @@ public sealed class UseMineSystem(ISimulation simulation, IMineSettings settings
     protected override void Initialize()
     {
         base.Initialize();
-        _existingGroup = CreateGroup().Require<Mine, SerialNumber>();
+
+        // A mine set off earlier in this tick is on its way out, and takes up no room.
+        _existingGroup = CreateGroup().Require<Mine, SerialNumber>().Exclude<DestructedTag>();
     }
 
     // Every request is in the group, so that one from a vehicle whose view has not loaded is dropped, not kept.

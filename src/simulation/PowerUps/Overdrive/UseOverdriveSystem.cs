@@ -27,8 +27,12 @@ public sealed class UseOverdriveSystem(IOverdriveSettings settings) : GroupSyste
             vehicle.Get<GravityFactor>().Value = settings.GravityFactor;
             vehicle.Add(new Overdrive(duration));
             vehicle.Add(new OverdriveDuration(duration));
+
+            // A new overdrive counts its gains from where it starts, not from where a running one did.
             if (settings.CompleteAheadOfTime && position.ActivePlace != 0)
                 vehicle.Add(new OverdriveStartPosition(position.Place));
+            else
+                vehicle.Remove<OverdriveStartPosition>();
         }
     }
 }

@@ -135,6 +135,30 @@ public sealed class PowerUpTests : IDisposable
     }
 
     [Fact]
+    public void A_mine_set_off_as_another_is_laid_leaves_room_for_it()
+    {
+        // Laid away from everybody, so that they stay until one is moved onto a car.
+        var frame = _race.Track.Road.FrameAt(250);
+        List<Entity> laid = [];
+        for (var i = 0; i < _settings.Mine.QuantityLimit; i++)
+        {
+            Use(0, PowerUpType.Mine);
+            var mine = Assert.Single(All<Mine>().Except(laid));
+            (_race.Get<Position>(mine).Value, _race.Get<Velocity>(mine).Value) = (frame.At(i - 4, 1), Vector3.Zero);
+            laid.Add(mine);
+        }
+        _race.RunUntil(() => All<ActiveAmmo>().Length == laid.Count, seconds: 5);
+        _race.Get<Position>(laid[^1]).Value = PositionOf(_cars[3]);
+
+        Use(0, PowerUpType.Mine);
+
+        Assert.Equal(1, Hits()[3]);
+        _race.Tick();
+        Assert.Equal(_settings.Mine.QuantityLimit, All<Mine>().Length);
+        Assert.Subset(All<Mine>().ToHashSet(), laid[..^1].ToHashSet());
+    }
+
+    [Fact]
     public void An_acceleration_speeds_up_its_user_alone()
     {
         Drive(3, from: 0);
@@ -186,6 +210,25 @@ public sealed class PowerUpTests : IDisposable
         _race.Get<Overdrive>(car).Duration = 0;
         _race.RunUntil(() => !_race.Has<Overdrive>(car), seconds: 10);
         Assert.False(IsInStretch());
+    }
+
+    [Theory]
+    [InlineData(350, 0)]
+    [InlineData(250, 1)]
+    public void A_second_overdrive_counts_its_gains_from_where_it_is_used(float distance, int place)
+    {
+        var car = _cars[3];
+        Drive(3, from: 20);
+        Use(3, PowerUpType.Overdrive);
+        _race.Place(car, distance, speed: 30);
+        Assert.Equal(place, _race.Get<SortedPosition>(car).ActivePlace);
+
+        Use(3, PowerUpType.Overdrive);
+
+        // In the lead it has nothing to gain and runs its full time.
+        Assert.Equal(place > 0, World.TryGetComponent(car, out OverdriveStartPosition start));
+        Assert.Equal(place, start.Value);
+        Assert.InRange(_race.Get<Overdrive>(car).Duration, _settings.Overdrive.GetDuration(place) - 0.1f, 100);
     }
 
     [Theory]
