@@ -223,15 +223,14 @@ public sealed class OnlineRaceTests : IDisposable
         const string Tutorial = "\"Players\": 4, \"Laps\": 2, \"IsLocal\": true";
         Assert.Contains(Tutorial, packaged, StringComparison.Ordinal);
         var path = _data["catalog.json"];
-        // Players are gathered by track, so every turn of the online slot races the city, whenever each unlocked it.
-        var online = Regex.Replace(
-            packaged,
-            "\"Track\": \"\\w+\", \"Mode\": \"online\"",
-            "\"Track\": \"city\", \"Mode\": \"online\""
-        );
         // One tutorial is enough to reach the lobby's slots.
-        online = Regex.Replace(online, "\\{ \"id\": \"tutorial-[23]\".*?\\} \\},\n", "", RegexOptions.Singleline);
-        File.WriteAllText(path, online.Replace(Tutorial, Tutorial.Replace("2", "1"), StringComparison.Ordinal));
+        var oneTutorial = Regex.Replace(
+            packaged,
+            "\\{ \"id\": \"tutorial-[23]\".*?\\} \\},\n",
+            "",
+            RegexOptions.Singleline
+        );
+        File.WriteAllText(path, oneTutorial.Replace(Tutorial, Tutorial.Replace("2", "1"), StringComparison.Ordinal));
         return path;
     }
 
