@@ -211,6 +211,39 @@ public sealed class OnlineRaceTests : BackendFixture
         Assert.Equal("The game has no result yet.", await Refused(Invalid, held));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Each_of_two_games_in_a_row_answers_its_players_whether_they_ask_before_or_after_the_report(
+        bool askFirst
+    )
+    {
+        var (ada, bob) = (await LogIn(), await LogIn());
+        var host = await ConnectHost();
+        for (var round = 0; round < 2; round++)
+        {
+            Task[] searches = [await ada.Search(), await bob.Search()];
+            Gather();
+            var game = (await host.Ask())!;
+            await host.Accept(game);
+            await Task.WhenAll(searches);
+
+            var early = askFirst ? ada.Sandbox.GetGameResultForPostCombatAsync(game.Id) : null;
+            if (early is not null)
+                await ada.Player();
+            await host.Save(game.Id, ada.Race(40), bob.Race(30, place: 3));
+            var results = await Task.WhenAll(
+                early ?? ada.Sandbox.GetGameResultForPostCombatAsync(game.Id),
+                bob.Sandbox.GetGameResultForPostCombatAsync(game.Id)
+            );
+
+            Assert.All(results, result => Assert.Equal(2, result.Participants.Count));
+            Assert.Equal(((round + 1) * 40, (round + 1) * 30), (await ada.Toxic(), await bob.Toxic()));
+            var mirror = await ada.Sandbox.GetPlayerAsync(reloadFromServer: false);
+            Assert.Equal((round + 1) * 40, mirror.Snapshot.Wallet[Currency.ValueOf("toxic")]);
+        }
+    }
+
     private static void AssertPlayers(Game? offer, params TestClient[] players) =>
         Assert.Equal(players.Select(player => player.Id), offer!.Teams.Single().Members.Select(member => member.Id));
 

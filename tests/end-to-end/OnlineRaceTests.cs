@@ -30,7 +30,7 @@ public sealed class OnlineRaceTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     /// <summary>The online games that each player races in turn.</summary>
-    private const int Games = 1;
+    private const int Games = 2;
 
     /// <summary>A process has one window at a time, so each player is looked at in a run of its own.</summary>
     [Theory]
@@ -56,10 +56,21 @@ public sealed class OnlineRaceTests : IDisposable
         );
 
         using var together = new Barrier(2);
+        using var racing = new CountdownEvent(2);
         var players = await Task.WhenAll(
             Enumerable
                 .Range(0, 2)
-                .Select(index => OnThread(() => Play(index, backend.Port, index == withWindow, together)))
+                .Select(index =>
+                    OnThread(() =>
+                        Play(
+                            index,
+                            backend.Port,
+                            index == withWindow,
+                            together,
+                            new Lost(racing, index == 0 ? server.Process.Kill : null)
+                        )
+                    )
+                )
         );
 
         for (var game = 0; game < Games; game++)
@@ -79,9 +90,10 @@ public sealed class OnlineRaceTests : IDisposable
     }
 
     /// <summary>
-    /// A player who finishes the tutorial, earns the online slot and races online.
+    /// A player who finishes the tutorial, earns the online slot and races online, and then once more on a server
+    /// that is killed under the race.
     /// </summary>
-    private Played Play(int index, int port, bool window, Barrier together)
+    private Played Play(int index, int port, bool window, Barrier together, Lost lost)
     {
         using var game = new OnlineGame(_data[$"player-{index}"], port, window);
         var (test, player) = (game.Test, game.Player);
@@ -113,12 +125,41 @@ public sealed class OnlineRaceTests : IDisposable
             races.Add(new Race(places, paid, meta.WalletModel.Toxic - before));
         }
 
+        Assert.True(together.SignalAndWait(TimeSpan.FromMinutes(4)), "The other player never came back to the lobby");
+        player.Click("Lobby/Race");
+        var host = game.Host;
+        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, "two cars");
+        // Each keeps racing until both are in, so that neither's link falls silent in a wait.
+        lost.Racing.Signal();
+        Within(game, () => lost.Racing.IsSet, "the other player to race");
+        lost.KillServer?.Invoke();
+        Within(game, () => player.Dialog is not null, "the dialog that the link is lost");
+        game.Look($"lost-player-{index}");
+        player.Answer("OK");
+        WaitForLobby(game, "after the server was lost");
+        Assert.Null(host.Scenes.Find<GameHost>());
+
         Assert.Empty(test.Errors);
         return new(races, meta.PlayerModel.Nickname);
     }
 
+    /// <summary>Waits for the lobby, answering the question that it asks once after the third race before it opens.</summary>
     private static void WaitForLobby(OnlineGame game, string when) =>
-        Explained(game, () => game.Player.WaitFor("Lobby/Race"), $"the lobby {when}");
+        Explained(
+            game,
+            () =>
+            {
+                var player = game.Player;
+                player.WaitUntil(() => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupNo"));
+                if (player.Sees("QuestionPopup/QuestionPopupNo"))
+                {
+                    player.Click("QuestionPopup/QuestionPopupNo");
+                    player.Click("RateUsPopup/RateUsPopupNo");
+                }
+                player.WaitFor("Lobby/Race");
+            },
+            $"the lobby {when}"
+        );
 
     /// <summary>Runs the wait; if it runs out, says what the game logged on the way.</summary>
     private static void Explained(OnlineGame game, Action wait, string what)
@@ -194,15 +235,14 @@ public sealed class OnlineRaceTests : IDisposable
         const string Tutorial = "\"Players\": 4, \"Laps\": 2, \"IsLocal\": true";
         Assert.Contains(Tutorial, packaged, StringComparison.Ordinal);
         var path = _data["catalog.json"];
-        // Players are gathered by track, so every turn of the online slot races the city, whenever each unlocked it.
-        var online = Regex.Replace(
-            packaged,
-            "\"Track\": \"\\w+\", \"Mode\": \"online\"",
-            "\"Track\": \"city\", \"Mode\": \"online\""
-        );
         // One tutorial is enough to reach the lobby's slots.
-        online = Regex.Replace(online, "\\{ \"id\": \"tutorial-[23]\".*?\\} \\},\n", "", RegexOptions.Singleline);
-        File.WriteAllText(path, online.Replace(Tutorial, Tutorial.Replace("2", "1"), StringComparison.Ordinal));
+        var oneTutorial = Regex.Replace(
+            packaged,
+            "\\{ \"id\": \"tutorial-[23]\".*?\\} \\},\n",
+            "",
+            RegexOptions.Singleline
+        );
+        File.WriteAllText(path, oneTutorial.Replace(Tutorial, Tutorial.Replace("2", "1"), StringComparison.Ordinal));
         return path;
     }
 
@@ -225,6 +265,9 @@ public sealed class OnlineRaceTests : IDisposable
         }.Start();
         return done.Task;
     }
+
+    /// <summary>How the last race ends: one of the players kills the server once both are racing.</summary>
+    private sealed record Lost(CountdownEvent Racing, Action? KillServer);
 
     private sealed record Race(string[] Places, long Paid, long PaidAgain);
 

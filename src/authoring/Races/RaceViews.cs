@@ -115,7 +115,8 @@ internal static class RaceViews
                 "race/finish-click",
                 "race/show-reward"
             )
-            .Events("toxic/added", "graffiti-bomb/launch")
+            .Events("toxic/added", "graffiti-bomb/launch", "connection/on-exit")
+            .Booleans("connection/is-lost", "connection/is-bad", "connection/is-leaving")
             .Booleans("graffiti-bomb/delay", "graffiti-bomb/active")
             .Strings(
                 "reward/vehicle-id",
@@ -350,7 +351,10 @@ internal static class RaceViews
                 Label(Theme.Title.In(Theme.Danger)).Localized("hud/wrong-way").ShownWhen("vehicle/is-wrong-way"),
                 Label(Theme.Heading.In(Theme.Danger))
                     .Localized("hud/missile-alert")
-                    .ShownWhen("vehicle/has-incoming-missile")
+                    .ShownWhen("vehicle/has-incoming-missile"),
+                Label(Theme.Strong.In(Theme.Gold))
+                    .Localized("hud/bad-connection")
+                    .ShownWhen("connection/is-bad", Not("connection/is-lost"))
             )
             .Anchored(Anchor.Top, 120)
             .Named("Warnings");

@@ -1,7 +1,9 @@
 using Hostkit;
 using Hostkit.Testing;
 using Orvanta.Domain.Model;
+using Orvanta.Domain.Model.Bundles;
 using QuarnGame.Backend;
+using QuarnGame.Model;
 using QuarnGame.Scopes;
 using QuarnGame.Server.MatchMaking;
 using QuarnGame.Services.Client;
@@ -133,6 +135,26 @@ public sealed class MetaClientTests : IDisposable
     }
 
     [Fact]
+    public void A_search_as_a_slot_turns_is_on_the_track_that_every_lobby_shows_a_moment_later()
+    {
+        using var app = Launch(options => options with { Clock = _clock }).Ready();
+        RaceCounters.Finished = app.Meta.Catalog.Tutorials.Length;
+        app.Test.Await(app.Meta.AddToxic(2000));
+        app.Test.Await(app.Events.SelectSlot(OnlineSlot));
+        var turn = app.Events.Slots[OnlineSlot];
+        var time = RootScope.Current.RequireScope<MetaTimeService>();
+
+        // Half a second into the next turn, before the lobby has fetched it.
+        _clock.Advance(app.Test.Await(time.GetTimeTill(turn.ValidTo.UtcDateTime)) + TimeSpan.FromSeconds(0.5));
+        var searched = app.Test.Await(app.Matchmaking.CreateMatchmakingTask().Attributes());
+        app.Test.RunUntil(() => app.Events.Slots[OnlineSlot].ValidTo > turn.ValidTo);
+
+        var track = searched.GetString(MatchmakingAttributes.TrackScene, "");
+        Assert.NotEqual(turn.Track!.SceneName, track);
+        Assert.Equal(app.Events.Slots[OnlineSlot].Track!.SceneName, track);
+    }
+
+    [Fact]
     public void A_local_search_yields_an_entry_and_the_race_scene_unless_the_player_went_back()
     {
         using var app = Launch().Ready();
@@ -165,6 +187,9 @@ public sealed class MetaClientTests : IDisposable
         Assert.False(idle.IsValid);
         Assert.Empty(app.Test.Errors);
     }
+
+    /// <summary>The packaged catalog's online slot, which offers a new track every twenty minutes.</summary>
+    private const string OnlineSlot = "slot-3";
 
     public void Dispose()
     {

@@ -69,14 +69,57 @@ public abstract class MatchmakingTask
 
     protected abstract Task<GameEntry?> Match(CancellationToken token);
 
-    protected IReadonlyBundle Attributes() =>
-        ReadonlyBundle.Of(
+    /// <summary>What the search tells the back end of the player and the race.</summary>
+    public async Task<IReadonlyBundle> Attributes()
+    {
+        var track = await TrackScene();
+        return ReadonlyBundle.Of(
             (MatchmakingAttributes.WaitTime, Elapsed),
             (MatchmakingAttributes.VehicleId, Meta.PlayerModel.CurrentVehicle!.Balance.Name),
             (MatchmakingAttributes.Avatar, Meta.PlayerModel.Avatar),
-            (MatchmakingAttributes.TrackScene, NextRace.Track?.SceneName ?? Meta.Catalog.DefaultTrackScene),
+            (MatchmakingAttributes.TrackScene, track),
             (MatchmakingAttributes.IsLocal, _isLocal)
         );
+    }
+
+    /// <summary>
+    /// The track of the next race. Players are gathered by track, and a slot's turns follow the back end's clock, so a
+    /// slot whose turn is over before the lobby has heard of the next one searches on the next one's track already.
+    /// </summary>
+    private async Task<string> TrackScene()
+    {
+        var race = NextRace;
+        if (
+            race is RaceEventSlotModel { IsInfinite: false, ValidTo: var validTo } slot
+            && validTo != default
+            && Meta.Catalog.GetSlotById(slot.Id) is { } blueprint
+            && Root.FindScope<MetaTimeService>() is { } clock
+        )
+        {
+            var now = await ServerTime(clock);
+            if (
+                now >= validTo.UtcDateTime
+                && RaceEventRotationService.CandidateAt(Meta.Catalog, blueprint, now) is { } turn
+                && Meta.Catalog.GetTrackById(turn.Track) is { } track
+            )
+                return track.SceneName;
+        }
+        return race.Track?.SceneName ?? Meta.Catalog.DefaultTrackScene;
+    }
+
+    /// <summary>The back end's time; without it, the earliest time, so that the slot's own event stands.</summary>
+    private static async Task<DateTime> ServerTime(MetaTimeService clock)
+    {
+        try
+        {
+            return await clock.CurrentServerTime();
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"The back end's time is unknown, so the slot's own track is searched on: {exception.Message}");
+            return DateTime.MinValue;
+        }
+    }
 
     /// <summary>Asks the back end, again and again while the link is down and the player wants to; null without an answer.</summary>
     protected async Task<IFindGameResult?> FindGame(IReadonlyBundle attributes)

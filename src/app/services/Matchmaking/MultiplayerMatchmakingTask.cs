@@ -7,7 +7,7 @@ public sealed class MultiplayerMatchmakingTask(IRootScope root) : MatchmakingTas
 {
     protected override async Task<GameEntry?> Match(CancellationToken token)
     {
-        if (await FindGame(Attributes()) is not ServerGameFoundResult found || token.IsCancellationRequested)
+        if (await FindGame(await Attributes()) is not ServerGameFoundResult found || token.IsCancellationRequested)
             return null;
         if (!await Accept(found.GameId, found.CatalogVersion))
             return null;

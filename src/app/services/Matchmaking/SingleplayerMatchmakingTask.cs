@@ -20,7 +20,7 @@ public sealed class SingleplayerMatchmakingTask(IRootScope root) : MatchmakingTa
 
     private async Task<LocalGameFoundResult?> Poll(CancellationToken token)
     {
-        var attributes = Attributes();
+        var attributes = await Attributes();
         while (!token.IsCancellationRequested)
         {
             switch (await FindGame(attributes))

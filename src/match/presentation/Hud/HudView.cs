@@ -3,6 +3,7 @@ using Kesh.AssetValidation;
 using QuarnGame.Core.Scripting;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Views;
+using QuarnGame.Core.Weftron;
 using QuarnGame.Scopes;
 using QuarnGame.Settings;
 using ReactiveBindings;
@@ -47,6 +48,8 @@ public sealed class HudView : View<HudModel>
         Add(() => new NotesPresenter(world, Model.NameRegistry, model));
         Add(() => new MissileAlertPresenter(world, model));
         Add(() => new ToxicPresenter(world, model));
+        if (Model.WeftronGameInstance is { } game)
+            Add(() => new ConnectionStatusPresenter(RootScope, game, model));
         Add(() => new CurrentPlayerPresenter(world, model));
         Add(() => new TutorialRaceFinishPresenter(model));
         Add(() => new RaceFinishPresenter(RootScope, model));

@@ -54,21 +54,19 @@ public sealed class ConnectionStatusPresenter : IDisposable
     {
         var lost = status.IsDisconnected();
         _isLost.Value = lost;
-        if (lost)
+        // A link that is lost and then dropped asks the player once.
+        if (lost && !_dialogShown)
         {
             _dialogShown = true;
             NativeDialog.Show(
                 _texts.Get("dialog/connection-error-title"),
                 _texts.Get("dialog/connection-error-leave-message"),
                 "OK",
-                _onExit.Dispatch
+                Confirmed
             );
         }
-        else if (_dialogShown)
-        {
-            _dialogShown = false;
-            NativeDialogPlugin.DismissCurrentDialog();
-        }
+        else if (!lost)
+            DismissDialog();
         AnalyticsUtils.TrackEvent("connection/issues", new() { ["status"] = status.ToString() });
         Log.Info($"[Hud] connection status changed: {status}");
     }
@@ -83,11 +81,28 @@ public sealed class ConnectionStatusPresenter : IDisposable
         _isBad.Value = bad;
     }
 
+    /// <summary>A race that ends by another way, such as a failed travel, takes its dialog with it.</summary>
     public void Dispose()
     {
+        DismissDialog();
         _game.OnConnectionStatusChange -= OnStatusChanged;
         _game.OnPacketStats -= OnPacketStats;
         _exitSubscription?.Dispose();
+    }
+
+    private void Confirmed()
+    {
+        _dialogShown = false;
+        QuarnTravelHandler.GiveUpResult(_root);
+        _onExit.Dispatch();
+    }
+
+    private void DismissDialog()
+    {
+        if (!_dialogShown)
+            return;
+        _dialogShown = false;
+        NativeDialogPlugin.DismissCurrentDialog();
     }
 
     private void Leave()

@@ -8,7 +8,11 @@ using Weftron.Client;
 
 namespace QuarnGame.Core.Weftron;
 
-/// <summary>Leaves a networked race whose server has gone: back to the lobby, or out of a run started for it.</summary>
+/// <summary>
+/// Follows the link to the match server. A run started for this one match ends with a failure once the server has
+/// gone; a player who came from the lobby is asked by the race's display and leaves from there, and without a
+/// display the race is left at once.
+/// </summary>
 public sealed class ConnectionStatusWatch(GameInstance instance) : Component
 {
     /// <summary>The link's state as the race's status line shows it.</summary>
@@ -24,11 +28,11 @@ public sealed class ConnectionStatusWatch(GameInstance instance) : Component
         Log.Info($"Connection status: {status}");
         if (!status.IsDisconnected())
             return;
-        Log.Warning("The match server is gone; leaving the race");
+        Log.Warning("The match server is gone");
         var root = RootScope.Current;
         if (root.FindScope<DirectStartService>() is { } direct)
             direct.Fail();
-        else
+        else if (!instance.HasVisual)
             ((Task)root.ExecuteCommand(new LeaveMatch())).WrapErrors();
     }
 }

@@ -48,10 +48,21 @@ public sealed class QuarnTravelHandler : Component
     /// <summary>The way back from a failed travel: to the lobby, or out of a run that was started for this match.</summary>
     public static void ReturnToLobby(RootScope root)
     {
+        GiveUpResult(root);
         if (root.FindScope<DirectStartService>() is { } direct)
             direct.Fail();
         else
             ((Task)root.ExecuteCommand(SwitchScene.Default)).WrapErrors();
+    }
+
+    /// <summary>
+    /// A match left without its server may never be reported, and the lobby would wait for its result before it
+    /// opens. Whatever the server reports later is paid all the same, and the next snapshot shows it.
+    /// </summary>
+    public static void GiveUpResult(IRootScope root)
+    {
+        if (root.FindScope<MetaClient>() is { GameEntry: { IsLocal: false } } meta)
+            meta.GameEntry = null;
     }
 
     protected override void OnStart() => Run().WrapErrors();

@@ -84,15 +84,28 @@ public sealed class RaceEventRotationService(
     private ItemUnion? FindItem(string? slotId) =>
         inventory.FindRaceEventSlots().Find(item => item.BlueprintId.Value == slotId);
 
-    private void GenerateRaceEvent(RaceEventSlotBlueprint slot, DateTime now)
+    /// <summary>The race event that the slot offers at that moment, to every player alike; null if it offers none.</summary>
+    public static RaceEventSlotInfoBlueprint? CandidateAt(
+        QuarnCatalog catalog,
+        RaceEventSlotBlueprint slot,
+        DateTime now
+    )
     {
         var candidates = catalog.GetCandidates(slot);
-        if (candidates.Length == 0)
+        return candidates.Length == 0 ? null : candidates[PeriodAt(slot, now) % candidates.Length];
+    }
+
+    private static long PeriodAt(RaceEventSlotBlueprint slot, DateTime now) =>
+        slot.RefreshTime > TimeSpan.Zero ? Math.Max(0, (now - Start).Ticks / slot.RefreshTime.Ticks) : 0;
+
+    private void GenerateRaceEvent(RaceEventSlotBlueprint slot, DateTime now)
+    {
+        if (CandidateAt(catalog, slot, now) is not { } candidate)
             return;
 
         var rotates = slot.RefreshTime > TimeSpan.Zero;
-        var period = rotates ? Math.Max(0, (now - Start).Ticks / slot.RefreshTime.Ticks) : 0;
-        var raceEvent = new RaceEvent(candidates[period % candidates.Length])
+        var period = PeriodAt(slot, now);
+        var raceEvent = new RaceEvent(candidate)
         {
             HasReward = slot.UnlockBonus.Amount > 0,
             HasWinBonus = slot.FirstWinBonus.Amount > 0,
