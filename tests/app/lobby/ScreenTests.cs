@@ -78,42 +78,6 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_lobby_frame_in_the_window_allocates_nothing_unless_a_text_on_it_changes()
-    {
-        using var backend = Game.Backend(_folder["backend"]);
-        using var game = new Game(_folder["profile"], backend.Port, (1280, 720));
-        game.Player.WaitFor("Lobby/Race");
-        // For some ten seconds the new lobby still settles, with allocations that come and go; after that each frame
-        // is like the last but for the countdown's new seconds.
-        game.Test.RunSeconds(12);
-        var countdowns = game
-            .Host.Scenes.Loaded.SelectMany(scene => scene.Roots.ToArray())
-            .SelectMany(root => root.FindAllBelow<ViewModel>())
-            .Select(model => model.GetString("race-event/timer", required: false))
-            .OfType<IMutableProperty<string>>()
-            .ToArray();
-        Assert.NotEmpty(countdowns);
-        // A frame may still meet something for the first time, such as a late reply; what recurs is what counts.
-        List<string> unexplained = [];
-        for (var frame = 0; frame < 180; frame++)
-        {
-            // The countdown to the next rotation of the race events has new seconds to show, whose text is new.
-            var texts = (Shown: game.Player.Texts, Counted: countdowns.Select(countdown => countdown.Value).ToArray());
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            game.Host.RunFrame();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            if (
-                allocated > 0
-                && texts.Shown.SequenceEqual(game.Player.Texts)
-                && texts.Counted.SequenceEqual(countdowns.Select(countdown => countdown.Value))
-            )
-                unexplained.Add($"frame {frame}: {allocated} B");
-        }
-        Assert.True(unexplained.Count <= 2, $"Frames allocated with no text changed: {string.Join(", ", unexplained)}");
-        Assert.Empty(game.Test.Errors);
-    }
-
-    [Fact]
     public void The_lobby_is_worked_by_gamepad_and_keys()
     {
         using var backend = Game.Backend(_folder["backend"]);
@@ -235,3 +199,54 @@ public sealed class ScreenTests : IDisposable
             : GamepadButton.DPadDown;
     }
 }
+
+/// <summary>
+/// Counts what a steady lobby frame allocates. It runs alone: while other games run in the same process, a lobby frame
+/// once a second allocates a few bytes that it does not allocate on its own.
+/// </summary>
+[Collection(nameof(AloneCollection))]
+public sealed class LobbyFrameAllocationTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_lobby_frame_in_the_window_allocates_nothing_unless_a_text_on_it_changes()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port, (1280, 720));
+        game.Player.WaitFor("Lobby/Race");
+        // For some ten seconds the new lobby still settles, with allocations that come and go; after that each frame
+        // is like the last but for the countdown's new seconds.
+        game.Test.RunSeconds(12);
+        var countdowns = game
+            .Host.Scenes.Loaded.SelectMany(scene => scene.Roots.ToArray())
+            .SelectMany(root => root.FindAllBelow<ViewModel>())
+            .Select(model => model.GetString("race-event/timer", required: false))
+            .OfType<IMutableProperty<string>>()
+            .ToArray();
+        Assert.NotEmpty(countdowns);
+        // A frame may still meet something for the first time, such as a late reply; what recurs is what counts.
+        List<string> unexplained = [];
+        for (var frame = 0; frame < 180; frame++)
+        {
+            // The countdown to the next rotation of the race events has new seconds to show, whose text is new.
+            var texts = (Shown: game.Player.Texts, Counted: countdowns.Select(countdown => countdown.Value).ToArray());
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.RunFrame();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (
+                allocated > 0
+                && texts.Shown.SequenceEqual(game.Player.Texts)
+                && texts.Counted.SequenceEqual(countdowns.Select(countdown => countdown.Value))
+            )
+                unexplained.Add($"frame {frame}: {allocated} B");
+        }
+        Assert.True(unexplained.Count <= 2, $"Frames allocated with no text changed: {string.Join(", ", unexplained)}");
+        Assert.Empty(game.Test.Errors);
+    }
+}
+
+[CollectionDefinition(nameof(AloneCollection), DisableParallelization = true)]
+public sealed class AloneCollection;

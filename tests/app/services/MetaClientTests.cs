@@ -145,7 +145,7 @@ public sealed class MetaClientTests : IDisposable
         var time = RootScope.Current.RequireScope<MetaTimeService>();
 
         // Half a second into the next turn, before the lobby has fetched it.
-        _clock.Advance(app.Test.Await(time.GetTimeTill(turn.ValidTo.UtcDateTime)) + TimeSpan.FromSeconds(0.5));
+        _clock.Advance(app.Test.Await(time.GetTimeTill(turn.ValidTo.UtcDateTime).AsTask()) + TimeSpan.FromSeconds(0.5));
         var searched = app.Test.Await(app.Matchmaking.CreateMatchmakingTask().Attributes());
         app.Test.RunUntil(() => app.Events.Slots[OnlineSlot].ValidTo > turn.ValidTo);
 
