@@ -137,6 +137,22 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_start_button_opens_the_race_menu_from_the_moment_that_it_shows()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        player.WaitFor("Lobby/Race");
+        player.Press(GamepadButton.Start);
+        player.WaitFor("RaceMenu/RaceMenuOpen");
+        player.Press(GamepadButton.Start);
+        player.WaitFor("RaceMenuPanel/Resume");
+        player.Press(GamepadButton.Start);
+        player.WaitUntil(() => !player.Sees("RaceMenuPanel/Resume"));
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
     public void Every_screen_opens_by_the_d_pad_and_returns_by_the_back_button()
     {
         using var backend = Game.Backend(_folder["backend"]);
