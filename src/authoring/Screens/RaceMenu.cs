@@ -31,7 +31,7 @@ internal static class RaceMenu
             .Sends("on-open")
             .HintedBy("RaceMenuKey", [.. BackKeys, Kesh.InputSystem.InputElement.CommandMenu], "ESC")
             .Anchored(Anchor.TopRight, Theme.Margin)
-            .Shifted(0, -84)
+            .Shifted(-220, 0)
             .ShownWhen(ReactiveBindings.Building.Conditions.Not(MenuButtonView.IsMenuOpenId));
         var panel = Box(
                 Anchor.Fill,

@@ -137,7 +137,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_start_button_opens_the_race_menu_from_the_moment_that_it_shows()
+    public void The_race_menu_keeps_clear_of_the_HUD_and_opens_by_the_start_button_from_the_moment_that_it_shows()
     {
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port);
@@ -149,6 +149,15 @@ public sealed class ScreenTests : IDisposable
         player.WaitFor("RaceMenuPanel/Resume");
         player.Press(GamepadButton.Start);
         player.WaitUntil(() => !player.Sees("RaceMenuPanel/Resume"));
+
+        // The menu's button keeps clear of the HUD under it.
+        game.Host.Get<UiSystem>().LayOut();
+        var menuButton = UiRect.Of(player.WaitFor("RaceMenu/RaceMenuOpen")).ScreenBounds;
+        foreach (var part in new[] { "Hud/Standing", "Hud/Mini Map", "Hud/Slots", "Hud/Power-up Timers" })
+            Assert.True(
+                menuButton.Intersect(UiRect.Of(player.WaitFor(part)).ScreenBounds).IsEmpty,
+                $"The race menu's button covers {part}."
+            );
         Assert.Empty(game.Test.Errors);
     }
 
