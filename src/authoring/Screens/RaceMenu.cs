@@ -31,6 +31,7 @@ internal static class RaceMenu
             .Sends("on-open")
             .HintedBy("RaceMenuKey", [.. BackKeys, Kesh.InputSystem.InputElement.CommandMenu], "ESC")
             .Anchored(Anchor.TopRight, Theme.Margin)
+            // Left of the race HUD's power-up slots, which fill the corner.
             .Shifted(-220, 0)
             .ShownWhen(ReactiveBindings.Building.Conditions.Not(MenuButtonView.IsMenuOpenId));
         var panel = Box(
