@@ -3,10 +3,12 @@ using Hostkit;
 using Hostkit.Ui;
 using QuarnGame.Core.Input;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Foundation.Components;
 using QuarnGame.Services;
 using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Applicators;
+using ReactiveBindings.Bindings;
 using ReactiveBindings.Building;
 using ReactiveBindings.Collections;
 using ReactiveBindings.Expressions;
@@ -205,6 +207,7 @@ internal static class RaceViews
                 Standing(),
                 MiniMap(),
                 Slots(),
+                PowerUpButton(),
                 PowerUpTimers(),
                 DriftBar(),
                 Warnings(),
@@ -322,6 +325,56 @@ internal static class RaceViews
             )
             .Sized(size, size)
             .Named(name);
+
+    /// <summary>
+    /// A round button in the bottom-right corner, where a thumb rests, that fires the power-up in hand as Space does.
+    /// It shows that power-up's picture, and hides while the player holds none.
+    /// </summary>
+    private static SceneObject PowerUpButton()
+    {
+        const float size = 124;
+        var icon = Icon(size * 0.6f);
+        var button = Box(
+                Anchor.Center,
+                new Image
+                {
+                    Color = Theme.Glass,
+                    CornerRadius = size / 2,
+                    BorderWidth = 4,
+                    BorderColor = Theme.Toxic,
+                    ShadowColor = Theme.Toxic.WithAlpha(0.3f),
+                    ShadowSize = 18,
+                },
+                new Button(),
+                icon
+            )
+            .Sized(size, size)
+            .Named("Power-up Button")
+            .Sends("power-up/use");
+        var view = new PowerUpButtonView { Pairs = PowerUpSprites(), Image = icon.Get<Image>() };
+        var held = new SelectStringAdapter(
+            new ConditionAdapter(Above("power-up/active-slots", 0.5f)),
+            "power-up/slot-0",
+            StringBinding.Fixed("")
+        );
+        return Box(Anchor.BottomRight, button.With(view))
+            .Sized(size, size)
+            .Anchored(Anchor.BottomRight, Theme.Margin + 8, Theme.Margin + 16)
+            .Named("Power-up")
+            .With(new GenericStringApplicator(held, view.SetPowerUpId))
+            .ShownWhen(IsNot("match/state", "Finished"));
+    }
+
+    private static Dictionary<string, Sprite> PowerUpSprites()
+    {
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var type in Enum.GetValues<PowerUpType>())
+        {
+            if (type != PowerUpType.None)
+                sprites[type.ToString()] = Sprite.Load(PowerUpIcons.Folder + type);
+        }
+        return sprites;
+    }
 
     /// <summary>How much is left of the shield, the trailblazer and overdrive, under the slots.</summary>
     private static SceneObject PowerUpTimers() =>

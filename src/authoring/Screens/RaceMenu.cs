@@ -31,7 +31,8 @@ internal static class RaceMenu
             .Sends("on-open")
             .HintedBy("RaceMenuKey", [.. BackKeys, Kesh.InputSystem.InputElement.CommandMenu], "ESC")
             .Anchored(Anchor.TopRight, Theme.Margin)
-            .Shifted(0, -84)
+            // Left of the race HUD's power-up slots, which fill the corner.
+            .Shifted(-220, 0)
             .ShownWhen(ReactiveBindings.Building.Conditions.Not(MenuButtonView.IsMenuOpenId));
         var panel = Box(
                 Anchor.Fill,

@@ -104,6 +104,31 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_race_menu_keeps_clear_of_the_HUD_and_opens_by_the_start_button_from_the_moment_that_it_shows()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        player.WaitFor("Lobby/Race");
+        player.Press(GamepadButton.Start);
+        player.WaitFor("RaceMenu/RaceMenuOpen");
+        player.Press(GamepadButton.Start);
+        player.WaitFor("RaceMenuPanel/Resume");
+        player.Press(GamepadButton.Start);
+        player.WaitUntil(() => !player.Sees("RaceMenuPanel/Resume"));
+
+        // The menu's button keeps clear of the HUD under it.
+        game.Host.Get<UiSystem>().LayOut();
+        var menuButton = UiRect.Of(player.WaitFor("RaceMenu/RaceMenuOpen")).ScreenBounds;
+        foreach (var part in new[] { "Hud/Standing", "Hud/Mini Map", "Hud/Slots", "Hud/Power-up Timers" })
+            Assert.True(
+                menuButton.Intersect(UiRect.Of(player.WaitFor(part)).ScreenBounds).IsEmpty,
+                $"The race menu's button covers {part}."
+            );
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
     public void Every_screen_opens_by_the_d_pad_and_returns_by_the_back_button()
     {
         using var backend = Game.Backend(_folder["backend"]);

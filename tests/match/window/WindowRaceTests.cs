@@ -137,6 +137,76 @@ public sealed class WindowRaceTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, PowerUpType.Shield)]
+    [InlineData(1024, 768, PowerUpType.MissileToNext)]
+    public void A_click_on_the_power_up_button_fires_the_power_up_in_hand(int width, int height, PowerUpType powerUp)
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 3, laps: 1, setUp: host => window = new TestWindow(host, width, height));
+        try
+        {
+            race.Started();
+            race.Test.RunSeconds(3);
+            var player = new Player(race.Test);
+            race.World.RemoveComponent<VehiclePowerUps>(race.Player);
+            race.RunUntil(() => !player.Sees("Power-up Button"), seconds: 1);
+            window!.Look($"race-empty-hand-{width}x{height}");
+
+            race.World.AddComponent(race.Player, new VehiclePowerUps(new PowerUpStorage(powerUp)));
+            race.RunUntil(() => player.Sees("Power-up Button"), seconds: 1);
+            race.Test.RunSeconds(0.2);
+            window.Look($"race-power-up-button-{width}x{height}");
+            var button = player.FindAll("Power-up Button").Single();
+            Assert.Equal(powerUp.ToString(), player.FindAll("Power-up Button/Icon").Single().Get<Image>().Sprite?.Name);
+            Assert.Empty(CoveredBy(race, button));
+            Assert.True(race.Host.Get<UiSystem>().IsReachable(button));
+
+            // The screen's y goes up, the display's down.
+            var middle = UiRect.Of(button).ScreenBounds.Center;
+            window.Display.Xdotool("mousemove", $"{(int)middle.X}", $"{height - (int)middle.Y}", "click", "1");
+            race.RunUntil(
+                () => !race.World.TryGetComponent(race.Player, out VehiclePowerUps held) || held.Storage.Count == 0,
+                seconds: 2
+            );
+            Assert.Equal(powerUp, race.OfPlayer<LastUsedPowerUp>().Type);
+            race.RunUntil(() => !player.Sees("Power-up Button"), seconds: 1);
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    /// <summary>The graphics of the HUD that overlap a widget, other than its own and the names that float over cars.</summary>
+    private static List<string> CoveredBy(LocalRace race, SceneObject widget)
+    {
+        var bounds = UiRect.Of(widget).ScreenBounds;
+        var covered = new List<string>();
+        foreach (var item in race.Host.Get<UiSystem>().Flatten())
+        {
+            var owner = item.Graphic.Object;
+            if (item.Opacity <= 0 || owner.IsWithin(widget) || owner.FindAbove<Canvas>() is not { } canvas)
+                continue;
+            if (canvas.Object.Name != "Hud" || IsBelow(owner, "Nick Names"))
+                continue;
+            if (!item.Local.Transformed(item.ToScreen).Intersect(bounds).IsEmpty)
+                covered.Add(owner.ToString());
+        }
+        return covered;
+    }
+
+    private static bool IsBelow(SceneObject target, string name)
+    {
+        for (var at = target; at is not null; at = at.Parent)
+        {
+            if (at.Name == name)
+                return true;
+        }
+        return false;
+    }
+
     [Fact]
     public void A_steady_race_frame_in_the_window_allocates_nothing()
     {

@@ -18,6 +18,11 @@ public sealed class UiButtonTooltip : Component
             Show(active);
     }
 
+    // Made as soon as the hint is switched on, not when it starts a frame later: a press in that first frame would
+    // otherwise be lost, such as the Start button that opens a race's menu the moment it appears.
+    protected override void OnEnabled() =>
+        _inputAction ??= InputSystemManager.Instance.InputSystem.CreateAction($"HotKey.{Object.Name}", HotKeys);
+
     protected override void OnStart()
     {
         _image = Object.Find<Image>();
@@ -25,6 +30,8 @@ public sealed class UiButtonTooltip : Component
         {
             Show(false);
             Object.Active = false;
+            _inputAction?.Dispose();
+            _inputAction = null;
             return;
         }
         Show(!OnlyWhenHighlighted);
@@ -34,7 +41,6 @@ public sealed class UiButtonTooltip : Component
                 () => SwitchIcon(true),
                 () => SwitchIcon(false)
             );
-        _inputAction = InputSystemManager.Instance.InputSystem.CreateAction($"HotKey.{Object.Name}", HotKeys);
     }
 
     protected override void OnFrame()
