@@ -10,13 +10,16 @@ namespace QuarnGame.Launcher;
 /// </summary>
 internal static partial class ServerRuntime
 {
-    public static readonly IReadOnlyList<(string Name, string Value)> Settings =
+    private static readonly IReadOnlyList<(string Name, string Value)> Settings =
     [
-        // Our own code is compiled once, optimised, rather than quickly first and again once it proves hot; code the
-        // runtime ships precompiled is still recompiled when hot. Two copies of every hot method would cost memory.
-        ("DOTNET_TC_QuickJit", "0"),
-        // Nor is hot code instrumented first to be compiled a third time from what it measured.
+        // Hot code is compiled again, optimised, straight from its quick first form, without a third, instrumented
+        // one in between: that would hold memory for every hot method for a gain that a server does not need.
+        // Compiling everything optimised at once would save a little more, but would stall the first players who
+        // join for most of a second while their code is compiled.
         ("DOTNET_TieredPGO", "0"),
+        // A method with a loop, which is what the race's systems are, is compiled optimised at once: it runs every
+        // tick and would be compiled again within seconds. The first match takes a little longer to start.
+        ("DOTNET_TC_QuickJitForLoops", "0"),
         // The server shows no text to anyone, and stores and sends only in the invariant culture: without the
         // culture data, the libraries that hold it are never loaded.
         ("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT", "1"),
