@@ -17,9 +17,6 @@ internal static partial class ServerRuntime
         // Compiling everything optimised at once would save a little more, but would stall the first players who
         // join for most of a second while their code is compiled.
         ("DOTNET_TieredPGO", "0"),
-        // A method with a loop, which is what the race's systems are, is compiled optimised at once: it runs every
-        // tick and would be compiled again within seconds. The first match takes a little longer to start.
-        ("DOTNET_TC_QuickJitForLoops", "0"),
         // The server shows no text to anyone, and stores and sends only in the invariant culture: without the
         // culture data, the libraries that hold it are never loaded.
         ("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT", "1"),

@@ -19,7 +19,6 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
 
         var environment = File.ReadAllText($"/proc/{server.Id}/environ").Split('\0');
         Assert.Contains("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT=1", environment);
-        Assert.Contains("DOTNET_TC_QuickJitForLoops=0", environment);
         // What the operator set stays as it was.
         Assert.Contains("DOTNET_TieredPGO=1", environment);
         Assert.DoesNotContain("DOTNET_TieredPGO=0", environment);
