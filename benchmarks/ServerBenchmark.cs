@@ -7,8 +7,10 @@ namespace Quarn.Benchmarks;
 
 /// <summary>
 /// A match server in its own process: waiting for a game from a back end, serving a race that nobody has joined, and
-/// serving eight clients on autopilot, each in a process of its own. The share of one core that it takes, and its
-/// memory, all of it and its own.
+/// serving eight clients on autopilot, each in a process of its own. The share of one core that it takes, and the
+/// largest resident set that the system reports for it while it is measured: all of it, the part that is its own
+/// (heaps, stacks and the code that the runtime compiled) and the part that is mapped from files (the runtime, the
+/// libraries and the game's assemblies, which other processes that run them share).
 /// </summary>
 public sealed class ServerBenchmark : IBenchmark
 {
@@ -25,11 +27,11 @@ public sealed class ServerBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var data = new TemporaryFolder();
-        var idle = IdleCoreShare(data.Path);
+        var idle = Idle(data.Path);
         using var server = Start(data.Path, "server", "--gamePort", "0", "--responderPort", "0");
         var port = WaitForPort(server);
         Thread.Sleep(Settle);
-        var empty = CoreShare(server, Measured);
+        var empty = Observe(server, Measured);
 
         var clients = Enumerable
             .Range(0, Clients)
@@ -45,15 +47,14 @@ public sealed class ServerBenchmark : IBenchmark
         try
         {
             Thread.Sleep(Settle + Settle);
-            var racing = CoreShare(server, Measured);
-            server.Refresh();
+            var racing = Observe(server, Measured);
             return
             [
-                new("idle-cpu", idle * 100, "%-of-a-core"),
-                new("empty-race-cpu", empty * 100, "%-of-a-core"),
-                new("eight-clients-cpu", racing * 100, "%-of-a-core"),
-                new("eight-clients-memory", server.WorkingSet64 / 1e6, "MB"),
-                new("eight-clients-private-memory", PrivateMegabytes(server), "MB"),
+                new("idle-cpu", idle.CoreShare * 100, "%-of-a-core"),
+                .. idle.Memory.Figures("idle"),
+                new("empty-race-cpu", empty.CoreShare * 100, "%-of-a-core"),
+                new("eight-clients-cpu", racing.CoreShare * 100, "%-of-a-core"),
+                .. racing.Memory.Figures("eight-clients"),
             ];
         }
         finally
@@ -64,7 +65,7 @@ public sealed class ServerBenchmark : IBenchmark
     }
 
     /// <summary>A server that waits for a back end to hand it a game.</summary>
-    private static double IdleCoreShare(string data)
+    private static Observation Idle(string data)
     {
         using var backend = LocalBackend.Start(
             new()
@@ -91,7 +92,7 @@ public sealed class ServerBenchmark : IBenchmark
         try
         {
             Thread.Sleep(Warm);
-            return CoreShare(server, Measured + Measured);
+            return Observe(server, Measured + Measured);
         }
         finally
         {
@@ -99,20 +100,22 @@ public sealed class ServerBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The resident memory that is the process's own, without the mapped files that other processes share.</summary>
-    private static double PrivateMegabytes(Process process)
-    {
-        var status = File.ReadAllLines($"/proc/{process.Id}/status");
-        var anonymous = status.First(line => line.StartsWith("RssAnon:", StringComparison.Ordinal));
-        return long.Parse(anonymous.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1e3;
-    }
-
-    private static double CoreShare(Process process, TimeSpan duration)
+    /// <summary>
+    /// The share of a core that the process takes over the given time, and its memory when its resident set was
+    /// largest, looked at once a second.
+    /// </summary>
+    private static Observation Observe(Process process, TimeSpan duration)
     {
         var (cpu, watch) = (process.TotalProcessorTime, Stopwatch.StartNew());
-        Thread.Sleep(duration);
+        var largest = Memory.Of(process);
+        while (watch.Elapsed < duration)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            if (Memory.Of(process) is var now && now.Resident > largest.Resident)
+                largest = now;
+        }
         process.Refresh();
-        return (process.TotalProcessorTime - cpu) / watch.Elapsed;
+        return new((process.TotalProcessorTime - cpu) / watch.Elapsed, largest);
     }
 
     private static Process Start(string data, params string[] arguments)
@@ -151,5 +154,34 @@ public sealed class ServerBenchmark : IBenchmark
             process.Kill(entireProcessTree: true);
         process.WaitForExit();
         process.Dispose();
+    }
+
+    private readonly record struct Observation(double CoreShare, Memory Memory);
+
+    /// <summary>A resident set as the system counts it, in kilobytes.</summary>
+    /// <param name="Anonymous">Heaps and stacks.</param>
+    /// <param name="Shared">Shared memory, which here is the code that the runtime compiled, mapped into this process alone.</param>
+    /// <param name="Files">Pages mapped from files, which other processes that map the same files share.</param>
+    private readonly record struct Memory(long Resident, long Anonymous, long Shared, long Files)
+    {
+        public static Memory Of(Process process)
+        {
+            var status = File.ReadAllLines($"/proc/{process.Id}/status");
+            return new(Field("VmRSS"), Field("RssAnon"), Field("RssShmem"), Field("RssFile"));
+
+            long Field(string name) =>
+                long.Parse(
+                    status
+                        .Single(line => line.StartsWith($"{name}:", StringComparison.Ordinal))
+                        .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]
+                );
+        }
+
+        public IEnumerable<Figure> Figures(string prefix) =>
+            [
+                new($"{prefix}-resident-memory", Resident / 1e3, "MB"),
+                new($"{prefix}-private-memory", (Anonymous + Shared) / 1e3, "MB"),
+                new($"{prefix}-file-mapped-memory", Files / 1e3, "MB"),
+            ];
     }
 }

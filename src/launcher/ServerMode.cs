@@ -30,6 +30,7 @@ internal static class ServerMode
 
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
+        ServerRuntime.Apply();
         string[] settings = [.. arguments.GetValue(Settings) ?? [], .. arguments.UnmatchedTokens];
         var options = arguments.HostOptions() with
         {

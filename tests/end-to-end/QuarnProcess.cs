@@ -15,9 +15,9 @@ internal sealed class QuarnProcess : IDisposable
     private readonly StringBuilder _errors = new();
 
     public QuarnProcess(params IEnumerable<string> arguments)
-        : this(arguments, display: null) { }
+        : this(arguments, new Dictionary<string, string>()) { }
 
-    private QuarnProcess(IEnumerable<string> arguments, string? display)
+    private QuarnProcess(IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         _process = new()
@@ -28,8 +28,8 @@ internal sealed class QuarnProcess : IDisposable
                 RedirectStandardError = true,
             },
         };
-        if (display is not null)
-            _process.StartInfo.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+            _process.StartInfo.Environment[name] = value;
         _process.OutputDataReceived += (_, line) =>
             _ = line.Data is null ? _lines.Writer.TryComplete() : _lines.Writer.TryWrite(line.Data);
         _process.ErrorDataReceived += (_, line) =>
@@ -47,7 +47,13 @@ internal sealed class QuarnProcess : IDisposable
 
     /// <summary>A process that opens its window on that X display.</summary>
     public static QuarnProcess InWindow(string display, params IEnumerable<string> arguments) =>
-        new(arguments, display);
+        new(arguments, new Dictionary<string, string> { ["DISPLAY"] = display });
+
+    /// <summary>A process with these variables added to its environment.</summary>
+    public static QuarnProcess With(
+        IReadOnlyDictionary<string, string> environment,
+        params IEnumerable<string> arguments
+    ) => new(arguments, environment);
 
     /// <summary>What the process has written to its standard error so far.</summary>
     public string Errors

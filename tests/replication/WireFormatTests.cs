@@ -147,4 +147,33 @@ public sealed class WireFormatTests
         wire.Unpacker.Reset(message, 0, message.Length);
         Assert.Equal(arrives, formatter.Unpack(wire.Unpacker).Steering);
     }
+
+    [Fact]
+    public void A_struct_travels_as_the_properties_named_and_only_a_property_that_can_be_set_can_be_named()
+    {
+        using var wire = new Wire();
+        var formatter = new Brisken.State.FieldsFormatter<Sample>().Field(
+            sample => sample.Sent,
+            new QuarnGame.Foundation.State.IntFormatter()
+        );
+        var message = wire.Write(packer => formatter.Pack(new Sample { Sent = -7, Left = 5 }, packer));
+        wire.Unpacker.Reset(message, 0, message.Length);
+        Assert.Equal(new Sample { Sent = -7 }, formatter.Unpack(wire.Unpacker));
+
+        var of = new Brisken.State.FieldsFormatter<Sample>();
+        var number = new QuarnGame.Foundation.State.IntFormatter();
+        Assert.Throws<ArgumentException>(() => of.Field(sample => sample.Fixed, number));
+        Assert.Throws<ArgumentException>(() => of.Field(sample => sample.Sent + 1, number));
+        Assert.Throws<ArgumentException>(() => of.Field(sample => Math.Abs(sample.Left), number));
+        Assert.Throws<ArgumentException>(() => of.Field(sample => new Sample().Sent, number));
+    }
+
+    private record struct Sample
+    {
+        public int Sent { get; set; }
+
+        public int Left { get; set; }
+
+        public readonly int Fixed => 3;
+    }
 }

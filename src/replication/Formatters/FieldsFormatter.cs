@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
-using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 
 namespace Brisken.State;
 
@@ -23,10 +23,23 @@ public sealed class FieldsFormatter<T> : IFormatter<T>
     }
 
     /// <param name="property">A property of the struct itself, as in <c>gravity => gravity.Direction</c>.</param>
-    public FieldsFormatter<T> Field<TField>(Expression<Func<T, TField>> property, IFormatter<TField> formatter)
+    /// <param name="written">
+    /// The lambda as written, which names the property. The lambda itself is never called: the field is read and
+    /// written in place, through the property, and the compiler has checked that it exists and has this type.
+    /// </param>
+    public FieldsFormatter<T> Field<TField>(
+        Func<T, TField> property,
+        IFormatter<TField> formatter,
+        [CallerArgumentExpression(nameof(property))] string written = ""
+    )
     {
-        if (property.Body is not MemberExpression { Member: PropertyInfo { GetMethod: { } get, SetMethod: { } set } })
-            throw new ArgumentException($"{property} is not a property that can be read and set", nameof(property));
+        if (
+            Regex.Match(written, @"^\s*(\w+)\s*=>\s*(\w+)\.(\w+)\s*$") is not { Success: true } match
+            || match.Groups[1].Value != match.Groups[2].Value
+            || typeof(T).GetProperty(match.Groups[3].Value) is not { GetMethod: { } get, SetMethod: { } set } found
+            || found.PropertyType != typeof(TField)
+        )
+            throw new ArgumentException($"{written} is not a property that can be read and set", nameof(property));
         var field = new Accessor<TField>(
             get.CreateDelegate<Getter<TField>>(),
             set.CreateDelegate<Setter<TField>>(),

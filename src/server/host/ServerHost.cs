@@ -144,6 +144,7 @@ public sealed class ServerHost : Component, IMultiverse
             Log.Info(
                 $"===== Running matchmaking\n  Meta: {running.MetaHost}:{running.MetaPort}\n  HostName: {running.HostName}"
             );
+            LoadingGarbage.Release();
             yield break;
         }
         var single = SingleGame(gamePort, transport);
@@ -196,6 +197,7 @@ public sealed class ServerHost : Component, IMultiverse
             yield return null;
         instance.Listen(gamePort, serviceName: null);
         Log.Info("Server has started");
+        LoadingGarbage.Release();
         Output.WriteLine($"Serving a match on {scene} at UDP port {instance.HostUri?.Port ?? gamePort}");
     }
 

@@ -91,6 +91,7 @@ public sealed class MatchmakerLink : MatchmakerBase
         room.Host = host;
         if (_console is not null)
             host.Lifetime.Retain(GameHostConsole.Expose(_console, world, room.Id));
+        LoadingGarbage.Release();
         Log.Info("==== GAME STARTED\n");
     }
 
@@ -112,6 +113,7 @@ public sealed class MatchmakerLink : MatchmakerBase
         }
         yield return null;
         yield return null;
+        LoadingGarbage.Release();
         Log.Info("==== GAME FINISHED\n");
     }
 
