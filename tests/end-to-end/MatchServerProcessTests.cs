@@ -235,9 +235,10 @@ public sealed class MatchedRaceTests : MatchServerProcessTests
 public sealed class FailedServerStartTests : MatchServerProcessTests
 {
     [Theory]
-    [InlineData("--laps", "-1", "laps needs a number from 1 to 99")]
-    [InlineData("--gamePort", "taken", "")]
-    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(string key, string value, string why)
+    [InlineData("laps needs a number from 1 to 99", "--laps", "-1")]
+    [InlineData("", "--gamePort", "taken")]
+    [InlineData("lobbyName must not be blank", "--matchmaking", "1", "--metaPort", "1", "--lobbyName", " ")]
+    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(string why, params string[] settings)
     {
         using var taken = new UdpClient(new IPEndPoint(IPAddress.Any, 0));
         var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
@@ -247,8 +248,7 @@ public sealed class FailedServerStartTests : MatchServerProcessTests
             "server",
             "--responderPort",
             "0",
-            key,
-            value == "taken" ? $"{port}" : value,
+            .. settings.Select(setting => setting == "taken" ? $"{port}" : setting),
         ]);
 
         Assert.Equal(1, await server.WaitForExit());

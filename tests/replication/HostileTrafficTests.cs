@@ -5,6 +5,8 @@ using Weftron.Input;
 
 namespace Quarn.Replication.Tests;
 
+/// <summary>Runs alone, since it weighs what the whole process holds.</summary>
+[Collection(nameof(HostileTrafficCollection))]
 public sealed class HostileTrafficTests
 {
     private const int Datagrams = 100_000;
@@ -189,3 +191,6 @@ public sealed class HostileTrafficTests
         Assert.True(refused > States / 10 && read > States / 100, $"{refused} refused, {read} read");
     }
 }
+
+[CollectionDefinition(nameof(HostileTrafficCollection), DisableParallelization = true)]
+public sealed class HostileTrafficCollection;

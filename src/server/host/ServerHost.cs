@@ -163,6 +163,9 @@ public sealed class ServerHost : Component, IMultiverse
         if (Config.GetOrDefaultInt("metaPort", 0) is not 0 and var metaPort)
             link.MetaPort = metaPort;
         link.LobbyName = Config.GetOrDefaultStr("lobbyName", MatchmakerBase.DefaultLobbyName);
+        // A blank name names no lobby: the link could never announce this server, which would wait for ever.
+        if (string.IsNullOrWhiteSpace(link.LobbyName))
+            throw new InvalidOperationException("lobbyName must not be blank");
         link.Enabled = link.MetaPort != 0 && !string.IsNullOrEmpty(link.HostName);
     }
 
