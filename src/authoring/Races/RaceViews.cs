@@ -307,13 +307,7 @@ internal static class RaceViews
     private static SceneObject Slot(string name, string key, int index, float size) =>
         Box(
                 Anchor.Center,
-                new Image
-                {
-                    Color = Theme.Glass,
-                    CornerRadius = size / 2,
-                    BorderWidth = 3,
-                    BorderColor = Theme.Pink,
-                },
+                Ring(size, 3, Theme.Pink),
                 Icon(size * 0.6f)
                     .SpriteFrom(key, PowerUpIcons.Map())
                     .ShownWhen(Above("power-up/active-slots", index + 0.5f)),
@@ -326,6 +320,21 @@ internal static class RaceViews
             .Sized(size, size)
             .Named(name);
 
+    /// <summary>The see-through round backing of a power-up's picture, with a coloured ring and, if asked, its glow.</summary>
+    private static Image Ring(float size, float width, Color color, float glow = 0)
+    {
+        var ring = new Image
+        {
+            Color = Theme.Glass,
+            CornerRadius = size / 2,
+            BorderWidth = width,
+            BorderColor = color,
+        };
+        if (glow > 0)
+            (ring.ShadowColor, ring.ShadowSize) = (color.WithAlpha(0.3f), glow);
+        return ring;
+    }
+
     /// <summary>
     /// A round button in the bottom-right corner, where a thumb rests, that fires the power-up in hand as Space does.
     /// It shows that power-up's picture, and hides while the player holds none.
@@ -334,20 +343,7 @@ internal static class RaceViews
     {
         const float size = 124;
         var icon = Icon(size * 0.6f);
-        var button = Box(
-                Anchor.Center,
-                new Image
-                {
-                    Color = Theme.Glass,
-                    CornerRadius = size / 2,
-                    BorderWidth = 4,
-                    BorderColor = Theme.Toxic,
-                    ShadowColor = Theme.Toxic.WithAlpha(0.3f),
-                    ShadowSize = 18,
-                },
-                new Button(),
-                icon
-            )
+        var button = Box(Anchor.Center, Ring(size, 4, Theme.Toxic, glow: 18), new Button(), icon)
             .Sized(size, size)
             .Named("Power-up Button")
             .Sends("power-up/use");

@@ -3,6 +3,8 @@ using Hostkit.Testing;
 using QuarnGame.Authoring;
 using QuarnGame.Authoring.Lobby;
 using QuarnGame.Backend;
+using QuarnGame.Core.Settings;
+using QuarnGame.Core.Singleplayer;
 using QuarnGame.Device;
 using QuarnGame.Services.Client;
 
@@ -31,6 +33,13 @@ internal sealed class Game : IDisposable
     public TestHost Test { get; }
     public Host Host => Test.Host;
     public Player Player { get; }
+
+    /// <summary>Lets the first bot's driving take the wheel in every race.</summary>
+    public void DriveByAutopilot() =>
+        Host.Scenes.Persistent.Add(
+            "Autopilot",
+            new LocalAutopilot(Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
+        );
 
     /// <summary>Saves a picture of the window, if there is one.</summary>
     public void Look(string name)

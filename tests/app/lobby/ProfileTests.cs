@@ -33,11 +33,7 @@ public sealed class ProfileTests : IDisposable
             player.Click("TrophyRoad/Back");
 
             player.Click("Lobby/Profile");
-            player.Click("Personalization/NicknameField");
-            player.Press(Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace);
-            player.Type("Zed!9");
-            player.Press(Key.Return);
-            player.WaitUntil(() => Meta.PlayerModel.Nickname.EndsWith("Zed9", StringComparison.Ordinal));
+            Rename(player, "Zed!9", "Zed9");
             player.Click(player.FindAll("Personalization/Avatar").ElementAt(4));
             player.WaitFor("Lobby/Race");
 
@@ -104,11 +100,7 @@ public sealed class ProfileTests : IDisposable
 
         // A rename goes to the back end after any toxic that the click asked for, and its answer comes after.
         player.Click("Lobby/Profile");
-        player.Click("Personalization/NicknameField");
-        player.Press(Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace);
-        player.Type("Ada");
-        player.Press(Key.Return);
-        player.WaitUntil(() => Meta.PlayerModel.Nickname.EndsWith("Ada", StringComparison.Ordinal));
+        Rename(player, "Ada", "Ada");
 
         Assert.Equal(toxic, Meta.WalletModel.Toxic);
         Assert.Empty(game.Test.Errors);
@@ -120,10 +112,7 @@ public sealed class ProfileTests : IDisposable
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port);
         var player = game.Player;
-        game.Host.Scenes.Persistent.Add(
-            "Autopilot",
-            new LocalAutopilot(game.Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
-        );
+        game.DriveByAutopilot();
         player.WaitFor("Lobby/Race");
         var lobbyStack = Stack();
 
@@ -172,5 +161,15 @@ public sealed class ProfileTests : IDisposable
 
         Assert.Equal(0, Meta.WalletModel.Toxic);
         Assert.True(GameResultCacheHelper.HasCachedGame);
+    }
+
+    /// <summary>Types a new nickname over the last four letters of the old one and waits for what the back end keeps of it.</summary>
+    private static void Rename(Player player, string typed, string kept)
+    {
+        player.Click("Personalization/NicknameField");
+        player.Press(Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace);
+        player.Type(typed);
+        player.Press(Key.Return);
+        player.WaitUntil(() => Meta.PlayerModel.Nickname.EndsWith(kept, StringComparison.Ordinal));
     }
 }

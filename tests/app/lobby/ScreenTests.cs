@@ -175,10 +175,7 @@ public sealed class ScreenTests : IDisposable
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port);
         var player = game.Player;
-        game.Host.Scenes.Persistent.Add(
-            "Autopilot",
-            new LocalAutopilot(game.Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
-        );
+        game.DriveByAutopilot();
         player.WaitFor("Lobby/Race");
         player.Press(GamepadButton.Start);
         PressByPad(game, "Finish/Continue");

@@ -24,10 +24,7 @@ public sealed class WalkTests : IDisposable
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port, window ? (1280, 720) : null);
         var player = game.Player;
-        game.Host.Scenes.Persistent.Add(
-            "Autopilot",
-            new LocalAutopilot(game.Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
-        );
+        game.DriveByAutopilot();
 
         // A new player can only race: the tutorial.
         player.Click("Lobby/Race");
