@@ -13,7 +13,7 @@ public static class RaceLayers
     /// <summary>A vehicle that touches this has left the track.</summary>
     public const string TrackBounds = "TrackBounds";
 
-    /// <summary>Unseen walls along open edges. They stop nothing, but control assist steers away from them.</summary>
+    /// <summary>Unseen volumes that stop nothing, but from which control assist steers away.</summary>
     public const string ControlAssist = "ControlAssist";
 
     public const string Vehicle = "Vehicle";

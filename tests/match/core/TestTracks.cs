@@ -17,7 +17,7 @@ internal static class TestTracks
 
     public static TrackDefinition Plain(float width = 20) => new() { Points = Oval(), Width = width };
 
-    /// <summary>Hills, a wall ride, verges, open edges, patches and jumps.</summary>
+    /// <summary>Hills, a wall ride, verges, patches and jumps.</summary>
     public static TrackDefinition Everything() =>
         new()
         {
@@ -33,7 +33,6 @@ internal static class TestTracks
                 new(new(0, 0, -140), Radius: 50),
             ],
             VergeSurface = "sand",
-            OpenEdges = [new(2.7f, 3.4f), new(7.6f, 0.2f, RoadSide.Left)],
             Patches = [new("grass", 6.3f, 6.45f, Right: -3)],
             Ramps = [new(6.6f, Width: 20)],
             Boosts = [new(0.3f), new(6.55f)],

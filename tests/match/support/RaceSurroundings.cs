@@ -14,6 +14,9 @@ public sealed class RaceSurroundings
     /// <summary>What the player presses.</summary>
     public VehicleInput Input { get; set; }
 
+    /// <summary>What each player presses, by the client id of the car's controller, in place of <see cref="Input"/>.</summary>
+    public Func<uint, VehicleInput>? InputOf { get; set; }
+
     public bool IsControlAssistOn { get; set; }
     public int[]? Reward { get; set; } = [70, 60, 50];
 
@@ -31,7 +34,7 @@ public sealed class RaceSurroundings
 
     bool IVehicleInputs.TryGet(uint vehicleId, out VehicleInput input)
     {
-        input = Input;
+        input = InputOf?.Invoke(vehicleId) ?? Input;
         return true;
     }
 

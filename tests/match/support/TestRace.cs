@@ -126,11 +126,12 @@ public sealed class TestRace : IDisposable
     /// <summary>The seconds since the start.</summary>
     public float Seconds => Get<MatchTimer>(Simulation.MatchEntity).Tick * Step;
 
-    /// <summary>Adds a car that is driven by <see cref="RaceSurroundings.Input"/>.</summary>
-    public Entity AddPlayer(string? vehicle = null)
+    /// <summary>Adds a car that is driven by <see cref="RaceSurroundings.Input"/>, at the next place on the grid or another.</summary>
+    public Entity AddPlayer(string? vehicle = null, int place = Simulation.NextSpawnPose)
     {
         var car = Simulation.SpawnVehicle(
-            vehicle is null ? Simulation.Options.DefaultVehicle : new(vehicle, 0, vehicle, 0)
+            vehicle is null ? Simulation.Options.DefaultVehicle : new(vehicle, 0, vehicle, 0),
+            place
         );
         World.AddComponent<InputController>(car);
         World.AddComponent<LocalInputTag>(car);

@@ -139,7 +139,6 @@ public sealed class TrackBuilder
         {
             TrackPieceKind.Road or TrackPieceKind.Verge => RaceLayers.Ground,
             TrackPieceKind.Wall => RaceLayers.Border,
-            TrackPieceKind.OpenEdge => RaceLayers.ControlAssist,
             _ => RaceLayers.Surface,
         };
         var part = new SceneObject(piece.Kind.ToString())

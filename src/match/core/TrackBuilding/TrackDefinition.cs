@@ -19,11 +19,8 @@ public sealed class TrackDefinition
     /// <summary>The height that walls are drawn with. They stop cars that fly higher, too.</summary>
     public float WallHeight { get; init; } = 1.5f;
 
-    /// <summary>How far below the lowest part of the road a falling car is caught.</summary>
+    /// <summary>How far below the lowest part of the road a car is caught, should anything ever throw one off.</summary>
     public float FallDepth { get; init; } = 6;
-
-    /// <summary>Where there is no wall to keep cars from falling.</summary>
-    public OpenEdge[] OpenEdges { get; init; } = [];
 
     public SurfacePatch[] Patches { get; init; } = [];
     public Ramp[] Ramps { get; init; } = [];
@@ -60,9 +57,6 @@ public enum RoadSide
     Right = 2,
     Both = Left | Right,
 }
-
-/// <summary>A stretch without a wall.</summary>
-public sealed record OpenEdge(float From, float To, RoadSide Side = RoadSide.Both) : Stretch(From, To);
 
 /// <summary>Ground with a speed preset, such as "sand", between two offsets or the edges.</summary>
 public sealed record SurfacePatch(string Surface, float From, float To, float Left = -1000, float Right = 1000)

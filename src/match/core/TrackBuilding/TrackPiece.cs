@@ -11,9 +11,6 @@ public enum TrackPieceKind
     Ramp,
     Boost,
     Wall,
-
-    /// <summary>An edge without a wall. Its mesh is the side of the road's slab.</summary>
-    OpenEdge,
 }
 
 /// <summary>One part of a track, between two distances along its <see cref="TrackBuilding.Road"/>. Its meshes are in the track's space.</summary>
@@ -26,6 +23,6 @@ public sealed record TrackPiece(TrackPieceKind Kind, float From, float To, Mesh 
     /// <summary>The name of the piece's speed preset, if it has one.</summary>
     public string? Surface { get; init; }
 
-    /// <summary>The side of a verge, a wall or an open edge.</summary>
+    /// <summary>The side of a verge or a wall.</summary>
     public RoadSide Side { get; init; } = RoadSide.Both;
 }

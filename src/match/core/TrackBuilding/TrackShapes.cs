@@ -15,10 +15,6 @@ internal sealed class TrackShapes(TrackDefinition track, Road road)
     private const float PatchLift = 0.04f;
     private const float RampFlankRun = 1.5f;
 
-    // The ends of a wall curl outward, so that a car on the very edge glances off them.
-    private const float FlareLength = 7;
-    private const float FlareWidth = 1.5f;
-
     public IEnumerable<TrackPiece> All()
     {
         var lanes = LanesFor(road.Frames.Max(frame => frame.Width));
@@ -32,8 +28,8 @@ internal sealed class TrackShapes(TrackDefinition track, Road road)
             ),
             .. Verges(RoadSide.Left),
             .. Verges(RoadSide.Right),
-            .. Edges(RoadSide.Left),
-            .. Edges(RoadSide.Right),
+            Wall(RoadSide.Left),
+            Wall(RoadSide.Right),
             .. track.Patches.Select(Patch),
             .. track.Ramps.Select(Ramp),
             .. track.Boosts.Select(Boost),
@@ -83,31 +79,23 @@ internal sealed class TrackShapes(TrackDefinition track, Road road)
         float Breadth(RoadFrame frame) => side == RoadSide.Left ? frame.LeftVerge : frame.RightVerge;
     }
 
-    private IEnumerable<TrackPiece> Edges(RoadSide side)
-    {
-        var open = track.OpenEdges.Where(edge => edge.Side.HasFlag(side)).Select(road.DistancesOf).ToArray();
-        return Runs(distance => open.Any(edge => Maths.Repeat(distance - edge.From, road.Length) < edge.To - edge.From))
-            .Select(run => Edge(run.From, run.To, side, isOpen: run.Holds, isFlared: !run.Holds && open.Length > 0));
-    }
-
-    private TrackPiece Edge(float from, float to, RoadSide side, bool isOpen, bool isFlared)
+    /// <summary>A wall along the whole lap: no car may leave the road, at any speed or height.</summary>
+    private TrackPiece Wall(RoadSide side)
     {
         // Corners are doubled so that they stay sharp when lit.
         var (innerTop, outerTop) = (new Vector2(0, track.WallHeight), new Vector2(WallThickness, track.WallHeight));
-        var drawn = isOpen
-            ? Along(Vector2.Zero, new(0, -SlabDepth))
-            : Along(new(0, -SlabDepth), innerTop, innerTop, outerTop, outerTop, new(WallThickness, -SlabDepth));
-        return new TrackPiece(isOpen ? TrackPieceKind.OpenEdge : TrackPieceKind.Wall, from, to, drawn)
+        return new TrackPiece(
+            TrackPieceKind.Wall,
+            0,
+            road.Length,
+            Along(new(0, -SlabDepth), innerTop, innerTop, outerTop, outerTop, new(WallThickness, -SlabDepth))
+        )
         {
             Side = side,
             CollisionMesh = Along(new(0, -SlabDepth), new(0, BarrierHeight)),
         };
 
-        Mesh Along(params Vector2[] profile) =>
-            road.Sweep(from, to, at => AtEdge(at, side, Flare(at.Distance), profile));
-
-        float Flare(float distance) =>
-            isFlared ? FlareWidth * Maths.InverseLerp(FlareLength, 0, MathF.Min(distance - from, to - distance)) : 0;
+        Mesh Along(params Vector2[] profile) => road.Sweep(0, road.Length, at => AtEdge(at, side, 0, profile));
     }
 
     private TrackPiece Patch(SurfacePatch patch)

@@ -107,18 +107,24 @@ public sealed class RecoveryTests
     }
 
     [Theory]
-    [InlineData(-1, true)]
-    [InlineData(1, false)]
-    public void A_car_falls_only_where_an_edge_is_open(int side, bool falls)
+    [InlineData(30, 45, 0)]
+    [InlineData(60, -80, 0)]
+    [InlineData(45, 30, 3)]
+    [InlineData(150, -90, 0)]
+    [InlineData(90, 60, 4)]
+    public void A_car_thrown_at_a_wall_at_any_speed_and_height_stays_on_the_road(float speed, float yaw, float height)
     {
-        using var race = HandlingTests.Start(
-            new() { Points = TestTracks.Oval(), OpenEdges = [new(4.9f, 0.3f, RoadSide.Left)] },
-            out var car
-        );
-        race.Place(car, 10, speed: 30, yaw: 30 * side);
+        using var race = HandlingTests.Start(TestTracks.Plain(), out var car);
+        race.Place(car, 50, offset: 5 * MathF.Sign(yaw), speed, yaw);
+        var body = race.BodyOf(car);
+        body.Teleport(body.Position + Vector3.UnitY * height, body.Rotation);
+        body.Velocity = body.Object.Forward * speed;
 
-        race.Run(2);
-
-        Assert.Equal(falls, race.Has<Repair>(car));
+        for (var ticks = 0; ticks < 60; ticks++)
+        {
+            race.Tick();
+            Assert.InRange(race.Get<Position>(car).Value.X, -10.5f, 10.5f);
+            Assert.False(race.Has<Repair>(car));
+        }
     }
 }

@@ -19,7 +19,7 @@ public sealed class VehicleFactoryTests
     {
         using var race = new TestRace(TestTracks.Plain());
         var names = race.Test.Host.Assets.Settings<StatsRepository>().Bodies.Select(body => body.Name).ToArray();
-        var cars = Array.ConvertAll(names, race.AddPlayer);
+        var cars = Array.ConvertAll(names, name => race.AddPlayer(name));
         race.World.AddComponent<RemoteTag>(cars[0]);
         race.Start();
 
