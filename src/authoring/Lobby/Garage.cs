@@ -2,6 +2,7 @@ using System.Numerics;
 using Hostkit;
 using Interface;
 using QuarnGame.Authoring.Meshes;
+using QuarnGame.Core.Settings;
 using QuarnGame.Services;
 using ReactiveBindings;
 using ReactiveBindings.Applicators;
@@ -14,16 +15,8 @@ internal static class Garage
 {
     public const string CarsFolder = "Garage/Cars/";
 
-    /// <summary>Body and trim of each car, by its balance name.</summary>
-    private static readonly (string Id, Color Body, Color Trim)[] Cars =
-    [
-        ("scamp", Color.Hex(0xFF3D9A), Color.Hex(0x2BD9FF)),
-        ("brick", Color.Hex(0xFFC92E), Color.Hex(0x202438)),
-        ("wasp", Color.Hex(0xA4F51E), Color.Hex(0x141414)),
-        ("dune", Color.Hex(0xE8742C), Color.Hex(0xF4E3C1)),
-        ("viper", Color.Hex(0x2BD9FF), Color.Hex(0xFF3D9A)),
-        ("comet", Color.Hex(0x9B5CFF), Color.Hex(0xFFFFFF)),
-    ];
+    /// <summary>The cars that the garage shows, by their balance names.</summary>
+    private static readonly string[] Cars = ["scamp", "brick", "wasp", "dune", "viper", "comet"];
 
     /// <summary>Where the lobby's camera stands for each priority that a screen asks for, and what it looks at.</summary>
     private static readonly (Vector3 Eye, Vector3 Target)[] CameraPoses =
@@ -32,13 +25,12 @@ internal static class Garage
         (new(3.4f, 2.4f, -9.2f), new(2.7f, 0.5f, 0)),
     ];
 
-    public static VehicleMap Map { get; } =
-        new([.. Cars.Select(car => new VehicleMap.Entry(car.Id, CarsFolder + car.Id))]);
+    public static VehicleMap Map { get; } = new([.. Cars.Select(id => new VehicleMap.Entry(id, CarsFolder + id))]);
 
     public static void Register(AssetStore assets)
     {
-        foreach (var (id, body, trim) in Cars)
-            assets.RegisterTemplate(CarsFolder + id, () => Car(id, body, trim));
+        foreach (var id in Cars)
+            assets.RegisterTemplate(CarsFolder + id, () => Car(id, assets.Settings<ChassisSettings>()));
     }
 
     /// <summary>The room, with the camera that the lobby's screens steer through the priority in <paramref name="camera"/>.</summary>
@@ -87,45 +79,16 @@ internal static class Garage
         }
     }
 
-    /// <summary>The model that the garage shows of a car: low, wide and chunky, with its nose along z.</summary>
-    private static SceneObject Car(string id, Color body, Color trim)
+    /// <summary>A car as it races, in its own paint, turned to show its nose and a flank to the camera.</summary>
+    private static SceneObject Car(string id, ChassisSettings chassis)
     {
-        var glass = Color.Hex(0x1B2233);
-        var tyre = Color.Hex(0x15161C);
-        var mesh = new MeshBuilder()
-            .Box(new(0, 0.62f, 0), new(1.9f, 0.55f, 4.1f), body, top: new(0.96f, 0.97f))
-            .Box(new(0, 1.12f, -0.25f), new(1.6f, 0.5f, 2.0f), glass, top: new(0.8f, 0.62f))
-            .Box(new(0, 1.4f, -0.35f), new(1.3f, 0.06f, 1.1f), body)
-            .Box(new(0, 0.5f, 2.06f), new(1.7f, 0.22f, 0.1f), trim)
-            .Box(new(0, 0.98f, -2.0f), new(1.8f, 0.08f, 0.35f), trim)
-            .Mirror(side =>
-            {
-                side.Box(new(0.55f, 0.98f, -1.95f), new(0.08f, 0.3f, 0.1f), trim);
-                side.Box(new(0.96f, 0.62f, 0), new(0.04f, 0.14f, 3.0f), trim);
-                side.Box(new(0.62f, 0.68f, 2.07f), new(0.38f, 0.14f, 0.05f), Color.Hex(0xFFF6C8));
-                side.Box(new(0.62f, 0.68f, -2.07f), new(0.38f, 0.12f, 0.05f), Theme.Danger);
-                foreach (var z in (ReadOnlySpan<float>)[1.35f, -1.35f])
-                    side.At(
-                        new(0.92f, 0.38f, z),
-                        wheel => wheel.Lathe(WheelProfile(), 14, (band, _) => band is 1 or 2 ? trim : tyre),
-                        Maths.Euler(0, 0, 90)
-                    );
-            })
-            .Build();
         var shadow = new MeshBuilder()
             .Lathe([new(0, 0.01f), new(1.6f, 0.01f), new(0, 0.011f)], 24, Color.Hex(0x05060A))
             .Build();
-        // Turned to show its nose and a flank to the camera.
         return new SceneObject(id)
             .Turned(0, 215, 0)
-            .With(
-                new SceneObject("Shadow").With(new MeshRenderer(shadow)).Turned(0, 0, 0),
-                new SceneObject("Body").With(new MeshRenderer(mesh))
-            );
+            .With(new SceneObject("Shadow").With(new MeshRenderer(shadow)), VehicleLooks.Model(id, chassis));
     }
-
-    private static Vector2[] WheelProfile() =>
-        [new(0, -0.17f), new(0.2f, -0.17f), new(0.38f, -0.15f), new(0.38f, 0.15f), new(0.2f, 0.17f), new(0, 0.17f)];
 
     private static Vector2[] StandProfile() =>
         [new(0, 0.32f), new(3.1f, 0.32f), new(3.2f, 0.24f), new(3.3f, 0), new(0, 0)];

@@ -5,6 +5,7 @@ using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Proxy;
 using QuarnGame.Core.Settings;
+using QuarnGame.Core.TrackBuilding;
 using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Applicators;
@@ -16,7 +17,12 @@ namespace QuarnGame.Authoring;
 /// <summary>What a car looks like: a low wedge in its own paint, wheels, a driver, a shadow and its effects.</summary>
 internal static class VehicleLooks
 {
-    /// <summary>Paints for the cars of one kind after the first, so that a field of one body is still told apart.</summary>
+    public const float WheelRadius = 0.36f;
+
+    /// <summary>Where the driver sits, from the body's centre.</summary>
+    public static readonly Vector3 Seat = new(0, 0.35f, -0.3f);
+
+    /// <summary>The paints that a body wears after its own, so that a field of one body is still told apart.</summary>
     private static readonly Color[] Repaints =
     [
         .. new uint[] { 0xFF3D5A, 0xFFC92E, 0x2BD9FF, 0xA4F51E, 0xB05CFF, 0xFF8A2B, 0xF4F4F4, 0x2E6BFF }.Select(
@@ -46,13 +52,19 @@ internal static class VehicleLooks
             )
             .Strings(VehicleViewModel.ActivePowerUpId, VehicleViewModel.SurfaceId);
 
-    public static SceneObject[] Body(string name, ChassisSettings chassis, int copy)
+    /// <summary>The shell of a body: in its own paint for 0, in a repaint for a higher number.</summary>
+    public static Mesh Shell(string name, int paint)
     {
         var shape = VehicleShape.Of(name);
-        if (copy > 0)
-            shape = shape with { Paint = Repaints[(Array.IndexOf(Repaints, shape.Paint) + copy) % Repaints.Length] };
+        if (paint > 0)
+            shape = shape with { Paint = Repaints[(Array.IndexOf(Repaints, shape.Paint) + paint) % Repaints.Length] };
         var shell = new MeshBuilder();
         shape.Build(shell, shape);
+        return shell.Build();
+    }
+
+    public static SceneObject[] Body(string name, ChassisSettings chassis, int paint)
+    {
         // The front pair steers; the rear pair throws the smoke and sparks of a drift.
         var wheels = chassis.Suspension.Select(
             (unit, index) =>
@@ -71,11 +83,32 @@ internal static class VehicleLooks
         );
         return
         [
-            new SceneObject("Shell").With(new MeshRenderer(shell.Build(), new Material { Gloss = 0.4f })),
+            new SceneObject("Shell").With(new MeshRenderer(Shell(name, paint), ShellMaterial)),
             new SceneObject("Shadow").With(new BlobShadow { Size = new(2.2f, 4.2f) }),
             .. wheels,
             Effects(),
         ];
+    }
+
+    /// <summary>
+    /// A car as it stands in the garage: the very shell, wheels and driver that it races with, in its own paint, on
+    /// wheels at rest. Its origin is on the ground.
+    /// </summary>
+    public static SceneObject Model(string name, ChassisSettings chassis)
+    {
+        var centre = new Vector3(0, Road.CurveHeight, 0);
+        var tyre = Tyre(name);
+        SceneObject[] parts =
+        [
+            new SceneObject("Shell").At(centre).With(new MeshRenderer(Shell(name, 0), ShellMaterial)),
+            new SceneObject("Driver").At(centre + Seat).With(Driver()),
+            .. chassis.Suspension.Select(unit =>
+                new SceneObject("Wheel")
+                    .At(unit.LocalPosition with { Y = WheelRadius })
+                    .With(new MeshRenderer(tyre, Material.Default))
+            ),
+        ];
+        return new SceneObject(name).With(parts);
     }
 
     public static Mesh Tyre(string name)
@@ -87,6 +120,8 @@ internal static class VehicleLooks
             .Tube(new Vector3(-half - 0.01f, 0, 0), new Vector3(half + 0.01f, 0, 0), 0.2f, shape.Rim, sides: 5)
             .Build();
     }
+
+    private static Material ShellMaterial => new() { Gloss = 0.4f };
 
     public static SceneObject[] Driver() =>
         [

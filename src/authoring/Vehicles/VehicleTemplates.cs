@@ -18,15 +18,17 @@ internal static class VehicleTemplates
         var assets = host.Assets;
         assets.RegisterSettings(WheelEffects.Create);
         var (bodies, wheels) = assets.Settings<StatsRepository>().ViewNames();
-        // The first car of a kind wears its own paint, and each further one another, so that a field of one body is
-        // still told apart.
+        // Which car wears which paint is the factory's choice; a template always builds the paint it is named for.
         foreach (var name in bodies)
         {
-            var copies = 0;
-            assets.RegisterTemplate(
-                VehicleFactory.BodiesFolder + name,
-                () => Body(name, assets.Settings<ChassisSettings>(), copies++)
-            );
+            for (var paint = 0; paint < VehicleFactory.Paints; paint++)
+            {
+                var painted = paint;
+                assets.RegisterTemplate(
+                    VehicleFactory.PaintedBodyPath(name, paint),
+                    () => Body(name, assets.Settings<ChassisSettings>(), painted)
+                );
+            }
         }
         foreach (var name in wheels)
             assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => Wheel(name, assets));
@@ -38,13 +40,17 @@ internal static class VehicleTemplates
 
     private static SceneObject Wheel(string name, AssetStore assets) =>
         new SceneObject("Wheel").With(
-            new WheelController { Radius = 0.36f, EffectsSettings = assets.Settings<WheelEffectsSettings>() },
+            new WheelController
+            {
+                Radius = VehicleLooks.WheelRadius,
+                EffectsSettings = assets.Settings<WheelEffectsSettings>(),
+            },
             new MeshRenderer(VehicleLooks.Tyre(name), Material.Default)
         );
 
     private static SceneObject Body(string name, ChassisSettings chassis, int paint)
     {
-        var (seat, collision) = (new SceneObject("Seat").At(0, 0.35f, -0.3f), new SceneObject("Collision"));
+        var (seat, collision) = (new SceneObject("Seat").At(VehicleLooks.Seat), new SceneObject("Collision"));
         var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(name, chassis, paint));
         return chassis
             .Build(name)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hostkit;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Physics;
@@ -21,6 +22,9 @@ public sealed class VehicleFactory(
     public const string WheelsFolder = "Wheels/";
     public const string DriverPath = "Drivers/Default";
 
+    /// <summary>How many paints each body comes in: its own, which the garage shows, and then the repaints.</summary>
+    public const int Paints = 8;
+
     private readonly ViewItemsCollection<ViewItem> _views = new(16);
     private readonly Dictionary<string, Task<Template>> _loads = [];
 
@@ -31,7 +35,7 @@ public sealed class VehicleFactory(
     public Task Preload() =>
         Task.WhenAll(
             templates
-                .Bodies.Select(body => BodiesFolder + body)
+                .Bodies.SelectMany(body => Enumerable.Range(0, Paints).Select(paint => PaintedBodyPath(body, paint)))
                 .Concat(templates.Wheels.Select(wheel => WheelsFolder + wheel))
                 .Append(DriverPath)
                 .Select(LoadTemplate)
@@ -48,11 +52,38 @@ public sealed class VehicleFactory(
             var (body, wheel) = viewTemplates[i];
             var item = _views[views[i]];
             (item.BodyPath, item.ViewModel) = (BodiesFolder + templates.Bodies[body], default);
-            LoadViews(item, entities[i], WheelsFolder + templates.Wheels[wheel]).WrapErrors();
+            var painted = PaintedBodyPath(templates.Bodies[body], PaintOf(entities[i]));
+            LoadViews(item, entities[i], painted, WheelsFolder + templates.Wheels[wheel]).WrapErrors();
         }
     }
 
     public void DestroyViews(Slice<ViewId> views) => _views.FreeViews(views);
+
+    /// <summary>The template of a body in one of its <see cref="Paints"/>; paint 0 is the body's own.</summary>
+    public static string PaintedBodyPath(string body, int paint) =>
+        paint == 0 ? BodiesFolder + body : $"{BodiesFolder}{body}/{paint.ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>
+    /// A car wears its body's own paint, as the garage shows it, unless it is a bot whose body another car of the race
+    /// has already: then it takes the next repaint, so that a field of one body is still told apart. Bots race only on
+    /// the device that runs them, so a player's car looks the same to everyone, and in a recording of the race.
+    /// </summary>
+    private int PaintOf(Entity car)
+    {
+        if (!world.HasComponent<BotStats>(car) || !world.TryGetComponent(car, out BodyDefinition body))
+            return 0;
+        var number = world.GetComponentOrDefault<NetworkEntity>(car).Id;
+        using var cars = world.SelectEntities<BodyDefinition>(Allocator.Temp);
+        var before = 0;
+        foreach (var other in cars)
+        {
+            if (other == car || world.GetComponent<BodyDefinition>(other).Id != body.Id)
+                continue;
+            if (!world.HasComponent<BotStats>(other) || world.GetComponentOrDefault<NetworkEntity>(other).Id < number)
+                before++;
+        }
+        return before % Paints;
+    }
 
     public string GetBodyPath(ViewId view) => _views[view].BodyPath;
 
@@ -81,10 +112,10 @@ public sealed class VehicleFactory(
     private Task<Template> LoadTemplate(string path) =>
         _loads.TryGetValue(path, out var load) ? load : _loads[path] = LoadResource.Template(root, path);
 
-    private async Task LoadViews(ViewItem item, Entity entity, string wheelPath)
+    private async Task LoadViews(ViewItem item, Entity entity, string bodyPath, string wheelPath)
     {
         var cancellation = item.BeginLoad();
-        var (body, wheel, driver) = (await Next(item.BodyPath), await Next(wheelPath), await Next(DriverPath));
+        var (body, wheel, driver) = (await Next(bodyPath), await Next(wheelPath), await Next(DriverPath));
 
         var controller = item.Controller = ProxyUtility.Instantiate<BodyController>(
             body,

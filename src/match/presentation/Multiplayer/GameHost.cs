@@ -121,6 +121,8 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         {
             _vehicles = world.CreateView().Require<VehicleTag>().DisposeWith(_lifetime);
             _cameraTargets = world.CreateView().Require<CameraTargetTag>().DisposeWith(_lifetime);
+            if (loop.Client is DemoPlayer)
+                Object.Add(new RecordingExit(links.RootScope));
         }
         if (loop.HasVisual && Host.Options.IsDebug)
             Object.Add(new InGameLagometer { Context = this });

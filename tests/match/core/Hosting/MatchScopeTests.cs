@@ -1,7 +1,9 @@
 using Hostkit;
 using Hostkit.Testing;
+using Hostkit.Ui;
 using QuarnGame.Core.Commands;
 using QuarnGame.Core.Services;
+using QuarnGame.Core.Weftron;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
 using QuarnGame.Utilities;
@@ -68,6 +70,37 @@ public sealed class MatchScopeTests : IDisposable
         _test.Await(_root.PushScope(_app));
         _test.Await(_root.PushScope(new MultiplayerMatchService(_app)));
         _test.Await(_root.ExecuteCommand<LeaveMatch>());
+        Assert.Equal(["disconnected", "Default"], _app.Calls);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(GamepadButton.Back)]
+    [InlineData(GamepadButton.Start)]
+    public void Escape_or_a_gamepad_s_back_or_start_leaves_a_recording_once(GamepadButton? button)
+    {
+        _test.Host.Enter();
+        _test.Await(_root.PushScope(_app));
+        _test.Await(_root.PushScope(new MultiplayerMatchService(_app)));
+        _test.Add(new SceneObject("Replay")).Add(new RecordingExit(_root));
+        var input = _test.Host.Get<InputState>();
+        var gamepad = input.AttachGamepad();
+        _test.RunFrames(2);
+        gamepad.Tap(GamepadButton.South);
+        input.Keyboard.Tap(Key.Return);
+        _test.RunFrames(2);
+        Assert.Empty(_app.Calls);
+
+        for (var press = 0; press < 2; press++)
+        {
+            if (button is { } pressed)
+                gamepad.Tap(pressed);
+            else
+                input.Keyboard.Tap(Key.Escape);
+            _test.RunFrames(2);
+        }
+
+        _test.RunUntil(() => _app.Calls.Count == 2);
         Assert.Equal(["disconnected", "Default"], _app.Calls);
     }
 

@@ -2,6 +2,7 @@ using Hostkit.Testing;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
+using QuarnGame.Foundation;
 using QuarnGame.Settings;
 using ReactiveBindings;
 
@@ -13,7 +14,10 @@ public sealed class HudPresenterTests : IDisposable
     private readonly TestHost _test = new();
     private readonly World _world = new();
     private readonly ViewModel _model = new(
-        new Table().String(MatchStatePresenter.StateId, "").Floats("power-up/trailblazer")
+        new Table()
+            .String(MatchStatePresenter.StateId, "")
+            .Floats("power-up/trailblazer")
+            .Integers("race/lap", "race/laps-count", "race/position", "race/positions-count")
     );
 
     public void Dispose()
@@ -65,6 +69,59 @@ public sealed class HudPresenterTests : IDisposable
 
         Assert.Equal("Countdown", _model.GetString(MatchStatePresenter.StateId).Value);
         Assert.Equal(0, _model.GetFloat("power-up/trailblazer").Value);
+    }
+
+    [Theory]
+    [InlineData(true, true, "2nd of 3, lap 3/3")]
+    [InlineData(false, true, "3rd of 3, lap 1/3")]
+    [InlineData(false, false, "0th of 0, lap 0/3")]
+    public void The_place_and_lap_are_the_player_s_or_else_those_of_the_car_that_the_camera_follows(
+        bool hasPlayer,
+        bool hasFollowed,
+        string shown
+    )
+    {
+        using var presenter = new RacePositionPresenter(
+            _world,
+            new Match { StartSettings = new(1, 0, 0, LapsCount: 3) },
+            _model
+        );
+        Car(new SortedPosition(0, 0, 0), new TrackPosition(0.5f, 2, 0));
+        var player = Car(new SortedPosition(1, 1, 3), new TrackPosition(0.4f, 2, 0));
+        var followed = Car(new SortedPosition(2, 2, 9), new TrackPosition(0.2f, 0, 0));
+        if (hasPlayer)
+            _world.AddComponent<LocalInputTag>(player);
+        // A recording has nobody's car of its own, and shows the one that it follows.
+        if (hasFollowed)
+            _world.AddComponent<CameraTargetTag>(followed);
+
+        _world.GetOrCreateLoop<UpdateLoop>().Execute(0.016f);
+
+        var (place, cars, lap, laps) = (
+            _model.GetInteger("race/position").Value,
+            _model.GetInteger("race/positions-count").Value,
+            _model.GetInteger("race/lap").Value,
+            _model.GetInteger("race/laps-count").Value
+        );
+        Assert.Equal(shown, $"{place}{Suffix(place)} of {cars}, lap {lap}/{laps}");
+
+        static string Suffix(int place) =>
+            place switch
+            {
+                1 => "st",
+                2 => "nd",
+                3 => "rd",
+                _ => "th",
+            };
+    }
+
+    private Entity Car(SortedPosition place, TrackPosition progress)
+    {
+        var car = _world.CreateEntity();
+        _world.AddComponent<VehicleTag>(car);
+        _world.AddComponent(car, place);
+        _world.AddComponent(car, progress);
+        return car;
     }
 
     private PowerUpsSettings Settings()
