@@ -41,16 +41,18 @@ public sealed class ContainmentTests(ITestOutputHelper output)
     [MemberData(nameof(TracksAndSeeds))]
     public void Cars_that_do_not_follow_the_line_stay_between_the_walls_and_on_the_road(string track, int seed)
     {
-        var escapes = Sweep(track, seed, Seconds, out var report);
-        output.WriteLine(report);
-        Assert.True(escapes.Count == 0, $"{track}, seed {seed}:\n{string.Join("\n", escapes)}");
+        var sweep = Sweep(track, seed, Seconds);
+        output.WriteLine(sweep.Report);
+        Assert.True(sweep.Escapes.Count == 0, $"{track}, seed {seed}:\n{string.Join("\n", sweep.Escapes)}");
+        // A sweep that never reaches a wall or a ramp would pass without proving anything.
+        Assert.True(sweep.Met.Contains("leap") && sweep.Met.Contains("track-border"), sweep.Report);
     }
 
     /// <summary>
     /// Races four cars under the reckless policies, and a pack of bots that ram them and fire at them, and lists every
     /// moment a car is outside the walls or under the road, or is caught by the net below the track.
     /// </summary>
-    private static List<string> Sweep(string track, int seed, float seconds, out string report)
+    private static SweepResult Sweep(string track, int seed, float seconds)
     {
         using var race = new TestRace(track, seed, laps: 9);
         var random = new Random(seed);
@@ -104,11 +106,11 @@ public sealed class ContainmentTests(ITestOutputHelper output)
         }
         var laps = cars.Select(car => race.Get<TrackPosition>(car).SortingPosition)
             .Order()
-            .Select(l => l.ToString("F1"));
-        report =
+            .Select(lap => lap.ToString("F1", CultureInfo.InvariantCulture));
+        var report =
             $"{track}, seed {seed}: {ticks * TestRace.Step:F0} s, laps {string.Join(" ", laps)}, {bounces} wall hits, "
             + $"{repairs} falls, up to {fastest:F0} m/s, met {string.Join(", ", met)}";
-        return escapes;
+        return new SweepResult(escapes, met, report);
     }
 
     /// <summary>
@@ -155,6 +157,8 @@ public sealed class ContainmentTests(ITestOutputHelper output)
             return $"{offset:F1} m across a road from {frame.LeftEdge:F1} to {frame.RightEdge:F1}, at {position}";
         return height < -BelowRoad ? $"{-height:F1} m under the road at {position}" : null;
     }
+
+    private sealed record SweepResult(List<string> Escapes, SortedSet<string> Met, string Report);
 
     /// <summary>Presses what a player of one kind would, with some chance in it.</summary>
     private sealed class Driver(string policy, int seed)
