@@ -67,6 +67,25 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public void Without_a_seed_every_race_draws_its_bots_differently()
+    {
+        // Races that start in the same millisecond as well.
+        var draws = new string[4];
+        Parallel.For(0, draws.Length, i => draws[i] = Draw());
+        Assert.Equal(draws.Length, draws.Distinct().Count());
+
+        static string Draw()
+        {
+            using var race = new TestRace(seed: null);
+            return string.Join(
+                ' ',
+                race.AddBots(7)
+                    .Select(bot => (race.Get<PlayerIcon>(bot).Index, race.Get<AiTrackingTimer>(bot).RemainingTime))
+            );
+        }
+    }
+
+    [Fact]
     public void Reversing_over_the_line_gains_no_lap_and_is_logged_both_ways()
     {
         using var race = HandlingTests.Start(TestTracks.Plain(), out var car);
