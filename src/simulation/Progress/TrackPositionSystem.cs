@@ -21,12 +21,12 @@ public sealed class TrackPositionSystem : GroupSystem
             if (delta > 0.5f)
             {
                 position.BackwardPasses++;
-                Warn("BP++", car, position, now);
+                Warn("[TrackPosition] BP++ eId=", car, position, now);
             }
             else if (delta < -0.5f && position.BackwardPasses > 0)
             {
                 position.BackwardPasses--;
-                Warn("BP--", car, position, now);
+                Warn("[TrackPosition] BP-- eId=", car, position, now);
             }
             else if (delta < -0.5f)
             {
@@ -36,10 +36,11 @@ public sealed class TrackPositionSystem : GroupSystem
         }
     }
 
-    private static void Warn(string change, Entity car, TrackPosition position, float now) =>
+    private static void Warn(string prefix, Entity car, TrackPosition position, float now) =>
         Log.Warning(
-            FormattableString.Invariant(
-                $"[TrackPosition] {change} eId={car.Id}, BackwardPass={position.BackwardPasses}, delta={now - position.LapPosition}, prevRel={position.LapPosition}, newRel={now}"
-            )
+            prefix
+                + FormattableString.Invariant(
+                    $"{car.Id}, BackwardPass={position.BackwardPasses}, delta={now - position.LapPosition}, prevRel={position.LapPosition}, newRel={now}"
+                )
         );
 }
