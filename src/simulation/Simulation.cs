@@ -83,7 +83,6 @@ public sealed class Simulation : ISimulation, IDisposable
         World.AddComponent<UsagePhase>(vehicle);
         World.AddComponent(vehicle, body);
         World.AddComponent(vehicle, wheels);
-        World.AddComponent<GridStartTag>(vehicle);
         InitVehicle(vehicle);
         return vehicle;
     }

@@ -128,9 +128,13 @@ public sealed class RecordedRaceTests : MatchServerProcessTests
     [Fact]
     public async Task Two_clients_race_on_one_server_and_agree_on_the_places_as_does_its_recording()
     {
-        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        var data = Path.Combine(_data.Path, "server");
+        Directory.CreateDirectory(Path.Combine(data, "ServerAdminPage"));
+        File.WriteAllText(Path.Combine(data, "ServerAdminPage", "index.html"), "page");
+        using var server = await MatchServerProcess.Start(data, "--gamePort", "0");
         var port = await GamePort(server);
         Assert.Equal("I:Default track: city\n", await server.Console("host/track/get-default"));
+        Assert.Equal("page", await server.Get("/"));
 
         using var first = Join($"qg://127.0.0.1:{port}/game/one");
         using var second = Join($"qg://127.0.0.1:{port}/game/two");
@@ -140,7 +144,7 @@ public sealed class RecordedRaceTests : MatchServerProcessTests
         Assert.Equal(2, one.Cars.Length);
         Assert.Equal(Places(one), Places(two));
 
-        var recording = Assert.Single(Directory.GetFiles(Path.Combine(_data.Path, "server", "server", "recordings")));
+        var recording = Assert.Single(Directory.GetFiles(data, "record-*.wtdemo"));
         using var replay = Join(new Uri(recording).AbsoluteUri);
         Assert.Equal(Places(one), Places(await Finish(replay)));
     }

@@ -5,6 +5,34 @@ namespace Quarn.Legacy.Tests;
 
 public sealed class PartsTests
 {
+    // The angle to the target heading, in degrees, is the change of yaw rate in radians a second, each second.
+    [Theory]
+    [InlineData(1f, 1f, 4f, 4f)]
+    [InlineData(-0.5f, 1f, 4f, -2f)]
+    [InlineData(1f, -1f, 10f, -10f)]
+    [InlineData(0f, 1f, 4f, 0f)]
+    public void Steering_pulls_the_yaw_rate_by_the_angle_to_the_target_heading_in_degrees(
+        float steering,
+        float throttle,
+        float handling,
+        float degrees
+    )
+    {
+        using var test = new TestHost();
+        var body = new Hostkit.Physics.Body { Velocity = new(0, 0, 10) };
+        new SceneObject("Car").Add(body);
+        // With no wheel on the ground, the ground's normal is the world's up.
+        var model = new DynamicsModel(body, new Tricks(), new VehicleSettings())
+        {
+            Steering = steering,
+            Acceleration = throttle,
+        };
+
+        new Dynamics(new VehicleSettings { Handling = handling }).Integrate(body, model);
+
+        Assert.Equal(degrees * FrameClock.FixedStep, body.AngularVelocity.Y, 1e-4f);
+    }
+
     [Theory]
     [InlineData(10, 20, 2)]
     [InlineData(20, 10, 1)]

@@ -37,9 +37,26 @@ public sealed class GameInstanceTests
         Assert.True(authorityWorld.Value >= counted + 55, $"{authorityWorld.Value - counted} ticks in 60 frames");
     }
 
+    // The greeting names the content that a client must load before it can join, and nothing else asks for it again.
+    [Fact]
+    public void Every_client_is_greeted_over_a_link_that_loses_datagrams()
+    {
+        var transport = new LinkedTransport(new FaultyLink { Loss = 0.3, Seed = 11 });
+        var game = new CounterGame();
+        using var authority = new GameInstance(new ErrorLog(), game, transport.Settings);
+        authority.SetTickrate(Now(transport), 30);
+        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
+        authority.Listen(0, "counter");
+        authority.PostConfigure(new CounterWorld(), game, view: null);
+
+        // Each waits for its greeting, and fails if it never comes.
+        for (var i = 0; i < 8; i++)
+            Assert.Equal("weftron:/counter", Connect(transport, authority, $"c{i}", new ErrorLog()).Client.ContentUri);
+    }
+
     private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
 
-    private static (GameInstance Instance, CounterWorld World) Connect(
+    private static (GameInstance Instance, CounterWorld World, UpstreamClient Client) Connect(
         LinkedTransport transport,
         GameInstance authority,
         string name,
@@ -64,19 +81,19 @@ public sealed class GameInstanceTests
         instance.SetTickrate(Now(transport), 30);
         instance.ConfigureClient(hasInput: true, visual: false, client);
         instance.PostConfigure(world, game, view: null);
-        return (instance, world);
+        return (instance, world, client);
     }
 
     private static void Frame(
         LinkedTransport transport,
         GameInstance authority,
-        IEnumerable<(GameInstance Instance, CounterWorld World)> clients
+        IEnumerable<(GameInstance Instance, CounterWorld World, UpstreamClient Client)> clients
     )
     {
         transport.Clock.Advance(TimeSpan.FromSeconds(1 / 30.0));
         Thread.Sleep(1);
         authority.RunFrame(Now(transport));
-        foreach (var (instance, _) in clients)
+        foreach (var (instance, _, _) in clients)
             instance.RunFrame(Now(transport));
     }
 

@@ -47,6 +47,25 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public void Tables_are_fetched_from_the_manifests_scheme_and_host_on_the_schemes_own_port()
+    {
+        Publish(
+            ("en", "en.json", "1"),
+            ("es", "https://elsewhere.invalid:8443/texts/es.json?v=2", "2"),
+            ("pt", "", "3")
+        );
+        using var host = NewHost();
+        var provider = Provider(host);
+        Assert.Null(host.Answer(done => provider.Initialize(ManifestUrl, done)).Error);
+
+        var manifest = provider.LocalizationManifest!;
+        Assert.Equal(
+            ["http://127.0.0.1/en.json", "http://127.0.0.1/texts/es.json?v=2", ""],
+            new[] { "en", "es", "pt" }.Select(language => manifest[language].DownloadUrl)
+        );
+    }
+
+    [Fact]
     public void A_language_is_downloaded_once_and_again_only_when_its_file_is_damaged()
     {
         var (texts, error) = Run(" ES ");
@@ -96,6 +115,7 @@ public sealed class LanguageTests : IDisposable
             new JSONResourceCreator<LocalizationManifest>(),
             new JSONResourceCreator<LocalizationTable>()
         );
+        provider.MainLanguageProvider.TablePort = provider.DefaultLanguageProvider.TablePort = ServerPort;
         var good = LocalizationManifest.GetLocalizationManifestContent(ManifestUrl);
         var gone = LocalizationManifest.GetLocalizationManifestContent($"{_server.Url}/gone?hashCode=1");
 
@@ -125,13 +145,23 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("Vai", texts.GetLocalization("go"));
     }
 
-    private static ResourceSystemLanguageProvider Provider(TestHost host, bool allowOld = false) =>
+    private static ResourceSystemLanguageProvider Provider(
+        TestHost host,
+        bool allowOld = false,
+        int? tablePort = null
+    ) =>
         new(
             host.Resources(),
             new JSONResourceCreator<LocalizationManifest>(),
             new JSONResourceCreator<LocalizationTable>(),
             allowOld
-        );
+        )
+        {
+            TablePort = tablePort,
+        };
+
+    /// <summary>The server listens on a free port rather than on the scheme's own.</summary>
+    private int ServerPort => new Uri(_server.Url).Port;
 
     private void Publish(params (string Language, string Url, string Version)[] languages) =>
         _files["/manifest.json"] = JsonSerializer.Serialize(
@@ -152,7 +182,7 @@ public sealed class LanguageTests : IDisposable
     private (LocalizationProvider Texts, Exception? Error) Run(string language, bool allowOld = false)
     {
         using var host = NewHost();
-        var provider = Provider(host, allowOld);
+        var provider = Provider(host, allowOld, ServerPort);
         Assert.Null(host.Answer(done => provider.Initialize(ManifestUrl, done)).Error);
         var texts = new LocalizationProvider(provider);
         return (texts, host.Answer(done => texts.Initialize(language, "en", done)).Error);

@@ -155,7 +155,7 @@ public static class LegacyScene
         {
             MaxSpeed = 26,
             AccelerationRate = 0.6f,
-            Handling = 50,
+            Handling = 4,
             HopSpeed = 5,
         };
         var wheels = new[] { (-0.85f, -1.3f), (0.85f, -1.3f), (-0.85f, 1.3f), (0.85f, 1.3f) }

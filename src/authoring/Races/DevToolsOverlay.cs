@@ -10,7 +10,10 @@ using static ReactiveBindings.Building.Conditions;
 
 namespace QuarnGame.Authoring;
 
-/// <summary>The developer overlay of a race, behind one small button, for runs with the development flag.</summary>
+/// <summary>
+/// The developer overlay of a race. A local race always has it; the small button that opens it is offered only to
+/// runs with the development flag.
+/// </summary>
 internal static class DevToolsOverlay
 {
     public static void Register(Host host) => host.Assets.RegisterTemplate(ResoursePath, Build);
@@ -40,7 +43,11 @@ internal static class DevToolsOverlay
         return Overlay("Developer Tools", 200)
             .With(model, view, statistics)
             .With(
-                Tool("Cheats", "DEV", view.ToggleVisibility).Sized(72, 40).Anchored(Anchor.BottomRight, Theme.Margin),
+                Offered(
+                    Tool("Cheats", "DEV", view.ToggleVisibility)
+                        .Sized(72, 40)
+                        .Anchored(Anchor.BottomRight, Theme.Margin)
+                ),
                 Panel(
                         Label(Theme.Caption)
                             .Format(
@@ -71,4 +78,6 @@ internal static class DevToolsOverlay
                     .ShownWhen(VisibilityToggle)
             );
     }
+
+    private static SceneObject Offered(SceneObject button) => Host.Current.Options.IsDebug ? button : button.Inactive();
 }

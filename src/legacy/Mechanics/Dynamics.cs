@@ -45,7 +45,8 @@ public sealed class Dynamics(VehicleSettings vehicleSettings)
             var look = Maths.LookRotation(sign * movement, normal);
             var turn = Maths.AngleAxis(throttle * model.Steering * vehicleSettings.Handling, Vector3.UnitY);
             var target = (look * turn).Rotate(Vector3.UnitZ);
-            var theta = Maths.SignedAngle(heading, target, normal) * MathF.PI / 180;
+            // In degrees: the pull grows by that many radians a second, each second.
+            var theta = Maths.SignedAngle(heading, target, normal);
             body.AngularVelocity += body.Object.Up * (theta * dt);
         }
 

@@ -11,8 +11,11 @@ public sealed class VehicleSettings
     public Curve TurnCurve { get; init; } = Curve.Constant(1);
     public float AirTurnAcceleration { get; init; } = 2;
 
-    /// <summary>Degrees of heading for each unit of steering.</summary>
-    public float Handling { get; init; } = 35;
+    /// <summary>
+    /// Degrees of heading for each unit of steering. The heading is pulled toward its target by the angle between
+    /// them in degrees each second, so a few degrees already turn the car briskly.
+    /// </summary>
+    public float Handling { get; init; } = 4;
 
     public float SandAffectorImpedance { get; init; } = 1;
     public float GrassAffectorImpedance { get; init; } = 1;

@@ -104,6 +104,8 @@ public class ClientConnection
         InputQueue.TimePad = _serverTimePad;
     }
 
+    // Reliable, so resent until acknowledged: a client waits for it before anything else, and would wait in vain
+    // for a greeting that was lost, since it never asks again.
     public void SendServerInfo(string contentUri) =>
         _peer.SendMessage(_writer.ServerInfo(contentUri, spectatorOnly: false), reliable: true);
 

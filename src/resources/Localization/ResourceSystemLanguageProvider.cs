@@ -37,6 +37,12 @@ public sealed class ResourceSystemLanguageProvider : ILanguageProvider
     public LocalizationManifest? LocalizationManifest { get; private set; }
     public CustomLoadableContent? LocalizationManifestContent { get; private set; }
 
+    /// <summary>
+    /// The port of the tables' server. Unset, tables are fetched from the default port of the manifest's scheme,
+    /// whichever port the manifest itself came from; a server started on a port of its own, as in a test, sets it.
+    /// </summary>
+    public int? TablePort { get; set; }
+
     /// <summary>The user of this provider, if its tables may be handed back to it instead of being loaded again.</summary>
     public LocalizationProvider? LocalizationProvider { get; set; }
 
@@ -119,11 +125,14 @@ public sealed class ResourceSystemLanguageProvider : ILanguageProvider
         }
     }
 
-    /// <summary>Tables always come from the manifest's own server, whichever one the manifest names.</summary>
-    private static string Rehost(string url, Uri manifestUrl)
+    /// <summary>Tables always come from the manifest's own host, whichever one the manifest names.</summary>
+    private string Rehost(string url, Uri manifestUrl)
     {
         var pathAndQuery = url.Contains("://") ? ParseOrLog(url)?.PathAndQuery : '/' + url.TrimStart('/');
-        return pathAndQuery is null ? url : $"{manifestUrl.Scheme}://{manifestUrl.Authority}{pathAndQuery}";
+        if (pathAndQuery is null)
+            return url;
+        var port = TablePort is { } own ? FormattableString.Invariant($":{own}") : "";
+        return $"{manifestUrl.Scheme}://{manifestUrl.Host}{port}{pathAndQuery}";
     }
 
     private ResourceException? InitializeManifest(LocalizationManifest manifest, CustomLoadableContent content)

@@ -31,7 +31,10 @@ public sealed class ServerHost : Component, IMultiverse
     /// admin page answers within half a second.
     /// </summary>
     public const int IdleFrameRate = 2;
-    public const string ServerAdminPage = "ServerAdminPage";
+
+    /// <summary>The folder of the admin page's files: beside the server's own folder, at the top of the data folder it was given.</summary>
+    public static string AdminPageFolder(string dataFolder) =>
+        Path.GetFullPath(Path.Combine(dataFolder, "../ServerAdminPage"));
 
     private readonly CustomHttpResponder _httpResponder = new();
     private readonly DisposableCollection _lifetime = new();
@@ -131,7 +134,7 @@ public sealed class ServerHost : Component, IMultiverse
         _httpResponder.Port = responderPort;
         if (Text("responderBind") is { } bind)
             _httpResponder.Address = IPAddress.Parse(bind);
-        _httpResponder.DocRoot = Path.Combine(Host.Options.DataFolder, ServerAdminPage);
+        _httpResponder.DocRoot = AdminPageFolder(Host.Options.DataFolder);
         _httpResponder.Multiverse = this;
         _httpResponder.Init();
         if (_httpResponder.Port != responderPort && responderPort != 0)

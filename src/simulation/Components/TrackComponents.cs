@@ -17,12 +17,6 @@ public record struct TrackPosition(float LapPosition, sbyte Lap, sbyte BackwardP
     public readonly float SortingPosition => LapPosition + (Lap - BackwardPasses);
 }
 
-/// <summary>
-/// The vehicle has not yet left the grid. A grid behind the start line puts it one backward pass short, which its
-/// first crossing makes good; neither is a real crossing backwards.
-/// </summary>
-public struct GridStartTag : IComponentData;
-
 /// <summary>The place from 0 among all vehicles and among those still racing, and the laps behind the leader.</summary>
 public record struct SortedPosition(byte Place, byte ActivePlace, float DistanceToLeader) : IComponentData;
 

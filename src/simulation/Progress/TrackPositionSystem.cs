@@ -3,8 +3,8 @@ using Hostkit;
 namespace QuarnGame.Foundation.Systems;
 
 /// <summary>
-/// Counts laps. Each backward crossing of the start line has to be made good before one counts again, and is logged,
-/// except where a car leaves a grid that stands behind the line.
+/// Counts laps. Each backward crossing of the start line has to be made good before one counts again, and both are
+/// logged. A car on a grid behind the line starts one backward pass short, so leaving the grid counts no lap.
 /// </summary>
 public sealed class TrackPositionSystem : GroupSystem
 {
@@ -18,34 +18,29 @@ public sealed class TrackPositionSystem : GroupSystem
             ref var position = ref car.Get<TrackPosition>();
             var now = car.Get<TrackSample>().RelativeValue;
             var delta = now - position.LapPosition;
-            var onGrid = car.Has<GridStartTag>();
             if (delta > 0.5f)
             {
                 position.BackwardPasses++;
-                if (!onGrid)
-                    Warn("BP++", car, position, now);
+                Warn("[TrackPosition] BP++ eId=", car, position, now);
             }
             else if (delta < -0.5f && position.BackwardPasses > 0)
             {
                 position.BackwardPasses--;
-                if (!onGrid)
-                    Warn("BP--", car, position, now);
+                Warn("[TrackPosition] BP-- eId=", car, position, now);
             }
             else if (delta < -0.5f)
             {
                 position.Lap++;
             }
             position.LapPosition = now;
-            // Once it has nothing left to make good, the car has left the grid: it is ahead of the line.
-            if (onGrid && position.BackwardPasses == 0)
-                car.Remove<GridStartTag>();
         }
     }
 
-    private static void Warn(string change, Entity car, TrackPosition position, float now) =>
+    private static void Warn(string prefix, Entity car, TrackPosition position, float now) =>
         Log.Warning(
-            FormattableString.Invariant(
-                $"[TrackPosition] {change} eId={car.Id}, BackwardPass={position.BackwardPasses}, delta={now - position.LapPosition}, prevRel={position.LapPosition}, newRel={now}"
-            )
+            prefix
+                + FormattableString.Invariant(
+                    $"{car.Id}, BackwardPass={position.BackwardPasses}, delta={now - position.LapPosition}, prevRel={position.LapPosition}, newRel={now}"
+                )
         );
 }

@@ -56,13 +56,43 @@ public sealed class MetaClientTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_token_is_a_failed_attempt_and_stays_stored()
+    public void A_refused_token_goes_on_without_a_player_id_to_a_failed_attempt_and_stays_stored()
     {
         _folder.Write("profile/settings.json", """{ "client_token": "stale" }""");
         using var app = Launch();
         app.AwaitDialog();
-        Assert.Equal((false, true, "stale"), (app.Started.IsCompleted, app.Meta.IsDisconnected, ClientAuth.Token));
+        Assert.Equal((false, "", "stale"), (app.Started.IsCompleted, app.Meta.PlayerId, ClientAuth.Token));
         Assert.Contains(app.Test.Errors, error => error.Text.Contains("settings.json"));
+        // The back end serves no catalog to a device that is not logged in, so the attempt fails there.
+        Assert.Contains(app.Test.Warnings, warning => warning.Text.StartsWith("Can't get catalog"));
+        Assert.False(app.Meta.IsDisconnected);
+
+        // The next attempt logs in on the same link, and fails the same way.
+        app.Dialog!.Answer(0);
+        app.Test.RunUntil(() => app.Test.Warnings.Count(warning => warning.Text.StartsWith("Can't get catalog")) == 2);
+        Assert.Equal(2, app.Test.Warnings.Count(warning => warning.Text == "Authorization failed"));
+    }
+
+    // Emptying catalog and player for the reload would break every screen that reads them meanwhile, and retrying
+    // without a pause would try to connect and log as fast as the link fails.
+    [Fact]
+    public void A_reload_with_the_back_end_down_keeps_catalog_and_player_and_waits_at_the_dialog()
+    {
+        using var app = Launch().Ready();
+        var (catalog, slot) = (app.Meta.Catalog, app.Events.SelectedSlotId);
+        _backend.Dispose();
+        app.Test.RunUntil(() => app.Meta.IsDisconnected);
+
+        var reload = app.Meta.ReloadCatalogAndSnapshot();
+        app.AwaitDialog();
+        app.Test.RunSeconds(2);
+        Assert.Equal((catalog, slot), (app.Meta.Catalog, app.Events.SelectedSlotId));
+        Assert.Single(app.Test.Errors, error => error.Text.StartsWith("Can't connect"));
+
+        _backend = StartBackend(_backend.Port);
+        app.Dialog!.Answer(0);
+        app.Test.Await(reload);
+        Assert.NotSame(catalog, app.Meta.Catalog);
     }
 
     [Fact]

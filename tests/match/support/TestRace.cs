@@ -30,7 +30,7 @@ public sealed class TestRace : IDisposable
     /// </param>
     public TestRace(
         string track = "city",
-        int seed = 1,
+        int? seed = 1,
         int laps = 3,
         Action<AssetStore>? setUp = null,
         Func<World, SimulationOptions, Simulation>? simulate = null
@@ -43,7 +43,7 @@ public sealed class TestRace : IDisposable
 
     private TestRace(
         Func<AssetStore, TrackBuilder> track,
-        int seed,
+        int? seed,
         int laps,
         Action<AssetStore>? setUp,
         Func<World, SimulationOptions, Simulation>? simulate

@@ -73,10 +73,11 @@ public sealed class MatchRoomTests
         Assert.Equal(rate, Core.Weftron.GameHost.TickRateOf(step));
 
     [Fact]
-    public void A_hosted_match_names_its_track_and_console_and_records_inside_the_data_folder()
+    public void A_hosted_match_names_its_track_and_console_and_records_beside_the_servers_own_folder()
     {
         Assert.Equal("qg:/Track/?cp=14153&laps=2", MatchmakerLink.ContentAddress("qg", "Track", 14153, laps: 2));
-        var path = Core.Weftron.GameHost.RecordingPath("/data", new DateTime(2026, 3, 4, 5, 6, 7, 8));
-        Assert.Equal("/data/recordings/record-03-04-06-07-008.wtdemo", path);
+        var path = Core.Weftron.GameHost.RecordingPath("/data/server", new DateTime(2026, 3, 4, 5, 6, 7, 8));
+        Assert.Equal("/data/record-03-04-06-07-008.wtdemo", path);
+        Assert.Equal("/data/ServerAdminPage", ServerHost.AdminPageFolder("/data/server"));
     }
 }

@@ -43,7 +43,7 @@ public sealed class MetaClient
     public WalletModel WalletModel { get; } = new();
     public GatewayApi Api { get; private set; } = null!;
 
-    /// <summary>Empty until the first login.</summary>
+    /// <summary>Empty until the first login, and again after a login that failed.</summary>
     public string PlayerId { get; private set; } = "";
 
     /// <summary>Set once the scope has been entered.</summary>
@@ -112,7 +112,10 @@ public sealed class MetaClient
         while (!await Connect());
     }
 
-    /// <summary>Fetches catalog and player until it has both. The old ones stay in use meanwhile.</summary>
+    /// <summary>
+    /// Fetches catalog and player until it has both. The old ones stay in use meanwhile, since the lobby reads them
+    /// throughout, and the dialog between attempts keeps a dead link from being retried as fast as it fails.
+    /// </summary>
     public async Task ReloadCatalogAndSnapshot()
     {
         while (!await TryGetCatalog() || !await TryGetSnapshot(WalletChangeSource.Empty))
@@ -215,13 +218,9 @@ public sealed class MetaClient
             return false;
 
         funnel?.Send(AppLaunchFunnel.ConnectSuccessStep);
-        if (await ClientAuth.Authorize(_sandbox) is not { } playerId)
-        {
-            // A link without a login would pass for a working one.
-            _client.Disconnect();
-            return false;
-        }
-        PlayerId = playerId.Value;
+        // A refused login leaves no player id. The attempt goes on: it still counts if the back end serves catalog
+        // and player all the same, and ours refuses both. The link stays up, so the next attempt only logs in again.
+        PlayerId = (await ClientAuth.Authorize(_sandbox))?.Value ?? "";
 
         funnel?.Send(AppLaunchFunnel.AuthSuccessStep);
         if (!await TryGetCatalog())

@@ -38,9 +38,10 @@ public sealed class DriftPresenter : AfterUpdateLoopPresenter
         _driftingView = CreateView()
             .Require<LocalInputTag>()
             .Require<DriftingTag>()
+            .Require<Trick>()
             .Require<DriftingGrade>()
             .Exclude<TrackFinished>();
-        _affectedView = CreateView().Require<LocalInputTag>();
+        _affectedView = CreateView().Require<LocalInputTag>().Require<CurrentSpeedAffection>().Exclude<TrackFinished>();
     }
 
     protected override void OnLoopEvent(LoopEvent loopEvent)
@@ -59,12 +60,13 @@ public sealed class DriftPresenter : AfterUpdateLoopPresenter
             return;
         }
         _affectedView.Update();
-        if (_affectedView.IsEmpty || !_affectedView[0].TryGet(out CurrentSpeedAffection affection))
+        if (_affectedView.IsEmpty)
         {
             _isActive.Value = false;
             (_duration, _diffPerSecond) = (0, 0);
             return;
         }
+        var affection = _affectedView[0].Get<CurrentSpeedAffection>();
         if (_registry.GetPresetId(affection.PresetIndex).StartsWith(PresetIdPrefix, StringComparison.Ordinal))
         {
             var value = _progress.Value;

@@ -54,12 +54,16 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     /// <summary>Rounds half to even, so that a rate between two whole numbers is the same on every machine.</summary>
     public static int TickRateOf(float fixedStep) => (int)MathF.Round(1 / fixedStep, MidpointRounding.ToEven);
 
-    /// <summary>Where a recording of a match that starts now is written: inside the data folder, never above it.</summary>
+    /// <summary>
+    /// Where a recording of a match that starts now is written: beside the host's own folder, which each mode keeps
+    /// below the data folder that it was given, so that the recordings lie at the top of that one.
+    /// </summary>
     public static string RecordingPath(string dataFolder, DateTime now) =>
-        Path.Combine(
-            dataFolder,
-            "recordings",
-            $"record-{now.ToString("MM-dd-mm-ss-fff", CultureInfo.InvariantCulture)}.wtdemo"
+        Path.GetFullPath(
+            Path.Combine(
+                dataFolder,
+                $"../record-{now.ToString("MM-dd-mm-ss-fff", CultureInfo.InvariantCulture)}.wtdemo"
+            )
         );
 
     /// <summary>Makes the netcode instance. Call it first, before the instance is configured for a role.</summary>

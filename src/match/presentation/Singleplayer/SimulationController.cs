@@ -94,12 +94,11 @@ public sealed class SimulationController : Component, IDisposable
         Player = SpawnPlayer(world, vehicle);
         NamePlayer(meta?.PlayerModel);
         Report(vehicle, meta?.PlayerModel, race);
-        if (Host.Options.IsDebug)
-            View<DevMatchToolsModel>.Load(
-                DevMatchToolsProperties.ResoursePath,
-                new DevMatchToolsModel(Match.Id, world, environment.Track, links.PowerUpsSettings, IsLocal: true),
-                _lifetime
-            );
+        View<DevMatchToolsModel>.Load(
+            DevMatchToolsProperties.ResoursePath,
+            new DevMatchToolsModel(Match.Id, world, environment.Track, links.PowerUpsSettings, IsLocal: true),
+            _lifetime
+        );
 
         Simulation.Start();
         if (environment.Track.Intro is { } intro)

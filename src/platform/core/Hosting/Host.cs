@@ -23,7 +23,8 @@ public sealed class Host : IDisposable
         Log = new HostLog(options.LogHandler);
         Enter();
         Time = new FrameClock(options.Clock);
-        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        // Unseeded, hosts that start in the same millisecond must still differ, so the clock is no seed.
+        Random = new RandomSource(options.Seed ?? System.Random.Shared.Next());
         StoredSettings = new StoredSettings(Path.Combine(options.DataFolder, "settings.json"));
         Assets = new AssetStore(this);
         Scenes = new SceneTable(this);

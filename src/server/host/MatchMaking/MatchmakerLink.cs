@@ -28,7 +28,10 @@ public sealed class MatchmakerLink : MatchmakerBase
 
     public void SetConsoleContext(ConsoleContext console, int port) => (_console, _consolePort) = (console, port);
 
-    /// <summary>The content address of a match: the track's scene, the console's port and the laps of the race.</summary>
+    /// <summary>
+    /// The content address of a match: the track's scene, the console's port and the laps of the race. The race's
+    /// state on the wire has no field for the laps, and the greeting is the one place where a client hears of them.
+    /// </summary>
     public static string ContentAddress(string scheme, string scene, int consolePort, int laps) =>
         string.Format(
             CultureInfo.InvariantCulture,

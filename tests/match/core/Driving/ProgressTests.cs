@@ -67,6 +67,25 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public void Without_a_seed_every_race_draws_its_bots_differently()
+    {
+        // Races that start in the same millisecond as well.
+        var draws = new string[4];
+        Parallel.For(0, draws.Length, i => draws[i] = Draw());
+        Assert.Equal(draws.Length, draws.Distinct().Count());
+
+        static string Draw()
+        {
+            using var race = new TestRace(seed: null);
+            return string.Join(
+                ' ',
+                race.AddBots(7)
+                    .Select(bot => (race.Get<PlayerIcon>(bot).Index, race.Get<AiTrackingTimer>(bot).RemainingTime))
+            );
+        }
+    }
+
+    [Fact]
     public void Reversing_over_the_line_gains_no_lap_and_is_logged_both_ways()
     {
         using var race = HandlingTests.Start(TestTracks.Plain(), out var car);
@@ -78,13 +97,13 @@ public sealed class ProgressTests
             Assert.InRange(race.Get<TrackPosition>(car).SortingPosition, -0.02f, 0);
         }
         Assert.Equal(0, race.Get<TrackPosition>(car).Lap);
-        // The first forward crossing only left the grid; each reversal and the crossing that made it good are logged.
-        Assert.Equal(3, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP++")));
-        Assert.Equal(2, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP--")));
+        // The grid behind the line and each reversal are backward passes; every forward crossing made one good.
+        Assert.Equal(4, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP++")));
+        Assert.Equal(3, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP--")));
     }
 
     [Fact]
-    public void Leaving_a_grid_behind_the_line_counts_no_lap_and_logs_nothing()
+    public void A_grid_behind_the_line_is_a_logged_backward_pass_that_leaving_it_makes_good()
     {
         using var race = new TestRace(seed: 3);
         var bots = race.AddBots(8);
@@ -97,11 +116,21 @@ public sealed class ProgressTests
             bots,
             bot => Assert.Equal((0, 0), (race.Get<TrackPosition>(bot).Lap, race.Get<TrackPosition>(bot).BackwardPasses))
         );
-        Assert.DoesNotContain(race.Test.Warnings, warning => warning.Text.StartsWith("[TrackPosition]"));
+        foreach (var bot in bots)
+        {
+            Assert.Single(
+                race.Test.Warnings,
+                w => w.Text.StartsWith($"[TrackPosition] BP++ eId={bot.Id}, BackwardPass=1, ")
+            );
+            Assert.Single(
+                race.Test.Warnings,
+                w => w.Text.StartsWith($"[TrackPosition] BP-- eId={bot.Id}, BackwardPass=0, ")
+            );
+        }
     }
 
     [Fact]
-    public void A_race_allocates_nothing_in_ticks_in_which_nothing_spawns()
+    public void A_race_allocates_nothing_in_ticks_in_which_nothing_spawns_or_is_logged()
     {
         // The first race compiles what the second one runs.
         QuietBytes(seed: 4);
@@ -116,10 +145,11 @@ public sealed class ProgressTests
             while (!bots.All(race.Has<TrackFinished>))
             {
                 Assert.True(race.Seconds < 300, "The bots do not finish");
-                var (created, before) = (entities.CreatedCount, GC.GetAllocatedBytesForCurrentThread());
+                var (created, logged) = (entities.CreatedCount, race.Test.Warnings.Count);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 race.Tick();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (entities.CreatedCount == created)
+                if (entities.CreatedCount == created && race.Test.Warnings.Count == logged)
                     bytes += allocated;
             }
             return bytes;

@@ -1,9 +1,10 @@
 using Hostkit.Testing;
+using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Testing;
 
 namespace QuarnGame.Core.Tests;
 
-/// <summary>The developer overlay of a local race, which only a run with the development flag shows.</summary>
+/// <summary>The developer overlay of a local race, whose button only a run with the development flag shows.</summary>
 public sealed class DevToolsTests
 {
     [Fact]
@@ -29,10 +30,17 @@ public sealed class DevToolsTests
     }
 
     [Fact]
-    public void Without_the_development_flag_there_is_no_overlay()
+    public void Without_the_development_flag_the_overlay_is_there_but_offers_no_button()
     {
         using var race = new LocalRace(bots: 1);
         race.Started();
         Assert.False(new Player(race.Test).Sees("Cheats"));
+
+        var overlay = race.Test.Host.Scenes.Find<DevMatchToolsView>();
+        Assert.NotNull(overlay);
+        var topSpeed = race.OfPlayer<MaxSpeed>().Value;
+        overlay.IncreaseMaxSpeedModifier();
+        race.Test.RunFrames();
+        Assert.Equal(topSpeed * 1.1f, race.OfPlayer<MaxSpeed>().Value, 0.01f);
     }
 }

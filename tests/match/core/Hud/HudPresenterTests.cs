@@ -16,7 +16,9 @@ public sealed class HudPresenterTests : IDisposable
     private readonly ViewModel _model = new(
         new Table()
             .String(MatchStatePresenter.StateId, "")
-            .Floats("power-up/trailblazer")
+            .Floats("power-up/trailblazer", "drift/progress")
+            .Booleans("drift/is-active")
+            .Integer("drift/grade", 0)
             .Integers("race/lap", "race/laps-count", "race/position", "race/positions-count")
     );
 
@@ -122,6 +124,66 @@ public sealed class HudPresenterTests : IDisposable
         _world.AddComponent(car, place);
         _world.AddComponent(car, progress);
         return car;
+    }
+
+    // Only a car that drifts with its trick held and has not finished fills the bar, and only an unfinished one drains it.
+    [Theory]
+    [InlineData(true, false, false, "fills")]
+    [InlineData(false, false, false, "clears")]
+    [InlineData(true, true, false, "clears")]
+    [InlineData(false, false, true, "drains")]
+    [InlineData(false, true, true, "clears")]
+    public void The_drift_bar_follows_an_unfinished_drift_with_its_trick_and_its_boost(
+        bool trick,
+        bool finished,
+        bool boosted,
+        string bar
+    )
+    {
+        using var grades = new DriftingGradesSettings.Settings([0, 1, 1.5f, 2.5f], []);
+        using var presenter = new DriftPresenter(_world, _model, grades, new DriftBoosts());
+        (_model.GetBoolean("drift/is-active").Value, _model.GetFloat("drift/progress").Value) = (true, 0.5f);
+        var player = _world.CreateEntity();
+        _world.AddComponent<LocalInputTag>(player);
+        if (boosted)
+            _world.AddComponent(player, new CurrentSpeedAffection(PresetIndex: 1, StartTick: 0, ColliderId: 0));
+        else
+        {
+            _world.AddComponent<DriftingTag>(player);
+            _world.AddComponent(player, new DriftingGrade(2));
+        }
+        if (trick)
+            _world.AddComponent(player, new Trick(0));
+        if (finished)
+            _world.AddComponent(player, new TrackFinished(300, 0));
+
+        var frame = _test.Host.Time.Delta;
+        _world.GetOrCreateLoop<UpdateLoop>().Execute(frame);
+
+        // The bar is full after 2.5 s of drifting, and the boost of three seconds drains it in as many.
+        var (active, progress) = bar switch
+        {
+            "fills" => (true, frame / 2.5f),
+            "drains" => (true, 0.5f - 0.5f / 3 * frame),
+            _ => (false, 0.5f),
+        };
+        Assert.Equal(active, _model.GetBoolean("drift/is-active").Value);
+        Assert.Equal(progress, _model.GetFloat("drift/progress").Value, 1e-5f);
+        if (bar == "fills")
+            Assert.Equal(2, _model.GetInteger("drift/grade").Value);
+    }
+
+    private sealed class DriftBoosts : ISpeedAffectionRegistry
+    {
+        private readonly SpeedAffection[] _presets = [new() { Factor = 1 }, new() { Factor = 1.3f, Duration = 3 }];
+
+        public CommonPresets CommonPresets => default;
+
+        public int PresetsCount => _presets.Length;
+
+        public string GetPresetId(int index) => index == 0 ? "default" : "drifting-grade-2";
+
+        public ref readonly SpeedAffection GetPresetData(int index) => ref _presets[index];
     }
 
     private PowerUpsSettings Settings()
