@@ -84,7 +84,8 @@ public sealed class ServerHost : Component, IMultiverse
         catch (Exception failure)
         {
             _startup = null;
-            Log.Exception(failure, this);
+            // The reason is the console's one line; its trace is for the log file.
+            Log.Info($"The server could not start: {failure}");
             System.Console.Error.WriteLine($"quarn: the server could not start: {failure.Message}");
             Host.Quit(1);
         }
@@ -134,8 +135,11 @@ public sealed class ServerHost : Component, IMultiverse
         _httpResponder.DocRoot = Path.Combine(Host.Options.DataFolder, ServerAdminPage);
         _httpResponder.Multiverse = this;
         _httpResponder.Init();
-        if (_httpResponder.Port != responderPort && responderPort != 0)
-            Log.Error($"The admin port {responderPort} cannot be opened; the console is not reachable");
+        // A server without its admin port has no console, and would announce an address that another owns.
+        if (!_httpResponder.IsListening)
+            throw new InvalidOperationException(
+                $"the admin port {responderPort} (responderPort) cannot be opened: {_httpResponder.ListenFailure}"
+            );
         _matchMakerLink?.SetConsoleContext(console, _httpResponder.Port);
         Output.WriteLine($"Admin on http://{_httpResponder.Address}:{_httpResponder.Port}/stats");
 
@@ -198,10 +202,25 @@ public sealed class ServerHost : Component, IMultiverse
         host.PostConfigure(HostLinks, room: null);
         while (!instance.IsSynced)
             yield return null;
-        instance.Listen(gamePort, serviceName: null);
+        Listen(instance, gamePort);
         Log.Info("Server has started");
         LoadingGarbage.Release();
         Output.WriteLine($"Serving a match on {scene} at UDP port {instance.HostUri?.Port ?? gamePort}");
+    }
+
+    private static void Listen(GameInstance instance, int gamePort)
+    {
+        try
+        {
+            instance.Listen(gamePort, serviceName: null);
+        }
+        catch (IOException error)
+        {
+            throw new InvalidOperationException(
+                $"the game port {gamePort} (gamePort) cannot be opened: {error.InnerException?.Message ?? error.Message}",
+                error
+            );
+        }
     }
 
     private string? Text(string key) => Config.ExtractStr(key, out var value) && value.Length > 0 ? value : null;
