@@ -170,7 +170,14 @@ public sealed class ServerHost : Component, IMultiverse
         // A blank name names no lobby: the link could never announce this server, which would wait for ever.
         if (string.IsNullOrWhiteSpace(link.LobbyName))
             throw new InvalidOperationException("lobbyName must not be blank");
-        link.Enabled = link.MetaPort != 0 && !string.IsNullOrEmpty(link.HostName);
+        if (link.MetaPort == 0 || string.IsNullOrEmpty(link.HostName))
+        {
+            link.Enabled = false;
+            return;
+        }
+        // Before the link asks for games, so that a port that is taken stops the start with nothing else under way.
+        OpenGamePort(gamePort, link.OpenGamePort);
+        link.Enabled = true;
     }
 
     private IEnumerator SingleGame(int gamePort, Fennic.TransportSettings transport)
@@ -202,17 +209,17 @@ public sealed class ServerHost : Component, IMultiverse
         host.PostConfigure(HostLinks, room: null);
         while (!instance.IsSynced)
             yield return null;
-        Listen(instance, gamePort);
+        OpenGamePort(gamePort, () => instance.Listen(gamePort, serviceName: null));
         Log.Info("Server has started");
         LoadingGarbage.Release();
         Output.WriteLine($"Serving a match on {scene} at UDP port {instance.HostUri?.Port ?? gamePort}");
     }
 
-    private static void Listen(GameInstance instance, int gamePort)
+    private static void OpenGamePort(int gamePort, Action open)
     {
         try
         {
-            instance.Listen(gamePort, serviceName: null);
+            open();
         }
         catch (IOException error)
         {

@@ -81,7 +81,8 @@ public sealed class TrackBuilder
         if (assets.FindFile(file) is null)
             throw new ContentException(
                 AssetStore.SourceOf(file),
-                $"there is no such track, only {string.Join(", ", List(assets))}");
+                $"there is no such track, only {string.Join(", ", List(assets))}"
+            );
         try
         {
             return new TrackBuilder(assets.ReadJson<TrackDefinition>(file), assets.Settings<SpeedAffectionRegistry>());

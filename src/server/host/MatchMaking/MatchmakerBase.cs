@@ -74,6 +74,14 @@ public abstract class MatchmakerBase : Component
 
     public void RequestStop() => _requestedStop = true;
 
+    /// <summary>Opens the game port now, rather than at the first pass, so that a port that is taken stops the start.</summary>
+    /// <exception cref="IOException">The port cannot be opened.</exception>
+    public void OpenGamePort()
+    {
+        if (_serverHandler is null && ActiveRoom is null)
+            OpenServerHandler();
+    }
+
     /// <summary>A new room for an offered game, or null to pass it over.</summary>
     protected abstract MatchRoom? MakeRoom(
         OfferedGame game,
