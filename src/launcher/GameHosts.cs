@@ -2,6 +2,7 @@ using Hostkit;
 using Hostkit.Desktop;
 using Orvanta.Common.Logging;
 using QuarnGame.Authoring;
+using QuarnGame.Core.Services;
 using QuarnGame.Device;
 
 namespace QuarnGame.Launcher;
@@ -35,6 +36,16 @@ internal static class GameHosts
         using var registration = stop.Register(() => host.Quit());
         host.Start(firstScene);
         return host.Run();
+    }
+
+    /// <summary>Plays a race that the command line asked for; one that could not be run ends in its reason.</summary>
+    /// <exception cref="LaunchException">The race could not be run.</exception>
+    public static int PlayRace(this Host host, string scene, CancellationToken stop)
+    {
+        var exitCode = host.Play(RaceScenes.DirectlyTo(host, scene), stop);
+        if (host.Find<DirectStartFailure>()?.Reason is { } reason)
+            throw new LaunchException(reason);
+        return exitCode;
     }
 
     /// <summary>Passes what the meta layers log on to the host's log, whichever thread they log from.</summary>

@@ -32,7 +32,7 @@ internal static class JoinMode
             throw new LaunchException("The address needs to be qg://host:port/game/player or file:///path.");
 
         var options = arguments.DirectHostOptions();
-        var report = new RaceReporter();
+        var report = new RaceReporter(address);
         int exitCode;
         using (var host = GameHosts.Create(options))
         {
@@ -43,7 +43,7 @@ internal static class JoinMode
                 host.Scenes.Persistent.Add("Autopilot", new RemoteAutopilot(Autopilot));
             if (options.IsHeadless)
                 host.Scenes.Persistent.Add("Reporter", report);
-            exitCode = host.Play(RaceScenes.DirectlyTo(host, MultiplayerScenes.Multiplayer), stop);
+            exitCode = host.PlayRace(MultiplayerScenes.Multiplayer, stop);
         }
         report.Print();
         return exitCode;

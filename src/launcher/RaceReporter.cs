@@ -1,6 +1,7 @@
 using Brisken;
 using Hostkit;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Services;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Scopes;
@@ -9,7 +10,8 @@ using Weftron.Demo;
 namespace QuarnGame.Launcher;
 
 /// <summary>Ends a run without a window when every car has finished, and keeps the result.</summary>
-internal sealed class RaceReporter : Component
+/// <param name="address">The match server's address, for a networked race.</param>
+internal sealed class RaceReporter(string? address = null) : Component
 {
     private RaceReport? _report;
 
@@ -22,14 +24,29 @@ internal sealed class RaceReporter : Component
 
     protected override void OnLateFrame()
     {
-        var root = RootScope.Current;
-        if (!root.TryResolveProperty<World>(out var world) || !(RaceReport.IsComplete(world) || RecordingHasEnded()))
+        if (_report is not null)
             return;
+        var root = RootScope.Current;
+        if (!root.TryResolveProperty<World>(out var world))
+            return;
+        var game = Host.Scenes.Find<GameHost>()?.GameInstance;
+        if (game?.Client is DemoPlayer recording)
+        {
+            // A recording of a race that was cut short ends on its last tick; one that breaks off inside a record is
+            // reported as broken by its match host.
+            if (!(RaceReport.IsComplete(world) || recording.HasEnded) || recording.Truncation is not null)
+                return;
+        }
+        else if (!RaceReport.IsComplete(world))
+            return;
+        else if (game is { HasAuthority: false } && !RaceReport.HasFinished(world, game.LocalEntity))
+        {
+            // Whoever joins a race that is over sees the earlier players' result, which is not his.
+            root.FindScope<DirectStartService>()
+                ?.Fail($"{address}: the race on this server ended before this player could join it");
+            return;
+        }
         _report = RaceReport.Of(world, root.Resolve<EnvironmentOptions>().Track.Object.Scene!.Name);
         Host.Quit();
     }
-
-    // A recording of a race that was cut short ends on its last tick.
-    private bool RecordingHasEnded() =>
-        Host.Scenes.Find<GameHost>()?.GameInstance?.Client is DemoPlayer { HasEnded: true };
 }

@@ -147,6 +147,36 @@ public sealed class RecordedRaceTests : MatchServerProcessTests
         var recording = Assert.Single(Directory.GetFiles(data, "record-*.wtdemo"));
         using var replay = Join(new Uri(recording).AbsoluteUri);
         Assert.Equal(Places(one), Places(await Finish(replay)));
+
+        // The race is over: a newcomer is not given its result as his own.
+        var late = $"qg://127.0.0.1:{port}/game/three";
+        using var latecomer = Join(late);
+        Assert.Equal(1, await latecomer.WaitForExit());
+        Assert.Equal(
+            $"quarn: {late}: the race on this server ended before this player could join it",
+            latecomer.Errors
+        );
+
+        // A copy that breaks off inside a record plays up to it and ends there, not with a result.
+        var cut = Path.Combine(_data.Path, "cut.wtdemo");
+        var bytes = File.ReadAllBytes(recording);
+        File.WriteAllBytes(cut, bytes[..(RecordStart(bytes, 40) + 10)]);
+        using var broken = Join(new Uri(cut).AbsoluteUri);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => broken.WaitForLine("^\\{"));
+        Assert.Equal(1, await broken.WaitForExit());
+        Assert.Matches(
+            $"^quarn: {Regex.Escape(cut)}: the record at byte {RecordStart(bytes, 40)} announces \\d+ bytes, but only 6 follow; the recording breaks off there$",
+            broken.Errors
+        );
+    }
+
+    // Each record is its length in four bytes, then that many bytes.
+    private static int RecordStart(byte[] recording, int index)
+    {
+        var start = 0;
+        for (var record = 0; record < index; record++)
+            start += 4 + BitConverter.ToInt32(recording, start);
+        return start;
     }
 }
 

@@ -111,6 +111,70 @@ public sealed class HandshakeTests
         Assert.Equal(504L * target.DatagramsSent, target.BytesSent);
     }
 
+    [Fact]
+    public void A_connect_request_replayed_after_its_connection_has_ended_is_refused_and_a_new_client_is_let_in()
+    {
+        var transport = new LinkedTransport { ClientTap = [] };
+        var handler = new Fennic2ServerHandler(null, null, transport.Settings);
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        using var eavesdropper = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+
+        var player = Client(transport);
+        player.Connect(IPAddress.Loopback, port, null);
+        Pump(transport, handler, player, () => player.State == Fennic2State.Connected);
+        // The request is the first datagram with no connection's tag.
+        var request = transport.ClientTap.First(datagram => BitConverter.ToUInt32(datagram, 0) == 0);
+        Assert.Equal(1, Replay(transport, handler, eavesdropper, request, port));
+
+        player.Send([1, 2, 3], 0, 3, reliable: true);
+        player.Disconect("leaving");
+        for (var i = 0; i < 100; i++)
+            Pump(transport, handler, player, () => true);
+        Assert.Equal(0, Replay(transport, handler, eavesdropper, request, port));
+
+        var next = Client(transport);
+        next.Connect(IPAddress.Loopback, port, null);
+        Pump(transport, handler, next, () => next.State == Fennic2State.Connected);
+        handler.Close();
+    }
+
+    /// <returns>How many datagrams the server sent back.</returns>
+    private static int Replay(
+        LinkedTransport transport,
+        IServerHandler handler,
+        UdpClient sender,
+        byte[] datagram,
+        int port
+    )
+    {
+        sender.Send(datagram, new IPEndPoint(IPAddress.Loopback, port));
+        for (var i = 0; i < 50; i++)
+        {
+            transport.Clock.Advance(TimeSpan.FromMilliseconds(10));
+            Thread.Sleep(1);
+            handler.Update();
+        }
+        var answers = 0;
+        for (; sender.Available > 0; answers++)
+        {
+            IPEndPoint? from = null;
+            sender.Receive(ref from);
+        }
+        return answers;
+    }
+
+    private static ArdSock2 Client(LinkedTransport transport)
+    {
+        var pool = new CoreBufferPool();
+        return new ArdSock2(
+            pool,
+            transport.Settings.SocketFactory!(pool, AddressFamily.InterNetwork),
+            null,
+            transport.Settings
+        );
+    }
+
     private static void Pump(LinkedTransport transport, IServerHandler handler, ArdSock2 client, Func<bool> until)
     {
         for (var i = 0; !until(); i++)

@@ -20,7 +20,7 @@ public sealed class TravelTests
     [InlineData("weftron:/?listen=abc", null, null, "?listen port [abc] is not a number")]
     [InlineData("http://10.0.0.5:14151/game/player", "weftron", null, "Scheme http is not supported")]
     [InlineData("file:///tmp/match.txt", null, ".wtdemo", "Extension .txt is not a valid file")]
-    [InlineData("file:///nowhere/at/all.wtdemo", "weftron", ".wtdemo", "Can't open demo file")]
+    [InlineData("file:///nowhere/at/all.wtdemo", "weftron", ".wtdemo", "there is no such file; expected a recording")]
     public async Task An_address_that_leads_nowhere_fails_with_what_was_wrong_and_the_address(
         string address,
         string? scheme,

@@ -26,7 +26,8 @@ public static class MultiplayerScenes
             TargetUri = assets.Settings<MultiplayerStart>().TravelAddress,
             LoadingOverlay = overlay,
             // Whatever went wrong, the player goes back to where the race was asked for.
-            OnTravelFailed = (_, _) => QuarnTravelHandler.ReturnToLobby(links.RootScope),
+            OnTravelFailed = (address, failure) =>
+                QuarnTravelHandler.ReturnToLobby(links.RootScope, QuarnTravelHandler.Describe(address, failure)),
         };
         return [new SceneObject("Travel").With(handler), overlay];
     }

@@ -34,6 +34,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     public IPlayerList? PlayerList { get; set; }
 
     /// <param name="port">0 picks a free one, which <see cref="GetListenUri"/> then tells.</param>
+    /// <exception cref="IOException">The port cannot be opened; the message names it.</exception>
     public void Start(int port, bool requireIpv6)
     {
         try
@@ -41,6 +42,11 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
             var first = Listen(_transport.ListenAddress?.AddressFamily ?? AddressFamily.InterNetwork, port);
             if (_transport.ListenAddress is null)
                 ListenOverIpv6(first.LocalEndPoint!.Port, requireIpv6);
+        }
+        catch (SocketException error)
+        {
+            Close();
+            throw new IOException($"The UDP port {port} cannot be opened: {error.Message}", error);
         }
         catch
         {

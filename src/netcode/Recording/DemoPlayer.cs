@@ -68,22 +68,58 @@ public sealed class DemoPlayer : UpstreamClient
         return ClientStatus.Active;
     }
 
+    /// <summary>
+    /// Why the last read found the file ending inside a record: playback then ends at the record before, and this says
+    /// where the rest went missing. Null when the file ends between records.
+    /// </summary>
+    public string? Truncation { get; private set; }
+
     /// <summary>Reads one record.</summary>
     /// <returns>False at the end of the file, which a record that is cut off counts as.</returns>
+    /// <exception cref="InvalidDataException">The record is not one that a recording holds.</exception>
+    /// <exception cref="InternalBufferOverflowException">The record holds more than its message.</exception>
     public bool ReadFrame()
     {
+        var start = _source.Position;
         Span<byte> header = stackalloc byte[sizeof(uint)];
-        if (!TryRead(header))
+        var got = _source.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (got < header.Length)
+        {
+            if (got > 0)
+                Cut(start, $"the file ends {got} bytes into the length of the record at byte {start}");
             return false;
+        }
         var length = header[0] | header[1] << 8 | header[2] << 16;
+        if (length == 0)
+            throw Broken(
+                new InvalidDataException($"the record at byte {start} is empty, where a server message was expected")
+            );
+        // The length is the file's word, so nothing is set aside for bytes that are not there.
+        var left = _source.Length - _source.Position;
+        if (length > left)
+        {
+            Cut(start, $"the record at byte {start} announces {length} bytes, but only {left} follow");
+            return false;
+        }
         if (_readBuffer.Length < length)
             _readBuffer = new byte[(length + ReadBufferStep - 1) / ReadBufferStep * ReadBufferStep];
-        if (!TryRead(_readBuffer.AsSpan(0, length)) || !ParsePacket(new ArraySegment<byte>(_readBuffer, 0, length)))
+        if (!TryRead(_readBuffer.AsSpan(0, length)))
+        {
+            Cut(start, $"the file ends inside the record at byte {start}");
+            return false;
+        }
+        if (!Parse(start, length))
             return false;
         if (BitsRemaining >= 8)
-            throw new InternalBufferOverflowException("A record is longer than its message");
+            throw Broken(
+                new InternalBufferOverflowException(
+                    $"the record at byte {start} is longer than the server message in it"
+                )
+            );
         if (_firstTick == 0)
             _firstTick = History?.LastTick ?? 0;
+        // A file that its server is still writing has grown past where it seemed to be cut.
+        Truncation = null;
         return true;
     }
 
@@ -134,8 +170,46 @@ public sealed class DemoPlayer : UpstreamClient
         if (!PreloadForSeek)
             return;
         Preload();
+        // Without one state there is no race to show, only an empty track that never moves.
+        if (History?.Last is null)
+            throw new InvalidDataException(
+                Truncation is { } cut ? $"{cut}, before any race state" : "the file holds no race state"
+            );
         TimeController!.FullTicks = FramesTotal;
         Rewind();
+    }
+
+    // The next read tries the same record again, which a server that is still writing the file may have finished.
+    private void Cut(long start, string truncation)
+    {
+        Truncation = truncation;
+        _source.Position = start;
+    }
+
+    // Nothing after a broken record can be trusted, so the file is read no further.
+    private TException Broken<TException>(TException error)
+        where TException : Exception
+    {
+        _source.Seek(0, SeekOrigin.End);
+        return error;
+    }
+
+    // A record that does not read as a server message is a damaged file, and says where it is.
+    private bool Parse(long start, int length)
+    {
+        try
+        {
+            return ParsePacket(new ArraySegment<byte>(_readBuffer, 0, length));
+        }
+        catch (Exception error)
+        {
+            throw Broken(
+                new InvalidDataException(
+                    $"the record at byte {start} does not read as a server message: {error.Message}",
+                    error
+                )
+            );
+        }
     }
 
     private bool TryRead(Span<byte> target) =>

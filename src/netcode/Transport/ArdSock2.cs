@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Net;
 using System.Security.Cryptography;
 using Fennic.Extensions;
@@ -21,10 +22,19 @@ public sealed class ArdSock2(
     // Nobody is left to resend a drop notice, so it goes out several times at once.
     private const int DropRepeats = 3;
 
+    // About 40 bytes each with their bookkeeping: under a megabyte. A capture older than this many connections is let
+    // in again, as every capture was before any was kept.
+    private const int SpentRequestsKept = 16384;
+
     private readonly Dictionary<uint, SequenceState2> _seqStates = [];
     private readonly Pool<FragmentedPacket> _fragPacketsPool = new();
     private readonly Pool<SequenceState2> _seqStatesPool = new();
     private readonly List<SequenceState2> _toDelete = [];
+
+    // The signatures of the requests whose clients have spoken on their connections, the newest kept, so that a
+    // replay of one is refused.
+    private readonly HashSet<long> _spentRequests = [];
+    private readonly Queue<long> _spentOrder = new();
     private readonly DatagramCodec _codec = new(buffersPool, settings);
     private PacketHeader2 _incoming;
     private IFennic2ServerCallbacks? _serverCallbacks;
@@ -237,7 +247,7 @@ public sealed class ArdSock2(
             return null;
         if (header.ConnectionTag == 0)
         {
-            HandleRequest(datagram.EndPoint, header, controlPayload);
+            HandleRequest(datagram.EndPoint, header, controlPayload, SignatureOf(datagram));
             return null;
         }
         if (Find(header.ConnectionTag) is not { } state)
@@ -247,7 +257,13 @@ public sealed class ArdSock2(
         state.Source = datagram.EndPoint;
         state.LastActive = Now;
         if (state.CheckConnected())
+        {
+            // A client that speaks on the connection has had its answer and never sends that request again, while
+            // one that has not may still be resending it.
+            if (state.RequestSignature is { } signature)
+                RememberSpent(signature);
             callbacks?.OnConnect(state.Source, state.RemoteTag, state.ConnectionResource);
+        }
         if (!Admit(state, header, out var inOrder))
             return null;
         if (isControl)
@@ -301,7 +317,8 @@ public sealed class ArdSock2(
         return true;
     }
 
-    private void HandleRequest(IPEndPoint sender, in PacketHeader2 header, ReadOnlySpan<byte> payload)
+    /// <param name="signature">The request's authentication tag, which only its own client could have made.</param>
+    private void HandleRequest(IPEndPoint sender, in PacketHeader2 header, ReadOnlySpan<byte> payload, long signature)
     {
         var clientTag = header.CtrlInitTag;
         if (
@@ -313,6 +330,10 @@ public sealed class ArdSock2(
         )
             return;
 
+        // A request is signed but carries nothing that ages, so one captured off the wire could open a connection
+        // again after its own has ended. An honest client draws a new tag, and so signs anew, for every connection.
+        if (_spentRequests.Contains(signature))
+            return;
         var state = _seqStates.Values.FirstOrDefault(known =>
             known.RemoteTag == clientTag && !known.DisconnectRequested
         );
@@ -332,7 +353,11 @@ public sealed class ArdSock2(
             return;
         }
 
-        state ??= MakeSeqState(clientTag, sender, resource);
+        if (state is null)
+        {
+            state = MakeSeqState(clientTag, sender, resource);
+            state.RequestSignature = signature;
+        }
         var answer = WrapControl(state, ArdSock2Command.ConnectAck, state.LocalTag, [], reliable: false);
         subSock.Send(sender, answer.Buffer, 0, answer.Length, putBufferToPool: true);
     }
@@ -400,6 +425,20 @@ public sealed class ArdSock2(
         state.LastActive = Now;
         _seqStates.Add(state.LocalTag, state);
         return state;
+    }
+
+    private static long SignatureOf(in ReceivedPacket datagram) =>
+        BinaryPrimitives.ReadInt64LittleEndian(
+            datagram.Buffer.AsSpan(datagram.Offset + datagram.Length - PacketHeader2.MacLength, PacketHeader2.MacLength)
+        );
+
+    private void RememberSpent(long signature)
+    {
+        if (!_spentRequests.Add(signature))
+            return;
+        _spentOrder.Enqueue(signature);
+        if (_spentOrder.Count > SpentRequestsKept)
+            _spentRequests.Remove(_spentOrder.Dequeue());
     }
 
     // Data datagrams are not signed: knowing the tag is all it takes to speak on a connection.

@@ -40,9 +40,13 @@ internal sealed class SequenceState2 : IPoolable
     public int AckLoad => 2 * Math.Min(_ackQueue.Count, MaxAcksPerDatagram);
     public int FullAckLoad => 2 * _ackQueue.Count;
 
+    /// <summary>On a listening socket, the authentication tag of the request that opened the connection.</summary>
+    public long? RequestSignature { get; set; }
+
     public void Init(BufferPoolBase buffersPool, Pool<FragmentedPacket> fragPacketsPool, uint localTag, uint remoteTag)
     {
         _buffersPool = buffersPool;
+        RequestSignature = null;
         Fragments ??= new Reassembler(buffersPool, fragPacketsPool);
         (LocalTag, RemoteTag) = (localTag, remoteTag);
     }

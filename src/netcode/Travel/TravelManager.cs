@@ -62,9 +62,18 @@ public sealed class TravelManager(TransportSettings transport, IWTLogger? log = 
         catch (Exception error)
         {
             file?.Dispose();
-            throw new TravelException(uri, "Can't open demo file", error);
+            throw new TravelException(uri, WhyNotARecording(error), error);
         }
     }
+
+    private static string WhyNotARecording(Exception error) =>
+        error switch
+        {
+            FileNotFoundException or DirectoryNotFoundException => "there is no such file; expected a recording",
+            // Priming reads up to the server information, which every recording begins with.
+            InvalidOperationException => "the file ends before the server information that begins a recording",
+            _ => error.Message,
+        };
 
     private TravelResult HostLocally(string uri, Uri target)
     {

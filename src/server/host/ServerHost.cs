@@ -87,7 +87,8 @@ public sealed class ServerHost : Component, IMultiverse
         catch (Exception failure)
         {
             _startup = null;
-            Log.Exception(failure, this);
+            // The reason is the console's one line; its trace is for the log file.
+            Log.Info($"The server could not start: {failure}");
             System.Console.Error.WriteLine($"quarn: the server could not start: {failure.Message}");
             Host.Quit(1);
         }
@@ -137,8 +138,11 @@ public sealed class ServerHost : Component, IMultiverse
         _httpResponder.DocRoot = AdminPageFolder(Host.Options.DataFolder);
         _httpResponder.Multiverse = this;
         _httpResponder.Init();
-        if (_httpResponder.Port != responderPort && responderPort != 0)
-            Log.Error($"The admin port {responderPort} cannot be opened; the console is not reachable");
+        // A server without its admin port has no console, and would announce an address that another owns.
+        if (!_httpResponder.IsListening)
+            throw new InvalidOperationException(
+                $"the admin port {responderPort} (responderPort) cannot be opened: {_httpResponder.ListenFailure}"
+            );
         _matchMakerLink?.SetConsoleContext(console, _httpResponder.Port);
         Output.WriteLine($"Admin on http://{_httpResponder.Address}:{_httpResponder.Port}/stats");
 
@@ -169,7 +173,14 @@ public sealed class ServerHost : Component, IMultiverse
         // A blank name names no lobby: the link could never announce this server, which would wait for ever.
         if (string.IsNullOrWhiteSpace(link.LobbyName))
             throw new InvalidOperationException("lobbyName must not be blank");
-        link.Enabled = link.MetaPort != 0 && !string.IsNullOrEmpty(link.HostName);
+        if (link.MetaPort == 0 || string.IsNullOrEmpty(link.HostName))
+        {
+            link.Enabled = false;
+            return;
+        }
+        // Before the link asks for games, so that a port that is taken stops the start with nothing else under way.
+        OpenGamePort(gamePort, link.OpenGamePort);
+        link.Enabled = true;
     }
 
     private IEnumerator SingleGame(int gamePort, Fennic.TransportSettings transport)
@@ -201,10 +212,25 @@ public sealed class ServerHost : Component, IMultiverse
         host.PostConfigure(HostLinks, room: null);
         while (!instance.IsSynced)
             yield return null;
-        instance.Listen(gamePort, serviceName: null);
+        OpenGamePort(gamePort, () => instance.Listen(gamePort, serviceName: null));
         Log.Info("Server has started");
         LoadingGarbage.Release();
         Output.WriteLine($"Serving a match on {scene} at UDP port {instance.HostUri?.Port ?? gamePort}");
+    }
+
+    private static void OpenGamePort(int gamePort, Action open)
+    {
+        try
+        {
+            open();
+        }
+        catch (IOException error)
+        {
+            throw new InvalidOperationException(
+                $"the game port {gamePort} (gamePort) cannot be opened: {error.InnerException?.Message ?? error.Message}",
+                error
+            );
+        }
     }
 
     private string? Text(string key) => Config.ExtractStr(key, out var value) && value.Length > 0 ? value : null;

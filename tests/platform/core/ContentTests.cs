@@ -26,7 +26,10 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [InlineData("""{ "size": 1, "sise": 1 }""", "sise")]
+    [InlineData(
+        """{ "size": 1, "sise": 1 }""",
+        "$.sise: there is no key \"sise\" here; the keys are: grip, offset, size"
+    )]
     [InlineData("""{ "size": "big" }""", "$.size")]
     [InlineData("""{ "size": 1, "size": 2 }""", "size")]
     [InlineData("""{ }""", "Size")]
@@ -37,6 +40,21 @@ public sealed class ContentTests
         var error = Assert.Throws<ContentException>(() => ContentJson.Parse<WheelHubSettings>(json, "hub.json"));
         Assert.StartsWith("hub.json: line 1", error.Message);
         Assert.Contains(place, error.Message);
+    }
+
+    [Fact]
+    public void A_wrong_packaged_file_is_named_as_it_lies_in_the_content_folder()
+    {
+        using var content = new TemporaryFolder();
+        content.Write("settings/wheel-hub.json", """{ "size": 1, "offset": [1, 2, 3], "grip": [[0, 0]], "spin": 1 }""");
+        using var test = new TestHost(options => options with { PackagedFolder = content.Path });
+
+        var error = Assert.Throws<ContentException>(() => test.Host.Assets.Settings<WheelHubSettings>());
+
+        Assert.StartsWith(
+            "content/settings/wheel-hub.json: line 1, at $.spin: there is no key \"spin\"",
+            error.Message
+        );
     }
 
     [Fact]

@@ -53,13 +53,15 @@ public sealed class AdminPortTests
     }
 
     [Fact]
-    public void A_port_that_is_taken_is_logged()
+    public void A_port_that_is_taken_leaves_the_responder_without_one_for_its_server_to_refuse()
     {
         using var test = new TestHost();
         using var rival = new TcpListener(IPAddress.Loopback, 0);
         rival.Start();
-        new CustomHttpResponder { Port = ((IPEndPoint)rival.LocalEndpoint).Port }.Init();
-        Assert.Contains("cannot listen", Assert.Single(test.Errors).Text);
+        var responder = new CustomHttpResponder { Port = ((IPEndPoint)rival.LocalEndpoint).Port };
+        responder.Init();
+        Assert.False(responder.IsListening);
+        Assert.Empty(test.Errors);
     }
 
     private static string Exchange(TestHost test, string request, string? docRoot = null)

@@ -58,6 +58,34 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_that_cannot_be_read_is_turned_down_and_logged_once_a_minute_while_it_comes_back()
+    {
+        var unreadable = new OfferedGame(
+            new GameId("unreadable"),
+            new LobbyId("main"),
+            CatalogVersion.Initial,
+            ReadonlyBundle.Empty,
+            Enumerable.Range(0, 1).Select<int, Team>(_ => throw new ArgumentException("A bot member without a player"))
+        );
+        _gateway.Offer = ([unreadable]);
+        _test.RunSeconds(90);
+
+        Assert.True(_gateway.Asked.Count > 60, $"asked {_gateway.Asked.Count} times");
+        Assert.Null(_matchmaker.ActiveRoom);
+        Assert.Equal("reject unreadable: A bot member without a player", _gateway.Calls[0]);
+        Assert.Collection(
+            _test.Errors,
+            first => Assert.Equal("Can't read the offered game unreadable: A bot member without a player", first.Text),
+            second =>
+                Assert.Matches(@"^Can't read .* player \(\d+ more unreadable offers since the last\)$", second.Text)
+        );
+
+        _gateway.Offer = ([unreadable, Game("good")]);
+        _test.RunSeconds(1.5);
+        Assert.Equal("good", _matchmaker.ActiveRoom?.Id);
+    }
+
+    [Fact]
     public void A_gateway_that_keeps_failing_is_asked_at_most_every_thirty_seconds()
     {
         _gateway.Failing = true;

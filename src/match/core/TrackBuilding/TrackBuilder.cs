@@ -79,14 +79,17 @@ public sealed class TrackBuilder
     {
         var file = $"{Folder}/{id}.json";
         if (assets.FindFile(file) is null)
-            throw new ContentException(file, $"there is no such track, only {string.Join(", ", List(assets))}");
+            throw new ContentException(
+                AssetStore.SourceOf(file),
+                $"there is no such track, only {string.Join(", ", List(assets))}"
+            );
         try
         {
             return new TrackBuilder(assets.ReadJson<TrackDefinition>(file), assets.Settings<SpeedAffectionRegistry>());
         }
         catch (TrackException exception)
         {
-            throw new ContentException(file, exception.Message, exception);
+            throw new ContentException(AssetStore.SourceOf(file), exception.Message, exception);
         }
     }
 

@@ -10,6 +10,19 @@ public sealed record RaceReport(string Track, double RaceSeconds, RaceReport.Car
     public static bool IsComplete(World world) =>
         world.GetTableSize<VehicleTag>() is > 0 and var cars && world.GetTableSize<TrackFinished>() >= cars;
 
+    /// <summary>Whether the car of a network id is among the finishers.</summary>
+    public static bool HasFinished(World world, uint car)
+    {
+        if (car == 0)
+            return false;
+        using var finishers = world.CreateView().Require<TrackFinished>().Require<NetworkEntity>();
+        finishers.Update();
+        foreach (var finisher in finishers)
+            if (finisher.Get<NetworkEntity>().Id == car)
+                return true;
+        return false;
+    }
+
     /// <summary>The race's clock, and the cars that have finished, the winner first.</summary>
     public static RaceReport Of(World world, string track)
     {

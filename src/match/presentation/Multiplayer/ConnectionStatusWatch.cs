@@ -31,7 +31,7 @@ public sealed class ConnectionStatusWatch(GameInstance instance) : Component
         Log.Warning("The match server is gone");
         var root = RootScope.Current;
         if (root.FindScope<DirectStartService>() is { } direct)
-            direct.Fail();
+            direct.Fail("the link to the match server was lost", shown: true);
         else if (!instance.HasVisual)
             ((Task)root.ExecuteCommand(new LeaveMatch())).WrapErrors();
     }

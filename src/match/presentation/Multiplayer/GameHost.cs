@@ -34,6 +34,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     private View? _vehicles;
     private View? _cameraTargets;
     private MatchTimeOrigin _timeOrigin;
+    private bool _brokenRecordingReported;
 
     /// <summary>The game's id, once the travel address has been read.</summary>
     public string GameId { get; private set; } = "";
@@ -240,6 +241,18 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         _loop.RunFrame(time);
         _loop?.Interpolate(time);
         FollowFirstVehicle();
+        ReportBrokenRecording();
+    }
+
+    // A recording that breaks off inside a record has lost the rest of its race, which must not pass for the end.
+    private void ReportBrokenRecording()
+    {
+        if (_brokenRecordingReported || _loop?.Client is not DemoPlayer { HasEnded: true, Truncation: { } cut } player)
+            return;
+        _brokenRecordingReported = true;
+        var reason = $"{player.RequestUri?.LocalPath}: {cut}; the recording breaks off there";
+        Log.Warning(reason);
+        QuarnTravelHandler.ReturnToLobby(RootScope.Current, reason);
     }
 
     // A recording has no car of its own, so the camera follows the first one that it shows.

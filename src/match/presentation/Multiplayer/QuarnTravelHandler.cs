@@ -45,12 +45,15 @@ public sealed class QuarnTravelHandler : Component
 
     private RootScope Root => HostLinks.RootScope;
 
-    /// <summary>The way back from a failed travel: to the lobby, or out of a run that was started for this match.</summary>
-    public static void ReturnToLobby(RootScope root)
+    /// <summary>
+    /// The way back from a failed travel: to the lobby, or out of a run that was started for this match, which gives
+    /// <paramref name="reason"/> as its own.
+    /// </summary>
+    public static void ReturnToLobby(RootScope root, string reason)
     {
         GiveUpResult(root);
         if (root.FindScope<DirectStartService>() is { } direct)
-            direct.Fail();
+            direct.Fail(reason);
         else
             ((Task)root.ExecuteCommand(SwitchScene.Default)).WrapErrors();
     }
@@ -77,13 +80,25 @@ public sealed class QuarnTravelHandler : Component
         }
         catch (Exception failure) when (!IsDestroyed)
         {
-            // Whatever stopped the match, the overlay must not stay up over nothing.
-            Log.Exception(failure, this);
-            (OnTravelFailed ?? ((_, _) => ReturnToLobby(Root)))(
+            // Whatever stopped the match, the overlay must not stay up over nothing. A run started for this match
+            // tells the reason in a line of its own, and the trace stays in the log file.
+            if (Root.FindScope<DirectStartService>() is null)
+                Log.Exception(failure, this);
+            else
+                Log.Info($"The match could not be reached or built: {failure}");
+            (OnTravelFailed ?? ((target, error) => ReturnToLobby(Root, Describe(target, error))))(
                 (failure as TravelException)?.TargetUri ?? address,
                 failure
             );
         }
+    }
+
+    /// <summary>One line on why the match at <paramref name="address"/> could not be reached or built.</summary>
+    public static string Describe(string address, Exception failure)
+    {
+        var place =
+            Uri.TryCreate(address, UriKind.Absolute, out var target) && target.IsFile ? target.LocalPath : address;
+        return $"{place}: {failure.Message}";
     }
 
     private async Task Travel(string uri)

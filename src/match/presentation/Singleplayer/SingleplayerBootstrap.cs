@@ -44,7 +44,7 @@ public sealed class SingleplayerBootstrap : Component
             Log.Exception(exception, this);
             LoadingOverlay?.Active = false;
             marker.Dispose();
-            Root.FindScope<DirectStartService>()?.Fail();
+            Root.FindScope<DirectStartService>()?.Fail($"the race could not start: {exception.Message}");
             await Root.ExecuteCommand(SwitchScene.Default);
             return;
         }

@@ -104,7 +104,16 @@ public sealed class AssetStore
 
     /// <summary>Reads a packaged JSON file anew. A missing or wrong file is a <see cref="ContentException"/>.</summary>
     public T ReadJson<T>(string fileName) =>
-        ContentJson.Read<T>(FindFile(fileName) ?? Path.Combine(_host.Options.PackagedFolder, fileName));
+        ContentJson.Read<T>(
+            FindFile(fileName) ?? Path.Combine(_host.Options.PackagedFolder, fileName),
+            SourceOf(fileName)
+        );
+
+    /// <summary>
+    /// How an error names a packaged file: the packaged folder is a copy of the content folder, and the file to mend
+    /// is the one there.
+    /// </summary>
+    public static string SourceOf(string fileName) => $"content/{fileName}";
 
     /// <summary>The full path of a packaged file, or null. No name can reach outside the packaged folder.</summary>
     public string? FindFile(string fileName) => _files.Value.GetValueOrDefault(fileName);

@@ -50,10 +50,11 @@ public static class ContentJson
         },
     };
 
-    public static T Read<T>(string file) =>
+    /// <param name="shownAs">How errors name the file; the path itself where it is not given.</param>
+    public static T Read<T>(string file, string? shownAs = null) =>
         File.Exists(file)
-            ? Parse<T>(File.ReadAllText(file), file)
-            : throw new ContentException(file, "the file is missing");
+            ? Parse<T>(File.ReadAllText(file), shownAs ?? file)
+            : throw new ContentException(shownAs ?? file, "the file is missing");
 
     public static T Parse<T>(string json, string file)
     {
@@ -64,13 +65,55 @@ public static class ContentJson
         }
         catch (JsonException exception)
         {
-            var problem = exception.Message.Split(" Path: ")[0];
+            var problem = UnknownKey(exception) ?? exception.Message.Split(" Path: ")[0];
             throw new ContentException(
                 file,
                 $"line {exception.LineNumber + 1}, at {exception.Path}: {problem}",
                 exception
             );
         }
+    }
+
+    // The serializer names the type whose keys it knows; a reader wants those keys.
+    private static string? UnknownKey(JsonException exception)
+    {
+        const string Marker = "could not be mapped to any .NET member contained in type '";
+        var message = exception.Message;
+        var start = message.IndexOf(Marker, StringComparison.Ordinal);
+        if (start < 0)
+            return null;
+        start += Marker.Length;
+        var end = message.IndexOf('\'', start);
+        if (end < 0 || FindType(message[start..end]) is not { } type)
+            return null;
+        var key = exception.Path?.Split('.')[^1] ?? "";
+        return $"there is no key \"{key}\" here; the keys are: {string.Join(", ", KeysOf(type))}";
+    }
+
+    private static Type? FindType(string name)
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            if (assembly.GetType(name, throwOnError: false) is { } type)
+                return type;
+        return null;
+    }
+
+    private static IEnumerable<string> KeysOf(Type type)
+    {
+        const System.Reflection.BindingFlags Public =
+            System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        var members = type.GetProperties(Public)
+            .Where(property => property.SetMethod is { IsPublic: true })
+            .Cast<System.Reflection.MemberInfo>()
+            .Concat(type.GetFields(Public).Where(field => !field.IsInitOnly));
+        return members
+            .Where(member => member.GetCustomAttributes(typeof(JsonIgnoreAttribute), true).Length == 0)
+            .Select(member =>
+                member.GetCustomAttributes(typeof(JsonPropertyNameAttribute), true) is [JsonPropertyNameAttribute named]
+                    ? named.Name
+                    : JsonNamingPolicy.CamelCase.ConvertName(member.Name)
+            )
+            .Order(StringComparer.Ordinal);
     }
 
     private static bool AreKeys(float[][] keys) =>

@@ -48,10 +48,10 @@ public sealed record SoundClip
         }
         catch (FormatException exception)
         {
-            throw new ContentException(path + ".json", exception.Message, exception);
+            throw new ContentException(AssetStore.SourceOf(path + ".json"), exception.Message, exception);
         }
         if (!(clip.Tempo > 0))
-            throw new ContentException(path + ".json", "expected a tempo above 0");
+            throw new ContentException(AssetStore.SourceOf(path + ".json"), "expected a tempo above 0");
         clip = clip.Name.Length > 0 ? clip : clip with { Name = Path.GetFileName(path) };
         assets.Register(path, () => clip);
         return clip;

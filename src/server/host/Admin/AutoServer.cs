@@ -25,13 +25,16 @@ public sealed class AutoServer(string name, TimeProvider clock)
     /// <summary>The port that it listens on; 0 while it does not.</summary>
     public int Port { get; private set; }
 
+    /// <summary>Why the last port that <see cref="Start"/> tried could not be bound; null once one is.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>The folder of the files that are served where no handler matches.</summary>
     public string? DocRoot { get; set; }
 
     /// <summary>Adds, before the start, a handler for a target, or with a "*" for all that begin with what precedes it.</summary>
     public void AddHandler(string path, Func<HttpRequest, string> handler) => _handlers.Add((path, handler));
 
-    /// <summary>Listens on the first of the ports that is free. If none is, it logs that and stays idle.</summary>
+    /// <summary>Listens on the first of the ports that is free. If none is, it stays idle with <see cref="Port"/> 0.</summary>
     public void Start(IPAddress address, params int[] ports)
     {
         foreach (var port in ports)
@@ -45,9 +48,12 @@ public sealed class AutoServer(string name, TimeProvider clock)
             catch (SocketException exception)
             {
                 listener.Dispose();
-                Log.Error($"AutoServer {name} cannot listen on {address}:{port}: {exception.Message}");
+                // The caller sees the port stay 0, and says what that means for it.
+                Log.Info($"AutoServer {name} cannot listen on {address}:{port}: {exception.Message}");
+                Failure = exception.Message;
                 continue;
             }
+            Failure = null;
             (_listener, Port) = (listener, ((IPEndPoint)listener.LocalEndPoint!).Port);
             _ = Task.Run(() => Accept(listener));
             return;

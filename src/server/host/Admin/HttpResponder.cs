@@ -21,6 +21,12 @@ public class HttpResponder
     /// <summary>There is no login, so only an operator's own setting should open it beyond this machine.</summary>
     public IPAddress Address { get; set; } = IPAddress.Loopback;
 
+    /// <summary>Whether <see cref="Init"/> got the port: false when another program holds it.</summary>
+    public bool IsListening => _server is { Port: > 0 };
+
+    /// <summary>Why the port could not be bound, while it is not listening.</summary>
+    public string? ListenFailure => _server?.Failure;
+
     public string? DocRoot { get; set; }
     public IMultiverse? Multiverse { get; set; }
 

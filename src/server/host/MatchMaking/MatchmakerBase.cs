@@ -30,6 +30,11 @@ public abstract class MatchmakerBase : Component
 
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);
 
+    // Milliseconds between two lines about offers that cannot be read.
+    private const long UnreadableLogPeriod = 60000;
+    private long? _unreadableLoggedAt;
+    private int _unreadableUnlogged;
+
     private readonly Dictionary<int, ICatalog> _catalogs = [];
     private Task? _asyncTask;
     private IEnumerator? _steppedRoutine;
@@ -68,6 +73,14 @@ public abstract class MatchmakerBase : Component
     protected long Now => (long)(Host.Time.SinceStartup * 1000);
 
     public void RequestStop() => _requestedStop = true;
+
+    /// <summary>Opens the game port now, rather than at the first pass, so that a port that is taken stops the start.</summary>
+    /// <exception cref="IOException">The port cannot be opened.</exception>
+    public void OpenGamePort()
+    {
+        if (_serverHandler is null && ActiveRoom is null)
+            OpenServerHandler();
+    }
 
     /// <summary>A new room for an offered game, or null to pass it over.</summary>
     protected abstract MatchRoom? MakeRoom(
@@ -240,8 +253,46 @@ public abstract class MatchmakerBase : Component
         }
         if (!Enabled)
             return;
-        Log.Info($"Host game response => {result}");
-        HandleOffers(result.Games);
+        var games = Readable(result.Games);
+        Log.Info($"Host game response => {string.Join(",", games)}");
+        HandleOffers(games);
+    }
+
+    /// <summary>
+    /// The offered games whose teams can be read. Each other is turned down, so that the gateway stops offering it,
+    /// and logged, at most once a minute however often it comes back.
+    /// </summary>
+    private List<OfferedGame> Readable(IReadOnlyList<OfferedGame> games)
+    {
+        List<OfferedGame> readable = [];
+        foreach (var game in games)
+        {
+            try
+            {
+                // Teams are read from the message as they are walked, so a member that is wrong fails only here.
+                _ = game.Teams.Count();
+                readable.Add(game);
+            }
+            catch (Exception failure)
+            {
+                LogUnreadable(game.Id, failure);
+                _ = Api!.RejectGameAsync(_hostId!, game.Id, failure);
+            }
+        }
+        return readable;
+    }
+
+    private void LogUnreadable(GameId game, Exception failure)
+    {
+        var now = Now;
+        if (_unreadableLoggedAt is { } last && now - last < UnreadableLogPeriod)
+        {
+            _unreadableUnlogged++;
+            return;
+        }
+        var unlogged = _unreadableUnlogged > 0 ? $" ({_unreadableUnlogged} more unreadable offers since the last)" : "";
+        Log.Error($"Can't read the offered game {game}: {failure.Message}{unlogged}");
+        (_unreadableLoggedAt, _unreadableUnlogged) = (now, 0);
     }
 
     private void HandleOffers(IReadOnlyList<OfferedGame> games)

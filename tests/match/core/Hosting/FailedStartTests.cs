@@ -1,3 +1,4 @@
+using Hostkit.Ui;
 using QuarnGame.Core.Services;
 using QuarnGame.Core.Testing;
 using QuarnGame.Scopes;
@@ -10,9 +11,16 @@ public sealed class FailedStartTests
     public void A_race_that_cannot_start_is_logged_released_and_ends_a_direct_run_with_a_failure()
     {
         using var race = new LocalRace(track: "moon");
+        // The run's window tells the player why, and ends once that has been read.
+        var dialogs = race.Host.Get<ModalDialogs>();
+        race.Test.RunUntil(() => dialogs.Current is not null, "the failure to be shown");
+        Assert.False(race.Host.QuitRequested);
+        Assert.Contains("moon", dialogs.Current!.Message, StringComparison.Ordinal);
+        dialogs.Current.Answer(0);
         race.Test.RunUntil(() => race.Host.QuitRequested, "the run to end");
 
         Assert.Equal(1, race.Host.ExitCode);
+        Assert.StartsWith("the race could not start: ", race.Host.Get<DirectStartFailure>().Reason);
         Assert.Contains(race.Test.Errors, error => error.Text.Contains("moon", StringComparison.Ordinal));
         Assert.IsType<DirectStartService>(race.Root.Scopes[^1]);
         Assert.False(race.Host.Scenes.FindNamed("Loading", includeInactive: true)?.IsActiveInScene ?? false);

@@ -75,7 +75,7 @@ public sealed class SoundTests
 
         var message = Assert.Throws<ContentException>(() => SoundClip.Load("music/song")).Message;
 
-        Assert.StartsWith("music/song.json", message);
+        Assert.StartsWith("content/music/song.json", message);
         Assert.Contains(named, message);
     }
 

@@ -1,0 +1,38 @@
+using Hostkit.Testing;
+
+namespace QuarnGame.EndToEnd.Tests;
+
+public sealed class ConsoleValueTests : IDisposable
+{
+    private const string PowerUps =
+        "The power-ups are: Acceleration Mine MissileToNext MissileToLeader Shield Overdrive GraffitiBomb Trailblazer.";
+
+    private readonly TemporaryFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public async Task A_value_that_the_console_does_not_know_is_answered_with_what_it_takes_and_changes_nothing_it_names()
+    {
+        using var server = await MatchServerProcess.Start(_data.Path, "--gamePort", "0");
+
+        Assert.Equal(
+            "W:There is no track \"../../../../etc/passwd\". The tracks are: canyon, city, night, park.\n",
+            await server.Console("host/track/set-default ../../../../etc/passwd")
+        );
+        Assert.Equal("", await server.Console("host/track/set-default park"));
+        Assert.Equal("I:Default track: park\n", await server.Console("host/track/get-default"));
+
+        var enabled = "I:Enabled power ups: Acceleration Mine MissileToNext MissileToLeader Shield\n";
+        Assert.Equal(
+            $"W:Unknown power-ups: nonsense. {PowerUps} Nothing was changed.\n",
+            await server.Console("host/power-ups/set nonsense")
+        );
+        Assert.Equal(enabled, await server.Console("host/power-ups/get"));
+        Assert.Equal(
+            $"W:Unknown power-ups: mines. {PowerUps} The others are set.\n",
+            await server.Console("host/power-ups/set mines shield")
+        );
+        Assert.Equal("I:Enabled power ups: Shield\n", await server.Console("host/power-ups/get"));
+    }
+}
