@@ -40,10 +40,16 @@ internal sealed class SequenceState2 : IPoolable
     public int AckLoad => 2 * Math.Min(_ackQueue.Count, MaxAcksPerDatagram);
     public int FullAckLoad => 2 * _ackQueue.Count;
 
-    public void Init(BufferPoolBase buffersPool, Pool<FragmentedPacket> fragPacketsPool, uint localTag, uint remoteTag)
+    public void Init(
+        BufferPoolBase buffersPool,
+        Pool<FragmentedPacket> fragPacketsPool,
+        FragmentBudget fragments,
+        uint localTag,
+        uint remoteTag
+    )
     {
         _buffersPool = buffersPool;
-        Fragments ??= new Reassembler(buffersPool, fragPacketsPool);
+        Fragments ??= new Reassembler(buffersPool, fragPacketsPool, fragments);
         (LocalTag, RemoteTag) = (localTag, remoteTag);
     }
 
