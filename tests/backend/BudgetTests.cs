@@ -42,6 +42,16 @@ public sealed class BudgetTests : BackendFixture
     }
 
     [Fact]
+    public async Task A_peer_that_stays_silent_between_frames_is_closed()
+    {
+        Options = Options with { Budget = new() { IdleTimeout = TimeSpan.FromMilliseconds(100) } };
+        using var peer = RawPeer.Connect(Backend.GamePort);
+
+        await Task.Run(peer.WaitUntilClosed);
+        Assert.Contains("The peer has stalled.", Log);
+    }
+
+    [Fact]
     public async Task Large_frames_share_a_budget_that_closes_the_newest_and_comes_back_when_they_go()
     {
         Options = Options with { Budget = new() { MostBufferedBytes = 256 * KiB } };

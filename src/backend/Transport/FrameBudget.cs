@@ -3,7 +3,7 @@ namespace QuarnGame.Backend.Transport;
 /// <summary>What one port of the back end holds at most, whoever connects to it and whatever they announce.</summary>
 public sealed record FrameBudget
 {
-    /// <summary>Frames up to this size are read whole at once; an honest request is always one of them.</summary>
+    /// <summary>Frames up to this size are read whole at once; the requests of the game are far smaller.</summary>
     public const int SmallFrame = 64 * 1024;
 
     /// <summary>Connections open at once; a newer one is closed as soon as it is accepted.</summary>

@@ -84,15 +84,16 @@ internal sealed class FrameConnection : IDisposable
             }
             catch
             {
-                _buffered.Give(Charge(frame.Length));
+                _buffered.Give(Chunks(frame.Length));
                 throw;
             }
             _ = ServeAsync(frame);
         }
     }
 
-    /// <summary>The bytes of a frame of this length that count against the port's budget.</summary>
-    private static long Charge(int length) => length > FrameBudget.SmallFrame ? length : 0;
+    /// <summary>The chunks of the port's budget that a frame of this length counts for until it is answered.</summary>
+    private static int Chunks(int length) =>
+        length > FrameBudget.SmallFrame ? (length + ByteBudget.ChunkSize - 1) / ByteBudget.ChunkSize : 0;
 
     /// <returns>The next message, or null when the peer has closed the connection between frames.</returns>
     private async Task<byte[]?> ReadFrameAsync()
@@ -124,40 +125,40 @@ internal sealed class FrameConnection : IDisposable
     }
 
     /// <summary>
-    /// Reads a frame into a buffer that grows with the bytes that have come, so that a peer pins only what it has
-    /// sent. What it holds is taken from the port's budget, and given back once the frame has been answered.
+    /// Reads a frame into chunks of the port's budget as its bytes come, so that a peer pins only what it has sent,
+    /// and only as much as the budget has left. The whole frame is put together once it has all arrived.
     /// </summary>
     private async Task<byte[]> ReadLargeFrameAsync(int length, CancellationToken deadline)
     {
-        var frame = new byte[FrameBudget.SmallFrame];
-        var received = 0;
-        var charged = 0L;
+        var chunks = new List<byte[]>();
         try
         {
-            while (true)
+            for (var left = length; left > 0; left -= ByteBudget.ChunkSize)
             {
-                await _stream.ReadExactlyAsync(frame.AsMemory(received), deadline);
-                received = frame.Length;
-                if (received == length)
-                    break;
-                var larger = new byte[Math.Min(length, (long)frame.Length * 2)];
-                if (!_buffered.TryTake(larger.Length - charged))
+                if (_buffered.TryTake() is not { } chunk)
                 {
                     _overBudget.Warn(
                         $"Closing the connection from {_peer}: the port already holds {_buffered.Held} bytes of large frames, its most."
                     );
                     throw new BudgetException();
                 }
-                charged = larger.Length;
-                frame.CopyTo(larger, 0);
-                frame = larger;
+                chunks.Add(chunk);
+                await _stream.ReadExactlyAsync(chunk.AsMemory(0, Math.Min(left, chunk.Length)), deadline);
             }
         }
         catch
         {
-            _buffered.Give(charged);
+            _buffered.Give(chunks.Count);
+            _buffered.Recycle(chunks);
             throw;
         }
+
+        var frame = new byte[length];
+        for (var i = 0; i < chunks.Count; i++)
+            chunks[i]
+                .AsSpan(0, Math.Min(ByteBudget.ChunkSize, length - i * ByteBudget.ChunkSize))
+                .CopyTo(frame.AsSpan(i * ByteBudget.ChunkSize));
+        _buffered.Recycle(chunks);
         return frame;
     }
 
@@ -171,7 +172,7 @@ internal sealed class FrameConnection : IDisposable
         }
         finally
         {
-            _buffered.Give(Charge(frame.Length));
+            _buffered.Give(Chunks(frame.Length));
             _requestSlots.Release();
         }
     }

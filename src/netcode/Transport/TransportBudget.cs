@@ -4,7 +4,7 @@ namespace Fennic;
 public sealed record TransportBudget
 {
     /// <summary>Connections at once, from the request on; a request beyond them is refused.</summary>
-    public int MostConnections { get; init; } = 64;
+    public int MostConnections { get; init; } = 256;
 
     /// <summary>
     /// Fragments awaiting reassembly across all connections. Each holds a 2 KiB receive buffer, so the default is
