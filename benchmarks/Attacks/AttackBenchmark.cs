@@ -52,28 +52,21 @@ public sealed class AttackBenchmark : IBenchmark
         {
             Thread.Sleep(Settle);
             var idle = process.ResidentMegabytes;
-            var peak = idle;
+            using var watching = new CancellationTokenSource();
+            var peak = Task.Run(() => Peak(process, watching.Token));
             bool during;
             using (attack.Flood(ports))
             {
-                var watch = Stopwatch.StartNew();
                 var honest = Task.Run(() => attack.Honest(ports));
-                while (watch.Elapsed < Flood || !honest.IsCompleted)
-                {
-                    Thread.Sleep(Sampling);
-                    peak = Math.Max(peak, process.ResidentMegabytes);
-                }
+                Thread.Sleep(Flood);
                 during = honest.Result;
             }
             // A connection that falls silent is dropped after a few seconds; the honest client comes after that.
             var quietSince = Stopwatch.StartNew();
             Thread.Sleep(Settle);
             var after = attack.Honest(ports);
-            while (quietSince.Elapsed < Later)
-            {
-                Thread.Sleep(Sampling);
-                peak = Math.Max(peak, process.ResidentMegabytes);
-            }
+            Thread.Sleep(Later > quietSince.Elapsed ? Later - quietSince.Elapsed : TimeSpan.Zero);
+            watching.Cancel();
             if (process.HasExited)
                 throw new InvalidOperationException(
                     $"{attack.Name}: the server died:\n{string.Join('\n', process.Lines)}"
@@ -81,12 +74,24 @@ public sealed class AttackBenchmark : IBenchmark
             return
             [
                 new($"{attack.Name}.idle-resident", idle, "MB"),
-                new($"{attack.Name}.peak-resident", peak, "MB"),
+                new($"{attack.Name}.peak-resident", peak.Result, "MB"),
                 new($"{attack.Name}.minute-later-resident", process.ResidentMegabytes, "MB"),
                 new($"{attack.Name}.honest-during", during ? 1 : 0, "served"),
                 new($"{attack.Name}.honest-after", after ? 1 : 0, "served"),
             ];
         }
+    }
+
+    /// <summary>The largest resident set of the process until the watching is cancelled.</summary>
+    private static double Peak(ServedProcess process, CancellationToken watching)
+    {
+        var peak = 0.0;
+        while (!watching.IsCancellationRequested && !process.HasExited)
+        {
+            peak = Math.Max(peak, process.ResidentMegabytes);
+            Thread.Sleep(Sampling);
+        }
+        return peak;
     }
 
     private static (ServedProcess, Ports) Backend(string data, string key)
