@@ -58,7 +58,7 @@ public sealed class BudgetTests : BackendFixture
         // Announces a megabyte and sends enough of it to hold the whole budget.
         var holder = RawPeer.Connect(Backend.Port);
         holder.Write(RawPeer.Header(1_000_000));
-        holder.Write(new byte[130 * KiB]);
+        holder.Write(new byte[200 * KiB]);
         using var newest = RawPeer.Connect(Backend.Port);
         newest.Write(RawPeer.Header(1_000_000));
         newest.Write(new byte[70 * KiB]);

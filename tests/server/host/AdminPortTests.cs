@@ -51,11 +51,13 @@ public sealed class AdminPortTests
         Assert.StartsWith(answer, Exchange(test, request, folder["site"]));
     }
 
-    [Fact]
-    public void A_request_that_never_ends_is_closed()
+    [Theory]
+    [InlineData("GET /stats HTTP/1.1\n")]
+    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: 100\n\necho")]
+    public void A_request_that_never_ends_is_closed(string request)
     {
         using var test = new TestHost();
-        Assert.Equal("", Exchange(test, "GET /stats HTTP/1.1\n"));
+        Assert.Equal("", Exchange(test, request));
     }
 
     [Fact]
