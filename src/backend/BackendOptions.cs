@@ -1,4 +1,5 @@
 using System.Net;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend;
 
@@ -38,4 +39,7 @@ public sealed record BackendOptions
 
     /// <summary>How long a frame may take to arrive or to leave before its connection is closed.</summary>
     public TimeSpan FrameTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>What each of the two ports holds at most.</summary>
+    public FrameBudget Budget { get; init; } = new();
 }

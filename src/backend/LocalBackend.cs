@@ -51,7 +51,7 @@ public sealed class LocalBackend : IDisposable
         {
             try
             {
-                return new(endPoint, rules, options.FrameTimeout, createSession, options.Log);
+                return new(endPoint, rules, options.FrameTimeout, options.Budget, createSession, options.Log);
             }
             catch (SocketException exception)
             {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Net;
 using QuarnGame.Backend;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Launcher;
 
@@ -23,6 +24,14 @@ internal static class BackendMode
         "The address on which match servers are served; whoever reaches it can host games and report results"
     );
 
+    private static readonly Option<int?> MostConnections = CommonOptions.WholeNumber(
+        "--maxConnections",
+        $"The most connections that each port keeps open at once ({new FrameBudget().MostConnections})"
+    );
+
+    /// <summary>Far more than a friends' back end meets, and still few enough for the descriptors of one process.</summary>
+    private const int LargestConnectionLimit = 4096;
+
     public static Command Create() =>
         new Command("backend", "Run the back end, which keeps the players and finds them games")
         {
@@ -30,11 +39,20 @@ internal static class BackendMode
             GamePort,
             Bind,
             GameBind,
+            MostConnections,
         }.Runs(Run);
 
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         var debug = arguments.GetValue(CommonOptions.Debug);
+        var budget = new FrameBudget();
+        if (arguments.GetValue(MostConnections) is { } connections)
+            budget = connections is >= 1 and <= LargestConnectionLimit
+                ? budget with
+                {
+                    MostConnections = connections,
+                }
+                : throw new LaunchException($"--maxConnections needs a number from 1 to {LargestConnectionLimit}.");
         var options = new BackendOptions
         {
             DataFolder = arguments.DataFolder(),
@@ -44,6 +62,7 @@ internal static class BackendMode
             GamePort = arguments.GetValue(GamePort),
             Log = new TextLog(Console.Error, verbose: debug),
             IsDeveloper = _ => debug,
+            Budget = budget,
         };
         using var backend = LocalBackend.Start(options);
         Console.WriteLine(

@@ -41,6 +41,11 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     public InputQueueCollection Inputs { get; } = new();
     public TimeController TimeController { get; } = new();
 
+    /// <summary>The most clients that race at once, which is the grid; one more is turned away at its login.</summary>
+    public int MostPlayers { get; set; } = DefaultMostPlayers;
+
+    public const int DefaultMostPlayers = 8;
+
     /// <summary>The ticks of server states that are kept; 0 derives it from the tick rate.</summary>
     public int HistorySize { get; set; } = 64;
 
@@ -141,7 +146,7 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
 
         _localHistory = new SnapshotHistory(factory, HasAuthority ? HistorySize : LocalHistorySize);
         if (HasAuthority)
-            _clients = new ClientRoster(activeState, factory, serializer, Inputs, log);
+            _clients = new ClientRoster(activeState, factory, serializer, Inputs, log) { MostPlayers = MostPlayers };
         else
             _serverHistory = new SnapshotHistory(factory, HistorySize);
 

@@ -54,6 +54,39 @@ public sealed class GameInstanceTests
             Assert.Equal("weftron:/counter", Connect(transport, authority, $"c{i}", new ErrorLog()).Client.ContentUri);
     }
 
+    [Fact]
+    public void A_client_beyond_the_grid_is_turned_away_and_a_seat_that_frees_up_is_taken_again()
+    {
+        var transport = new LinkedTransport();
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        var authorityWorld = new CounterWorld();
+        using var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
+        authority.SetTickrate(Now(transport), 30);
+        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
+        authority.Listen(0, "counter");
+        authority.PostConfigure(authorityWorld, game, view: null);
+
+        var clients = new[] { "a", "b", "c" }.Select(name => Connect(transport, authority, name, log)).ToList();
+        for (var frame = 0; frame < 300 && authority.GetConnectionsCount() > 2; frame++)
+            Frame(transport, authority, clients);
+
+        Assert.Equal(2, authorityWorld.Players.Count);
+        Assert.Equal(0u, clients[2].Instance.LocalEntity);
+        Assert.Single(log.Warnings, line => line.Contains("its grid", StringComparison.Ordinal));
+
+        clients[0].Instance.Dispose();
+        clients.RemoveAt(0);
+        for (var frame = 0; frame < 600 && authority.GetConnectionsCount() > 1; frame++)
+            Frame(transport, authority, clients);
+        var late = Connect(transport, authority, "late", log);
+        clients.Add(late);
+        for (var frame = 0; frame < 300 && late.Instance.LocalEntity == 0; frame++)
+            Frame(transport, authority, clients);
+        Assert.NotEqual(0u, late.Instance.LocalEntity);
+        Assert.Equal(2, authorityWorld.Players.Count);
+    }
+
     private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
 
     private static (GameInstance Instance, CounterWorld World, UpstreamClient Client) Connect(
@@ -100,13 +133,17 @@ public sealed class GameInstanceTests
     private sealed class ErrorLog : IWTLogger
     {
         private readonly ConcurrentQueue<string> _errors = new();
+        private readonly ConcurrentQueue<string> _warnings = new();
 
         public IEnumerable<string> Errors => _errors;
+        public IEnumerable<string> Warnings => _warnings;
 
         public void Log(WTLogLevel level, string str, params object?[] args)
         {
             if (level == WTLogLevel.Error)
                 _errors.Enqueue(string.Format(CultureInfo.InvariantCulture, str, args));
+            else if (level == WTLogLevel.Warning)
+                _warnings.Enqueue(string.Format(CultureInfo.InvariantCulture, str, args));
         }
     }
 }

@@ -5,7 +5,8 @@ public sealed class ReassemblyTests
     private readonly CoreBufferPool _pool = new();
     private readonly Reassembler _reassembler;
 
-    public ReassemblyTests() => _reassembler = new Reassembler(_pool, new Pool<FragmentedPacket>());
+    public ReassemblyTests() =>
+        _reassembler = new Reassembler(_pool, new Pool<FragmentedPacket>(), new FragmentBudget(int.MaxValue));
 
     [Theory]
     [InlineData(3, 3)]

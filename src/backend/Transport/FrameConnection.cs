@@ -15,18 +15,18 @@ internal sealed class FrameConnection : IDisposable
 
     private static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(1);
 
-    /// <summary>Both kinds of client speak every second, so a peer that is silent for this long is gone.</summary>
-    private static readonly TimeSpan SilenceLimit = TimeSpan.FromSeconds(60);
-
     private readonly NetworkStream _stream;
     private readonly string _peer;
     private readonly IFrameSession _session;
     private readonly FrameRules _rules;
     private readonly TimeSpan _frameTimeout;
+    private readonly FrameBudget _budget;
+    private readonly ByteBudget _buffered;
     private readonly ILog _log;
     private readonly CancellationTokenSource _closed;
     private readonly SemaphoreSlim _requestSlots = new(MaxOpenRequests);
     private readonly SemaphoreSlim _writing = new(1);
+    private readonly RateLimitedWarning _overBudget;
     private readonly byte[] _header = new byte[Framing.HeaderSize];
     private long _lastWrittenAt = TimeProvider.System.GetTimestamp();
 
@@ -35,10 +35,16 @@ internal sealed class FrameConnection : IDisposable
         IFrameSession session,
         FrameRules rules,
         TimeSpan frameTimeout,
+        FrameBudget budget,
+        ByteBudget buffered,
+        RateLimitedWarning overBudget,
         ILog log,
         CancellationToken stop
     )
     {
+        _overBudget = overBudget;
+        _budget = budget;
+        _buffered = buffered;
         socket.NoDelay = true;
         _stream = new NetworkStream(socket);
         _peer = $"{socket.RemoteEndPoint}";
@@ -72,10 +78,22 @@ internal sealed class FrameConnection : IDisposable
     {
         while (await ReadFrameAsync() is { } frame)
         {
-            await _requestSlots.WaitAsync(_closed.Token);
+            try
+            {
+                await _requestSlots.WaitAsync(_closed.Token);
+            }
+            catch
+            {
+                _buffered.Give(Chunks(frame.Length));
+                throw;
+            }
             _ = ServeAsync(frame);
         }
     }
+
+    /// <summary>The chunks of the port's budget that a frame of this length counts for until it is answered.</summary>
+    private static int Chunks(int length) =>
+        length > FrameBudget.SmallFrame ? (length + ByteBudget.ChunkSize - 1) / ByteBudget.ChunkSize : 0;
 
     /// <returns>The next message, or null when the peer has closed the connection between frames.</returns>
     private async Task<byte[]?> ReadFrameAsync()
@@ -83,7 +101,7 @@ internal sealed class FrameConnection : IDisposable
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
         do
         {
-            deadline.CancelAfter(SilenceLimit);
+            deadline.CancelAfter(_budget.IdleTimeout);
             var count = await _stream.ReadAsync(_header, deadline.Token);
             if (count == 0)
                 return null;
@@ -92,17 +110,71 @@ internal sealed class FrameConnection : IDisposable
             await _stream.ReadExactlyAsync(_header.AsMemory(count), deadline.Token);
         } while (_rules.KeepAliveMarker && KeepAlive.Matches(_header));
 
-        var frame = new byte[Framing.ReadLength(_header)];
-        await _stream.ReadExactlyAsync(frame, deadline.Token);
+        var length = Framing.ReadLength(_header);
+        if (length > _budget.LargestFrame)
+            throw new InvalidDataException(
+                $"It announced a frame of {length} bytes, and this port takes at most {_budget.LargestFrame}."
+            );
+        if (length <= FrameBudget.SmallFrame)
+        {
+            var small = new byte[length];
+            await _stream.ReadExactlyAsync(small, deadline.Token);
+            return small;
+        }
+        return await ReadLargeFrameAsync(length, deadline.Token);
+    }
+
+    /// <summary>
+    /// Reads a frame into chunks of the port's budget as its bytes come, so that a peer pins only what it has sent,
+    /// and only as much as the budget has left. The whole frame is put together once it has all arrived.
+    /// </summary>
+    private async Task<byte[]> ReadLargeFrameAsync(int length, CancellationToken deadline)
+    {
+        var chunks = new List<byte[]>();
+        try
+        {
+            for (var left = length; left > 0; left -= ByteBudget.ChunkSize)
+            {
+                if (_buffered.TryTake() is not { } chunk)
+                {
+                    _overBudget.Warn(
+                        $"Closing the connection from {_peer}: the port already holds {_buffered.Held} bytes of large frames, its most."
+                    );
+                    throw new BudgetException();
+                }
+                chunks.Add(chunk);
+                await _stream.ReadExactlyAsync(chunk.AsMemory(0, Math.Min(left, chunk.Length)), deadline);
+            }
+        }
+        catch
+        {
+            _buffered.Give(chunks.Count);
+            _buffered.Recycle(chunks);
+            throw;
+        }
+
+        var frame = new byte[length];
+        for (var i = 0; i < chunks.Count; i++)
+            chunks[i]
+                .AsSpan(0, Math.Min(ByteBudget.ChunkSize, length - i * ByteBudget.ChunkSize))
+                .CopyTo(frame.AsSpan(i * ByteBudget.ChunkSize));
+        _buffered.Recycle(chunks);
         return frame;
     }
 
     private async Task ServeAsync(byte[] frame)
     {
-        await CloseOnFailure(async () =>
-            await WriteAsync(Framing.Frame(await _session.AnswerAsync(frame, _closed.Token)))
-        );
-        _requestSlots.Release();
+        try
+        {
+            await CloseOnFailure(async () =>
+                await WriteAsync(Framing.Frame(await _session.AnswerAsync(frame, _closed.Token)))
+            );
+        }
+        finally
+        {
+            _buffered.Give(Chunks(frame.Length));
+            _requestSlots.Release();
+        }
     }
 
     private async Task KeepAliveAsync()
@@ -140,7 +212,7 @@ internal sealed class FrameConnection : IDisposable
         }
         catch (Exception exception)
         {
-            if (!_closed.IsCancellationRequested)
+            if (!_closed.IsCancellationRequested && exception is not BudgetException)
             {
                 var reason = exception is OperationCanceledException ? "The peer has stalled." : exception.Message;
                 _log.Warn($"Closing the connection from {_peer}: {reason}");
@@ -149,4 +221,7 @@ internal sealed class FrameConnection : IDisposable
             await _closed.CancelAsync();
         }
     }
+
+    /// <summary>Closes a connection that would pass its port's budget; the warning has been given already.</summary>
+    private sealed class BudgetException : Exception;
 }

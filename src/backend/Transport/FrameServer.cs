@@ -10,10 +10,15 @@ namespace QuarnGame.Backend.Transport;
 internal sealed class FrameServer : IDisposable
 {
     private static readonly TimeSpan AcceptRetryDelay = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan WarningInterval = TimeSpan.FromSeconds(10);
 
     private readonly TcpListener _listener;
     private readonly FrameRules _rules;
     private readonly TimeSpan _frameTimeout;
+    private readonly FrameBudget _budget;
+    private readonly ByteBudget _buffered;
+    private readonly RateLimitedWarning _full;
+    private readonly RateLimitedWarning _overBudget;
     private readonly Func<IFrameSession> _createSession;
     private readonly ILog _log;
     private readonly CancellationTokenSource _stop = new();
@@ -24,10 +29,15 @@ internal sealed class FrameServer : IDisposable
         IPEndPoint endPoint,
         FrameRules rules,
         TimeSpan frameTimeout,
+        FrameBudget budget,
         Func<IFrameSession> createSession,
         ILog log
     )
     {
+        _budget = budget;
+        _buffered = new ByteBudget(budget.MostBufferedBytes);
+        _full = new RateLimitedWarning(log, WarningInterval);
+        _overBudget = new RateLimitedWarning(log, WarningInterval);
         _rules = rules;
         _frameTimeout = frameTimeout;
         _createSession = createSession;
@@ -59,6 +69,14 @@ internal sealed class FrameServer : IDisposable
             try
             {
                 var socket = await _listener.AcceptSocketAsync(_stop.Token);
+                if (_connections.Count >= _budget.MostConnections)
+                {
+                    _full.Warn(
+                        $"Refused a connection from {socket.RemoteEndPoint} on port {Port}: {_budget.MostConnections} are open, the most it takes."
+                    );
+                    socket.Close(timeout: 0);
+                    continue;
+                }
                 var connection = Task.Run(() => ServeAsync(socket));
                 _connections[connection] = true;
                 _ = connection.ContinueWith(ended => _connections.TryRemove(ended, out _), TaskScheduler.Default);
@@ -82,7 +100,19 @@ internal sealed class FrameServer : IDisposable
         {
             using (socket)
             using (var session = _createSession())
-            using (var connection = new FrameConnection(socket, session, _rules, _frameTimeout, _log, _stop.Token))
+            using (
+                var connection = new FrameConnection(
+                    socket,
+                    session,
+                    _rules,
+                    _frameTimeout,
+                    _budget,
+                    _buffered,
+                    _overBudget,
+                    _log,
+                    _stop.Token
+                )
+            )
                 await connection.RunAsync();
         }
         catch (Exception exception)

@@ -106,6 +106,12 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     {
         var socket = _transport.CreateSocket(_bufferPool, family, this);
         socket.DatagramFailed += error => _logger.LogSafe(WTLogLevel.Error, "Dropped a datagram: {0}", error);
+        var overBudget = new BoundedRateLine(_transport.Clock, TimeSpan.FromSeconds(10));
+        socket.OverBudget += refusal =>
+        {
+            if (overBudget.Pass(refusal) is { } line)
+                _logger.LogSafe(WTLogLevel.Warning, "Port {0}: {1}", socket.LocalEndPoint?.Port, line);
+        };
         socket.Listen(port, this);
         _sockets.Add(socket);
         return socket;

@@ -1,11 +1,15 @@
 namespace Fennic.Core.Buffers;
 
 /// <summary>
-/// Keeps arrays in buckets of power-of-two lengths. It never lets a returned array go, so steady traffic stops
-/// allocating once the buckets have filled.
+/// Keeps arrays in buckets of power-of-two lengths, so steady traffic stops allocating once the buckets have filled.
+/// A bucket keeps at most <see cref="ElementsPerBucket"/> worth of arrays, and at least its arrays per bucket: what a
+/// burst returns beyond that is left to the collector, so a flood does not stay resident after it has passed.
 /// </summary>
 public sealed class DefaultArrayPool<T> : ArrayPool<T>
 {
+    /// <summary>The most that one bucket keeps, counted in elements of all its arrays together.</summary>
+    public const int ElementsPerBucket = 2 * 1024 * 1024;
+
     private readonly Bucket[] _buckets;
 
     public DefaultArrayPool(int maxArrayLength = 65536, int arraysPerBucket = 16)
@@ -14,7 +18,10 @@ public sealed class DefaultArrayPool<T> : ArrayPool<T>
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(arraysPerBucket);
         _buckets = new Bucket[Utilities.SelectBucketIndex(Math.Clamp(maxArrayLength, 16, 1 << 30)) + 1];
         for (var i = 0; i < _buckets.Length; i++)
-            _buckets[i] = new Bucket(Utilities.GetMaxSizeForBucket(i), arraysPerBucket);
+        {
+            var length = Utilities.GetMaxSizeForBucket(i);
+            _buckets[i] = new Bucket(length, arraysPerBucket, Math.Max(arraysPerBucket, ElementsPerBucket / length));
+        }
     }
 
     public override T[] Rent(int minimumLength)
@@ -39,7 +46,19 @@ public sealed class DefaultArrayPool<T> : ArrayPool<T>
         return index < _buckets.Length ? _buckets[index] : null;
     }
 
-    private sealed class Bucket(int bufferLength, int capacity)
+    /// <summary>The arrays that the pool keeps now, of every length.</summary>
+    public int Kept
+    {
+        get
+        {
+            var kept = 0;
+            foreach (var bucket in _buckets)
+                kept += bucket.Count;
+            return kept;
+        }
+    }
+
+    private sealed class Bucket(int bufferLength, int capacity, int mostKept)
     {
         private readonly Stack<T[]> _buffers = new(capacity);
         private readonly Lock _syncObj = new();
@@ -55,7 +74,17 @@ public sealed class DefaultArrayPool<T> : ArrayPool<T>
             if (array.Length != bufferLength)
                 throw new ArgumentException("BufferNotFromPool", nameof(array));
             lock (_syncObj)
-                _buffers.Push(array);
+                if (_buffers.Count < mostKept)
+                    _buffers.Push(array);
+        }
+
+        public int Count
+        {
+            get
+            {
+                lock (_syncObj)
+                    return _buffers.Count;
+            }
         }
     }
 }

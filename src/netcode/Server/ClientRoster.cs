@@ -1,3 +1,4 @@
+using Fennic;
 using Weftron.Input;
 using Weftron.Net;
 using Weftron.Serialization;
@@ -14,6 +15,10 @@ internal sealed class ClientRoster(
 )
 {
     private readonly List<ClientConnection> _connections = [];
+    private readonly BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
+
+    /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
+    public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
 
     /// <summary>In order of acceptance.</summary>
     public IReadOnlyList<ClientConnection> Connections => _connections;
@@ -63,6 +68,18 @@ internal sealed class ClientRoster(
 
     private void AssignPlayer(ClientConnection connection)
     {
+        if (Players() >= MostPlayers)
+        {
+            if (
+                _fullLine.Pass(
+                    $"Turned away {connection.GetStats().SourceAddress}: the race has {MostPlayers} players, its grid"
+                ) is
+                { } line
+            )
+                log.LogSafe(WTLogLevel.Warning, "{0}", line);
+            connection.Kick("The race is full");
+            return;
+        }
         try
         {
             var userId = connection.ClientId;
@@ -77,6 +94,15 @@ internal sealed class ClientRoster(
             log.LogSafe(WTLogLevel.Error, "Could not join client {0}: {1}", connection.GetStats().SourceAddress, error);
             connection.Kick("Join failed");
         }
+    }
+
+    private int Players()
+    {
+        var players = 0;
+        foreach (var connection in _connections)
+            if (connection is { ClientConnected: true, ClientController: not 0 })
+                players++;
+        return players;
     }
 
     private void Dismiss(ClientConnection connection)

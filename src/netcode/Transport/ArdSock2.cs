@@ -36,6 +36,8 @@ public sealed class ArdSock2(
     private readonly HashSet<long> _spentRequests = [];
     private readonly Queue<long> _spentOrder = new();
     private readonly DatagramCodec _codec = new(buffersPool, settings);
+    private readonly FragmentBudget _fragments = new(settings.Budget.MostPendingFragments);
+    private int _refusedConnections;
     private PacketHeader2 _incoming;
     private IFennic2ServerCallbacks? _serverCallbacks;
     private SequenceState2? _clientConnection;
@@ -43,6 +45,9 @@ public sealed class ArdSock2(
 
     /// <summary>Raised when a datagram was dropped because handling it failed, which a callback can cause.</summary>
     public event Action<Exception>? DatagramFailed;
+
+    /// <summary>Raised at a tick after a budget has turned something away, with what and how often.</summary>
+    public event Action<string>? OverBudget;
 
     /// <summary>Milliseconds of silence that end a connection which is still being set up.</summary>
     public int InitialTimeout { get; set; } = 40000;
@@ -191,6 +196,7 @@ public sealed class ArdSock2(
                 state.Tick(subSock, now, AckTimeout, FragmentTimeout);
         }
         RemoveListed("TIMEOUT");
+        ReportRefusals();
     }
 
     /// <summary>Forgets every connection without a word to the other ends.</summary>
@@ -353,6 +359,14 @@ public sealed class ArdSock2(
             return;
         }
 
+        if (state is null && _seqStates.Count >= settings.Budget.MostConnections)
+        {
+            _refusedConnections++;
+            var text = DatagramCodec.WriteReason("Server full", stackalloc byte[DatagramCodec.ReasonSize]);
+            SendConnectionless(sender, clientTag, ArdSock2Command.ConnectReject, 0, text);
+            return;
+        }
+
         if (state is null)
         {
             state = MakeSeqState(clientTag, sender, resource);
@@ -419,7 +433,7 @@ public sealed class ArdSock2(
     private SequenceState2 MakeSeqState(uint remoteTag, IPEndPoint source, string? resource)
     {
         var state = _seqStatesPool.Get();
-        state.Init(buffersPool, _fragPacketsPool, GenNewTag(), remoteTag);
+        state.Init(buffersPool, _fragPacketsPool, _fragments, GenNewTag(), remoteTag);
         state.Source = source;
         state.ConnectionResource = resource;
         state.LastActive = Now;
@@ -448,6 +462,19 @@ public sealed class ArdSock2(
         do tag = ((uint)RandomNumberGenerator.GetInt32(int.MaxValue) & 0x3FFFFBFF) | 0x400;
         while (_seqStates.ContainsKey(tag));
         return tag;
+    }
+
+    private void ReportRefusals()
+    {
+        if (_refusedConnections > 0)
+            OverBudget?.Invoke(
+                $"Refused {_refusedConnections} connection requests: {settings.Budget.MostConnections} connections are open, the most it takes"
+            );
+        if (_fragments.Refused > 0)
+            OverBudget?.Invoke(
+                $"Refused {_fragments.Refused} fragments: {_fragments.Pending} await reassembly, the most it holds"
+            );
+        (_refusedConnections, _fragments.Refused) = (0, 0);
     }
 
     private void EndConnection(SequenceState2 state, string reason)

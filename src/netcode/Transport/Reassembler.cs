@@ -1,7 +1,12 @@
 namespace Fennic;
 
 /// <summary>Puts one connection's fragmented messages back together, in bounded memory.</summary>
-internal sealed class Reassembler(BufferPoolBase buffersPool, Pool<FragmentedPacket> fragPacketsPool)
+/// <param name="shared">Counts the fragments of every connection of the socket, which together have a budget too.</param>
+internal sealed class Reassembler(
+    BufferPoolBase buffersPool,
+    Pool<FragmentedPacket> fragPacketsPool,
+    FragmentBudget shared
+)
 {
     /// <summary>A pending fragment holds on to its 2 KiB receive buffer, so this many make 1 MiB.</summary>
     public const int MaxFragments = 512;
@@ -21,7 +26,14 @@ internal sealed class Reassembler(BufferPoolBase buffersPool, Pool<FragmentedPac
         var message = Find(header.FragId);
         if (message is not null && message.FragCount != header.FragCount)
             return false;
-        return _pending < MaxFragments || message?.Buffers.Count == header.FragCount - 1;
+        if (message?.Buffers.Count == header.FragCount - 1)
+            return true;
+        if (_pending >= MaxFragments)
+            return false;
+        if (shared.HasRoom)
+            return true;
+        shared.Refused++;
+        return false;
     }
 
     /// <summary>Takes over the datagram's buffer.</summary>
@@ -31,7 +43,10 @@ internal sealed class Reassembler(BufferPoolBase buffersPool, Pool<FragmentedPac
         var message = Find(header.FragId) ?? Begin(header);
         message.LastActive = now;
         if (message.TryInsert(new FragmentBuffer(datagram, header.DataOffset, payloadLength, header.FragNum)))
+        {
             _pending++;
+            shared.Add(1);
+        }
         else
             buffersPool.Put(datagram);
         if (message.Buffers.Count < message.FragCount)
@@ -90,6 +105,7 @@ internal sealed class Reassembler(BufferPoolBase buffersPool, Pool<FragmentedPac
         foreach (var fragment in message.Buffers)
             buffersPool.Put(fragment.Buffer);
         _pending -= message.Buffers.Count;
+        shared.Add(-message.Buffers.Count);
         _frags.Remove(message);
         fragPacketsPool.Put(message);
     }

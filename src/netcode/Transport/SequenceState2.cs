@@ -43,11 +43,17 @@ internal sealed class SequenceState2 : IPoolable
     /// <summary>On a listening socket, the authentication tag of the request that opened the connection.</summary>
     public long? RequestSignature { get; set; }
 
-    public void Init(BufferPoolBase buffersPool, Pool<FragmentedPacket> fragPacketsPool, uint localTag, uint remoteTag)
+    public void Init(
+        BufferPoolBase buffersPool,
+        Pool<FragmentedPacket> fragPacketsPool,
+        FragmentBudget fragments,
+        uint localTag,
+        uint remoteTag
+    )
     {
         _buffersPool = buffersPool;
         RequestSignature = null;
-        Fragments ??= new Reassembler(buffersPool, fragPacketsPool);
+        Fragments ??= new Reassembler(buffersPool, fragPacketsPool, fragments);
         (LocalTag, RemoteTag) = (localTag, remoteTag);
     }
 

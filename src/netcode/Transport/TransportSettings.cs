@@ -13,6 +13,9 @@ public sealed record TransportSettings(byte[] Key)
     /// <summary>The one address that a server listens on; null for every address of both families.</summary>
     public IPAddress? ListenAddress { get; init; }
 
+    /// <summary>What each listening socket holds at most.</summary>
+    public TransportBudget Budget { get; init; } = new();
+
     /// <summary>Replaces the system's UDP sockets, for instance by ones that lose and delay datagrams.</summary>
     public Func<BufferPoolBase, AddressFamily, SockBase>? SocketFactory { get; init; }
 

@@ -36,6 +36,12 @@ public sealed class ServerHost : Component, IMultiverse
     public static string AdminPageFolder(string dataFolder) =>
         Path.GetFullPath(Path.Combine(dataFolder, "../ServerAdminPage"));
 
+    /// <summary>The most connections that the "maxConnections" setting may allow on the game port.</summary>
+    public const int MostConnections = 1024;
+
+    /// <summary>The most cars that the "grid" setting may put in the one race of a server without matchmaking.</summary>
+    public const int LargestGrid = 16;
+
     private readonly CustomHttpResponder _httpResponder = new();
     private readonly DisposableCollection _lifetime = new();
     private readonly int _port = DefaultPort;
@@ -111,6 +117,13 @@ public sealed class ServerHost : Component, IMultiverse
         var gamePort = Config.GetOrDefaultInt("gamePort", _port);
         var responderPort = Config.GetOrDefaultInt("responderPort", _port + 2);
         var transport = Network.CreateTransport();
+        var connections = Config.GetOrDefaultInt("maxConnections", transport.Budget.MostConnections);
+        if (connections is < 1 or > MostConnections)
+            throw new InvalidOperationException($"maxConnections needs a number from 1 to {MostConnections}");
+        transport = transport with { Budget = transport.Budget with { MostConnections = connections } };
+        var grid = Config.GetOrDefaultInt("grid", GameInstance.DefaultMostPlayers);
+        if (grid is < 1 or > LargestGrid)
+            throw new InvalidOperationException($"grid needs a number from 1 to {LargestGrid}");
         HostLinks.DefaultLapsCount = Config.GetOrDefaultInt("laps", 0) switch
         {
             < 0 or > GameHost.MostLaps => throw new InvalidOperationException(
@@ -154,7 +167,7 @@ public sealed class ServerHost : Component, IMultiverse
             LoadingGarbage.Release();
             yield break;
         }
-        var single = SingleGame(gamePort, transport);
+        var single = SingleGame(gamePort, transport, grid);
         while (single.MoveNext())
             yield return null;
     }
@@ -183,7 +196,7 @@ public sealed class ServerHost : Component, IMultiverse
         link.Enabled = true;
     }
 
-    private IEnumerator SingleGame(int gamePort, Fennic.TransportSettings transport)
+    private IEnumerator SingleGame(int gamePort, Fennic.TransportSettings transport, int grid)
     {
         var scene = HostLinks.TrackScene;
         var load = Host.Scenes.LoadAsync(scene, LoadSceneMode.Additive);
@@ -202,6 +215,7 @@ public sealed class ServerHost : Component, IMultiverse
         push.GetAwaiter().GetResult();
 
         var instance = host.InitLoop(transport);
+        instance.MostPlayers = grid;
         instance.ConfigureServer(
             new Uri(
                 $"weftron:/{scene}/?{GameHost.LapsKey}={HostLinks.DefaultLapsCount.ToString(CultureInfo.InvariantCulture)}"

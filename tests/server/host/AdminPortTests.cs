@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Hostkit;
 using Hostkit.Testing;
+using Weftron.Server;
 
 namespace QuarnGame.Server.Tests;
 
@@ -35,7 +36,12 @@ public sealed class AdminPortTests
     [InlineData("GET /stats?x=1 HTTP/1.1\n\n", "HTTP/1.0 404 ERROR")]
     [InlineData("PUT /stats HTTP/1.1\n\n", BadRequest)]
     [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: -1\n\n", BadRequest)]
-    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: 1048577\n\n", BadRequest)]
+    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: 65537\n\n", BadRequest)]
+    // Where the files lie stays the operator's business.
+    [InlineData(
+        "GET /nosuch HTTP/1.1\n\n",
+        "HTTP/1.0 404 ERROR\r\nAccess-Control-Allow-Origin: *\r\nContent-Length: 22\r\n\r\nFile not found /nosuch"
+    )]
     public void Requests_get_their_answers(string request, string answer)
     {
         using var test = new TestHost(options => options with { Clock = TimeProvider.System });
@@ -45,11 +51,35 @@ public sealed class AdminPortTests
         Assert.StartsWith(answer, Exchange(test, request, folder["site"]));
     }
 
-    [Fact]
-    public void A_request_that_never_ends_is_closed()
+    [Theory]
+    [InlineData("GET /stats HTTP/1.1\n")]
+    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: 100\n\necho")]
+    public void A_request_that_never_ends_is_closed(string request)
     {
         using var test = new TestHost();
-        Assert.Equal("", Exchange(test, "GET /stats HTTP/1.1\n"));
+        Assert.Equal("", Exchange(test, request));
+    }
+
+    [Fact]
+    public void A_connection_beyond_the_most_is_closed_at_once_and_the_port_serves_again_when_they_go()
+    {
+        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
+        var responder = new CustomHttpResponder { Port = 0 };
+        responder.Init();
+        test.Host.FrameStarting += responder.Update;
+        test.Host.Quitting += responder.Terminate;
+        // Each announces a body that it never sends.
+        var stalled = Enumerable
+            .Range(0, AutoServer.MostConnections)
+            .Select(_ => new TcpClient("127.0.0.1", responder.Port))
+            .ToList();
+        stalled.ForEach(client => client.GetStream().Write("POST /api/rcon HTTP/1.0\nContent-Length: 60000\n\necho"u8));
+
+        Assert.Equal("", Ask(test, responder.Port));
+        test.RunUntil(() => test.Warnings.Any(warning => warning.Text.Contains("the most it serves")));
+
+        stalled.ForEach(client => client.Dispose());
+        test.RunUntil(() => Ask(test, responder.Port).StartsWith(Ok, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -62,6 +92,23 @@ public sealed class AdminPortTests
         responder.Init();
         Assert.False(responder.IsListening);
         Assert.Empty(test.Errors);
+    }
+
+    /// <summary>Asks for the status, or gives "" when the connection is refused.</summary>
+    private static string Ask(TestHost test, int port)
+    {
+        using var client = new TcpClient("127.0.0.1", port);
+        try
+        {
+            client.GetStream().Write("GET /stats HTTP/1.0\n\n"u8);
+            var answer = new StreamReader(client.GetStream()).ReadToEndAsync();
+            test.RunUntil(() => answer.IsCompleted);
+            return answer.Result;
+        }
+        catch (Exception exception) when (exception.GetBaseException() is IOException or SocketException)
+        {
+            return "";
+        }
     }
 
     private static string Exchange(TestHost test, string request, string? docRoot = null)

@@ -14,13 +14,21 @@ public sealed class AutoServer(string name, TimeProvider clock)
     /// <summary>A connection that is not done by then is closed, which also bounds the queue of a stalled main thread.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>A peer that has not sent its whole request by then, silent or slow, is closed unanswered.</summary>
+    public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Connections served at once; a newer one is closed as soon as it is accepted.</summary>
+    public const int MostConnections = 32;
+
     private const int Backlog = 16;
 
     private readonly List<(string Path, Func<HttpRequest, string> Handle)> _handlers = [];
     private readonly ConcurrentDictionary<Action, long> _jobs = new();
     private readonly CancellationTokenSource _stop = new();
     private Socket? _listener;
+    private readonly Fennic.BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
     private long _arrivals;
+    private int _open;
 
     /// <summary>The port that it listens on; 0 while it does not.</summary>
     public int Port { get; private set; }
@@ -92,7 +100,11 @@ public sealed class AutoServer(string name, TimeProvider clock)
         {
             try
             {
-                _ = Serve(await listener.AcceptAsync(_stop.Token));
+                var socket = await listener.AcceptAsync(_stop.Token);
+                if (Interlocked.Increment(ref _open) > MostConnections)
+                    Refuse(socket);
+                else
+                    _ = Serve(socket);
             }
             catch (Exception exception) when (IsLostConnection(exception))
             {
@@ -102,7 +114,30 @@ public sealed class AutoServer(string name, TimeProvider clock)
         }
     }
 
+    private void Refuse(Socket socket)
+    {
+        Interlocked.Decrement(ref _open);
+        var line = _fullLine.Pass(
+            $"AutoServer {name} refused a connection from {socket.RemoteEndPoint}: {MostConnections} are open, the most it serves"
+        );
+        if (line is not null)
+            Log.Warning(line);
+        socket.Close(timeout: 0);
+    }
+
     private async Task Serve(Socket socket)
+    {
+        try
+        {
+            await Exchange(socket);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _open);
+        }
+    }
+
+    private async Task Exchange(Socket socket)
     {
         using var timeout = new CancellationTokenSource(RequestTimeout, clock);
         using var cancellation = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _stop.Token);
@@ -122,7 +157,9 @@ public sealed class AutoServer(string name, TimeProvider clock)
     {
         try
         {
-            if (await HttpRequest.Read(stream, cancellation) is not { } request)
+            using var reading = new CancellationTokenSource(ReadTimeout, clock);
+            using var read = CancellationTokenSource.CreateLinkedTokenSource(reading.Token, cancellation);
+            if (await HttpRequest.Read(stream, read.Token) is not { } request)
                 return null;
             var handler = _handlers.Find(known => Matches(known.Path, request.Target)).Handle;
             return handler is null

@@ -20,8 +20,11 @@ public sealed record HttpRequest(
     string Body = ""
 )
 {
-    private const int LongestHeader = 8192;
-    private const int LongestBody = 1 << 20;
+    /// <summary>The longest header block that is read; a longer one closes the connection unanswered.</summary>
+    public const int LongestHeader = 8192;
+
+    /// <summary>The longest body that is read: a console line or a name to complete needs far less.</summary>
+    public const int LongestBody = 64 * 1024;
 
     /// <summary>Whether a page of another site made a browser send it.</summary>
     public bool IsCrossOrigin =>
@@ -58,11 +61,35 @@ public sealed record HttpRequest(
         )
             throw new HttpException(400);
 
-        var early = length - bodyStart;
-        var body = new byte[Math.Max(announced, early)];
-        Array.Copy(buffer, bodyStart, body, 0, early);
-        await stream.ReadExactlyAsync(body.AsMemory(early), cancellation);
-        return request with { Body = Encoding.UTF8.GetString(body) };
+        var body = await ReadBody(stream, buffer.AsMemory(bodyStart, length - bodyStart), announced, cancellation);
+        return request with { Body = body };
+    }
+
+    /// <summary>
+    /// Reads the body as it comes, into a buffer that grows with what has arrived rather than with what the header
+    /// announced, so a peer that announces much and sends little holds little.
+    /// </summary>
+    private static async Task<string> ReadBody(
+        Stream stream,
+        ReadOnlyMemory<byte> early,
+        int announced,
+        CancellationToken cancellation
+    )
+    {
+        if (early.Length >= announced)
+            return Encoding.UTF8.GetString(early.Span);
+        var body = new MemoryStream(Math.Min(announced, LongestHeader));
+        body.Write(early.Span);
+        var chunk = new byte[LongestHeader];
+        while (body.Length < announced)
+        {
+            var wanted = (int)Math.Min(chunk.Length, announced - body.Length);
+            var received = await stream.ReadAsync(chunk.AsMemory(0, wanted), cancellation);
+            if (received == 0)
+                throw new EndOfStreamException();
+            body.Write(chunk, 0, received);
+        }
+        return Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
     }
 
     private static int FindBodyStart(ReadOnlySpan<byte> received)

@@ -7,11 +7,8 @@ internal static class StaticFiles
     {
         var target = request.Target is "" or "/" ? "/index.html" : request.Target.Replace("..", ".");
         if (Find(target, docRoot) is not { } path)
-            return HttpResponse.Text(
-                404,
-                $"File not found {target}\ndoc root {docRoot}\ncurrent dir {Environment.CurrentDirectory}",
-                contentType: null
-            );
+            // Where the files lie is the operator's business, not the visitor's.
+            return HttpResponse.Text(404, $"File not found {target}", contentType: null);
         var body =
             request.Method == RequestMethod.Head
                 ? null

@@ -1,0 +1,23 @@
+namespace QuarnGame.Backend.Transport;
+
+/// <summary>What one port of the back end holds at most, whoever connects to it and whatever they announce.</summary>
+public sealed record FrameBudget
+{
+    /// <summary>Frames up to this size are read whole at once; the requests of the game are far smaller.</summary>
+    public const int SmallFrame = 16 * 1024;
+
+    /// <summary>Connections open at once; a newer one is closed as soon as it is accepted.</summary>
+    public int MostConnections { get; init; } = 1024;
+
+    /// <summary>The longest frame that a peer may send; a longer announcement closes its connection.</summary>
+    public int LargestFrame { get; init; } = 2_000_000;
+
+    /// <summary>
+    /// The bytes of frames beyond <see cref="SmallFrame"/> that the port holds at once, across all its connections,
+    /// from their arrival until they are answered. The connection whose bytes would pass it is closed.
+    /// </summary>
+    public long MostBufferedBytes { get; init; } = 32L * 1024 * 1024;
+
+    /// <summary>How long a peer may stay silent between frames.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(60);
+}

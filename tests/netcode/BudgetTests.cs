@@ -1,0 +1,124 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Fennic.Core.Buffers;
+using Weftron;
+using Weftron.Net;
+
+namespace Quarn.Netcode.Tests;
+
+public sealed class BudgetTests
+{
+    [Fact]
+    public void A_connection_request_beyond_the_budget_is_refused_until_a_connection_ends()
+    {
+        var transport = new LinkedTransport();
+        var settings = transport.Settings with { Budget = new() { MostConnections = 1 } };
+        var log = new LineLog();
+        var handler = new Fennic2ServerHandler(null, log, settings);
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        var (first, second) = (Client(settings), Client(settings));
+
+        first.Connect(IPAddress.Loopback, port, null);
+        Pump(transport, handler, [first, second], () => first.State == Fennic2State.Connected);
+        second.Connect(IPAddress.Loopback, port, null);
+        Pump(transport, handler, [first, second], () => second.State == Fennic2State.NotConnected);
+        // Refusals are told at the next tick.
+        handler.Update();
+        Assert.True(second.IsDropped);
+        Assert.Equal(Fennic2State.Connected, first.State);
+        Assert.Contains(log.Lines, line => line.Contains("1 connections are open", StringComparison.Ordinal));
+
+        first.Disconect("leaving");
+        Pump(transport, handler, [first, second], () => first.State == Fennic2State.NotConnected);
+        second.Reconnect(null);
+        Pump(transport, handler, [first, second], () => second.State == Fennic2State.Connected);
+        handler.Close();
+    }
+
+    [Fact]
+    public void The_fragments_of_all_connections_share_one_budget_that_a_completing_fragment_may_pass()
+    {
+        var pool = new CoreBufferPool();
+        var fragments = new Pool<FragmentedPacket>();
+        var shared = new FragmentBudget(3);
+        var (one, other) = (new Reassembler(pool, fragments, shared), new Reassembler(pool, fragments, shared));
+
+        Add(one, Fragment(1, 0, 2));
+        Add(one, Fragment(2, 0, 3));
+        Add(other, Fragment(1, 0, 3));
+        Assert.False(other.Accepts(Fragment(2, 0, 2)));
+        Assert.False(one.Accepts(Fragment(2, 1, 3)));
+        Assert.Equal(2, shared.Refused);
+
+        // The last fragment of a message frees more than it takes.
+        Assert.True(one.Accepts(Fragment(1, 1, 2)));
+        Assert.NotNull(Add(one, Fragment(1, 1, 2)));
+        Assert.True(other.Accepts(Fragment(2, 0, 2)));
+
+        one.Clear();
+        other.Clear();
+        Assert.Equal(0, shared.Pending);
+
+        ArraySegment<byte>? Add(Reassembler reassembler, PacketHeader2 header) =>
+            reassembler.AddFragment(header, pool.Get(8), 8, now: 0);
+    }
+
+    [Theory]
+    [InlineData(2048, 1024)]
+    [InlineData(65536, 32)]
+    [InlineData(16, 131072)]
+    public void A_pool_bucket_keeps_a_bounded_number_of_arrays_and_lets_the_rest_go(int length, int kept)
+    {
+        var pool = new DefaultArrayPool<byte>(maxArrayLength: 65536, arraysPerBucket: 32);
+        var rented = Enumerable.Range(0, kept + 100).Select(_ => pool.Rent(length)).ToList();
+        rented.ForEach(array => pool.Return(array, clearArray: false));
+
+        Assert.Equal(kept, pool.Kept);
+        // What it keeps it hands out again, newest first.
+        Assert.Same(rented[kept - 1], pool.Rent(length));
+    }
+
+    private static PacketHeader2 Fragment(ushort id, ushort num, ushort count)
+    {
+        var header = new PacketHeader2 { ConnectionTag = 1, DataOffset = 0 };
+        header.SetSeqNum(num);
+        header.SetFrag(id, num, count);
+        return header;
+    }
+
+    private static ArdSock2 Client(Fennic.TransportSettings settings)
+    {
+        var pool = new CoreBufferPool();
+        return new ArdSock2(pool, settings.SocketFactory!(pool, AddressFamily.InterNetwork), null, settings);
+    }
+
+    private static void Pump(LinkedTransport transport, IServerHandler handler, ArdSock2[] clients, Func<bool> until)
+    {
+        for (var i = 0; !until(); i++)
+        {
+            Assert.True(i < 3000, "The connections never settled");
+            transport.Clock.Advance(TimeSpan.FromMilliseconds(10));
+            Thread.Sleep(1);
+            handler.Update();
+            foreach (var client in clients)
+            {
+                while (client.Receive(out var packet))
+                    new CoreBufferPool().Put(packet.Buffer);
+                client.Tick();
+            }
+        }
+    }
+
+    private sealed class LineLog : IWTLogger
+    {
+        private readonly ConcurrentQueue<string> _lines = new();
+
+        public IEnumerable<string> Lines => _lines;
+
+        public void Log(WTLogLevel level, string str, params object?[] args) =>
+            _lines.Enqueue(string.Format(CultureInfo.InvariantCulture, str, args));
+    }
+}
