@@ -172,6 +172,25 @@ public sealed class MetaClientTests : IDisposable
     }
 
     [Fact]
+    public void An_online_search_that_no_match_server_takes_says_so_and_yields_no_race()
+    {
+        using var app = Launch(options => options with { Clock = _clock }).Ready();
+        RaceCounters.Finished = app.Meta.Catalog.Tutorials.Length;
+        app.Test.Await(app.Meta.AddToxic(2000));
+        app.Test.Await(app.Events.SelectSlot(OnlineSlot));
+
+        var search = app.Matchmaking.CreateMatchmakingTask().Run(CancellationToken.None);
+        Assert.Equal("No race found", app.AwaitDialog().Title);
+        app.Test.RunSeconds(1);
+        Assert.False(search.IsCompleted);
+        app.Dialog!.Answer(0);
+
+        Assert.False(app.Test.Await(search));
+        Assert.Null(app.Meta.GameEntry);
+        Assert.Equal(0, RaceCounters.Started);
+    }
+
+    [Fact]
     public void A_resume_asks_for_the_time_again_unless_the_clock_was_never_entered()
     {
         using var app = Launch().Ready();
