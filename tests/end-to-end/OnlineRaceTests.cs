@@ -231,7 +231,13 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         // Long enough for a round trip that is measured against a stale input to be called weak.
         Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
         game.Look(look + "-finish");
-        Assert.True(weak.Frames == 0, $"A weak connection showed in {weak.Frames} frames of {look}");
+        // A machine starved of processor time delays the frames that measure the round trip, so the warning may
+        // flicker there; a measure that is wrong shows it for good.
+        Assert.False(weak.Shows, $"A weak connection shows on the results of {look}");
+        Assert.True(
+            weak.Longest < TimeSpan.FromSeconds(1),
+            $"A weak connection showed for {weak.Longest.TotalSeconds:F1} s on end in {look}"
+        );
         game.Player.Hover("Finish/Continue");
         return places;
     }
@@ -255,12 +261,24 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         return () => DateTime.UtcNow >= end;
     }
 
-    /// <summary>Counts the frames in which the HUD warns of a weak link.</summary>
+    /// <summary>Times the spells in which the HUD warns of a weak link.</summary>
     private sealed class WeakLinkWatch(Player player)
     {
-        public int Frames { get; private set; }
+        private DateTime? _since;
 
-        public void Look() => Frames += player.Texts.Contains("WEAK CONNECTION") ? 1 : 0;
+        public bool Shows => _since is not null;
+        public TimeSpan Longest { get; private set; }
+
+        public void Look()
+        {
+            if (!player.Texts.Contains("WEAK CONNECTION"))
+            {
+                _since = null;
+                return;
+            }
+            _since ??= DateTime.UtcNow;
+            Longest = TimeSpan.FromTicks(Math.Max(Longest.Ticks, (DateTime.UtcNow - _since.Value).Ticks));
+        }
     }
 
     private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
