@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Brisken;
 using Hostkit;
@@ -16,6 +17,7 @@ using QuarnGame.Models;
 using QuarnGame.Scopes;
 using QuarnGame.Services.Client;
 using QuarnGame.Settings;
+using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;
 
@@ -23,7 +25,7 @@ namespace QuarnGame.EndToEnd.Tests;
 /// Two players in the lobby, each a game of its own on a thread of its own, against a back end and a match server
 /// process that takes its games from it.
 /// </summary>
-public sealed class OnlineRaceTests : IDisposable
+public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TemporaryFolder _data = new();
 
@@ -31,6 +33,9 @@ public sealed class OnlineRaceTests : IDisposable
 
     /// <summary>The online games that each player races in turn.</summary>
     private const int Games = 2;
+
+    /// <summary>From CONTINUE on the results to the lobby, with the race's result in it.</summary>
+    private static readonly TimeSpan BackInTheLobby = TimeSpan.FromSeconds(2);
 
     /// <summary>A process has one window at a time, so each player is looked at in a run of its own.</summary>
     [Theory]
@@ -119,7 +124,17 @@ public sealed class OnlineRaceTests : IDisposable
             var before = meta.WalletModel.Toxic;
             player.Click("Lobby/Race");
             var places = RaceOnline(game, $"online-{round}-player-{index}");
+            var back = Stopwatch.StartNew();
+            player.Click("Finish/Continue");
             WaitForLobby(game, $"after game {round}");
+            output.WriteLine(
+                $"Player {index} was back in the lobby {back.Elapsed.TotalSeconds:F2} s after game {round}"
+            );
+            game.Look($"online-{round}-player-{index}-lobby");
+            Assert.True(
+                back.Elapsed < BackInTheLobby,
+                $"Player {index} was back in the lobby {back.Elapsed.TotalSeconds:F1} s after leaving game {round}"
+            );
             var paid = meta.WalletModel.Toxic - before;
             test.RunSeconds(3);
             races.Add(new Race(places, paid, meta.WalletModel.Toxic - before));
@@ -193,7 +208,10 @@ public sealed class OnlineRaceTests : IDisposable
         game.Player.WaitFor("Lobby/Race");
     }
 
-    /// <summary>Waits for the other car, looks at it moving, finishes and continues to the lobby.</summary>
+    /// <summary>
+    /// Waits for the other car, looks at it moving, finishes and stays on the results a while, the link on loopback
+    /// never called weak on the way.
+    /// </summary>
     private static string[] RaceOnline(OnlineGame game, string look)
     {
         var (test, host) = (game.Test, game.Host);
@@ -202,20 +220,30 @@ public sealed class OnlineRaceTests : IDisposable
             () => test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2),
             "a race with two cars"
         );
-        test.RunSeconds(10);
+        var weak = new WeakLinkWatch(game.Player);
+        Within(game, Deadline(TimeSpan.FromSeconds(10)), "ten seconds of the race", weak);
         game.Look(look);
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
         // The server races one lap, and the HUD says so.
         Assert.Equal(1, race.Options.Match.StartSettings.LapsCount);
-        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end");
+        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end", weak);
         string[] places = [.. RaceReport.Of(race.World, "").Cars.Select(car => car.Name)];
+        // Long enough for a round trip that is measured against a stale input to be called weak.
+        Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
         game.Look(look + "-finish");
-        game.Player.Click("Finish/Continue");
+        // A machine starved of processor time delays the frames that measure the round trip, so the warning may
+        // flicker there; a measure that is wrong shows it for good.
+        Assert.False(weak.Shows, $"A weak connection shows on the results of {look}");
+        Assert.True(
+            weak.Longest < TimeSpan.FromSeconds(1),
+            $"A weak connection showed for {weak.Longest.TotalSeconds:F1} s on end in {look}"
+        );
+        game.Player.Hover("Finish/Continue");
         return places;
     }
 
     /// <summary>Runs frames until the condition holds, for as long as a race of one lap may take.</summary>
-    private static void Within(OnlineGame game, Func<bool> condition, string what)
+    private static void Within(OnlineGame game, Func<bool> condition, string what, WeakLinkWatch? weak = null)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
         while (!condition())
@@ -223,6 +251,33 @@ public sealed class OnlineRaceTests : IDisposable
             if (DateTime.UtcNow > deadline)
                 throw new TimeoutException($"Waited in vain for {what}");
             game.Test.RunFrames();
+            weak?.Look();
+        }
+    }
+
+    private static Func<bool> Deadline(TimeSpan after)
+    {
+        var end = DateTime.UtcNow + after;
+        return () => DateTime.UtcNow >= end;
+    }
+
+    /// <summary>Times the spells in which the HUD warns of a weak link.</summary>
+    private sealed class WeakLinkWatch(Player player)
+    {
+        private DateTime? _since;
+
+        public bool Shows => _since is not null;
+        public TimeSpan Longest { get; private set; }
+
+        public void Look()
+        {
+            if (!player.Texts.Contains("WEAK CONNECTION"))
+            {
+                _since = null;
+                return;
+            }
+            _since ??= DateTime.UtcNow;
+            Longest = TimeSpan.FromTicks(Math.Max(Longest.Ticks, (DateTime.UtcNow - _since.Value).Ticks));
         }
     }
 

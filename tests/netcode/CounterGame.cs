@@ -44,8 +44,11 @@ internal sealed class CounterGame : ISnapshotFactory, IMessageSerializer
     ) => bitPacker.PackSInt32(((CounterState)lastState).Value - ((CounterState)baseState).Value, 32);
 }
 
-/// <summary>A game whose world is one number that every tick raises; a player whose path names "bad" cannot join.</summary>
-internal sealed class CounterWorld : IGameState
+/// <summary>
+/// A game whose world is one number that every tick raises; a player whose path names "bad" cannot join. Given the
+/// inputs, it reads every player's input at every tick while <see cref="ReadsInputs"/> holds.
+/// </summary>
+internal sealed class CounterWorld(InputQueueCollection? inputs = null) : IGameState
 {
     private readonly LocalPlayerInputQueue<int> _input = new(firstTick: 0, historySize: 64);
     private uint _nextPlayer = 1;
@@ -55,8 +58,16 @@ internal sealed class CounterWorld : IGameState
     public float PrevServerTime { get; set; }
     public float ServerTime { get; set; }
     public List<uint> Players { get; } = [];
+    public bool ReadsInputs { get; set; } = true;
 
-    public void AdvanceOneTick(float tickLength, int updateNum) => Value++;
+    public void AdvanceOneTick(float tickLength, int updateNum)
+    {
+        Value++;
+        if (inputs is null || !ReadsInputs)
+            return;
+        foreach (var player in Players)
+            inputs.GetInput<int>(player, out _);
+    }
 
     public void PostRestore(uint clientEntity, bool hasInput) { }
 

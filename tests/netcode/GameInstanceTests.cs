@@ -87,6 +87,38 @@ public sealed class GameInstanceTests
         Assert.Equal(2, authorityWorld.Players.Count);
     }
 
+    [Fact]
+    public void A_player_whose_input_the_game_stops_reading_keeps_a_short_round_trip_and_keeps_up()
+    {
+        var transport = new LinkedTransport();
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        using var authority = new GameInstance(log, game, transport.Settings);
+        var authorityWorld = new CounterWorld(authority.Inputs);
+        authority.SetTickrate(Now(transport), 30);
+        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
+        authority.Listen(0, "counter");
+        authority.PostConfigure(authorityWorld, game, view: null);
+        var client = Connect(transport, authority, "player", log);
+        var pings = new List<float>();
+        client.Instance.OnPacketStats += stats => pings.Add(stats.Ping);
+        for (var frame = 0; frame < 300 && pings.Count < 30; frame++)
+            Frame(transport, authority, [client]);
+        Assert.True(pings.Count >= 30, "The client never measured its input's round trip");
+
+        // As the race does for a car that has finished: the game drives it, and its player's input is not read.
+        authorityWorld.ReadsInputs = false;
+        pings.Clear();
+        // Longer than the client keeps its own inputs.
+        for (var frame = 0; frame < 200; frame++)
+            Frame(transport, authority, [client]);
+
+        Assert.True(pings.Count > 150, $"{pings.Count} round trips measured in 200 frames");
+        // The HUD calls a link weak from 0.2 s on; one frame each way and the server's pad fit well within it.
+        Assert.True(pings.Max() < 0.2f, $"Round trips up to {pings.Max():F3} s");
+        Assert.InRange(client.World.Tick, authorityWorld.Tick - 10, authorityWorld.Tick);
+    }
+
     private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
 
     private static (GameInstance Instance, CounterWorld World, UpstreamClient Client) Connect(

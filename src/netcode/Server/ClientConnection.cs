@@ -119,11 +119,22 @@ public class ClientConnection
             _messageSerializer,
             history.Find(BaseTick),
             current,
-            InputQueue.LastAppliedInput,
+            AppliedInputTick(current.Tick),
             ClientController
         );
         _peer.SendMessage(message, reliable: false);
     }
+
+    /// <summary>
+    /// The client's tick that a state of ours answers for. A game that has read a player's input and stops, as it does
+    /// for a car that has finished, still answers for the tick that it would have read: were the tick to stand still,
+    /// the client would take every later state for a miss to replay from there, and its input's round trip for ever
+    /// longer. A game that has never read it answers for none, and the client takes its states as they come.
+    /// </summary>
+    private int AppliedInputTick(int stateTick) =>
+        InputQueue is { LastAppliedInput: > 0, TimePad: > 0 } queue
+            ? Math.Max(queue.LastAppliedInput, stateTick - queue.TimePad)
+            : InputQueue.LastAppliedInput;
 
     public void AssignController(uint entity, string? userId)
     {

@@ -167,10 +167,7 @@ public sealed class MetaClientTests : IDisposable
     [Fact]
     public void A_search_as_a_slot_turns_is_on_the_track_that_every_lobby_shows_a_moment_later()
     {
-        using var app = Launch(options => options with { Clock = _clock }).Ready();
-        RaceCounters.Finished = app.Meta.Catalog.Tutorials.Length;
-        app.Test.Await(app.Meta.AddToxic(2000));
-        app.Test.Await(app.Events.SelectSlot(OnlineSlot));
+        using var app = LaunchOnTheOnlineSlot();
         var turn = app.Events.Slots[OnlineSlot];
         var time = RootScope.Current.RequireScope<MetaTimeService>();
 
@@ -199,6 +196,21 @@ public sealed class MetaClientTests : IDisposable
             (true, 1, "race"),
             (app.Meta.GameEntry?.IsLocal, RaceCounters.Started, app.Test.Host.Scenes.Active.Name)
         );
+    }
+
+    [Fact]
+    public void An_online_search_that_no_match_server_takes_says_so_and_yields_no_race()
+    {
+        using var app = LaunchOnTheOnlineSlot();
+        var search = app.Matchmaking.CreateMatchmakingTask().Run(CancellationToken.None);
+        Assert.Equal("No race found", app.AwaitDialog().Title);
+        app.Test.RunSeconds(1);
+        Assert.False(search.IsCompleted);
+        app.Dialog!.Answer(0);
+
+        Assert.False(app.Test.Await(search));
+        Assert.Null(app.Meta.GameEntry);
+        Assert.Equal(0, RaceCounters.Started);
     }
 
     [Fact]
@@ -248,6 +260,16 @@ public sealed class MetaClientTests : IDisposable
 
     private App Launch(Func<HostOptions, HostOptions>? configure = null) =>
         new(_folder["profile"], _backend.Port, configure);
+
+    /// <summary>A player past the tutorials whose next race is the online slot, on the back end's clock.</summary>
+    private App LaunchOnTheOnlineSlot()
+    {
+        var app = Launch(options => options with { Clock = _clock }).Ready();
+        RaceCounters.Finished = app.Meta.Catalog.Tutorials.Length;
+        app.Test.Await(app.Meta.AddToxic(2000));
+        app.Test.Await(app.Events.SelectSlot(OnlineSlot));
+        return app;
+    }
 
     private LocalBackend StartBackend(int port) =>
         LocalBackend.Start(

@@ -28,6 +28,10 @@ public static class LinkDialogs
         return answer.Task;
     }
 
+    /// <summary>Says that a search for an online race has ended without one.</summary>
+    public static Task ShowNoGameFound() =>
+        Inform(Texts.Get("dialog/no-game-title"), Texts.Get("dialog/no-game-message"), "OK");
+
     public static Task ShowUpdateNeeded() =>
         Inform(
             Texts.Get("dialog/update-title"),

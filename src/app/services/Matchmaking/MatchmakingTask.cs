@@ -36,6 +36,9 @@ public abstract class MatchmakingTask
     /// <summary>The milliseconds from the task's creation until now, or until it was cancelled.</summary>
     public long Elapsed => _stoppedAfter ?? (long)_clock.GetElapsedTime(_startedAt).TotalMilliseconds;
 
+    /// <summary>The player has called the search off.</summary>
+    protected bool IsCancelled => _stoppedAfter is not null;
+
     protected IRootScope Root { get; }
     protected MetaClient Meta { get; }
     protected IRaceData NextRace => Root.RequireScope<RaceEventService>().CurrentRaceData;

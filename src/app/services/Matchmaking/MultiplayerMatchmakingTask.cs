@@ -1,4 +1,5 @@
 using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
+using QuarnGame.Services.Client;
 
 namespace QuarnGame.Services.Matchmaking;
 
@@ -7,8 +8,17 @@ public sealed class MultiplayerMatchmakingTask(IRootScope root) : MatchmakingTas
 {
     protected override async Task<GameEntry?> Match(CancellationToken token)
     {
-        if (await FindGame(await Attributes()) is not ServerGameFoundResult found || token.IsCancellationRequested)
+        var answer = await FindGame(await Attributes());
+        if (token.IsCancellationRequested || IsCancelled)
             return null;
+        if (answer is not ServerGameFoundResult found)
+        {
+            // The back end gives up a search that no match server has taken; without a word the player would only
+            // see the lobby come back. No answer at all has been told already, or was the player's own choice.
+            if (answer is not null)
+                await LinkDialogs.ShowNoGameFound();
+            return null;
+        }
         if (!await Accept(found.GameId, found.CatalogVersion))
             return null;
         var path = $"/{Uri.EscapeDataString(found.GameId.Value)}/{Uri.EscapeDataString(Meta.PlayerId)}";

@@ -49,6 +49,16 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     public IReadOnlyList<MatchPlayer> Players => _players;
     public IReadOnlyList<TeamId> Teams => _teams;
 
+    /// <summary>The result has gone to the gateway; it is sent once.</summary>
+    public bool ResultSent { get; set; }
+
+    /// <summary>Every player still expected has a place, so the result can no longer change.</summary>
+    public bool EveryoneHasFinished =>
+        _players.Count > 0
+        && _players.TrueForAll(player =>
+            MatchStatistics.PlayerStats.TryGetValue(player.PlayerId, out var statistics) && statistics.Position > 0
+        );
+
     private long Now => Clock?.Invoke() ?? _timer.ElapsedMilliseconds;
 
     /// <summary>Takes the game's teams, once, when the room is made.</summary>

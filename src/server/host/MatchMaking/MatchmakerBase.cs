@@ -168,6 +168,14 @@ public abstract class MatchmakerBase : Component
         }
 
         room.CheckExpiredPlayers();
+        // The players read their result as soon as they are back in the lobby, and may stay on the race's results for
+        // as long as they like: it goes out as soon as it is final, not when the last of them has left.
+        if (room.EveryoneHasFinished && room.State == MatchState.Playing && !room.ResultSent)
+        {
+            SaveMatchResults(room);
+            // Nobody joins a race that is over, and the result's later tries read the participants off this thread.
+            room.SetExtendable(false);
+        }
         if (room.NumPlayers == 0 && room.State == MatchState.Playing)
         {
             SaveMatchResults(room);
@@ -390,7 +398,13 @@ public abstract class MatchmakerBase : Component
         }
     }
 
-    private void SaveMatchResults(MatchRoom room) => _ = new GameResultSender(Api!, room, Host.Clock).SendGameResult();
+    private void SaveMatchResults(MatchRoom room)
+    {
+        if (room.ResultSent)
+            return;
+        room.ResultSent = true;
+        _ = new GameResultSender(Api!, room, Host.Clock).SendGameResult();
+    }
 
     private void Success() => RetryDelay = InitialRetryDelay;
 
