@@ -34,6 +34,9 @@ internal static class GameHosts
             Window.Open(host);
         using var registration = stop.Register(() => host.Quit());
         host.Start(firstScene);
+        // Without --debug the console shows only errors, and a player whose profile was just replaced should know.
+        if (host.StoredSettings.SetAsideAs is { } aside && !host.Options.IsDebug)
+            Console.Error.WriteLine($"quarn: {Host.DamagedSettingsNotice(aside)}");
         return host.Run();
     }
 

@@ -51,7 +51,7 @@ internal static class RaceMode
                 );
             if (options.IsHeadless)
                 host.Scenes.Persistent.Add("Reporter", report);
-            exitCode = host.Play(RaceScenes.DirectlyTo(host, RaceScenes.Singleplayer), stop);
+            exitCode = host.Play(RaceScenes.DirectlyTo(host, RaceScenes.Singleplayer, withMenu: true), stop);
         }
         report.Print();
         return exitCode;

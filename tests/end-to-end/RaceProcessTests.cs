@@ -45,6 +45,27 @@ public sealed class RaceProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_damaged_settings_file_is_moved_aside_with_one_line_on_the_console_and_in_the_log()
+    {
+        File.WriteAllText(Path.Combine(_data.Path, "settings.json"), "{ \"token\": \"sec");
+        using var quarn = new QuarnProcess("race", "--headless", "--bots", "1", "--laps", "1", "--data", _data.Path);
+
+        await quarn.WaitForLine("^\\{.*\\}$");
+        Assert.Equal(0, await quarn.WaitForExit());
+        var aside = Path.Combine(_data.Path, "settings.json.damaged");
+        Assert.True(File.Exists(aside));
+        Assert.Equal(
+            $"quarn: The settings file could not be read, so a new profile was started; the old file was moved to {aside}",
+            quarn.Errors
+        );
+        var logged = Directory
+            .GetFiles(_data.Path, "*.log", SearchOption.AllDirectories)
+            .SelectMany(File.ReadLines)
+            .Where(line => line.Contains("settings file could not be read", StringComparison.Ordinal));
+        Assert.Single(logged);
+    }
+
+    [Fact]
     public async Task An_unknown_track_is_refused_in_one_line_that_names_the_known_ones()
     {
         using var quarn = new QuarnProcess("race", "--track", "moon", "--headless", "--data", _data.Path);

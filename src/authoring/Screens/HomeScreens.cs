@@ -31,6 +31,7 @@ internal static class HomeScreens
                 "race-event/timer",
                 "race-event/track-id"
             )
+            .Integers("race-event/players-count", "race-event/laps-count")
             .Booleans(
                 "has-new-vehicles",
                 "race-event/has-timer",
@@ -99,7 +100,20 @@ internal static class HomeScreens
                     .Stretched()
                     .ShownWhen(Not("is-locked-by-tutor")),
                 Row(
-                        Label(Theme.Body).Text("race-event/track-name").Aligned(Anchor.Left).Grow(),
+                        Column(
+                                Label(Theme.Body).Text("race-event/track-name").Aligned(Anchor.Left).Named("Track"),
+                                Label(Theme.Body.In(Theme.Muted))
+                                    .Localized(
+                                        "lobby/next-race-facts",
+                                        "race-event/players-count",
+                                        "race-event/laps-count"
+                                    )
+                                    .Aligned(Anchor.Left)
+                                    .Named("Facts")
+                            )
+                            .Aligned(Anchor.Left)
+                            .StretchingChildren()
+                            .Grow(),
                         IconButton("EventInfo", "icons/info").Sends("on-race-event-info")
                     )
                     .Stretched()

@@ -99,7 +99,8 @@ internal static class LobbyParts
                     )
                     .Sized(84, 36)
                     .Named("RewardBadge")
-                    .ShownWhen(CurrencyPanelPresenter.ShowRewardId)
+                    // The amount is counted down into the balance; at nothing left it has nothing to say.
+                    .ShownWhen(CurrencyPanelPresenter.ShowRewardId, IsNot(CurrencyPanelPresenter.RewardAmountId, 0))
                     .Playing(Motions.PopIn())
             )
             .Sends(LobbyProperties.ToxicClickId);
