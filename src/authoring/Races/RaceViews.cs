@@ -380,7 +380,8 @@ internal static class RaceViews
                 PowerUpTimer("Trailblazer", "power-up/trailblazer", Theme.Pink),
                 PowerUpTimer("Overdrive", "power-up/overdrive-progress", Theme.Gold)
             )
-            .Anchored(Anchor.TopRight, Theme.Margin, 150)
+            // Under the slots and the names of their power-ups, which hang below the rings.
+            .Anchored(Anchor.TopRight, Theme.Margin, 186)
             .Named("Power-up Timers")
             .ShownWhen(IsNot("match/state", "Finished"));
 
@@ -410,8 +411,10 @@ internal static class RaceViews
             .Named("Warnings");
 
     private static SceneObject Note() =>
-        Panel(Label(Theme.Strong).LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId))
-            .Anchored(Anchor.Bottom, 40)
+        // Above the song's banner in the bottom-left corner, and narrow enough to keep clear of the power-up button in
+        // the bottom-right one on a screen 1024 wide.
+        Panel(Label(Theme.Strong).LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId).Wrapped().Sized(600, 0))
+            .Anchored(Anchor.Bottom, 96)
             .Named("Note")
             .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot("match/state", "Finished"));
 
@@ -419,6 +422,7 @@ internal static class RaceViews
         Column()
             .Anchored(Anchor.Left, Theme.Margin)
             .Named("Notes")
+            .ShownWhen(IsNot("match/state", "Finished"))
             .Repeats(
                 "race/notes",
                 () =>

@@ -68,7 +68,7 @@ internal static class HomeScreens
             .Anchored(Anchor.TopLeft, Theme.Margin);
 
         var corner = Row(
-                ToxicCounter().With(Pointer("tutorial/trophy-road", "TrophyArrow")),
+                ToxicCounter().With(Pointer("tutorial/trophy-road", "TrophyArrow", Anchor.Bottom)),
                 IconButton("Mail", "icons/mail").Sends(LobbyScreen.SendMailId),
                 IconButton("Settings", "icons/settings").Sends(SettingsId),
                 IconButton("DevSettings", "icons/wrench").Sends(DevSettingsId).ShownWhen(IsDebug)
@@ -122,10 +122,13 @@ internal static class HomeScreens
                         PlainButton("Events", "lobby/events", PickTrackId)
                             .With(
                                 Badge("has-new-race-events", "EventsBadge"),
-                                Pointer("tutorial/race-events", "EventsArrow")
+                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left)
                             ),
                         PlainButton("Garage", "lobby/garage", PickVehicleId)
-                            .With(Badge("has-new-vehicles", "GarageBadge"), Pointer("tutorial/vehicles", "GarageArrow"))
+                            .With(
+                                Badge("has-new-vehicles", "GarageBadge"),
+                                Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right)
+                            )
                     )
                     .ShownWhen(Not("is-locked-by-tutor"))
             )

@@ -84,7 +84,10 @@ internal static unsafe partial class NativeWindow
         var monitor = Raylib.GetCurrentMonitor();
         var screen = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var room = WorkArea.Size() is { } area ? Vector2.Min(area, screen) - new Vector2(0, titleBar) : screen;
-        var fitted = Vector2.Max(Vector2.Min(new Vector2(size.Width, size.Height), room), new Vector2(MinWidth, MinHeight));
+        var fitted = Vector2.Max(
+            Vector2.Min(new Vector2(size.Width, size.Height), room),
+            new Vector2(MinWidth, MinHeight)
+        );
         if (fitted == new Vector2(size.Width, size.Height))
             return size;
         var corner = Raylib.GetMonitorPosition(monitor) + Vector2.Max((screen - fitted) / 2, Vector2.Zero);

@@ -5,14 +5,17 @@ namespace Hostkit.Ui;
 /// <summary>
 /// Moves the keyboard's focus between the controls that the player can reach: the arrows and W, A, S and D move it to
 /// the nearest control that way, and Enter and Space press the one that has it. The focus starts on the screen's
-/// preferred control and falls back there whenever the control that had it goes away or is covered, as by a popup.
+/// preferred control, or the first one without it, and falls back there whenever the control that had it goes away or
+/// is covered, as by a popup.
 /// A gamepad has a cursor of its own, which its d-pad moves in the same way.
 /// </summary>
 internal sealed class FocusNavigator(UiSystem ui)
 {
+    private bool _isChosen;
+
     public Selectable? Focused { get; private set; }
 
-    public void Focus(Selectable? control) => Focused = control;
+    public void Focus(Selectable? control) => (Focused, _isChosen) = (control, control is not null);
 
     /// <summary>Whether a control can take the focus now.</summary>
     public bool CanFocus(Selectable control) =>
@@ -23,18 +26,22 @@ internal sealed class FocusNavigator(UiSystem ui)
     {
         if (ui.IsTyping || ui.IsModal)
             return;
-        // A control that only now takes the focus is not pressed by the key of this frame: the hot keys had it.
+        // What the player moved the focus to keeps it; what it fell to goes to the preferred control as soon as that
+        // can be reached, such as a popup's bright button once the popup has come in.
         var held = Focused is { } focused && CanFocus(focused) ? focused : null;
-        Focused = held ?? Preferred();
+        Focused = _isChosen && held is not null ? held : Preferred() ?? held ?? First();
+        _isChosen &= Focused == held;
 
         var direction = Direction();
-        if (direction != Vector2.Zero)
+        if (direction != Vector2.Zero && Focused is not null)
         {
-            Focused = Focused is null ? First() : Nearest(Focused, direction) ?? Focused;
-            if (Focused is not null && Focused.Object.Parent?.FindAbove<ScrollView>() is { } scroll)
+            Focused = Nearest(Focused, direction) ?? Focused;
+            _isChosen = true;
+            if (Focused.Object.Parent?.FindAbove<ScrollView>() is { } scroll)
                 scroll.Reveal(Focused.Rect);
         }
-        else if (held is not null && IsConfirmPressed())
+        // A control that only now takes the focus is not pressed by the key of this frame: the hot keys had it.
+        else if (held is not null && Focused == held && IsConfirmPressed())
             held.Press();
     }
 
@@ -60,7 +67,7 @@ internal sealed class FocusNavigator(UiSystem ui)
         return null;
     }
 
-    /// <summary>The control nearest the top left of the screen, for a screen without a preferred one.</summary>
+    /// <summary>The control nearest the top left of the screen, for a screen without a preferred one: its way back.</summary>
     private Selectable? First()
     {
         Selectable? best = null;

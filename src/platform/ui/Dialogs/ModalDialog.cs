@@ -121,7 +121,11 @@ public sealed class ModalDialog : Component
         // A notice with one button has nothing to choose: Escape and Back close it as its button does.
         else if (
             Buttons.Count == 1
-            && (keys.WasPressed(Key.Escape) || pad?.WasPressed(GamepadButton.Back) == true || pad?.WasPressed(GamepadButton.East) == true)
+            && (
+                keys.WasPressed(Key.Escape)
+                || pad?.WasPressed(GamepadButton.Back) == true
+                || pad?.WasPressed(GamepadButton.East) == true
+            )
         )
             Answer(0);
     }
