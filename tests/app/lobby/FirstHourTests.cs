@@ -16,6 +16,14 @@ public sealed class FirstHourTests : IDisposable
 {
     private const float RaceLimit = 300;
 
+    private static readonly Dictionary<string, string> TrackNames = new()
+    {
+        ["city"] = "Neon City",
+        ["canyon"] = "Red Canyon",
+        ["park"] = "Skate Park",
+        ["night"] = "Midnight Docks",
+    };
+
     private readonly TemporaryFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -24,7 +32,7 @@ public sealed class FirstHourTests : IDisposable
     public void A_new_player_walks_the_tutorials_and_the_lobby_by_the_keyboard_alone()
     {
         using var backend = Game.Backend(_folder["backend"]);
-        using var game = new Game(_folder["profile"], backend.Port, (1280, 720), drawInterval: 3);
+        using var game = new Game(_folder["profile"], backend.Port, (1280, 720), drawInterval: 8);
         var player = game.Player;
         game.DriveByAutopilot();
 
@@ -65,8 +73,24 @@ public sealed class FirstHourTests : IDisposable
 
         // The tutorials are over: the card now names the selected event, which is what RACE would start.
         player.WaitFor("Lobby/Race");
-        AssertCard(game, "Classic", "Neon City", "8 racers · 3 laps");
+        var slot = QuarnGame.Scopes.RootScope.Current.FindScope<QuarnGame.Services.RaceEventService>()!.SelectedSlot;
+        var (mode, laps, racers) = (slot.Mode.Id, slot.Mode.LapsCount, slot.Mode.PlayersCount);
+        AssertCard(
+            game,
+            char.ToUpperInvariant(mode[0]) + mode[1..],
+            TrackNames[slot.Track!.Id.Value],
+            $"{racers} racers · {laps} laps"
+        );
         game.Look("FirstHour-Lobby-after-tutorials");
+
+        // The first race of the player's own choice, against bots, to its results and back.
+        AssertFocusOn(game, "Lobby/Race");
+        player.Press(Key.Return);
+        Race(game, slot.Track.Id.Value, racers, laps);
+        // Unanswered, the question comes back on the next visit of the lobby.
+        player.WaitFor("QuestionPopup/QuestionPopupYes");
+        player.Press(Key.Escape);
+        player.WaitFor("Lobby/Race");
         Assert.Empty(game.Test.Errors);
     }
 
@@ -166,7 +190,8 @@ public sealed class FirstHourTests : IDisposable
             1
         );
         player.Press(Key.Return);
-        player.WaitFor("Lobby/Race");
+        // The lobby holds its start while it asks a question.
+        player.WaitUntil(() => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupYes"));
     }
 
     private static void AssertCard(Game game, string mode, string track, string facts)

@@ -24,9 +24,9 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
 
     // A label's size as a share of the screen, at the canvas's reference of 1280 × 720: a caption's letters and the
     // pill's padding.
-    private const float LetterWidth = 9f / 1280;
-    private const float PillWidth = 24f / 1280;
-    private const float PillHeight = 28f / 720;
+    private const float LetterWidth = 10f / 1280;
+    private const float PillWidth = 28f / 1280;
+    private const float PillHeight = 30f / 720;
 
     private readonly IMutableCollection _labels;
     private readonly Group _view;
@@ -76,11 +76,15 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
             }
             var screen = _camera.WorldToViewport(point);
             var body = _camera.WorldToViewport(car.Get<ViewPosition>().Value);
-            item.Horizontal.Value += (screen.X - item.Horizontal.Value) * t;
-            item.Vertical.Value += (screen.Y - item.Vertical.Value) * t;
-            item.Depth.Value += (screen.Z - item.Depth.Value) * t;
-            // The label point rides above the car: the car can have left the screen while its label has not.
-            if (IsOffScreen(screen) || IsOffScreen(body))
+            // A label that comes back starts where its car is, rather than gliding in from where it was last seen.
+            var follow = item.IsCulled.Value ? 1 : t;
+            item.Horizontal.Value += (screen.X - item.Horizontal.Value) * follow;
+            item.Vertical.Value += (screen.Y - item.Vertical.Value) * follow;
+            item.Depth.Value += (screen.Z - item.Depth.Value) * follow;
+            // The label point rides above the car: the car can have left the screen while its label has not. And the
+            // label trails its point, so it can still be outside when the point is already in.
+            var shown = new Vector3(item.Horizontal.Value, item.Vertical.Value, 0);
+            if (IsOffScreen(screen) || IsOffScreen(body) || IsOffScreen(shown))
                 _hidden.Add(id);
         }
         HideCovered();

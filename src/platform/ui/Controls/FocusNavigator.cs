@@ -72,8 +72,11 @@ internal sealed class FocusNavigator(UiSystem ui)
     {
         Selectable? best = null;
         var bestScore = float.MaxValue;
-        foreach (var control in ui.Selectables)
+        // By index: this runs every frame, and an enumerator of the list's interface would be allocated.
+        var controls = ui.Selectables;
+        for (var i = 0; i < controls.Count; i++)
         {
+            var control = controls[i];
             if (!CanFocus(control))
                 continue;
             var center = control.Rect.ScreenBounds.Center;
@@ -91,8 +94,10 @@ internal sealed class FocusNavigator(UiSystem ui)
         var start = from.Rect.ScreenBounds.Center;
         Selectable? best = null;
         var bestScore = float.MaxValue;
-        foreach (var control in ui.Selectables)
+        var controls = ui.Selectables;
+        for (var i = 0; i < controls.Count; i++)
         {
+            var control = controls[i];
             if (control == from || !CanFocus(control))
                 continue;
             var offset = control.Rect.ScreenBounds.Center - start;
