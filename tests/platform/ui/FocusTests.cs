@@ -61,8 +61,10 @@ public sealed class FocusTests : Stage
         Player.Click("Field");
         Assert.True(Test.Host.Get<UiSystem>().IsTyping);
 
-        Player.Press(Key.RightArrow, Key.Space);
+        // Enter ends the typing; it does not also press the button behind.
+        Player.Press(Key.RightArrow, Key.Space, Key.Return);
 
+        Assert.False(Test.Host.Get<UiSystem>().IsTyping);
         Assert.Equal("Left", Focused);
         Assert.Empty(_pressed);
     }

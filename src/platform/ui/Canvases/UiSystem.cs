@@ -14,6 +14,7 @@ public sealed class UiSystem
     private readonly DrawList _drawList = new();
     private readonly WindowState _window;
     private readonly FocusNavigator _focus;
+    private bool _keysTakenAtStart;
 
     public UiSystem()
     {
@@ -30,7 +31,7 @@ public sealed class UiSystem
 
     /// <summary>Whether the keys that press the focused control were pressed this frame, with a control to press.</summary>
     public bool IsFocusedPressed =>
-        Focused is { } focused && _focus.CanFocus(focused) && !IsTyping && !IsModal && _focus.IsConfirmPressed();
+        Focused is { } focused && _focus.CanFocus(focused) && !KeysAreTaken && _focus.IsConfirmPressed();
 
     /// <summary>Gives the focus to a control; none takes it away until the next frame picks the preferred one.</summary>
     public void Focus(Selectable? control) => _focus.Focus(control);
@@ -117,8 +118,15 @@ public sealed class UiSystem
             _focus.Focus(null);
     }
 
+    /// <summary>
+    /// Whether a field or a dialog took the keys at some point of this frame: the key that ends them, such as Enter,
+    /// must not also press the focused control behind them.
+    /// </summary>
+    internal bool KeysAreTaken => _keysTakenAtStart || IsTyping || IsModal;
+
     private void FollowMouse()
     {
+        _keysTakenAtStart = IsTyping || IsModal;
         var mouse = Input.Mouse;
         var isHeld = mouse.IsHeld(MouseButton.Left);
         var works = IsModal || (MouseEnabled && _window.CursorLock != CursorLock.Locked);

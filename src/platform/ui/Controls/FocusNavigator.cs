@@ -24,7 +24,7 @@ internal sealed class FocusNavigator(UiSystem ui)
 
     public void Update()
     {
-        if (ui.IsTyping || ui.IsModal)
+        if (ui.KeysAreTaken)
             return;
         // What the player moved the focus to keeps it; what it fell to goes to the preferred control as soon as that
         // can be reached, such as a popup's bright button once the popup has come in.
