@@ -35,14 +35,20 @@ internal static class GameHosts
             Window.Open(host);
         using var registration = stop.Register(() => host.Quit());
         host.Start(firstScene);
+        // Without --debug the console shows only errors, and a player whose profile was just replaced should know.
+        if (host.StoredSettings.SetAsideAs is { } aside && !host.Options.IsDebug)
+            Console.Error.WriteLine($"quarn: {Host.DamagedSettingsNotice(aside)}");
         return host.Run();
     }
 
-    /// <summary>Plays a race that the command line asked for; one that could not be run ends in its reason.</summary>
+    /// <summary>
+    /// Plays a race that the command line asked for, with the race menu if <paramref name="withMenu"/> says so; one
+    /// that could not be run ends in its reason.
+    /// </summary>
     /// <exception cref="LaunchException">The race could not be run.</exception>
-    public static int PlayRace(this Host host, string scene, CancellationToken stop)
+    public static int PlayRace(this Host host, string scene, CancellationToken stop, bool withMenu = false)
     {
-        var exitCode = host.Play(RaceScenes.DirectlyTo(host, scene), stop);
+        var exitCode = host.Play(RaceScenes.DirectlyTo(host, scene, withMenu), stop);
         if (host.Find<DirectStartFailure>()?.Reason is { } reason)
             throw new LaunchException(reason);
         return exitCode;

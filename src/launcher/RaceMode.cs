@@ -51,7 +51,7 @@ internal static class RaceMode
                 );
             if (options.IsHeadless)
                 host.Scenes.Persistent.Add("Reporter", report);
-            exitCode = host.PlayRace(RaceScenes.Singleplayer, stop);
+            exitCode = host.PlayRace(RaceScenes.Singleplayer, stop, withMenu: true);
         }
         report.Print();
         return exitCode;

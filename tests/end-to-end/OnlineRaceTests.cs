@@ -202,9 +202,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             () => root.TryResolveProperty<World>(out var world) && RaceReport.IsComplete(world),
             "the tutorial to end"
         );
-        RaceCounters.Finished++;
-        game.Player.Click("RaceMenu/RaceMenuOpen");
-        game.Player.Click("RaceMenu/Leave");
+        // Over the results the race's menu stands aside: their own button leaves, and counts the race.
+        game.Player.Click("Finish/Continue");
         game.Player.WaitFor("Lobby/Race");
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Hostkit.Testing;
@@ -42,6 +43,29 @@ public sealed class RaceProcessTests : IDisposable
         Assert.Equal(times[^1], race.GetProperty("raceSeconds").GetDouble(), 2);
         Assert.DoesNotContain("   at ", quarn.Errors);
         Assert.Empty(LoggedErrors());
+    }
+
+    [Fact]
+    public async Task A_damaged_settings_file_is_moved_aside_with_one_line_on_the_console_and_in_the_log()
+    {
+        // A race started directly keeps its profile in a folder of its own.
+        var profile = Directory.CreateDirectory(Path.Combine(_data.Path, "direct")).FullName;
+        File.WriteAllText(Path.Combine(profile, "settings.json"), "{ \"token\": \"sec");
+        using var quarn = new QuarnProcess("race", "--headless", "--bots", "1", "--laps", "1", "--data", _data.Path);
+
+        await quarn.WaitForLine("^\\{.*\\}$");
+        Assert.Equal(0, await quarn.WaitForExit());
+        var aside = Path.Combine(profile, "settings.json.damaged");
+        Assert.True(File.Exists(aside));
+        Assert.Equal(
+            $"quarn: The settings file could not be read, so a new profile was started; the old file was moved to {aside}",
+            quarn.Errors
+        );
+        var logged = Directory
+            .GetFiles(_data.Path, "*.log", SearchOption.AllDirectories)
+            .SelectMany(File.ReadLines)
+            .Where(line => line.Contains("settings file could not be read", StringComparison.Ordinal));
+        Assert.Single(logged);
     }
 
     [Fact]
@@ -92,7 +116,7 @@ public sealed class RaceProcessTests : IDisposable
         var exit = quarn.WaitForExit();
         while (!exit.IsCompleted)
         {
-            display.Xdotool("mousemove", "308", "509", "click", "1");
+            display.Xdotool("mousemove", "308", "595", "click", "1");
             await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
         }
 
@@ -100,6 +124,50 @@ public sealed class RaceProcessTests : IDisposable
         Assert.Empty(LoggedErrors());
         Assert.DoesNotContain("   at ", quarn.Errors);
     }
+
+    [Fact]
+    public async Task In_a_direct_race_Escape_opens_the_race_menu_and_leaving_there_ends_the_game()
+    {
+        using var display = new VirtualDisplay(1024, 768);
+        using var quarn = QuarnProcess.InWindow(display.Name, DirectRace());
+        await quarn.WaitForLog("Trigger reacted: The race is under way");
+
+        // The menu's bright button has the focus; the one above it leaves.
+        var exit = quarn.WaitForExit();
+        display.Xdotool("key", "Escape");
+        await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
+        display.Xdotool("key", "Up");
+        await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
+        display.Xdotool("key", "Return");
+
+        Assert.Same(exit, await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Equal(0, await exit);
+        Assert.Empty(LoggedErrors());
+    }
+
+    [Fact]
+    public async Task In_a_direct_race_Enter_on_the_results_ends_the_game()
+    {
+        using var display = new VirtualDisplay(1280, 720);
+        using var quarn = QuarnProcess.InWindow(display.Name, DirectRace());
+        await quarn.WaitForLog("Trigger reacted: The race is under way");
+
+        // Enter does nothing in the race itself, where nothing has the focus: a lap of the city takes most of a minute.
+        var started = Stopwatch.StartNew();
+        var exit = quarn.WaitForExit();
+        while (!exit.IsCompleted)
+        {
+            display.Xdotool("key", "Return");
+            await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
+        }
+
+        Assert.Equal(0, await exit);
+        Assert.True(started.Elapsed > TimeSpan.FromSeconds(30), $"The game ended after {started.Elapsed}.");
+        Assert.Empty(LoggedErrors());
+    }
+
+    private string[] DirectRace() =>
+        ["race", "--track", "city", "--bots", "1", "--laps", "1", "--autopilot", "--data", _data.Path, "--debug"];
 
     /// <summary>The lines of the run's log, which it must have written, that report an error.</summary>
     private string[] LoggedErrors()

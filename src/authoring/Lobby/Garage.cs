@@ -37,7 +37,15 @@ internal static class Garage
     public static SceneObject Room(ViewModel camera, out SceneObject turntable)
     {
         turntable = new SceneObject("Turntable");
-        var eye = new SceneObject("Camera").With(new Camera { FieldOfView = 42, Background = Theme.Background });
+        var eye = new SceneObject("Camera").With(
+            new Camera
+            {
+                FieldOfView = 42,
+                // The car stands off the middle, beside the screens' panels: a narrow window must not cut it.
+                NarrowestAspect = 16f / 9,
+                Background = Theme.Background,
+            }
+        );
         Place(eye, 0);
         return new SceneObject("Garage").With(
             camera,

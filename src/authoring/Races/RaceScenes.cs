@@ -15,13 +15,29 @@ public static class RaceScenes
 
     private const string DirectStart = "DirectStart";
     private const int InFrontOfTheHud = 500;
+    private const int RaceMenuOrder = 600;
 
-    /// <summary>Registers a first scene that goes straight to a race's scene, without a lobby, and returns its name.</summary>
-    public static string DirectlyTo(Host host, string scene)
+    /// <summary>
+    /// Registers a first scene that goes straight to a race's scene, without a lobby, and returns its name. With the
+    /// menu, Escape opens the race's menu as in the lobby's races, and leaving there ends the run.
+    /// </summary>
+    public static string DirectlyTo(Host host, string scene, bool withMenu = false)
     {
         host.Scenes.Register(
             DirectStart,
-            () => [new SceneObject("Bootstrap").With(new DirectStartBootstrap(scene)), Overlay("Blank", 0, Backdrop())]
+            () =>
+                withMenu
+                    ?
+                    [
+                        new SceneObject("Bootstrap").With(new DirectStartBootstrap(scene)),
+                        Overlay("Blank", 0, Backdrop()),
+                        Screens.RaceMenu.Build(Scopes.RootScope.Current, RaceMenuOrder),
+                    ]
+                    :
+                    [
+                        new SceneObject("Bootstrap").With(new DirectStartBootstrap(scene)),
+                        Overlay("Blank", 0, Backdrop()),
+                    ]
         );
         return DirectStart;
     }

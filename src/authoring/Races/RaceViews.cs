@@ -12,6 +12,7 @@ using ReactiveBindings.Bindings;
 using ReactiveBindings.Building;
 using ReactiveBindings.Collections;
 using ReactiveBindings.Expressions;
+using static QuarnGame.Authoring.Screens.LobbyParts;
 using static QuarnGame.Authoring.Widgets;
 using static ReactiveBindings.Building.Conditions;
 
@@ -343,7 +344,7 @@ internal static class RaceViews
     {
         const float size = 124;
         var icon = Icon(size * 0.6f);
-        var button = Box(Anchor.Center, Ring(size, 4, Theme.Toxic, glow: 18), new Button(), icon)
+        var button = Box(Anchor.Center, Ring(size, 4, Theme.Toxic, glow: 18), new Button { IsNavigable = false }, icon)
             .Sized(size, size)
             .Named("Power-up Button")
             .Sends("power-up/use");
@@ -379,7 +380,8 @@ internal static class RaceViews
                 PowerUpTimer("Trailblazer", "power-up/trailblazer", Theme.Pink),
                 PowerUpTimer("Overdrive", "power-up/overdrive-progress", Theme.Gold)
             )
-            .Anchored(Anchor.TopRight, Theme.Margin, 150)
+            // Under the slots and the names of their power-ups, which hang below the rings.
+            .Anchored(Anchor.TopRight, Theme.Margin, 186)
             .Named("Power-up Timers")
             .ShownWhen(IsNot("match/state", "Finished"));
 
@@ -409,8 +411,10 @@ internal static class RaceViews
             .Named("Warnings");
 
     private static SceneObject Note() =>
-        Panel(Label(Theme.Strong).LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId))
-            .Anchored(Anchor.Bottom, 40)
+        // Above the song's banner in the bottom-left corner, and narrow enough to keep clear of the power-up button in
+        // the bottom-right one on a screen 1024 wide.
+        Panel(Label(Theme.Strong).LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId).Wrapped().Sized(600, 0))
+            .Anchored(Anchor.Bottom, 96)
             .Named("Note")
             .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot("match/state", "Finished"));
 
@@ -418,6 +422,7 @@ internal static class RaceViews
         Column()
             .Anchored(Anchor.Left, Theme.Margin)
             .Named("Notes")
+            .ShownWhen(IsNot("match/state", "Finished"))
             .Repeats(
                 "race/notes",
                 () =>
@@ -451,7 +456,11 @@ internal static class RaceViews
         SceneObject Word(string name, string key, Color color) =>
             Label(Theme.Shout.In(color)).Localized(key).Named(name).Playing(Motions.PopIn()).Inactive();
         var (waiting, ready, steady, go) = (
-            Label(Theme.Heading.In(Theme.Muted)).Localized("hud/get-set").Named("Waiting").Shifted(0, 200).Inactive(),
+            Label(Theme.Heading.In(Theme.Text).Outlined)
+                .Localized("hud/get-set")
+                .Named("Waiting")
+                .Shifted(0, 200)
+                .Inactive(),
             Word("Ready", "hud/ready", Theme.Danger).With(RaceSounds.CountdownBeep()),
             Word("Steady", "hud/steady", Theme.Gold).With(RaceSounds.CountdownBeep()),
             Word("Go", "hud/go", Theme.Toxic).With(RaceSounds.GoBeep())
@@ -469,12 +478,22 @@ internal static class RaceViews
             );
     }
 
+    /// <summary>The most cars in a race, for which the results keep room from the start.</summary>
+    private const int MostCars = 8;
+
+    private const float ResultHeight = 44;
+    private const float ResultGap = 6;
+
     private static SceneObject Results() =>
         Scrim(
                 Panel(
                         Label(Theme.Title.In(Theme.Toxic)).Localized("hud/finish"),
+                        // Room for every car from the first finisher on, so that the button under it stays put.
                         Column()
                             .Named("Results")
+                            .Spaced(ResultGap)
+                            .Aligned(Anchor.Top)
+                            .Sized(520, MostCars * ResultHeight + (MostCars - 1) * ResultGap)
                             .Repeats(
                                 new CollectionIntegerSortAdapter("race/results", "result/place"),
                                 () =>
@@ -485,7 +504,8 @@ internal static class RaceViews
                                             Label(Theme.Strong).Text("result/player-name").Sized(300, 0),
                                             Label(Theme.Body.In(Theme.Muted)).Text("result/time")
                                         )
-                                        .Sized(520, 0)
+                                        .Padded(new Padding(16, 0))
+                                        .Sized(520, ResultHeight)
                                         .TintedWhen(
                                             Theme.Pink.Shaded(0.6f),
                                             new Test(
@@ -498,11 +518,20 @@ internal static class RaceViews
                             ),
                         Button("Continue", Theme.Primary, Label(Theme.Primary.Text).Localized("hud/continue"))
                             .Sends("race/finish-click")
+                            .HintedBy("ContinueKey", ContinueKeys, "ENTER")
                     )
                     .Anchored(Anchor.Left, Theme.Margin)
             )
             .Adjust<Hostkit.Ui.Image>(image => image.Color = Theme.Scrim.WithAlpha(0.25f))
             .Named("Finish")
-            .With(RaceSounds.Fanfare())
+            .With(RaceSounds.Fanfare(), new ResultsOnScreen())
             .ShownWhen(Is("match/state", "Finished"));
+
+    /// <summary>What presses the results' one button: the keys of a screen's bright button, Space and the south button.</summary>
+    private static readonly Kesh.InputSystem.InputElement[] ContinueKeys =
+    [
+        .. Screens.LobbyParts.NextKeys,
+        Kesh.InputSystem.InputElement.KeySpace,
+        Kesh.InputSystem.InputElement.GamePadAction1,
+    ];
 }

@@ -31,6 +31,7 @@ internal static class HomeScreens
                 "race-event/timer",
                 "race-event/track-id"
             )
+            .Integers("race-event/players-count", "race-event/laps-count")
             .Booleans(
                 "has-new-vehicles",
                 "race-event/has-timer",
@@ -67,7 +68,7 @@ internal static class HomeScreens
             .Anchored(Anchor.TopLeft, Theme.Margin);
 
         var corner = Row(
-                ToxicCounter().With(Pointer("tutorial/trophy-road", "TrophyArrow")),
+                ToxicCounter().With(Pointer("tutorial/trophy-road", "TrophyArrow", Anchor.Bottom)),
                 IconButton("Mail", "icons/mail").Sends(LobbyScreen.SendMailId),
                 IconButton("Settings", "icons/settings").Sends(SettingsId),
                 IconButton("DevSettings", "icons/wrench").Sends(DevSettingsId).ShownWhen(IsDebug)
@@ -99,7 +100,20 @@ internal static class HomeScreens
                     .Stretched()
                     .ShownWhen(Not("is-locked-by-tutor")),
                 Row(
-                        Label(Theme.Body).Text("race-event/track-name").Aligned(Anchor.Left).Grow(),
+                        Column(
+                                Label(Theme.Body).Text("race-event/track-name").Aligned(Anchor.Left).Named("Track"),
+                                Label(Theme.Body.In(Theme.Muted))
+                                    .Localized(
+                                        "lobby/next-race-facts",
+                                        "race-event/players-count",
+                                        "race-event/laps-count"
+                                    )
+                                    .Aligned(Anchor.Left)
+                                    .Named("Facts")
+                            )
+                            .Aligned(Anchor.Left)
+                            .StretchingChildren()
+                            .Grow(),
                         IconButton("EventInfo", "icons/info").Sends("on-race-event-info")
                     )
                     .Stretched()
@@ -108,10 +122,13 @@ internal static class HomeScreens
                         PlainButton("Events", "lobby/events", PickTrackId)
                             .With(
                                 Badge("has-new-race-events", "EventsBadge"),
-                                Pointer("tutorial/race-events", "EventsArrow")
+                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left)
                             ),
                         PlainButton("Garage", "lobby/garage", PickVehicleId)
-                            .With(Badge("has-new-vehicles", "GarageBadge"), Pointer("tutorial/vehicles", "GarageArrow"))
+                            .With(
+                                Badge("has-new-vehicles", "GarageBadge"),
+                                Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right)
+                            )
                     )
                     .ShownWhen(Not("is-locked-by-tutor"))
             )

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hostkit;
 using Hostkit.Ui;
 using Kesh.InputSystem;
@@ -99,7 +100,8 @@ internal static class LobbyParts
                     )
                     .Sized(84, 36)
                     .Named("RewardBadge")
-                    .ShownWhen(CurrencyPanelPresenter.ShowRewardId)
+                    // The amount is counted down into the balance; at nothing left it has nothing to say.
+                    .ShownWhen(CurrencyPanelPresenter.ShowRewardId, IsNot(CurrencyPanelPresenter.RewardAmountId, 0))
                     .Playing(Motions.PopIn())
             )
             .Sends(LobbyProperties.ToxicClickId);
@@ -125,7 +127,7 @@ internal static class LobbyParts
             .Named(name)
             .ShownWhen(shownBy);
 
-    /// <summary>An arrow that points a new player at a button.</summary>
+    /// <summary>An arrow that points a new player at a button, from above it.</summary>
     public static SceneObject Pointer(string shownBy, string name = "Arrow", string glyph = "▼") =>
         Label(Theme.Title.In(Theme.Toxic), glyph)
             .Floating()
@@ -136,6 +138,27 @@ internal static class LobbyParts
             .Named(name)
             .ShownWhen(shownBy)
             .Playing(Motions.Pulse());
+
+    /// <summary>
+    /// An arrow that points at a button from a side where it covers nothing: below a button at the top of the screen,
+    /// or beside one that has text above it.
+    /// </summary>
+    public static SceneObject Pointer(string shownBy, string name, Anchor side)
+    {
+        var (glyph, shift) =
+            side == Anchor.Bottom ? ("▲", new Vector2(0, -46))
+            : side == Anchor.Left ? ("▶", new Vector2(-30, 0))
+            : ("◀", new Vector2(30, 0));
+        return Label(Theme.Title.In(Theme.Toxic), glyph)
+            .Floating()
+            .Anchored(side)
+            .Shifted(shift.X, shift.Y)
+            .Sized(side == Anchor.Bottom ? 60 : 36, 50)
+            .PassThrough()
+            .Named(name)
+            .ShownWhen(shownBy)
+            .Playing(Motions.Pulse());
+    }
 
     public static SceneObject Caption(string key) => Label(Theme.Caption).Localized(key).Aligned(Anchor.Left);
 

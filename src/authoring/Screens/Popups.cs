@@ -28,7 +28,7 @@ internal static class Popups
             YesText = Caption(out var yes),
             NoText = Caption(out var no),
         };
-        return Popup("RateUsPopup", view, question, yes, no, view.Answer, dismiss: null);
+        return Popup("RateUsPopup", view, question, yes, no, view.Answer, view.Dismiss);
     }
 
     private static SceneObject Popup(

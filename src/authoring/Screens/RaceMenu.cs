@@ -12,7 +12,10 @@ using static QuarnGame.Authoring.Widgets;
 
 namespace QuarnGame.Authoring.Screens;
 
-/// <summary>The menu of a race: a button in the corner, and over the race a panel to resume, switch sounds or leave.</summary>
+/// <summary>
+/// The menu of a race: a button in the corner, and over the race, which goes on behind it, a panel to go back to it,
+/// switch sounds or leave.
+/// </summary>
 internal static class RaceMenu
 {
     /// <summary>It outlives the first scene, and shows whenever a race runs.</summary>
@@ -30,6 +33,8 @@ internal static class RaceMenu
         var open = IconButton("RaceMenuOpen", "icons/pause")
             .Sends("on-open")
             .HintedBy("RaceMenuKey", [.. BackKeys, Kesh.InputSystem.InputElement.CommandMenu], "ESC")
+            // The arrows steer while the race runs, so the focus stays off the race until its menu opens.
+            .Adjust<Selectable>(control => control.IsNavigable = false)
             .Anchored(Anchor.TopRight, Theme.Margin)
             // Left of the race HUD's power-up slots, which fill the corner.
             .Shifted(-220, 0)
@@ -39,6 +44,8 @@ internal static class RaceMenu
                 Scrim(),
                 Panel(
                         Label(Theme.Title).Localized("race-menu/title"),
+                        // No race stops for its menu: online, the others race on.
+                        Label(Theme.Body.In(Theme.Muted)).Localized("race-menu/running").Named("Running"),
                         Row(Label(Theme.Strong).Localized("settings/music").Aligned(Anchor.Left).Grow(), music)
                             .Stretched()
                             .Sized(0, 56),

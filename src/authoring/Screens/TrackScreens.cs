@@ -23,6 +23,7 @@ internal static class TrackScreens
         var slot = new Table()
             .Strings(
                 "element/slot-id",
+                "element/slot-name",
                 "element/track-id",
                 "element/mode-id",
                 "element/track-visible-name",
@@ -39,14 +40,26 @@ internal static class TrackScreens
             )
             .Integers("element/price")
             .Events("element/on-pick-track", "element/on-info-click");
-        var table = new Table().Collection("tracks/list", slot).Events(GoBackId, GoHomeId, ToxicClickId).Currency();
+        var table = new Table()
+            .Collection("tracks/list", slot)
+            .Strings(PickTrackScreen.NoticeId)
+            .Booleans(PickTrackScreen.HasNoticeId)
+            .Events(GoBackId, GoHomeId, ToxicClickId)
+            .Currency();
         var grid = Grid(4, CardSize).Repeats("tracks/list", SlotCard).Anchored(Anchor.TopEdge).Named("Slots");
+        // Says why a click on a locked slot leaves the player where they are.
+        var notice = Panel(Label(Theme.Strong.In(Theme.Gold)).Text(PickTrackScreen.NoticeId).Named("Text"))
+            .Anchored(Anchor.Bottom, Theme.Margin)
+            .PassThrough()
+            .Named("Notice")
+            .ShownWhen(PickTrackScreen.HasNoticeId);
         return ScreenOf(
             "PickTrack",
             table,
             model => new PickTrackScreen(model),
             Scrim(),
-            Sheet("pick-track/title", toxic: true, Scrolling("SlotList", Axis.Vertical, grid))
+            Sheet("pick-track/title", toxic: true, Scrolling("SlotList", Axis.Vertical, grid)),
+            notice
         );
     }
 
@@ -88,7 +101,12 @@ internal static class TrackScreens
                 TrackCards.Picture("element/track-id"),
                 Column(
                         Row(
-                                Label(Theme.Caption.In(Theme.Gold)).Text("element/refresh-timer").Grow(),
+                                Label(Theme.Caption)
+                                    .Text("element/slot-name")
+                                    .Aligned(Anchor.Left)
+                                    .Named("SlotName")
+                                    .Grow(),
+                                Label(Theme.Caption.In(Theme.Gold)).Text("element/refresh-timer"),
                                 IconButton("Info", "icons/info")
                                     .Sends("element/on-info-click")
                                     .ShownWhen("element/is-unlocked")

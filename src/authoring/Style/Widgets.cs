@@ -122,6 +122,7 @@ public static class Widgets
         Button(name, style, Label(style.Text, caption));
 
     /// <summary>A button around a row of parts.</summary>
+    /// <summary>A button around a row of parts. The primary style marks the screen's bright button, where the focus starts.</summary>
     public static SceneObject Button(string name, ButtonStyle style, params IEnumerable<HostObject> parts) =>
         Row(
                 new Image
@@ -132,12 +133,13 @@ public static class Widgets
                     ShadowColor = style.Glow,
                     ShadowSize = style.Glow.A > 0 ? 20 : 0,
                 },
-                Clicking(new Button())
+                Clicking(new Button { IsPreferred = style == Theme.Primary })
             )
             .Padded(new Padding(style.Height / 2, 0))
             .Sized(0, style.Height)
             .Named(name)
-            .With(parts);
+            .With(parts)
+            .FocusRinged(style.Height / 4);
 
     public static SceneObject IconButton(string name, string path) =>
         Button(name, Theme.Secondary, Icon(32, path)).Padded(0).Sized(Theme.Secondary.Height, Theme.Secondary.Height);
@@ -152,14 +154,20 @@ public static class Widgets
             .Bordered(Theme.Edge, 2)
             .Anchored(Anchor.Center)
             .Sized(76, 40)
-            .Named(name);
+            .Named(name)
+            .FocusRinged(20);
     }
 
     /// <summary>A toggle that is one of several choices: a card that is framed while it is on.</summary>
     public static SceneObject Choice(string name, params IEnumerable<HostObject> parts)
     {
         var frame = Frame(Theme.Toxic).Named("On");
-        return Card(Clicking(new Toggle { OnMark = frame })).Aligned(Anchor.Center).Named(name).With(parts).With(frame);
+        return Card(Clicking(new Toggle { OnMark = frame }))
+            .Aligned(Anchor.Center)
+            .Named(name)
+            .With(parts)
+            .With(frame)
+            .FocusRinged(Theme.SmallRadius);
     }
 
     /// <summary>An outline along its parent's edge, as marks what is selected.</summary>
@@ -251,6 +259,23 @@ public static class Widgets
 
     private static SceneObject Knob(Color color) =>
         Plate(color).Rounded().Anchored(Anchor.Center).Sized(30, 30).Named("Knob");
+
+    /// <summary>
+    /// A bright ring just outside a control's edge, shown while the keyboard or the gamepad has it: the focus stands
+    /// out from the toxic frame of what is selected and from the glow of the bright button.
+    /// </summary>
+    private static SceneObject FocusRinged(this SceneObject widget, float radius)
+    {
+        const float Gap = 5;
+        var ring = Plate(Color.Clear)
+            .Bordered(Theme.Text, 3)
+            .Rounded(radius + Gap)
+            .Floating()
+            .Anchored(Anchor.Fill, -Gap, -Gap)
+            .PassThrough()
+            .Named("Focus");
+        return widget.With(ring, new FocusMark { Control = widget.Get<Selectable>(), Mark = ring });
+    }
 
     private static Selectable Clicking(Selectable control)
     {

@@ -14,6 +14,9 @@ internal static unsafe partial class NativeWindow
     private const string NoOpenGl =
         "The window needs OpenGL 3.3. Install or update the graphics driver (on Linux, Mesa will do), or use --headless.";
 
+    private const int MinWidth = 480;
+    private const int MinHeight = 270;
+
     private static int _isTaken;
     private static bool _isOpening;
 
@@ -24,7 +27,8 @@ internal static unsafe partial class NativeWindow
     /// <summary>The size of the picture in pixels.</summary>
     public static Vector2 Size => Vector2.Max(new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.One);
 
-    public static void Open(string title, WindowOptions options)
+    /// <param name="fit">Whether the size is made small enough for the screen's work area.</param>
+    public static void Open(string title, (int Width, int Height) size, WindowOptions options, bool fit)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new WindowException(NoDisplay);
@@ -33,15 +37,17 @@ internal static unsafe partial class NativeWindow
         Raylib.SetTraceLogCallback(&OnLogged);
 
         // Whether drawing is done in software shows only once there is a window, so the first stays hidden.
-        Create(title, options, options.Multisampling == true);
+        Create(title, size, options.Multisampling == true);
         if (options.Multisampling is null && !DrawsInSoftware)
         {
             Raylib.CloseWindow();
-            Create(title, options, multisampling: true);
+            Create(title, size, multisampling: true);
         }
+        if (fit)
+            size = Fit(size);
         if (!OperatingSystem.IsMacOS())
-            Enlarge(options, Raylib.GetWindowScaleDPI().X);
-        Raylib.SetWindowMinSize(480, 270);
+            Enlarge(size, Raylib.GetWindowScaleDPI().X);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
@@ -52,7 +58,7 @@ internal static unsafe partial class NativeWindow
         Volatile.Write(ref _isTaken, 0);
     }
 
-    private static void Create(string title, WindowOptions options, bool multisampling)
+    private static void Create(string title, (int Width, int Height) size, bool multisampling)
     {
         Raylib.SetConfigFlags(
             ConfigFlags.HiddenWindow
@@ -63,17 +69,39 @@ internal static unsafe partial class NativeWindow
                 | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0)
         );
         _isOpening = true;
-        Raylib.InitWindow(options.Size.Width, options.Size.Height, title);
+        Raylib.InitWindow(size.Width, size.Height, title);
         _isOpening = false;
         DrawsInSoftware = SoftwareRenderer().IsMatch(GraphicsDevice);
     }
 
+    /// <summary>
+    /// Shrinks a size to the screen's work area, leaving room for a title bar where a window manager draws one, and
+    /// puts the window in the middle of the screen.
+    /// </summary>
+    private static (int Width, int Height) Fit((int Width, int Height) size)
+    {
+        const float titleBar = 40;
+        var monitor = Raylib.GetCurrentMonitor();
+        var screen = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var room = WorkArea.Size() is { } area ? Vector2.Min(area, screen) - new Vector2(0, titleBar) : screen;
+        var fitted = Vector2.Max(
+            Vector2.Min(new Vector2(size.Width, size.Height), room),
+            new Vector2(MinWidth, MinHeight)
+        );
+        if (fitted == new Vector2(size.Width, size.Height))
+            return size;
+        var corner = Raylib.GetMonitorPosition(monitor) + Vector2.Max((screen - fitted) / 2, Vector2.Zero);
+        Raylib.SetWindowSize((int)fitted.X, (int)fitted.Y);
+        Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
+        return ((int)fitted.X, (int)fitted.Y);
+    }
+
     /// <summary>Except on macOS, windows are measured in pixels, and would come out small on a high-density screen.</summary>
-    private static void Enlarge(WindowOptions options, float density)
+    private static void Enlarge((int Width, int Height) points, float density)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var room = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var size = new Vector2(options.Size.Width, options.Size.Height) * density;
+        var size = new Vector2(points.Width, points.Height) * density;
         if (density <= 1 || size.X > room.X || size.Y > room.Y)
             return;
         var corner = Raylib.GetMonitorPosition(monitor) + (room - size) / 2;

@@ -21,8 +21,12 @@ public sealed class Window : IDisposable
     private readonly FramePainter _painter;
     private readonly DeviceReader _devices;
     private readonly Speaker? _speaker;
+    private const string WidthKey = "window/width";
+    private const string HeightKey = "window/height";
+
     private bool _isFullScreen;
     private bool _isClosed;
+    private bool _keepsSize;
 
     private Window(Host host, WindowOptions options)
     {
@@ -56,10 +60,11 @@ public sealed class Window : IDisposable
     {
         options ??= new WindowOptions();
         host.Enter();
-        NativeWindow.Open(host.Options.ProductName, options);
+        var size = options.Size ?? KeptSize(host.StoredSettings) ?? WindowOptions.DefaultSize;
+        NativeWindow.Open(host.Options.ProductName, size, options, fit: options.Size is null);
         try
         {
-            return host.Set(new Window(host, options));
+            return host.Set(new Window(host, options) { _keepsSize = options.Size is null });
         }
         catch
         {
@@ -125,7 +130,10 @@ public sealed class Window : IDisposable
             _host.Quit();
         var isMinimized = Raylib.IsWindowMinimized();
         if (!isMinimized && _state.Size != NativeWindow.Size)
+        {
             ReadMonitor();
+            KeepSize();
+        }
         _devices.Read();
         _host.SetFocus(Raylib.IsWindowFocused());
         _host.SetPaused(isMinimized);
@@ -144,6 +152,23 @@ public sealed class Window : IDisposable
             return;
         _painter.Draw(_state.Size);
         Raylib.SwapScreenBuffer();
+    }
+
+    /// <summary>The size in points that the player last gave the window, if any.</summary>
+    private static (int Width, int Height)? KeptSize(StoredSettings settings)
+    {
+        var (width, height) = (settings.GetInt(WidthKey), settings.GetInt(HeightKey));
+        return width > 0 && height > 0 ? (width, height) : null;
+    }
+
+    /// <summary>Remembers the size that the player has made the window, but not one that fills the screen.</summary>
+    private void KeepSize()
+    {
+        if (!_keepsSize || _state.IsFullScreen || Raylib.IsWindowMaximized() || Raylib.IsWindowFullscreen())
+            return;
+        var points = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) / MathF.Max(_state.Density, 1);
+        _host.StoredSettings.SetInt(WidthKey, (int)points.X);
+        _host.StoredSettings.SetInt(HeightKey, (int)points.Y);
     }
 
     private void ReadMonitor()

@@ -15,7 +15,14 @@ internal sealed class Game : IDisposable
 {
     private readonly TestWindow? _window;
 
-    public Game(string profile, int port, (int Width, int Height)? window = null, bool debug = false)
+    /// <param name="drawInterval">Draws only every so many frames, which lets a long walk in the window hurry.</param>
+    public Game(
+        string profile,
+        int port,
+        (int Width, int Height)? window = null,
+        bool debug = false,
+        int drawInterval = 1
+    )
     {
         Test = new TestHost(options => options with { DataFolder = profile, IsDebug = debug })
         {
@@ -25,7 +32,7 @@ internal sealed class Game : IDisposable
         QuarnContent.Register(Host);
         Host.Assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", port, ReconnectTimeout: 30) });
         if (window is var (width, height))
-            _window = new TestWindow(Host, width, height);
+            _window = new TestWindow(Host, width, height) { Window = { DrawInterval = drawInterval } };
         Player = new Player(Test);
         Host.Start(LobbyScenes.Boot);
     }

@@ -130,9 +130,8 @@ public sealed class ProfileTests : IDisposable
                 () => RootScope.Current.TryResolveProperty<World>(out var world) && RaceReport.IsComplete(world),
                 "the race to end"
             );
-            RaceCounters.Finished++;
-            player.Click("RaceMenu/RaceMenuOpen");
-            player.Click("RaceMenu/Leave");
+            // Over the results the race's menu stands aside: their own button leaves, and counts the race.
+            player.Click("Finish/Continue");
 
             // After the third race the lobby asks whether the game is liked, and then for a letter.
             player.WaitUntil(() => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupNo"));

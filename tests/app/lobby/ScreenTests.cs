@@ -21,6 +21,7 @@ public sealed class ScreenTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
     public void Every_screen_opens_and_returns_with_its_bindings_and_texts(int width, int height)
     {
         using var backend = Game.Backend(_folder["backend"]);

@@ -127,7 +127,18 @@ public sealed class WindowRaceTests
             if (powerUp is PowerUpType.GraffitiBomb or PowerUpType.Trailblazer)
                 Assert.True(new Player(race.Test).Sees("Notes/Card"));
             if (powerUp is PowerUpType.Shield or PowerUpType.Trailblazer or PowerUpType.Overdrive)
-                Assert.True(new Player(race.Test).Sees($"Power-up Timers/{powerUp}"));
+            {
+                var player = new Player(race.Test);
+                Assert.True(player.Sees($"Power-up Timers/{powerUp}"));
+                // With another in hand, its name under the slot stays clear of the timer's bar.
+                race.World.AddComponent(race.Player, new VehiclePowerUps(new PowerUpStorage(powerUp)));
+                race.RunUntil(() => player.Sees("Slot 0/Label"), seconds: 1);
+                race.Host.Get<UiSystem>().LayOut();
+                window.Look($"race-power-up-timer-{powerUp}");
+                var bar = UiRect.Of(player.FindAll($"Power-up Timers/{powerUp}").Single()).ScreenBounds;
+                var name = UiRect.Of(player.FindAll("Slot 0/Label").Single()).ScreenBounds;
+                Assert.True(bar.Intersect(name).IsEmpty, $"The {powerUp} bar covers the name of the power-up in hand.");
+            }
             Assert.Equal(powerUp, race.OfPlayer<LastUsedPowerUp>().Type);
             Assert.Empty(race.Test.Errors);
         }
@@ -205,6 +216,42 @@ public sealed class WindowRaceTests
                 return true;
         }
         return false;
+    }
+
+    [Fact]
+    public void The_names_over_bunched_cars_never_overlap_and_none_shows_for_a_car_off_screen()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 7, laps: 1, setUp: host => window = new TestWindow(host));
+        try
+        {
+            var player = new Player(race.Test);
+            race.OnAutopilot().Started();
+            var screen = new Rect(Vector2.Zero, new Vector2(1280, 720));
+            var shown = 0;
+            // From the grid the pack sets off together: many cars, close ahead and beside each other.
+            for (var frame = 0; frame < 240; frame++)
+            {
+                race.Test.RunFrames();
+                race.Host.Get<UiSystem>().LayOut();
+                var labels = player.FindAll("Nick Name/Row").Select(label => UiRect.Of(label).ScreenBounds).ToArray();
+                shown = Math.Max(shown, labels.Length);
+                Assert.All(
+                    labels,
+                    label => Assert.True(screen.Contains(label.Center), $"A name is off screen in frame {frame}.")
+                );
+                for (var i = 0; i < labels.Length; i++)
+                for (var j = i + 1; j < labels.Length; j++)
+                    Assert.True(labels[i].Intersect(labels[j]).IsEmpty, $"Two names overlap in frame {frame}.");
+            }
+            Assert.True(shown >= 2, "Too few names showed to tell.");
+            window!.Look("race-nick-names");
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
     }
 
     [Fact]

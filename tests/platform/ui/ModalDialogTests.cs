@@ -43,6 +43,19 @@ public sealed class ModalDialogTests : Stage
         Assert.Equal(["First"], Player.Dialog!.Buttons);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Escape_closes_a_notice_of_one_button_but_answers_no_question(int buttons, bool closes)
+    {
+        Ask([.. new[] { "Close", "Delete" }.Take(buttons)]);
+
+        Player.Press(Key.Escape);
+
+        Assert.Equal(closes ? ["Close"] : [], _answers);
+        Assert.Equal(!closes, Player.Sees("ModalDialog"));
+    }
+
     private void Ask(params string[] buttons) =>
         Test.Host.Get<ModalDialogs>().Show("Title", "Message", buttons, index => _answers.Add(buttons[index]));
 }

@@ -1,4 +1,5 @@
 using Interface;
+using ReactiveBindings.Texts;
 
 namespace QuarnGame.Services;
 
@@ -8,8 +9,18 @@ public sealed class FeedbackService(QuestionView questionView, QuestionList ques
     /// <summary>Asked after a question that leads to it: for a rating after a yes, for a letter after a no.</summary>
     public RateUsView? RateUs { get; init; }
 
-    /// <summary>Opens a letter to the game's support in the player's mail program.</summary>
-    public static void SendMail() => Host.Current.OpenUrl($"mailto:{AppLinks.Current.SupportMail}?subject=Feedback");
+    /// <summary>
+    /// Opens a letter to the game's support in the player's mail program, and shows the address, since the desktop
+    /// may have no mail program to open, and says nothing when it has none.
+    /// </summary>
+    public static void SendMail()
+    {
+        var address = AppLinks.Current.SupportMail;
+        Host.Current.OpenUrl($"mailto:{address}?subject=Feedback");
+        var texts = TextLookup.Current;
+        Host.Current.Get<ModalDialogs>()
+            .Show(texts.Get("mail/title"), texts.Get("mail/text", address), [texts.Get("dialog/close")], _ => { });
+    }
 
     internal static void TrackRateUs(string screenName, bool result) =>
         AnalyticsUtils.TrackEvent("rate_us", new() { ["screen_name"] = screenName, ["result"] = result ? 1 : 0 });
@@ -19,11 +30,11 @@ public sealed class FeedbackService(QuestionView questionView, QuestionList ques
         if (GameResultCacheHelper.HasCachedGame || questions.CurrentQuestion is not { } question)
             return;
 
-        var closed = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var closed = new TaskCompletionSource<bool?>(TaskCreationOptions.RunContinuationsAsynchronously);
         questionView.SetQuestion(question);
         questionView.ShowWithAnimation(closed.SetResult);
-        var answer = await closed.Task;
-        if (!question.IsRateUsEntrance)
+        // Closed without an answer, it is asked again another time, and leads to nothing now.
+        if (await closed.Task is not { } answer || !question.IsRateUsEntrance)
             return;
         TrackRateUs("rate_us", answer);
         if (RateUs is null)

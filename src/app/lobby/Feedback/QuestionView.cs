@@ -4,7 +4,7 @@ namespace Interface;
 public sealed class QuestionView : YesNoPopup
 {
     private Question _question = null!;
-    private Action<bool>? _onClosed;
+    private Action<bool?>? _onClosed;
 
     public event Action<Question, bool>? Answered;
 
@@ -14,7 +14,8 @@ public sealed class QuestionView : YesNoPopup
         Ask(question.Text, question.YesText, question.NoText);
     }
 
-    public void ShowWithAnimation(Action<bool> onClosed)
+    /// <param name="onClosed">Gets the answer, or null when the popup was closed without one.</param>
+    public void ShowWithAnimation(Action<bool?> onClosed)
     {
         _onClosed = onClosed;
         Open();
@@ -32,6 +33,6 @@ public sealed class QuestionView : YesNoPopup
     public void Dismiss()
     {
         if (TryClose())
-            _onClosed?.Invoke(false);
+            _onClosed?.Invoke(null);
     }
 }

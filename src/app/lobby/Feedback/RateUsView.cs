@@ -31,6 +31,13 @@ public sealed class RateUsView : YesNoPopup
         Open();
     }
 
+    /// <summary>Closes it without an answer: nothing is opened, sent or counted.</summary>
+    public void Dismiss()
+    {
+        if (TryClose())
+            _onClosed?.Invoke();
+    }
+
     public void Answer(bool agrees)
     {
         if (!TryClose())

@@ -24,10 +24,7 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
 
         Lifetime
             .Retain(_countdown)
-            .Retain(
-                viewModel.GetEvent("on-race-event-info"),
-                () => RaceEventInfoDialog.Open(root, _raceEvents.SelectedSlotId)
-            )
+            .Retain(viewModel.GetEvent("on-race-event-info"), () => RaceEventInfoDialog.OpenNextRace(root))
             .Retain(playerModel, this)
             .Retain(_raceEvents, this);
         OnChanged();
@@ -36,11 +33,15 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
     public void OnChanged()
     {
         var slot = _raceEvents.SelectedSlot;
+        // The card names the race that the race button starts, which is a tutorial while one is due.
+        var next = _raceEvents.NextRace;
         Set("nickname", _playerModel.Nickname);
         Set("player/avatar", _playerModel.Avatar);
         Set("has-new-vehicles", _playerModel.HasNewVehicles);
-        Set("race-event/track-name", _localizator.GetTrackName(slot.Track?.Id.Value));
-        Set("race-event/mode-name", _localizator.GetModeName(slot.Mode.Id));
+        Set("race-event/track-name", _localizator.GetTrackName(next.Track?.Id.Value));
+        Set("race-event/mode-name", _localizator.GetModeName(next.Mode.Id));
+        _viewModel.GetInteger("race-event/players-count", required: false).SetValue(next.Mode.PlayersCount);
+        _viewModel.GetInteger("race-event/laps-count", required: false).SetValue(next.Mode.LapsCount);
         Set("race-event/mode-key", slot.Mode.Blueprint is null ? PickTrackScreenPresenter.LockedId : slot.Mode.Id);
         Set("race-event/has-timer", _raceEvents.HasRefreshTime);
         Set("has-new-race-events", _raceEvents.HasNewEvents && !_settings.NeedToLockMetaUi);

@@ -4,8 +4,9 @@ using QuarnGame.Core.Commands;
 namespace Quarn.Game;
 
 /// <summary>
-/// Keeps the in-race menu, which lives for the whole run, on screen exactly while a race can be left. When the race
-/// ends the cursor is freed again, since closing the menu locks it.
+/// Keeps the in-race menu, which lives for the whole run, on screen exactly while a race can be left and its results
+/// are not up: they have a button of their own, which Escape must not cover. When the race ends the cursor is freed
+/// again, since closing the menu locks it.
 /// </summary>
 public sealed class RaceMenuPlacement(IRootScope root, SceneObject menu) : Component
 {
@@ -13,7 +14,9 @@ public sealed class RaceMenuPlacement(IRootScope root, SceneObject menu) : Compo
 
     protected override void OnLateFrame()
     {
-        var isRacing = root.FindScope<IScopeCommandProcessor<LeaveMatch>>() is not null;
+        var isRacing =
+            root.FindScope<IScopeCommandProcessor<LeaveMatch>>() is not null
+            && !QuarnGame.Core.Presentation.ResultsOnScreen.AreShown;
         if (isRacing == menu.Active)
             return;
         if (!isRacing)

@@ -1,8 +1,14 @@
 namespace QuarnGame.Screens;
 
-/// <summary>Lists the slots. A click collects a slot's unlock reward if one waits, and otherwise selects it.</summary>
+/// <summary>
+/// Lists the slots. A click collects a slot's unlock reward if one waits, says what unlocks a locked slot, and
+/// otherwise selects it.
+/// </summary>
 public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(viewModel)
 {
+    public const string NoticeId = "pick-track/notice";
+    public const string HasNoticeId = "pick-track/has-notice";
+
     protected override void OnAttached()
     {
         var presenter = new PickTrackScreenPresenter(ViewModel, Root).DisposeWith(Lifetime);
@@ -20,6 +26,18 @@ public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(view
     {
         if (!service.Slots.TryGetValue(slotId, out var slot))
             return;
+        if (!slot.IsUnlocked)
+        {
+            var localization = Root.RequireScope<LocalizationService>();
+            var name = Root.Resolve<ContentLocalizator>().GetRaceEventName(slotId);
+            ViewModel.GetString(NoticeId).Value = localization.Get(
+                "pick-track/locked-notice",
+                name,
+                slot.UnlockPrice.Amount
+            );
+            ViewModel.GetBoolean(HasNoticeId).Value = true;
+            return;
+        }
         if (slot.HasReward)
         {
             service.GetUnlockReward(slotId).WrapErrors();

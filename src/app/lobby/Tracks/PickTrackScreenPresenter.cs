@@ -70,6 +70,8 @@ public sealed class PickTrackScreenPresenter(IViewModel viewModel, IRootScope ro
     {
         var (trackId, modeId) = (slot.Track?.Id.Value, slot.Mode.Blueprint?.Id.Value);
         element.GetString("element/slot-id").Value = slot.Id;
+        // The trophy road names the slot the same way.
+        element.GetString("element/slot-name").Value = _contentLocalizator.GetRaceEventName(slot.Id);
         element.GetBoolean("element/is-new").Value = slot.HasReward;
         element.GetBoolean("element/is-unlocked").Value = slot.IsUnlocked;
         element.GetString("element/track-id").Value = trackId ?? LockedId;

@@ -2,12 +2,12 @@ using QuarnGame.Models;
 
 namespace QuarnGame.Presenters;
 
-/// <summary>Writes a slot's track and mode, once.</summary>
+/// <summary>Writes a race's track and mode, once.</summary>
 public sealed class RaceEventInfoDialogPresenter : Presenter
 {
-    public RaceEventInfoDialogPresenter(IViewModel viewModel, RaceEventSlotModel slot, ContentLocalizator localizator)
+    public RaceEventInfoDialogPresenter(IViewModel viewModel, IRaceData race, ContentLocalizator localizator)
     {
-        var (trackId, mode) = (slot.Track?.Id.Value, slot.Mode);
+        var (trackId, mode) = (race.Track?.Id.Value, race.Mode);
         viewModel.GetString("track/id").Value = trackId ?? "";
         viewModel.GetString("mode/id").Value = mode.Id;
         viewModel.GetString("track/name").Value = localizator.GetTrackName(trackId);

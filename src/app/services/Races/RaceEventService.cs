@@ -55,10 +55,11 @@ public sealed class RaceEventService
     public RaceEventSlotModel SelectedSlot => Slots.GetValueOrDefault(SelectedSlotId);
     public bool HasRefreshTime => _nearestRefreshTime != DateTime.MaxValue;
 
+    /// <summary>What the lobby's race button starts: the tutorial that is due, or else the selected slot's race.</summary>
+    public IRaceData NextRace => _tutorialsCollection.GetCurrentTutorial() ?? (IRaceData)SelectedSlot;
+
     public IRaceData CurrentRaceData =>
-        Mode == MatchmakingMode.Tutorial
-            ? _tutorialsCollection.GetFirstTutorial
-            : _tutorialsCollection.GetCurrentTutorial() ?? (IRaceData)SelectedSlot;
+        Mode == MatchmakingMode.Tutorial ? _tutorialsCollection.GetFirstTutorial : NextRace;
 
     public ValueTask<TimeSpan> NearestRefreshDelay() => _timeService!.GetTimeTill(_nearestRefreshTime);
 

@@ -22,6 +22,8 @@ public sealed class InputSystemManager : SingletonBehavior<InputSystemManager>
     public IInputSystem InputSystem =>
         _inputSystem ?? throw new InvalidOperationException("The input system has not been initialized.");
 
+    public bool IsInitialized => _inputSystem is not null;
+
     public Vibrator Vibrator { get; }
 
     public ControlType CurrentControl

@@ -5,7 +5,7 @@ namespace QuarnGame.Core.Presentation;
 
 /// <summary>
 /// Every frame, keeps a name label for each other car and moves it, smoothly, to where the car's label point is on
-/// the screen; a label behind the camera or off screen is culled.
+/// the screen; a label behind the camera, of a car off screen, or that would lie over a nearer car's label is culled.
 /// </summary>
 public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
 {
@@ -19,10 +19,20 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
     public const string IsCulledId = "nick-name/is-culled";
     private const float Sharpness = 20;
 
+    /// <summary>Beyond this distance a label is not shown, so it hides no other.</summary>
+    private const float ShownWithin = 45;
+
+    // A label's size as a share of the screen, at the canvas's reference of 1280 × 720: a caption's letters and the
+    // pill's padding.
+    private const float LetterWidth = 10f / 1280;
+    private const float PillWidth = 28f / 1280;
+    private const float PillHeight = 30f / 720;
+
     private readonly IMutableCollection _labels;
     private readonly Group _view;
     private readonly Dictionary<int, Item> _items = [];
     private readonly HashSet<int> _seen = [];
+    private readonly HashSet<int> _hidden = [];
     private Camera? _camera;
 
     public NickNamesPresenter(World world, IViewModel viewModel)
@@ -51,25 +61,69 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
 
         var (eye, forward) = (_camera.Object.Position, _camera.Object.Forward);
         var t = Math.Clamp(Sharpness * (float)Host.Current.Time.Delta, 0, 1);
+        _hidden.Clear();
         foreach (var car in _view)
         {
-            var item = _items[car.Get<NetworkEntity>().Id];
+            var id = car.Get<NetworkEntity>().Id;
+            var item = _items[id];
             var point =
                 car.Get<ViewPosition>().Value
                 + Vector3.Transform(car.Get<NickNamePosition>().Value, car.Get<ViewRotation>().Value);
             if (Vector3.Dot(forward, point - eye) < 0)
             {
-                item.IsCulled.Value = true;
+                _hidden.Add(id);
                 continue;
             }
             var screen = _camera.WorldToViewport(point);
-            item.Horizontal.Value += (screen.X - item.Horizontal.Value) * t;
-            item.Vertical.Value += (screen.Y - item.Vertical.Value) * t;
-            item.Depth.Value += (screen.Z - item.Depth.Value) * t;
-            item.IsCulled.Value = screen.X is < 0 or > 1 || screen.Y is < 0 or > 1;
+            var body = _camera.WorldToViewport(car.Get<ViewPosition>().Value);
+            // A label that comes back starts where its car is, rather than gliding in from where it was last seen.
+            var follow = item.IsCulled.Value ? 1 : t;
+            item.Horizontal.Value += (screen.X - item.Horizontal.Value) * follow;
+            item.Vertical.Value += (screen.Y - item.Vertical.Value) * follow;
+            item.Depth.Value += (screen.Z - item.Depth.Value) * follow;
+            // The label point rides above the car: the car can have left the screen while its label has not. And the
+            // label trails its point, so it can still be outside when the point is already in.
+            var shown = new Vector3(item.Horizontal.Value, item.Vertical.Value, 0);
+            if (IsOffScreen(screen) || IsOffScreen(body) || IsOffScreen(shown))
+                _hidden.Add(id);
         }
+        HideCovered();
+        foreach (var (id, item) in _items)
+            item.IsCulled.Value = _hidden.Contains(id);
         if (_labels.Length != count)
             _labels.Notify();
+    }
+
+    private static bool IsOffScreen(Vector3 viewport) => viewport.X is < 0 or > 1 || viewport.Y is < 0 or > 1;
+
+    /// <summary>Of two labels that would overlap, the nearer car's stays.</summary>
+    private void HideCovered()
+    {
+        foreach (var (farId, far) in _items)
+        {
+            if (_hidden.Contains(farId) || far.Depth.Value >= ShownWithin)
+                continue;
+            foreach (var (nearId, near) in _items)
+            {
+                if (
+                    nearId != farId
+                    && !_hidden.Contains(nearId)
+                    && near.Depth.Value < far.Depth.Value
+                    && Overlap(near, far)
+                )
+                {
+                    _hidden.Add(farId);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool Overlap(Item one, Item other)
+    {
+        var halfWidths = (one.Width + other.Width) / 2;
+        return MathF.Abs(one.Horizontal.Value - other.Horizontal.Value) < halfWidths
+            && MathF.Abs(one.Vertical.Value - other.Vertical.Value) < PillHeight;
     }
 
     private void KeepItems()
@@ -86,7 +140,9 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
             model.GetInteger(IdId).Value = id;
             model.GetString(ValueId).Value = car.Buffer<PlayerName>().GetString();
             model.GetInteger(IconId).Value = car.Get<PlayerIcon>().Index;
+            var name = model.GetString(ValueId).Value;
             _items[id] = new Item(
+                PillWidth + LetterWidth * name.Length,
                 model.GetFloat(HorizontalId),
                 model.GetFloat(VerticalId),
                 model.GetFloat(DepthId),
@@ -104,6 +160,7 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
     }
 
     private readonly record struct Item(
+        float Width,
         IMutableProperty<float> Horizontal,
         IMutableProperty<float> Vertical,
         IMutableProperty<float> Depth,

@@ -114,11 +114,17 @@ public sealed class Host : IDisposable
     /// <summary>A ticker on the host's clock, which the caller disposes. Main thread only.</summary>
     public Ticker Every(TimeSpan period) => new(this, period);
 
+    /// <summary>The line that tells the player that their settings file could not be read and was moved aside.</summary>
+    public static string DamagedSettingsNotice(string aside) =>
+        $"The settings file could not be read, so a new profile was started; the old file was moved to {aside}";
+
     /// <summary>Loads the preloaded assets and the first scene, whose components start in the first frame.</summary>
     public void Start(string firstScene)
     {
         Enter();
         Guarded.Raise(FirstSceneLoading);
+        if (StoredSettings.SetAsideAs is { } aside)
+            Log.Write(LogKind.Warning, DamagedSettingsNotice(aside));
         Assets.LoadPreloaded();
         Scenes.Load(firstScene);
         Guarded.Raise(FirstSceneCreated);

@@ -23,8 +23,12 @@ public sealed class StoredSettings
     public StoredSettings(string path)
     {
         _path = path;
-        _values = Read(path);
+        _values = Read(path, out var aside);
+        SetAsideAs = aside;
     }
+
+    /// <summary>Where a damaged file was moved when these settings were read, so that they started empty.</summary>
+    public string? SetAsideAs { get; }
 
     public bool Has(string key)
     {
@@ -95,8 +99,9 @@ public sealed class StoredSettings
         }
     }
 
-    private static JsonObject Read(string path)
+    private static JsonObject Read(string path, out string? aside)
     {
+        aside = null;
         if (!File.Exists(path))
             return [];
         try
@@ -105,9 +110,9 @@ public sealed class StoredSettings
         }
         catch (JsonException)
         {
-            var aside = path + ".damaged";
+            // The host says so once its log is complete, when it starts.
+            aside = path + ".damaged";
             File.Move(path, aside, overwrite: true);
-            Log.Warning($"The stored settings were damaged and have been set aside as {aside}");
             return [];
         }
     }

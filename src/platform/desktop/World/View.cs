@@ -30,7 +30,7 @@ internal readonly struct View
             rotation.Rotate(Vector3.UnitZ)
         );
         var (near, far) = (camera.NearClipPlane, camera.FarClipPlane);
-        var focus = 1 / MathF.Tan(camera.FieldOfView * Maths.DegreesToRadians / 2);
+        var focus = 1 / camera.HalfHeight(aspect);
         // The one place where the game's left-handed axes meet OpenGL: +z, not −z, leads into the picture.
         var lens = new Matrix4x4
         {

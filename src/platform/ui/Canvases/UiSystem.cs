@@ -13,15 +13,28 @@ public sealed class UiSystem
     private readonly List<Selectable> _selectables = [];
     private readonly DrawList _drawList = new();
     private readonly WindowState _window;
+    private readonly FocusNavigator _focus;
+    private bool _keysTakenAtStart;
 
     public UiSystem()
     {
         Input = _host.Get<InputState>();
         _window = _host.Get<WindowState>();
         MousePointer = new UiPointer(this, 0);
+        _focus = new FocusNavigator(this);
         _host.FrameStarting += FollowMouse;
-        _host.FrameEnded += LayOut;
+        _host.FrameEnded += NavigateAndLayOut;
     }
+
+    /// <summary>The control that Enter, Space and the gamepad's south button press, and that the arrows move from.</summary>
+    public Selectable? Focused => _focus.Focused;
+
+    /// <summary>Whether the keys that press the focused control were pressed this frame, with a control to press.</summary>
+    public bool IsFocusedPressed =>
+        Focused is { } focused && _focus.CanFocus(focused) && !KeysAreTaken && _focus.IsConfirmPressed();
+
+    /// <summary>Gives the focus to a control; none takes it away until the next frame picks the preferred one.</summary>
+    public void Focus(Selectable? control) => _focus.Focus(control);
 
     public InputState Input { get; }
 
@@ -86,16 +99,34 @@ public sealed class UiSystem
             _canvases[i].LayOut();
     }
 
+    private void NavigateAndLayOut()
+    {
+        _focus.Update();
+        LayOut();
+    }
+
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
     internal void Add(Selectable control) => _selectables.Add(control);
 
-    internal void Remove(Selectable control) => _selectables.Remove(control);
+    internal void Remove(Selectable control)
+    {
+        _selectables.Remove(control);
+        if (_focus.Focused == control)
+            _focus.Focus(null);
+    }
+
+    /// <summary>
+    /// Whether a field or a dialog took the keys at some point of this frame: the key that ends them, such as Enter,
+    /// must not also press the focused control behind them.
+    /// </summary>
+    internal bool KeysAreTaken => _keysTakenAtStart || IsTyping || IsModal;
 
     private void FollowMouse()
     {
+        _keysTakenAtStart = IsTyping || IsModal;
         var mouse = Input.Mouse;
         var isHeld = mouse.IsHeld(MouseButton.Left);
         var works = IsModal || (MouseEnabled && _window.CursorLock != CursorLock.Locked);

@@ -12,6 +12,14 @@ public class Selectable : Component, IPointerPressHandler, IPointerHoverHandler
     /// <summary>The control's own switch for input. Without it, the control is shown faded.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the arrows and the gamepad can move the focus to it.</summary>
+    public bool IsNavigable { get; set; } = true;
+
+    /// <summary>Whether it is its screen's main control, where the focus starts.</summary>
+    public bool IsPreferred { get; set; }
+
+    public bool IsFocused => Host.Get<UiSystem>().Focused == this;
+
     /// <summary>Whether the control's graphics show that it is pointed at, pressed or locked.</summary>
     public bool ShowsState { get; set; } = true;
 

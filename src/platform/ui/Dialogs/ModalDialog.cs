@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Hostkit.Ui;
 
-/// <summary>One alert. Its first button is chosen at first; arrows, Tab or the pad choose another, and Enter answers.</summary>
+/// <summary>
+/// One alert. Its first button is chosen at first; arrows, Tab or the pad choose another, and Enter answers. Escape
+/// answers a notice of one button.
+/// </summary>
 public sealed class ModalDialog : Component
 {
     private static readonly Color Bright = Color.Hex(0x9BF21C);
@@ -115,6 +118,16 @@ public sealed class ModalDialog : Component
             || pad?.WasPressed(GamepadButton.South) == true
         )
             Answer(Chosen);
+        // A notice with one button has nothing to choose: Escape and Back close it as its button does.
+        else if (
+            Buttons.Count == 1
+            && (
+                keys.WasPressed(Key.Escape)
+                || pad?.WasPressed(GamepadButton.Back) == true
+                || pad?.WasPressed(GamepadButton.East) == true
+            )
+        )
+            Answer(0);
     }
 
     protected override void OnDestroyed()

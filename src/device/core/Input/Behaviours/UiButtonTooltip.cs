@@ -19,9 +19,15 @@ public sealed class UiButtonTooltip : Component
     }
 
     // Made as soon as the hint is switched on, not when it starts a frame later: a press in that first frame would
-    // otherwise be lost, such as the Start button that opens a race's menu the moment it appears.
-    protected override void OnEnabled() =>
-        _inputAction ??= InputSystemManager.Instance.InputSystem.CreateAction($"HotKey.{Object.Name}", HotKeys);
+    // otherwise be lost, such as the Start button that opens a race's menu the moment it appears. A race started
+    // without the lobby sets up its input only once its scene has loaded, so a hint enabled before then waits.
+    protected override void OnEnabled() => MakeAction();
+
+    private void MakeAction()
+    {
+        if (_inputAction is null && InputSystemManager.Instance.IsInitialized)
+            _inputAction = InputSystemManager.Instance.InputSystem.CreateAction($"HotKey.{Object.Name}", HotKeys);
+    }
 
     protected override void OnStart()
     {
@@ -45,11 +51,27 @@ public sealed class UiButtonTooltip : Component
 
     protected override void OnFrame()
     {
-        if (_isActive && _inputAction is { WasPressed: true })
+        MakeAction();
+        if (_isActive && _inputAction is { WasPressed: true } && !IsForTheFocus())
             Button?.Clicked.Raise();
     }
 
     protected override void OnDestroyed() => _inputAction?.Dispose();
+
+    /// <summary>
+    /// Whether the press was Enter or Space, which press the control that has the keyboard's focus
+    /// instead, so that a screen's bright button and a focused one are not both pressed.
+    /// </summary>
+    private bool IsForTheFocus()
+    {
+        var input = Host.Get<InputState>();
+        var pad = input.ActiveGamepad;
+        var other =
+            input.Keyboard.WasPressed(Key.Escape)
+            || pad?.WasPressed(GamepadButton.Start) == true
+            || pad?.WasPressed(GamepadButton.Back) == true;
+        return !other && Host.Get<UiSystem>().IsFocusedPressed;
+    }
 
     private void Show(bool active)
     {

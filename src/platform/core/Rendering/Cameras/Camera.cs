@@ -12,6 +12,12 @@ public sealed class Camera : Component
     /// <summary>Vertical, in degrees.</summary>
     public float FieldOfView { get; set; } = 60;
 
+    /// <summary>
+    /// The narrowest picture, width over height, whose sides the view keeps: a narrower one sees more above and below
+    /// instead of less at the sides. Zero keeps the height at every shape.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
+
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 600;
 
@@ -23,10 +29,18 @@ public sealed class Camera : Component
     {
         var (position, rotation) = Interpolated.DrawnPoseOf(Object);
         var seen = Quaternion.Conjugate(rotation).Rotate(point - position);
-        var height = 2 * seen.Z * MathF.Tan(FieldOfView * Maths.DegreesToRadians / 2);
+        var aspect = Host.Get<Viewport>().Aspect;
+        var height = 2 * seen.Z * HalfHeight(aspect);
         return height == 0
             ? new Vector3(0.5f, 0.5f, 0)
-            : new Vector3(0.5f + seen.X / (height * Host.Get<Viewport>().Aspect), 0.5f + seen.Y / height, seen.Z);
+            : new Vector3(0.5f + seen.X / (height * aspect), 0.5f + seen.Y / height, seen.Z);
+    }
+
+    /// <summary>The tangent of half the vertical angle of view, in a picture of that shape.</summary>
+    public float HalfHeight(float aspect)
+    {
+        var half = MathF.Tan(FieldOfView * Maths.DegreesToRadians / 2);
+        return aspect > 0 && aspect < NarrowestAspect ? half * NarrowestAspect / aspect : half;
     }
 
     protected override void OnEnabled() => Host.Get<RenderScene>().Cameras.Add(this);

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Brisken;
+using Hostkit;
+using Hostkit.Testing;
+using Hostkit.Ui;
+using QuarnGame.Core.Track;
+using QuarnGame.Settings;
+
+namespace QuarnGame.Lobby.Tests;
+
+/// <summary>
+/// A new player's first hour in the window, by the keyboard alone: the three tutorials, each against bots to its
+/// results and back, and every screen and popup of the lobby in between.
+/// </summary>
+public sealed class FirstHourTests : IDisposable
+{
+    private const float RaceLimit = 300;
+
+    private static readonly Dictionary<string, string> TrackNames = new()
+    {
+        ["city"] = "Neon City",
+        ["canyon"] = "Red Canyon",
+        ["park"] = "Skate Park",
+        ["night"] = "Midnight Docks",
+    };
+
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_new_player_walks_the_tutorials_and_the_lobby_by_the_keyboard_alone()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port, (1280, 720), drawInterval: 8);
+        var player = game.Player;
+        game.DriveByAutopilot();
+
+        // The first start offers the first tutorial, and the focus starts on the bright button.
+        player.WaitFor("Lobby/Race");
+        AssertFocusOn(game, "Lobby/Race");
+        Assert.True(player.Sees("Lobby/FirstRace"));
+        game.Look("FirstHour-Lobby-first");
+        player.Press(Key.Return);
+        Race(game, track: "city", racers: 4, laps: 2);
+
+        // From the second race on, the card names the race, and RACE starts what it names.
+        (string Track, string Name)[] tutorials = [("canyon", "Red Canyon"), ("park", "Skate Park")];
+        foreach (var (track, name) in tutorials)
+        {
+            player.WaitFor("Lobby/Race");
+            AssertCard(game, "Tutorial", name, "4 racers · 2 laps");
+            // A new lobby's focus is on its bright button; after a visit it stays where the player left it.
+            AssertFocusOn(game, "Lobby/Race");
+            if (track == "canyon")
+            {
+                VisitEveryScreen(game);
+                FocusOn(game, "Lobby/Race");
+            }
+            player.Press(Key.Return);
+            Race(game, track, racers: 4, laps: 2);
+        }
+
+        // After the third race the lobby asks whether the game is liked. Escape closes it and answers nothing.
+        player.WaitFor("QuestionPopup/QuestionPopupYes");
+        AssertFocusOn(game, "QuestionPopup/QuestionPopupYes");
+        game.Look("FirstHour-Question");
+        player.Press(Key.Escape);
+        player.WaitUntil(() => !player.Sees("QuestionPopup/QuestionPopupYes"));
+        game.Test.RunSeconds(1);
+        Assert.False(player.Sees("RateUsPopup/RateUsPopupNo"));
+        Assert.False(game.Host.StoredSettings.Has("question/enjoying"));
+
+        // The tutorials are over: the card now names the selected event, which is what RACE would start.
+        player.WaitFor("Lobby/Race");
+        var slot = QuarnGame.Scopes.RootScope.Current.FindScope<QuarnGame.Services.RaceEventService>()!.SelectedSlot;
+        var (mode, laps, racers) = (slot.Mode.Id, slot.Mode.LapsCount, slot.Mode.PlayersCount);
+        AssertCard(
+            game,
+            char.ToUpperInvariant(mode[0]) + mode[1..],
+            TrackNames[slot.Track!.Id.Value],
+            $"{racers} racers · {laps} laps"
+        );
+        game.Look("FirstHour-Lobby-after-tutorials");
+
+        // The first race of the player's own choice, against bots, to its results and back.
+        AssertFocusOn(game, "Lobby/Race");
+        player.Press(Key.Return);
+        Race(game, slot.Track.Id.Value, racers, laps);
+        // Unanswered, the question comes back on the next visit of the lobby.
+        player.WaitFor("QuestionPopup/QuestionPopupYes");
+        player.Press(Key.Escape);
+        player.WaitFor("Lobby/Race");
+        Assert.Empty(game.Test.Errors);
+    }
+
+    /// <summary>Every lobby screen and popup, opened by the arrows and Enter and closed by Escape.</summary>
+    private static void VisitEveryScreen(Game game)
+    {
+        var player = game.Player;
+        (string Button, string Open)[] visits =
+        [
+            ("Lobby/EventInfo", "EventInfo/Close"),
+            ("Lobby/Events", "PickTrack/Back"),
+            ("Lobby/Garage", "PickVehicle/Back"),
+            ("Lobby/Toxic", "TrophyRoad/Back"),
+            ("Lobby/Profile", "Personalization/Back"),
+            ("Lobby/Settings", "Settings/Back"),
+            ("Lobby/Tutorial", "TutorialConfirmation/Back"),
+        ];
+        foreach (var (button, open) in visits)
+        {
+            FocusOn(game, button);
+            player.Press(Key.Return);
+            player.WaitFor(open);
+            var screen = open[..open.IndexOf('/')];
+            game.Look($"FirstHour-{screen}");
+            if (screen == "EventInfo")
+            {
+                // The popup describes the race that the card names.
+                Assert.Contains("Tutorial", player.Texts);
+                Assert.Contains("Red Canyon", player.Texts);
+            }
+            player.Press(Key.Escape);
+            player.WaitUntil(() => !player.Sees(open), $"{screen} to close");
+            player.WaitFor("Lobby/Race");
+        }
+
+        // On the events, a locked slot says what opens it, and the screen stays.
+        FocusOn(game, "Lobby/Events");
+        player.Press(Key.Return);
+        player.WaitFor("PickTrack/Back");
+        var locked = player.WaitFor("PickTrack/slot-8");
+        FocusOn(game, locked);
+        player.Press(Key.Return);
+        player.WaitFor("PickTrack/Notice");
+        Assert.Contains(player.Texts, text => text.Contains("trophy road", StringComparison.Ordinal));
+        game.Look("FirstHour-PickTrack-locked");
+        player.Press(Key.Escape);
+        player.WaitUntil(() => !player.Sees("PickTrack/Back"));
+
+        // The mail button shows the address, whether or not a mail program opens; Escape closes the notice.
+        player.WaitFor("Lobby/Race");
+        FocusOn(game, "Lobby/Mail");
+        player.Press(Key.Return);
+        player.WaitUntil(() => player.Dialog is not null);
+        Assert.Contains("@", player.Dialog!.Message);
+        game.Look("FirstHour-Mail");
+        player.Press(Key.Escape);
+        player.WaitUntil(() => player.Dialog is null);
+        player.WaitFor("Lobby/Race");
+    }
+
+    /// <summary>
+    /// Waits for the race, checks that it is the one that was named, opens and closes its menu by Escape, lets the
+    /// autopilot take the player over the line, and leaves the results by Enter.
+    /// </summary>
+    private static void Race(Game game, string track, int racers, int laps)
+    {
+        var player = game.Player;
+        player.WaitFor("RaceMenu/RaceMenuOpen");
+        player.WaitUntil(() => game.Host.Scenes.Find<TrackDescriptor>()?.Object.Scene is not null);
+        Assert.Equal(track, game.Host.Scenes.Find<TrackDescriptor>()!.Object.Scene!.Name);
+        player.WaitFor("Hud/Standing");
+        player.WaitUntil(() => player.Texts.Contains($"/{racers}") && player.Texts.Contains($"1/{laps}"));
+
+        player.Press(Key.Escape);
+        player.WaitFor("RaceMenuPanel/Resume");
+        AssertFocusOn(game, "RaceMenuPanel/Resume");
+        Assert.Contains("The race goes on while this menu is open.", player.Texts);
+        player.Press(Key.Escape);
+        player.WaitUntil(() => !player.Sees("RaceMenuPanel/Resume"));
+
+        var host = game.Host;
+        for (var end = host.Time.UnscaledNow + RaceLimit; !player.Sees("Finish/Continue"); game.Test.RunFrames())
+        {
+            if (host.Time.UnscaledNow > end)
+                Assert.Fail($"The player has not finished within {RaceLimit} s of the game's time.");
+        }
+        game.Look($"FirstHour-Results-{track}");
+        AssertFocusOn(game, "Finish/Continue");
+        // Over the results Escape opens no menu, and the button stays where it first appeared.
+        var continueAt = UiRect.Of(player.WaitFor("Finish/Continue")).ScreenBounds.Center;
+        player.Press(Key.Escape);
+        Assert.False(player.Sees("RaceMenuPanel/Resume"));
+        player.WaitUntil(() => player.FindAll("Finish/Results/Card").Count() == racers);
+        Assert.InRange(
+            Vector2.Distance(continueAt, UiRect.Of(player.WaitFor("Finish/Continue")).ScreenBounds.Center),
+            0,
+            1
+        );
+        player.Press(Key.Return);
+        // The lobby holds its start while it asks a question.
+        player.WaitUntil(() => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupYes"));
+    }
+
+    private static void AssertCard(Game game, string mode, string track, string facts)
+    {
+        var player = game.Player;
+        player.WaitUntil(() => player.Sees("Lobby/Facts") && player.TextOf("Lobby/Facts") == facts);
+        Assert.Contains(mode, player.Texts);
+        Assert.Equal(track, player.TextOf("Lobby/Track"));
+    }
+
+    private static void AssertFocusOn(Game game, string path)
+    {
+        var player = game.Player;
+        var widget = player.WaitFor(path);
+        player.WaitUntil(() => game.Host.Get<UiSystem>().Focused?.Object == widget, $"the focus on {path}");
+        // The ring that shows it is drawn.
+        player.WaitUntil(() => widget.Children.ToArray().Any(child => child.Name == "Focus" && child.Active));
+    }
+
+    private static void FocusOn(Game game, string path) => FocusOn(game, game.Player.WaitFor(path));
+
+    /// <summary>Moves the focus onto a control by the arrows alone, as a player would.</summary>
+    private static void FocusOn(Game game, SceneObject target)
+    {
+        var ui = game.Host.Get<UiSystem>();
+        var player = game.Player;
+        for (var step = 0; ui.Focused?.Object != target; step++)
+        {
+            Assert.True(step < 16, $"The arrows do not reach {target}; the focus is on {ui.Focused?.Object}.");
+            var from = ui.Focused?.Rect.ScreenBounds.Center ?? Vector2.Zero;
+            var way = UiRect.Of(target).ScreenBounds.Center - from;
+            var before = ui.Focused;
+            player.Press(Towards(way, alongX: MathF.Abs(way.X) > MathF.Abs(way.Y)));
+            if (ui.Focused == before)
+                player.Press(Towards(way, alongX: MathF.Abs(way.X) <= MathF.Abs(way.Y)));
+        }
+
+        // The screen's y goes up.
+        static Key Towards(Vector2 way, bool alongX) =>
+            alongX ? (way.X > 0 ? Key.RightArrow : Key.LeftArrow)
+            : way.Y > 0 ? Key.UpArrow
+            : Key.DownArrow;
+    }
+}

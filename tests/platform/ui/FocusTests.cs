@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Hostkit.Ui.Tests;
+
+public sealed class FocusTests : Stage
+{
+    private readonly List<string> _pressed = [];
+
+    [Fact]
+    public void The_focus_starts_on_the_preferred_button_the_arrows_move_it_and_Enter_or_Space_press_it_once()
+    {
+        Show(Button("Left", -300, 0));
+        Show(Button("Middle", 0, 0));
+        Show(Button("Right", 300, 0, preferred: true));
+        Show(Button("Above", 0, 200));
+        Show(Button("Hidden", -300, 200, navigable: false));
+
+        Assert.Equal("Right", Focused);
+        Player.Press(Key.LeftArrow);
+        Assert.Equal("Middle", Focused);
+        Player.Press(Key.W);
+        Assert.Equal("Above", Focused);
+        // Straight to the left lies a button that the focus skips; the next nearest that way is lower down.
+        Player.Press(Key.LeftArrow);
+        Assert.Equal("Left", Focused);
+        // Nothing lies further to the left.
+        Player.Press(Key.A);
+        Assert.Equal("Left", Focused);
+        Player.Press(Key.Return, Key.Space);
+
+        Assert.Equal(["Left", "Left"], _pressed);
+    }
+
+    [Fact]
+    public void A_popup_takes_the_focus_and_gives_it_back_to_the_preferred_button_when_it_goes()
+    {
+        Show(Button("Play", 300, -200, preferred: true));
+        Show(Button("Other", -300, -200));
+        Player.Press(Key.LeftArrow);
+        Assert.Equal("Other", Focused);
+
+        // A popup over everything, whose only button is not a bright one.
+        var popup = Show(Box("Popup", 1280, 720, new Image(), Button("Close", 0, 0)));
+        Assert.Equal("Close", Focused);
+        Player.Press(Key.Return);
+        Assert.Equal(["Close"], _pressed);
+
+        popup.Destroy();
+        Test.RunFrames(2);
+        Assert.Equal("Play", Focused);
+    }
+
+    [Fact]
+    public void While_a_field_takes_the_keys_they_neither_move_nor_press_the_focus()
+    {
+        Show(Button("Left", -300, 0, preferred: true));
+        Show(Button("Right", 300, 0));
+        var label = new Label();
+        var field = Show(Box("Field", 300, 60, new Image(), label, new TextField { Label = label }));
+        field.Get<UiRect>().AnchoredPosition = new Vector2(0, 200);
+        Player.Click("Field");
+        Assert.True(Test.Host.Get<UiSystem>().IsTyping);
+
+        // Enter ends the typing; it does not also press the button behind.
+        Player.Press(Key.RightArrow, Key.Space, Key.Return);
+
+        Assert.False(Test.Host.Get<UiSystem>().IsTyping);
+        Assert.Equal("Left", Focused);
+        Assert.Empty(_pressed);
+    }
+
+    private string? Focused => Test.Host.Get<UiSystem>().Focused?.Object.Name;
+
+    private SceneObject Button(string name, float x, float y, bool preferred = false, bool navigable = true)
+    {
+        var button = new Button { IsPreferred = preferred, IsNavigable = navigable };
+        button.Clicked.Add(() => _pressed.Add(name));
+        var widget = Box(name, 160, 60, new Image(), button);
+        widget.Get<UiRect>().AnchoredPosition = new Vector2(x, y);
+        return widget;
+    }
+}
