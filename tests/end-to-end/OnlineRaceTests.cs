@@ -62,21 +62,39 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
 
         using var together = new Barrier(2);
         using var racing = new CountdownEvent(2);
-        var players = await Task.WhenAll(
-            Enumerable
-                .Range(0, 2)
-                .Select(index =>
-                    OnThread(() =>
-                        Play(
-                            index,
-                            backend.Port,
-                            index == withWindow,
-                            together,
-                            new Lost(racing, index == 0 ? server.Process.Kill : null)
+        var logs = new string[2];
+        Played[] players;
+        try
+        {
+            players = await Task.WhenAll(
+                Enumerable
+                    .Range(0, 2)
+                    .Select(index =>
+                        OnThread(() =>
+                            Play(
+                                index,
+                                backend.Port,
+                                index == withWindow,
+                                together,
+                                new Lost(racing, index == 0 ? server.Process.Kill : null),
+                                logs
+                            )
                         )
                     )
-                )
-        );
+            );
+        }
+        catch
+        {
+            // One player's wait says little without the other player's story and the servers' own logs.
+            for (var index = 0; index < logs.Length; index++)
+                output.WriteLine(
+                    $"--- player {index}, with{(index == withWindow ? "" : "out")} a window ---\n{logs[index]}"
+                );
+            foreach (var folder in new[] { "backend", "server" })
+            foreach (var file in Directory.EnumerateFiles(_data[folder], "*.log", SearchOption.AllDirectories))
+                output.WriteLine($"--- {folder}: {Path.GetFileName(file)} ---\n{File.ReadAllText(file)}");
+            throw;
+        }
 
         for (var game = 0; game < Games; game++)
         {
@@ -98,9 +116,21 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// A player who finishes the tutorial, earns the online slot and races online, and then once more on a server
     /// that is killed under the race.
     /// </summary>
-    private Played Play(int index, int port, bool window, Barrier together, Lost lost)
+    private Played Play(int index, int port, bool window, Barrier together, Lost lost, string[] logs)
     {
         using var game = new OnlineGame(_data[$"player-{index}"], port, window);
+        try
+        {
+            return Play(index, game, together, lost);
+        }
+        finally
+        {
+            logs[index] = string.Join('\n', game.Log);
+        }
+    }
+
+    private Played Play(int index, OnlineGame game, Barrier together, Lost lost)
+    {
         var (test, player) = (game.Test, game.Player);
         player.WaitFor("Lobby/Race");
         var meta = RootScope.Current.RequireScope<MetaClient>();
@@ -331,6 +361,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     private sealed class OnlineGame : IDisposable
     {
         private readonly TestWindow? _window;
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> _log = new();
 
         public OnlineGame(string profile, int port, bool window)
         {
@@ -338,6 +369,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             {
                 FrameRest = TimeSpan.FromMilliseconds(2),
             };
+            Host.Log.MessageLogged += message =>
+                _log.Enqueue($"{DateTime.UtcNow:HH:mm:ss.fff} {message.Kind}: {message.Text}");
             DeviceStartup.Install(Host);
             QuarnContent.Register(Host);
             Host.Assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", port, ReconnectTimeout: 30) });
@@ -355,6 +388,9 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         public TestHost Test { get; }
         public Host Host => Test.Host;
         public Player Player { get; }
+
+        /// <summary>Everything that the game logged, each line with the time of day.</summary>
+        public IEnumerable<string> Log => _log;
 
         public void Look(string name)
         {
