@@ -86,6 +86,10 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         catch
         {
             // One player's wait says little without the other player's story and the servers' own logs.
+            output.WriteLine(
+                $"Thread pool: {ThreadPool.ThreadCount} threads, {ThreadPool.PendingWorkItemCount} items waiting; "
+                    + $"{Process.GetCurrentProcess().Threads.Count} threads in the process"
+            );
             for (var index = 0; index < logs.Length; index++)
                 output.WriteLine(
                     $"--- player {index}, with{(index == withWindow ? "" : "out")} a window ---\n{logs[index]}"
