@@ -34,7 +34,11 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
             new("speed", raceSeconds / (long_.WallSeconds - short_.WallSeconds), "x-real-time"),
             // What the process's threads took, which a busy machine inflates less than the wall time.
             new("speed-on-process-cpu", raceSeconds / (long_.CpuSeconds - short_.CpuSeconds), "x-real-time"),
-            new("start-and-end", short_.WallSeconds - short_.RaceSeconds * (long_.WallSeconds - short_.WallSeconds) / raceSeconds, "s"),
+            new(
+                "start-and-end",
+                short_.WallSeconds - short_.RaceSeconds * (long_.WallSeconds - short_.WallSeconds) / raceSeconds,
+                "s"
+            ),
         ];
     }
 
@@ -42,7 +46,10 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
 
     private static Outcome Median(List<Outcome> runs)
     {
-        var (walls, cpus) = (runs.Select(run => run.WallSeconds).Order().ToList(), runs.Select(run => run.CpuSeconds).Order().ToList());
+        var (walls, cpus) = (
+            runs.Select(run => run.WallSeconds).Order().ToList(),
+            runs.Select(run => run.CpuSeconds).Order().ToList()
+        );
         return new(walls[runs.Count / 2], cpus[runs.Count / 2], runs[0].RaceSeconds);
     }
 
