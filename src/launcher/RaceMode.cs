@@ -59,13 +59,7 @@ internal static class RaceMode
 
     // Nothing draws between two fixed steps of a headless race, so each frame of its virtual clock is one step long:
     // a frame in between would only run the per-frame work again on the same state.
-    private static VirtualClock StepClock() =>
-        new()
-        {
-            FrameLength = TimeSpan.FromTicks(
-                (long)Math.Ceiling(FrameClock.FixedStep * (double)TimeSpan.TicksPerSecond)
-            ),
-        };
+    private static VirtualClock StepClock() => new() { FrameLength = VirtualClock.StepFrame };
 
     private static RaceSettings ChosenRace(ParseResult arguments, AssetStore assets)
     {

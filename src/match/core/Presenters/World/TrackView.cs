@@ -14,7 +14,7 @@ public static class TrackView
         var track = environment.Track;
         presenters.Retain(new Presentation.VehiclePositionPresenter(world, ref environment));
         // The vehicles' state reaches only their looks and sounds, which a host that draws nothing leaves alone.
-        if (!Host.Current.Options.IsHeadless)
+        if (Host.CurrentOrNull is not { Options.IsHeadless: true })
             presenters.Retain(new Presentation.VehicleStatePresenter(world, environment.VehicleFactory));
         presenters.Retain(new Presentation.VehicleTrailPresenter(world, environment.TrailFactory));
         presenters.Retain(
