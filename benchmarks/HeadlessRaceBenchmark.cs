@@ -32,7 +32,8 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
         return
         [
             new("speed", raceSeconds / (long_.WallSeconds - short_.WallSeconds), "x-real-time"),
-            // What the process's threads took, which a busy machine inflates less than the wall time.
+            // What all the process's threads took, the runtime's compiler among them; a busy machine inflates it less
+            // than the wall time.
             new("speed-on-process-cpu", raceSeconds / (long_.CpuSeconds - short_.CpuSeconds), "x-real-time"),
             new(
                 "start-and-end",
@@ -46,6 +47,9 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
 
     private static Outcome Median(List<Outcome> runs)
     {
+        // Laps less laps means something only if a seeded race repeats.
+        if (runs.Any(run => run.RaceSeconds != runs[0].RaceSeconds))
+            throw new InvalidOperationException("The same seeded race took different times.");
         var (walls, cpus) = (
             runs.Select(run => run.WallSeconds).Order().ToList(),
             runs.Select(run => run.CpuSeconds).Order().ToList()
