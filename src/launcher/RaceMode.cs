@@ -40,7 +40,7 @@ internal static class RaceMode
         var options = arguments.DirectHostOptions() with { Seed = arguments.GetValue(Seed) };
         var report = new RaceReporter();
         int exitCode;
-        using (var host = GameHosts.Create(options.IsHeadless ? options with { Clock = new VirtualClock() } : options))
+        using (var host = GameHosts.Create(options.IsHeadless ? options with { Clock = StepClock() } : options))
         {
             var race = ChosenRace(arguments, host.Assets);
             host.Assets.RegisterSettings(() => race);
@@ -56,6 +56,10 @@ internal static class RaceMode
         report.Print();
         return exitCode;
     }
+
+    // Nothing draws between two fixed steps of a headless race, so each frame of its virtual clock is one step long:
+    // a frame in between would only run the per-frame work again on the same state.
+    private static VirtualClock StepClock() => new() { FrameLength = VirtualClock.StepFrame };
 
     private static RaceSettings ChosenRace(ParseResult arguments, AssetStore assets)
     {

@@ -15,6 +15,9 @@ internal sealed class RaceReporter(string? address = null) : Component
 {
     private RaceReport? _report;
 
+    // A race against bots has no match host, so only a networked run looks for one, and once found it is kept.
+    private GameHost? _game;
+
     /// <summary>Prints the result, if the race came to one. Called after the host has ended, it is the last line.</summary>
     public void Print()
     {
@@ -29,7 +32,9 @@ internal sealed class RaceReporter(string? address = null) : Component
         var root = RootScope.Current;
         if (!root.TryResolveProperty<World>(out var world))
             return;
-        var game = Host.Scenes.Find<GameHost>()?.GameInstance;
+        if (address is not null && !_game.IsAlive())
+            _game = Host.Scenes.Find<GameHost>();
+        var game = _game?.GameInstance;
         if (game?.Client is DemoPlayer recording)
         {
             // A recording of a race that was cut short ends on its last tick; one that breaks off inside a record is

@@ -52,7 +52,9 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
 
         _vehicleEntity = entity;
         _entityView = world.CreateView().RequireBuffer<SuspensionHit>().DisposeWith(_lifetime);
-        _lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, this));
+        // The wheels are only seen: a host that draws nothing leaves them where they are.
+        if (!Host.Options.IsHeadless)
+            _lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, this));
     }
 
     public void OnEvent(LoopEvent loopEvent)

@@ -43,8 +43,12 @@ public sealed class HudView : View<HudModel>
         Add(() => new OverdriveDurationPresenter(world, model));
         Add(() => new MatchStatePresenter(world, model));
         Add(() => new MatchResultsPresenter(world, model));
-        Add(() => new MiniMapPresenter(world, model));
-        Add(() => new NickNamesPresenter(world, model));
+        // The map's markers and the names over the cars are only places on the screen.
+        if (!Host.Options.IsHeadless)
+        {
+            Add(() => new MiniMapPresenter(world, model));
+            Add(() => new NickNamesPresenter(world, model));
+        }
         Add(() => new NotesPresenter(world, Model.NameRegistry, model));
         Add(() => new MissileAlertPresenter(world, model));
         Add(() => new ToxicPresenter(world, model));

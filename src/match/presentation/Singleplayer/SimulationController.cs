@@ -153,7 +153,9 @@ public sealed class SimulationController : Component, IDisposable
             return;
         if (_inputSource.IsActive)
             _localInput.PlaceReceivedInput(InputTick, _inputSource.Input, (float)Host.Time.Now);
-        _interpolationLoop.Execute(Host.Time.FixedStepBlend);
+        // Poses between two ticks are only drawn; each tick sets them for itself first.
+        if (!Host.Options.IsHeadless)
+            _interpolationLoop.Execute(Host.Time.FixedStepBlend);
         _updateLoop.Execute(Host.Time.Delta);
     }
 

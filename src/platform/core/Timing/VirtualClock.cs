@@ -10,6 +10,13 @@ public sealed class VirtualClock(DateTimeOffset start) : TimeProvider
     public VirtualClock()
         : this(DateTimeOffset.UtcNow) { }
 
+    /// <summary>
+    /// A frame length that takes exactly one fixed step in every frame, for a host that draws nothing and so has no
+    /// use for frames between the steps.
+    /// </summary>
+    public static TimeSpan StepFrame { get; } =
+        TimeSpan.FromTicks((long)Math.Ceiling(FrameClock.FixedStep * (double)TimeSpan.TicksPerSecond));
+
     /// <summary>How much time each frame of the host takes.</summary>
     public TimeSpan FrameLength { get; set; } = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60 + 1);
 

@@ -102,7 +102,9 @@ public sealed class UiSystem
     private void NavigateAndLayOut()
     {
         _focus.Update();
-        LayOut();
+        // The layout places what is drawn and what the mouse hits, and a host without a window has neither.
+        if (!_host.Options.IsHeadless)
+            LayOut();
     }
 
     internal void Add(Canvas canvas) => _canvases.Add(canvas);

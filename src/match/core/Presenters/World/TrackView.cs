@@ -1,3 +1,4 @@
+using Hostkit;
 using QuarnGame.Core.Settings;
 using QuarnGame.Utilities;
 using ReactiveBindings;
@@ -12,7 +13,9 @@ public static class TrackView
         var presenters = new DisposableCollection();
         var track = environment.Track;
         presenters.Retain(new Presentation.VehiclePositionPresenter(world, ref environment));
-        presenters.Retain(new Presentation.VehicleStatePresenter(world, environment.VehicleFactory));
+        // The vehicles' state reaches only their looks and sounds, which a host that draws nothing leaves alone.
+        if (Host.CurrentOrNull is not { Options.IsHeadless: true })
+            presenters.Retain(new Presentation.VehicleStatePresenter(world, environment.VehicleFactory));
         presenters.Retain(new Presentation.VehicleTrailPresenter(world, environment.TrailFactory));
         presenters.Retain(
             new Presentation.PickupsPresenter<PickupToxic>(world, track.Toxics, static pickup => pickup.Id)

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Hostkit.Testing;
+
+namespace Quarn.Benchmarks;
+
+/// <summary>
+/// <c>quarn race --headless</c> as a player runs it, in its own process: eight cars on the city with a fixed seed.
+/// Start-up, loading and the end are left out by taking a long race less a short one, so what remains is the whole
+/// race loop of the real executable, the game around the simulation included.
+/// </summary>
+public sealed class HeadlessRaceBenchmark : IBenchmark
+{
+    private const int ShortLaps = 5;
+    private const int LongLaps = 45;
+    private const int Rounds = 3;
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+
+    public string Name => "headless-race";
+
+    public IEnumerable<Figure> Run()
+    {
+        using var data = new TemporaryFolder();
+        var (shorts, longs) = (new List<Outcome>(), new List<Outcome>());
+        for (var round = 0; round < Rounds; round++)
+        {
+            shorts.Add(Race(data.Path, ShortLaps));
+            longs.Add(Race(data.Path, LongLaps));
+        }
+        var (short_, long_) = (Median(shorts), Median(longs));
+        var raceSeconds = long_.RaceSeconds - short_.RaceSeconds;
+        return
+        [
+            new("speed", raceSeconds / (long_.WallSeconds - short_.WallSeconds), "x-real-time"),
+            // What all the process's threads took, the runtime's compiler among them; a busy machine inflates it less
+            // than the wall time.
+            new("speed-on-process-cpu", raceSeconds / (long_.CpuSeconds - short_.CpuSeconds), "x-real-time"),
+            new(
+                "start-and-end",
+                short_.WallSeconds - short_.RaceSeconds * (long_.WallSeconds - short_.WallSeconds) / raceSeconds,
+                "s"
+            ),
+        ];
+    }
+
+    private readonly record struct Outcome(double WallSeconds, double CpuSeconds, double RaceSeconds);
+
+    private static Outcome Median(List<Outcome> runs)
+    {
+        // Laps less laps means something only if a seeded race repeats.
+        if (runs.Any(run => run.RaceSeconds != runs[0].RaceSeconds))
+            throw new InvalidOperationException("The same seeded race took different times.");
+        var (walls, cpus) = (
+            runs.Select(run => run.WallSeconds).Order().ToList(),
+            runs.Select(run => run.CpuSeconds).Order().ToList()
+        );
+        return new(walls[runs.Count / 2], cpus[runs.Count / 2], runs[0].RaceSeconds);
+    }
+
+    private static Outcome Race(string data, int laps)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(
+            dotnet,
+            [
+                Path.Combine(AppContext.BaseDirectory, "quarn.dll"),
+                "race",
+                "--headless",
+                "--track",
+                "city",
+                "--bots",
+                "7",
+                "--seed",
+                "1",
+                "--laps",
+                $"{laps}",
+                "--data",
+                data,
+            ]
+        )
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        var (watch, cpu) = (Stopwatch.StartNew(), ChildrenClock.Seconds);
+        using var race = Process.Start(start)!;
+        race.ErrorDataReceived += (_, _) => { };
+        race.BeginErrorReadLine();
+        var output = race.StandardOutput.ReadToEndAsync();
+        if (!race.WaitForExit(Patience))
+        {
+            race.Kill();
+            throw new InvalidOperationException($"A headless race of {laps} laps did not end.");
+        }
+        var wall = watch.Elapsed.TotalSeconds;
+        // Only a child that has been waited for is counted.
+        race.WaitForExit();
+        cpu = ChildrenClock.Seconds - cpu;
+        if (race.ExitCode != 0)
+            throw new InvalidOperationException($"A headless race of {laps} laps ended with {race.ExitCode}.");
+        var report = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        using var json = JsonDocument.Parse(report);
+        return new(wall, cpu, json.RootElement.GetProperty("raceSeconds").GetDouble());
+    }
+}
