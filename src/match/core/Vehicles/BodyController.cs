@@ -51,6 +51,9 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
             .SetParent(View);
 
         _vehicleEntity = entity;
+        // The wheels only show how the car sits and rolls, which nobody sees on a host that draws nothing.
+        if (Host.Options.IsHeadless)
+            return;
         _entityView = world.CreateView().RequireBuffer<SuspensionHit>().DisposeWith(_lifetime);
         _lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, this));
     }
