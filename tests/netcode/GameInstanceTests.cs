@@ -119,6 +119,39 @@ public sealed class GameInstanceTests
         Assert.InRange(client.World.Tick, authorityWorld.Tick - 10, authorityWorld.Tick);
     }
 
+    // A lossy link leaves the clients with different acknowledged states, so the deltas that they are sent differ.
+    [Fact]
+    public void Clients_that_acknowledged_different_states_each_get_the_delta_against_their_own()
+    {
+        var transport = new LinkedTransport(new FaultyLink { Loss = 0.25, Seed = 5 });
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        var authorityWorld = new CounterWorld();
+        using var authority = new GameInstance(log, game, transport.Settings);
+        authority.SetTickrate(Now(transport), 30);
+        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
+        authority.Listen(0, "counter");
+        authority.PostConfigure(authorityWorld, game, view: null);
+        var clients = Enumerable.Range(0, 6).Select(i => Connect(transport, authority, $"c{i}", log)).ToList();
+
+        var deltas = 0;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            Frame(transport, authority, clients);
+            foreach (var (instance, world, _) in clients)
+            {
+                // The count rises by one a tick from zero, so a state built on the wrong base shows at once.
+                if (world.Tick > 0)
+                    Assert.Equal(world.Tick, world.Value);
+            }
+            deltas += clients.Count(client => client.World.Tick > 0);
+        }
+
+        Assert.Empty(log.Errors);
+        Assert.True(deltas > 1000, $"only {deltas} client frames had a state");
+        Assert.All(clients, client => Assert.InRange(client.World.Tick, authorityWorld.Tick - 10, authorityWorld.Tick));
+    }
+
     private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
 
     private static (GameInstance Instance, CounterWorld World, UpstreamClient Client) Connect(

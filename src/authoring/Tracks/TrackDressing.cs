@@ -21,19 +21,36 @@ internal static class TrackDressing
     private const float KerbWidth = 1.1f;
     private const float IntroSeconds = 4;
 
-    public static SceneObject Dress(TrackBuilder builder, TrackLook look, VehicleTriggersRegistry triggers)
+    /// <param name="drawn">
+    /// False for a host that draws nothing: it races on the track's colliders and triggers alone, so the meshes, the
+    /// sky and the turning pickups are left out.
+    /// </param>
+    public static SceneObject Dress(
+        TrackBuilder builder,
+        TrackLook look,
+        VehicleTriggersRegistry triggers,
+        bool drawn = true
+    )
     {
         var track = builder.Build();
-        foreach (var part in track.FindAllBelow<TrackPart>(includeInactive: true))
-            part.Object.Add(new MeshRenderer(part.Piece.Mesh, MaterialOf(part.Piece, look)) { IsStatic = true });
+        if (drawn)
+            foreach (var part in track.FindAllBelow<TrackPart>(includeInactive: true))
+                part.Object.Add(new MeshRenderer(part.Piece.Mesh, MaterialOf(part.Piece, look)) { IsStatic = true });
         foreach (var point in track.FindAllBelow<PickupPoint>(includeInactive: true))
-            point
-                .Object.WithModel(new Table().Boolean("pickup/is-spawned", true).Events("pickup/taken"))
-                .With(PickupLook(point is ToxicPoint));
+        {
+            point.Object.WithModel(new Table().Boolean("pickup/is-spawned", true).Events("pickup/taken"));
+            if (drawn)
+                point.Object.With(PickupLook(point is ToxicPoint));
+        }
 
         var descriptor = track.Get<TrackDescriptor>();
         var intro = Intro(builder.Road);
         descriptor.Intro = intro.Get<TimelinePlayer>();
+        var arches = new SceneObject("Arches").With(
+            look.Arches.Select(place => TrackArch.Build(builder.Road, place, look, triggers))
+        );
+        if (!drawn)
+            return track.With(arches, intro);
         var (scenery, lights) = TrackSceneries.Build(builder, look);
         return track.With(
             look.Sky.ToAtmosphere(),
@@ -46,9 +63,7 @@ internal static class TrackDressing
             StartGate(builder.Road, look),
             new SceneObject("Scenery").With(new MeshRenderer(scenery, Material.Default) { IsStatic = true }),
             new SceneObject("Lights").With(new MeshRenderer(lights, new Material { Unlit = true }) { IsStatic = true }),
-            new SceneObject("Arches").With(
-                look.Arches.Select(place => TrackArch.Build(builder.Road, place, look, triggers))
-            ),
+            arches,
             Ground(builder, look),
             intro
         );

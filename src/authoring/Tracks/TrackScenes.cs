@@ -17,7 +17,8 @@ internal static class TrackScenes
                         TrackDressing.Dress(
                             TrackBuilder.Load(host.Assets, id),
                             TrackLook.Load(host.Assets, id),
-                            host.Assets.Settings<VehicleTriggersRegistry>()
+                            host.Assets.Settings<VehicleTriggersRegistry>(),
+                            drawn: !host.Options.IsHeadless
                         ),
                     ]
             );

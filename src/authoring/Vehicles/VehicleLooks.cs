@@ -63,7 +63,16 @@ internal static class VehicleLooks
         return shell.Build();
     }
 
-    public static SceneObject[] Body(string name, ChassisSettings chassis, int paint)
+    public static SceneObject[] Body(string name, ChassisSettings chassis, int paint) =>
+        [
+            new SceneObject("Shell").With(new MeshRenderer(Shell(name, paint), ShellMaterial)),
+            new SceneObject("Shadow").With(new BlobShadow { Size = new(2.2f, 4.2f) }),
+            .. WheelMounts(chassis),
+            Effects(),
+        ];
+
+    /// <summary>Where the wheels go, and nothing else: a car as a host that draws nothing needs it.</summary>
+    public static SceneObject[] WheelMounts(ChassisSettings chassis)
     {
         // The front pair steers; the rear pair throws the smoke and sparks of a drift.
         var wheels = chassis.Suspension.Select(
@@ -81,13 +90,7 @@ internal static class VehicleLooks
                         }
                     )
         );
-        return
-        [
-            new SceneObject("Shell").With(new MeshRenderer(Shell(name, paint), ShellMaterial)),
-            new SceneObject("Shadow").With(new BlobShadow { Size = new(2.2f, 4.2f) }),
-            .. wheels,
-            Effects(),
-        ];
+        return [.. wheels];
     }
 
     /// <summary>

@@ -16,6 +16,8 @@ internal static class VehicleTemplates
     public static void Register(Host host)
     {
         var assets = host.Assets;
+        // A host that draws nothing races the bodies alone: shells, tyres, the driver, effects and sounds are for show.
+        var drawn = !host.Options.IsHeadless;
         assets.RegisterSettings(WheelEffects.Create);
         var (bodies, wheels) = assets.Settings<StatsRepository>().ViewNames();
         // Which car wears which paint is the factory's choice; a template always builds the paint it is named for.
@@ -26,35 +28,40 @@ internal static class VehicleTemplates
                 var painted = paint;
                 assets.RegisterTemplate(
                     VehicleFactory.PaintedBodyPath(name, paint),
-                    () => Body(name, assets.Settings<ChassisSettings>(), painted)
+                    () => Body(name, assets.Settings<ChassisSettings>(), painted, drawn)
                 );
             }
         }
         foreach (var name in wheels)
-            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => Wheel(name, assets));
+            assets.RegisterTemplate(VehicleFactory.WheelsFolder + name, () => Wheel(name, assets, drawn));
         assets.RegisterTemplate(
             VehicleFactory.DriverPath,
-            () => new SceneObject("Driver").With(new DriverController()).With(VehicleLooks.Driver())
+            () => new SceneObject("Driver").With(new DriverController()).With(drawn ? VehicleLooks.Driver() : [])
         );
     }
 
-    private static SceneObject Wheel(string name, AssetStore assets) =>
-        new SceneObject("Wheel").With(
+    private static SceneObject Wheel(string name, AssetStore assets, bool drawn)
+    {
+        var wheel = new SceneObject("Wheel").With(
             new WheelController
             {
                 Radius = VehicleLooks.WheelRadius,
                 EffectsSettings = assets.Settings<WheelEffectsSettings>(),
-            },
-            new MeshRenderer(VehicleLooks.Tyre(name), Material.Default)
+            }
         );
+        return drawn ? wheel.With(new MeshRenderer(VehicleLooks.Tyre(name), Material.Default)) : wheel;
+    }
 
-    private static SceneObject Body(string name, ChassisSettings chassis, int paint)
+    private static SceneObject Body(string name, ChassisSettings chassis, int paint, bool drawn)
     {
         var (seat, collision) = (new SceneObject("Seat").At(VehicleLooks.Seat), new SceneObject("Collision"));
-        var view = new SceneObject("View").With(seat, collision).With(VehicleLooks.Body(name, chassis, paint));
+        var view = new SceneObject("View")
+            .With(seat, collision)
+            .With(drawn ? VehicleLooks.Body(name, chassis, paint) : VehicleLooks.WheelMounts(chassis));
+        HostObject[] sounds = drawn ? [VehicleSounds.Rig()] : [];
         return chassis
             .Build(name)
-            .With(
+            .With([
                 new BodyController
                 {
                     View = view,
@@ -63,14 +70,14 @@ internal static class VehicleTemplates
                     ContactResolutionRadius = chassis.ContactResolutionRadius,
                 },
                 new ViewModel(VehicleSounds.Declare(VehicleLooks.Table())),
-                VehicleSounds.Rig(),
+                .. sounds,
                 new Interpolated(),
                 new SuspensionProxy { Units = chassis.Suspension },
                 new RemoteProxy(),
                 view,
                 new SceneObject("MineMount").At(0, 0.4f, -2).With(new MineMountProxy()),
                 new SceneObject("MissileMount").At(0, 0.6f, 2).With(new MissileMountProxy()),
-                new SceneObject("NickName").At(0, 1.6f, 0).With(new NickNamePivot())
-            );
+                new SceneObject("NickName").At(0, 1.6f, 0).With(new NickNamePivot()),
+            ]);
     }
 }

@@ -12,9 +12,9 @@ namespace QuarnGame.Device;
 public static class DeviceStartup
 {
     /// <summary>
-    /// Has the host start logging before its first scene loads, and the bridge, crash reports, attribution and the
-    /// gamepad's cursor and the record of
-    /// where the screen is pressed before that scene's components start. Call it once, before <see cref="Host.Start"/>.
+    /// Has the host start logging before its first scene loads, and the bridge, crash reports, attribution and, on a
+    /// host that draws, the gamepad's cursor and the record of where the screen is pressed before that scene's
+    /// components start. Call it once, before <see cref="Host.Start"/>.
     /// </summary>
     public static void Install(Host host)
     {
@@ -24,6 +24,9 @@ public static class DeviceStartup
         host.FirstSceneCreated += CrashReportsInit.RegisterExceptionHandlers;
         host.FirstSceneCreated += PlatformManagement.InternalInitialize;
         host.FirstSceneCreated += AttriboTrackerCallbacks.Initialize;
+        // The cursor and the record of presses need someone at a screen, which a host that draws nothing lacks.
+        if (host.Options.IsHeadless)
+            return;
         host.FirstSceneCreated += () => host.Scenes.Persistent.Add(InputModuleSetup.BuildEventSystem());
         host.FirstSceneCreated += () => host.Scenes.Persistent.Add(DumpHeatmapToTallyer.Build());
     }

@@ -5,7 +5,8 @@ namespace Weftron.Serialization;
 
 /// <summary>
 /// Writes and reads the payloads behind the netcode's message headers. A reader consumes exactly what the writer
-/// wrote, and throws on anything that no writer would produce.
+/// wrote, and throws on anything that no writer would produce. A state's payload depends on the states alone, not on
+/// the client that it is written for: the authority writes it once and sends it to every client with the same base.
 /// </summary>
 public interface IMessageSerializer
 {

@@ -27,13 +27,17 @@ internal sealed class MessageWriter(BufferPoolBase pool, int initialSize = 1400)
         return End();
     }
 
-    /// <summary>A state, as a delta when there is a base and in full otherwise.</summary>
+    /// <summary>
+    /// A state, as a delta when there is a base and in full otherwise. With <paramref name="shared"/>, a payload that
+    /// another client's message already holds is copied from there, and one that is written is left there for others.
+    /// </summary>
     public ArraySegment<byte> State(
         IMessageSerializer serializer,
         SnapshotBase? baseState,
         SnapshotBase state,
         int appliedInputTick,
-        uint clientId
+        uint clientId,
+        SharedStates? shared = null
     )
     {
         Begin(baseState is null ? ServerPacketContent.GameState : ServerPacketContent.GameStateDelta);
@@ -42,11 +46,23 @@ internal sealed class MessageWriter(BufferPoolBase pool, int initialSize = 1400)
             _packer.PackSInt32(baseState.Tick, 32);
         _packer.PackFloat(state.ServerTime);
         _packer.PackSInt32(appliedInputTick, 32);
+        // A payload can be moved from one message to another only if it begins on a byte in both.
+        if (_packer.BitCount % 8 != 0)
+            shared = null;
+        if (shared is not null && shared.TryGet(baseState, state, out var payload))
+        {
+            _packer.PackAligned(payload);
+            return End();
+        }
+        _packer.PadToByte();
+        var start = _packer.ByteCount;
         if (baseState is null)
             serializer.WriteSnapshot(state, _packer, clientId);
         else
             serializer.WriteSnapshotDelta(baseState, state, _packer, clientId);
-        return End();
+        var message = End();
+        shared?.Put(baseState, state, _packer.WrittenSince(start));
+        return message;
     }
 
     private BitPacker Begin(byte content)

@@ -83,6 +83,16 @@ public sealed class BitPacker
         data.AsSpan(ofs, count).CopyTo(Advance(count));
     }
 
+    /// <summary>Pads to the next byte boundary, then copies the bytes as they are.</summary>
+    public void PackAligned(ReadOnlySpan<byte> bytes)
+    {
+        PadToByte();
+        bytes.CopyTo(Advance(bytes.Length));
+    }
+
+    /// <summary>The bytes written from <paramref name="start"/> (counted like <see cref="ByteCount"/>) on, after <see cref="PadToByte"/>.</summary>
+    public ReadOnlySpan<byte> WrittenSince(int start) => Buffer.AsSpan(Offset + start, _bytePos - Offset - start);
+
     public void Pack(ReadOnlySpan<byte> values)
     {
         foreach (var value in values)

@@ -110,7 +110,10 @@ public class ClientConnection
         _peer.SendMessage(_writer.ServerInfo(contentUri, spectatorOnly: false), reliable: true);
 
     /// <summary>Sends a state as a delta against the last one acknowledged, or in full when that is gone.</summary>
-    public void SendGamestate(SnapshotHistory history, SnapshotBase current)
+    public void SendGamestate(SnapshotHistory history, SnapshotBase current) => SendGamestate(history, current, null);
+
+    /// <param name="shared">The payloads that this round's other clients were sent, which this one may share.</param>
+    internal void SendGamestate(SnapshotHistory history, SnapshotBase current, SharedStates? shared)
     {
         if (current.Tick < LastSentSnapTick)
             return;
@@ -120,7 +123,8 @@ public class ClientConnection
             history.Find(BaseTick),
             current,
             AppliedInputTick(current.Tick),
-            ClientController
+            ClientController,
+            shared
         );
         _peer.SendMessage(message, reliable: false);
     }

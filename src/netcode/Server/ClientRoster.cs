@@ -15,6 +15,7 @@ internal sealed class ClientRoster(
 )
 {
     private readonly List<ClientConnection> _connections = [];
+    private readonly SharedStates _shared = new();
     private readonly BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
 
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
@@ -63,7 +64,7 @@ internal sealed class ClientRoster(
     public void SendGamestate(SnapshotHistory history, SnapshotBase current)
     {
         foreach (var connection in _connections)
-            connection.SendGamestate(history, current);
+            connection.SendGamestate(history, current, _shared);
     }
 
     private void AssignPlayer(ClientConnection connection)

@@ -51,10 +51,11 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
             .SetParent(View);
 
         _vehicleEntity = entity;
+        // The wheels only show how the car sits and rolls, which nobody sees on a host that draws nothing.
+        if (Host.Options.IsHeadless)
+            return;
         _entityView = world.CreateView().RequireBuffer<SuspensionHit>().DisposeWith(_lifetime);
-        // The wheels are only seen: a host that draws nothing leaves them where they are.
-        if (!Host.Options.IsHeadless)
-            _lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, this));
+        _lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, this));
     }
 
     public void OnEvent(LoopEvent loopEvent)

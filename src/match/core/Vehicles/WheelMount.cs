@@ -38,6 +38,9 @@ public sealed class WheelMount : Component
     public void Mount(Template template)
     {
         var wheel = _wheel = template.Instantiate<WheelController>(Object);
+        // Marks, dust and smoke are for the eye alone, and a host that draws nothing would only carry them about.
+        if (Host.Options.IsHeadless)
+            return;
         var effects = wheel.EffectsSettings;
         _roadTrails = effects.CreateRoadTrails(World()).Find<TrailRibbon>();
         _roadTrails?.Emitting = false;
