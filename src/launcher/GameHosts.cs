@@ -28,11 +28,15 @@ internal static class GameHosts
         }
     }
 
-    /// <summary>Opens the window, unless the host is headless, and runs it from its first scene until it quits or is stopped.</summary>
-    public static int Play(this Host host, string firstScene, CancellationToken stop)
+    /// <summary>
+    /// Opens the window, unless the host is headless, and runs it from its first scene until it quits or is stopped.
+    /// </summary>
+    /// <param name="beforeStart">Work that the first scene needs, done once the window is open.</param>
+    public static int Play(this Host host, string firstScene, CancellationToken stop, Action? beforeStart = null)
     {
         if (!host.Options.IsHeadless)
             Window.Open(host);
+        beforeStart?.Invoke();
         using var registration = stop.Register(() => host.Quit());
         host.Start(firstScene);
         // Without --debug the console shows only errors, and a player whose profile was just replaced should know.

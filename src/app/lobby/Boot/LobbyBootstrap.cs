@@ -43,7 +43,10 @@ public sealed class LobbyBootstrap(RootScope root) : Component
             await root.Resolve<LocalGameResultSender>().SendCachedResults();
         }
         await root.ExecuteCommand(new ShowScreen(ScreenDefinition.Default));
+        // The next frame begins once the window has shown the screen: only then is the lobby open to the player.
+        await Task.Yield();
         Log.Info("The lobby is open");
+        WarmStart.Complete();
         await CheckRedirection(root);
 
         bool CanLoad() => !meta.IsDisconnected && !GameResultCacheHelper.HasCachedGame;

@@ -104,7 +104,7 @@ internal sealed class ConnectedState<TRequest, TResponse>(
         {
             var (requestId, response) = Link.Protocol.Open(frame);
             if (requests.CompleteRequest(requestId, response) is { } request && Log.IsDebugEnabled)
-                LogResponse(request, response, frame.Length);
+                Link.ReportAfterStep(() => LogResponse(request, response, frame.Length));
         }
         catch (Exception exception)
         {

@@ -13,6 +13,7 @@ public sealed class GatewayLink<TRequest, TResponse>
     where TRequest : class
 {
     private readonly Lock _lock = new();
+    private readonly List<Action> _reports = [];
     private LinkState<TRequest, TResponse>? _state;
 
     public GatewayLink(
@@ -59,9 +60,24 @@ public sealed class GatewayLink<TRequest, TResponse>
 
     public void Service()
     {
+        Action[] reports;
         lock (_lock)
+        {
             _state!.Service();
+            if (_reports.Count == 0)
+                return;
+            reports = [.. _reports];
+            _reports.Clear();
+        }
+        foreach (var report in reports)
+            report();
     }
+
+    /// <summary>
+    /// Writes a log entry after the current step, once the lock is free: describing a message takes long enough to
+    /// hold up a caller that only wants the state.
+    /// </summary>
+    internal void ReportAfterStep(Action report) => _reports.Add(report);
 
     /// <summary>Closes the connection, or abandons the attempt to make one, and fails every waiting request.</summary>
     public void Disconnect()
