@@ -61,6 +61,7 @@ public sealed class Window : IDisposable
         options ??= new WindowOptions();
         host.Enter();
         var size = options.Size ?? KeptSize(host.StoredSettings) ?? WindowOptions.DefaultSize;
+        TextureStore.PrepareReader();
         NativeWindow.Open(host.Options.ProductName, size, options, fit: options.Size is null);
         try
         {
