@@ -14,6 +14,7 @@ public sealed class GatewayLink<TRequest, TResponse>
 {
     private readonly Lock _lock = new();
     private readonly List<Action> _reports = [];
+    private readonly AutoResetEvent _work = new(false);
     private LinkState<TRequest, TResponse>? _state;
 
     public GatewayLink(
@@ -54,9 +55,22 @@ public sealed class GatewayLink<TRequest, TResponse>
     /// <summary>Registers a request, to be sent by the next pump step. The future completes under the link's lock.</summary>
     public Future<TResponse> Handle(RequestId requestId, TRequest request, TimeSpan timeout)
     {
+        Future<TResponse> response;
         lock (_lock)
-            return _state!.Handle(requestId, request, timeout);
+            response = _state!.Handle(requestId, request, timeout);
+        Wake();
+        return response;
     }
+
+    /// <summary>
+    /// Waits until the next <see cref="Service"/> has something to do: a request to send, a connection made or bytes
+    /// arrived. Time-outs and keep-alives are not announced, so the owner waits no longer than it may be late for them.
+    /// </summary>
+    /// <returns>Whether something woke the owner before <paramref name="timeout"/> passed.</returns>
+    public bool WaitForWork(TimeSpan timeout) => _work.WaitOne(timeout);
+
+    /// <summary>Ends a <see cref="WaitForWork"/>, now or at its next call. Any thread may call it, without the lock.</summary>
+    public void Wake() => _work.Set();
 
     public void Service()
     {
