@@ -32,6 +32,7 @@ internal static class PlayMode
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         WarmStart.Begin(arguments.DataFolder(), "lobby");
+        _ = ContentJson.Prepare(LobbyScenes.ContentTypes);
         if (arguments.GetValue(Meta) is { } remote)
             return Play(arguments, remote, Profile(arguments, remote), stop);
 
@@ -40,10 +41,12 @@ internal static class PlayMode
         LocalMatchServer? server = null;
         try
         {
-            using var host = GameHosts.Create(arguments.HostOptions());
+            // The content is offered while the window opens: its settings take a good part of a start to read.
+            using var host = GameHosts.Create(arguments.HostOptions(), withContent: false);
             return host.Play(
                 LobbyScenes.Boot,
                 stop,
+                registerContent: true,
                 beforeStart: () =>
                 {
                     var backend = starting.GetAwaiter().GetResult();
