@@ -1,12 +1,21 @@
 using System.Diagnostics;
+using System.Reflection;
 using Hostkit.Testing;
 
 namespace Quarn.Benchmarks;
 
-/// <summary>Plain <c>quarn</c>, built already, from the start of its process until its lobby is open, with a new player and a returning one.</summary>
+/// <summary>
+/// Plain <c>quarn</c>, built already, from the start of its process until its lobby is open, with a new player and a
+/// returning one. It runs the launcher's own build, as <c>./quarn</c> does, not the copy beside the benchmarks.
+/// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+
+    private static readonly string GameFolder = typeof(StartupBenchmark)
+        .Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "GameFolder")
+        .Value!;
 
     public string Name => "startup";
 
@@ -22,10 +31,7 @@ public sealed class StartupBenchmark : IBenchmark
     private static double ToLobby(VirtualDisplay display, string data)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(
-            dotnet,
-            [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), "--data", data, "--debug"]
-        )
+        var start = new ProcessStartInfo(dotnet, [Path.Combine(GameFolder, "quarn.dll"), "--data", data, "--debug"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -1,4 +1,5 @@
 using Hostkit;
+using QuarnGame.Core.Settings;
 
 namespace QuarnGame.Authoring;
 
@@ -8,6 +9,7 @@ public static class QuarnContent
     /// <summary>Offers it to a host, which builds each thing only when it is first asked for.</summary>
     public static void Register(Host host)
     {
+        ContentJson.Include(VehicleContentTypes.Default);
         AppAssets.Register(host);
         RaceAssets.Register(host);
         RaceViews.Register(host);

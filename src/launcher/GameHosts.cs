@@ -11,14 +11,19 @@ namespace QuarnGame.Launcher;
 internal static class GameHosts
 {
     /// <summary>A host with the game's content, its device services and its log, ready for <see cref="Play"/>.</summary>
-    public static Host Create(HostOptions options)
+    /// <param name="withContent">
+    /// False to leave the content to <see cref="Play"/>, which offers it while the window opens: nothing may ask for
+    /// it before.
+    /// </param>
+    public static Host Create(HostOptions options, bool withContent = true)
     {
         var host = new Host(options);
         try
         {
             LogManager.Factory = new MetaLog(host.Log, "", options.IsDebug);
             DeviceStartup.Install(host);
-            QuarnContent.Register(host);
+            if (withContent)
+                QuarnContent.Register(host);
             return host;
         }
         catch
@@ -28,11 +33,25 @@ internal static class GameHosts
         }
     }
 
-    /// <summary>Opens the window, unless the host is headless, and runs it from its first scene until it quits or is stopped.</summary>
-    public static int Play(this Host host, string firstScene, CancellationToken stop)
+    /// <summary>
+    /// Opens the window, unless the host is headless, and runs it from its first scene until it quits or is stopped.
+    /// </summary>
+    /// <param name="beforeStart">Work that the first scene needs, done once the window is open.</param>
+    /// <param name="registerContent">Whether the host was created without its content, to be offered here.</param>
+    public static int Play(
+        this Host host,
+        string firstScene,
+        CancellationToken stop,
+        Action? beforeStart = null,
+        bool registerContent = false
+    )
     {
+        Action? content = registerContent ? () => QuarnContent.Register(host) : null;
         if (!host.Options.IsHeadless)
-            Window.Open(host);
+            Window.Open(host, meanwhile: content);
+        else
+            content?.Invoke();
+        beforeStart?.Invoke();
         using var registration = stop.Register(() => host.Quit());
         host.Start(firstScene);
         // Without --debug the console shows only errors, and a player whose profile was just replaced should know.

@@ -31,23 +31,60 @@ internal static class PlayMode
 
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
+        WarmStart.Begin(arguments.DataFolder(), "lobby");
+        _ = ContentJson.Prepare(LobbyScenes.ContentTypes);
         if (arguments.GetValue(Meta) is { } remote)
             return Play(arguments, remote, Profile(arguments, remote), stop);
 
-        using var backend = StartBackend(arguments);
-        using var server = LocalMatchServer.Start(
-            arguments.DataFolder(),
-            backend.GamePort,
-            arguments.GetValue(CommonOptions.Debug)
-        );
-        return Play(arguments, new(IPAddress.Loopback.ToString(), backend.Port), arguments.DataFolder(), stop);
+        // The back end loads its catalog and opens its database while the window opens.
+        var starting = Task.Run(() => StartBackend(arguments));
+        LocalMatchServer? server = null;
+        try
+        {
+            // The content is offered while the window opens: its settings take a good part of a start to read.
+            using var host = GameHosts.Create(arguments.HostOptions(), withContent: false);
+            return host.Play(
+                LobbyScenes.Boot,
+                stop,
+                registerContent: true,
+                beforeStart: () =>
+                {
+                    var backend = starting.GetAwaiter().GetResult();
+                    server = LocalMatchServer.Start(
+                        arguments.DataFolder(),
+                        backend.GamePort,
+                        arguments.GetValue(CommonOptions.Debug)
+                    );
+                    Link(host, new(IPAddress.Loopback.ToString(), backend.Port));
+                }
+            );
+        }
+        finally
+        {
+            server?.Dispose();
+            StopBackend(starting);
+        }
     }
 
     private static int Play(ParseResult arguments, MetaLinkConfig link, string dataFolder, CancellationToken stop)
     {
         using var host = GameHosts.Create(arguments.HostOptions() with { DataFolder = dataFolder });
-        host.Assets.RegisterSettings(() => new MetaLink { Config = link });
+        Link(host, link);
         return host.Play(LobbyScenes.Boot, stop);
+    }
+
+    private static void Link(Host host, MetaLinkConfig link) =>
+        host.Assets.RegisterSettings(() => new MetaLink { Config = link });
+
+    /// <summary>
+    /// Ends a back end once it has started. The reason why one failed to start was thrown where the game needed it,
+    /// unless the game had already ended for another.
+    /// </summary>
+    private static void StopBackend(Task<LocalBackend> starting)
+    {
+        Task.WaitAny(starting);
+        if (starting.IsCompletedSuccessfully)
+            starting.Result.Dispose();
     }
 
     /// <summary>The back end that the game plays against: one of the process's own, on free loopback ports.</summary>

@@ -31,6 +31,9 @@ public static class LobbyScenes
     private const int BackdropOrder = 30;
     private const int RaceMenuOrder = 600;
 
+    /// <summary>The kinds of content file that the lobby reads as it opens.</summary>
+    public static readonly Type[] ContentTypes = [typeof(SoundClip), typeof(QuestionList)];
+
     internal static void Register(Host host)
     {
         Garage.Register(host.Assets);

@@ -55,15 +55,30 @@ public sealed class Window : IDisposable
     /// Opens the window on the host's main thread, before anything that would need cleaning up: where the display or
     /// OpenGL 3.3 fails, the library cannot recover, so one line is printed and the process exits with 1.
     /// </summary>
+    /// <param name="meanwhile">
+    /// Work for another thread while the desktop makes the window, which takes the main thread a good part of a start;
+    /// the host is its own until the window is made, and what it throws is thrown here.
+    /// </param>
     /// <exception cref="WindowException">There is no display at all.</exception>
-    public static Window Open(Host host, WindowOptions? options = null)
+    public static Window Open(Host host, WindowOptions? options = null, Action? meanwhile = null)
     {
         options ??= new WindowOptions();
         host.Enter();
         var size = options.Size ?? KeptSize(host.StoredSettings) ?? WindowOptions.DefaultSize;
-        NativeWindow.Open(host.Options.ProductName, size, options, fit: options.Size is null);
+        TextureStore.PrepareReader();
+        var alongside = meanwhile is null ? Task.CompletedTask : Task.Run(meanwhile);
         try
         {
+            NativeWindow.Open(host.Options.ProductName, size, options, fit: options.Size is null);
+        }
+        finally
+        {
+            // Whatever became of the window, the work must be over before anyone else touches the host.
+            Task.WaitAny(alongside);
+        }
+        try
+        {
+            alongside.GetAwaiter().GetResult();
             return host.Set(new Window(host, options) { _keepsSize = options.Size is null });
         }
         catch

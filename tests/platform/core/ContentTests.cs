@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Hostkit.Testing;
 
 namespace Hostkit.Tests;
@@ -25,19 +26,47 @@ public sealed class ContentTests
         Assert.Equal((2, new Vector3(1, 2, 3), 0.25f), (hub.Size, hub.Offset, hub.Grip.Evaluate(0.5f)));
     }
 
+    public static TheoryData<string, string> WrongContent =>
+        new()
+        {
+            {
+                """{ "size": 1, "sise": 1 }""",
+                "$.sise: there is no key \"sise\" here; the keys are: grip, offset, size"
+            },
+            { """{ "size": "big" }""", "$.size" },
+            { """{ "size": 1, "size": 2 }""", "size" },
+            { """{ }""", "Size" },
+            { """{ "size": 1, "offset": [1, 2] }""", "$.offset: Expected [x, y, z]" },
+            { """{ "size": 1, "grip": [[1, 0], [0, 1]] }""", "in rising time" },
+        };
+
     [Theory]
-    [InlineData(
-        """{ "size": 1, "sise": 1 }""",
-        "$.sise: there is no key \"sise\" here; the keys are: grip, offset, size"
-    )]
-    [InlineData("""{ "size": "big" }""", "$.size")]
-    [InlineData("""{ "size": 1, "size": 2 }""", "size")]
-    [InlineData("""{ }""", "Size")]
-    [InlineData("""{ "size": 1, "offset": [1, 2] }""", "$.offset: Expected [x, y, z]")]
-    [InlineData("""{ "size": 1, "grip": [[1, 0], [0, 1]] }""", "in rising time")]
-    public void Wrong_content_is_refused_with_the_file_and_the_place(string json, string place)
+    [MemberData(nameof(WrongContent))]
+    public void Wrong_content_is_refused_with_the_file_and_the_place(string json, string place) =>
+        AssertRefused<WheelHubSettings>(json, place);
+
+    [Theory]
+    [MemberData(nameof(WrongContent))]
+    public void Wrong_content_is_refused_alike_when_its_type_is_known_ahead_of_time(string json, string place)
     {
-        var error = Assert.Throws<ContentException>(() => ContentJson.Parse<WheelHubSettings>(json, "hub.json"));
+        ContentJson.Include(GeneratedContentTypes.Default);
+        AssertRefused<GeneratedWheelHubSettings>(json, place);
+    }
+
+    [Fact]
+    public void A_type_known_ahead_of_time_reads_its_fields_and_simpler_forms()
+    {
+        ContentJson.Include(GeneratedContentTypes.Default);
+        var hub = ContentJson.Parse<GeneratedWheelHubSettings>(
+            """{ /* metres */ "Size": 2, "offset": [1, 2, 3], "grip": [[0, 0], [2, 1]], "spokes": 5, }""",
+            "hub.json"
+        );
+        Assert.Equal((2, new Vector3(1, 2, 3), 0.25f, 5), (hub.Size, hub.Offset, hub.Grip.Evaluate(0.5f), hub.Spokes));
+    }
+
+    private static void AssertRefused<T>(string json, string place)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentJson.Parse<T>(json, "hub.json"));
         Assert.StartsWith("hub.json: line 1", error.Message);
         Assert.Contains(place, error.Message);
     }
@@ -93,3 +122,16 @@ public sealed class ContentTests
         public Curve Grip { get; init; } = new();
     }
 }
+
+/// <summary>The same keys as the settings above, read through a generated context.</summary>
+internal sealed class GeneratedWheelHubSettings : SettingsAsset
+{
+    public required int Size { get; init; }
+    public Vector3 Offset { get; init; }
+    public Curve Grip { get; init; } = new();
+    public int Spokes;
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(GeneratedWheelHubSettings))]
+internal sealed partial class GeneratedContentTypes : JsonSerializerContext;

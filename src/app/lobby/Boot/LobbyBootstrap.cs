@@ -43,7 +43,12 @@ public sealed class LobbyBootstrap(RootScope root) : Component
             await root.Resolve<LocalGameResultSender>().SendCachedResults();
         }
         await root.ExecuteCommand(new ShowScreen(ScreenDefinition.Default));
+        // The next frame begins once the window has shown the screen: only then is the lobby open to the player.
+        await Task.Yield();
         Log.Info("The lobby is open");
+        // The log writes in batches up to a second apart; whoever watches for this line should not wait for the next.
+        Kesh.Logs.Hostkit.LogManager.WriteNow();
+        WarmStart.Complete();
         await CheckRedirection(root);
 
         bool CanLoad() => !meta.IsDisconnected && !GameResultCacheHelper.HasCachedGame;

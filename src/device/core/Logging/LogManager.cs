@@ -49,6 +49,9 @@ public static class LogManager
 
     public static void Flush() => Current.Logger.Flush();
 
+    /// <summary>Writes what is queued now, where the logger is installed, rather than at the next batch.</summary>
+    public static void WriteNow() => Host.Current.Find<LogManagerLogHandler>()?.Logger.FlushOrReport();
+
     /// <summary>Logs an exception that did not come through the handler.</summary>
     public static void ExceptionHostkitLogCallback(string message, string? stackTrace, LogKind type)
     {

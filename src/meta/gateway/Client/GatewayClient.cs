@@ -102,6 +102,12 @@ public sealed class GatewayClient : IGatewayClient
     /// <summary>One pump step: times requests out, sends, receives, and checks that the server still speaks.</summary>
     public void Service() => _link.Service();
 
+    /// <summary>Waits until <see cref="Service"/> has work, or until <paramref name="timeout"/> has passed.</summary>
+    public void WaitForWork(TimeSpan timeout) => _link.WaitForWork(timeout);
+
+    /// <summary>Ends a wait for work at once, as when its pump is to stop.</summary>
+    public void Wake() => _link.Wake();
+
     /// <summary>Closes the link and fails every waiting request. The client may connect again.</summary>
     public void Disconnect() => _link.Disconnect();
 }

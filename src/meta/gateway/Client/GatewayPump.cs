@@ -1,6 +1,9 @@
 namespace Orvanta.Gateway.Client;
 
-/// <summary>Services a client every 10 ms on a thread of its own. Disposing stops the thread and disconnects the client.</summary>
+/// <summary>
+/// Services a client on a thread of its own: as soon as there is a request to send or a response to read, and every
+/// 10 ms besides, for its time-outs and keep-alives. Disposing stops the thread and disconnects the client.
+/// </summary>
 public sealed class GatewayPump : IDisposable
 {
     private static readonly TimeSpan Period = TimeSpan.FromMilliseconds(10);
@@ -19,6 +22,7 @@ public sealed class GatewayPump : IDisposable
     public void Dispose()
     {
         _stopped = true;
+        _client.Wake();
         if (Thread.CurrentThread != _thread)
             _thread.Join();
         _client.Disconnect();
@@ -37,7 +41,7 @@ public sealed class GatewayPump : IDisposable
                 _client.Log.Error("The gateway pump skipped a step.", exception);
             }
 
-            Thread.Sleep(Period);
+            _client.WaitForWork(Period);
         }
     }
 }

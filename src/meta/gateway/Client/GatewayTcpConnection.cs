@@ -27,6 +27,7 @@ public sealed class GatewayTcpConnection : IGatewayConnection
     private int _filled;
     private long _partStartedAt;
     private long _lastReceivedAt;
+    private Task? _readable;
 
     /// <summary>Resolves the host and connects, blocking until the platform succeeds or gives up.</summary>
     public GatewayTcpConnection(
@@ -70,6 +71,26 @@ public sealed class GatewayTcpConnection : IGatewayConnection
     {
         ConnectionState = GatewayConnectionState.Disconnected;
         _tcpClient.Dispose();
+    }
+
+    public void NotifyWhenReadable(Action notify)
+    {
+        if (!IsOpen || _readable is { IsCompleted: false })
+            return;
+
+        // A read of no bytes consumes nothing: it only ends once there is something to read.
+        _readable = _socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None).AsTask();
+        _readable.ContinueWith(
+            waited =>
+            {
+                // A failed wait only wakes the pump: its next read meets the same failure and reports it.
+                _ = waited.Exception;
+                notify();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default
+        );
     }
 
     public void Service()

@@ -18,6 +18,12 @@ public interface IGatewayConnection
 
     void Disconnect();
 
+    /// <summary>
+    /// Calls <paramref name="notify"/> once, from any thread, when bytes wait to be read or the connection fails, so
+    /// that a pump need not poll. A call while an earlier one still waits changes nothing.
+    /// </summary>
+    void NotifyWhenReadable(Action notify);
+
     /// <summary>Reads what has arrived and writes what is queued. A failure is logged and closes the connection.</summary>
     void Service();
 }

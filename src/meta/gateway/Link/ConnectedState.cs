@@ -13,6 +13,7 @@ internal sealed class ConnectedState<TRequest, TResponse>(
 ) : LinkState<TRequest, TResponse>(link)
     where TRequest : class
 {
+    private readonly Action _wake = link.Wake;
     private long _lastSentAt = link.Settings.Time.GetTimestamp();
 
     public override GatewayConnectionState State => GatewayConnectionState.Connected;
@@ -46,6 +47,8 @@ internal sealed class ConnectedState<TRequest, TResponse>(
                 HandleIncoming(frame.Value);
             if (connection.TimeFromLastReceivedMessage >= Settings.SilenceLimit)
                 connection.Disconnect();
+            else
+                connection.NotifyWhenReadable(_wake);
         }
         catch (Exception exception)
         {
@@ -104,7 +107,7 @@ internal sealed class ConnectedState<TRequest, TResponse>(
         {
             var (requestId, response) = Link.Protocol.Open(frame);
             if (requests.CompleteRequest(requestId, response) is { } request && Log.IsDebugEnabled)
-                LogResponse(request, response, frame.Length);
+                Link.ReportAfterStep(() => LogResponse(request, response, frame.Length));
         }
         catch (Exception exception)
         {

@@ -95,6 +95,7 @@ internal sealed class ConnectingState<TRequest, TResponse>(GatewayLink<TRequest,
             if (_abandoned && result.Connection is { } unwanted)
                 Close(unwanted);
         }
+        Link.Wake();
     }
 
     private sealed record ConnectionResult(IGatewayConnection? Connection, Exception? Error);

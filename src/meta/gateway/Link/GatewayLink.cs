@@ -13,6 +13,8 @@ public sealed class GatewayLink<TRequest, TResponse>
     where TRequest : class
 {
     private readonly Lock _lock = new();
+    private readonly List<Action> _reports = [];
+    private readonly AutoResetEvent _work = new(false);
     private LinkState<TRequest, TResponse>? _state;
 
     public GatewayLink(
@@ -53,15 +55,43 @@ public sealed class GatewayLink<TRequest, TResponse>
     /// <summary>Registers a request, to be sent by the next pump step. The future completes under the link's lock.</summary>
     public Future<TResponse> Handle(RequestId requestId, TRequest request, TimeSpan timeout)
     {
+        Future<TResponse> response;
         lock (_lock)
-            return _state!.Handle(requestId, request, timeout);
+            response = _state!.Handle(requestId, request, timeout);
+        Wake();
+        return response;
     }
+
+    /// <summary>
+    /// Waits until the next <see cref="Service"/> has something to do: a request to send, a connection made or bytes
+    /// arrived. Time-outs and keep-alives are not announced, so the owner waits no longer than it may be late for them.
+    /// </summary>
+    /// <returns>Whether something woke the owner before <paramref name="timeout"/> passed.</returns>
+    public bool WaitForWork(TimeSpan timeout) => _work.WaitOne(timeout);
+
+    /// <summary>Ends a <see cref="WaitForWork"/>, now or at its next call. Any thread may call it, without the lock.</summary>
+    public void Wake() => _work.Set();
 
     public void Service()
     {
+        Action[] reports;
         lock (_lock)
+        {
             _state!.Service();
+            if (_reports.Count == 0)
+                return;
+            reports = [.. _reports];
+            _reports.Clear();
+        }
+        foreach (var report in reports)
+            report();
     }
+
+    /// <summary>
+    /// Writes a log entry after the current step, once the lock is free: describing a message takes long enough to
+    /// hold up a caller that only wants the state.
+    /// </summary>
+    internal void ReportAfterStep(Action report) => _reports.Add(report);
 
     /// <summary>Closes the connection, or abandons the attempt to make one, and fails every waiting request.</summary>
     public void Disconnect()

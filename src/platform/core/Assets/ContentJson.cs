@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Hostkit;
 
@@ -12,8 +13,11 @@ namespace Hostkit;
 /// </summary>
 public static class ContentJson
 {
+    private static readonly ContentTypes Types = new();
+
     private static readonly JsonSerializerOptions Options = new()
     {
+        TypeInfoResolver = Types,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         AllowDuplicateProperties = false,
@@ -49,6 +53,39 @@ public static class ContentJson
             ),
         },
     };
+
+    /// <summary>
+    /// Lets the reader take what <paramref name="generated"/> knows of a type instead of working it out by reflection,
+    /// which costs a start-up most of its reading time. The rules above stay the same either way; a type that no
+    /// generated context knows is still read, by reflection. A generated reader sets every init-only member at once, so
+    /// that one left out of the file gets its type's default and not its initialiser's: a type with such initialisers
+    /// must be left to reflection.
+    /// </summary>
+    public static void Include(JsonSerializerContext generated) => Types.Include(generated);
+
+    /// <summary>
+    /// Works out on a spare core how <paramref name="types"/> are read, with the types of their members, so that the
+    /// first file of each is read without that cost. A read that comes first meanwhile works it out itself.
+    /// </summary>
+    public static Task Prepare(params Type[] types) => Task.Run(() => PrepareNow(types));
+
+    private static void PrepareNow(Type[] types)
+    {
+        var seen = new HashSet<Type>();
+        var waiting = new Stack<Type>(types);
+        try
+        {
+            while (waiting.TryPop(out var type))
+                if (seen.Add(type))
+                    foreach (var member in Options.GetTypeInfo(type).Properties)
+                        waiting.Push(member.PropertyType);
+        }
+        catch (Exception exception)
+        {
+            // Only a head start is lost: the read itself meets the same fault and names its file.
+            Log.Error($"The content reader could not be prepared: {exception.Message}");
+        }
+    }
 
     /// <param name="shownAs">How errors name the file; the path itself where it is not given.</param>
     public static T Read<T>(string file, string? shownAs = null) =>
@@ -123,6 +160,29 @@ public static class ContentJson
 
     private static Curve ToCurve(float[][] keys) =>
         new([.. keys.Select(key => new Keyframe(key[0], key[1], key.Length > 2 ? key[2] : null))]);
+
+    /// <summary>The generated contexts that were included, in order, and reflection for the types they do not know.</summary>
+    private sealed class ContentTypes : IJsonTypeInfoResolver
+    {
+        private readonly DefaultJsonTypeInfoResolver _reflection = new();
+        private readonly Lock _lock = new();
+        private volatile IJsonTypeInfoResolver[] _generated = [ContentJsonTypes.Default];
+
+        public void Include(JsonSerializerContext generated)
+        {
+            lock (_lock)
+                if (!_generated.Contains(generated))
+                    _generated = [.. _generated, generated];
+        }
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var generated in _generated)
+                if (generated.GetTypeInfo(type, options) is { } known)
+                    return known;
+            return _reflection.GetTypeInfo(type, options);
+        }
+    }
 
     /// <summary>Reads a value that is written in a simpler form.</summary>
     private sealed class Shorthand<TWritten, T>(string expected, Predicate<TWritten> isValid, Func<TWritten, T> convert)

@@ -12,6 +12,13 @@ internal sealed class TextureStore : IDisposable
     private const int LargestExactSide = 256;
     private const int LargestSide = 2048;
 
+    private const string SmallestPicture =
+        "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 1 1'><path d='M0 0h1v1z' fill='#fff'/></svg>";
+
+    // The SVG reader builds its tables on first use, which would cost the first screen tens of milliseconds.
+    private static Task _readerReady = Task.CompletedTask;
+    private static int _readerPrepared;
+
     private readonly Fonts _fonts;
     private readonly GpuCache<SvgTexture, SKSvg> _drawings = new(Parse);
 
@@ -59,8 +66,37 @@ internal sealed class TextureStore : IDisposable
         _drawings.Dispose();
     }
 
+    /// <summary>
+    /// Has the SVG reader read and draw a tiny picture on a spare core, once a process, so that the first real one is
+    /// read without that cost. Until then, reading waits for it, so that the reader is never used from two threads.
+    /// </summary>
+    public static void PrepareReader()
+    {
+        if (Interlocked.Exchange(ref _readerPrepared, 1) == 0)
+            _readerReady = Task.Run(ReadSmallestPicture);
+    }
+
+    private static void ReadSmallestPicture()
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            svg.FromSvg(SmallestPicture);
+            using var bitmap = new SKBitmap(1, 1);
+            using var canvas = new SKCanvas(bitmap);
+            if (svg.Picture is { } picture)
+                canvas.DrawPicture(picture);
+        }
+        catch (Exception exception)
+        {
+            // Only a head start is lost: the first real picture sets the reader up instead.
+            Log.Error($"The SVG reader could not be prepared: {exception.Message}");
+        }
+    }
+
     private static SKSvg Parse(SvgTexture source)
     {
+        _readerReady.Wait();
         var svg = new SKSvg();
         try
         {

@@ -1,0 +1,39 @@
+using System.Runtime;
+
+namespace Hostkit;
+
+/// <summary>
+/// Remembers which methods a start compiled, so that the next start compiles them on spare cores before they are
+/// first called. The compiler is the process's own, so there is one recording to a process.
+/// </summary>
+public static class WarmStart
+{
+    /// <summary>The folder, inside a data folder, that holds the recordings.</summary>
+    public const string FolderName = "warm-start";
+
+    private static int _state;
+
+    /// <summary>
+    /// Replays the recording called <paramref name="name"/> from an earlier start, if there is one, and records
+    /// this start in its place.
+    /// </summary>
+    public static void Begin(string dataFolder, string name)
+    {
+        if (Interlocked.CompareExchange(ref _state, 1, 0) != 0)
+            return;
+        var folder = Path.Combine(dataFolder, FolderName);
+        Directory.CreateDirectory(folder);
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile($"{name}.jit");
+    }
+
+    /// <summary>
+    /// Ends the recording, once the start is over: what is compiled later belongs to play, which the next start does
+    /// not need before its first screen.
+    /// </summary>
+    public static void Complete()
+    {
+        if (Interlocked.CompareExchange(ref _state, 2, 1) == 1)
+            ProfileOptimization.StartProfile(null);
+    }
+}

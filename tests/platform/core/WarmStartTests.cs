@@ -1,0 +1,25 @@
+using Hostkit.Testing;
+
+namespace Hostkit.Tests;
+
+public sealed class WarmStartTests
+{
+    [Fact]
+    public void A_completed_start_leaves_its_recording_in_the_data_folder_and_a_second_start_in_the_process_is_ignored()
+    {
+        using var data = new TemporaryFolder();
+        using var other = new TemporaryFolder();
+        WarmStart.Begin(data.Path, "first");
+        WarmStart.Begin(other.Path, "second");
+        // Something must be compiled while recording for the recording to hold anything.
+        Compiled();
+        WarmStart.Complete();
+
+        var recording = new FileInfo(Path.Combine(data.Path, WarmStart.FolderName, "first.jit"));
+        Assert.True(recording.Exists);
+        Assert.True(recording.Length > 0);
+        Assert.False(Directory.Exists(Path.Combine(other.Path, WarmStart.FolderName)));
+    }
+
+    private static int Compiled() => string.Join(",", Enumerable.Range(0, 3).Select(n => n * 2)).Length;
+}
