@@ -42,6 +42,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         {
             foreach (var body in _bodies)
                 body.CollectCollisions(_reporter);
+            EndRoomForContacts();
         };
         WarmArbiters();
     }
@@ -60,7 +61,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         }
         MakeRoomForContacts();
         _world.Step(seconds, multiThread: false);
-        EndRoomForContacts();
+        RemoveRoomPartner();
         foreach (var body in _bodies)
             body.EndStep(_queries, Collides);
         foreach (var placement in _placements)
@@ -205,11 +206,19 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         _newBodies.Clear();
     }
 
+    // Once the solver has passed over them and before it looks for contacts that have come apart. Afterwards every
+    // empty contact would be on its list of those, which is searched from the start for each one removed: a race's
+    // few thousand would cost a tenth of a second.
     private void EndRoomForContacts()
     {
         foreach (var arbiter in _roomMakers)
             _world.Remove(arbiter);
         _roomMakers.Clear();
+    }
+
+    // A body cannot leave the solver in the middle of a step.
+    private void RemoveRoomPartner()
+    {
         if (_roomPartner is not null)
             _world.Remove(_roomPartner);
         _roomPartner = null;
