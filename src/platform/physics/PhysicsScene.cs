@@ -23,6 +23,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
     private readonly List<Placement> _meshes = [];
+    private readonly List<Placement> _triggers = new(256);
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Reporter _reporter = new();
     private readonly List<(RigidBody Body, int Contacts)> _newBodies = [];
@@ -239,29 +240,28 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         if (body.Body.IsKinematic)
             return;
         foreach (var solid in body.Solids)
-        {
-            foreach (var mesh in _meshes)
-            {
-                if (Collides[solid.Collider.Layer, mesh.Collider.Layer])
-                    MeshContacts.Register(_world, body, solid, mesh, seconds);
-            }
-        }
+            MeshContacts.Register(_world, body, solid, _meshes, Collides, seconds);
     }
 
     // A race has a handful of bodies and a few hundred triggers, many of them moving. Comparing all their boxes costs
     // less than keeping them in a tree.
     private void CollectOverlaps()
     {
+        _triggers.Clear();
+        foreach (var placement in _placements)
+        {
+            if (placement.IsTrigger)
+                _triggers.Add(placement);
+        }
         foreach (var body in _bodies)
         {
             foreach (var solid in body.Solids)
             {
                 var bounds = solid.Bounds;
-                foreach (var trigger in _placements)
+                foreach (var trigger in _triggers)
                 {
                     if (
-                        trigger.IsTrigger
-                        && trigger.Bounds.Overlaps(bounds)
+                        trigger.Bounds.Overlaps(bounds)
                         && trigger.Carrier != body
                         && Collides[solid.Collider.Layer, trigger.Collider.Layer]
                         && solid.Volume.Overlaps(trigger.Volume)
