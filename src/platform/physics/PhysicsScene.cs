@@ -14,6 +14,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     public const int AllLayers = ~0;
 
     private const int ArbitersAtStart = 1024;
+    private const float WarmingStep = 1 / 30f;
 
     // A car that scrapes a wall meets a dozen triangles at once, and a mesh may meet every car doing so.
     private const int ContactsPerBody = 64;
@@ -168,21 +169,15 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     }
 
     // The solver keeps the records of ended contacts for reuse, but makes one for every new pair until it has enough.
-    // Making them now spares the steps a race's worth of allocations.
+    // Making them now spares the steps a race's worth of allocations. They are left to come apart in a step, which
+    // also sizes the solver's list of contacts that have come apart, and to be discarded in the next.
     private void WarmArbiters()
     {
         var carrier = _world.CreateRigidBody();
-        var arbiters = new Jitter2.Dynamics.Arbiter[ArbitersAtStart];
-        for (var i = 0; i < arbiters.Length; i++)
-            _world.GetOrCreateArbiter(
-                ulong.MaxValue - (ulong)i,
-                ulong.MaxValue,
-                _world.NullBody,
-                carrier,
-                out arbiters[i]
-            );
-        foreach (var arbiter in arbiters)
-            _world.Remove(arbiter);
+        for (var i = 0; i < ArbitersAtStart; i++)
+            _world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue, _world.NullBody, carrier, out _);
+        _world.Step(WarmingStep, multiThread: false);
+        _world.Step(WarmingStep, multiThread: false);
         _world.Remove(carrier);
     }
 
