@@ -14,6 +14,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     public const int AllLayers = ~0;
 
     private const int ArbitersAtStart = 1024;
+    private const float WarmingStep = 1 / 30f;
 
     // A car that scrapes a wall meets a dozen triangles at once, and a mesh may meet every car doing so.
     private const int ContactsPerBody = 64;
@@ -23,6 +24,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
     private readonly List<Placement> _meshes = [];
+    private readonly List<Placement> _triggers = new(256);
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Reporter _reporter = new();
     private readonly List<(RigidBody Body, int Contacts)> _newBodies = [];
@@ -42,6 +44,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         {
             foreach (var body in _bodies)
                 body.CollectCollisions(_reporter);
+            EndRoomForContacts();
         };
         WarmArbiters();
     }
@@ -60,7 +63,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         }
         MakeRoomForContacts();
         _world.Step(seconds, multiThread: false);
-        EndRoomForContacts();
+        RemoveRoomPartner();
         foreach (var body in _bodies)
             body.EndStep(_queries, Collides);
         foreach (var placement in _placements)
@@ -166,21 +169,15 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     }
 
     // The solver keeps the records of ended contacts for reuse, but makes one for every new pair until it has enough.
-    // Making them now spares the steps a race's worth of allocations.
+    // Making them now spares the steps a race's worth of allocations. They are left to come apart in a step, which
+    // also sizes the solver's list of contacts that have come apart, and to be discarded in the next.
     private void WarmArbiters()
     {
         var carrier = _world.CreateRigidBody();
-        var arbiters = new Jitter2.Dynamics.Arbiter[ArbitersAtStart];
-        for (var i = 0; i < arbiters.Length; i++)
-            _world.GetOrCreateArbiter(
-                ulong.MaxValue - (ulong)i,
-                ulong.MaxValue,
-                _world.NullBody,
-                carrier,
-                out arbiters[i]
-            );
-        foreach (var arbiter in arbiters)
-            _world.Remove(arbiter);
+        for (var i = 0; i < ArbitersAtStart; i++)
+            _world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue, _world.NullBody, carrier, out _);
+        _world.Step(WarmingStep, multiThread: false);
+        _world.Step(WarmingStep, multiThread: false);
         _world.Remove(carrier);
     }
 
@@ -205,11 +202,19 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         _newBodies.Clear();
     }
 
+    // Once the solver has passed over them and before it looks for contacts that have come apart. Afterwards every
+    // empty contact would be on its list of those, which is searched from the start for each one removed: a race's
+    // few thousand would cost a tenth of a second.
     private void EndRoomForContacts()
     {
         foreach (var arbiter in _roomMakers)
             _world.Remove(arbiter);
         _roomMakers.Clear();
+    }
+
+    // A body cannot leave the solver in the middle of a step.
+    private void RemoveRoomPartner()
+    {
         if (_roomPartner is not null)
             _world.Remove(_roomPartner);
         _roomPartner = null;
@@ -230,29 +235,28 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         if (body.Body.IsKinematic)
             return;
         foreach (var solid in body.Solids)
-        {
-            foreach (var mesh in _meshes)
-            {
-                if (Collides[solid.Collider.Layer, mesh.Collider.Layer])
-                    MeshContacts.Register(_world, body, solid, mesh, seconds);
-            }
-        }
+            MeshContacts.Register(_world, body, solid, _meshes, Collides, seconds);
     }
 
     // A race has a handful of bodies and a few hundred triggers, many of them moving. Comparing all their boxes costs
     // less than keeping them in a tree.
     private void CollectOverlaps()
     {
+        _triggers.Clear();
+        foreach (var placement in _placements)
+        {
+            if (placement.IsTrigger)
+                _triggers.Add(placement);
+        }
         foreach (var body in _bodies)
         {
             foreach (var solid in body.Solids)
             {
                 var bounds = solid.Bounds;
-                foreach (var trigger in _placements)
+                foreach (var trigger in _triggers)
                 {
                     if (
-                        trigger.IsTrigger
-                        && trigger.Bounds.Overlaps(bounds)
+                        trigger.Bounds.Overlaps(bounds)
                         && trigger.Carrier != body
                         && Collides[solid.Collider.Layer, trigger.Collider.Layer]
                         && solid.Volume.Overlaps(trigger.Volume)

@@ -13,21 +13,42 @@ internal static class MeshContacts
 {
     private const float Margin = 0.02f;
 
-    public static void Register(World world, SolverBody body, Placement solid, Placement mesh, float seconds)
+    /// <summary>Foresees a solid's contacts with each of the meshes that its layer meets, in their order.</summary>
+    public static void Register(
+        World world,
+        SolverBody body,
+        Placement solid,
+        List<Placement> meshes,
+        CollisionMatrix collides,
+        float seconds
+    )
     {
         var volume = solid.Volume;
         Vector3 travel = body.Rigid.Velocity * seconds;
         var arm = Vector3.Distance(volume.Position, body.Rigid.Position) + volume.Shape.HalfSize.Length();
         var margin = Margin + body.Rigid.AngularVelocity.Length() * arm * seconds;
         var toLocal = Quaternion.Conjugate(volume.Rotation);
+        var sweep = new TriangleTree.Sweep(volume.Position, solid.Bounds.HalfSize + new Vector3(margin), travel);
+        foreach (var mesh in meshes)
+        {
+            if (collides[solid.Collider.Layer, mesh.Collider.Layer])
+                Register(world, body, solid, mesh, volume, travel, margin, toLocal, sweep);
+        }
+    }
 
-        foreach (
-            ref readonly var triangle in mesh.Triangles!.Near(
-                volume.Position,
-                solid.Bounds.HalfSize + new Vector3(margin),
-                travel
-            )
-        )
+    private static void Register(
+        World world,
+        SolverBody body,
+        Placement solid,
+        Placement mesh,
+        in Volume volume,
+        Vector3 travel,
+        float margin,
+        Quaternion toLocal,
+        in TriangleTree.Sweep sweep
+    )
+    {
+        foreach (ref readonly var triangle in mesh.Triangles!.Near(sweep))
         {
             var height = triangle.HeightOf(volume.Position);
             var toward = toLocal.Rotate(-triangle.Normal);

@@ -39,7 +39,11 @@ internal sealed class TriangleTree
     }
 
     /// <summary>The triangles that a box may meet as it moves. A ray is a box without size.</summary>
-    public Search Near(Vector3 center, Vector3 halfSize, Vector3 travel) => new(this, center, halfSize, travel);
+    public Search Near(Vector3 center, Vector3 halfSize, Vector3 travel) =>
+        new(this, new Sweep(center, halfSize, travel));
+
+    /// <summary>The triangles that a sweep may meet; one sweep serves every tree that a query looks through.</summary>
+    public Search Near(in Sweep sweep) => new(this, sweep);
 
     private void Split(List<Node> nodes, float[] keys, int first, int count)
     {
@@ -76,17 +80,25 @@ internal sealed class TriangleTree
     /// <summary>Nodes are stored depth first, so a search goes on to the next one, or skips to the one after this subtree.</summary>
     private readonly record struct Node(Vector4 Min, Vector4 Max, int First, int LeafCount, int After);
 
-    /// <summary>Enumerates without allocating.</summary>
-    public struct Search(TriangleTree tree, Vector3 center, Vector3 halfSize, Vector3 travel)
+    /// <summary>A box that moves in a straight line, in the form that the search tests nodes against.</summary>
+    public readonly struct Sweep(Vector3 center, Vector3 halfSize, Vector3 travel)
     {
-        private readonly Vector4 _low = (center - halfSize - new Vector3(Slack)).AsVector4() - Vector4.UnitW;
-        private readonly Vector4 _high = (center + halfSize + new Vector3(Slack)).AsVector4();
+        public readonly Vector4 Low = (center - halfSize - new Vector3(Slack)).AsVector4() - Vector4.UnitW;
+        public readonly Vector4 High = (center + halfSize + new Vector3(Slack)).AsVector4();
 
         // The fourth lane is a slab that the move enters at 0 and leaves at 1, which limits the search to the move.
-        private readonly Vector4 _perTravel = new(
+        public readonly Vector4 PerTravel = new(
             Vector3.CopySign(Vector3.One / Vector3.Max(Vector3.Abs(travel), new(1e-12f)), travel),
             1
         );
+    }
+
+    /// <summary>Enumerates without allocating.</summary>
+    public struct Search(TriangleTree tree, in Sweep sweep)
+    {
+        private readonly Vector4 _low = sweep.Low;
+        private readonly Vector4 _high = sweep.High;
+        private readonly Vector4 _perTravel = sweep.PerTravel;
 
         private int _node;
         private int _triangle = -1;

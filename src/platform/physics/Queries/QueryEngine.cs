@@ -47,11 +47,15 @@ internal sealed class QueryEngine
     public RayHit RaycastMeshes(Vector3 origin, Vector3 direction, float distance, int mask)
     {
         var nearest = default(RayHit);
+        // Each hit shortens the ray for the meshes after it.
+        var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
         foreach (var mesh in _meshes)
         {
             if (!mesh.Collider.IsIn(mask))
                 continue;
-            foreach (ref readonly var triangle in mesh.Triangles!.Near(origin, Vector3.Zero, direction * distance))
+            if (distance != sweptDistance)
+                (sweep, sweptDistance) = (new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance), distance);
+            foreach (ref readonly var triangle in mesh.Triangles!.Near(sweep))
             {
                 if (triangle.Raycast(origin, direction, out var reach) && reach <= distance)
                     nearest = Hit(mesh, triangle, origin + direction * reach, triangle.Normal, distance = reach);

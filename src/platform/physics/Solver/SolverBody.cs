@@ -65,12 +65,24 @@ internal sealed class SolverBody
             spin *= Body.MaxAngularSpeed / speed;
         _startPosition = Rigid.Position;
         _startVelocity = Body.IsKinematic ? Vector3.Zero : Body.Velocity;
-        Rigid.Velocity = _startVelocity;
-        Rigid.AngularVelocity = Body.IsKinematic ? Vector3.Zero : spin;
+        SetVelocities(_startVelocity, Body.IsKinematic ? Vector3.Zero : spin);
         // With no contact kept from the last step, poses and velocities are all that a rollback has to restore.
         Rigid.ClearContactCache();
         Touching.Advance();
         Inside.Advance();
+    }
+
+    // With continuous collision on, each velocity that the solver is given moves the body's shapes in its tree again.
+    // Both change at every step, so the spin goes in unseen and the velocity moves the shapes once for the two.
+    private void SetVelocities(Vector3 linear, Vector3 angular)
+    {
+        if (linear == (Vector3)Rigid.Velocity)
+        {
+            Rigid.AngularVelocity = angular;
+            return;
+        }
+        Rigid.Data.AngularVelocity = angular;
+        Rigid.Velocity = linear;
     }
 
     /// <summary>Notes the colliders that the solver has just pushed against, and lists those that are new.</summary>
