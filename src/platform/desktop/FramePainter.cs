@@ -41,9 +41,9 @@ internal sealed class FramePainter : IDisposable
 
         // What this frame did not need went with the scene.
         var idleFrames = _sceneWasUnloaded ? 0 : IdleFramesBeforeRelease;
+        Textures.EndFrame(idleFrames, overBudgetOnly: !_sceneWasUnloaded);
+        World.Meshes.EndFrame(idleFrames, overBudgetOnly: !_sceneWasUnloaded);
         _sceneWasUnloaded = false;
-        Textures.EndFrame(idleFrames);
-        World.Meshes.EndFrame(idleFrames);
     }
 
     public void Dispose()
