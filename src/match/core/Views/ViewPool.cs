@@ -25,7 +25,9 @@ internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
 
     public Task<SceneObject?> Load(PoolHandle handle, LoadViewOptions options)
     {
-        var slot = Require(handle);
+        // A stale handle fails the task, as an awaited load would, rather than the caller.
+        if (Find(handle) is not { } slot)
+            return Task.FromException<SceneObject?>(StaleHandle(handle));
         if (!slot.Instance.IsAlive())
             return Instantiate(handle, slot, options);
         slot.Instance.SetParent(options.Parent, keepWorldPose: true);
@@ -83,10 +85,12 @@ internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
     private Slot? Find(PoolHandle handle) =>
         IsInRange(handle) && _slots[handle.Index].Generation == handle.Generation ? _slots[handle.Index] : null;
 
-    private Slot Require(PoolHandle handle) =>
+    private Slot Require(PoolHandle handle) => Find(handle) ?? throw StaleHandle(handle);
+
+    private Exception StaleHandle(PoolHandle handle) =>
         !IsInRange(handle)
-            ? throw new IndexOutOfRangeException("Pool instance index is out of range")
-            : Find(handle) ?? throw new InvalidOperationException("Pool instance index generation outdated");
+            ? new IndexOutOfRangeException("Pool instance index is out of range")
+            : new InvalidOperationException("Pool instance index generation outdated");
 
     private sealed class Slot
     {
