@@ -13,7 +13,7 @@ internal sealed class TextureStore : IDisposable
     private const int LargestSide = 2048;
 
     // Far more than a race or a screen shows at once; parsed drawings are counted one by one.
-    private const long TextureBudget = 192 << 20;
+    private const long TextureBudget = 128 << 20;
     private const long DrawingBudget = 256;
 
     private readonly Fonts _fonts;
