@@ -93,6 +93,13 @@ public sealed class AnalyticsJournal : IDisposable
                     ["double"] = 1d,
                     ["bool"] = true,
                     ["none"] = null,
+                    ["uint"] = 1u,
+                    ["ulong"] = 1ul,
+                    ["ints"] = new[] { 1 },
+                    ["floats"] = new[] { 1f },
+                    ["texts"] = new[] { "" },
+                    ["nested"] = new Dictionary<string, object?>(),
+                    ["node"] = new JsonObject(),
                 },
             ];
             foreach (var shape in shapes)
