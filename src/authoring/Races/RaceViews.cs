@@ -3,6 +3,7 @@ using Hostkit;
 using Hostkit.Ui;
 using QuarnGame.Core.Input;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Definitions;
 using QuarnGame.Foundation.Components;
 using QuarnGame.Services;
 using ReactiveBindings;
@@ -176,6 +177,8 @@ internal static class RaceViews
     {
         var model = new ViewModel(HudTable());
         var timer = Countdown();
+        var icons = PowerUpIcons.Map();
+        var iconImages = new List<Image>();
         var root = Overlay("Hud", 100)
             .With(
                 model,
@@ -183,6 +186,8 @@ internal static class RaceViews
                 {
                     ViewModel = model,
                     RepairSettings = assets.Settings<QuarnGame.Core.Settings.RepairSettings>(),
+                    PowerUpIcons = icons,
+                    PowerUpImages = iconImages,
                 },
                 new SteeringController
                 {
@@ -207,8 +212,8 @@ internal static class RaceViews
                 NickNames(),
                 Standing(),
                 MiniMap(),
-                Slots(),
-                PowerUpButton(),
+                Slots(icons, iconImages),
+                PowerUpButton(iconImages),
                 PowerUpTimers(),
                 DriftBar(),
                 Warnings(),
@@ -299,19 +304,30 @@ internal static class RaceViews
             .Named("Standing")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Slots() =>
-        Row(Slot("Slot 1", "power-up/slot-1", 1, 84), Slot("Slot 0", "power-up/slot-0", 0, 104))
+    private static SceneObject Slots(SpriteMap icons, List<Image> iconImages) =>
+        Row(
+                Slot("Slot 1", "power-up/slot-1", 1, 84, icons, iconImages),
+                Slot("Slot 0", "power-up/slot-0", 0, 104, icons, iconImages)
+            )
             .Anchored(Anchor.TopRight, Theme.Margin)
             .Named("Slots")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Slot(string name, string key, int index, float size) =>
-        Box(
+    private static SceneObject Slot(
+        string name,
+        string key,
+        int index,
+        float size,
+        SpriteMap icons,
+        List<Image> iconImages
+    )
+    {
+        var icon = Icon(size * 0.6f);
+        iconImages.Add(icon.Get<Image>());
+        return Box(
                 Anchor.Center,
                 Ring(size, 3, Theme.Pink),
-                Icon(size * 0.6f)
-                    .SpriteFrom(key, PowerUpIcons.Map())
-                    .ShownWhen(Above("power-up/active-slots", index + 0.5f)),
+                icon.SpriteFrom(key, icons).ShownWhen(Above("power-up/active-slots", index + 0.5f)),
                 // Small enough that the longest name stays inside the ring.
                 Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
                     .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
@@ -320,6 +336,7 @@ internal static class RaceViews
             )
             .Sized(size, size)
             .Named(name);
+    }
 
     /// <summary>The see-through round backing of a power-up's picture, with a coloured ring and, if asked, its glow.</summary>
     private static Image Ring(float size, float width, Color color, float glow = 0)
@@ -340,10 +357,11 @@ internal static class RaceViews
     /// A round button in the bottom-right corner, where a thumb rests, that fires the power-up in hand as Space does.
     /// It shows that power-up's picture, and hides while the player holds none.
     /// </summary>
-    private static SceneObject PowerUpButton()
+    private static SceneObject PowerUpButton(List<Image> iconImages)
     {
         const float size = 124;
         var icon = Icon(size * 0.6f);
+        iconImages.Add(icon.Get<Image>());
         var button = Box(Anchor.Center, Ring(size, 4, Theme.Toxic, glow: 18), new Button { IsNavigable = false }, icon)
             .Sized(size, size)
             .Named("Power-up Button")

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hostkit.Ui;
 using Raylib_cs;
+using Image = Hostkit.Ui.Image;
 
 namespace Hostkit.Desktop;
 
@@ -13,6 +14,8 @@ internal sealed class FramePainter : IDisposable
     private readonly UiSystem _ui;
     private readonly FlatBatch _batch = new();
     private readonly WidgetPainter _widgets;
+    private readonly List<(Image Image, Sprite Sprite)> _wanted = [];
+    private int _prepared;
     private bool _sceneWasUnloaded;
 
     public FramePainter(Host host)
@@ -24,6 +27,7 @@ internal sealed class FramePainter : IDisposable
         World = new WorldPainter(host, _batch, Textures);
         _widgets = new WidgetPainter(_batch, Textures, fonts);
         host.Scenes.SceneUnloaded += OnSceneUnloaded;
+        _ui.PictureWanted += OnPictureWanted;
         // The library skips a mode that it believes to be set, and still believes that of an earlier window.
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -38,17 +42,19 @@ internal sealed class FramePainter : IDisposable
         _batch.Discard();
         World.Draw(size.X / size.Y);
         _widgets.Draw(_ui.Flatten(), size);
+        PrepareWanted();
 
         // What this frame did not need went with the scene.
         var idleFrames = _sceneWasUnloaded ? 0 : IdleFramesBeforeRelease;
+        Textures.EndFrame(idleFrames, overBudgetOnly: !_sceneWasUnloaded);
+        World.Meshes.EndFrame(idleFrames, overBudgetOnly: !_sceneWasUnloaded);
         _sceneWasUnloaded = false;
-        Textures.EndFrame(idleFrames);
-        World.Meshes.EndFrame(idleFrames);
     }
 
     public void Dispose()
     {
         _host.Scenes.SceneUnloaded -= OnSceneUnloaded;
+        _ui.PictureWanted -= OnPictureWanted;
         _widgets.Dispose();
         World.Dispose();
         Textures.Dispose();
@@ -56,4 +62,21 @@ internal sealed class FramePainter : IDisposable
     }
 
     private void OnSceneUnloaded(Scene scene) => _sceneWasUnloaded = true;
+
+    private void OnPictureWanted(Image image, Sprite sprite) => _wanted.Add((image, sprite));
+
+    /// <summary>
+    /// Makes what hidden images asked for. What went with a scene is forgotten, and the rest is made again when a
+    /// scene has gone, since all that a frame does not draw is then released.
+    /// </summary>
+    private void PrepareWanted()
+    {
+        if (_sceneWasUnloaded)
+        {
+            _wanted.RemoveAll(static wanted => wanted.Image.Object.IsDestroyed);
+            _prepared = 0;
+        }
+        for (; _prepared < _wanted.Count; _prepared++)
+            _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
+    }
 }

@@ -279,6 +279,39 @@ public sealed class WindowRaceTests
     }
 
     [Fact]
+    public void The_first_power_up_in_hand_shows_a_picture_that_was_drawn_while_the_race_loaded()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 0, laps: 1, flow: "[]", setUp: host => window = new TestWindow(host));
+        try
+        {
+            race.Started();
+            var player = new Player(race.Test);
+            var framesShown = 0;
+            long heaviest = 0;
+            for (var frame = 0; frame < 30 * 15 && framesShown < 5; frame++)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                race.Host.RunFrame();
+                if (player.Sees("Power-up Button"))
+                {
+                    heaviest = Math.Max(heaviest, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                    framesShown++;
+                }
+            }
+            Assert.True(framesShown > 0, "No power-up was handed out to tell.");
+            // Reading a picture's drawing takes hundreds of kilobytes; handing out a power-up alone takes far less.
+            Assert.True(heaviest < 64 << 10, $"A frame that showed the power-up allocated {heaviest} bytes.");
+            window!.Look("race-first-power-up");
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_graffiti_bomb_on_the_player_covers_the_picture_in_paint_until_it_wears_off()
     {
         TestWindow? window = null;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Kesh.NativeServices.Desktop;
@@ -23,22 +24,16 @@ public sealed class AnalyticsJournal : IDisposable
     private readonly StringBuilder _pending = new();
     private bool _disposed;
 
+    // The serializer learns each type it meets by reflection, which costs a few hundred kilobytes and a hitch the
+    // first time. It is taught the shapes of every call here, away from the main thread, long before a race.
+    public AnalyticsJournal() => _ = Task.Run(LearnShapes);
+
     public string FilePath => Path.Combine(_host.Options.DataFolder, "analytics.jsonl");
 
     /// <summary>Notes a call. The properties are written down at once, so the caller may go on to change them.</summary>
     public void Write(string service, string kind, string name, object? properties = null)
     {
-        var line = JsonSerializer.Serialize(
-            new
-            {
-                time = _host.Clock.GetUtcNow(),
-                service,
-                kind,
-                name,
-                properties,
-            },
-            Format
-        );
+        var line = Line(_host.Clock.GetUtcNow(), service, kind, name, properties);
         lock (_pending)
         {
             _pending.Append(line).Append('\n');
@@ -64,6 +59,55 @@ public sealed class AnalyticsJournal : IDisposable
                 Log.Warning($"Analytics could not be written to {FilePath}: {exception.Message}");
             }
             _pending.Clear();
+        }
+    }
+
+    private static string Line(DateTimeOffset time, string service, string kind, string name, object? properties) =>
+        JsonSerializer.Serialize(
+            new
+            {
+                time,
+                service,
+                kind,
+                name,
+                properties,
+            },
+            Format
+        );
+
+    private static void LearnShapes()
+    {
+        try
+        {
+            object?[] shapes =
+            [
+                null,
+                new { value = (string?)"" },
+                new JsonObject { ["count"] = 1, ["name"] = "" },
+                new Dictionary<string, object?>
+                {
+                    ["text"] = "",
+                    ["int"] = 1,
+                    ["long"] = 1L,
+                    ["float"] = 1f,
+                    ["double"] = 1d,
+                    ["bool"] = true,
+                    ["none"] = null,
+                    ["uint"] = 1u,
+                    ["ulong"] = 1ul,
+                    ["ints"] = new[] { 1 },
+                    ["floats"] = new[] { 1f },
+                    ["texts"] = new[] { "" },
+                    ["nested"] = new Dictionary<string, object?>(),
+                    ["node"] = new JsonObject(),
+                },
+            ];
+            foreach (var shape in shapes)
+                _ = Line(DateTimeOffset.UnixEpoch, "", "", "", shape);
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"Analytics could not prepare their format: {exception.Message}");
         }
     }
 

@@ -23,23 +23,17 @@ internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
         return new PoolHandle(index, _slots[index].Generation);
     }
 
-    public async Task<SceneObject?> Load(PoolHandle handle, LoadViewOptions options)
+    public Task<SceneObject?> Load(PoolHandle handle, LoadViewOptions options)
     {
-        var slot = Require(handle);
-        if (slot.Instance.IsAlive())
-            slot.Instance.SetParent(options.Parent, keepWorldPose: true);
-        else
-        {
-            _template ??= await LoadResource.Template(root, resource);
-            if (Find(handle) is null || options.Parent is { IsDestroyed: true })
-                return null;
-            slot.Instance = _template.Instantiate(options.Parent);
-        }
-        if (!options.KeepPosition)
-            slot.Instance.SetLocalPose(Vector3.Zero, Quaternion.Identity);
-        if (!options.DontActivateOnLoad)
-            slot.Instance.Active = true;
-        return slot.Instance;
+        // A stale handle fails the task, as an awaited load would, rather than the caller.
+        if (Find(handle) is not { } slot)
+            return Task.FromException<SceneObject?>(StaleHandle(handle));
+        if (!slot.Instance.IsAlive())
+            return Instantiate(handle, slot, options);
+        slot.Instance.SetParent(options.Parent, keepWorldPose: true);
+        Show(slot.Instance, options);
+        // An instance is lent again and again, so the finished task that hands it over is kept with it.
+        return slot.Lent ??= Task.FromResult<SceneObject?>(slot.Instance);
     }
 
     public void Release(PoolHandle handle)
@@ -68,19 +62,46 @@ internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
             slot.Instance?.Destroy();
     }
 
+    private static void Show(SceneObject instance, LoadViewOptions options)
+    {
+        if (!options.KeepPosition)
+            instance.SetLocalPose(Vector3.Zero, Quaternion.Identity);
+        if (!options.DontActivateOnLoad)
+            instance.Active = true;
+    }
+
+    private async Task<SceneObject?> Instantiate(PoolHandle handle, Slot slot, LoadViewOptions options)
+    {
+        _template ??= await LoadResource.Template(root, resource);
+        if (Find(handle) is null || options.Parent is { IsDestroyed: true })
+            return null;
+        slot.Instance = _template.Instantiate(options.Parent);
+        Show(slot.Instance, options);
+        return slot.Instance;
+    }
+
     private bool IsInRange(PoolHandle handle) => handle.Index >= 1 && handle.Index < _slots.Count;
 
     private Slot? Find(PoolHandle handle) =>
         IsInRange(handle) && _slots[handle.Index].Generation == handle.Generation ? _slots[handle.Index] : null;
 
-    private Slot Require(PoolHandle handle) =>
+    private Slot Require(PoolHandle handle) => Find(handle) ?? throw StaleHandle(handle);
+
+    private Exception StaleHandle(PoolHandle handle) =>
         !IsInRange(handle)
-            ? throw new IndexOutOfRangeException("Pool instance index is out of range")
-            : Find(handle) ?? throw new InvalidOperationException("Pool instance index generation outdated");
+            ? new IndexOutOfRangeException("Pool instance index is out of range")
+            : new InvalidOperationException("Pool instance index generation outdated");
 
     private sealed class Slot
     {
-        public SceneObject? Instance { get; set; }
+        public SceneObject? Instance
+        {
+            get;
+            set => (field, Lent) = (value, null);
+        }
+
+        /// <summary>The finished task that hands over <see cref="Instance"/>.</summary>
+        public Task<SceneObject?>? Lent { get; set; }
 
         public int Generation { get; set; }
     }

@@ -1,9 +1,11 @@
 using Hostkit;
+using Hostkit.Ui;
 using Kesh.AssetValidation;
 using QuarnGame.Core.Scripting;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Views;
 using QuarnGame.Core.Weftron;
+using QuarnGame.Definitions;
 using QuarnGame.Scopes;
 using QuarnGame.Settings;
 using ReactiveBindings;
@@ -24,6 +26,12 @@ public sealed class HudView : View<HudModel>
 
     [ExpectNotNull]
     public required RepairSettings RepairSettings { get; init; }
+
+    /// <summary>The picture of each power-up, keyed by the name of its type.</summary>
+    public SpriteMap? PowerUpIcons { get; init; }
+
+    /// <summary>The images that show a power-up's picture, hidden until the player holds one.</summary>
+    public IReadOnlyList<Image> PowerUpImages { get; init; } = [];
 
     protected override void Initialize()
     {
@@ -64,10 +72,39 @@ public sealed class HudView : View<HudModel>
         Add(() => new WrongWayPresenter(world, model, RepairSettings));
         Add(() => new GraffitiBombPresenter(world, model));
         Add(() => new DriftPresenter(world, model, environment.DriftingGrades, Model.Links.SpeedAffection));
+        PreparePowerUpIcons(powerUps);
     }
 
     public void UpdateInputSchema() =>
         ViewModel.GetString(InputSchemaId).Value = RootScope.Resolve<InputSettings>().Schema.ToString();
+
+    /// <summary>
+    /// Draws, while the race loads, the pictures of the power-ups that this race hands out, at the sizes they are
+    /// shown at, so that the first one picked up does not stop a frame to read its drawing.
+    /// </summary>
+    private void PreparePowerUpIcons(PowerUpsSettings powerUps)
+    {
+        if (
+            Host.Options.IsHeadless
+            || PowerUpIcons is null
+            || PowerUpImages.Count == 0
+            || Host.Current.Find<UiSystem>() is not { } ui
+        )
+            return;
+        foreach (var type in Enum.GetValues<PowerUpType>())
+        {
+            if (type != PowerUpType.None && powerUps.IsPowerUpEnabled(type))
+                _ = Prepare(ui, type.ToString());
+        }
+    }
+
+    private async Task Prepare(UiSystem ui, string key)
+    {
+        if (await PowerUpIcons!.Get(key) is not { } sprite)
+            return;
+        foreach (var image in PowerUpImages)
+            ui.Prepare(image, sprite);
+    }
 
     private void Add(Func<IDisposable> create) => Lifetime.Retain(create());
 }

@@ -17,6 +17,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(List<MeshVertex> vertices, List<ushort> indices)
     {
         _indexCount = indices.Count;
+        Bytes = (long)vertices.Count * sizeof(MeshVertex) + (long)indices.Count * sizeof(ushort);
         Bounds = new Bounds(vertices[0].Position, vertices[0].Position);
         foreach (var vertex in vertices)
             Bounds = Bounds.Including(vertex.Position);
@@ -33,6 +34,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Bounds Bounds { get; }
     public int TriangleCount => _indexCount / 3;
+    public long Bytes { get; }
 
     /// <summary>Describes the bound buffer: a position, a texture coordinate, a colour and perhaps a normal.</summary>
     public static void DescribeVertices(int stride, bool withNormals)

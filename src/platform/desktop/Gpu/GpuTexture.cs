@@ -27,6 +27,9 @@ internal sealed unsafe class GpuTexture : IDisposable
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>What the pixels take on the graphics device, the smaller levels included.</summary>
+    public long Bytes => (long)Width * Height * 4 * (_hasMipmaps ? 4 : 3) / 3;
+
     /// <summary>The version of the <see cref="PixelTexture"/> that was uploaded last.</summary>
     public int Version { get; set; } = -1;
 

@@ -9,6 +9,9 @@ internal sealed class MeshPieces : IDisposable
 
     public List<GpuMesh> Pieces { get; }
 
+    /// <summary>What the pieces take on the graphics device.</summary>
+    public long Bytes => Pieces.Sum(static piece => piece.Bytes);
+
     public static MeshPieces Of(Mesh mesh) => Merge([(mesh, Matrix4x4.Identity, Color.White)], float.PositiveInfinity);
 
     /// <summary>Bakes places and colours into the vertices, and gives each square of the ground plan its own pieces.</summary>

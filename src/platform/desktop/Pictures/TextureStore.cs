@@ -19,8 +19,12 @@ internal sealed class TextureStore : IDisposable
     private static Task _readerReady = Task.CompletedTask;
     private static int _readerPrepared;
 
+    // Far more than a race or a screen shows at once; parsed drawings are counted one by one.
+    private const long TextureBudget = 128 << 20;
+    private const long DrawingBudget = 256;
+
     private readonly Fonts _fonts;
-    private readonly GpuCache<SvgTexture, SKSvg> _drawings = new(Parse);
+    private readonly GpuCache<SvgTexture, SKSvg> _drawings = new(Parse, static _ => 1, DrawingBudget);
 
     // With a side of 0 for meshes, which are seen at every size.
     private readonly GpuCache<(Texture Source, int Side), GpuTexture> _textures;
@@ -29,7 +33,7 @@ internal sealed class TextureStore : IDisposable
     public TextureStore(Fonts fonts)
     {
         _fonts = fonts;
-        _textures = new(key => Create(key.Source, key.Side));
+        _textures = new(key => Create(key.Source, key.Side), static texture => texture.Bytes, TextureBudget);
     }
 
     public int Count => _textures.Count;
@@ -54,10 +58,10 @@ internal sealed class TextureStore : IDisposable
             _ => source.Aspect,
         };
 
-    public void EndFrame(int idleFrames)
+    public void EndFrame(int idleFrames, bool overBudgetOnly)
     {
-        _textures.EndFrame(idleFrames);
-        _drawings.EndFrame(idleFrames);
+        _textures.EndFrame(idleFrames, overBudgetOnly);
+        _drawings.EndFrame(idleFrames, overBudgetOnly);
     }
 
     public void Dispose()

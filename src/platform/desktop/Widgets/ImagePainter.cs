@@ -8,6 +8,16 @@ internal sealed class ImagePainter(Brush brush, TextureStore textures)
 {
     private static readonly Rect WholeTexture = new(Vector2.UnitY, Vector2.UnitX);
 
+    /// <summary>Makes the texture that <paramref name="image"/> will need to show <paramref name="sprite"/> at rest.</summary>
+    public void Prepare(Image image, Sprite sprite)
+    {
+        var scale = image.Object.FindAbove<Canvas>()?.Scale ?? 1;
+        var size = image.Rect.Size;
+        if (image.KeepAspect && textures.AspectOf(sprite.Texture) is var aspect)
+            size = new Vector2(aspect, 1) * MathF.Min(size.Y, size.X / aspect);
+        textures.ForWidget(sprite.Texture, Vector2.Max(Vector2.Round(size * scale), Vector2.One));
+    }
+
     public void Paint(Image image, in DrawItem item)
     {
         if (image.FillAmount == 0 || image is { ShownSprite: null, HideWithoutSprite: true })

@@ -22,6 +22,8 @@ internal sealed class WidgetPainter : IDisposable
         _labels = new LabelPainter(_brush, _glyphs, fonts);
     }
 
+    public void Prepare(Image image, Sprite sprite) => _images.Prepare(image, sprite);
+
     public void Draw(ReadOnlySpan<DrawItem> items, Vector2 screenSize)
     {
         Paint(items, screenSize);

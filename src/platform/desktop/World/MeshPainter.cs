@@ -24,7 +24,11 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
 
     private readonly HashSet<MeshRenderer> _moving = [];
     private readonly StaticBatches _static = new();
-    private readonly GpuCache<Mesh, MeshPieces> _meshes = new(MeshPieces.Of);
+
+    // Far more than the moving meshes of a race, its pools and effects included.
+    private const long MeshBudget = 64 << 20;
+
+    private readonly GpuCache<Mesh, MeshPieces> _meshes = new(MeshPieces.Of, static pieces => pieces.Bytes, MeshBudget);
     private readonly Dictionary<Look, ShaderProgram> _programs = [];
     private readonly List<Call> _calls = [];
     private readonly List<long> _order = [];
@@ -114,7 +118,7 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
         }
     }
 
-    public void EndFrame(int idleFrames) => _meshes.EndFrame(idleFrames);
+    public void EndFrame(int idleFrames, bool overBudgetOnly) => _meshes.EndFrame(idleFrames, overBudgetOnly);
 
     public void Dispose()
     {

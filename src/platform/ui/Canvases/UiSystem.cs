@@ -57,6 +57,15 @@ public sealed class UiSystem
     /// <summary>Whether a dialog of <see cref="ModalDialogs"/> covers everything else.</summary>
     public bool IsModal => _host.Find<ModalDialogs>() is { IsOpen: true };
 
+    /// <summary>Raised by <see cref="Prepare"/>; a window makes the picture, a host without one does nothing.</summary>
+    public event Action<Image, Sprite>? PictureWanted;
+
+    /// <summary>
+    /// Makes ready a sprite that a hidden image will show later, at that image's size, so that its first showing
+    /// does not stop the frame to draw it. A screen or a race asks for what it can show while it loads.
+    /// </summary>
+    public void Prepare(Image image, Sprite sprite) => PictureWanted?.Invoke(image, sprite);
+
     /// <summary>A further pointer, such as a gamepad's cursor, for its owner to move every frame.</summary>
     public UiPointer CreatePointer(int id) => new(this, id);
 

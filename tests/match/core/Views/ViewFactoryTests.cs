@@ -54,6 +54,24 @@ public sealed class ViewFactoryTests : IDisposable
     }
 
     [Fact]
+    public void An_instance_lent_again_is_handed_over_by_one_finished_task()
+    {
+        var first = Retain();
+        var instance = _test.Await(first.Load())!;
+        first.Release();
+        Task<SceneObject?>? handedOver = null;
+        for (var round = 0; round < 3; round++)
+        {
+            var slot = Retain();
+            var load = slot.Load();
+            Assert.True(load.IsCompletedSuccessfully);
+            Assert.Same(instance, _test.Await(load));
+            Assert.Same(handedOver ??= load, load);
+            slot.Release();
+        }
+    }
+
+    [Fact]
     public void The_slot_released_last_is_lent_first_and_a_destroyed_instance_is_replaced()
     {
         ViewFactory.Descriptor[] slots = [Retain(), Retain(), Retain()];
