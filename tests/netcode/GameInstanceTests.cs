@@ -15,10 +15,7 @@ public sealed class GameInstanceTests
         var game = new CounterGame();
         var authorityWorld = new CounterWorld();
         using var authority = new GameInstance(log, game, transport.Settings);
-        authority.SetTickrate(Now(transport), 30);
-        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
-        authority.Listen(0, "counter");
-        authority.PostConfigure(authorityWorld, game, view: null);
+        Serve(authority, transport, authorityWorld, game);
 
         var clients = new[] { "good", "bad" }.Select(name => Connect(transport, authority, name, log)).ToList();
         for (var frame = 0; frame < 300 && clients[0].Instance.LocalEntity == 0; frame++)
@@ -62,10 +59,7 @@ public sealed class GameInstanceTests
         var game = new CounterGame();
         var authorityWorld = new CounterWorld();
         using var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
-        authority.SetTickrate(Now(transport), 30);
-        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
-        authority.Listen(0, "counter");
-        authority.PostConfigure(authorityWorld, game, view: null);
+        Serve(authority, transport, authorityWorld, game);
 
         var clients = new[] { "a", "b", "c" }.Select(name => Connect(transport, authority, name, log)).ToList();
         for (var frame = 0; frame < 300 && authority.GetConnectionsCount() > 2; frame++)
@@ -95,10 +89,7 @@ public sealed class GameInstanceTests
         var game = new CounterGame();
         using var authority = new GameInstance(log, game, transport.Settings);
         var authorityWorld = new CounterWorld(authority.Inputs);
-        authority.SetTickrate(Now(transport), 30);
-        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
-        authority.Listen(0, "counter");
-        authority.PostConfigure(authorityWorld, game, view: null);
+        Serve(authority, transport, authorityWorld, game);
         var client = Connect(transport, authority, "player", log);
         var pings = new List<float>();
         client.Instance.OnPacketStats += stats => pings.Add(stats.Ping);
@@ -128,10 +119,7 @@ public sealed class GameInstanceTests
         var game = new CounterGame();
         var authorityWorld = new CounterWorld();
         using var authority = new GameInstance(log, game, transport.Settings);
-        authority.SetTickrate(Now(transport), 30);
-        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
-        authority.Listen(0, "counter");
-        authority.PostConfigure(authorityWorld, game, view: null);
+        Serve(authority, transport, authorityWorld, game);
         var clients = Enumerable.Range(0, 6).Select(i => Connect(transport, authority, $"c{i}", log)).ToList();
 
         var deltas = 0;
@@ -153,6 +141,15 @@ public sealed class GameInstanceTests
     }
 
     private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
+
+    /// <summary>Starts the authority on the counter game at 30 ticks a second, with no player of its own.</summary>
+    private static void Serve(GameInstance authority, LinkedTransport transport, CounterWorld world, CounterGame game)
+    {
+        authority.SetTickrate(Now(transport), 30);
+        authority.ConfigureServer(new Uri("weftron:/counter"), withLocal: false, visual: false);
+        authority.Listen(0, "counter");
+        authority.PostConfigure(world, game, view: null);
+    }
 
     private static (GameInstance Instance, CounterWorld World, UpstreamClient Client) Connect(
         LinkedTransport transport,
