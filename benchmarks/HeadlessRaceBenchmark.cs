@@ -59,29 +59,20 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
 
     private static Outcome Race(string data, int laps)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(
-            dotnet,
-            [
-                Path.Combine(AppContext.BaseDirectory, "quarn.dll"),
-                "race",
-                "--headless",
-                "--track",
-                "city",
-                "--bots",
-                "7",
-                "--seed",
-                "1",
-                "--laps",
-                $"{laps}",
-                "--data",
-                data,
-            ]
-        )
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = TheGame.Command(
+            "race",
+            "--headless",
+            "--track",
+            "city",
+            "--bots",
+            "7",
+            "--seed",
+            "1",
+            "--laps",
+            $"{laps}",
+            "--data",
+            data
+        );
         var (watch, cpu) = (Stopwatch.StartNew(), ChildrenClock.Seconds);
         using var race = Process.Start(start)!;
         race.ErrorDataReceived += (_, _) => { };

@@ -120,16 +120,7 @@ public sealed class ServerBenchmark : IBenchmark
 
     private static Process Start(string data, params string[] arguments)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(
-            dotnet,
-            [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), "--data", data, .. arguments]
-        )
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        var process = Process.Start(start)!;
+        var process = Process.Start(TheGame.Command(["--data", data, .. arguments]))!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         return process;

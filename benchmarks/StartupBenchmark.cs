@@ -1,21 +1,15 @@
 using System.Diagnostics;
-using System.Reflection;
 using Hostkit.Testing;
 
 namespace Quarn.Benchmarks;
 
 /// <summary>
 /// Plain <c>quarn</c>, built already, from the start of its process until its lobby is open, with a new player and a
-/// returning one. It runs the launcher's own build, as <c>./quarn</c> does, not the copy beside the benchmarks.
+/// returning one.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
-
-    private static readonly string GameFolder = typeof(StartupBenchmark)
-        .Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(attribute => attribute.Key == "GameFolder")
-        .Value!;
 
     public string Name => "startup";
 
@@ -30,13 +24,8 @@ public sealed class StartupBenchmark : IBenchmark
 
     private static double ToLobby(VirtualDisplay display, string data)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet, [Path.Combine(GameFolder, "quarn.dll"), "--data", data, "--debug"])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            Environment = { ["DISPLAY"] = display.Name },
-        };
+        var start = TheGame.Command("--data", data, "--debug");
+        start.Environment["DISPLAY"] = display.Name;
         var watch = Stopwatch.StartNew();
         using var game = Process.Start(start)!;
         var opened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -12,16 +12,8 @@ internal sealed class ServedProcess : IDisposable
 
     public ServedProcess(string data, string transportKey, params string[] arguments)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(
-            dotnet,
-            [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), "--data", data, .. arguments]
-        )
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            Environment = { ["QUARN_TRANSPORT_KEY"] = transportKey },
-        };
+        var start = TheGame.Command(["--data", data, .. arguments]);
+        start.Environment["QUARN_TRANSPORT_KEY"] = transportKey;
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, line) => Keep(line.Data);
         _process.ErrorDataReceived += (_, line) => Keep(line.Data);
