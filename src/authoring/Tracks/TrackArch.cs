@@ -15,6 +15,9 @@ internal static class TrackArch
 {
     private const float Height = 8;
 
+    // A full grid can pass together, the pack at the start above all.
+    private const int CarsAtOnce = 8;
+
     public static SceneObject Build(Road road, float place, TrackLook look, VehicleTriggersRegistry triggers)
     {
         var frame = road.FrameAt(road.DistanceAt(place));
@@ -57,7 +60,7 @@ internal static class TrackArch
                             .WithModel(new Table().Events("vehicle/entered").Boolean("vehicle/is-local", false))
                             .With(
                                 new VehicleTriggerListener { Collider = trigger },
-                                new ParticleEmitter(sparks),
+                                new ParticleEmitter(sparks) { BurstsAtOnce = CarsAtOnce },
                                 new ParticleSystemPlayOnEventApplicator("vehicle/entered")
                             )
                     )

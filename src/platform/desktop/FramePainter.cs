@@ -43,6 +43,7 @@ internal sealed class FramePainter : IDisposable
         World.Draw(size.X / size.Y);
         _widgets.Draw(_ui.Flatten(), size);
         PrepareWanted();
+        World.Meshes.PrepareWanted(_sceneWasUnloaded);
 
         // What this frame did not need went with the scene.
         var idleFrames = _sceneWasUnloaded ? 0 : IdleFramesBeforeRelease;

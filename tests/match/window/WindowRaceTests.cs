@@ -2,6 +2,7 @@ using System.Numerics;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
+using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Testing;
 using QuarnGame.Foundation.Components;
 
@@ -303,6 +304,51 @@ public sealed class WindowRaceTests
             // Reading a picture's drawing takes hundreds of kilobytes; handing out a power-up alone takes far less.
             Assert.True(heaviest < 64 << 10, $"A frame that showed the power-up allocated {heaviest} bytes.");
             window!.Look("race-first-power-up");
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(PowerUpType.Mine)]
+    [InlineData(PowerUpType.MissileToNext)]
+    public void The_first_shot_of_a_race_shows_ammunition_that_was_built_and_uploaded_while_it_loaded(
+        PowerUpType powerUp
+    )
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 1, laps: 1, flow: "[]", setUp: host => window = new TestWindow(host));
+        try
+        {
+            race.Started();
+            race.Test.RunSeconds(3);
+            var waiting = race.Host.Scenes.FindAll<AmmoController>(includeInactive: true);
+            Assert.NotEmpty(waiting);
+            Assert.DoesNotContain(waiting, ammo => ammo.Object.IsActiveInScene);
+
+            race.World.AddComponent(race.Player, new VehiclePowerUps(new PowerUpStorage(powerUp)));
+            race.Test.RunSeconds(0.3);
+            long frameStart = 0,
+                heaviest = 0;
+            void Begin() => frameStart = GC.GetAllocatedBytesForCurrentThread();
+            void End() => heaviest = Math.Max(heaviest, GC.GetAllocatedBytesForCurrentThread() - frameStart);
+            race.Host.FrameStarting += Begin;
+            race.Host.FrameEnded += End;
+            var keys = new Keys(race, window!);
+            keys.Hold("space", Key.Space);
+            race.RunUntil(() => race.Host.Scenes.FindAll<AmmoController>().Count > 0, seconds: 2);
+            race.Host.FrameStarting -= Begin;
+            race.Host.FrameEnded -= End;
+            keys.Release("space", Key.Space);
+            var shown = race.Host.Scenes.FindAll<AmmoController>();
+
+            var ammo = Assert.Single(shown);
+            Assert.Contains(ammo, waiting);
+            // Building a mine or a missile, or uploading its meshes, takes tens of kilobytes; firing it takes far less.
+            Assert.True(heaviest < 8 << 10, $"A frame of the first {powerUp} allocated {heaviest} bytes.");
             Assert.Empty(race.Test.Errors);
         }
         finally

@@ -14,23 +14,26 @@ public abstract class SpriteApplicator<T>(ValueBinding<T> source, SpriteMap spri
     /// <summary>Whether the sprite covers the image's own instead of replacing it.</summary>
     public bool OverrideSprite { get; init; }
 
-    protected abstract string KeyOf(T value, SpriteMap map);
+    /// <summary>The key that a value names, or null if it names none.</summary>
+    protected abstract string? KeyOf(T value, SpriteMap map);
 
     protected sealed override void Apply(T value) => Load(value, ++_latestRequest).WrapErrors();
 
     private async Task Load(T value, int request)
     {
-        Sprite? sprite;
-        try
+        Sprite? sprite = null;
+        // An unknown key is ordinary: a property is empty until its presenter has filled it.
+        if (KeyOf(value, spriteMap) is { } key && spriteMap.TryGetIndex(key, out _))
         {
-            sprite = await spriteMap.Get(KeyOf(value, spriteMap));
-        }
-        catch (Exception exception)
-        {
-            // An unknown key is ordinary: a property is empty until its presenter has filled it.
-            if (exception is not (ArgumentException or IndexOutOfRangeException))
-                Log.Warning($"No sprite for '{value}': {exception.Message}", this);
-            sprite = null;
+            try
+            {
+                sprite = await spriteMap.Get(key);
+            }
+            catch (Exception exception)
+            {
+                if (exception is not (ArgumentException or IndexOutOfRangeException))
+                    Log.Warning($"No sprite for '{value}': {exception.Message}", this);
+            }
         }
 
         if (request != _latestRequest || Object.Find<Image>() is not { } image)
@@ -46,12 +49,13 @@ public abstract class SpriteApplicator<T>(ValueBinding<T> source, SpriteMap spri
 public sealed class SpriteKeyApplicator(StringBinding source, SpriteMap spriteMap)
     : SpriteApplicator<string>(source, spriteMap)
 {
-    protected override string KeyOf(string value, SpriteMap map) => value;
+    protected override string? KeyOf(string value, SpriteMap map) => value;
 }
 
 /// <summary>Shows the sprite whose index in the map a property holds.</summary>
 public sealed class SpriteIndexApplicator(IntegerBinding source, SpriteMap spriteMap)
     : SpriteApplicator<int>(source, spriteMap)
 {
-    protected override string KeyOf(int value, SpriteMap map) => map.GetKey(value);
+    protected override string? KeyOf(int value, SpriteMap map) =>
+        value >= 0 && value < map.Count ? map.GetKey(value) : null;
 }

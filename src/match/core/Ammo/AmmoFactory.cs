@@ -1,5 +1,6 @@
 using Hostkit;
 using QuarnGame.Core.Controllers;
+using QuarnGame.Core.Settings;
 using QuarnGame.Utilities;
 
 namespace QuarnGame.Core.Factories;
@@ -7,7 +8,30 @@ namespace QuarnGame.Core.Factories;
 /// <summary>Shows mines and missiles, with instances that it borrows from the view factory.</summary>
 public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templates) : IAmmoFactory, IDisposable
 {
+    // A missile flies for seconds at most, so that a pack seldom has more of one kind in the air.
+    private const int MissilesAtOnce = 4;
+
     private readonly ViewItemsCollection<ViewItem> _views = new(64);
+
+    /// <summary>
+    /// Builds, while a race loads, the views of every kind of ammunition that it knows, as many as may show at once: a
+    /// mine for each that may lie on the track, and a few missiles. The first shot of the race then shows one that
+    /// waits. A host that draws nothing has no use for them.
+    /// </summary>
+    public Task Prepare(PowerUpsSettings powerUps)
+    {
+        if (Host.Current.Options.IsHeadless)
+            return Task.CompletedTask;
+        // Every kind that the settings know, since a race may switch power-ups on after it has loaded.
+        var loads = new List<Task>();
+        if (powerUps.IsPowerUpConfigured(PowerUpType.Mine))
+            loads.Add(factory.Prepare<AmmoController>(templates.Mine, powerUps.Mine.QuantityLimit));
+        if (powerUps.IsPowerUpConfigured(PowerUpType.MissileToNext))
+            loads.Add(factory.Prepare<AmmoController>(templates.MissileToNext, MissilesAtOnce));
+        if (powerUps.IsPowerUpConfigured(PowerUpType.MissileToLeader))
+            loads.Add(factory.Prepare<AmmoController>(templates.MissileToFirst, MissilesAtOnce));
+        return Task.WhenAll(loads);
+    }
 
     public void CreateViews(Slice<Mine> mines, Slice<ViewId> views)
     {

@@ -15,16 +15,17 @@ namespace QuarnGame.Core.Services;
 
 /// <summary>
 /// Makes a race's world and its surroundings over the loaded track, and offers them to the scopes above. They belong
-/// to the lifetime that it is given, not to the scope. Once it is entered, the vehicles' templates are loaded.
+/// to the lifetime that it is given, not to the scope. Once it is entered, the vehicles' templates are loaded and the ammunition's views are built.
 /// </summary>
 public sealed class MatchEnvironmentService : Scope, IScopePropertyOwner<World>, IScopePropertyOwner<EnvironmentOptions>
 {
     private readonly World _world;
     private readonly EnvironmentOptions _environmentOptions;
+    private readonly PowerUpsSettings _powerUps;
 
     public MatchEnvironmentService(HostLinks links, ILifetime lifetime)
     {
-        var (host, powerUps) = (Host.Current, links.PowerUpsSettings);
+        var (host, powerUps) = (Host.Current, _powerUps = links.PowerUpsSettings);
         InputSystemManager.Instance.Initialize(typeof(PadlinkInputSystem));
 
         _world = new World().DisposeWith(lifetime);
@@ -49,5 +50,6 @@ public sealed class MatchEnvironmentService : Scope, IScopePropertyOwner<World>,
 
     EnvironmentOptions IScopePropertyOwner<EnvironmentOptions>.Get() => _environmentOptions;
 
-    protected override Task OnEnter() => _environmentOptions.VehicleFactory.Preload();
+    protected override Task OnEnter() =>
+        Task.WhenAll(_environmentOptions.VehicleFactory.Preload(), _environmentOptions.AmmoFactory.Prepare(_powerUps));
 }

@@ -21,11 +21,15 @@ public sealed class ViewFactory : PreloadedAsset
     /// <summary>Takes a slot for a template whose root is, or carries, a <typeparamref name="T"/>.</summary>
     public Descriptor Retain<T>(string resource)
     {
-        var key = LoadResource.Create<T>(resource);
-        if (!_pools.TryGetValue(key, out var pool))
-            _pools[key] = pool = new ViewPool(Root, resource);
+        var pool = PoolOf<T>(resource);
         return new Descriptor(pool, pool.Retain());
     }
+
+    /// <summary>
+    /// Builds, while a race loads, as many instances of a template as may show at once, so that none is built in the
+    /// frame that first shows it. A host that draws nothing has no use for them.
+    /// </summary>
+    public Task Prepare<T>(string resource, int count) => PoolOf<T>(resource).Prepare(count);
 
     protected override void OnLoad() { }
 
@@ -34,6 +38,14 @@ public sealed class ViewFactory : PreloadedAsset
         foreach (var pool in _pools.Values)
             pool.Dispose();
         _pools.Clear();
+    }
+
+    private ViewPool PoolOf<T>(string resource)
+    {
+        var key = LoadResource.Create<T>(resource);
+        if (!_pools.TryGetValue(key, out var pool))
+            _pools[key] = pool = new ViewPool(Root, resource);
+        return pool;
     }
 
     /// <summary>A slot's number, and how often the slot had been released when it was taken.</summary>

@@ -36,6 +36,35 @@ internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
         return slot.Lent ??= Task.FromResult<SceneObject?>(slot.Instance);
     }
 
+    /// <summary>
+    /// Builds instances ahead until <paramref name="count"/> of them wait switched off in free slots, and has a window
+    /// make their meshes ready, so that as many borrowers at once find theirs without building or uploading anything.
+    /// </summary>
+    public async Task Prepare(int count)
+    {
+        _template ??= await LoadResource.Template(root, resource);
+        if (_slots.Count == 0)
+            return;
+        var renderers = new List<MeshRenderer>();
+        var handles = new PoolHandle[count];
+        for (var i = 0; i < count; i++)
+        {
+            handles[i] = Retain();
+            var slot = _slots[handles[i].Index];
+            if (slot.Instance.IsAlive())
+                continue;
+            // It wakes once here, so that what a first wake makes is made now, and sleeps again before a frame is drawn.
+            slot.Instance = _template.Instantiate();
+            slot.Lent = Task.FromResult<SceneObject?>(slot.Instance);
+            slot.Instance.CollectBelow(renderers, includeInactive: true);
+        }
+        foreach (var handle in handles)
+            Release(handle);
+        var scene = Host.Current.Get<RenderScene>();
+        foreach (var renderer in renderers)
+            scene.Prepare(renderer);
+    }
+
     public void Release(PoolHandle handle)
     {
         if (_slots.Count == 0)

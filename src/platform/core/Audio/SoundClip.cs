@@ -29,8 +29,17 @@ public sealed record SoundClip
     public required IReadOnlyList<Voice> Voices { get; init; }
 
     /// <summary>The seconds until the last note has died away; for a loop, until it starts over.</summary>
-    public float Length =>
-        Voices.Select(voice => voice.End(StepLength) + (Loops ? 0 : Tail(voice))).DefaultIfEmpty().Max();
+    public float Length
+    {
+        get
+        {
+            // Asked for at every playing, so it goes through the list by hand.
+            var length = 0f;
+            for (var i = 0; i < Voices.Count; i++)
+                length = MathF.Max(length, Voices[i].End(StepLength) + (Loops ? 0 : Tail(Voices[i])));
+            return length;
+        }
+    }
 
     internal float StepLength => 15 / Tempo;
 

@@ -11,6 +11,9 @@ public sealed class RenderScene
     public event Action<Renderer>? Added;
     public event Action<Renderer>? Removed;
 
+    /// <summary>Raised by <see cref="Prepare"/>; a window makes the meshes ready, a host without one does nothing.</summary>
+    public event Action<MeshRenderer>? Wanted;
+
     public IReadOnlyCollection<Renderer> Renderers => _renderers;
 
     /// <summary>The running camera with the highest priority; among equals, the one enabled last.</summary>
@@ -39,6 +42,12 @@ public sealed class RenderScene
         }
         return Atmospheres.Count > 0 ? Atmospheres[^1] : null;
     }
+
+    /// <summary>
+    /// Makes ready what a switched-off renderer will draw when it is shown, so that its first showing does not stop the
+    /// frame to upload it. A race asks for what it keeps in reserve while it loads.
+    /// </summary>
+    public void Prepare(MeshRenderer renderer) => Wanted?.Invoke(renderer);
 
     internal void Add(Renderer renderer)
     {

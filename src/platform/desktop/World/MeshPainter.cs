@@ -22,7 +22,8 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
     private const int TrianglesInHandOver = 4000;
     private const float DecalPull = 0.002f;
 
-    private readonly HashSet<MeshRenderer> _moving = [];
+    // Room for more than a race's cars, effects and pools show at once, so that no showing grows it.
+    private readonly HashSet<MeshRenderer> _moving = new(1024);
     private readonly StaticBatches _static = new();
 
     // Far more than the moving meshes of a race, its pools and effects included.
@@ -32,6 +33,8 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
     private readonly Dictionary<Look, ShaderProgram> _programs = [];
     private readonly List<Call> _calls = [];
     private readonly List<long> _order = [];
+    private readonly List<MeshRenderer> _wanted = [];
+    private int _prepared;
 
     [Flags]
     private enum Look
@@ -61,6 +64,24 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
     {
         if (!_moving.Remove(renderer))
             _static.Remove(renderer);
+    }
+
+    /// <summary>Asks for the meshes of a renderer that is switched off to be uploaded before it first shows.</summary>
+    public void Want(MeshRenderer renderer) => _wanted.Add(renderer);
+
+    /// <summary>
+    /// Uploads what switched-off renderers asked for. What went with a scene is forgotten, and the rest is uploaded
+    /// again when a scene has gone, since all that a frame does not draw is then released.
+    /// </summary>
+    public void PrepareWanted(bool sceneWasUnloaded)
+    {
+        if (sceneWasUnloaded)
+        {
+            _wanted.RemoveAll(static renderer => renderer.Object.IsDestroyed);
+            _prepared = 0;
+        }
+        for (; _prepared < _wanted.Count; _prepared++)
+            _ = _meshes[_wanted[_prepared].Mesh];
     }
 
     /// <summary>Finds what the view sees. What it does not see is uploaded all the same, so that no corner causes a hitch.</summary>

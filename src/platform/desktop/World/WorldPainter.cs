@@ -22,6 +22,7 @@ internal sealed class WorldPainter : IDisposable
             Add(renderer);
         _scene.Added += Add;
         _scene.Removed += Remove;
+        _scene.Wanted += Meshes.Want;
     }
 
     public MeshPainter Meshes { get; }
@@ -68,6 +69,7 @@ internal sealed class WorldPainter : IDisposable
     {
         _scene.Added -= Add;
         _scene.Removed -= Remove;
+        _scene.Wanted -= Meshes.Want;
         Meshes.Dispose();
     }
 

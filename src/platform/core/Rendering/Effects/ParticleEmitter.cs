@@ -29,6 +29,12 @@ public sealed class ParticleEmitter(ParticleStyle style) : Renderer
     public ParticleStyle Style { get; set; } = style;
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>
+    /// How many of its bursts may be alive at once, for one that is played again before its last has died away, such as
+    /// a shower for each car that passes. Room for them is made with the scene.
+    /// </summary>
+    public int BurstsAtOnce { get; init; } = 1;
+
     /// <summary>Whether it has been started and has neither been stopped nor run out.</summary>
     public bool IsPlaying => IsRunning && Host.Time.Now < _stopsAt;
 
@@ -36,7 +42,12 @@ public sealed class ParticleEmitter(ParticleStyle style) : Renderer
 
     // As many as the style keeps alive at once, with a margin for a frame's worth, so that the store is made once.
     private int Peak =>
-        (int)Math.Clamp(Style.Burst + MathF.Ceiling(Style.Rate * (Style.Lifetime.Max + 0.25f)) + 1, 8, MostParticles);
+        (int)
+            Math.Clamp(
+                Style.Burst * Math.Max(BurstsAtOnce, 1) + MathF.Ceiling(Style.Rate * (Style.Lifetime.Max + 0.25f)) + 1,
+                8,
+                MostParticles
+            );
 
     /// <summary>Starts emitting, or starts over.</summary>
     public void Play(bool withChildren = true)
