@@ -125,6 +125,8 @@ public sealed class VehicleFactory(
         );
         controller.MountWheels(wheel);
         controller.MountDriver(driver);
+        // Its effects are switched off until a shield or a boost shows them.
+        Host.Current.Get<RenderScene>().PrepareAll(controller.Object);
         item.ViewModel = new VehicleViewModel(controller);
 
         // From the next step on the entity follows its body, so a flying start has to be handed over now.

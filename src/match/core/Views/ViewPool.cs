@@ -45,7 +45,7 @@ internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
         _template ??= await LoadResource.Template(root, resource);
         if (_slots.Count == 0)
             return;
-        var renderers = new List<MeshRenderer>();
+        var scene = Host.Current.Get<RenderScene>();
         var handles = new PoolHandle[count];
         for (var i = 0; i < count; i++)
         {
@@ -56,13 +56,10 @@ internal sealed class ViewPool(IRootScope root, string resource) : IDisposable
             // It wakes once here, so that what a first wake makes is made now, and sleeps again before a frame is drawn.
             slot.Instance = _template.Instantiate();
             slot.Lent = Task.FromResult<SceneObject?>(slot.Instance);
-            slot.Instance.CollectBelow(renderers, includeInactive: true);
+            scene.PrepareAll(slot.Instance);
         }
         foreach (var handle in handles)
             Release(handle);
-        var scene = Host.Current.Get<RenderScene>();
-        foreach (var renderer in renderers)
-            scene.Prepare(renderer);
     }
 
     public void Release(PoolHandle handle)

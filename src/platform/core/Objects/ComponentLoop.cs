@@ -47,6 +47,12 @@ internal sealed class ComponentLoop
         _rosters[repeated ? call - Call.FixedStep : Everyone].Run(call, onlyStarted: repeated);
     }
 
+    /// <summary>
+    /// Finds out which calls a kind of component takes, by reflection the first time, so that it is known before the
+    /// component first wakes: a widget that shows only now and then would otherwise stop the frame that shows it.
+    /// </summary>
+    public static void Learn(Component component) => _ = RostersOf(component);
+
     private static int[] RostersOf(Component component) =>
         RostersByType.GetOrAdd(
             component.GetType(),

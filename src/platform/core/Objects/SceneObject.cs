@@ -154,6 +154,7 @@ public sealed class SceneObject(string name) : HostObject
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.AttachTo(this);
+        ComponentLoop.Learn(component);
         _components.Add(component);
         component.Wake();
         component.Refresh();

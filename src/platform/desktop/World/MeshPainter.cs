@@ -66,8 +66,15 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
             _static.Remove(renderer);
     }
 
-    /// <summary>Asks for the meshes of a renderer that is switched off to be uploaded before it first shows.</summary>
-    public void Want(MeshRenderer renderer) => _wanted.Add(renderer);
+    /// <summary>
+    /// Asks for the mesh of a renderer that may be switched off to be uploaded before it first shows. A static one is
+    /// merged into its batch when it shows, and has nothing to upload on its own.
+    /// </summary>
+    public void Want(MeshRenderer renderer)
+    {
+        if (!renderer.IsStatic)
+            _wanted.Add(renderer);
+    }
 
     /// <summary>
     /// Uploads what switched-off renderers asked for. What went with a scene is forgotten, and the rest is uploaded

@@ -14,8 +14,13 @@ public static class TrackView
         var track = environment.Track;
         presenters.Retain(new Presentation.VehiclePositionPresenter(world, ref environment));
         // The vehicles' state reaches only their looks and sounds, which a host that draws nothing leaves alone.
-        if (Host.CurrentOrNull is not { Options.IsHeadless: true })
+        var host = Host.CurrentOrNull;
+        if (host is not { Options.IsHeadless: true })
+        {
             presenters.Retain(new Presentation.VehicleStatePresenter(world, environment.VehicleFactory));
+            // Some pickups wait switched off until the race needs them; their looks are made ready to draw now.
+            host?.Get<RenderScene>().PrepareAll(track.Object);
+        }
         presenters.Retain(new Presentation.VehicleTrailPresenter(world, environment.TrailFactory));
         presenters.Retain(
             new Presentation.PickupsPresenter<PickupToxic>(world, track.Toxics, static pickup => pickup.Id)
