@@ -170,7 +170,8 @@ internal static class RaceViews
                 new Table()
                     .Strings("note/action", "note/origin", "note/target")
                     .Booleans("note/origin-is-local", "note/target-is-local")
-                    .Integer("note/hash", 0)
+                    .Integer("note/hash", 0),
+                reusesItems: true
             );
 
     private static SceneObject Hud(AssetStore assets)
@@ -448,7 +449,8 @@ internal static class RaceViews
                         Label(Theme.Body.In(Theme.Cyan)).Text("note/origin"),
                         Label(Theme.Body).LocalizedFrom(new StringFormatAdapter("note/{0}", "note/action")),
                         Label(Theme.Body.In(Theme.Pink)).Text("note/target")
-                    )
+                    ),
+                prepared: NotesPresenter.MaxCount
             );
 
     /// <summary>Paint that covers the screen while a graffiti bomb blinds the player.</summary>

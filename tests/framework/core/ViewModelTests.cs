@@ -67,6 +67,32 @@ public sealed class ViewModelTests
         Assert.Contains("is leaked with", Assert.Single(test.Warnings).Text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_collection_that_reuses_its_items_hands_a_removed_one_back_fresh_after_its_removal_is_announced(
+        bool reusesItems
+    )
+    {
+        var row = new Table().Integer("n", 7).Collection("cells", new Table(), count: 2);
+        var rows = new ViewModel(new Table().Collection("rows", row, reusesItems: reusesItems)).GetMutableCollection(
+            "rows"
+        );
+        rows.Insert(0, 1);
+        var first = rows.GetItem(0);
+        first.GetInteger("n").Value = 3;
+        first.GetMutableCollection("cells").Insert(0, 3);
+
+        rows.Remove(0, 1);
+        rows.Insert(0, 1);
+        Assert.NotSame(first, rows.GetItem(0));
+        rows.Notify();
+        rows.Insert(1, 1);
+
+        Assert.Equal(reusesItems, ReferenceEquals(first, rows.GetItem(1)));
+        Assert.Equal((7, 2), (rows.GetItem(1).GetInteger("n").Value, rows.GetItem(1).GetCollection("cells").Length));
+    }
+
     [Fact]
     public void A_binding_finds_the_nearest_view_model_that_has_its_name_and_misses_can_be_listed()
     {

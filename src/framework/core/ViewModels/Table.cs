@@ -23,11 +23,15 @@ public sealed class Table : ISchema
     public Table String(string id, string value) =>
         Declare(id, PropertyType.String, () => new StoredValue<string>(value));
 
-    /// <summary>Declares a collection whose items start as <paramref name="item"/> says, with that many made already.</summary>
-    public Table Collection(string id, Table item, int count = 0)
+    /// <summary>
+    /// Declares a collection whose items start as <paramref name="item"/> says, with that many made already. With
+    /// <paramref name="reusesItems"/>, a removed item serves a later insertion, with its first values again, once its
+    /// removal has been announced: for a list that changes all the time and whose items nobody keeps.
+    /// </summary>
+    public Table Collection(string id, Table item, int count = 0, bool reusesItems = false)
     {
         _schemas[new PropertyKey(id, PropertyType.Collection)] = item;
-        return Declare(id, PropertyType.Collection, () => new StoredCollection(item, count));
+        return Declare(id, PropertyType.Collection, () => new StoredCollection(item, count, reusesItems));
     }
 
     public Table Events(params string[] ids) =>

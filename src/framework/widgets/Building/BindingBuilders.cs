@@ -80,10 +80,13 @@ public static class BindingBuilders
         public SceneObject SpriteFrom(StringBinding key, SpriteMap sprites) =>
             target.With(new SpriteKeyApplicator(key, sprites));
 
-        /// <summary>Gives the object one child for each item of a collection, in which the item's names can be bound.</summary>
-        public SceneObject Repeats(CollectionBinding collection, Func<SceneObject> item)
+        /// <summary>
+        /// Gives the object one child for each item of a collection, in which the item's names can be bound. For a list
+        /// that shows at most so many, <paramref name="prepared"/> children are built before it first fills.
+        /// </summary>
+        public SceneObject Repeats(CollectionBinding collection, Func<SceneObject> item, int prepared = 0)
         {
-            var view = new DefaultCollectionView(item);
+            var view = new DefaultCollectionView(item) { Prepared = prepared };
             return target.With(view, new SimpleCollectionApplicator(collection, view));
         }
     }

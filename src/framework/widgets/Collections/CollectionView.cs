@@ -30,6 +30,22 @@ public abstract class CollectionView : Component
         return item;
     }
 
+    /// <summary>Builds views of a prototype ahead, asleep, until its pool has made <paramref name="count"/> of them.</summary>
+    protected void Prepare(Func<SceneObject> prototype, int count)
+    {
+        if (!_pools.TryGetValue(prototype, out var pool))
+            _pools[prototype] = pool = new Queue<ISubViewModel>();
+        var made = 0;
+        foreach (var home in _homes.Values)
+            made += home == pool ? 1 : 0;
+        for (; made < count; made++)
+        {
+            var item = SubViewModelFactory.CreateInstance(prototype, Parent ?? Object);
+            _homes[item] = pool;
+            pool.Enqueue(item);
+        }
+    }
+
     public void Release(ISubViewModel item)
     {
         item.Data = null;
@@ -48,5 +64,20 @@ public abstract class CollectionView : Component
 /// <summary>Shows every item with the same prototype.</summary>
 public sealed class DefaultCollectionView(Func<SceneObject> prototype) : CollectionView
 {
+    /// <summary>
+    /// How many views are built when it is first switched on, for a list that never shows more, so that none is built
+    /// in the frame in which the list first fills.
+    /// </summary>
+    public int Prepared { get; init; }
+
+    private bool _isPrepared;
+
+    protected override void OnEnabled()
+    {
+        if (!_isPrepared)
+            Prepare(prototype, Prepared);
+        _isPrepared = true;
+    }
+
     protected override Func<SceneObject> PrototypeFor(IViewModel item) => prototype;
 }

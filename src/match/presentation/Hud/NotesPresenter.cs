@@ -22,6 +22,8 @@ public sealed class NotesPresenter : AfterUpdateLoopPresenter
         _notes = viewModel.GetMutableCollection("race/notes");
         _notesView = CreateView().RequireBuffer<Note>();
         _localView = CreateView().Require<LocalInputTag>().Require<NetworkEntity>();
+        // The names are made on first use, which would otherwise be the frame of the race's first hit.
+        _ = Names<NoteType>.Of(default);
     }
 
     protected override void OnLoopEvent(LoopEvent loopEvent)

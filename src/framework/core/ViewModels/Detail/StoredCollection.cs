@@ -1,15 +1,21 @@
 namespace ReactiveBindings.Detail;
 
-/// <summary>A collection of a <see cref="TableNode"/>. Removed items live until their removal has been announced.</summary>
+/// <summary>
+/// A collection of a <see cref="TableNode"/>. Removed items live until their removal has been announced; then they are
+/// destroyed, and, if it reuses its items, kept with their first values for later insertions.
+/// </summary>
 internal sealed class StoredCollection : StoredProperty, IMutableCollection
 {
     private readonly Table _schema;
+    private readonly int _initialCount;
+    private readonly bool _reusesItems;
     private readonly List<TableNode> _items = [];
     private readonly Queue<TableNode> _removed = new();
+    private readonly Stack<TableNode> _spare = new();
 
-    public StoredCollection(Table schema, int count)
+    public StoredCollection(Table schema, int count, bool reusesItems)
     {
-        _schema = schema;
+        (_schema, _initialCount, _reusesItems) = (schema, count, reusesItems);
         Insert(0, count);
     }
 
@@ -21,7 +27,7 @@ internal sealed class StoredCollection : StoredProperty, IMutableCollection
     public void Insert(int index, int count)
     {
         for (var i = 0; i < count; i++)
-            _items.Insert(index + i, new TableNode(_schema));
+            _items.Insert(index + i, _spare.TryPop(out var spare) ? spare : new TableNode(_schema));
     }
 
     public void Remove(int index, int count)
@@ -35,10 +41,17 @@ internal sealed class StoredCollection : StoredProperty, IMutableCollection
 
     public override void NotifyNow() => Announce("a collection item");
 
+    public override void Reset()
+    {
+        base.Reset();
+        Insert(0, _initialCount);
+    }
+
     public override void Destroy(object? context)
     {
         Remove(0, Length);
         Announce(context);
+        _spare.Clear();
         base.Destroy(context);
     }
 
@@ -47,6 +60,13 @@ internal sealed class StoredCollection : StoredProperty, IMutableCollection
         var announced = _removed.Count;
         base.NotifyNow();
         for (; announced > 0; announced--)
-            _removed.Dequeue().Destroy(context);
+        {
+            var removed = _removed.Dequeue();
+            removed.Destroy(context);
+            if (!_reusesItems)
+                continue;
+            removed.Reset();
+            _spare.Push(removed);
+        }
     }
 }

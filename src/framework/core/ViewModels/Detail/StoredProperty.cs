@@ -23,6 +23,9 @@ internal abstract class StoredProperty : IReactive
 
     public virtual void NotifyNow() => _dispatcher?.Dispatch();
 
+    /// <summary>Takes the property back to how it was made, once it has been destroyed, for its node to serve again.</summary>
+    public virtual void Reset() => IsDirty = false;
+
     public virtual void Destroy(object? context)
     {
         if (_dispatcher is { } borrowed)

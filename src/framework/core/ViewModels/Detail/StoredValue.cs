@@ -5,6 +5,7 @@ internal sealed class StoredValue<T>(T initial) : StoredProperty, IMutableProper
 {
     private static readonly IEqualityComparer<T> Comparer = Comparison.For<T>();
 
+    private readonly T _initial = initial;
     private T _value = initial;
 
     public T Value
@@ -15,6 +16,12 @@ internal sealed class StoredValue<T>(T initial) : StoredProperty, IMutableProper
             if (!Comparer.Equals(_value, value))
                 Dispatch(value);
         }
+    }
+
+    public override void Reset()
+    {
+        _value = _initial;
+        base.Reset();
     }
 
     public void Dispatch(T value)

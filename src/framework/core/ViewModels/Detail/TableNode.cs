@@ -25,6 +25,13 @@ public sealed class TableNode : ILockableViewModel
             property.Destroy(context);
     }
 
+    /// <summary>Gives a destroyed node its first values again, as if it had just been made.</summary>
+    internal void Reset()
+    {
+        foreach (var property in _properties.Values)
+            property.Reset();
+    }
+
     private static int FlushRank(PropertyType type) =>
         type switch
         {
