@@ -167,7 +167,7 @@ public sealed class ScreenTests
     private void FillRows(IEnumerable<int> ids) =>
         Rows.Map([.. ids], (id, row) => row.GetInteger("id").Value = id).Notify();
 
-    private sealed class SlowSprites() : SpriteMap([])
+    private sealed class SlowSprites() : SpriteMap(["slow", "fast"])
     {
         public override async Task<Sprite?> Get(string key)
         {
