@@ -35,6 +35,8 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
                 "libSkiaSharp",
                 "libicu",
                 "libe_sqlite3",
+                // The content reader's generated code.
+                "System.Reflection.Emit",
             }
         )
             Assert.DoesNotContain(libraries, library => library.StartsWith(unused, StringComparison.Ordinal));
