@@ -28,6 +28,9 @@ internal static partial class ServerRuntime
     /// </summary>
     public static void Apply()
     {
+        // The content is read once, at start-up: reading it through plain reflection costs no more time there, and
+        // spares the server the code that the reader would otherwise generate and compile for each of its types.
+        AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
         var missing = Settings.Where(setting => Environment.GetEnvironmentVariable(setting.Name) is null).ToList();
         if (missing.Count == 0 || !OperatingSystem.IsLinux() || Environment.ProcessPath is not { } program)
             return;

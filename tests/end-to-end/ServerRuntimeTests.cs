@@ -23,9 +23,7 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
         Assert.Contains("DOTNET_TieredPGO=1", environment);
         Assert.DoesNotContain("DOTNET_TieredPGO=0", environment);
 
-        var libraries = File.ReadAllLines($"/proc/{server.Id}/maps")
-            .Select(line => Path.GetFileName(line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Last()))
-            .ToHashSet(StringComparer.Ordinal);
+        var libraries = Libraries(server.Id);
         Assert.Contains("libcoreclr.so", libraries);
         foreach (
             var unused in new[]
@@ -37,8 +35,29 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
                 "libSkiaSharp",
                 "libicu",
                 "libe_sqlite3",
+                // The content reader's generated code.
+                "System.Reflection.Emit",
             }
         )
             Assert.DoesNotContain(libraries, library => library.StartsWith(unused, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task A_server_gives_its_players_their_connections_without_the_cryptography_library()
+    {
+        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        var port = await GamePort(server);
+        using var client = Join($"qg://127.0.0.1:{port}/game/one");
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+
+        var libraries = Libraries(server.Process.Id);
+        foreach (var unused in new[] { "libcrypto", "libssl", "libSystem.Security.Cryptography" })
+            Assert.DoesNotContain(libraries, library => library.StartsWith(unused, StringComparison.Ordinal));
+    }
+
+    /// <summary>The names of the files that the process has mapped.</summary>
+    private static HashSet<string> Libraries(int process) =>
+        File.ReadAllLines($"/proc/{process}/maps")
+            .Select(line => Path.GetFileName(line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Last()))
+            .ToHashSet(StringComparer.Ordinal);
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Net;
-using System.Security.Cryptography;
 using Fennic.Extensions;
 
 namespace Fennic;
@@ -459,7 +458,7 @@ public sealed class ArdSock2(
     private uint GenNewTag()
     {
         uint tag;
-        do tag = ((uint)RandomNumberGenerator.GetInt32(int.MaxValue) & 0x3FFFFBFF) | 0x400;
+        do tag = (UnguessableNumbers.Next() & 0x3FFFFBFF) | 0x400;
         while (_seqStates.ContainsKey(tag));
         return tag;
     }

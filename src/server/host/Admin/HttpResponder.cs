@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Net;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Fennic;
 using Hostkit;
 
 namespace Weftron.Server;
@@ -58,9 +58,16 @@ public class HttpResponder
         server.AddHandler("/api/inst/*", ReqInstance);
     }
 
+    // The keys are shown beside their instances, so they need only stay the same from one run to the next: a hash
+    // under a fixed key does that without loading the cryptography library into the server.
+    private static readonly SipHash Keys = new(new byte[SipHash.KeyLength]);
+
     /// <summary>A number for an instance that stays the same from one run to the next.</summary>
-    private static int KeyOf(GameInstance instance) =>
-        BitConverter.ToInt32(SHA256.HashData(Encoding.UTF8.GetBytes($"{instance.HostUri}")));
+    private static int KeyOf(GameInstance instance)
+    {
+        var address = Encoding.UTF8.GetBytes($"{instance.HostUri}");
+        return (int)Keys.Compute(address, 0, address.Length);
+    }
 
     private static JsonObject Describe(string name, GameInstance? instance) =>
         instance is null
