@@ -26,9 +26,12 @@ internal static partial class ServerRuntime
     /// Starts this process again with the server's settings, if some are missing and the system can replace a process
     /// in place; otherwise returns and the server runs with the runtime's defaults.
     /// </summary>
-    public static void Apply()
+    public static void Apply() => Apply(Settings);
+
+    /// <summary>Starts this process again with other runtime settings, in the same way as a server.</summary>
+    public static void Apply(IReadOnlyList<(string Name, string Value)> settings)
     {
-        var missing = Settings.Where(setting => Environment.GetEnvironmentVariable(setting.Name) is null).ToList();
+        var missing = settings.Where(setting => Environment.GetEnvironmentVariable(setting.Name) is null).ToList();
         if (missing.Count == 0 || !OperatingSystem.IsLinux() || Environment.ProcessPath is not { } program)
             return;
         var arguments = File.ReadAllText("/proc/self/cmdline").TrimEnd('\0').Split('\0');
@@ -41,10 +44,8 @@ internal static partial class ServerRuntime
         Console.Out.Flush();
         Console.Error.Flush();
         Execute(program, arguments, environment);
-        // Still here: the system refused, and the server is as good without the settings.
-        Console.Error.WriteLine(
-            $"quarn: the server runs without its runtime settings: {Marshal.GetLastPInvokeErrorMessage()}"
-        );
+        // Still here: the system refused, and the program is as good without the settings.
+        Console.Error.WriteLine($"quarn: running without its runtime settings: {Marshal.GetLastPInvokeErrorMessage()}");
     }
 
     private static void Execute(string program, string[] arguments, string[] environment)
