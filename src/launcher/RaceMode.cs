@@ -12,6 +12,15 @@ internal static class RaceMode
 {
     private const int MostLaps = 99;
 
+    // A headless race runs the same code thousands of times a second from its first lap, and is over in seconds. By
+    // default the runtime waits for a pause in first compiles before it counts calls, and a race that keeps meeting new
+    // code has none, so its hot code would stay in its first form for most of the race. The window keeps the default,
+    // which starts the lobby sooner.
+    private static readonly IReadOnlyList<(string Name, string Value)> HeadlessRuntime =
+    [
+        ("DOTNET_TC_CallCountingDelayMs", "0"),
+    ];
+
     private static readonly Option<string> Track = new("--track")
     {
         Description = "The track to race on",
@@ -38,6 +47,8 @@ internal static class RaceMode
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         var options = arguments.DirectHostOptions() with { Seed = arguments.GetValue(Seed) };
+        if (options.IsHeadless)
+            ServerRuntime.Apply(HeadlessRuntime);
         var report = new RaceReporter();
         int exitCode;
         using (var host = GameHosts.Create(options.IsHeadless ? options with { Clock = StepClock() } : options))

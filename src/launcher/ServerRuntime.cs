@@ -31,7 +31,13 @@ internal static partial class ServerRuntime
         // The content is read once, at start-up: reading it through plain reflection costs no more time there, and
         // spares the server the code that the reader would otherwise generate and compile for each of its types.
         AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
-        var missing = Settings.Where(setting => Environment.GetEnvironmentVariable(setting.Name) is null).ToList();
+        Apply(Settings);
+    }
+
+    /// <summary>Starts this process again with other runtime settings, in the same way as a server.</summary>
+    public static void Apply(IReadOnlyList<(string Name, string Value)> settings)
+    {
+        var missing = settings.Where(setting => Environment.GetEnvironmentVariable(setting.Name) is null).ToList();
         if (missing.Count == 0 || !OperatingSystem.IsLinux() || Environment.ProcessPath is not { } program)
             return;
         var arguments = File.ReadAllText("/proc/self/cmdline").TrimEnd('\0').Split('\0');
@@ -44,10 +50,8 @@ internal static partial class ServerRuntime
         Console.Out.Flush();
         Console.Error.Flush();
         Execute(program, arguments, environment);
-        // Still here: the system refused, and the server is as good without the settings.
-        Console.Error.WriteLine(
-            $"quarn: the server runs without its runtime settings: {Marshal.GetLastPInvokeErrorMessage()}"
-        );
+        // Still here: the system refused, and the program is as good without the settings.
+        Console.Error.WriteLine($"quarn: running without its runtime settings: {Marshal.GetLastPInvokeErrorMessage()}");
     }
 
     private static void Execute(string program, string[] arguments, string[] environment)

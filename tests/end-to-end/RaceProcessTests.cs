@@ -46,6 +46,18 @@ public sealed class RaceProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_headless_race_runs_with_its_own_runtime_settings_in_its_own_process()
+    {
+        using var quarn = new QuarnProcess("race", "--headless", "--laps", "99", "--data", _data.Path, "--debug");
+        await quarn.WaitForLog("Trigger reacted: The race is under way");
+
+        var environment = File.ReadAllText($"/proc/{quarn.Id}/environ").Split('\0');
+        Assert.Contains("DOTNET_TC_CallCountingDelayMs=0", environment);
+        quarn.Terminate();
+        await quarn.WaitForExit();
+    }
+
+    [Fact]
     public async Task A_damaged_settings_file_is_moved_aside_with_one_line_on_the_console_and_in_the_log()
     {
         // A race started directly keeps its profile in a folder of its own.

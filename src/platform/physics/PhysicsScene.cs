@@ -25,6 +25,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private readonly List<Placement> _placements = [];
     private readonly List<Placement> _meshes = [];
     private readonly List<Placement> _triggers = new(256);
+    private readonly List<Placement> _convexSolids = [];
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Reporter _reporter = new();
     private readonly List<(RigidBody Body, int Contacts)> _newBodies = [];
@@ -56,6 +57,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds);
         Synchronize();
+        ChoosePathFollowing();
         foreach (var body in _bodies)
         {
             body.BeginStep(seconds);
@@ -228,6 +230,34 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
                 Synchronize();
             return _queries;
         }
+    }
+
+    // Following a body's path costs as much as the rest of a step, and in a race it would find nothing: cars meet each
+    // other only through their triggers, and the track is meshes. So a body follows its path only while the scene has
+    // a convex solid, not its own, that one of its solids meets.
+    private void ChoosePathFollowing()
+    {
+        _convexSolids.Clear();
+        foreach (var placement in _placements)
+        {
+            if (placement.IsConvexSolid)
+                _convexSolids.Add(placement);
+        }
+        foreach (var body in _bodies)
+            body.FollowPath(MeetsConvexSolid(body));
+    }
+
+    private bool MeetsConvexSolid(SolverBody body)
+    {
+        foreach (var solid in body.Solids)
+        {
+            foreach (var other in _convexSolids)
+            {
+                if (other.Carrier != body && Collides[solid.Collider.Layer, other.Collider.Layer])
+                    return true;
+            }
+        }
+        return false;
     }
 
     private void ForeseeMeshContacts(SolverBody body, float seconds)

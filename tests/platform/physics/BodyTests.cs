@@ -102,6 +102,7 @@ public sealed class BodyTests : PhysicsFixture
     [InlineData("ghost", false)]
     [InlineData("other layer", false)]
     [InlineData("inactive", false)]
+    [InlineData("met from the second step on", true)]
     public void A_box_is_stopped_only_by_what_it_can_meet(string obstacle, bool stopped)
     {
         var block = Test.Add(
@@ -116,10 +117,13 @@ public sealed class BodyTests : PhysicsFixture
                     DetectsCollisions = obstacle != "ghost",
                 }
             );
-        Physics.Collides[block.Layer, 0] = obstacle != "other layer";
-        var (body, _) = AddBox(default, new(60, 0, 0));
+        Physics.Collides[block.Layer, 0] = obstacle is not ("other layer" or "met from the second step on");
+        // Four metres a step, which would take the box past the block between two steps.
+        var (body, _) = AddBox(default, new(120, 0, 0));
         Step();
         block.Active = obstacle != "inactive";
+        if (obstacle == "met from the second step on")
+            Physics.Collides[block.Layer, 0] = true;
 
         Step(10);
 

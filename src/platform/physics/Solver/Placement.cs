@@ -25,6 +25,9 @@ internal sealed class Placement(Collider collider)
 
     public bool IsTrigger { get; private set; }
 
+    /// <summary>Whether the collider is a convex solid in the solver's tree, where bodies meet it in its own shape.</summary>
+    public bool IsConvexSolid => _carriedShape is not null || (StaticBody is not null && Collider is ConvexCollider);
+
     /// <summary>A static body made since the scene last took it, which has yet to take part in a step.</summary>
     public RigidBody? NewStaticBody { get; set; }
 

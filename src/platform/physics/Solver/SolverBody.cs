@@ -20,7 +20,6 @@ internal sealed class SolverBody
         Rigid.AffectedByGravity = false;
         Rigid.Friction = 0;
         Rigid.Damping = (0, 0);
-        Rigid.EnableCcd = true;
         // Static colliders may sleep, but a body is pushed from outside at every step.
         Rigid.DeactivationTime = TimeSpan.MaxValue;
         Rigid.DeactivationThreshold = (0, 0);
@@ -32,6 +31,16 @@ internal sealed class SolverBody
     public List<Placement> Solids { get; } = [];
     public StepSet<Collider> Touching { get; } = new();
     public StepSet<(Placement Solid, Placement Trigger)> Inside { get; } = new();
+
+    /// <summary>
+    /// Whether the solver follows the body's shapes along their path through a step, so that a fast body cannot pass
+    /// through a thin solid. Only the convex solids of the solver's tree are looked for: meshes foresee their own.
+    /// </summary>
+    public void FollowPath(bool follow)
+    {
+        if (Rigid.EnableCcd != follow)
+            Rigid.EnableCcd = follow;
+    }
 
     public void Attach(Placement solid, ConvexShape shape)
     {
