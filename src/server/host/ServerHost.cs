@@ -22,7 +22,7 @@ public sealed class ServerHost : Component, IMultiverse
 {
     public const int DefaultPort = 14151;
 
-    /// <summary>Frames a second while a match runs.</summary>
+    /// <summary>Frames a second while a match is being set up; once it runs, its frames keep to its ticks.</summary>
     public const int FrameRate = 60;
 
     /// <summary>
