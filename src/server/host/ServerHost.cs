@@ -209,7 +209,7 @@ public sealed class ServerHost : Component, IMultiverse
         var host = SingleMatch = track.Add("GameHost", new GameHost());
         var root = HostLinks.RootScope;
         host.Lifetime.Retain(root.StackTop);
-        var push = root.PushScope(new MatchEnvironmentService(HostLinks, host.Lifetime));
+        var push = root.PushScope(new MatchEnvironmentService(HostLinks, host.Lifetime, withPlayer: false));
         while (!push.IsCompleted)
             yield return null;
         push.GetAwaiter().GetResult();
