@@ -57,7 +57,10 @@ public sealed class DemoWriter(IMessageSerializer serializer, int bufferSize) : 
     }
 
     /// <summary>Appends the history's newest state, unless it is in the file already.</summary>
-    public void WriteFrame(SnapshotHistory history)
+    public void WriteFrame(SnapshotHistory history) => WriteFrame(history, shared: null);
+
+    /// <param name="shared">The payloads that the clients were sent this tick, of which the record may take one.</param>
+    internal void WriteFrame(SnapshotHistory history, SharedStates? shared)
     {
         if (!IsActive || history.Last is not { } last || last.Tick <= _lastPackedTick)
             return;
@@ -66,7 +69,7 @@ public sealed class DemoWriter(IMessageSerializer serializer, int bufferSize) : 
         if (baseState is null)
             _lastIntraFrame = last.Tick;
         _lastPackedTick = last.Tick;
-        WriteRecord(_messages.State(serializer, baseState, last, appliedInputTick: 0, clientId: 0));
+        WriteRecord(_messages.State(serializer, baseState, last, appliedInputTick: 0, clientId: 0, shared));
     }
 
     /// <summary>Writes the records held back.</summary>
