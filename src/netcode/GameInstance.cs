@@ -400,7 +400,8 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     {
         try
         {
-            _writer?.WriteFrame(_localHistory!);
+            // Its base is the tick before, which most clients have acknowledged too: one payload serves them all.
+            _writer?.WriteFrame(_localHistory!, _clients?.Shared);
         }
         catch (Exception error)
         {

@@ -1,3 +1,4 @@
+using Weftron;
 using Weftron.Demo;
 
 namespace Quarn.Netcode.Tests;
@@ -80,6 +81,46 @@ public sealed class RecordingTests
         Assert.Contains(reason, thrown.Message);
         Assert.False(player.ReadFrame());
         Assert.Null(player.Truncation);
+    }
+
+    [Fact]
+    public void Records_reach_the_file_whole_a_few_at_a_time_and_every_one_by_the_close()
+    {
+        var (game, file) = (new CounterGame(), new MemoryStream());
+        using var history = new SnapshotHistory(game, 16);
+        var writer = new DemoWriter(game, bufferSize: 256) { RecordsPerWrite = 3 };
+        writer.Open(file, new Uri("weftron:/city/?laps=1"));
+        Assert.Equal(Opening, file.ToArray());
+
+        var written = new List<int>();
+        for (var tick = 1; tick <= 7; tick++)
+        {
+            ((CounterState)history.Emplace(tick)).Value = 10 * tick;
+            writer.WriteFrame(history);
+            written.Add(RecordCount(file.ToArray()));
+        }
+        Assert.Equal([2, 2, 5, 5, 5, 8, 8], written);
+
+        writer.Close();
+        var bytes = file.ToArray();
+        Assert.Equal(9, RecordCount(bytes));
+        using var player = Player(bytes);
+        using var replayed = new SnapshotHistory(game, 16);
+        player.Join(replayed, game, new TimeController());
+        while (player.ReadFrame()) { }
+        Assert.Null(player.Truncation);
+        Assert.Equal(7, replayed.LastTick);
+        Assert.Equal(70, ((CounterState)replayed.Last!).Value);
+    }
+
+    // The file holds whole records only: each its length in four bytes, then that many bytes.
+    private static int RecordCount(byte[] file)
+    {
+        var (count, start) = (0, 0);
+        for (; start < file.Length; count++)
+            start += 4 + BitConverter.ToInt32(file, start);
+        Assert.Equal(file.Length, start);
+        return count;
     }
 
     private static DemoPlayer Player(byte[] file) => Player(new MemoryStream(file));

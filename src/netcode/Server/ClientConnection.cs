@@ -64,7 +64,18 @@ public class ClientConnection
     public uint ClientController { get; private set; }
 
     /// <summary>The newest state that the client has acknowledged; −1 sends the next one in full.</summary>
-    protected int BaseTick { get; set; } = -1;
+    protected int BaseTick
+    {
+        get;
+        set
+        {
+            field = value;
+            _held = 0;
+        }
+    } = -1;
+
+    // Bit i: the client acknowledged the state of tick BaseTick − i, and so still holds it.
+    private ulong _held;
     protected int LastSentSnapTick { get; set; }
 
     public virtual void ProcessReceivedMessages(int currentTick)
@@ -120,7 +131,7 @@ public class ClientConnection
         LastSentSnapTick = current.Tick;
         var message = _writer.State(
             _messageSerializer,
-            history.Find(BaseTick),
+            shared?.HeldBase(current, BaseTick, _held) ?? history.Find(BaseTick),
             current,
             AppliedInputTick(current.Tick),
             ClientController,
@@ -180,8 +191,15 @@ public class ClientConnection
         var clientTick = _bitUnpacker.UnpackSInt32(32);
         _bitUnpacker.UnpackFloat(); // The client's time, which nothing needs.
         if (ackTick <= BaseTick)
+        {
+            // Late, but it still tells of a state that the client holds.
+            if (BaseTick - ackTick < 64 && ackTick >= 0)
+                _held |= 1UL << (BaseTick - ackTick);
             return -1;
+        }
+        var held = BaseTick < 0 || ackTick - BaseTick >= 64 ? 0 : _held << (ackTick - BaseTick);
         BaseTick = ackTick;
+        _held = held | 1;
         ClientReady |= _messageSerializer.ReadInput(InputQueue, _bitUnpacker) > 0;
         return clientTick;
     }

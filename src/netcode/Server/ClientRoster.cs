@@ -21,6 +21,9 @@ internal sealed class ClientRoster(
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
     public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
 
+    /// <summary>The payloads of the newest state that the clients were sent.</summary>
+    public SharedStates Shared => _shared;
+
     /// <summary>In order of acceptance.</summary>
     public IReadOnlyList<ClientConnection> Connections => _connections;
 

@@ -10,6 +10,9 @@ internal sealed class SharedStates
     // Clients on one link acknowledge the same few states; a base beyond these is serialised for its client alone.
     private const int MostBases = 8;
 
+    // A client's history holds many more ticks than this, and a delta from an older base grows with every tick.
+    private const int MostBaseAge = 8;
+
     private readonly Payload[] _payloads = new Payload[MostBases];
     private SnapshotBase? _state;
     private int _tick;
@@ -38,6 +41,28 @@ internal sealed class SharedStates
         return false;
     }
 
+    /// <summary>
+    /// A base that a payload of <paramref name="state"/> is kept for and that the client holds, by the ticks that it
+    /// has acknowledged; null when there is none. Its payload is a little longer than one from the client's newest
+    /// base would be, and costs nothing to write.
+    /// </summary>
+    /// <param name="held">Bit i: the client holds the state of tick <paramref name="newest"/> − i.</param>
+    public SnapshotBase? HeldBase(SnapshotBase state, int newest, ulong held)
+    {
+        if (!IsCurrent(state) || newest < 0)
+            return null;
+        SnapshotBase? found = null;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_payloads[i].Base is not { } candidate)
+                continue;
+            var age = newest - candidate.Tick;
+            if (age is >= 0 and < MostBaseAge && (held & (1UL << age)) != 0 && candidate.Tick > (found?.Tick ?? -1))
+                found = candidate;
+        }
+        return found;
+    }
+
     /// <summary>Keeps a payload for the other clients with the same base. A newer state lets go of the older ones' payloads.</summary>
     public void Put(SnapshotBase? baseState, SnapshotBase state, ReadOnlySpan<byte> payload)
     {
@@ -58,6 +83,9 @@ internal sealed class SharedStates
         private int _baseTick;
 
         public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
+
+        /// <summary>The base, while it still holds the tick that the payload was written from.</summary>
+        public SnapshotBase? Base => _base is { } held && held.Tick == _baseTick ? held : null;
 
         public bool Holds(SnapshotBase? baseState) =>
             ReferenceEquals(baseState, _base) && (baseState is null || baseState.Tick == _baseTick);

@@ -22,7 +22,7 @@ public sealed class ServerHost : Component, IMultiverse
 {
     public const int DefaultPort = 14151;
 
-    /// <summary>Frames a second while a match runs.</summary>
+    /// <summary>Frames a second while a match is being set up; once it runs, its frames keep to its ticks.</summary>
     public const int FrameRate = 60;
 
     /// <summary>
@@ -209,7 +209,7 @@ public sealed class ServerHost : Component, IMultiverse
         var host = SingleMatch = track.Add("GameHost", new GameHost());
         var root = HostLinks.RootScope;
         host.Lifetime.Retain(root.StackTop);
-        var push = root.PushScope(new MatchEnvironmentService(HostLinks, host.Lifetime));
+        var push = root.PushScope(new MatchEnvironmentService(HostLinks, host.Lifetime, withPlayer: false));
         while (!push.IsCompleted)
             yield return null;
         push.GetAwaiter().GetResult();

@@ -5,11 +5,19 @@ using TouchInputAction = Game.Core.InputBehaviour.TouchInputAction;
 namespace QuarnGame.Core.Input;
 
 /// <summary>The local player's actions, and the input that a steering adapter has made of them.</summary>
-public sealed class UserInputSource : IUserInputSource, IDisposable
+/// <param name="controls">The devices that the actions are bound to; none where nobody plays at this machine.</param>
+public sealed class UserInputSource(IInputSystem? controls) : IUserInputSource, IDisposable
 {
+    private readonly Binding? _binding = controls is null ? null : new Binding(controls);
     private VehicleInput _input;
 
-    public Binding Binding { get; } = new(InputSystemManager.Instance.InputSystem);
+    /// <summary>The actions over the game's input system.</summary>
+    public UserInputSource()
+        : this(InputSystemManager.Instance.InputSystem) { }
+
+    public Binding Binding =>
+        _binding
+        ?? throw new InvalidOperationException("Nobody plays this race at this machine, so it has no controls");
 
     public bool IsActive { get; private set; }
 
@@ -25,7 +33,7 @@ public sealed class UserInputSource : IUserInputSource, IDisposable
     public void SetSteering(float value, bool trick) => (_input.Steering, _input.Trick) = (value, trick);
 
     /// <summary>Lets go of the race's controls, so that the left stick and the d-pad work the menus again.</summary>
-    public void Dispose() => Binding.Dispose();
+    public void Dispose() => _binding?.Dispose();
 }
 
 /// <summary>The four actions of a race, which keys, a gamepad and on-screen controls can all press.</summary>

@@ -26,6 +26,9 @@ namespace QuarnGame.Core.Weftron;
 public sealed class GameHost : GameInstanceBehaviour, IGameHost
 {
     private const int HistoryTicks = 128;
+
+    // A frame that begins exactly on a tick's moment could still find it a rounding short of due.
+    private static readonly TimeSpan PastTheTick = TimeSpan.FromMilliseconds(1);
     private const string UnknownGame = "(unknown)";
 
     private readonly DisposableCollection _lifetime = new();
@@ -242,6 +245,17 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         _loop?.Interpolate(time);
         FollowFirstVehicle();
         ReportBrokenRecording();
+        WaitForNextTick(time);
+    }
+
+    // A server that draws nothing has work only when a tick falls due: what arrives in between waits in the socket
+    // until then, where a frame in between would only have read it sooner. So its frames keep to its ticks.
+    private void WaitForNextTick(TimeData time)
+    {
+        if (_loop is not { HasAuthority: true, HasVisual: false } loop || Host.Time.Scale <= 0)
+            return;
+        var untilTick = Math.Max(loop.TimeController.Result.NextTickTime - time.AbsTime, 0) / Host.Time.Scale;
+        Host.ScheduleNextFrame(TimeSpan.FromSeconds(untilTick) + PastTheTick);
     }
 
     // A recording that breaks off inside a record has lost the rest of its race, which must not pass for the end.

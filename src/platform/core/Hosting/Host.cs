@@ -15,6 +15,7 @@ public sealed class Host : IDisposable
     private readonly ServiceTable _services = new();
     private readonly CancellationTokenSource _ended = new();
     private volatile bool _quitRequested;
+    private double? _nextFrameDue;
 
     public Host(HostOptions options)
     {
@@ -70,6 +71,19 @@ public sealed class Host : IDisposable
 
     /// <summary>The frames a second that <see cref="Run"/> keeps to by sleeping; 0 for as many as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>
+    /// Has the next frame of <see cref="Run"/> begin this long after the current one began, in place of the pace of
+    /// <see cref="TargetFrameRate"/>: for work that falls due at moments known in advance, such as a server's ticks,
+    /// which a fixed rate would either miss by most of a frame or meet with frames that find nothing to do. Asked
+    /// more than once in a frame, the earliest counts; it holds for one frame only.
+    /// </summary>
+    public void ScheduleNextFrame(TimeSpan afterThisFrameBegan)
+    {
+        var due = Time.UnscaledNow + afterThisFrameBegan.TotalSeconds;
+        if (_nextFrameDue is not { } asked || due < asked)
+            _nextFrameDue = due;
+    }
 
     /// <summary>Whether the game has asked that the screen stay on while it is idle.</summary>
     public bool KeepScreenAwake { get; set; }
@@ -133,11 +147,16 @@ public sealed class Host : IDisposable
     /// <summary>Runs frames until <see cref="Quit"/> is called, and returns the exit code.</summary>
     public int Run()
     {
-        var pacer = new FramePacer();
+        var pacer = new FramePacer(Time);
         while (!_quitRequested)
         {
+            _nextFrameDue = null;
             RunFrame();
-            if (Clock is not VirtualClock)
+            if (Clock is VirtualClock)
+                continue;
+            if (_nextFrameDue is { } due)
+                pacer.WaitUntil(due);
+            else
                 pacer.Wait(TargetFrameRate);
         }
         return ExitCode;

@@ -80,7 +80,7 @@ public sealed class MatchmakerLink : MatchmakerBase
 
         var host = track.Add("GameHost", new GameHost());
         host.Lifetime.Retain(links.RootScope.StackTop);
-        var push = links.RootScope.PushScope(new MatchEnvironmentService(links, host.Lifetime));
+        var push = links.RootScope.PushScope(new MatchEnvironmentService(links, host.Lifetime, withPlayer: false));
         while (!push.IsCompleted)
             yield return null;
         push.GetAwaiter().GetResult();
