@@ -15,6 +15,7 @@ internal sealed class FramePainter : IDisposable
     private readonly FlatBatch _batch = new();
     private readonly WidgetPainter _widgets;
     private readonly List<(Image Image, Sprite Sprite)> _wanted = [];
+    private readonly List<(IReadOnlyList<Label> Looks, string Text)> _wantedTexts = [];
     private int _prepared;
     private bool _sceneWasUnloaded;
 
@@ -28,6 +29,7 @@ internal sealed class FramePainter : IDisposable
         _widgets = new WidgetPainter(_batch, Textures, fonts);
         host.Scenes.SceneUnloaded += OnSceneUnloaded;
         _ui.PictureWanted += OnPictureWanted;
+        _ui.TextWanted += OnTextWanted;
         // The library skips a mode that it believes to be set, and still believes that of an earlier window.
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -56,6 +58,7 @@ internal sealed class FramePainter : IDisposable
     {
         _host.Scenes.SceneUnloaded -= OnSceneUnloaded;
         _ui.PictureWanted -= OnPictureWanted;
+        _ui.TextWanted -= OnTextWanted;
         _widgets.Dispose();
         World.Dispose();
         Textures.Dispose();
@@ -65,6 +68,8 @@ internal sealed class FramePainter : IDisposable
     private void OnSceneUnloaded(Scene scene) => _sceneWasUnloaded = true;
 
     private void OnPictureWanted(Image image, Sprite sprite) => _wanted.Add((image, sprite));
+
+    private void OnTextWanted(IReadOnlyList<Label> looks, string text) => _wantedTexts.Add((looks, text));
 
     /// <summary>
     /// Makes what hidden images asked for. What went with a scene is forgotten, and the rest is made again when a
@@ -79,5 +84,36 @@ internal sealed class FramePainter : IDisposable
         }
         for (; _prepared < _wanted.Count; _prepared++)
             _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
+
+        // A text waits for a label of its look to be on a canvas, and is forgotten with the scene of its labels.
+        for (var i = _wantedTexts.Count - 1; i >= 0; i--)
+        {
+            var (looks, text) = _wantedTexts[i];
+            var look = OnCanvas(looks);
+            if (look is not null)
+                _widgets.Prepare(look, text);
+            if (look is not null || (_sceneWasUnloaded && AllDestroyed(looks)))
+                _wantedTexts.RemoveAt(i);
+        }
+    }
+
+    private static Label? OnCanvas(IReadOnlyList<Label> looks)
+    {
+        for (var i = 0; i < looks.Count; i++)
+        {
+            if (!looks[i].Object.IsDestroyed && looks[i].Object.FindAbove<Canvas>() is not null)
+                return looks[i];
+        }
+        return null;
+    }
+
+    private static bool AllDestroyed(IReadOnlyList<Label> looks)
+    {
+        for (var i = 0; i < looks.Count; i++)
+        {
+            if (!looks[i].Object.IsDestroyed)
+                return false;
+        }
+        return true;
     }
 }

@@ -31,6 +31,39 @@ internal sealed class LabelPainter(Brush brush, GlyphAtlas glyphs, Fonts fonts)
         PaintLines(label, lines, box, em, look, FlatVertex.Ink(label.Color.WithAlpha(label.Color.A * item.Opacity)));
     }
 
+    /// <summary>
+    /// Draws into the atlas every letter of <paramref name="text"/> in the look of <paramref name="label"/>, at rest on
+    /// a canvas of that scale, at each part of a pixel at which a letter can start: the size at which the label shows
+    /// a text that fits, and the size to which it shrinks this one in the room it has now.
+    /// </summary>
+    public void Prepare(Label label, string text, float canvasScale)
+    {
+        PrepareAt(label, text, label.FontSize * canvasScale);
+        if (label.Rect.Size is { X: > 0, Y: > 0 } room)
+        {
+            label.FitText(text, room, out var fontSize);
+            if (fontSize != label.FontSize)
+                PrepareAt(label, text, fontSize * canvasScale);
+        }
+    }
+
+    private void PrepareAt(Label label, string text, float shownSize)
+    {
+        var size = Math.Clamp(MathF.Round(shownSize * 2) / 2, 1, GlyphAtlas.LargestSize);
+        var look = new GlyphKey(default, size, label.Bold, label.Italic, 0, 0);
+        var shifts = size < LargestShiftedSize ? ShiftsInPixel : 1;
+        foreach (var character in text.EnumerateRunes())
+        {
+            for (var shift = 0; shift < shifts; shift++)
+            {
+                var key = look with { Character = character, Shift = (float)shift / shifts };
+                _ = glyphs[key];
+                if (label.OutlineWidth > 0)
+                    _ = glyphs[key with { Outline = label.OutlineWidth * size }];
+            }
+        }
+    }
+
     private void PaintLines(Label label, ReadOnlySpan<TextLine> lines, Rect box, float em, GlyphKey look, uint ink)
     {
         var alignment = label.Alignment.Middle;

@@ -24,6 +24,9 @@ internal sealed class WidgetPainter : IDisposable
 
     public void Prepare(Image image, Sprite sprite) => _images.Prepare(image, sprite);
 
+    public void Prepare(Label label, string text) =>
+        _labels.Prepare(label, text, label.Object.FindAbove<Canvas>()?.Scale ?? 1);
+
     public void Draw(ReadOnlySpan<DrawItem> items, Vector2 screenSize)
     {
         Paint(items, screenSize);
