@@ -15,7 +15,7 @@ internal sealed class FramePainter : IDisposable
     private readonly FlatBatch _batch = new();
     private readonly WidgetPainter _widgets;
     private readonly List<(Image Image, Sprite Sprite)> _wanted = [];
-    private readonly List<(IReadOnlyList<Label> Looks, string Text)> _wantedTexts = [];
+    private readonly List<(SceneObject Owner, IReadOnlyList<Label> Looks, string Text)> _wantedTexts = [];
     private int _prepared;
     private bool _sceneWasUnloaded;
 
@@ -69,7 +69,8 @@ internal sealed class FramePainter : IDisposable
 
     private void OnPictureWanted(Image image, Sprite sprite) => _wanted.Add((image, sprite));
 
-    private void OnTextWanted(IReadOnlyList<Label> looks, string text) => _wantedTexts.Add((looks, text));
+    private void OnTextWanted(SceneObject owner, IReadOnlyList<Label> looks, string text) =>
+        _wantedTexts.Add((owner, looks, text));
 
     /// <summary>
     /// Makes what hidden images asked for. What went with a scene is forgotten, and the rest is made again when a
@@ -85,14 +86,14 @@ internal sealed class FramePainter : IDisposable
         for (; _prepared < _wanted.Count; _prepared++)
             _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
 
-        // A text waits for a label of its look to be on a canvas, and is forgotten with the scene of its labels.
+        // A text waits for a label of its look to be on a canvas, and is forgotten with the one who wanted it.
         for (var i = _wantedTexts.Count - 1; i >= 0; i--)
         {
-            var (looks, text) = _wantedTexts[i];
-            var look = OnCanvas(looks);
+            var (owner, looks, text) = _wantedTexts[i];
+            var look = owner.IsDestroyed ? null : OnCanvas(looks);
             if (look is not null)
                 _widgets.Prepare(look, text);
-            if (look is not null || (_sceneWasUnloaded && AllDestroyed(looks)))
+            if (look is not null || owner.IsDestroyed)
                 _wantedTexts.RemoveAt(i);
         }
     }
@@ -105,15 +106,5 @@ internal sealed class FramePainter : IDisposable
                 return looks[i];
         }
         return null;
-    }
-
-    private static bool AllDestroyed(IReadOnlyList<Label> looks)
-    {
-        for (var i = 0; i < looks.Count; i++)
-        {
-            if (!looks[i].Object.IsDestroyed)
-                return false;
-        }
-        return true;
     }
 }

@@ -128,15 +128,15 @@ public sealed class HudView : View<HudModel>
                 continue;
             var name = texts.Get("power-up/" + type);
             foreach (var labels in PowerUpNameLabels)
-                ui.PrepareText(labels, name);
+                ui.PrepareText(Object, labels, name);
         }
         if (NotePhraseLabels.Count > 0)
         {
             foreach (var type in Enum.GetValues<NoteType>())
-                ui.PrepareText(NotePhraseLabels, texts.Get("note/" + Names<NoteType>.Of(type)));
+                ui.PrepareText(Object, NotePhraseLabels, texts.Get("note/" + Names<NoteType>.Of(type)));
         }
         foreach (var labels in NumberLabels)
-            ui.PrepareText(labels, Digits);
+            ui.PrepareText(Object, labels, Digits);
 
         var registry = Model.NameRegistry;
         foreach (var name in registry.Names)
@@ -149,7 +149,7 @@ public sealed class HudView : View<HudModel>
     private void PrepareName(UiSystem ui, string name)
     {
         foreach (var labels in NameLabels)
-            ui.PrepareText(labels, name);
+            ui.PrepareText(Object, labels, name);
     }
 
     private async Task Prepare(UiSystem ui, string key)

@@ -33,23 +33,11 @@ internal sealed class LabelPainter(Brush brush, GlyphAtlas glyphs, Fonts fonts)
 
     /// <summary>
     /// Draws into the atlas every letter of <paramref name="text"/> in the look of <paramref name="label"/>, at rest on
-    /// a canvas of that scale, at each part of a pixel at which a letter can start: the size at which the label shows
-    /// a text that fits, and the size to which it shrinks this one in the room it has now.
+    /// a canvas of that scale, at the label's size and at each part of a pixel at which a letter can start.
     /// </summary>
     public void Prepare(Label label, string text, float canvasScale)
     {
-        PrepareAt(label, text, label.FontSize * canvasScale);
-        if (label.Rect.Size is { X: > 0, Y: > 0 } room)
-        {
-            label.FitText(text, room, out var fontSize);
-            if (fontSize != label.FontSize)
-                PrepareAt(label, text, fontSize * canvasScale);
-        }
-    }
-
-    private void PrepareAt(Label label, string text, float shownSize)
-    {
-        var size = Math.Clamp(MathF.Round(shownSize * 2) / 2, 1, GlyphAtlas.LargestSize);
+        var size = Math.Clamp(MathF.Round(label.FontSize * canvasScale * 2) / 2, 1, GlyphAtlas.LargestSize);
         var look = new GlyphKey(default, size, label.Bold, label.Italic, 0, 0);
         var shifts = size < LargestShiftedSize ? ShiftsInPixel : 1;
         foreach (var character in text.EnumerateRunes())

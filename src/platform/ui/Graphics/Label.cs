@@ -20,7 +20,6 @@ public sealed class Label : Graphic, IContent
     private readonly Breaks _unwrapped = new();
     private readonly Breaks _wrapped = new();
     private readonly Breaks _shrunk = new();
-    private readonly Breaks _other = new();
 
     [AllowNull]
     public string Text
@@ -61,20 +60,6 @@ public sealed class Label : Graphic, IContent
         return CollectionsMarshal.AsSpan(breaks.Lines);
     }
 
-    /// <summary>The font size at which the label would show another text in a rectangle of that size.</summary>
-    public void FitText(string text, Vector2 size, out float fontSize)
-    {
-        fontSize = FontSize;
-        var limit = Wrap ? size.X / FontSize : float.PositiveInfinity;
-        var breaks = _other.Of(text, this, limit);
-        while (fontSize > FontSize * SmallestShare && !breaks.Fits(size / fontSize))
-        {
-            fontSize *= ShrinkStep;
-            if (Wrap)
-                breaks = _other.Of(text, this, size.X / fontSize);
-        }
-    }
-
     /// <summary>The place in a text of one line that is nearest to a point measured from the pivot.</summary>
     public int IndexAt(Vector2 local)
     {
@@ -111,17 +96,15 @@ public sealed class Label : Graphic, IContent
 
         public bool Fits(Vector2 room) => Size.X <= room.X + Tolerance && Size.Y - (LineHeight - 1) <= room.Y;
 
-        public Breaks Of(Label label, float limit) => Of(label.Text, label, limit);
-
-        public Breaks Of(string text, Label label, float limit)
+        public Breaks Of(Label label, float limit)
         {
-            var source = (text, label.Bold, limit, label.Measurer);
+            var source = (label.Text, label.Bold, limit, label.Measurer);
             if (_source == source)
                 return this;
             _source = source;
             Lines.Clear();
             var widest = 0f;
-            for (var start = 0; start <= text.Length; )
+            for (var start = 0; start <= label.Text.Length; )
             {
                 Lines.Add(NextLine(ref start));
                 widest = MathF.Max(widest, Lines[^1].Width);
