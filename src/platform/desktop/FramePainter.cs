@@ -36,6 +36,7 @@ internal sealed class FramePainter : IDisposable
     }
 
     public TextureStore Textures { get; }
+    public GlyphAtlas Glyphs => _widgets.Glyphs;
     public WorldPainter World { get; }
 
     public void Draw(Vector2 size)

@@ -22,6 +22,8 @@ internal sealed class WidgetPainter : IDisposable
         _labels = new LabelPainter(_brush, _glyphs, fonts);
     }
 
+    public GlyphAtlas Glyphs => _glyphs;
+
     public void Prepare(Image image, Sprite sprite) => _images.Prepare(image, sprite);
 
     public void Prepare(Label label, string text) =>
