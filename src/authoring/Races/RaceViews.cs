@@ -180,6 +180,9 @@ internal static class RaceViews
         var timer = Countdown();
         var icons = PowerUpIcons.Map();
         var iconImages = new List<Image>();
+        var (nickNameLabels, noteLabels) = (new List<Label>(), new List<Label>());
+        var powerUpNameLabels = new List<IReadOnlyList<Label>>();
+        var numberLabels = new List<IReadOnlyList<Label>>();
         var root = Overlay("Hud", 100)
             .With(
                 model,
@@ -189,6 +192,10 @@ internal static class RaceViews
                     RepairSettings = assets.Settings<QuarnGame.Core.Settings.RepairSettings>(),
                     PowerUpIcons = icons,
                     PowerUpImages = iconImages,
+                    NameLabels = [nickNameLabels, noteLabels],
+                    NotePhraseLabels = noteLabels,
+                    PowerUpNameLabels = powerUpNameLabels,
+                    NumberLabels = numberLabels,
                 },
                 new SteeringController
                 {
@@ -210,16 +217,16 @@ internal static class RaceViews
                             model.GetEvent("input/on-ready").Dispatch();
                     }
                 ),
-                NickNames(),
-                Standing(),
+                NickNames(nickNameLabels),
+                Standing(numberLabels),
                 MiniMap(),
-                Slots(icons, iconImages),
+                Slots(icons, iconImages, powerUpNameLabels),
                 PowerUpButton(iconImages),
                 PowerUpTimers(),
-                DriftBar(),
+                DriftBar(numberLabels),
                 Warnings(),
                 Note(),
-                Notes(),
+                Notes(noteLabels),
                 Graffiti(),
                 timer,
                 Results()
@@ -227,7 +234,20 @@ internal static class RaceViews
         return root;
     }
 
-    private static SceneObject NickNames() =>
+    /// <summary>The label, kept in a list of labels whose letters the race draws ahead.</summary>
+    private static SceneObject KeptIn(List<Label> labels, SceneObject label)
+    {
+        labels.Add(label.Get<Label>());
+        return label;
+    }
+
+    private static SceneObject KeptIn(List<IReadOnlyList<Label>> looks, SceneObject label)
+    {
+        looks.Add([label.Get<Label>()]);
+        return label;
+    }
+
+    private static SceneObject NickNames(List<Label> labels) =>
         Box(Anchor.Fill)
             .Named("Nick Names")
             .ShownWhen(Is("match/state", "Started"))
@@ -245,7 +265,7 @@ internal static class RaceViews
                         .With(
                             Row(
                                     new Image { Color = Theme.Glass, CornerRadius = 12 },
-                                    Label(Theme.Caption.In(Theme.Text)).Text(NickNamesPresenter.ValueId)
+                                    KeptIn(labels, Label(Theme.Caption.In(Theme.Text)).Text(NickNamesPresenter.ValueId))
                                 )
                                 .Padded(new Padding(10, 4))
                                 .ShownWhen(Not(NickNamesPresenter.IsCulledId), Below(NickNamesPresenter.DepthId, 45))
@@ -290,25 +310,25 @@ internal static class RaceViews
             .Named("Mini Map")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Standing() =>
+    private static SceneObject Standing(List<IReadOnlyList<Label>> numbers) =>
         Panel(
                 Anchor.TopLeft,
                 Row(
-                    Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("{0}", "race/position"),
-                    Label(Theme.Heading.In(Theme.Muted)).Format("/{0}", "race/positions-count")
+                    KeptIn(numbers, Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("{0}", "race/position")),
+                    KeptIn(numbers, Label(Theme.Heading.In(Theme.Muted)).Format("/{0}", "race/positions-count"))
                 ),
                 Row(
                     Label(Theme.Caption).Localized("hud/lap"),
-                    Label(Theme.Strong).Format("{0}/{1}", "race/lap", "race/laps-count")
+                    KeptIn(numbers, Label(Theme.Strong).Format("{0}/{1}", "race/lap", "race/laps-count"))
                 )
             )
             .Named("Standing")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Slots(SpriteMap icons, List<Image> iconImages) =>
+    private static SceneObject Slots(SpriteMap icons, List<Image> iconImages, List<IReadOnlyList<Label>> names) =>
         Row(
-                Slot("Slot 1", "power-up/slot-1", 1, 84, icons, iconImages),
-                Slot("Slot 0", "power-up/slot-0", 0, 104, icons, iconImages)
+                Slot("Slot 1", "power-up/slot-1", 1, 84, icons, iconImages, names),
+                Slot("Slot 0", "power-up/slot-0", 0, 104, icons, iconImages, names)
             )
             .Anchored(Anchor.TopRight, Theme.Margin)
             .Named("Slots")
@@ -320,7 +340,8 @@ internal static class RaceViews
         int index,
         float size,
         SpriteMap icons,
-        List<Image> iconImages
+        List<Image> iconImages,
+        List<IReadOnlyList<Label>> names
     )
     {
         var icon = Icon(size * 0.6f);
@@ -330,10 +351,13 @@ internal static class RaceViews
                 Ring(size, 3, Theme.Pink),
                 icon.SpriteFrom(key, icons).ShownWhen(Above("power-up/active-slots", index + 0.5f)),
                 // Small enough that the longest name stays inside the ring.
-                Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
-                    .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
-                    .Anchored(Anchor.Bottom, -24)
-                    .ShownWhen(Above("power-up/active-slots", index + 0.5f))
+                KeptIn(
+                    names,
+                    Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
+                        .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
+                        .Anchored(Anchor.Bottom, -24)
+                        .ShownWhen(Above("power-up/active-slots", index + 0.5f))
+                )
             )
             .Sized(size, size)
             .Named(name);
@@ -407,9 +431,9 @@ internal static class RaceViews
     private static SceneObject PowerUpTimer(string name, string key, Color color) =>
         ProgressBar(color).Sized(180, 10).With(new SliderApplicator(key)).Named(name).ShownWhen(Above(key, 0));
 
-    private static SceneObject DriftBar() =>
+    private static SceneObject DriftBar(List<IReadOnlyList<Label>> numbers) =>
         Column(
-                Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", "drift/grade"),
+                KeptIn(numbers, Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", "drift/grade")),
                 ProgressBar(Theme.Gold).Sized(360, 14).With(new SliderApplicator("drift/progress"))
             )
             .Anchored(Anchor.Top, 200)
@@ -437,7 +461,7 @@ internal static class RaceViews
             .Named("Note")
             .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot("match/state", "Finished"));
 
-    private static SceneObject Notes() =>
+    private static SceneObject Notes(List<Label> labels) =>
         Column()
             .Anchored(Anchor.Left, Theme.Margin)
             .Named("Notes")
@@ -446,7 +470,7 @@ internal static class RaceViews
                 "race/notes",
                 () =>
                     Card(
-                        Label(Theme.Body.In(Theme.Cyan)).Text("note/origin"),
+                        KeptIn(labels, Label(Theme.Body.In(Theme.Cyan)).Text("note/origin")),
                         Label(Theme.Body).LocalizedFrom(new StringFormatAdapter("note/{0}", "note/action")),
                         Label(Theme.Body.In(Theme.Pink)).Text("note/target")
                     ),

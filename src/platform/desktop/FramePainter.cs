@@ -15,6 +15,7 @@ internal sealed class FramePainter : IDisposable
     private readonly FlatBatch _batch = new();
     private readonly WidgetPainter _widgets;
     private readonly List<(Image Image, Sprite Sprite)> _wanted = [];
+    private readonly List<(SceneObject Owner, IReadOnlyList<Label> Looks, string Text)> _wantedTexts = [];
     private int _prepared;
     private bool _sceneWasUnloaded;
 
@@ -28,12 +29,14 @@ internal sealed class FramePainter : IDisposable
         _widgets = new WidgetPainter(_batch, Textures, fonts);
         host.Scenes.SceneUnloaded += OnSceneUnloaded;
         _ui.PictureWanted += OnPictureWanted;
+        _ui.TextWanted += OnTextWanted;
         // The library skips a mode that it believes to be set, and still believes that of an earlier window.
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
     }
 
     public TextureStore Textures { get; }
+    public GlyphAtlas Glyphs => _widgets.Glyphs;
     public WorldPainter World { get; }
 
     public void Draw(Vector2 size)
@@ -56,6 +59,7 @@ internal sealed class FramePainter : IDisposable
     {
         _host.Scenes.SceneUnloaded -= OnSceneUnloaded;
         _ui.PictureWanted -= OnPictureWanted;
+        _ui.TextWanted -= OnTextWanted;
         _widgets.Dispose();
         World.Dispose();
         Textures.Dispose();
@@ -65,6 +69,9 @@ internal sealed class FramePainter : IDisposable
     private void OnSceneUnloaded(Scene scene) => _sceneWasUnloaded = true;
 
     private void OnPictureWanted(Image image, Sprite sprite) => _wanted.Add((image, sprite));
+
+    private void OnTextWanted(SceneObject owner, IReadOnlyList<Label> looks, string text) =>
+        _wantedTexts.Add((owner, looks, text));
 
     /// <summary>
     /// Makes what hidden images asked for. What went with a scene is forgotten, and the rest is made again when a
@@ -79,5 +86,26 @@ internal sealed class FramePainter : IDisposable
         }
         for (; _prepared < _wanted.Count; _prepared++)
             _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
+
+        // A text waits for a label of its look to be on a canvas, and is forgotten with the one who wanted it.
+        for (var i = _wantedTexts.Count - 1; i >= 0; i--)
+        {
+            var (owner, looks, text) = _wantedTexts[i];
+            var look = owner.IsDestroyed ? null : OnCanvas(looks);
+            if (look is not null)
+                _widgets.Prepare(look, text);
+            if (look is not null || owner.IsDestroyed)
+                _wantedTexts.RemoveAt(i);
+        }
+    }
+
+    private static Label? OnCanvas(IReadOnlyList<Label> looks)
+    {
+        for (var i = 0; i < looks.Count; i++)
+        {
+            if (!looks[i].Object.IsDestroyed && looks[i].Object.FindAbove<Canvas>() is not null)
+                return looks[i];
+        }
+        return null;
     }
 }

@@ -13,6 +13,12 @@ public sealed class PlayerNameRegistry : ILoopEventListener, IDisposable
         _view = world.CreateView().Require<NetworkEntity>().RequireBuffer<PlayerName>();
     }
 
+    /// <summary>Every name seen so far.</summary>
+    public IEnumerable<string> Names => _names.Values;
+
+    /// <summary>Raised with each name when it is first seen.</summary>
+    public event Action<string>? NameAdded;
+
     /// <summary>The name, or an empty text.</summary>
     public string GetName(NetworkEntity networkEntity) => _names.GetValueOrDefault(networkEntity, "");
 
@@ -21,8 +27,11 @@ public sealed class PlayerNameRegistry : ILoopEventListener, IDisposable
         _view.Update();
         foreach (var driver in _view)
         {
-            if (!_names.ContainsKey(driver.Get<NetworkEntity>()))
-                _names.Add(driver.Get<NetworkEntity>(), driver.Buffer<PlayerName>().GetString());
+            if (_names.ContainsKey(driver.Get<NetworkEntity>()))
+                continue;
+            var name = driver.Buffer<PlayerName>().GetString();
+            _names.Add(driver.Get<NetworkEntity>(), name);
+            NameAdded?.Invoke(name);
         }
     }
 

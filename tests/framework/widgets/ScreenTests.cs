@@ -127,6 +127,25 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void A_plain_list_keeps_the_views_of_the_items_that_stay_and_their_order()
+    {
+        using var test = new TestHost();
+        FillRows([1, 2, 3]);
+        var view = new DefaultCollectionView(Row);
+        var list = Widget(view, new SimpleCollectionApplicator("rows", view));
+        Open(test, list);
+        var before = list.FindAllBelow<Label>();
+
+        Rows.RemoveAt(1).Append(4, (id, row) => row.GetInteger("id").Value = id).Notify();
+        var after = list.FindAllBelow<Label>().Where(label => label.Object.Active).ToList();
+
+        Assert.Equal(["1", "3", "4"], after.Select(label => label.Text));
+        Assert.Equal([before[0], before[2]], after.Take(2));
+        Rows.Clear().Notify();
+        Assert.DoesNotContain(list.FindAllBelow<Label>(), label => label.Object.Active);
+    }
+
+    [Fact]
     public void Of_two_overlapping_sprite_loads_the_later_request_wins()
     {
         using var test = new TestHost();

@@ -241,6 +241,42 @@ public sealed class DrawingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Letters_made_ready_for_labels_still_to_come_are_not_drawn_again_when_they_show()
+    {
+        var ui = _test.Host.Get<UiSystem>();
+        var owner = _test.Add(new SceneObject("Owner"));
+        var (looks, other) = (new List<Label>(), new Label { FontSize = 16, Bold = true });
+        ui.PrepareText(owner, looks, "Ada Quill 7");
+        _window.Window.Capture();
+        var label = new Label { FontSize = 22, OutlineWidth = 0.1f };
+        looks.Add(label);
+        _test.Add(
+            new SceneObject("Canvas").With(
+                new Canvas(),
+                new SceneObject("Hidden").With(new UiRect(Anchor.Fill), label).Inactive(),
+                new SceneObject("Other").With(new UiRect(Anchor.Top, new Vector2(300, 40)), other)
+            )
+        );
+        _window.Window.Capture();
+        var prepared = _window.Window.GlyphsDrawn;
+        Assert.True(prepared >= 3 * 2 * "AdaQuil7 ".Length - 2, $"Only {prepared} letters were made ready.");
+
+        label.Text = "Ada Quill 7";
+        label.Object.Active = true;
+        for (var x = 0f; x < 1; x += 0.125f)
+        {
+            label.Object.Get<UiRect>().AnchoredPosition = new Vector2(x, 0);
+            _window.Window.Capture();
+        }
+        Assert.Equal(prepared, _window.Window.GlyphsDrawn);
+
+        // A look that nobody made ready is drawn when it first shows.
+        other.Text = "Ada";
+        _window.Window.Capture();
+        Assert.True(_window.Window.GlyphsDrawn > prepared);
+    }
+
     private static Material Flat(Color color) => new() { Color = color, Unlit = true };
 
     private static void AssertNear(Color expected, Color actual) =>

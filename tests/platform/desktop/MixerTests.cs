@@ -46,6 +46,32 @@ public sealed class MixerTests : IDisposable
         Assert.Equal(Vector2.Zero, Loudness());
     }
 
+    [Fact]
+    public void A_sound_played_again_sounds_as_the_first_time_and_allocates_nothing()
+    {
+        var beep = new SoundClip { Voices = [new Voice { Hold = 0.1f, Echo = 0.3f }], EchoDelay = 0.05f };
+        var emitter = _test.Add(new SoundEmitter(beep));
+        // The whole sound, with its echoes, so that each playing rings out before the next.
+        var samples = new Vector2[(int)((beep.Length + 0.05f) * Synthesiser.SampleRate)];
+        long PlayOut()
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            emitter.Play();
+            _mixer.Follow();
+            _mixer.Render(samples);
+            _test.RunSeconds(beep.Length + 0.05);
+            _mixer.Follow();
+            return GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+
+        PlayOut();
+        var first = samples.ToArray();
+        PlayOut();
+        Assert.Equal(first, samples);
+        Assert.Contains(first, sample => sample.X > 0.1f);
+        Assert.Equal(0, PlayOut());
+    }
+
     /// <summary>The peak in each ear, once any change has settled.</summary>
     private Vector2 Loudness()
     {

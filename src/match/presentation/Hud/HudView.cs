@@ -9,6 +9,7 @@ using QuarnGame.Definitions;
 using QuarnGame.Scopes;
 using QuarnGame.Settings;
 using ReactiveBindings;
+using ReactiveBindings.Texts;
 
 namespace QuarnGame.Core.Presentation;
 
@@ -32,6 +33,18 @@ public sealed class HudView : View<HudModel>
 
     /// <summary>The images that show a power-up's picture, hidden until the player holds one.</summary>
     public IReadOnlyList<Image> PowerUpImages { get; init; } = [];
+
+    /// <summary>Labels that show the drivers' names, each list of one look.</summary>
+    public IReadOnlyList<IReadOnlyList<Label>> NameLabels { get; init; } = [];
+
+    /// <summary>Labels that show what a note says happened, of one look.</summary>
+    public IReadOnlyList<Label> NotePhraseLabels { get; init; } = [];
+
+    /// <summary>Labels that show the name of a power-up, each list of one look.</summary>
+    public IReadOnlyList<IReadOnlyList<Label>> PowerUpNameLabels { get; init; } = [];
+
+    /// <summary>Labels that show places, laps and grades, each list of one look.</summary>
+    public IReadOnlyList<IReadOnlyList<Label>> NumberLabels { get; init; } = [];
 
     protected override void Initialize()
     {
@@ -73,6 +86,7 @@ public sealed class HudView : View<HudModel>
         Add(() => new GraffitiBombPresenter(world, model));
         Add(() => new DriftPresenter(world, model, environment.DriftingGrades, Model.Links.SpeedAffection));
         PreparePowerUpIcons(powerUps);
+        PrepareTexts(powerUps);
     }
 
     public void UpdateInputSchema() =>
@@ -96,6 +110,46 @@ public sealed class HudView : View<HudModel>
             if (type != PowerUpType.None && powerUps.IsPowerUpEnabled(type))
                 _ = Prepare(ui, type.ToString());
         }
+    }
+
+    /// <summary>
+    /// Draws, while the race loads, the letters of what the labels will show (the drivers' names, the notes' phrases,
+    /// the names of the power-ups that this race hands out and every digit) at the sizes they are shown at, so that
+    /// no frame of the race stops to draw a letter.
+    /// </summary>
+    private void PrepareTexts(PowerUpsSettings powerUps)
+    {
+        if (Host.Options.IsHeadless || Host.Current.Find<UiSystem>() is not { } ui)
+            return;
+        var texts = TextLookup.Current;
+        foreach (var type in Enum.GetValues<PowerUpType>())
+        {
+            if (type == PowerUpType.None || !powerUps.IsPowerUpEnabled(type))
+                continue;
+            var name = texts.Get("power-up/" + type);
+            foreach (var labels in PowerUpNameLabels)
+                ui.PrepareText(Object, labels, name);
+        }
+        if (NotePhraseLabels.Count > 0)
+        {
+            foreach (var type in Enum.GetValues<NoteType>())
+                ui.PrepareText(Object, NotePhraseLabels, texts.Get("note/" + Names<NoteType>.Of(type)));
+        }
+        foreach (var labels in NumberLabels)
+            ui.PrepareText(Object, labels, Digits);
+
+        var registry = Model.NameRegistry;
+        foreach (var name in registry.Names)
+            PrepareName(ui, name);
+        registry.NameAdded += name => PrepareName(ui, name);
+    }
+
+    private const string Digits = "0123456789/";
+
+    private void PrepareName(UiSystem ui, string name)
+    {
+        foreach (var labels in NameLabels)
+            ui.PrepareText(Object, labels, name);
     }
 
     private async Task Prepare(UiSystem ui, string key)

@@ -45,6 +45,7 @@ public sealed class AudioScene
             return playback;
         }
         _playing.Add(playback);
+        playback.IsListed = true;
         Started?.Invoke(playback);
         return playback;
     }
@@ -53,6 +54,13 @@ public sealed class AudioScene
     {
         foreach (var playback in _playing)
             playback.Advance(_host.Time.UnscaledDelta);
-        _playing.RemoveAll(static playback => !playback.IsPlaying);
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            if (!_playing[i].IsPlaying)
+            {
+                _playing[i].IsListed = false;
+                _playing.RemoveAt(i);
+            }
+        }
     }
 }

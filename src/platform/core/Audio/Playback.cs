@@ -29,6 +29,16 @@ public sealed class Playback
 
     public void Stop() => WasStopped = true;
 
+    /// <summary>Whether the scene counts it among what plays.</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>Plays the clip again from its start, for an emitter whose last playing has rung out.</summary>
+    internal void Restart()
+    {
+        _secondsLeft = Clip.Loops ? float.PositiveInfinity : Clip.Length;
+        WasStopped = false;
+    }
+
     /// <summary>The gains for the left and the right ear of a listener.</summary>
     public Vector2 GainsAt(SceneObject? listener) => (Emitter?.GainsAt(listener) ?? Vector2.One) * Volume * Bus.Volume;
 

@@ -29,7 +29,14 @@ public sealed class SoundEmitter(SoundClip clip) : Component
         if (IsPlaying && _playback!.Clip.Loops)
             return;
         var audio = Host.Get<AudioScene>();
-        _playback = audio.Start(new Playback(Clip, audio.Effects, this));
+        // A single sound that has rung out, and that nothing plays any more, serves its next playing.
+        if (_playback is { IsListed: false, WasStopped: false, Clip: var clip } rungOut && clip == Clip)
+        {
+            rungOut.Restart();
+            _playback = audio.Start(rungOut);
+        }
+        else
+            _playback = audio.Start(new Playback(Clip, audio.Effects, this));
     }
 
     public void Stop() => _playback?.Stop();

@@ -28,6 +28,17 @@ public sealed class Synthesiser
         _echoLine = new Vector2[hasEcho ? Math.Max((int)(clip.EchoDelay * SampleRate), 1) : 0];
     }
 
+    public SoundClip Clip => _clip;
+
+    /// <summary>Goes back to the clip's start with that pitch, so that one synthesiser serves many playings.</summary>
+    public void Restart(float pitch)
+    {
+        foreach (var voice in _voices)
+            voice.Restart();
+        Array.Clear(_echoLine);
+        (_echoAt, _time, Pitch) = (0, 0, pitch);
+    }
+
     /// <summary>A factor on every pitch; it does not change the tempo.</summary>
     public float Pitch { get; set; } = 1;
 

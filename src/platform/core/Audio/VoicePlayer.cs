@@ -28,6 +28,14 @@ internal sealed class VoicePlayer
         _gain = Vector2.Min(Vector2.One, new Vector2(1 - voice.Pan, 1 + voice.Pan)) * voice.Volume * clip.Volume;
     }
 
+    /// <summary>Goes back to the clip's start, as a voice that has not yet played.</summary>
+    public void Restart()
+    {
+        Array.Clear(_tones);
+        (_nextTone, _nextNote, _roundStart) = (0, 0, 0);
+        (_wanted, _factors) = (Vector3.One, null);
+    }
+
     private bool IsDrone => _clip.Loops && _voice is { Order: null, Hold: null };
     private int NoteCount => _voice.Order is null ? 1 : _voice.Score.Notes.Count;
 

@@ -31,6 +31,9 @@ internal sealed class GlyphAtlas(Fonts fonts) : IDisposable
 
     public GpuTexture Texture { get; } = new(Side, Side);
 
+    /// <summary>How many letters have been drawn into the atlas, over all its clearings.</summary>
+    public int Drawn { get; private set; }
+
     /// <summary>Whether a letter has found no room since the last <see cref="Clear"/>.</summary>
     public bool IsFull { get; private set; }
 
@@ -46,6 +49,7 @@ internal sealed class GlyphAtlas(Fonts fonts) : IDisposable
 
     private Glyph Draw(GlyphKey key)
     {
+        Drawn++;
         var text = key.Character.ToString();
         using var font = fonts.Open(key.Character, key.Size, key.Bold, key.Italic);
         using var pen = Fonts.Pen(SKColors.White, key.Outline);

@@ -14,6 +14,9 @@ internal sealed class Mixer : IDisposable
     private readonly Lock _lock = new();
     private readonly List<Channel> _channels = [];
 
+    // Channels that have played out, by clip, for the clip's next playing; touched on the main thread only.
+    private readonly Dictionary<SoundClip, Stack<Channel>> _spare = [];
+
     public Mixer(AudioScene scene)
     {
         _scene = scene;
@@ -30,7 +33,15 @@ internal sealed class Mixer : IDisposable
         {
             foreach (var channel in _channels)
                 channel.Follow(listener);
-            _channels.RemoveAll(static channel => channel.IsOver);
+            for (var i = _channels.Count - 1; i >= 0; i--)
+            {
+                if (_channels[i].IsOver)
+                {
+                    _channels[i].Retire();
+                    SpareFor(_channels[i].Clip).Push(_channels[i]);
+                    _channels.RemoveAt(i);
+                }
+            }
         }
     }
 
@@ -56,35 +67,55 @@ internal sealed class Mixer : IDisposable
 
     private void Add(Playback playback)
     {
-        var channel = new Channel(playback);
         lock (_lock)
         {
-            if (_channels.Count < MostChannels || playback.Clip.Loops || playback.Bus == _scene.Music)
-                _channels.Add(channel);
+            if (_channels.Count >= MostChannels && !playback.Clip.Loops && playback.Bus != _scene.Music)
+                return;
         }
+        var spare = SpareFor(playback.Clip);
+        var channel = spare.Count > 0 ? spare.Pop() : new Channel(new Synthesiser(playback.Clip));
+        channel.Start(playback);
+        lock (_lock)
+            _channels.Add(channel);
     }
 
-    private sealed class Channel(Playback playback)
+    private Stack<Channel> SpareFor(SoundClip clip)
     {
-        private readonly Synthesiser _synthesiser = new(playback.Clip)
-        {
-            Pitch = 1 + playback.Clip.PitchVariation * (2 * Random.Shared.NextSingle() - 1),
-        };
+        if (!_spare.TryGetValue(clip, out var spare))
+            _spare[clip] = spare = new Stack<Channel>();
+        return spare;
+    }
 
+    private sealed class Channel(Synthesiser synthesiser)
+    {
+        private Playback _playback = null!;
         private Vector2 _wantedGains;
         private Vector2? _gains;
-        private bool _isPaused = true;
+        private bool _isPaused;
         private bool _isStopped;
-        private float _fade = 1;
+        private float _fade;
 
-        public bool IsOver => _synthesiser.HasEnded || _fade == 0 || (_isStopped && _isPaused);
+        public SoundClip Clip => synthesiser.Clip;
+
+        public bool IsOver => synthesiser.HasEnded || _fade == 0 || (_isStopped && _isPaused);
+
+        /// <summary>Plays the clip from its start for a playing; silent until it is first followed.</summary>
+        public void Start(Playback playback)
+        {
+            _playback = playback;
+            synthesiser.Restart(1 + playback.Clip.PitchVariation * (2 * Random.Shared.NextSingle() - 1));
+            (_wantedGains, _gains, _isPaused, _isStopped, _fade) = (default, null, true, false, 1);
+        }
+
+        /// <summary>Lets go of its playing, which may belong to a scene that goes.</summary>
+        public void Retire() => _playback = null!;
 
         public void Follow(SceneObject? listener)
         {
-            (_isPaused, _isStopped) = (playback.Bus.Paused, playback.WasStopped);
-            _wantedGains = playback.GainsAt(listener);
-            if (playback.Emitter is { } emitter)
-                _synthesiser.Follow(emitter.Parameters);
+            (_isPaused, _isStopped) = (_playback.Bus.Paused, _playback.WasStopped);
+            _wantedGains = _playback.GainsAt(listener);
+            if (_playback.Emitter is { } emitter)
+                synthesiser.Follow(emitter.Parameters);
         }
 
         public void AddTo(Span<Vector2> mix, Span<Vector2> scratch)
@@ -93,15 +124,15 @@ internal sealed class Mixer : IDisposable
             if (
                 _isPaused
                 || IsOver
-                || (playback.Clip.Loops && !_isStopped && _gains == Vector2.Zero && _wantedGains == Vector2.Zero)
+                || (Clip.Loops && !_isStopped && _gains == Vector2.Zero && _wantedGains == Vector2.Zero)
             )
                 return;
             if (_isStopped)
-                _fade = MathF.Max(_fade - mix.Length / (Synthesiser.SampleRate * playback.Clip.FadeOut), 0);
+                _fade = MathF.Max(_fade - mix.Length / (Synthesiser.SampleRate * Clip.FadeOut), 0);
             var to = _wantedGains * _fade;
             var from = _gains ?? to;
             _gains = to;
-            _synthesiser.Render(scratch);
+            synthesiser.Render(scratch);
             for (var i = 0; i < mix.Length; i++)
                 mix[i] += scratch[i] * Vector2.Lerp(from, to, (float)i / mix.Length);
         }

@@ -31,6 +31,27 @@ internal sealed class LabelPainter(Brush brush, GlyphAtlas glyphs, Fonts fonts)
         PaintLines(label, lines, box, em, look, FlatVertex.Ink(label.Color.WithAlpha(label.Color.A * item.Opacity)));
     }
 
+    /// <summary>
+    /// Draws into the atlas every letter of <paramref name="text"/> in the look of <paramref name="label"/>, at rest on
+    /// a canvas of that scale, at the label's size and at each part of a pixel at which a letter can start.
+    /// </summary>
+    public void Prepare(Label label, string text, float canvasScale)
+    {
+        var size = Math.Clamp(MathF.Round(label.FontSize * canvasScale * 2) / 2, 1, GlyphAtlas.LargestSize);
+        var look = new GlyphKey(default, size, label.Bold, label.Italic, 0, 0);
+        var shifts = size < LargestShiftedSize ? ShiftsInPixel : 1;
+        foreach (var character in text.EnumerateRunes())
+        {
+            for (var shift = 0; shift < shifts; shift++)
+            {
+                var key = look with { Character = character, Shift = (float)shift / shifts };
+                _ = glyphs[key];
+                if (label.OutlineWidth > 0)
+                    _ = glyphs[key with { Outline = label.OutlineWidth * size }];
+            }
+        }
+    }
+
     private void PaintLines(Label label, ReadOnlySpan<TextLine> lines, Rect box, float em, GlyphKey look, uint ink)
     {
         var alignment = label.Alignment.Middle;

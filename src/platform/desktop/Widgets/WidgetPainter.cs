@@ -22,7 +22,12 @@ internal sealed class WidgetPainter : IDisposable
         _labels = new LabelPainter(_brush, _glyphs, fonts);
     }
 
+    public GlyphAtlas Glyphs => _glyphs;
+
     public void Prepare(Image image, Sprite sprite) => _images.Prepare(image, sprite);
+
+    public void Prepare(Label label, string text) =>
+        _labels.Prepare(label, text, label.Object.FindAbove<Canvas>()?.Scale ?? 1);
 
     public void Draw(ReadOnlySpan<DrawItem> items, Vector2 screenSize)
     {

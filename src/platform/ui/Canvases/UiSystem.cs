@@ -66,6 +66,18 @@ public sealed class UiSystem
     /// </summary>
     public void Prepare(Image image, Sprite sprite) => PictureWanted?.Invoke(image, sprite);
 
+    /// <summary>Raised by <see cref="PrepareText"/>; a window draws the letters, a host without one does nothing.</summary>
+    public event Action<SceneObject, IReadOnlyList<Label>, string>? TextWanted;
+
+    /// <summary>
+    /// Makes ready the letters of a text that labels of one look will show later, so that its first showing does not
+    /// stop the frame to draw them. The labels may still be coming: the first of them that is on a canvas gives the
+    /// look, once there is one; the wish goes with <paramref name="owner"/>. A race asks for the names, phrases and
+    /// numbers that it can show while it loads.
+    /// </summary>
+    public void PrepareText(SceneObject owner, IReadOnlyList<Label> looks, string text) =>
+        TextWanted?.Invoke(owner, looks, text);
+
     /// <summary>A further pointer, such as a gamepad's cursor, for its owner to move every frame.</summary>
     public UiPointer CreatePointer(int id) => new(this, id);
 
