@@ -34,6 +34,25 @@ public abstract class MatchServerProcessTests : IDisposable
     private protected static async Task<int> GamePort(MatchServerProcess server) =>
         int.Parse((await server.Process.WaitForLine(@"UDP port (\d+)")).Groups[1].Value);
 
+    /// <summary>Starts a server that runs one race, and a client that it has taken in.</summary>
+    private protected async Task<ServedClient> ServerWithOneClient()
+    {
+        var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        QuarnProcess? client = null;
+        try
+        {
+            client = Join($"qg://127.0.0.1:{await GamePort(server)}/game/one");
+            await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+            return new ServedClient(server, client);
+        }
+        catch
+        {
+            client?.Dispose();
+            server.Dispose();
+            throw;
+        }
+    }
+
     private protected static string[] Places(RaceLine race) =>
         [.. race.Cars.OrderBy(car => car.Place).Select(car => car.Name)];
 
@@ -45,6 +64,15 @@ public abstract class MatchServerProcessTests : IDisposable
         var line = (await client.WaitForLine("^\\{\"track\".*$")).Value;
         Assert.Equal(0, await client.WaitForExit());
         return JsonSerializer.Deserialize<RaceLine>(line, JsonSerializerOptions.Web)!;
+    }
+
+    private protected sealed record ServedClient(MatchServerProcess Server, QuarnProcess Client) : IDisposable
+    {
+        public void Dispose()
+        {
+            Client.Dispose();
+            Server.Dispose();
+        }
     }
 
     private protected sealed record RaceLine(string Track, double RaceSeconds, Car[] Cars);
@@ -202,14 +230,11 @@ public sealed class LostServerTests : MatchServerProcessTests
     [Fact]
     public async Task A_killed_server_sends_its_client_away_with_a_failure()
     {
-        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
-        var port = await GamePort(server);
-        using var client = Join($"qg://127.0.0.1:{port}/game/one");
-        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+        using var served = await ServerWithOneClient();
 
-        server.Process.Kill();
+        served.Server.Process.Kill();
 
-        Assert.Equal(1, await client.WaitForExit());
+        Assert.Equal(1, await served.Client.WaitForExit());
     }
 }
 

@@ -45,12 +45,9 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
     [Fact]
     public async Task A_server_gives_its_players_their_connections_without_the_cryptography_library()
     {
-        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
-        var port = await GamePort(server);
-        using var client = Join($"qg://127.0.0.1:{port}/game/one");
-        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+        using var served = await ServerWithOneClient();
 
-        var libraries = Libraries(server.Process.Id);
+        var libraries = Libraries(served.Server.Process.Id);
         foreach (var unused in new[] { "libcrypto", "libssl", "libSystem.Security.Cryptography" })
             Assert.DoesNotContain(libraries, library => library.StartsWith(unused, StringComparison.Ordinal));
     }
