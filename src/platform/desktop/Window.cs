@@ -41,6 +41,8 @@ public sealed class Window : IDisposable
         _state.WriteClipboard = Raylib.SetClipboardText;
         ReadMonitor();
         host.UrlOpener = OpenInDesktop;
+        // A player waits on the back end's replies: each is taken as it comes, not a frame later.
+        host.RunsArrivalsBetweenFrames = true;
         _input.Polling += Poll;
         host.FrameEnded += Present;
     }

@@ -46,6 +46,40 @@ public sealed class MainThreadTests
         }
     }
 
+    // A frame of half a second leaves a reply that comes in milliseconds all the wait to arrive in.
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_reply_from_another_thread_is_taken_before_the_next_frame_only_if_asked_and_a_yield_still_waits_for_it(
+        bool betweenFrames,
+        int framesToReply
+    )
+    {
+        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
+        var host = test.Host;
+        host.TargetFrameRate = 2;
+        host.RunsArrivalsBetweenFrames = betweenFrames;
+        var (asked, replied, yielded, onMainThread) = (-1, -1, -1, false);
+        host.Post(Ask);
+
+        host.Run();
+
+        Assert.True(onMainThread);
+        Assert.Equal(framesToReply, replied - asked);
+        Assert.Equal(replied + 1, yielded);
+
+        async void Ask()
+        {
+            asked = host.Time.FrameCount;
+            await Task.Delay(TimeSpan.FromMilliseconds(20), TimeProvider.System);
+            onMainThread = host.IsMainThread;
+            replied = host.Time.FrameCount;
+            await Task.Yield();
+            yielded = host.Time.FrameCount;
+            host.Quit();
+        }
+    }
+
     [Fact]
     public void Routines_wait_for_frames_and_scaled_time_and_stop_with_their_object()
     {

@@ -85,6 +85,14 @@ public sealed class Host : IDisposable
             _nextFrameDue = due;
     }
 
+    /// <summary>
+    /// Whether <see cref="Run"/>, while it waits for the next frame, runs what other threads post as it arrives
+    /// instead of at the start of that frame: for a player who waits on replies that come one after another, each of
+    /// which would otherwise wait for a frame. What the main thread posts for itself, and all posted after that, still
+    /// waits for the next frame. A server leaves it off, to handle its traffic at its ticks.
+    /// </summary>
+    public bool RunsArrivalsBetweenFrames { get; set; }
+
     /// <summary>Whether the game has asked that the screen stay on while it is idle.</summary>
     public bool KeepScreenAwake { get; set; }
 
@@ -154,10 +162,11 @@ public sealed class Host : IDisposable
             RunFrame();
             if (Clock is VirtualClock)
                 continue;
+            var arrivals = RunsArrivalsBetweenFrames ? _context : null;
             if (_nextFrameDue is { } due)
-                pacer.WaitUntil(due);
+                pacer.WaitUntil(due, arrivals);
             else
-                pacer.Wait(TargetFrameRate);
+                pacer.Wait(TargetFrameRate, arrivals);
         }
         return ExitCode;
     }

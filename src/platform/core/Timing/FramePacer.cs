@@ -1,36 +1,47 @@
 namespace Hostkit;
 
-/// <summary>Sleeps away what is left of each frame. A late wake-up is made good in the next frame.</summary>
+/// <summary>
+/// Sleeps away what is left of each frame, or spends it on what other threads post, if it is given their context. A
+/// late wake-up is made good in the next frame.
+/// </summary>
 internal sealed class FramePacer(FrameClock clock)
 {
     // In seconds on the clock's real timeline.
     private double _due = clock.SinceStartup;
 
     /// <summary>Keeps to a frame rate: each frame is due one frame's length after the last was.</summary>
-    public void Wait(int framesPerSecond)
+    public void Wait(int framesPerSecond, MainThreadContext? arrivals = null)
     {
         if (framesPerSecond <= 0)
             return;
         var frame = 1.0 / framesPerSecond;
         _due += frame;
-        if (!SleepUntil(_due) && clock.SinceStartup - _due > frame)
+        if (!SleepUntil(_due, arrivals) && clock.SinceStartup - _due > frame)
             _due = clock.SinceStartup;
     }
 
     /// <summary>Sleeps until a moment on the clock's real timeline, from which the frame rate then goes on.</summary>
-    public void WaitUntil(double due)
+    public void WaitUntil(double due, MainThreadContext? arrivals = null)
     {
         _due = due;
-        SleepUntil(due);
+        SleepUntil(due, arrivals);
     }
 
     /// <returns>False when the moment has passed already.</returns>
-    private bool SleepUntil(double due)
+    private bool SleepUntil(double due, MainThreadContext? arrivals)
     {
         var left = due - clock.SinceStartup;
         if (left <= 0)
             return false;
-        Thread.Sleep((int)Math.Ceiling(left * 1000));
+        if (arrivals is null)
+        {
+            Thread.Sleep(Milliseconds(left));
+            return true;
+        }
+        for (; left > 0; left = due - clock.SinceStartup)
+            arrivals.RunArrivals(TimeSpan.FromMilliseconds(Milliseconds(left)));
         return true;
     }
+
+    private static int Milliseconds(double seconds) => (int)Math.Ceiling(seconds * 1000);
 }
