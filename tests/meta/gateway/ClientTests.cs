@@ -211,7 +211,8 @@ public sealed class ClientTests : IDisposable, ILogFactory
         Connect();
         var answer = _client.HandleF(new("a"), request, TimeSpan.FromSeconds(30)).ToTask(Execute.OnLastThread);
         _server.Write(RawPeer.Frame(Plain(new() { RequestId = "a", Response = response })));
-        PumpUntil(_client.Service, () => answer.IsCompleted);
+        // The response is described for the log away from the pump, once it has been handed over.
+        PumpUntil(_client.Service, () => answer.IsCompleted && _log.Lines.Any(line => line.Contains("- Request:")));
 
         Assert.Contains(
             _log.Lines,

@@ -107,7 +107,10 @@ internal sealed class ConnectedState<TRequest, TResponse>(
         {
             var (requestId, response) = Link.Protocol.Open(frame);
             if (requests.CompleteRequest(requestId, response) is { } request && Log.IsDebugEnabled)
-                Link.ReportAfterStep(() => LogResponse(request, response, frame.Length));
+            {
+                var waited = request.WaitingTime;
+                Link.ReportAfterStep(() => LogResponse(request, waited, response, frame.Length));
+            }
         }
         catch (Exception exception)
         {
@@ -115,11 +118,16 @@ internal sealed class ConnectedState<TRequest, TResponse>(
         }
     }
 
-    private void LogResponse(PendingRequest<TRequest, TResponse> request, TResponse response, int size) =>
+    private void LogResponse(
+        PendingRequest<TRequest, TResponse> request,
+        TimeSpan waited,
+        TResponse response,
+        int size
+    ) =>
         Log.Debug(
             string.Join(
                 Environment.NewLine,
-                $"Response received ({LogEntry.With(request.RequestId).And("elapsed", request.WaitingTime)}):",
+                $"Response received ({LogEntry.With(request.RequestId).And("elapsed", waited)}):",
                 $"- Request: {Link.Protocol.Describe(request.Request)}",
                 $"- Response [size={size}]: {Link.Protocol.Describe(response)}"
             )

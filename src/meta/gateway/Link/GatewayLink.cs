@@ -16,6 +16,7 @@ public sealed class GatewayLink<TRequest, TResponse>
     private readonly List<Action> _reports = [];
     private readonly AutoResetEvent _work = new(false);
     private LinkState<TRequest, TResponse>? _state;
+    private Task _reporting = Task.CompletedTask;
 
     public GatewayLink(
         IGatewayPhysicsConnectionFactory connectionFactory,
@@ -74,22 +75,27 @@ public sealed class GatewayLink<TRequest, TResponse>
 
     public void Service()
     {
-        Action[] reports;
         lock (_lock)
         {
             _state!.Service();
             if (_reports.Count == 0)
                 return;
-            reports = [.. _reports];
+            // One after another, so that the log keeps their order.
+            var reports = _reports.ToArray();
+            _reporting = _reporting.ContinueWith(
+                _ => Write(reports),
+                CancellationToken.None,
+                TaskContinuationOptions.None,
+                TaskScheduler.Default
+            );
             _reports.Clear();
         }
-        foreach (var report in reports)
-            report();
     }
 
     /// <summary>
-    /// Writes a log entry after the current step, once the lock is free: describing a message takes long enough to
-    /// hold up a caller that only wants the state.
+    /// Writes a log entry after the current step, on a spare thread: describing a message, the first time that one of
+    /// its kind is described, takes long enough to hold up both a caller that only wants the state and the next
+    /// request. The entry must not read what may change meanwhile.
     /// </summary>
     internal void ReportAfterStep(Action report) => _reports.Add(report);
 
@@ -116,6 +122,21 @@ public sealed class GatewayLink<TRequest, TResponse>
             Settings.Log.Info($"Connection state changed (old={NameOf(from)};new={NameOf(to)})");
             _state = to;
             return true;
+        }
+    }
+
+    private void Write(Action[] reports)
+    {
+        foreach (var report in reports)
+        {
+            try
+            {
+                report();
+            }
+            catch (Exception exception)
+            {
+                Settings.Log.Error("A log entry could not be written.", exception);
+            }
         }
     }
 
