@@ -145,6 +145,27 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("Vai", texts.GetLocalization("go"));
     }
 
+    [Theory]
+    [InlineData("en", "Go")]
+    [InlineData("es", "Vamos")]
+    public void Starting_in_the_default_language_reads_its_table_once(string language, string go)
+    {
+        var loads = new ManualLanguages();
+        var texts = new LocalizationProvider(loads);
+        List<string?> changes = [];
+        texts.LanguageChanged = changes.Add;
+        SimpleResponse? done = null;
+
+        texts.Initialize(language, "en", response => done = response);
+        loads["en"].Call(new LocalizationTable { ["go"] = "Go", ["stop"] = "Stop" });
+        if (language != "en")
+            loads[language].Call(new LocalizationTable { ["go"] = "Vamos" });
+
+        Assert.Equal((true, language), (done?.Success, Assert.Single(changes)));
+        Assert.Equal(language == "en" ? ["en"] : ["en", language], loads.Keys);
+        Assert.Equal((go, "Stop"), (texts.GetLocalization("go"), texts.GetLocalization("stop")));
+    }
+
     private static ResourceSystemLanguageProvider Provider(
         TestHost host,
         bool allowOld = false,

@@ -45,7 +45,14 @@ public sealed class LocalizationProvider(ILanguageProvider? languageProvider = n
         SetDefaultLanguage(
             defaultLanguage,
             first =>
-                SetLanguage(language, second => onResponse.Call(Join(first.Error, second.Error)), forceReload: true),
+                SetLanguage(
+                    language,
+                    // The same language is not read twice: its table has just been loaded afresh.
+                    first.Success && string.Equals(language, defaultLanguage, StringComparison.Ordinal)
+                        ? DefaultLocalizations
+                        : null,
+                    second => onResponse.Call(Join(first.Error, second.Error))
+                ),
             forceReload: true
         );
 
@@ -74,9 +81,12 @@ public sealed class LocalizationProvider(ILanguageProvider? languageProvider = n
             LoadLanguage(defaultLanguage!, loaded => request.Complete(defaultLanguage, loaded));
     }
 
-    public void SetLanguage(string? mainLanguage, Action<SimpleResponse>? onResponse, bool forceReload = false)
+    public void SetLanguage(string? mainLanguage, Action<SimpleResponse>? onResponse, bool forceReload = false) =>
+        SetLanguage(mainLanguage, TableAtHand(mainLanguage, forceReload), onResponse);
+
+    /// <param name="known">The language's table if it is at hand, or null to load it.</param>
+    private void SetLanguage(string? mainLanguage, LocalizationTable? known, Action<SimpleResponse>? onResponse)
     {
-        var known = TableAtHand(mainLanguage, forceReload);
         var request = AddToQueue(_mainLanguageResponseQueue, new LanguageRequest(Apply, onResponse));
         if (known is not null)
             request.Complete(mainLanguage, new(known));
