@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.ComponentModel;
 using System.Globalization;
 using System.Net;
 using Hostkit;
@@ -31,14 +32,22 @@ internal static class PlayMode
 
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
-        WarmStart.Begin(arguments.DataFolder(), "lobby");
+        var remote = arguments.GetValue(Meta);
+        Task<LocalBackend>? starting = null;
+        LocalMatchServer? server = null;
+        // A match server is needed only once a race is looked for, and starting one takes as much as the lobby's
+        // own start, which it would slow down: it waits until the lobby is open.
+        WarmStart.Begin(
+            arguments.DataFolder(),
+            "lobby",
+            remote is null ? () => server = StartMatchServer(arguments, starting!.Result) : null
+        );
         _ = ContentJson.Prepare(LobbyScenes.ContentTypes);
-        if (arguments.GetValue(Meta) is { } remote)
+        if (remote is not null)
             return Play(arguments, remote, Profile(arguments, remote), stop);
 
         // The back end loads its catalog and opens its database while the window opens.
-        var starting = Task.Run(() => StartBackend(arguments));
-        LocalMatchServer? server = null;
+        starting = Task.Run(() => StartBackend(arguments));
         try
         {
             // The content is offered while the window opens: its settings take a good part of a start to read.
@@ -48,15 +57,7 @@ internal static class PlayMode
                 stop,
                 registerContent: true,
                 beforeStart: () =>
-                {
-                    var backend = starting.GetAwaiter().GetResult();
-                    server = LocalMatchServer.Start(
-                        arguments.DataFolder(),
-                        backend.GamePort,
-                        arguments.GetValue(CommonOptions.Debug)
-                    );
-                    Link(host, new(IPAddress.Loopback.ToString(), backend.Port));
-                }
+                    Link(host, new(IPAddress.Loopback.ToString(), starting.GetAwaiter().GetResult().Port))
             );
         }
         finally
@@ -85,6 +86,27 @@ internal static class PlayMode
         Task.WaitAny(starting);
         if (starting.IsCompletedSuccessfully)
             starting.Result.Dispose();
+    }
+
+    /// <summary>
+    /// The match server beside the game's own back end, or none if it cannot be started: the lobby and races against
+    /// bots go on without it, and an online search says that no match server took it.
+    /// </summary>
+    private static LocalMatchServer? StartMatchServer(ParseResult arguments, LocalBackend backend)
+    {
+        try
+        {
+            return LocalMatchServer.Start(
+                arguments.DataFolder(),
+                backend.GamePort,
+                arguments.GetValue(CommonOptions.Debug)
+            );
+        }
+        catch (Exception exception) when (exception is LaunchException or Win32Exception)
+        {
+            Log.Error($"No match server: {exception.Message}");
+            return null;
+        }
     }
 
     /// <summary>The back end that the game plays against: one of the process's own, on free loopback ports.</summary>

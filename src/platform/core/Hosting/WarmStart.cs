@@ -12,15 +12,21 @@ public static class WarmStart
     public const string FolderName = "warm-start";
 
     private static int _state;
+    private static Action? _afterwards;
 
     /// <summary>
     /// Replays the recording called <paramref name="name"/> from an earlier start, if there is one, and records
     /// this start in its place.
     /// </summary>
-    public static void Begin(string dataFolder, string name)
+    /// <param name="afterwards">
+    /// Work that the first screen does not need, left until the start is over so that it does not slow it down: run
+    /// once, by <see cref="Complete"/>, on the thread that calls it.
+    /// </param>
+    public static void Begin(string dataFolder, string name, Action? afterwards = null)
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0)
             return;
+        _afterwards = afterwards;
         var folder = Path.Combine(dataFolder, FolderName);
         Directory.CreateDirectory(folder);
         ProfileOptimization.SetProfileRoot(folder);
@@ -33,7 +39,9 @@ public static class WarmStart
     /// </summary>
     public static void Complete()
     {
-        if (Interlocked.CompareExchange(ref _state, 2, 1) == 1)
-            ProfileOptimization.StartProfile(null);
+        if (Interlocked.CompareExchange(ref _state, 2, 1) != 1)
+            return;
+        ProfileOptimization.StartProfile(null);
+        Interlocked.Exchange(ref _afterwards, null)?.Invoke();
     }
 }
