@@ -93,6 +93,8 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
                 _newBodies.Add((body, ContactsPerMesh));
             placement.NewStaticBody = null;
         }
+        // Where the meshes' trees have just been made, rather than in the middle of a later step.
+        _queries.Refresh();
     }
 
     /// <summary>The running collider with that <see cref="Collider.Id"/>, if any.</summary>

@@ -45,10 +45,16 @@ internal sealed class QueryEngine
             : nearest;
     }
 
-    public RayHit RaycastMeshes(Vector3 origin, Vector3 direction, float distance, int mask)
+    /// <summary>Files the meshes' leaves anew if they have changed since they were last filed.</summary>
+    public void Refresh()
     {
         if (!_grid.Holds(_meshes))
             _grid = new RayGrid(_meshes);
+    }
+
+    public RayHit RaycastMeshes(Vector3 origin, Vector3 direction, float distance, int mask)
+    {
+        Refresh();
         if (_grid.TryFind(origin, origin + direction * distance, out var leaves))
             return RaycastLeaves(origin, direction, distance, mask, leaves);
 
