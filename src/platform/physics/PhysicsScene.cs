@@ -26,6 +26,8 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private readonly List<Placement> _meshes = [];
     private readonly List<Placement> _triggers = new(256);
     private readonly List<Placement> _convexSolids = [];
+    private readonly List<Placement> _carried = [];
+    private Bounds[] _triggerBounds = new Bounds[256];
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Reporter _reporter = new();
     private readonly List<(RigidBody Body, int Contacts)> _newBodies = [];
@@ -34,6 +36,9 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private RigidBody? _roomPartner;
     private int _lastColliderId;
     private bool _isStale;
+
+    // Whether a collider has come, gone or been put back in the solver, which may change what it is to the step.
+    private bool _isRearranged = true;
 
     public PhysicsScene()
     {
@@ -68,11 +73,9 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         RemoveRoomPartner();
         foreach (var body in _bodies)
             body.EndStep(_queries, Collides);
-        foreach (var placement in _placements)
-        {
-            if (placement.Carrier is not null)
-                placement.Synchronize(_world);
-        }
+        Arrange();
+        foreach (var placement in _carried)
+            _isRearranged |= placement.Synchronize(_world);
         CollectOverlaps();
         _reporter.Deliver();
     }
@@ -85,11 +88,13 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             body.Synchronize();
         foreach (var placement in _placements)
         {
-            placement.Synchronize(_world);
+            _isRearranged |= placement.Synchronize(_world);
             if (placement.NewStaticBody is { } body && placement.Collider is MeshCollider)
                 _newBodies.Add((body, ContactsPerMesh));
             placement.NewStaticBody = null;
         }
+        // Where the meshes' trees have just been made, rather than in the middle of a later step.
+        _queries.Refresh();
     }
 
     /// <summary>The running collider with that <see cref="Collider.Id"/>, if any.</summary>
@@ -159,7 +164,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         if (placement.Collider is MeshCollider)
             _meshes.Add(placement);
         _collidersById.Add(placement.Collider.Id, placement.Collider);
-        _isStale = true;
+        (_isStale, _isRearranged) = (true, true);
     }
 
     internal void Remove(Placement placement)
@@ -168,6 +173,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         _meshes.Remove(placement);
         _collidersById.Remove(placement.Collider.Id);
         placement.Detach(_world);
+        _isRearranged = true;
     }
 
     // The solver keeps the records of ended contacts for reuse, but makes one for every new pair until it has enough.
@@ -237,14 +243,32 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     // a convex solid, not its own, that one of its solids meets.
     private void ChoosePathFollowing()
     {
+        Arrange();
+        foreach (var body in _bodies)
+            body.FollowPath(MeetsConvexSolid(body));
+    }
+
+    // What each collider is to a step changes only when it comes, goes or is put back in the solver, so the lists of
+    // each kind, in the scene's order, are kept from one step to the next.
+    private void Arrange()
+    {
+        if (!_isRearranged)
+            return;
+        _isRearranged = false;
         _convexSolids.Clear();
+        _carried.Clear();
+        _triggers.Clear();
         foreach (var placement in _placements)
         {
             if (placement.IsConvexSolid)
                 _convexSolids.Add(placement);
+            if (placement.Carrier is not null)
+                _carried.Add(placement);
+            if (placement.IsTrigger)
+                _triggers.Add(placement);
         }
-        foreach (var body in _bodies)
-            body.FollowPath(MeetsConvexSolid(body));
+        if (_triggerBounds.Length < _triggers.Count)
+            _triggerBounds = new Bounds[_triggers.Capacity];
     }
 
     private bool MeetsConvexSolid(SolverBody body)
@@ -272,22 +296,23 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     // less than keeping them in a tree.
     private void CollectOverlaps()
     {
-        _triggers.Clear();
-        foreach (var placement in _placements)
-        {
-            if (placement.IsTrigger)
-                _triggers.Add(placement);
-        }
+        Arrange();
+        // The boxes side by side, where the search through them reads nothing else.
+        var boxes = _triggerBounds.AsSpan(0, _triggers.Count);
+        for (var i = 0; i < boxes.Length; i++)
+            boxes[i] = _triggers[i].Bounds;
         foreach (var body in _bodies)
         {
             foreach (var solid in body.Solids)
             {
                 var bounds = solid.Bounds;
-                foreach (var trigger in _triggers)
+                for (var i = 0; i < boxes.Length; i++)
                 {
+                    if (!boxes[i].Overlaps(bounds))
+                        continue;
+                    var trigger = _triggers[i];
                     if (
-                        trigger.Bounds.Overlaps(bounds)
-                        && trigger.Carrier != body
+                        trigger.Carrier != body
                         && Collides[solid.Collider.Layer, trigger.Collider.Layer]
                         && solid.Volume.Overlaps(trigger.Volume)
                     )

@@ -80,4 +80,41 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal(0, Physics.OverlapSphere(new(7, 0, 3), 1.4f, found));
         Assert.Equal(1, Physics.OverlapBox(new(0, 0, 0), new(0.1f, 0.1f, 4.1f), Maths.Euler(0, 90, 0), found));
     }
+
+    [Fact]
+    public void A_short_ray_finds_the_nearest_of_overlapping_meshes_wherever_it_falls()
+    {
+        // A floor of a few large triangles, and raised tiles on a layer of their own, one added after rays were cast.
+        var floor = Test.Add(new MeshCollider(Strip(new(-30, 0, -30), new(0, 0, 60), new(20, 0, 0), 3)));
+        var tiles = Enumerable.Range(0, 3).Select(Tile).ToList();
+        var tilesLayer = tiles[0].Layer;
+        Assert.Same(floor, Physics.Raycast(new(0, 3, 12), -Vector3.UnitY, 5).Collider);
+        tiles.Add(Tile(3));
+
+        for (var x = -14f; x <= 14; x += 0.5f)
+        {
+            for (var z = -14f; z <= 14; z += 0.5f)
+            {
+                // On a tile's edge either of two may answer.
+                if (MathF.Abs(x) == 10 || (MathF.Abs(z) <= 10 && z % 5 == 0))
+                    continue;
+                var onTile = MathF.Abs(x) < 10 && MathF.Abs(z) < 10;
+                var hit = Physics.Raycast(new(x, 3, z), -Vector3.UnitY, 5);
+                Assert.Same(onTile ? tiles[(int)((z + 10) / 5)] : floor, hit.Collider);
+                Assert.Equal(onTile ? 2 : 3, hit.Distance, 0.001f);
+
+                var floorOnly = Physics.Raycast(new(x, 3, z), -Vector3.UnitY, 5, layerMask: ~(1 << tilesLayer));
+                Assert.Same(floor, floorOnly.Collider);
+            }
+        }
+        Assert.Null(Physics.Raycast(new(40, 3, 0), -Vector3.UnitY, 5).Collider);
+
+        MeshCollider Tile(int row) =>
+            Test.Add(
+                    new SceneObject($"Tile {row}")
+                        .OnLayer("Tiles")
+                        .With(new MeshCollider(Strip(new(-10, 1, -10 + 5 * row), new(0, 0, 5), new(1, 0, 0), 20)))
+                )
+                .Get<MeshCollider>();
+    }
 }

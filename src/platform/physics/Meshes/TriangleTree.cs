@@ -45,6 +45,22 @@ internal sealed class TriangleTree
     /// <summary>The triangles that a sweep may meet; one sweep serves every tree that a query looks through.</summary>
     public Search Near(in Sweep sweep) => new(this, sweep);
 
+    /// <summary>Each leaf's number and box, in the order that searches find them.</summary>
+    public IEnumerable<(int Node, Bounds Box)> Leaves()
+    {
+        for (var index = 0; index < _nodes.Length; index++)
+        {
+            if (_nodes[index].LeafCount > 0)
+                yield return (index, new Bounds(_nodes[index].Min.AsVector3(), _nodes[index].Max.AsVector3()));
+        }
+    }
+
+    /// <summary>The triangles of a leaf, if a sweep meets its box; none otherwise.</summary>
+    public ReadOnlySpan<Triangle> Leaf(int node, in Sweep sweep) =>
+        Search.Meets(_nodes[node], sweep.Low, sweep.High, sweep.PerTravel)
+            ? _triangles.AsSpan(_nodes[node].First, _nodes[node].LeafCount)
+            : [];
+
     private void Split(List<Node> nodes, float[] keys, int first, int count)
     {
         var triangles = _triangles.AsSpan(first, count);
@@ -78,7 +94,7 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Nodes are stored depth first, so a search goes on to the next one, or skips to the one after this subtree.</summary>
-    private readonly record struct Node(Vector4 Min, Vector4 Max, int First, int LeafCount, int After);
+    internal readonly record struct Node(Vector4 Min, Vector4 Max, int First, int LeafCount, int After);
 
     /// <summary>A box that moves in a straight line, in the form that the search tests nodes against.</summary>
     public readonly struct Sweep(Vector3 center, Vector3 halfSize, Vector3 travel)
@@ -131,9 +147,11 @@ internal sealed class TriangleTree
             return false;
         }
 
-        private readonly bool Meets(in Node node)
+        private readonly bool Meets(in Node node) => Meets(node, _low, _high, _perTravel);
+
+        public static bool Meets(in Node node, Vector4 low, Vector4 high, Vector4 perTravel)
         {
-            var (a, b) = ((node.Min - _high) * _perTravel, (node.Max - _low) * _perTravel);
+            var (a, b) = ((node.Min - high) * perTravel, (node.Max - low) * perTravel);
             var (enters, leaves) = (Vector4.MinNative(a, b), Vector4.MaxNative(a, b));
             enters = Vector4.MaxNative(enters, Vector4.Shuffle(enters, 2, 3, 0, 1));
             enters = Vector4.MaxNative(enters, Vector4.Shuffle(enters, 1, 0, 3, 2));

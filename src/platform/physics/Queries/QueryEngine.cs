@@ -15,6 +15,7 @@ internal sealed class QueryEngine
     // Room for more solids than an overlap in a race meets, so that queries allocate nothing.
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _mask;
+    private RayGrid _grid = new([]);
 
     public QueryEngine(DynamicTree convexes, List<Placement> meshes)
     {
@@ -44,8 +45,19 @@ internal sealed class QueryEngine
             : nearest;
     }
 
+    /// <summary>Files the meshes' leaves anew if they have changed since they were last filed.</summary>
+    public void Refresh()
+    {
+        if (!_grid.Holds(_meshes))
+            _grid = new RayGrid(_meshes);
+    }
+
     public RayHit RaycastMeshes(Vector3 origin, Vector3 direction, float distance, int mask)
     {
+        Refresh();
+        if (_grid.TryFind(origin, origin + direction * distance, out var leaves))
+            return RaycastLeaves(origin, direction, distance, mask, leaves);
+
         var nearest = default(RayHit);
         // Each hit shortens the ray for the meshes after it.
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
@@ -56,6 +68,42 @@ internal sealed class QueryEngine
             if (distance != sweptDistance)
                 (sweep, sweptDistance) = (new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance), distance);
             foreach (ref readonly var triangle in mesh.Triangles!.Near(sweep))
+            {
+                if (triangle.Raycast(origin, direction, out var reach) && reach <= distance)
+                    nearest = Hit(mesh, triangle, origin + direction * reach, triangle.Normal, distance = reach);
+            }
+        }
+        return nearest;
+    }
+
+    // The same search as through the meshes' trees, with the leaves that they would find already at hand: each mesh
+    // in the mask, in order, looks for triangles nearer than those of the meshes before it.
+    private RayHit RaycastLeaves(
+        Vector3 origin,
+        Vector3 direction,
+        float distance,
+        int mask,
+        ReadOnlySpan<(int Mesh, int Node)> leaves
+    )
+    {
+        var nearest = default(RayHit);
+        var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
+        var (meshNumber, isIn) = (-1, false);
+        foreach (var (number, node) in leaves)
+        {
+            var mesh = _meshes[number];
+            if (number != meshNumber)
+            {
+                (meshNumber, isIn) = (number, mesh.Collider.IsIn(mask));
+                if (isIn && distance != sweptDistance)
+                    (sweep, sweptDistance) = (
+                        new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance),
+                        distance
+                    );
+            }
+            if (!isIn)
+                continue;
+            foreach (ref readonly var triangle in mesh.Triangles!.Leaf(node, sweep))
             {
                 if (triangle.Raycast(origin, direction, out var reach) && reach <= distance)
                     nearest = Hit(mesh, triangle, origin + direction * reach, triangle.Normal, distance = reach);

@@ -36,22 +36,23 @@ internal sealed class Placement(Collider collider)
 
     public Bounds Bounds { get; private set; }
 
-    public void Synchronize(World world)
+    /// <summary>Reads the collider again if it has changed, and tells whether it has been put back in the solver.</summary>
+    public bool Synchronize(World world)
     {
         var version = Collider.Object.PoseVersion;
         if (!IsStale && version == _poseVersion)
-            return;
+            return false;
         _poseVersion = version;
         if (Collider is ConvexCollider convex)
         {
             Volume = convex.Volume;
             Bounds = Volume.Bounds;
         }
-        if (IsStale || StaticBody is not null)
-        {
-            Detach(world);
-            Attach(world);
-        }
+        if (!IsStale && StaticBody is null)
+            return false;
+        Detach(world);
+        Attach(world);
+        return true;
     }
 
     public void Detach(World world)

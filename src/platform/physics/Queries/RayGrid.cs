@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Hostkit.Physics;
+
+/// <summary>
+/// The leaves of all the meshes' trees by small square cells of the ground plane, each cell's in the order of the
+/// meshes and then of their trees. Most rays are short and nearly upright, a wheel's or a car's look at the ground,
+/// and stay in one cell: reading that cell's few leaves finds what a walk down every mesh's tree would have found, in
+/// the same order, without the walks.
+/// </summary>
+internal sealed class RayGrid
+{
+    private const float CellSize = 2;
+    private const int MostCells = 1 << 20;
+
+    // A leaf is listed in every cell that its box comes this near, far more than the slack of a search and any
+    // rounding, so that a cell holds every leaf that a ray inside it may meet.
+    private const float Margin = 0.05f;
+
+    private readonly TriangleTree?[] _trees;
+    private readonly Vector2 _origin;
+    private readonly float _perCell;
+    private readonly int _columns;
+    private readonly int _rows;
+    private readonly int[] _starts;
+    private readonly (int Mesh, int Node)[] _leaves;
+
+    public RayGrid(List<Placement> meshes)
+    {
+        _trees = [.. meshes.Select(mesh => mesh.Triangles)];
+        var all = new List<(int Mesh, int Node, Bounds Box)>();
+        for (var mesh = 0; mesh < _trees.Length; mesh++)
+        {
+            foreach (var (node, box) in _trees[mesh]?.Leaves() ?? [])
+                all.Add((mesh, node, box));
+        }
+        var bounds = all.Count == 0 ? default : all.Select(leaf => leaf.Box).Aggregate((a, b) => a.Including(b));
+        _origin = new Vector2(bounds.Min.X, bounds.Min.Z) - new Vector2(2 * Margin);
+        var size = new Vector2(bounds.Size.X, bounds.Size.Z) + new Vector2(4 * Margin);
+        var cellSize = MathF.Max(CellSize, MathF.Sqrt(size.X * size.Y / MostCells));
+        _perCell = 1 / cellSize;
+        _columns = Math.Max(1, (int)MathF.Ceiling(size.X * _perCell));
+        _rows = Math.Max(1, (int)MathF.Ceiling(size.Y * _perCell));
+
+        // Counted, then filled in order, so that each cell's leaves lie together in the order of the search.
+        _starts = new int[_columns * _rows + 1];
+        foreach (var leaf in all)
+        {
+            foreach (var cell in CellsNear(leaf.Box))
+                _starts[cell + 1]++;
+        }
+        for (var cell = 0; cell < _columns * _rows; cell++)
+            _starts[cell + 1] += _starts[cell];
+        _leaves = new (int, int)[_starts[^1]];
+        var filled = (int[])_starts.Clone();
+        foreach (var leaf in all)
+        {
+            foreach (var cell in CellsNear(leaf.Box))
+                _leaves[filled[cell]++] = (leaf.Mesh, leaf.Node);
+        }
+    }
+
+    /// <summary>Whether the grid was made from these meshes as they are now.</summary>
+    public bool Holds(List<Placement> meshes)
+    {
+        if (meshes.Count != _trees.Length)
+            return false;
+        for (var i = 0; i < _trees.Length; i++)
+        {
+            if (meshes[i].Triangles != _trees[i])
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The leaves that a ray from one point to another may meet, or false if the ray leaves the cell that it starts
+    /// in. Outside the grid there is nothing to meet.
+    /// </summary>
+    public bool TryFind(Vector3 from, Vector3 to, out ReadOnlySpan<(int Mesh, int Node)> leaves)
+    {
+        leaves = [];
+        var (first, last) = (Cell(Vector3.Min(from, to)), Cell(Vector3.Max(from, to)));
+        if (first != last || !float.IsFinite(first.X + first.Y))
+            return false;
+        if (first.X >= 0 && first.Y >= 0 && first.X < _columns && first.Y < _rows)
+        {
+            var cell = (int)first.Y * _columns + (int)first.X;
+            leaves = _leaves.AsSpan(_starts[cell], _starts[cell + 1] - _starts[cell]);
+        }
+        return true;
+    }
+
+    private Vector2 Cell(Vector3 point)
+    {
+        var cell = (new Vector2(point.X, point.Z) - _origin) * _perCell;
+        return new Vector2(MathF.Floor(cell.X), MathF.Floor(cell.Y));
+    }
+
+    private List<int> CellsNear(Bounds box)
+    {
+        var (first, last) = (Cell(box.Min - new Vector3(Margin)), Cell(box.Max + new Vector3(Margin)));
+        (first, last) = (Vector2.Max(first, Vector2.Zero), Vector2.Min(last, new Vector2(_columns - 1, _rows - 1)));
+        List<int> cells = [];
+        for (var row = (int)first.Y; row <= (int)last.Y; row++)
+        {
+            for (var column = (int)first.X; column <= (int)last.X; column++)
+                cells.Add(row * _columns + column);
+        }
+        return cells;
+    }
+}
