@@ -49,9 +49,33 @@ internal static partial class ServerRuntime
             .ToArray();
         Console.Out.Flush();
         Console.Error.Flush();
+        ReleaseDiagnosticsPort();
         Execute(program, arguments, environment);
         // Still here: the system refused, and the program is as good without the settings.
         Console.Error.WriteLine($"quarn: running without its runtime settings: {Marshal.GetLastPInvokeErrorMessage()}");
+    }
+
+    /// <summary>
+    /// Removes the socket on which the runtime's diagnostic tools reach this process. Its name holds the process id
+    /// and start time, which the replacement keeps: left in place, it would stop the new runtime from opening its own,
+    /// and no tool could attach to the server.
+    /// </summary>
+    private static void ReleaseDiagnosticsPort()
+    {
+        try
+        {
+            foreach (
+                var socket in Directory.EnumerateFiles(
+                    Path.GetTempPath(),
+                    $"dotnet-diagnostic-{Environment.ProcessId}-*-socket"
+                )
+            )
+                File.Delete(socket);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quarn: diagnostic tools may not reach this server: {failure.Message}");
+        }
     }
 
     private static void Execute(string program, string[] arguments, string[] environment)

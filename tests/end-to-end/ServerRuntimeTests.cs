@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+
 namespace QuarnGame.EndToEnd.Tests;
 
 public sealed class ServerRuntimeTests : MatchServerProcessTests
@@ -40,6 +42,27 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
             }
         )
             Assert.DoesNotContain(libraries, library => library.StartsWith(unused, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_server_that_started_again_with_its_settings_can_be_reached_by_the_runtimes_diagnostic_tools()
+    {
+        using var server = QuarnProcess.With(
+            new Dictionary<string, string>(),
+            "--data",
+            _data.Path,
+            "server",
+            "--gamePort",
+            "0",
+            "--responderPort",
+            "0"
+        );
+        await server.WaitForLine(@"UDP port \d+");
+
+        Assert.Contains("DOTNET_TieredPGO=0", File.ReadAllText($"/proc/{server.Id}/environ").Split('\0'));
+        var port = Assert.Single(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{server.Id}-*-socket"));
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        await socket.ConnectAsync(new UnixDomainSocketEndPoint(port));
     }
 
     [Fact]
