@@ -30,14 +30,16 @@ public sealed class AnalyticsJournalTests : IDisposable
                     ["uint"] = 7u,
                     ["float"] = 0.1f,
                     ["double"] = double.NaN,
+                    ["far"] = float.NegativeInfinity,
                     ["bool"] = true,
                     ["none"] = null,
                     ["ints"] = new[] { 1, 2 },
-                    ["floats"] = new[] { 1.5f },
+                    ["floats"] = new[] { 1.5f, float.PositiveInfinity },
+                    ["texts"] = new[] { "a", "<b>" },
                     ["status"] = DayOfWeek.Monday,
                     ["nested"] = new Dictionary<string, object?> { ["a"] = 1 },
                 },
-                """{"service":"s","kind":"event","name":"n","properties":{"text":"\u00E9","int":-1,"long":1099511627776,"uint":7,"float":0.1,"double":"NaN","bool":true,"none":null,"ints":[1,2],"floats":[1.5],"status":"Monday","nested":{"a":1}}}"""
+                """{"service":"s","kind":"event","name":"n","properties":{"text":"\u00E9","int":-1,"long":1099511627776,"uint":7,"float":0.1,"double":"NaN","far":"-Infinity","bool":true,"none":null,"ints":[1,2],"floats":[1.5,"Infinity"],"texts":["a","\u003Cb\u003E"],"status":"Monday","nested":{"a":1}}}"""
             },
         };
 
