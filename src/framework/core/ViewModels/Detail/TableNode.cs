@@ -4,6 +4,7 @@ namespace ReactiveBindings.Detail;
 public sealed class TableNode : ILockableViewModel
 {
     private readonly Dictionary<PropertyKey, StoredProperty> _properties = [];
+
     // Walked by a destruction and a reset, which then need not make a view of the dictionary.
     private readonly List<StoredProperty> _all = [];
     private readonly DispatchHandler _dispatchHandler = new();
