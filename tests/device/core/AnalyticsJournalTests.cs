@@ -61,4 +61,25 @@ public sealed class AnalyticsJournalTests : IDisposable
             line => Assert.Equal(expected, "{" + line[(line.IndexOf("\"service\"", StringComparison.Ordinal))..])
         );
     }
+
+    [Fact]
+    public void An_event_of_plain_values_is_noted_without_allocating()
+    {
+        var journal = _host.Host.Get<AnalyticsJournal>();
+        var properties = new Dictionary<string, object?>
+        {
+            ["battle_id"] = "race",
+            ["fps_avg"] = 58.5f,
+            ["fps_max"] = 60u,
+            ["mispredicts_count"] = new[] { 1, 2 },
+        };
+        journal.Write("s", "event", "n", properties);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            journal.Write("s", "event", "n", properties);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        journal.Flush();
+        Assert.Equal(11, File.ReadAllLines(journal.FilePath).Length);
+    }
 }
