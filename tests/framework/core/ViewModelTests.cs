@@ -97,9 +97,9 @@ public sealed class ViewModelTests
     public void A_collection_with_spares_makes_no_item_while_it_holds_no_more_than_it_has_made()
     {
         var row = new Table().Integer("n", 7).String("name", "");
-        var rows = new ViewModel(new Table().Collection("rows", row, reusesItems: true, spares: 4)).GetMutableCollection(
-            "rows"
-        );
+        var rows = new ViewModel(
+            new Table().Collection("rows", row, reusesItems: true, spares: 4)
+        ).GetMutableCollection("rows");
         rows.Insert(0, 1);
         rows.Notify();
 
