@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Core.Testing;
 
@@ -27,7 +28,15 @@ public sealed class WindowRaceBenchmark : IBenchmark
     {
         TestWindow? window = null;
         var asked = Stopwatch.GetTimestamp();
-        using var race = new LocalRace(bots: 7, laps: 3, track: track, setUp: host => window = new TestWindow(host));
+        // Only the errors are checked, so only they are kept: a list of every message would be allocation of the
+        // measurement's own, which the game does not make.
+        using var race = new LocalRace(
+            bots: 7,
+            laps: 3,
+            track: track,
+            setUp: host => window = new TestWindow(host),
+            recordsFrom: LogKind.Error
+        );
         try
         {
             _ = race.Controller;

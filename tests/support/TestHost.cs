@@ -15,7 +15,11 @@ public sealed class TestHost : IDisposable
     private readonly TemporaryFolder _folder = new();
     private readonly ConcurrentQueue<LogMessage> _messages = new();
 
-    public TestHost(Func<HostOptions, HostOptions>? configure = null)
+    /// <param name="recordsFrom">
+    /// The least kind of message that is recorded. A measurement of allocation records only what it checks, as the game
+    /// keeps no list of its messages.
+    /// </param>
+    public TestHost(Func<HostOptions, HostOptions>? configure = null, LogKind recordsFrom = LogKind.Info)
     {
         var options = new HostOptions
         {
@@ -26,7 +30,11 @@ public sealed class TestHost : IDisposable
             LogHandler = new SilentLog(),
         };
         Host = new Host(configure?.Invoke(options) ?? options);
-        Host.Log.MessageLogged += _messages.Enqueue;
+        Host.Log.MessageLogged += message =>
+        {
+            if (message.Kind >= recordsFrom)
+                _messages.Enqueue(message);
+        };
     }
 
     public Host Host { get; }

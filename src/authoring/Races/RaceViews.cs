@@ -171,7 +171,9 @@ internal static class RaceViews
                     .Strings("note/action", "note/origin", "note/target")
                     .Booleans("note/origin-is-local", "note/target-is-local")
                     .Integer("note/hash", 0),
-                reusesItems: true
+                reusesItems: true,
+                // The notes shown, and as many leaving in the frame that new ones come.
+                spares: 2 * NotesPresenter.MaxCount
             );
 
     private static SceneObject Hud(AssetStore assets)

@@ -30,14 +30,16 @@ public sealed class AnalyticsJournalTests : IDisposable
                     ["uint"] = 7u,
                     ["float"] = 0.1f,
                     ["double"] = double.NaN,
+                    ["far"] = float.NegativeInfinity,
                     ["bool"] = true,
                     ["none"] = null,
                     ["ints"] = new[] { 1, 2 },
-                    ["floats"] = new[] { 1.5f },
+                    ["floats"] = new[] { 1.5f, float.PositiveInfinity },
+                    ["texts"] = new[] { "a", "<b>" },
                     ["status"] = DayOfWeek.Monday,
                     ["nested"] = new Dictionary<string, object?> { ["a"] = 1 },
                 },
-                """{"service":"s","kind":"event","name":"n","properties":{"text":"\u00E9","int":-1,"long":1099511627776,"uint":7,"float":0.1,"double":"NaN","bool":true,"none":null,"ints":[1,2],"floats":[1.5],"status":"Monday","nested":{"a":1}}}"""
+                """{"service":"s","kind":"event","name":"n","properties":{"text":"\u00E9","int":-1,"long":1099511627776,"uint":7,"float":0.1,"double":"NaN","far":"-Infinity","bool":true,"none":null,"ints":[1,2],"floats":[1.5,"Infinity"],"texts":["a","\u003Cb\u003E"],"status":"Monday","nested":{"a":1}}}"""
             },
         };
 
@@ -58,5 +60,26 @@ public sealed class AnalyticsJournalTests : IDisposable
             lines,
             line => Assert.Equal(expected, "{" + line[(line.IndexOf("\"service\"", StringComparison.Ordinal))..])
         );
+    }
+
+    [Fact]
+    public void An_event_of_plain_values_is_noted_without_allocating()
+    {
+        var journal = _host.Host.Get<AnalyticsJournal>();
+        var properties = new Dictionary<string, object?>
+        {
+            ["battle_id"] = "race",
+            ["fps_avg"] = 58.5f,
+            ["fps_max"] = 60u,
+            ["mispredicts_count"] = new[] { 1, 2 },
+        };
+        journal.Write("s", "event", "n", properties);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            journal.Write("s", "event", "n", properties);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        journal.Flush();
+        Assert.Equal(11, File.ReadAllLines(journal.FilePath).Length);
     }
 }

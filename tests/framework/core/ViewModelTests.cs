@@ -94,6 +94,26 @@ public sealed class ViewModelTests
     }
 
     [Fact]
+    public void A_collection_with_spares_makes_no_item_while_it_holds_no_more_than_it_has_made()
+    {
+        var row = new Table().Integer("n", 7).String("name", "");
+        var rows = new ViewModel(
+            new Table().Collection("rows", row, reusesItems: true, spares: 4)
+        ).GetMutableCollection("rows");
+        rows.Insert(0, 1);
+        rows.Notify();
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        rows.Insert(1, 1);
+        rows.Remove(0, 2);
+        rows.Insert(0, 2);
+        rows.Notify();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal((2, 7), (rows.Length, rows.GetItem(1).GetInteger("n").Value));
+        Assert.Throws<ArgumentException>(() => new Table().Collection("rows", row, spares: 1));
+    }
+
+    [Fact]
     public void A_binding_finds_the_nearest_view_model_that_has_its_name_and_misses_can_be_listed()
     {
         using var test = new TestHost();

@@ -16,16 +16,18 @@ public sealed class LocalRace : IDisposable
 
     /// <param name="flow">A script in place of the packaged one.</param>
     /// <param name="setUp">May open a window, or register content in place of the game's.</param>
+    /// <param name="recordsFrom">The least kind of message that the test host records.</param>
     public LocalRace(
         int bots = 0,
         int laps = 1,
         string track = "city",
         string? flow = null,
         Action<Host>? setUp = null,
-        Func<HostOptions, HostOptions>? configure = null
+        Func<HostOptions, HostOptions>? configure = null,
+        LogKind recordsFrom = LogKind.Info
     )
     {
-        Test = new TestHost(configure);
+        Test = new TestHost(configure, recordsFrom);
         QuarnContent.Register(Host);
         var race = new RaceSettings
         {

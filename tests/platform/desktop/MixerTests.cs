@@ -72,6 +72,34 @@ public sealed class MixerTests : IDisposable
         Assert.Equal(0, PlayOut());
     }
 
+    [Fact]
+    public void A_loop_started_again_once_it_has_faded_out_sounds_again_and_allocates_nothing()
+    {
+        var emitter = _test.Add(new SoundEmitter(Hum));
+        var samples = new Vector2[Synthesiser.SampleRate];
+        void Sound()
+        {
+            _mixer.Follow();
+            _mixer.Render(samples);
+            _test.RunFrames();
+            _mixer.Follow();
+        }
+        emitter.Play();
+        Sound();
+        emitter.Stop();
+        Sound();
+        Sound();
+        Assert.All(samples, sample => Assert.Equal(Vector2.Zero, sample));
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        emitter.Play();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Sound();
+        Assert.True(emitter.IsPlaying);
+        Assert.Contains(samples, sample => sample.X > 0.1f);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>The peak in each ear, once any change has settled.</summary>
     private Vector2 Loudness()
     {

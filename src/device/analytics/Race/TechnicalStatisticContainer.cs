@@ -19,7 +19,12 @@ public sealed class TechnicalStatisticContainer(string gameId) : IDisposable
 
     private const int PeriodsMax = (int)(MaxRaceTimeSeconds / PeriodInterval);
 
-    private readonly Properties _eventData = [];
+    // Made with the race, so that an event in the middle of it only fills them in.
+    private readonly string[] _periodMessages =
+    [
+        .. Enumerable.Range(0, PeriodsMax + 1).Select(index => $"[TechnicalStatistic] TrackPeriods index={index}"),
+    ];
+    private readonly Properties _eventData = new(TechnicalStatisticHelper.MostProperties);
     private readonly Arena _arenaForSort = new(Allocator.Persistent);
     private Vector<uint> _fpsHistory = new(FpsHistorySize, Allocator.Persistent);
     private Vector<uint> _pingHistory = new(PingHistorySize, Allocator.Persistent);
@@ -60,7 +65,7 @@ public sealed class TechnicalStatisticContainer(string gameId) : IDisposable
     {
         if (_periodIndex > PeriodsMax || (_periodCountdown -= deltaTime) > 0.001f)
             return;
-        Log.Info($"[TechnicalStatistic] TrackPeriods index={_periodIndex}");
+        Log.Info(_periodMessages[_periodIndex]);
         AnalyticsUtils.TrackBattleFinishTechnicalPeriods(EventOf(_periodIndex));
         _periodIndex++;
         _periodCountdown = PeriodInterval;

@@ -12,6 +12,19 @@ public static class TechnicalStatisticHelper
 
     private static readonly int[] FpsPercentilesArray = [10, 25, 50, 75, 90, 95];
 
+    // Names made once, as an event is filled in the middle of a race.
+    private static readonly string[] FpsPercentileNames = Array.ConvertAll(
+        FpsPercentilesArray,
+        percentile => $"fps_percentile_{percentile}"
+    );
+    private static readonly string[] PeriodNames = [.. Enumerable.Range(0, 16).Select(period => $"period_{period}")];
+
+    /// <summary>
+    /// How many properties an event can have, with the one that the sending adds. Asking makes the names, so that the
+    /// first event is only filled in.
+    /// </summary>
+    public static int MostProperties => FpsPercentileNames.Length + 12;
+
     /// <summary>Refills <paramref name="eventData"/>. The samples are sorted in place.</summary>
     public static void FillEventData(
         string gameId,
@@ -27,12 +40,15 @@ public static class TechnicalStatisticHelper
         eventData.Clear();
         eventData["battle_id"] = gameId;
         if (period >= 0)
-            eventData["period"] = $"period_{period}";
+            eventData["period"] = period < PeriodNames.Length ? PeriodNames[period] : $"period_{period}";
         if (!fpsData.IsEmpty)
         {
             Radix.Sort(fpsData, arenaForSort);
-            foreach (var percentile in FpsPercentilesArray)
-                eventData[$"fps_percentile_{percentile}"] = BattleStatisticDataUtils.GetPercentile(fpsData, percentile);
+            for (var i = 0; i < FpsPercentilesArray.Length; i++)
+                eventData[FpsPercentileNames[i]] = BattleStatisticDataUtils.GetPercentile(
+                    fpsData,
+                    FpsPercentilesArray[i]
+                );
             eventData["fps_avg"] = BattleStatisticDataUtils.GetAverage(fpsData);
             eventData["fps_min"] = fpsData[0];
             eventData["fps_med"] = BattleStatisticDataUtils.GetMedian(fpsData);

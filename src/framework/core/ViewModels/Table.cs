@@ -26,12 +26,16 @@ public sealed class Table : ISchema
     /// <summary>
     /// Declares a collection whose items start as <paramref name="item"/> says, with that many made already. With
     /// <paramref name="reusesItems"/>, a removed item serves a later insertion, with its first values again, once its
-    /// removal has been announced: for a list that changes all the time and whose items nobody keeps.
+    /// removal has been announced: for a list that changes all the time and whose items nobody keeps. Such a list can
+    /// have <paramref name="spares"/> made in advance, as many as it will ever hold at once beside its items, so that
+    /// no insertion makes one.
     /// </summary>
-    public Table Collection(string id, Table item, int count = 0, bool reusesItems = false)
+    public Table Collection(string id, Table item, int count = 0, bool reusesItems = false, int spares = 0)
     {
+        if (spares > 0 && !reusesItems)
+            throw new ArgumentException("Only a collection that reuses its items keeps spares.", nameof(spares));
         _schemas[new PropertyKey(id, PropertyType.Collection)] = item;
-        return Declare(id, PropertyType.Collection, () => new StoredCollection(item, count, reusesItems));
+        return Declare(id, PropertyType.Collection, () => new StoredCollection(item, count, reusesItems, spares));
     }
 
     public Table Events(params string[] ids) =>

@@ -7,5 +7,28 @@ namespace ReactiveBindings.Commands;
 /// <summary>Dispatches an event when the button on its object is clicked.</summary>
 public sealed class ButtonCommand(EventBinding target) : DispatchEventCommand(target)
 {
-    protected override IDisposable? Listen() => Object.Find<Button>()?.Clicked.Subscribe(Dispatch);
+    private ClickListener? _listener;
+
+    // The listener serves every enabling, as a button such as the power-up's comes and goes all race long.
+    protected override IDisposable? Listen() =>
+        Object.Find<Button>() is { } button ? (_listener ??= new ClickListener(this)).Start(button.Clicked) : null;
+
+    private sealed class ClickListener(ButtonCommand command) : IDisposable
+    {
+        private readonly Action _dispatch = command.Dispatch;
+        private HostkitEvent? _source;
+
+        public ClickListener Start(HostkitEvent source)
+        {
+            Dispose();
+            (_source = source).Add(_dispatch);
+            return this;
+        }
+
+        public void Dispose()
+        {
+            _source?.Remove(_dispatch);
+            _source = null;
+        }
+    }
 }

@@ -15,8 +15,8 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
 
     /// <summary>
     /// Builds, while a race loads, the views of every kind of ammunition that it knows, as many as may show at once: a
-    /// mine for each that may lie on the track, and a few missiles. The first shot of the race then shows one that
-    /// waits. A host that draws nothing has no use for them.
+    /// mine for each that may lie on the track, and a few missiles, with the items that keep them. The first shot of the
+    /// race then shows one that waits. A host that draws nothing has no use for them.
     /// </summary>
     public Task Prepare(PowerUpsSettings powerUps)
     {
@@ -24,6 +24,7 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
             return Task.CompletedTask;
         // Every kind that the settings know, since a race may switch power-ups on after it has loaded.
         var loads = new List<Task>();
+        _views.Reserve(powerUps.Mine.QuantityLimit + 2 * MissilesAtOnce);
         if (powerUps.IsPowerUpConfigured(PowerUpType.Mine))
             loads.Add(factory.Prepare<AmmoController>(templates.Mine, powerUps.Mine.QuantityLimit));
         if (powerUps.IsPowerUpConfigured(PowerUpType.MissileToNext))

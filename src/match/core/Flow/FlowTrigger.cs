@@ -12,6 +12,7 @@ public sealed class FlowTrigger : ISubscriber
     private Evaluator? _evaluator;
     private bool _isActive = true;
     private bool _conditionMatched;
+    private string? _logLine;
 
     /// <summary>The trigger's name in the log.</summary>
     public string? Comment { get; init; }
@@ -26,6 +27,8 @@ public sealed class FlowTrigger : ISubscriber
     public IDisposable Bind(Evaluator evaluator)
     {
         _evaluator = evaluator;
+        // Made now, so that reacting in the middle of a race only logs.
+        _logLine ??= "Trigger reacted: " + Comment;
         evaluator.Bind(Condition, this, _lifetime);
         return _lifetime;
     }
@@ -40,7 +43,7 @@ public sealed class FlowTrigger : ISubscriber
 
     public void ExecuteActions(Evaluator evaluator)
     {
-        Log.Info("Trigger reacted: " + Comment);
+        Log.Info(_logLine ??= "Trigger reacted: " + Comment);
         if (Once)
         {
             _isActive = false;

@@ -18,6 +18,16 @@ public sealed class ViewItemsCollection<T>(int capacity) : IDisposable
     /// <summary>Walks all items in the order of their ids, the released ones too.</summary>
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
 
+    /// <summary>Makes items up to that many, free for the ids to come, so that handing them out later makes none.</summary>
+    public void Reserve(int count)
+    {
+        while (_items.Count < count)
+        {
+            _free.Enqueue(new ViewId(_items.Count));
+            _items.Add(new T());
+        }
+    }
+
     public void AllocateViews(Slice<ViewId> views)
     {
         foreach (ref var view in views)

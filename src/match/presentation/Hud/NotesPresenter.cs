@@ -12,7 +12,9 @@ public sealed class NotesPresenter : AfterUpdateLoopPresenter
     private readonly IMutableCollection _notes;
     private readonly Group _notesView;
     private readonly Group _localView;
-    private readonly HashSet<int> _hashes = [];
+
+    // Room for a full buffer of notes, which a race keeps short.
+    private readonly HashSet<int> _hashes = new(16);
     private int _localPlayerId;
 
     public NotesPresenter(World world, PlayerNameRegistry names, IViewModel viewModel)

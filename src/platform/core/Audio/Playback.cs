@@ -32,6 +32,16 @@ public sealed class Playback
     /// <summary>Whether the scene counts it among what plays.</summary>
     internal bool IsListed { get; set; }
 
+    /// <summary>
+    /// How many of a mixer's channels follow it, which the mixer counts. A loop that was stopped is followed while it
+    /// fades out, and until then its emitter does not play it again.
+    /// </summary>
+    public int Followers { get; set; }
+
+    /// <summary>A playing that has not started, made early for an emitter's first sound.</summary>
+    internal static Playback Unplayed(SoundClip clip, AudioBus bus, SoundEmitter emitter) =>
+        new(clip, bus, emitter) { _secondsLeft = 0 };
+
     /// <summary>Plays the clip again from its start, for an emitter whose last playing has rung out.</summary>
     internal void Restart()
     {

@@ -29,8 +29,13 @@ public sealed class SoundEmitter(SoundClip clip) : Component
         if (IsPlaying && _playback!.Clip.Loops)
             return;
         var audio = Host.Get<AudioScene>();
-        // A single sound that has rung out, and that nothing plays any more, serves its next playing.
-        if (_playback is { IsListed: false, WasStopped: false, Clip: var clip } rungOut && clip == Clip)
+        // A sound that has rung out, or a loop that was stopped and has faded out, serves its next playing once
+        // nothing plays it any more.
+        if (
+            _playback is { IsListed: false, Clip: var clip } rungOut
+            && clip == Clip
+            && (!rungOut.WasStopped || rungOut.Followers == 0)
+        )
         {
             rungOut.Restart();
             _playback = audio.Start(rungOut);
@@ -55,6 +60,8 @@ public sealed class SoundEmitter(SoundClip clip) : Component
 
     protected override void OnEnabled()
     {
+        // Made now, so that the first sound in the middle of a race only starts it.
+        _playback ??= Playback.Unplayed(Clip, Host.Get<AudioScene>().Effects, this);
         if (PlayOnEnable)
             Play();
     }

@@ -49,13 +49,18 @@ public sealed class RenderScene
     /// </summary>
     public void Prepare(MeshRenderer renderer) => Wanted?.Invoke(renderer);
 
-    /// <summary>Makes ready every mesh below <paramref name="root"/>, switched off or not, such as an effect that shows now and then.</summary>
+    /// <summary>
+    /// Makes ready every mesh and trail below <paramref name="root"/>, switched off or not, such as an effect that shows
+    /// now and then.
+    /// </summary>
     public void PrepareAll(SceneObject root)
     {
         if (Wanted is null)
             return;
         foreach (var renderer in root.FindAllBelow<MeshRenderer>(includeInactive: true))
             Prepare(renderer);
+        foreach (var trail in root.FindAllBelow<TrailRibbon>(includeInactive: true))
+            trail.Reserve();
     }
 
     internal void Add(Renderer renderer)

@@ -103,12 +103,17 @@ internal sealed class Mixer : IDisposable
         public void Start(Playback playback)
         {
             _playback = playback;
+            playback.Followers++;
             synthesiser.Restart(1 + playback.Clip.PitchVariation * (2 * Random.Shared.NextSingle() - 1));
             (_wantedGains, _gains, _isPaused, _isStopped, _fade) = (default, null, true, false, 1);
         }
 
         /// <summary>Lets go of its playing, which may belong to a scene that goes.</summary>
-        public void Retire() => _playback = null!;
+        public void Retire()
+        {
+            _playback.Followers--;
+            _playback = null!;
+        }
 
         public void Follow(SceneObject? listener)
         {

@@ -33,7 +33,8 @@ internal sealed class LabelPainter(Brush brush, GlyphAtlas glyphs, Fonts fonts)
 
     /// <summary>
     /// Draws into the atlas every letter of <paramref name="text"/> in the look of <paramref name="label"/>, at rest on
-    /// a canvas of that scale, at the label's size and at each part of a pixel at which a letter can start.
+    /// a canvas of that scale, at the label's size and at each part of a pixel at which a letter can start, and
+    /// measures its width, which the layout asks for before the letter is drawn.
     /// </summary>
     public void Prepare(Label label, string text, float canvasScale)
     {
@@ -42,6 +43,7 @@ internal sealed class LabelPainter(Brush brush, GlyphAtlas glyphs, Fonts fonts)
         var shifts = size < LargestShiftedSize ? ShiftsInPixel : 1;
         foreach (var character in text.EnumerateRunes())
         {
+            _ = fonts.Advance(character, label.Bold);
             for (var shift = 0; shift < shifts; shift++)
             {
                 var key = look with { Character = character, Shift = (float)shift / shifts };

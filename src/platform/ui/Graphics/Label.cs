@@ -91,7 +91,8 @@ public sealed class Label : Graphic, IContent
     {
         private (string Text, bool Bold, float Limit, ITextMeasurer Measurer) _source;
 
-        public List<TextLine> Lines { get; } = [];
+        // Room for one line from the start, so that a label that first shows in the middle of a race does not grow it.
+        public List<TextLine> Lines { get; } = new(1);
         public Vector2 Size { get; private set; }
 
         public bool Fits(Vector2 room) => Size.X <= room.X + Tolerance && Size.Y - (LineHeight - 1) <= room.Y;

@@ -20,13 +20,15 @@ public abstract class LayoutGroup : Component, IContent
     /// <summary>Where the children gather when they leave room.</summary>
     public Anchor Alignment { get; set; } = Anchor.TopLeft;
 
-    private protected List<Member> Members { get; } = [];
+    // Made with the group, so that a group that first shows in the middle of a race has room for a few children.
+    private protected List<Member> Members { get; } = new(4);
 
     float IContent.Measure(int axis, float width) => Padding.Size[axis] + MeasureMembers(axis, width - Padding.Size.X);
 
     internal void CollectMembers()
     {
         Members.Clear();
+        Members.EnsureCapacity(Object.Children.Length);
         foreach (var child in Object.Children)
         {
             if (!child.Active || child.Find<UiRect>() is not { } rect || child.Find<Canvas>() is not null)

@@ -9,13 +9,17 @@ internal sealed class StoredCollection : StoredProperty, IMutableCollection
     private readonly Table _schema;
     private readonly int _initialCount;
     private readonly bool _reusesItems;
-    private readonly List<TableNode> _items = [];
-    private readonly Queue<TableNode> _removed = new();
-    private readonly Stack<TableNode> _spare = new();
+    private readonly List<TableNode> _items;
+    private readonly Queue<TableNode> _removed;
+    private readonly Stack<TableNode> _spare;
 
-    public StoredCollection(Table schema, int count, bool reusesItems)
+    public StoredCollection(Table schema, int count, bool reusesItems, int spares = 0)
     {
         (_schema, _initialCount, _reusesItems) = (schema, count, reusesItems);
+        // Room for every item that can be alive at once, when that is known.
+        (_items, _removed, _spare) = (new(count + spares), new(spares), new(count + spares));
+        for (var i = 0; i < spares; i++)
+            _spare.Push(new TableNode(schema));
         Insert(0, count);
     }
 

@@ -4,13 +4,20 @@ namespace ReactiveBindings.Detail;
 public sealed class TableNode : ILockableViewModel
 {
     private readonly Dictionary<PropertyKey, StoredProperty> _properties = [];
+
+    // Walked by a destruction and a reset, which then need not make a view of the dictionary.
+    private readonly List<StoredProperty> _all = [];
     private readonly DispatchHandler _dispatchHandler = new();
 
     public TableNode(Table table)
     {
         // An unlock notifies in this order: the values by type, then the events that may read them, then the collections.
         foreach (var (key, create) in table.Properties.OrderBy(property => FlushRank(property.Key.Type)))
-            _dispatchHandler.Add(_properties[key] = create());
+        {
+            var property = create();
+            _all.Add(_properties[key] = property);
+            _dispatchHandler.Add(property);
+        }
     }
 
     public IReactive? LookupProperty(in PropertyKey key) =>
@@ -21,14 +28,14 @@ public sealed class TableNode : ILockableViewModel
     /// <summary>Empties the collections and drops all subscribers, which are reported as leaks of <paramref name="context"/>.</summary>
     public void Destroy(object? context)
     {
-        foreach (var property in _properties.Values)
+        foreach (var property in _all)
             property.Destroy(context);
     }
 
     /// <summary>Gives a destroyed node its first values again, as if it had just been made.</summary>
     internal void Reset()
     {
-        foreach (var property in _properties.Values)
+        foreach (var property in _all)
             property.Reset();
     }
 

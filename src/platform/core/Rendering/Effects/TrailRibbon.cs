@@ -73,11 +73,16 @@ public sealed class TrailRibbon : Renderer
         _isInStroke = true;
     }
 
+    /// <summary>
+    /// Makes room for a lifetime of points, at most one a frame at 64 frames a second, so that recording never grows
+    /// the list. A race asks for it while it loads, for trails that are switched off until later.
+    /// </summary>
+    public void Reserve() => _points.EnsureCapacity((int)MathF.Ceiling(Lifetime * 64) + 2);
+
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        // At most a point a frame: room for a lifetime of them at 64 frames a second, made with the scene rather than later.
-        _points.EnsureCapacity((int)MathF.Ceiling(Lifetime * 64) + 2);
+        Reserve();
     }
 
     protected override void OnDisabled()
