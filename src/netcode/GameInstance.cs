@@ -159,27 +159,15 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     /// <summary>Receives, simulates the ticks that are due, and sends.</summary>
     public void RunFrame(TimeData rtm)
     {
-        _lastUpdateTime = rtm.AbsTime;
-        AcceptClients();
-        var lastReceivedTick = _serverHistory?.LastTick ?? 0;
-        TimeController.UpdateTime(rtm);
-        var time = TimeController.Result;
-        ReceiveFromServer(rtm, time.BaseTick);
-        if (_activeState is not { } state)
-            return;
-
-        ServeClients(time.BaseTick);
-        var iterations = UpdateWorld(state, rtm, time);
-        var packetsIn = 0;
-        if (Client is { ReceivedInfo: true } client && state.Tick > 0)
+        try
         {
-            var queue = state.GetLocalInputQueue();
-            UploadInputs(client, queue, rtm, time.BaseTick);
-            packetsIn = ReportPackets(client, queue, rtm, lastReceivedTick);
+            RunFrameBody(rtm);
         }
-        RecordFrame();
-        if (!TimeController.IsPaused)
-            OnFrameStats?.Invoke(new FrameStats(rtm, Uptime - _lastAppliedServerTime, packetsIn, 0, iterations));
+        finally
+        {
+            // The clients' datagrams of the whole frame go out together.
+            _serverConnHandler?.Flush();
+        }
     }
 
     public void Interpolate(TimeData rtm) =>
@@ -252,6 +240,31 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         if (HasAuthority)
             LocalEntity = state.OnClientConnect(ContentUri, queue, ref userId);
         Inputs.SetPersonalQueue(LocalEntity, queue);
+    }
+
+    private void RunFrameBody(TimeData rtm)
+    {
+        _lastUpdateTime = rtm.AbsTime;
+        AcceptClients();
+        var lastReceivedTick = _serverHistory?.LastTick ?? 0;
+        TimeController.UpdateTime(rtm);
+        var time = TimeController.Result;
+        ReceiveFromServer(rtm, time.BaseTick);
+        if (_activeState is not { } state)
+            return;
+
+        ServeClients(time.BaseTick);
+        var iterations = UpdateWorld(state, rtm, time);
+        var packetsIn = 0;
+        if (Client is { ReceivedInfo: true } client && state.Tick > 0)
+        {
+            var queue = state.GetLocalInputQueue();
+            UploadInputs(client, queue, rtm, time.BaseTick);
+            packetsIn = ReportPackets(client, queue, rtm, lastReceivedTick);
+        }
+        RecordFrame();
+        if (!TimeController.IsPaused)
+            OnFrameStats?.Invoke(new FrameStats(rtm, Uptime - _lastAppliedServerTime, packetsIn, 0, iterations));
     }
 
     private void AcceptClients()

@@ -67,9 +67,16 @@ internal sealed class MessageWriter(BufferPoolBase pool, int initialSize = 1400)
 
     private BitPacker Begin(byte content)
     {
-        var size = Math.Max(initialSize, _packer.Buffer.Length);
-        _packer.Release();
-        _packer.Grab(pool, size);
+        // The buffer that the last message grew to is kept for the next, rather than given back and taken again.
+        if (_packer.Buffer.Length >= initialSize && _packer.Offset == 0)
+        {
+            _packer.Rewind();
+        }
+        else
+        {
+            _packer.Release();
+            _packer.Grab(pool, initialSize);
+        }
         _packer.PackByte(content);
         return _packer;
     }

@@ -33,6 +33,14 @@ public sealed class BitPacker
         _pool = pool;
     }
 
+    /// <summary>Starts the stream again at the start of its range, in the same buffer.</summary>
+    public void Rewind()
+    {
+        _bytePos = Offset;
+        _bitBuffer = 0;
+        _bitPos = 0;
+    }
+
     /// <summary>Gives a grabbed buffer back to its pool.</summary>
     public void Release() => Reset([], 0, 0);
 

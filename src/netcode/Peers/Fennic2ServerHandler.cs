@@ -70,6 +70,12 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         }
     }
 
+    public virtual void Flush()
+    {
+        foreach (var socket in _sockets)
+            socket.Flush();
+    }
+
     public virtual void Close()
     {
         foreach (var peer in _peers.Values.ToArray())
@@ -104,7 +110,8 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
 
     private ArdSock2 Listen(AddressFamily family, int port)
     {
-        var socket = _transport.CreateSocket(_bufferPool, family, this);
+        // Every frame sends to each client: one system call takes them all.
+        var socket = _transport.CreateSocket(_bufferPool, family, this, batchSends: true);
         socket.DatagramFailed += error => _logger.LogSafe(WTLogLevel.Error, "Dropped a datagram: {0}", error);
         var overBudget = new BoundedRateLine(_transport.Clock, TimeSpan.FromSeconds(10));
         socket.OverBudget += refusal =>

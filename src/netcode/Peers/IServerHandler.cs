@@ -12,5 +12,8 @@ public interface IServerHandler
     /// <summary>Pumps the sockets and admits new clients; once a frame.</summary>
     void Update();
 
+    /// <summary>Sends what the frame's messages left waiting; once a frame, after the last of them.</summary>
+    void Flush();
+
     void Close();
 }

@@ -6,7 +6,8 @@ namespace Fennic;
 
 /// <summary>
 /// Connections over one datagram socket, carrying reliable and unreliable messages in no particular order.
-/// One thread owns it: each frame that thread calls <see cref="Receive"/> until it answers false, and <see cref="Tick"/>.
+/// One thread owns it: each frame that thread calls <see cref="Receive"/> until it answers false, <see cref="Tick"/>,
+/// and, after its last send, <see cref="Flush"/>.
 /// </summary>
 public sealed class ArdSock2(
     BufferPoolBase buffersPool,
@@ -197,6 +198,9 @@ public sealed class ArdSock2(
         RemoveListed("TIMEOUT");
         ReportRefusals();
     }
+
+    /// <summary>Sends what the socket holds back, if it batches its sends; once a frame, after the last send.</summary>
+    public void Flush() => subSock.Flush();
 
     /// <summary>Forgets every connection without a word to the other ends.</summary>
     public void Close()

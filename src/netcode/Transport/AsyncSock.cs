@@ -1,9 +1,14 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Fennic;
 
-/// <summary>A non-blocking UDP socket of one address family. It opens on first use and again after an error.</summary>
+/// <summary>
+/// A non-blocking UDP socket of one address family. It opens on first use and again after an error. On 64-bit Linux
+/// it takes what is pending in one system call, and with <see cref="BatchesSends"/> sends what a frame wrote in one
+/// more; elsewhere it polls before each datagram that it receives and sends each at once.
+/// </summary>
 public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressFamily) : SockBase
 {
     private const int ReceiveBufferSize = 1500;
@@ -14,10 +19,22 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
     private SocketAddress _sender = new(addressFamily);
     private IPEndPoint? _remoteEndPoint;
     private IPEndPoint? _receiveEndPoint;
+    private readonly ReceiveBatch? _received = LinuxSockets.IsSupported ? new ReceiveBatch() : null;
+    private SendBatch? _sending;
     private Socket? _sysSock;
 
     /// <summary>The address that <see cref="Listen"/> binds; null for all of the family.</summary>
     public IPAddress? ListenAddress { get; init; }
+
+    /// <summary>
+    /// Holds back what is sent until <see cref="Flush"/>, where the system can send it all in one call: for a server,
+    /// whose every frame sends to each of its clients, and which flushes at the end of each frame.
+    /// </summary>
+    public bool BatchesSends
+    {
+        get => _sending is not null;
+        init => _sending = value && LinuxSockets.IsSupported ? new SendBatch() : null;
+    }
 
     public override IPEndPoint? LocalEndPoint => (IPEndPoint?)_sysSock?.LocalEndPoint;
     public override IPEndPoint? RemoteEndPoint => _remoteEndPoint;
@@ -45,7 +62,18 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
         try
         {
             ValidateLength(length);
-            SendTo(Begin(), (endPoint as KnownEndPoint)?.Raw ?? endPoint.Serialize(), buffer.AsSpan(offset, length));
+            var socket = Begin();
+            var address = (endPoint as KnownEndPoint)?.Raw ?? endPoint.Serialize();
+            if (_sending is { } batch && SendBatch.Fits(address))
+            {
+                batch.Add(address, buffer.AsSpan(offset, length));
+                if (batch.IsFull)
+                    Flush();
+            }
+            else
+            {
+                SendTo(socket, address, buffer.AsSpan(offset, length));
+            }
         }
         finally
         {
@@ -56,8 +84,81 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
 
     public override bool Receive(out ReceivedPacket packet)
     {
-        packet = default;
         var socket = Begin();
+        return _received is { } batch ? ReceiveBatched(socket, batch, out packet) : ReceivePolled(socket, out packet);
+    }
+
+    public override void Flush()
+    {
+        if (_sending is not { IsEmpty: false } batch)
+            return;
+        if (_sysSock is not { } socket)
+        {
+            batch.Clear();
+            return;
+        }
+        // One datagram that cannot go costs that datagram only: every other client shares the socket.
+        while (batch.Send(socket.SafeHandle) is var error and not 0)
+        {
+            batch.Skip();
+            if (error == LinuxSockets.NotConnected)
+            {
+                End();
+                return;
+            }
+        }
+    }
+
+    public override void Close()
+    {
+        Flush();
+        End();
+        _remoteEndPoint = null;
+    }
+
+    private bool ReceiveBatched(Socket socket, ReceiveBatch batch, out ReceivedPacket packet)
+    {
+        while (true)
+        {
+            while (batch.TryTake(out var datagram, out var sender, out var whole))
+            {
+                if (!whole || datagram.Length is 0 or > Mtu || sender.Length > _sender.Buffer.Length)
+                    continue;
+                var buffer = buffersPool.Get(ReceiveBufferSize);
+                datagram.CopyTo(buffer);
+                sender.CopyTo(_sender.Buffer.Span);
+                _sender.Size = sender.Length;
+                packet = new ReceivedPacket(Sender(), 0, datagram.Length, buffer);
+                return true;
+            }
+            packet = default;
+            if (batch.EndPass())
+                return false;
+            switch (batch.Receive(socket.SafeHandle))
+            {
+                case 0:
+                    continue;
+                // An earlier datagram to a closed port, which costs that datagram only.
+                case LinuxSockets.ConnectionRefused:
+                    continue;
+                case LinuxSockets.TryAgain or LinuxSockets.Interrupted:
+                    return false;
+                case LinuxSockets.NotConnected:
+                    End();
+                    return false;
+                case var error:
+                    End();
+                    throw new SocketException(
+                        (int)SocketError.SocketError,
+                        $"Receiving failed: {Marshal.GetPInvokeErrorMessage(error)}"
+                    );
+            }
+        }
+    }
+
+    private bool ReceivePolled(Socket socket, out ReceivedPacket packet)
+    {
+        packet = default;
         while (_sysSock is not null && socket.Poll(0, SelectMode.SelectRead))
         {
             var buffer = buffersPool.Get(ReceiveBufferSize);
@@ -72,12 +173,6 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
                 break;
         }
         return false;
-    }
-
-    public override void Close()
-    {
-        End();
-        _remoteEndPoint = null;
     }
 
     private void SendTo(Socket socket, SocketAddress address, ReadOnlySpan<byte> datagram)
@@ -153,6 +248,8 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
 
     private void End()
     {
+        _received?.Clear();
+        _sending?.Clear();
         _sysSock?.Dispose();
         _sysSock = null;
     }

@@ -30,6 +30,9 @@ public abstract class SockBase
     /// <returns>False when nothing is pending.</returns>
     public abstract bool Receive(out ReceivedPacket packet);
 
+    /// <summary>Sends what a socket that batches its sends holds back; the others have sent it already.</summary>
+    public virtual void Flush() { }
+
     public virtual void Close() { }
 
     public static IPAddress AnyAddress(AddressFamily family) =>

@@ -25,10 +25,17 @@ public sealed record TransportSettings(byte[] Key)
             ? new TransportSettings(Convert.FromHexString(key))
             : throw new FormatException("The transport key must be 32 hexadecimal digits");
 
-    internal ArdSock2 CreateSocket(BufferPoolBase pool, AddressFamily family, IFennic2Callbacks? callbacks)
+    /// <param name="batchSends">The owner calls <see cref="ArdSock2.Flush"/> at the end of each of its frames.</param>
+    internal ArdSock2 CreateSocket(
+        BufferPoolBase pool,
+        AddressFamily family,
+        IFennic2Callbacks? callbacks,
+        bool batchSends = false
+    )
     {
         var subSock =
-            SocketFactory?.Invoke(pool, family) ?? new AsyncSock(pool, family) { ListenAddress = ListenAddress };
+            SocketFactory?.Invoke(pool, family)
+            ?? new AsyncSock(pool, family) { ListenAddress = ListenAddress, BatchesSends = batchSends };
         return new ArdSock2(pool, subSock, callbacks, this);
     }
 }

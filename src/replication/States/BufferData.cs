@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Brisken.State;
 
 /// <summary>A buffer component: the items of all rows, end to end. On the wire all the lengths come before any item.</summary>
@@ -41,6 +43,8 @@ internal sealed class BufferData<T>(IFormatter<T> itemFormatter) : Column
         var now = this[row];
         if (before.Length != now.Length)
             return true;
+        if (MemoryMarshal.AsBytes(before).SequenceEqual(MemoryMarshal.AsBytes(now)))
+            return false;
         for (var i = 0; i < now.Length; i++)
             if (itemFormatter.AreDifferent(before[i], now[i]))
                 return true;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Brisken.State;
 
 /// <summary>A plain component, or a tag, which is one without fields.</summary>
@@ -25,8 +27,20 @@ internal sealed class ValueColumn<T>(IFormatter<T> formatter) : Column
         world.RemoveComponents<T>(others);
     }
 
-    public override bool Differs(int row, Column baseColumn, int baseRow) =>
-        formatter.AreDifferent(((ValueColumn<T>)baseColumn).Values[baseRow], Values[row]);
+    // Most rows are as they were in the base, and equal bytes tell that without asking the formatter field by field.
+    // Equal bytes are equal values on the wire too, so that a row that a formatter would count as changed all the
+    // same, such as one that holds a number that is not one, is not resent for nothing.
+    public override bool Differs(int row, Column baseColumn, int baseRow)
+    {
+        ref var before = ref ((ValueColumn<T>)baseColumn).Values[baseRow];
+        ref var now = ref Values[row];
+        return !SameBytes(ref before, ref now) && formatter.AreDifferent(before, now);
+    }
+
+    private static bool SameBytes(ref T a, ref T b) =>
+        MemoryMarshal
+            .AsBytes(MemoryMarshal.CreateReadOnlySpan(ref a, 1))
+            .SequenceEqual(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref b, 1)));
 
     public override void Write(BitPacker packer, ReadOnlySpan<int> rows)
     {

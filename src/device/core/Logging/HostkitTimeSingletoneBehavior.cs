@@ -8,9 +8,11 @@ public sealed class HostkitTimeSingletoneBehavior : SingletonBehavior<HostkitTim
 
     protected override int Order => int.MinValue;
 
+    private Readings? _readings;
+
     protected override void OnFrame()
     {
-        var readings = Host.Get<Readings>();
+        var readings = _readings ??= Host.Get<Readings>();
         (readings.Frame, readings.Seconds) = (Host.Time.FrameCount, (float)Host.Time.SinceStartup);
     }
 
