@@ -7,17 +7,7 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
     [Fact]
     public async Task A_server_takes_its_runtime_settings_in_its_own_process_and_maps_no_library_that_it_does_not_use()
     {
-        using var server = QuarnProcess.With(
-            new Dictionary<string, string> { ["DOTNET_TieredPGO"] = "1" },
-            "--data",
-            _data.Path,
-            "server",
-            "--gamePort",
-            "0",
-            "--responderPort",
-            "0"
-        );
-        await server.WaitForLine(@"UDP port \d+");
+        using var server = await StartServer(new() { ["DOTNET_TieredPGO"] = "1" });
 
         var environment = File.ReadAllText($"/proc/{server.Id}/environ").Split('\0');
         Assert.Contains("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT=1", environment);
@@ -47,17 +37,7 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
     [Fact]
     public async Task A_server_that_started_again_with_its_settings_can_be_reached_by_the_runtimes_diagnostic_tools()
     {
-        using var server = QuarnProcess.With(
-            new Dictionary<string, string>(),
-            "--data",
-            _data.Path,
-            "server",
-            "--gamePort",
-            "0",
-            "--responderPort",
-            "0"
-        );
-        await server.WaitForLine(@"UDP port \d+");
+        using var server = await StartServer([]);
 
         Assert.Contains("DOTNET_TieredPGO=0", File.ReadAllText($"/proc/{server.Id}/environ").Split('\0'));
         var port = Assert.Single(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{server.Id}-*-socket"));
@@ -76,6 +56,31 @@ public sealed class ServerRuntimeTests : MatchServerProcessTests
     }
 
     /// <summary>The names of the files that the process has mapped.</summary>
+    /// <summary>A match server on free ports, once it serves.</summary>
+    private async Task<QuarnProcess> StartServer(Dictionary<string, string> environment)
+    {
+        var server = QuarnProcess.With(
+            environment,
+            "--data",
+            _data.Path,
+            "server",
+            "--gamePort",
+            "0",
+            "--responderPort",
+            "0"
+        );
+        try
+        {
+            await server.WaitForLine(@"UDP port \d+");
+            return server;
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+    }
+
     private static HashSet<string> Libraries(int process) =>
         File.ReadAllLines($"/proc/{process}/maps")
             .Select(line => Path.GetFileName(line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Last()))
