@@ -129,22 +129,13 @@ public sealed class AnalyticsJournal : IDisposable
                 WriteNumber(writer, number);
                 break;
             case int[] numbers:
-                writer.WriteStartArray();
-                foreach (var number in numbers)
-                    writer.WriteNumberValue(number);
-                writer.WriteEndArray();
+                WriteArray(writer, numbers, static (writer, number) => writer.WriteNumberValue(number));
                 break;
             case float[] numbers:
-                writer.WriteStartArray();
-                foreach (var number in numbers)
-                    WriteNumber(writer, number);
-                writer.WriteEndArray();
+                WriteArray(writer, numbers, WriteNumber);
                 break;
             case string[] texts:
-                writer.WriteStartArray();
-                foreach (var text in texts)
-                    writer.WriteStringValue(text);
-                writer.WriteEndArray();
+                WriteArray(writer, texts, static (writer, text) => writer.WriteStringValue(text));
                 break;
             case Dictionary<string, object?> dictionary:
                 writer.WriteStartObject();
@@ -159,6 +150,14 @@ public sealed class AnalyticsJournal : IDisposable
                 JsonSerializer.Serialize(writer, value, value.GetType(), Format);
                 break;
         }
+    }
+
+    private static void WriteArray<T>(Utf8JsonWriter writer, T[] items, Action<Utf8JsonWriter, T> write)
+    {
+        writer.WriteStartArray();
+        foreach (var item in items)
+            write(writer, item);
+        writer.WriteEndArray();
     }
 
     private static void WriteNumber(Utf8JsonWriter writer, float number)
