@@ -356,7 +356,7 @@ internal static class RaceViews
                 KeptIn(
                     names,
                     Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
-                        .LocalizedFrom(new StringFormatAdapter("power-up/{0}", key))
+                        .LocalizedFrom(new StringFormatAdapter(HudView.PowerUpNameFormat, key))
                         .Anchored(Anchor.Bottom, -24)
                         .ShownWhen(Above("power-up/active-slots", index + 0.5f))
                 )
@@ -473,7 +473,8 @@ internal static class RaceViews
                 () =>
                     Card(
                         KeptIn(labels, Label(Theme.Body.In(Theme.Cyan)).Text("note/origin")),
-                        Label(Theme.Body).LocalizedFrom(new StringFormatAdapter("note/{0}", "note/action")),
+                        Label(Theme.Body)
+                            .LocalizedFrom(new StringFormatAdapter(HudView.NotePhraseFormat, "note/action")),
                         Label(Theme.Body.In(Theme.Pink)).Text("note/target")
                     ),
                 prepared: NotesPresenter.MaxCount

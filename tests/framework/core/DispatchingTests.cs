@@ -42,4 +42,62 @@ public sealed class DispatchingTests
 
         Assert.Equal("CBA", order + string.Concat(error.InnerExceptions.Select(inner => inner.Message)));
     }
+
+    [Fact]
+    public void A_stale_copy_of_a_subscription_ends_nobody_elses()
+    {
+        var pool = new DispatchersPool();
+        var dispatcher = pool.Retain();
+        var calls = 0;
+        var subscriber = new AnonymousSubscriber(() => calls++);
+        var holder = new Subscription();
+        holder.Retain(dispatcher.Link(subscriber));
+        var staleCopy = holder;
+
+        // The same subscriber subscribes again once its first subscription has ended...
+        holder.Release();
+        holder.Retain(dispatcher.Link(subscriber));
+        staleCopy.Release();
+        dispatcher.Dispatch();
+        // ...and the dispatcher goes on to serve another owner.
+        holder.Release();
+        pool.Release(dispatcher, context: null);
+        var reused = pool.Retain();
+        var other = new Subscription();
+        other.Retain(reused.Link(subscriber));
+        staleCopy.Release();
+        holder.Release();
+        reused.Dispatch();
+
+        Assert.Same(dispatcher, reused);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void Subscribing_again_and_again_allocates_nothing_once_there_is_room()
+    {
+        var value = new ReactiveInteger();
+        var calls = 0;
+        var subscriber = new AnonymousSubscriber(() => calls++);
+        var lifetime = new DisposableCollection(1);
+        var held = new Subscription();
+        Cycle();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            Cycle();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        lifetime.Retain(value, subscriber);
+        value.Value = 1;
+
+        Assert.Equal((0L, 1), (allocated, calls));
+
+        void Cycle()
+        {
+            lifetime.Retain(value, subscriber).Retain(null, subscriber);
+            held.Retain(value, subscriber);
+            lifetime.Release();
+            held.Release();
+        }
+    }
 }

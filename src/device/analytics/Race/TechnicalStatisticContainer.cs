@@ -34,6 +34,9 @@ public sealed class TechnicalStatisticContainer(string gameId) : IDisposable
     private float _periodCountdown = PeriodInterval;
     private bool _disposed;
 
+    /// <summary>Makes ready, while a race loads, what filling its events in the middle of it needs.</summary>
+    public static void Prepare() => BoxedCounts.Prepare();
+
     public void AddFps(int value)
     {
         if (_fpsHistory.Length < FpsHistorySize)

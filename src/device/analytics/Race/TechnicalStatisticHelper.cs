@@ -45,21 +45,20 @@ public static class TechnicalStatisticHelper
         {
             Radix.Sort(fpsData, arenaForSort);
             for (var i = 0; i < FpsPercentilesArray.Length; i++)
-                eventData[FpsPercentileNames[i]] = BattleStatisticDataUtils.GetPercentile(
-                    fpsData,
-                    FpsPercentilesArray[i]
+                eventData[FpsPercentileNames[i]] = BoxedCounts.Of(
+                    BattleStatisticDataUtils.GetPercentile(fpsData, FpsPercentilesArray[i])
                 );
-            eventData["fps_avg"] = BattleStatisticDataUtils.GetAverage(fpsData);
-            eventData["fps_min"] = fpsData[0];
-            eventData["fps_med"] = BattleStatisticDataUtils.GetMedian(fpsData);
-            eventData["fps_max"] = fpsData.Span[^1];
+            eventData["fps_avg"] = BoxedCounts.Of(BattleStatisticDataUtils.GetAverage(fpsData));
+            eventData["fps_min"] = BoxedCounts.Of(fpsData[0]);
+            eventData["fps_med"] = BoxedCounts.Of(BattleStatisticDataUtils.GetMedian(fpsData));
+            eventData["fps_max"] = BoxedCounts.Of(fpsData.Span[^1]);
         }
         if (!pingData.IsEmpty)
         {
             Radix.Sort(pingData, arenaForSort);
-            eventData["ping_avg"] = BattleStatisticDataUtils.GetAverage(pingData);
-            eventData["ping_max"] = pingData.Span[^1];
-            eventData["ping_med"] = BattleStatisticDataUtils.GetMedian(pingData);
+            eventData["ping_avg"] = BoxedCounts.Of(BattleStatisticDataUtils.GetAverage(pingData));
+            eventData["ping_max"] = BoxedCounts.Of(pingData.Span[^1]);
+            eventData["ping_med"] = BoxedCounts.Of(BattleStatisticDataUtils.GetMedian(pingData));
         }
         if (period == WholeRace)
         {

@@ -3,11 +3,17 @@ using Hostkit;
 namespace ReactiveBindings;
 
 /// <summary>The ordered subscribers of one observable thing. It notifies without allocating and refuses re-entry.</summary>
-public sealed class Dispatcher
+public sealed class Dispatcher(int capacity = 0)
 {
-    private const int Growth = 4;
+    /// <summary>The subscribers that a dispatcher makes room for at a time.</summary>
+    public const int Growth = 4;
 
-    private ISubscriber?[] _subscribers = [];
+    private ISubscriber?[] _subscribers = capacity == 0 ? [] : new ISubscriber?[capacity];
+
+    // The stamp of each slot's subscription, which a link must show to end it. Stamps never repeat, not even after
+    // the dispatcher has gone back to its pool, so that a stale link ends nobody else's subscription.
+    private long[] _stamps = capacity == 0 ? [] : new long[capacity];
+    private long _lastStamp;
     private int _length;
     private int _aliveCount;
     private bool _busy;
@@ -15,18 +21,26 @@ public sealed class Dispatcher
 
     public void SetMonitor(IDispatcherMonitor? monitor) => _monitor = monitor;
 
-    /// <summary>Adds a subscriber. One that is added during a pass is notified in that pass.</summary>
-    public IDisposable Subscribe(ISubscriber subscriber)
+    /// <summary>Adds a subscriber, with a handle to end it. One that is added during a pass is notified in that pass.</summary>
+    public IDisposable Subscribe(ISubscriber subscriber) => new Handle(Link(subscriber));
+
+    /// <summary>Adds a subscriber as <see cref="Subscribe"/> does, and allocates nothing once its arrays have room.</summary>
+    public SubscriptionLink Link(ISubscriber subscriber)
     {
         ArgumentNullException.ThrowIfNull(subscriber);
         // A property that never changes has no passes, and would otherwise keep every slot it ever handed out.
         if (_length == _subscribers.Length && !_busy)
             Compact();
         if (_length == _subscribers.Length)
+        {
             Array.Resize(ref _subscribers, _length + Growth);
+            Array.Resize(ref _stamps, _length + Growth);
+        }
+        var stamp = ++_lastStamp;
+        _stamps[_length] = stamp;
         _subscribers[_length++] = subscriber;
         SetAliveCount(_aliveCount + 1);
-        return new Handle(this, subscriber);
+        return new SubscriptionLink(this, subscriber, stamp);
     }
 
     public void Dispatch()
@@ -61,11 +75,11 @@ public sealed class Dispatcher
         _monitor = null;
     }
 
-    private void Unsubscribe(ISubscriber subscriber)
+    internal void Unsubscribe(ISubscriber subscriber, long stamp)
     {
         for (var i = 0; i < _length; i++)
         {
-            if (_subscribers[i] != subscriber)
+            if (_stamps[i] != stamp || _subscribers[i] != subscriber)
                 continue;
             _subscribers[i] = null;
             SetAliveCount(_aliveCount - 1);
@@ -86,23 +100,18 @@ public sealed class Dispatcher
         var kept = 0;
         for (var i = 0; i < _length; i++)
         {
-            if (_subscribers[i] is { } subscriber)
-                _subscribers[kept++] = subscriber;
+            if (_subscribers[i] is not { } subscriber)
+                continue;
+            _stamps[kept] = _stamps[i];
+            _subscribers[kept++] = subscriber;
         }
         _subscribers.AsSpan(kept.._length).Clear();
         _length = kept;
     }
 
-    private sealed class Handle(Dispatcher dispatcher, ISubscriber subscriber) : IDisposable
+    // Disposing it twice is harmless: the second time its stamp is gone.
+    private sealed class Handle(SubscriptionLink link) : IDisposable
     {
-        private bool _disposed;
-
-        public void Dispose()
-        {
-            if (_disposed)
-                return;
-            _disposed = true;
-            dispatcher.Unsubscribe(subscriber);
-        }
+        public void Dispose() => link.Dispose();
     }
 }

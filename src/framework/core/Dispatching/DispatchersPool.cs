@@ -11,6 +11,17 @@ public sealed class DispatchersPool
 
     public Dispatcher Retain() => _freeDispatchers.TryPop(out var dispatcher) ? dispatcher : new Dispatcher();
 
+    /// <summary>
+    /// Makes sure, while a scene loads, that as many dispatchers wait with room for their first subscribers, and that
+    /// the pool has room for them all when they come back; so that the first showing of a widget allocates nothing.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        _freeDispatchers.EnsureCapacity(_freeDispatchers.Count + count);
+        while (_freeDispatchers.Count < count)
+            _freeDispatchers.Push(new Dispatcher(Dispatcher.Growth));
+    }
+
     /// <summary>Takes a dispatcher back; subscribers that it still has are reported as leaks of <paramref name="context"/>.</summary>
     public void Release(Dispatcher dispatcher, object? context)
     {

@@ -1,16 +1,26 @@
 namespace ReactiveBindings;
 
-/// <summary>The standard lifetime. It releases newest first, and can be filled again afterwards.</summary>
+/// <summary>
+/// The standard lifetime. It releases newest first, and can be filled again afterwards; once it has had room for its
+/// subscriptions, subscribing again allocates nothing.
+/// </summary>
 public sealed class DisposableCollection(int capacity = 0) : ILifetime, IDisposable
 {
-    private readonly List<IDisposable> _items = new(capacity);
+    private readonly List<SubscriptionLink> _items = new(capacity);
 
     public int Count => _items.Count;
 
     public ILifetime Retain(IDisposable? subscription)
     {
         if (subscription is not null)
-            _items.Add(subscription);
+            _items.Add(new SubscriptionLink(subscription));
+        return this;
+    }
+
+    public ILifetime Retain(IReactive? reactive, ISubscriber? subscriber)
+    {
+        if (subscriber is not null && reactive?.Link(subscriber) is { IsEmpty: false } link)
+            _items.Add(link);
         return this;
     }
 

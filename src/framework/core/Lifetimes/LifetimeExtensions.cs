@@ -10,9 +10,6 @@ public static class LifetimeExtensions
         return disposable;
     }
 
-    public static ILifetime Retain(this ILifetime lifetime, IReactive? reactive, ISubscriber? subscriber) =>
-        subscriber is null ? lifetime : lifetime.Retain(reactive?.Subscribe(subscriber));
-
     public static ILifetime Retain(this ILifetime lifetime, IReactive? reactive, Action? action) =>
         action is null ? lifetime : lifetime.Retain(reactive?.Subscribe(action));
 

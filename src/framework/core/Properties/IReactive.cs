@@ -5,6 +5,9 @@ public interface IReactive
 {
     /// <summary>Returns the handle that ends the subscription; what never changes may return none.</summary>
     IDisposable? Subscribe(ISubscriber subscriber);
+
+    /// <summary>Subscribes as <see cref="Subscribe"/> does; a source with a dispatcher allocates nothing for it.</summary>
+    SubscriptionLink Link(ISubscriber subscriber) => new(Subscribe(subscriber));
 }
 
 /// <summary>An observable without a value.</summary>

@@ -18,6 +18,8 @@ public class ReactiveValue<T>(IEqualityComparer<T>? comparer) : IMutableProperty
     } = default!;
 
     public IDisposable Subscribe(ISubscriber subscriber) => _dispatcher.Subscribe(subscriber);
+
+    public SubscriptionLink Link(ISubscriber subscriber) => _dispatcher.Link(subscriber);
 }
 
 /// <inheritdoc/>

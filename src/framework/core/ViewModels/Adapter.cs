@@ -10,7 +10,8 @@ public abstract class Adapter(PropertyType resultType) : ViewModelBase, IReactiv
 {
     private const string DefaultAlias = "Result";
 
-    private readonly DisposableCollection _lifetime = new();
+    // Room for the sources of most adapters, so that one first enabled in the middle of a race allocates nothing.
+    private readonly DisposableCollection _lifetime = new(2);
     private Dispatcher? _dispatcher;
 
     /// <summary>The name of the result, by which bindings on this object and below can find it.</summary>
@@ -26,6 +27,9 @@ public abstract class Adapter(PropertyType resultType) : ViewModelBase, IReactiv
 
     public IDisposable Subscribe(ISubscriber subscriber) =>
         (_dispatcher ??= DispatchersPool.Shared.Retain()).Subscribe(subscriber);
+
+    public SubscriptionLink Link(ISubscriber subscriber) =>
+        (_dispatcher ??= DispatchersPool.Shared.Retain()).Link(subscriber);
 
     public void GetProperties(IList<PropertyKey> properties) => properties.Add(Key);
 

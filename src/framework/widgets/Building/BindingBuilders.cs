@@ -18,13 +18,18 @@ namespace ReactiveBindings.Building;
 /// </summary>
 public static class BindingBuilders
 {
+    // An adapter that a label shows joins the object as it is built, rather than when it is first bound, so that a
+    // label first shown in the middle of a race adds no component to its object then.
+    private static SceneObject Holding(SceneObject target, Binding source) =>
+        source.ViewModel is Adapter { IsAttached: false } adapter ? target.With(adapter) : target;
+
     extension(SceneObject target)
     {
         /// <summary>Declares the properties that this object and all below it can bind to.</summary>
         public SceneObject WithModel(Table table) => target.With(new ViewModel(table));
 
         /// <summary>Shows a value in the object's label.</summary>
-        public SceneObject Text(ValueBinding source) => target.With(new TextApplicator(source));
+        public SceneObject Text(ValueBinding source) => Holding(target, source).With(new TextApplicator(source));
 
         public SceneObject Format(string format, params ValueBinding[] arguments) =>
             target.Text(new StringFormatAdapter(format, arguments));
@@ -36,7 +41,7 @@ public static class BindingBuilders
                 : target.Text(new LocalizationFormatAdapter(key, arguments));
 
         /// <summary>Shows the text of the key that a property holds.</summary>
-        public SceneObject LocalizedFrom(StringBinding key) => target.Text(new LocalizationAdapter(key));
+        public SceneObject LocalizedFrom(StringBinding key) => Holding(target, key).Text(new LocalizationAdapter(key));
 
         /// <summary>Keeps the object active while all tests pass. The names are looked up from its parent.</summary>
         public SceneObject ShownWhen(params Test[] tests) =>

@@ -15,7 +15,7 @@ public abstract class CollectionApplicator(CollectionBinding source, CollectionV
     protected CollectionView View => view;
 
     /// <summary>The views that are showing items.</summary>
-    protected List<ISubViewModel> Items { get; } = [];
+    protected List<ISubViewModel> Items { get; } = new(4);
 
     public void OnChanged() => Apply(source.BoundCollection(this));
 

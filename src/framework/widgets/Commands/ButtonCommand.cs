@@ -9,7 +9,10 @@ public sealed class ButtonCommand(EventBinding target) : DispatchEventCommand(ta
 {
     private ClickListener? _listener;
 
-    // The listener serves every enabling, as a button such as the power-up's comes and goes all race long.
+    // The listener serves every enabling, as a button such as the power-up's comes and goes all race long. It is made
+    // with the scene, so that a button first shown in the middle of a race allocates nothing.
+    protected override void OnCreated() => _listener = new ClickListener(this);
+
     protected override IDisposable? Listen() =>
         Object.Find<Button>() is { } button ? (_listener ??= new ClickListener(this)).Start(button.Clicked) : null;
 

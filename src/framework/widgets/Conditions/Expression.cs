@@ -11,6 +11,8 @@ public abstract class Expression : IReactive, ISubscriber, IDispatcherMonitor
 
     public IDisposable Subscribe(ISubscriber subscriber) => _dispatcher.Subscribe(subscriber);
 
+    public SubscriptionLink Link(ISubscriber subscriber) => _dispatcher.Link(subscriber);
+
     public void OnChanged() => _dispatcher.Dispatch();
 
     public void OnUpdated(int subscribersCount)

@@ -5,7 +5,8 @@ namespace QuarnGame.Core.Track;
 /// <summary>The vehicles that entered one place during a tick, and those who want to hear of them.</summary>
 public sealed class VehicleTrigger
 {
-    private readonly List<Entity> _entities = [];
+    // Room for every car at once with a few colliders each, so that a step in which many arrive together allocates nothing.
+    private readonly List<Entity> _entities = new(32);
     private readonly List<VehicleTriggerListener> _listeners = [];
 
     /// <summary>A vehicle is listed once for each of its colliders that entered.</summary>

@@ -28,6 +28,7 @@ public sealed class TechnicalStatisticAnalyticsPresenter : AfterUpdateLoopPresen
         : base(world)
     {
         (_loop, _context, _container) = (loop, context, new TechnicalStatisticContainer(gameId));
+        TechnicalStatisticContainer.Prepare();
         _racingTarget = CreateView().Require<CameraTargetTag>().Exclude<TrackFinished>();
         _loop?.OnPacketStats += OnPacketStats;
     }

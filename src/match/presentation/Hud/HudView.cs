@@ -9,6 +9,7 @@ using QuarnGame.Definitions;
 using QuarnGame.Scopes;
 using QuarnGame.Settings;
 using ReactiveBindings;
+using ReactiveBindings.Adapters;
 using ReactiveBindings.Texts;
 
 namespace QuarnGame.Core.Presentation;
@@ -89,6 +90,11 @@ public sealed class HudView : View<HudModel>
         PrepareTexts(powerUps);
     }
 
+    // Once the HUD stands, and before the countdown: most widgets first show as the race starts, and others, such as the
+    // power-ups' slots and the notes' cards, in the middle of it. Each takes a dispatcher for every property it observes;
+    // a race on any track takes about three hundred, and they go back to the pool for the next race.
+    protected override void OnStart() => DispatchersPool.Shared.Prepare(PreparedDispatchers);
+
     public void UpdateInputSchema() =>
         ViewModel.GetString(InputSchemaId).Value = RootScope.Resolve<InputSettings>().Schema.ToString();
 
@@ -122,18 +128,24 @@ public sealed class HudView : View<HudModel>
         if (Host.Options.IsHeadless || Host.Current.Find<UiSystem>() is not { } ui)
             return;
         var texts = TextLookup.Current;
+        // An empty slot's label still looks up its key while the slot hides.
+        StringFormatAdapter.Prepare(PowerUpNameFormat, Names<PowerUpType>.Of(PowerUpType.None));
         foreach (var type in Enum.GetValues<PowerUpType>())
         {
             if (type == PowerUpType.None || !powerUps.IsPowerUpEnabled(type))
                 continue;
-            var name = texts.Get("power-up/" + type);
+            var name = texts.Get(StringFormatAdapter.Prepare(PowerUpNameFormat, Names<PowerUpType>.Of(type)));
             foreach (var labels in PowerUpNameLabels)
                 ui.PrepareText(Object, labels, name);
         }
         if (NotePhraseLabels.Count > 0)
         {
             foreach (var type in Enum.GetValues<NoteType>())
-                ui.PrepareText(Object, NotePhraseLabels, texts.Get("note/" + Names<NoteType>.Of(type)));
+                ui.PrepareText(
+                    Object,
+                    NotePhraseLabels,
+                    texts.Get(StringFormatAdapter.Prepare(NotePhraseFormat, Names<NoteType>.Of(type)))
+                );
         }
         foreach (var labels in NumberLabels)
             ui.PrepareText(Object, labels, Digits);
@@ -145,6 +157,13 @@ public sealed class HudView : View<HudModel>
     }
 
     private const string Digits = "0123456789/";
+    private const int PreparedDispatchers = 384;
+
+    /// <summary>The key of a power-up's name, from its type.</summary>
+    public const string PowerUpNameFormat = "power-up/{0}";
+
+    /// <summary>The key of a note's phrase, from its action.</summary>
+    public const string NotePhraseFormat = "note/{0}";
 
     private void PrepareName(UiSystem ui, string name)
     {

@@ -27,12 +27,15 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
     private const float LetterWidth = 10f / 1280;
     private const float PillWidth = 28f / 1280;
     private const float PillHeight = 30f / 720;
+    private const int Cars = 16;
 
     private readonly IMutableCollection _labels;
     private readonly Group _view;
-    private readonly Dictionary<int, Item> _items = [];
-    private readonly HashSet<int> _seen = [];
-    private readonly HashSet<int> _hidden = [];
+
+    // Room for a full grid, so that a frame in which more names hide than ever before allocates nothing.
+    private readonly Dictionary<int, Item> _items = new(Cars);
+    private readonly HashSet<int> _seen = new(Cars);
+    private readonly HashSet<int> _hidden = new(Cars);
     private Camera? _camera;
 
     public NickNamesPresenter(World world, IViewModel viewModel)

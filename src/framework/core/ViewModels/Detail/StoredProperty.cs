@@ -13,6 +13,9 @@ internal abstract class StoredProperty : IReactive
     public IDisposable Subscribe(ISubscriber subscriber) =>
         (_dispatcher ??= DispatchersPool.Shared.Retain()).Subscribe(subscriber);
 
+    public SubscriptionLink Link(ISubscriber subscriber) =>
+        (_dispatcher ??= DispatchersPool.Shared.Retain()).Link(subscriber);
+
     public void Notify()
     {
         if (Handler is { IsLocked: true })
