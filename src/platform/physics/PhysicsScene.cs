@@ -20,6 +20,8 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private const int ContactsPerBody = 64;
     private const int ContactsPerMesh = 512;
 
+    private const int RecentColliders = 16;
+
     private readonly World _world = new() { Gravity = default, SolverIterations = (16, 4) };
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
@@ -27,8 +29,9 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private readonly List<Placement> _triggers = new(256);
     private readonly List<Placement> _convexSolids = [];
     private readonly List<Placement> _carried = [];
-    private Bounds[] _triggerBounds = new Bounds[256];
+    private (Vector4 Min, Vector4 Max)[] _triggerBounds = new (Vector4, Vector4)[256];
     private readonly Dictionary<int, Collider> _collidersById = [];
+    private readonly Collider?[] _recentColliders = new Collider?[RecentColliders];
     private readonly Reporter _reporter = new();
     private readonly List<(RigidBody Body, int Contacts)> _newBodies = [];
     private readonly List<Arbiter> _roomMakers = [];
@@ -98,7 +101,16 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     }
 
     /// <summary>The running collider with that <see cref="Collider.Id"/>, if any.</summary>
-    public Collider? FindCollider(int id) => _collidersById.GetValueOrDefault(id);
+    public Collider? FindCollider(int id)
+    {
+        // Each ray of a tick is looked up again by what it hit, and most of them hit one of the few meshes of the road.
+        if (id == 0)
+            return null;
+        ref var recent = ref _recentColliders[id & (RecentColliders - 1)];
+        if (recent?.Id == id)
+            return recent;
+        return _collidersById.GetValueOrDefault(id) is { } found ? recent = found : null;
+    }
 
     /// <summary>The nearest hit along a ray. A direction without length hits nothing.</summary>
     public RayHit Raycast(Vector3 origin, Vector3 direction, float distance, int layerMask = AllLayers) =>
@@ -162,7 +174,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     {
         _placements.Add(placement);
         if (placement.Collider is MeshCollider)
+        {
             _meshes.Add(placement);
+            _queries.ForgetMeshes();
+        }
         _collidersById.Add(placement.Collider.Id, placement.Collider);
         (_isStale, _isRearranged) = (true, true);
     }
@@ -170,8 +185,12 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     internal void Remove(Placement placement)
     {
         _placements.Remove(placement);
-        _meshes.Remove(placement);
+        if (_meshes.Remove(placement))
+            _queries.ForgetMeshes();
         _collidersById.Remove(placement.Collider.Id);
+        ref var recent = ref _recentColliders[placement.Collider.Id & (RecentColliders - 1)];
+        if (recent == placement.Collider)
+            recent = null;
         placement.Detach(_world);
         _isRearranged = true;
     }
@@ -268,7 +287,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
                 _triggers.Add(placement);
         }
         if (_triggerBounds.Length < _triggers.Count)
-            _triggerBounds = new Bounds[_triggers.Capacity];
+            _triggerBounds = new (Vector4, Vector4)[_triggers.Capacity];
     }
 
     private bool MeetsConvexSolid(SolverBody body)
@@ -297,18 +316,27 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private void CollectOverlaps()
     {
         Arrange();
-        // The boxes side by side, where the search through them reads nothing else.
+        // The boxes side by side, where the search through them reads nothing else, each corner in a whole vector,
+        // which compares in one instruction.
         var boxes = _triggerBounds.AsSpan(0, _triggers.Count);
         for (var i = 0; i < boxes.Length; i++)
-            boxes[i] = _triggers[i].Bounds;
+        {
+            var bounds = _triggers[i].Bounds;
+            boxes[i] = (bounds.Min.AsVector4(), bounds.Max.AsVector4());
+        }
         foreach (var body in _bodies)
         {
             foreach (var solid in body.Solids)
             {
-                var bounds = solid.Bounds;
+                var (min, max) = (solid.Bounds.Min.AsVector4(), solid.Bounds.Max.AsVector4());
                 for (var i = 0; i < boxes.Length; i++)
                 {
-                    if (!boxes[i].Overlaps(bounds))
+                    if (
+                        !(
+                            Vector4.LessThanOrEqualAll(boxes[i].Min, max)
+                            && Vector4.LessThanOrEqualAll(min, boxes[i].Max)
+                        )
+                    )
                         continue;
                     var trigger = _triggers[i];
                     if (

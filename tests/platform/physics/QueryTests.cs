@@ -117,4 +117,25 @@ public sealed class QueryTests : PhysicsFixture
                 )
                 .Get<MeshCollider>();
     }
+
+    [Fact]
+    public void A_short_ray_stops_meeting_a_mesh_that_has_gone_and_meets_it_again_when_it_comes_back()
+    {
+        var floor = Test.Add(new MeshCollider(Strip(new(-30, 0, -30), new(0, 0, 60), new(20, 0, 0), 3)));
+        var tile = Test.Add(new MeshCollider(Strip(new(-10, 1, -10), new(0, 0, 20), new(1, 0, 0), 20)));
+        var (origin, down) = (new Vector3(0.3f, 3, 0.3f), -Vector3.UnitY);
+        Assert.Same(tile, Physics.Raycast(origin, down, 5).Collider);
+
+        tile.Enabled = false;
+        Assert.Same(floor, Physics.Raycast(origin, down, 5).Collider);
+        Step();
+        Assert.Same(floor, Physics.Raycast(origin, down, 5).Collider);
+
+        tile.Enabled = true;
+        Assert.Same(tile, Physics.Raycast(origin, down, 5).Collider);
+        floor.Object.Destroy();
+        Step();
+        Assert.Null(Physics.Raycast(new(20, 3, 0), down, 5).Collider);
+        Assert.Same(tile, Physics.Raycast(origin, down, 5).Collider);
+    }
 }

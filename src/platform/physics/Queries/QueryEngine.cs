@@ -17,6 +17,10 @@ internal sealed class QueryEngine
     private int _mask;
     private RayGrid _grid = new([]);
 
+    // Whether the grid may no longer hold the meshes as they are. Rays are many, and comparing every mesh for each of
+    // them would cost more than the search of a short one.
+    private bool _isGridStale = true;
+
     public QueryEngine(DynamicTree convexes, List<Placement> meshes)
     {
         _convexes = convexes;
@@ -50,11 +54,16 @@ internal sealed class QueryEngine
     {
         if (!_grid.Holds(_meshes))
             _grid = new RayGrid(_meshes);
+        _isGridStale = false;
     }
+
+    /// <summary>Tells the engine that a mesh has come or gone, so that the next query files the leaves anew.</summary>
+    public void ForgetMeshes() => _isGridStale = true;
 
     public RayHit RaycastMeshes(Vector3 origin, Vector3 direction, float distance, int mask)
     {
-        Refresh();
+        if (_isGridStale)
+            Refresh();
         if (_grid.TryFind(origin, origin + direction * distance, out var leaves))
             return RaycastLeaves(origin, direction, distance, mask, leaves);
 
