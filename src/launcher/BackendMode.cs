@@ -24,9 +24,10 @@ internal static class BackendMode
         "The address on which match servers are served; whoever reaches it can host games and report results"
     );
 
+    // A constant, so that the other modes, which build this command's options too, do not load the back end for it.
     private static readonly Option<int?> MostConnections = CommonOptions.WholeNumber(
         "--maxConnections",
-        $"The most connections that each port keeps open at once ({new FrameBudget().MostConnections})"
+        $"The most connections that each port keeps open at once ({FrameBudget.DefaultMostConnections})"
     );
 
     /// <summary>Far more than a friends' back end meets, and still few enough for the descriptors of one process.</summary>

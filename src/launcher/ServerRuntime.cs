@@ -20,6 +20,14 @@ internal static partial class ServerRuntime
         // The server shows no text to anyone, and stores and sends only in the invariant culture: without the
         // culture data, the libraries that hold it are never loaded.
         ("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT", "1"),
+        // The compiler's scratch memory, taken in blocks of 64 KiB for each method that it compiles, goes back to the
+        // system once the runtime holds 1 MiB of spare blocks (the value is hexadecimal), where by default it keeps up
+        // to 16 MB of them; and the C library maps such blocks on their own, so that what is handed back is not kept
+        // among longer-lived allocations, where it could never be returned. A server that compiles its race's hot code
+        // once would otherwise hold a few megabytes of them for the rest of its life. The spare mebibyte spares a
+        // waiting server, which compiles a few methods a second for its first minute, a system call for each block.
+        ("DOTNET_JitHostMaxSlabCache", "100000"),
+        ("MALLOC_MMAP_THRESHOLD_", "65536"),
     ];
 
     /// <summary>

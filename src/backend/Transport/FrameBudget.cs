@@ -6,8 +6,11 @@ public sealed record FrameBudget
     /// <summary>Frames up to this size are read whole at once; the requests of the game are far smaller.</summary>
     public const int SmallFrame = 16 * 1024;
 
+    /// <summary>The connections that a port keeps open at once unless told otherwise.</summary>
+    public const int DefaultMostConnections = 1024;
+
     /// <summary>Connections open at once; a newer one is closed as soon as it is accepted.</summary>
-    public int MostConnections { get; init; } = 1024;
+    public int MostConnections { get; init; } = DefaultMostConnections;
 
     /// <summary>The longest frame that a peer may send; a longer announcement closes its connection.</summary>
     public int LargestFrame { get; init; } = 2_000_000;

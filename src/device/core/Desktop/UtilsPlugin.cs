@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 
@@ -18,18 +16,19 @@ internal sealed class UtilsPlugin : JavaObject
 
     public string GetSessionInfo()
     {
-        using var process = Process.GetCurrentProcess();
+        var started = ProcessFacts.StartTime();
         var totalMemory = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
         var session = Configuration();
         session["deviceName"] = $"Desktop {RuntimeInformation.RuntimeIdentifier}";
         session["osVersion"] = RuntimeInformation.OSDescription;
-        session["networkType"] = NetworkType();
+        session["networkType"] = ProcessFacts.NetworkType();
         session["totalMemory"] = totalMemory;
-        session["availableMemory"] = totalMemory - Math.Max(GC.GetGCMemoryInfo().MemoryLoadBytes, process.WorkingSet64);
+        session["availableMemory"] =
+            totalMemory - Math.Max(GC.GetGCMemoryInfo().MemoryLoadBytes, Environment.WorkingSet);
         session["freeSpace"] = GetFreeDiskSpace();
         session["totalSpace"] = Drive.TotalSize;
-        session["startTime"] = process.StartTime.ToFileTimeUtc();
-        session["lifeTime"] = (long)(DateTime.Now - process.StartTime).TotalMilliseconds;
+        session["startTime"] = started.ToFileTimeUtc();
+        session["lifeTime"] = (long)(DateTime.UtcNow - started).TotalMilliseconds;
         session["libVersion"] = NativeConstants.Version;
         session["pointerCaptured"] = _window.CursorLock == CursorLock.Locked;
         return session.ToJsonString();
@@ -79,27 +78,6 @@ internal sealed class UtilsPlugin : JavaObject
     }
 
     public JsonNode? JsonToBundle(string? json) => json is null ? null : JsonNode.Parse(json);
-
-    private static string NetworkType()
-    {
-        try
-        {
-            var link = NetworkInterface
-                .GetAllNetworkInterfaces()
-                .FirstOrDefault(n =>
-                    n
-                        is {
-                            OperationalStatus: OperationalStatus.Up,
-                            NetworkInterfaceType: not NetworkInterfaceType.Loopback
-                        }
-                );
-            return link?.NetworkInterfaceType.ToString().ToLowerInvariant() ?? "none";
-        }
-        catch (NetworkInformationException)
-        {
-            return "unknown";
-        }
-    }
 
     private JsonObject Configuration() =>
         new()
