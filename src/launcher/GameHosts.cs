@@ -38,17 +38,23 @@ internal static class GameHosts
     /// </summary>
     /// <param name="beforeStart">Work that the first scene needs, done once the window is open.</param>
     /// <param name="registerContent">Whether the host was created without its content, to be offered here.</param>
+    /// <param name="preload">
+    /// Content that the first scenes read, to be read beside the window once the content is offered, if the window is
+    /// still opening by then; otherwise the scenes read it themselves when they need it.
+    /// </param>
     public static int Play(
         this Host host,
         string firstScene,
         CancellationToken stop,
         Action? beforeStart = null,
-        bool registerContent = false
+        bool registerContent = false,
+        Action<Host>? preload = null
     )
     {
         Action? content = registerContent ? () => QuarnContent.Register(host) : null;
+        Action? early = registerContent && preload is not null ? () => preload(host) : null;
         if (!host.Options.IsHeadless)
-            Window.Open(host, meanwhile: content);
+            Window.Open(host, meanwhile: content, ifTimeLeft: early);
         else
             content?.Invoke();
         beforeStart?.Invoke();

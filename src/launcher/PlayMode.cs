@@ -51,11 +51,12 @@ internal static class PlayMode
         try
         {
             // The content is offered while the window opens: its settings take a good part of a start to read.
-            using var host = GameHosts.Create(arguments.HostOptions(), withContent: false);
+            using var host = GameHosts.Create(arguments.HostOptions(), withContent: false).Hurried();
             return host.Play(
                 LobbyScenes.Boot,
                 stop,
                 registerContent: true,
+                preload: LobbyScenes.Preload,
                 beforeStart: () =>
                     Link(host, new(IPAddress.Loopback.ToString(), starting.GetAwaiter().GetResult().Port))
             );
@@ -69,9 +70,16 @@ internal static class PlayMode
 
     private static int Play(ParseResult arguments, MetaLinkConfig link, string dataFolder, CancellationToken stop)
     {
-        using var host = GameHosts.Create(arguments.HostOptions() with { DataFolder = dataFolder });
+        using var host = GameHosts.Create(arguments.HostOptions() with { DataFolder = dataFolder }).Hurried();
         Link(host, link);
         return host.Play(LobbyScenes.Boot, stop);
+    }
+
+    /// <summary>A start's steps each wait for the next frame: until the lobby is open, that frame comes at once.</summary>
+    private static Host Hurried(this Host host)
+    {
+        host.HurriesPostedWork = true;
+        return host;
     }
 
     private static void Link(Host host, MetaLinkConfig link) =>

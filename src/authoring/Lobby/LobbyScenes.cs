@@ -34,6 +34,16 @@ public static class LobbyScenes
     /// <summary>The kinds of content file that the lobby reads as it opens.</summary>
     public static readonly Type[] ContentTypes = [typeof(SoundClip), typeof(QuestionList)];
 
+    /// <summary>
+    /// Reads, on the calling thread, the content that the lobby's scene reads as it is built: a start that has a core
+    /// to spare while its window opens gives it this, so that the lobby is built sooner.
+    /// </summary>
+    public static void Preload(Host host)
+    {
+        _ = GameSounds.LobbyMusic;
+        _ = host.Assets.Settings<QuestionList>();
+    }
+
     internal static void Register(Host host)
     {
         Garage.Register(host.Assets);

@@ -1,13 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Text.RegularExpressions;
 using Raylib_cs;
 
 namespace Hostkit.Desktop;
 
 /// <summary>Opens and closes the process's one native window, and listens to what the library says meanwhile.</summary>
-internal static unsafe partial class NativeWindow
+internal static unsafe class NativeWindow
 {
     private const string NoDisplay =
         "There is no display to open a window on. Start the game on a desktop, or use --headless.";
@@ -71,7 +70,7 @@ internal static unsafe partial class NativeWindow
         _isOpening = true;
         Raylib.InitWindow(size.Width, size.Height, title);
         _isOpening = false;
-        DrawsInSoftware = SoftwareRenderer().IsMatch(GraphicsDevice);
+        DrawsInSoftware = IsSoftwareRenderer(GraphicsDevice);
     }
 
     /// <summary>
@@ -117,20 +116,51 @@ internal static unsafe partial class NativeWindow
         var message = Logging.GetLogMessage((nint)format, (nint)arguments);
         if (message.Split("> Renderer:") is [_, var device])
             GraphicsDevice = device.Trim();
-        if (_isOpening && FatalError().Match(message) is { Success: true } error)
+        if (_isOpening && FatalError(message) is { } reason)
         {
             // Returning would let the library go on without a window and crash, and no exception can pass through it.
-            Console.Error.WriteLine(error.Groups["display"].Success ? NoDisplay : NoOpenGl);
+            Console.Error.WriteLine(reason);
             Environment.Exit(1);
         }
         if (level >= (int)TraceLogLevel.Warning)
             Log.Info($"Window: {message}");
     }
 
-    [GeneratedRegex("llvmpipe|softpipe|software|swiftshader|basic render", RegexOptions.IgnoreCase)]
-    private static partial Regex SoftwareRenderer();
+    // Plain searches rather than patterns: the library says a good deal while the window opens, and the first match
+    // of a pattern costs more than all of those lines.
+    private static readonly string[] SoftwareRenderers =
+    [
+        "llvmpipe",
+        "softpipe",
+        "software",
+        "swiftshader",
+        "basic render",
+    ];
 
     // The codes: no platform; no graphics interface; not that version; no suitable pixel format.
-    [GeneratedRegex("(?<display>Error: 65550|Failed to initialize GLFW)|Error: 6554[235]|Failed to initialize Window")]
-    private static partial Regex FatalError();
+    private static readonly string[] NoDisplayErrors = ["Error: 65550", "Failed to initialize GLFW"];
+    private static readonly string[] NoOpenGlErrors =
+    [
+        "Error: 65542",
+        "Error: 65543",
+        "Error: 65545",
+        "Failed to initialize Window",
+    ];
+
+    private static bool IsSoftwareRenderer(string device) =>
+        MentionsAny(device, SoftwareRenderers, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>What to tell the player when the library says that it cannot open a window, if it says so.</summary>
+    private static string? FatalError(string message) =>
+        MentionsAny(message, NoDisplayErrors, StringComparison.Ordinal) ? NoDisplay
+        : MentionsAny(message, NoOpenGlErrors, StringComparison.Ordinal) ? NoOpenGl
+        : null;
+
+    private static bool MentionsAny(string text, string[] words, StringComparison comparison)
+    {
+        foreach (var word in words)
+            if (text.Contains(word, comparison))
+                return true;
+        return false;
+    }
 }

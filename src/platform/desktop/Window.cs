@@ -64,20 +64,39 @@ public sealed class Window : IDisposable
     /// Work for another thread while the desktop makes the window, which takes the main thread a good part of a start;
     /// the host is its own until the window is made, and what it throws is thrown here.
     /// </param>
+    /// <param name="ifTimeLeft">
+    /// Work to follow <paramref name="meanwhile"/> on its thread, on the same terms, but only if the window is still
+    /// being made when that ends: work that would otherwise keep the window waiting, and that can be done later.
+    /// </param>
     /// <exception cref="WindowException">There is no display at all.</exception>
-    public static Window Open(Host host, WindowOptions? options = null, Action? meanwhile = null)
+    public static Window Open(
+        Host host,
+        WindowOptions? options = null,
+        Action? meanwhile = null,
+        Action? ifTimeLeft = null
+    )
     {
         options ??= new WindowOptions();
         host.Enter();
         var size = options.Size ?? KeptSize(host.StoredSettings) ?? WindowOptions.DefaultSize;
         TextureStore.PrepareReader();
-        var alongside = meanwhile is null ? Task.CompletedTask : Task.Run(meanwhile);
+        Fonts.Prepare();
+        var opened = 0;
+        var alongside = meanwhile is null
+            ? Task.CompletedTask
+            : Task.Run(() =>
+            {
+                meanwhile();
+                if (Volatile.Read(ref opened) == 0)
+                    ifTimeLeft?.Invoke();
+            });
         try
         {
             NativeWindow.Open(host.Options.ProductName, size, options, fit: options.Size is null);
         }
         finally
         {
+            Volatile.Write(ref opened, 1);
             // Whatever became of the window, the work must be over before anyone else touches the host.
             Task.WaitAny(alongside);
         }

@@ -115,6 +115,22 @@ public sealed class ContentTests
         TestHost Start() => new(options => options with { DataFolder = data.Path });
     }
 
+    [Theory]
+    [InlineData("{ \"token\": \"sec")]
+    [InlineData("{ \"token\": \"sec\", \"token\": \"ret\" }")]
+    [InlineData("[ \"token\" ]")]
+    [InlineData("null")]
+    public void A_settings_file_that_is_not_one_object_of_distinct_keys_is_set_aside(string contents)
+    {
+        using var data = new TemporaryFolder();
+        data.Write("settings.json", contents);
+        using var test = new TestHost(options => options with { DataFolder = data.Path });
+
+        Assert.False(test.Host.StoredSettings.Has("token"));
+        Assert.Equal(data["settings.json.damaged"], test.Host.StoredSettings.SetAsideAs);
+        Assert.Equal(contents, File.ReadAllText(data["settings.json.damaged"]));
+    }
+
     private sealed class WheelHubSettings : SettingsAsset
     {
         public required int Size { get; init; }

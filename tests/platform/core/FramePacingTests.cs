@@ -22,6 +22,53 @@ public sealed class FramePacingTests
         using var test = new TestHost(options => options with { Clock = TimeProvider.System });
         var host = test.Host;
         host.TargetFrameRate = frameRate;
+
+        var elapsed = RunFrames(
+            test,
+            _ =>
+            {
+                foreach (var milliseconds in schedules)
+                    host.ScheduleNextFrame(TimeSpan.FromMilliseconds(milliseconds));
+            }
+        );
+
+        Assert.InRange(elapsed.TotalSeconds, leastSeconds, mostSeconds);
+    }
+
+    // At one frame a second, six frames that each wait for the pace take five seconds.
+    [Theory]
+    [InlineData(true, 0, 3)]
+    [InlineData(false, 4, 60)]
+    public void A_hurried_host_begins_the_next_frame_at_once_while_work_waits_for_it(
+        bool posts,
+        double leastSeconds,
+        double mostSeconds
+    )
+    {
+        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
+        var host = test.Host;
+        (host.TargetFrameRate, host.HurriesPostedWork) = (1, true);
+        var ran = 0;
+
+        var elapsed = RunFrames(
+            test,
+            frame =>
+            {
+                if (posts && frame < Frames)
+                    host.Post(() => ran++);
+            }
+        );
+
+        Assert.Equal(posts ? Frames - 1 : 0, ran);
+        Assert.InRange(elapsed.TotalSeconds, leastSeconds, mostSeconds);
+    }
+
+    /// <summary>
+    /// Runs the host for <see cref="Frames"/> frames, each of which calls <paramref name="eachFrame"/> with its number
+    /// from 1, and tells how long they took from the first.
+    /// </summary>
+    private static TimeSpan RunFrames(TestHost test, Action<int> eachFrame)
+    {
         var (frames, watch) = (0, new Stopwatch());
         test.Add(
             new Probe("pacer", [])
@@ -31,16 +78,13 @@ public sealed class FramePacingTests
                     if (frames++ == 0)
                         watch.Start();
                     if (frames == Frames)
-                        host.Quit();
-                    foreach (var milliseconds in schedules)
-                        host.ScheduleNextFrame(TimeSpan.FromMilliseconds(milliseconds));
+                        test.Host.Quit();
+                    eachFrame(frames);
                 },
             }
         );
-
-        host.Run();
-
+        test.Host.Run();
         Assert.Equal(Frames, frames);
-        Assert.InRange(watch.Elapsed.TotalSeconds, leastSeconds, mostSeconds);
+        return watch.Elapsed;
     }
 }

@@ -5,7 +5,7 @@ namespace Hostkit.Tests;
 public sealed class WarmStartTests
 {
     [Fact]
-    public void A_completed_start_leaves_its_recording_in_the_data_folder_runs_what_waited_once_and_a_second_start_in_the_process_is_ignored()
+    public async Task A_completed_start_leaves_its_recording_in_the_data_folder_runs_what_waited_once_and_a_second_start_in_the_process_is_ignored()
     {
         using var data = new TemporaryFolder();
         using var other = new TemporaryFolder();
@@ -15,8 +15,9 @@ public sealed class WarmStartTests
         // Something must be compiled while recording for the recording to hold anything.
         Compiled();
         Assert.Equal(0, waited);
-        WarmStart.Complete();
-        WarmStart.Complete();
+        var written = WarmStart.Complete();
+        Assert.Same(Task.CompletedTask, WarmStart.Complete());
+        await written;
 
         Assert.Equal((1, 0), (waited, otherWaited));
 

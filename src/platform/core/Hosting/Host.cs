@@ -93,6 +93,13 @@ public sealed class Host : IDisposable
     /// </summary>
     public bool RunsArrivalsBetweenFrames { get; set; }
 
+    /// <summary>
+    /// Whether <see cref="Run"/> begins the next frame at once when work has been posted for it, instead of at the
+    /// pace of <see cref="TargetFrameRate"/>: for a start, whose steps each wait for the next frame while the player
+    /// waits for all of them. Whoever sets it clears it once the first screen is up.
+    /// </summary>
+    public bool HurriesPostedWork { get; set; }
+
     /// <summary>Whether the game has asked that the screen stay on while it is idle.</summary>
     public bool KeepScreenAwake { get; set; }
 
@@ -160,7 +167,7 @@ public sealed class Host : IDisposable
         {
             _nextFrameDue = null;
             RunFrame();
-            if (Clock is VirtualClock)
+            if (Clock is VirtualClock || (HurriesPostedWork && _context.HasPosted))
                 continue;
             var arrivals = RunsArrivalsBetweenFrames ? _context : null;
             if (_nextFrameDue is { } due)

@@ -14,6 +14,9 @@ internal sealed class MainThreadContext : SynchronizationContext
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _threadId;
 
+    /// <summary>Whether anything waits to be run.</summary>
+    public bool HasPosted => !_posted.IsEmpty;
+
     public void Install()
     {
         _threadId = Environment.CurrentManagedThreadId;

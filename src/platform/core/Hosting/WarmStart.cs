@@ -37,11 +37,29 @@ public static class WarmStart
     /// Ends the recording, once the start is over: what is compiled later belongs to play, which the next start does
     /// not need before its first screen.
     /// </summary>
-    public static void Complete()
+    /// <returns>
+    /// The writing of the recording, which takes a spare core a good part of a frame or more: the player's first
+    /// screen is up and taking input meanwhile.
+    /// </returns>
+    public static Task Complete()
     {
         if (Interlocked.CompareExchange(ref _state, 2, 1) != 1)
-            return;
-        ProfileOptimization.StartProfile(null);
+            return Task.CompletedTask;
+        var written = Task.Run(Write);
         Interlocked.Exchange(ref _afterwards, null)?.Invoke();
+        return written;
+    }
+
+    private static void Write()
+    {
+        try
+        {
+            ProfileOptimization.StartProfile(null);
+        }
+        catch (Exception exception)
+        {
+            // The next start only compiles as it goes.
+            Log.Warning($"The warm start could not be recorded: {exception.Message}");
+        }
     }
 }

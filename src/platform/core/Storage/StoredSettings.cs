@@ -15,6 +15,8 @@ public sealed class StoredSettings
         AllowDuplicateProperties = false,
     };
 
+    private static readonly JsonDocumentOptions ReadFormat = new() { AllowDuplicateProperties = false };
+
     private readonly Lock _lock = new();
     private readonly string _path;
     private readonly JsonObject _values;
@@ -106,7 +108,10 @@ public sealed class StoredSettings
             return [];
         try
         {
-            return JsonSerializer.Deserialize<JsonObject>(File.ReadAllBytes(path), Format) ?? throw new JsonException();
+            // Read as a document: the serializer's first use costs a start more than the file itself, and the
+            // window waits for these settings.
+            return JsonNode.Parse(File.ReadAllBytes(path), documentOptions: ReadFormat) as JsonObject
+                ?? throw new JsonException();
         }
         catch (JsonException)
         {

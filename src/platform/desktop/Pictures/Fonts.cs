@@ -15,15 +15,28 @@ internal sealed class Fonts : ITextMeasurer
         : OperatingSystem.IsMacOS() ? "Helvetica Neue"
         : "sans-serif";
 
-    private readonly SKTypeface _regular = SKTypeface.FromFamilyName(Family, SKFontStyle.Normal);
-    private readonly SKTypeface _bold = SKTypeface.FromFamilyName(Family, SKFontStyle.Bold);
+    private static Task<(SKTypeface Regular, SKTypeface Bold)>? _prepared;
+
+    private readonly SKTypeface _regular;
+    private readonly SKTypeface _bold;
     private readonly Dictionary<(Rune, bool), float> _advances = [];
 
     public Fonts()
     {
+        (_regular, _bold) = Interlocked.Exchange(ref _prepared, null)?.GetAwaiter().GetResult() ?? Faces();
         using var font = Open(new Rune('H'), MeasuringSize, bold: true);
         font.MeasureText("H", out var bounds);
         CapHeight = bounds.Height / MeasuringSize;
+    }
+
+    /// <summary>
+    /// Looks the faces up on a spare core, for the next <see cref="Fonts"/> to take: the first look-up reads the
+    /// system's list of fonts, which takes a good part of a start.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Volatile.Read(ref _prepared) is null)
+            Interlocked.CompareExchange(ref _prepared, Task.Run(Faces), null);
     }
 
     /// <summary>The height of a capital as a share of the font size. Lines are centred on it.</summary>
@@ -38,6 +51,9 @@ internal sealed class Fonts : ITextMeasurer
             ? 0
             : font.MeasureText(character.ToString()) / MeasuringSize;
     }
+
+    private static (SKTypeface Regular, SKTypeface Bold) Faces() =>
+        (SKTypeface.FromFamilyName(Family, SKFontStyle.Normal), SKTypeface.FromFamilyName(Family, SKFontStyle.Bold));
 
     /// <summary>A font that has the character, if any has.</summary>
     public SKFont Open(Rune character, float size, bool bold, bool italic = false)
