@@ -6,7 +6,12 @@ namespace QuarnGame.EndToEnd.Tests;
 /// <summary><c>quarn server</c> with its admin port free and its game port given, announcing itself on loopback, racing one lap.</summary>
 internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) : IDisposable
 {
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    // The admin port answers in HTTP/1.0 and closes the connection after each answer; a connection kept for the next
+    // request could be on its way to closing as that request is sent, and lose it.
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.Zero })
+    {
+        Timeout = TimeSpan.FromSeconds(30),
+    };
 
     public static async Task<MatchServerProcess> Start(string dataFolder, params string[] settings)
     {

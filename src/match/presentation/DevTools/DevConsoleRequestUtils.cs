@@ -10,7 +10,12 @@ public static class DevConsoleRequestUtils
     /// <summary>Numbers in commands take a decimal point, whatever the machine's own culture.</summary>
     public static readonly CultureInfo CultureInfoEn = CultureInfo.GetCultureInfo("en-GB");
 
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(10) };
+    // The console answers in HTTP/1.0 and closes the connection after each answer; a connection kept for the next
+    // command could be on its way to closing as that command is sent, and lose it.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.Zero })
+    {
+        Timeout = TimeSpan.FromSeconds(10),
+    };
 
     public static Task ChangeSpeedById(string host, int port, string gameId, int netId, float speed) =>
         DebugConsoleRequestCoroutine(
