@@ -18,6 +18,13 @@ public sealed class ServerBenchmark : IBenchmark
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(20);
 
+    // Eight clients take a few seconds to start and join, and the race then counts down. Its first seconds of driving
+    // compile the code of its first pickups, contacts and tricks, once in the life of a server that hosts race after
+    // race. Twenty seconds in, most of that is done, and the frames cost much what they cost until the finish, some
+    // two minutes in; forty seconds of them are enough that a chance event, a first hit or missile, weighs little.
+    private static readonly TimeSpan UnderWay = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Racing = TimeSpan.FromSeconds(40);
+
     // At two frames a second the runtime recompiles the hot code of a frame only in the first half-minute; a server
     // waits for hours, so that burst is left out of what waiting costs.
     private static readonly TimeSpan Warm = TimeSpan.FromSeconds(40);
@@ -46,8 +53,8 @@ public sealed class ServerBenchmark : IBenchmark
             .ToList();
         try
         {
-            Thread.Sleep(Settle + Settle);
-            var racing = Observe(server, Measured);
+            Thread.Sleep(UnderWay);
+            var racing = Observe(server, Racing);
             return
             [
                 new("idle-cpu", idle.CoreShare * 100, "%-of-a-core"),
