@@ -314,3 +314,32 @@ public sealed class FailedServerStartTests : MatchServerProcessTests
         Assert.Contains($"quarn: the server could not start: {why}", server.Errors, StringComparison.Ordinal);
     }
 }
+
+public sealed class RefusedPlayerTests : MatchServerProcessTests
+{
+    // One seat, or one connection: the first client holds it, and the next is told what turned it away.
+    [Theory]
+    [InlineData("--grid", "The race is full")]
+    [InlineData("--maxConnections", "Server full")]
+    public async Task A_player_turned_away_by_a_full_server_is_told_why(string setting, string reason)
+    {
+        using var server = await MatchServerProcess.Start(
+            Path.Combine(_data.Path, "server"),
+            "--gamePort",
+            "0",
+            setting,
+            "1"
+        );
+        var port = await GamePort(server);
+        using var first = Join($"qg://127.0.0.1:{port}/game/first");
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+
+        using var second = Join($"qg://127.0.0.1:{port}/game/second");
+
+        Assert.Equal(1, await second.WaitForExit());
+        // The run's last word is its one line, after whatever the log has said.
+        var line = second.Errors.Split('\n')[^1];
+        Assert.StartsWith("quarn: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+}
