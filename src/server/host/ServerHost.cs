@@ -48,6 +48,9 @@ public sealed class ServerHost : Component, IMultiverse
     private IEnumerator? _startup;
     private MatchmakerLink? _matchMakerLink;
 
+    // What "host/power-ups/reset" goes back to: the power-ups of this server as it started.
+    private PowerUpType[] _freshPowerUps = [];
+
     [ExpectNotNull]
     public required HostLinks HostLinks { get; init; }
 
@@ -110,7 +113,7 @@ public sealed class ServerHost : Component, IMultiverse
     private IEnumerator StartUp()
     {
         var console = _httpResponder.Console;
-        _lifetime.Retain(HostConsole.Expose(console, HostLinks));
+        _lifetime.Retain(HostConsole.Expose(console, HostLinks, () => _freshPowerUps));
         Host.TargetFrameRate = FrameRate;
         Config = new ServerConfig(Output);
         Config.Init(Host.Options.Arguments);
@@ -135,6 +138,7 @@ public sealed class ServerHost : Component, IMultiverse
             HostLinks.PowerUpsSettings.SetPowerUpsEnabled([
                 .. Enum.GetValues<PowerUpType>().Except(settings.DisabledPowerUps),
             ]);
+        _freshPowerUps = [.. Enum.GetValues<PowerUpType>().Where(HostLinks.PowerUpsSettings.IsPowerUpEnabled)];
 
         if (_matchMakerLink is { } link)
         {
