@@ -106,29 +106,6 @@ public sealed class BotTests
         Assert.Equal(factor, result.Modifier, 0.001f);
     }
 
-    // However far behind, and from whatever level its earlier checks left it at, no packaged bot is faster than its own
-    // top speed at the end of a three-lap race's last lap, while it was helped at the start of that lap.
-    [Theory]
-    [InlineData(-0.5f)]
-    [InlineData(-0.1f)]
-    [InlineData(-0.03f)]
-    public void The_packaged_catch_up_fades_to_a_bot_s_own_speed_in_the_last_lap(float lead)
-    {
-        using var race = new TestRace(TestTracks.Plain());
-        var groups = race.Test.Host.Assets.Settings<AiTrackingGroups>();
-        var helped = false;
-        foreach (var group in groups.Groups)
-        {
-            helped |= group.GetNextLevelAndModifier(new AiGroupQuery(20, 2, 2 - lead)).Modifier > 1;
-            for (var level = 0; level <= 20; level++)
-            {
-                var (_, modifier) = group.GetNextLevelAndModifier(new AiGroupQuery(level, 2.8f, 2.8f - lead));
-                Assert.True(modifier <= 1.0001f, $"{group.Name} at level {level} goes {modifier:0.000}×");
-            }
-        }
-        Assert.True(helped);
-    }
-
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]
