@@ -43,7 +43,8 @@ internal static class JoinMode
                 host.Scenes.Persistent.Add("Autopilot", new RemoteAutopilot(Autopilot));
             if (options.IsHeadless)
                 host.Scenes.Persistent.Add("Reporter", report);
-            exitCode = host.PlayRace(MultiplayerScenes.Multiplayer, stop);
+            // A live race has its menu, as a race from the lobby has; a recording is left on Escape alone.
+            exitCode = host.PlayRace(MultiplayerScenes.Multiplayer, stop, withMenu: target.Scheme == "qg");
         }
         report.Print();
         return exitCode;

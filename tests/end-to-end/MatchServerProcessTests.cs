@@ -185,9 +185,15 @@ public sealed class RecordedRaceTests : MatchServerProcessTests
             latecomer.Errors
         );
 
+        // A copy that ends between two records is a race cut short: it plays to its last tick and says who had finished.
+        var bytes = File.ReadAllBytes(recording);
+        var shortCopy = Path.Combine(_data.Path, "short.wtdemo");
+        File.WriteAllBytes(shortCopy, bytes[..RecordStart(bytes, 40)]);
+        using var shortened = Join(new Uri(shortCopy).AbsoluteUri);
+        Assert.Empty((await Finish(shortened)).Cars);
+
         // A copy that breaks off inside a record plays up to it and ends there, not with a result.
         var cut = Path.Combine(_data.Path, "cut.wtdemo");
-        var bytes = File.ReadAllBytes(recording);
         File.WriteAllBytes(cut, bytes[..(RecordStart(bytes, 40) + 10)]);
         using var broken = Join(new Uri(cut).AbsoluteUri);
         await Assert.ThrowsAsync<InvalidOperationException>(() => broken.WaitForLine("^\\{"));

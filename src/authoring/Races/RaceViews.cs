@@ -219,7 +219,6 @@ internal static class RaceViews
                             model.GetEvent("input/on-ready").Dispatch();
                     }
                 ),
-                NickNames(nickNameLabels),
                 Standing(numberLabels),
                 MiniMap(),
                 Slots(icons, iconImages, powerUpNameLabels),
@@ -229,6 +228,9 @@ internal static class RaceViews
                 Warnings(),
                 Note(),
                 Notes(noteLabels),
+                // Over the cards, so that a car's name is never hidden behind the news or a note; the graffiti, which
+                // is meant to blind, still covers them.
+                NickNames(nickNameLabels),
                 Graffiti(),
                 timer,
                 Results()

@@ -11,6 +11,7 @@ using QuarnGame.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Texts;
+using Weftron.Demo;
 
 namespace QuarnGame.Core.Presentation;
 
@@ -63,7 +64,7 @@ public sealed class HudView : View<HudModel>
         Add(() => new ShieldDurationPresenter(world, powerUps, model));
         Add(() => new TrailblazerDurationPresenter(world, powerUps, model));
         Add(() => new OverdriveDurationPresenter(world, model));
-        Add(() => new MatchStatePresenter(world, model));
+        Add(() => new MatchStatePresenter(world, model, RecordingHasEnded()));
         Add(() => new MatchResultsPresenter(world, model));
         // The map's markers and the names over the cars are only places on the screen.
         if (!Host.Options.IsHeadless)
@@ -178,6 +179,9 @@ public sealed class HudView : View<HudModel>
         foreach (var image in PowerUpImages)
             ui.Prepare(image, sprite);
     }
+
+    private Func<bool>? RecordingHasEnded() =>
+        Model.WeftronGameInstance?.Client is DemoPlayer recording ? () => recording.HasEnded : null;
 
     private void Add(Func<IDisposable> create) => Lifetime.Retain(create());
 }
