@@ -26,9 +26,9 @@ public sealed class ServerHost : Component, IMultiverse
     public const int FrameRate = 60;
 
     /// <summary>
-    /// Frames a second while the matchmaker waits for a game, which it asks for once a second anyway. Each frame
-    /// costs a pass over the admin port and the back end's link, so fewer keep a waiting server nearly asleep; the
-    /// admin page answers within half a second.
+    /// Frames a second while the matchmaker waits for a game. Each frame costs a pass over the admin port and the back
+    /// end's link, so fewer keep a waiting server nearly asleep; the admin page answers within half a second. The
+    /// matchmaker asks for the few frames more that keep its requests to their second.
     /// </summary>
     public const int IdleFrameRate = 2;
 
