@@ -60,6 +60,9 @@ public class ClientConnection
     /// <summary>The user id that the client asks for, and later the one that it was given.</summary>
     public string? ClientId { get; private set; }
 
+    /// <summary>The authority's tick at which the client's input last moved on; −1 before any has.</summary>
+    public int LastDrivenTick { get; protected set; } = -1;
+
     /// <summary>The network id of the client's vehicle; 0 until it has one.</summary>
     public uint ClientController { get; private set; }
 
@@ -99,7 +102,10 @@ public class ClientConnection
             }
         }
         if (frameInputTick > 0)
+        {
+            LastDrivenTick = currentTick;
             AdjustTimepad(currentTick, frameInputTick);
+        }
     }
 
     /// <summary>Moves the pad just far enough for the newest input to have arrived with the wanted lead.</summary>
