@@ -92,7 +92,10 @@ public sealed class GameInstanceTests
         var authorityWorld = new CounterWorld();
         using var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
         Serve(authority, transport, authorityWorld, game);
-        var (silent, driver) = (Connect(transport, authority, "silent", log), Connect(transport, authority, "driver", log));
+        var (silent, driver) = (
+            Connect(transport, authority, "silent", log),
+            Connect(transport, authority, "driver", log)
+        );
         for (var frame = 0; frame < 300 && authorityWorld.Players.Count < 2; frame++)
             Frame(transport, authority, [silent, driver]);
         Assert.Equal(2, authorityWorld.Players.Count);

@@ -113,8 +113,10 @@ internal sealed class ClientRoster(
     private void ReleaseSilent(ClientConnection connection)
     {
         if (
-            _silentLine.Pass($"Let {connection.GetStats().SourceAddress} go: it has a car and has sent no input for {MostSilentTicks} ticks")
-            is { } line
+            _silentLine.Pass(
+                $"Let {connection.GetStats().SourceAddress} go: it has a car and has sent no input for {MostSilentTicks} ticks"
+            ) is
+            { } line
         )
             log.LogSafe(WTLogLevel.Warning, "{0}", line);
         // Its departure, and the car's, is handled as any other at the next update.

@@ -161,7 +161,8 @@ public abstract class MatchmakerBase : Component
         if (Api is null || Host.TargetFrameRate <= 0)
             return;
         var now = Now;
-        long? wait = _asyncTask is { IsCompleted: false } ? (now < _nextReqTick ? ReplyPollPeriod : null)
+        long? wait = _asyncTask is { IsCompleted: false }
+            ? (now < _nextReqTick ? ReplyPollPeriod : null)
             : Math.Max(_nextReqTick - now, 1);
         if (wait is { } milliseconds && milliseconds < 1000 / Host.TargetFrameRate)
             Host.ScheduleNextFrame(TimeSpan.FromMilliseconds(milliseconds));

@@ -217,7 +217,10 @@ public sealed class HandlingTests
                 {
                     var ratio = race.Get<Velocity>(car).Magnitude / (race.Get<MaxSpeed>(car).Value * strongest);
                     fastest = MathF.Max(fastest, ratio);
-                    Assert.True(ratio <= 1.01f, $"{ratio:0.00} of the boosted top speed at {offset} m, {speed} m/s, {yaw}°");
+                    Assert.True(
+                        ratio <= 1.01f,
+                        $"{ratio:0.00} of the boosted top speed at {offset} m, {speed} m/s, {yaw}°"
+                    );
                 }
                 race.Tick();
             }
