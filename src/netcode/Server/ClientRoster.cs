@@ -23,7 +23,7 @@ internal sealed class ClientRoster(
     public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
 
     /// <summary>
-    /// The ticks that a client with a car may go without input that moves on before its car is taken back. A game's
+    /// The ticks that a client with a car may go without sending input before its car is taken back. A game's
     /// client sends input every tick that it runs, so only one that has stopped driving, or never meant to, goes
     /// silent for this long; holding the car, it would keep a player who does drive off the grid.
     /// </summary>
