@@ -47,7 +47,7 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     public const int DefaultMostPlayers = 8;
 
     /// <summary>How long a client with a car may send no input before the car is taken back for another player.</summary>
-    public float SilentSeatSeconds { get; set; } = 5;
+    public float SilentSeatSeconds { get; set; } = 10;
 
     /// <summary>The ticks of server states that are kept; 0 derives it from the tick rate.</summary>
     public int HistorySize { get; set; } = 64;

@@ -27,7 +27,7 @@ internal sealed class ClientRoster(
     /// client sends input every tick that it runs, so only one that has stopped driving, or never meant to, goes
     /// silent for this long; holding the car, it would keep a player who does drive off the grid.
     /// </summary>
-    public int MostSilentTicks { get; init; } = 150;
+    public int MostSilentTicks { get; init; } = 300;
 
     /// <summary>The payloads of the newest state that the clients were sent.</summary>
     public SharedStates Shared => _shared;
