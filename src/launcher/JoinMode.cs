@@ -29,7 +29,7 @@ internal static class JoinMode
     {
         var address = arguments.GetRequiredValue(Address);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var target) || target.Scheme is not ("qg" or "file"))
-            throw new LaunchException("The address needs to be qg://host:port/game/player or file:///path.");
+            throw LaunchException.BadInput("The address needs to be qg://host:port/game/player or file:///path.");
 
         var options = arguments.DirectHostOptions();
         var report = new RaceReporter(address);

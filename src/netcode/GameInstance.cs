@@ -46,6 +46,9 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
 
     public const int DefaultMostPlayers = 8;
 
+    /// <summary>How long a client with a car may send no input before the car is taken back for another player.</summary>
+    public float SilentSeatSeconds { get; set; } = 10;
+
     /// <summary>The ticks of server states that are kept; 0 derives it from the tick rate.</summary>
     public int HistorySize { get; set; } = 64;
 
@@ -146,7 +149,11 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
 
         _localHistory = new SnapshotHistory(factory, HasAuthority ? HistorySize : LocalHistorySize);
         if (HasAuthority)
-            _clients = new ClientRoster(activeState, factory, serializer, Inputs, log) { MostPlayers = MostPlayers };
+            _clients = new ClientRoster(activeState, factory, serializer, Inputs, log)
+            {
+                MostPlayers = MostPlayers,
+                MostSilentTicks = (int)MathF.Ceiling(SilentSeatSeconds * TimeController.TickRate),
+            };
         else
             _serverHistory = new SnapshotHistory(factory, HistorySize);
 

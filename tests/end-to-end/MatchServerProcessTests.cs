@@ -299,11 +299,16 @@ public sealed class MatchedRaceTests : MatchServerProcessTests
 
 public sealed class FailedServerStartTests : MatchServerProcessTests
 {
+    // A setting that cannot be used ends the start as a bad command line does; a port that is taken, as a failure.
     [Theory]
-    [InlineData("laps needs a number from 1 to 99", "--laps", "-1")]
-    [InlineData("", "--gamePort", "taken")]
-    [InlineData("lobbyName must not be blank", "--matchmaking", "1", "--metaPort", "1", "--lobbyName", " ")]
-    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(string why, params string[] settings)
+    [InlineData("laps needs a number from 1 to 99", 2, "--laps", "-1")]
+    [InlineData("", 1, "--gamePort", "taken")]
+    [InlineData("lobbyName must not be blank", 2, "--matchmaking", "1", "--metaPort", "1", "--lobbyName", " ")]
+    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(
+        string why,
+        int exitCode,
+        params string[] settings
+    )
     {
         using var taken = new UdpClient(new IPEndPoint(IPAddress.Any, 0));
         var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
@@ -316,7 +321,7 @@ public sealed class FailedServerStartTests : MatchServerProcessTests
             .. settings.Select(setting => setting == "taken" ? $"{port}" : setting),
         ]);
 
-        Assert.Equal(1, await server.WaitForExit());
+        Assert.Equal(exitCode, await server.WaitForExit());
         Assert.Contains($"quarn: the server could not start: {why}", server.Errors, StringComparison.Ordinal);
     }
 }

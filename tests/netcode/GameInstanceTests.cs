@@ -82,6 +82,46 @@ public sealed class GameInstanceTests
         Assert.Equal(2, authorityWorld.Players.Count);
     }
 
+    // A login that drives once to get a car and then only keeps its link alive would hold the car for as long as it
+    // liked, as a flood of them would hold the grid: the car goes back after a few seconds, to a player who drives, and the one who kept driving keeps theirs.
+    [Fact]
+    public void A_client_that_stops_sending_input_loses_its_car_to_one_that_drives()
+    {
+        var transport = new LinkedTransport();
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        var authorityWorld = new CounterWorld();
+        using var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
+        Serve(authority, transport, authorityWorld, game);
+        var (silent, driver) = (
+            Connect(transport, authority, "silent", log),
+            Connect(transport, authority, "driver", log)
+        );
+        for (var frame = 0; frame < 300 && authorityWorld.Players.Count < 2; frame++)
+            Frame(transport, authority, [silent, driver]);
+        Assert.Equal(2, authorityWorld.Players.Count);
+
+        var frames = 0;
+        for (; frames < 600 && authorityWorld.Players.Count > 1; frames++)
+        {
+            Frame(transport, authority, [driver]);
+            // Keeps its link alive with traffic that is not input.
+            silent.Client.ReceiveClientPackets(Now(transport), 0);
+            if (frames % 10 == 0)
+                silent.Client.InvalidateDelta();
+        }
+        // Counted from its last input, which came before the other car was given.
+        Assert.InRange(frames / 30f, authority.SilentSeatSeconds - 2, authority.SilentSeatSeconds + 1);
+        Assert.Equal([driver.Instance.LocalEntity], authorityWorld.Players);
+        Assert.Single(log.Warnings, line => line.Contains("has sent no input", StringComparison.Ordinal));
+
+        var late = Connect(transport, authority, "late", log);
+        for (var frame = 0; frame < 300 && late.Instance.LocalEntity == 0; frame++)
+            Frame(transport, authority, [driver, late]);
+        Assert.NotEqual(0u, late.Instance.LocalEntity);
+        Assert.Equal(2, authorityWorld.Players.Count);
+    }
+
     [Fact]
     public void A_player_whose_input_the_game_stops_reading_keeps_a_short_round_trip_and_keeps_up()
     {
