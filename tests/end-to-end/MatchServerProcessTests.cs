@@ -31,7 +31,11 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
     public void Dispose()
     {
         foreach (var process in _processes)
+        {
+            // A test that failed half-way leaves no process of its own behind.
+            process.Dispose();
             output.WriteLine(process.Report());
+        }
         _data.Dispose();
         GC.SuppressFinalize(this);
     }
