@@ -367,7 +367,7 @@ public sealed class FailedServerStartTests(ITestOutputHelper output) : MatchServ
     }
 }
 
-public sealed class RefusedPlayerTests : MatchServerProcessTests
+public sealed class RefusedPlayerTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
     // One seat, or one connection: the first client holds it, and the next is told what turned it away.
     [Theory]
@@ -375,13 +375,7 @@ public sealed class RefusedPlayerTests : MatchServerProcessTests
     [InlineData("--maxConnections", "Server full")]
     public async Task A_player_turned_away_by_a_full_server_is_told_why(string setting, string reason)
     {
-        using var server = await MatchServerProcess.Start(
-            Path.Combine(_data.Path, "server"),
-            "--gamePort",
-            "0",
-            setting,
-            "1"
-        );
+        using var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0", setting, "1");
         var port = await GamePort(server);
         using var first = Join($"qg://127.0.0.1:{port}/game/first");
         await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
