@@ -216,7 +216,8 @@ public static class Widgets
             .Bordered(Theme.Muted.WithAlpha(0.5f), 2)
             .Anchored(Anchor.Center)
             .Sized(360, 56)
-            .Named(name);
+            .Named(name)
+            .FocusRinged(Theme.SmallRadius);
 
         static SceneObject Line(TextStyle style, string text) =>
             Label(style, text).Inset(new Padding(18, 0)).Aligned(Anchor.Left);

@@ -143,7 +143,7 @@ public sealed class FirstHourTests : IDisposable
         player.WaitFor("Lobby/Race");
         FocusOn(game, "Lobby/Mail");
         player.Press(Key.Return);
-        player.WaitUntil(() => player.Dialog is not null);
+        player.WaitUntil(() => player.Dialog is { TakesInput: true });
         Assert.Contains("@", player.Dialog!.Message);
         game.Look("FirstHour-Mail");
         player.Press(Key.Escape);

@@ -32,7 +32,9 @@ public sealed class WalkTests : IDisposable
         Race(game);
         player.WaitFor("Lobby/Toxic/RewardBadge");
 
-        // A slot race, which pays enough for the second car and the second slot.
+        // A slot race, which pays enough for the second car and the second slot. The lobby that opens by itself after a
+        // race takes keys after a moment.
+        player.WaitForInput("Lobby/Race");
         player.Press(Hostkit.Ui.Key.Return);
         Race(game);
         player.WaitFor("Lobby/Toxic/RewardBadge");

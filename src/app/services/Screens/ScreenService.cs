@@ -1,3 +1,4 @@
+using Hostkit.Ui;
 using QuarnGame.Services;
 
 namespace QuarnGame.Screens;
@@ -30,6 +31,16 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
     }
 
     /// <summary>Brings the history up to date, and says which screen comes next.</summary>
+    /// <summary>
+    /// Keeps the shown screen from the player for a moment, as one that opened by itself rather than at the player's
+    /// press: a key still pressed for what was there before, such as a race's results, does not work it.
+    /// </summary>
+    public void HoldInput()
+    {
+        if (_screen.IsAlive() && _screen.Object.Find<InputGate>() is null)
+            _screen.Object.Add(new InputGate());
+    }
+
     private ScreenDefinition Advance(ScreenDefinition wanted)
     {
         switch (wanted)
