@@ -109,7 +109,7 @@ internal static class TrackScreens
                                 Label(Theme.Caption.In(Theme.Gold)).Text("element/refresh-timer"),
                                 // Room for the info button, which lies over the card rather than in what the
                                 // pointer passes through to it.
-                                Spacer().Sized(Theme.Secondary.Height, 1)
+                                Box(Anchor.Center).Sized(Theme.Secondary.Height, 1)
                             )
                             .Stretched()
                             .Sized(0, 56),
