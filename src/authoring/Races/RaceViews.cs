@@ -573,7 +573,8 @@ internal static class RaceViews
             )
             .Adjust<Hostkit.Ui.Image>(image => image.Color = Theme.Scrim.WithAlpha(0.25f))
             .Named("Finish")
-            .With(RaceSounds.Fanfare(), new ResultsOnScreen())
+            // The fire key is Space too, and a player often presses it as the line is crossed.
+            .With(RaceSounds.Fanfare(), new ResultsOnScreen(), new InputGate())
             .ShownWhen(Is("match/state", "Finished"));
 
     /// <summary>What presses the results' one button: the keys of a screen's bright button, Space and the south button.</summary>
