@@ -2,8 +2,10 @@ using System.Collections;
 using Fennic;
 using Hostkit;
 using Hostkit.Testing;
+using Orvanta.Common.Logging;
 using Orvanta.GameGateway.Client;
 using Orvanta.GameGateway.Client.Domain.Model;
+using Orvanta.Gateway.Client;
 using QuarnGame.Server.MatchMaking;
 using Weftron.Net;
 using OfferedGame = Orvanta.GameGateway.Client.Domain.Model.Game;
@@ -138,6 +140,32 @@ public sealed class MatchmakerTests : IDisposable
         Assert.All(gaps, gap => Assert.InRange(gap, 0.99, 1.1));
     }
 
+    [Fact]
+    public void A_gateway_that_refuses_the_link_is_tried_again_at_a_growing_interval_not_every_frame()
+    {
+        var refusing = new RefusingConnections();
+        _matchmaker.Enabled = false;
+        _matchmaker.ApiFactory = _ =>
+            (
+                new GameGatewayClient(
+                    "refused",
+                    refusing,
+                    TimeSpan.FromSeconds(5),
+                    compressionEnabled: false,
+                    _test.Host.Clock
+                ),
+                _gateway
+            );
+        var start = _test.Host.Time.SinceStartup;
+        _matchmaker.Enabled = true;
+
+        _test.RunUntil(() => refusing.Attempts >= 4);
+
+        // Half a second, then half as long again each time: the fourth attempt comes no sooner than this.
+        var elapsed = _test.Host.Time.SinceStartup - start;
+        Assert.True(elapsed >= 0.5 + 0.75 + 1.125, $"{refusing.Attempts} attempts in {elapsed} s");
+    }
+
     private static OfferedGame Game(string id) =>
         new(
             new GameId(id),
@@ -174,6 +202,19 @@ public sealed class MatchmakerTests : IDisposable
         protected override IEnumerator EndGame(MatchRoom room)
         {
             yield return null;
+        }
+    }
+
+    private sealed class RefusingConnections : IGatewayPhysicsConnectionFactory
+    {
+        private int _attempts;
+
+        public int Attempts => Volatile.Read(ref _attempts);
+
+        public IGatewayConnection CreateConnection(ILog log)
+        {
+            Interlocked.Increment(ref _attempts);
+            throw new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionRefused);
         }
     }
 

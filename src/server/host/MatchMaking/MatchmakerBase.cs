@@ -27,6 +27,13 @@ public abstract class MatchmakerBase : Component
     /// <summary>A gateway that stays away is asked at least this often.</summary>
     public const int MaxRetryDelay = 30000;
 
+    /// <summary>
+    /// Milliseconds at most between two attempts to open the link to a gateway that refuses it: short, so that a back
+    /// end that restarts has its server back within seconds, and long enough that its absence logs a line every few
+    /// seconds rather than every frame.
+    /// </summary>
+    public const int MaxConnectDelay = 5000;
+
     public const string OneGameOnly = "Can't host more than one game";
     public const string NotExtendable = "Game is no longer extandable";
     public const string CannotExtend = "Can't apply this extension to existing teams";
@@ -69,6 +76,9 @@ public abstract class MatchmakerBase : Component
     public LobbyId? Lobby { get; private set; }
     public long RetryDelay { get; private set; } = InitialRetryDelay;
 
+    private long _connectDelay = InitialRetryDelay;
+    private long _nextConnectTick;
+
     /// <summary>Makes the client and the API over it; tests give their own.</summary>
     public Func<MatchmakerBase, (GameGatewayClient?, IGameGatewayApi)>? ApiFactory { get; set; }
 
@@ -105,7 +115,9 @@ public abstract class MatchmakerBase : Component
         Lobby = new LobbyId(LobbyName);
         _hostId ??= new GameHostId(HostName);
         (Client, Api) = ApiFactory?.Invoke(this) ?? CreateApi();
-        _asyncTask = Client?.Connect();
+        _connectDelay = InitialRetryDelay;
+        if (Client is { } client)
+            Connect(client);
     }
 
     /// <summary>Closes the link, which fails whatever it still waits for, so that a later enabling starts afresh.</summary>
@@ -120,8 +132,10 @@ public abstract class MatchmakerBase : Component
     {
         if (Api is null)
             return;
-        if (Client is { State: GameGatewayConnectionState.Disconnected } client)
-            _asyncTask = client.Connect();
+        if (Client is { State: GameGatewayConnectionState.Connected })
+            _connectDelay = InitialRetryDelay;
+        else if (Client is { State: GameGatewayConnectionState.Disconnected } client && Now >= _nextConnectTick)
+            Connect(client);
         Client?.Service();
         Pass();
         WakeInTime();
@@ -429,6 +443,13 @@ public abstract class MatchmakerBase : Component
     }
 
     private void Success() => RetryDelay = InitialRetryDelay;
+
+    private void Connect(GameGatewayClient client)
+    {
+        _asyncTask = client.Connect();
+        _nextConnectTick = Now + _connectDelay;
+        _connectDelay = Math.Min(_connectDelay + _connectDelay / 2, MaxConnectDelay);
+    }
 
     private void Retry()
     {
