@@ -51,6 +51,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 DataFolder = _data["backend"],
                 IsDeveloper = _ => true,
                 CatalogPath = ShortTutorial(),
+                // As the friends' set-up has it: newcomers race online before the tutorials, without toxic.
+                OpenOnline = true,
                 // The two press "Race" together, but a busy machine can hold one back by more than the usual wait.
                 GatherTime = TimeSpan.FromSeconds(12),
             }
@@ -103,7 +105,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         for (var game = 0; game < Games; game++)
         {
             Assert.Equal(players[0].Races[game].Places, players[1].Races[game].Places);
-            Assert.Equal(2, players[0].Races[game].Places.Length);
+            // The seats that no player took are the bots', so the race has the racers that its card promised.
+            Assert.Equal(RacersOnline, players[0].Races[game].Places.Length);
             Assert.All(players, player => Assert.Contains(player.Name, player.Races[game].Places));
             Assert.All(
                 players,
@@ -138,9 +141,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         var (test, player) = (game.Test, game.Player);
         player.WaitFor("Lobby/Race");
         var meta = RootScope.Current.RequireScope<MetaClient>();
-        player.Click("Lobby/Race");
-        RaceLocally(game);
-        test.Await(meta.AddToxic(1000));
+        var firstStart = Stopwatch.StartNew();
         player.Click("Lobby/Events");
         player.Click("PickTrack/slot-3");
         player.WaitUntil(() => !player.Sees("PickTrack/slot-3/Collect"));
@@ -158,6 +159,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             var before = meta.WalletModel.Toxic;
             player.Click("Lobby/Race");
             var places = RaceOnline(game, $"online-{round}-player-{index}");
+            if (round == 0)
+                output.WriteLine($"Player {index} raced online {firstStart.Elapsed.TotalSeconds:F0} s after the first lobby");
             var back = Stopwatch.StartNew();
             player.Click("Finish/Continue");
             WaitForLobby(game, $"after game {round}");
@@ -177,7 +180,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         Assert.True(together.SignalAndWait(TimeSpan.FromMinutes(4)), "The other player never came back to the lobby");
         player.Click("Lobby/Race");
         var host = game.Host;
-        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, "two cars");
+        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) >= 2, "two cars");
         // Each keeps racing until both are in, so that neither's link falls silent in a wait.
         lost.Racing.Signal();
         Within(game, () => lost.Racing.IsSet, "the other player to race");
@@ -227,20 +230,6 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static void RaceLocally(OnlineGame game)
-    {
-        var root = RootScope.Current;
-        game.Look("tutorial");
-        Within(
-            game,
-            () => root.TryResolveProperty<World>(out var world) && RaceReport.IsComplete(world),
-            "the tutorial to end"
-        );
-        // Over the results the race's menu stands aside: their own button leaves, and counts the race.
-        game.Player.Click("Finish/Continue");
-        game.Player.WaitFor("Lobby/Race");
-    }
-
     /// <summary>
     /// Waits for the other car, looks at it moving, finishes and stays on the results a while, the link on loopback
     /// never called weak on the way.
@@ -250,7 +239,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         var (test, host) = (game.Test, game.Host);
         Explained(
             game,
-            () => test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2),
+            () => test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) >= 2),
             "a race with two cars"
         );
         var weak = new WeakLinkWatch(game.Player);
@@ -313,6 +302,9 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             Longest = TimeSpan.FromTicks(Math.Max(Longest.Ticks, (DateTime.UtcNow - _since.Value).Ticks));
         }
     }
+
+    /// <summary>The racers of the online mode's card.</summary>
+    private const int RacersOnline = 8;
 
     private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
 

@@ -24,6 +24,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly View _newVehicles;
     private readonly View _cameraTargets;
     private IMatchRoom? _matchRoom;
+    private bool _seatsFilled;
 
     public WorldState(World world, SimulationOptions options)
     {
@@ -66,6 +67,24 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     {
         ReconciliationFront = updateNum;
         _simulationLoop.Execute(tickLength);
+        FillSeatsWithBots();
+    }
+
+    // The card of an online race promises its racers, so the seats that no player took go to bots at the countdown.
+    private void FillSeatsWithBots()
+    {
+        if (
+            _seatsFilled
+            || _matchRoom is null
+            || !_options.Settings.Execution.HasAuthority
+            || !_world.HasComponent<MatchCountdown>(Simulation.MatchEntity)
+        )
+            return;
+        _seatsFilled = true;
+        var cars = _world.GetTableSize<VehicleTag>();
+        var seats = Math.Min(_matchRoom.RacersCount, _options.Track.SpawnPointsCount) - cars;
+        if (seats > 0)
+            Simulation.SpawnBots(seats, firstPose: cars);
     }
 
     public void ReadState(bool predicted, SnapshotBase from) =>

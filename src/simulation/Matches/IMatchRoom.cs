@@ -8,6 +8,9 @@ public interface IMatchRoom
     /// <summary>How many players are expected.</summary>
     int NumPlayers { get; }
 
+    /// <summary>How many cars the race holds: bots take the seats that no player has when the countdown begins.</summary>
+    int RacersCount { get; }
+
     /// <summary>The expected player with that id, or null.</summary>
     IMatchPlayer? FindPlayer(string? id);
 

@@ -2,10 +2,14 @@ namespace QuarnGame.Model;
 
 /// <summary>
 /// A catalog in which every slot that offers online races costs nothing, so that each player has them from the first
-/// login. A back end for a group of friends serves it; the rest of the economy is left as it is.
+/// login, and whose lobby is open from the first race on. A back end for a group of friends serves it; the rest of the
+/// economy is left as it is.
 /// </summary>
 public static class OpenOnlineSlots
 {
+    /// <summary>The races that a newcomer must have saved before the lobby's other screens open.</summary>
+    private static readonly BundlePath LockedLobbyRaces = BundlePath.CreatePath("tutorial/race/lock-meta-ui");
+
     private static readonly string[] PriceTags =
     [
         RaceEventSlotBlueprint.PriceAmountTag,
@@ -31,7 +35,7 @@ public static class OpenOnlineSlots
 
     private static CatalogData Free(ICatalogData data, HashSet<ItemBlueprintId> slots) =>
         new(
-            data.Settings,
+            data.Settings.GetOptional(LockedLobbyRaces).IsExists ? Unlocked(data.Settings) : data.Settings,
             data.SettingsHiddenFromClient,
             data.Experiments,
             data.ItemBlueprints.Select(blueprint => slots.Contains(blueprint.Id) ? Free(blueprint) : blueprint),
@@ -39,6 +43,13 @@ public static class OpenOnlineSlots
             data.StackableItems,
             data.Currencies
         );
+
+    private static ReadonlyBundle Unlocked(IReadonlyBundle settings)
+    {
+        var values = settings.ToDictionary(entry => entry.Key, entry => entry.Value);
+        values[LockedLobbyRaces] = 0;
+        return new ReadonlyBundle(values);
+    }
 
     private static ItemBlueprint Free(ItemBlueprint slot)
     {
