@@ -160,7 +160,9 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             player.Click("Lobby/Race");
             var places = RaceOnline(game, $"online-{round}-player-{index}");
             if (round == 0)
-                output.WriteLine($"Player {index} raced online {firstStart.Elapsed.TotalSeconds:F0} s after the first lobby");
+                output.WriteLine(
+                    $"Player {index} raced online {firstStart.Elapsed.TotalSeconds:F0} s after the first lobby"
+                );
             var back = Stopwatch.StartNew();
             player.Click("Finish/Continue");
             WaitForLobby(game, $"after game {round}");
