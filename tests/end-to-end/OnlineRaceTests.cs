@@ -1,6 +1,9 @@
+using System.Numerics;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Brisken;
+using Brisken.State;
+using NativeMemory;
 using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Authoring;
@@ -33,6 +36,12 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>The online games that each player races in turn.</summary>
     private const int Games = 2;
+
+    /// <summary>How far one player may draw the other's car from where that car's own player draws it, in metres.</summary>
+    private const float DrawnApart = 2;
+
+    /// <summary>Where each player's game drew the cars, for each online game.</summary>
+    private readonly DrawnCars[,] _drawn = new DrawnCars[Games, 2];
 
     /// <summary>From CONTINUE on the results to the lobby, with the race's result in it.</summary>
     private static readonly TimeSpan BackInTheLobby = TimeSpan.FromSeconds(2);
@@ -104,6 +113,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
 
         for (var game = 0; game < Games; game++)
         {
+            AssertDrawnAlike(game);
             Assert.Equal(players[0].Races[game].Places, players[1].Races[game].Places);
             // The seats that no player took are the bots', so the race has the racers that its card promised.
             Assert.Equal(RacersOnline, players[0].Races[game].Places.Length);
@@ -158,7 +168,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             );
             var before = meta.WalletModel.Toxic;
             player.Click("Lobby/Race");
-            var places = RaceOnline(game, $"online-{round}-player-{index}");
+            var places = RaceOnline(game, $"online-{round}-player-{index}", _drawn[round, index] = new DrawnCars());
             if (round == 0)
                 output.WriteLine(
                     $"Player {index} raced online {firstStart.Elapsed.TotalSeconds:F0} s after the first lobby"
@@ -236,7 +246,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// Waits for the other car, looks at it moving, finishes and stays on the results a while, the link on loopback
     /// never called weak on the way.
     /// </summary>
-    private static string[] RaceOnline(OnlineGame game, string look)
+    private static string[] RaceOnline(OnlineGame game, string look, DrawnCars drawn)
     {
         var (test, host) = (game.Test, game.Host);
         Explained(
@@ -250,7 +260,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
         // The server races one lap, and the HUD says so.
         Assert.Equal(1, race.Options.Match.StartSettings.LapsCount);
-        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end", weak);
+        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end", weak, drawn);
         string[] places = [.. RaceReport.Of(race.World, "").Cars.Select(car => car.Name)];
         // Long enough for a round trip that is measured against a stale input to be called weak.
         Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
@@ -267,7 +277,13 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, for as long as a race of one lap may take.</summary>
-    private static void Within(OnlineGame game, Func<bool> condition, string what, WeakLinkWatch? weak = null)
+    private static void Within(
+        OnlineGame game,
+        Func<bool> condition,
+        string what,
+        WeakLinkWatch? weak = null,
+        DrawnCars? drawn = null
+    )
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
         while (!condition())
@@ -276,6 +292,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 throw new TimeoutException($"Waited in vain for {what}");
             game.Test.RunFrames();
             weak?.Look();
+            drawn?.Look(game.Host);
         }
     }
 
@@ -283,6 +300,81 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     {
         var end = DateTime.UtcNow + after;
         return () => DateTime.UtcNow >= end;
+    }
+
+    /// <summary>
+    /// Compares, tick by tick, where each player drew the other's car with where that car's own player drew it. Both
+    /// clocks follow the server's, so one tick is one moment for both.
+    /// </summary>
+    private void AssertDrawnAlike(int game)
+    {
+        for (var index = 0; index < 2; index++)
+        {
+            var (own, other) = (_drawn[game, 1 - index], _drawn[game, index]);
+            var apart = new List<float>();
+            foreach (var (tick, cars) in own.Racing)
+            {
+                if (other.Shown.TryGetValue(tick, out var seen) && seen.TryGetValue(own.Own, out var there))
+                    apart.Add(Vector3.Distance(cars[own.Own], there));
+            }
+            apart.Sort();
+            Assert.True(apart.Count > 100, $"Game {game}: player {index} drew the other's car at {apart.Count} shared ticks");
+            var (median, most) = (apart[apart.Count / 2], apart[apart.Count * 19 / 20]);
+            output.WriteLine(
+                $"Game {game}: player {index} drew the other's car {median:F2} m from its own player's, "
+                    + $"{most:F2} m at 95 %, at {apart.Count} ticks, {other.MeanLead:F1} ticks of lead"
+            );
+            // A knock between cars or a reset to the track moves a car in ways that no guess foresees; a state
+            // corrects it within a few ticks, so the rule is the rest.
+            Assert.True(most < DrawnApart, $"Game {game}: player {index} drew the other's car {most:F2} m off");
+        }
+    }
+
+    /// <summary>Where one player's game drew every car, at the end of each tick that it showed.</summary>
+    private sealed class DrawnCars
+    {
+        /// <summary>Racing speed: the distances between ticks are what a late car would show.</summary>
+        private const float RacingSpeed = 12;
+
+        private long _lead;
+
+        /// <summary>The number of the player's own car.</summary>
+        public ushort Own { get; private set; }
+
+        /// <summary>Every car as drawn, by tick and by car number.</summary>
+        public Dictionary<int, Dictionary<ushort, Vector3>> Shown { get; } = [];
+
+        /// <summary>The ticks at which the own car raced, with all the cars.</summary>
+        public Dictionary<int, Dictionary<ushort, Vector3>> Racing => Shown.Where(tick => tick.Value.ContainsKey(Own) && _racing.Contains(tick.Key)).ToDictionary();
+
+        private readonly HashSet<int> _racing = [];
+
+        public float MeanLead => Shown.Count == 0 ? 0 : (float)_lead / Shown.Count;
+
+        public void Look(Host host)
+        {
+            if (host.Scenes.Find<GameHost>() is not { WorldState: { } state, GameInstance: { LocalEntity: > 0 } netcode })
+                return;
+            if (Shown.ContainsKey(state.Tick))
+                return;
+            var world = state.Simulation.World;
+            // The pose drawn at the tick itself, as the frame between two ticks would blend it at their end.
+            world.GetOrCreateLoop<InterpolationLoop>().Execute(1);
+            Own = (ushort)netcode.LocalEntity;
+            var cars = new Dictionary<ushort, Vector3>();
+            using var vehicles = world.SelectEntities<VehicleTag>(Allocator.Temp);
+            foreach (var vehicle in vehicles)
+            {
+                var number = world.GetComponentOrDefault<NetworkEntity>(vehicle).Id;
+                if (world.TryGetComponent(vehicle, out ViewPosition drawn))
+                    cars[number] = drawn.Value;
+                if (number == Own && world.GetComponentOrDefault<Velocity>(vehicle).Value.Length() > RacingSpeed
+                    && !world.HasComponent<TrackFinished>(vehicle))
+                    _racing.Add(state.Tick);
+            }
+            Shown[state.Tick] = cars;
+            _lead += state.RemoteLeadTicks;
+        }
     }
 
     /// <summary>Times the spells in which the HUD warns of a weak link.</summary>

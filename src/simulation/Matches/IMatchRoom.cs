@@ -24,6 +24,12 @@ public interface IMatchPlayer
     string PlayerId { get; }
     string NickName { get; }
     string Avatar { get; }
+
+    /// <summary>The body of the car that the player picked in the garage.</summary>
+    string VehicleBody { get; }
     int VehicleBodyLevel { get; }
+
+    /// <summary>The player's wheels; empty for the wheels that come with the body.</summary>
+    string VehicleWheels { get; }
     int VehicleWheelsLevel { get; }
 }
