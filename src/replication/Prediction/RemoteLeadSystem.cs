@@ -30,7 +30,9 @@ public sealed class RemoteLeadSystem : GroupSystem
             {
                 ref var view = ref entity.Get<ViewRotation>();
                 // The spin is about world axes, so its turn comes after the car's own rotation.
-                view.Value = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / rate, rate * lead) * view.Value);
+                view.Value = Quaternion.Normalize(
+                    Quaternion.CreateFromAxisAngle(spin / rate, rate * lead) * view.Value
+                );
             }
         }
     }

@@ -1,5 +1,5 @@
-using QuarnGame.Foundation.Stats;
 using QuarnGame.Foundation.Generated;
+using QuarnGame.Foundation.Stats;
 using QuarnGame.Foundation.Systems;
 using QuarnGame.Server.MatchMaking;
 using Weftron;
@@ -69,9 +69,11 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     /// <summary>
     /// Ticks by which the own car runs ahead of the other cars: the server's newest state answers for the own input of
-    /// an earlier tick, and shows the others as they were then. 0 without an own car.
+    /// an earlier tick, and shows the others as they were then, a tick before the own car's next step counts. 0 without
+    /// an own car. The others' own leads are not sent; the own stands in for them, so friends whose links differ are
+    /// still drawn apart by the difference.
     /// </summary>
-    public int RemoteLeadTicks => _shownInputTick > 0 ? Math.Max(Tick - _shownInputTick, 0) : 0;
+    public int RemoteLeadTicks => _shownInputTick > 0 ? Math.Max(Tick - _shownInputTick + 1, 0) : 0;
 
     /// <param name="room">Names the players of a matchmade game; null without matchmaking.</param>
     public void AssignMatchRoom(IMatchRoom? room) => _matchRoom = room;
@@ -189,10 +191,15 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         }
     }
 
-    /// <summary>Takes the player's vehicle out of the race, unless it has finished.</summary>
+    /// <summary>Tells the race that the player left, and takes the vehicle out of it unless it has finished.</summary>
     public void OnClientDisconnect(uint clientController)
     {
-        if (Find(clientController) is { } vehicle && !_world.HasComponent<TrackFinished>(vehicle))
+        if (Find(clientController) is not { } vehicle)
+            return;
+        _world.PostNote(
+            new Note(NoteType.PlayerLeft, _world.GetComponent<NetworkEntity>(vehicle), NetworkEntity.Invalid)
+        );
+        if (!_world.HasComponent<TrackFinished>(vehicle))
             _world.AddComponent<DestructedTag>(vehicle);
     }
 

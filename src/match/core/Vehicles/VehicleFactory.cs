@@ -82,7 +82,10 @@ public sealed class VehicleFactory(
             if (other == car || world.GetComponent<BodyDefinition>(other).Id != body.Id)
                 continue;
             var otherIsBot = world.HasComponent<BotStats>(other);
-            if (isBot && !otherIsBot || isBot == otherIsBot && world.GetComponentOrDefault<NetworkEntity>(other).Id < number)
+            if (
+                isBot && !otherIsBot
+                || isBot == otherIsBot && world.GetComponentOrDefault<NetworkEntity>(other).Id < number
+            )
                 before++;
         }
         return before % Paints;
