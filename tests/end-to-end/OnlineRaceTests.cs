@@ -37,8 +37,12 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// <summary>The online games that each player races in turn.</summary>
     private const int Games = 2;
 
-    /// <summary>How far one player may draw the other's car from where that car's own player draws it, in metres.</summary>
-    private const float DrawnApart = 2;
+    /// <summary>
+    /// How far one player may draw the other's car from where that car's own player draws it, in metres, once the
+    /// difference between the ticks that the server holds back each one's input is taken out: a state tells each
+    /// player only its own, and at racing speed a tick is about a metre.
+    /// </summary>
+    private const float DrawnApart = 0.5f;
 
     /// <summary>Where each player's game drew the cars, for each online game.</summary>
     private readonly DrawnCars[,] _drawn = new DrawnCars[Games, 2];
@@ -50,7 +54,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once(
+    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_are_paid_once_and_are_told_who_left(
         int withWindow
     )
     {
@@ -74,6 +78,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         using var together = new Barrier(2);
         using var racing = new CountdownEvent(2);
         var logs = new string[2];
+        var names = new string[2];
         Played[] players;
         try
         {
@@ -87,7 +92,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                                 backend.Port,
                                 index == withWindow,
                                 together,
-                                new Lost(racing, index == 0 ? server.Process.Kill : null),
+                                new LastRace(racing, names, index == 0 ? server.Process.Kill : null),
                                 logs
                             )
                         )
@@ -111,9 +116,9 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             throw;
         }
 
+        AssertDrawnAlike();
         for (var game = 0; game < Games; game++)
         {
-            AssertDrawnAlike(game);
             Assert.Equal(players[0].Races[game].Places, players[1].Races[game].Places);
             // The seats that no player took are the bots', so the race has the racers that its card promised.
             Assert.Equal(RacersOnline, players[0].Races[game].Places.Length);
@@ -130,15 +135,15 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// A player who finishes the tutorial, earns the online slot and races online, and then once more on a server
-    /// that is killed under the race.
+    /// A player who finishes the tutorial, earns the online slot and races online, and then once more: the other
+    /// leaves that race by its menu, and the one who stays is told so before the server is killed under the race.
     /// </summary>
-    private Played Play(int index, int port, bool window, Barrier together, Lost lost, string[] logs)
+    private Played Play(int index, int port, bool window, Barrier together, LastRace last, string[] logs)
     {
         using var game = new OnlineGame(_data[$"player-{index}"], port, window);
         try
         {
-            return Play(index, game, together, lost);
+            return Play(index, game, together, last);
         }
         finally
         {
@@ -146,11 +151,12 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private Played Play(int index, OnlineGame game, Barrier together, Lost lost)
+    private Played Play(int index, OnlineGame game, Barrier together, LastRace last)
     {
         var (test, player) = (game.Test, game.Player);
         player.WaitFor("Lobby/Race");
         var meta = RootScope.Current.RequireScope<MetaClient>();
+        last.Names[index] = meta.PlayerModel.Nickname;
         var firstStart = Stopwatch.StartNew();
         player.Click("Lobby/Events");
         player.Click("PickTrack/slot-3");
@@ -194,17 +200,46 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         var host = game.Host;
         test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) >= 2, "two cars");
         // Each keeps racing until both are in, so that neither's link falls silent in a wait.
-        lost.Racing.Signal();
-        Within(game, () => lost.Racing.IsSet, "the other player to race");
-        lost.KillServer?.Invoke();
-        Within(game, () => player.Dialog is not null, "the dialog that the link is lost");
-        game.Look($"lost-player-{index}");
-        player.Answer("OK");
-        WaitForLobby(game, "after the server was lost");
-        Assert.Null(host.Scenes.Find<GameHost>());
+        last.Racing.Signal();
+        Within(game, () => last.Racing.IsSet, "the other player to race");
+        if (last.KillServer is null)
+        {
+            player.Click("RaceMenu/RaceMenuOpen");
+            player.Click("RaceMenuPanel/Leave");
+            // The lobby waits for the result of the race that goes on without the player, a while at most.
+            Within(
+                game,
+                () => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupNo"),
+                "the lobby after leaving the race"
+            );
+            WaitForLobby(game, "after leaving the race");
+            Assert.Null(host.Scenes.Find<GameHost>());
+        }
+        else
+        {
+            var left = last.Names[1 - index];
+            Within(game, () => Says(player, left, "left the race"), $"the note that {left} left the race");
+            game.Look($"left-player-{index}");
+            last.KillServer();
+            Within(game, () => player.Dialog is not null, "the dialog that the link is lost");
+            game.Look($"lost-player-{index}");
+            player.Answer("OK");
+            WaitForLobby(game, "after the server was lost");
+            Assert.Null(host.Scenes.Find<GameHost>());
+        }
 
         Assert.Empty(test.Errors);
         return new(races, meta.PlayerModel.Nickname);
+    }
+
+    /// <summary>Whether the race's notes show the player's name with the phrase after it.</summary>
+    private static bool Says(Player player, string name, string phrase)
+    {
+        var texts = player.Texts;
+        for (var i = 1; i < texts.Count; i++)
+            if (texts[i] == phrase && texts[i - 1] == name)
+                return true;
+        return false;
     }
 
     /// <summary>Waits for the lobby, answering the question that it asks once after the third race before it opens.</summary>
@@ -304,36 +339,52 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Compares, tick by tick, where each player drew the other's car with where that car's own player drew it. Both
-    /// clocks follow the server's, so one tick is one moment for both.
+    /// clocks follow the server's, so one tick is one moment for both. Every figure is written out before any is judged.
     /// </summary>
-    private void AssertDrawnAlike(int game)
+    private void AssertDrawnAlike()
     {
+        var offs = new List<string>();
+        for (var game = 0; game < Games; game++)
         for (var index = 0; index < 2; index++)
         {
             var (own, other) = (_drawn[game, 1 - index], _drawn[game, index]);
-            var apart = new List<float>();
+            var (apart, ahead, leftOver) = (new List<float>(), new List<float>(), new List<float>());
             foreach (var (tick, cars) in own.Racing)
             {
-                if (other.Shown.TryGetValue(tick, out var seen) && seen.TryGetValue(own.Own, out var there))
-                    apart.Add(Vector3.Distance(cars[own.Own], there));
+                if (!other.Shown.TryGetValue(tick, out var seen) || !seen.TryGetValue(own.Own, out var there))
+                    continue;
+                var (drawn, velocity) = (cars[own.Own], own.Motion[tick]);
+                apart.Add(Vector3.Distance(drawn, there));
+                ahead.Add(Vector3.Dot(there - drawn, Vector3.Normalize(velocity)));
+                // Where the other would have drawn it, had it known the lead of the car's own player.
+                var padsApart = own.Lead[tick] - other.Lead[tick];
+                leftOver.Add(Vector3.Distance(drawn, there + velocity * padsApart * TickLength));
+            }
+            if (apart.Count <= 100)
+            {
+                offs.Add($"Game {game}: player {index} drew the other's car at {apart.Count} shared ticks");
+                continue;
             }
             apart.Sort();
-            Assert.True(
-                apart.Count > 100,
-                $"Game {game}: player {index} drew the other's car at {apart.Count} shared ticks"
+            ahead.Sort();
+            leftOver.Sort();
+            var (median, most, left) = (
+                apart[apart.Count / 2],
+                apart[apart.Count * 19 / 20],
+                leftOver[apart.Count / 2]
             );
-            var (median, most) = (apart[apart.Count / 2], apart[apart.Count * 19 / 20]);
             output.WriteLine(
                 $"Game {game}: player {index} drew the other's car {median:F2} m from its own player's, "
-                    + $"{most:F2} m at 95 %, at {apart.Count} ticks, {other.MeanLead:F1} ticks of lead"
+                    + $"{most:F2} m at 95 %, {ahead[ahead.Count / 2]:F2} m ahead in the middle, {left:F2} m without the "
+                    + $"pads' difference, at {apart.Count} ticks; ticks of lead {other.Leads}, the other's {own.Leads}; "
+                    + $"the other raced at {own.MeanSpeed:F1} m/s"
             );
             // A knock between cars or a reset to the track moves a car in ways that no guess foresees, and a state
-            // corrects it within a few ticks; the other's lead is guessed from one's own, so the rule is the middle.
-            Assert.True(
-                median <= DrawnApart + 0.5f,
-                $"Game {game}: player {index} drew the other's car {median:F2} m off"
-            );
+            // corrects it within a few ticks, so the rule is the middle.
+            if (left > DrawnApart)
+                offs.Add($"Game {game}: player {index} drew the other's car {left:F2} m off, beside the pads");
         }
+        Assert.Empty(offs);
     }
 
     /// <summary>Where one player's game drew every car, at the end of each tick that it showed.</summary>
@@ -342,7 +393,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         /// <summary>Racing speed: the distances between ticks are what a late car would show.</summary>
         private const float RacingSpeed = 12;
 
-        private long _lead;
+        private readonly SortedDictionary<int, int> _leads = [];
+        private double _speed;
 
         /// <summary>The number of the player's own car.</summary>
         public ushort Own { get; private set; }
@@ -356,7 +408,17 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
 
         private readonly HashSet<int> _racing = [];
 
-        public float MeanLead => Shown.Count == 0 ? 0 : (float)_lead / Shown.Count;
+        /// <summary>The own car's velocity at each tick at which it raced.</summary>
+        public Dictionary<int, Vector3> Motion { get; } = [];
+
+        /// <summary>The ticks by which the other cars were drawn ahead, at each tick shown.</summary>
+        public Dictionary<int, int> Lead { get; } = [];
+
+        /// <summary>How often each lead was drawn with, as "lead×ticks".</summary>
+        public string Leads => string.Join(' ', _leads.Select(lead => $"{lead.Key}×{lead.Value}"));
+
+        /// <summary>The own car's mean speed over the ticks at which it raced, in metres a second.</summary>
+        public float MeanSpeed => _racing.Count == 0 ? 0 : (float)(_speed / _racing.Count);
 
         public void Look(Host host)
         {
@@ -378,15 +440,17 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 var number = world.GetComponentOrDefault<NetworkEntity>(vehicle).Id;
                 if (world.TryGetComponent(vehicle, out ViewPosition drawn))
                     cars[number] = drawn.Value;
-                if (
-                    number == Own
-                    && world.GetComponentOrDefault<Velocity>(vehicle).Value.Length() > RacingSpeed
-                    && !world.HasComponent<TrackFinished>(vehicle)
-                )
+                var velocity = world.GetComponentOrDefault<Velocity>(vehicle).Value;
+                if (number == Own && velocity.Length() > RacingSpeed && !world.HasComponent<TrackFinished>(vehicle))
+                {
                     _racing.Add(state.Tick);
+                    _speed += velocity.Length();
+                    Motion[state.Tick] = velocity;
+                }
             }
             Shown[state.Tick] = cars;
-            _lead += state.RemoteLeadTicks;
+            _leads[state.RemoteLeadTicks] = _leads.GetValueOrDefault(state.RemoteLeadTicks) + 1;
+            Lead[state.Tick] = state.RemoteLeadTicks;
         }
     }
 
@@ -412,6 +476,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>The racers of the online mode's card.</summary>
     private const int RacersOnline = 8;
+
+    private const float TickLength = 1 / 30f;
 
     private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
 
@@ -453,8 +519,11 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         return done.Task;
     }
 
-    /// <summary>How the last race ends: one of the players kills the server once both are racing.</summary>
-    private sealed record Lost(CountdownEvent Racing, Action? KillServer);
+    /// <summary>
+    /// How the last race ends once both are racing: the player without the server to kill leaves by the menu, and the
+    /// other kills the server when told so.
+    /// </summary>
+    private sealed record LastRace(CountdownEvent Racing, string[] Names, Action? KillServer);
 
     private sealed record Race(string[] Places, long Paid, long PaidAgain);
 

@@ -69,11 +69,11 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     /// <summary>
     /// Ticks by which the own car runs ahead of the other cars: the server's newest state answers for the own input of
-    /// an earlier tick, and shows the others as they were then, a tick before the own car's next step counts. 0 without
-    /// an own car. The others' own leads are not sent; the own stands in for them, so friends whose links differ are
-    /// still drawn apart by the difference.
+    /// an earlier tick, its time pad before, and shows the others as they were then. 0 without an own car. Each
+    /// player's pad is the server's to set, and a state tells only the own; the own stands in for the others', so a
+    /// friend whose pad differs is drawn apart by the difference.
     /// </summary>
-    public int RemoteLeadTicks => _shownInputTick > 0 ? Math.Max(Tick - _shownInputTick + 1, 0) : 0;
+    public int RemoteLeadTicks => _shownInputTick > 0 ? Math.Max(Tick - _shownInputTick, 0) : 0;
 
     /// <param name="room">Names the players of a matchmade game; null without matchmaking.</param>
     public void AssignMatchRoom(IMatchRoom? room) => _matchRoom = room;
