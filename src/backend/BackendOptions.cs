@@ -35,6 +35,12 @@ public sealed record BackendOptions
     /// <summary>Who may run the developers' commands. By default nobody.</summary>
     public Func<PlayerId, bool> IsDeveloper { get; init; } = _ => false;
 
+    /// <summary>
+    /// Whether every player may race online from the first login: the slots of online races cost nothing, and their
+    /// races come before the tutorials of whoever picks them. For friends who want to race each other at once.
+    /// </summary>
+    public bool OpenOnline { get; init; }
+
     /// <summary>How long the first player of an online race waits for others.</summary>
     public TimeSpan GatherTime { get; init; } = TimeSpan.FromSeconds(3);
 

@@ -77,7 +77,8 @@ public sealed class LocalBackend : IDisposable
 
     /// <summary>Returns once both ports accept connections.</summary>
     /// <exception cref="BackendException">The catalog is broken, the database is unusable, or a port is taken.</exception>
-    public static LocalBackend Start(BackendOptions options) => new(options, ServedCatalog.Load(options.CatalogPath));
+    public static LocalBackend Start(BackendOptions options) =>
+        new(options, ServedCatalog.Load(options.CatalogPath, options.OpenOnline));
 
     /// <summary>Closes every connection and waits for the requests that are being served.</summary>
     public void Dispose()

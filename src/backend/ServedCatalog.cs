@@ -15,11 +15,13 @@ internal sealed class ServedCatalog(ICatalog catalog) : ICatalogRepository
     public ByteString ForClients { get; } =
         ByteString.CopyFrom(Serializer.CatalogToBytes(WithoutHiddenSettings(catalog)));
 
-    public static ServedCatalog Load(string path)
+    /// <param name="openOnline">Whether the slots of online races are free, so that every player has them at once.</param>
+    public static ServedCatalog Load(string path, bool openOnline = false)
     {
         try
         {
-            return new(QuarnCatalogRules.Load(path));
+            var catalog = QuarnCatalogRules.Load(path);
+            return new(openOnline ? OpenOnlineSlots.Apply(catalog) : catalog);
         }
         catch (Exception exception) when (exception is CatalogException or IOException or UnauthorizedAccessException)
         {

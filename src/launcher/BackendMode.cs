@@ -24,6 +24,11 @@ internal static class BackendMode
         "The address on which match servers are served; whoever reaches it can host games and report results"
     );
 
+    private static readonly Option<bool> OpenOnline = new("--openOnline")
+    {
+        Description = "Let every player race online from the first login, before the tutorials and without toxic",
+    };
+
     // A constant, so that the other modes, which build this command's options too, do not load the back end for it.
     private static readonly Option<int?> MostConnections = CommonOptions.WholeNumber(
         "--maxConnections",
@@ -41,6 +46,7 @@ internal static class BackendMode
             Bind,
             GameBind,
             MostConnections,
+            OpenOnline,
         }.Runs(Run);
 
     private static int Run(ParseResult arguments, CancellationToken stop)
@@ -66,6 +72,7 @@ internal static class BackendMode
             Log = new TextLog(Console.Error, verbose: debug),
             IsDeveloper = _ => debug,
             Budget = budget,
+            OpenOnline = arguments.GetValue(OpenOnline),
         };
         using var backend = LocalBackend.Start(options);
         Console.WriteLine(

@@ -90,6 +90,9 @@ public sealed class Simulation : ISimulation, IDisposable
     /// <summary>Puts bots on the grid from its second place on; none if no pool suits this race. The result lasts a tick.</summary>
     public Slice<Entity> SpawnBots(int count) => BotSpawner.Spawn(this, count, _arena);
 
+    /// <summary>Puts bots on the grid from the given place on, behind players who hold the places before it.</summary>
+    public Slice<Entity> SpawnBots(int count, int firstPose) => BotSpawner.Spawn(this, count, _arena, firstPose);
+
     /// <summary>Adds what every vehicle needs and the server does not send.</summary>
     public void InitVehicle(Entity entity)
     {

@@ -175,4 +175,24 @@ public sealed class PlayerTests : BackendFixture
         Assert.Contains(client.Id.Value, files);
         Assert.DoesNotContain(client.Token.Value, files + Log);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_back_end_open_to_online_racing_gives_its_newcomers_the_online_slots_for_nothing(bool open)
+    {
+        Options = Options with { OpenOnline = open };
+        var client = await LogIn();
+
+        var player = await client.Player();
+        var slots = player.Inventory.FindRaceEventSlots().Select(slot => slot.BlueprintId.Value).ToList();
+        Assert.Equal(open, slots.Contains("slot-3"));
+        Assert.DoesNotContain("slot-4", slots);
+        Assert.Equal(0, player.Wallet.Toxic);
+        if (open)
+        {
+            await client.Sandbox.ExecuteAsync(new SelectRaceEventSlotCommand { SlotId = "slot-3" });
+            Assert.Equal("slot-3", (await client.Player()).Profile.RaceEventSlotId);
+        }
+    }
 }

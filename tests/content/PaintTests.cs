@@ -5,13 +5,13 @@ using QuarnGame.Foundation.Stats;
 
 namespace QuarnGame.Content.Tests;
 
-/// <summary>A car looks the same in the garage as in any race, and bots of one body are still told apart.</summary>
+/// <summary>A car looks the same in the garage as in a race of its own, and cars of one body are still told apart.</summary>
 public sealed class PaintTests
 {
     private const string Scamp = "scamp";
 
     [Fact]
-    public void Players_wear_the_garage_s_paint_whoever_spawned_first_and_bots_of_their_body_wear_others()
+    public void The_first_player_in_a_body_wears_the_garage_s_paint_whoever_spawned_first_and_every_other_car_of_it_a_paint_of_its_own()
     {
         using var race = new TestRace(
             seed: 3,
@@ -36,9 +36,10 @@ public sealed class PaintTests
         race.Start();
         var garage = Paint(race.Test.Host.Assets.Load<Template>("Garage/Cars/" + Scamp)!.Instantiate());
 
-        Assert.All(players, player => Assert.Equal(garage, Paint(race.BodyOf(player).Object)));
-        var repaints = bots.Select(bot => Paint(race.BodyOf(bot).Object)).Append(garage).ToArray();
-        Assert.Equal(repaints.Length, repaints.Distinct().Count());
+        Assert.Equal(garage, Paint(race.BodyOf(players[0]).Object));
+        // Two friends who both drive the garage's first car are told apart too, the second by a repaint.
+        var paints = players.Concat(bots).Select(car => Paint(race.BodyOf(car).Object)).ToArray();
+        Assert.Equal(paints.Length, paints.Distinct().Count());
     }
 
     /// <summary>The colours of a car's shell, in the order of its vertices.</summary>

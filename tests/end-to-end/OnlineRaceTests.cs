@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Brisken;
+using Brisken.State;
 using Hostkit;
 using Hostkit.Testing;
+using NativeMemory;
 using QuarnGame.Authoring;
 using QuarnGame.Authoring.Lobby;
 using QuarnGame.Backend;
@@ -34,6 +37,16 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// <summary>The online games that each player races in turn.</summary>
     private const int Games = 2;
 
+    /// <summary>
+    /// How far one player may draw the other's car from where that car's own player draws it, in metres, once the
+    /// difference between the ticks that the server holds back each one's input is taken out: a state tells each
+    /// player only its own, and at racing speed a tick is about a metre.
+    /// </summary>
+    private const float DrawnApart = 0.5f;
+
+    /// <summary>Where each player's game drew the cars, for each online game.</summary>
+    private readonly DrawnCars[,] _drawn = new DrawnCars[Games, 2];
+
     /// <summary>From CONTINUE on the results to the lobby, with the race's result in it.</summary>
     private static readonly TimeSpan BackInTheLobby = TimeSpan.FromSeconds(2);
 
@@ -41,7 +54,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_and_are_paid_once(
+    public async Task Two_players_find_one_game_from_the_lobby_see_each_other_agree_on_the_places_are_paid_once_and_are_told_who_left(
         int withWindow
     )
     {
@@ -51,6 +64,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 DataFolder = _data["backend"],
                 IsDeveloper = _ => true,
                 CatalogPath = ShortTutorial(),
+                // As the friends' set-up has it: newcomers race online before the tutorials, without toxic.
+                OpenOnline = true,
                 // The two press "Race" together, but a busy machine can hold one back by more than the usual wait.
                 GatherTime = TimeSpan.FromSeconds(12),
             }
@@ -63,6 +78,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         using var together = new Barrier(2);
         using var racing = new CountdownEvent(2);
         var logs = new string[2];
+        var names = new string[2];
         Played[] players;
         try
         {
@@ -76,7 +92,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                                 backend.Port,
                                 index == withWindow,
                                 together,
-                                new Lost(racing, index == 0 ? server.Process.Kill : null),
+                                new LastRace(racing, names, index == 0 ? server.Process.Kill : null),
                                 logs
                             )
                         )
@@ -100,10 +116,12 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             throw;
         }
 
+        AssertDrawnAlike();
         for (var game = 0; game < Games; game++)
         {
             Assert.Equal(players[0].Races[game].Places, players[1].Races[game].Places);
-            Assert.Equal(2, players[0].Races[game].Places.Length);
+            // The seats that no player took are the bots', so the race has the racers that its card promised.
+            Assert.Equal(RacersOnline, players[0].Races[game].Places.Length);
             Assert.All(players, player => Assert.Contains(player.Name, player.Races[game].Places));
             Assert.All(
                 players,
@@ -117,15 +135,15 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// A player who finishes the tutorial, earns the online slot and races online, and then once more on a server
-    /// that is killed under the race.
+    /// A player who finishes the tutorial, earns the online slot and races online, and then once more: the other
+    /// leaves that race by its menu, and the one who stays is told so before the server is killed under the race.
     /// </summary>
-    private Played Play(int index, int port, bool window, Barrier together, Lost lost, string[] logs)
+    private Played Play(int index, int port, bool window, Barrier together, LastRace last, string[] logs)
     {
         using var game = new OnlineGame(_data[$"player-{index}"], port, window);
         try
         {
-            return Play(index, game, together, lost);
+            return Play(index, game, together, last);
         }
         finally
         {
@@ -133,14 +151,13 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private Played Play(int index, OnlineGame game, Barrier together, Lost lost)
+    private Played Play(int index, OnlineGame game, Barrier together, LastRace last)
     {
         var (test, player) = (game.Test, game.Player);
         player.WaitFor("Lobby/Race");
         var meta = RootScope.Current.RequireScope<MetaClient>();
-        player.Click("Lobby/Race");
-        RaceLocally(game);
-        test.Await(meta.AddToxic(1000));
+        last.Names[index] = meta.PlayerModel.Nickname;
+        var firstStart = Stopwatch.StartNew();
         player.Click("Lobby/Events");
         player.Click("PickTrack/slot-3");
         player.WaitUntil(() => !player.Sees("PickTrack/slot-3/Collect"));
@@ -157,7 +174,11 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             );
             var before = meta.WalletModel.Toxic;
             player.Click("Lobby/Race");
-            var places = RaceOnline(game, $"online-{round}-player-{index}");
+            var places = RaceOnline(game, $"online-{round}-player-{index}", _drawn[round, index] = new DrawnCars());
+            if (round == 0)
+                output.WriteLine(
+                    $"Player {index} raced online {firstStart.Elapsed.TotalSeconds:F0} s after the first lobby"
+                );
             var back = Stopwatch.StartNew();
             player.Click("Finish/Continue");
             WaitForLobby(game, $"after game {round}", back);
@@ -177,19 +198,48 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         Assert.True(together.SignalAndWait(TimeSpan.FromMinutes(4)), "The other player never came back to the lobby");
         player.Click("Lobby/Race");
         var host = game.Host;
-        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, "two cars");
+        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) >= 2, "two cars");
         // Each keeps racing until both are in, so that neither's link falls silent in a wait.
-        lost.Racing.Signal();
-        Within(game, () => lost.Racing.IsSet, "the other player to race");
-        lost.KillServer?.Invoke();
-        Within(game, () => player.Dialog is not null, "the dialog that the link is lost");
-        game.Look($"lost-player-{index}");
-        player.Answer("OK");
-        WaitForLobby(game, "after the server was lost");
-        Assert.Null(host.Scenes.Find<GameHost>());
+        last.Racing.Signal();
+        Within(game, () => last.Racing.IsSet, "the other player to race");
+        if (last.KillServer is null)
+        {
+            player.Click("RaceMenu/RaceMenuOpen");
+            player.Click("RaceMenuPanel/Leave");
+            // The lobby waits for the result of the race that goes on without the player, a while at most.
+            Within(
+                game,
+                () => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupNo"),
+                "the lobby after leaving the race"
+            );
+            WaitForLobby(game, "after leaving the race");
+            Assert.Null(host.Scenes.Find<GameHost>());
+        }
+        else
+        {
+            var left = last.Names[1 - index];
+            Within(game, () => Says(player, left, "left the race"), $"the note that {left} left the race");
+            game.Look($"left-player-{index}");
+            last.KillServer();
+            Within(game, () => player.Dialog is not null, "the dialog that the link is lost");
+            game.Look($"lost-player-{index}");
+            player.Answer("OK");
+            WaitForLobby(game, "after the server was lost");
+            Assert.Null(host.Scenes.Find<GameHost>());
+        }
 
         Assert.Empty(test.Errors);
         return new(races, meta.PlayerModel.Nickname);
+    }
+
+    /// <summary>Whether the race's notes show the player's name with the phrase after it.</summary>
+    private static bool Says(Player player, string name, string phrase)
+    {
+        var texts = player.Texts;
+        for (var i = 1; i < texts.Count; i++)
+            if (texts[i] == phrase && texts[i - 1] == name)
+                return true;
+        return false;
     }
 
     /// <summary>Waits for the lobby, answering the question that it asks once after the third race before it opens.</summary>
@@ -230,30 +280,16 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static void RaceLocally(OnlineGame game)
-    {
-        var root = RootScope.Current;
-        game.Look("tutorial");
-        Within(
-            game,
-            () => root.TryResolveProperty<World>(out var world) && RaceReport.IsComplete(world),
-            "the tutorial to end"
-        );
-        // Over the results the race's menu stands aside: their own button leaves, and counts the race.
-        game.Player.Click("Finish/Continue");
-        game.Player.WaitFor("Lobby/Race");
-    }
-
     /// <summary>
     /// Waits for the other car, looks at it moving, finishes and stays on the results a while, the link on loopback
     /// never called weak on the way.
     /// </summary>
-    private static string[] RaceOnline(OnlineGame game, string look)
+    private static string[] RaceOnline(OnlineGame game, string look, DrawnCars drawn)
     {
         var (test, host) = (game.Test, game.Host);
         Explained(
             game,
-            () => test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2),
+            () => test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) >= 2),
             "a race with two cars"
         );
         var weak = new WeakLinkWatch(game.Player);
@@ -262,7 +298,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
         // The server races one lap, and the HUD says so.
         Assert.Equal(1, race.Options.Match.StartSettings.LapsCount);
-        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end", weak);
+        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end", weak, drawn);
         string[] places = [.. RaceReport.Of(race.World, "").Cars.Select(car => car.Name)];
         // Long enough for a round trip that is measured against a stale input to be called weak.
         Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
@@ -279,7 +315,13 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, for as long as a race of one lap may take.</summary>
-    private static void Within(OnlineGame game, Func<bool> condition, string what, WeakLinkWatch? weak = null)
+    private static void Within(
+        OnlineGame game,
+        Func<bool> condition,
+        string what,
+        WeakLinkWatch? weak = null,
+        DrawnCars? drawn = null
+    )
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
         while (!condition())
@@ -288,6 +330,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 throw new TimeoutException($"Waited in vain for {what}");
             game.Test.RunFrames();
             weak?.Look();
+            drawn?.Look(game.Host);
         }
     }
 
@@ -295,6 +338,123 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     {
         var end = DateTime.UtcNow + after;
         return () => DateTime.UtcNow >= end;
+    }
+
+    /// <summary>
+    /// Compares, tick by tick, where each player drew the other's car with where that car's own player drew it. Both
+    /// clocks follow the server's, so one tick is one moment for both. Every figure is written out before any is judged.
+    /// </summary>
+    private void AssertDrawnAlike()
+    {
+        var offs = new List<string>();
+        for (var game = 0; game < Games; game++)
+        for (var index = 0; index < 2; index++)
+        {
+            var (own, other) = (_drawn[game, 1 - index], _drawn[game, index]);
+            var (apart, ahead, leftOver) = (new List<float>(), new List<float>(), new List<float>());
+            foreach (var (tick, cars) in own.Racing)
+            {
+                if (!other.Shown.TryGetValue(tick, out var seen) || !seen.TryGetValue(own.Own, out var there))
+                    continue;
+                var (drawn, velocity) = (cars[own.Own], own.Motion[tick]);
+                apart.Add(Vector3.Distance(drawn, there));
+                ahead.Add(Vector3.Dot(there - drawn, Vector3.Normalize(velocity)));
+                // Where the other would have drawn it, had it known the lead of the car's own player.
+                var padsApart = own.Lead[tick] - other.Lead[tick];
+                leftOver.Add(Vector3.Distance(drawn, there + velocity * padsApart * TickLength));
+            }
+            if (apart.Count <= 100)
+            {
+                offs.Add($"Game {game}: player {index} drew the other's car at {apart.Count} shared ticks");
+                continue;
+            }
+            apart.Sort();
+            ahead.Sort();
+            leftOver.Sort();
+            var (median, most, left) = (
+                apart[apart.Count / 2],
+                apart[apart.Count * 19 / 20],
+                leftOver[apart.Count / 2]
+            );
+            output.WriteLine(
+                $"Game {game}: player {index} drew the other's car {median:F2} m from its own player's, "
+                    + $"{most:F2} m at 95 %, {ahead[ahead.Count / 2]:F2} m ahead in the middle, {left:F2} m without the "
+                    + $"pads' difference, at {apart.Count} ticks; ticks of lead {other.Leads}, the other's {own.Leads}; "
+                    + $"the other raced at {own.MeanSpeed:F1} m/s"
+            );
+            // A knock between cars or a reset to the track moves a car in ways that no guess foresees, and a state
+            // corrects it within a few ticks, so the rule is the middle.
+            if (left > DrawnApart)
+                offs.Add($"Game {game}: player {index} drew the other's car {left:F2} m off, beside the pads");
+        }
+        Assert.Empty(offs);
+    }
+
+    /// <summary>Where one player's game drew every car, at the end of each tick that it showed.</summary>
+    private sealed class DrawnCars
+    {
+        /// <summary>Racing speed: the distances between ticks are what a late car would show.</summary>
+        private const float RacingSpeed = 12;
+
+        private readonly SortedDictionary<int, int> _leads = [];
+        private double _speed;
+
+        /// <summary>The number of the player's own car.</summary>
+        public ushort Own { get; private set; }
+
+        /// <summary>Every car as drawn, by tick and by car number.</summary>
+        public Dictionary<int, Dictionary<ushort, Vector3>> Shown { get; } = [];
+
+        /// <summary>The ticks at which the own car raced, with all the cars.</summary>
+        public Dictionary<int, Dictionary<ushort, Vector3>> Racing =>
+            Shown.Where(tick => tick.Value.ContainsKey(Own) && _racing.Contains(tick.Key)).ToDictionary();
+
+        private readonly HashSet<int> _racing = [];
+
+        /// <summary>The own car's velocity at each tick at which it raced.</summary>
+        public Dictionary<int, Vector3> Motion { get; } = [];
+
+        /// <summary>The ticks by which the other cars were drawn ahead, at each tick shown.</summary>
+        public Dictionary<int, int> Lead { get; } = [];
+
+        /// <summary>How often each lead was drawn with, as "lead×ticks".</summary>
+        public string Leads => string.Join(' ', _leads.Select(lead => $"{lead.Key}×{lead.Value}"));
+
+        /// <summary>The own car's mean speed over the ticks at which it raced, in metres a second.</summary>
+        public float MeanSpeed => _racing.Count == 0 ? 0 : (float)(_speed / _racing.Count);
+
+        public void Look(Host host)
+        {
+            if (
+                host.Scenes.Find<GameHost>()
+                is not { WorldState: { } state, GameInstance: { LocalEntity: > 0 } netcode }
+            )
+                return;
+            if (Shown.ContainsKey(state.Tick))
+                return;
+            var world = state.Simulation.World;
+            // The pose drawn at the tick itself, as the frame between two ticks would blend it at their end.
+            world.GetOrCreateLoop<InterpolationLoop>().Execute(1);
+            Own = (ushort)netcode.LocalEntity;
+            var cars = new Dictionary<ushort, Vector3>();
+            using var vehicles = world.SelectEntities<VehicleTag>(Allocator.Temp);
+            foreach (var vehicle in vehicles)
+            {
+                var number = world.GetComponentOrDefault<NetworkEntity>(vehicle).Id;
+                if (world.TryGetComponent(vehicle, out ViewPosition drawn))
+                    cars[number] = drawn.Value;
+                var velocity = world.GetComponentOrDefault<Velocity>(vehicle).Value;
+                if (number == Own && velocity.Length() > RacingSpeed && !world.HasComponent<TrackFinished>(vehicle))
+                {
+                    _racing.Add(state.Tick);
+                    _speed += velocity.Length();
+                    Motion[state.Tick] = velocity;
+                }
+            }
+            Shown[state.Tick] = cars;
+            _leads[state.RemoteLeadTicks] = _leads.GetValueOrDefault(state.RemoteLeadTicks) + 1;
+            Lead[state.Tick] = state.RemoteLeadTicks;
+        }
     }
 
     /// <summary>Times the spells in which the HUD warns of a weak link.</summary>
@@ -316,6 +476,11 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             Longest = TimeSpan.FromTicks(Math.Max(Longest.Ticks, (DateTime.UtcNow - _since.Value).Ticks));
         }
     }
+
+    /// <summary>The racers of the online mode's card.</summary>
+    private const int RacersOnline = 8;
+
+    private const float TickLength = 1 / 30f;
 
     private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
 
@@ -357,8 +522,11 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         return done.Task;
     }
 
-    /// <summary>How the last race ends: one of the players kills the server once both are racing.</summary>
-    private sealed record Lost(CountdownEvent Racing, Action? KillServer);
+    /// <summary>
+    /// How the last race ends once both are racing: the player without the server to kill leaves by the menu, and the
+    /// other kills the server when told so.
+    /// </summary>
+    private sealed record LastRace(CountdownEvent Racing, string[] Names, Action? KillServer);
 
     private sealed record Race(string[] Places, long Paid, long PaidAgain);
 

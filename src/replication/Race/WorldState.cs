@@ -1,4 +1,5 @@
 using QuarnGame.Foundation.Generated;
+using QuarnGame.Foundation.Stats;
 using QuarnGame.Foundation.Systems;
 using QuarnGame.Server.MatchMaking;
 using Weftron;
@@ -20,10 +21,15 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly ReadStateLoop? _readStateLoop;
     private readonly InterpolationShiftLoop _interpolationShiftLoop;
     private readonly InterpolationLoop _interpolationLoop;
+    private readonly RemoteLeadSystem _remoteLead = new();
     private readonly UpdateLoop _updateLoop;
     private readonly View _newVehicles;
     private readonly View _cameraTargets;
     private IMatchRoom? _matchRoom;
+    private bool _seatsFilled;
+    private float _tickLength;
+    private int _stateInputTick;
+    private int _shownInputTick;
 
     public WorldState(World world, SimulationOptions options)
     {
@@ -46,6 +52,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         _interpolationShiftLoop.AddSystem(new InterpolationShiftSystem());
         _interpolationLoop = world.GetOrCreateLoop<InterpolationLoop>();
         _interpolationLoop.AddSystem(new InterpolationSystem());
+        if (_readStateLoop is not null)
+            _interpolationLoop.AddSystem(_remoteLead);
         _updateLoop = world.GetOrCreateLoop<UpdateLoop>();
 
         Simulation = new Simulation(world, options, this);
@@ -59,17 +67,46 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     public float PrevServerTime { get; set; }
     public int ReconciliationFront { get; private set; }
 
+    /// <summary>
+    /// Ticks by which the own car runs ahead of the other cars: the server's newest state answers for the own input of
+    /// an earlier tick, its time pad before, and shows the others as they were then. 0 without an own car. Each
+    /// player's pad is the server's to set, and a state tells only the own; the own stands in for the others', so a
+    /// friend whose pad differs is drawn apart by the difference.
+    /// </summary>
+    public int RemoteLeadTicks => _shownInputTick > 0 ? Math.Max(Tick - _shownInputTick, 0) : 0;
+
     /// <param name="room">Names the players of a matchmade game; null without matchmaking.</param>
     public void AssignMatchRoom(IMatchRoom? room) => _matchRoom = room;
 
     public void AdvanceOneTick(float tickLength, int updateNum)
     {
-        ReconciliationFront = updateNum;
+        (ReconciliationFront, _tickLength) = (updateNum, tickLength);
         _simulationLoop.Execute(tickLength);
+        FillSeatsWithBots();
     }
 
-    public void ReadState(bool predicted, SnapshotBase from) =>
+    // The card of an online race promises its racers, so the seats that no player took go to bots at the countdown.
+    private void FillSeatsWithBots()
+    {
+        if (
+            _seatsFilled
+            || _matchRoom is null
+            || !_options.Settings.Execution.HasAuthority
+            || !_world.HasComponent<MatchCountdown>(Simulation.MatchEntity)
+        )
+            return;
+        _seatsFilled = true;
+        var cars = _world.GetTableSize<VehicleTag>();
+        var seats = Math.Min(_matchRoom.RacersCount, _options.Track.SpawnPointsCount) - cars;
+        if (seats > 0)
+            Simulation.SpawnBots(seats, firstPose: cars);
+    }
+
+    public void ReadState(bool predicted, SnapshotBase from)
+    {
+        _stateInputTick = from.AppliedInputTick;
         _readStateLoop?.Execute(new ReadStateOptions((GameState)from, KeepLocal: !predicted));
+    }
 
     public void WriteState(SnapshotBase to)
     {
@@ -85,6 +122,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     public void Interpolate(float blend, float time, TimeData rtm)
     {
+        _remoteLead.Lead = RemoteLeadTicks * _tickLength;
         _interpolationLoop.Execute(blend);
         _updateLoop.Execute(rtm.DeltaTime);
     }
@@ -107,11 +145,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         if (player is not null)
         {
             userId = player.PlayerId;
-            definition = definition with
-            {
-                BodyLevel = player.VehicleBodyLevel,
-                WheelLevel = player.VehicleWheelsLevel,
-            };
+            definition = OwnCar(definition, player);
             avatar = _options.Registry.Avatars.TryGetIndex(player.Avatar, out var index) ? index : 0;
         }
 
@@ -131,17 +165,50 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         return id;
     }
 
-    /// <summary>Takes the player's vehicle out of the race, unless it has finished.</summary>
+    /// <summary>The car that the player picked in the garage, or the race's own when this build knows no such car.</summary>
+    private VehicleDefinition OwnCar(VehicleDefinition fallback, IMatchPlayer player)
+    {
+        var (body, wheels) = (player.VehicleBody, player.VehicleWheels);
+        // The garage's wheels come with the body and carry its name, as they do in a race on the device.
+        if (string.IsNullOrEmpty(wheels))
+            wheels = body;
+        if (!Knows(() => _options.Stats.GetBodyId(body)) || !Knows(() => _options.Stats.GetWheelId(wheels)))
+            (body, wheels) = (fallback.BodyId, fallback.WheelId);
+        return new VehicleDefinition(body, player.VehicleBodyLevel, wheels, player.VehicleWheelsLevel);
+    }
+
+    private static bool Knows(Func<int> lookUp)
+    {
+        try
+        {
+            lookUp();
+            return true;
+        }
+        catch (KeyNotFoundException)
+        {
+            // A catalog newer than this server: the player still races, in the car that every server has.
+            return false;
+        }
+    }
+
+    /// <summary>Tells the race that the player left, and takes the vehicle out of it unless it has finished.</summary>
     public void OnClientDisconnect(uint clientController)
     {
-        if (Find(clientController) is { } vehicle && !_world.HasComponent<TrackFinished>(vehicle))
+        if (Find(clientController) is not { } vehicle)
+            return;
+        _world.PostNote(
+            new Note(NoteType.PlayerLeft, _world.GetComponent<NetworkEntity>(vehicle), NetworkEntity.Invalid)
+        );
+        if (!_world.HasComponent<TrackFinished>(vehicle))
             _world.AddComponent<DestructedTag>(vehicle);
     }
 
     public void PostRestore(uint clientEntity, bool hasInput)
     {
+        _shownInputTick = 0;
         if (hasInput && Find(clientEntity) is { } own)
         {
+            _shownInputTick = _stateInputTick;
             FollowLocally(own);
             _world.AddComponent(own, new InputController(ClientId: 0));
             _world.RemoveComponent<RemoteTag>(own);

@@ -3,7 +3,7 @@ namespace QuarnGame.Foundation;
 /// <summary>Draws bots from the pools of the bot settings.</summary>
 internal static class BotSpawner
 {
-    public static Slice<Entity> Spawn(Simulation simulation, int count, Arena arena)
+    public static Slice<Entity> Spawn(Simulation simulation, int count, Arena arena, int firstPose = 1)
     {
         var (world, settings) = (simulation.World, simulation.Options.Settings.BotsSettings);
         if (count <= 0 || !Enumerable.Range(0, settings.ConfigsCount).Any(settings.IsConfigAvailable))
@@ -26,8 +26,9 @@ internal static class BotSpawner
             // A random first wait keeps the bots from all changing speed in the same tick.
             var timer = new AiTrackingTimer(random.NextSingle() * settings.TrackingGroups.GetCheckingInterval(group));
 
-            // The first place of the grid is the player's.
-            var bot = bots[spawned++] = simulation.SpawnVehicle(config.Vehicle, forceSpawnPoseIndex: spawned);
+            // The places of the grid before the first are the players'.
+            var bot = bots[spawned] = simulation.SpawnVehicle(config.Vehicle, forceSpawnPoseIndex: firstPose + spawned);
+            spawned++;
             world.AddString<PlayerName>(bot, name);
             world.AddComponent(bot, icon);
             world.AddComponent(bot, group);

@@ -29,6 +29,9 @@ public enum NoteType : byte
     GraffitiBombUsed,
     TrailblazerUsed,
     None,
+
+    /// <summary>The origin's player left the race, by the menu or with a link that died.</summary>
+    PlayerLeft,
 }
 
 /// <summary>What ended a shield.</summary>

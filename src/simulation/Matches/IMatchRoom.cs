@@ -8,6 +8,9 @@ public interface IMatchRoom
     /// <summary>How many players are expected.</summary>
     int NumPlayers { get; }
 
+    /// <summary>How many cars the race holds: bots take the seats that no player has when the countdown begins.</summary>
+    int RacersCount { get; }
+
     /// <summary>The expected player with that id, or null.</summary>
     IMatchPlayer? FindPlayer(string? id);
 
@@ -21,6 +24,12 @@ public interface IMatchPlayer
     string PlayerId { get; }
     string NickName { get; }
     string Avatar { get; }
+
+    /// <summary>The body of the car that the player picked in the garage.</summary>
+    string VehicleBody { get; }
     int VehicleBodyLevel { get; }
+
+    /// <summary>The player's wheels; empty for the wheels that come with the body.</summary>
+    string VehicleWheels { get; }
     int VehicleWheelsLevel { get; }
 }

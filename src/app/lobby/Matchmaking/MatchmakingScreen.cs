@@ -16,7 +16,13 @@ public sealed class MatchmakingScreen(IViewModel viewModel) : ViewModelScreen(vi
         var service = Root.RequireScope<MatchmakingService>();
         var task = service.CreateMatchmakingTask();
         var tutorial = new MatchmakingTutorialPresenter(Root.RequireScope<MetaClient>(), ViewModel);
-        var arrivals = new MatchmakingFakePlayersPresenter(service.FakeMatchmakingSettings, ViewModel);
+        var arrivals = new MatchmakingFakePlayersPresenter(
+            service.FakeMatchmakingSettings with
+            {
+                Count = Math.Max(service.RacersCount, 1),
+            },
+            ViewModel
+        );
         Lifetime.Retain(arrivals);
 
         On(LobbyProperties.GoBackId, () => task.Cancel().WrapErrors());

@@ -10,6 +10,10 @@ public sealed class MatchmakingService(FakeMatchmakingSettings fakeMatchmakingSe
 {
     public FakeMatchmakingSettings FakeMatchmakingSettings => fakeMatchmakingSettings;
     public string ModeId => Root.RequireScope<RaceEventService>().CurrentRaceData.Mode.Id;
+
+    /// <summary>The racers that the next race's card promises.</summary>
+    public int RacersCount => Root.RequireScope<RaceEventService>().CurrentRaceData.Mode.PlayersCount;
+
     public bool IsLocal => Root.RequireScope<RaceEventService>().CurrentRaceData.Mode.IsLocal;
 
     public MatchmakingTask CreateMatchmakingTask() =>

@@ -55,8 +55,14 @@ public sealed class RaceEventService
     public RaceEventSlotModel SelectedSlot => Slots.GetValueOrDefault(SelectedSlotId);
     public bool HasRefreshTime => _nearestRefreshTime != DateTime.MaxValue;
 
-    /// <summary>What the lobby's race button starts: the tutorial that is due, or else the selected slot's race.</summary>
-    public IRaceData NextRace => _tutorialsCollection.GetCurrentTutorial() ?? (IRaceData)SelectedSlot;
+    /// <summary>
+    /// What the lobby's race button starts: the tutorial that is due, or else the selected slot's race. An online race
+    /// that the player has picked goes first, since friends who open one to newcomers want them to race together.
+    /// </summary>
+    public IRaceData NextRace =>
+        SelectedSlot is { IsUnlocked: true, Mode.IsLocal: false } online
+            ? online
+            : _tutorialsCollection.GetCurrentTutorial() ?? (IRaceData)SelectedSlot;
 
     public IRaceData CurrentRaceData =>
         Mode == MatchmakingMode.Tutorial ? _tutorialsCollection.GetFirstTutorial : NextRace;

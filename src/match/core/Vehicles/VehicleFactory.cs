@@ -64,14 +64,16 @@ public sealed class VehicleFactory(
         paint == 0 ? BodiesFolder + body : $"{BodiesFolder}{body}/{paint.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>
-    /// A car wears its body's own paint, as the garage shows it, unless it is a bot whose body another car of the race
-    /// has already: then it takes the next repaint, so that a field of one body is still told apart. Bots race only on
-    /// the device that runs them, so a player's car looks the same to everyone, and in a recording of the race.
+    /// A car wears its body's own paint, as the garage shows it, unless another car of the race came first in that
+    /// body: then it takes the next repaint, so that a field of one body is still told apart. Players come first, in
+    /// the order of their cars' numbers, which every device of the race shares, so a player's car looks the same to
+    /// everyone and in a recording of the race; bots follow, which race only on the device that runs them.
     /// </summary>
     private int PaintOf(Entity car)
     {
-        if (!world.HasComponent<BotStats>(car) || !world.TryGetComponent(car, out BodyDefinition body))
+        if (!world.TryGetComponent(car, out BodyDefinition body))
             return 0;
+        var isBot = world.HasComponent<BotStats>(car);
         var number = world.GetComponentOrDefault<NetworkEntity>(car).Id;
         using var cars = world.SelectEntities<BodyDefinition>(Allocator.Temp);
         var before = 0;
@@ -79,7 +81,11 @@ public sealed class VehicleFactory(
         {
             if (other == car || world.GetComponent<BodyDefinition>(other).Id != body.Id)
                 continue;
-            if (!world.HasComponent<BotStats>(other) || world.GetComponentOrDefault<NetworkEntity>(other).Id < number)
+            var otherIsBot = world.HasComponent<BotStats>(other);
+            if (
+                isBot && !otherIsBot
+                || isBot == otherIsBot && world.GetComponentOrDefault<NetworkEntity>(other).Id < number
+            )
                 before++;
         }
         return before % Paints;

@@ -55,6 +55,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     /// <summary>The race, once <see cref="PostConfigure"/> has built it.</summary>
     public Simulation? Simulation => _worldState?.Simulation;
 
+    /// <summary>The race as the netcode drives it; null outside a race.</summary>
+    public WorldState? WorldState => _worldState;
+
     /// <summary>Rounds half to even, so that a rate between two whole numbers is the same on every machine.</summary>
     public static int TickRateOf(float fixedStep) => (int)MathF.Round(1 / fixedStep, MidpointRounding.ToEven);
 

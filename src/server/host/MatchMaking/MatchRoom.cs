@@ -45,6 +45,10 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     public RawMatchStatistics MatchStatistics { get; private set; } = new();
 
     public string Id => GameId.Value;
+
+    /// <summary>The size of the catalog's online race, which is the race that a matchmade server hosts.</summary>
+    public int RacersCount { get; } =
+        new QuarnCatalog(catalog).Modes.FirstOrDefault(mode => !mode.IsLocal)?.PlayersCount ?? 0;
     public int NumPlayers => _players.Count;
     public IReadOnlyList<MatchPlayer> Players => _players;
     public IReadOnlyList<TeamId> Teams => _teams;
