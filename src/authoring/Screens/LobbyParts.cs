@@ -164,7 +164,7 @@ internal static class LobbyParts
         word =
             side == Anchor.Bottom ? word.Anchored(Anchor.Bottom).Shifted(0, shift.Y - WhyHeight)
             : side == Anchor.Left ? word.Aligned(Anchor.Left).Anchored(Anchor.BottomLeft).Shifted(0, -WhyHeight - 2)
-            : word.Aligned(Anchor.Left).Anchored(Anchor.Right).Shifted(shift.X + 36 + WhyWidth, 0);
+            : word.Aligned(Anchor.Left).Anchored(Anchor.Right).Shifted(shift.X + 4 + WhyWidth, 0);
         return Box(Anchor.Fill, arrow, word).Floating().PassThrough().Named(name).ShownWhen(shownBy);
     }
 

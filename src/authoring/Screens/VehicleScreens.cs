@@ -20,7 +20,7 @@ internal static class VehicleScreens
     private const float MostStat = 10;
 
     /// <summary>The card's left padding, wide enough for the arrow that points out the tutorial's car.</summary>
-    private const float ArrowRoom = 44;
+    private const float ArrowRoom = 52;
 
     public static SceneObject PickVehicle()
     {
@@ -127,7 +127,7 @@ internal static class VehicleScreens
                     .ShownWhen(IsNew),
                 Frame(Theme.Toxic).ShownWhen(IsSelected),
                 // Inside the card's own left edge: the list clips whatever stands outside it.
-                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(6, 0).Sized(ArrowRoom - 8, 50)
+                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(4, 0).Sized(ArrowRoom - 14, 50)
             )
             .Padded(new Padding(ArrowRoom, 0, 20, 0))
             .Sized(0, 72)
