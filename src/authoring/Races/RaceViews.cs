@@ -134,6 +134,7 @@ internal static class RaceViews
             .Integers("player/icon", "race/current-player/network-id", "race/lap", "race/laps-count", "race/position")
             .Integers(
                 "race/positions-count",
+                RacersOnTrackPresenter.StillRacingId,
                 "power-up/active-slots",
                 "toxic/quantity",
                 "toxic/source-int",
@@ -142,6 +143,7 @@ internal static class RaceViews
             .Floats("power-up/active-shield", "power-up/trailblazer", "power-up/overdrive-progress", "drift/progress")
             .Booleans("input/is-ready", "power-up/overdrive-active", "vehicle/is-wrong-way", "drift/is-active")
             .Booleans("vehicle/has-incoming-missile", "reward/is-ready-to-show", SteerLeft, SteerRight, Trick)
+            .Booleans(RacersOnTrackPresenter.CutShortId)
             .Booleans(Core.Scripting.HudFlowContext.NoteVisibleId, Core.Scripting.HudFlowContext.TurnControlsId)
             .Strings(Core.Scripting.HudFlowContext.NoteTextId, Core.Scripting.HudFlowContext.PraiseTextId)
             .Events(Core.Scripting.HudFlowContext.ShowPraiseId)
@@ -536,7 +538,12 @@ internal static class RaceViews
     private static SceneObject Results() =>
         Scrim(
                 Panel(
-                        Label(Theme.Title.In(Theme.Toxic)).Localized("hud/finish"),
+                        Label(Theme.Title.In(Theme.Toxic))
+                            .Localized("hud/finish")
+                            .ShownWhen(Not(RacersOnTrackPresenter.CutShortId)),
+                        Label(Theme.Title.In(Theme.Gold))
+                            .Localized("hud/recording-ended")
+                            .ShownWhen(RacersOnTrackPresenter.CutShortId),
                         // Room for every car from the first finisher on, so that the button under it stays put.
                         Column()
                             .Named("Results")
@@ -565,6 +572,7 @@ internal static class RaceViews
                                             )
                                         )
                             ),
+                        StillRacing(),
                         Button("Continue", Theme.Primary, Label(Theme.Primary.Text).Localized("hud/continue"))
                             .Sends("race/finish-click")
                             .HintedBy("ContinueKey", ContinueKeys, "ENTER")
@@ -576,6 +584,38 @@ internal static class RaceViews
             // The fire key is Space too, and a player often presses it as the line is crossed.
             .With(RaceSounds.Fanfare(), new ResultsOnScreen(), new InputGate())
             .ShownWhen(Is("match/state", "Finished"));
+
+    /// <summary>
+    /// Under the table, who has not crossed the line: in a race, that they join the table as they finish and that the
+    /// button does not wait for them; in a recording that stopped first, that they never will.
+    /// </summary>
+    private static SceneObject StillRacing() =>
+        // The room stays when nobody is left, so that the button does not jump as the last car comes in.
+        Column(
+                Column(
+                        Column(
+                                Label(Theme.Strong.In(Theme.Gold))
+                                    .Localized("hud/still-racing", RacersOnTrackPresenter.StillRacingId),
+                                Label(Theme.Body.In(Theme.Muted)).Localized("hud/continue-leaves")
+                            )
+                            .Named("StillRacing")
+                            .ShownWhen(Not(RacersOnTrackPresenter.CutShortId)),
+                        Column(
+                                Label(Theme.Strong.In(Theme.Gold))
+                                    .Localized("hud/never-finished", RacersOnTrackPresenter.StillRacingId),
+                                Label(Theme.Body.In(Theme.Muted)).Localized("hud/recording-stopped")
+                            )
+                            .Named("CutShort")
+                            .ShownWhen(RacersOnTrackPresenter.CutShortId)
+                    )
+                    .Named("Message")
+                    .ShownWhen(Above(RacersOnTrackPresenter.StillRacingId, 0))
+            )
+            .Aligned(Anchor.Top)
+            .Sized(520, StillRacingHeight)
+            .Named("StillOnTrack");
+
+    private const float StillRacingHeight = 64;
 
     /// <summary>What presses the results' one button: the keys of a screen's bright button, Space and the south button.</summary>
     private static readonly Kesh.InputSystem.InputElement[] ContinueKeys =

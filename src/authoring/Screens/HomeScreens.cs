@@ -68,7 +68,8 @@ internal static class HomeScreens
             .Anchored(Anchor.TopLeft, Theme.Margin);
 
         var corner = Row(
-                ToxicCounter().With(Pointer("tutorial/trophy-road", "TrophyArrow", Anchor.Bottom)),
+                ToxicCounter()
+                    .With(Pointer("tutorial/trophy-road", "TrophyArrow", Anchor.Bottom, "tutorial/why-trophy-road")),
                 IconButton("Mail", "icons/mail").Sends(LobbyScreen.SendMailId),
                 IconButton("Settings", "icons/settings").Sends(SettingsId),
                 IconButton("DevSettings", "icons/wrench").Sends(DevSettingsId).ShownWhen(IsDebug)
@@ -122,12 +123,12 @@ internal static class HomeScreens
                         PlainButton("Events", "lobby/events", PickTrackId)
                             .With(
                                 Badge("has-new-race-events", "EventsBadge"),
-                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left)
+                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left, "tutorial/why-race-events")
                             ),
                         PlainButton("Garage", "lobby/garage", PickVehicleId)
                             .With(
                                 Badge("has-new-vehicles", "GarageBadge"),
-                                Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right)
+                                Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right, "tutorial/why-vehicles")
                             )
                     )
                     .ShownWhen(Not("is-locked-by-tutor"))

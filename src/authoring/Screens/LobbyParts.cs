@@ -141,24 +141,35 @@ internal static class LobbyParts
 
     /// <summary>
     /// An arrow that points at a button from a side where it covers nothing: below a button at the top of the screen,
-    /// or beside one that has text above it.
+    /// or beside one that has text above it. A word beside it says why the button is worth a look.
     /// </summary>
-    public static SceneObject Pointer(string shownBy, string name, Anchor side)
+    public static SceneObject Pointer(string shownBy, string name, Anchor side, string whyKey)
     {
         var (glyph, shift) =
             side == Anchor.Bottom ? ("▲", new Vector2(0, -46))
             : side == Anchor.Left ? ("▶", new Vector2(-30, 0))
             : ("◀", new Vector2(30, 0));
-        return Label(Theme.Title.In(Theme.Toxic), glyph)
-            .Floating()
+        var arrow = Label(Theme.Title.In(Theme.Toxic), glyph)
             .Anchored(side)
             .Shifted(shift.X, shift.Y)
             .Sized(side == Anchor.Bottom ? 60 : 36, 50)
-            .PassThrough()
-            .Named(name)
-            .ShownWhen(shownBy)
+            .Named("Arrow")
             .Playing(Motions.Pulse());
+        // Under an arrow from below; past one from the right; under the button for one from the left, which has the
+        // screen's edge beyond it.
+        var word = Label(Theme.Strong.In(Theme.Toxic).Outlined)
+            .Localized(whyKey)
+            .Named("Why")
+            .Sized(WhyWidth, WhyHeight);
+        word =
+            side == Anchor.Bottom ? word.Anchored(Anchor.Bottom).Shifted(0, shift.Y - WhyHeight)
+            : side == Anchor.Left ? word.Aligned(Anchor.Left).Anchored(Anchor.BottomLeft).Shifted(0, -WhyHeight - 2)
+            : word.Aligned(Anchor.Left).Anchored(Anchor.Right).Shifted(shift.X + 4 + WhyWidth, 0);
+        return Box(Anchor.Fill, arrow, word).Floating().PassThrough().Named(name).ShownWhen(shownBy);
     }
+
+    private const float WhyWidth = 440;
+    private const float WhyHeight = 32;
 
     public static SceneObject Caption(string key) => Label(Theme.Caption).Localized(key).Aligned(Anchor.Left);
 

@@ -19,6 +19,9 @@ internal static class VehicleScreens
     private const int CloseUp = 1;
     private const float MostStat = 10;
 
+    /// <summary>The card's left padding, wide enough for the arrow that points out the tutorial's car.</summary>
+    private const float ArrowRoom = 52;
+
     public static SceneObject PickVehicle()
     {
         var vehicle = new Table()
@@ -123,9 +126,10 @@ internal static class VehicleScreens
                     .Named("New")
                     .ShownWhen(IsNew),
                 Frame(Theme.Toxic).ShownWhen(IsSelected),
-                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(-44, 0)
+                // Inside the card's own left edge: the list clips whatever stands outside it.
+                Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(4, 0).Sized(ArrowRoom - 14, 50)
             )
-            .Padded(new Padding(20, 0))
+            .Padded(new Padding(ArrowRoom, 0, 20, 0))
             .Sized(0, 72)
             .Sends(OnClick);
         return card.With(new GenericStringApplicator(BalanceName, name => card.Name = name));

@@ -66,6 +66,11 @@ public sealed class WindowRaceTests
             window.Look("race-results");
             Assert.True(player.Sees("Finish"));
             Assert.Contains("Player 1", player.Texts);
+            // Until the last car is in, the results say how many are still out, and that the button will not wait.
+            var stillOut = 8 - race.World.GetTableSize<TrackFinished>();
+            Assert.Equal(stillOut > 0, player.Sees("StillRacing"));
+            if (stillOut > 0)
+                Assert.Contains($"Still on the track: {stillOut}", player.Texts);
             Assert.Contains(
                 player.Texts,
                 text => System.Text.RegularExpressions.Regex.IsMatch(text, @"^\d:\d\d\.\d{3}$")

@@ -66,6 +66,7 @@ public sealed class HudView : View<HudModel>
         Add(() => new OverdriveDurationPresenter(world, model));
         Add(() => new MatchStatePresenter(world, model, RecordingHasEnded()));
         Add(() => new MatchResultsPresenter(world, model));
+        Add(() => new RacersOnTrackPresenter(world, model, RecordingHasEnded()));
         // The map's markers and the names over the cars are only places on the screen.
         if (!Host.Options.IsHeadless)
         {

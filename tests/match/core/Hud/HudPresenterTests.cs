@@ -20,6 +20,8 @@ public sealed class HudPresenterTests : IDisposable
             .Booleans("drift/is-active")
             .Integer("drift/grade", 0)
             .Integers("race/lap", "race/laps-count", "race/position", "race/positions-count")
+            .Integer(RacersOnTrackPresenter.StillRacingId, 0)
+            .Boolean(RacersOnTrackPresenter.CutShortId, false)
     );
 
     public void Dispose()
@@ -224,6 +226,39 @@ public sealed class HudPresenterTests : IDisposable
     {
         Authoring.QuarnContent.Register(_test.Host);
         return _test.Host.Assets.Settings<PowerUpsSettings>();
+    }
+
+    // The results say who is still out, so that the button that leaves them is not taken for the end of the race; a
+    // recording that stopped first will never bring them in.
+    [Theory]
+    [InlineData(4, 3, false, false, 1, false)]
+    [InlineData(4, 4, false, false, 0, false)]
+    [InlineData(4, 1, true, false, 3, false)]
+    [InlineData(4, 1, true, true, 3, true)]
+    [InlineData(4, 0, true, true, 4, true)]
+    [InlineData(4, 4, true, true, 0, false)]
+    public void The_results_count_the_cars_still_on_the_track_and_a_recording_that_stopped_before_them(
+        int cars,
+        int finished,
+        bool watched,
+        bool recordingEnded,
+        int stillRacing,
+        bool cutShort
+    )
+    {
+        using var presenter = new RacersOnTrackPresenter(_world, _model, watched ? () => recordingEnded : null);
+        for (var i = 0; i < cars; i++)
+        {
+            var car = _world.CreateEntity();
+            _world.AddComponent<VehicleTag>(car);
+            if (i < finished)
+                _world.AddComponent(car, new TrackFinished(300 + i, i));
+        }
+
+        _world.GetOrCreateLoop<UpdateLoop>().Execute(0.016f);
+
+        Assert.Equal(stillRacing, _model.GetInteger(RacersOnTrackPresenter.StillRacingId).Value);
+        Assert.Equal(cutShort, _model.GetBoolean(RacersOnTrackPresenter.CutShortId).Value);
     }
 
     [Theory]
