@@ -43,9 +43,17 @@ public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(view
             service.GetUnlockReward(slotId).WrapErrors();
             return;
         }
-        service.SelectSlot(slotId).WrapErrors();
-        // While a tutorial is due, RACE starts it whatever is picked: the screen says so, rather than going back to a
-        // lobby that shows no change.
+        SelectAndLead(service, slotId).WrapErrors();
+    }
+
+    private async Task SelectAndLead(RaceEventService service, string slotId)
+    {
+        // What RACE starts is known only once the back end has taken the pick.
+        await service.SelectSlot(slotId);
+        if (Destroyed.IsCancellationRequested)
+            return;
+        // While a tutorial is due, RACE starts it rather than most picks: the screen says so, rather than going back
+        // to a lobby that shows no change.
         if (service.NextRace is not QuarnGame.Models.RaceEventSlotModel)
         {
             var name = Root.Resolve<ContentLocalizator>().GetRaceEventName(slotId);
