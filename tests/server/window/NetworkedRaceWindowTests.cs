@@ -8,6 +8,7 @@ using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Device;
 using QuarnGame.Foundation;
+using Weftron.Client;
 using Xunit.Abstractions;
 
 namespace QuarnGame.Server.Window.Tests;
@@ -58,15 +59,24 @@ public sealed class NetworkedRaceWindowTests(ITestOutputHelper output) : IDispos
         using var window = new TestWindow(host);
         host.Start(RaceScenes.DirectlyTo(host, MultiplayerScenes.Multiplayer));
 
-        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, Patience);
+        // A link that is lost ends the wait at once: the logs below then say why.
+        test.RunUntil(
+            () => Lost(host) || host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2,
+            Patience,
+            "both cars in the race"
+        );
+        Assert.False(Lost(host), "The link to the match server was lost before both cars were in the race");
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
         var other = OtherCar(race);
         var before = race.World.GetComponent<Position>(other).Value;
-        test.RunSeconds(12);
+        test.RunUntil(
+            () => Lost(host) || Vector3.Distance(before, race.World.GetComponent<Position>(other).Value) > 5,
+            Patience,
+            "the other car to move"
+        );
+        Assert.False(Lost(host), "The link to the match server was lost before the other car moved");
         window.Look("networked-race");
         AssertFollowedFromBehind(host, race);
-
-        Assert.True(Vector3.Distance(before, race.World.GetComponent<Position>(other).Value) > 5);
         Assert.Empty(test.Errors);
     }
 
@@ -86,6 +96,10 @@ public sealed class NetworkedRaceWindowTests(ITestOutputHelper output) : IDispos
             $"camera {toCar} from a car facing {forward}"
         );
     }
+
+    // A run started for this one race ends once its link is lost.
+    private static bool Lost(Host host) =>
+        host.QuitRequested || host.Scenes.Find<ConnectionStatusWatch>()?.Status.IsDisconnected() == true;
 
     private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
 
