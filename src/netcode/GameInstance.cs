@@ -32,6 +32,7 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     private IServerHandler? _serverConnHandler;
     private DemoWriter? _writer;
     private LinkKeeper? _keeper;
+    private bool _keeperReads;
     private bool _joinPending;
     private float _lastUpdateTime;
     private float _lastAppliedServerTime;
@@ -84,7 +85,10 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     public bool IsSynced => _activeState?.Tick > 0 && (Client?.ReceivedInfo ?? HasAuthority);
     public bool IsReady => Client?.IsReady ?? HasAuthority;
 
-    /// <summary>What answers the server for a client that travelled, until the first frame takes over; else null.</summary>
+    /// <summary>
+    /// What answers the server for a client that travelled: until the first frame takes over, and after it whenever a
+    /// frame keeps this instance from pumping the connection for long. Null for any other instance.
+    /// </summary>
     public LinkKeeper? Keeper => _keeper;
 
     /// <summary>An authority's clients, in order of acceptance.</summary>
@@ -102,7 +106,7 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
             // The race is still to be built, which can take seconds on a busy machine: the keeper goes on answering
             // the server until the first frame takes the connection over.
             ConfigureClient(hasInput: !keeper.Client.SpectatorOnly, visual: true, keeper.Client);
-            _keeper = keeper;
+            (_keeper, _keeperReads) = (keeper, true);
             return;
         }
         if (res.TakeClient() is { } client)
@@ -284,7 +288,8 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         if (Client is { ReceivedInfo: true } client && state.Tick > 0)
         {
             var queue = state.GetLocalInputQueue();
-            UploadInputs(client, queue, rtm, time.BaseTick);
+            using (Borrow())
+                UploadInputs(client, queue, rtm, time.BaseTick);
             packetsIn = ReportPackets(client, queue, rtm, lastReceivedTick);
         }
         RecordFrame();
@@ -294,10 +299,10 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
 
     private void TakeOverFromKeeper()
     {
-        if (_keeper is not { } keeper)
+        if (!_keeperReads || _keeper is not { } keeper)
             return;
-        _keeper = null;
-        keeper.Stop();
+        _keeperReads = false;
+        keeper.HandOver();
         if (keeper.Error is { } error)
             LogReceiveError(error);
         if (!_joinPending)
@@ -305,6 +310,9 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         _joinPending = false;
         Client!.Join(_serverHistory!, serializer, TimeController);
     }
+
+    /// <summary>The connection for this thread's use, while a keeper stands by to cover a frame that runs long.</summary>
+    private LinkKeeper.Loan Borrow() => _keeper?.Borrow() ?? default;
 
     private void AcceptClients()
     {
@@ -335,6 +343,7 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         var status = ConnectionStatus;
         try
         {
+            using var loan = Borrow();
             status = client.ReceiveClientPackets(rtm, baseTick);
         }
         catch (Exception error)

@@ -155,7 +155,7 @@ public sealed class GameInstanceTests
     // A slow machine can take longer to load the track and build the race than the server waits for a silent client.
     // Here the client's thread does nothing for ten seconds of the transports' clock between travel and first frame.
     [Fact]
-    public async Task A_client_whose_race_takes_longer_to_build_than_the_server_waits_in_silence_keeps_its_link()
+    public async Task A_client_whose_race_takes_longer_to_build_than_the_server_waits_in_silence_keeps_its_link_and_so_does_one_with_a_long_frame()
     {
         var transport = new LinkedTransport();
         var log = new ErrorLog();
@@ -193,6 +193,24 @@ public sealed class GameInstanceTests
             Frame(transport, authority, [(instance, world, instance.Client!)]);
         Assert.Equal(ClientStatus.Active, instance.ConnectionStatus);
         Assert.NotEqual(0u, instance.LocalEntity);
+
+        // Racing, a frame that holds the client up for longer than the transport waits, as its first ones can on a
+        // busy machine, is covered as loading was; a longer one meets the server's release of a silent seat.
+        for (var step = 0; step < 12; step++)
+        {
+            transport.Clock.Advance(TimeSpan.FromSeconds(0.5));
+            authority.RunFrame(Now(transport));
+            var standIns = keeper.StandInPasses;
+            Assert.True(
+                SpinWait.SpinUntil(() => keeper.StandInPasses > standIns, TimeSpan.FromSeconds(30)),
+                "The keeper did not stand in for the busy client"
+            );
+            authority.RunFrame(Now(transport));
+        }
+        Assert.Single(authority.GetConnections());
+        for (var frame = 0; frame < 30; frame++)
+            Frame(transport, authority, [(instance, world, instance.Client!)]);
+        Assert.Equal(ClientStatus.Active, instance.ConnectionStatus);
         Assert.Empty(log.Errors);
     }
 

@@ -10,7 +10,8 @@ namespace Hostkit.Testing;
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    // A last guard only: a busy machine runs frames many times slower than an idle one.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
     private readonly TemporaryFolder _folder = new();
     private readonly ConcurrentQueue<LogMessage> _messages = new();
@@ -74,7 +75,7 @@ public sealed class TestHost : IDisposable
             RunFrames();
     }
 
-    /// <summary>Runs frames until the condition holds; fails, with the logged errors, after a minute of real time.</summary>
+    /// <summary>Runs frames until the condition holds; fails, with the logged errors, after minutes of real time.</summary>
     public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         RunUntil(condition, Patience, what);
 
@@ -89,7 +90,12 @@ public sealed class TestHost : IDisposable
         while (!condition())
         {
             if (watch.Elapsed > patience)
-                throw new TimeoutException(string.Join('\n', [$"Waited in vain for {what}", .. Errors.Take(5)]));
+                throw new TimeoutException(
+                    string.Join(
+                        '\n',
+                        [$"Waited in vain for {what}; the last of the log:", .. Messages.TakeLast(20).Select(Line)]
+                    )
+                );
             RunFrames();
         }
     }
@@ -112,6 +118,9 @@ public sealed class TestHost : IDisposable
         Host.Dispose();
         _folder.Dispose();
     }
+
+    private static string Line(LogMessage message) =>
+        message.Exception is null ? $"{message.Kind}: {message.Text}" : $"{message.Kind}: {message.Exception}";
 
     private sealed class SilentLog : ILogHandler
     {

@@ -146,6 +146,12 @@ public class UpstreamClient : IDisposable
         return ClientStatus.Active;
     }
 
+    /// <summary>
+    /// Keeps the connection alive while the owner's thread is busy: what arrives waits for the next
+    /// <see cref="ReceiveClientPackets"/>, and the server hears that this client is still there.
+    /// </summary>
+    public void KeepAlive() => _serverPeer?.KeepAlive();
+
     /// <summary>Uploads the latest samples, which also acknowledges the newest state.</summary>
     public void SendInputs(IPlayerInputQueue? entries)
     {

@@ -26,6 +26,12 @@ public sealed class Fennic2ClientPeer(BufferPoolBase bufferPool, ArdSock2 client
             MarkDisconnected(socket);
     }
 
+    public void KeepAlive()
+    {
+        Update();
+        _clientSock?.KeepAlive();
+    }
+
     public bool TryGetMessage(out ArraySegment<byte> message) => _recvQueue.TryDequeue(out message);
 
     public void SendMessage(ArraySegment<byte> message, bool reliable)

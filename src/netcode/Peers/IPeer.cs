@@ -21,6 +21,12 @@ public interface IPeer
     /// <summary>Pumps the connection; once a frame, before messages are read.</summary>
     void Update();
 
+    /// <summary>
+    /// Pumps the connection and tells the server that this end is still there, without reading what has arrived: what
+    /// a client does while its own thread is too busy to take part. A peer with no silence to fear only pumps.
+    /// </summary>
+    void KeepAlive() => Update();
+
     void Return(byte[] buffer);
 
     void Disconnect(string reason);

@@ -144,6 +144,13 @@ public sealed class ArdSock2(
         EndConnection(state, reason);
     }
 
+    /// <summary>Tells the server that this client is still there, on an established connection that has nothing to send.</summary>
+    public void KeepAlive()
+    {
+        if (_clientConnection is { DisconnectRequested: false, Timewait: false, ConnectionPhase: false } state)
+            state.SendKeepAlive(subSock);
+    }
+
     /// <summary>Sends a copy of a message to the client whose connection has the tag <paramref name="endPoint"/>.</summary>
     public void Send(uint endPoint, byte[] buffer, int offset, int length, bool reliable)
     {

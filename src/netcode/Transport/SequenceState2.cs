@@ -138,6 +138,17 @@ internal sealed class SequenceState2 : IPoolable
         }
     }
 
+    /// <summary>
+    /// Sends a datagram that carries no message, only the acknowledgements that are waiting, so that the other end
+    /// hears from this one while it has nothing to say.
+    /// </summary>
+    public void SendKeepAlive(SockBase sock)
+    {
+        var header = HeaderWithAcks();
+        var buffer = _buffersPool.Get(header.GetHeaderLength());
+        sock.Send(Source, buffer, 0, header.WriteTo(buffer, 0), putBufferToPool: true);
+    }
+
     public void Strip()
     {
         foreach (var packet in _notAcked)

@@ -8,6 +8,7 @@ using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Device;
 using QuarnGame.Foundation;
+using Weftron.Client;
 using Xunit.Abstractions;
 
 namespace QuarnGame.Server.Window.Tests;
@@ -58,34 +59,51 @@ public sealed class NetworkedRaceWindowTests(ITestOutputHelper output) : IDispos
         using var window = new TestWindow(host);
         host.Start(RaceScenes.DirectlyTo(host, MultiplayerScenes.Multiplayer));
 
-        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, Patience);
+        // A link that is lost ends the wait at once: the logs below then say why.
+        test.RunUntil(
+            () => Lost(host) || host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2,
+            Patience,
+            "both cars in the race"
+        );
+        Assert.False(Lost(host), "The link to the match server was lost before both cars were in the race");
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
         var other = OtherCar(race);
         var before = race.World.GetComponent<Position>(other).Value;
-        test.RunSeconds(12);
+        // Once the race is under way the other car moves, and the camera has settled behind the player's own.
+        test.RunUntil(
+            () =>
+                Lost(host)
+                || Vector3.Distance(before, race.World.GetComponent<Position>(other).Value) > 5
+                    && FollowedFromBehind(host, race, out _),
+            Patience,
+            "the other car to move, with the camera behind this player's"
+        );
+        Assert.False(Lost(host), "The link to the match server was lost before the other car moved");
         window.Look("networked-race");
-        AssertFollowedFromBehind(host, race);
-
-        Assert.True(Vector3.Distance(before, race.World.GetComponent<Position>(other).Value) > 5);
+        Assert.True(FollowedFromBehind(host, race, out var view), view);
         Assert.Empty(test.Errors);
     }
 
-    /// <summary>The picture is taken close behind the player's own car, not from anywhere else in the scene.</summary>
-    private static void AssertFollowedFromBehind(Host host, Simulation race)
+    /// <summary>Whether the picture is taken close behind the player's own car, not from anywhere else in the scene.</summary>
+    private static bool FollowedFromBehind(Host host, Simulation race, out string view)
     {
         using var own = race.World.CreateView().Require<LocalInputTag>().Require<Position>().Require<Rotation>();
         own.Update();
-        Assert.False(own.IsEmpty);
+        if (own.IsEmpty || host.Scenes.Find<CameraView>() is not { } camera)
+        {
+            view = "no car of this player's, or no camera";
+            return false;
+        }
         var car = own[0];
-        var camera = host.Scenes.Find<CameraView>()!;
         var toCar = car.Get<Position>().Value - camera.HostkitCamera.Object.Position;
         var forward = Vector3.Transform(Vector3.UnitZ, car.Get<Rotation>().Value);
-        Assert.InRange(toCar.Length(), 2, 20);
-        Assert.True(
-            Vector3.Dot(Vector3.Normalize(toCar), forward) > 0.3f,
-            $"camera {toCar} from a car facing {forward}"
-        );
+        view = $"camera {toCar} ({toCar.Length():F1} m) from a car facing {forward}";
+        return toCar.Length() is >= 2 and <= 20 && Vector3.Dot(Vector3.Normalize(toCar), forward) > 0.3f;
     }
+
+    // A run started for this one race ends once its link is lost.
+    private static bool Lost(Host host) =>
+        host.QuitRequested || host.Scenes.Find<ConnectionStatusWatch>()?.Status.IsDisconnected() == true;
 
     private static int Cars(Simulation race) => race.World.GetTableSize<VehicleTag>();
 
