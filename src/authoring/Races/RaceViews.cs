@@ -13,6 +13,7 @@ using ReactiveBindings.Bindings;
 using ReactiveBindings.Building;
 using ReactiveBindings.Collections;
 using ReactiveBindings.Expressions;
+using ReactiveBindings.Readiness;
 using static QuarnGame.Authoring.Screens.LobbyParts;
 using static QuarnGame.Authoring.Widgets;
 using static ReactiveBindings.Building.Conditions;
@@ -180,24 +181,15 @@ internal static class RaceViews
     {
         var model = new ViewModel(HudTable());
         var timer = Countdown();
-        var icons = PowerUpIcons.Map();
-        var iconImages = new List<Image>();
-        var (nickNameLabels, noteLabels) = (new List<Label>(), new List<Label>());
-        var powerUpNameLabels = new List<IReadOnlyList<Label>>();
-        var numberLabels = new List<IReadOnlyList<Label>>();
         var root = Overlay("Hud", 100)
             .With(
                 model,
+                // Each label, picture and list below says what it may show, and this makes it ready as the race loads.
+                new ReadyBeforeShown { ItemsPerList = MostCars },
                 new HudView
                 {
                     ViewModel = model,
                     RepairSettings = assets.Settings<QuarnGame.Core.Settings.RepairSettings>(),
-                    PowerUpIcons = icons,
-                    PowerUpImages = iconImages,
-                    NameLabels = [nickNameLabels, noteLabels],
-                    NotePhraseLabels = noteLabels,
-                    PowerUpNameLabels = powerUpNameLabels,
-                    NumberLabels = numberLabels,
                 },
                 new SteeringController
                 {
@@ -219,16 +211,16 @@ internal static class RaceViews
                             model.GetEvent("input/on-ready").Dispatch();
                     }
                 ),
-                NickNames(nickNameLabels),
-                Standing(numberLabels),
+                NickNames(),
+                Standing(),
                 MiniMap(),
-                Slots(icons, iconImages, powerUpNameLabels),
-                PowerUpButton(iconImages),
+                Slots(PowerUpIcons.Map()),
+                PowerUpButton(),
                 PowerUpTimers(),
-                DriftBar(numberLabels),
+                DriftBar(),
                 Warnings(),
                 Note(),
-                Notes(noteLabels),
+                Notes(),
                 Graffiti(),
                 timer,
                 Results()
@@ -236,20 +228,10 @@ internal static class RaceViews
         return root;
     }
 
-    /// <summary>The label, kept in a list of labels whose letters the race draws ahead.</summary>
-    private static SceneObject KeptIn(List<Label> labels, SceneObject label)
-    {
-        labels.Add(label.Get<Label>());
-        return label;
-    }
+    /// <summary>The drivers' names, which the race tells the labels that show them as it learns them.</summary>
+    private static readonly ShownTexts DriverNames = ShownTexts.Set(HudView.DriverNames);
 
-    private static SceneObject KeptIn(List<IReadOnlyList<Label>> looks, SceneObject label)
-    {
-        looks.Add([label.Get<Label>()]);
-        return label;
-    }
-
-    private static SceneObject NickNames(List<Label> labels) =>
+    private static SceneObject NickNames() =>
         Box(Anchor.Fill)
             .Named("Nick Names")
             .ShownWhen(Is("match/state", "Started"))
@@ -267,7 +249,9 @@ internal static class RaceViews
                         .With(
                             Row(
                                     new Image { Color = Theme.Glass, CornerRadius = 12 },
-                                    KeptIn(labels, Label(Theme.Caption.In(Theme.Text)).Text(NickNamesPresenter.ValueId))
+                                    Label(Theme.Caption.In(Theme.Text))
+                                        .Text(NickNamesPresenter.ValueId)
+                                        .Shows(DriverNames)
                                 )
                                 .Padded(new Padding(10, 4))
                                 .ShownWhen(Not(NickNamesPresenter.IsCulledId), Below(NickNamesPresenter.DepthId, 45))
@@ -312,58 +296,40 @@ internal static class RaceViews
             .Named("Mini Map")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Standing(List<IReadOnlyList<Label>> numbers) =>
+    private static SceneObject Standing() =>
         Panel(
                 Anchor.TopLeft,
                 Row(
-                    KeptIn(numbers, Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("{0}", "race/position")),
-                    KeptIn(numbers, Label(Theme.Heading.In(Theme.Muted)).Format("/{0}", "race/positions-count"))
+                    Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("{0}", "race/position"),
+                    Label(Theme.Heading.In(Theme.Muted)).Format("/{0}", "race/positions-count")
                 ),
                 Row(
                     Label(Theme.Caption).Localized("hud/lap"),
-                    KeptIn(numbers, Label(Theme.Strong).Format("{0}/{1}", "race/lap", "race/laps-count"))
+                    Label(Theme.Strong).Format("{0}/{1}", "race/lap", "race/laps-count")
                 )
             )
             .Named("Standing")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Slots(SpriteMap icons, List<Image> iconImages, List<IReadOnlyList<Label>> names) =>
-        Row(
-                Slot("Slot 1", "power-up/slot-1", 1, 84, icons, iconImages, names),
-                Slot("Slot 0", "power-up/slot-0", 0, 104, icons, iconImages, names)
-            )
+    private static SceneObject Slots(SpriteMap icons) =>
+        Row(Slot("Slot 1", "power-up/slot-1", 1, 84, icons), Slot("Slot 0", "power-up/slot-0", 0, 104, icons))
             .Anchored(Anchor.TopRight, Theme.Margin)
             .Named("Slots")
             .ShownWhen(IsNot("match/state", "Finished"));
 
-    private static SceneObject Slot(
-        string name,
-        string key,
-        int index,
-        float size,
-        SpriteMap icons,
-        List<Image> iconImages,
-        List<IReadOnlyList<Label>> names
-    )
-    {
-        var icon = Icon(size * 0.6f);
-        iconImages.Add(icon.Get<Image>());
-        return Box(
+    private static SceneObject Slot(string name, string key, int index, float size, SpriteMap icons) =>
+        Box(
                 Anchor.Center,
                 Ring(size, 3, Theme.Pink),
-                icon.SpriteFrom(key, icons).ShownWhen(Above("power-up/active-slots", index + 0.5f)),
+                Icon(size * 0.6f).SpriteFrom(key, icons).ShownWhen(Above("power-up/active-slots", index + 0.5f)),
                 // Small enough that the longest name stays inside the ring.
-                KeptIn(
-                    names,
-                    Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
-                        .LocalizedFrom(new StringFormatAdapter(HudView.PowerUpNameFormat, key))
-                        .Anchored(Anchor.Bottom, -24)
-                        .ShownWhen(Above("power-up/active-slots", index + 0.5f))
-                )
+                Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
+                    .LocalizedFrom(HudView.PowerUpNameFormat, key, Enum.GetNames<PowerUpType>())
+                    .Anchored(Anchor.Bottom, -24)
+                    .ShownWhen(Above("power-up/active-slots", index + 0.5f))
             )
             .Sized(size, size)
             .Named(name);
-    }
 
     /// <summary>The see-through round backing of a power-up's picture, with a coloured ring and, if asked, its glow.</summary>
     private static Image Ring(float size, float width, Color color, float glow = 0)
@@ -384,11 +350,10 @@ internal static class RaceViews
     /// A round button in the bottom-right corner, where a thumb rests, that fires the power-up in hand as Space does.
     /// It shows that power-up's picture, and hides while the player holds none.
     /// </summary>
-    private static SceneObject PowerUpButton(List<Image> iconImages)
+    private static SceneObject PowerUpButton()
     {
         const float size = 124;
         var icon = Icon(size * 0.6f);
-        iconImages.Add(icon.Get<Image>());
         var button = Box(Anchor.Center, Ring(size, 4, Theme.Toxic, glow: 18), new Button { IsNavigable = false }, icon)
             .Sized(size, size)
             .Named("Power-up Button")
@@ -433,9 +398,9 @@ internal static class RaceViews
     private static SceneObject PowerUpTimer(string name, string key, Color color) =>
         ProgressBar(color).Sized(180, 10).With(new SliderApplicator(key)).Named(name).ShownWhen(Above(key, 0));
 
-    private static SceneObject DriftBar(List<IReadOnlyList<Label>> numbers) =>
+    private static SceneObject DriftBar() =>
         Column(
-                KeptIn(numbers, Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", "drift/grade")),
+                Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", "drift/grade"),
                 ProgressBar(Theme.Gold).Sized(360, 14).With(new SliderApplicator("drift/progress"))
             )
             .Anchored(Anchor.Top, 200)
@@ -463,7 +428,7 @@ internal static class RaceViews
             .Named("Note")
             .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot("match/state", "Finished"));
 
-    private static SceneObject Notes(List<Label> labels) =>
+    private static SceneObject Notes() =>
         Column()
             .Anchored(Anchor.Left, Theme.Margin)
             .Named("Notes")
@@ -472,10 +437,10 @@ internal static class RaceViews
                 "race/notes",
                 () =>
                     Card(
-                        KeptIn(labels, Label(Theme.Body.In(Theme.Cyan)).Text("note/origin")),
+                        Label(Theme.Body.In(Theme.Cyan)).Text("note/origin").Shows(DriverNames),
                         Label(Theme.Body)
-                            .LocalizedFrom(new StringFormatAdapter(HudView.NotePhraseFormat, "note/action")),
-                        Label(Theme.Body.In(Theme.Pink)).Text("note/target")
+                            .LocalizedFrom(HudView.NotePhraseFormat, "note/action", Enum.GetNames<NoteType>()),
+                        Label(Theme.Body.In(Theme.Pink)).Text("note/target").Shows(DriverNames)
                     ),
                 prepared: NotesPresenter.MaxCount
             );

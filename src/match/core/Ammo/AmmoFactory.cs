@@ -6,17 +6,17 @@ using QuarnGame.Utilities;
 namespace QuarnGame.Core.Factories;
 
 /// <summary>Shows mines and missiles, with instances that it borrows from the view factory.</summary>
-public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templates) : IAmmoFactory, IDisposable
+public sealed class AmmoFactory(ViewFactory factory, IReadOnlyList<AmmoFactory.Kind> kinds) : IAmmoFactory, IDisposable
 {
-    // A missile flies for seconds at most, so that a pack seldom has more of one kind in the air.
-    private const int MissilesAtOnce = 4;
-
     private readonly ViewItemsCollection<ViewItem> _views = new(64);
+    private readonly string _mine = TemplateOf(kinds, PowerUpType.Mine);
+    private readonly string _missileToNext = TemplateOf(kinds, PowerUpType.MissileToNext);
+    private readonly string _missileToLeader = TemplateOf(kinds, PowerUpType.MissileToLeader);
 
     /// <summary>
-    /// Builds, while a race loads, the views of every kind of ammunition that it knows, as many as may show at once: a
-    /// mine for each that may lie on the track, and a few missiles, with the items that keep them. The first shot of the
-    /// race then shows one that waits. A host that draws nothing has no use for them.
+    /// Builds, while a race loads, the views of every kind of ammunition that it shows, as many of each as may show at
+    /// once, with the items that keep them. The first shot of the race then shows one that waits. A host that draws
+    /// nothing has no use for them.
     /// </summary>
     public Task Prepare(PowerUpsSettings powerUps)
     {
@@ -24,13 +24,15 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
             return Task.CompletedTask;
         // Every kind that the settings know, since a race may switch power-ups on after it has loaded.
         var loads = new List<Task>();
-        _views.Reserve(powerUps.Mine.QuantityLimit + 2 * MissilesAtOnce);
-        if (powerUps.IsPowerUpConfigured(PowerUpType.Mine))
-            loads.Add(factory.Prepare<AmmoController>(templates.Mine, powerUps.Mine.QuantityLimit));
-        if (powerUps.IsPowerUpConfigured(PowerUpType.MissileToNext))
-            loads.Add(factory.Prepare<AmmoController>(templates.MissileToNext, MissilesAtOnce));
-        if (powerUps.IsPowerUpConfigured(PowerUpType.MissileToLeader))
-            loads.Add(factory.Prepare<AmmoController>(templates.MissileToFirst, MissilesAtOnce));
+        var atOnce = 0;
+        foreach (var kind in kinds)
+        {
+            if (!powerUps.IsPowerUpConfigured(kind.FiredBy))
+                continue;
+            atOnce += kind.AtOnce;
+            loads.Add(factory.Prepare<AmmoController>(kind.Template, kind.AtOnce));
+        }
+        _views.Reserve(atOnce);
         return Task.WhenAll(loads);
     }
 
@@ -38,14 +40,14 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
     {
         _views.AllocateViews(views);
         foreach (var view in views)
-            _views[view].Load(factory, templates.Mine);
+            _views[view].Load(factory, _mine);
     }
 
     public void CreateViews(Slice<Missile> missiles, Slice<ViewId> views)
     {
         _views.AllocateViews(views);
         for (var i = 0; i < views.Length; i++)
-            _views[views[i]].Load(factory, missiles[i].ToLeader ? templates.MissileToFirst : templates.MissileToNext);
+            _views[views[i]].Load(factory, missiles[i].ToLeader ? _missileToLeader : _missileToNext);
     }
 
     public void UpdatePoses(Slice<ViewId> views, Slice<Vector3> positions, Slice<Quaternion> rotations)
@@ -58,8 +60,18 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
 
     public void Dispose() => _views.Dispose();
 
-    /// <summary>The paths of the three templates.</summary>
-    public sealed record Templates(string Mine, string MissileToNext, string MissileToFirst);
+    /// <summary>The ammunition that a power-up fires: the template of its view, and how many of it may show at once.</summary>
+    public sealed record Kind(PowerUpType FiredBy, string Template, int AtOnce);
+
+    private static string TemplateOf(IReadOnlyList<Kind> kinds, PowerUpType firedBy)
+    {
+        foreach (var kind in kinds)
+        {
+            if (kind.FiredBy == firedBy)
+                return kind.Template;
+        }
+        throw new ArgumentException($"No ammunition is fired by {firedBy}.", nameof(kinds));
+    }
 
     private sealed class ViewItem : IViewItem
     {
