@@ -274,7 +274,8 @@ public sealed class WindowRaceTests
 
             // Every kind of ammunition that the race shows, fired at the cars ahead, and the missiles turned round onto
             // the player: notes of hits, names of power-ups, the missile's warning.
-            foreach (var kind in race.Host.Assets.Settings<PowerUpsSettings>().Ammunition())
+            var powerUps = race.Host.Assets.Settings<PowerUpsSettings>();
+            foreach (var kind in powerUps.AmmoTemplates().Kinds(powerUps))
                 Fire(race, kind.FiredBy);
             Fire(race, PowerUpType.MissileToNext);
             var target = race.World.GetComponent<NetworkEntity>(race.Player);

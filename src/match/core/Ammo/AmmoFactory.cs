@@ -6,12 +6,12 @@ using QuarnGame.Utilities;
 namespace QuarnGame.Core.Factories;
 
 /// <summary>Shows mines and missiles, with instances that it borrows from the view factory.</summary>
-public sealed class AmmoFactory(ViewFactory factory, IReadOnlyList<AmmoFactory.Kind> kinds) : IAmmoFactory, IDisposable
+public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templates) : IAmmoFactory, IDisposable
 {
+    // A missile flies for seconds at most, so that a pack seldom has more of one kind in the air.
+    private const int MissilesAtOnce = 4;
+
     private readonly ViewItemsCollection<ViewItem> _views = new(64);
-    private readonly string _mine = TemplateOf(kinds, PowerUpType.Mine);
-    private readonly string _missileToNext = TemplateOf(kinds, PowerUpType.MissileToNext);
-    private readonly string _missileToLeader = TemplateOf(kinds, PowerUpType.MissileToLeader);
 
     /// <summary>
     /// Builds, while a race loads, the views of every kind of ammunition that it shows, as many of each as may show at
@@ -25,7 +25,7 @@ public sealed class AmmoFactory(ViewFactory factory, IReadOnlyList<AmmoFactory.K
         // Every kind that the settings know, since a race may switch power-ups on after it has loaded.
         var loads = new List<Task>();
         var atOnce = 0;
-        foreach (var kind in kinds)
+        foreach (var kind in templates.Kinds(powerUps))
         {
             if (!powerUps.IsPowerUpConfigured(kind.FiredBy))
                 continue;
@@ -40,14 +40,14 @@ public sealed class AmmoFactory(ViewFactory factory, IReadOnlyList<AmmoFactory.K
     {
         _views.AllocateViews(views);
         foreach (var view in views)
-            _views[view].Load(factory, _mine);
+            _views[view].Load(factory, templates.Mine);
     }
 
     public void CreateViews(Slice<Missile> missiles, Slice<ViewId> views)
     {
         _views.AllocateViews(views);
         for (var i = 0; i < views.Length; i++)
-            _views[views[i]].Load(factory, missiles[i].ToLeader ? _missileToLeader : _missileToNext);
+            _views[views[i]].Load(factory, missiles[i].ToLeader ? templates.MissileToFirst : templates.MissileToNext);
     }
 
     public void UpdatePoses(Slice<ViewId> views, Slice<Vector3> positions, Slice<Quaternion> rotations)
@@ -60,18 +60,24 @@ public sealed class AmmoFactory(ViewFactory factory, IReadOnlyList<AmmoFactory.K
 
     public void Dispose() => _views.Dispose();
 
+    /// <summary>The paths of the ammunition's templates.</summary>
+    public sealed record Templates(string Mine, string MissileToNext, string MissileToFirst)
+    {
+        /// <summary>
+        /// Each template with the power-up that fires it and how many of it may show at once: what a race makes ready
+        /// comes from here, so a template added above and listed here is prepared with no other change. A mine may lie
+        /// on the track for each that the settings allow.
+        /// </summary>
+        public Kind[] Kinds(PowerUpsSettings powerUps) =>
+            [
+                new(PowerUpType.Mine, Mine, powerUps.Mine.QuantityLimit),
+                new(PowerUpType.MissileToNext, MissileToNext, MissilesAtOnce),
+                new(PowerUpType.MissileToLeader, MissileToFirst, MissilesAtOnce),
+            ];
+    }
+
     /// <summary>The ammunition that a power-up fires: the template of its view, and how many of it may show at once.</summary>
     public sealed record Kind(PowerUpType FiredBy, string Template, int AtOnce);
-
-    private static string TemplateOf(IReadOnlyList<Kind> kinds, PowerUpType firedBy)
-    {
-        foreach (var kind in kinds)
-        {
-            if (kind.FiredBy == firedBy)
-                return kind.Template;
-        }
-        throw new ArgumentException($"No ammunition is fired by {firedBy}.", nameof(kinds));
-    }
 
     private sealed class ViewItem : IViewItem
     {

@@ -145,14 +145,7 @@ public sealed class ViewFactoryTests : IDisposable
     {
         using var arena = new Arena(Allocator.Persistent);
         _test.Host.Enter();
-        var ammo = new AmmoFactory(
-            _factory,
-            [
-                new(PowerUpType.Mine, "mine", 1),
-                new(PowerUpType.MissileToNext, "next", 1),
-                new(PowerUpType.MissileToLeader, "leader", 1),
-            ]
-        );
+        var ammo = new AmmoFactory(_factory, new("mine", "next", "leader"));
         var missiles = arena.TakeClean<Missile>(2);
         var views = arena.Take<ViewId>(2);
         var positions = arena.TakeClean<Vector3>(2);
