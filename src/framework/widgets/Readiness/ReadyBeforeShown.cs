@@ -17,7 +17,10 @@ public sealed class ReadyBeforeShown : Component
     /// <summary>The most items that a list of the tree shows at once, for lists that build their views as they fill.</summary>
     public int ItemsPerList { get; init; } = 8;
 
-    /// <summary>Whether the tree has been made ready; a part built after that makes itself ready as it is created.</summary>
+    /// <summary>
+    /// Whether the tree has been made ready; a part built after that makes itself ready as it is created. A host that
+    /// draws nothing never is.
+    /// </summary>
     public bool IsReady { get; private set; }
 
     /// <summary>The sources that the tree can bind, each of which may take a dispatcher once it is observed.</summary>
@@ -51,9 +54,9 @@ public sealed class ReadyBeforeShown : Component
     // At the start, when the whole tree has been created and the lists have built the views that they prepare.
     protected override void OnStart()
     {
-        IsReady = true;
         if (Host.Options.IsHeadless)
             return;
+        IsReady = true;
         _ui = Host.Find<UiSystem>();
         Sources = 0;
         Visit(Object, counts: 1);
