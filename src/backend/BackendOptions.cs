@@ -1,4 +1,5 @@
 using System.Net;
+using QuarnGame.Backend.Players;
 using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend;
@@ -39,6 +40,9 @@ public sealed record BackendOptions
 
     /// <summary>How long a frame may take to arrive or to leave before its connection is closed.</summary>
     public TimeSpan FrameTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How many new players one address may make, so that strangers cannot fill the database.</summary>
+    public NewPlayerBudget NewPlayers { get; init; } = NewPlayerBudget.Default;
 
     /// <summary>What each of the two ports holds at most.</summary>
     public FrameBudget Budget { get; init; } = new();

@@ -16,6 +16,9 @@ namespace QuarnGame.Backend;
 /// </summary>
 public sealed class LocalBackend : IDisposable
 {
+    // A line that a peer can cause is written at most this often.
+    private static readonly TimeSpan LogInterval = TimeSpan.FromSeconds(10);
+
     private readonly Database _database;
     private readonly FrameServer? _clients;
     private readonly FrameServer? _hosts;
@@ -35,10 +38,16 @@ public sealed class LocalBackend : IDisposable
                 new RaceResults(games, players, options.Time),
                 new Matchmaker(games, options.GatherTime, options.Time),
                 options.Time,
-                options.Log
+                options.Log,
+                new NewPlayerGate(options.NewPlayers, options.Time),
+                new RateLimitedLine(options.Log, LogInterval, LogLevel.Info)
             );
-            _clients = Listen(new(options.Bind, options.Port), FrameRules.Meta, () => new ClientSession(services));
-            _hosts = Listen(new(options.GameBind, options.GamePort), FrameRules.Game, () => new HostSession(services));
+            _clients = Listen(
+                new(options.Bind, options.Port),
+                FrameRules.Meta,
+                peer => new ClientSession(services, peer?.Address)
+            );
+            _hosts = Listen(new(options.GameBind, options.GamePort), FrameRules.Game, _ => new HostSession(services));
             (Port, GamePort) = (_clients.Port, _hosts.Port);
         }
         catch
@@ -47,7 +56,7 @@ public sealed class LocalBackend : IDisposable
             throw;
         }
 
-        FrameServer Listen(IPEndPoint endPoint, FrameRules rules, Func<IFrameSession> createSession)
+        FrameServer Listen(IPEndPoint endPoint, FrameRules rules, Func<IPEndPoint?, IFrameSession> createSession)
         {
             try
             {

@@ -53,7 +53,9 @@ internal static class BackendMode
                 {
                     MostConnections = connections,
                 }
-                : throw new LaunchException($"--maxConnections needs a number from 1 to {LargestConnectionLimit}.");
+                : throw LaunchException.BadInput(
+                    $"--maxConnections needs a number from 1 to {LargestConnectionLimit}."
+                );
         var options = new BackendOptions
         {
             DataFolder = arguments.DataFolder(),

@@ -29,7 +29,7 @@ internal static class JoinMode
     {
         var address = arguments.GetRequiredValue(Address);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var target) || target.Scheme is not ("qg" or "file"))
-            throw new LaunchException("The address needs to be qg://host:port/game/player or file:///path.");
+            throw LaunchException.BadInput("The address needs to be qg://host:port/game/player or file:///path.");
 
         var options = arguments.DirectHostOptions();
         var report = new RaceReporter(address);
@@ -43,7 +43,8 @@ internal static class JoinMode
                 host.Scenes.Persistent.Add("Autopilot", new RemoteAutopilot(Autopilot));
             if (options.IsHeadless)
                 host.Scenes.Persistent.Add("Reporter", report);
-            exitCode = host.PlayRace(MultiplayerScenes.Multiplayer, stop);
+            // A live race has its menu, as a race from the lobby has; a recording is left on Escape alone.
+            exitCode = host.PlayRace(MultiplayerScenes.Multiplayer, stop, withMenu: target.Scheme == "qg");
         }
         report.Print();
         return exitCode;

@@ -10,11 +10,13 @@ namespace QuarnGame.Launcher;
 internal sealed class LocalMatchServer : IDisposable
 {
     private readonly Process _process;
+    private volatile bool _ending;
 
     private LocalMatchServer(Process process) => _process = process;
 
     /// <param name="metaPort">The back end's port for match servers.</param>
-    public static LocalMatchServer Start(string dataFolder, int metaPort, bool debug)
+    /// <param name="stopped">Told why, when the server ends before the game does; on a thread of its own.</param>
+    public static LocalMatchServer Start(string dataFolder, int metaPort, bool debug, Action<string> stopped)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         List<string> arguments = self.EndsWith("dotnet", StringComparison.Ordinal)
@@ -40,16 +42,43 @@ internal sealed class LocalMatchServer : IDisposable
             "--parent",
             $"{Environment.ProcessId}",
         ]);
-        var start = new ProcessStartInfo(self, arguments) { RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(self, arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
         var process = Process.Start(start) ?? throw new LaunchException("The match server could not be started.");
-        // Its output is of no use to the player, but an unread pipe would stall it once full.
+        var server = new LocalMatchServer(process);
+        // Its output is of no use to the player, but an unread pipe would stall it once full. What it writes to its
+        // error stream goes on to the game's, and the last line is the reason that it gives when it cannot go on.
+        string? reason = null;
         process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (string.IsNullOrWhiteSpace(line.Data))
+                return;
+            reason = line.Data;
+            Console.Error.WriteLine(line.Data);
+        };
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            if (server._ending)
+                return;
+            process.WaitForExit();
+            var said = reason is { } last ? $" {last.Replace("quarn: ", "", StringComparison.Ordinal)}" : "";
+            var message = $"the game's match server stopped (exit code {process.ExitCode}).{said}";
+            Hostkit.Log.Error(message);
+            stopped(message);
+        };
         process.BeginOutputReadLine();
-        return new LocalMatchServer(process);
+        process.BeginErrorReadLine();
+        return server;
     }
 
     public void Dispose()
     {
+        _ending = true;
         if (!_process.HasExited)
             _process.Kill(entireProcessTree: true);
         _process.WaitForExit();

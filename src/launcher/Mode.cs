@@ -10,7 +10,9 @@ namespace QuarnGame.Launcher;
 internal static class Mode
 {
     private const int Failed = 1;
-    private const int BadUsage = 2;
+
+    /// <summary>Bad input, whether it could not be read or cannot be used; the match server ends with it as well.</summary>
+    public const int BadUsage = 2;
 
     /// <summary>
     /// Gives a command its work. That runs on the process's first thread, as windows need, and should return its exit
@@ -45,11 +47,14 @@ internal static class Mode
         {
             return arguments.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
+        catch (LaunchException exception) when (exception.IsBadInput)
+        {
+            return Refuse($"{exception.Message} See --help.", BadUsage);
+        }
         catch (Exception exception)
             when (exception
                     is LaunchException
                         or BackendException
-                        or WindowException
                         or WindowException
                         or ContentException
                         or IOException

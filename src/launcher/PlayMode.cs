@@ -7,6 +7,7 @@ using Hostkit;
 using QuarnGame.Authoring.Lobby;
 using QuarnGame.Backend;
 using QuarnGame.Services.Client;
+using QuarnGame.Services.Matchmaking;
 
 namespace QuarnGame.Launcher;
 
@@ -50,7 +51,8 @@ internal static class PlayMode
         {
             // The content is offered while the window opens: its settings take a good part of a start to read.
             using var host = GameHosts.Create(arguments.HostOptions(), withContent: false);
-            StartUp.Of(host).Afterwards(() => server = StartMatchServer(arguments, starting.Result));
+            var availability = host.Set(new MatchServerAvailability());
+            StartUp.Of(host).Afterwards(() => server = StartMatchServer(arguments, starting.Result, availability));
             return host.Play(
                 LobbyScenes.Boot,
                 stop,
@@ -93,19 +95,25 @@ internal static class PlayMode
     /// The match server beside the game's own back end, or none if it cannot be started: the lobby and races against
     /// bots go on without it, and an online search says that no match server took it.
     /// </summary>
-    private static LocalMatchServer? StartMatchServer(ParseResult arguments, LocalBackend backend)
+    private static LocalMatchServer? StartMatchServer(
+        ParseResult arguments,
+        LocalBackend backend,
+        MatchServerAvailability availability
+    )
     {
         try
         {
             return LocalMatchServer.Start(
                 arguments.DataFolder(),
                 backend.GamePort,
-                arguments.GetValue(CommonOptions.Debug)
+                arguments.GetValue(CommonOptions.Debug),
+                availability.Report
             );
         }
         catch (Exception exception) when (exception is LaunchException or Win32Exception)
         {
             Log.Error($"No match server: {exception.Message}");
+            availability.Report($"the game's match server could not be started. {exception.Message}");
             return null;
         }
     }

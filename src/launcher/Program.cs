@@ -11,4 +11,4 @@ var root = new RootCommand("Quarn, an arcade racing game. Without a command it o
     JoinMode.Create(),
     LegacyMode.Create(),
 }.Plays();
-return Mode.Run(root, args);
+return Mode.Run(root, ServerMode.SeparateSettings(args));

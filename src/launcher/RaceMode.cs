@@ -81,13 +81,15 @@ internal static class RaceMode
             arguments.GetValue(Laps)
         );
         if (!tracks.Contains(track))
-            throw new LaunchException($"There is no track \"{track}\". The tracks are: {string.Join(", ", tracks)}.");
+            throw LaunchException.BadInput(
+                $"There is no track \"{track}\". The tracks are: {string.Join(", ", tracks)}."
+            );
         var grid = TrackBuilder.Load(assets, track).Definition.Grid;
         var mostBots = grid.Rows * grid.Columns - 1;
         if (bots < 0 || bots > mostBots)
-            throw new LaunchException($"--bots needs a number from 0 to {mostBots} on this track.");
+            throw LaunchException.BadInput($"--bots needs a number from 0 to {mostBots} on this track.");
         if (laps is < 1 or > MostLaps)
-            throw new LaunchException($"--laps needs a number from 1 to {MostLaps}.");
+            throw LaunchException.BadInput($"--laps needs a number from 1 to {MostLaps}.");
 
         return new RaceSettings
         {

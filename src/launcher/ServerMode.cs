@@ -22,17 +22,43 @@ internal static class ServerMode
         "PID"
     );
 
-    public static Command Create()
+    // The launcher's own options of this mode; every other token after "server" is a server setting.
+    private static readonly string[] OptionsWithValue = ["--data", "--parent"];
+    private static readonly string[] Flags = ["--debug", "--help", "-h", "-?"];
+
+    public static Command Create() =>
+        new Command("server", "Run the dedicated match server") { Settings, Parent }.Runs(Run);
+
+    /// <summary>
+    /// Puts the server's settings after "--", where they are read as they stand, so that a setting that looks like an
+    /// option is not taken for an unknown one, and the launcher's own options stay where they are.
+    /// </summary>
+    public static string[] SeparateSettings(string[] args)
     {
-        var command = new Command("server", "Run the dedicated match server") { Settings, Parent };
-        command.TreatUnmatchedTokensAsErrors = false;
-        return command.Runs(Run);
+        var at = 0;
+        for (; at < args.Length && args[at] != "server"; at++)
+            if (args[at] is not ("--data" or "--debug") || (args[at] == "--data" && ++at == args.Length))
+                return args;
+        if (at == args.Length || args.Contains("--"))
+            return args;
+        List<string> own = [.. args[..(at + 1)]];
+        List<string> settings = [];
+        for (var i = at + 1; i < args.Length; i++)
+        {
+            if (OptionsWithValue.Contains(args[i]) && i + 1 < args.Length)
+                own.AddRange([args[i], args[++i]]);
+            else if (Flags.Contains(args[i]))
+                own.Add(args[i]);
+            else
+                settings.Add(args[i]);
+        }
+        return [.. own, "--", .. settings];
     }
 
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         ServerRuntime.Apply();
-        string[] settings = [.. arguments.GetValue(Settings) ?? [], .. arguments.UnmatchedTokens];
+        string[] settings = arguments.GetValue(Settings) ?? [];
         var options = arguments.HostOptions() with
         {
             IsHeadless = true,
@@ -56,7 +82,7 @@ internal static class ServerMode
         }
         catch (ArgumentException)
         {
-            throw new LaunchException($"--parent names no running process: {id}.");
+            throw LaunchException.BadInput($"--parent names no running process: {id}.");
         }
         var token = orphaned.Token;
         new Thread(() =>

@@ -31,6 +31,8 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     private ClientRoster? _clients;
     private IServerHandler? _serverConnHandler;
     private DemoWriter? _writer;
+    private LinkKeeper? _keeper;
+    private bool _joinPending;
     private float _lastUpdateTime;
     private float _lastAppliedServerTime;
 
@@ -45,6 +47,9 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     public int MostPlayers { get; set; } = DefaultMostPlayers;
 
     public const int DefaultMostPlayers = 8;
+
+    /// <summary>How long a client with a car may send no input before the car is taken back for another player.</summary>
+    public float SilentSeatSeconds { get; set; } = 10;
 
     /// <summary>The ticks of server states that are kept; 0 derives it from the tick rate.</summary>
     public int HistorySize { get; set; } = 64;
@@ -79,6 +84,9 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     public bool IsSynced => _activeState?.Tick > 0 && (Client?.ReceivedInfo ?? HasAuthority);
     public bool IsReady => Client?.IsReady ?? HasAuthority;
 
+    /// <summary>What answers the server for a client that travelled, until the first frame takes over; else null.</summary>
+    public LinkKeeper? Keeper => _keeper;
+
     /// <summary>An authority's clients, in order of acceptance.</summary>
     public IReadOnlyList<ClientConnection> GetConnections() => _clients?.Connections ?? [];
 
@@ -89,10 +97,16 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     /// <summary>Takes the role that a travel ended in, and its client with it.</summary>
     public void Configure(TravelResult res)
     {
+        if (res.TakeKeeper() is { } keeper)
+        {
+            // The race is still to be built, which can take seconds on a busy machine: the keeper goes on answering
+            // the server until the first frame takes the connection over.
+            ConfigureClient(hasInput: !keeper.Client.SpectatorOnly, visual: true, keeper.Client);
+            _keeper = keeper;
+            return;
+        }
         if (res.TakeClient() is { } client)
         {
-            if (res.KeeperError is { } error)
-                LogReceiveError(error);
             ConfigureClient(hasInput: !client.SpectatorOnly, visual: true, client);
             return;
         }
@@ -146,13 +160,21 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
 
         _localHistory = new SnapshotHistory(factory, HasAuthority ? HistorySize : LocalHistorySize);
         if (HasAuthority)
-            _clients = new ClientRoster(activeState, factory, serializer, Inputs, log) { MostPlayers = MostPlayers };
+            _clients = new ClientRoster(activeState, factory, serializer, Inputs, log)
+            {
+                MostPlayers = MostPlayers,
+                MostSilentTicks = (int)MathF.Ceiling(SilentSeatSeconds * TimeController.TickRate),
+            };
         else
             _serverHistory = new SnapshotHistory(factory, HistorySize);
 
         if (HasInput)
             SpawnLocalPlayer(activeState);
-        Client?.Join(_serverHistory!, serializer, TimeController);
+        // Joining makes the client's states the main thread's, so while the keeper holds it, that waits for the first frame.
+        if (_keeper is null)
+            Client?.Join(_serverHistory!, serializer, TimeController);
+        else
+            _joinPending = Client is not null;
         view?.OnPostConfigure();
     }
 
@@ -220,6 +242,8 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
 
     public void Dispose()
     {
+        _keeper?.Stop();
+        _keeper = null;
         StopRecord();
         _localHistory?.Dispose();
         _serverHistory?.Dispose();
@@ -245,6 +269,7 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     private void RunFrameBody(TimeData rtm)
     {
         _lastUpdateTime = rtm.AbsTime;
+        TakeOverFromKeeper();
         AcceptClients();
         var lastReceivedTick = _serverHistory?.LastTick ?? 0;
         TimeController.UpdateTime(rtm);
@@ -265,6 +290,20 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         RecordFrame();
         if (!TimeController.IsPaused)
             OnFrameStats?.Invoke(new FrameStats(rtm, Uptime - _lastAppliedServerTime, packetsIn, 0, iterations));
+    }
+
+    private void TakeOverFromKeeper()
+    {
+        if (_keeper is not { } keeper)
+            return;
+        _keeper = null;
+        keeper.Stop();
+        if (keeper.Error is { } error)
+            LogReceiveError(error);
+        if (!_joinPending)
+            return;
+        _joinPending = false;
+        Client!.Join(_serverHistory!, serializer, TimeController);
     }
 
     private void AcceptClients()

@@ -41,15 +41,36 @@ public sealed class BudgetTests : BackendFixture
         Assert.Equal(refused, Log.Contains("this port takes at most 100000", StringComparison.Ordinal));
     }
 
+    // A flood of them leaves one line, which the next, ten seconds on, follows with the count held back.
     [Fact]
-    public async Task A_peer_that_stays_silent_between_frames_is_closed()
+    public async Task Peers_that_stay_silent_between_frames_are_closed_with_one_line_for_them_all()
     {
         Options = Options with { Budget = new() { IdleTimeout = TimeSpan.FromMilliseconds(100) } };
-        using var peer = RawPeer.Connect(Backend.GamePort);
+        var peers = Enumerable.Range(0, 4).Select(_ => RawPeer.Connect(Backend.GamePort)).ToList();
 
-        await Task.Run(peer.WaitUntilClosed);
-        Assert.Contains("The peer has stalled.", Log);
+        await Task.WhenAll(peers.Select(peer => Task.Run(peer.WaitUntilClosed)));
+        peers.ForEach(peer => peer.Dispose());
+        Assert.Single(Lines("The peer has stalled."));
     }
+
+    [Fact]
+    public async Task A_client_that_closes_or_resets_its_connection_is_no_warning()
+    {
+        using var quits = RawPeer.Connect(Backend.Port);
+        quits.Write(RawPeer.Header(100));
+        quits.Write(new byte[10]);
+        quits.Reset();
+        var client = await LogIn();
+        (await Connect()).Dispose();
+        await client.Player();
+
+        await Task.Delay(200);
+        Assert.DoesNotContain("Warning:", Log);
+        Assert.DoesNotContain("Closing the connection", Log);
+    }
+
+    private IEnumerable<string> Lines(string part) =>
+        Log.Split('\n').Where(line => line.Contains(part, StringComparison.Ordinal));
 
     [Fact]
     public async Task Large_frames_share_a_budget_that_closes_the_newest_and_comes_back_when_they_go()

@@ -5,7 +5,7 @@ namespace QuarnGame.EndToEnd.Tests;
 public sealed class ConsoleValueTests : IDisposable
 {
     private const string PowerUps =
-        "The power-ups are: Acceleration Mine MissileToNext MissileToLeader Shield Overdrive GraffitiBomb Trailblazer.";
+        "The power-ups are: Acceleration Mine MissileToNext MissileToLeader Shield Overdrive GraffitiBomb Trailblazer, or none, separated by spaces.";
 
     private readonly TemporaryFolder _data = new();
 
@@ -34,5 +34,22 @@ public sealed class ConsoleValueTests : IDisposable
             await server.Console("host/power-ups/set mines shield")
         );
         Assert.Equal("I:Enabled power ups: Shield\n", await server.Console("host/power-ups/get"));
+
+        // Neither an empty line, nor a list joined by commas, nor a number is a name: each changes nothing.
+        Assert.Equal(
+            $"W:Name the power-ups to enable. {PowerUps} Nothing was changed.\n",
+            await server.Console("host/power-ups/set")
+        );
+        foreach (var slip in new[] { "Shield,Mine", "3", "nothing" })
+            Assert.Equal(
+                $"W:Unknown power-ups: {slip}. {PowerUps} Nothing was changed.\n",
+                await server.Console($"host/power-ups/set {slip}")
+            );
+        Assert.Equal("I:Enabled power ups: Shield\n", await server.Console("host/power-ups/get"));
+        Assert.Equal("", await server.Console("host/power-ups/set none"));
+        Assert.Equal("I:Enabled power ups: \n", await server.Console("host/power-ups/get"));
+
+        // Reset brings back what the server started with, not the power-ups that online races leave out.
+        Assert.Equal(enabled, await server.Console("host/power-ups/reset"));
     }
 }

@@ -14,6 +14,7 @@ using Orvanta.Gateway.Client.Domain.Model.Auth;
 using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
 using Orvanta.Gateway.Client.Serialization;
 using QuarnGame.Model;
+using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;
 
@@ -21,14 +22,44 @@ namespace QuarnGame.EndToEnd.Tests;
 /// What the tests of match servers between processes share. Each test has a class of its own, so that their races,
 /// which run in real time, run side by side.
 /// </summary>
-public abstract class MatchServerProcessTests : IDisposable
+public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDisposable
 {
     private protected readonly TemporaryFolder _data = new();
+    private readonly List<QuarnProcess> _processes = [];
 
+    // The runner shows a test's output only when the test fails: then every server's and player's log is there.
     public void Dispose()
     {
+        foreach (var process in _processes)
+        {
+            // A test that failed half-way leaves no process of its own behind.
+            process.Dispose();
+            output.WriteLine(process.Report());
+        }
         _data.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A match server whose log the test shows if it fails.</summary>
+    private protected async Task<MatchServerProcess> Serve(string dataFolder, params string[] settings)
+    {
+        var server = await MatchServerProcess.Start(dataFolder, settings);
+        return Witness(server);
+    }
+
+    /// <summary>Shows the process's log if the test fails.</summary>
+    private protected T Witness<T>(T process)
+    {
+        _processes.Add(
+            process switch
+            {
+                MatchServerProcess server => server.Process,
+                BackendProcess backend => backend.Process,
+                QuarnProcess quarn => quarn,
+                _ => throw new ArgumentException($"{process} is not a process of the game", nameof(process)),
+            }
+        );
+        return process;
     }
 
     private protected static async Task<int> GamePort(MatchServerProcess server) =>
@@ -37,7 +68,7 @@ public abstract class MatchServerProcessTests : IDisposable
     /// <summary>Starts a server that runs one race, and a client that it has taken in.</summary>
     private protected async Task<ServedClient> ServerWithOneClient()
     {
-        var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0");
         QuarnProcess? client = null;
         try
         {
@@ -57,7 +88,15 @@ public abstract class MatchServerProcessTests : IDisposable
         [.. race.Cars.OrderBy(car => car.Place).Select(car => car.Name)];
 
     private protected QuarnProcess Join(string address) =>
-        new("--data", Path.Combine(_data.Path, "client", Guid.NewGuid().ToString()), "join", address, "--headless");
+        Witness(
+            new QuarnProcess(
+                "--data",
+                Path.Combine(_data.Path, "client", Guid.NewGuid().ToString()),
+                "join",
+                address,
+                "--headless"
+            )
+        );
 
     private protected static async Task<RaceLine> Finish(QuarnProcess client)
     {
@@ -151,7 +190,7 @@ public abstract class MatchServerProcessTests : IDisposable
     }
 }
 
-public sealed class RecordedRaceTests : MatchServerProcessTests
+public sealed class RecordedRaceTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
     [Fact]
     public async Task Two_clients_race_on_one_server_and_agree_on_the_places_as_does_its_recording()
@@ -159,7 +198,7 @@ public sealed class RecordedRaceTests : MatchServerProcessTests
         var data = Path.Combine(_data.Path, "server");
         Directory.CreateDirectory(Path.Combine(data, "ServerAdminPage"));
         File.WriteAllText(Path.Combine(data, "ServerAdminPage", "index.html"), "page");
-        using var server = await MatchServerProcess.Start(data, "--gamePort", "0");
+        using var server = await Serve(data, "--gamePort", "0");
         var port = await GamePort(server);
         Assert.Equal("I:Default track: city\n", await server.Console("host/track/get-default"));
         Assert.Equal("page", await server.Get("/"));
@@ -185,9 +224,15 @@ public sealed class RecordedRaceTests : MatchServerProcessTests
             latecomer.Errors
         );
 
+        // A copy that ends between two records is a race cut short: it plays to its last tick and says who had finished.
+        var bytes = File.ReadAllBytes(recording);
+        var shortCopy = Path.Combine(_data.Path, "short.wtdemo");
+        File.WriteAllBytes(shortCopy, bytes[..RecordStart(bytes, 40)]);
+        using var shortened = Join(new Uri(shortCopy).AbsoluteUri);
+        Assert.Empty((await Finish(shortened)).Cars);
+
         // A copy that breaks off inside a record plays up to it and ends there, not with a result.
         var cut = Path.Combine(_data.Path, "cut.wtdemo");
-        var bytes = File.ReadAllBytes(recording);
         File.WriteAllBytes(cut, bytes[..(RecordStart(bytes, 40) + 10)]);
         using var broken = Join(new Uri(cut).AbsoluteUri);
         await Assert.ThrowsAsync<InvalidOperationException>(() => broken.WaitForLine("^\\{"));
@@ -208,12 +253,12 @@ public sealed class RecordedRaceTests : MatchServerProcessTests
     }
 }
 
-public sealed class LossyNetworkRaceTests : MatchServerProcessTests
+public sealed class LossyNetworkRaceTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
     [Fact]
     public async Task A_race_over_a_slow_and_lossy_network_ends_in_the_same_order_everywhere()
     {
-        using var server = await MatchServerProcess.Start(Path.Combine(_data.Path, "server"), "--gamePort", "0");
+        using var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0");
         using var relay = new LossyRelay(await GamePort(server), TimeSpan.FromMilliseconds(150), loss: 0.05);
 
         using var first = Join($"qg://127.0.0.1:{relay.Port}/game/one");
@@ -225,7 +270,7 @@ public sealed class LossyNetworkRaceTests : MatchServerProcessTests
     }
 }
 
-public sealed class LostServerTests : MatchServerProcessTests
+public sealed class LostServerTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
     [Fact]
     public async Task A_killed_server_sends_its_client_away_with_a_failure()
@@ -238,13 +283,13 @@ public sealed class LostServerTests : MatchServerProcessTests
     }
 }
 
-public sealed class MatchedRaceTests : MatchServerProcessTests
+public sealed class MatchedRaceTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
     [Fact]
     public async Task Matched_players_race_and_are_paid_once_though_a_stranger_knocks_one_stays_away_and_the_back_end_restarts()
     {
-        var backend = await BackendProcess.Start(Path.Combine(_data.Path, "backend"));
-        using var server = await MatchServerProcess.Start(
+        var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
+        using var server = await Serve(
             Path.Combine(_data.Path, "server"),
             ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
         );
@@ -263,7 +308,9 @@ public sealed class MatchedRaceTests : MatchServerProcessTests
         // The back end goes down mid-race and comes back on the same ports, from its own store.
         backend.Process.Kill();
         backend.Dispose();
-        backend = await BackendProcess.Start(Path.Combine(_data.Path, "backend"), backend.Port, backend.GamePort);
+        backend = Witness(
+            await BackendProcess.Start(Path.Combine(_data.Path, "backend"), backend.Port, backend.GamePort)
+        );
         using var restarted = backend;
         var (a, b) = (await Finish(first), await Finish(second));
         Assert.Equal(2, a.Cars.Length);
@@ -291,13 +338,18 @@ public sealed class MatchedRaceTests : MatchServerProcessTests
     }
 }
 
-public sealed class FailedServerStartTests : MatchServerProcessTests
+public sealed class FailedServerStartTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
+    // A setting that cannot be used ends the start as a bad command line does; a port that is taken, as a failure.
     [Theory]
-    [InlineData("laps needs a number from 1 to 99", "--laps", "-1")]
-    [InlineData("", "--gamePort", "taken")]
-    [InlineData("lobbyName must not be blank", "--matchmaking", "1", "--metaPort", "1", "--lobbyName", " ")]
-    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(string why, params string[] settings)
+    [InlineData("laps needs a number from 1 to 99", 2, "--laps", "-1")]
+    [InlineData("", 1, "--gamePort", "taken")]
+    [InlineData("lobbyName must not be blank", 2, "--matchmaking", "1", "--metaPort", "1", "--lobbyName", " ")]
+    public async Task A_server_that_cannot_serve_its_match_exits_with_the_reason(
+        string why,
+        int exitCode,
+        params string[] settings
+    )
     {
         using var taken = new UdpClient(new IPEndPoint(IPAddress.Any, 0));
         var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
@@ -310,7 +362,30 @@ public sealed class FailedServerStartTests : MatchServerProcessTests
             .. settings.Select(setting => setting == "taken" ? $"{port}" : setting),
         ]);
 
-        Assert.Equal(1, await server.WaitForExit());
+        Assert.Equal(exitCode, await server.WaitForExit());
         Assert.Contains($"quarn: the server could not start: {why}", server.Errors, StringComparison.Ordinal);
+    }
+}
+
+public sealed class RefusedPlayerTests(ITestOutputHelper output) : MatchServerProcessTests(output)
+{
+    // One seat, or one connection: the first client holds it, and the next is told what turned it away.
+    [Theory]
+    [InlineData("--grid", "The race is full")]
+    [InlineData("--maxConnections", "Server full")]
+    public async Task A_player_turned_away_by_a_full_server_is_told_why(string setting, string reason)
+    {
+        using var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0", setting, "1");
+        var port = await GamePort(server);
+        using var first = Join($"qg://127.0.0.1:{port}/game/first");
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+
+        using var second = Join($"qg://127.0.0.1:{port}/game/second");
+
+        Assert.Equal(1, await second.WaitForExit());
+        // The run's last word is its one line, after whatever the log has said.
+        var line = second.Errors.Split('\n')[^1];
+        Assert.StartsWith("quarn: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 }

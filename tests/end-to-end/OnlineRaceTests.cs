@@ -160,7 +160,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             var places = RaceOnline(game, $"online-{round}-player-{index}");
             var back = Stopwatch.StartNew();
             player.Click("Finish/Continue");
-            WaitForLobby(game, $"after game {round}");
+            WaitForLobby(game, $"after game {round}", back);
             output.WriteLine(
                 $"Player {index} was back in the lobby {back.Elapsed.TotalSeconds:F2} s after game {round}"
             );
@@ -193,13 +193,16 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Waits for the lobby, answering the question that it asks once after the third race before it opens.</summary>
-    private static void WaitForLobby(OnlineGame game, string when) =>
+    /// <summary>Waits for the lobby, past its questions; <paramref name="back"/> stops when the lobby first shows.</summary>
+    private static void WaitForLobby(OnlineGame game, string when, Stopwatch? back = null) =>
         Explained(
             game,
             () =>
             {
                 var player = game.Player;
                 player.WaitUntil(() => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupNo"));
+                // The questions take a press only a moment after they show, which is no part of coming back.
+                back?.Stop();
                 if (player.Sees("QuestionPopup/QuestionPopupNo"))
                 {
                     player.Click("QuestionPopup/QuestionPopupNo");

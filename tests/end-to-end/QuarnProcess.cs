@@ -11,6 +11,7 @@ internal sealed class QuarnProcess : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
     private readonly Process _process;
+    private readonly string[] _arguments;
     private readonly Channel<string> _lines = Channel.CreateUnbounded<string>();
     private readonly StringBuilder _errors = new();
 
@@ -19,10 +20,11 @@ internal sealed class QuarnProcess : IDisposable
 
     private QuarnProcess(IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment)
     {
+        _arguments = [.. arguments];
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         _process = new()
         {
-            StartInfo = new(dotnet, [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), .. arguments])
+            StartInfo = new(dotnet, [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), .. _arguments])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -96,6 +98,32 @@ internal sealed class QuarnProcess : IDisposable
             }
         });
 
+    /// <summary>
+    /// Its command line, what it wrote to its standard error, and every log file in its data folder: what a failed test
+    /// shows of each process that took part.
+    /// </summary>
+    public string Report()
+    {
+        var report = new StringBuilder($"=== quarn {string.Join(' ', _arguments)}\n");
+        if (Errors is { Length: > 0 } errors)
+            report.Append("--- standard error\n").Append(errors).Append('\n');
+        var data = Array.IndexOf(_arguments, "--data");
+        if (data < 0 || data + 1 >= _arguments.Length || !Directory.Exists(_arguments[data + 1]))
+            return report.ToString();
+        foreach (var log in Directory.EnumerateFiles(_arguments[data + 1], "*.log", SearchOption.AllDirectories))
+        {
+            // The process may still be writing it.
+            using var file = new FileStream(
+                log,
+                FileMode.Open,
+                FileAccess.Read,
+                FileShare.ReadWrite | FileShare.Delete
+            );
+            report.Append($"--- {log}\n").Append(new StreamReader(file).ReadToEnd());
+        }
+        return report.ToString();
+    }
+
     /// <summary>The process's id, for looking at what it has left behind.</summary>
     public int Id => _process.Id;
 
@@ -119,8 +147,13 @@ internal sealed class QuarnProcess : IDisposable
         _process.WaitForExit();
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
         _process.Dispose();

@@ -85,24 +85,35 @@ public sealed class RaceProcessTests : IDisposable
     {
         using var quarn = new QuarnProcess("race", "--track", "moon", "--headless", "--data", _data.Path);
 
-        Assert.NotEqual(0, await quarn.WaitForExit());
-        Assert.Equal("quarn: There is no track \"moon\". The tracks are: canyon, city, night, park.", quarn.Errors);
+        Assert.Equal(2, await quarn.WaitForExit());
+        Assert.Equal(
+            "quarn: There is no track \"moon\". The tracks are: canyon, city, night, park. See --help.",
+            quarn.Errors
+        );
     }
 
+    // A number that cannot be read and one that cannot be used end alike, in every mode that takes one.
     [Theory]
-    [InlineData("--bots", "five", "quarn: --bots needs a whole number, not \"five\". See --help.")]
-    [InlineData("--laps", "1.5", "quarn: --laps needs a whole number, not \"1.5\". See --help.")]
-    [InlineData("--seed", "", "quarn: --seed needs a whole number, not \"\". See --help.")]
-    [InlineData("--laps", "0", "quarn: --laps needs a number from 1 to 99.")]
-    public async Task A_count_that_is_not_a_whole_number_in_range_is_refused_in_one_line(
-        string option,
-        string value,
+    [InlineData("race --headless --bots five", "quarn: --bots needs a whole number, not \"five\". See --help.")]
+    [InlineData("race --headless --laps 1.5", "quarn: --laps needs a whole number, not \"1.5\". See --help.")]
+    [InlineData("race --headless --seed x", "quarn: --seed needs a whole number, not \"x\". See --help.")]
+    [InlineData("race --headless --laps 0", "quarn: --laps needs a number from 1 to 99. See --help.")]
+    [InlineData("race --headless --bots 8", "quarn: --bots needs a number from 0 to 7 on this track. See --help.")]
+    [InlineData("backend --port 70000", "quarn: --port needs a port from 0 to 65535. See --help.")]
+    [InlineData("backend --maxConnections 0", "quarn: --maxConnections needs a number from 1 to 4096. See --help.")]
+    [InlineData("server --parent x", "quarn: --parent needs a whole number, not \"x\". See --help.")]
+    [InlineData(
+        "server --responderPort 0 --grid 17",
+        "quarn: the server could not start: grid needs a number from 1 to 16"
+    )]
+    public async Task A_number_that_is_not_whole_or_not_in_range_is_refused_in_one_line_with_one_code(
+        string arguments,
         string refusal
     )
     {
-        using var quarn = new QuarnProcess("race", option, value, "--headless", "--data", _data.Path);
+        using var quarn = new QuarnProcess([.. arguments.Split(' '), "--data", _data.Path]);
 
-        Assert.NotEqual(0, await quarn.WaitForExit());
+        Assert.Equal(2, await quarn.WaitForExit());
         Assert.Equal(refusal, quarn.Errors);
     }
 

@@ -1,8 +1,9 @@
 using System.Net.Sockets;
+using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;
 
-public sealed class ServerRuntimeTests : MatchServerProcessTests
+public sealed class ServerRuntimeTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
     [Fact]
     public async Task A_server_takes_its_runtime_settings_in_its_own_process_and_maps_no_library_that_it_does_not_use()

@@ -45,5 +45,7 @@ public sealed class TakenPortTests : IDisposable
             $"quarn: the server could not start: {string.Format(port, taken)} cannot be opened: Address already in use",
             server.Errors
         );
+        // Nor does it tell of an admin address first, as if it were serving.
+        await Assert.ThrowsAsync<InvalidOperationException>(() => server.WaitForLine("^Admin on"));
     }
 }

@@ -28,6 +28,7 @@ public sealed class BudgetTests
         // Refusals are told at the next tick.
         handler.Update();
         Assert.True(second.IsDropped);
+        Assert.Equal("Server full", second.DropReason);
         Assert.Equal(Fennic2State.Connected, first.State);
         Assert.Contains(log.Lines, line => line.Contains("1 connections are open", StringComparison.Ordinal));
 

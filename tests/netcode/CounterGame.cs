@@ -110,6 +110,7 @@ internal sealed class FakePeer : IPeer, IServerPeer
 
     public bool IsConnected { get; set; } = true;
     public bool CanReconnect => true;
+    public string DisconnectReason => "";
     public bool HasMessages => Incoming.Count > 0;
     public string Uri { get; init; } = "/game/player";
 

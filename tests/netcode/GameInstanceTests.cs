@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Weftron;
 using Weftron.Client;
+using Weftron.Travel;
 
 namespace Quarn.Netcode.Tests;
 
@@ -67,6 +68,7 @@ public sealed class GameInstanceTests
 
         Assert.Equal(2, authorityWorld.Players.Count);
         Assert.Equal(0u, clients[2].Instance.LocalEntity);
+        Assert.Equal("The race is full", clients[2].Client.DisconnectReason);
         Assert.Single(log.Warnings, line => line.Contains("its grid", StringComparison.Ordinal));
 
         clients[0].Instance.Dispose();
@@ -77,6 +79,46 @@ public sealed class GameInstanceTests
         clients.Add(late);
         for (var frame = 0; frame < 300 && late.Instance.LocalEntity == 0; frame++)
             Frame(transport, authority, clients);
+        Assert.NotEqual(0u, late.Instance.LocalEntity);
+        Assert.Equal(2, authorityWorld.Players.Count);
+    }
+
+    // A login that drives once to get a car and then only keeps its link alive would hold the car for as long as it
+    // liked, as a flood of them would hold the grid: the car goes back after a few seconds, to a player who drives, and the one who kept driving keeps theirs.
+    [Fact]
+    public void A_client_that_stops_sending_input_loses_its_car_to_one_that_drives()
+    {
+        var transport = new LinkedTransport();
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        var authorityWorld = new CounterWorld();
+        using var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
+        Serve(authority, transport, authorityWorld, game);
+        var (silent, driver) = (
+            Connect(transport, authority, "silent", log),
+            Connect(transport, authority, "driver", log)
+        );
+        for (var frame = 0; frame < 300 && authorityWorld.Players.Count < 2; frame++)
+            Frame(transport, authority, [silent, driver]);
+        Assert.Equal(2, authorityWorld.Players.Count);
+
+        var frames = 0;
+        for (; frames < 600 && authorityWorld.Players.Count > 1; frames++)
+        {
+            Frame(transport, authority, [driver]);
+            // Keeps its link alive with traffic that is not input.
+            silent.Client.ReceiveClientPackets(Now(transport), 0);
+            if (frames % 10 == 0)
+                silent.Client.InvalidateDelta();
+        }
+        // Counted from its last input, which came before the other car was given.
+        Assert.InRange(frames / 30f, authority.SilentSeatSeconds - 2, authority.SilentSeatSeconds + 1);
+        Assert.Equal([driver.Instance.LocalEntity], authorityWorld.Players);
+        Assert.Single(log.Warnings, line => line.Contains("has sent no input", StringComparison.Ordinal));
+
+        var late = Connect(transport, authority, "late", log);
+        for (var frame = 0; frame < 300 && late.Instance.LocalEntity == 0; frame++)
+            Frame(transport, authority, [driver, late]);
         Assert.NotEqual(0u, late.Instance.LocalEntity);
         Assert.Equal(2, authorityWorld.Players.Count);
     }
@@ -108,6 +150,50 @@ public sealed class GameInstanceTests
         // The HUD calls a link weak from 0.2 s on; one frame each way and the server's pad fit well within it.
         Assert.True(pings.Max() < 0.2f, $"Round trips up to {pings.Max():F3} s");
         Assert.InRange(client.World.Tick, authorityWorld.Tick - 10, authorityWorld.Tick);
+    }
+
+    // A slow machine can take longer to load the track and build the race than the server waits for a silent client.
+    // Here the client's thread does nothing for ten seconds of the transports' clock between travel and first frame.
+    [Fact]
+    public async Task A_client_whose_race_takes_longer_to_build_than_the_server_waits_in_silence_keeps_its_link()
+    {
+        var transport = new LinkedTransport();
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        using var authority = new GameInstance(log, game, transport.Settings);
+        Serve(authority, transport, new CounterWorld(authority.Inputs), game);
+        var travel = new TravelManager(transport.Settings) { ConnectionParams = new("counter", 30000) }.Travel(
+            $"qg://127.0.0.1:{authority.HostUri!.Port}/game/slow"
+        );
+        for (var frame = 0; !travel.IsCompleted; frame++)
+        {
+            Assert.True(frame < 3000, "The travel never ended");
+            Frame(transport, authority, []);
+        }
+        using var result = await travel;
+        var world = new CounterWorld();
+        using var instance = new GameInstance(log, game);
+        instance.SetTickrate(Now(transport), 30);
+        instance.Configure(result);
+        instance.PostConfigure(world, game, view: null);
+
+        var keeper = instance.Keeper!;
+        for (var step = 0; step < 20; step++)
+        {
+            // Half a second at once, and each time the server has to hear from the keeper before it goes on.
+            transport.Clock.Advance(TimeSpan.FromSeconds(0.5));
+            authority.RunFrame(Now(transport));
+            var passes = keeper.Passes;
+            SpinWait.SpinUntil(() => keeper.Passes >= passes + 2, TimeSpan.FromMinutes(1));
+            authority.RunFrame(Now(transport));
+        }
+        Assert.Single(authority.GetConnections());
+
+        for (var frame = 0; frame < 300 && instance.LocalEntity == 0; frame++)
+            Frame(transport, authority, [(instance, world, instance.Client!)]);
+        Assert.Equal(ClientStatus.Active, instance.ConnectionStatus);
+        Assert.NotEqual(0u, instance.LocalEntity);
+        Assert.Empty(log.Errors);
     }
 
     // A lossy link leaves the clients with different acknowledged states, so the deltas that they are sent differ.

@@ -43,6 +43,19 @@ public sealed class Player(TestHost test)
         return FindAll(path).First();
     }
 
+    /// <summary>
+    /// Waits for a control to take presses: a screen that opens by itself, or under a press, keeps its controls to
+    /// itself for a moment.
+    /// </summary>
+    public SceneObject WaitForInput(string path)
+    {
+        test.RunUntil(
+            () => FindAll(path).Any(widget => widget.Find<Selectable>() is { IsInteractable: true }),
+            $"\"{path}\" to take presses"
+        );
+        return FindAll(path).First(widget => widget.Find<Selectable>() is { IsInteractable: true });
+    }
+
     public void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         test.RunUntil(condition, what);
 

@@ -31,9 +31,12 @@ public sealed class RawPeer : IDisposable
         return new(listener);
     }
 
-    public static RawPeer Connect(int port)
+    /// <param name="from">The loopback address to connect from, such as 127.0.0.2, to stand for another machine.</param>
+    public static RawPeer Connect(int port, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        if (from is not null)
+            socket.Bind(new IPEndPoint(from, 0));
         socket.Connect(IPAddress.Loopback, port);
         return new(socket);
     }
@@ -76,6 +79,13 @@ public sealed class RawPeer : IDisposable
         {
             // The other end closed with some of our bytes unread.
         }
+    }
+
+    /// <summary>Aborts the connection, as a process that dies with unsent bytes does: the other end reads a reset.</summary>
+    public void Reset()
+    {
+        Stream.Socket.LingerState = new LingerOption(true, 0);
+        Stream.Socket.Close();
     }
 
     /// <summary>Closes the connection. A listening peer accepts the next one when it is used again.</summary>

@@ -75,12 +75,20 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; fails, with the logged errors, after a minute of real time.</summary>
-    public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+    public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        RunUntil(condition, Patience, what);
+
+    /// <summary>Runs frames until the condition holds; fails, with the logged errors, after that much real time.</summary>
+    public void RunUntil(
+        Func<bool> condition,
+        TimeSpan patience,
+        [CallerArgumentExpression(nameof(condition))] string what = ""
+    )
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > Patience)
+            if (watch.Elapsed > patience)
                 throw new TimeoutException(string.Join('\n', [$"Waited in vain for {what}", .. Errors.Take(5)]));
             RunFrames();
         }

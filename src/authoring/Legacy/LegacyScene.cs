@@ -112,18 +112,28 @@ public static class LegacyScene
     {
         var (toxic, speed, state) = (Label(Theme.Title.In(Toxic)), Label(Theme.Heading), Label(Theme.Strong));
         var rows = Column().Named("Laps");
+        var current = Label(Theme.Strong);
         var results = new ResultsView { Parent = rows, InitialPrefab = new Template(LapRow) };
         return Overlay(
             "Hud",
             0,
-            new LegacyHud(toxic.Get<Label>(), speed.Get<Label>(), state.Get<Label>()),
+            new LegacyHud(toxic.Get<Label>(), speed.Get<Label>(), state.Get<Label>())
+            {
+                PowerUpWords = new Dictionary<string, string>(StringComparer.Ordinal)
+                {
+                    ["skidrind"] = "E drops a trap",
+                    ["shield"] = "E raises a shield",
+                    ["nothing"] = "E cashes in toxic",
+                },
+            },
+            new LegacyExit(),
             results,
-            new LegacyLaps(results),
-            Panel(Anchor.TopLeft, toxic, speed, state),
-            Panel(Anchor.TopRight, Label(Theme.Caption, "LAPS"), rows),
+            new LegacyLaps(results, current.Get<Label>()),
+            Panel(Anchor.TopLeft, Label(Theme.Caption, "TOXIC"), toxic, speed, state),
+            Panel(Anchor.TopRight, Label(Theme.Caption, "LAP TIMES"), current, rows),
             Panel(
                 Anchor.Bottom,
-                Label(Theme.Caption, "Arrows or WASD drive · Space drifts or hops · E uses the power-up")
+                Label(Theme.Caption, "Arrows or WASD drive · Space drifts or hops · E uses the power-up · Esc leaves")
             )
         );
     }

@@ -211,7 +211,6 @@ internal static class RaceViews
                             model.GetEvent("input/on-ready").Dispatch();
                     }
                 ),
-                NickNames(),
                 Standing(),
                 MiniMap(),
                 Slots(PowerUpIcons.Map()),
@@ -221,6 +220,9 @@ internal static class RaceViews
                 Warnings(),
                 Note(),
                 Notes(),
+                // Over the cards, so that a car's name is never hidden behind the news or a note; the graffiti, which
+                // is meant to blind, still covers them.
+                NickNames(),
                 Graffiti(),
                 timer,
                 Results()
@@ -536,7 +538,8 @@ internal static class RaceViews
             )
             .Adjust<Hostkit.Ui.Image>(image => image.Color = Theme.Scrim.WithAlpha(0.25f))
             .Named("Finish")
-            .With(RaceSounds.Fanfare(), new ResultsOnScreen())
+            // The fire key is Space too, and a player often presses it as the line is crossed.
+            .With(RaceSounds.Fanfare(), new ResultsOnScreen(), new InputGate())
             .ShownWhen(Is("match/state", "Finished"));
 
     /// <summary>What presses the results' one button: the keys of a screen's bright button, Space and the south button.</summary>

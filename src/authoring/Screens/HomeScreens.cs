@@ -194,6 +194,8 @@ internal static class HomeScreens
             "Matchmaking",
             table,
             model => new MatchmakingScreen(model) { TutorialDelay = 4 },
+            // RACE opens it, and a second press of that key is not a wish to cancel the search.
+            new InputGate(),
             Scrim(),
             BackButton(GoBackId, "MatchmakingBackKey").Anchored(Anchor.TopLeft, Theme.Margin),
             search,

@@ -56,7 +56,14 @@ internal static class Popups
             )
             .Anchored(Anchor.Center)
             .Sized(620, 0);
-        return Box(Anchor.Fill, view, new AnimationPlayer(Motions.PopIn(), Motions.PopOut()), Scrim(), panel)
+        return Box(
+                Anchor.Fill,
+                view,
+                new AnimationPlayer(Motions.PopIn(), Motions.PopOut()),
+                new InputGate(),
+                Scrim(),
+                panel
+            )
             .Named(name)
             .Inactive();
     }

@@ -19,7 +19,10 @@ internal static class ProfileScreens
 
     public static SceneObject Personalization()
     {
-        var table = new Table().Strings("nickname").Events(GoBackId, GoHomeId);
+        var table = new Table()
+            .Strings("nickname", PersonalizationScreen.RuleId, PersonalizationScreen.ErrorId)
+            .Booleans(PersonalizationScreen.HasErrorId)
+            .Events(GoBackId, GoHomeId);
         var field = TextField("NicknameField", "").Edits("nickname").Sized(420, 60);
         field.Get<TextField>().CharacterLimit = 16;
         var id = Label(Theme.Caption).Named("PlayerId");
@@ -29,7 +32,13 @@ internal static class ProfileScreens
         var profile = Panel(
                 Caption("personalization/nickname"),
                 field,
-                Caption("personalization/nickname-rule"),
+                Label(Theme.Body.In(Theme.Danger))
+                    .Text(PersonalizationScreen.ErrorId)
+                    .Wrapped()
+                    .Aligned(Anchor.Left)
+                    .Named("NicknameError")
+                    .ShownWhen(PersonalizationScreen.HasErrorId),
+                Label(Theme.Caption).Text(PersonalizationScreen.RuleId).Wrapped().Aligned(Anchor.Left).Named("Rule"),
                 Divider(),
                 Caption("personalization/id"),
                 id.Aligned(Anchor.Left)

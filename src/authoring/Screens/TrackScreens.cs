@@ -107,9 +107,9 @@ internal static class TrackScreens
                                     .Named("SlotName")
                                     .Grow(),
                                 Label(Theme.Caption.In(Theme.Gold)).Text("element/refresh-timer"),
-                                IconButton("Info", "icons/info")
-                                    .Sends("element/on-info-click")
-                                    .ShownWhen("element/is-unlocked")
+                                // Room for the info button, which lies over the card rather than in what the
+                                // pointer passes through to it.
+                                Box(Anchor.Center).Sized(Theme.Secondary.Height, 1)
                             )
                             .Stretched()
                             .Sized(0, 56),
@@ -139,6 +139,11 @@ internal static class TrackScreens
                     .Anchored(Anchor.Fill, 16)
                     .PassThrough(),
                 Frame(Theme.Toxic).ShownWhen("element/is-selected"),
+                IconButton("Info", "icons/info")
+                    .Sends("element/on-info-click")
+                    .Floating()
+                    .Anchored(Anchor.TopRight, 16)
+                    .ShownWhen("element/is-unlocked"),
                 Pointer("element/show-arrow", "SlotArrow")
             )
             .Padded(0)

@@ -134,6 +134,8 @@ public static class TrophyRoadScreens
                     .Aligned(Anchor.Center)
                     .Sized(StopSize.X - 24, StopSize.Y - 40)
                     .TintedWhen(Theme.Raised.Shaded(1.25f), "element/is-unlocked")
+                    .Focusable(Theme.Radius)
+                    .Named("Card")
             )
             .Spaced(8)
             .Sized(StopSize.X, StopSize.Y)

@@ -66,7 +66,8 @@ internal static class VehicleScreens
             )
             .Aligned(Anchor.BottomLeft)
             .Anchored(Anchor.BottomLeft, Theme.Margin);
-        return (Overlay("VehicleDropScreen", 10, model, panel), model);
+        // It opens by itself after a race that won a car.
+        return (Overlay("VehicleDropScreen", 10, model, panel).With(new InputGate()), model);
     }
 
     private static Table Stats(this Table table) =>

@@ -216,7 +216,8 @@ public static class Widgets
             .Bordered(Theme.Muted.WithAlpha(0.5f), 2)
             .Anchored(Anchor.Center)
             .Sized(360, 56)
-            .Named(name);
+            .Named(name)
+            .FocusRinged(Theme.SmallRadius);
 
         static SceneObject Line(TextStyle style, string text) =>
             Label(style, text).Inset(new Padding(18, 0)).Aligned(Anchor.Left);
@@ -264,6 +265,13 @@ public static class Widgets
     /// A bright ring just outside a control's edge, shown while the keyboard or the gamepad has it: the focus stands
     /// out from the toxic frame of what is selected and from the glow of the bright button.
     /// </summary>
+    /// <summary>
+    /// Lets the arrows stop on something that is only looked at, such as a stop of a long road, so that the list that
+    /// holds it scrolls to it for the keyboard as the wheel does for the mouse.
+    /// </summary>
+    public static SceneObject Focusable(this SceneObject widget, float radius) =>
+        widget.With(new Selectable { ShowsState = false }).FocusRinged(radius);
+
     private static SceneObject FocusRinged(this SceneObject widget, float radius)
     {
         const float Gap = 5;

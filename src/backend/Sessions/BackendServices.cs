@@ -2,6 +2,7 @@ using QuarnGame.Backend.Matchmaking;
 using QuarnGame.Backend.Players;
 using QuarnGame.Backend.Races;
 using QuarnGame.Backend.Storage;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Sessions;
 
@@ -14,5 +15,7 @@ internal sealed record BackendServices(
     RaceResults Results,
     Matchmaker Matchmaker,
     TimeProvider Time,
-    ILog Log
+    ILog Log,
+    NewPlayerGate NewPlayers,
+    RateLimitedLine Refusals
 );

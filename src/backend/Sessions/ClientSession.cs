@@ -1,3 +1,4 @@
+using System.Net;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Orvanta.Gateway.Client.Serialization;
@@ -12,7 +13,7 @@ using Success = Orvanta.Gateway.Protocol.Response.Types.Success;
 namespace QuarnGame.Backend.Sessions;
 
 /// <summary>Answers one game client. After its login, every request acts for that player.</summary>
-internal sealed class ClientSession(BackendServices backend) : IFrameSession
+internal sealed class ClientSession(BackendServices backend, IPAddress? peer) : IFrameSession
 {
     /// <summary>Search attributes are passed on to a match server, eight players' worth in one frame.</summary>
     private const int MaxAttributeBytes = 4096;
@@ -35,7 +36,7 @@ internal sealed class ClientSession(BackendServices backend) : IFrameSession
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            var refusal = RequestException.Report(failure, request.PayloadCase, backend.Log);
+            var refusal = RequestException.Report(failure, request.PayloadCase, backend.Log, backend.Refusals);
             response.Error = new() { Code = refusal.Code, Message = refusal.Message };
         }
 
@@ -109,6 +110,13 @@ internal sealed class ClientSession(BackendServices backend) : IFrameSession
             invalid.Add(FactorType.GameCenterAuthData);
         if (invalid.Count > 0)
             return ClientReplies.BadFactors(invalid);
+
+        // Its refusal is logged with the others, once in a while, since a flood is made of them.
+        if (known is null && !backend.NewPlayers.TryTake(peer))
+            throw new RequestException(
+                Protocol.ErrorCodes.NotAuthenticated,
+                $"{peer} has made as many new players as one address may for now. Try again later."
+            );
 
         var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
         using var seat = backend.Players.Hold(id);

@@ -29,7 +29,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
         }
         catch (Exception failure)
         {
-            var refusal = RequestException.Report(failure, request.RequestCase, backend.Log);
+            var refusal = RequestException.Report(failure, request.RequestCase, backend.Log, backend.Refusals);
             response.Error = new() { Code = refusal.Code, Message = refusal.Message };
         }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
 using Orvanta.Persistence;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Sessions;
 
@@ -15,7 +16,8 @@ internal sealed class RequestException(int code, string message) : Exception(One
     public static RequestException Invalid(string message) => new(ErrorCodes.InvalidRequest, message);
 
     /// <summary>Logs the failure of a request and decides what to tell the peer. The back end's own faults stay in its log.</summary>
-    public static RequestException Report(Exception failure, Enum request, ILog log)
+    /// <param name="refusals">Where refusals are told: a peer can cause as many of them as it likes.</param>
+    public static RequestException Report(Exception failure, Enum request, ILog log, RateLimitedLine refusals)
     {
         var refusal = failure switch
         {
@@ -29,7 +31,7 @@ internal sealed class RequestException(int code, string message) : Exception(One
         };
         if (refusal is not null)
         {
-            log.Info($"Refused {request}: {refusal.Message}");
+            refusals.Write($"Refused {request}: {refusal.Message}");
             return refusal;
         }
 

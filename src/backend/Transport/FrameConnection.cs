@@ -26,7 +26,8 @@ internal sealed class FrameConnection : IDisposable
     private readonly CancellationTokenSource _closed;
     private readonly SemaphoreSlim _requestSlots = new(MaxOpenRequests);
     private readonly SemaphoreSlim _writing = new(1);
-    private readonly RateLimitedWarning _overBudget;
+    private readonly RateLimitedLine _overBudget;
+    private readonly RateLimitedLine _closing;
     private readonly byte[] _header = new byte[Framing.HeaderSize];
     private long _lastWrittenAt = TimeProvider.System.GetTimestamp();
 
@@ -37,12 +38,14 @@ internal sealed class FrameConnection : IDisposable
         TimeSpan frameTimeout,
         FrameBudget budget,
         ByteBudget buffered,
-        RateLimitedWarning overBudget,
+        RateLimitedLine overBudget,
+        RateLimitedLine closing,
         ILog log,
         CancellationToken stop
     )
     {
         _overBudget = overBudget;
+        _closing = closing;
         _budget = budget;
         _buffered = buffered;
         socket.NoDelay = true;
@@ -137,7 +140,7 @@ internal sealed class FrameConnection : IDisposable
             {
                 if (_buffered.TryTake() is not { } chunk)
                 {
-                    _overBudget.Warn(
+                    _overBudget.Write(
                         $"Closing the connection from {_peer}: the port already holds {_buffered.Held} bytes of large frames, its most."
                     );
                     throw new BudgetException();
@@ -212,15 +215,30 @@ internal sealed class FrameConnection : IDisposable
         }
         catch (Exception exception)
         {
-            if (!_closed.IsCancellationRequested && exception is not BudgetException)
+            if (_closed.IsCancellationRequested || exception is BudgetException) { }
+            else if (IsPeerGone(exception))
+            {
+                // A client that quits closes its socket as it pleases, and that is no fault of either side.
+                if (_log.IsDebugEnabled)
+                    _log.Debug($"The peer at {_peer} closed the connection: {exception.Message}");
+            }
+            else
             {
                 var reason = exception is OperationCanceledException ? "The peer has stalled." : exception.Message;
-                _log.Warn($"Closing the connection from {_peer}: {reason}");
+                _closing.Write($"Closing the connection from {_peer}: {reason}");
             }
 
             await _closed.CancelAsync();
         }
     }
+
+    private static bool IsPeerGone(Exception exception) =>
+        exception is EndOfStreamException
+        || (exception as SocketException ?? exception.InnerException as SocketException)?.SocketErrorCode
+            is SocketError.ConnectionReset
+                or SocketError.ConnectionAborted
+                or SocketError.Shutdown
+                or SocketError.NotConnected;
 
     /// <summary>Closes a connection that would pass its port's budget; the warning has been given already.</summary>
     private sealed class BudgetException : Exception;

@@ -17,9 +17,11 @@ internal sealed class FrameServer : IDisposable
     private readonly TimeSpan _frameTimeout;
     private readonly FrameBudget _budget;
     private readonly ByteBudget _buffered;
-    private readonly RateLimitedWarning _full;
-    private readonly RateLimitedWarning _overBudget;
-    private readonly Func<IFrameSession> _createSession;
+    private readonly RateLimitedLine _full;
+    private readonly RateLimitedLine _overBudget;
+    private readonly RateLimitedLine _closing;
+    private readonly RateLimitedLine _acceptFailed;
+    private readonly Func<IPEndPoint?, IFrameSession> _createSession;
     private readonly ILog _log;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, bool> _connections = new();
@@ -30,14 +32,16 @@ internal sealed class FrameServer : IDisposable
         FrameRules rules,
         TimeSpan frameTimeout,
         FrameBudget budget,
-        Func<IFrameSession> createSession,
+        Func<IPEndPoint?, IFrameSession> createSession,
         ILog log
     )
     {
         _budget = budget;
         _buffered = new ByteBudget(budget.MostBufferedBytes);
-        _full = new RateLimitedWarning(log, WarningInterval);
-        _overBudget = new RateLimitedWarning(log, WarningInterval);
+        _full = new RateLimitedLine(log, WarningInterval);
+        _overBudget = new RateLimitedLine(log, WarningInterval);
+        _closing = new RateLimitedLine(log, WarningInterval);
+        _acceptFailed = new RateLimitedLine(log, WarningInterval);
         _rules = rules;
         _frameTimeout = frameTimeout;
         _createSession = createSession;
@@ -71,7 +75,7 @@ internal sealed class FrameServer : IDisposable
                 var socket = await _listener.AcceptSocketAsync(_stop.Token);
                 if (_connections.Count >= _budget.MostConnections)
                 {
-                    _full.Warn(
+                    _full.Write(
                         $"Refused a connection from {socket.RemoteEndPoint} on port {Port}: {_budget.MostConnections} are open, the most it takes."
                     );
                     socket.Close(timeout: 0);
@@ -88,7 +92,7 @@ internal sealed class FrameServer : IDisposable
             catch (SocketException exception)
             {
                 // Usually the process is out of descriptors, which passes as connections close.
-                _log.Warn($"Could not accept a connection on port {Port}: {exception.Message}");
+                _acceptFailed.Write($"Could not accept a connection on port {Port}: {exception.Message}");
                 await Task.Delay(AcceptRetryDelay);
             }
         }
@@ -99,7 +103,7 @@ internal sealed class FrameServer : IDisposable
         try
         {
             using (socket)
-            using (var session = _createSession())
+            using (var session = _createSession(socket.RemoteEndPoint as IPEndPoint))
             using (
                 var connection = new FrameConnection(
                     socket,
@@ -109,6 +113,7 @@ internal sealed class FrameServer : IDisposable
                     _budget,
                     _buffered,
                     _overBudget,
+                    _closing,
                     _log,
                     _stop.Token
                 )

@@ -89,7 +89,7 @@ public sealed class ConnectRequest : IDisposable
 
         while (!resolver.Update())
             yield return ConnectionEvent.SocketResolved;
-        var peer = resolver.MakePeer() ?? throw NoResponse();
+        var peer = resolver.MakePeer() ?? throw Refused(resolver.RefusalReason);
         resolver.Close();
         _client.TrackFunnel(ConnectionEvent.SocketResolved);
         _client.TrackFunnel(ConnectionEvent.ConnectionAccepted);
@@ -129,4 +129,8 @@ public sealed class ConnectRequest : IDisposable
     }
 
     private static TimeoutException NoResponse() => new("Server did not respond to connection request");
+
+    // A server that answered with a refusal did respond, and the player is told what it said.
+    private static Exception Refused(string reason) =>
+        reason.Length == 0 ? NoResponse() : new ConnectionRefusedException(reason);
 }

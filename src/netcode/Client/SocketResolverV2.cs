@@ -20,6 +20,9 @@ public sealed class SocketResolverV2(BufferPoolBase bufferPool, int connectionTi
     /// <summary>Time ran out, or every address refused.</summary>
     public bool IsTimeout { get; private set; }
 
+    /// <summary>The reason that the last address to refuse gave, such as "Server full"; empty when none refused.</summary>
+    public string RefusalReason { get; private set; } = "";
+
     public void AddResolveSocket(IPAddress addr, int port)
     {
         var socket = transport.CreateSocket(bufferPool, addr.AddressFamily, null);
@@ -54,6 +57,8 @@ public sealed class SocketResolverV2(BufferPoolBase bufferPool, int connectionTi
             socket.Tick();
             if (socket is { State: Fennic2State.NotConnected, IsDropped: true })
             {
+                if (socket.DropReason.Length > 0)
+                    RefusalReason = socket.DropReason;
                 _sockets.Remove(socket);
                 socket.Close();
             }

@@ -41,6 +41,9 @@ public class UpstreamClient : IDisposable
     public bool SpectatorOnly { get; protected set; }
     public bool CanReconnect { get; protected set; } = true;
 
+    /// <summary>Why the server ended the link, as it said; empty while linked or when it gave no reason.</summary>
+    public string DisconnectReason => _serverPeer?.DisconnectReason ?? "";
+
     /// <summary>The network id of this client's vehicle; 0 until the server has assigned one.</summary>
     public uint ClientEntity { get; private set; }
     public int LastInputTick { get; set; }

@@ -12,6 +12,7 @@ public sealed class Fennic2ClientPeer(BufferPoolBase bufferPool, ArdSock2 client
 
     public bool IsConnected => _isConnected;
     public bool CanReconnect => _canReconnect;
+    public string DisconnectReason { get; private set; } = "";
     public bool HasMessages => _recvQueue.Count > 0;
 
     public void Update()
@@ -58,6 +59,8 @@ public sealed class Fennic2ClientPeer(BufferPoolBase bufferPool, ArdSock2 client
     private void MarkDisconnected(ArdSock2 socket)
     {
         _canReconnect = !socket.IsDropped;
+        if (DisconnectReason.Length == 0)
+            DisconnectReason = socket.DropReason;
         _isConnected = false;
     }
 }

@@ -7,6 +7,9 @@ public interface IPeer
 
     /// <summary>False once either side has ended the connection on purpose.</summary>
     bool CanReconnect { get; }
+
+    /// <summary>Why the server ended the connection, as it said; empty while connected or when it gave no reason.</summary>
+    string DisconnectReason { get; }
     bool HasMessages { get; }
 
     /// <summary>Takes the next message. Its buffer goes back through <see cref="Return"/>.</summary>

@@ -10,6 +10,7 @@ public sealed class SimulatedClientPeer(IPeer inner, SimulatedNetworkSettings se
 
     public bool IsConnected => inner.IsConnected;
     public bool CanReconnect => inner.CanReconnect;
+    public string DisconnectReason => inner.DisconnectReason;
     public bool HasMessages => _recvQueue.Count > 0;
 
     public void Update()

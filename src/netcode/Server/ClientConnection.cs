@@ -24,6 +24,7 @@ public class ClientConnection
     private readonly BitUnpacker _bitUnpacker = new();
     private readonly MessageWriter _writer = new(new CoreBufferPool());
     private int _errorPackets;
+    private int _currentTick;
     private int _serverTimePad = 6;
     private float _serverTimePadFl = 6;
 
@@ -60,6 +61,9 @@ public class ClientConnection
     /// <summary>The user id that the client asks for, and later the one that it was given.</summary>
     public string? ClientId { get; private set; }
 
+    /// <summary>The authority's tick at which the client last sent input, late or not; −1 before it has.</summary>
+    public int LastDrivenTick { get; protected set; } = -1;
+
     /// <summary>The network id of the client's vehicle; 0 until it has one.</summary>
     public uint ClientController { get; private set; }
 
@@ -80,6 +84,7 @@ public class ClientConnection
 
     public virtual void ProcessReceivedMessages(int currentTick)
     {
+        _currentTick = currentTick;
         var frameInputTick = -1;
         while (_peer.IsConnected && _peer.TryGetMessage(out var message))
         {
@@ -173,6 +178,7 @@ public class ClientConnection
         switch ((ClientPacketContent)_bitUnpacker.UnpackByte())
         {
             case ClientPacketContent.Input:
+                LastDrivenTick = _currentTick;
                 return ReadInput();
             case ClientPacketContent.ResetDelta:
                 BaseTick = -1;

@@ -17,9 +17,17 @@ internal sealed class ClientRoster(
     private readonly List<ClientConnection> _connections = [];
     private readonly SharedStates _shared = new();
     private readonly BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
+    private readonly BoundedRateLine _silentLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
 
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
     public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
+
+    /// <summary>
+    /// The ticks that a client with a car may go without sending input before its car is taken back. A game's
+    /// client sends input every tick that it runs, so only one that has stopped driving, or never meant to, goes
+    /// silent for this long; holding the car, it would keep a player who does drive off the grid.
+    /// </summary>
+    public int MostSilentTicks { get; init; } = 300;
 
     /// <summary>The payloads of the newest state that the clients were sent.</summary>
     public SharedStates Shared => _shared;
@@ -55,6 +63,8 @@ internal sealed class ClientRoster(
                 connection.ProcessReceivedMessages(currentTick);
                 if (connection is { ClientConnected: true, ClientReady: true, ClientController: 0 })
                     AssignPlayer(connection);
+                else if (connection.ClientController != 0 && currentTick - connection.LastDrivenTick > MostSilentTicks)
+                    ReleaseSilent(connection);
             }
             else
             {
@@ -98,6 +108,19 @@ internal sealed class ClientRoster(
             log.LogSafe(WTLogLevel.Error, "Could not join client {0}: {1}", connection.GetStats().SourceAddress, error);
             connection.Kick("Join failed");
         }
+    }
+
+    private void ReleaseSilent(ClientConnection connection)
+    {
+        if (
+            _silentLine.Pass(
+                $"Let {connection.GetStats().SourceAddress} go: it has a car and has sent no input for {MostSilentTicks} ticks"
+            ) is
+            { } line
+        )
+            log.LogSafe(WTLogLevel.Warning, "{0}", line);
+        // Its departure, and the car's, is handled as any other at the next update.
+        connection.Kick("No input");
     }
 
     private int Players()

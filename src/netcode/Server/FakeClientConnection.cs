@@ -21,6 +21,7 @@ public sealed class FakeClientConnection(
     {
         BaseTick = LastSentSnapTick;
         ClientReady = true;
+        LastDrivenTick = currentTick;
         LastSentSnapTick = DoSendSnapshots ? currentTick - 1 : currentTick + 99;
     }
 }

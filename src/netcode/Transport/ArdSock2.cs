@@ -70,6 +70,9 @@ public sealed class ArdSock2(
     /// <summary>The client connection ended by a decision of either side rather than by silence.</summary>
     public bool IsDropped { get; set; }
 
+    /// <summary>Why the server refused or ended the client connection, as it said; empty when it gave no reason.</summary>
+    public string DropReason { get; private set; } = "";
+
     public SockBase SubSock => subSock;
     public IPEndPoint? LocalEndPoint => subSock.LocalEndPoint;
     public IPEndPoint? RemoteEndPoint => subSock.RemoteEndPoint;
@@ -110,6 +113,7 @@ public sealed class ArdSock2(
         Disconect(null);
         var state = _clientConnection = MakeSeqState(remoteTag: 0, server, resource);
         IsDropped = false;
+        DropReason = "";
         var request = WrapControl(state, ArdSock2Command.Connect, state.LocalTag, payload, reliable: false);
         state.ConnectStart(request);
         subSock.Send(request.Buffer, 0, request.Length, putBufferToPool: false);
@@ -127,12 +131,14 @@ public sealed class ArdSock2(
         state.Timewait = IsDropped = true;
     }
 
-    /// <summary>Ends a client's connection. The reason reaches this side's callbacks only.</summary>
+    /// <summary>Ends a client's connection, telling the client why.</summary>
     public void DropClient(uint cTag, string reason)
     {
         if (Find(cTag) is not { } state)
             return;
-        var notice = WrapControl(state, ArdSock2Command.DropClient, cTag, [], reliable: false);
+        // A client that reads no payload here drops all the same, so the reason costs older clients nothing.
+        var text = DatagramCodec.WriteReason(reason, stackalloc byte[DatagramCodec.ReasonSize]);
+        var notice = WrapControl(state, ArdSock2Command.DropClient, cTag, text, reliable: false);
         for (var i = 1; i <= DropRepeats; i++)
             subSock.Send(state.Source, notice.Buffer, 0, notice.Length, putBufferToPool: i == DropRepeats);
         EndConnection(state, reason);
@@ -398,7 +404,7 @@ public sealed class ArdSock2(
                 DropClient(state.LocalTag, DatagramCodec.ReadText(payload) ?? "");
                 break;
             case ArdSock2Command.DropClient when header.CtrlInitTag == state.RemoteTag:
-                EndConnection(state, "");
+                EndConnection(state, DatagramCodec.ReadText(payload) ?? "");
                 break;
         }
     }
@@ -483,7 +489,8 @@ public sealed class ArdSock2(
     private void EndConnection(SequenceState2 state, string reason)
     {
         state.ForceDisconnect();
-        IsDropped |= state == _clientConnection;
+        if (state == _clientConnection)
+            (IsDropped, DropReason) = (true, reason);
         callbacks?.OnDisconnect(state.Source, state.LocalTag, reason);
     }
 

@@ -1,23 +1,23 @@
 using Weftron.Client;
+using Weftron.Demo;
 
 namespace Weftron.Travel;
 
 /// <summary>
 /// Where a travel ended: at a connected client or a recording, or at the settings of a local authority. Until the
-/// client is taken, a pool task keeps its connection alive, however long loading the track holds up the main thread.
+/// client is taken, a keeper holds its connection alive, however long loading the track holds up the main thread.
 /// </summary>
 public sealed class TravelResult : IDisposable
 {
-    private static readonly TimeSpan KeeperInterval = TimeSpan.FromMilliseconds(20);
-
-    // Held for each of the keeper's passes, so that taking the client waits for one under way and no longer.
-    private readonly Lock _pass = new();
+    private LinkKeeper? _keeper;
 
     public TravelResult(UpstreamClient client, Uri contentUri)
     {
         Client = client;
         ContentUri = contentUri;
-        _ = Task.Run(Keep);
+        // A recording has no server to keep waiting.
+        if (client is not DemoPlayer)
+            _keeper = new LinkKeeper(client);
     }
 
     public TravelResult(Uri targetUri, int serverPort, string? serviceName)
@@ -43,36 +43,28 @@ public sealed class TravelResult : IDisposable
     /// <summary>Stops the keeper and hands the client over.</summary>
     public UpstreamClient? TakeClient()
     {
-        lock (_pass)
+        var client = Client;
+        if (TakeKeeper() is { } keeper)
         {
-            var client = Client;
-            Client = null;
-            return client;
+            keeper.Stop();
+            KeeperError = keeper.Error;
         }
+        Client = null;
+        return client;
+    }
+
+    /// <summary>
+    /// Hands the client over with its keeper still running, for an owner that has more to build before it first
+    /// pumps the connection itself. The client is the keeper's until the owner stops it.
+    /// </summary>
+    public LinkKeeper? TakeKeeper()
+    {
+        var keeper = _keeper;
+        _keeper = null;
+        if (keeper is not null)
+            Client = null;
+        return keeper;
     }
 
     public void Dispose() => TakeClient()?.Dispose();
-
-    private async Task Keep()
-    {
-        while (Pump())
-            await Task.Delay(KeeperInterval).ConfigureAwait(false);
-    }
-
-    private bool Pump()
-    {
-        lock (_pass)
-        {
-            try
-            {
-                Client?.ReceiveClientPackets(default, 0);
-                return Client is not null;
-            }
-            catch (Exception error)
-            {
-                KeeperError = error;
-                return false;
-            }
-        }
-    }
 }

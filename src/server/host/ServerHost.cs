@@ -26,15 +26,35 @@ public sealed class ServerHost : Component, IMultiverse
     public const int FrameRate = 60;
 
     /// <summary>
-    /// Frames a second while the matchmaker waits for a game, which it asks for once a second anyway. Each frame
-    /// costs a pass over the admin port and the back end's link, so fewer keep a waiting server nearly asleep; the
-    /// admin page answers within half a second.
+    /// Frames a second while the matchmaker waits for a game. Each frame costs a pass over the admin port and the back
+    /// end's link, so fewer keep a waiting server nearly asleep; the admin page answers within half a second. The
+    /// matchmaker asks for the few frames more that keep its requests to their second.
     /// </summary>
     public const int IdleFrameRate = 2;
 
     /// <summary>The folder of the admin page's files: beside the server's own folder, at the top of the data folder it was given.</summary>
     public static string AdminPageFolder(string dataFolder) =>
         Path.GetFullPath(Path.Combine(dataFolder, "../ServerAdminPage"));
+
+    /// <summary>The exit code of a start that a setting's value stopped, the same as that of a bad command line.</summary>
+    public const int BadSettingExitCode = 2;
+
+    /// <summary>The settings that the server reads; any other is named in a warning, since it would change nothing.</summary>
+    public static readonly string[] SettingNames =
+    [
+        "gamePort",
+        "responderPort",
+        "laps",
+        "grid",
+        "maxConnections",
+        "responderBind",
+        "matchmaking",
+        "metaServer",
+        "metaPort",
+        "hostName",
+        "lobbyName",
+        "publicHost",
+    ];
 
     /// <summary>The most connections that the "maxConnections" setting may allow on the game port.</summary>
     public const int MostConnections = 1024;
@@ -47,6 +67,9 @@ public sealed class ServerHost : Component, IMultiverse
     private readonly int _port = DefaultPort;
     private IEnumerator? _startup;
     private MatchmakerLink? _matchMakerLink;
+
+    // What "host/power-ups/reset" goes back to: the power-ups of this server as it started.
+    private PowerUpType[] _freshPowerUps = [];
 
     [ExpectNotNull]
     public required HostLinks HostLinks { get; init; }
@@ -96,7 +119,7 @@ public sealed class ServerHost : Component, IMultiverse
             // The reason is the console's one line; its trace is for the log file.
             Log.Info($"The server could not start: {failure}");
             System.Console.Error.WriteLine($"quarn: the server could not start: {failure.Message}");
-            Host.Quit(1);
+            Host.Quit(failure is BadSettingException ? BadSettingExitCode : 1);
         }
     }
 
@@ -110,23 +133,24 @@ public sealed class ServerHost : Component, IMultiverse
     private IEnumerator StartUp()
     {
         var console = _httpResponder.Console;
-        _lifetime.Retain(HostConsole.Expose(console, HostLinks));
+        _lifetime.Retain(HostConsole.Expose(console, HostLinks, () => _freshPowerUps));
         Host.TargetFrameRate = FrameRate;
         Config = new ServerConfig(Output);
         Config.Init(Host.Options.Arguments);
+        Config.WarnOfUnknownKeys(SettingNames);
         var gamePort = Config.GetOrDefaultInt("gamePort", _port);
         var responderPort = Config.GetOrDefaultInt("responderPort", _port + 2);
         var transport = Network.CreateTransport();
         var connections = Config.GetOrDefaultInt("maxConnections", transport.Budget.MostConnections);
         if (connections is < 1 or > MostConnections)
-            throw new InvalidOperationException($"maxConnections needs a number from 1 to {MostConnections}");
+            throw new BadSettingException($"maxConnections needs a number from 1 to {MostConnections}");
         transport = transport with { Budget = transport.Budget with { MostConnections = connections } };
         var grid = Config.GetOrDefaultInt("grid", GameInstance.DefaultMostPlayers);
         if (grid is < 1 or > LargestGrid)
-            throw new InvalidOperationException($"grid needs a number from 1 to {LargestGrid}");
+            throw new BadSettingException($"grid needs a number from 1 to {LargestGrid}");
         HostLinks.DefaultLapsCount = Config.GetOrDefaultInt("laps", 0) switch
         {
-            < 0 or > GameHost.MostLaps => throw new InvalidOperationException(
+            < 0 or > GameHost.MostLaps => throw new BadSettingException(
                 $"laps needs a number from 1 to {GameHost.MostLaps}"
             ),
             var laps => laps,
@@ -135,6 +159,7 @@ public sealed class ServerHost : Component, IMultiverse
             HostLinks.PowerUpsSettings.SetPowerUpsEnabled([
                 .. Enum.GetValues<PowerUpType>().Except(settings.DisabledPowerUps),
             ]);
+        _freshPowerUps = [.. Enum.GetValues<PowerUpType>().Where(HostLinks.PowerUpsSettings.IsPowerUpEnabled)];
 
         if (_matchMakerLink is { } link)
         {
@@ -157,10 +182,10 @@ public sealed class ServerHost : Component, IMultiverse
                 $"the admin port {responderPort} (responderPort) cannot be opened: {_httpResponder.ListenFailure}"
             );
         _matchMakerLink?.SetConsoleContext(console, _httpResponder.Port);
-        Output.WriteLine($"Admin on http://{_httpResponder.Address}:{_httpResponder.Port}/stats");
 
         if (_matchMakerLink is { Enabled: true } running)
         {
+            WriteAdminAddress();
             Log.Info(
                 $"===== Running matchmaking\n  Meta: {running.MetaHost}:{running.MetaPort}\n  HostName: {running.HostName}"
             );
@@ -185,7 +210,7 @@ public sealed class ServerHost : Component, IMultiverse
         link.LobbyName = Config.GetOrDefaultStr("lobbyName", MatchmakerBase.DefaultLobbyName);
         // A blank name names no lobby: the link could never announce this server, which would wait for ever.
         if (string.IsNullOrWhiteSpace(link.LobbyName))
-            throw new InvalidOperationException("lobbyName must not be blank");
+            throw new BadSettingException("lobbyName must not be blank");
         if (link.MetaPort == 0 || string.IsNullOrEmpty(link.HostName))
         {
             link.Enabled = false;
@@ -227,6 +252,8 @@ public sealed class ServerHost : Component, IMultiverse
         while (!instance.IsSynced)
             yield return null;
         OpenGamePort(gamePort, () => instance.Listen(gamePort, serviceName: null));
+        // Only now, so that a game port that is taken is the one line that a failed start prints.
+        WriteAdminAddress();
         Log.Info("Server has started");
         LoadingGarbage.Release();
         Output.WriteLine($"Serving a match on {scene} at UDP port {instance.HostUri?.Port ?? gamePort}");
@@ -246,6 +273,9 @@ public sealed class ServerHost : Component, IMultiverse
             );
         }
     }
+
+    private void WriteAdminAddress() =>
+        Output.WriteLine($"Admin on http://{_httpResponder.Address}:{_httpResponder.Port}/stats");
 
     private string? Text(string key) => Config.ExtractStr(key, out var value) && value.Length > 0 ? value : null;
 }

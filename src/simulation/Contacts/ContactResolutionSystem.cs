@@ -2,7 +2,11 @@ using Brisken.Algorithms;
 
 namespace QuarnGame.Foundation.Systems;
 
-/// <summary>Pushes vehicles out of each other, by their masses and never ahead, and counts their contacts.</summary>
+/// <summary>
+/// Pushes vehicles out of each other, by their masses and never ahead, and counts their contacts. The push grows
+/// without bound as two vehicles come to share one spot, so it never takes a vehicle faster than the fastest that its
+/// boosts would.
+/// </summary>
 public sealed class ContactResolutionSystem(SimulationOptions options) : GroupSystem
 {
     private readonly IContactResolutionSettings _settings = options.Settings.ContactResolution;
@@ -34,8 +38,33 @@ public sealed class ContactResolutionSystem(SimulationOptions options) : GroupSy
             var forward = car.Get<Rotation>().Forward;
             if (Vector3.Dot(push, forward) > 0)
                 push = MathUtilities.ProjectOnPlane(push, forward);
-            forces[car.Index].Push(Force.Instant(push));
+            forces[car.Index].Push(Force.Instant(WithinTopSpeed(car, push)));
         }
+    }
+
+    /// <summary>
+    /// The push, shortened so that the vehicle ends no faster than the faster of its speed now and its top speed
+    /// under its strongest boost. A vehicle that is faster already is never slowed by it, only turned aside.
+    /// </summary>
+    private Vector3 WithinTopSpeed(Member car, Vector3 push)
+    {
+        if (!car.TryGet(out Velocity velocity) || !car.TryGet(out MaxSpeed top))
+            return push;
+        var before = velocity.Value;
+        var limit = MathF.Max(before.Length(), top.Value * BoostFactor(car));
+        var after = before + push;
+        var speed = after.Length();
+        return speed <= limit ? push : after * (limit / speed) - before;
+    }
+
+    private float BoostFactor(Member car)
+    {
+        // The speed factor in force counts too: an overdrive sets one of its own.
+        var factor = MathF.Max(1, car.GetOrDefault<SpeedFactor>().Value);
+        if (World.TryGetBuffer<SpeedAffectionStats>(car.Entity, out var boosts))
+            foreach (var boost in boosts)
+                factor = MathF.Max(factor, boost.Factor);
+        return factor;
     }
 
     private Vector3 Repulsion(Member car)

@@ -88,7 +88,8 @@ public sealed class FirstHourTests : IDisposable
         player.Press(Key.Return);
         Race(game, slot.Track.Id.Value, racers, laps);
         // Unanswered, the question comes back on the next visit of the lobby.
-        player.WaitFor("QuestionPopup/QuestionPopupYes");
+        // It came up by itself, and takes keys after a moment.
+        player.WaitForInput("QuestionPopup/QuestionPopupYes");
         player.Press(Key.Escape);
         player.WaitFor("Lobby/Race");
         Assert.Empty(game.Test.Errors);
@@ -115,6 +116,43 @@ public sealed class FirstHourTests : IDisposable
             player.WaitFor(open);
             var screen = open[..open.IndexOf('/')];
             game.Look($"FirstHour-{screen}");
+            if (screen == "Settings")
+            {
+                // The steering assist, turned off here, reads off in the race menu of the next race.
+                FocusOn(game, "Settings/ControlAssist");
+                player.Press(Key.Return);
+                player.WaitUntil(() => game.Host.StoredSettings.GetInt(InputSettings.ControlAssistKey, 1) == 0);
+            }
+            if (screen == "Personalization")
+            {
+                // A name that is too short is refused under the field, which keeps what was typed.
+                FocusOn(game, "Personalization/NicknameField");
+                var field = player.WaitFor("Personalization/NicknameField").Get<TextField>();
+                player.Press(Key.Return);
+                player.WaitUntil(() => field.IsEditing);
+                player.Press(Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace);
+                player.Press(Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace);
+                player.Type("Bob");
+                player.Press(Key.Return);
+                player.WaitFor("Personalization/NicknameError");
+                Assert.Contains("Too short", player.TextOf("Personalization/NicknameError"));
+                Assert.Equal("Bob", field.Text);
+                Assert.Contains(player.Texts, text => text.StartsWith("4 to 16 characters", StringComparison.Ordinal));
+                game.Look("FirstHour-Personalization-short-name");
+            }
+            if (screen == "TrophyRoad")
+            {
+                // The arrows walk the road to its last stop, which scrolls into sight.
+                var stops = player.FindAll("TrophyRoad/Stop/Card").ToArray();
+                for (var step = 0; game.Host.Get<UiSystem>().Focused?.Object != stops[^1]; step++)
+                {
+                    Assert.True(step < stops.Length + 4, "The arrows do not reach the trophy road's last stop.");
+                    player.Press(step == 0 ? Key.UpArrow : Key.RightArrow);
+                }
+                game.Test.RunSeconds(0.5);
+                Assert.True(game.Host.Get<UiSystem>().IsReachable(stops[^1]));
+                game.Look("FirstHour-TrophyRoad-end");
+            }
             if (screen == "EventInfo")
             {
                 // The popup describes the race that the card names.
@@ -143,7 +181,7 @@ public sealed class FirstHourTests : IDisposable
         player.WaitFor("Lobby/Race");
         FocusOn(game, "Lobby/Mail");
         player.Press(Key.Return);
-        player.WaitUntil(() => player.Dialog is not null);
+        player.WaitUntil(() => player.Dialog is { TakesInput: true });
         Assert.Contains("@", player.Dialog!.Message);
         game.Look("FirstHour-Mail");
         player.Press(Key.Escape);
@@ -167,6 +205,11 @@ public sealed class FirstHourTests : IDisposable
         player.Press(Key.Escape);
         player.WaitFor("RaceMenuPanel/Resume");
         AssertFocusOn(game, "RaceMenuPanel/Resume");
+        // The menu shows the stored steering assist, wherever it was last changed.
+        Assert.Equal(
+            game.Host.StoredSettings.GetInt(InputSettings.ControlAssistKey, 1) != 0,
+            player.WaitFor("RaceMenuPanel/RaceAssist").Get<Toggle>().IsOn
+        );
         Assert.Contains("The race goes on while this menu is open.", player.Texts);
         player.Press(Key.Escape);
         player.WaitUntil(() => !player.Sees("RaceMenuPanel/Resume"));
@@ -177,6 +220,10 @@ public sealed class FirstHourTests : IDisposable
             if (host.Time.UnscaledNow > end)
                 Assert.Fail($"The player has not finished within {RaceLimit} s of the game's time.");
         }
+        // The fire key, tapped twice as the line is crossed, neither leaves the results nor answers what comes next.
+        player.Press(Key.Space, Key.Space);
+        player.Press(Key.Return);
+        Assert.True(player.Sees("Finish/Continue"));
         game.Look($"FirstHour-Results-{track}");
         AssertFocusOn(game, "Finish/Continue");
         // Over the results Escape opens no menu, and the button stays where it first appeared.

@@ -84,14 +84,15 @@ public sealed class ScreenTests : IDisposable
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port);
         var player = game.Player;
-        player.WaitFor("Lobby/Race");
+        // The lobby and the search open by themselves or under a press, and take keys after a moment.
+        player.WaitForInput("Lobby/Race");
 
         player.Press(GamepadButton.Start);
-        player.WaitFor("Matchmaking/Back");
+        player.WaitForInput("Matchmaking/Back");
         player.Press(GamepadButton.Back);
         player.WaitUntil(() => !player.Sees("Matchmaking/Back"));
         player.Press(Key.Return);
-        player.WaitFor("Matchmaking/Back");
+        player.WaitForInput("Matchmaking/Back");
         player.Press(Key.Escape);
         player.WaitUntil(() => !player.Sees("Matchmaking/Back"));
         player.WaitFor("Lobby/Race");
@@ -110,7 +111,7 @@ public sealed class ScreenTests : IDisposable
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port);
         var player = game.Player;
-        player.WaitFor("Lobby/Race");
+        player.WaitForInput("Lobby/Race");
         player.Press(GamepadButton.Start);
         player.WaitFor("RaceMenu/RaceMenuOpen");
         player.Press(GamepadButton.Start);
@@ -155,7 +156,7 @@ public sealed class ScreenTests : IDisposable
         foreach (var (button, back) in visits)
         {
             PressByPad(game, button);
-            player.WaitFor(back);
+            player.WaitForInput(back);
             player.Press(GamepadButton.Back);
             player.WaitUntil(() => !player.Sees(back), $"{back} to go");
             player.WaitFor("Lobby/Race");
@@ -177,7 +178,7 @@ public sealed class ScreenTests : IDisposable
         using var game = new Game(_folder["profile"], backend.Port);
         var player = game.Player;
         game.DriveByAutopilot();
-        player.WaitFor("Lobby/Race");
+        player.WaitForInput("Lobby/Race");
         player.Press(GamepadButton.Start);
         PressByPad(game, "Finish/Continue");
         player.WaitFor("Lobby/Race");
@@ -200,7 +201,7 @@ public sealed class ScreenTests : IDisposable
     private static void PressByPad(Game game, string path)
     {
         var player = game.Player;
-        var target = UiRect.Of(player.WaitFor(path));
+        var target = UiRect.Of(player.WaitForInput(path));
         // Hidden until the gamepad is touched, and then the first press already counts.
         var cursor = UiRect.Of(
             player.WaitFor("EventSystem").Children.ToArray().Single(child => child.Name == "Cursor")

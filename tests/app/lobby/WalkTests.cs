@@ -32,7 +32,9 @@ public sealed class WalkTests : IDisposable
         Race(game);
         player.WaitFor("Lobby/Toxic/RewardBadge");
 
-        // A slot race, which pays enough for the second car and the second slot.
+        // A slot race, which pays enough for the second car and the second slot. The lobby that opens by itself after a
+        // race takes keys after a moment.
+        player.WaitForInput("Lobby/Race");
         player.Press(Hostkit.Ui.Key.Return);
         Race(game);
         player.WaitFor("Lobby/Toxic/RewardBadge");
@@ -50,7 +52,14 @@ public sealed class WalkTests : IDisposable
         player.Click("Lobby/Events");
         player.Click("PickTrack/slot-2");
         player.WaitUntil(() => !player.Sees("PickTrack/slot-2/Collect"));
+        // The last tutorial is still due: the pick is kept for after it, and the screen says so rather than leaving.
         player.Click("PickTrack/slot-2");
+        player.WaitFor("PickTrack/Notice");
+        Assert.Contains(player.Texts, text => text.Contains("after the tutorials", StringComparison.Ordinal));
+        player.WaitUntil(() =>
+            RootScope.Current.FindScope<QuarnGame.Services.RaceEventService>()!.SelectedSlotId == "slot-2"
+        );
+        player.Click("PickTrack/Back");
         player.WaitFor("Lobby/Race");
         Assert.Empty(game.Test.Errors);
     }

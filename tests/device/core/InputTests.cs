@@ -120,7 +120,7 @@ public sealed class InputTests : IDisposable
         var submit = BindingTemplates.CreateSubmit(_manager.InputSystem);
         var pad = _input.AttachGamepad();
         var answer = NativeDialog.ShowAsync("Title", "Text", "OK");
-        _host.RunFrames(2);
+        _host.RunUntil(() => _host.Host.Get<ModalDialogs>().Current is { TakesInput: true });
 
         pad.Press(GamepadButton.South);
         _host.Await(answer);

@@ -108,9 +108,22 @@ public sealed class ContentTests
         }
 
         data.Write("settings.json", "{ \"token\": \"sec");
-        using var third = Start();
-        Assert.False(third.Host.StoredSettings.Has("token"));
-        Assert.Contains("sec", File.ReadAllText(data["settings.json.damaged"]));
+        using (var third = Start())
+        {
+            Assert.False(third.Host.StoredSettings.Has("token"));
+            Assert.Contains("sec", File.ReadAllText(data["settings.json.damaged"]));
+        }
+
+        // A second damaged file, and a third within the same second, leave every one before it as it was.
+        foreach (var damaged in new[] { "[ \"second\" ]", "[ \"third\" ]" })
+        {
+            data.Write("settings.json", damaged);
+            using var next = Start();
+            var aside = next.Host.StoredSettings.SetAsideAs!;
+            Assert.Equal(damaged, File.ReadAllText(aside));
+        }
+        var kept = Directory.GetFiles(data.Path, "settings.json*.damaged").Select(File.ReadAllText).Order();
+        Assert.Equal(["[ \"second\" ]", "[ \"third\" ]", "{ \"token\": \"sec"], kept);
 
         TestHost Start() => new(options => options with { DataFolder = data.Path });
     }

@@ -37,6 +37,7 @@ public sealed class ModalDialogTests : Stage
         Test.Host.Get<ModalDialogs>().Dismiss();
         Assert.False(Test.Host.Get<UiSystem>().IsReachable(behind));
 
+        Player.WaitUntil(() => Player.Dialog!.TakesInput);
         Player.Press(Key.Return);
 
         Assert.Equal(["Second"], _answers);
@@ -50,10 +51,31 @@ public sealed class ModalDialogTests : Stage
     {
         Ask([.. new[] { "Close", "Delete" }.Take(buttons)]);
 
+        Player.WaitUntil(() => Player.Dialog!.TakesInput);
         Player.Press(Key.Escape);
 
         Assert.Equal(closes ? ["Close"] : [], _answers);
         Assert.Equal(!closes, Player.Sees("ModalDialog"));
+    }
+
+    [Fact]
+    public void A_dialog_that_comes_up_under_a_key_is_not_answered_by_it()
+    {
+        // Down before the dialog and let go after it has opened to keys; then a quick press.
+        Input.Keyboard.Press(Key.Return);
+        Ask("Yes", "No");
+        Test.RunSeconds(InputGate.Pause + 0.1);
+        Input.Keyboard.Release(Key.Return);
+        Test.RunFrames();
+        Assert.Empty(_answers);
+        Ask("Sure", "Later");
+        Test.RunSeconds(0.5);
+        Player.Press(Key.Escape, Key.Return);
+        Assert.Empty(_answers);
+
+        Player.WaitUntil(() => Player.Dialog!.TakesInput);
+        Player.Press(Key.Return);
+        Assert.Equal(["Sure"], _answers);
     }
 
     private void Ask(params string[] buttons) =>

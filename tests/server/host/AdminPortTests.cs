@@ -61,26 +61,58 @@ public sealed class AdminPortTests
     }
 
     [Fact]
-    public void A_connection_beyond_the_most_is_closed_at_once_and_the_port_serves_again_when_they_go()
+    public void A_connection_that_has_not_sent_its_request_gives_its_place_and_whole_requests_keep_theirs()
     {
         using var test = new TestHost(options => options with { Clock = TimeProvider.System });
         var responder = new CustomHttpResponder { Port = 0 };
         responder.Init();
         test.Host.FrameStarting += responder.Update;
         test.Host.Quitting += responder.Terminate;
-        // Each announces a body that it never sends.
-        var stalled = Enumerable
-            .Range(0, AutoServer.MostConnections)
-            .Select(_ => new TcpClient("127.0.0.1", responder.Port))
-            .ToList();
-        stalled.ForEach(client => client.GetStream().Write("POST /api/rcon HTTP/1.0\nContent-Length: 60000\n\necho"u8));
 
-        Assert.Equal("", Ask(test, responder.Port));
-        test.RunUntil(() => test.Warnings.Any(warning => warning.Text.Contains("the most it serves")));
-
+        // Each announces a body that it never sends, and the oldest makes room for the status request.
+        var stalled = Enumerable.Range(0, AutoServer.MostConnections).Select(_ => Stall(responder.Port)).ToList();
+        Assert.StartsWith(Ok, Ask(test, responder.Port));
+        Assert.True(IsClosed(stalled[0], TimeSpan.FromSeconds(2)));
+        Assert.DoesNotContain(stalled[1..], client => IsClosed(client, TimeSpan.Zero));
+        Assert.Contains(test.Warnings, warning => warning.Text.Contains("to make room for"));
         stalled.ForEach(client => client.Dispose());
-        test.RunUntil(() => Ask(test, responder.Port).StartsWith(Ok, StringComparison.Ordinal));
+        test.RunUntil(() => responder.Server!.Connections.Open == 0);
+
+        // Requests that have arrived whole wait for the main thread, and keep their places while they do.
+        var waiting = Enumerable
+            .Range(0, AutoServer.MostConnections)
+            .Select(_ =>
+            {
+                var client = new TcpClient("127.0.0.1", responder.Port);
+                client.GetStream().Write("GET /stats HTTP/1.0\n\n"u8);
+                return client;
+            })
+            .ToList();
+        Assert.True(
+            SpinWait.SpinUntil(
+                () => responder.Server!.Connections == (AutoServer.MostConnections, 0),
+                TimeSpan.FromSeconds(20)
+            )
+        );
+        using (var late = new TcpClient("127.0.0.1", responder.Port))
+            Assert.True(IsClosed(late, TimeSpan.FromSeconds(5)));
+        var answers = waiting.Select(client => new StreamReader(client.GetStream()).ReadToEndAsync()).ToList();
+        test.RunUntil(() => answers.All(answer => answer.IsCompleted));
+        Assert.All(answers, answer => Assert.StartsWith(Ok, answer.Result, StringComparison.Ordinal));
+        Assert.Contains(test.Warnings, warning => warning.Text.Contains("the most it serves"));
+        waiting.ForEach(client => client.Dispose());
     }
+
+    private static TcpClient Stall(int port)
+    {
+        var client = new TcpClient("127.0.0.1", port);
+        client.GetStream().Write("POST /api/rcon HTTP/1.0\nContent-Length: 60000\n\necho"u8);
+        return client;
+    }
+
+    /// <summary>Whether the server has closed the connection, waiting up to <paramref name="patience"/> for it.</summary>
+    private static bool IsClosed(TcpClient client, TimeSpan patience) =>
+        client.Client.Poll(patience, SelectMode.SelectRead) && client.Client.Available == 0;
 
     [Fact]
     public void A_port_that_is_taken_leaves_the_responder_without_one_for_its_server_to_refuse()

@@ -14,7 +14,11 @@ public sealed class ConsoleTests
     [InlineData("t/scale 3", "Warning Not enough arguments for t/scale. Expected 1 more.")]
     [InlineData("t/scale x 2", "Error Can't parse argument 1 as Int32 of command t/scale")]
     [InlineData("t/pick YES [[4, 5]] a b", "Info 4 a+b|Result null")]
-    [InlineData("t/pick maybe [4]", "Error Can't parse argument 2 as JSON of command t/pick")]
+    [InlineData("t/pick off [[4, 5]]", "Info 5 |Result null")]
+    [InlineData("t/pick maybe [[4, 5]]", "Error Can't parse argument 1 as Boolean of command t/pick")]
+    [InlineData("t/scale 3 NaN", "Error Can't parse argument 2 as Single of command t/scale")]
+    [InlineData("t/scale 3 -Infinity", "Error Can't parse argument 2 as Single of command t/scale")]
+    [InlineData("t/pick no [4]", "Error Can't parse argument 2 as JSON of command t/pick")]
     [InlineData("t/pick on [[]]; echo next", "Exception System.IndexOutOfRangeException|Info next")]
     public void Lines_are_split_converted_and_answered(string line, string expected)
     {

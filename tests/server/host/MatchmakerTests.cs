@@ -111,6 +111,33 @@ public sealed class MatchmakerTests : IDisposable
         Assert.True(_gateway.Asked.Count >= 2);
     }
 
+    // On the real clock, at the pace of a server that waits for a game, with replies that come from another thread as
+    // the gateway's do: the requests keep to the period instead of drifting by the frames that a reply takes.
+    [Fact]
+    public void A_server_that_waits_at_its_idle_pace_asks_for_a_game_every_second()
+    {
+        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
+        var gateway = new FakeGateway { ReplyDelay = TimeSpan.FromMilliseconds(30) };
+        var matchmaker = new TestMatchmaker
+        {
+            Enabled = false,
+            GamePort = 0,
+            Transport = new TransportSettings(new byte[16]),
+            ApiFactory = _ => (null, gateway),
+        };
+        test.Add(matchmaker);
+        matchmaker.Enabled = true;
+        test.Host.TargetFrameRate = ServerHost.IdleFrameRate;
+        _ = test.Host.Delay(TimeSpan.FromSeconds(5.5)).ContinueWith(_ => test.Host.Post(() => test.Host.Quit()));
+
+        test.Host.Run();
+        matchmaker.Enabled = false;
+
+        var gaps = gateway.Asked.Zip(gateway.Asked.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(gaps.Count >= 4, $"asked {gateway.Asked.Count} times");
+        Assert.All(gaps, gap => Assert.InRange(gap, 0.99, 1.1));
+    }
+
     private static OfferedGame Game(string id) =>
         new(
             new GameId(id),
@@ -158,6 +185,9 @@ public sealed class MatchmakerTests : IDisposable
         public List<double> Asked { get; } = [];
         public bool Failing { get; set; }
 
+        /// <summary>How long a reply takes to come, from another thread; none comes at once.</summary>
+        public TimeSpan ReplyDelay { get; set; }
+
         public Task<ICatalog> GetCatalogAsync(CatalogVersion version) => Task.FromResult<ICatalog>(Catalog.Empty);
 
         public Task<HostGamesResult> HostGamesAsync(
@@ -168,9 +198,12 @@ public sealed class MatchmakerTests : IDisposable
         )
         {
             Asked.Add(Host.Current.Time.SinceStartup);
-            return Failing
-                ? Task.FromException<HostGamesResult>(new TimeoutException("silent"))
-                : Task.FromResult(new HostGamesResult(TimeSpan.FromSeconds(10), Offer));
+            if (Failing)
+                return Task.FromException<HostGamesResult>(new TimeoutException("silent"));
+            var result = new HostGamesResult(TimeSpan.FromSeconds(10), Offer);
+            return ReplyDelay > TimeSpan.Zero
+                ? Task.Delay(ReplyDelay).ContinueWith(_ => result, TaskScheduler.Default)
+                : Task.FromResult(result);
         }
 
         public Task AcceptGameAsync(GameHostId gameHostId, GameId gameId)

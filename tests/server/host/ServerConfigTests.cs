@@ -23,6 +23,27 @@ public sealed class ServerConfigTests
         Assert.Equal(port, config.GetOrDefaultInt("gamePort", -1));
     }
 
+    // A setting that changes nothing is named, once, with the ones that exist; one read only by ignoring its case is named
+    // with the name that it is read as; a number that cannot be read says that the default stays.
+    [Theory]
+    [InlineData("--gamePort 2 --laps 3", "")]
+    [InlineData("--gameport 2", "Warning: the setting gameport is read as gamePort")]
+    [InlineData(
+        "--gamePotr 2 --speed 9",
+        "Warning: unknown server settings gamePotr, speed, which changes nothing; the settings are gamePort, laps"
+    )]
+    [InlineData("--laps three", "Warning: laps needs a whole number, not \"three\", and keeps its default")]
+    public void Settings_that_change_nothing_are_named_in_one_warning(string arguments, string warning)
+    {
+        var output = new StringWriter();
+        var config = new ServerConfig(output);
+        config.Init(arguments.Split(' '));
+        config.WarnOfUnknownKeys(["gamePort", "laps"]);
+        Assert.Equal(3, config.GetOrDefaultInt("laps", 3));
+
+        Assert.Equal(warning, output.ToString().TrimEnd());
+    }
+
     [Fact]
     public void Files_merge_objects_and_replace_all_else()
     {

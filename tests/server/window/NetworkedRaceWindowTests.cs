@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using System.Text.RegularExpressions;
 using Hostkit;
 using Hostkit.Testing;
@@ -7,23 +8,32 @@ using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Device;
 using QuarnGame.Foundation;
+using Xunit.Abstractions;
 
 namespace QuarnGame.Server.Window.Tests;
 
 /// <summary>A networked race seen in a window: a match server and a second player run as processes of their own.</summary>
-public sealed class NetworkedRaceWindowTests : IDisposable
+public sealed class NetworkedRaceWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly TemporaryFolder _data = new();
-    private readonly List<Process> _processes = [];
+    // The server and the other player start, and this one loads its race in a window, on a machine that may be busy.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
+    private readonly TemporaryFolder _data = new();
+    private readonly List<(Process Process, string Arguments, StringBuilder Errors)> _processes = [];
+
+    // The runner shows a test's output only when the test fails: then the log of every process is there.
     public void Dispose()
     {
-        foreach (var process in _processes)
+        foreach (var (process, arguments, errors) in _processes)
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
             process.Dispose();
+            lock (errors)
+                output.WriteLine($"=== quarn {arguments}\n{errors}");
         }
+        foreach (var log in Directory.EnumerateFiles(_data.Path, "*.log", SearchOption.AllDirectories))
+            output.WriteLine($"--- {log}\n{File.ReadAllText(log)}");
         _data.Dispose();
     }
 
@@ -48,7 +58,7 @@ public sealed class NetworkedRaceWindowTests : IDisposable
         using var window = new TestWindow(host);
         host.Start(RaceScenes.DirectlyTo(host, MultiplayerScenes.Multiplayer));
 
-        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2);
+        test.RunUntil(() => host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2, Patience);
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
         var other = OtherCar(race);
         var before = race.World.GetComponent<Position>(other).Value;
@@ -106,9 +116,17 @@ public sealed class NetworkedRaceWindowTests : IDisposable
             new ProcessStartInfo(dotnet, [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), .. arguments])
             {
                 RedirectStandardOutput = true,
+                RedirectStandardError = true,
             }
         )!;
-        _processes.Add(process);
+        var errors = new StringBuilder();
+        process.ErrorDataReceived += (_, line) =>
+        {
+            lock (errors)
+                errors.AppendLine(line.Data);
+        };
+        process.BeginErrorReadLine();
+        _processes.Add((process, string.Join(' ', arguments), errors));
         return process;
     }
 }

@@ -42,6 +42,8 @@ public sealed class LobbyBootstrap(RootScope root) : Component
             // The device keeps only one result, so this is its last chance before the next race replaces it.
             await root.Resolve<LocalGameResultSender>().SendCachedResults();
         }
+        // The lobby opens by itself, at the start and after a race, whose keys may still be pressed.
+        root.RequireScope<ScreenService>().HoldNextScreen();
         await root.ExecuteCommand(new ShowScreen(ScreenDefinition.Default));
         // The next frame begins once the window has shown the screen: only then is the lobby open to the player.
         await Task.Yield();

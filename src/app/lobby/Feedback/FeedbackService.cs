@@ -22,6 +22,19 @@ public sealed class FeedbackService(QuestionView questionView, QuestionList ques
             .Show(texts.Get("mail/title"), texts.Get("mail/text", address), [texts.Get("dialog/close")], _ => { });
     }
 
+    /// <summary>
+    /// Answers the player's wish to rate: a store shows its own form, and where there is none the player is told so,
+    /// rather than left to wonder whether the press did anything.
+    /// </summary>
+    internal static void ThankForRating(bool shown, Exception? error)
+    {
+        if (shown)
+            return;
+        var texts = TextLookup.Current;
+        Host.Current.Get<ModalDialogs>()
+            .Show(texts.Get("rate/title"), texts.Get("rate/text"), [texts.Get("dialog/close")], _ => { });
+    }
+
     internal static void TrackRateUs(string screenName, bool result) =>
         AnalyticsUtils.TrackEvent("rate_us", new() { ["screen_name"] = screenName, ["result"] = result ? 1 : 0 });
 

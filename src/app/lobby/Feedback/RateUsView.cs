@@ -44,7 +44,7 @@ public sealed class RateUsView : YesNoPopup
             return;
         _onClosed?.Invoke();
         if (agrees && _state)
-            StoreManagement.RequestReview(callback: null, showBlockButton: true);
+            StoreManagement.RequestReview(callback: FeedbackService.ThankForRating, showBlockButton: true);
         else if (agrees)
             FeedbackService.SendMail();
         FeedbackService.TrackRateUs(_state ? "goto_store" : "send_feedback", agrees);

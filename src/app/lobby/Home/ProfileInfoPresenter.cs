@@ -12,6 +12,7 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
     private readonly RaceEventService _raceEvents;
     private readonly ContentLocalizator _localizator;
     private readonly IMutableProperty<string> _timer;
+    private readonly MetaTimeService _time;
     private readonly RoutineToken _countdown = new();
 
     public ProfileInfoPresenter(PlayerModel playerModel, IViewModel viewModel, IRootScope root)
@@ -21,6 +22,7 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
         _raceEvents = root.RequireScope<RaceEventService>();
         _localizator = root.Resolve<ContentLocalizator>();
         _timer = viewModel.GetString("race-event/timer");
+        _time = root.RequireScope<MetaTimeService>();
 
         Lifetime
             .Retain(_countdown)
@@ -43,7 +45,12 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
         _viewModel.GetInteger("race-event/players-count", required: false).SetValue(next.Mode.PlayersCount);
         _viewModel.GetInteger("race-event/laps-count", required: false).SetValue(next.Mode.LapsCount);
         Set("race-event/mode-key", slot.Mode.Blueprint is null ? PickTrackScreenPresenter.LockedId : slot.Mode.Id);
-        Set("race-event/has-timer", _raceEvents.HasRefreshTime);
+        // The timer beside the race is that race's own: another slot's rotation says nothing of it, and a tutorial
+        // does not rotate at all.
+        Set(
+            "race-event/has-timer",
+            next is QuarnGame.Models.RaceEventSlotModel { IsUnlocked: true, IsInfinite: false }
+        );
         Set("has-new-race-events", _raceEvents.HasNewEvents && !_settings.NeedToLockMetaUi);
         Set("highlight-race", _settings.NeedToHighlightRaceBtn);
         Set("is-locked-by-tutor", _settings.NeedToLockMetaUi);
@@ -73,7 +80,7 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
         using var pause = Host.Current.Every(PickTrackScreenPresenter.TimerPause);
         while (true)
         {
-            var left = await _raceEvents.NearestRefreshDelay();
+            var left = await _time.GetTimeTill(_raceEvents.SelectedSlot.ValidTo.DateTime);
             token.ThrowIfCancellationRequested();
             if (!TimerUtilities.IsTimerFor(_timer.Value, left))
                 _timer.Value = TimerUtilities.GetTimerForTimeSpan(left);

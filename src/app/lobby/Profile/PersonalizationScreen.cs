@@ -1,4 +1,5 @@
 using Interface;
+using QuarnGame.Model;
 
 namespace QuarnGame.Screens;
 
@@ -12,7 +13,12 @@ public sealed class PersonalizationScreenPresenter(IViewModel model)
 public sealed class PersonalizationScreen(IViewModel viewModel, Label id, EmojiListView listView, TextField inputField)
     : ViewModelScreen(viewModel)
 {
+    public const string RuleId = "nickname-rule";
+    public const string ErrorId = "nickname-error";
+    public const string HasErrorId = "has-nickname-error";
+
     private MetaClient _metaClient = null!;
+    private LocalizationService _texts = null!;
 
     public void InputFieldEndEdit(string value) => Rename(value).WrapErrors();
 
@@ -23,6 +29,12 @@ public sealed class PersonalizationScreen(IViewModel viewModel, Label id, EmojiL
     protected override void OnAttached()
     {
         _metaClient = Root.RequireScope<MetaClient>();
+        _texts = Root.RequireScope<LocalizationService>();
+        ViewModel.GetString(RuleId).Value = _texts.Get(
+            "personalization/nickname-rule",
+            QuarnCatalog.MinNameLength,
+            LongestName
+        );
         var player = _metaClient.PlayerModel;
         var presenter = new PersonalizationScreenPresenter(ViewModel);
         presenter.SetNickname(player.Nickname);
@@ -38,17 +50,52 @@ public sealed class PersonalizationScreen(IViewModel viewModel, Label id, EmojiL
         listView.OnAttached(Root, Lifetime);
     }
 
+    private int LongestName => Math.Min(QuarnCatalog.MaxNameLength, inputField.CharacterLimit);
+
     private async Task Rename(string nickname)
     {
+        if (nickname == _metaClient.PlayerModel.Nickname)
+        {
+            ShowError(null);
+            return;
+        }
+        // What the back end would refuse is said here, and the field keeps what was typed for the player to mend.
+        var catalog = _metaClient.Catalog;
+        if (!catalog.IsNameLengthValid(nickname) || nickname.Length > LongestName)
+        {
+            ShowError(
+                _texts.Get(
+                    nickname.Length < QuarnCatalog.MinNameLength
+                        ? "personalization/nickname-too-short"
+                        : "personalization/nickname-too-long",
+                    QuarnCatalog.MinNameLength,
+                    LongestName
+                )
+            );
+            return;
+        }
+        if (!catalog.IsNameSymbolValid(nickname))
+        {
+            ShowError(_texts.Get("personalization/nickname-bad-symbols"));
+            return;
+        }
         try
         {
             await _metaClient.ChangeNickname(nickname);
+            ShowError(null);
         }
-        finally
+        catch (Exception error) when (error is not OperationCanceledException)
         {
-            // A refused name changes no property, and would stay in the field as if it had been taken.
-            if (inputField is { IsDestroyed: false, IsEditing: false })
-                inputField.Text = _metaClient.PlayerModel.Nickname;
+            Log.Warning($"The nickname was not saved: {error.Message}");
+            ShowError(_texts.Get("personalization/nickname-refused"));
         }
+    }
+
+    private void ShowError(string? text)
+    {
+        if (IsDestroyed)
+            return;
+        ViewModel.GetString(ErrorId).Value = text ?? "";
+        ViewModel.GetBoolean(HasErrorId).Value = text is not null;
     }
 }

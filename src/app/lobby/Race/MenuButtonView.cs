@@ -40,8 +40,13 @@ public sealed class MenuButtonView(IViewModel model, IRootScope root) : Componen
             .Retain(model.GetEvent("on-sound"), ToggleMusic)
             .Retain(new InputSettingsPresenter(root.Resolve<InputSettings>(), model));
         _sound = root.Resolve<SoundSettings>();
-        model.GetBoolean("is-music-on").Value = _sound.IsMusicOn;
+        // The menu lasts the whole run, and the music may be switched in the lobby's settings between two races.
+        ShowMusic();
+        _sound.Changed.Add(ShowMusic);
+        _lifetime.Retain(() => _sound.Changed.Remove(ShowMusic));
     }
+
+    private void ShowMusic() => model.GetBoolean("is-music-on").Value = _sound.IsMusicOn;
 
     protected override void OnDestroyed() => _lifetime.Release();
 

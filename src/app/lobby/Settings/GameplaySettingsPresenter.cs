@@ -8,8 +8,9 @@ public sealed class GameplaySettingsPresenter : TwoWayPresenter
         var settings = root.Resolve<GameplaySettings>();
         Tie(
             viewModel.GetBoolean("gameplay/contact-resolution"),
-            settings.IsContactResolutionOn,
-            isOn => settings.IsContactResolutionOn = isOn
+            () => settings.IsContactResolutionOn,
+            isOn => settings.IsContactResolutionOn = isOn,
+            settings.Changed
         );
     }
 }

@@ -8,8 +8,9 @@ public sealed class InputSchemaPresenter : TwoWayPresenter
         var settings = root.Resolve<InputSettings>();
         Tie(
             viewModel.GetString("input/schema"),
-            settings.Schema.ToString(),
-            name => settings.Schema = Enum.TryParse(name, out ControlSchema schema) ? schema : settings.Schema
+            () => settings.Schema.ToString(),
+            name => settings.Schema = Enum.TryParse(name, out ControlSchema schema) ? schema : settings.Schema,
+            settings.Changed
         );
     }
 }

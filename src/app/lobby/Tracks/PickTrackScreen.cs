@@ -44,6 +44,16 @@ public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(view
             return;
         }
         service.SelectSlot(slotId).WrapErrors();
+        // While a tutorial is due, RACE starts it whatever is picked: the screen says so, rather than going back to a
+        // lobby that shows no change.
+        if (service.NextRace is not QuarnGame.Models.RaceEventSlotModel)
+        {
+            var name = Root.Resolve<ContentLocalizator>().GetRaceEventName(slotId);
+            ViewModel.GetString(NoticeId).Value = Root.RequireScope<LocalizationService>()
+                .Get("pick-track/after-tutorials-notice", name);
+            ViewModel.GetBoolean(HasNoticeId).Value = true;
+            return;
+        }
         Root.Show(ScreenDefinition.Previous);
     }
 }

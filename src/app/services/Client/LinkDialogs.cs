@@ -32,6 +32,10 @@ public static class LinkDialogs
     public static Task ShowNoGameFound() =>
         Inform(Texts.Get("dialog/no-game-title"), Texts.Get("dialog/no-game-message"), "OK");
 
+    /// <summary>Says why an online search cannot start at all.</summary>
+    public static Task ShowNoMatchServer(string problem) =>
+        Inform(Texts.Get("dialog/no-server-title"), Texts.Get("dialog/no-server-message", problem), "OK");
+
     public static Task ShowUpdateNeeded() =>
         Inform(
             Texts.Get("dialog/update-title"),

@@ -8,6 +8,11 @@ public sealed class MultiplayerMatchmakingTask(IRootScope root) : MatchmakingTas
 {
     protected override async Task<GameEntry?> Match(CancellationToken token)
     {
+        if (Hostkit.Host.Current.Find<MatchServerAvailability>()?.Problem is { } problem)
+        {
+            await LinkDialogs.ShowNoMatchServer(problem);
+            return null;
+        }
         var answer = await FindGame(await Attributes());
         if (token.IsCancellationRequested || IsCancelled)
             return null;

@@ -1,3 +1,4 @@
+using Hostkit.Ui;
 using QuarnGame.Services;
 
 namespace QuarnGame.Screens;
@@ -8,6 +9,7 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
     private readonly Stack<ScreenDefinition> _history = new();
     private Screen? _screen;
     private bool _isLoading;
+    private bool _holdsNext;
 
     /// <summary>The screen that was attached last.</summary>
     public ScreenDefinition Current { get; private set; }
@@ -25,11 +27,21 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
         if (parent.IsDestroyed)
             return command;
         (Current, _screen) = (next, template.Instantiate<Screen>(parent));
+        // In the frame in which it first shows, so that no click can reach it before.
+        if (_holdsNext && _screen.Object.Find<InputGate>() is null)
+            _screen.Object.Add(new InputGate());
+        _holdsNext = false;
         _screen.OnAttached(Root);
         return command;
     }
 
     /// <summary>Brings the history up to date, and says which screen comes next.</summary>
+    /// <summary>
+    /// Keeps the next screen from the player for a moment after it shows, as one that opens by itself rather than at
+    /// the player's press: a key still pressed for what was there before, such as a race's results, does not work it.
+    /// </summary>
+    public void HoldNextScreen() => _holdsNext = true;
+
     private ScreenDefinition Advance(ScreenDefinition wanted)
     {
         switch (wanted)

@@ -7,7 +7,12 @@ public sealed class GameplaySettings : IGameplaySettings
 {
     public const string ContactResolutionKey = "settings/gameplay/contact-resolution";
 
-    private readonly StoredSetting _contactResolution = new(ContactResolutionKey, 1);
+    private readonly StoredSetting _contactResolution;
+
+    public GameplaySettings() => _contactResolution = new(ContactResolutionKey, 1, Changed);
+
+    /// <summary>Raised when a rule changes, wherever it was made, so that every screen that shows it follows.</summary>
+    public HostkitEvent Changed { get; } = new();
 
     public bool IsContactResolutionOn
     {

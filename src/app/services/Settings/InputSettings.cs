@@ -18,8 +18,17 @@ public sealed class InputSettings : IInputSettings
     public const string ControlAssistKey = "settings/input/control-assist";
     public const string SchemaKey = "settings/input/schema";
 
-    private readonly StoredSetting _controlAssist = new(ControlAssistKey, 1);
-    private readonly StoredSetting _schema = new(SchemaKey, (int)ControlSchema.DoubleTap);
+    private readonly StoredSetting _controlAssist;
+    private readonly StoredSetting _schema;
+
+    public InputSettings()
+    {
+        _controlAssist = new(ControlAssistKey, 1, Changed);
+        _schema = new(SchemaKey, (int)ControlSchema.DoubleTap, Changed);
+    }
+
+    /// <summary>Raised when a choice changes, wherever it was made, so that every screen that shows it follows.</summary>
+    public HostkitEvent Changed { get; } = new();
 
     public bool IsControlAssistOn
     {

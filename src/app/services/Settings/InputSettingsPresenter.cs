@@ -6,7 +6,8 @@ public sealed class InputSettingsPresenter : TwoWayPresenter
     public InputSettingsPresenter(InputSettings settings, IViewModel viewModel) =>
         Tie(
             viewModel.GetBoolean("settings/is-control-assist-on", required: false),
-            settings.IsControlAssistOn,
-            isOn => settings.IsControlAssistOn = isOn
+            () => settings.IsControlAssistOn,
+            isOn => settings.IsControlAssistOn = isOn,
+            settings.Changed
         );
 }

@@ -27,14 +27,20 @@ public sealed class SoundSettings
         set => SetSoundState(value);
     }
 
+    /// <summary>Raised when a switch changes, wherever it was made, so that every screen that shows it follows.</summary>
+    public HostkitEvent Changed { get; } = new();
+
     public void SetMusicState(bool on) => Switch(MusicPrefKey, _audio.Music, on);
 
     public void SetSoundState(bool on) => Switch(SoundPrefKey, _audio.Effects, on);
 
     private void Switch(string key, AudioBus bus, bool on)
     {
+        var changes = bus.Paused == on;
         _store.SetInt(key, on ? 1 : 0);
         bus.Volume = on ? 1 : 0;
         bus.Paused = !on;
+        if (changes)
+            Changed.Raise();
     }
 }

@@ -1,7 +1,7 @@
 namespace QuarnGame.Settings;
 
 /// <summary>One whole number of the stored settings, read once and written when it changes.</summary>
-internal sealed class StoredSetting(string key, int fallback)
+internal sealed class StoredSetting(string key, int fallback, HostkitEvent changed)
 {
     private readonly StoredSettings _store = Host.Current.StoredSettings;
 
@@ -10,8 +10,10 @@ internal sealed class StoredSetting(string key, int fallback)
         get;
         set
         {
-            if (field != value)
-                _store.SetInt(key, field = value);
+            if (field == value)
+                return;
+            _store.SetInt(key, field = value);
+            changed.Raise();
         }
     } = Host.Current.StoredSettings.GetInt(key, fallback);
 

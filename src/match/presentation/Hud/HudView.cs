@@ -10,6 +10,7 @@ using QuarnGame.Scopes;
 using QuarnGame.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Readiness;
+using Weftron.Demo;
 
 namespace QuarnGame.Core.Presentation;
 
@@ -44,7 +45,7 @@ public sealed class HudView : View<HudModel>
         Add(() => new ShieldDurationPresenter(world, powerUps, model));
         Add(() => new TrailblazerDurationPresenter(world, powerUps, model));
         Add(() => new OverdriveDurationPresenter(world, model));
-        Add(() => new MatchStatePresenter(world, model));
+        Add(() => new MatchStatePresenter(world, model, RecordingHasEnded()));
         Add(() => new MatchResultsPresenter(world, model));
         // The map's markers and the names over the cars are only places on the screen.
         if (!Host.Options.IsHeadless)
@@ -96,6 +97,9 @@ public sealed class HudView : View<HudModel>
 
     /// <summary>The key of a note's phrase, from its action.</summary>
     public const string NotePhraseFormat = "note/{0}";
+
+    private Func<bool>? RecordingHasEnded() =>
+        Model.WeftronGameInstance?.Client is DemoPlayer recording ? () => recording.HasEnded : null;
 
     private void Add(Func<IDisposable> create) => Lifetime.Retain(create());
 }

@@ -4,11 +4,12 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>
-/// Every frame, writes the player's lap and place, out of the laps and the cars of the race. Where nobody plays, as in
+/// Every frame, writes the player's lap, never past the last, and place, out of the laps and the cars of the race. Where nobody plays, as in
 /// a recording, it writes those of the car that the camera follows.
 /// </summary>
 public sealed class RacePositionPresenter : AfterUpdateLoopPresenter
 {
+    private readonly int _laps;
     private readonly IMutableProperty<int> _lap;
     private readonly IMutableProperty<int> _position;
     private readonly IMutableProperty<int> _positions;
@@ -18,7 +19,8 @@ public sealed class RacePositionPresenter : AfterUpdateLoopPresenter
     public RacePositionPresenter(World world, Match match, IViewModel viewModel)
         : base(world)
     {
-        viewModel.GetInteger("race/laps-count").Value = match.StartSettings.LapsCount;
+        _laps = match.StartSettings.LapsCount;
+        viewModel.GetInteger("race/laps-count").Value = _laps;
         _lap = viewModel.GetInteger("race/lap");
         _position = viewModel.GetInteger("race/position");
         _positions = viewModel.GetInteger("race/positions-count");
@@ -37,7 +39,8 @@ public sealed class RacePositionPresenter : AfterUpdateLoopPresenter
         }
         if (shown.IsEmpty)
             return;
-        _lap.Value = shown[0].Get<TrackPosition>().Lap + 1;
+        // A car that has crossed the line for the last time counts one lap more than the race has.
+        _lap.Value = Math.Clamp(shown[0].Get<TrackPosition>().Lap + 1, 1, Math.Max(_laps, 1));
         _position.Value = shown[0].Get<SortedPosition>().Place + 1;
         _positions.Value = World.GetTableSize<VehicleTag>();
     }

@@ -60,7 +60,7 @@ public sealed class ConnectionStatusPresenter : IDisposable
             _dialogShown = true;
             NativeDialog.Show(
                 _texts.Get("dialog/connection-error-title"),
-                _texts.Get("dialog/connection-error-leave-message"),
+                LostMessage(_game.Client?.DisconnectReason ?? ""),
                 "OK",
                 Confirmed
             );
@@ -89,6 +89,16 @@ public sealed class ConnectionStatusPresenter : IDisposable
         _game.OnPacketStats -= OnPacketStats;
         _exitSubscription?.Dispose();
     }
+
+    // The reasons that the match server gives in so many words have texts of their own; any other is quoted.
+    private string LostMessage(string reason) =>
+        reason switch
+        {
+            "" => _texts.Get("dialog/connection-error-leave-message"),
+            "The race is full" => _texts.Get("dialog/race-full-message"),
+            "Server full" => _texts.Get("dialog/server-full-message"),
+            _ => _texts.Get("dialog/connection-ended-message", reason),
+        };
 
     private void Confirmed()
     {

@@ -28,11 +28,16 @@ public sealed class ConnectionStatusWatch(GameInstance instance) : Component
         Log.Info($"Connection status: {status}");
         if (!status.IsDisconnected())
             return;
-        Log.Warning("The match server is gone");
+        var reason = instance.Client?.DisconnectReason ?? "";
+        Log.Warning(reason.Length > 0 ? $"The match server ended the link: {reason}" : "The match server is gone");
         var root = RootScope.Current;
         if (root.FindScope<DirectStartService>() is { } direct)
-            direct.Fail("the link to the match server was lost", shown: true);
+            direct.Fail(Describe(reason), shown: true);
         else if (!instance.HasVisual)
             ((Task)root.ExecuteCommand(new LeaveMatch())).WrapErrors();
     }
+
+    /// <summary>The line on why the link ended: the server's own reason when it gave one.</summary>
+    public static string Describe(string reason) =>
+        reason.Length > 0 ? $"the match server ended the link: {reason}" : "the link to the match server was lost";
 }

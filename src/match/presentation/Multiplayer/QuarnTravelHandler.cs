@@ -136,7 +136,12 @@ public sealed class QuarnTravelHandler : Component
         while (!instance.IsSynced)
         {
             if (instance.ConnectionStatus.IsDisconnected() || host.IsDestroyed)
-                throw new TravelException(uri, "The match server went away before the race was in sync");
+                throw new TravelException(
+                    uri,
+                    instance.Client?.DisconnectReason is { Length: > 0 } reason
+                        ? $"The match server ended the link before the race was in sync: {reason}"
+                        : "The match server went away before the race was in sync"
+                );
             await Host.Delay(Poll, Destroyed);
         }
         await FadeIn();

@@ -7,8 +7,11 @@ public sealed class QuarnCatalog
 {
     public const string DefaultTrack = "newcity12";
 
-    private const int MinNameLength = 4;
-    private const int MaxNameLength = 22;
+    /// <summary>The fewest characters of a nickname.</summary>
+    public const int MinNameLength = 4;
+
+    /// <summary>The most characters of a nickname.</summary>
+    public const int MaxNameLength = 22;
 
     private readonly Lazy<VehicleBlueprint[]> _vehicles;
     private readonly Lazy<TrackBlueprint[]> _tracks;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -116,9 +117,35 @@ public sealed class StoredSettings
         catch (JsonException)
         {
             // The host says so once its log is complete, when it starts.
-            aside = path + ".damaged";
-            File.Move(path, aside, overwrite: true);
+            aside = SetAside(path);
             return [];
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged file out of the way without overwriting one set aside before: the first goes to
+    /// "settings.json.damaged", and each later one takes the time of its setting aside into its name.
+    /// </summary>
+    private static string SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var attempt = 0; ; attempt++)
+        {
+            var aside = attempt switch
+            {
+                0 => $"{path}.damaged",
+                1 => $"{path}.{stamp}.damaged",
+                _ => $"{path}.{stamp}-{attempt}.damaged",
+            };
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside) && attempt < 1000)
+            {
+                // That name holds an earlier damaged file: the next name is tried.
+            }
         }
     }
 }

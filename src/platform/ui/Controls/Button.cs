@@ -5,7 +5,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public HostkitEvent Clicked { get; } = new();
 
-    public void OnPointerClick(UiPointer pointer) => Press();
+    public void OnPointerClick(UiPointer pointer) => Click();
 
     protected override void OnActivated() => Clicked.Raise();
 }

@@ -8,6 +8,7 @@ public class Selectable : Component, IPointerPressHandler, IPointerHoverHandler
     private const float HighlightPerSecond = 3;
 
     private int _pointersOver;
+    private bool _isArmed;
 
     /// <summary>The control's own switch for input. Without it, the control is shown faded.</summary>
     public bool Interactable { get; set; } = true;
@@ -23,7 +24,9 @@ public class Selectable : Component, IPointerPressHandler, IPointerHoverHandler
     /// <summary>Whether the control's graphics show that it is pointed at, pressed or locked.</summary>
     public bool ShowsState { get; set; } = true;
 
-    /// <summary>Whether the control runs, and neither it nor a group above it is locked.</summary>
+    /// <summary>
+    /// Whether the control runs, and neither it nor a group above it is locked, nor held by an <see cref="InputGate"/>.
+    /// </summary>
     public bool IsInteractable
     {
         get
@@ -31,6 +34,8 @@ public class Selectable : Component, IPointerPressHandler, IPointerHoverHandler
             for (var above = Object; above is not null; above = above.Parent)
             {
                 if (above.Find<CanvasGroup>() is { Enabled: true, Interactable: false })
+                    return false;
+                if (above.Find<InputGate>() is { Enabled: true, IsOpen: false })
                     return false;
             }
             return Interactable && IsRunning;
@@ -55,7 +60,18 @@ public class Selectable : Component, IPointerPressHandler, IPointerHoverHandler
         OnActivated();
     }
 
-    public virtual void OnPointerDown(UiPointer pointer) => IsPressed = IsInteractable;
+    public virtual void OnPointerDown(UiPointer pointer) => IsPressed = _isArmed = IsInteractable;
+
+    /// <summary>
+    /// Does what a click does, if the press that ends in it began while the control took input: a button held down over
+    /// a screen that opened meanwhile, or over a locked control, does nothing when it is let go.
+    /// </summary>
+    protected void Click()
+    {
+        if (_isArmed)
+            Press();
+        _isArmed = false;
+    }
 
     public virtual void OnPointerUp(UiPointer pointer) => IsPressed = false;
 

@@ -32,7 +32,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         OffMark?.Active = !isOn;
     }
 
-    public void OnPointerClick(UiPointer pointer) => Press();
+    public void OnPointerClick(UiPointer pointer) => Click();
 
     protected override void OnCreated() => SetWithoutNotify(_isOn);
 

@@ -25,6 +25,9 @@ public sealed class ModalDialog : Component
     public string Message { get; }
     public IReadOnlyList<string> Buttons { get; }
 
+    /// <summary>Whether the dialog has been shown long enough to take the player's keys and clicks.</summary>
+    public bool TakesInput => Object.Find<InputGate>() is not { IsOpen: false };
+
     /// <summary>The index of the button that Enter presses.</summary>
     public int Chosen { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class ModalDialog : Component
             new Canvas { SortOrder = int.MaxValue },
             new CanvasScaler(),
             new Image { Color = new Color(0, 0, 0, 0.65f) },
+            new InputGate(),
             this,
             new SceneObject("Panel").With(
                 new UiRect(Anchor.Center, new Vector2(680, 0)),
@@ -95,7 +99,8 @@ public sealed class ModalDialog : Component
     // Late, so that the game still finds the dialog open in the frame whose key press answers it.
     protected override void OnLateFrame()
     {
-        if (Host.Time.FrameCount == _shownInFrame)
+        // A dialog may come up by itself at any moment, so a key that was meant for what lay under it does not answer it.
+        if (Host.Time.FrameCount == _shownInFrame || !TakesInput)
             return;
         var input = Host.Get<InputState>();
         var (keys, pad) = (input.Keyboard, input.ActiveGamepad);

@@ -17,7 +17,10 @@ public sealed class AutoServer(string name, TimeProvider clock)
     /// <summary>A peer that has not sent its whole request by then, silent or slow, is closed unanswered.</summary>
     public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(10);
 
-    /// <summary>Connections served at once; a newer one is closed as soon as it is accepted.</summary>
+    /// <summary>
+    /// Connections served at once. A newer one takes the place of the oldest that is still sending its request, and is
+    /// closed as soon as it is accepted when every one has sent its own.
+    /// </summary>
     public const int MostConnections = 32;
 
     private const int Backlog = 16;
@@ -27,8 +30,21 @@ public sealed class AutoServer(string name, TimeProvider clock)
     private readonly CancellationTokenSource _stop = new();
     private Socket? _listener;
     private readonly Fennic.BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
+    private readonly Fennic.BoundedRateLine _roomLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
+
+    // The open connections, oldest first, under their own lock.
+    private readonly LinkedList<Visitor> _visitors = new();
     private long _arrivals;
-    private int _open;
+
+    /// <summary>The connections that are open, and those of them that have not yet sent their whole request.</summary>
+    internal (int Open, int Reading) Connections
+    {
+        get
+        {
+            lock (_visitors)
+                return (_visitors.Count, _visitors.Count(visitor => visitor.IsReading));
+        }
+    }
 
     /// <summary>The port that it listens on; 0 while it does not.</summary>
     public int Port { get; private set; }
@@ -101,10 +117,10 @@ public sealed class AutoServer(string name, TimeProvider clock)
             try
             {
                 var socket = await listener.AcceptAsync(_stop.Token);
-                if (Interlocked.Increment(ref _open) > MostConnections)
-                    Refuse(socket);
+                if (Admit(socket) is { } visitor)
+                    _ = Serve(visitor);
                 else
-                    _ = Serve(socket);
+                    Refuse(socket);
             }
             catch (Exception exception) when (IsLostConnection(exception))
             {
@@ -114,9 +130,52 @@ public sealed class AutoServer(string name, TimeProvider clock)
         }
     }
 
+    /// <summary>
+    /// Gives the connection a place, if need be the place of the oldest one that has not yet sent its whole request.
+    /// An honest request arrives whole moments after its connection, so only a peer that stalls loses its place, and
+    /// a flood of them cannot keep the operator's own request out.
+    /// </summary>
+    private Visitor? Admit(Socket socket)
+    {
+        Visitor? evicted = null;
+        var visitor = new Visitor(socket);
+        lock (_visitors)
+        {
+            if (_visitors.Count >= MostConnections)
+            {
+                var oldest = _visitors.First;
+                while (oldest is not null && !oldest.Value.IsReading)
+                    oldest = oldest.Next;
+                if (oldest is null)
+                    return null;
+                evicted = oldest.Value;
+                _visitors.Remove(oldest);
+            }
+            visitor.Node = _visitors.AddLast(visitor);
+        }
+        if (evicted is not null)
+        {
+            evicted.Evict();
+            if (
+                _roomLine.Pass(
+                    $"AutoServer {name} closed a connection from {evicted.Peer} that had not sent its request, to make room for {visitor.Peer}"
+                ) is
+                { } line
+            )
+                Log.Warning(line);
+        }
+        return visitor;
+    }
+
+    private void Leave(Visitor visitor)
+    {
+        lock (_visitors)
+            if (visitor.Node?.List is not null)
+                _visitors.Remove(visitor.Node);
+    }
+
     private void Refuse(Socket socket)
     {
-        Interlocked.Decrement(ref _open);
         var line = _fullLine.Pass(
             $"AutoServer {name} refused a connection from {socket.RemoteEndPoint}: {MostConnections} are open, the most it serves"
         );
@@ -125,26 +184,30 @@ public sealed class AutoServer(string name, TimeProvider clock)
         socket.Close(timeout: 0);
     }
 
-    private async Task Serve(Socket socket)
+    private async Task Serve(Visitor visitor)
     {
         try
         {
-            await Exchange(socket);
+            await Exchange(visitor);
         }
         finally
         {
-            Interlocked.Decrement(ref _open);
+            Leave(visitor);
         }
     }
 
-    private async Task Exchange(Socket socket)
+    private async Task Exchange(Visitor visitor)
     {
         using var timeout = new CancellationTokenSource(RequestTimeout, clock);
-        using var cancellation = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _stop.Token);
-        await using var stream = new NetworkStream(socket, ownsSocket: true);
+        using var cancellation = CancellationTokenSource.CreateLinkedTokenSource(
+            timeout.Token,
+            _stop.Token,
+            visitor.Evicted
+        );
+        await using var stream = new NetworkStream(visitor.Socket, ownsSocket: true);
         try
         {
-            if (await Answer(stream, cancellation.Token) is { } response)
+            if (await Answer(visitor, stream, cancellation.Token) is { } response)
                 await response.Send(stream, cancellation.Token);
         }
         catch (Exception exception) when (IsLostConnection(exception))
@@ -153,13 +216,15 @@ public sealed class AutoServer(string name, TimeProvider clock)
         }
     }
 
-    private async Task<HttpResponse?> Answer(Stream stream, CancellationToken cancellation)
+    private async Task<HttpResponse?> Answer(Visitor visitor, Stream stream, CancellationToken cancellation)
     {
         try
         {
             using var reading = new CancellationTokenSource(ReadTimeout, clock);
             using var read = CancellationTokenSource.CreateLinkedTokenSource(reading.Token, cancellation);
-            if (await HttpRequest.Read(stream, read.Token) is not { } request)
+            var request = await HttpRequest.Read(stream, read.Token);
+            visitor.IsReading = false;
+            if (request is null)
                 return null;
             var handler = _handlers.Find(known => Matches(known.Path, request.Target)).Handle;
             return handler is null
@@ -195,5 +260,28 @@ public sealed class AutoServer(string name, TimeProvider clock)
         {
             _jobs.TryRemove(job, out _);
         }
+    }
+
+    /// <summary>One open connection, and whether it may still give its place to a newer one.</summary>
+    private sealed class Visitor(Socket socket)
+    {
+        private readonly CancellationTokenSource _evicted = new();
+        private volatile bool _reading = true;
+
+        public Socket Socket => socket;
+        public EndPoint? Peer { get; } = socket.RemoteEndPoint;
+        public LinkedListNode<Visitor>? Node { get; set; }
+        public CancellationToken Evicted => _evicted.Token;
+
+        /// <summary>True until the whole request has arrived.</summary>
+        public bool IsReading
+        {
+            get => _reading;
+            set => _reading = value;
+        }
+
+        // The cancellation's callbacks close the exchange off this thread, which goes on accepting. The source holds
+        // no timer or handle, so it is left to the collector rather than disposed under a cancel still on its way.
+        public void Evict() => Task.Run(_evicted.Cancel);
     }
 }

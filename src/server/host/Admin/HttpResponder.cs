@@ -32,6 +32,8 @@ public class HttpResponder
 
     private IEnumerable<(string Name, GameInstance? Instance)> Instances => Multiverse?.Instances ?? [];
 
+    internal AutoServer? Server => _server;
+
     public void Init()
     {
         if (_server is not null)

@@ -7,10 +7,17 @@ using Weftron.Console;
 namespace QuarnGame.Server;
 
 /// <summary>The "host/" commands: build information, the default track, and the power-ups of later matches.</summary>
-public sealed class HostConsole(HostLinks links)
+/// <param name="fresh">The power-ups that the server enabled as it started, which "power-ups/reset" brings back.</param>
+public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerUpType>> fresh)
 {
-    public static IDisposable Expose(ConsoleContext console, HostLinks links) =>
-        console.AddCommandsFromInstance(new HostConsole(links), "host/");
+    // The word that asks for races without power-ups, as a list of none.
+    private const string NoPowerUps = "none";
+
+    public static IDisposable Expose(
+        ConsoleContext console,
+        HostLinks links,
+        Func<IReadOnlyCollection<PowerUpType>> fresh
+    ) => console.AddCommandsFromInstance(new HostConsole(links, fresh), "host/");
 
     [ConsoleCmd("buildinfo", Description = "Prints info about automated build")]
     public void BuildInfo(ConsoleContext console) => console.Log(links.BuildInfoService.GetBuildInfoShort());
@@ -51,23 +58,38 @@ public sealed class HostConsole(HostLinks links)
     [ConsoleCmd("power-ups/set", Description = "Sets enumerated power ups enabled and disable others")]
     public void SetPowerUps(ConsoleContext console, string[] names)
     {
+        var configured = Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpConfigured).ToList();
+        var known = $"The power-ups are: {Names(configured)}, or {NoPowerUps}, separated by spaces";
+        // An empty line is a slip, not a wish to race without power-ups, which "none" says in so many words.
+        if (names.Length == 0)
+        {
+            console.LogE(ConsoleLogEvent.Warning, $"Name the power-ups to enable. {known}. Nothing was changed.");
+            return;
+        }
+        if (names is [var only] && only.Equals(NoPowerUps, StringComparison.OrdinalIgnoreCase))
+        {
+            links.PowerUpsSettings.SetPowerUpsEnabled([]);
+            return;
+        }
+
+        // Names only: a number or a list joined by commas would read as some other power-up, or as several at once.
         var types = new HashSet<PowerUpType>();
         List<string> unknown = [];
         foreach (var name in names)
         {
-            if (Enum.TryParse<PowerUpType>(name, ignoreCase: true, out var type) && Enum.IsDefined(type))
+            var type = configured.Find(each => each.ToString().Equals(name, StringComparison.OrdinalIgnoreCase));
+            if (type != PowerUpType.None)
                 types.Add(type);
             else
                 unknown.Add(name);
         }
         if (unknown.Count > 0)
         {
-            var known = Names(Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpConfigured));
             // Names that all miss are a slip, not a wish to race without power-ups.
             var outcome = types.Count == 0 ? "Nothing was changed" : "The others are set";
             console.LogE(
                 ConsoleLogEvent.Warning,
-                $"Unknown power-ups: {string.Join(" ", unknown)}. The power-ups are: {known}. {outcome}."
+                $"Unknown power-ups: {string.Join(" ", unknown)}. {known}. {outcome}."
             );
             if (types.Count == 0)
                 return;
@@ -81,10 +103,10 @@ public sealed class HostConsole(HostLinks links)
             $"Enabled power ups: {Names(Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpEnabled))}"
         );
 
-    [ConsoleCmd("power-ups/reset", Description = "Sets all power ups enabled")]
+    [ConsoleCmd("power-ups/reset", Description = "Sets the power ups enabled that the server started with")]
     public void ResetPowerUps(ConsoleContext console)
     {
-        links.PowerUpsSettings.SetAllPowerUpsEnabled();
+        links.PowerUpsSettings.SetPowerUpsEnabled(fresh());
         GetPowerUps(console);
     }
 

@@ -46,7 +46,38 @@ public sealed class ServerConfig(TextWriter output)
         return found;
     }
 
-    public int GetOrDefaultInt(string key, int def) => ExtractInt(key, out var value) ? value : def;
+    /// <summary>The number under the key; a value that is no whole number leaves the default, with a warning.</summary>
+    public int GetOrDefaultInt(string key, int def)
+    {
+        if (ExtractInt(key, out var value))
+            return value;
+        if (TryFind(key, out var node))
+            output.WriteLine($"Warning: {key} needs a whole number, not \"{TextOf(node)}\", and keeps its default");
+        return def;
+    }
+
+    /// <summary>
+    /// Writes one warning that names the keys that were read and are none of <paramref name="known"/>, with the keys
+    /// that are, and one for each key that is read as a known one only because its case is not heeded.
+    /// </summary>
+    public void WarnOfUnknownKeys(IReadOnlyCollection<string> known)
+    {
+        List<string> unknown = [];
+        foreach (var (key, _) in Parameters)
+        {
+            if (known.Contains(key, StringComparer.Ordinal))
+                continue;
+            if (known.FirstOrDefault(name => name.Equals(key, StringComparison.OrdinalIgnoreCase)) is { } name)
+                output.WriteLine($"Warning: the setting {key} is read as {name}");
+            else
+                unknown.Add(key);
+        }
+        if (unknown.Count > 0)
+            output.WriteLine(
+                $"Warning: unknown server {(unknown.Count == 1 ? "setting" : "settings")} {string.Join(", ", unknown)}, "
+                    + $"which changes nothing; the settings are {string.Join(", ", known)}"
+            );
+    }
 
     public string GetOrDefaultStr(string key, string def) => ExtractStr(key, out var value) ? value : def;
 

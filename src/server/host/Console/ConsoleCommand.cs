@@ -39,11 +39,21 @@ internal sealed record ConsoleCommand(string Name, string Description, object? T
 
     private static object? Parse(string token, Type type)
     {
+        // A word that is neither yes nor no is a slip, and must not switch something off.
         if (type == typeof(bool))
-            return token.ToLowerInvariant() is "1" or "true" or "y" or "yes" or "on";
-        return IsSimple(type)
+            return token.ToLowerInvariant() switch
+            {
+                "1" or "true" or "y" or "yes" or "on" => true,
+                "0" or "false" or "n" or "no" or "off" => false,
+                _ => throw new FormatException(),
+            };
+        var value = IsSimple(type)
             ? Convert.ChangeType(token, type, CultureInfo.InvariantCulture)
             : JsonSerializer.Deserialize(token, type, Json);
+        // "NaN" and "Infinity" read as numbers, and no setting of a race takes them.
+        return value is float single && !float.IsFinite(single) || value is double number && !double.IsFinite(number)
+            ? throw new FormatException()
+            : value;
     }
 
     private object?[]? BindArguments(ConsoleContext console, string[] arguments)

@@ -21,6 +21,9 @@ public abstract class MatchmakerBase : Component
     public const int RequestRate = 1000;
     public const int InitialRetryDelay = 500;
 
+    /// <summary>Milliseconds between the frames that send a request, read its reply and handle it.</summary>
+    private const int ReplyPollPeriod = 10;
+
     /// <summary>A gateway that stays away is asked at least this often.</summary>
     public const int MaxRetryDelay = 30000;
 
@@ -121,22 +124,23 @@ public abstract class MatchmakerBase : Component
             _asyncTask = client.Connect();
         Client?.Service();
         Pass();
+        WakeInTime();
     }
 
-    /// <summary>One pass of the loop, at most once a second and never while an operation is outstanding.</summary>
+    /// <summary>
+    /// One pass of the loop, at most once a second and never while an operation is outstanding. A pass that finds the
+    /// operation still outstanding runs as soon as it ends, rather than a second later, so that a reply that takes a
+    /// few frames to arrive does not put the next request off by a whole period.
+    /// </summary>
     protected void Pass()
     {
         var now = Now;
         if (now < _nextReqTick)
             return;
+        if (_asyncTask is { IsCompleted: false })
+            return;
+        _asyncTask = null;
         _nextReqTick = now + RequestRate;
-
-        if (_asyncTask is { } pending)
-        {
-            if (!pending.IsCompleted)
-                return;
-            _asyncTask = null;
-        }
         if (_steppedRoutine is { } routine && StepRoutine(routine))
             return;
 
@@ -144,6 +148,24 @@ public abstract class MatchmakerBase : Component
             PassWithRoom(room);
         else
             PassWithoutRoom(now);
+    }
+
+    /// <summary>
+    /// Asks the host for the frames that this link needs and that a waiting server's slow pace would miss: a few in
+    /// quick succession while a request is being sent and its reply read and handled, and one when the next pass falls
+    /// due. A reply that is still out when that pass falls due is not hurried: the link's time-outs end it in their own
+    /// time. The host's own pace is never slowed.
+    /// </summary>
+    private void WakeInTime()
+    {
+        if (Api is null || Host.TargetFrameRate <= 0)
+            return;
+        var now = Now;
+        long? wait = _asyncTask is { IsCompleted: false }
+            ? (now < _nextReqTick ? ReplyPollPeriod : null)
+            : Math.Max(_nextReqTick - now, 1);
+        if (wait is { } milliseconds && milliseconds < 1000 / Host.TargetFrameRate)
+            Host.ScheduleNextFrame(TimeSpan.FromMilliseconds(milliseconds));
     }
 
     private void PassWithRoom(MatchRoom room)

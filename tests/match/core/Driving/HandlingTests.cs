@@ -194,6 +194,41 @@ public sealed class HandlingTests
         Assert.Equal(1, race.Get<ContactResolutionCounter>(light).Value);
     }
 
+    // Cars dropped onto one another, from sharing one spot to barely touching, still and at speed, nose to nose, at an
+    // angle and crossing: whatever the overlap, no car leaves it faster than its strongest boost would take it.
+    [Fact]
+    public void Cars_that_overlap_are_never_thrown_faster_than_a_boost_takes_them()
+    {
+        using var race = new TestRace(TestTracks.Plain());
+        var (first, second) = (race.AddPlayer("wasp"), race.AddPlayer("brick"));
+        race.Start();
+        var registry = race.Simulation.Options.Registry.SpeedAffections;
+        var strongest = Enumerable.Range(0, registry.PresetsCount).Max(i => registry.GetPresetData(i).Factor);
+        var fastest = 0f;
+        foreach (var offset in (float[])[0, 0.001f, 0.05f, 0.3f, 1])
+        foreach (var speed in (float[])[0, 12, 30])
+        foreach (var yaw in (float[])[0, 30, 90, 180])
+        {
+            race.Place(first, 50, offset: 0, speed: speed);
+            race.Place(second, 50, offset: offset, speed: speed * 0.5f, yaw: yaw);
+            for (var tick = 0; tick < 20; tick++)
+            {
+                foreach (var car in (Entity[])[first, second])
+                {
+                    var ratio = race.Get<Velocity>(car).Magnitude / (race.Get<MaxSpeed>(car).Value * strongest);
+                    fastest = MathF.Max(fastest, ratio);
+                    Assert.True(
+                        ratio <= 1.01f,
+                        $"{ratio:0.00} of the boosted top speed at {offset} m, {speed} m/s, {yaw}°"
+                    );
+                }
+                race.Tick();
+            }
+        }
+        // The sweep did push: cars that shared a spot were thrown apart hard.
+        Assert.True(fastest > 0.5f, $"the fastest car reached only {fastest:0.00} of its boosted top speed");
+    }
+
     [Fact]
     public void Cars_in_one_spot_and_a_car_that_leaves_while_touching_do_no_harm()
     {

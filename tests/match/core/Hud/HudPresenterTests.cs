@@ -55,6 +55,36 @@ public sealed class HudPresenterTests : IDisposable
         Assert.Equal(shown, _model.GetString(MatchStatePresenter.StateId).Value);
     }
 
+    // A recording has nobody's car: its race is over once the car that the camera follows has finished, or once the
+    // recording ends before that; a client that waits for its own car is not watching.
+    [Theory]
+    [InlineData(false, false, false, false, "Started")]
+    [InlineData(false, true, false, false, "Finished")]
+    [InlineData(false, false, true, false, "Finished")]
+    [InlineData(true, true, true, false, "Started")]
+    [InlineData(false, true, true, true, "Started")]
+    public void A_watched_race_is_over_when_its_car_finishes_or_its_recording_ends(
+        bool hasPlayer,
+        bool followedFinished,
+        bool recordingEnded,
+        bool playing,
+        string shown
+    )
+    {
+        using var presenter = new MatchStatePresenter(_world, _model, playing ? null : () => recordingEnded);
+        _world.AddComponent(_world.CreateEntity(), new MatchTimer(10));
+        var followed = _world.CreateEntity();
+        _world.AddComponent<CameraTargetTag>(followed);
+        if (followedFinished)
+            _world.AddComponent(followed, new TrackFinished(300, 0));
+        if (hasPlayer)
+            _world.AddComponent<LocalInputTag>(_world.CreateEntity());
+
+        _world.GetOrCreateLoop<UpdateLoop>().Execute(0.016f);
+
+        Assert.Equal(shown, _model.GetString(MatchStatePresenter.StateId).Value);
+    }
+
     [Fact]
     public void Without_a_match_the_state_keeps_its_value_and_a_missing_trailblazer_bar_reads_nothing()
     {
@@ -74,12 +104,16 @@ public sealed class HudPresenterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, true, "2nd of 3, lap 3/3")]
-    [InlineData(false, true, "3rd of 3, lap 1/3")]
-    [InlineData(false, false, "0th of 0, lap 0/3")]
+    [InlineData(true, true, 2, "2nd of 3, lap 3/3")]
+    [InlineData(false, true, 2, "3rd of 3, lap 1/3")]
+    [InlineData(false, false, 2, "0th of 0, lap 0/3")]
+    // Over the line for the last time, a car has run every lap, and not one more.
+    [InlineData(true, false, 3, "2nd of 3, lap 3/3")]
+    [InlineData(true, false, 5, "2nd of 3, lap 3/3")]
     public void The_place_and_lap_are_the_player_s_or_else_those_of_the_car_that_the_camera_follows(
         bool hasPlayer,
         bool hasFollowed,
+        sbyte playerLaps,
         string shown
     )
     {
@@ -89,7 +123,7 @@ public sealed class HudPresenterTests : IDisposable
             _model
         );
         Car(new SortedPosition(0, 0, 0), new TrackPosition(0.5f, 2, 0));
-        var player = Car(new SortedPosition(1, 1, 3), new TrackPosition(0.4f, 2, 0));
+        var player = Car(new SortedPosition(1, 1, 3), new TrackPosition(0.4f, playerLaps, 0));
         var followed = Car(new SortedPosition(2, 2, 9), new TrackPosition(0.2f, 0, 0));
         if (hasPlayer)
             _world.AddComponent<LocalInputTag>(player);

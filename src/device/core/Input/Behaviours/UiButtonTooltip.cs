@@ -52,8 +52,9 @@ public sealed class UiButtonTooltip : Component
     protected override void OnFrame()
     {
         MakeAction();
-        if (_isActive && _inputAction is { WasPressed: true } && !IsForTheFocus())
-            Button?.Clicked.Raise();
+        // A locked button, or one that a screen has not yet opened to the player, takes no hot key either.
+        if (_isActive && _inputAction is { WasPressed: true } && Button is { IsInteractable: true } && !IsForTheFocus())
+            Button.Clicked.Raise();
     }
 
     protected override void OnDestroyed() => _inputAction?.Dispose();
