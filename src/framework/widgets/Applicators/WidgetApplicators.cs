@@ -18,7 +18,7 @@ public sealed class TextApplicator(ValueBinding source) : AnyValueApplicator(sou
         if (_isReady || Shows is not { } shows || Object.Find<Label>() is not { } label)
             return;
         _isReady = true;
-        shows.Prepare(ready, label);
+        ready.Prepare(shows, label);
     }
 
     protected override void Apply(string text) => Object.Find<Label>()?.Text = text;

@@ -12,6 +12,7 @@ namespace ReactiveBindings.Readiness;
 public sealed class ReadyBeforeShown : Component
 {
     private readonly Dictionary<string, TextSet> _sets = new(StringComparer.Ordinal);
+    private readonly Dictionary<(ShownTexts Texts, LabelLook Look), List<Label>> _looks = [];
     private UiSystem? _ui;
 
     /// <summary>The most items that a list of the tree shows at once, for lists that build their views as they fill.</summary>
@@ -34,11 +35,29 @@ public sealed class ReadyBeforeShown : Component
         return set;
     }
 
-    /// <summary>Asks the window to draw the letters of a text in the label's look.</summary>
-    public void PrepareText(Label label, string text)
+    /// <summary>
+    /// Makes ready what a label may show. Letters are drawn once for each look, so a label of a look whose letters for
+    /// the same texts are drawn or asked for only joins the labels that can give that look: a name label of a car that
+    /// first shows in the middle of a race asks for nothing new.
+    /// </summary>
+    internal void Prepare(ShownTexts texts, Label label)
+    {
+        if (_looks.TryGetValue((texts, LabelLook.Of(label)), out var labels))
+        {
+            labels.RemoveAll(static other => other.Object.IsDestroyed);
+            labels.Add(label);
+            return;
+        }
+        labels = new List<Label>(ItemsPerList) { label };
+        _looks.Add((texts, LabelLook.Of(label)), labels);
+        texts.Prepare(this, labels);
+    }
+
+    /// <summary>Asks the window to draw the letters of a text in the look of labels that share one.</summary>
+    internal void PrepareText(IReadOnlyList<Label> labels, string text)
     {
         if (text.Length > 0)
-            _ui?.PrepareText(Object, [label], text);
+            _ui?.PrepareText(Object, labels, text);
     }
 
     /// <summary>Asks the window to make a picture at the size of the image that will show it.</summary>
@@ -61,6 +80,12 @@ public sealed class ReadyBeforeShown : Component
         Sources = 0;
         Visit(Object, counts: 1);
         DispatchersPool.Shared.Prepare(Sources);
+    }
+
+    /// <summary>What the letters that a label draws depend on.</summary>
+    private readonly record struct LabelLook(float FontSize, bool Bold, bool Italic, float OutlineWidth)
+    {
+        public static LabelLook Of(Label label) => new(label.FontSize, label.Bold, label.Italic, label.OutlineWidth);
     }
 
     private void Visit(SceneObject node, int counts)

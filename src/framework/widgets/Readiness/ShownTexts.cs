@@ -7,10 +7,12 @@ namespace ReactiveBindings.Readiness;
 /// <summary>
 /// What a label may show, so that its letters are drawn while its scene loads: the text of a key, the letters of a
 /// format and every digit, the texts of the keys that a format makes from a list of names, or a set of texts that only
-/// the running game knows.
+/// the running game knows. Two that say the same are equal, so that labels of one look built apart share their letters.
 /// </summary>
-public abstract class ShownTexts
+public abstract class ShownTexts(string identity) : IEquatable<ShownTexts>
 {
+    private readonly string _identity = identity;
+
     /// <summary>What a number may be written with.</summary>
     public const string Digits = "0123456789-/";
 
@@ -29,41 +31,49 @@ public abstract class ShownTexts
     /// <summary>The texts of a set that a component above the label fills, by the set's name.</summary>
     public static ShownTexts Set(string name) => new OfSet(name);
 
-    /// <summary>Asks for the letters of every text that the label may show.</summary>
-    internal abstract void Prepare(ReadyBeforeShown ready, Label label);
+    /// <summary>Asks for the letters of every text that labels of one look may show.</summary>
+    internal abstract void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels);
 
-    private sealed class OfKey(string key, bool formatted) : ShownTexts
+    public bool Equals(ShownTexts? other) =>
+        other is not null && string.Equals(_identity, other._identity, StringComparison.Ordinal);
+
+    public override bool Equals(object? other) => Equals(other as ShownTexts);
+
+    public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(_identity);
+
+    private sealed class OfKey(string key, bool formatted) : ShownTexts($"key {formatted} {key}")
     {
-        internal override void Prepare(ReadyBeforeShown ready, Label label)
+        internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels)
         {
             var text = TextLookup.Current.Get(key);
-            ready.PrepareText(label, formatted ? text + Digits : text);
+            ready.PrepareText(labels, formatted ? text + Digits : text);
         }
     }
 
-    private sealed class Letters(string text) : ShownTexts
+    private sealed class Letters(string text) : ShownTexts($"letters {text}")
     {
-        internal override void Prepare(ReadyBeforeShown ready, Label label) => ready.PrepareText(label, text);
+        internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels) =>
+            ready.PrepareText(labels, text);
     }
 
-    private sealed class OfKeys(string format, string[] names) : ShownTexts
+    private sealed class OfKeys(string format, string[] names) : ShownTexts($"keys {format} {string.Join('\n', names)}")
     {
-        internal override void Prepare(ReadyBeforeShown ready, Label label)
+        internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels)
         {
             // The keys are made now as well, so that a format shown later finds them made.
             foreach (var name in names)
-                ready.PrepareText(label, TextLookup.Current.Get(StringFormatAdapter.Prepare(format, name)));
+                ready.PrepareText(labels, TextLookup.Current.Get(StringFormatAdapter.Prepare(format, name)));
         }
     }
 
-    private sealed class OfSet(string name) : ShownTexts
+    private sealed class OfSet(string name) : ShownTexts($"set {name}")
     {
-        internal override void Prepare(ReadyBeforeShown ready, Label label)
+        internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels)
         {
             var set = ready.Texts(name);
             foreach (var text in set.Texts)
-                ready.PrepareText(label, text);
-            set.Added += text => ready.PrepareText(label, text);
+                ready.PrepareText(labels, text);
+            set.Added += text => ready.PrepareText(labels, text);
         }
     }
 }
