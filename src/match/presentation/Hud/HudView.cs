@@ -18,7 +18,7 @@ namespace QuarnGame.Core.Presentation;
 public sealed class HudView : View<HudModel>
 {
     public const string Path = "Gameplay/Views/HudView";
-    public const string InputSchemaId = "input/schema";
+    public static readonly PropertyKey<string> InputSchemaId = new("input/schema");
     private const float TimerInterval = 0.33333334f;
 
     [ExpectNotNull]
