@@ -31,30 +31,28 @@ internal static class PlayMode
         return root.Runs(Run);
     }
 
+    /// <summary>
+    /// A start, step by step. The warm start replays what the last one compiled, and other cores offer the content,
+    /// while the back end, unless there is one elsewhere, opens on a spare core; then the window opens and hurries each
+    /// frame until the lobby is open (<see cref="StartUp"/>). Only then does the match server start, since a race is
+    /// looked for only from the lobby and starting one would slow the lobby's own start.
+    /// </summary>
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         var remote = arguments.GetValue(Meta);
-        Task<LocalBackend>? starting = null;
-        LocalMatchServer? server = null;
-        var availability = new MatchServerAvailability();
-        // A match server is needed only once a race is looked for, and starting one takes as much as the lobby's
-        // own start, which it would slow down: it waits until the lobby is open.
-        WarmStart.Begin(
-            arguments.DataFolder(),
-            "lobby",
-            remote is null ? () => server = StartMatchServer(arguments, starting!.Result, availability) : null
-        );
+        WarmStart.Begin(arguments.DataFolder(), "lobby");
         _ = ContentJson.Prepare(LobbyScenes.ContentTypes);
         if (remote is not null)
             return Play(arguments, remote, Profile(arguments, remote), stop);
 
-        // The back end loads its catalog and opens its database while the window opens.
-        starting = Task.Run(() => StartBackend(arguments));
+        var starting = Task.Run(() => StartBackend(arguments));
+        LocalMatchServer? server = null;
         try
         {
             // The content is offered while the window opens: its settings take a good part of a start to read.
-            using var host = GameHosts.Create(arguments.HostOptions(), withContent: false).Hurried();
-            host.Set(availability);
+            using var host = GameHosts.Create(arguments.HostOptions(), withContent: false);
+            var availability = host.Set(new MatchServerAvailability());
+            StartUp.Of(host).Afterwards(() => server = StartMatchServer(arguments, starting.Result, availability));
             return host.Play(
                 LobbyScenes.Boot,
                 stop,
@@ -73,16 +71,10 @@ internal static class PlayMode
 
     private static int Play(ParseResult arguments, MetaLinkConfig link, string dataFolder, CancellationToken stop)
     {
-        using var host = GameHosts.Create(arguments.HostOptions() with { DataFolder = dataFolder }).Hurried();
+        using var host = GameHosts.Create(arguments.HostOptions() with { DataFolder = dataFolder });
+        StartUp.Of(host);
         Link(host, link);
         return host.Play(LobbyScenes.Boot, stop);
-    }
-
-    /// <summary>A start's steps each wait for the next frame: until the lobby is open, that frame comes at once.</summary>
-    private static Host Hurried(this Host host)
-    {
-        host.HurriesPostedWork = true;
-        return host;
     }
 
     private static void Link(Host host, MetaLinkConfig link) =>

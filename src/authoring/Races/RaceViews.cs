@@ -3,6 +3,7 @@ using Hostkit;
 using Hostkit.Ui;
 using QuarnGame.Core.Input;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Weftron;
 using QuarnGame.Definitions;
 using QuarnGame.Foundation.Components;
 using QuarnGame.Services;
@@ -13,6 +14,7 @@ using ReactiveBindings.Bindings;
 using ReactiveBindings.Building;
 using ReactiveBindings.Collections;
 using ReactiveBindings.Expressions;
+using ReactiveBindings.Readiness;
 using static QuarnGame.Authoring.Screens.LobbyParts;
 using static QuarnGame.Authoring.Widgets;
 using static ReactiveBindings.Building.Conditions;
@@ -22,9 +24,9 @@ namespace QuarnGame.Authoring;
 /// <summary>The race's camera rig and its heads-up display, which the match hosts load by path.</summary>
 internal static class RaceViews
 {
-    private const string SteerLeft = "controls/steer-left";
-    private const string SteerRight = "controls/steer-right";
-    private const string Trick = "controls/trick";
+    private static readonly PropertyKey<bool> SteerLeft = new("controls/steer-left");
+    private static readonly PropertyKey<bool> SteerRight = new("controls/steer-right");
+    private static readonly PropertyKey<bool> Trick = new("controls/trick");
 
     public static void Register(Host host)
     {
@@ -114,44 +116,79 @@ internal static class RaceViews
             .String(HudView.InputSchemaId, "Explicit")
             .Events(
                 ScreenTimerPresenter.TimerTickId,
-                "input/on-ready",
-                "power-up/use",
-                "race/finish-click",
-                "race/show-reward"
+                InputActivationPresenter.OnReadyId,
+                PowerUpsUsingPresenter.UseId,
+                RaceFinishPresenter.FinishClickId,
+                LoadRewardPresenter.ShowRewardId
             )
-            .Events("toxic/added", "graffiti-bomb/launch", "connection/on-exit")
-            .Booleans("connection/is-lost", "connection/is-bad", "connection/is-leaving")
-            .Booleans("graffiti-bomb/delay", "graffiti-bomb/active")
+            .Events(ToxicPresenter.AddedId, GraffitiBombPresenter.LaunchId, ConnectionStatusPresenter.OnExitId)
+            .Booleans(
+                ConnectionStatusPresenter.IsLostId,
+                ConnectionStatusPresenter.IsBadId,
+                ConnectionStatusPresenter.IsLeavingId
+            )
+            .Booleans(GraffitiBombPresenter.DelayId, GraffitiBombPresenter.ActiveId)
             .Strings(
-                "reward/vehicle-id",
-                "reward/new-vehicle-id",
-                "reward/new-vehicle-name",
-                "reward/new-race-event-slot-id"
+                PostCombatScreenPresenter.VehicleId,
+                PostCombatScreenPresenter.NewVehicleId,
+                PostCombatScreenPresenter.NewVehicleNameId,
+                PostCombatScreenPresenter.NewRaceEventSlotId
             )
-            .Integers("reward/position", "reward/toxic-amount")
-            .Booleans("reward/has-new-vehicles", "reward/has-new-race-event-slots")
-            .Strings("match/state", "player/nick-name", "power-up/slot-0", "power-up/slot-1")
-            .Integers("player/icon", "race/current-player/network-id", "race/lap", "race/laps-count", "race/position")
+            .Integers(PostCombatScreenPresenter.PositionId, PostCombatScreenPresenter.ToxicAmountId)
+            .Booleans(PostCombatScreenPresenter.HasNewVehiclesId, PostCombatScreenPresenter.HasNewRaceEventSlotsId)
+            .Strings(
+                MatchStatePresenter.StateId,
+                PlayerInfoPresenter.NickNameId,
+                PowerUpsStoragePresenter.Slot0Id,
+                PowerUpsStoragePresenter.Slot1Id
+            )
             .Integers(
-                "race/positions-count",
-                RacersOnTrackPresenter.StillRacingId,
-                "power-up/active-slots",
-                "toxic/quantity",
-                "toxic/source-int",
-                "drift/grade"
+                PlayerInfoPresenter.IconId,
+                CurrentPlayerPresenter.NetworkId,
+                RacePositionPresenter.LapId,
+                RacePositionPresenter.LapsCountId,
+                RacePositionPresenter.PositionId
             )
-            .Floats("power-up/active-shield", "power-up/trailblazer", "power-up/overdrive-progress", "drift/progress")
-            .Booleans("input/is-ready", "power-up/overdrive-active", "vehicle/is-wrong-way", "drift/is-active")
-            .Booleans("vehicle/has-incoming-missile", "reward/is-ready-to-show", SteerLeft, SteerRight, Trick)
+            .Integers(
+                RacePositionPresenter.PositionsCountId,
+                PowerUpsStoragePresenter.ActiveSlotsId,
+                ToxicPresenter.QuantityId,
+                ToxicPresenter.SourceIntId,
+                DriftPresenter.GradeId,
+                RacersOnTrackPresenter.StillRacingId
+            )
+            .Floats(
+                ShieldDurationPresenter.ActiveShieldId,
+                TrailblazerDurationPresenter.TrailblazerId,
+                OverdriveDurationPresenter.OverdriveProgressId,
+                DriftPresenter.ProgressId
+            )
+            .Booleans(
+                InputStatePresenter.IsReadyId,
+                OverdriveDurationPresenter.OverdriveActiveId,
+                WrongWayPresenter.IsWrongWayId,
+                DriftPresenter.IsActiveId
+            )
+            .Booleans(
+                MissileAlertPresenter.HasIncomingMissileId,
+                LoadRewardPresenter.IsReadyToShowId,
+                SteerLeft,
+                SteerRight,
+                Trick
+            )
             .Booleans(RacersOnTrackPresenter.CutShortId)
             .Booleans(Core.Scripting.HudFlowContext.NoteVisibleId, Core.Scripting.HudFlowContext.TurnControlsId)
             .Strings(Core.Scripting.HudFlowContext.NoteTextId, Core.Scripting.HudFlowContext.PraiseTextId)
             .Events(Core.Scripting.HudFlowContext.ShowPraiseId)
             .Collection(
-                "race/results",
+                MatchResultsPresenter.ResultsId,
                 new Table()
-                    .Integers("result/place", "result/player-icon", "result/player-network-id")
-                    .Strings("result/time", "result/player-name")
+                    .Integers(
+                        MatchResultsPresenter.PlaceId,
+                        MatchResultsPresenter.PlayerIconId,
+                        MatchResultsPresenter.PlayerNetworkIdId
+                    )
+                    .Strings(MatchResultsPresenter.TimeId, MatchResultsPresenter.PlayerNameId)
             )
             .Collection(
                 NickNamesPresenter.NickNamesId,
@@ -168,11 +205,11 @@ internal static class RaceViews
                     .Float(MiniMapPresenter.PositionId, 0)
             )
             .Collection(
-                "race/notes",
+                NotesPresenter.NotesId,
                 new Table()
-                    .Strings("note/action", "note/origin", "note/target")
-                    .Booleans("note/origin-is-local", "note/target-is-local")
-                    .Integer("note/hash", 0),
+                    .Strings(NotesPresenter.ActionId, NotesPresenter.OriginId, NotesPresenter.TargetId)
+                    .Booleans(NotesPresenter.OriginIsLocalId, NotesPresenter.TargetIsLocalId)
+                    .Integer(NotesPresenter.HashId, 0),
                 reusesItems: true,
                 // The notes shown, and as many leaving in the frame that new ones come.
                 spares: 2 * NotesPresenter.MaxCount
@@ -182,24 +219,15 @@ internal static class RaceViews
     {
         var model = new ViewModel(HudTable());
         var timer = Countdown();
-        var icons = PowerUpIcons.Map();
-        var iconImages = new List<Image>();
-        var (nickNameLabels, noteLabels) = (new List<Label>(), new List<Label>());
-        var powerUpNameLabels = new List<IReadOnlyList<Label>>();
-        var numberLabels = new List<IReadOnlyList<Label>>();
         var root = Overlay("Hud", 100)
             .With(
                 model,
+                // Each label, picture and list below says what it may show, and this makes it ready as the race loads.
+                new ReadyBeforeShown { ItemsPerList = MostCars },
                 new HudView
                 {
                     ViewModel = model,
                     RepairSettings = assets.Settings<QuarnGame.Core.Settings.RepairSettings>(),
-                    PowerUpIcons = icons,
-                    PowerUpImages = iconImages,
-                    NameLabels = [nickNameLabels, noteLabels],
-                    NotePhraseLabels = noteLabels,
-                    PowerUpNameLabels = powerUpNameLabels,
-                    NumberLabels = numberLabels,
                 },
                 new SteeringController
                 {
@@ -210,7 +238,7 @@ internal static class RaceViews
                 new KeyHold(SteerLeft, Key.LeftArrow),
                 new KeyHold(SteerRight, Key.RightArrow),
                 new GenericStringApplicator(
-                    "match/state",
+                    MatchStatePresenter.StateId,
                     state =>
                     {
                         if (state == "Waiting")
@@ -218,21 +246,21 @@ internal static class RaceViews
                         else if (state == "Countdown" && timer.IsAlive())
                             timer.Get<RaceStartTimerView>().PlayTimerAnimation();
                         else if (state == "Started")
-                            model.GetEvent("input/on-ready").Dispatch();
+                            model.GetEvent(InputActivationPresenter.OnReadyId).Dispatch();
                     }
                 ),
-                Standing(numberLabels),
+                Standing(),
                 MiniMap(),
-                Slots(icons, iconImages, powerUpNameLabels),
-                PowerUpButton(iconImages),
+                Slots(PowerUpIcons.Map()),
+                PowerUpButton(),
                 PowerUpTimers(),
-                DriftBar(numberLabels),
+                DriftBar(),
                 Warnings(),
                 Note(),
-                Notes(noteLabels),
+                Notes(),
                 // Over the cards, so that a car's name is never hidden behind the news or a note; the graffiti, which
                 // is meant to blind, still covers them.
-                NickNames(nickNameLabels),
+                NickNames(),
                 Graffiti(),
                 timer,
                 Results()
@@ -240,23 +268,13 @@ internal static class RaceViews
         return root;
     }
 
-    /// <summary>The label, kept in a list of labels whose letters the race draws ahead.</summary>
-    private static SceneObject KeptIn(List<Label> labels, SceneObject label)
-    {
-        labels.Add(label.Get<Label>());
-        return label;
-    }
+    /// <summary>The drivers' names, which the race tells the labels that show them as it learns them.</summary>
+    private static readonly ShownTexts DriverNames = ShownTexts.Set(HudView.DriverNames);
 
-    private static SceneObject KeptIn(List<IReadOnlyList<Label>> looks, SceneObject label)
-    {
-        looks.Add([label.Get<Label>()]);
-        return label;
-    }
-
-    private static SceneObject NickNames(List<Label> labels) =>
+    private static SceneObject NickNames() =>
         Box(Anchor.Fill)
             .Named("Nick Names")
-            .ShownWhen(Is("match/state", "Started"))
+            .ShownWhen(Is(MatchStatePresenter.StateId, "Started"))
             .Repeats(
                 NickNamesPresenter.NickNamesId,
                 () =>
@@ -271,7 +289,9 @@ internal static class RaceViews
                         .With(
                             Row(
                                     new Image { Color = Theme.Glass, CornerRadius = 12 },
-                                    KeptIn(labels, Label(Theme.Caption.In(Theme.Text)).Text(NickNamesPresenter.ValueId))
+                                    Label(Theme.Caption.In(Theme.Text))
+                                        .Text(NickNamesPresenter.ValueId)
+                                        .Shows(DriverNames)
                                 )
                                 .Padded(new Padding(10, 4))
                                 .ShownWhen(Not(NickNamesPresenter.IsCulledId), Below(NickNamesPresenter.DepthId, 45))
@@ -291,7 +311,10 @@ internal static class RaceViews
                                 .Named("Marker")
                                 .With(
                                     new RectTransformAnchorApplicator(
-                                        new FloatRatioAdapter(MiniMapPresenter.PositionId, "race/laps-count"),
+                                        new FloatRatioAdapter(
+                                            MiniMapPresenter.PositionId,
+                                            RacePositionPresenter.LapsCountId
+                                        ),
                                         null
                                     )
                                 )
@@ -304,7 +327,7 @@ internal static class RaceViews
                                             new Test(
                                                 new EqualityAdapter(
                                                     MiniMapPresenter.IdId,
-                                                    "race/current-player/network-id"
+                                                    CurrentPlayerPresenter.NetworkId
                                                 )
                                             )
                                         )
@@ -314,60 +337,48 @@ internal static class RaceViews
             .Anchored(Anchor.Top, 28)
             .Sized(520, 10)
             .Named("Mini Map")
-            .ShownWhen(IsNot("match/state", "Finished"));
+            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"));
 
-    private static SceneObject Standing(List<IReadOnlyList<Label>> numbers) =>
+    private static SceneObject Standing() =>
         Panel(
                 Anchor.TopLeft,
                 Row(
-                    KeptIn(numbers, Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("{0}", "race/position")),
-                    KeptIn(numbers, Label(Theme.Heading.In(Theme.Muted)).Format("/{0}", "race/positions-count"))
+                    Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("{0}", RacePositionPresenter.PositionId),
+                    Label(Theme.Heading.In(Theme.Muted)).Format("/{0}", RacePositionPresenter.PositionsCountId)
                 ),
                 Row(
                     Label(Theme.Caption).Localized("hud/lap"),
-                    KeptIn(numbers, Label(Theme.Strong).Format("{0}/{1}", "race/lap", "race/laps-count"))
+                    Label(Theme.Strong)
+                        .Format("{0}/{1}", RacePositionPresenter.LapId, RacePositionPresenter.LapsCountId)
                 )
             )
             .Named("Standing")
-            .ShownWhen(IsNot("match/state", "Finished"));
+            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"));
 
-    private static SceneObject Slots(SpriteMap icons, List<Image> iconImages, List<IReadOnlyList<Label>> names) =>
+    private static SceneObject Slots(SpriteMap icons) =>
         Row(
-                Slot("Slot 1", "power-up/slot-1", 1, 84, icons, iconImages, names),
-                Slot("Slot 0", "power-up/slot-0", 0, 104, icons, iconImages, names)
+                Slot("Slot 1", PowerUpsStoragePresenter.Slot1Id, 1, 84, icons),
+                Slot("Slot 0", PowerUpsStoragePresenter.Slot0Id, 0, 104, icons)
             )
             .Anchored(Anchor.TopRight, Theme.Margin)
             .Named("Slots")
-            .ShownWhen(IsNot("match/state", "Finished"));
+            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"));
 
-    private static SceneObject Slot(
-        string name,
-        string key,
-        int index,
-        float size,
-        SpriteMap icons,
-        List<Image> iconImages,
-        List<IReadOnlyList<Label>> names
-    )
-    {
-        var icon = Icon(size * 0.6f);
-        iconImages.Add(icon.Get<Image>());
-        return Box(
+    private static SceneObject Slot(string name, PropertyKey<string> key, int index, float size, SpriteMap icons) =>
+        Box(
                 Anchor.Center,
                 Ring(size, 3, Theme.Pink),
-                icon.SpriteFrom(key, icons).ShownWhen(Above("power-up/active-slots", index + 0.5f)),
+                Icon(size * 0.6f)
+                    .SpriteFrom(key, icons)
+                    .ShownWhen(Above(PowerUpsStoragePresenter.ActiveSlotsId, index + 0.5f)),
                 // Small enough that the longest name stays inside the ring.
-                KeptIn(
-                    names,
-                    Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
-                        .LocalizedFrom(new StringFormatAdapter(HudView.PowerUpNameFormat, key))
-                        .Anchored(Anchor.Bottom, -24)
-                        .ShownWhen(Above("power-up/active-slots", index + 0.5f))
-                )
+                Label(Theme.Caption.At(size * 0.125f).In(Theme.Text))
+                    .LocalizedFrom(HudView.PowerUpNameFormat, key, Enum.GetNames<PowerUpType>())
+                    .Anchored(Anchor.Bottom, -24)
+                    .ShownWhen(Above(PowerUpsStoragePresenter.ActiveSlotsId, index + 0.5f))
             )
             .Sized(size, size)
             .Named(name);
-    }
 
     /// <summary>The see-through round backing of a power-up's picture, with a coloured ring and, if asked, its glow.</summary>
     private static Image Ring(float size, float width, Color color, float glow = 0)
@@ -388,19 +399,18 @@ internal static class RaceViews
     /// A round button in the bottom-right corner, where a thumb rests, that fires the power-up in hand as Space does.
     /// It shows that power-up's picture, and hides while the player holds none.
     /// </summary>
-    private static SceneObject PowerUpButton(List<Image> iconImages)
+    private static SceneObject PowerUpButton()
     {
         const float size = 124;
         var icon = Icon(size * 0.6f);
-        iconImages.Add(icon.Get<Image>());
         var button = Box(Anchor.Center, Ring(size, 4, Theme.Toxic, glow: 18), new Button { IsNavigable = false }, icon)
             .Sized(size, size)
             .Named("Power-up Button")
-            .Sends("power-up/use");
+            .Sends(PowerUpsUsingPresenter.UseId);
         var view = new PowerUpButtonView { Pairs = PowerUpSprites(), Image = icon.Get<Image>() };
         var held = new SelectStringAdapter(
-            new ConditionAdapter(Above("power-up/active-slots", 0.5f)),
-            "power-up/slot-0",
+            new ConditionAdapter(Above(PowerUpsStoragePresenter.ActiveSlotsId, 0.5f)),
+            PowerUpsStoragePresenter.Slot0Id,
             StringBinding.Fixed("")
         );
         return Box(Anchor.BottomRight, button.With(view))
@@ -408,7 +418,7 @@ internal static class RaceViews
             .Anchored(Anchor.BottomRight, Theme.Margin + 8, Theme.Margin + 16)
             .Named("Power-up")
             .With(new GenericStringApplicator(held, view.SetPowerUpId))
-            .ShownWhen(IsNot("match/state", "Finished"));
+            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"));
     }
 
     private static Dictionary<string, Sprite> PowerUpSprites()
@@ -425,36 +435,38 @@ internal static class RaceViews
     /// <summary>How much is left of the shield, the trailblazer and overdrive, under the slots.</summary>
     private static SceneObject PowerUpTimers() =>
         Column(
-                PowerUpTimer("Shield", "power-up/active-shield", Theme.Cyan),
-                PowerUpTimer("Trailblazer", "power-up/trailblazer", Theme.Pink),
-                PowerUpTimer("Overdrive", "power-up/overdrive-progress", Theme.Gold)
+                PowerUpTimer("Shield", ShieldDurationPresenter.ActiveShieldId, Theme.Cyan),
+                PowerUpTimer("Trailblazer", TrailblazerDurationPresenter.TrailblazerId, Theme.Pink),
+                PowerUpTimer("Overdrive", OverdriveDurationPresenter.OverdriveProgressId, Theme.Gold)
             )
             // Under the slots and the names of their power-ups, which hang below the rings.
             .Anchored(Anchor.TopRight, Theme.Margin, 186)
             .Named("Power-up Timers")
-            .ShownWhen(IsNot("match/state", "Finished"));
+            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"));
 
-    private static SceneObject PowerUpTimer(string name, string key, Color color) =>
+    private static SceneObject PowerUpTimer(string name, PropertyKey<float> key, Color color) =>
         ProgressBar(color).Sized(180, 10).With(new SliderApplicator(key)).Named(name).ShownWhen(Above(key, 0));
 
-    private static SceneObject DriftBar(List<IReadOnlyList<Label>> numbers) =>
+    private static SceneObject DriftBar() =>
         Column(
-                KeptIn(numbers, Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", "drift/grade")),
-                ProgressBar(Theme.Gold).Sized(360, 14).With(new SliderApplicator("drift/progress"))
+                Label(Theme.Strong.In(Theme.Gold)).Localized("hud/drift-grade", DriftPresenter.GradeId),
+                ProgressBar(Theme.Gold).Sized(360, 14).With(new SliderApplicator(DriftPresenter.ProgressId))
             )
             .Anchored(Anchor.Top, 200)
             .Named("Drift")
-            .ShownWhen("drift/is-active");
+            .ShownWhen(DriftPresenter.IsActiveId);
 
     private static SceneObject Warnings() =>
         Column(
-                Label(Theme.Title.In(Theme.Danger)).Localized("hud/wrong-way").ShownWhen("vehicle/is-wrong-way"),
+                Label(Theme.Title.In(Theme.Danger))
+                    .Localized("hud/wrong-way")
+                    .ShownWhen(WrongWayPresenter.IsWrongWayId),
                 Label(Theme.Heading.In(Theme.Danger))
                     .Localized("hud/missile-alert")
-                    .ShownWhen("vehicle/has-incoming-missile"),
+                    .ShownWhen(MissileAlertPresenter.HasIncomingMissileId),
                 Label(Theme.Strong.In(Theme.Gold))
                     .Localized("hud/bad-connection")
-                    .ShownWhen("connection/is-bad", Not("connection/is-lost"))
+                    .ShownWhen(ConnectionStatusPresenter.IsBadId, Not(ConnectionStatusPresenter.IsLostId))
             )
             .Anchored(Anchor.Top, 120)
             .Named("Warnings");
@@ -465,21 +477,25 @@ internal static class RaceViews
         Panel(Label(Theme.Strong).LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId).Wrapped().Sized(600, 0))
             .Anchored(Anchor.Bottom, 96)
             .Named("Note")
-            .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot("match/state", "Finished"));
+            .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot(MatchStatePresenter.StateId, "Finished"));
 
-    private static SceneObject Notes(List<Label> labels) =>
+    private static SceneObject Notes() =>
         Column()
             .Anchored(Anchor.Left, Theme.Margin)
             .Named("Notes")
-            .ShownWhen(IsNot("match/state", "Finished"))
+            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"))
             .Repeats(
-                "race/notes",
+                NotesPresenter.NotesId,
                 () =>
                     Card(
-                        KeptIn(labels, Label(Theme.Body.In(Theme.Cyan)).Text("note/origin")),
+                        Label(Theme.Body.In(Theme.Cyan)).Text(NotesPresenter.OriginId).Shows(DriverNames),
                         Label(Theme.Body)
-                            .LocalizedFrom(new StringFormatAdapter(HudView.NotePhraseFormat, "note/action")),
-                        Label(Theme.Body.In(Theme.Pink)).Text("note/target")
+                            .LocalizedFrom(
+                                HudView.NotePhraseFormat,
+                                NotesPresenter.ActionId,
+                                Enum.GetNames<NoteType>()
+                            ),
+                        Label(Theme.Body.In(Theme.Pink)).Text(NotesPresenter.TargetId).Shows(DriverNames)
                     ),
                 prepared: NotesPresenter.MaxCount
             );
@@ -494,7 +510,7 @@ internal static class RaceViews
                 Splash(Anchor.Center, Theme.Gold, 15, 300)
             )
             .Named("Graffiti")
-            .ShownWhen("graffiti-bomb/active");
+            .ShownWhen(GraffitiBombPresenter.ActiveId);
 
     private static SceneObject Splash(Anchor anchor, Color color, float roll, float size) =>
         Box(anchor, new Image { Color = color.WithAlpha(0.88f), CornerRadius = size / 2 })
@@ -551,14 +567,17 @@ internal static class RaceViews
                             .Aligned(Anchor.Top)
                             .Sized(520, MostCars * ResultHeight + (MostCars - 1) * ResultGap)
                             .Repeats(
-                                new CollectionIntegerSortAdapter("race/results", "result/place"),
+                                new CollectionIntegerSortAdapter(
+                                    MatchResultsPresenter.ResultsId,
+                                    MatchResultsPresenter.PlaceId
+                                ),
                                 () =>
                                     Card(
                                             Label(Theme.Strong.In(Theme.Gold))
-                                                .Format("{0}", "result/place")
+                                                .Format("{0}", MatchResultsPresenter.PlaceId)
                                                 .Sized(44, 0),
-                                            Label(Theme.Strong).Text("result/player-name").Sized(300, 0),
-                                            Label(Theme.Body.In(Theme.Muted)).Text("result/time")
+                                            Label(Theme.Strong).Text(MatchResultsPresenter.PlayerNameId).Sized(300, 0),
+                                            Label(Theme.Body.In(Theme.Muted)).Text(MatchResultsPresenter.TimeId)
                                         )
                                         .Padded(new Padding(16, 0))
                                         .Sized(520, ResultHeight)
@@ -566,15 +585,15 @@ internal static class RaceViews
                                             Theme.Pink.Shaded(0.6f),
                                             new Test(
                                                 new EqualityAdapter(
-                                                    "result/player-network-id",
-                                                    "race/current-player/network-id"
+                                                    MatchResultsPresenter.PlayerNetworkIdId,
+                                                    CurrentPlayerPresenter.NetworkId
                                                 )
                                             )
                                         )
                             ),
                         StillRacing(),
                         Button("Continue", Theme.Primary, Label(Theme.Primary.Text).Localized("hud/continue"))
-                            .Sends("race/finish-click")
+                            .Sends(RaceFinishPresenter.FinishClickId)
                             .HintedBy("ContinueKey", ContinueKeys, "ENTER")
                     )
                     .Anchored(Anchor.Left, Theme.Margin)
@@ -583,7 +602,7 @@ internal static class RaceViews
             .Named("Finish")
             // The fire key is Space too, and a player often presses it as the line is crossed.
             .With(RaceSounds.Fanfare(), new ResultsOnScreen(), new InputGate())
-            .ShownWhen(Is("match/state", "Finished"));
+            .ShownWhen(Is(MatchStatePresenter.StateId, "Finished"));
 
     /// <summary>
     /// Under the table, who has not crossed the line: in a race, that they join the table as they finish and that the

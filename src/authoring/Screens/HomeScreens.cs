@@ -46,7 +46,6 @@ internal static class HomeScreens
             )
             .Events(
                 "on-race-event-info",
-                ToxicClickId,
                 PersonalizeId,
                 PickTrackId,
                 SettingsId,

@@ -35,9 +35,13 @@ internal static class LobbyParts
             ("toxic", "icons/toxic")
         );
 
-    /// <summary>The properties of the currency panel, which every screen with a toxic counter needs.</summary>
+    /// <summary>
+    /// The properties of the currency panel, which every screen with a toxic counter needs: its click too, which only
+    /// some screens act on.
+    /// </summary>
     public static Table Currency(this Table table) =>
         table
+            .Events(LobbyProperties.ToxicClickId)
             .Integers(
                 CurrencyPanelPresenter.AmountId,
                 CurrencyPanelPresenter.RewardAmountId,

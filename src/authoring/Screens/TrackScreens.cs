@@ -44,7 +44,7 @@ internal static class TrackScreens
             .Collection("tracks/list", slot)
             .Strings(PickTrackScreen.NoticeId)
             .Booleans(PickTrackScreen.HasNoticeId)
-            .Events(GoBackId, GoHomeId, ToxicClickId)
+            .Events(GoBackId, GoHomeId)
             .Currency();
         var grid = Grid(4, CardSize).Repeats("tracks/list", SlotCard).Anchored(Anchor.TopEdge).Named("Slots");
         // Says why a click on a locked slot leaves the player where they are.

@@ -29,11 +29,7 @@ internal static class VehicleScreens
             .Integers(Price)
             .Booleans(IsLocked, IsSelected, IsNew, ShowArrow)
             .Events(OnClick);
-        var table = new Table()
-            .Collection(Vehicles, vehicle)
-            .Events(GoBackId, GoHomeId, ToxicClickId)
-            .Currency()
-            .Stats();
+        var table = new Table().Collection(Vehicles, vehicle).Events(GoBackId, GoHomeId).Currency().Stats();
         var list = Scrolling(
                 "VehicleList",
                 Axis.Vertical,

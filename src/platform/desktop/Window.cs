@@ -50,8 +50,8 @@ public sealed class Window : IDisposable
     /// <summary>Draws only every so many frames, which lets a test on a virtual clock hurry.</summary>
     public int DrawInterval { get; set; } = 1;
 
-    /// <summary>How many letters have been drawn into the glyph atlas so far.</summary>
-    internal int GlyphsDrawn => _painter.Glyphs.Drawn;
+    /// <summary>How many letters the window has drawn into its atlas; a moving race frame draws none.</summary>
+    public int GlyphsDrawn => _painter.Glyphs.Drawn;
 
     public DrawStatistics Statistics =>
         new(_painter.World.Meshes.DrawCalls, _painter.World.Meshes.Count, _painter.Textures.Count);

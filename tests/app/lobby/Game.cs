@@ -7,6 +7,7 @@ using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Device;
 using QuarnGame.Services.Client;
+using ReactiveBindings.Bindings;
 
 namespace QuarnGame.Lobby.Tests;
 
@@ -34,8 +35,13 @@ internal sealed class Game : IDisposable
         if (window is var (width, height))
             _window = new TestWindow(Host, width, height) { Window = { DrawInterval = drawInterval } };
         Player = new Player(Test);
+        // Only a list that exists as the screens bind hears of the names that find nothing.
+        Unresolved = Host.Get<UnresolvedBindings>();
         Host.Start(LobbyScenes.Boot);
     }
+
+    /// <summary>The bindings of every screen so far that found no property.</summary>
+    public UnresolvedBindings Unresolved { get; }
 
     public TestHost Test { get; }
     public Host Host => Test.Host;

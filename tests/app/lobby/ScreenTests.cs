@@ -73,7 +73,7 @@ public sealed class ScreenTests : IDisposable
         player.WaitUntil(() => !player.Sees("WipeConfirmation/Back"));
         player.WaitFor("Settings/Back");
 
-        Assert.Empty(game.Host.Get<UnresolvedBindings>().Entries);
+        Assert.Empty(game.Unresolved.Entries);
         Assert.DoesNotContain(player.Texts, text => text.StartsWith("##", StringComparison.Ordinal));
         Assert.Empty(game.Test.Errors);
     }

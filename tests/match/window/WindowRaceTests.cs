@@ -3,8 +3,12 @@ using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Core.Controllers;
+using QuarnGame.Core.Factories;
+using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
 using QuarnGame.Foundation.Components;
+using ReactiveBindings;
+using ReactiveBindings.Bindings;
 
 namespace QuarnGame.Core.Window.Tests;
 
@@ -258,6 +262,82 @@ public sealed class WindowRaceTests
         {
             window?.Dispose();
         }
+    }
+
+    [Fact]
+    public void After_the_countdown_a_race_of_hits_and_warnings_draws_no_letter_and_builds_nothing()
+    {
+        TestWindow? window = null;
+        using var race = new LocalRace(bots: 7, laps: 1, setUp: host => window = new TestWindow(host));
+        try
+        {
+            var unresolved = race.Host.Get<UnresolvedBindings>();
+            var player = new Player(race.Test);
+            race.OnAutopilot().Started();
+            var pool = DispatchersPool.Shared;
+            var (letters, misses, built) = (window!.Window.GlyphsDrawn, pool.Misses, Built(race));
+
+            // Every kind of ammunition that the race shows, fired at the cars ahead, and the missiles turned round onto
+            // the player: notes of hits, names of power-ups, the missile's warning.
+            var powerUps = race.Host.Assets.Settings<PowerUpsSettings>();
+            foreach (var kind in powerUps.AmmoTemplates().Kinds(powerUps))
+                Fire(race, kind.FiredBy);
+            Fire(race, PowerUpType.MissileToNext);
+            var target = race.World.GetComponent<NetworkEntity>(race.Player);
+            race.RunUntil(
+                () =>
+                {
+                    foreach (var missile in All<MissileTarget>(race))
+                        race.World.GetComponent<MissileTarget>(missile) = new MissileTarget(target);
+                    return player.Sees("Warnings/Label");
+                },
+                seconds: 3
+            );
+            window.Look("race-missile-incoming");
+            race.Test.RunSeconds(3);
+
+            // The car set down facing back along the track.
+            var curve = race.OfPlayer<TrackCurveValues>();
+            race.World.AddComponent(
+                race.Player,
+                new RepairData(curve.Position, Maths.LookRotation(-curve.Tangent, curve.Normal))
+            );
+            race.World.AddComponent<Repair>(race.Player);
+            race.RunUntil(() => race.PlayerHas<WrongWay>() && player.Sees("Warnings/Label"), seconds: 10);
+            race.Test.RunSeconds(0.5);
+            window.Look("race-wrong-way");
+
+            Assert.Equal(0, window.Window.GlyphsDrawn - letters);
+            Assert.Equal(0, pool.Misses - misses);
+            Assert.Equal(built, Built(race));
+            Assert.Empty(unresolved.Entries);
+            Assert.Empty(race.Test.Errors);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private static void Fire(LocalRace race, PowerUpType powerUp)
+    {
+        race.World.AddComponent(race.Player, new VehiclePowerUps(new PowerUpStorage(powerUp)));
+        race.RunUntil(
+            () => !race.World.TryGetComponent(race.Player, out VehiclePowerUps held) || held.Storage.Count == 0,
+            seconds: 5,
+            $"the player fires {powerUp}"
+        );
+        race.Test.RunSeconds(0.5);
+    }
+
+    /// <summary>How many components the scenes hold, asleep or not: a template built in the middle of a race adds some.</summary>
+    private static int Built(LocalRace race) => race.Host.Scenes.FindAll<Component>(includeInactive: true).Count;
+
+    private static Entity[] All<T>(LocalRace race)
+        where T : unmanaged, IComponentData
+    {
+        using var entities = race.World.SelectEntities<T>(Allocator.Temp);
+        return entities.ToArray();
     }
 
     [Fact]

@@ -48,11 +48,10 @@ public sealed class LobbyBootstrap(RootScope root) : Component
         // The next frame begins once the window has shown the screen: only then is the lobby open to the player.
         await Task.Yield();
         Log.Info("The lobby is open");
-        // From here on, frames keep to their pace whatever is posted.
-        Host.Current.HurriesPostedWork = false;
         // The log writes in batches up to a second apart; whoever watches for this line should not wait for the next.
         Kesh.Logs.Hostkit.LogManager.WriteNow();
-        _ = WarmStart.Complete();
+        // From here on, frames keep to their pace whatever is posted, and what the start left for later runs.
+        StartUp.FirstScreenOpen();
         await CheckRedirection(root);
 
         bool CanLoad() => !meta.IsDisconnected && !GameResultCacheHelper.HasCachedGame;

@@ -8,6 +8,8 @@ public sealed class CollectionBinding(string name, ViewModelBase? viewModel = nu
 {
     public static implicit operator CollectionBinding(string name) => new(name);
 
+    public static implicit operator CollectionBinding(PropertyKey<ICollection> key) => new(key.Id);
+
     public static implicit operator CollectionBinding(Adapter adapter) => new(adapter.Key.Id, adapter);
 
     public ICollection? BoundCollection(Component owner) => LookupProperty(owner) as ICollection;

@@ -8,5 +8,7 @@ public sealed class EventBinding(string name, ViewModelBase? viewModel = null)
 {
     public static implicit operator EventBinding(string name) => new(name);
 
+    public static implicit operator EventBinding(PropertyKey<IEvent> key) => new(key.Id);
+
     public IEvent? BoundEvent(Component owner) => LookupProperty(owner) as IEvent;
 }

@@ -6,6 +6,8 @@ public sealed class BooleanBinding(string name, ViewModelBase? viewModel = null)
 {
     public static implicit operator BooleanBinding(string name) => new(name);
 
+    public static implicit operator BooleanBinding(PropertyKey<bool> key) => new(key.Id);
+
     public static implicit operator BooleanBinding(PropertyAdapter<bool> adapter) => new(adapter.Key.Id, adapter);
 
     public static implicit operator BooleanBinding(bool value) => new("") { Fallback = value };
@@ -16,6 +18,8 @@ public sealed class IntegerBinding(string name, ViewModelBase? viewModel = null)
     : ValueBinding<int>(name, ReactiveBindings.PropertyType.Integer, viewModel)
 {
     public static implicit operator IntegerBinding(string name) => new(name);
+
+    public static implicit operator IntegerBinding(PropertyKey<int> key) => new(key.Id);
 
     public static implicit operator IntegerBinding(PropertyAdapter<int> adapter) => new(adapter.Key.Id, adapter);
 
@@ -28,6 +32,8 @@ public sealed class FloatBinding(string name, ViewModelBase? viewModel = null)
 {
     public static implicit operator FloatBinding(string name) => new(name);
 
+    public static implicit operator FloatBinding(PropertyKey<float> key) => new(key.Id);
+
     public static implicit operator FloatBinding(PropertyAdapter<float> adapter) => new(adapter.Key.Id, adapter);
 
     public static implicit operator FloatBinding(float value) => new("") { Fallback = value };
@@ -38,6 +44,8 @@ public sealed class StringBinding(string name, ViewModelBase? viewModel = null)
     : ValueBinding<string>(name, ReactiveBindings.PropertyType.String, viewModel)
 {
     public static implicit operator StringBinding(string name) => new(name);
+
+    public static implicit operator StringBinding(PropertyKey<string> key) => new(key.Id);
 
     public static implicit operator StringBinding(PropertyAdapter<string> adapter) => new(adapter.Key.Id, adapter);
 

@@ -9,7 +9,16 @@ public sealed class DispatchersPool
     [field: ThreadStatic]
     public static DispatchersPool Shared => field ??= new DispatchersPool();
 
-    public Dispatcher Retain() => _freeDispatchers.TryPop(out var dispatcher) ? dispatcher : new Dispatcher();
+    /// <summary>How many dispatchers the pool has had to make because none was free.</summary>
+    public int Misses { get; private set; }
+
+    public Dispatcher Retain()
+    {
+        if (_freeDispatchers.TryPop(out var dispatcher))
+            return dispatcher;
+        Misses++;
+        return new Dispatcher();
+    }
 
     /// <summary>
     /// Makes sure, while a scene loads, that as many dispatchers wait with room for their first subscribers, and that

@@ -23,6 +23,35 @@ public static class ViewModelExtensions
         public IMutableCollection GetMutableCollection(string id) =>
             viewModel.GetMutableCollection(id, required: true)!;
 
+        public IEvent GetEvent(PropertyKey<IEvent> key) => viewModel.GetEvent(key.Id);
+
+        public IMutableProperty<bool> GetBoolean(PropertyKey<bool> key) => viewModel.GetBoolean(key.Id);
+
+        public IMutableProperty<int> GetInteger(PropertyKey<int> key) => viewModel.GetInteger(key.Id);
+
+        public IMutableProperty<float> GetFloat(PropertyKey<float> key) => viewModel.GetFloat(key.Id);
+
+        public IMutableProperty<string> GetString(PropertyKey<string> key) => viewModel.GetString(key.Id);
+
+        public ICollection GetCollection(PropertyKey<ICollection> key) => viewModel.GetCollection(key.Id);
+
+        public IMutableCollection GetMutableCollection(PropertyKey<ICollection> key) =>
+            viewModel.GetMutableCollection(key.Id);
+
+        public IEvent? GetEvent(PropertyKey<IEvent> key, bool required) => viewModel.GetEvent(key.Id, required);
+
+        public IMutableProperty<bool>? GetBoolean(PropertyKey<bool> key, bool required) =>
+            viewModel.GetBoolean(key.Id, required);
+
+        public IMutableProperty<int>? GetInteger(PropertyKey<int> key, bool required) =>
+            viewModel.GetInteger(key.Id, required);
+
+        public IMutableProperty<float>? GetFloat(PropertyKey<float> key, bool required) =>
+            viewModel.GetFloat(key.Id, required);
+
+        public IMutableProperty<string>? GetString(PropertyKey<string> key, bool required) =>
+            viewModel.GetString(key.Id, required);
+
         public IEvent? GetEvent(string id, bool required) =>
             viewModel.LookupProperty<IEvent>(PropertyType.Event, id, required);
 

@@ -49,6 +49,33 @@ public sealed class Table : ISchema
 
     public Table Strings(params string[] ids) => Each(ids, id => String(id, ""));
 
+    public Table Boolean(PropertyKey<bool> key, bool value) => Boolean(key.Id, value);
+
+    public Table Integer(PropertyKey<int> key, int value) => Integer(key.Id, value);
+
+    public Table Float(PropertyKey<float> key, float value) => Float(key.Id, value);
+
+    public Table String(PropertyKey<string> key, string value) => String(key.Id, value);
+
+    /// <inheritdoc cref="Collection(string, Table, int, bool, int)"/>
+    public Table Collection(
+        PropertyKey<ICollection> key,
+        Table item,
+        int count = 0,
+        bool reusesItems = false,
+        int spares = 0
+    ) => Collection(key.Id, item, count, reusesItems, spares);
+
+    public Table Events(params PropertyKey<IEvent>[] keys) => Each(keys, key => Events(key.Id));
+
+    public Table Booleans(params PropertyKey<bool>[] keys) => Each(keys, key => Boolean(key, false));
+
+    public Table Integers(params PropertyKey<int>[] keys) => Each(keys, key => Integer(key, 0));
+
+    public Table Floats(params PropertyKey<float>[] keys) => Each(keys, key => Float(key, 0));
+
+    public Table Strings(params PropertyKey<string>[] keys) => Each(keys, key => String(key, ""));
+
     public void GetProperties(IList<PropertyKey> properties)
     {
         foreach (var key in _properties.Keys)
@@ -62,7 +89,7 @@ public sealed class Table : ISchema
             ? this
             : throw new BindingException($"Property '{id}' of type {type} is declared twice");
 
-    private Table Each(string[] ids, Func<string, Table> declare)
+    private Table Each<TId>(TId[] ids, Func<TId, Table> declare)
     {
         foreach (var id in ids)
             declare(id);

@@ -3,13 +3,23 @@ using Hostkit.Ui;
 using QuarnGame.Definitions;
 using QuarnGame.Utilities;
 using ReactiveBindings.Bindings;
+using ReactiveBindings.Readiness;
 
 namespace ReactiveBindings.Applicators;
 
 /// <summary>Shows a sprite of a map in the image on its object, and none if it cannot be had. The latest request wins.</summary>
-public abstract class SpriteApplicator<T>(ValueBinding<T> source, SpriteMap spriteMap) : ValueApplicator<T>(source)
+public abstract class SpriteApplicator<T>(ValueBinding<T> source, SpriteMap spriteMap)
+    : ValueApplicator<T>(source),
+        IShowsLater
 {
     private int _latestRequest;
+
+    /// <summary>Makes every picture of the map at the image's size, so that none stops a frame when it first shows.</summary>
+    public void GetReady(ReadyBeforeShown ready)
+    {
+        if (Object.Find<Image>() is { } image)
+            Prepare(ready, image).WrapErrors();
+    }
 
     /// <summary>Whether the sprite covers the image's own instead of replacing it.</summary>
     public bool OverrideSprite { get; init; }
@@ -18,6 +28,15 @@ public abstract class SpriteApplicator<T>(ValueBinding<T> source, SpriteMap spri
     protected abstract string? KeyOf(T value, SpriteMap map);
 
     protected sealed override void Apply(T value) => Load(value, ++_latestRequest).WrapErrors();
+
+    private async Task Prepare(ReadyBeforeShown ready, Image image)
+    {
+        for (var i = 0; i < spriteMap.Count; i++)
+        {
+            if (await spriteMap.Get(spriteMap.GetKey(i)) is { } sprite)
+                ready.PreparePicture(image, sprite);
+        }
+    }
 
     private async Task Load(T value, int request)
     {

@@ -1,13 +1,30 @@
 using Hostkit;
 using Hostkit.Ui;
 using ReactiveBindings.Bindings;
+using ReactiveBindings.Readiness;
 
 namespace ReactiveBindings.Applicators;
 
 /// <summary>Shows a value in the label on its object.</summary>
-public sealed class TextApplicator(ValueBinding source) : AnyValueApplicator(source)
+public sealed class TextApplicator(ValueBinding source) : AnyValueApplicator(source), IShowsLater
 {
+    private bool _isReady;
+
+    /// <summary>What the label may show, whose letters are drawn while its scene loads.</summary>
+    public ShownTexts? Shows { get; set; }
+
+    public void GetReady(ReadyBeforeShown ready)
+    {
+        if (_isReady || Shows is not { } shows || Object.Find<Label>() is not { } label)
+            return;
+        _isReady = true;
+        ready.Prepare(shows, label);
+    }
+
     protected override void Apply(string text) => Object.Find<Label>()?.Text = text;
+
+    // A label built after its tree was made ready, such as one in a list's new item.
+    protected override void OnCreated() => ReadyBeforeShown.Late(this);
 }
 
 /// <summary>Locks and unlocks the control on its object.</summary>

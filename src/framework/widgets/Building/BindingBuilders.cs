@@ -8,6 +8,7 @@ using ReactiveBindings.Bounds;
 using ReactiveBindings.Collections;
 using ReactiveBindings.Commands;
 using ReactiveBindings.Expressions;
+using ReactiveBindings.Readiness;
 using ReactiveBindings.Texts;
 
 namespace ReactiveBindings.Building;
@@ -31,17 +32,43 @@ public static class BindingBuilders
         /// <summary>Shows a value in the object's label.</summary>
         public SceneObject Text(ValueBinding source) => Holding(target, source).With(new TextApplicator(source));
 
+        /// <summary>Fills a format with numbers, whose letters and digits are drawn while the scene loads.</summary>
         public SceneObject Format(string format, params ValueBinding[] arguments) =>
-            target.Text(new StringFormatAdapter(format, arguments));
+            target.Text(new StringFormatAdapter(format, arguments)).Shows(ShownTexts.Format(format));
 
-        /// <summary>Shows the text of a key, filled with the arguments if there are any.</summary>
+        /// <summary>
+        /// Shows the text of a key, filled with the arguments if there are any. Its letters, and the digits that fill
+        /// it, are drawn while the scene loads.
+        /// </summary>
         public SceneObject Localized(string key, params ValueBinding[] arguments) =>
             arguments.Length == 0
-                ? target.LocalizedFrom(StringBinding.Fixed(key))
-                : target.Text(new LocalizationFormatAdapter(key, arguments));
+                ? target.LocalizedFrom(StringBinding.Fixed(key)).Shows(ShownTexts.Key(key))
+                : target.Text(new LocalizationFormatAdapter(key, arguments)).Shows(ShownTexts.KeyFormat(key));
 
         /// <summary>Shows the text of the key that a property holds.</summary>
         public SceneObject LocalizedFrom(StringBinding key) => Holding(target, key).Text(new LocalizationAdapter(key));
+
+        /// <summary>
+        /// Shows the text of the key that <paramref name="format"/> makes of a property, such as "power-up/{0}", which
+        /// is one of <paramref name="names"/>; the texts of them all are drawn while the scene loads.
+        /// </summary>
+        public SceneObject LocalizedFrom(string format, StringBinding name, IEnumerable<string> names) =>
+            target.LocalizedFrom(new StringFormatAdapter(format, name)).Shows(ShownTexts.Keys(format, names));
+
+        /// <summary>Says what the object's label may show, so that its letters are drawn while the scene loads.</summary>
+        public SceneObject Shows(ShownTexts texts)
+        {
+            var components = target.Components;
+            for (var i = components.Length - 1; i >= 0; i--)
+            {
+                if (components[i] is TextApplicator text)
+                {
+                    text.Shows = texts;
+                    return target;
+                }
+            }
+            throw new InvalidOperationException($"{target} shows no text.");
+        }
 
         /// <summary>Keeps the object active while all tests pass. The names are looked up from its parent.</summary>
         public SceneObject ShownWhen(params Test[] tests) =>

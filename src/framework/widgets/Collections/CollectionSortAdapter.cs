@@ -65,7 +65,11 @@ public sealed class CollectionFloatSortAdapter(CollectionBinding collection, str
 
 /// <inheritdoc/>
 public sealed class CollectionIntegerSortAdapter(CollectionBinding collection, string sortingKey)
-    : CollectionSortAdapter<int>(collection, new(sortingKey, PropertyType.Integer), Comparer<int>.Default);
+    : CollectionSortAdapter<int>(collection, new(sortingKey, PropertyType.Integer), Comparer<int>.Default)
+{
+    public CollectionIntegerSortAdapter(CollectionBinding collection, PropertyKey<int> sortingKey)
+        : this(collection, sortingKey.Id) { }
+}
 
 /// <inheritdoc/>
 public sealed class CollectionStringSortAdapter(

@@ -8,6 +8,8 @@ public readonly record struct Test(ValueBinding Source, Condition Condition = de
 {
     public static implicit operator Test(string name) => new(name);
 
+    public static implicit operator Test(PropertyKey<bool> flag) => new(flag);
+
     public static implicit operator Test(PropertyAdapter<bool> adapter) => new(adapter);
 }
 

@@ -14,9 +14,9 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
     private readonly ViewItemsCollection<ViewItem> _views = new(64);
 
     /// <summary>
-    /// Builds, while a race loads, the views of every kind of ammunition that it knows, as many as may show at once: a
-    /// mine for each that may lie on the track, and a few missiles, with the items that keep them. The first shot of the
-    /// race then shows one that waits. A host that draws nothing has no use for them.
+    /// Builds, while a race loads, the views of every kind of ammunition that it shows, as many of each as may show at
+    /// once, with the items that keep them. The first shot of the race then shows one that waits. A host that draws
+    /// nothing has no use for them.
     /// </summary>
     public Task Prepare(PowerUpsSettings powerUps)
     {
@@ -24,13 +24,15 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
             return Task.CompletedTask;
         // Every kind that the settings know, since a race may switch power-ups on after it has loaded.
         var loads = new List<Task>();
-        _views.Reserve(powerUps.Mine.QuantityLimit + 2 * MissilesAtOnce);
-        if (powerUps.IsPowerUpConfigured(PowerUpType.Mine))
-            loads.Add(factory.Prepare<AmmoController>(templates.Mine, powerUps.Mine.QuantityLimit));
-        if (powerUps.IsPowerUpConfigured(PowerUpType.MissileToNext))
-            loads.Add(factory.Prepare<AmmoController>(templates.MissileToNext, MissilesAtOnce));
-        if (powerUps.IsPowerUpConfigured(PowerUpType.MissileToLeader))
-            loads.Add(factory.Prepare<AmmoController>(templates.MissileToFirst, MissilesAtOnce));
+        var atOnce = 0;
+        foreach (var kind in templates.Kinds(powerUps))
+        {
+            if (!powerUps.IsPowerUpConfigured(kind.FiredBy))
+                continue;
+            atOnce += kind.AtOnce;
+            loads.Add(factory.Prepare<AmmoController>(kind.Template, kind.AtOnce));
+        }
+        _views.Reserve(atOnce);
         return Task.WhenAll(loads);
     }
 
@@ -58,8 +60,24 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
 
     public void Dispose() => _views.Dispose();
 
-    /// <summary>The paths of the three templates.</summary>
-    public sealed record Templates(string Mine, string MissileToNext, string MissileToFirst);
+    /// <summary>The paths of the ammunition's templates.</summary>
+    public sealed record Templates(string Mine, string MissileToNext, string MissileToFirst)
+    {
+        /// <summary>
+        /// Each template with the power-up that fires it and how many of it may show at once: what a race makes ready
+        /// comes from here, so a template added above and listed here is prepared with no other change. A mine may lie
+        /// on the track for each that the settings allow.
+        /// </summary>
+        public Kind[] Kinds(PowerUpsSettings powerUps) =>
+            [
+                new(PowerUpType.Mine, Mine, powerUps.Mine.QuantityLimit),
+                new(PowerUpType.MissileToNext, MissileToNext, MissilesAtOnce),
+                new(PowerUpType.MissileToLeader, MissileToFirst, MissilesAtOnce),
+            ];
+    }
+
+    /// <summary>The ammunition that a power-up fires: the template of its view, and how many of it may show at once.</summary>
+    public sealed record Kind(PowerUpType FiredBy, string Template, int AtOnce);
 
     private sealed class ViewItem : IViewItem
     {

@@ -7,7 +7,11 @@ namespace QuarnGame.Core.Factories;
 public static class PowerUpFactories
 {
     public static AmmoFactory CreateAmmoFactory(this PowerUpsSettings settings, ViewFactory views) =>
-        new(views, new(settings.Mine.Template, settings.Missile.NextTemplate, settings.Missile.LeaderTemplate));
+        new(views, settings.AmmoTemplates());
+
+    /// <summary>The templates of the ammunition, as the settings name them.</summary>
+    public static AmmoFactory.Templates AmmoTemplates(this PowerUpsSettings settings) =>
+        new(settings.Mine.Template, settings.Missile.NextTemplate, settings.Missile.LeaderTemplate);
 
     public static TrailFactory CreateTrailFactory(this PowerUpsSettings settings) =>
         new(

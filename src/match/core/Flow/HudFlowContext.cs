@@ -7,11 +7,11 @@ namespace QuarnGame.Core.Scripting;
 /// <summary>Gives a flow script the HUD's notes, praise and controls, and then releases the lock held for the HUD.</summary>
 public sealed class HudFlowContext : Presenter
 {
-    public const string NoteVisibleId = "tutorial/note-visible";
-    public const string NoteTextId = "tutorial/note-text";
-    public const string TurnControlsId = "settings/is-turn-controls-on";
-    public const string PraiseTextId = "tutorial/praise-text";
-    public const string ShowPraiseId = "tutorial/show-praise";
+    public static readonly PropertyKey<bool> NoteVisibleId = new("tutorial/note-visible");
+    public static readonly PropertyKey<string> NoteTextId = new("tutorial/note-text");
+    public static readonly PropertyKey<bool> TurnControlsId = new("settings/is-turn-controls-on");
+    public static readonly PropertyKey<string> PraiseTextId = new("tutorial/praise-text");
+    public static readonly PropertyKey<IEvent> ShowPraiseId = new("tutorial/show-praise");
 
     public HudFlowContext(MatchFlow matchFlow, IViewModel viewModel)
     {

@@ -5,13 +5,15 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Writes the network id of the player's car whenever it enters the view, so that lists can mark the player.</summary>
 public sealed class CurrentPlayerPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<int> NetworkId = new("race/current-player/network-id");
+
     private readonly IMutableProperty<int> _id;
     private readonly Group _view;
 
     public CurrentPlayerPresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _id = viewModel.GetInteger("race/current-player/network-id");
+        _id = viewModel.GetInteger(NetworkId);
         _view = CreateView().Require<NetworkEntity>().Require<LocalInputTag>();
     }
 

@@ -9,6 +9,10 @@ namespace QuarnGame.Core.Presentation;
 /// </summary>
 public sealed class DriftPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<int> GradeId = new("drift/grade");
+    public static readonly PropertyKey<float> ProgressId = new("drift/progress");
+    public static readonly PropertyKey<bool> IsActiveId = new("drift/is-active");
+
     public const string PresetIdPrefix = "drifting-grade-";
 
     private readonly ISpeedAffectionRegistry _registry;
@@ -32,9 +36,9 @@ public sealed class DriftPresenter : AfterUpdateLoopPresenter
         _registry = registry;
         var timers = grades.GradeTimers;
         _totalTimer = timers.Length > 0 ? timers[timers.Length - 1] : 1;
-        _isActive = viewModel.GetBoolean("drift/is-active");
-        _grade = viewModel.GetInteger("drift/grade");
-        _progress = viewModel.GetFloat("drift/progress");
+        _isActive = viewModel.GetBoolean(IsActiveId);
+        _grade = viewModel.GetInteger(GradeId);
+        _progress = viewModel.GetFloat(ProgressId);
         _driftingView = CreateView()
             .Require<LocalInputTag>()
             .Require<DriftingTag>()

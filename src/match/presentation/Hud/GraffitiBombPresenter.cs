@@ -5,6 +5,10 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Every frame, shows a graffiti bomb coming at the player and blinding them, and the player throwing one.</summary>
 public sealed class GraffitiBombPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<IEvent> LaunchId = new("graffiti-bomb/launch");
+    public static readonly PropertyKey<bool> DelayId = new("graffiti-bomb/delay");
+    public static readonly PropertyKey<bool> ActiveId = new("graffiti-bomb/active");
+
     private readonly IMutableProperty<bool> _delay;
     private readonly IMutableProperty<bool> _active;
     private readonly IEvent _launch;
@@ -13,9 +17,9 @@ public sealed class GraffitiBombPresenter : AfterUpdateLoopPresenter
     public GraffitiBombPresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _delay = viewModel.GetBoolean("graffiti-bomb/delay");
-        _active = viewModel.GetBoolean("graffiti-bomb/active");
-        _launch = viewModel.GetEvent("graffiti-bomb/launch");
+        _delay = viewModel.GetBoolean(DelayId);
+        _active = viewModel.GetBoolean(ActiveId);
+        _launch = viewModel.GetEvent(LaunchId);
         _view = CreateView().Require<LocalInputTag>();
     }
 

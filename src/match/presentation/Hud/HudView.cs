@@ -9,8 +9,7 @@ using QuarnGame.Definitions;
 using QuarnGame.Scopes;
 using QuarnGame.Settings;
 using ReactiveBindings;
-using ReactiveBindings.Adapters;
-using ReactiveBindings.Texts;
+using ReactiveBindings.Readiness;
 using Weftron.Demo;
 
 namespace QuarnGame.Core.Presentation;
@@ -19,7 +18,7 @@ namespace QuarnGame.Core.Presentation;
 public sealed class HudView : View<HudModel>
 {
     public const string Path = "Gameplay/Views/HudView";
-    public const string InputSchemaId = "input/schema";
+    public static readonly PropertyKey<string> InputSchemaId = new("input/schema");
     private const float TimerInterval = 0.33333334f;
 
     [ExpectNotNull]
@@ -29,24 +28,6 @@ public sealed class HudView : View<HudModel>
 
     [ExpectNotNull]
     public required RepairSettings RepairSettings { get; init; }
-
-    /// <summary>The picture of each power-up, keyed by the name of its type.</summary>
-    public SpriteMap? PowerUpIcons { get; init; }
-
-    /// <summary>The images that show a power-up's picture, hidden until the player holds one.</summary>
-    public IReadOnlyList<Image> PowerUpImages { get; init; } = [];
-
-    /// <summary>Labels that show the drivers' names, each list of one look.</summary>
-    public IReadOnlyList<IReadOnlyList<Label>> NameLabels { get; init; } = [];
-
-    /// <summary>Labels that show what a note says happened, of one look.</summary>
-    public IReadOnlyList<Label> NotePhraseLabels { get; init; } = [];
-
-    /// <summary>Labels that show the name of a power-up, each list of one look.</summary>
-    public IReadOnlyList<IReadOnlyList<Label>> PowerUpNameLabels { get; init; } = [];
-
-    /// <summary>Labels that show places, laps and grades, each list of one look.</summary>
-    public IReadOnlyList<IReadOnlyList<Label>> NumberLabels { get; init; } = [];
 
     protected override void Initialize()
     {
@@ -88,98 +69,35 @@ public sealed class HudView : View<HudModel>
         Add(() => new WrongWayPresenter(world, model, RepairSettings));
         Add(() => new GraffitiBombPresenter(world, model));
         Add(() => new DriftPresenter(world, model, environment.DriftingGrades, Model.Links.SpeedAffection));
-        PreparePowerUpIcons(powerUps);
-        PrepareTexts(powerUps);
+        TellDriverNames();
     }
-
-    // Once the HUD stands, and before the countdown: most widgets first show as the race starts, and others, such as the
-    // power-ups' slots and the notes' cards, in the middle of it. Each takes a dispatcher for every property it observes;
-    // a race on any track takes about three hundred, and they go back to the pool for the next race.
-    protected override void OnStart() => DispatchersPool.Shared.Prepare(PreparedDispatchers);
 
     public void UpdateInputSchema() =>
         ViewModel.GetString(InputSchemaId).Value = RootScope.Resolve<InputSettings>().Schema.ToString();
 
     /// <summary>
-    /// Draws, while the race loads, the pictures of the power-ups that this race hands out, at the sizes they are
-    /// shown at, so that the first one picked up does not stop a frame to read its drawing.
+    /// Tells the labels that show the drivers' names each name that the race learns, so that their letters are drawn
+    /// before the name first shows. A host that draws nothing has no labels to tell.
     /// </summary>
-    private void PreparePowerUpIcons(PowerUpsSettings powerUps)
+    private void TellDriverNames()
     {
-        if (
-            Host.Options.IsHeadless
-            || PowerUpIcons is null
-            || PowerUpImages.Count == 0
-            || Host.Current.Find<UiSystem>() is not { } ui
-        )
+        if (Host.Options.IsHeadless || Object.Find<ReadyBeforeShown>() is not { } ready)
             return;
-        foreach (var type in Enum.GetValues<PowerUpType>())
-        {
-            if (type != PowerUpType.None && powerUps.IsPowerUpEnabled(type))
-                _ = Prepare(ui, type.ToString());
-        }
-    }
-
-    /// <summary>
-    /// Draws, while the race loads, the letters of what the labels will show (the drivers' names, the notes' phrases,
-    /// the names of the power-ups that this race hands out and every digit) at the sizes they are shown at, so that
-    /// no frame of the race stops to draw a letter.
-    /// </summary>
-    private void PrepareTexts(PowerUpsSettings powerUps)
-    {
-        if (Host.Options.IsHeadless || Host.Current.Find<UiSystem>() is not { } ui)
-            return;
-        var texts = TextLookup.Current;
-        // An empty slot's label still looks up its key while the slot hides.
-        StringFormatAdapter.Prepare(PowerUpNameFormat, Names<PowerUpType>.Of(PowerUpType.None));
-        foreach (var type in Enum.GetValues<PowerUpType>())
-        {
-            if (type == PowerUpType.None || !powerUps.IsPowerUpEnabled(type))
-                continue;
-            var name = texts.Get(StringFormatAdapter.Prepare(PowerUpNameFormat, Names<PowerUpType>.Of(type)));
-            foreach (var labels in PowerUpNameLabels)
-                ui.PrepareText(Object, labels, name);
-        }
-        if (NotePhraseLabels.Count > 0)
-        {
-            foreach (var type in Enum.GetValues<NoteType>())
-                ui.PrepareText(
-                    Object,
-                    NotePhraseLabels,
-                    texts.Get(StringFormatAdapter.Prepare(NotePhraseFormat, Names<NoteType>.Of(type)))
-                );
-        }
-        foreach (var labels in NumberLabels)
-            ui.PrepareText(Object, labels, Digits);
-
+        var names = ready.Texts(DriverNames);
         var registry = Model.NameRegistry;
         foreach (var name in registry.Names)
-            PrepareName(ui, name);
-        registry.NameAdded += name => PrepareName(ui, name);
+            names.Add(name);
+        registry.NameAdded += names.Add;
     }
 
-    private const string Digits = "0123456789/";
-    private const int PreparedDispatchers = 384;
+    /// <summary>The set of texts that holds the drivers' names, for the labels that show them.</summary>
+    public const string DriverNames = "drivers";
 
     /// <summary>The key of a power-up's name, from its type.</summary>
     public const string PowerUpNameFormat = "power-up/{0}";
 
     /// <summary>The key of a note's phrase, from its action.</summary>
     public const string NotePhraseFormat = "note/{0}";
-
-    private void PrepareName(UiSystem ui, string name)
-    {
-        foreach (var labels in NameLabels)
-            ui.PrepareText(Object, labels, name);
-    }
-
-    private async Task Prepare(UiSystem ui, string key)
-    {
-        if (await PowerUpIcons!.Get(key) is not { } sprite)
-            return;
-        foreach (var image in PowerUpImages)
-            ui.Prepare(image, sprite);
-    }
 
     private Func<bool>? RecordingHasEnded() =>
         Model.WeftronGameInstance?.Client is DemoPlayer recording ? () => recording.HasEnded : null;

@@ -6,12 +6,14 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Lets the player's input through once the HUD says, with "input/on-ready", that it is ready for it.</summary>
 public sealed class InputActivationPresenter : Presenter, ISubscriber
 {
+    public static readonly PropertyKey<IEvent> OnReadyId = new("input/on-ready");
+
     private readonly UserInputSource _source;
 
     public InputActivationPresenter(UserInputSource source, IViewModel viewModel)
     {
         _source = source;
-        Lifetime.Retain(viewModel.GetEvent("input/on-ready"), this);
+        Lifetime.Retain(viewModel.GetEvent(OnReadyId), this);
     }
 
     public void OnChanged() => _source.Activate();
@@ -20,13 +22,15 @@ public sealed class InputActivationPresenter : Presenter, ISubscriber
 /// <summary>At every tick of the screen timer, writes whether the player's input is let through.</summary>
 public sealed class InputStatePresenter : Presenter, ISubscriber
 {
+    public static readonly PropertyKey<bool> IsReadyId = new("input/is-ready");
+
     private readonly IUserInputSource _source;
     private readonly IMutableProperty<bool> _isReady;
 
     public InputStatePresenter(IUserInputSource source, IViewModel viewModel)
     {
         _source = source;
-        _isReady = viewModel.GetBoolean("input/is-ready");
+        _isReady = viewModel.GetBoolean(IsReadyId);
         Lifetime.Retain(viewModel.GetEvent(ScreenTimerPresenter.TimerTickId), this);
     }
 
@@ -36,12 +40,14 @@ public sealed class InputStatePresenter : Presenter, ISubscriber
 /// <summary>Turns each press of the HUD's power-up button into one request to use the power-up in hand.</summary>
 public sealed class PowerUpsUsingPresenter : Presenter, ISubscriber
 {
+    public static readonly PropertyKey<IEvent> UseId = new("power-up/use");
+
     private readonly UserInputSource _source;
 
     public PowerUpsUsingPresenter(UserInputSource source, IViewModel viewModel)
     {
         _source = source;
-        Lifetime.Retain(viewModel.GetEvent("power-up/use"), this);
+        Lifetime.Retain(viewModel.GetEvent(UseId), this);
     }
 
     public void OnChanged() => _source.Use();

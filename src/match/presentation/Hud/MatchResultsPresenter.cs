@@ -7,13 +7,20 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Every frame in which a car has finished, rebuilds the results table from every finished car.</summary>
 public sealed class MatchResultsPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<ICollection> ResultsId = new("race/results");
+    public static readonly PropertyKey<int> PlaceId = new("result/place");
+    public static readonly PropertyKey<int> PlayerIconId = new("result/player-icon");
+    public static readonly PropertyKey<int> PlayerNetworkIdId = new("result/player-network-id");
+    public static readonly PropertyKey<string> TimeId = new("result/time");
+    public static readonly PropertyKey<string> PlayerNameId = new("result/player-name");
+
     private readonly IMutableCollection _results;
     private readonly Group _view;
 
     public MatchResultsPresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _results = viewModel.GetMutableCollection("race/results");
+        _results = viewModel.GetMutableCollection(ResultsId);
         _view = CreateView()
             .Require<TrackFinished>()
             .Require<PlayerIcon>()
@@ -38,11 +45,11 @@ public sealed class MatchResultsPresenter : AfterUpdateLoopPresenter
         {
             var item = _results.GetItem(car.Index);
             var finish = car.Get<TrackFinished>();
-            item.GetInteger("result/place").Value = finish.Place + 1;
-            item.GetString("result/time").Value = FormatTime(finish.Ticks);
-            item.GetString("result/player-name").Value = car.Buffer<PlayerName>().GetString();
-            item.GetInteger("result/player-icon").Value = car.Get<PlayerIcon>().Index;
-            item.GetInteger("result/player-network-id").Value = car.Get<NetworkEntity>().Id;
+            item.GetInteger(PlaceId).Value = finish.Place + 1;
+            item.GetString(TimeId).Value = FormatTime(finish.Ticks);
+            item.GetString(PlayerNameId).Value = car.Buffer<PlayerName>().GetString();
+            item.GetInteger(PlayerIconId).Value = car.Get<PlayerIcon>().Index;
+            item.GetInteger(PlayerNetworkIdId).Value = car.Get<NetworkEntity>().Id;
         }
         _results.Notify();
     }

@@ -10,7 +10,7 @@ namespace QuarnGame.Core.Presentation;
 /// </summary>
 public sealed class MatchStatePresenter : AfterUpdateLoopPresenter
 {
-    public const string StateId = "match/state";
+    public static readonly PropertyKey<string> StateId = new("match/state");
 
     private readonly IMutableProperty<string> _state;
     private readonly Func<bool>? _hasEnded;

@@ -5,10 +5,10 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Every frame, keeps a marker for each car and writes how far along the race it is.</summary>
 public sealed class MiniMapPresenter : AfterUpdateLoopPresenter
 {
-    public const string MiniMapId = "race/mini-map";
-    public const string IdId = "player/id";
-    public const string IconId = "player/icon";
-    public const string PositionId = "player/position";
+    public static readonly PropertyKey<ICollection> MiniMapId = new("race/mini-map");
+    public static readonly PropertyKey<int> IdId = new("player/id");
+    public static readonly PropertyKey<int> IconId = new("player/icon");
+    public static readonly PropertyKey<float> PositionId = new("player/position");
 
     private readonly IMutableCollection _markers;
     private readonly Group _view;

@@ -5,6 +5,8 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Every frame, writes whether a missile is after the player.</summary>
 public sealed class MissileAlertPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<bool> HasIncomingMissileId = new("vehicle/has-incoming-missile");
+
     private readonly IMutableProperty<bool> _incoming;
     private readonly Group _localView;
     private readonly Group _missilesView;
@@ -12,7 +14,7 @@ public sealed class MissileAlertPresenter : AfterUpdateLoopPresenter
     public MissileAlertPresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _incoming = viewModel.GetBoolean("vehicle/has-incoming-missile");
+        _incoming = viewModel.GetBoolean(HasIncomingMissileId);
         _localView = CreateView().Require<LocalInputTag>().Require<NetworkEntity>();
         _missilesView = CreateView().Require<MissileTarget>();
     }

@@ -9,14 +9,14 @@ namespace QuarnGame.Core.Presentation;
 /// </summary>
 public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
 {
-    public const string NickNamesId = "race/nick-names";
-    public const string IdId = "nick-name/id";
-    public const string ValueId = "nick-name/value";
-    public const string IconId = "nick-name/icon";
-    public const string HorizontalId = "nick-name/horizontal-position";
-    public const string VerticalId = "nick-name/vertical-position";
-    public const string DepthId = "nick-name/depth";
-    public const string IsCulledId = "nick-name/is-culled";
+    public static readonly PropertyKey<ICollection> NickNamesId = new("race/nick-names");
+    public static readonly PropertyKey<int> IdId = new("nick-name/id");
+    public static readonly PropertyKey<string> ValueId = new("nick-name/value");
+    public static readonly PropertyKey<int> IconId = new("nick-name/icon");
+    public static readonly PropertyKey<float> HorizontalId = new("nick-name/horizontal-position");
+    public static readonly PropertyKey<float> VerticalId = new("nick-name/vertical-position");
+    public static readonly PropertyKey<float> DepthId = new("nick-name/depth");
+    public static readonly PropertyKey<bool> IsCulledId = new("nick-name/is-culled");
     private const float Sharpness = 20;
 
     /// <summary>Beyond this distance a label is not shown, so it hides no other.</summary>

@@ -6,6 +6,14 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Every frame, shows the newest hit and dodge notes of the race, at most three, oldest first.</summary>
 public sealed class NotesPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<ICollection> NotesId = new("race/notes");
+    public static readonly PropertyKey<string> ActionId = new("note/action");
+    public static readonly PropertyKey<string> OriginId = new("note/origin");
+    public static readonly PropertyKey<string> TargetId = new("note/target");
+    public static readonly PropertyKey<bool> OriginIsLocalId = new("note/origin-is-local");
+    public static readonly PropertyKey<bool> TargetIsLocalId = new("note/target-is-local");
+    public static readonly PropertyKey<int> HashId = new("note/hash");
+
     public const int MaxCount = 3;
 
     private readonly PlayerNameRegistry _names;
@@ -21,7 +29,7 @@ public sealed class NotesPresenter : AfterUpdateLoopPresenter
         : base(world)
     {
         _names = names;
-        _notes = viewModel.GetMutableCollection("race/notes");
+        _notes = viewModel.GetMutableCollection(NotesId);
         _notesView = CreateView().RequireBuffer<Note>();
         _localView = CreateView().Require<LocalInputTag>().Require<NetworkEntity>();
         // The names are made on first use, which would otherwise be the frame of the race's first hit.
@@ -43,7 +51,7 @@ public sealed class NotesPresenter : AfterUpdateLoopPresenter
         var changed = false;
         for (var i = _notes.Length - 1; i >= 0; i--)
         {
-            if (!_hashes.Remove(_notes.GetItem(i).GetInteger("note/hash").Value))
+            if (!_hashes.Remove(_notes.GetItem(i).GetInteger(HashId).Value))
             {
                 _notes.Remove(i, 1);
                 changed = true;
@@ -56,12 +64,12 @@ public sealed class NotesPresenter : AfterUpdateLoopPresenter
                 continue;
             _notes.Insert(_notes.Length, 1);
             var item = _notes.GetItem(_notes.Length - 1);
-            item.GetString("note/action").Value = Names<NoteType>.Of(note.Type);
-            item.GetString("note/origin").Value = _names.GetName(note.Origin);
-            item.GetBoolean("note/origin-is-local").Value = note.Origin.Id == _localPlayerId;
-            item.GetString("note/target").Value = _names.GetName(note.Target);
-            item.GetBoolean("note/target-is-local").Value = note.Target.Id == _localPlayerId;
-            item.GetInteger("note/hash").Value = hash;
+            item.GetString(ActionId).Value = Names<NoteType>.Of(note.Type);
+            item.GetString(OriginId).Value = _names.GetName(note.Origin);
+            item.GetBoolean(OriginIsLocalId).Value = note.Origin.Id == _localPlayerId;
+            item.GetString(TargetId).Value = _names.GetName(note.Target);
+            item.GetBoolean(TargetIsLocalId).Value = note.Target.Id == _localPlayerId;
+            item.GetInteger(HashId).Value = hash;
             changed = true;
         }
         _hashes.Clear();

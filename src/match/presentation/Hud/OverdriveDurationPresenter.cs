@@ -5,6 +5,9 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>After every tick, writes whether the player is in overdrive, and the share of it that is left.</summary>
 public sealed class OverdriveDurationPresenter : AfterSimulationLoopPresenter
 {
+    public static readonly PropertyKey<float> OverdriveProgressId = new("power-up/overdrive-progress");
+    public static readonly PropertyKey<bool> OverdriveActiveId = new("power-up/overdrive-active");
+
     private readonly IMutableProperty<float> _progress;
     private readonly IMutableProperty<bool> _active;
     private readonly Group _view;
@@ -12,8 +15,8 @@ public sealed class OverdriveDurationPresenter : AfterSimulationLoopPresenter
     public OverdriveDurationPresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _progress = viewModel.GetFloat("power-up/overdrive-progress");
-        _active = viewModel.GetBoolean("power-up/overdrive-active");
+        _progress = viewModel.GetFloat(OverdriveProgressId);
+        _active = viewModel.GetBoolean(OverdriveActiveId);
         _view = CreateView().Require<LocalInputTag>().Require<Overdrive>().Require<OverdriveDuration>();
     }
 

@@ -5,6 +5,9 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Writes the player's name and icon whenever the player's car enters the view.</summary>
 public sealed class PlayerInfoPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<string> NickNameId = new("player/nick-name");
+    public static readonly PropertyKey<int> IconId = new("player/icon");
+
     private readonly IMutableProperty<string>? _name;
     private readonly IMutableProperty<int>? _icon;
     private readonly Group _view;
@@ -12,8 +15,8 @@ public sealed class PlayerInfoPresenter : AfterUpdateLoopPresenter
     public PlayerInfoPresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _name = viewModel.GetString("player/nick-name", required: false);
-        _icon = viewModel.GetInteger("player/icon", required: false);
+        _name = viewModel.GetString(NickNameId, required: false);
+        _icon = viewModel.GetInteger(IconId, required: false);
         _view = CreateView().Require<LocalInputTag>().Require<PlayerIcon>().RequireBuffer<PlayerName>();
     }
 

@@ -13,6 +13,15 @@ namespace QuarnGame.Core.Presentation;
 /// </summary>
 public sealed class PostCombatScreenPresenter : Presenter, ISubscriber
 {
+    public static readonly PropertyKey<string> VehicleId = new("reward/vehicle-id");
+    public static readonly PropertyKey<string> NewVehicleId = new("reward/new-vehicle-id");
+    public static readonly PropertyKey<string> NewVehicleNameId = new("reward/new-vehicle-name");
+    public static readonly PropertyKey<string> NewRaceEventSlotId = new("reward/new-race-event-slot-id");
+    public static readonly PropertyKey<int> PositionId = new("reward/position");
+    public static readonly PropertyKey<int> ToxicAmountId = new("reward/toxic-amount");
+    public static readonly PropertyKey<bool> HasNewVehiclesId = new("reward/has-new-vehicles");
+    public static readonly PropertyKey<bool> HasNewRaceEventSlotsId = new("reward/has-new-race-event-slots");
+
     private readonly IViewModel _viewModel;
     private readonly PlayerModel? _player;
     private readonly ContentLocalizator? _localizator;
@@ -40,14 +49,14 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber
         Write(summary.VehicleId, summary.Position, summary.ToxicReward);
         if (summary.UnlockedVehicles is [var vehicle, ..])
         {
-            _viewModel.GetBoolean("reward/has-new-vehicles").Value = true;
-            _viewModel.GetString("reward/new-vehicle-name").Value = _localizator?.GetVehicleName(vehicle) ?? "";
-            _viewModel.GetString("reward/new-vehicle-id").Value = vehicle;
+            _viewModel.GetBoolean(HasNewVehiclesId).Value = true;
+            _viewModel.GetString(NewVehicleNameId).Value = _localizator?.GetVehicleName(vehicle) ?? "";
+            _viewModel.GetString(NewVehicleId).Value = vehicle;
         }
         if (summary.UnlockedRaceEventSlots is [var slot, ..])
         {
-            _viewModel.GetBoolean("reward/has-new-race-event-slots").Value = true;
-            _viewModel.GetString("reward/new-race-event-slot-id").Value = slot;
+            _viewModel.GetBoolean(HasNewRaceEventSlotsId).Value = true;
+            _viewModel.GetString(NewRaceEventSlotId).Value = slot;
         }
     }
 
@@ -59,8 +68,8 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber
 
     private void Write(string vehicle, int position, int toxic)
     {
-        _viewModel.GetString("reward/vehicle-id").Value = vehicle;
-        _viewModel.GetInteger("reward/position").Value = position;
-        _viewModel.GetInteger("reward/toxic-amount").Value = toxic;
+        _viewModel.GetString(VehicleId).Value = vehicle;
+        _viewModel.GetInteger(PositionId).Value = position;
+        _viewModel.GetInteger(ToxicAmountId).Value = toxic;
     }
 }

@@ -5,6 +5,10 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Every frame, writes the power-ups in the player's two slots.</summary>
 public sealed class PowerUpsStoragePresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<string> Slot0Id = new("power-up/slot-0");
+    public static readonly PropertyKey<string> Slot1Id = new("power-up/slot-1");
+    public static readonly PropertyKey<int> ActiveSlotsId = new("power-up/active-slots");
+
     private readonly IMutableProperty<int> _activeSlots;
     private readonly IMutableProperty<string> _slot0;
     private readonly IMutableProperty<string> _slot1;
@@ -13,9 +17,9 @@ public sealed class PowerUpsStoragePresenter : AfterUpdateLoopPresenter
     public PowerUpsStoragePresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _activeSlots = viewModel.GetInteger("power-up/active-slots");
-        _slot0 = viewModel.GetString("power-up/slot-0");
-        _slot1 = viewModel.GetString("power-up/slot-1");
+        _activeSlots = viewModel.GetInteger(ActiveSlotsId);
+        _slot0 = viewModel.GetString(Slot0Id);
+        _slot1 = viewModel.GetString(Slot1Id);
         _view = CreateView().Require<LocalInputTag>().Require<CameraTargetTag>().Require<VehiclePowerUps>();
     }
 

@@ -11,13 +11,15 @@ namespace QuarnGame.Core.Presentation;
 /// </summary>
 public sealed class RaceFinishPresenter : Presenter, ISubscriber
 {
+    public static readonly PropertyKey<IEvent> FinishClickId = new("race/finish-click");
+
     private readonly IRootScope _root;
     private bool _clicked;
 
     public RaceFinishPresenter(IRootScope root, IViewModel viewModel)
     {
         _root = root;
-        Lifetime.Retain(viewModel.GetEvent("race/finish-click"), this);
+        Lifetime.Retain(viewModel.GetEvent(FinishClickId), this);
     }
 
     public void OnChanged()

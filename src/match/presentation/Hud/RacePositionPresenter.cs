@@ -9,6 +9,11 @@ namespace QuarnGame.Core.Presentation;
 /// </summary>
 public sealed class RacePositionPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<int> LapId = new("race/lap");
+    public static readonly PropertyKey<int> LapsCountId = new("race/laps-count");
+    public static readonly PropertyKey<int> PositionId = new("race/position");
+    public static readonly PropertyKey<int> PositionsCountId = new("race/positions-count");
+
     private readonly int _laps;
     private readonly IMutableProperty<int> _lap;
     private readonly IMutableProperty<int> _position;
@@ -20,10 +25,10 @@ public sealed class RacePositionPresenter : AfterUpdateLoopPresenter
         : base(world)
     {
         _laps = match.StartSettings.LapsCount;
-        viewModel.GetInteger("race/laps-count").Value = _laps;
-        _lap = viewModel.GetInteger("race/lap");
-        _position = viewModel.GetInteger("race/position");
-        _positions = viewModel.GetInteger("race/positions-count");
+        viewModel.GetInteger(LapsCountId).Value = _laps;
+        _lap = viewModel.GetInteger(LapId);
+        _position = viewModel.GetInteger(PositionId);
+        _positions = viewModel.GetInteger(PositionsCountId);
         _view = CreateView().Require<LocalInputTag>().Require<SortedPosition>().Require<TrackPosition>();
         _followed = CreateView().Require<CameraTargetTag>().Require<SortedPosition>().Require<TrackPosition>();
     }

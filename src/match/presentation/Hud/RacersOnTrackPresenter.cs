@@ -9,8 +9,8 @@ namespace QuarnGame.Core.Presentation;
 /// </summary>
 public sealed class RacersOnTrackPresenter : AfterUpdateLoopPresenter
 {
-    public const string StillRacingId = "race/still-racing";
-    public const string CutShortId = "race/is-cut-short";
+    public static readonly PropertyKey<int> StillRacingId = new("race/still-racing");
+    public static readonly PropertyKey<bool> CutShortId = new("race/is-cut-short");
 
     private readonly IMutableProperty<int> _stillRacing;
     private readonly IMutableProperty<bool> _cutShort;

@@ -7,7 +7,7 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Dispatches "screen/timer-tick" at a steady interval, whatever the race is doing, if the HUD has that event.</summary>
 public sealed class ScreenTimerPresenter : IDisposable
 {
-    public const string TimerTickId = "screen/timer-tick";
+    public static readonly PropertyKey<IEvent> TimerTickId = new("screen/timer-tick");
 
     private readonly CancellationTokenSource? _cancellation;
 

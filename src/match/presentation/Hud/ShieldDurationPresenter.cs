@@ -5,6 +5,8 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>After every tick, writes the share of the player's shield time that is left.</summary>
 public sealed class ShieldDurationPresenter : AfterSimulationLoopPresenter
 {
+    public static readonly PropertyKey<float> ActiveShieldId = new("power-up/active-shield");
+
     private readonly IPowerUpsSettings _settings;
     private readonly IMutableProperty<float> _share;
     private readonly Group _view;
@@ -13,7 +15,7 @@ public sealed class ShieldDurationPresenter : AfterSimulationLoopPresenter
         : base(world)
     {
         _settings = settings;
-        _share = viewModel.GetFloat("power-up/active-shield");
+        _share = viewModel.GetFloat(ActiveShieldId);
         _view = CreateView().Require<LocalInputTag>().Require<ShieldTimer>();
     }
 

@@ -5,6 +5,10 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>After every tick, announces each gain of toxic by the player, with its amount and its source.</summary>
 public sealed class ToxicPresenter : AfterSimulationLoopPresenter
 {
+    public static readonly PropertyKey<IEvent> AddedId = new("toxic/added");
+    public static readonly PropertyKey<int> QuantityId = new("toxic/quantity");
+    public static readonly PropertyKey<int> SourceIntId = new("toxic/source-int");
+
     private readonly ILockableViewModel _viewModel;
     private readonly IMutableProperty<int> _quantity;
     private readonly IMutableProperty<int> _source;
@@ -15,9 +19,9 @@ public sealed class ToxicPresenter : AfterSimulationLoopPresenter
         : base(world)
     {
         _viewModel = viewModel;
-        _quantity = viewModel.GetInteger("toxic/quantity");
-        _source = viewModel.GetInteger("toxic/source-int");
-        _added = viewModel.GetEvent("toxic/added");
+        _quantity = viewModel.GetInteger(QuantityId);
+        _source = viewModel.GetInteger(SourceIntId);
+        _added = viewModel.GetEvent(AddedId);
         _view = CreateView().Require<LocalInputTag>().RequireBuffer<ToxicItem>();
     }
 

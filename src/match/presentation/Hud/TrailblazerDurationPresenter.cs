@@ -6,6 +6,8 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>After every tick, writes the share of the player's trailblazer time that is left, if the HUD shows it.</summary>
 public sealed class TrailblazerDurationPresenter : AfterSimulationLoopPresenter
 {
+    public static readonly PropertyKey<float> TrailblazerId = new("power-up/trailblazer");
+
     private readonly ITrailblazerSettings _settings;
     private readonly IMutableProperty<float>? _share;
     private readonly Group _view;
@@ -15,7 +17,7 @@ public sealed class TrailblazerDurationPresenter : AfterSimulationLoopPresenter
         : base(world)
     {
         _settings = settings.Trailblazer;
-        _share = viewModel.GetFloat("power-up/trailblazer", required: false);
+        _share = viewModel.GetFloat(TrailblazerId, required: false);
         _view = CreateView().Require<LocalInputTag>().Require<Trailblazer>();
         _timerView = CreateView().Require<MatchTimer>();
     }

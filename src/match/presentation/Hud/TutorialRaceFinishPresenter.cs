@@ -10,7 +10,7 @@ public sealed class TutorialRaceFinishPresenter : Presenter, ISubscriber
     private bool _counted;
 
     public TutorialRaceFinishPresenter(IViewModel viewModel) =>
-        Lifetime.Retain(viewModel.GetEvent("race/finish-click"), this);
+        Lifetime.Retain(viewModel.GetEvent(RaceFinishPresenter.FinishClickId), this);
 
     public void OnChanged()
     {

@@ -5,6 +5,8 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>Every frame, warns a player who has been driving the wrong way for longer than the repair settings allow.</summary>
 public sealed class WrongWayPresenter : AfterUpdateLoopPresenter
 {
+    public static readonly PropertyKey<bool> IsWrongWayId = new("vehicle/is-wrong-way");
+
     private readonly IRepairSettings _settings;
     private readonly IMutableProperty<bool> _isWrongWay;
     private readonly Group _view;
@@ -13,7 +15,7 @@ public sealed class WrongWayPresenter : AfterUpdateLoopPresenter
         : base(world)
     {
         _settings = settings;
-        _isWrongWay = viewModel.GetBoolean("vehicle/is-wrong-way");
+        _isWrongWay = viewModel.GetBoolean(IsWrongWayId);
         _view = CreateView().Require<LocalInputTag>();
     }
 

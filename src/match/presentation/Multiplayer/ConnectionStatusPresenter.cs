@@ -15,10 +15,15 @@ namespace QuarnGame.Core.Weftron;
 
 /// <summary>
 /// Tells the HUD how the link to the match server stands: bad while the ping stays high, lost when it has gone,
-/// with a dialog whose button leaves the race, as "connection/on-exit" does.
+/// with a dialog whose button leaves the race, as OnExitId does.
 /// </summary>
 public sealed class ConnectionStatusPresenter : IDisposable
 {
+    public static readonly PropertyKey<IEvent> OnExitId = new("connection/on-exit");
+    public static readonly PropertyKey<bool> IsLostId = new("connection/is-lost");
+    public static readonly PropertyKey<bool> IsBadId = new("connection/is-bad");
+    public static readonly PropertyKey<bool> IsLeavingId = new("connection/is-leaving");
+
     /// <summary>Seconds of ping above which a snapshot counts as late.</summary>
     public const float BadPing = 0.2f;
 
@@ -40,10 +45,10 @@ public sealed class ConnectionStatusPresenter : IDisposable
     {
         (_root, _game) = (root, game);
         _texts = root.RequireScope<LocalizationService>();
-        _isLost = viewModel.GetBoolean("connection/is-lost");
-        _isBad = viewModel.GetBoolean("connection/is-bad");
-        _isLeaving = viewModel.GetBoolean("connection/is-leaving");
-        _onExit = viewModel.GetEvent("connection/on-exit");
+        _isLost = viewModel.GetBoolean(IsLostId);
+        _isBad = viewModel.GetBoolean(IsBadId);
+        _isLeaving = viewModel.GetBoolean(IsLeavingId);
+        _onExit = viewModel.GetEvent(OnExitId);
         _exitSubscription = _onExit.Subscribe(Leave);
         game.OnConnectionStatusChange += OnStatusChanged;
         OnStatusChanged(game.ConnectionStatus, canReconnect: false);

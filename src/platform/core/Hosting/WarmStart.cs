@@ -12,21 +12,15 @@ public static class WarmStart
     public const string FolderName = "warm-start";
 
     private static int _state;
-    private static Action? _afterwards;
 
     /// <summary>
     /// Replays the recording called <paramref name="name"/> from an earlier start, if there is one, and records
-    /// this start in its place.
+    /// this start in its place. <see cref="StartUp"/> completes it once the first screen is open.
     /// </summary>
-    /// <param name="afterwards">
-    /// Work that the first screen does not need, left until the start is over so that it does not slow it down: run
-    /// once, by <see cref="Complete"/>, on the thread that calls it.
-    /// </param>
-    public static void Begin(string dataFolder, string name, Action? afterwards = null)
+    public static void Begin(string dataFolder, string name)
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0)
             return;
-        _afterwards = afterwards;
         var folder = Path.Combine(dataFolder, FolderName);
         Directory.CreateDirectory(folder);
         ProfileOptimization.SetProfileRoot(folder);
@@ -45,9 +39,7 @@ public static class WarmStart
     {
         if (Interlocked.CompareExchange(ref _state, 2, 1) != 1)
             return Task.CompletedTask;
-        var written = Task.Run(Write);
-        Interlocked.Exchange(ref _afterwards, null)?.Invoke();
-        return written;
+        return Task.Run(Write);
     }
 
     private static void Write()

@@ -5,6 +5,7 @@ using QuarnGame.Core.Testing;
 using QuarnGame.Foundation;
 using QuarnGame.Settings;
 using ReactiveBindings;
+using ReactiveBindings.Bindings;
 
 namespace QuarnGame.Core.Tests;
 
@@ -268,6 +269,24 @@ public sealed class HudPresenterTests : IDisposable
     [InlineData(18030, "10:01.000")]
     public void Race_times_are_rounded_to_the_millisecond(int ticks, string shown) =>
         Assert.Equal(shown, MatchResultsPresenter.FormatTime(ticks));
+
+    // A name that the HUD's table does not declare, or declares as another type, finds nothing and shows nothing, which
+    // the game does not report: a race from the grid to its results must leave none.
+    [Fact]
+    public void Every_binding_of_the_HUD_finds_its_property_from_the_grid_to_the_results()
+    {
+        using var race = new LocalRace(bots: 3, setUp: host => host.Get<UnresolvedBindings>()).OnAutopilot();
+        race.Started();
+        race.RunUntil(() => race.PlayerHas<TrackFinished>(), seconds: 180);
+        race.Test.RunSeconds(2);
+
+        Assert.Equal(
+            "Finished",
+            race.Host.Scenes.Find<HudView>()!.ViewModel.GetString(MatchStatePresenter.StateId).Value
+        );
+        Assert.Empty(race.Host.Get<UnresolvedBindings>().Entries);
+        Assert.Empty(race.Test.Errors);
+    }
 
     [Fact]
     public void Pressing_finish_twice_counts_one_race_and_leaves_once()
