@@ -55,12 +55,8 @@ public sealed class GameInstanceTests
     [Fact]
     public void A_client_beyond_the_grid_is_turned_away_and_a_seat_that_frees_up_is_taken_again()
     {
-        var transport = new LinkedTransport();
-        var log = new ErrorLog();
-        var game = new CounterGame();
-        var authorityWorld = new CounterWorld();
-        using var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
-        Serve(authority, transport, authorityWorld, game);
+        var (transport, log, authorityWorld) = (new LinkedTransport(), new ErrorLog(), new CounterWorld());
+        using var authority = TwoSeats(transport, log, authorityWorld);
 
         var clients = new[] { "a", "b", "c" }.Select(name => Connect(transport, authority, name, log)).ToList();
         for (var frame = 0; frame < 300 && authority.GetConnectionsCount() > 2; frame++)
@@ -88,12 +84,8 @@ public sealed class GameInstanceTests
     [Fact]
     public void A_client_that_stops_sending_input_loses_its_car_to_one_that_drives()
     {
-        var transport = new LinkedTransport();
-        var log = new ErrorLog();
-        var game = new CounterGame();
-        var authorityWorld = new CounterWorld();
-        using var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
-        Serve(authority, transport, authorityWorld, game);
+        var (transport, log, authorityWorld) = (new LinkedTransport(), new ErrorLog(), new CounterWorld());
+        using var authority = TwoSeats(transport, log, authorityWorld);
         var (silent, driver) = (
             Connect(transport, authority, "silent", log),
             Connect(transport, authority, "driver", log)
@@ -247,6 +239,15 @@ public sealed class GameInstanceTests
     private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
 
     /// <summary>Starts the authority on the counter game at 30 ticks a second, with no player of its own.</summary>
+    /// <summary>A server with a grid of two, serving that world.</summary>
+    private static GameInstance TwoSeats(LinkedTransport transport, ErrorLog log, CounterWorld world)
+    {
+        var game = new CounterGame();
+        var authority = new GameInstance(log, game, transport.Settings) { MostPlayers = 2 };
+        Serve(authority, transport, world, game);
+        return authority;
+    }
+
     private static void Serve(GameInstance authority, LinkedTransport transport, CounterWorld world, CounterGame game)
     {
         authority.SetTickrate(Now(transport), 30);

@@ -84,14 +84,12 @@ internal sealed class ClientRoster(
     {
         if (Players() >= MostPlayers)
         {
-            if (
-                _fullLine.Pass(
-                    $"Turned away {connection.GetStats().SourceAddress}: the race has {MostPlayers} players, its grid"
-                ) is
-                { } line
-            )
-                log.LogSafe(WTLogLevel.Warning, "{0}", line);
-            connection.Kick("The race is full");
+            TurnAway(
+                connection,
+                _fullLine,
+                $"Turned away {connection.GetStats().SourceAddress}: the race has {MostPlayers} players, its grid",
+                "The race is full"
+            );
             return;
         }
         try
@@ -110,17 +108,21 @@ internal sealed class ClientRoster(
         }
     }
 
-    private void ReleaseSilent(ClientConnection connection)
+    // Its departure, and the car's, is handled as any other at the next update.
+    private void ReleaseSilent(ClientConnection connection) =>
+        TurnAway(
+            connection,
+            _silentLine,
+            $"Let {connection.GetStats().SourceAddress} go: it has a car and has sent no input for {MostSilentTicks} ticks",
+            "No input"
+        );
+
+    /// <summary>Ends a connection with its reason, and says so in a line that a flood of them cannot multiply.</summary>
+    private void TurnAway(ClientConnection connection, BoundedRateLine lines, string text, string reason)
     {
-        if (
-            _silentLine.Pass(
-                $"Let {connection.GetStats().SourceAddress} go: it has a car and has sent no input for {MostSilentTicks} ticks"
-            ) is
-            { } line
-        )
+        if (lines.Pass(text) is { } line)
             log.LogSafe(WTLogLevel.Warning, "{0}", line);
-        // Its departure, and the car's, is handled as any other at the next update.
-        connection.Kick("No input");
+        connection.Kick(reason);
     }
 
     private int Players()
