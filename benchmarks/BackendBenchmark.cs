@@ -23,7 +23,10 @@ public sealed class BackendBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var data = new TemporaryFolder();
-        using var backend = LocalBackend.Start(new() { DataFolder = data.Path });
+        // Every client here comes from one address, which a back end otherwise lets make only a household's players.
+        using var backend = LocalBackend.Start(
+            new() { DataFolder = data.Path, NewPlayers = new(Connections, TimeSpan.FromMinutes(3)) }
+        );
         var timeout = TimeSpan.FromSeconds(5);
         var factory = new GatewayTcpConnectionFactory("127.0.0.1", backend.Port, timeout);
         var links = Enumerable
