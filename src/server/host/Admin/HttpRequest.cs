@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -41,18 +42,32 @@ public sealed record HttpRequest(
     /// <summary>Reads a request, or gives null if the peer leaves or its header never ends. A bad one is an <see cref="HttpException"/>.</summary>
     internal static async Task<HttpRequest?> Read(Stream stream, CancellationToken cancellation)
     {
-        var buffer = new byte[LongestHeader];
+        // Borrowed, not made: a flood of connections that never finish their header would otherwise leave one
+        // header's worth of garbage each for the collector, and the process grows with the flood.
+        var buffer = ArrayPool<byte>.Shared.Rent(LongestHeader);
+        try
+        {
+            return await Read(stream, buffer.AsMemory(0, LongestHeader), cancellation);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static async Task<HttpRequest?> Read(Stream stream, Memory<byte> buffer, CancellationToken cancellation)
+    {
         var length = 0;
         int bodyStart;
-        while ((bodyStart = FindBodyStart(buffer.AsSpan(0, length))) < 0)
+        while ((bodyStart = FindBodyStart(buffer.Span[..length])) < 0)
         {
-            var received = length == buffer.Length ? 0 : await stream.ReadAsync(buffer.AsMemory(length), cancellation);
+            var received = length == buffer.Length ? 0 : await stream.ReadAsync(buffer[length..], cancellation);
             if (received == 0)
                 return null;
             length += received;
         }
 
-        var request = ParseHeader(Encoding.UTF8.GetString(buffer, 0, bodyStart));
+        var request = ParseHeader(Encoding.UTF8.GetString(buffer.Span[..bodyStart]));
         if (request.Method != RequestMethod.Post)
             return request;
         if (
@@ -61,7 +76,7 @@ public sealed record HttpRequest(
         )
             throw new HttpException(400);
 
-        var body = await ReadBody(stream, buffer.AsMemory(bodyStart, length - bodyStart), announced, cancellation);
+        var body = await ReadBody(stream, buffer[bodyStart..length], announced, cancellation);
         return request with { Body = body };
     }
 
@@ -80,14 +95,21 @@ public sealed record HttpRequest(
             return Encoding.UTF8.GetString(early.Span);
         var body = new MemoryStream(Math.Min(announced, LongestHeader));
         body.Write(early.Span);
-        var chunk = new byte[LongestHeader];
-        while (body.Length < announced)
+        var chunk = ArrayPool<byte>.Shared.Rent(LongestHeader);
+        try
         {
-            var wanted = (int)Math.Min(chunk.Length, announced - body.Length);
-            var received = await stream.ReadAsync(chunk.AsMemory(0, wanted), cancellation);
-            if (received == 0)
-                throw new EndOfStreamException();
-            body.Write(chunk, 0, received);
+            while (body.Length < announced)
+            {
+                var wanted = (int)Math.Min(LongestHeader, announced - body.Length);
+                var received = await stream.ReadAsync(chunk.AsMemory(0, wanted), cancellation);
+                if (received == 0)
+                    throw new EndOfStreamException();
+                body.Write(chunk, 0, received);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
         return Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
     }
