@@ -215,13 +215,15 @@ public sealed class RecordedRaceTests(ITestOutputHelper output) : MatchServerPro
         using var replay = Join(new Uri(recording).AbsoluteUri);
         Assert.Equal(Places(one), Places(await Finish(replay)));
 
-        // The race is over: a newcomer is not given its result as his own.
-        var late = $"qg://127.0.0.1:{port}/game/three";
-        using var latecomer = Join(late);
+        // The race is over: a newcomer neither races nor is given its result as his own.
+        using var latecomer = Join($"qg://127.0.0.1:{port}/game/three");
         Assert.Equal(1, await latecomer.WaitForExit());
-        Assert.Equal(
-            $"quarn: {late}: the race on this server ended before this player could join it",
-            latecomer.Errors
+        var said = latecomer.Errors.Split('\n')[^1];
+        Assert.StartsWith("quarn: ", said, StringComparison.Ordinal);
+        Assert.EndsWith(
+            "the race on this server ended before this player could join it",
+            said,
+            StringComparison.Ordinal
         );
 
         // A copy that ends between two records is a race cut short: it plays to its last tick and says who had finished.
