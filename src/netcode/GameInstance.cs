@@ -49,6 +49,9 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
 
     public const int DefaultMostPlayers = 8;
 
+    /// <summary>What a client that becomes ready after the game's end is told as the server turns it away.</summary>
+    public const string EndedReason = "The race has ended";
+
     /// <summary>How long a client with a car may send no input before the car is taken back for another player.</summary>
     public float SilentSeatSeconds { get; set; } = 10;
 

@@ -50,12 +50,22 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
         return await response.Content.ReadAsStringAsync();
     }
 
-    /// <summary>Polls "/stats" until the condition holds; the server answers it every frame.</summary>
-    public async Task WaitForStats(Func<string, bool> condition)
+    /// <summary>
+    /// Polls "/stats" until the condition holds; the server answers it every frame. It stops at once when the server,
+    /// or one of the <paramref name="awaited"/> processes whose doing the condition waits for, has ended.
+    /// </summary>
+    public async Task WaitForStats(Func<string, bool> condition, params QuarnProcess[] awaited)
     {
-        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        while (!condition(await Get("/stats")))
-            await Task.Delay(100, patience.Token);
+        var deadline = DateTime.UtcNow + QuarnProcess.Patience;
+        var stats = "";
+        while (!condition(stats = await Get("/stats")))
+        {
+            if (Array.Find([Process, .. awaited], process => process.HasExited) is { } ended)
+                throw new InvalidOperationException($"{ended.Command} ended while the server's stats said: {stats}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The server's stats never came to what was awaited: {stats}");
+            await Task.Delay(100);
+        }
     }
 
     public void Dispose() => Process.Dispose();

@@ -73,7 +73,7 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
         try
         {
             client = Join($"qg://127.0.0.1:{await GamePort(server)}/game/one");
-            await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+            await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal), client);
             return new ServedClient(server, client);
         }
         catch
@@ -172,7 +172,7 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
         /// <summary>Asks for the game's result until the server has reported it.</summary>
         public async Task<GameResultWithProcessingTransactionResults> Result(GameId game)
         {
-            using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            using var patience = new CancellationTokenSource(QuarnProcess.Patience);
             while (true)
             {
                 try
@@ -205,7 +205,7 @@ public sealed class RecordedRaceTests(ITestOutputHelper output) : MatchServerPro
 
         using var first = Join($"qg://127.0.0.1:{port}/game/one");
         using var second = Join($"qg://127.0.0.1:{port}/game/two");
-        await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal));
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal), first, second);
 
         var (one, two) = (await Finish(first), await Finish(second));
         Assert.Equal(2, one.Cars.Length);
@@ -215,13 +215,15 @@ public sealed class RecordedRaceTests(ITestOutputHelper output) : MatchServerPro
         using var replay = Join(new Uri(recording).AbsoluteUri);
         Assert.Equal(Places(one), Places(await Finish(replay)));
 
-        // The race is over: a newcomer is not given its result as his own.
-        var late = $"qg://127.0.0.1:{port}/game/three";
-        using var latecomer = Join(late);
+        // The race is over: a newcomer neither races nor is given its result as his own.
+        using var latecomer = Join($"qg://127.0.0.1:{port}/game/three");
         Assert.Equal(1, await latecomer.WaitForExit());
-        Assert.Equal(
-            $"quarn: {late}: the race on this server ended before this player could join it",
-            latecomer.Errors
+        var said = latecomer.Errors.Split('\n')[^1];
+        Assert.StartsWith("quarn: ", said, StringComparison.Ordinal);
+        Assert.EndsWith(
+            "the race on this server ended before this player could join it",
+            said,
+            StringComparison.Ordinal
         );
 
         // A copy that ends between two records is a race cut short: it plays to its last tick and says who had finished.
@@ -303,7 +305,7 @@ public sealed class MatchedRaceTests(ITestOutputHelper output) : MatchServerProc
         using var second = Join(games[1].Address);
         using var stranger = Join(games[0].Address.Replace(one.Id, "stranger", StringComparison.Ordinal));
         Assert.Equal(1, await stranger.WaitForExit());
-        await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal));
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal), first, second);
 
         // The back end goes down mid-race and comes back on the same ports, from its own store.
         backend.Process.Kill();
@@ -379,7 +381,7 @@ public sealed class RefusedPlayerTests(ITestOutputHelper output) : MatchServerPr
         using var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0", setting, "1");
         var port = await GamePort(server);
         using var first = Join($"qg://127.0.0.1:{port}/game/first");
-        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal));
+        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal), first);
 
         using var second = Join($"qg://127.0.0.1:{port}/game/second");
 

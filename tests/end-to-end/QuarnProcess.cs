@@ -8,7 +8,7 @@ namespace QuarnGame.EndToEnd.Tests;
 /// <summary>The real executable as a child process, which is killed when the test is done with it.</summary>
 internal sealed class QuarnProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
+    private static readonly TimeSpan PatienceLimit = TimeSpan.FromMinutes(4);
 
     private readonly Process _process;
     private readonly string[] _arguments;
@@ -70,7 +70,7 @@ internal sealed class QuarnProcess : IDisposable
     /// <summary>Reads the standard output up to the next line that matches.</summary>
     public async Task<Match> WaitForLine(string pattern)
     {
-        using var patience = new CancellationTokenSource(Patience);
+        using var patience = new CancellationTokenSource(PatienceLimit);
         await foreach (var line in _lines.Reader.ReadAllAsync(patience.Token))
         {
             if (Regex.Match(line, pattern) is { Success: true } match)
@@ -84,7 +84,7 @@ internal sealed class QuarnProcess : IDisposable
     public Task WaitForLog(string pattern) =>
         Task.Run(() =>
         {
-            var deadline = DateTime.UtcNow + Patience;
+            var deadline = DateTime.UtcNow + PatienceLimit;
             lock (_errors)
             {
                 while (!Regex.IsMatch(_errors.ToString(), pattern, RegexOptions.Multiline))
@@ -104,7 +104,7 @@ internal sealed class QuarnProcess : IDisposable
     /// </summary>
     public string Report()
     {
-        var report = new StringBuilder($"=== quarn {string.Join(' ', _arguments)}\n");
+        var report = new StringBuilder($"=== {Command}\n");
         if (Errors is { Length: > 0 } errors)
             report.Append("--- standard error\n").Append(errors).Append('\n');
         var data = Array.IndexOf(_arguments, "--data");
@@ -124,12 +124,21 @@ internal sealed class QuarnProcess : IDisposable
         return report.ToString();
     }
 
+    /// <summary>Its command line, as a report names it.</summary>
+    public string Command => $"quarn {string.Join(' ', _arguments)}";
+
+    /// <summary>Whether it has ended, so that a wait for something that it would have done can stop at once.</summary>
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>How long a test waits at most for what a process should do, however busy the machine.</summary>
+    public static TimeSpan Patience => PatienceLimit;
+
     /// <summary>The process's id, for looking at what it has left behind.</summary>
     public int Id => _process.Id;
 
     public async Task<int> WaitForExit()
     {
-        await _process.WaitForExitAsync().WaitAsync(Patience);
+        await _process.WaitForExitAsync().WaitAsync(PatienceLimit);
         return _process.ExitCode;
     }
 

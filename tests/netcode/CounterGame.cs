@@ -59,6 +59,7 @@ internal sealed class CounterWorld(InputQueueCollection? inputs = null) : IGameS
     public float ServerTime { get; set; }
     public List<uint> Players { get; } = [];
     public bool ReadsInputs { get; set; } = true;
+    public bool HasEnded { get; set; }
 
     public void AdvanceOneTick(float tickLength, int updateNum)
     {

@@ -79,6 +79,70 @@ public sealed class GameInstanceTests
         Assert.Equal(2, authorityWorld.Players.Count);
     }
 
+    // However a seat comes free, once the race is over it goes to nobody: the race would start again for the newcomer.
+    [Fact]
+    public void After_the_end_a_newcomer_is_turned_away_though_a_seat_has_come_free()
+    {
+        var (transport, log, authorityWorld) = (new LinkedTransport(), new ErrorLog(), new CounterWorld());
+        using var authority = TwoSeats(transport, log, authorityWorld);
+        List<(GameInstance Instance, CounterWorld World, UpstreamClient Client)> clients =
+        [
+            Connect(transport, authority, "first", log),
+        ];
+        for (var frame = 0; frame < 300 && authorityWorld.Players.Count < 1; frame++)
+            Frame(transport, authority, clients);
+        Assert.Single(authorityWorld.Players);
+
+        authorityWorld.HasEnded = true;
+        clients[0].Instance.Dispose();
+        clients.Clear();
+        for (var frame = 0; frame < 600 && authority.GetConnectionsCount() > 0; frame++)
+            Frame(transport, authority, clients);
+        var late = Connect(transport, authority, "late", log);
+        clients.Add(late);
+        for (var frame = 0; frame < 300 && late.Client.DisconnectReason.Length == 0; frame++)
+            Frame(transport, authority, clients);
+
+        Assert.Equal(GameInstance.EndedReason, late.Client.DisconnectReason);
+        Assert.Equal(0u, late.Instance.LocalEntity);
+        Assert.Empty(authorityWorld.Players);
+        Assert.Single(log.Warnings, line => line.Contains("the race has ended", StringComparison.Ordinal));
+    }
+
+    // A long collection or a starved process stops the server's loop while its clients go on sending: what waited
+    // for it is read before anyone is judged silent, so the race goes on with everyone in it.
+    [Fact]
+    public void A_server_whose_own_loop_stalls_for_longer_than_it_waits_for_a_silent_client_drops_nobody()
+    {
+        var (transport, log) = (new LinkedTransport(), new ErrorLog());
+        var game = new CounterGame();
+        using var authority = new GameInstance(log, game, transport.Settings);
+        var authorityWorld = new CounterWorld(authority.Inputs);
+        Serve(authority, transport, authorityWorld, game);
+        var clients = new[] { "a", "b", "c" }.Select(name => Connect(transport, authority, name, log)).ToList();
+        for (var frame = 0; frame < 300 && authorityWorld.Players.Count < clients.Count; frame++)
+            Frame(transport, authority, clients);
+        Assert.Equal(clients.Count, authorityWorld.Players.Count);
+
+        // The clients drive for most of the stall, until their own patience with the silent server would run out,
+        // and then the whole machine is held up for a while longer.
+        var step = TimeSpan.FromSeconds(1 / 30.0);
+        for (var frame = 0; frame < 110; frame++)
+        {
+            transport.Clock.Advance(step);
+            foreach (var (instance, _, _) in clients)
+                instance.RunFrame(Now(transport));
+        }
+        transport.Clock.Advance(TimeSpan.FromSeconds(2));
+        for (var frame = 0; frame < 60; frame++)
+            Frame(transport, authority, clients);
+
+        Assert.Equal(clients.Count, authority.GetConnectionsCount());
+        Assert.Equal(clients.Count, authorityWorld.Players.Count);
+        Assert.All(clients, client => Assert.Equal(ClientStatus.Active, client.Instance.ConnectionStatus));
+        Assert.Empty(log.Errors);
+    }
+
     // A login that drives once to get a car and then only keeps its link alive would hold the car for as long as it
     // liked, as a flood of them would hold the grid: the car goes back after a few seconds, to a player who drives, and the one who kept driving keeps theirs.
     [Fact]

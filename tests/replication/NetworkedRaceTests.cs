@@ -38,6 +38,14 @@ public sealed class NetworkedRaceTests
         Assert.Empty(race.Errors);
         foreach (var client in race.Clients)
             Assert.True(client.Instance.StatesChecked > 100, $"{client.Name} checked {client.Instance.StatesChecked}");
+
+        // The race is over once both are across the line: one who comes now is turned away and starts nothing again.
+        race.RunUntil(() => race.Authority.State.HasEnded);
+        var late = race.Connect("late");
+        race.RunUntil(() => late.Instance.Client!.DisconnectReason.Length > 0);
+        Assert.Equal(GameInstance.EndedReason, late.Instance.Client!.DisconnectReason);
+        Assert.Equal(2, race.Authority.World.GetTableSize<VehicleTag>());
+        Assert.False(race.Authority.State.Simulation.IsMatchWaiting);
     }
 
     [Fact]

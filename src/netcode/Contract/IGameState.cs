@@ -10,6 +10,12 @@ public interface IGameState
     float PrevServerTime { get; set; }
     float ServerTime { get; set; }
 
+    /// <summary>
+    /// Whether the game has come to its end, so that a client who becomes ready now is turned away rather than given a
+    /// player: the game would start again for it, and what it shows would be the result of those who were there.
+    /// </summary>
+    bool HasEnded { get; }
+
     /// <summary>Simulates the tick <see cref="Tick"/>.</summary>
     /// <param name="updateNum">Positive for a new tick, 0 or below for one that a rollback repeats.</param>
     void AdvanceOneTick(float tickLength, int updateNum);

@@ -18,6 +18,7 @@ internal sealed class ClientRoster(
     private readonly SharedStates _shared = new();
     private readonly BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
     private readonly BoundedRateLine _silentLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
+    private readonly BoundedRateLine _endedLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
 
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
     public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
@@ -80,8 +81,19 @@ internal sealed class ClientRoster(
             connection.SendGamestate(history, current, _shared);
     }
 
+    // Every seat is given here, whether to a first login, to one that comes back, or after a silent car went back.
     private void AssignPlayer(ClientConnection connection)
     {
+        if (state.HasEnded)
+        {
+            TurnAway(
+                connection,
+                _endedLine,
+                $"Turned away {connection.GetStats().SourceAddress}: the race has ended",
+                GameInstance.EndedReason
+            );
+            return;
+        }
         if (Players() >= MostPlayers)
         {
             TurnAway(

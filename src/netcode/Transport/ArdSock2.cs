@@ -43,6 +43,10 @@ public sealed class ArdSock2(
     private SequenceState2? _clientConnection;
     private bool _listening;
 
+    // When the owner last read every datagram that had arrived. Silence is counted up to then only: after the owner's
+    // own stall, the datagrams that waited for it have not been read yet, and they are no sign of a silent peer.
+    private int? _readUpTo;
+
     /// <summary>Raised when a datagram was dropped because handling it failed, which a callback can cause.</summary>
     public event Action<Exception>? DatagramFailed;
 
@@ -189,21 +193,27 @@ public sealed class ArdSock2(
                     buffersPool.Put(datagram.Buffer);
             }
         }
+        _readUpTo = Now;
         packet = default;
         return false;
     }
 
-    /// <summary>Removes connections that ended or fell silent, and gives the others their upkeep.</summary>
+    /// <summary>
+    /// Removes connections that ended or fell silent, and gives the others their upkeep. A connection is silent for
+    /// as long as nothing came from it up to the last <see cref="Receive"/> that found no more, so a stall of the
+    /// owner's own, however long, is not counted against the other ends.
+    /// </summary>
     public void Tick()
     {
         var now = Now;
+        var heardUpTo = _readUpTo ?? now;
         foreach (var state in _seqStates.Values)
         {
             var limit =
                 state.Timewait ? TimewaitTimeout
                 : state.ConnectionPhase ? InitialTimeout
                 : ConnectionTimeout;
-            if (state.DisconnectRequested || now - state.LastActive > limit)
+            if (state.DisconnectRequested || heardUpTo - state.LastActive > limit)
                 _toDelete.Add(state);
             else
                 state.Tick(subSock, now, AckTimeout, FragmentTimeout);

@@ -27,6 +27,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly View _cameraTargets;
     private IMatchRoom? _matchRoom;
     private bool _seatsFilled;
+    private bool _ended;
     private float _tickLength;
     private int _stateInputTick;
     private int _shownInputTick;
@@ -68,6 +69,12 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     public int ReconciliationFront { get; private set; }
 
     /// <summary>
+    /// With authority, once every car in the race has crossed the line. It stays so: the cars of players who leave
+    /// afterwards go, and an empty grid would otherwise look like one still waiting for its players.
+    /// </summary>
+    public bool HasEnded => _ended;
+
+    /// <summary>
     /// Ticks by which the own car runs ahead of the other cars: the server's newest state answers for the own input of
     /// an earlier tick, its time pad before, and shows the others as they were then. 0 without an own car. Each
     /// player's pad is the server's to set, and a state tells only the own; the own stands in for the others', so a
@@ -83,6 +90,10 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         (ReconciliationFront, _tickLength) = (updateNum, tickLength);
         _simulationLoop.Execute(tickLength);
         FillSeatsWithBots();
+        _ended |=
+            _options.Settings.Execution.HasAuthority
+            && _world.GetTableSize<VehicleTag>() is > 0 and var cars
+            && _world.GetTableSize<TrackFinished>() >= cars;
     }
 
     // The card of an online race promises its racers, so the seats that no player took go to bots at the countdown.

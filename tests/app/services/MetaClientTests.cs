@@ -219,7 +219,8 @@ public sealed class MetaClientTests : IDisposable
         using var app = Launch().Ready();
         var time = RootScope.Current.RequireScope<MetaTimeService>();
         var idle = app.Test.Add(new MetaTimeService());
-        Assert.True(time.IsValid);
+        // Its first answer may still be on its way on a busy machine; the resume must not be mistaken for it.
+        app.Test.RunUntil(() => time.IsValid);
 
         app.Test.Host.SetPaused(true);
         app.Test.Host.SetPaused(false);

@@ -102,6 +102,7 @@ public sealed class ConnectionStatusPresenter : IDisposable
             "" => _texts.Get("dialog/connection-error-leave-message"),
             "The race is full" => _texts.Get("dialog/race-full-message"),
             "Server full" => _texts.Get("dialog/server-full-message"),
+            GameInstance.EndedReason => _texts.Get("dialog/race-ended-message"),
             _ => _texts.Get("dialog/connection-ended-message", reason),
         };
 

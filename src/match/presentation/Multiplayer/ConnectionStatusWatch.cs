@@ -39,5 +39,10 @@ public sealed class ConnectionStatusWatch(GameInstance instance) : Component
 
     /// <summary>The line on why the link ended: the server's own reason when it gave one.</summary>
     public static string Describe(string reason) =>
-        reason.Length > 0 ? $"the match server ended the link: {reason}" : "the link to the match server was lost";
+        reason switch
+        {
+            "" => "the link to the match server was lost",
+            GameInstance.EndedReason => "the race on this server ended before this player could join it",
+            _ => $"the match server ended the link: {reason}",
+        };
 }
