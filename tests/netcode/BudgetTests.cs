@@ -62,7 +62,7 @@ public sealed class BudgetTests
 
         Assert.Single(log.Lines, line => line.StartsWith("New client connected", StringComparison.Ordinal));
         Assert.Single(log.Lines, line => line.StartsWith("Login from", StringComparison.Ordinal));
-        Assert.Single(log.Lines, line => line.Contains("has left", StringComparison.Ordinal));
+        Assert.Single(log.Lines, line => line.StartsWith("Disconnecting client", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, line => line.Contains("\nforged", StringComparison.Ordinal));
 
         // Ten seconds on, the next line of a kind counts those held back.

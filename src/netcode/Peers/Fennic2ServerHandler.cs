@@ -110,7 +110,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     {
         if (!_peers.Remove(tag, out var peer))
             return;
-        _departed.Write($"Client {ep} has left: {Quoted(reason)}");
+        _departed.Write($"Disconnecting client {ep}: {Quoted(reason)}");
         peer.IsConnected = false;
     }
 

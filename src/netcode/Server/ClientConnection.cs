@@ -215,8 +215,8 @@ public class ClientConnection
         var dropping = ++_errorPackets >= ErrorLimit;
         _faults?.Write(
             dropping
-                ? $"Dropping {_peer}: {ErrorLimit} of its packets could not be read, the last for {error}"
-                : $"A packet of {_peer} could not be read: {error}"
+                ? $"Exception on packet receive : {error}. Client will be disconnected"
+                : $"Exception on packet receive : {error}"
         );
         if (dropping)
             Kick("Protocol error");
