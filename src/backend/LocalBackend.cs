@@ -38,9 +38,8 @@ public sealed class LocalBackend : IDisposable
                 new RaceResults(games, players, options.Time),
                 new Matchmaker(games, options.GatherTime, options.Time),
                 options.Time,
-                options.Log,
                 new NewPlayerGate(options.NewPlayers, options.Time),
-                new RateLimitedLine(options.Log, LogInterval, LogLevel.Info)
+                SessionLines.For(options.Log, LogInterval)
             );
             _clients = Listen(
                 new(options.Bind, options.Port),

@@ -27,13 +27,20 @@ public sealed class NewPlayerTests : BackendFixture
         using var neighbour = RawPeer.Connect(Backend.Port, Neighbour);
         Assert.NotNull(await Task.Run(() => AnonymousLogin(neighbour).Success));
         var token = answers[0].Success.Auth.Authenticated.Unused.InstallToken;
-        Assert.NotNull(await Task.Run(() => Login(flood, new() { InstallToken = token }).Success));
+        var again = await Task.Run(() =>
+            Enumerable.Range(0, 20).Select(_ => Login(flood, new() { InstallToken = token })).ToList()
+        );
+        Assert.All(again, answer => Assert.NotNull(answer.Success));
 
         // The allowance comes back with time, one player at a time.
         Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.NotNull(await Task.Run(() => AnonymousLogin(flood).Success));
         Assert.NotNull(await Task.Run(() => AnonymousLogin(flood).Error));
         Assert.Equal(5, Players());
+
+        // Logins, even the honest ones, come as fast as a peer sends them: each kind keeps to its line.
+        Assert.Single(Lines("New player"));
+        Assert.Single(Lines("logged in"));
     }
 
     private static Response AnonymousLogin(RawPeer peer) => Login(peer, new());

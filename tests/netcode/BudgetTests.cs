@@ -40,6 +40,54 @@ public sealed class BudgetTests
     }
 
     [Fact]
+    public void Logins_failed_logins_and_departures_keep_to_one_line_of_each_kind_however_many_come()
+    {
+        var transport = new LinkedTransport();
+        var log = new LineLog();
+        var handler = new Fennic2ServerHandler(null, log, transport.Settings);
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        var clients = Enumerable.Range(0, 6).Select(_ => Client(transport.Settings)).ToArray();
+        foreach (var client in clients)
+            client.Connect(IPAddress.Loopback, port, null);
+        Pump(transport, handler, clients, () => clients.All(client => client.State == Fennic2State.Connected));
+
+        // Half of them log in, and half send a path that does not read.
+        for (var i = 0; i < clients.Length; i++)
+            LogIn(clients[i], i % 2 == 0 ? $"/game/player-{i}" : $"game/player-{i}\nforged line");
+        Pump(transport, handler, clients, () => handler.ConnectedPeers.Count == 3);
+        foreach (var client in clients)
+            client.Disconect("leaving\nforged line");
+        Pump(transport, handler, clients, () => clients.All(client => client.State == Fennic2State.NotConnected));
+
+        Assert.Single(log.Lines, line => line.StartsWith("New client connected", StringComparison.Ordinal));
+        Assert.Single(log.Lines, line => line.StartsWith("Login from", StringComparison.Ordinal));
+        Assert.Single(log.Lines, line => line.StartsWith("Disconnecting client", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, line => line.Contains("\nforged", StringComparison.Ordinal));
+
+        // Ten seconds on, the next line of a kind counts those held back.
+        transport.Clock.Advance(BoundedLogLine.Interval);
+        var late = Client(transport.Settings);
+        late.Connect(IPAddress.Loopback, port, null);
+        Pump(transport, handler, [late], () => late.State == Fennic2State.Connected);
+        LogIn(late, "/game/late");
+        Pump(transport, handler, [late], () => handler.ConnectedPeers.Count == 4);
+        Assert.Contains(log.Lines, line => line.Contains("(2 such lines held back)", StringComparison.Ordinal));
+        handler.Close();
+    }
+
+    private static void LogIn(ArdSock2 client, string path)
+    {
+        var login = new Weftron.Packer.BitPacker();
+        var buffer = new byte[128];
+        login.Reset(buffer, 0, buffer.Length);
+        login.PackByte((byte)ClientPacketContent.Login);
+        login.PackString16(path);
+        login.PadToByte();
+        client.Send(buffer, 0, login.ByteCount, reliable: true);
+    }
+
+    [Fact]
     public void The_fragments_of_all_connections_share_one_budget_that_a_completing_fragment_may_pass()
     {
         var pool = new CoreBufferPool();

@@ -15,6 +15,7 @@ public sealed class HostileTrafficTests
     [Fact]
     public void Mutated_datagrams_leave_the_authority_serving_and_an_honest_client_joins_afterwards()
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 8 });
         var samples = new List<byte[]>();
         race.Transport.ClientTap = samples;
@@ -58,8 +59,14 @@ public sealed class HostileTrafficTests
         }
 
         Assert.True(race.Authority.Instance.GetConnectionsCount() <= 2);
-        // The noise got as far as the readers of the roster's messages.
-        Assert.True(race.Errors.Count(error => error.Contains("packet receive", StringComparison.Ordinal)) > 100);
+        // The noise got as far as the readers of the roster's messages, which told of it in a line every ten seconds at most.
+        var unread = race.Errors.Where(error => error.Contains("packet receive", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(unread);
+        var most = 1 + (int)(watch.Elapsed / Weftron.BoundedLogLine.Interval);
+        Assert.True(
+            unread.Count <= most,
+            $"{unread.Count} lines for the packets that did not read, in {watch.Elapsed}"
+        );
         var second = race.Connect("second");
         race.RunUntil(() => second.Instance.LocalEntity != 0);
         var car = (ushort)second.Instance.LocalEntity;

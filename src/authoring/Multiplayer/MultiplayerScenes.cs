@@ -27,7 +27,11 @@ public static class MultiplayerScenes
             LoadingOverlay = overlay,
             // Whatever went wrong, the player goes back to where the race was asked for.
             OnTravelFailed = (address, failure) =>
-                QuarnTravelHandler.ReturnToLobby(links.RootScope, QuarnTravelHandler.Describe(address, failure)),
+                QuarnTravelHandler.ReturnToLobby(
+                    links.RootScope,
+                    QuarnTravelHandler.Describe(address, failure),
+                    failure
+                ),
         };
         return [new SceneObject("Travel").With(handler), overlay];
     }

@@ -2,7 +2,6 @@ using QuarnGame.Backend.Matchmaking;
 using QuarnGame.Backend.Players;
 using QuarnGame.Backend.Races;
 using QuarnGame.Backend.Storage;
-using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Sessions;
 
@@ -15,7 +14,6 @@ internal sealed record BackendServices(
     RaceResults Results,
     Matchmaker Matchmaker,
     TimeProvider Time,
-    ILog Log,
     NewPlayerGate NewPlayers,
-    RateLimitedLine Refusals
+    SessionLines Lines
 );

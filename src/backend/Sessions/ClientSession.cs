@@ -36,7 +36,7 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer) : 
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            var refusal = RequestException.Report(failure, request.PayloadCase, backend.Log, backend.Refusals);
+            var refusal = RequestException.Report(failure, request.PayloadCase, backend.Lines);
             response.Error = new() { Code = refusal.Code, Message = refusal.Message };
         }
 
@@ -123,7 +123,10 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer) : 
         var player = await backend.Players.FetchAsync(id, login: request.Parameters?.ToModel() ?? ReadonlyBundle.Empty);
         var newToken = known is null ? backend.Tokens.Issue(id) : null;
         SwitchTo(new(id, backend.Players.Hold(id)));
-        backend.Log.Info(known is null ? $"New player {id}" : $"Player {id} logged in");
+        if (known is null)
+            backend.Lines.NewPlayers.Write($"New player {id}");
+        else
+            backend.Lines.Logins.Write($"Player {id} logged in");
         return ClientReplies.Authenticated(id, player, newToken);
     }
 

@@ -29,7 +29,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
         }
         catch (Exception failure)
         {
-            var refusal = RequestException.Report(failure, request.RequestCase, backend.Log, backend.Refusals);
+            var refusal = RequestException.Report(failure, request.RequestCase, backend.Lines);
             response.Error = new() { Code = refusal.Code, Message = refusal.Message };
         }
 
@@ -119,7 +119,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
                 InvalidMatchmakingMembersStateException.Code,
                 "This game is not on offer to this host."
             );
-        backend.Log.Info($"A match server accepted {gameId}");
+        backend.Lines.Games.Write($"A match server accepted {gameId}");
         return new();
     }
 
@@ -127,7 +127,9 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
     {
         var gameId = request.GameId.ToModel();
         backend.Matchmaker.Reject(this, gameId);
-        backend.Log.Warn(RequestException.OneLine($"A match server rejected {gameId}: {request.Reason?.Message}"));
+        backend.Lines.Rejections.Write(
+            RequestException.OneLine($"A match server rejected {gameId}: {request.Reason?.Message}")
+        );
         return new();
     }
 
@@ -150,7 +152,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
     {
         var gameId = request.GameId.ToModel();
         await backend.Results.SaveHostedAsync(gameId, request.StatisticsTypeName, request.StatisticsJson);
-        backend.Log.Info($"Saved the result of {gameId}");
+        backend.Lines.Games.Write($"Saved the result of {gameId}");
         return new() { SaveGameResult = new() };
     }
 }

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
 using Orvanta.Persistence;
-using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Sessions;
 
@@ -16,8 +15,7 @@ internal sealed class RequestException(int code, string message) : Exception(One
     public static RequestException Invalid(string message) => new(ErrorCodes.InvalidRequest, message);
 
     /// <summary>Logs the failure of a request and decides what to tell the peer. The back end's own faults stay in its log.</summary>
-    /// <param name="refusals">Where refusals are told: a peer can cause as many of them as it likes.</param>
-    public static RequestException Report(Exception failure, Enum request, ILog log, RateLimitedLine refusals)
+    public static RequestException Report(Exception failure, Enum request, SessionLines lines)
     {
         var refusal = failure switch
         {
@@ -31,11 +29,12 @@ internal sealed class RequestException(int code, string message) : Exception(One
         };
         if (refusal is not null)
         {
-            refusals.Write($"Refused {request}: {refusal.Message}");
+            lines.Refusals.Write($"Refused {request}: {refusal.Message}");
             return refusal;
         }
 
-        log.Error($"Could not serve {request}.", failure);
+        // A request that the back end fails on may come again as often as any other.
+        lines.Faults.Write($"Could not serve {request}. {failure}");
         return new(ErrorCodes.InternalException, "The back end could not serve the request.");
     }
 

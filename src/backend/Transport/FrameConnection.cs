@@ -22,12 +22,10 @@ internal sealed class FrameConnection : IDisposable
     private readonly TimeSpan _frameTimeout;
     private readonly FrameBudget _budget;
     private readonly ByteBudget _buffered;
-    private readonly ILog _log;
     private readonly CancellationTokenSource _closed;
     private readonly SemaphoreSlim _requestSlots = new(MaxOpenRequests);
     private readonly SemaphoreSlim _writing = new(1);
-    private readonly RateLimitedLine _overBudget;
-    private readonly RateLimitedLine _closing;
+    private readonly ConnectionLines _lines;
     private readonly byte[] _header = new byte[Framing.HeaderSize];
     private long _lastWrittenAt = TimeProvider.System.GetTimestamp();
 
@@ -38,14 +36,11 @@ internal sealed class FrameConnection : IDisposable
         TimeSpan frameTimeout,
         FrameBudget budget,
         ByteBudget buffered,
-        RateLimitedLine overBudget,
-        RateLimitedLine closing,
-        ILog log,
+        ConnectionLines lines,
         CancellationToken stop
     )
     {
-        _overBudget = overBudget;
-        _closing = closing;
+        _lines = lines;
         _budget = budget;
         _buffered = buffered;
         socket.NoDelay = true;
@@ -54,7 +49,6 @@ internal sealed class FrameConnection : IDisposable
         _session = session;
         _rules = rules;
         _frameTimeout = frameTimeout;
-        _log = log;
         _closed = CancellationTokenSource.CreateLinkedTokenSource(stop);
     }
 
@@ -140,7 +134,7 @@ internal sealed class FrameConnection : IDisposable
             {
                 if (_buffered.TryTake() is not { } chunk)
                 {
-                    _overBudget.Write(
+                    _lines.OverBudget.Write(
                         $"Closing the connection from {_peer}: the port already holds {_buffered.Held} bytes of large frames, its most."
                     );
                     throw new BudgetException();
@@ -219,13 +213,12 @@ internal sealed class FrameConnection : IDisposable
             else if (IsPeerGone(exception))
             {
                 // A client that quits closes its socket as it pleases, and that is no fault of either side.
-                if (_log.IsDebugEnabled)
-                    _log.Debug($"The peer at {_peer} closed the connection: {exception.Message}");
+                _lines.Departed.Write($"The peer at {_peer} closed the connection: {exception.Message}");
             }
             else
             {
                 var reason = exception is OperationCanceledException ? "The peer has stalled." : exception.Message;
-                _closing.Write($"Closing the connection from {_peer}: {reason}");
+                _lines.Closing.Write($"Closing the connection from {_peer}: {reason}");
             }
 
             await _closed.CancelAsync();

@@ -18,11 +18,10 @@ internal sealed class FrameServer : IDisposable
     private readonly FrameBudget _budget;
     private readonly ByteBudget _buffered;
     private readonly RateLimitedLine _full;
-    private readonly RateLimitedLine _overBudget;
-    private readonly RateLimitedLine _closing;
+    private readonly ConnectionLines _lines;
     private readonly RateLimitedLine _acceptFailed;
+    private readonly RateLimitedLine _failed;
     private readonly Func<IPEndPoint?, IFrameSession> _createSession;
-    private readonly ILog _log;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, bool> _connections = new();
     private readonly Task _accepting;
@@ -39,13 +38,16 @@ internal sealed class FrameServer : IDisposable
         _budget = budget;
         _buffered = new ByteBudget(budget.MostBufferedBytes);
         _full = new RateLimitedLine(log, WarningInterval);
-        _overBudget = new RateLimitedLine(log, WarningInterval);
-        _closing = new RateLimitedLine(log, WarningInterval);
+        _lines = new(
+            new RateLimitedLine(log, WarningInterval),
+            new RateLimitedLine(log, WarningInterval),
+            new RateLimitedLine(log, WarningInterval, LogLevel.Debug)
+        );
         _acceptFailed = new RateLimitedLine(log, WarningInterval);
+        _failed = new RateLimitedLine(log, WarningInterval, LogLevel.Error);
         _rules = rules;
         _frameTimeout = frameTimeout;
         _createSession = createSession;
-        _log = log;
         _listener = new TcpListener(endPoint);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -112,9 +114,7 @@ internal sealed class FrameServer : IDisposable
                     _frameTimeout,
                     _budget,
                     _buffered,
-                    _overBudget,
-                    _closing,
-                    _log,
+                    _lines,
                     _stop.Token
                 )
             )
@@ -122,7 +122,7 @@ internal sealed class FrameServer : IDisposable
         }
         catch (Exception exception)
         {
-            _log.Error($"A connection on port {Port} failed.", exception);
+            _failed.Write($"A connection on port {Port} failed. {exception}");
         }
     }
 }

@@ -17,12 +17,22 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     private readonly BitUnpacker _unpacker = new();
     private readonly MessageWriter _writer;
 
+    // A peer can connect, log in, fail and leave as often as it likes; each kind of line keeps to its interval.
+    private readonly BoundedLogLine _connected;
+    private readonly BoundedLogLine _departed;
+    private readonly BoundedLogLine _loginFailed;
+    private readonly BoundedLogLine _datagramFailed;
+
     public Fennic2ServerHandler(BufferPoolBase? bufferPool, IWTLogger? logger, TransportSettings transport)
     {
         _bufferPool = bufferPool ?? new CoreBufferPool();
         _logger = logger;
         _transport = transport;
         _writer = new MessageWriter(_bufferPool);
+        _connected = new(logger, WTLogLevel.Info, transport.Clock);
+        _departed = new(logger, WTLogLevel.Info, transport.Clock);
+        _loginFailed = new(logger, WTLogLevel.Error, transport.Clock);
+        _datagramFailed = new(logger, WTLogLevel.Error, transport.Clock);
     }
 
     public Queue<IServerPeer> ConnectedPeers { get; } = new();
@@ -100,9 +110,13 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     {
         if (!_peers.Remove(tag, out var peer))
             return;
-        _logger.LogSafe(WTLogLevel.Info, "Disconnecting client {0}", ep);
+        _departed.Write($"Disconnecting client {ep}: {Quoted(reason)}");
         peer.IsConnected = false;
     }
+
+    // A peer names its own reason for leaving: kept short and on one line, it can neither flood nor forge a line.
+    private static string Quoted(string reason) =>
+        reason.Length <= 80 ? reason.ReplaceLineEndings(" ") : $"{reason[..80].ReplaceLineEndings(" ")}…";
 
     /// <returns>True to refuse the login.</returns>
     protected virtual bool FilterPlayers(in ReceivedSmartPacket2 pack, string requestUri) =>
@@ -112,7 +126,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     {
         // Every frame sends to each client: one system call takes them all.
         var socket = _transport.CreateSocket(_bufferPool, family, this, batchSends: true);
-        socket.DatagramFailed += error => _logger.LogSafe(WTLogLevel.Error, "Dropped a datagram: {0}", error);
+        socket.DatagramFailed += error => _datagramFailed.Write($"Dropped a datagram: {error}");
         var overBudget = new BoundedRateLine(_transport.Clock, TimeSpan.FromSeconds(10));
         socket.OverBudget += refusal =>
         {
@@ -185,14 +199,14 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         }
         catch (Exception error)
         {
-            _logger.LogSafe(WTLogLevel.Error, "Login from {0} failed: {1}", packet.EndPoint, error);
+            _loginFailed.Write($"Login from {packet.EndPoint} failed: {error}");
             socket.DropClient(packet.CTag, "Login failed");
             return;
         }
 
         var peer = new Fennic2ServerPeer(packet.CTag, packet.EndPoint, socket, _bufferPool) { Uri = requestUri };
         _peers.Add(packet.CTag, peer);
-        _logger.LogSafe(WTLogLevel.Info, "New client connected from {0}", packet.EndPoint);
+        _connected.Write($"New client connected from {packet.EndPoint}");
         ConnectedPeers.Enqueue(peer);
     }
 

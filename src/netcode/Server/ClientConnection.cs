@@ -20,7 +20,7 @@ public class ClientConnection
 
     private readonly IServerPeer _peer;
     private readonly IMessageSerializer _messageSerializer;
-    private readonly IWTLogger? _logger;
+    private readonly BoundedLogLine? _faults;
     private readonly BitUnpacker _bitUnpacker = new();
     private readonly MessageWriter _writer = new(new CoreBufferPool());
     private int _errorPackets;
@@ -32,12 +32,12 @@ public class ClientConnection
         IServerPeer peer,
         IMessageSerializer messageSerializer,
         IPlayerInputQueue inputQueue,
-        IWTLogger? logger
+        BoundedLogLine? faults
     )
     {
         _peer = peer;
         _messageSerializer = messageSerializer;
-        _logger = logger;
+        _faults = faults;
         InputQueue = inputQueue;
         try
         {
@@ -45,7 +45,7 @@ public class ClientConnection
         }
         catch (UriFormatException error)
         {
-            logger.LogSafe(WTLogLevel.Error, "Invalid URI: {0}\n{1}", peer.Uri, error);
+            faults?.Write($"The login path of {peer} makes no address: {error.Message}");
         }
     }
 
@@ -212,10 +212,13 @@ public class ClientConnection
 
     private void CountError(Exception error)
     {
-        _logger.LogSafe(WTLogLevel.Error, "Exception on packet receive : {0}", error);
-        if (++_errorPackets < ErrorLimit)
-            return;
-        _logger.LogSafe(WTLogLevel.Info, "Client will be disconnected");
-        Kick("Protocol error");
+        var dropping = ++_errorPackets >= ErrorLimit;
+        _faults?.Write(
+            dropping
+                ? $"Exception on packet receive : {error}. Client will be disconnected"
+                : $"Exception on packet receive : {error}"
+        );
+        if (dropping)
+            Kick("Protocol error");
     }
 }

@@ -16,9 +16,12 @@ internal sealed class ClientRoster(
 {
     private readonly List<ClientConnection> _connections = [];
     private readonly SharedStates _shared = new();
-    private readonly BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
-    private readonly BoundedRateLine _silentLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
-    private readonly BoundedRateLine _endedLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
+
+    // A client can connect, and fail, as often as it likes: no kind of line about one is written more often than this.
+    private readonly BoundedLogLine _fullLine = new(log, WTLogLevel.Warning, TimeProvider.System);
+    private readonly BoundedLogLine _silentLine = new(log, WTLogLevel.Warning, TimeProvider.System);
+    private readonly BoundedLogLine _endedLine = new(log, WTLogLevel.Warning, TimeProvider.System);
+    private readonly BoundedLogLine _faults = new(log, WTLogLevel.Error, TimeProvider.System);
 
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
     public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
@@ -42,13 +45,13 @@ internal sealed class ClientRoster(
     {
         try
         {
-            var connection = new ClientConnection(peer, serializer, factory.MakeInputQueue(), log);
+            var connection = new ClientConnection(peer, serializer, factory.MakeInputQueue(), _faults);
             Add(connection);
             connection.SendServerInfo(contentUri.ToString());
         }
         catch (Exception error)
         {
-            log.LogSafe(WTLogLevel.Error, "Could not accept client {0}: {1}", peer, error);
+            _faults.Write($"Could not accept client {peer}: {error}");
             peer.Disconnect("Join failed", force: false);
         }
     }
@@ -115,7 +118,7 @@ internal sealed class ClientRoster(
         }
         catch (Exception error)
         {
-            log.LogSafe(WTLogLevel.Error, "Could not join client {0}: {1}", connection.GetStats().SourceAddress, error);
+            _faults.Write($"Could not join client {connection.GetStats().SourceAddress}: {error}");
             connection.Kick("Join failed");
         }
     }
@@ -130,10 +133,9 @@ internal sealed class ClientRoster(
         );
 
     /// <summary>Ends a connection with its reason, and says so in a line that a flood of them cannot multiply.</summary>
-    private void TurnAway(ClientConnection connection, BoundedRateLine lines, string text, string reason)
+    private static void TurnAway(ClientConnection connection, BoundedLogLine line, string text, string reason)
     {
-        if (lines.Pass(text) is { } line)
-            log.LogSafe(WTLogLevel.Warning, "{0}", line);
+        line.Write(text);
         connection.Kick(reason);
     }
 
@@ -158,7 +160,7 @@ internal sealed class ClientRoster(
         }
         catch (Exception error)
         {
-            log.LogSafe(WTLogLevel.Error, "Could not remove player {0}: {1}", connection.ClientController, error);
+            _faults.Write($"Could not remove player {connection.ClientController}: {error}");
         }
     }
 }

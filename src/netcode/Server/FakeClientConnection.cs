@@ -9,8 +9,8 @@ public sealed class FakeClientConnection(
     ISimulatedInputSource? source,
     IMessageSerializer messageSerializer,
     IPlayerInputQueue inputQueue,
-    IWTLogger? logger
-) : ClientConnection(new NullServerPeer(requestUri), messageSerializer, inputQueue, logger)
+    BoundedLogLine? faults
+) : ClientConnection(new NullServerPeer(requestUri), messageSerializer, inputQueue, faults)
 {
     public ISimulatedInputSource? InputSource => source;
 

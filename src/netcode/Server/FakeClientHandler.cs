@@ -12,6 +12,7 @@ public sealed class FakeClientHandler(
 )
 {
     private readonly List<FakeClientConnection> _fakeClients = [];
+    private readonly BoundedLogLine _faults = new(logger, WTLogLevel.Error, TimeProvider.System);
 
     public int FakeClientCount { get; set; }
 
@@ -26,7 +27,7 @@ public sealed class FakeClientHandler(
         while (_fakeClients.Count < FakeClientCount)
         {
             var queue = gamestateFactory.MakeInputQueue();
-            var client = new FakeClientConnection("", DefaultInputQueue, messageSerializer, queue, logger);
+            var client = new FakeClientConnection("", DefaultInputQueue, messageSerializer, queue, _faults);
             _fakeClients.Add(client);
             AddedClients.Enqueue(client);
         }

@@ -12,24 +12,28 @@ public sealed class DirectStartService : Scope, IScopeCommandProcessor<SwitchSce
     private const string FailureTitle = "dialog/race-failed-title";
 
     private readonly Host _host = Host.Current;
+    private bool _toldByTheRace;
 
     /// <summary>
     /// Ends the run with an exit code that says that the race could not be run, and keeps the reason for the command
-    /// line's last word. A window first shows the reason, and goes when it has been read, unless
-    /// <paramref name="shown"/> says that the race's display has told the player already.
+    /// line's last word. A window first shows the reason, and goes when it has been read. When
+    /// <paramref name="shown"/> says that the race's display tells the player itself, the window goes as the player
+    /// leaves the race from there. <paramref name="told"/>, when given, is what the window says in the player's words.
     /// </summary>
-    public void Fail(string reason, bool shown = false)
+    public void Fail(string reason, bool shown = false, string? told = null)
     {
         var failure = _host.Get<DirectStartFailure>();
         if (failure.Reason is not null)
             return;
         failure.Reason = reason;
-        if (_host.Options.IsHeadless || shown)
+        if (_host.Options.IsHeadless)
             _host.Quit(1);
+        else if (shown)
+            _toldByTheRace = true;
         else
             NativeDialog.Show(
                 Root.FindScope<LocalizationService>()?.Get(FailureTitle) ?? "",
-                reason,
+                told ?? reason,
                 "OK",
                 () => _host.Quit(1)
             );
@@ -37,9 +41,11 @@ public sealed class DirectStartService : Scope, IScopeCommandProcessor<SwitchSce
 
     public Task<SwitchScene> Execute(SwitchScene command, CancellationToken token)
     {
-        // A failure goes once its dialog has been read.
+        // A failure goes once its dialog has been read: its own, or the race's, whose button leaves the race.
         if (_host.Find<DirectStartFailure>()?.Reason is null)
             _host.Quit();
+        else if (_toldByTheRace)
+            _host.Quit(1);
         return Task.FromResult(command);
     }
 

@@ -95,16 +95,21 @@ public sealed class ConnectionStatusPresenter : IDisposable
         _exitSubscription?.Dispose();
     }
 
-    // The reasons that the match server gives in so many words have texts of their own; any other is quoted.
-    private string LostMessage(string reason) =>
+    /// <summary>The text of a reason that the match server turns a player away with; null for any other.</summary>
+    public static string? RefusalKey(string reason) =>
         reason switch
         {
-            "" => _texts.Get("dialog/connection-error-leave-message"),
-            "The race is full" => _texts.Get("dialog/race-full-message"),
-            "Server full" => _texts.Get("dialog/server-full-message"),
-            GameInstance.EndedReason => _texts.Get("dialog/race-ended-message"),
-            _ => _texts.Get("dialog/connection-ended-message", reason),
+            "The race is full" => "dialog/race-full-message",
+            "Server full" => "dialog/server-full-message",
+            GameInstance.EndedReason => "dialog/race-ended-message",
+            _ => null,
         };
+
+    // The reasons that the match server gives in so many words have texts of their own; any other is quoted.
+    private string LostMessage(string reason) =>
+        reason.Length == 0 ? _texts.Get("dialog/connection-error-leave-message")
+        : RefusalKey(reason) is { } refusal ? _texts.Get(refusal)
+        : _texts.Get("dialog/connection-ended-message", reason);
 
     private void Confirmed()
     {

@@ -4,6 +4,7 @@ using Hostkit.Ui;
 using Kesh.AssetValidation;
 using QuarnGame.Analytics;
 using QuarnGame.Core.Services;
+using QuarnGame.Native.Dialog;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
 using QuarnGame.Services.Client;
@@ -49,13 +50,28 @@ public sealed class QuarnTravelHandler : Component
     /// The way back from a failed travel: to the lobby, or out of a run that was started for this match, which gives
     /// <paramref name="reason"/> as its own.
     /// </summary>
-    public static void ReturnToLobby(RootScope root, string reason)
+    /// <param name="failure">What failed: a server that turned the player away is told of in the player's words.</param>
+    public static void ReturnToLobby(RootScope root, string reason, Exception? failure = null)
     {
         GiveUpResult(root);
+        var texts = root.FindScope<LocalizationService>();
+        var told = RefusalOf(failure) is { } key && texts is not null ? texts.Get(key) : null;
         if (root.FindScope<DirectStartService>() is { } direct)
-            direct.Fail(reason);
+            direct.Fail(reason, told: told);
+        else if (told is not null)
+            NativeDialog.Show(texts!.Get("dialog/connection-error-title"), told, "OK", ToLobby);
         else
-            ((Task)root.ExecuteCommand(SwitchScene.Default)).WrapErrors();
+            ToLobby();
+
+        void ToLobby() => ((Task)root.ExecuteCommand(SwitchScene.Default)).WrapErrors();
+    }
+
+    private static string? RefusalOf(Exception? failure)
+    {
+        for (var cause = failure; cause is not null; cause = cause.InnerException)
+            if (cause is ConnectionRefusedException refused)
+                return ConnectionStatusPresenter.RefusalKey(refused.Reason);
+        return null;
     }
 
     /// <summary>
@@ -86,7 +102,7 @@ public sealed class QuarnTravelHandler : Component
                 Log.Exception(failure, this);
             else
                 Log.Info($"The match could not be reached or built: {failure}");
-            (OnTravelFailed ?? ((target, error) => ReturnToLobby(Root, Describe(target, error))))(
+            (OnTravelFailed ?? ((target, error) => ReturnToLobby(Root, Describe(target, error), error)))(
                 (failure as TravelException)?.TargetUri ?? address,
                 failure
             );

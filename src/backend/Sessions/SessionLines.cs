@@ -1,0 +1,27 @@
+using QuarnGame.Backend.Transport;
+
+namespace QuarnGame.Backend.Sessions;
+
+/// <summary>
+/// What the sessions tell the log. A peer can send a request as often as it likes, so each kind of line is written at
+/// most once in an interval, with the count of those held back in between.
+/// </summary>
+internal sealed record SessionLines(
+    RateLimitedLine Refusals,
+    RateLimitedLine Faults,
+    RateLimitedLine NewPlayers,
+    RateLimitedLine Logins,
+    RateLimitedLine Games,
+    RateLimitedLine Rejections
+)
+{
+    public static SessionLines For(ILog log, TimeSpan interval) =>
+        new(
+            new(log, interval, LogLevel.Info),
+            new(log, interval, LogLevel.Error),
+            new(log, interval, LogLevel.Info),
+            new(log, interval, LogLevel.Info),
+            new(log, interval, LogLevel.Info),
+            new(log, interval, LogLevel.Warning)
+        );
+}
