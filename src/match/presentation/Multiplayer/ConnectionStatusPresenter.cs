@@ -102,6 +102,8 @@ public sealed class ConnectionStatusPresenter : IDisposable
             "" => _texts.Get("dialog/connection-error-leave-message"),
             "The race is full" => _texts.Get("dialog/race-full-message"),
             "Server full" => _texts.Get("dialog/server-full-message"),
+            // The word with which a stopping server closes every connection, as its peers have always spelt it.
+            "SHUTOWN" => _texts.Get("dialog/server-stopped-message"),
             _ => _texts.Get("dialog/connection-ended-message", reason),
         };
 
