@@ -87,6 +87,26 @@ public sealed class OnlineRaceTests : BackendFixture
     }
 
     [Fact]
+    public async Task A_search_is_refused_with_its_reason_while_no_match_server_is_connected()
+    {
+        var (ada, bob) = (await LogIn(), await LogIn());
+        var alone = await ada.Search();
+        Clock.Advance(Matchmaker.HostTime - TimeSpan.FromSeconds(1));
+        Assert.False(alone.IsCompleted);
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.StartsWith("no match server is connected to the back end", await Refused(Invalid, alone));
+
+        // A match server that is connected but has no room asks for no game, and the search waits for it.
+        var host = await ConnectHost();
+        Assert.Null(await host.Ask());
+        var waiting = await bob.Search();
+        Clock.Advance(Matchmaker.HostTime);
+        Gather();
+        AssertPlayers(await host.Ask(), bob);
+        Assert.False(waiting.IsCompleted);
+    }
+
+    [Fact]
     public async Task A_player_who_asks_again_while_the_host_decides_is_sent_to_the_offered_game()
     {
         var (ada, bob, host) = (await LogIn(), await LogIn(), await ConnectHost());

@@ -21,15 +21,24 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     /// <summary>A host that neither answers an offer nor asks again for this long has lost it.</summary>
     public static readonly TimeSpan OfferTime = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// How long a search waits for a match server to connect while none is. Longer than a match server takes to start
+    /// beside the back end, and far shorter than the whole search, which nothing could end with a game.
+    /// </summary>
+    public static readonly TimeSpan HostTime = TimeSpan.FromSeconds(10);
+
     private readonly Lock _lock = new();
     private readonly List<Search> _queue = [];
     private readonly Dictionary<object, Offer> _offers = [];
+    private int _hosts;
 
     /// <summary>Queues a search in place of the player's previous one.</summary>
     /// <returns>The offer that a host accepted, or null if the search was cancelled or ran out of time.</returns>
+    /// <exception cref="NoMatchServerException">No match server was connected for <see cref="HostTime"/>.</exception>
     public async Task<Offer?> FindAsync(Search search, CancellationToken closed)
     {
         using var timer = time.CreateTimer(_ => End(search), null, SearchTime, Timeout.InfiniteTimeSpan);
+        using var hostless = time.CreateTimer(_ => RefuseWithoutHost(search), null, HostTime, Timeout.InfiniteTimeSpan);
         lock (_lock)
         {
             Cancel(search.PlayerId);
@@ -130,11 +139,29 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         }
     }
 
+    /// <summary>Counts a match server's connection for as long as it is open, whether or not it has asked for a game yet.</summary>
+    public IDisposable Connect()
+    {
+        Interlocked.Increment(ref _hosts);
+        return new Presence(this);
+    }
+
     /// <summary>Frees the players of whatever the host was offered.</summary>
     public void Withdraw(object host)
     {
         lock (_lock)
             _offers.Remove(host);
+    }
+
+    /// <summary>A search that no match server could ever take is told so, rather than kept waiting for nothing.</summary>
+    private void RefuseWithoutHost(Search search)
+    {
+        lock (_lock)
+        {
+            if (Volatile.Read(ref _hosts) > 0 || !_queue.Remove(search))
+                return;
+            search.Outcome.TrySetException(new NoMatchServerException());
+        }
     }
 
     private bool IsGathered(List<Search> field) =>
@@ -155,6 +182,17 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         {
             _queue.Remove(search);
             search.Outcome.TrySetResult(accepted);
+        }
+    }
+
+    private sealed class Presence(Matchmaker matchmaker) : IDisposable
+    {
+        private int _disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _disposed, 1) == 0)
+                Interlocked.Decrement(ref matchmaker._hosts);
         }
     }
 }

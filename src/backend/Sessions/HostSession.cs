@@ -13,6 +13,8 @@ namespace QuarnGame.Backend.Sessions;
 /// <summary>Answers one match server. Offers belong to the connection; results may come on any, as after a restart.</summary>
 internal sealed class HostSession(BackendServices backend) : IFrameSession
 {
+    private readonly IDisposable _presence = backend.Matchmaker.Connect();
+
     public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
     {
         var message = Protocol.GameToMeta.Parser.ParseFrom(frame);
@@ -39,7 +41,11 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
         }.ToByteArray();
     }
 
-    public void Dispose() => backend.Matchmaker.Withdraw(this);
+    public void Dispose()
+    {
+        backend.Matchmaker.Withdraw(this);
+        _presence.Dispose();
+    }
 
     private static Protocol.Member MemberOf(Search search) =>
         new()

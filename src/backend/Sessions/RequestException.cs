@@ -2,6 +2,8 @@ using System.Text.Json;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
 using Orvanta.Persistence;
+using QuarnGame.Backend.Matchmaking;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Sessions;
 
@@ -21,6 +23,7 @@ internal sealed class RequestException(int code, string message) : Exception(One
         {
             RequestException known => known,
             PlayerNotFoundException => new(ErrorCodes.PlayerNotFound, failure.Message),
+            NoMatchServerException => Invalid(failure.Message),
             OptimisticLockException => null,
             OrvantaException or ArgumentException or JsonException or InvalidProtocolBufferException => Invalid(
                 failure.Message

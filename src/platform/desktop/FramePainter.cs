@@ -84,8 +84,13 @@ internal sealed class FramePainter : IDisposable
             _wanted.RemoveAll(static wanted => wanted.Image.Object.IsDestroyed);
             _prepared = 0;
         }
+        // An image can go before its turn comes, as a dialog's does when it is answered at once.
         for (; _prepared < _wanted.Count; _prepared++)
-            _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
+        {
+            var (image, sprite) = _wanted[_prepared];
+            if (!image.Object.IsDestroyed)
+                _widgets.Prepare(image, sprite);
+        }
 
         // A text waits for a label of its look to be on a canvas, and is forgotten with the one who wanted it.
         for (var i = _wantedTexts.Count - 1; i >= 0; i--)

@@ -199,11 +199,13 @@ public sealed class MetaClientTests : IDisposable
     }
 
     [Fact]
-    public void An_online_search_that_no_match_server_takes_says_so_and_yields_no_race()
+    public void An_online_search_on_a_back_end_without_a_match_server_says_why_and_yields_no_race()
     {
         using var app = LaunchOnTheOnlineSlot();
         var search = app.Matchmaking.CreateMatchmakingTask().Run(CancellationToken.None);
-        Assert.Equal("No race found", app.AwaitDialog().Title);
+        var dialog = app.AwaitDialog();
+        Assert.Equal("Online races unavailable", dialog.Title);
+        Assert.StartsWith("The online search cannot start: no match server is connected", dialog.Message);
         app.Test.RunSeconds(1);
         Assert.False(search.IsCompleted);
         app.Dialog!.Answer(0);

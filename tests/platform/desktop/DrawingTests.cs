@@ -230,6 +230,30 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_made_ready_for_an_image_that_is_gone_by_the_next_frame_is_not_made()
+    {
+        var sprite = new Sprite(
+            "dot",
+            new SvgTexture(
+                """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 2 2"><circle r="1" cx="1" cy="1"/></svg>"""
+            )
+        );
+        var image = new Image { Sprite = sprite };
+        var canvas = _test.Add(
+            new SceneObject("Canvas").With(
+                new Canvas(),
+                new SceneObject("Hidden").With(new UiRect(Anchor.Fill), image).Inactive()
+            )
+        );
+        _test.Host.Get<UiSystem>().Prepare(image, sprite);
+        image.Object.Destroy();
+
+        // The frame goes on; the fixture fails a test whose frames logged an error.
+        _window.Window.Capture();
+        Assert.True(canvas.IsAlive());
+    }
+
+    [Fact]
     public void Text_still_shows_after_more_sizes_than_the_atlas_holds()
     {
         var label = new Label { Text = "█▉▊", Bold = true };

@@ -137,7 +137,8 @@ public sealed class MatchmakerTests : IDisposable
 
         var gaps = gateway.Asked.Zip(gateway.Asked.Skip(1), (a, b) => b - a).ToList();
         Assert.True(gaps.Count >= 4, $"asked {gateway.Asked.Count} times");
-        Assert.All(gaps, gap => Assert.InRange(gap, 0.99, 1.1));
+        // The requests keep to the period, so one that a busy machine held back is followed by one a little sooner.
+        Assert.All(gaps, gap => Assert.InRange(gap, 0.9, 1.1));
     }
 
     [Fact]

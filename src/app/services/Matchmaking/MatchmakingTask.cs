@@ -2,6 +2,7 @@ using Orvanta.Domain.Model;
 using Orvanta.Domain.Model.Bundles;
 using Orvanta.Domain.Model.Catalogs;
 using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
+using Orvanta.Gateway.Client.Exceptions;
 using QuarnGame.Model;
 using QuarnGame.Models;
 using QuarnGame.Services.Client;
@@ -133,6 +134,13 @@ public abstract class MatchmakingTask
             try
             {
                 return await Meta.Api.FindGameAsync(lobby, attributes);
+            }
+            catch (ServerException refused) when (!_isLocal)
+            {
+                // The back end is there and says why it cannot search, as when no match server is connected to it.
+                Log.Warning($"The back end refused the search: {refused.Message}");
+                await LinkDialogs.ShowNoMatchServer(refused.Message);
+                return null;
             }
             catch (Exception exception)
             {

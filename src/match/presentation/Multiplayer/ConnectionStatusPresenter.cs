@@ -108,6 +108,8 @@ public sealed class ConnectionStatusPresenter : IDisposable
     // The reasons that the match server gives in so many words have texts of their own; any other is quoted.
     private string LostMessage(string reason) =>
         reason.Length == 0 ? _texts.Get("dialog/connection-error-leave-message")
+        // The word with which a stopping server closes every connection, as its peers have always spelt it.
+        : reason == "SHUTOWN" ? _texts.Get("dialog/server-stopped-message")
         : RefusalKey(reason) is { } refusal ? _texts.Get(refusal)
         : _texts.Get("dialog/connection-ended-message", reason);
 
