@@ -85,7 +85,12 @@ internal sealed class FramePainter : IDisposable
             _prepared = 0;
         }
         for (; _prepared < _wanted.Count; _prepared++)
-            _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
+        {
+            // A screen closed before its images were made, which does not unload a scene, leaves them behind.
+            var (image, sprite) = _wanted[_prepared];
+            if (!image.Object.IsDestroyed)
+                _widgets.Prepare(image, sprite);
+        }
 
         // A text waits for a label of its look to be on a canvas, and is forgotten with the one who wanted it.
         for (var i = _wantedTexts.Count - 1; i >= 0; i--)

@@ -277,6 +277,21 @@ public sealed class DrawingTests : IDisposable
         Assert.True(_window.Window.GlyphsDrawn > prepared);
     }
 
+    [Fact]
+    public void An_image_gone_before_its_picture_was_made_is_passed_over()
+    {
+        var sprite = new Sprite(
+            "gone",
+            new SvgTexture("""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1 1"/>""")
+        );
+        var image = new Image { Sprite = sprite };
+        var canvas = _test.Add(new SceneObject("Canvas").With(new Canvas(), image));
+        _test.Host.Get<UiSystem>().Prepare(image, sprite);
+        canvas.Destroy();
+        // The errors of the frame are the fixture's to find.
+        _window.Window.Capture();
+    }
+
     private static Material Flat(Color color) => new() { Color = color, Unlit = true };
 
     private static void AssertNear(Color expected, Color actual) =>
