@@ -80,6 +80,7 @@ internal static class HomeScreens
                         Caption("lobby/next-race").Grow(),
                         Label(Theme.Caption.In(Theme.Gold))
                             .Text("race-event/timer")
+                            .Named("Timer")
                             .ShownWhen("race-event/has-timer", Not("is-locked-by-tutor"))
                     )
                     .Stretched(),
@@ -122,7 +123,7 @@ internal static class HomeScreens
                         PlainButton("Events", "lobby/events", PickTrackId)
                             .With(
                                 Badge("has-new-race-events", "EventsBadge"),
-                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left, "tutorial/why-race-events")
+                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left, whyKey: null)
                             ),
                         PlainButton("Garage", "lobby/garage", PickVehicleId)
                             .With(
@@ -130,7 +131,9 @@ internal static class HomeScreens
                                 Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right, "tutorial/why-vehicles")
                             )
                     )
-                    .ShownWhen(Not("is-locked-by-tutor"))
+                    .ShownWhen(Not("is-locked-by-tutor")),
+                // Inside the card, since under the button its edge would cut through the word.
+                PointerWord("tutorial/race-events", "EventsWhy", "tutorial/why-race-events")
             )
             .Aligned(Anchor.TopLeft)
             .Anchored(Anchor.BottomLeft, Theme.Margin)

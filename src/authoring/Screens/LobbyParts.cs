@@ -145,9 +145,10 @@ internal static class LobbyParts
 
     /// <summary>
     /// An arrow that points at a button from a side where it covers nothing: below a button at the top of the screen,
-    /// or beside one that has text above it. A word beside it says why the button is worth a look.
+    /// or beside one that has text above it. A word beside it says why the button is worth a look; without one, the
+    /// screen places that word itself, as a card does whose edge would cut through it.
     /// </summary>
-    public static SceneObject Pointer(string shownBy, string name, Anchor side, string whyKey)
+    public static SceneObject Pointer(string shownBy, string name, Anchor side, string? whyKey)
     {
         var (glyph, shift) =
             side == Anchor.Bottom ? ("▲", new Vector2(0, -46))
@@ -159,6 +160,9 @@ internal static class LobbyParts
             .Sized(side == Anchor.Bottom ? 60 : 36, 50)
             .Named("Arrow")
             .Playing(Motions.Pulse());
+        var pointer = Box(Anchor.Fill, arrow).Floating().PassThrough().Named(name).ShownWhen(shownBy);
+        if (whyKey is null)
+            return pointer;
         // Under an arrow from below; past one from the right; under the button for one from the left, which has the
         // screen's edge beyond it.
         var word = Label(Theme.Strong.In(Theme.Toxic).Outlined)
@@ -169,8 +173,17 @@ internal static class LobbyParts
             side == Anchor.Bottom ? word.Anchored(Anchor.Bottom).Shifted(0, shift.Y - WhyHeight)
             : side == Anchor.Left ? word.Aligned(Anchor.Left).Anchored(Anchor.BottomLeft).Shifted(0, -WhyHeight - 2)
             : word.Aligned(Anchor.Left).Anchored(Anchor.Right).Shifted(shift.X + 4 + WhyWidth, 0);
-        return Box(Anchor.Fill, arrow, word).Floating().PassThrough().Named(name).ShownWhen(shownBy);
+        return pointer.With(word);
     }
+
+    /// <summary>The word of a <see cref="Pointer(string, string, Anchor, string?)"/> that a card holds as its last line.</summary>
+    public static SceneObject PointerWord(string shownBy, string name, string whyKey) =>
+        Label(Theme.Strong.In(Theme.Toxic))
+            .Localized(whyKey)
+            .Aligned(Anchor.Left)
+            .Stretched()
+            .Named(name)
+            .ShownWhen(shownBy);
 
     private const float WhyWidth = 440;
     private const float WhyHeight = 32;

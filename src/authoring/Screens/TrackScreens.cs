@@ -70,8 +70,8 @@ internal static class TrackScreens
             .Integers("mode/laps-count", "mode/players-count")
             .Events("on-close");
         var panel = Panel(
-                Label(Theme.Title.In(Theme.Toxic)).Text("mode/name"),
-                Label(Theme.Heading).Text("track/name"),
+                Label(Theme.Title.In(Theme.Toxic)).Text("mode/name").Named("Mode"),
+                Label(Theme.Heading).Text("track/name").Named("Track"),
                 Label(Theme.Body.In(Theme.Muted)).Text("mode/desc").Wrapped().Sized(480, 60),
                 Row(
                     Fact("event-info/laps", "mode/laps-count", "EventLaps"),

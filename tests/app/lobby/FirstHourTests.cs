@@ -82,6 +82,17 @@ public sealed class FirstHourTests : IDisposable
             $"{racers} racers · {laps} laps"
         );
         game.Look("FirstHour-Lobby-after-tutorials");
+        // Its timer is the event's, and its info describes it.
+        Assert.True(player.Sees("Lobby/Timer"));
+        FocusOn(game, "Lobby/EventInfo");
+        player.Press(Key.Return);
+        player.WaitFor("EventInfo/Close");
+        Assert.Equal(player.TextOf("Lobby/Track"), player.TextOf("EventInfo/Track"));
+        Assert.NotEqual("Tutorial", player.TextOf("EventInfo/Mode"));
+        game.Look("FirstHour-EventInfo-after-tutorials");
+        player.Press(Key.Escape);
+        player.WaitUntil(() => !player.Sees("EventInfo/Close"));
+        FocusOn(game, "Lobby/Race");
 
         // The first race of the player's own choice, against bots, to its results and back.
         AssertFocusOn(game, "Lobby/Race");
@@ -151,13 +162,17 @@ public sealed class FirstHourTests : IDisposable
                 }
                 game.Test.RunSeconds(0.5);
                 Assert.True(game.Host.Get<UiSystem>().IsReachable(stops[^1]));
+                // With the ring round it: the road scrolls a little past the card.
+                var view = stops[^1].FindAbove<ScrollView>()!.Viewport.ScreenBounds;
+                var ring = UiRect.Of(stops[^1]).ScreenBounds.Inset(-4);
+                Assert.True(view.Intersect(ring) == ring, $"The last stop's ring {ring} is cut by the road {view}.");
                 game.Look("FirstHour-TrophyRoad-end");
             }
             if (screen == "EventInfo")
             {
                 // The popup describes the race that the card names.
-                Assert.Contains("Tutorial", player.Texts);
-                Assert.Contains("Red Canyon", player.Texts);
+                Assert.Equal("Tutorial", player.TextOf("EventInfo/Mode"));
+                Assert.Equal("Red Canyon", player.TextOf("EventInfo/Track"));
             }
             player.Press(Key.Escape);
             player.WaitUntil(() => !player.Sees(open), $"{screen} to close");

@@ -47,15 +47,22 @@ public sealed class ScrollView : Component, IPointerDragHandler, IScrollHandler
     private int Index => (int)Axis;
     private float Overflow => MathF.Max(Content.Size[Index] - Viewport.Size[Index], 0);
 
-    /// <summary>Scrolls just far enough for a rectangle of the content to be seen whole.</summary>
+    /// <summary>
+    /// Scrolls just far enough for a rectangle of the content to be seen whole, with room around it for the ring that
+    /// shows the focus, which is drawn a little outside it.
+    /// </summary>
     public void Reveal(UiRect item)
     {
         if (!Matrix3x2.Invert(Viewport.ToScreen, out var toViewport))
             return;
         var (area, view) = (item.ScreenBounds.Transformed(toViewport), Viewport.Local);
+        var (start, end) = (area.Min[Index] - RevealRoom, area.Max[Index] + RevealRoom);
         _speed = 0;
-        MoveBy(MathF.Max(view.Min[Index] - area.Min[Index], 0) + MathF.Min(view.Max[Index] - area.Max[Index], 0));
+        MoveBy(MathF.Max(view.Min[Index] - start, 0) + MathF.Min(view.Max[Index] - end, 0));
     }
+
+    /// <summary>The room beside an item that is revealed, in the viewport's units.</summary>
+    private const float RevealRoom = 8;
 
     public void OnDrag(UiPointer pointer)
     {
