@@ -84,8 +84,12 @@ internal sealed class FramePainter : IDisposable
             _wanted.RemoveAll(static wanted => wanted.Image.Object.IsDestroyed);
             _prepared = 0;
         }
+        // An image may also go before the frame after its wish, as the views of a list that is filled again do.
         for (; _prepared < _wanted.Count; _prepared++)
-            _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
+        {
+            if (!_wanted[_prepared].Image.Object.IsDestroyed)
+                _widgets.Prepare(_wanted[_prepared].Image, _wanted[_prepared].Sprite);
+        }
 
         // A text waits for a label of its look to be on a canvas, and is forgotten with the one who wanted it.
         for (var i = _wantedTexts.Count - 1; i >= 0; i--)

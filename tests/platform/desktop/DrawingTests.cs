@@ -277,6 +277,32 @@ public sealed class DrawingTests : IDisposable
         Assert.True(_window.Window.GlyphsDrawn > prepared);
     }
 
+    [Fact]
+    public void A_picture_wanted_by_an_image_that_goes_before_the_next_frame_is_forgotten()
+    {
+        var sprite = new Sprite(
+            "flag",
+            new SvgTexture(
+                """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 2 2"><path d="M0 0h2v1H0z" fill="#0f0"/></svg>"""
+            )
+        );
+        var (gone, kept) = (new Image { Sprite = sprite }, new Image { Sprite = sprite });
+        _test.Add(
+            new SceneObject("Canvas").With(
+                new Canvas(),
+                new SceneObject("Gone").With(new UiRect(Anchor.Fill), gone).Inactive(),
+                new SceneObject("Kept").With(new UiRect(Anchor.Fill), kept).Inactive()
+            )
+        );
+        var ui = _test.Host.Get<UiSystem>();
+        ui.Prepare(gone, sprite);
+        ui.Prepare(kept, sprite);
+        gone.Object.Destroy();
+        _test.RunFrames();
+        _window.Window.Capture();
+        Assert.Empty(_test.Errors);
+    }
+
     private static Material Flat(Color color) => new() { Color = color, Unlit = true };
 
     private static void AssertNear(Color expected, Color actual) =>
