@@ -3,6 +3,7 @@ using Hostkit.Ui;
 using Quarn.Game;
 using QuarnGame.Scopes;
 using QuarnGame.Screens;
+using QuarnGame.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
@@ -23,7 +24,8 @@ internal static class RaceMenu
     {
         var model = new ViewModel(
             new Table()
-                .Booleans(MenuButtonView.IsMenuOpenId, "is-music-on", "settings/is-control-assist-on")
+                .Booleans(MenuButtonView.IsMenuOpenId, "is-music-on")
+                .Booleans(InputSettingsPresenter.IsControlAssistOnId)
                 .Events("on-open", "on-exit", "on-resume", "on-sound")
         );
         var music = Switch("RaceMusic").With(new ToggleClickCommand("on-sound"));
@@ -51,7 +53,7 @@ internal static class RaceMenu
                             .Sized(0, 56),
                         Row(
                                 Label(Theme.Strong).Localized("settings/control-assist").Aligned(Anchor.Left).Grow(),
-                                Switch("RaceAssist").Edits("settings/is-control-assist-on")
+                                Switch("RaceAssist").Edits(InputSettingsPresenter.IsControlAssistOnId)
                             )
                             .Stretched()
                             .Sized(0, 56),

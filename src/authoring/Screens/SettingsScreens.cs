@@ -1,6 +1,8 @@
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Presenters;
 using QuarnGame.Screens;
+using QuarnGame.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Bounds;
 using ReactiveBindings.Building;
@@ -16,22 +18,23 @@ internal static class SettingsScreens
     public static SceneObject Settings()
     {
         var table = new Table()
-            .Events(GoBackId, GoHomeId, WipeId, "settings/on-tooltip")
+            .Events(GoBackId, GoHomeId, WipeId)
+            .Events(ControlAssistTooltipPresenter.OnToggleId)
             .Booleans(
-                "settings/is-tooltip-visible",
-                "settings/is-sound-on",
-                "settings/is-music-on",
-                "settings/is-control-assist-on"
+                ControlAssistTooltipPresenter.IsVisibleId,
+                SoundSettingsPresenter.IsSoundOnId,
+                SoundSettingsPresenter.IsMusicOnId,
+                InputSettingsPresenter.IsControlAssistOnId
             )
             .Currency();
         var switches = Panel(
-                Setting("settings/sound", Switch("Sound").Edits("settings/is-sound-on")),
-                Setting("settings/music", Switch("Music").Edits("settings/is-music-on")),
+                Setting("settings/sound", Switch("Sound").Edits(SoundSettingsPresenter.IsSoundOnId)),
+                Setting("settings/music", Switch("Music").Edits(SoundSettingsPresenter.IsMusicOnId)),
                 Setting(
                     "settings/control-assist",
                     Row(
-                        IconButton("AssistInfo", "icons/info").Sends("settings/on-tooltip"),
-                        Switch("ControlAssist").Edits("settings/is-control-assist-on")
+                        IconButton("AssistInfo", "icons/info").Sends(ControlAssistTooltipPresenter.OnToggleId),
+                        Switch("ControlAssist").Edits(InputSettingsPresenter.IsControlAssistOnId)
                     )
                 ),
                 Label(Theme.Body.In(Theme.Muted))
@@ -39,7 +42,7 @@ internal static class SettingsScreens
                     .Wrapped()
                     .Aligned(Anchor.Left)
                     .Sized(560, 56)
-                    .ShownWhen("settings/is-tooltip-visible"),
+                    .ShownWhen(ControlAssistTooltipPresenter.IsVisibleId),
                 Divider(),
                 Row(
                         Spacer(),

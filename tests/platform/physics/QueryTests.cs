@@ -82,6 +82,31 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
+    public void The_first_overlap_that_a_thread_asks_for_allocates_nothing()
+    {
+        AddWall();
+        for (var i = 0; i < 8; i++)
+            AddBox(new(3 * i, 0, 0));
+        var found = new Collider?[8];
+        var (sphere, box) = (0L, 0L);
+        Assert.Equal(3, Physics.OverlapSphere(new(3, 0, 0), 3.5f, found));
+
+        // A race's thread asks for its first overlap in the step of its first mine, long after the race has loaded.
+        var thread = new Thread(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Physics.OverlapSphere(new(3, 0, 0), 3.5f, found);
+            sphere = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Physics.OverlapBox(new(9, 0, 0), Vector3.One, Quaternion.Identity, found);
+            box = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Equal((0, 0), (sphere, box));
+    }
+
+    [Fact]
     public void A_short_ray_finds_the_nearest_of_overlapping_meshes_wherever_it_falls()
     {
         // A floor of a few large triangles, and raised tiles on a layer of their own, one added after rays were cast.

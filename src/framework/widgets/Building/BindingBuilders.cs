@@ -93,6 +93,16 @@ public static class BindingBuilders
         /// <summary>Runs an action at every notification of a property.</summary>
         public SceneObject On(Binding source, Action action) => target.With(new GenericEventApplicator(source, action));
 
+        /// <summary>Ties the object's toggle, slider or text field to a property of the type it edits, in both directions.</summary>
+        public SceneObject Edits<T>(PropertyKey<T> property) =>
+            (target.Get<Selectable>(), typeof(T)) switch
+            {
+                (Toggle, var type) when type == typeof(bool) => target.Edits(property.Id),
+                (Slider, var type) when type == typeof(float) => target.Edits(property.Id),
+                (TextField, var type) when type == typeof(string) => target.Edits(property.Id),
+                _ => throw new InvalidOperationException($"{target} has no control that edits a {typeof(T).Name}."),
+            };
+
         /// <summary>Ties the object's toggle, slider or text field to a property, in both directions.</summary>
         public SceneObject Edits(string property) =>
             target.With(

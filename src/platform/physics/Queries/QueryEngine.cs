@@ -12,8 +12,6 @@ internal sealed class QueryEngine
     private readonly DynamicTree.RayCastFilterPre _rayInMask;
     private readonly DynamicTree.SweepCastFilterPre _sweepInMask;
 
-    // Room for more solids than an overlap in a race meets, so that queries allocate nothing.
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _mask;
     private RayGrid _grid = new([]);
 
@@ -188,13 +186,15 @@ internal sealed class QueryEngine
                 results[count++] = mesh.Collider;
         }
 
-        _convexes.Query(_candidates, new JBoundingBox(bounds.Min, bounds.Max));
-        foreach (ConvexShape shape in _candidates)
+        // The tree's own search makes a stack on each thread's first search, which in a race is the step of its first
+        // mine, and may grow it as the tree deepens. The convex solids are a handful, the cars, so each is tried instead.
+        var proxies = _convexes.Proxies;
+        for (var i = 0; i < proxies.Count && count < results.Length; i++)
         {
-            if (count < results.Length && shape.Collider.IsIn(mask) && shape.Overlaps(volume))
+            var shape = (ConvexShape)proxies[i];
+            if (shape.Collider.IsIn(mask) && shape.Overlaps(volume, bounds))
                 results[count++] = shape.Collider;
         }
-        _candidates.Clear();
         return count;
     }
 

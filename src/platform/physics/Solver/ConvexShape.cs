@@ -13,8 +13,12 @@ internal sealed class ConvexShape(Collider collider, Volume local) : RigidBodySh
 
     public Volume Local { get; } = local;
 
-    public bool Overlaps(in Volume volume) =>
-        Local.CarriedBy(RigidBody!.Position, RigidBody.Orientation).Overlaps(volume);
+    /// <summary>Whether the shape overlaps a volume, whose bounds are given so that a shape far off is left at once.</summary>
+    public bool Overlaps(in Volume volume, Bounds bounds)
+    {
+        var placed = Local.CarriedBy(RigidBody!.Position, RigidBody.Orientation);
+        return placed.Bounds.Overlaps(bounds) && placed.Overlaps(volume);
+    }
 
     public override void SupportMap(in JVector direction, out JVector result) =>
         result =
