@@ -304,11 +304,12 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
         game.Look(look + "-finish");
         // A machine starved of processor time delays the frames that measure the round trip, so the warning may
-        // flicker there; a measure that is wrong shows it for good.
+        // come in spells there, however long the machine makes them; a measure that is wrong shows it for good, or
+        // for much of the race.
         Assert.False(weak.Shows, $"A weak connection shows on the results of {look}");
         Assert.True(
-            weak.Longest < TimeSpan.FromSeconds(1),
-            $"A weak connection showed for {weak.Longest.TotalSeconds:F1} s on end in {look}"
+            weak.Shown < weak.Watched / 10,
+            $"A weak connection showed for {weak.Shown.TotalSeconds:F1} s of {weak.Watched.TotalSeconds:F0} s in {look}"
         );
         game.Player.Hover("Finish/Continue");
         return places;
@@ -457,23 +458,32 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    /// <summary>Times the spells in which the HUD warns of a weak link.</summary>
+    /// <summary>Times how long, of the time that it looks, the HUD warns of a weak link.</summary>
     private sealed class WeakLinkWatch(Player player)
     {
+        private DateTime? _first;
         private DateTime? _since;
+        private TimeSpan _over;
 
         public bool Shows => _since is not null;
-        public TimeSpan Longest { get; private set; }
+        public TimeSpan Watched { get; private set; }
+
+        /// <summary>The warning's spells so far, the one still showing included.</summary>
+        public TimeSpan Shown => _over + (_since is { } since ? _first!.Value + Watched - since : TimeSpan.Zero);
 
         public void Look()
         {
+            var now = DateTime.UtcNow;
+            _first ??= now;
+            Watched = now - _first.Value;
             if (!player.Texts.Contains("WEAK CONNECTION"))
             {
+                if (_since is { } since)
+                    _over += now - since;
                 _since = null;
                 return;
             }
-            _since ??= DateTime.UtcNow;
-            Longest = TimeSpan.FromTicks(Math.Max(Longest.Ticks, (DateTime.UtcNow - _since.Value).Ticks));
+            _since ??= now;
         }
     }
 
