@@ -1,5 +1,6 @@
 using Hostkit;
 using QuarnGame.Core.Commands;
+using QuarnGame.Core.Services;
 using QuarnGame.Native.Dialog;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
@@ -105,13 +106,24 @@ public sealed class ConnectionStatusPresenter : IDisposable
             _ => null,
         };
 
+    /// <summary>
+    /// The sentence that says where the player goes once a lost race's dialog is read: back to the lobby, or, for a
+    /// race that the command line joined, out of the game.
+    /// </summary>
+    public static string WhatFollows(IRootScope root, ITextLookup texts) =>
+        texts.Get(root.FindScope<DirectStartService>() is null ? "dialog/then-lobby" : "dialog/then-close");
+
     // The reasons that the match server gives in so many words have texts of their own; any other is quoted.
-    private string LostMessage(string reason) =>
-        reason.Length == 0 ? _texts.Get("dialog/connection-error-leave-message")
-        // The word with which a stopping server closes every connection, as its peers have always spelt it.
-        : reason == "SHUTOWN" ? _texts.Get("dialog/server-stopped-message")
-        : RefusalKey(reason) is { } refusal ? _texts.Get(refusal)
-        : _texts.Get("dialog/connection-ended-message", reason);
+    private string LostMessage(string reason)
+    {
+        var why =
+            reason.Length == 0 ? _texts.Get("dialog/connection-error-leave-message")
+            // The word with which a stopping server closes every connection, as its peers have always spelt it.
+            : reason == "SHUTOWN" ? _texts.Get("dialog/server-stopped-message")
+            : RefusalKey(reason) is { } refusal ? _texts.Get(refusal)
+            : _texts.Get("dialog/connection-ended-message", reason);
+        return $"{why} {WhatFollows(_root, _texts)}";
+    }
 
     private void Confirmed()
     {

@@ -55,7 +55,10 @@ public sealed class QuarnTravelHandler : Component
     {
         GiveUpResult(root);
         var texts = root.FindScope<LocalizationService>();
-        var told = RefusalOf(failure) is { } key && texts is not null ? texts.Get(key) : null;
+        var told =
+            RefusalOf(failure) is { } key && texts is not null
+                ? $"{texts.Get(key)} {ConnectionStatusPresenter.WhatFollows(root, texts)}"
+                : null;
         if (root.FindScope<DirectStartService>() is { } direct)
             direct.Fail(reason, told: told);
         else if (told is not null)
