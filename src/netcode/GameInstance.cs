@@ -47,6 +47,8 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     /// <summary>The most clients that race at once, which is the grid; one more is turned away at its login.</summary>
     public int MostPlayers { get; set; } = DefaultMostPlayers;
 
+    private readonly BoundedLogLine _receiveFaults = new(log, WTLogLevel.Error, TimeProvider.System);
+
     public const int DefaultMostPlayers = 8;
 
     /// <summary>What a client that becomes ready after the game's end is told as the server turns it away.</summary>
@@ -360,8 +362,8 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         OnConnectionStatusChange?.Invoke(status, client.CanReconnect);
     }
 
-    private void LogReceiveError(Exception error) =>
-        log.LogSafe(WTLogLevel.Error, "Server packet caused exception {0}", error);
+    // A server, or whoever sends in its name, can break every packet; the log says so once in a while, not each time.
+    private void LogReceiveError(Exception error) => _receiveFaults.Write($"Server packet caused exception {error}");
 
     /// <returns>The number of ticks simulated.</returns>
     private int UpdateWorld(IGameState state, TimeData rtm, TimeResult time)
