@@ -18,6 +18,7 @@ internal static unsafe class NativeWindow
 
     private static int _isTaken;
     private static bool _isOpening;
+    private static Action? _beforeFatalExit;
 
     public static string GraphicsDevice { get; private set; } = "";
 
@@ -27,12 +28,22 @@ internal static unsafe class NativeWindow
     public static Vector2 Size => Vector2.Max(new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.One);
 
     /// <param name="fit">Whether the size is made small enough for the screen's work area.</param>
-    public static void Open(string title, (int Width, int Height) size, WindowOptions options, bool fit)
+    /// <param name="beforeFatalExit">
+    /// Waits for whatever else the process has under way, when the library fails so that the process must end at once.
+    /// </param>
+    public static void Open(
+        string title,
+        (int Width, int Height) size,
+        WindowOptions options,
+        bool fit,
+        Action beforeFatalExit
+    )
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new WindowException(NoDisplay);
         if (Interlocked.Exchange(ref _isTaken, 1) == 1)
             throw new InvalidOperationException("A process can have only one window at a time.");
+        _beforeFatalExit = beforeFatalExit;
         Raylib.SetTraceLogCallback(&OnLogged);
 
         // Whether drawing is done in software shows only once there is a window, so the first stays hidden.
@@ -120,6 +131,7 @@ internal static unsafe class NativeWindow
         {
             // Returning would let the library go on without a window and crash, and no exception can pass through it.
             Console.Error.WriteLine(reason);
+            _beforeFatalExit?.Invoke();
             Environment.Exit(1);
         }
         if (level >= (int)TraceLogLevel.Warning)

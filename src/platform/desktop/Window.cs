@@ -90,24 +90,40 @@ public sealed class Window : IDisposable
                 if (Volatile.Read(ref opened) == 0)
                     ifTimeLeft?.Invoke();
             });
-        try
+        // A start that fails ends the process soon after, and the native libraries tidy up as it ends: work of theirs
+        // still running on another thread then crashes the process instead of letting it say why it stopped.
+        void Settle()
         {
-            NativeWindow.Open(host.Options.ProductName, size, options, fit: options.Size is null);
-        }
-        finally
-        {
-            Volatile.Write(ref opened, 1);
-            // Whatever became of the window, the work must be over before anyone else touches the host.
             Task.WaitAny(alongside);
+            Task.WaitAny(Fonts.Preparing);
+            Task.WaitAny(TextureStore.ReaderPreparing);
         }
         try
         {
-            alongside.GetAwaiter().GetResult();
-            return host.Set(new Window(host, options) { _keepsSize = options.Size is null });
+            try
+            {
+                NativeWindow.Open(host.Options.ProductName, size, options, fit: options.Size is null, Settle);
+            }
+            finally
+            {
+                Volatile.Write(ref opened, 1);
+                // Whatever became of the window, the work must be over before anyone else touches the host.
+                Task.WaitAny(alongside);
+            }
+            try
+            {
+                alongside.GetAwaiter().GetResult();
+                return host.Set(new Window(host, options) { _keepsSize = options.Size is null });
+            }
+            catch
+            {
+                NativeWindow.Close();
+                throw;
+            }
         }
         catch
         {
-            NativeWindow.Close();
+            Settle();
             throw;
         }
     }

@@ -39,6 +39,9 @@ internal sealed class Fonts : ITextMeasurer
             Interlocked.CompareExchange(ref _prepared, Task.Run(Faces), null);
     }
 
+    /// <summary>The look-up that <see cref="Prepare"/> started and no <see cref="Fonts"/> has taken yet.</summary>
+    public static Task Preparing => Volatile.Read(ref _prepared) ?? Task.CompletedTask;
+
     /// <summary>The height of a capital as a share of the font size. Lines are centred on it.</summary>
     public float CapHeight { get; }
 

@@ -80,6 +80,9 @@ internal sealed class TextureStore : IDisposable
             _readerReady = Task.Run(ReadSmallestPicture);
     }
 
+    /// <summary>The reading that <see cref="PrepareReader"/> started.</summary>
+    public static Task ReaderPreparing => Volatile.Read(ref _readerReady);
+
     private static void ReadSmallestPicture()
     {
         try
