@@ -14,8 +14,8 @@ internal static class Popups
         var view = new QuestionView
         {
             QuestionText = Text(out var question),
-            YesText = Caption(out var yes),
-            NoText = Caption(out var no),
+            YesText = Caption(out var yes, OnBright),
+            NoText = Caption(out var no, Theme.Strong),
         };
         return Popup("QuestionPopup", view, question, yes, no, view.Answer, view.Dismiss);
     }
@@ -25,8 +25,8 @@ internal static class Popups
         var view = new RateUsView
         {
             QuestionText = Text(out var question),
-            YesText = Caption(out var yes),
-            NoText = Caption(out var no),
+            YesText = Caption(out var yes, OnBright),
+            NoText = Caption(out var no, Theme.Strong),
         };
         return Popup("RateUsPopup", view, question, yes, no, view.Answer, view.Dismiss);
     }
@@ -71,5 +71,8 @@ internal static class Popups
     private static Label Text(out SceneObject label) =>
         (label = Label(Theme.Heading).Wrapped().Sized(560, 80)).Get<Label>();
 
-    private static Label Caption(out SceneObject label) => (label = Label(Theme.Strong, "…")).Get<Label>();
+    /// <summary>Dark letters on the bright button, as on every other.</summary>
+    private static readonly TextStyle OnBright = Theme.Strong.In(Theme.Background);
+
+    private static Label Caption(out SceneObject label, TextStyle style) => (label = Label(style, "…")).Get<Label>();
 }

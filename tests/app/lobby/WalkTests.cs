@@ -42,6 +42,7 @@ public sealed class WalkTests : IDisposable
         // The second car is the player's once the back end has counted the race in.
         player.Click("Lobby/Garage");
         player.WaitFor("PickVehicle/brick/New");
+        game.Look("PickVehicle-new-car-1280x720");
         player.Click("PickVehicle/brick");
         player.WaitFor("VehicleDropScreen/Continue");
         game.Look("VehicleDrop-1280x720");

@@ -51,6 +51,26 @@ public sealed class FocusTests : Stage
     }
 
     [Fact]
+    public void A_focus_that_fell_where_nothing_was_placed_yet_moves_to_the_way_back_once_it_can_be_reached()
+    {
+        // The first frame of a screen: its way back, top left, still lies under what came before it.
+        var before = Box("Before", 400, 200, new Image());
+        before.Get<UiRect>().AnchoredPosition = new Vector2(-500, 250);
+        Root.With(Button("Back", -500, 250), Button("Card", 0, 0), before);
+        Test.RunFrames(2);
+        Assert.Equal("Card", Focused);
+
+        before.Destroy();
+        Test.RunFrames(2);
+        Assert.Equal("Back", Focused);
+
+        // Where the player moved it, it stays.
+        Player.Press(Key.RightArrow);
+        Show(Button("Further", -520, 280));
+        Assert.Equal("Card", Focused);
+    }
+
+    [Fact]
     public void While_a_field_takes_the_keys_they_neither_move_nor_press_the_focus()
     {
         Show(Button("Left", -300, 0, preferred: true));

@@ -26,10 +26,12 @@ internal sealed class FocusNavigator(UiSystem ui)
     {
         if (ui.KeysAreTaken)
             return;
-        // What the player moved the focus to keeps it; what it fell to goes to the preferred control as soon as that
-        // can be reached, such as a popup's bright button once the popup has come in.
+        // What the player moved the focus to keeps it; what it fell to is chosen again each frame, so that it goes to
+        // the preferred control as soon as that can be reached, such as a popup's bright button once the popup has
+        // come in, and to the way back once a new screen has been laid out, rather than to whatever its first frame,
+        // still unplaced, put top left.
         var held = Focused is { } focused && CanFocus(focused) ? focused : null;
-        Focused = _isChosen && held is not null ? held : Preferred() ?? held ?? First();
+        Focused = _isChosen && held is not null ? held : Preferred() ?? First();
         _isChosen &= Focused == held;
 
         var direction = Direction();
