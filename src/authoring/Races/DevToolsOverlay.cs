@@ -38,8 +38,12 @@ internal static class DevToolsOverlay
         var view = new DevMatchToolsView { ViewModel = model };
         // The ping lives in the race's technical statistics, which the match host fills online.
         var statistics = new ProxyViewModel(Host.Current.Assets.Settings<HostLinks>().TechnicalStatPersistent);
+        // For the mouse alone: the arrows steer while the race runs, and Enter must never reach a developer's tool.
         SceneObject Tool(string name, string caption, Action act) =>
-            Button(name, Theme.Secondary, caption).Sized(0, 40).OnClick(act);
+            Button(name, Theme.Secondary, caption)
+                .Sized(0, 40)
+                .OnClick(act)
+                .Adjust<Selectable>(control => control.IsNavigable = false);
         return Overlay("Developer Tools", 200)
             .With(model, view, statistics)
             .With(
@@ -47,6 +51,8 @@ internal static class DevToolsOverlay
                     Tool("Cheats", "DEV", view.ToggleVisibility)
                         .Sized(72, 40)
                         .Anchored(Anchor.BottomRight, Theme.Margin)
+                        // Left of the power-up button, which fills the corner.
+                        .Shifted(-170, 0)
                 ),
                 Panel(
                         Label(Theme.Caption)
