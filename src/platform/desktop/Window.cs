@@ -91,9 +91,11 @@ public sealed class Window : IDisposable
                     ifTimeLeft?.Invoke();
             });
         // A start that fails ends the process soon after, and the native libraries tidy up as it ends: work of theirs
-        // still running on another thread then crashes the process instead of letting it say why it stopped.
+        // still running on another thread then crashes the process instead of letting it say why it stopped. What
+        // could wait for later is not begun.
         void Settle()
         {
+            Volatile.Write(ref opened, 1);
             Task.WaitAny(alongside);
             Task.WaitAny(Fonts.Preparing);
             Task.WaitAny(TextureStore.ReaderPreparing);
