@@ -110,8 +110,9 @@ internal static class Garage
             .Box(new(0, 5, 10), new(40, 10, 0.4f), wall)
             .Box(new(-11, 5, 4), new(0.4f, 10, 30), wall)
             .Box(new(11, 5, 4), new(0.4f, 10, 30), wall);
-        // Neon along the back wall, and the tags that crews have left on it.
-        mesh.Box(new(0, 6.2f, 9.75f), new(22, 0.12f, 0.1f), Theme.Cyan)
+        // Neon along the back wall, and the tags that crews have left on it. The upper strip is high enough to stay above
+        // the picture in a window as narrow as 4:3, where it would otherwise run along under the screens' titles.
+        mesh.Box(new(0, 8.4f, 9.75f), new(22, 0.12f, 0.1f), Theme.Cyan)
             .Box(new(0, 0.5f, 9.75f), new(22, 0.1f, 0.1f), Theme.Pink);
         mesh.At(
             new(-5.5f, 3.4f, 9.78f),
