@@ -127,12 +127,8 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         // Every frame sends to each client: one system call takes them all.
         var socket = _transport.CreateSocket(_bufferPool, family, this, batchSends: true);
         socket.DatagramFailed += error => _datagramFailed.Write($"Dropped a datagram: {error}");
-        var overBudget = new BoundedRateLine(_transport.Clock, TimeSpan.FromSeconds(10));
-        socket.OverBudget += refusal =>
-        {
-            if (overBudget.Pass(refusal) is { } line)
-                _logger.LogSafe(WTLogLevel.Warning, "Port {0}: {1}", socket.LocalEndPoint?.Port, line);
-        };
+        var overBudget = new BoundedLogLine(_logger, WTLogLevel.Warning, _transport.Clock);
+        socket.OverBudget += refusal => overBudget.Write($"Port {socket.LocalEndPoint?.Port}: {refusal}");
         socket.Listen(port, this);
         _sockets.Add(socket);
         return socket;
