@@ -16,7 +16,7 @@ public sealed class IntegrityTests
     internal static readonly string Content = Path.Combine(RepositoryRoot(), "content");
 
     [Fact]
-    public void Every_catalog_entry_has_its_scene_template_look_and_text_in_each_language()
+    public void Every_catalog_entry_and_power_up_has_its_scene_template_look_and_text_in_each_language()
     {
         using var test = new TestHost();
         Authoring.QuarnContent.Register(test.Host);
@@ -66,6 +66,8 @@ public sealed class IntegrityTests
                 Expect(File.Exists(Path.Combine(Content, "flow", flow + ".json")), $"the flow of {id}");
             }
         }
+        foreach (var type in Enum.GetValues<PowerUpType>().Where(type => type != PowerUpType.None))
+            Say(PowerUpKinds.Of(type).Text);
         foreach (var (language, keys) in texts)
         {
             foreach (var key in texts["en"].Keys.Except(keys.Keys))

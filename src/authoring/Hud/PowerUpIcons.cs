@@ -3,15 +3,11 @@ using QuarnGame.Foundation.Components;
 
 namespace QuarnGame.Authoring;
 
-/// <summary>A picture for every power-up, keyed by the name of its type, from the content folder "icons/power-ups".</summary>
+/// <summary>A picture for every power-up, keyed by the name of its type, as its row in the table of power-ups names it.</summary>
 public static class PowerUpIcons
 {
-    public const string Folder = "icons/power-ups/";
+    public const string Folder = PowerUpKinds.IconFolder;
 
     public static SpriteMap Map() =>
-        new ResourceSpriteMap([
-            .. Enum.GetNames<PowerUpType>()
-                .Where(name => name != nameof(PowerUpType.None))
-                .Select(name => (name, Folder + name)),
-        ]);
+        new ResourceSpriteMap([.. PowerUpKinds.All.Select(kind => (kind.Type.ToString(), kind.Icon))]);
 }

@@ -4,8 +4,9 @@ using QuarnGame.Foundation.Components;
 namespace QuarnGame.Authoring;
 
 /// <summary>
-/// Which clip the game plays for what: the one place that names the files of the content folder's "sounds" and "music".
-/// Each clip is loaded when it is first asked for, and kept.
+/// Which clip the game plays for what: the one place that names the files of the content folder's "sounds" and "music",
+/// but for the power-ups' own, which their rows in <see cref="PowerUpKinds"/> name. Each clip is loaded when it is first
+/// asked for, and kept.
 /// </summary>
 public static class GameSounds
 {
@@ -33,29 +34,9 @@ public static class GameSounds
 
     /// <summary>The power-ups that make a sound when they are used, by their type.</summary>
     public static IReadOnlyList<PowerUpType> Heard { get; } =
-    [
-        PowerUpType.Acceleration,
-        PowerUpType.Mine,
-        PowerUpType.MissileToNext,
-        PowerUpType.MissileToLeader,
-        PowerUpType.Shield,
-        PowerUpType.Overdrive,
-        PowerUpType.GraffitiBomb,
-        PowerUpType.Trailblazer,
-    ];
+    [.. PowerUpKinds.All.Where(kind => kind.Sound is not null).Select(kind => kind.Type)];
 
-    /// <summary>The sound of a power-up being used; "Nothing" turns into toxic, and is heard as such.</summary>
+    /// <summary>The sound of a power-up being used, as its row names it; "Nothing" turns into toxic, and is heard as such.</summary>
     public static SoundClip? Used(PowerUpType type) =>
-        type switch
-        {
-            PowerUpType.Acceleration => SoundClip.Load("sounds/acceleration"),
-            PowerUpType.Mine => SoundClip.Load("sounds/mine-drop"),
-            PowerUpType.MissileToNext => SoundClip.Load("sounds/missile"),
-            PowerUpType.MissileToLeader => SoundClip.Load("sounds/homing-missile"),
-            PowerUpType.Shield => SoundClip.Load("sounds/shield-up"),
-            PowerUpType.Overdrive => SoundClip.Load("sounds/overdrive"),
-            PowerUpType.GraffitiBomb => SoundClip.Load("sounds/graffiti-bomb"),
-            PowerUpType.Trailblazer => SoundClip.Load("sounds/trailblazer"),
-            _ => null,
-        };
+        PowerUpKinds.Find(type)?.Sound is { } clip ? SoundClip.Load(clip) : null;
 }

@@ -11,30 +11,8 @@ public static class ToxicExtensions
     }
 
     public static ToxicItemSource ToPowerUpPickupSource(this PowerUpType type) =>
-        type switch
-        {
-            PowerUpType.Acceleration => ToxicItemSource.PickupAcceleration,
-            PowerUpType.Mine => ToxicItemSource.PickupMine,
-            PowerUpType.MissileToNext => ToxicItemSource.PickupMissileToNext,
-            PowerUpType.MissileToLeader => ToxicItemSource.PickupMissileToLeader,
-            PowerUpType.Shield => ToxicItemSource.PickupShield,
-            PowerUpType.Overdrive => ToxicItemSource.PickupOverdrive,
-            PowerUpType.Nothing => ToxicItemSource.PickupNothing,
-            _ => ToxicItemSource.Invalid,
-        };
+        PowerUpKinds.Find(type)?.PickupSource ?? ToxicItemSource.Invalid;
 
     public static ToxicItemSource ToPowerUpUsageSource(this PowerUpType type) =>
-        type switch
-        {
-            PowerUpType.Acceleration => ToxicItemSource.UsageAcceleration,
-            PowerUpType.Mine => ToxicItemSource.UsageMine,
-            PowerUpType.MissileToNext => ToxicItemSource.UsageMissileToNext,
-            PowerUpType.MissileToLeader => ToxicItemSource.UsageMissileToLeader,
-            PowerUpType.Shield => ToxicItemSource.UsageShield,
-            PowerUpType.Overdrive => ToxicItemSource.UsageOverdrive,
-            PowerUpType.Nothing => ToxicItemSource.UsageNothing,
-            PowerUpType.GraffitiBomb => ToxicItemSource.UsageGraffitiBomb,
-            PowerUpType.Trailblazer => ToxicItemSource.UsageTrailblazer,
-            _ => ToxicItemSource.Invalid,
-        };
+        PowerUpKinds.Find(type)?.UsageSource ?? ToxicItemSource.Invalid;
 }

@@ -12,39 +12,11 @@ public sealed class PowerUpUsageSystem(IPowerUpsRewards rewards) : GroupSystem
         {
             var used = vehicle.Get<VehiclePowerUps>().Storage.Slot0;
             vehicle.Get<ActivePowerUp>().Type = vehicle.ConsumePowerUp().Slot0;
-            Dispatch(vehicle, used);
+            PowerUpKinds.Find(used)?.Use?.Invoke(vehicle);
 
             ref var last = ref vehicle.Get<LastUsedPowerUp>();
             last = new LastUsedPowerUp(used, last.Counter + 1);
             vehicle.Buffer<ToxicItem>().PushItem(rewards.GetUsageToxicReward(used), used.ToPowerUpUsageSource());
-        }
-    }
-
-    private static void Dispatch(Member vehicle, PowerUpType type)
-    {
-        switch (type)
-        {
-            case PowerUpType.Acceleration:
-                vehicle.Add<UseAcceleration>();
-                break;
-            case PowerUpType.Mine:
-                vehicle.Add<UseMine>();
-                break;
-            case PowerUpType.MissileToNext or PowerUpType.MissileToLeader:
-                vehicle.Add(new UseMissile(ToLeader: type == PowerUpType.MissileToLeader));
-                break;
-            case PowerUpType.Shield:
-                vehicle.Add<UseShield>();
-                break;
-            case PowerUpType.Overdrive:
-                vehicle.Add<UseOverdrive>();
-                break;
-            case PowerUpType.GraffitiBomb:
-                vehicle.Add<UseGraffitiBomb>();
-                break;
-            case PowerUpType.Trailblazer:
-                vehicle.Add<UseTrailblazer>();
-                break;
         }
     }
 }

@@ -280,7 +280,7 @@ public sealed class WindowRaceTests
             // Every kind of ammunition that the race shows, fired at the cars ahead, and the missiles turned round onto
             // the player: notes of hits, names of power-ups, the missile's warning.
             var powerUps = race.Host.Assets.Settings<PowerUpsSettings>();
-            foreach (var kind in powerUps.AmmoTemplates().Kinds(powerUps))
+            foreach (var kind in AmmoFactory.Kinds(powerUps))
                 Fire(race, kind.FiredBy);
             Fire(race, PowerUpType.MissileToNext);
             var target = race.World.GetComponent<NetworkEntity>(race.Player);

@@ -8,9 +8,6 @@ namespace QuarnGame.Core.Factories;
 /// <summary>Shows mines and missiles, with instances that it borrows from the view factory.</summary>
 public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templates) : IAmmoFactory, IDisposable
 {
-    // A missile flies for seconds at most, so that a pack seldom has more of one kind in the air.
-    private const int MissilesAtOnce = 4;
-
     private readonly ViewItemsCollection<ViewItem> _views = new(64);
 
     /// <summary>
@@ -25,7 +22,7 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
         // Every kind that the settings know, since a race may switch power-ups on after it has loaded.
         var loads = new List<Task>();
         var atOnce = 0;
-        foreach (var kind in templates.Kinds(powerUps))
+        foreach (var kind in Kinds(powerUps))
         {
             if (!powerUps.IsPowerUpConfigured(kind.FiredBy))
                 continue;
@@ -60,21 +57,20 @@ public sealed class AmmoFactory(ViewFactory factory, AmmoFactory.Templates templ
 
     public void Dispose() => _views.Dispose();
 
+    /// <summary>
+    /// Each ammunition with the power-up that fires it, its template as the settings name it and how many of it may
+    /// show at once: what a race makes ready comes from the table of power-ups, so a row with ammunition is prepared
+    /// with no other change.
+    /// </summary>
+    public static Kind[] Kinds(PowerUpsSettings powerUps) =>
+        [
+            .. PowerUpKinds
+                .All.Where(kind => kind.Ammo is not null)
+                .Select(kind => new Kind(kind.Type, kind.Ammo!.Template(powerUps), kind.Ammo.AtOnce(powerUps))),
+        ];
+
     /// <summary>The paths of the ammunition's templates.</summary>
-    public sealed record Templates(string Mine, string MissileToNext, string MissileToFirst)
-    {
-        /// <summary>
-        /// Each template with the power-up that fires it and how many of it may show at once: what a race makes ready
-        /// comes from here, so a template added above and listed here is prepared with no other change. A mine may lie
-        /// on the track for each that the settings allow.
-        /// </summary>
-        public Kind[] Kinds(PowerUpsSettings powerUps) =>
-            [
-                new(PowerUpType.Mine, Mine, powerUps.Mine.QuantityLimit),
-                new(PowerUpType.MissileToNext, MissileToNext, MissilesAtOnce),
-                new(PowerUpType.MissileToLeader, MissileToFirst, MissilesAtOnce),
-            ];
-    }
+    public sealed record Templates(string Mine, string MissileToNext, string MissileToFirst);
 
     /// <summary>The ammunition that a power-up fires: the template of its view, and how many of it may show at once.</summary>
     public sealed record Kind(PowerUpType FiredBy, string Template, int AtOnce);

@@ -11,7 +11,16 @@ public static class PowerUpFactories
 
     /// <summary>The templates of the ammunition, as the settings name them.</summary>
     public static AmmoFactory.Templates AmmoTemplates(this PowerUpsSettings settings) =>
-        new(settings.Mine.Template, settings.Missile.NextTemplate, settings.Missile.LeaderTemplate);
+        new(
+            settings.AmmoTemplate(PowerUpType.Mine),
+            settings.AmmoTemplate(PowerUpType.MissileToNext),
+            settings.AmmoTemplate(PowerUpType.MissileToLeader)
+        );
+
+    private static string AmmoTemplate(this PowerUpsSettings settings, PowerUpType type) =>
+        (
+            PowerUpKinds.Of(type).Ammo ?? throw new InvalidOperationException($"The power-up {type} fires nothing")
+        ).Template(settings);
 
     public static TrailFactory CreateTrailFactory(this PowerUpsSettings settings) =>
         new(

@@ -94,7 +94,7 @@ public sealed class HudView : View<HudModel>
     public const string DriverNames = "drivers";
 
     /// <summary>The key of a power-up's name, from its type.</summary>
-    public const string PowerUpNameFormat = "power-up/{0}";
+    public const string PowerUpNameFormat = PowerUpKinds.TextPrefix + "{0}";
 
     /// <summary>The key of a note's phrase, from its action.</summary>
     public const string NotePhraseFormat = "note/{0}";

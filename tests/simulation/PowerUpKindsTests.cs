@@ -1,0 +1,83 @@
+using static QuarnGame.Foundation.Components.PowerUpType;
+using Kind = QuarnGame.Foundation.Components.PowerUpType;
+
+namespace QuarnGame.Foundation.Tests;
+
+/// <summary>Each power-up has its row, and spending one does what its row says.</summary>
+public sealed class PowerUpKindsTests : RuleTests
+{
+    private readonly Entity _car;
+
+    public PowerUpKindsTests()
+    {
+        Add(new PowerUpStackSystem(PowerUps), new PowerUpUsageResolutionSystem(), new PowerUpUsageSystem(PowerUps));
+        _car = SpawnCar();
+        World.AddComponent<UsagePhase>(_car);
+        World.AddComponent<VehicleInput>(_car);
+    }
+
+    [Fact]
+    public void Every_power_up_of_the_enumeration_has_a_row_that_is_used_heard_and_paid_for()
+    {
+        Assert.Null(PowerUpKinds.Find(None));
+        Assert.Null(PowerUpKinds.Find((Kind)200));
+        foreach (var type in Enum.GetValues<Kind>().Where(type => type != None))
+        {
+            var kind = PowerUpKinds.Find(type);
+            Assert.True(kind is not null, $"{type} has no row");
+            Assert.Equal(type, kind.Type);
+            Assert.NotEqual(ToxicItemSource.Invalid, kind.UsageSource);
+            // Only the blank is spent without an effect, and it is heard as the toxic it pays.
+            Assert.Equal(type == Nothing, kind.Use is null);
+            Assert.Equal(type == Nothing, kind.Sound is null);
+            Assert.NotEmpty(kind.SeenOnline);
+            Assert.Equal(
+                (type.ToPowerUpPickupSource(), type.ToPowerUpUsageSource()),
+                (kind.PickupSource, kind.UsageSource)
+            );
+        }
+        Assert.Equal(Enum.GetValues<Kind>().Where(type => type != None), PowerUpKinds.All.Select(kind => kind.Type));
+    }
+
+    [Fact]
+    public void Spending_each_power_up_gives_the_car_the_request_that_its_system_acts_on()
+    {
+        var requests = new Dictionary<Kind, Func<bool>>
+        {
+            [Acceleration] = () => Has<UseAcceleration>(_car),
+            [Kind.Mine] = () => Has<UseMine>(_car),
+            [MissileToNext] = () => Has<UseMissile>(_car) && !Get<UseMissile>(_car).ToLeader,
+            [MissileToLeader] = () => Has<UseMissile>(_car) && Get<UseMissile>(_car).ToLeader,
+            [Shield] = () => Has<UseShield>(_car),
+            [Kind.Overdrive] = () => Has<UseOverdrive>(_car),
+            [Nothing] = () => true,
+            [GraffitiBomb] = () => Has<UseGraffitiBomb>(_car),
+            [Kind.Trailblazer] = () => Has<UseTrailblazer>(_car),
+        };
+        Assert.Equal(Enum.GetValues<Kind>().Where(type => type != None), requests.Keys.Order());
+
+        foreach (var (type, asked) in requests)
+        {
+            Tick(() => World.RequireBuffer<PowerUpDrop>(_car).Push(new PowerUpDrop(type)));
+            Tick(() => Get<VehicleInput>(_car).UsagePhase++);
+
+            Assert.True(asked(), $"{type} asked for nothing");
+            Assert.Equal(type, Get<LastUsedPowerUp>(_car).Type);
+            Assert.False(Has<VehiclePowerUps>(_car));
+            foreach (var other in requests.Keys.Where(other => other != type && other != Nothing))
+                Assert.False(requests[other](), $"{type} also asked as {other}");
+            RemoveRequests();
+        }
+    }
+
+    private void RemoveRequests()
+    {
+        World.RemoveComponent<UseAcceleration>(_car);
+        World.RemoveComponent<UseMine>(_car);
+        World.RemoveComponent<UseMissile>(_car);
+        World.RemoveComponent<UseShield>(_car);
+        World.RemoveComponent<UseOverdrive>(_car);
+        World.RemoveComponent<UseGraffitiBomb>(_car);
+        World.RemoveComponent<UseTrailblazer>(_car);
+    }
+}
