@@ -186,14 +186,14 @@ internal static class RaceViews
                     .Integers(
                         MatchResultsPresenter.PlaceId,
                         MatchResultsPresenter.PlayerIconId,
-                        MatchResultsPresenter.PlayerNetworkIdId
+                        MatchResultsPresenter.PlayerCarId
                     )
                     .Strings(MatchResultsPresenter.TimeId, MatchResultsPresenter.PlayerNameId)
             )
             .Collection(
                 NickNamesPresenter.NickNamesId,
                 new Table()
-                    .Integers(NickNamesPresenter.IdId, NickNamesPresenter.IconId)
+                    .Integers(NickNamesPresenter.CarId, NickNamesPresenter.IconId)
                     .String(NickNamesPresenter.ValueId, "")
                     .Floats(NickNamesPresenter.HorizontalId, NickNamesPresenter.VerticalId, NickNamesPresenter.DepthId)
                     .Boolean(NickNamesPresenter.IsCulledId, true)
@@ -201,7 +201,7 @@ internal static class RaceViews
             .Collection(
                 MiniMapPresenter.MiniMapId,
                 new Table()
-                    .Integers(MiniMapPresenter.IdId, MiniMapPresenter.IconId)
+                    .Integers(MiniMapPresenter.CarId, MiniMapPresenter.IconId)
                     .Float(MiniMapPresenter.PositionId, 0)
             )
             .Collection(
@@ -326,7 +326,7 @@ internal static class RaceViews
                                             Theme.Toxic,
                                             new Test(
                                                 new EqualityAdapter(
-                                                    MiniMapPresenter.IdId,
+                                                    MiniMapPresenter.CarId,
                                                     CurrentPlayerPresenter.NetworkId
                                                 )
                                             )
@@ -585,7 +585,7 @@ internal static class RaceViews
                                             Theme.Pink.Shaded(0.6f),
                                             new Test(
                                                 new EqualityAdapter(
-                                                    MatchResultsPresenter.PlayerNetworkIdId,
+                                                    MatchResultsPresenter.PlayerCarId,
                                                     CurrentPlayerPresenter.NetworkId
                                                 )
                                             )

@@ -27,37 +27,27 @@ internal static class SettingsScreens
                 InputSettingsPresenter.IsControlAssistOnId
             )
             .Currency();
-        var switches = Panel(
-                Setting("settings/sound", Switch("Sound").Edits(SoundSettingsPresenter.IsSoundOnId)),
-                Setting("settings/music", Switch("Music").Edits(SoundSettingsPresenter.IsMusicOnId)),
-                Setting(
-                    "settings/control-assist",
-                    Row(
-                        IconButton("AssistInfo", "icons/info").Sends(ControlAssistTooltipPresenter.OnToggleId),
-                        Switch("ControlAssist").Edits(InputSettingsPresenter.IsControlAssistOnId)
-                    )
-                ),
-                Label(Theme.Body.In(Theme.Muted))
-                    .Localized("settings/control-assist-tooltip")
-                    .Wrapped()
-                    .Aligned(Anchor.Left)
-                    .Sized(560, 56)
-                    .ShownWhen(ControlAssistTooltipPresenter.IsVisibleId),
-                Divider(),
-                Row(
-                        Spacer(),
-                        Button("Wipe", Theme.Destructive, Label(Theme.Strong).Localized("settings/wipe")).Sends(WipeId)
-                    )
-                    .Stretched()
-            )
-            .StretchingChildren()
-            .Sized(640, 0);
-        return ScreenOf(
+        return SettingsSheet(
             "Settings",
             table,
             model => new SettingsScreen(model),
-            Scrim(),
-            Sheet("settings/title", toxic: true, Column(switches).Aligned(Anchor.Top))
+            "settings/title",
+            toxic: true,
+            Setting("settings/sound", Switch("Sound").Edits(SoundSettingsPresenter.IsSoundOnId)),
+            Setting("settings/music", Switch("Music").Edits(SoundSettingsPresenter.IsMusicOnId)),
+            Setting(
+                "settings/control-assist",
+                Row(
+                    IconButton("AssistInfo", "icons/info").Sends(ControlAssistTooltipPresenter.OnToggleId),
+                    Switch("ControlAssist").Edits(InputSettingsPresenter.IsControlAssistOnId)
+                )
+            ),
+            Label(Theme.Body.In(Theme.Muted))
+                .Localized("settings/control-assist-tooltip")
+                .Wrapped()
+                .Aligned(Anchor.Left)
+                .Sized(560, 56)
+                .ShownWhen(ControlAssistTooltipPresenter.IsVisibleId)
         );
     }
 
@@ -67,28 +57,42 @@ internal static class SettingsScreens
             .Events(GoBackId, GoHomeId, WipeId)
             .Booleans(IsDebug, "gameplay/contact-resolution")
             .String("input/schema", "");
-        var switches = Panel(
-                Setting("dev/contact-resolution", Switch("ContactResolution").Edits("gameplay/contact-resolution")),
-                Setting(
-                    "dev/schema",
-                    Row(Schema("DoubleTap", "dev/schema-double-tap"), Schema("Explicit", "dev/schema-explicit"))
-                ),
+        return SettingsSheet(
+            "DevSettings",
+            table,
+            model => new DevSettingsScreen(model),
+            "dev/title",
+            toxic: false,
+            Setting("dev/contact-resolution", Switch("ContactResolution").Edits("gameplay/contact-resolution")),
+            Setting(
+                "dev/schema",
+                Row(Schema("DoubleTap", "dev/schema-double-tap"), Schema("Explicit", "dev/schema-explicit"))
+            )
+        );
+    }
+
+    /// <summary>A sheet of settings, one to a row, and below them the button that asks before a wipe.</summary>
+    private static SceneObject SettingsSheet(
+        string name,
+        Table table,
+        Func<IViewModel, Component> screen,
+        string title,
+        bool toxic,
+        params HostObject[] settings
+    )
+    {
+        var rows = Panel([
+                .. settings,
                 Divider(),
                 Row(
                         Spacer(),
                         Button("Wipe", Theme.Destructive, Label(Theme.Strong).Localized("settings/wipe")).Sends(WipeId)
                     )
-                    .Stretched()
-            )
+                    .Stretched(),
+            ])
             .StretchingChildren()
             .Sized(640, 0);
-        return ScreenOf(
-            "DevSettings",
-            table,
-            model => new DevSettingsScreen(model),
-            Scrim(),
-            Sheet("dev/title", toxic: false, Column(switches).Aligned(Anchor.Top))
-        );
+        return ScreenOf(name, table, screen, Scrim(), Sheet(title, toxic, Column(rows).Aligned(Anchor.Top)));
     }
 
     public static SceneObject WipeConfirmation()

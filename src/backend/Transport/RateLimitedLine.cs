@@ -1,29 +1,23 @@
+using Fennic;
+
 namespace QuarnGame.Backend.Transport;
 
 /// <summary>
-/// Writes a line of one kind at most once in each interval, counting the lines held back in between, so that a flood
-/// cannot flood the log as well.
+/// Writes a line of one kind at most once in each interval, at its level, counting the lines held back in between,
+/// so that a flood cannot flood the log as well. Any thread may write.
 /// </summary>
 internal sealed class RateLimitedLine(ILog log, TimeSpan interval, LogLevel level = LogLevel.Warning)
 {
     private readonly Lock _lock = new();
-    private long _lastAt = long.MinValue;
-    private int _unsaid;
+    private readonly BoundedRateLine _rate = new(TimeProvider.System, interval);
 
     public void Write(string message)
     {
-        int unsaid;
+        string? line;
         lock (_lock)
-        {
-            var now = TimeProvider.System.GetTimestamp();
-            if (_lastAt != long.MinValue && TimeProvider.System.GetElapsedTime(_lastAt, now) < interval)
-            {
-                _unsaid++;
-                return;
-            }
-            (_lastAt, unsaid, _unsaid) = (now, _unsaid, 0);
-        }
-        var line = unsaid == 0 ? message : $"{message} ({unsaid} more since the last such line)";
+            line = _rate.Pass(message);
+        if (line is null)
+            return;
         switch (level)
         {
             case LogLevel.Debug:

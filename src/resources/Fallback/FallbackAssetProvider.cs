@@ -25,21 +25,9 @@ public sealed class FallbackAssetProvider(
     )
     {
         LoadAssetRequestWrapper<TAssetType>? wrapper = null;
-        Attempt(
-            MainAssetsProvider,
-            response =>
-            {
-                if (response.Success)
-                    onResponse(response);
-                else
-                    Attempt(DefaultAssetsProvider, onResponse);
-            }
-        );
-        return wrapper!;
-
-        void Attempt(AssetsProvider provider, OnResponse<TAssetType> answer)
-        {
-            try
+        WithFallback(
+            onResponse,
+            (provider, answer) =>
             {
                 var request = provider.LoadAsset(
                     assetKey,
@@ -55,11 +43,8 @@ public sealed class FallbackAssetProvider(
                 else
                     wrapper.SetInnerRequest(request);
             }
-            catch (Exception exception)
-            {
-                answer.Call<TAssetType>(exception);
-            }
-        }
+        );
+        return wrapper!;
     }
 
     public override List<LoadAssetRequest<TAssetType>> LoadAssets<TAssetType>(
@@ -147,21 +132,9 @@ public sealed class FallbackAssetProvider(
     )
     {
         LoadSceneRequestWrapper? wrapper = null;
-        Attempt(
-            MainAssetsProvider,
-            response =>
-            {
-                if (response.Success)
-                    onResponse(response);
-                else
-                    Attempt(DefaultAssetsProvider, onResponse);
-            }
-        );
-        return wrapper!;
-
-        void Attempt(AssetsProvider provider, OnResponse<LoadedScene> answer)
-        {
-            try
+        WithFallback(
+            onResponse,
+            (provider, answer) =>
             {
                 var request = provider.LoadScene(
                     sceneKey,
@@ -177,11 +150,8 @@ public sealed class FallbackAssetProvider(
                 else
                     wrapper.SetInnerRequest(request);
             }
-            catch (Exception exception)
-            {
-                answer.Call<LoadedScene>(exception);
-            }
-        }
+        );
+        return wrapper!;
     }
 
     public override LoadedScene LoadScene(string sceneKey, LoadSceneMode loadSceneMode = LoadSceneMode.Single)
@@ -252,6 +222,36 @@ public sealed class FallbackAssetProvider(
         catch (Exception exception)
         {
             Log.Warning($"[FallbackAssetProvider] Unload failed: {exception.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Loads with the main provider and, when its answer is a failure, with the default one, which answers the caller
+    /// in either case; a provider that throws answers with its error.
+    /// </summary>
+    private void WithFallback<T>(OnResponse<T> onResponse, Action<AssetsProvider, OnResponse<T>> load)
+    {
+        Attempt(
+            MainAssetsProvider,
+            response =>
+            {
+                if (response.Success)
+                    onResponse(response);
+                else
+                    Attempt(DefaultAssetsProvider, onResponse);
+            }
+        );
+
+        void Attempt(AssetsProvider provider, OnResponse<T> answer)
+        {
+            try
+            {
+                load(provider, answer);
+            }
+            catch (Exception exception)
+            {
+                answer.Call<T>(exception);
+            }
         }
     }
 }

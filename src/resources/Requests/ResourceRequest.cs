@@ -4,19 +4,61 @@ namespace Kesh.ResourceSystem.Infrastructure;
 public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority priority)
 {
     private RequestPriority _priority = priority;
+    private OnProgress? _onProgress = onProgress;
+    private Exception? _error;
+    private bool _isCanceled;
+    private bool _isInProgress;
+    private bool _isFinished;
+    private Action? _completed;
+    private Action? _canceled;
+    private Action<RequestPriority>? _priorityChanged;
 
-    public virtual event Action? Completed;
-    public virtual event Action? Canceled;
-    public virtual event Action<RequestPriority>? PriorityChanged;
+    // A request that stands for another (a wrapper, which a caller holds while a fallback may replace the request
+    // behind it) reads its state from that one, and passes on its handlers and what it is asked to do.
+    private ResourceRequest? _standsFor;
 
-    public virtual OnProgress? OnProgress { get; set; } = onProgress;
-    public virtual Exception? Error { get; private set; }
+    private ResourceRequest Current => _standsFor ?? this;
+
+    public virtual event Action? Completed
+    {
+        add => Current._completed += value;
+        remove => Current._completed -= value;
+    }
+
+    public virtual event Action? Canceled
+    {
+        add => Current._canceled += value;
+        remove => Current._canceled -= value;
+    }
+
+    public virtual event Action<RequestPriority>? PriorityChanged
+    {
+        add => Current._priorityChanged += value;
+        remove => Current._priorityChanged -= value;
+    }
+
+    public virtual OnProgress? OnProgress
+    {
+        get => Current._onProgress;
+        set => Current._onProgress = value;
+    }
+
+    public virtual Exception? Error
+    {
+        get => Current._error;
+        private set => _error = value;
+    }
 
     public virtual RequestPriority Priority
     {
-        get => _priority;
+        get => Current._priority;
         set
         {
+            if (_standsFor is { } other)
+            {
+                other.Priority = value;
+                return;
+            }
             if (_priority == value)
                 return;
             _priority = value;
@@ -24,9 +66,24 @@ public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority pr
         }
     }
 
-    public virtual bool IsCanceled { get; private set; }
-    public virtual bool IsInProgress { get; protected set; }
-    public virtual bool IsFinished { get; protected set; }
+    public virtual bool IsCanceled
+    {
+        get => Current._isCanceled;
+        private set => _isCanceled = value;
+    }
+
+    public virtual bool IsInProgress
+    {
+        get => Current._isInProgress;
+        protected set => _isInProgress = value;
+    }
+
+    public virtual bool IsFinished
+    {
+        get => Current._isFinished;
+        protected set => _isFinished = value;
+    }
+
     public virtual bool Success => IsFinished && Error is null;
     public virtual bool HasErrors => Error is not null;
 
@@ -35,6 +92,11 @@ public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority pr
 
     public virtual void ProcessRequest()
     {
+        if (_standsFor is { } other)
+        {
+            other.ProcessRequest();
+            return;
+        }
         IsInProgress = true;
         (ProcessAction ?? throw new InvalidOperationException($"Request '{GetKey()}' has no work to do"))();
     }
@@ -42,6 +104,11 @@ public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority pr
     /// <summary>Frees the request's place in the system. Work that has started is not stopped.</summary>
     public virtual void Cancel()
     {
+        if (_standsFor is { } other)
+        {
+            other.Cancel();
+            return;
+        }
         IsInProgress = false;
         IsCanceled = true;
         OnCancel();
@@ -64,7 +131,7 @@ public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority pr
 
     protected virtual void OnComplete()
     {
-        foreach (var handler in Delegate.EnumerateInvocationList(Completed))
+        foreach (var handler in Delegate.EnumerateInvocationList(_completed))
         {
             try
             {
@@ -77,9 +144,12 @@ public abstract class ResourceRequest(OnProgress? onProgress, RequestPriority pr
         }
     }
 
-    protected virtual void OnCancel() => Canceled?.Invoke();
+    protected virtual void OnCancel() => _canceled?.Invoke();
 
-    protected virtual void OnPriorityChanged(RequestPriority priority) => PriorityChanged?.Invoke(priority);
+    protected virtual void OnPriorityChanged(RequestPriority priority) => _priorityChanged?.Invoke(priority);
+
+    /// <summary>Makes this request stand for <paramref name="other"/> from now on, as a wrapper does.</summary>
+    protected void StandFor(ResourceRequest other) => _standsFor = other;
 }
 
 /// <summary>A request that is answered with a value.</summary>

@@ -15,7 +15,11 @@ public sealed class ReadyBeforeShown : Component
     private readonly Dictionary<(ShownTexts Texts, LabelLook Look), List<Label>> _looks = [];
     private UiSystem? _ui;
 
-    /// <summary>The most items that a list of the tree shows at once, for lists that build their views as they fill.</summary>
+    /// <summary>
+    /// The most items that a list of the tree shows at once, for lists that build their views as they fill. The
+    /// default is the most cars of a race, since a race's longest lists have a row for each car; a tree whose lists
+    /// grow longer says so.
+    /// </summary>
     public int ItemsPerList { get; init; } = 8;
 
     /// <summary>
@@ -119,8 +123,10 @@ public sealed class ReadyBeforeShown : Component
             _ => 0,
         };
 
-    // The items of a view model's collections, such as the cars' names, which come and go with the race.
-    private const int ItemsPerListOfModels = 16;
+    // The items that a view model's collection may hold at once, such as the cars' names, which come and go with the
+    // race. The longest of a race holds nine (the notes shown with their spares) and a row for each of eight cars;
+    // twice the cars leaves room: counting too many only makes the pool larger, too few misses it during the race.
+    private const int ItemsPerModelCollection = 16;
 
     private static int CountProperties(ISchema schema)
     {
@@ -130,7 +136,7 @@ public sealed class ReadyBeforeShown : Component
         foreach (var key in keys)
         {
             if (schema.GetNestedSchema(key) is { } items)
-                count += ItemsPerListOfModels * CountProperties(items);
+                count += ItemsPerModelCollection * CountProperties(items);
         }
         return count;
     }

@@ -10,7 +10,7 @@ public sealed class MatchResultsPresenter : AfterUpdateLoopPresenter
     public static readonly PropertyKey<ICollection> ResultsId = new("race/results");
     public static readonly PropertyKey<int> PlaceId = new("result/place");
     public static readonly PropertyKey<int> PlayerIconId = new("result/player-icon");
-    public static readonly PropertyKey<int> PlayerNetworkIdId = new("result/player-network-id");
+    public static readonly PropertyKey<int> PlayerCarId = new("result/player-network-id");
     public static readonly PropertyKey<string> TimeId = new("result/time");
     public static readonly PropertyKey<string> PlayerNameId = new("result/player-name");
 
@@ -49,7 +49,7 @@ public sealed class MatchResultsPresenter : AfterUpdateLoopPresenter
             item.GetString(TimeId).Value = FormatTime(finish.Ticks);
             item.GetString(PlayerNameId).Value = car.Buffer<PlayerName>().GetString();
             item.GetInteger(PlayerIconId).Value = car.Get<PlayerIcon>().Index;
-            item.GetInteger(PlayerNetworkIdId).Value = car.Get<NetworkEntity>().Id;
+            item.GetInteger(PlayerCarId).Value = car.Get<NetworkEntity>().Id;
         }
         _results.Notify();
     }

@@ -6,7 +6,7 @@ namespace QuarnGame.Core.Presentation;
 public sealed class MiniMapPresenter : AfterUpdateLoopPresenter
 {
     public static readonly PropertyKey<ICollection> MiniMapId = new("race/mini-map");
-    public static readonly PropertyKey<int> IdId = new("player/id");
+    public static readonly PropertyKey<int> CarId = new("player/id");
     public static readonly PropertyKey<int> IconId = new("player/icon");
     public static readonly PropertyKey<float> PositionId = new("player/position");
 
@@ -48,13 +48,13 @@ public sealed class MiniMapPresenter : AfterUpdateLoopPresenter
                 continue;
             _markers.Insert(_markers.Length, 1);
             var model = _markers.GetItem(_markers.Length - 1);
-            model.GetInteger(IdId).Value = id;
+            model.GetInteger(CarId).Value = id;
             model.GetInteger(IconId).Value = car.Get<PlayerIcon>().Index;
             _positions[id] = model.GetFloat(PositionId);
         }
         for (var i = _markers.Length - 1; i >= 0; i--)
         {
-            var id = _markers.GetItem(i).GetInteger(IdId).Value;
+            var id = _markers.GetItem(i).GetInteger(CarId).Value;
             if (_seen.Contains(id))
                 continue;
             _markers.Remove(i, 1);

@@ -10,7 +10,7 @@ namespace QuarnGame.Core.Presentation;
 public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
 {
     public static readonly PropertyKey<ICollection> NickNamesId = new("race/nick-names");
-    public static readonly PropertyKey<int> IdId = new("nick-name/id");
+    public static readonly PropertyKey<int> CarId = new("nick-name/id");
     public static readonly PropertyKey<string> ValueId = new("nick-name/value");
     public static readonly PropertyKey<int> IconId = new("nick-name/icon");
     public static readonly PropertyKey<float> HorizontalId = new("nick-name/horizontal-position");
@@ -140,7 +140,7 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
                 continue;
             _labels.Insert(_labels.Length, 1);
             var model = _labels.GetItem(_labels.Length - 1);
-            model.GetInteger(IdId).Value = id;
+            model.GetInteger(CarId).Value = id;
             model.GetString(ValueId).Value = car.Buffer<PlayerName>().GetString();
             model.GetInteger(IconId).Value = car.Get<PlayerIcon>().Index;
             var name = model.GetString(ValueId).Value;
@@ -154,7 +154,7 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
         }
         for (var i = _labels.Length - 1; i >= 0; i--)
         {
-            var id = _labels.GetItem(i).GetInteger(IdId).Value;
+            var id = _labels.GetItem(i).GetInteger(CarId).Value;
             if (_seen.Contains(id))
                 continue;
             _labels.Remove(i, 1);
