@@ -57,11 +57,23 @@ public sealed class Simulation : ISimulation, IDisposable
         IsStarted = true;
     }
 
+    /// <summary>Runs one tick of a local race, at its <see cref="TimeScale"/>.</summary>
     public void Tick(float fixedDeltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (TimeScale > 0)
             _loop.Execute(TimeScale * fixedDeltaTime);
+        _arena.Clear();
+    }
+
+    /// <summary>
+    /// Runs one tick of a networked race at the length that its instance gives. <see cref="TimeScale"/> plays no part:
+    /// the server keeps the pace, and a client that slowed its own race would predict a race that is not run.
+    /// </summary>
+    public void NetworkTick(float tickLength)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _loop.Execute(tickLength);
         _arena.Clear();
     }
 

@@ -16,7 +16,6 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly LocalPlayerInputQueue<VehicleInput> _inputQueue = new(firstTick: 0, LocalInputTicks);
     private readonly World _world;
     private readonly SimulationOptions _options;
-    private readonly SimulationLoop _simulationLoop;
     private readonly WriteStateLoop _writeStateLoop;
     private readonly ReadStateLoop? _readStateLoop;
     private readonly InterpolationShiftLoop _interpolationShiftLoop;
@@ -38,7 +37,6 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         options.Settings.InputSettings = new WithoutAssist();
         (_world, _options) = (world, options);
 
-        _simulationLoop = world.GetOrCreateLoop<SimulationLoop>();
         _writeStateLoop = world.GetOrCreateLoop<WriteStateLoop>();
         _writeStateLoop.AddSystem(new ExportStateSystem());
         if (!options.Settings.Execution.HasAuthority)
@@ -88,7 +86,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     public void AdvanceOneTick(float tickLength, int updateNum)
     {
         (ReconciliationFront, _tickLength) = (updateNum, tickLength);
-        _simulationLoop.Execute(tickLength);
+        Simulation.NetworkTick(tickLength);
         FillSeatsWithBots();
         _ended |=
             _options.Settings.Execution.HasAuthority
