@@ -2,6 +2,8 @@ using Hostkit.Testing;
 using QuarnGame.Authoring.Screens;
 using QuarnGame.Model;
 using QuarnGame.Presenters;
+using QuarnGame.Scopes;
+using QuarnGame.Screens;
 using QuarnGame.Services;
 using ReactiveBindings;
 using ReactiveBindings.Texts;
@@ -131,5 +133,37 @@ public sealed class PresenterTests
         public string Get(string key) => key;
 
         public string Get(string formatKey, params object?[] args) => formatKey;
+    }
+
+    [Fact]
+    public void A_handler_bound_after_an_event_leads_away_is_refused_and_one_bound_before_it_is_heard()
+    {
+        using var test = new TestHost();
+        var model = new ViewModel(new Table().Events("on-next"));
+        var heard = 0;
+
+        new Leading(model, screen => screen.Handle(() => heard++).Lead()).OnAttached(new RootScope());
+        model.GetEvent("on-next").Dispatch();
+        var late = new Leading(model, screen => screen.Lead().Handle(() => heard++));
+
+        Assert.Equal(1, heard);
+        Assert.Throws<InvalidOperationException>(() => late.OnAttached(new RootScope()));
+    }
+
+    private sealed class Leading(IViewModel model, Action<Leading> bind) : ViewModelScreen(model)
+    {
+        public Leading Handle(Action action)
+        {
+            On("on-next", action);
+            return this;
+        }
+
+        public Leading Lead()
+        {
+            Leads("on-next", ScreenDefinition.Previous);
+            return this;
+        }
+
+        protected override void OnAttached() => bind(this);
     }
 }

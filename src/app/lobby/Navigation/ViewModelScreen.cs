@@ -5,16 +5,28 @@ public abstract class ViewModelScreen(IViewModel viewModel) : BaseLobbyScreen
 {
     private const int CheatAmount = 1000;
 
+    private readonly HashSet<string> _leading = new(StringComparer.Ordinal);
     private CurrencyPanelPresenter? _currencyPanelPresenter;
 
     protected IViewModel ViewModel => viewModel;
 
-    /// <summary>Handles an event that the view model must have.</summary>
-    protected void On(string eventId, Action action) => Lifetime.Retain(viewModel.GetEvent(eventId), action);
+    /// <summary>Handles an event that the view model must have, before any screen that it leads to.</summary>
+    protected void On(string eventId, Action action)
+    {
+        // Showing the next screen ends this one and its subscriptions at once, so a later handler would never hear it.
+        if (_leading.Contains(eventId))
+            throw new InvalidOperationException(
+                $"The event \"{eventId}\" already leads to a screen: a handler bound after that is never called."
+            );
+        Lifetime.Retain(viewModel.GetEvent(eventId), action);
+    }
 
-    /// <summary>Lets an optional event lead to a screen. Bind it last: what comes after it is never called.</summary>
-    protected void Leads(string eventId, ScreenDefinition target) =>
+    /// <summary>Lets an optional event lead to a screen, after its handlers; none may be bound to it later.</summary>
+    protected void Leads(string eventId, ScreenDefinition target)
+    {
+        _leading.Add(eventId);
         Lifetime.Retain((Root, viewModel).GotoScreen(target, eventId));
+    }
 
     protected void PresentCurrency() =>
         _currencyPanelPresenter = new CurrencyPanelPresenter(viewModel, Root.Resolve<WalletChanger>()).DisposeWith(
