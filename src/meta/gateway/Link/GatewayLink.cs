@@ -18,6 +18,10 @@ public sealed class GatewayLink<TRequest, TResponse>
     private LinkState<TRequest, TResponse>? _state;
     private Task _reporting = Task.CompletedTask;
 
+    // An outage is told of twice, when it begins and when it ends, however many attempts it takes to end it.
+    private int _failedAttempts;
+    private long? _downSince;
+
     public GatewayLink(
         IGatewayPhysicsConnectionFactory connectionFactory,
         ILinkProtocol<TRequest, TResponse> protocol,
@@ -119,9 +123,52 @@ public sealed class GatewayLink<TRequest, TResponse>
                 return false;
             }
 
-            Settings.Log.Info($"Connection state changed (old={NameOf(from)};new={NameOf(to)})");
+            Settings.Log.Debug($"Connection state changed (old={NameOf(from)};new={NameOf(to)})");
             _state = to;
+            ReportOutage(from, to);
             return true;
+        }
+    }
+
+    /// <summary>
+    /// The first failure of an outage in one line, each further one only when debugging: a server that is down
+    /// refuses every attempt alike, and its cause is in that first line.
+    /// </summary>
+    internal void ReportConnectFailed(Exception exception)
+    {
+        var text = $"{Settings.ConnectFailedText} {ConnectionFactory}: {exception.Message}";
+        if (Interlocked.Increment(ref _failedAttempts) == 1)
+            Settings.Log.Warn(text);
+        else if (Settings.Log.IsDebugEnabled)
+            Settings.Log.Debug($"{text} (attempt {Volatile.Read(ref _failedAttempts)})");
+    }
+
+    private void ReportOutage(LinkState<TRequest, TResponse>? from, LinkState<TRequest, TResponse> to)
+    {
+        var now = Settings.Time.GetTimestamp();
+        if (to is DisconnectedState<TRequest, TResponse> down && from?.State == GatewayConnectionState.Connected)
+        {
+            if (down.Reason == GatewayClientDisconnectReason.VoluntaryDisconnect())
+                return;
+            Settings.Log.Warn($"The link to {ConnectionFactory} is lost ({down.Reason.Description})");
+            _downSince = now;
+            Volatile.Write(ref _failedAttempts, 0);
+        }
+        else if (to.State == GatewayConnectionState.Connected)
+        {
+            var failed = Interlocked.Exchange(ref _failedAttempts, 0);
+            var since = _downSince;
+            _downSince = null;
+            if (since is { } lostAt)
+                Settings.Log.Info(
+                    FormattableString.Invariant(
+                        $"The link to {ConnectionFactory} is back after {Settings.Time.GetElapsedTime(lostAt, now).TotalSeconds:F0} s"
+                    )
+                );
+            else if (failed > 0)
+                Settings.Log.Info($"Connected to {ConnectionFactory} after {failed} failed attempts");
+            else
+                Settings.Log.Info($"Connected to {ConnectionFactory}");
         }
     }
 
