@@ -39,9 +39,6 @@ public sealed class MetaClient
 
     public static readonly TimeSpan LongestReconnectPause = TimeSpan.FromSeconds(5);
 
-    /// <summary>How often a link that is up is looked at, to notice at once when it has gone.</summary>
-    private static readonly TimeSpan LinkCheckPeriod = TimeSpan.FromSeconds(0.5);
-
     private readonly WalletChanger _walletChanger = new();
     private GatewayClient _client = null!;
     private Sandbox _sandbox = null!;
@@ -248,22 +245,45 @@ public sealed class MetaClient
         var pause = FirstReconnectPause;
         while (true)
         {
+            if (IsConnected)
+            {
+                // Nothing runs while the link is up, so that an idle lobby's frames stay as quiet as they were.
+                await WhenLost(stop);
+                pause = FirstReconnectPause;
+            }
             await Host
-                .Current.Delay(IsConnected ? LinkCheckPeriod : pause, stop)
+                .Current.Delay(pause, stop)
                 .ConfigureAwait(
                     ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext
                 );
             if (stop.IsCancellationRequested)
                 return;
             if (IsConnected)
-            {
-                pause = FirstReconnectPause;
                 continue;
-            }
             if (await Reconnect())
                 pause = FirstReconnectPause;
             else
                 pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 3 / 2, LongestReconnectPause.Ticks));
+        }
+    }
+
+    /// <summary>Completes once the link is down, or the scope has exited.</summary>
+    private async Task WhenLost(CancellationToken stop)
+    {
+        var lost = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Action onLost = () => lost.TrySetResult();
+        _client.Lost += onLost;
+        try
+        {
+            await using var exited = stop.Register(onLost);
+            // The link may have gone between the caller's look and the subscription.
+            if (!IsConnected)
+                onLost();
+            await lost.Task;
+        }
+        finally
+        {
+            _client.Lost -= onLost;
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class GatewayLink<TRequest, TResponse>
     // An outage is told of twice, when it begins and when it ends, however many attempts it takes to end it.
     private int _failedAttempts;
     private long? _downSince;
+    private int _lost;
 
     public GatewayLink(
         IGatewayPhysicsConnectionFactory connectionFactory,
@@ -49,6 +50,12 @@ public sealed class GatewayLink<TRequest, TResponse>
     internal IGatewayPhysicsConnectionFactory ConnectionFactory { get; }
     internal ILinkProtocol<TRequest, TResponse> Protocol { get; }
     internal LinkSettings Settings { get; }
+
+    /// <summary>
+    /// Raised when a connection that was up is no longer, for whatever reason, on the thread that noticed it and under
+    /// the link's lock: a handler only hands the news on.
+    /// </summary>
+    public event Action? Lost;
 
     /// <summary>Starts an attempt unless one is running. All callers of one attempt share its task.</summary>
     public Task Connect()
@@ -126,6 +133,8 @@ public sealed class GatewayLink<TRequest, TResponse>
             Settings.Log.Debug($"Connection state changed (old={NameOf(from)};new={NameOf(to)})");
             _state = to;
             ReportOutage(from, to);
+            if (from?.State == GatewayConnectionState.Connected)
+                Lost?.Invoke();
             return true;
         }
     }
@@ -137,7 +146,8 @@ public sealed class GatewayLink<TRequest, TResponse>
     internal void ReportConnectFailed(Exception exception)
     {
         var text = $"{Settings.ConnectFailedText} {ConnectionFactory}: {exception.Message}";
-        if (Interlocked.Increment(ref _failedAttempts) == 1)
+        // A link that was lost has said so already, and an attempt to make it again is expected to fail a while.
+        if (Interlocked.Increment(ref _failedAttempts) == 1 && Volatile.Read(ref _lost) == 0)
             Settings.Log.Warn(text);
         else if (Settings.Log.IsDebugEnabled)
             Settings.Log.Debug($"{text} (attempt {Volatile.Read(ref _failedAttempts)})");
@@ -152,6 +162,7 @@ public sealed class GatewayLink<TRequest, TResponse>
                 return;
             Settings.Log.Warn($"The link to {ConnectionFactory} is lost ({down.Reason.Description})");
             _downSince = now;
+            Volatile.Write(ref _lost, 1);
             Volatile.Write(ref _failedAttempts, 0);
         }
         else if (to.State == GatewayConnectionState.Connected)
@@ -159,6 +170,7 @@ public sealed class GatewayLink<TRequest, TResponse>
             var failed = Interlocked.Exchange(ref _failedAttempts, 0);
             var since = _downSince;
             _downSince = null;
+            Volatile.Write(ref _lost, 0);
             if (since is { } lostAt)
                 Settings.Log.Info(
                     FormattableString.Invariant(
