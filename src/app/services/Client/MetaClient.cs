@@ -49,6 +49,10 @@ public sealed class MetaClient
     private readonly CancellationTokenSource _exited = new();
     private Task<bool>? _reconnecting;
 
+    // Set within the connection routine's own calls, such as the send of a waiting result, which must not wait for the
+    // routine that they are part of.
+    private readonly AsyncLocal<bool> _withinConnect = new();
+
     public PlayerModel PlayerModel { get; } = new();
     public WalletModel WalletModel { get; } = new();
     public GatewayApi Api { get; private set; } = null!;
@@ -290,6 +294,8 @@ public sealed class MetaClient
     /// <summary>One run of the connection routine, shared by every caller that needs the link meanwhile.</summary>
     private Task<bool> Reconnect()
     {
+        if (_withinConnect.Value)
+            return Task.FromResult(IsConnected);
         if (_reconnecting is { IsCompleted: false } running)
             return running;
         return _reconnecting = Connect();
@@ -298,6 +304,7 @@ public sealed class MetaClient
     /// <summary>One attempt to connect, log in, load catalog and player, and send a result that is still waiting.</summary>
     private async Task<bool> Connect(AnalyticsFunnelHelper? funnel = null)
     {
+        _withinConnect.Value = true;
         funnel?.Send(AppLaunchFunnel.StartConnectStep);
         // The link itself says once that it is lost and once that it is back; an attempt that fails during a loss
         // that it has told of already is the operator's business only when debugging.
