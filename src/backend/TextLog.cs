@@ -1,27 +1,64 @@
 namespace QuarnGame.Backend;
 
-/// <summary>A log for a back end that runs by itself: one time-stamped line for each warning and error.</summary>
-/// <param name="verbose">Adds logins, games and refused requests.</param>
-public sealed class TextLog(TextWriter output, bool verbose) : ILog
+/// <summary>
+/// A log for a back end that runs by itself: one time-stamped line for each entry. The console hears of warnings and
+/// errors; the log file, when there is one, also keeps what an operator wants on record, such as games and logins.
+/// </summary>
+/// <param name="verbose">Adds what only a developer looks for, and shows everything on the console too.</param>
+public sealed class TextLog(TextWriter output, bool verbose, TextWriter? file = null) : ILog
 {
     private readonly TextWriter _output = TextWriter.Synchronized(output);
+    private readonly TextWriter? _file = file is null ? null : TextWriter.Synchronized(file);
 
-    public bool IsDebugEnabled => false;
-    public bool IsInfoEnabled => verbose;
+    public bool IsDebugEnabled => verbose;
+    public bool IsInfoEnabled => verbose || _file is not null;
 
-    public void Debug(string message) { }
-
-    public void Info(string message)
+    public void Debug(string message)
     {
         if (verbose)
-            Write(LogLevel.Info, message);
+            Write(LogLevel.Debug, message, toConsole: true);
     }
 
-    public void Warn(string message) => Write(LogLevel.Warning, message);
+    public void Info(string message) => Write(LogLevel.Info, message, toConsole: verbose);
 
-    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Warn(string message) => Write(LogLevel.Warning, message, toConsole: true);
+
+    public void Error(string message) => Write(LogLevel.Error, message, toConsole: true);
 
     public void Error(string message, Exception exception) => Error($"{message} {exception}");
 
-    private void Write(LogLevel level, string message) => _output.WriteLine($"{DateTime.UtcNow:u} {level}: {message}");
+    private void Write(LogLevel level, string message, bool toConsole)
+    {
+        var line = $"{DateTime.UtcNow:u} {level}: {message}";
+        if (toConsole)
+            _output.WriteLine(line);
+        _file?.WriteLine(line);
+    }
+
+    /// <summary>
+    /// Opens the log file of this run in the back end's data folder, named by its start time, and deletes all but
+    /// the one before, as every mode of the game keeps its logs.
+    /// </summary>
+    public static StreamWriter OpenFile(string dataFolder, TimeProvider time)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var name = $"{FilePrefix}{time.GetUtcNow().ToUnixTimeSeconds()}.log";
+        foreach (
+            var old in Directory.GetFiles(dataFolder, FilePrefix + "*.log").Order(StringComparer.Ordinal).SkipLast(1)
+        )
+        {
+            try
+            {
+                File.Delete(old);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The old log {old} could not be deleted: {exception.Message}");
+            }
+        }
+        return new StreamWriter(Path.Combine(dataFolder, name), append: true) { AutoFlush = true };
+    }
+
+    /// <summary>Apart from the game's own logs, which may share the folder.</summary>
+    public const string FilePrefix = "backend_";
 }

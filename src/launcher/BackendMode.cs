@@ -62,14 +62,16 @@ internal static class BackendMode
                 : throw LaunchException.BadInput(
                     $"--maxConnections needs a number from 1 to {LargestConnectionLimit}."
                 );
+        var folder = arguments.DataFolder();
+        using var logFile = TextLog.OpenFile(folder, TimeProvider.System);
         var options = new BackendOptions
         {
-            DataFolder = arguments.DataFolder(),
+            DataFolder = folder,
             Bind = arguments.GetRequiredValue(Bind),
             Port = arguments.GetValue(Port),
             GameBind = arguments.GetRequiredValue(GameBind),
             GamePort = arguments.GetValue(GamePort),
-            Log = new TextLog(Console.Error, verbose: debug),
+            Log = new TextLog(Console.Error, verbose: debug, logFile),
             IsDeveloper = _ => debug,
             Budget = budget,
             OpenOnline = arguments.GetValue(OpenOnline),

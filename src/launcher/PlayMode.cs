@@ -122,13 +122,16 @@ internal static class PlayMode
     private static LocalBackend StartBackend(ParseResult arguments)
     {
         var debug = arguments.GetValue(CommonOptions.Debug);
+        var folder = Path.Combine(arguments.DataFolder(), "backend");
+        // Each line is written through as it comes, so the file needs no closing when the game's window ends the run.
+        var logFile = TextLog.OpenFile(folder, TimeProvider.System);
         return LocalBackend.Start(
             new BackendOptions
             {
-                DataFolder = Path.Combine(arguments.DataFolder(), "backend"),
+                DataFolder = folder,
                 Bind = IPAddress.Loopback,
                 GameBind = IPAddress.Loopback,
-                Log = new TextLog(Console.Error, verbose: debug),
+                Log = new TextLog(Console.Error, verbose: debug, logFile),
                 IsDeveloper = _ => debug,
             }
         );

@@ -12,7 +12,7 @@ internal static class ServerMode
         Description =
             "Server settings: --gamePort N, --responderPort N, --laps N, --grid N (the most players in the race, 8), "
             + "--maxConnections N (on the game port, 256), --matchmaking 1, --metaServer HOST, "
-            + "--metaPort N, --hostName ID, --lobbyName NAME, --publicHost NAME, --responderBind ADDRESS, or +FILE.json",
+            + "--metaPort N, --hostName ID, --lobbyName NAME, --publicHost NAME, --responderBind ADDRESS, --gameBind ADDRESS, or +FILE.json",
         Arity = ArgumentArity.ZeroOrMore,
     };
 

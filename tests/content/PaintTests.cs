@@ -1,6 +1,11 @@
+using Brisken;
+using Brisken.State;
 using Hostkit;
+using Interface;
+using QuarnGame.Core.Factories;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
+using QuarnGame.Foundation.Components;
 using QuarnGame.Foundation.Stats;
 
 namespace QuarnGame.Content.Tests;
@@ -10,8 +15,22 @@ public sealed class PaintTests
 {
     private const string Scamp = "scamp";
 
-    [Fact]
-    public void The_first_player_in_a_body_wears_the_garage_s_paint_whoever_spawned_first_and_every_other_car_of_it_a_paint_of_its_own()
+    /// <summary>
+    /// Two friends in the garage's first car, with the bots in it too, in either order of the cars' numbers: each wears
+    /// the paint that their own garage shows, whichever number the race gives them, unless both names come to one
+    /// paint, when the first car of the two keeps it and the other is told apart by the next.
+    /// </summary>
+    [Theory]
+    [InlineData("Ada", "Bartholomew", false, true, true)]
+    [InlineData("Ada", "Bartholomew", true, true, true)]
+    [InlineData("Ada", "Bea", false, true, false)]
+    public void Each_player_wears_the_paint_of_their_own_garage_in_every_race_and_every_car_of_a_body_its_own(
+        string first,
+        string second,
+        bool swapped,
+        bool firstAsInGarage,
+        bool secondAsInGarage
+    )
     {
         using var race = new TestRace(
             seed: 3,
@@ -32,15 +51,33 @@ public sealed class PaintTests
         );
         // The bots come first, so that a paint counted by the order of loading would reach the players last.
         var bots = race.AddBots(3);
-        var players = new[] { race.AddPlayer(Scamp, place: 0), race.AddPlayer(Scamp, place: 4) };
+        string[] names = swapped ? [second, first] : [first, second];
+        var players = names.Select((name, i) => Named(race, race.AddPlayer(Scamp, place: 4 * i), name)).ToArray();
         race.Start();
-        var garage = Paint(race.Test.Host.Assets.Load<Template>("Garage/Cars/" + Scamp)!.Instantiate());
 
-        Assert.Equal(garage, Paint(race.BodyOf(players[0]).Object));
-        // Two friends who both drive the garage's first car are told apart too, the second by a repaint.
+        var byName = names
+            .Zip(players)
+            .ToDictionary(pair => pair.First, pair => Paint(race.BodyOf(pair.Second).Object));
+        Assert.Equal(firstAsInGarage, byName[first] == Garage(race, first));
+        Assert.Equal(secondAsInGarage, byName[second] == Garage(race, second));
         var paints = players.Concat(bots).Select(car => Paint(race.BodyOf(car).Object)).ToArray();
         Assert.Equal(paints.Length, paints.Distinct().Count());
     }
+
+    private static Entity Named(TestRace race, Entity car, string name)
+    {
+        race.World.AddString<PlayerName>(car, name);
+        return car;
+    }
+
+    /// <summary>The paint of the car as the lobby shows it to the player of this name.</summary>
+    private static string Garage(TestRace race, string name) =>
+        Paint(
+            race.Test.Host.Assets.Load<Template>(
+                    CarChanger.PaintedPath("Garage/Cars/" + Scamp, VehicleFactory.PaintOf(name))
+                )!
+                .Instantiate()
+        );
 
     /// <summary>The colours of a car's shell, in the order of its vertices.</summary>
     private static string Paint(SceneObject car)

@@ -48,4 +48,31 @@ public sealed class TakenPortTests : IDisposable
         // Nor does it tell of an admin address first, as if it were serving.
         await Assert.ThrowsAsync<InvalidOperationException>(() => server.WaitForLine("^Admin on"));
     }
+
+    [Fact]
+    public async Task The_races_port_listens_on_the_address_that_gameBind_names_and_nowhere_else()
+    {
+        // Taken on one loopback address only: a port that listens on every address could not be opened beside it.
+        using var other = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)other.Client.LocalEndPoint!).Port;
+
+        using var server = new QuarnProcess([
+            "--data",
+            _data.Path,
+            "server",
+            "--gamePort",
+            $"{port}",
+            "--responderPort",
+            "0",
+            "--gameBind",
+            "127.0.0.2",
+        ]);
+        await server.WaitForLine($"at UDP port {port}$");
+        Assert.False(server.HasExited);
+        server.Terminate();
+
+        using var wrong = new QuarnProcess(["--data", _data["wrong"], "server", "--gameBind", "everywhere"]);
+        Assert.Equal(2, await wrong.WaitForExit());
+        Assert.Contains("gameBind needs an IP address", wrong.Errors, StringComparison.Ordinal);
+    }
 }

@@ -40,29 +40,30 @@ public sealed class BudgetTests
     }
 
     [Fact]
-    public void Logins_failed_logins_and_departures_keep_to_one_line_of_each_kind_however_many_come()
+    public void Logins_and_departures_keep_to_a_race_of_lines_and_failed_logins_to_one_however_many_come()
     {
         var transport = new LinkedTransport();
         var log = new LineLog();
         var handler = new Fennic2ServerHandler(null, log, transport.Settings);
         handler.Start(0, requireIpv6: false);
         var port = handler.GetListenUri("qg")!.Port;
-        var clients = Enumerable.Range(0, 6).Select(_ => Client(transport.Settings)).ToArray();
+        const int Burst = Fennic2ServerHandler.ArrivalLinesPerInterval;
+        var clients = Enumerable.Range(0, 2 * (Burst + 2)).Select(_ => Client(transport.Settings)).ToArray();
         foreach (var client in clients)
             client.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, clients, () => clients.All(client => client.State == Fennic2State.Connected));
 
-        // Half of them log in, and half send a path that does not read.
+        // Half of them log in, two more than a race's lines, and half send a path that does not read.
         for (var i = 0; i < clients.Length; i++)
             LogIn(clients[i], i % 2 == 0 ? $"/game/player-{i}" : $"game/player-{i}\nforged line");
-        Pump(transport, handler, clients, () => handler.ConnectedPeers.Count == 3);
+        Pump(transport, handler, clients, () => handler.ConnectedPeers.Count == Burst + 2);
         foreach (var client in clients)
             client.Disconect("leaving\nforged line");
         Pump(transport, handler, clients, () => clients.All(client => client.State == Fennic2State.NotConnected));
 
-        Assert.Single(log.Lines, line => line.StartsWith("New client connected", StringComparison.Ordinal));
+        Assert.Equal(Burst, log.Lines.Count(line => line.StartsWith("New client connected", StringComparison.Ordinal)));
         Assert.Single(log.Lines, line => line.StartsWith("Login from", StringComparison.Ordinal));
-        Assert.Single(log.Lines, line => line.StartsWith("Disconnecting client", StringComparison.Ordinal));
+        Assert.Equal(Burst, log.Lines.Count(line => line.StartsWith("Disconnecting client", StringComparison.Ordinal)));
         Assert.DoesNotContain(log.Lines, line => line.Contains("\nforged", StringComparison.Ordinal));
 
         // Ten seconds on, the next line of a kind counts those held back.
@@ -71,7 +72,7 @@ public sealed class BudgetTests
         late.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, [late], () => late.State == Fennic2State.Connected);
         LogIn(late, "/game/late");
-        Pump(transport, handler, [late], () => handler.ConnectedPeers.Count == 4);
+        Pump(transport, handler, [late], () => handler.ConnectedPeers.Count == Burst + 3);
         Assert.Contains(log.Lines, line => line.Contains("(2 such lines held back)", StringComparison.Ordinal));
         handler.Close();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hostkit;
 using Interface;
 using QuarnGame.Authoring.Meshes;
+using QuarnGame.Core.Factories;
 using QuarnGame.Core.Settings;
 using QuarnGame.Services;
 using ReactiveBindings;
@@ -29,8 +30,16 @@ internal static class Garage
 
     public static void Register(AssetStore assets)
     {
+        // A car in each paint, as the lobby shows it in the paint of the player who looks at it.
         foreach (var id in Cars)
-            assets.RegisterTemplate(CarsFolder + id, () => Car(id, assets.Settings<ChassisSettings>()));
+            for (var paint = 0; paint < VehicleFactory.Paints; paint++)
+            {
+                var painted = paint;
+                assets.RegisterTemplate(
+                    CarChanger.PaintedPath(CarsFolder + id, paint),
+                    () => Car(id, assets.Settings<ChassisSettings>(), painted)
+                );
+            }
     }
 
     /// <summary>The room, with the camera that the lobby's screens steer through the priority in <paramref name="camera"/>.</summary>
@@ -87,15 +96,15 @@ internal static class Garage
         }
     }
 
-    /// <summary>A car as it races, in its own paint, turned to show its nose and a flank to the camera.</summary>
-    private static SceneObject Car(string id, ChassisSettings chassis)
+    /// <summary>A car as it races, in one of its paints, turned to show its nose and a flank to the camera.</summary>
+    private static SceneObject Car(string id, ChassisSettings chassis, int paint)
     {
         var shadow = new MeshBuilder()
             .Lathe([new(0, 0.01f), new(1.6f, 0.01f), new(0, 0.011f)], 24, Color.Hex(0x05060A))
             .Build();
         return new SceneObject(id)
             .Turned(0, 215, 0)
-            .With(new SceneObject("Shadow").With(new MeshRenderer(shadow)), VehicleLooks.Model(id, chassis));
+            .With(new SceneObject("Shadow").With(new MeshRenderer(shadow)), VehicleLooks.Model(id, chassis, paint));
     }
 
     private static Vector2[] StandProfile() =>

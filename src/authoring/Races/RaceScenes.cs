@@ -56,9 +56,17 @@ public static class RaceScenes
                     Label(Theme.Shout.In(Theme.Toxic), "QUARN"),
                     Box(
                             Anchor.Center,
-                            Label(Theme.Heading.In(Theme.Muted)).Localized("race/loading").Playing(Motions.Pulse())
+                            Label(Theme.Heading.In(Theme.Muted))
+                                .Localized("race/loading")
+                                .Playing(Motions.Pulse())
+                                .Named(QuarnTravelHandler.LoadingLabel),
+                            // A race on a match server says where it connects while it does, which can take a while.
+                            Label(Theme.Heading.In(Theme.Muted))
+                                .Playing(Motions.Pulse())
+                                .Named(QuarnTravelHandler.ConnectingLabel)
+                                .Inactive()
                         )
-                        .Sized(480, 48)
+                        .Sized(720, 48)
                 )
                 .Spaced(0)
         );

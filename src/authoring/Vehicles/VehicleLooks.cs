@@ -94,16 +94,16 @@ internal static class VehicleLooks
     }
 
     /// <summary>
-    /// A car as it stands in the garage: the very shell, wheels and driver that it races with, in its own paint, on
-    /// wheels at rest. Its origin is on the ground.
+    /// A car as it stands in the garage: the very shell, wheels and driver that it races with, in the paint that its
+    /// driver wears (0 for the body's own), on wheels at rest. Its origin is on the ground.
     /// </summary>
-    public static SceneObject Model(string name, ChassisSettings chassis)
+    public static SceneObject Model(string name, ChassisSettings chassis, int paint = 0)
     {
         var centre = new Vector3(0, Road.CurveHeight, 0);
         var tyre = Tyre(name);
         SceneObject[] parts =
         [
-            new SceneObject("Shell").At(centre).With(new MeshRenderer(Shell(name, 0), ShellMaterial)),
+            new SceneObject("Shell").At(centre).With(new MeshRenderer(Shell(name, paint), ShellMaterial)),
             new SceneObject("Driver").At(centre + Seat).With(Driver()),
             .. chassis.Suspension.Select(unit =>
                 new SceneObject("Wheel")

@@ -128,7 +128,13 @@ public sealed class ConnectRequest : IDisposable
             throw NoResponse();
     }
 
-    private static TimeoutException NoResponse() => new("Server did not respond to connection request");
+    // Both a server that is down and one with another transport key are silent, for good reason: the one because
+    // nobody is there, the other so as not to answer whoever sends it an unsigned request.
+    private static TimeoutException NoResponse() =>
+        new(
+            "Server did not respond to connection request: it may be down or unreachable, or its transport key may "
+                + "differ from this game's (QUARN_TRANSPORT_KEY)"
+        );
 
     // A server that answered with a refusal did respond, and the player is told what it said.
     private static Exception Refused(string reason) =>

@@ -17,7 +17,13 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     private readonly BitUnpacker _unpacker = new();
     private readonly MessageWriter _writer;
 
-    // A peer can connect, log in, fail and leave as often as it likes; each kind of line keeps to its interval.
+    // A peer can connect, log in, fail and leave as often as it likes; each kind of line keeps to its interval. The
+    // players of a race arrive and leave together, and each of them is worth a line on record.
+    public const int ArrivalLinesPerInterval = 8;
+
+    /// <summary>The word that tells clients that the server is closing; peers expect it spelt as it is.</summary>
+    public const string ShutdownReason = "SHUTOWN";
+
     private readonly BoundedLogLine _connected;
     private readonly BoundedLogLine _departed;
     private readonly BoundedLogLine _loginFailed;
@@ -29,8 +35,8 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         _logger = logger;
         _transport = transport;
         _writer = new MessageWriter(_bufferPool);
-        _connected = new(logger, WTLogLevel.Info, transport.Clock);
-        _departed = new(logger, WTLogLevel.Info, transport.Clock);
+        _connected = new(logger, WTLogLevel.Info, transport.Clock, ArrivalLinesPerInterval);
+        _departed = new(logger, WTLogLevel.Info, transport.Clock, ArrivalLinesPerInterval);
         _loginFailed = new(logger, WTLogLevel.Error, transport.Clock);
         _datagramFailed = new(logger, WTLogLevel.Error, transport.Clock);
     }
@@ -89,7 +95,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     public virtual void Close()
     {
         foreach (var peer in _peers.Values.ToArray())
-            peer.Disconnect("SHUTOWN", force: true);
+            peer.Disconnect(ShutdownReason, force: true);
         ConnectedPeers.Clear();
         _peers.Clear();
         foreach (var socket in _sockets)

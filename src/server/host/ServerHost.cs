@@ -48,6 +48,7 @@ public sealed class ServerHost : Component, IMultiverse
         "grid",
         "maxConnections",
         "responderBind",
+        "gameBind",
         "matchmaking",
         "metaServer",
         "metaPort",
@@ -145,6 +146,14 @@ public sealed class ServerHost : Component, IMultiverse
         if (connections is < 1 or > MostConnections)
             throw new BadSettingException($"maxConnections needs a number from 1 to {MostConnections}");
         transport = transport with { Budget = transport.Budget with { MostConnections = connections } };
+        // Like the admin port's address: without it the races' port listens on every address of the machine.
+        if (Text("gameBind") is { } gameBind)
+            transport = transport with
+            {
+                ListenAddress = IPAddress.TryParse(gameBind, out var address)
+                    ? address
+                    : throw new BadSettingException("gameBind needs an IP address"),
+            };
         var grid = Config.GetOrDefaultInt("grid", GameInstance.DefaultMostPlayers);
         if (grid is < 1 or > LargestGrid)
             throw new BadSettingException($"grid needs a number from 1 to {LargestGrid}");

@@ -20,13 +20,15 @@ public sealed class TrackPositionSystem : GroupSystem
             var delta = now - position.LapPosition;
             if (delta > 0.5f)
             {
+                // Every car on a grid behind the line starts so, which is no news to anyone reading the log.
+                var onTheGrid = position is { Lap: 0, BackwardPasses: 0, LapPosition: 0 };
                 position.BackwardPasses++;
-                Warn("[TrackPosition] BP++ eId=", car, position, now);
+                Warn("[TrackPosition] BP++ eId=", car, position, now, onTheGrid);
             }
             else if (delta < -0.5f && position.BackwardPasses > 0)
             {
                 position.BackwardPasses--;
-                Warn("[TrackPosition] BP-- eId=", car, position, now);
+                Warn("[TrackPosition] BP-- eId=", car, position, now, expected: false);
             }
             else if (delta < -0.5f)
             {
@@ -36,11 +38,16 @@ public sealed class TrackPositionSystem : GroupSystem
         }
     }
 
-    private static void Warn(string prefix, Entity car, TrackPosition position, float now) =>
-        Log.Warning(
+    private static void Warn(string prefix, Entity car, TrackPosition position, float now, bool expected)
+    {
+        var text =
             prefix
-                + FormattableString.Invariant(
-                    $"{car.Id}, BackwardPass={position.BackwardPasses}, delta={now - position.LapPosition}, prevRel={position.LapPosition}, newRel={now}"
-                )
-        );
+            + FormattableString.Invariant(
+                $"{car.Id}, BackwardPass={position.BackwardPasses}, delta={now - position.LapPosition}, prevRel={position.LapPosition}, newRel={now}"
+            );
+        if (expected)
+            Log.Debug(text);
+        else
+            Log.Warning(text);
+    }
 }

@@ -61,7 +61,8 @@ public sealed class FirstHourTests : IDisposable
             Race(game, track, racers: 4, laps: 2);
         }
 
-        // After the third race the lobby asks whether the game is liked. Escape closes it and answers nothing.
+        // After the third race the lobby asks whether the game is liked. Escape closes it and answers nothing. It came
+        // up by itself, and takes keys after a moment.
         player.WaitFor("QuestionPopup/QuestionPopupYes");
         AssertFocusOn(game, "QuestionPopup/QuestionPopupYes");
         game.Look("FirstHour-Question");
@@ -98,11 +99,10 @@ public sealed class FirstHourTests : IDisposable
         AssertFocusOn(game, "Lobby/Race");
         player.Press(Key.Return);
         Race(game, slot.Track.Id.Value, racers, laps);
-        // Unanswered, the question comes back on the next visit of the lobby.
-        // It came up by itself, and takes keys after a moment.
-        player.WaitForInput("QuestionPopup/QuestionPopupYes");
-        player.Press(Key.Escape);
+        // Closed without an answer, the question waits as many races again as it first did, and the next lobby opens
+        // without it.
         player.WaitFor("Lobby/Race");
+        Assert.False(player.Sees("QuestionPopup/QuestionPopupYes"));
         Assert.Empty(game.Test.Errors);
     }
 

@@ -53,7 +53,11 @@ internal sealed class App : IDisposable
         var root = RootScope.Current;
         await root.Entered;
         var scenes = new SceneService(
-            new Dictionary<SceneDefinition, string> { [SceneDefinition.Singleplayer] = "race" }
+            new Dictionary<SceneDefinition, string>
+            {
+                [SceneDefinition.Singleplayer] = "race",
+                [SceneDefinition.Multiplayer] = "race",
+            }
         );
         foreach (
             var scope in (IScope[])

@@ -2,6 +2,8 @@ using Hostkit;
 using Hostkit.Testing;
 using Orvanta.Domain.Model;
 using Orvanta.Domain.Model.Bundles;
+using Orvanta.GameGateway.Client;
+using Orvanta.Gateway.Client.Serialization;
 using QuarnGame.Backend;
 using QuarnGame.Model;
 using QuarnGame.Scopes;
@@ -87,7 +89,9 @@ public sealed class MetaClientTests : IDisposable
         app.AwaitDialog();
         app.Test.RunSeconds(2);
         Assert.Equal((catalog, slot), (app.Meta.Catalog, app.Events.SelectedSlotId));
-        Assert.Single(app.Test.Errors, error => error.Text.StartsWith("Can't connect"));
+        // The game tries the link again by itself meanwhile, a few times a minute at most, and a back end that is
+        // down is no error of the game's.
+        Assert.Empty(app.Test.Errors);
 
         _backend = StartBackend(_backend.Port);
         app.Dialog!.Answer(0);
@@ -215,6 +219,71 @@ public sealed class MetaClientTests : IDisposable
         Assert.Equal(0, RaceCounters.Started);
     }
 
+    /// <summary>The longest that an idle game may take to find a back end that has come back.</summary>
+    private static readonly TimeSpan FoundAgainWithin = TimeSpan.FromSeconds(20);
+
+    [Theory]
+    [InlineData("tutorial")]
+    [InlineData("event")]
+    [InlineData("online")]
+    public void A_game_idle_through_a_restart_of_the_back_end_logs_in_again_by_itself_and_its_next_race_is_found(
+        string race
+    )
+    {
+        using var app = Launch(options => options with { Clock = _clock }).Ready();
+        if (race != "tutorial")
+        {
+            RaceCounters.Finished = app.Meta.Catalog.Tutorials.Length;
+            app.Test.Await(app.Meta.AddToxic(2000));
+            app.Test.Await(app.Events.SelectSlot(race == "online" ? OnlineSlot : "slot-1"));
+        }
+        var player = app.Meta.PlayerId;
+        var snapshots = 0;
+        app.Meta.Subscribe(() => snapshots++);
+
+        _backend.Dispose();
+        app.Test.RunUntil(() => !app.Meta.IsConnected);
+        // Down for longer than a few of the pauses between attempts, which grow meanwhile.
+        app.Test.RunSeconds(8);
+        _backend = StartBackend(_backend.Port);
+        // The game's own clock paces its attempts, and runs here as fast as its frames.
+        var time = app.Test.Host.Time;
+        var backAt = time.SinceStartup;
+        app.Test.RunUntil(() => app.Meta.IsConnected && snapshots > 0 && !app.Meta.IsReconnecting);
+        var found = time.SinceStartup - backAt;
+        Assert.True(found < FoundAgainWithin.TotalSeconds, $"The game found its back end after {found:F1} s");
+        Assert.Equal(player, app.Meta.PlayerId);
+        Assert.Null(app.Dialog);
+
+        using var server = race == "online" ? new HostingServer(_backend.GamePort) : null;
+        Assert.Equal(race != "online", app.Matchmaking.IsLocal);
+        var search = app.Matchmaking.CreateMatchmakingTask().Run(CancellationToken.None);
+        server?.HostOne(app);
+        Assert.True(app.Test.Await(search));
+        Assert.Equal(race != "online", app.Meta.GameEntry?.IsLocal);
+        Assert.Null(app.Dialog);
+
+        // An outage is no fault of the game's: nothing of it is an error, and no line of it carries a stack.
+        Assert.Empty(app.Test.Errors);
+        Assert.DoesNotContain(app.Test.Messages, message => message.Text.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_online_search_with_the_link_down_asks_at_once_and_Retry_tries_the_link_itself()
+    {
+        using var app = LaunchOnTheOnlineSlot();
+        _backend.Dispose();
+        app.Test.RunUntil(() => !app.Meta.IsConnected && !app.Meta.IsReconnecting);
+
+        var task = app.Matchmaking.CreateMatchmakingTask();
+        var reach = task.ReachBackEnd();
+        Assert.Equal("No connection", app.AwaitDialog().Title);
+        _backend = StartBackend(_backend.Port);
+        app.Dialog!.Answer(app.Dialog.Buttons.ToList().IndexOf("Retry"));
+        Assert.True(app.Test.Await(reach));
+        Assert.True(app.Meta.IsConnected);
+    }
+
     [Fact]
     public void A_resume_asks_for_the_time_again_unless_the_clock_was_never_entered()
     {
@@ -284,4 +353,51 @@ public sealed class MetaClientTests : IDisposable
                 IsDeveloper = _ => true,
             }
         );
+
+    /// <summary>A match server's link to the back end, without a race behind it: it takes the one game offered.</summary>
+    private sealed class HostingServer : IDisposable
+    {
+        private static readonly Orvanta.GameGateway.Client.Domain.Model.GameHostId Name = new("host-0");
+        private readonly GameGatewayClient _link;
+        private readonly GameGatewayApi _api;
+        private readonly Timer _pump;
+
+        public HostingServer(int port)
+        {
+            var timeout = TimeSpan.FromSeconds(20);
+            _link = new(
+                "test",
+                new GameGatewayTcpConnectionFactory("127.0.0.1", port, timeout),
+                timeout,
+                compressionEnabled: false
+            );
+            _api = new(_link, PayloadJson.Instance);
+            _link.Connect();
+            _pump = new(_ => _link.Service(), null, 0, period: 5);
+        }
+
+        /// <summary>Asks for games until one comes, while the game's frames go on, and accepts it.</summary>
+        public void HostOne(App app)
+        {
+            Orvanta.GameGateway.Client.Domain.Model.Game? game = null;
+            app.Test.RunUntil(() =>
+            {
+                if (_link.State != GameGatewayConnectionState.Connected)
+                    return false;
+                game ??= app
+                    .Test.Await(
+                        _api.HostGamesAsync(Name, [new("main")], ReadonlyBundle.Empty, new("qg://127.0.0.1:1/", 0))
+                    )
+                    .Games.SingleOrDefault();
+                return game is not null;
+            });
+            app.Test.Await(_api.AcceptGameAsync(Name, game!.Id));
+        }
+
+        public void Dispose()
+        {
+            _pump.Dispose();
+            _link.Disconnect();
+        }
+    }
 }

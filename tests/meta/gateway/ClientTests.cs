@@ -158,6 +158,51 @@ public sealed class ClientTests : IDisposable, ILogFactory
     }
 
     [Fact]
+    public void An_outage_is_written_once_as_it_begins_and_once_as_it_ends_however_many_attempts_fail_between()
+    {
+        var target = new MovableTarget(_server.Port);
+        _client = new(Name, target, TimeSpan.FromSeconds(5), compressionEnabled: false, _clock);
+        Connect();
+        _server.HangUp();
+        PumpUntil(_client.Service, () => _client.State == GatewayConnectionState.Disconnected);
+
+        // Nothing listens on port 1, and unlike a freed port no other test can be given it.
+        target.Port = 1;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var failing = _client.Connect();
+            PumpUntil(_client.Service, () => failing.IsCompleted);
+        }
+        target.Port = _server.Port;
+        _clock.Advance(TimeSpan.FromSeconds(42));
+        Connect();
+
+        Assert.Equal(
+            [
+                $"Info: Connected to {target}",
+                $"Warning: The link to {target} is lost (Connection lost)",
+                $"Info: The link to {target} is back after 42 s",
+            ],
+            _log.Written
+        );
+        Assert.Equal(
+            3,
+            _log.Lines.Count(line => line.StartsWith("An error occured on connecting", StringComparison.Ordinal))
+        );
+    }
+
+    /// <summary>Connects to loopback on whichever port it is given for the next attempt.</summary>
+    private sealed class MovableTarget(int port) : IGatewayPhysicsConnectionFactory
+    {
+        public int Port { get; set; } = port;
+
+        public IGatewayConnection CreateConnection(ILog log) =>
+            new GatewayTcpConnectionFactory("127.0.0.1", Port, TimeSpan.FromSeconds(5)).CreateConnection(log);
+
+        public override string ToString() => "the test's server";
+    }
+
+    [Fact]
     public async Task Disconnecting_during_an_attempt_closes_the_connection_that_it_makes()
     {
         var attempt = _client.Connect();

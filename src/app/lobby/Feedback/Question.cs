@@ -19,6 +19,28 @@ public sealed record Question(string Id, string Text, int Races)
     [JsonIgnore]
     public bool Answered => Host.Current.StoredSettings.Has(Id);
 
+    /// <summary>
+    /// Whether it may be asked after this many finished races: once they reach its number, and after a close without
+    /// an answer only once as many more have been finished, so that a player who would rather not say is not asked
+    /// at every start and after every race.
+    /// </summary>
+    public bool IsDueAt(int finished)
+    {
+        if (finished < Races)
+            return false;
+        var settings = Host.Current.StoredSettings;
+        return !settings.Has(DismissedKey) || finished >= settings.GetInt(DismissedKey) + Math.Max(Races, 1);
+    }
+
+    /// <summary>Remembers that it was closed without an answer after this many finished races.</summary>
+    public void Dismiss(int finished)
+    {
+        Host.Current.StoredSettings.SetInt(DismissedKey, finished);
+        Host.Current.StoredSettings.Save();
+    }
+
+    private string DismissedKey => Id + "/dismissed-at";
+
     public void AnswerWith(bool value)
     {
         AnalyticsUtils.TrackEvent("question", new() { [Id] = value });

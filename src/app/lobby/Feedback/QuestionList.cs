@@ -9,7 +9,7 @@ public sealed class QuestionList : SettingsAsset
 
     /// <summary>The first open question for which the player has raced enough.</summary>
     [JsonIgnore]
-    public Question? CurrentQuestion => GetAll().FirstOrDefault(question => question.Races <= RaceCounters.Finished);
+    public Question? CurrentQuestion => GetAll().FirstOrDefault(question => question.IsDueAt(RaceCounters.Finished));
 
     /// <summary>The questions that have no answer yet.</summary>
     public IEnumerable<Question> GetAll() => Questions.Where(question => !question.Answered);

@@ -1,6 +1,6 @@
 namespace Interface;
 
-/// <summary>The popup of a feedback question. One that is closed without an answer is asked again another time.</summary>
+/// <summary>The popup of a feedback question. One that is closed without an answer is asked again some races later.</summary>
 public sealed class QuestionView : YesNoPopup
 {
     private Question _question = null!;
@@ -32,7 +32,9 @@ public sealed class QuestionView : YesNoPopup
 
     public void Dismiss()
     {
-        if (TryClose())
-            _onClosed?.Invoke(null);
+        if (!TryClose())
+            return;
+        _question.Dismiss(RaceCounters.Finished);
+        _onClosed?.Invoke(null);
     }
 }

@@ -14,8 +14,27 @@ public sealed class MatchmakingScreen(IViewModel viewModel) : ViewModelScreen(vi
     protected override void OnAttached()
     {
         var service = Root.RequireScope<MatchmakingService>();
+        var meta = Root.RequireScope<MetaClient>();
         var task = service.CreateMatchmakingTask();
-        var tutorial = new MatchmakingTutorialPresenter(Root.RequireScope<MetaClient>(), ViewModel);
+        var tutorial = new MatchmakingTutorialPresenter(meta, ViewModel);
+
+        On(LobbyProperties.GoBackId, () => task.Cancel().WrapErrors());
+        Leads(LobbyProperties.GoBackId, ScreenDefinition.Previous);
+
+        Match(service, task, tutorial.ShowTutorial, Destroyed).WrapErrors();
+    }
+
+    private async Task Match(MatchmakingService service, MatchmakingTask task, bool tutorial, CancellationToken token)
+    {
+        // Without a link to the back end the search cannot go out: the player hears so at once, rather than after
+        // watching racers arrive who are only ever invented.
+        if (!await task.ReachBackEnd())
+        {
+            if (!token.IsCancellationRequested)
+                await Root.ExecuteCommand(new ShowScreen(ScreenDefinition.Previous));
+            return;
+        }
+        token.ThrowIfCancellationRequested();
         var arrivals = new MatchmakingFakePlayersPresenter(
             service.FakeMatchmakingSettings with
             {
@@ -25,18 +44,8 @@ public sealed class MatchmakingScreen(IViewModel viewModel) : ViewModelScreen(vi
         );
         Lifetime.Retain(arrivals);
 
-        On(LobbyProperties.GoBackId, () => task.Cancel().WrapErrors());
-        Leads(LobbyProperties.GoBackId, ScreenDefinition.Previous);
-
-        var delay =
-            (tutorial.ShowTutorial ? TutorialDelay : 0)
-            + (SkipCounter.Contains(service.ModeId) ? 0 : arrivals.TotalDelay);
-        Match(TimeSpan.FromSeconds(delay), task, Destroyed).WrapErrors();
-    }
-
-    private async Task Match(TimeSpan delay, MatchmakingTask task, CancellationToken token)
-    {
-        await Host.Delay(delay, token);
+        var delay = (tutorial ? TutorialDelay : 0) + (SkipCounter.Contains(service.ModeId) ? 0 : arrivals.TotalDelay);
+        await Host.Delay(TimeSpan.FromSeconds(delay), token);
         token.ThrowIfCancellationRequested();
         if (!await task.Run(token) && !token.IsCancellationRequested)
             await Root.ExecuteCommand(new ShowScreen(ScreenDefinition.Previous));

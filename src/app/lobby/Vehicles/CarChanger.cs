@@ -1,3 +1,5 @@
+using QuarnGame.Core.Factories;
+
 namespace Interface;
 
 /// <summary>Keeps the vehicle that is being looked at, or else the player's own, under <paramref name="parent"/>.</summary>
@@ -26,13 +28,19 @@ public sealed class CarChanger(IRootScope root, VehicleMap map, SceneObject pare
         _subscription.Release();
     }
 
+    /// <summary>The template of a car in one of its paints; paint 0 is the body's own.</summary>
+    public static string PaintedPath(string carPath, int paint) =>
+        paint == 0 ? carPath : $"{carPath}/{paint.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+
     private async Task Show(int request)
     {
         var id = _playerModel.ReviewedVehicleId is { Length: > 0 } reviewed
             ? reviewed
             : _playerModel.CurrentVehicle?.Balance.Name;
-        if (id is null || map.FindPath(id) is not { Length: > 0 } path)
+        if (id is null || map.FindPath(id) is not { Length: > 0 } carPath)
             return;
+        // In the paint that the player's car wears in every race, which follows the player's name.
+        var path = PaintedPath(carPath, VehicleFactory.PaintOf(_playerModel.Nickname));
 
         var template = await LoadResource.Execute<Template>(root, path);
         if (request != _showVehicleCounter || template is null)

@@ -31,6 +31,14 @@ public sealed class MetaClient
     public const int LoadResultsMaxTry = 5;
     public static readonly TimeSpan LoadResultsTimeout = TimeSpan.FromSeconds(8);
 
+    /// <summary>
+    /// The pause before a lost link is tried again. Each attempt that fails makes the next pause half as long again,
+    /// up to <see cref="LongestReconnectPause"/>, so that a back end that comes back is found within seconds.
+    /// </summary>
+    public static readonly TimeSpan FirstReconnectPause = TimeSpan.FromSeconds(1);
+
+    public static readonly TimeSpan LongestReconnectPause = TimeSpan.FromSeconds(5);
+
     private readonly WalletChanger _walletChanger = new();
     private GatewayClient _client = null!;
     private Sandbox _sandbox = null!;
@@ -38,6 +46,12 @@ public sealed class MetaClient
     private VehicleCollection _vehicles = null!;
     private LocalGameResultSender _localGameResultSender = null!;
     private CancellationTokenSource? _loadResultsCancellation;
+    private readonly CancellationTokenSource _exited = new();
+    private Task<bool>? _reconnecting;
+
+    // Set within the connection routine's own calls, such as the send of a waiting result, which must not wait for the
+    // routine that they are part of.
+    private readonly AsyncLocal<bool> _withinConnect = new();
 
     public PlayerModel PlayerModel { get; } = new();
     public WalletModel WalletModel { get; } = new();
@@ -53,6 +67,12 @@ public sealed class MetaClient
     public QuarnPlayer Player { get; private set; } = null!;
 
     public bool IsDisconnected => _client.State == GatewayConnectionState.Disconnected;
+
+    /// <summary>Whether the connection routine is running again for a link that was lost.</summary>
+    public bool IsReconnecting => _reconnecting is { IsCompleted: false };
+
+    /// <summary>Whether the link is up now; while it is being made again it is not.</summary>
+    public bool IsConnected => _client.State == GatewayConnectionState.Connected;
 
     /// <summary>The game that matchmaking found last. Setting it calls off the fetch of the one before's result.</summary>
     public GameEntry? GameEntry
@@ -93,10 +113,10 @@ public sealed class MetaClient
         }
         catch (Exception exception)
         {
-            if (IsDisconnected)
+            if (!IsConnected)
             {
                 await LinkDialogs.ShowConnectionError();
-                await Connect();
+                await Reconnect();
             }
             Log.Error($"Command execution failed! Msg: [{exception.Message}]");
             throw;
@@ -109,7 +129,7 @@ public sealed class MetaClient
         if (await TryGetSnapshot(source) || silent)
             return;
         do await LinkDialogs.ShowConnectionError();
-        while (!await Connect());
+        while (!await Reconnect());
     }
 
     /// <summary>
@@ -128,13 +148,16 @@ public sealed class MetaClient
         return await _sandbox.GetCurrentTimeAsync(reloadFromServer: false);
     }
 
-    /// <summary>Tries once to connect if the link is down, and gives whether it is up.</summary>
+    /// <summary>
+    /// Tries once to connect if the link is down, and gives whether it is up. An attempt that is already under way,
+    /// the game's own or another caller's, is waited for rather than doubled.
+    /// </summary>
     public async Task<bool> WaitForConnection()
     {
-        if (_client.State == GatewayConnectionState.Connected)
+        if (IsConnected)
             return true;
         Log.Warning("[MatchMaking] client was disconnected - wait for connect");
-        return await Connect();
+        return await Reconnect();
     }
 
     /// <summary>The same, for a caller whose request will fail by itself if the link stays down.</summary>
@@ -205,16 +228,99 @@ public sealed class MetaClient
                 .CreateFunnel(AppLaunchFunnel.EventName, AppLaunchFunnel.StartAppStep);
             funnel.SendStartStep(firstStepSinceStartup: true);
             if (await Connect(funnel))
-                return;
+                break;
             await LinkDialogs.ShowConnectionError();
         }
+        KeepLinked(_exited.Token).WrapErrors();
+    }
+
+    protected override void OnExit()
+    {
+        _exited.Cancel();
+        base.OnExit();
+    }
+
+    /// <summary>
+    /// Connects again by itself whenever the link is down, with a growing pause between attempts, so that a game
+    /// that idles in the lobby through a restart of the back end finds it again without a press of the player's.
+    /// </summary>
+    private async Task KeepLinked(CancellationToken stop)
+    {
+        var pause = FirstReconnectPause;
+        while (true)
+        {
+            if (IsConnected)
+            {
+                // Nothing runs while the link is up, so that an idle lobby's frames stay as quiet as they were.
+                await WhenLost(stop);
+                pause = FirstReconnectPause;
+            }
+            await Host
+                .Current.Delay(pause, stop)
+                .ConfigureAwait(
+                    ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext
+                );
+            if (stop.IsCancellationRequested)
+                return;
+            if (IsConnected)
+                continue;
+            if (await Reconnect())
+                pause = FirstReconnectPause;
+            else
+                pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 3 / 2, LongestReconnectPause.Ticks));
+        }
+    }
+
+    /// <summary>Completes once the link is down, or the scope has exited.</summary>
+    private async Task WhenLost(CancellationToken stop)
+    {
+        var lost = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Action onLost = () => lost.TrySetResult();
+        _client.Lost += onLost;
+        try
+        {
+            await using var exited = stop.Register(onLost);
+            // The link may have gone between the caller's look and the subscription.
+            if (!IsConnected)
+                onLost();
+            await lost.Task;
+        }
+        finally
+        {
+            _client.Lost -= onLost;
+        }
+    }
+
+    /// <summary>One run of the connection routine, shared by every caller that needs the link meanwhile.</summary>
+    private Task<bool> Reconnect()
+    {
+        if (_withinConnect.Value)
+            return Task.FromResult(IsConnected);
+        if (_reconnecting is { IsCompleted: false } running)
+            return running;
+        return _reconnecting = Connect();
     }
 
     /// <summary>One attempt to connect, log in, load catalog and player, and send a result that is still waiting.</summary>
     private async Task<bool> Connect(AnalyticsFunnelHelper? funnel = null)
     {
+        _withinConnect.Value = true;
         funnel?.Send(AppLaunchFunnel.StartConnectStep);
-        if (!await Attempt(_client.Connect, exception => Log.Error($"Can't connect: {exception}")))
+        // The link itself says once that it is lost and once that it is back; an attempt that fails during a loss
+        // that it has told of already is the operator's business only when debugging.
+        var startingUp = funnel is not null;
+        if (
+            !await Attempt(
+                _client.Connect,
+                exception =>
+                {
+                    if (startingUp)
+                        Log.Error($"Can't connect: {exception.Message}");
+                    else
+                        Log.Debug($"Can't connect: {exception.Message}");
+                }
+            )
+        )
             return false;
 
         funnel?.Send(AppLaunchFunnel.ConnectSuccessStep);
@@ -223,12 +329,12 @@ public sealed class MetaClient
         PlayerId = (await ClientAuth.Authorize(_sandbox))?.Value ?? "";
 
         funnel?.Send(AppLaunchFunnel.AuthSuccessStep);
-        if (!await TryGetCatalog())
+        if (!await TryGetCatalog(waitForLink: false))
             return false;
         await HoldWhileOutdated();
 
         funnel?.Send(AppLaunchFunnel.GetCatalogSuccessStep);
-        if (!await TryGetSnapshot(WalletChangeSource.Empty))
+        if (!await TryGetSnapshot(WalletChangeSource.Empty, waitForLink: false))
             return false;
 
         funnel?.Send(AppLaunchFunnel.GetSnapshotSuccessStep);
@@ -247,24 +353,31 @@ public sealed class MetaClient
         }
     }
 
-    private Task<bool> TryGetCatalog() =>
+    /// <param name="waitForLink">
+    /// False within the connection routine, which has just made the link: a loss meanwhile fails its attempt, where
+    /// a wait would have the routine wait for itself.
+    /// </param>
+    private Task<bool> TryGetCatalog(bool waitForLink = true) =>
         Attempt(
             async () =>
             {
-                await WaitForGatewayConnection();
+                if (waitForLink)
+                    await WaitForGatewayConnection();
                 Catalog = new QuarnCatalog(await _sandbox.GetCatalogAsync(reloadFromServer: true));
             },
-            exception => Log.Warning($"Can't get catalog: {exception}")
+            exception => Log.Warning($"Can't get catalog: {Describe(exception)}")
         );
 
-    private Task<bool> TryGetSnapshot(WalletChangeSource source) =>
+    /// <inheritdoc cref="TryGetCatalog"/>
+    private Task<bool> TryGetSnapshot(WalletChangeSource source, bool waitForLink = true) =>
         Attempt(
             async () =>
             {
-                await WaitForGatewayConnection();
+                if (waitForLink)
+                    await WaitForGatewayConnection();
                 UpdateSnapshot(await _sandbox.GetPlayerAsync(reloadFromServer: true), source);
             },
-            exception => Log.Warning($"Can't get player snapshot: {exception}")
+            exception => Log.Warning($"Can't get player snapshot: {Describe(exception)}")
         );
 
     private Task<bool> TryGetResult(GameId gameId) =>
@@ -274,8 +387,14 @@ public sealed class MetaClient
                 await WaitForGatewayConnection();
                 await _sandbox.GetGameResultForPostCombatAsync(gameId);
             },
-            exception => Log.Warning($"Load results error: {exception}")
+            exception => Log.Warning($"Load results error: {Describe(exception)}")
         );
+
+    /// <summary>
+    /// A failure in one line while the link is down, which is its cause and has been told of already; in full
+    /// otherwise, since that is a fault to be found.
+    /// </summary>
+    public string Describe(Exception exception) => IsConnected ? exception.ToString() : exception.Message;
 
     private void UpdateSnapshot(PlayerSnapshotVersioned response, WalletChangeSource source)
     {

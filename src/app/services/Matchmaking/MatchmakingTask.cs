@@ -144,12 +144,35 @@ public abstract class MatchmakingTask
             }
             catch (Exception exception)
             {
-                Log.Warning($"Can't find game: {exception}");
+                Log.Warning($"Can't find game: {Meta.Describe(exception)}");
             }
-            if (!Meta.IsDisconnected || !await LinkDialogs.AskToRetry())
+            // A link that is being made again is as down as one that is not: the player is asked, and Retry tries
+            // the link itself before the search goes out again.
+            if (Meta.IsConnected || !await LinkDialogs.AskToRetry())
                 return null;
-            await Meta.WaitForGatewayConnection();
+            await Meta.WaitForConnection();
         }
+    }
+
+    /// <summary>
+    /// Whether the back end can be reached: at once while the link is up, and otherwise once the player has retried
+    /// it back into being; false when they cancel.
+    /// </summary>
+    public async Task<bool> ReachBackEnd()
+    {
+        // The game may be making the link again by itself just now, and an answer within moments needs no dialog.
+        if (!Meta.IsConnected && Meta.IsReconnecting)
+            await Meta.WaitForConnection();
+        while (!Meta.IsConnected)
+        {
+            if (!await LinkDialogs.AskToRetry())
+            {
+                _stoppedAfter = Elapsed;
+                return false;
+            }
+            await Meta.WaitForConnection();
+        }
+        return true;
     }
 
     /// <summary>Whether a found game can be played. One of another catalog is given up, and the catalog reloaded.</summary>

@@ -64,31 +64,51 @@ public sealed class VehicleFactory(
         paint == 0 ? BodiesFolder + body : $"{BodiesFolder}{body}/{paint.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>
-    /// A car wears its body's own paint, as the garage shows it, unless another car of the race came first in that
-    /// body: then it takes the next repaint, so that a field of one body is still told apart. Players come first, in
-    /// the order of their cars' numbers, which every device of the race shares, so a player's car looks the same to
-    /// everyone and in a recording of the race; bots follow, which race only on the device that runs them.
+    /// The paint that a driver of this name wears, in the garage and in every race, whichever car number the race
+    /// gives them: the same name always comes to the same paint, on every device.
+    /// </summary>
+    public static int PaintOf(string driverName)
+    {
+        if (driverName.Length == 0)
+            return 0;
+        // FNV-1a over the name's characters: unlike a string's own hash, the same in every process.
+        var hash = 2166136261u;
+        foreach (var character in driverName)
+            hash = (hash ^ character) * 16777619u;
+        return (int)(hash % Paints);
+    }
+
+    /// <summary>
+    /// A car wears its driver's paint (<see cref="PaintOf(string)"/>), unless a car of the same body that comes before
+    /// it wears it already: then it takes the next that none of those wears, so that a field of one body is still told
+    /// apart. Players come before bots, and each in the order of their cars' numbers; names and numbers are the same
+    /// on every device that draws the race and in its recording, and bots race only on the device that runs them.
     /// </summary>
     private int PaintOf(Entity car)
     {
         if (!world.TryGetComponent(car, out BodyDefinition body))
             return 0;
-        var isBot = world.HasComponent<BotStats>(car);
-        var number = world.GetComponentOrDefault<NetworkEntity>(car).Id;
         using var cars = world.SelectEntities<BodyDefinition>(Allocator.Temp);
-        var before = 0;
+        List<(bool IsBot, ushort Number, Entity Car)> field = [];
         foreach (var other in cars)
         {
-            if (other == car || world.GetComponent<BodyDefinition>(other).Id != body.Id)
-                continue;
-            var otherIsBot = world.HasComponent<BotStats>(other);
-            if (
-                isBot && !otherIsBot
-                || isBot == otherIsBot && world.GetComponentOrDefault<NetworkEntity>(other).Id < number
-            )
-                before++;
+            if (world.GetComponent<BodyDefinition>(other).Id == body.Id)
+                field.Add(
+                    (world.HasComponent<BotStats>(other), world.GetComponentOrDefault<NetworkEntity>(other).Id, other)
+                );
         }
-        return before % Paints;
+        field.Sort();
+        Span<bool> taken = stackalloc bool[Paints];
+        foreach (var (_, _, other) in field)
+        {
+            var paint = PaintOf(world.TryGetBuffer<PlayerName>(other, out var name) ? name.GetString() : "");
+            for (var tries = 0; tries < Paints && taken[paint]; tries++)
+                paint = (paint + 1) % Paints;
+            taken[paint] = true;
+            if (other == car)
+                return paint;
+        }
+        return 0;
     }
 
     public string GetBodyPath(ViewId view) => _views[view].BodyPath;

@@ -10,6 +10,7 @@ using ReactiveBindings.Texts;
 using Utils;
 using Weftron;
 using Weftron.Client;
+using Weftron.Net;
 using Weftron.Stats;
 
 namespace QuarnGame.Core.Weftron;
@@ -119,7 +120,7 @@ public sealed class ConnectionStatusPresenter : IDisposable
         var why =
             reason.Length == 0 ? _texts.Get("dialog/connection-error-leave-message")
             // The word with which a stopping server closes every connection, as its peers have always spelt it.
-            : reason == "SHUTOWN" ? _texts.Get("dialog/server-stopped-message")
+            : reason == Fennic2ServerHandler.ShutdownReason ? _texts.Get("dialog/server-stopped-message")
             : RefusalKey(reason) is { } refusal ? _texts.Get(refusal)
             : _texts.Get("dialog/connection-ended-message", reason);
         return $"{why} {WhatFollows(_root, _texts)}";

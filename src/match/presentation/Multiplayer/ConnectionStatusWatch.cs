@@ -5,6 +5,7 @@ using QuarnGame.Scopes;
 using QuarnGame.Utilities;
 using Weftron;
 using Weftron.Client;
+using Weftron.Net;
 
 namespace QuarnGame.Core.Weftron;
 
@@ -29,7 +30,14 @@ public sealed class ConnectionStatusWatch(GameInstance instance) : Component
         if (!status.IsDisconnected())
             return;
         var reason = instance.Client?.DisconnectReason ?? "";
-        Log.Warning(reason.Length > 0 ? $"The match server ended the link: {reason}" : "The match server is gone");
+        Log.Warning(
+            reason switch
+            {
+                "" => "The match server is gone",
+                Fennic2ServerHandler.ShutdownReason => "The match server ended the link: it shut down",
+                _ => $"The match server ended the link: {reason}",
+            }
+        );
         var root = RootScope.Current;
         if (root.FindScope<DirectStartService>() is { } direct)
             direct.Fail(Describe(reason), shown: true);

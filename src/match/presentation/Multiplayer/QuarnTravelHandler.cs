@@ -9,6 +9,7 @@ using QuarnGame.Scopes;
 using QuarnGame.Services;
 using QuarnGame.Services.Client;
 using QuarnGame.Utilities;
+using ReactiveBindings.Texts;
 using Utils;
 using Weftron;
 using Weftron.Client;
@@ -25,6 +26,12 @@ public sealed class QuarnTravelHandler : Component
 {
     private const string AllowedScheme = "qg";
     private const int ConnectionTimeout = 30000;
+
+    /// <summary>The loading overlay's line while a track loads, and the one that replaces it while a link is made.</summary>
+    public const string LoadingLabel = "LoadingText";
+
+    /// <inheritdoc cref="LoadingLabel"/>
+    public const string ConnectingLabel = "ConnectingText";
     private const string RecordingExtension = ".wtdemo";
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan FadeTime = TimeSpan.FromSeconds(1);
@@ -131,8 +138,10 @@ public sealed class QuarnTravelHandler : Component
         };
         GameHost host;
         GameInstance instance;
+        ShowConnecting(uri);
         using (var result = await travel.Travel(uri, Destroyed))
         {
+            ShowConnecting(null);
             SetupNextScene(result.ContentUri);
             var track = await LoadTrack(HostLinks.TrackScene);
             Host.Scenes.Active = track;
@@ -167,6 +176,24 @@ public sealed class QuarnTravelHandler : Component
         if (LoadingOverlay?.Scene is { } overlayScene && overlayScene != Host.Scenes.Persistent)
             await Host.Scenes.UnloadAsync(overlayScene);
         Object.Destroy();
+    }
+
+    /// <summary>Says on the loading overlay where the game connects, or, with null, that it loads the race again.</summary>
+    private void ShowConnecting(string? uri)
+    {
+        if (
+            LoadingOverlay?.FindNamed(LoadingLabel) is not { } loading
+            || LoadingOverlay.FindNamed(ConnectingLabel) is not { } connecting
+        )
+            return;
+        var server =
+            uri is not null && Uri.TryCreate(uri, UriKind.Absolute, out var target) && !target.IsFile
+                ? target.Authority
+                : null;
+        if (server is not null)
+            connecting.Get<Label>().Text = TextLookup.Current.Get("race/connecting", server);
+        connecting.Active = server is not null;
+        loading.Active = server is null;
     }
 
     private async Task<Scene> LoadTrack(string name)

@@ -73,6 +73,13 @@ public sealed class GatewayClient : IGatewayClient
 
     public GatewayConnectionState State => _link.State;
 
+    /// <inheritdoc cref="GatewayLink{TRequest, TResponse}.Lost"/>
+    public event Action? Lost
+    {
+        add => _link.Lost += value;
+        remove => _link.Lost -= value;
+    }
+
     public Future<Response> HandleF(RequestId requestId, Request request, TimeSpan timeout) =>
         _link.Handle(requestId, request, timeout);
 

@@ -33,6 +33,9 @@ public class GatewayTcpConnectionFactory : IGatewayPhysicsConnectionFactory
         _time = time;
     }
 
+    /// <summary>Where it connects, as the log names it.</summary>
+    public override string ToString() => $"{_host}:{_port}";
+
     public IGatewayConnection CreateConnection(ILog log) =>
         new GatewayTcpConnection(_host, _port, _timeout, log, _rules, _time);
 }

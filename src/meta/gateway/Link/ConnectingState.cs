@@ -85,7 +85,7 @@ internal sealed class ConnectingState<TRequest, TResponse>(GatewayLink<TRequest,
         }
         catch (Exception exception)
         {
-            Log.Error(Settings.ConnectFailedText, exception);
+            Link.ReportConnectFailed(exception);
             result = new(null, exception);
         }
 

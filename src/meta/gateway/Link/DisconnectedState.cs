@@ -13,6 +13,8 @@ internal sealed class DisconnectedState<TRequest, TResponse>(
 {
     public override GatewayConnectionState State => GatewayConnectionState.Disconnected;
 
+    public GatewayClientDisconnectReason Reason => downBecause;
+
     public override Task Connect()
     {
         var connecting = new ConnectingState<TRequest, TResponse>(Link);

@@ -18,6 +18,11 @@ public sealed class GatewayLink<TRequest, TResponse>
     private LinkState<TRequest, TResponse>? _state;
     private Task _reporting = Task.CompletedTask;
 
+    // An outage is told of twice, when it begins and when it ends, however many attempts it takes to end it.
+    private int _failedAttempts;
+    private long? _downSince;
+    private int _lost;
+
     public GatewayLink(
         IGatewayPhysicsConnectionFactory connectionFactory,
         ILinkProtocol<TRequest, TResponse> protocol,
@@ -45,6 +50,12 @@ public sealed class GatewayLink<TRequest, TResponse>
     internal IGatewayPhysicsConnectionFactory ConnectionFactory { get; }
     internal ILinkProtocol<TRequest, TResponse> Protocol { get; }
     internal LinkSettings Settings { get; }
+
+    /// <summary>
+    /// Raised when a connection that was up is no longer, for whatever reason, on the thread that noticed it and under
+    /// the link's lock: a handler only hands the news on.
+    /// </summary>
+    public event Action? Lost;
 
     /// <summary>Starts an attempt unless one is running. All callers of one attempt share its task.</summary>
     public Task Connect()
@@ -119,9 +130,57 @@ public sealed class GatewayLink<TRequest, TResponse>
                 return false;
             }
 
-            Settings.Log.Info($"Connection state changed (old={NameOf(from)};new={NameOf(to)})");
+            Settings.Log.Debug($"Connection state changed (old={NameOf(from)};new={NameOf(to)})");
             _state = to;
+            ReportOutage(from, to);
+            if (from?.State == GatewayConnectionState.Connected)
+                Lost?.Invoke();
             return true;
+        }
+    }
+
+    /// <summary>
+    /// The first failure of an outage in one line, each further one only when debugging: a server that is down
+    /// refuses every attempt alike, and its cause is in that first line.
+    /// </summary>
+    internal void ReportConnectFailed(Exception exception)
+    {
+        var text = $"{Settings.ConnectFailedText} {ConnectionFactory}: {exception.Message}";
+        // A link that was lost has said so already, and an attempt to make it again is expected to fail a while.
+        if (Interlocked.Increment(ref _failedAttempts) == 1 && Volatile.Read(ref _lost) == 0)
+            Settings.Log.Warn(text);
+        else if (Settings.Log.IsDebugEnabled)
+            Settings.Log.Debug($"{text} (attempt {Volatile.Read(ref _failedAttempts)})");
+    }
+
+    private void ReportOutage(LinkState<TRequest, TResponse>? from, LinkState<TRequest, TResponse> to)
+    {
+        var now = Settings.Time.GetTimestamp();
+        if (to is DisconnectedState<TRequest, TResponse> down && from?.State == GatewayConnectionState.Connected)
+        {
+            if (down.Reason == GatewayClientDisconnectReason.VoluntaryDisconnect())
+                return;
+            Settings.Log.Warn($"The link to {ConnectionFactory} is lost ({down.Reason.Description})");
+            _downSince = now;
+            Volatile.Write(ref _lost, 1);
+            Volatile.Write(ref _failedAttempts, 0);
+        }
+        else if (to.State == GatewayConnectionState.Connected)
+        {
+            var failed = Interlocked.Exchange(ref _failedAttempts, 0);
+            var since = _downSince;
+            _downSince = null;
+            Volatile.Write(ref _lost, 0);
+            if (since is { } lostAt)
+                Settings.Log.Info(
+                    FormattableString.Invariant(
+                        $"The link to {ConnectionFactory} is back after {Settings.Time.GetElapsedTime(lostAt, now).TotalSeconds:F0} s"
+                    )
+                );
+            else if (failed > 0)
+                Settings.Log.Info($"Connected to {ConnectionFactory} after {failed} failed attempts");
+            else
+                Settings.Log.Info($"Connected to {ConnectionFactory}");
         }
     }
 

@@ -9,6 +9,16 @@ public static class Log
 
     public static void Info(string message, object? context = null) => Target.Write(LogKind.Info, message, context);
 
+    /// <summary>
+    /// What only a developer looks for, such as a link's heartbeat: written, as information, only by a host that runs
+    /// with the development flag.
+    /// </summary>
+    public static void Debug(string message, object? context = null)
+    {
+        if (Host.CurrentOrNull is { Options.IsDebug: true } host)
+            host.Log.Write(LogKind.Info, message, context);
+    }
+
     public static void Warning(string message, object? context = null) =>
         Target.Write(LogKind.Warning, message, context);
 

@@ -290,7 +290,11 @@ public abstract class MatchmakerBase : Component
         }
         catch (Exception failure)
         {
-            Log.Error($"Host games request failed: {failure.Message}");
+            // While the link is down every request fails alike, and the link has said so once already.
+            if (Client is { State: GameGatewayConnectionState.Connected } or null)
+                Log.Error($"Host games request failed: {failure.Message}");
+            else
+                Log.Debug($"Host games request failed: {failure.Message}");
             _nextReqTick = sentAt + RetryDelay;
             GrowRetryDelay();
             return;
@@ -298,7 +302,11 @@ public abstract class MatchmakerBase : Component
         if (!Enabled)
             return;
         var games = Readable(result.Games);
-        Log.Info($"Host game response => {string.Join(",", games)}");
+        // Asked every second, so an answer without a game is only the link's heartbeat.
+        if (games.Count == 0)
+            Log.Debug("Host game response => ");
+        else
+            Log.Info($"Host game response => {string.Join(",", games)}");
         HandleOffers(games);
     }
 
@@ -402,7 +410,7 @@ public abstract class MatchmakerBase : Component
         try
         {
             var result = await Api!.ExtendGameAsync(room.ToExtendableGame(Lobby!));
-            Log.Info($"Extend Game response => {result}");
+            Log.Debug($"Extend Game response => {result}");
             // A game that is closing takes nobody, whatever the gateway offers.
             if (!room.Extendable || room.State is not (MatchState.AwaitingStart or MatchState.Playing))
             {
@@ -429,7 +437,10 @@ public abstract class MatchmakerBase : Component
         }
         catch (Exception failure)
         {
-            Log.Error($"Extend game failed: {failure.Message}");
+            if (Client is { State: GameGatewayConnectionState.Connected } or null)
+                Log.Error($"Extend game failed: {failure.Message}");
+            else
+                Log.Debug($"Extend game failed: {failure.Message}");
             Retry();
         }
     }

@@ -97,13 +97,14 @@ public sealed class ProgressTests
             Assert.InRange(race.Get<TrackPosition>(car).SortingPosition, -0.02f, 0);
         }
         Assert.Equal(0, race.Get<TrackPosition>(car).Lap);
-        // The grid behind the line and each reversal are backward passes; every forward crossing made one good.
-        Assert.Equal(4, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP++")));
+        // The grid behind the line and each reversal are backward passes; every forward crossing made one good. The
+        // grid's is no news, and only a developer's log tells it.
+        Assert.Equal(3, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP++")));
         Assert.Equal(3, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP--")));
     }
 
     [Fact]
-    public void A_grid_behind_the_line_is_a_logged_backward_pass_that_leaving_it_makes_good()
+    public void A_grid_behind_the_line_is_a_backward_pass_that_leaving_it_makes_good_and_only_that_is_logged()
     {
         using var race = new TestRace(seed: 3);
         var bots = race.AddBots(8);
@@ -118,10 +119,7 @@ public sealed class ProgressTests
         );
         foreach (var bot in bots)
         {
-            Assert.Single(
-                race.Test.Warnings,
-                w => w.Text.StartsWith($"[TrackPosition] BP++ eId={bot.Id}, BackwardPass=1, ")
-            );
+            Assert.DoesNotContain(race.Test.Messages, w => w.Text.StartsWith($"[TrackPosition] BP++ eId={bot.Id}, "));
             Assert.Single(
                 race.Test.Warnings,
                 w => w.Text.StartsWith($"[TrackPosition] BP-- eId={bot.Id}, BackwardPass=0, ")
