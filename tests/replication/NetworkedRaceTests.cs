@@ -104,6 +104,36 @@ public sealed class NetworkedRaceTests
         Assert.Empty(race.Errors);
     }
 
+    [Fact]
+    public void A_recording_of_a_server_that_runs_on_after_its_race_ends_on_the_last_finish_and_holds_it()
+    {
+        using var folder = new Hostkit.Testing.TemporaryFolder();
+        var path = Path.Combine(folder.Path, "race.wtdemo");
+        using var race = new NetworkedRace();
+        Assert.NotNull(race.Authority.Instance.StartRecord(path));
+        var (one, two) = Join(race);
+        race.RunUntil(() => race.Authority.State.HasEnded);
+        var (endTick, ended) = (race.Authority.State.Tick, Snapshot(race.Authority, one, two));
+        // A server of one race goes on serving it, and its cars go on driving behind the results.
+        race.RunSeconds(4);
+        Assert.NotEqual(ended, Snapshot(race.Authority, one, two));
+
+        var replay = race.Replay(path);
+        var player = (Weftron.Demo.DemoPlayer)replay.Instance.Client!;
+        race.RunUntil(() => player.HasEnded);
+        race.RunSeconds(0.5f);
+        Assert.Equal(endTick, replay.State.Tick);
+        Assert.Equal(ended, Snapshot(replay, one, two));
+        // Held there: nothing moves, and nothing goes back to the grid.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            race.Frame();
+            Assert.Equal(ended, Snapshot(replay, one, two));
+        }
+        Assert.True(player.HasEnded);
+        Assert.Empty(race.Errors);
+    }
+
     private static string Snapshot(RaceNode node, params ushort[] cars) =>
         string.Join(
             "; ",
