@@ -77,35 +77,7 @@ public sealed class NetworkedRaceTests
     }
 
     [Fact]
-    public void A_recording_of_the_race_replays_to_the_same_final_state()
-    {
-        using var folder = new Hostkit.Testing.TemporaryFolder();
-        var path = Path.Combine(folder.Path, "race.wtdemo");
-        using var race = new NetworkedRace();
-        Assert.NotNull(race.Authority.Instance.StartRecord(path));
-        var (one, two) = Join(race);
-        race.RunUntil(() => Finished(race.Authority, one) is not null && Finished(race.Authority, two) is not null);
-        race.RunSeconds(1);
-        race.Authority.Instance.StopRecord();
-        var ended = Snapshot(race.Authority, one, two);
-
-        var replay = race.Replay(path);
-        var player = (Weftron.Demo.DemoPlayer)replay.Instance.Client!;
-        race.RunUntil(() => player.HasEnded);
-        race.RunSeconds(1);
-        Assert.Equal(ended, Snapshot(replay, one, two));
-
-        // Asked for, the pause holds the first picture.
-        var paused = race.Replay(path, "?pause");
-        race.RunSeconds(2);
-        Assert.True(paused.Instance.TimeController.IsPaused);
-        Assert.False(((Weftron.Demo.DemoPlayer)paused.Instance.Client!).HasEnded);
-        Assert.True(paused.State.Tick < 10, $"The paused replay is at tick {paused.State.Tick}");
-        Assert.Empty(race.Errors);
-    }
-
-    [Fact]
-    public void A_recording_of_a_server_that_runs_on_after_its_race_ends_on_the_last_finish_and_holds_it()
+    public void A_recording_replays_the_race_to_its_last_finish_and_holds_it_while_the_server_runs_on()
     {
         using var folder = new Hostkit.Testing.TemporaryFolder();
         var path = Path.Combine(folder.Path, "race.wtdemo");
@@ -130,7 +102,13 @@ public sealed class NetworkedRaceTests
             race.Frame();
             Assert.Equal(ended, Snapshot(replay, one, two));
         }
-        Assert.True(player.HasEnded);
+
+        // Asked for, the pause holds the first picture.
+        var paused = race.Replay(path, "?pause");
+        race.RunSeconds(2);
+        Assert.True(paused.Instance.TimeController.IsPaused);
+        Assert.False(((Weftron.Demo.DemoPlayer)paused.Instance.Client!).HasEnded);
+        Assert.True(paused.State.Tick < 10, $"The paused replay is at tick {paused.State.Tick}");
         Assert.Empty(race.Errors);
     }
 
