@@ -468,6 +468,13 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         {
             // Its base is the tick before, which most clients have acknowledged too: one payload serves them all.
             _writer?.WriteFrame(_localHistory!, _clients?.Shared);
+            // What a server does after its race has ended, such as cars that go on driving behind the results, is no
+            // part of the race: its recording ends on the state in which the last car crossed the line.
+            if (_writer is { IsActive: true } && HasAuthority && _activeState is { HasEnded: true })
+            {
+                log.LogSafe(WTLogLevel.Info, "The race has ended, and so has its recording");
+                StopRecord();
+            }
         }
         catch (Exception error)
         {

@@ -82,6 +82,58 @@ public sealed class IntegrityTests
     }
 
     [Fact]
+    public void Every_text_key_of_the_packaged_screens_dialogs_scenes_and_views_is_in_every_language()
+    {
+        using var test = new TestHost();
+        var host = test.Host;
+        Authoring.QuarnContent.Register(host);
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        string[] templates =
+        [
+            Core.Presentation.HudView.Path,
+            Core.Presentation.MusicView.Path,
+            .. Enum.GetNames<Screens.ScreenDefinition>().Select(name => "Screens/" + name),
+            .. Enum.GetNames<Dialogs.DialogDefinition>().Select(name => "Dialogs/" + name),
+        ];
+        foreach (var path in templates)
+        {
+            if (host.Assets.Load<Template>(path) is { } template)
+                CollectTextKeys(template.Build(), keys);
+        }
+        var lobby = Authoring.Lobby.LobbyScenes.Lobby;
+        foreach (
+            var scene in (string[])[Authoring.Lobby.LobbyScenes.Boot, lobby, Authoring.Lobby.LobbyScenes.VehicleDrop]
+        )
+        {
+            foreach (var root in host.Scenes.Load(scene, LoadSceneMode.Additive).Roots)
+                CollectTextKeys(root, keys);
+        }
+        // The walk has to reach the splash, the screens and the race, or it would pass by finding nothing.
+        Assert.Superset(new SortedSet<string> { "boot/connecting", "lobby/events", "hud/reward" }, keys);
+
+        var missing = Languages.SelectMany(language =>
+        {
+            var texts = Texts(language);
+            return keys.Where(key => !texts.ContainsKey(key)).Select(key => $"{key} in {language}");
+        });
+        Assert.Empty(missing);
+    }
+
+    /// <summary>The keys that the labels of a tree, and of the items of its lists, say they show.</summary>
+    private static void CollectTextKeys(SceneObject root, ISet<string> keys)
+    {
+        foreach (var component in root.Components)
+        {
+            if (component is ReactiveBindings.Applicators.TextApplicator { Shows: { } shows })
+                keys.UnionWith(shows.TextKeys);
+            else if (component is ReactiveBindings.Collections.DefaultCollectionView list)
+                CollectTextKeys(list.Build(), keys);
+        }
+        foreach (var child in root.Children)
+            CollectTextKeys(child, keys);
+    }
+
+    [Fact]
     public void Every_power_up_has_its_icon_and_twelve_faces_can_be_picked()
     {
         using var test = new TestHost();

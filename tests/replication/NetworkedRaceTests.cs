@@ -77,23 +77,31 @@ public sealed class NetworkedRaceTests
     }
 
     [Fact]
-    public void A_recording_of_the_race_replays_to_the_same_final_state()
+    public void A_recording_replays_the_race_to_its_last_finish_and_holds_it_while_the_server_runs_on()
     {
         using var folder = new Hostkit.Testing.TemporaryFolder();
         var path = Path.Combine(folder.Path, "race.wtdemo");
         using var race = new NetworkedRace();
         Assert.NotNull(race.Authority.Instance.StartRecord(path));
         var (one, two) = Join(race);
-        race.RunUntil(() => Finished(race.Authority, one) is not null && Finished(race.Authority, two) is not null);
-        race.RunSeconds(1);
-        race.Authority.Instance.StopRecord();
-        var ended = Snapshot(race.Authority, one, two);
+        race.RunUntil(() => race.Authority.State.HasEnded);
+        var (endTick, ended) = (race.Authority.State.Tick, Snapshot(race.Authority, one, two));
+        // A server of one race goes on serving it, and its cars go on driving behind the results.
+        race.RunSeconds(4);
+        Assert.NotEqual(ended, Snapshot(race.Authority, one, two));
 
         var replay = race.Replay(path);
         var player = (Weftron.Demo.DemoPlayer)replay.Instance.Client!;
         race.RunUntil(() => player.HasEnded);
-        race.RunSeconds(1);
+        race.RunSeconds(0.5f);
+        Assert.Equal(endTick, replay.State.Tick);
         Assert.Equal(ended, Snapshot(replay, one, two));
+        // Held there: nothing moves, and nothing goes back to the grid.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            race.Frame();
+            Assert.Equal(ended, Snapshot(replay, one, two));
+        }
 
         // Asked for, the pause holds the first picture.
         var paused = race.Replay(path, "?pause");

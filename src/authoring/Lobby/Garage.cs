@@ -17,7 +17,7 @@ internal static class Garage
     public const string CarsFolder = "Garage/Cars/";
 
     /// <summary>The cars that the garage shows, by their balance names.</summary>
-    private static readonly string[] Cars = ["scamp", "brick", "wasp", "dune", "viper", "comet"];
+    internal static readonly string[] Cars = ["scamp", "brick", "wasp", "dune", "viper", "comet"];
 
     /// <summary>Where the lobby's camera stands for each priority that a screen asks for, and what it looks at.</summary>
     private static readonly (Vector3 Eye, Vector3 Target)[] CameraPoses =

@@ -13,6 +13,7 @@ using ReactiveBindings.Applicators;
 using ReactiveBindings.Bindings;
 using ReactiveBindings.Building;
 using ReactiveBindings.Collections;
+using ReactiveBindings.Commands;
 using ReactiveBindings.Expressions;
 using ReactiveBindings.Readiness;
 using static QuarnGame.Authoring.Screens.LobbyParts;
@@ -602,7 +603,74 @@ internal static class RaceViews
             .Named("Finish")
             // The fire key is Space too, and a player often presses it as the line is crossed.
             .With(RaceSounds.Fanfare(), new ResultsOnScreen(), new InputGate())
+            .With(AskForReward())
+            .With(Reward())
             .ShownWhen(Is(MatchStatePresenter.StateId, "Finished"));
+
+    /// <summary>How long the results show alone before the reward joins them.</summary>
+    private const float RewardDelay = 0.8f;
+
+    /// <summary>Asks for the reward a moment after the results first show, as the fanfare settles.</summary>
+    private static HostObject[] AskForReward()
+    {
+        var ask = new DispatchEventCommand(LoadRewardPresenter.ShowRewardId);
+        var clip = new AnimationClip("reward").At(RewardDelay, _ => ask.Dispatch());
+        return [ask, new AnimationPlayer(clip) { PlayOnEnable = true }];
+    }
+
+    /// <summary>
+    /// Beside the results, what the race has earned as the back end counted it: the toxic, and the car and the event
+    /// that it unlocked, if it did. It waits for the back end's word, so a race without one shows none.
+    /// </summary>
+    private static SceneObject Reward() =>
+        Panel(
+                Label(Theme.Caption).Localized("hud/reward"),
+                Row(
+                        Icon(56, "icons/toxic"),
+                        Label(Theme.Digits.At(64).In(Theme.Toxic))
+                            .Format("+{0}", PostCombatScreenPresenter.ToxicAmountId)
+                    )
+                    .Named("Toxic"),
+                Unlock(
+                        "NewCar",
+                        "icons/car",
+                        "hud/reward-new-car",
+                        Label(Theme.Heading)
+                            .Text(PostCombatScreenPresenter.NewVehicleNameId)
+                            .Shows(ShownTexts.Keys(VehicleNameFormat, Lobby.Garage.Cars))
+                    )
+                    .ShownWhen(PostCombatScreenPresenter.HasNewVehiclesId),
+                Unlock(
+                        "NewEvent",
+                        "icons/flag",
+                        "hud/reward-new-event",
+                        Label(Theme.Heading)
+                            .LocalizedFrom(
+                                new StringFormatAdapter(
+                                    RaceEventNameFormat,
+                                    PostCombatScreenPresenter.NewRaceEventSlotId
+                                )
+                                {
+                                    EmptyForEmpty = true,
+                                }
+                            )
+                    )
+                    .ShownWhen(PostCombatScreenPresenter.HasNewRaceEventSlotsId)
+            )
+            .Sized(RewardWidth, 0)
+            .Anchored(Anchor.Right, Theme.Margin)
+            .Named("Reward")
+            .Playing(Motions.SlideIn(80, 0))
+            .ShownWhen(LoadRewardPresenter.IsReadyToShowId, IsNot(PostCombatScreenPresenter.VehicleId, ""));
+
+    private const float RewardWidth = 380;
+    private const string VehicleNameFormat = "vehicle/{0}-name";
+    private const string RaceEventNameFormat = "race-event/{0}-name";
+
+    private static SceneObject Unlock(string name, string icon, string caption, SceneObject what) =>
+        Card(Icon(40, icon), Column(Label(Theme.Caption.In(Theme.Toxic)).Localized(caption), what).Aligned(Anchor.Left))
+            .Sized(RewardWidth - 2 * Theme.Padding, 0)
+            .Named(name);
 
     /// <summary>
     /// Under the table, who has not crossed the line: in a race, that they join the table as they finish and that the

@@ -54,13 +54,15 @@ internal sealed class Game : IDisposable
             new LocalAutopilot(Host.Assets.Settings<BotsSettings>().GetBotConfig(0, 0))
         );
 
-    /// <summary>Saves a picture of the window, if there is one.</summary>
+    /// <summary>Saves a picture of the window, if there is one; on none may a text show as its key.</summary>
     public void Look(string name)
     {
-        if (_window is null)
-            return;
-        Test.RunFrames(20);
-        _window.Look(name);
+        if (_window is not null)
+        {
+            Test.RunFrames(20);
+            _window.Look(name);
+        }
+        Assert.DoesNotContain(Player.Texts, text => text.Contains("##", StringComparison.Ordinal));
     }
 
     public void Dispose()

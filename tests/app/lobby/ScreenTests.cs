@@ -79,6 +79,24 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
+    public void No_frame_from_the_first_start_to_the_lobby_shows_a_text_key()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        var splash = false;
+        player.WaitUntil(() =>
+        {
+            var texts = player.Texts;
+            Assert.DoesNotContain(texts, text => text.Contains("##", StringComparison.Ordinal));
+            splash |= texts.Contains("Starting the engine…");
+            return player.Sees("Lobby/Race");
+        });
+        Assert.True(splash, "The splash never said what it waits for.");
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Fact]
     public void The_lobby_is_worked_by_gamepad_and_keys()
     {
         using var backend = Game.Backend(_folder["backend"]);

@@ -4,6 +4,8 @@ using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Scopes;
+using QuarnGame.Services;
+using QuarnGame.Services.Client;
 using QuarnGame.Settings;
 
 namespace QuarnGame.Lobby.Tests;
@@ -85,6 +87,23 @@ public sealed class WalkTests : IDisposable
             if (host.Time.UnscaledNow > end)
                 Assert.Fail($"The player has not finished within {RaceLimit} s of the game's time.");
         }
+        // The reward joins the results, with the toxic and the unlocks that the back end counted for the race.
+        var model = RootScope.Current.FindScope<MetaClient>()!.PlayerModel;
+        player.WaitUntil(() =>
+            model.LastRaceSummary is { } summary
+            && player.Sees("Finish/Reward")
+            && player.TextOf("Finish/Reward/Toxic") == $"+{summary.ToxicReward}"
+            && player.Texts.Contains($"+{summary.ToxicReward}")
+        );
+        var earned = model.LastRaceSummary!;
+        Assert.True(earned.ToxicReward > 0, "The race earned no toxic.");
+        Assert.Equal(earned.UnlockedVehicles is { Length: > 0 }, player.Sees("Finish/Reward/NewCar"));
+        if (earned.UnlockedVehicles is [var car, ..])
+            Assert.True(
+                player.Texts.Contains(RootScope.Current.Resolve<ContentLocalizator>().GetVehicleName(car)),
+                $"{car}: {string.Join(" | ", player.Texts)}"
+            );
+        Assert.Equal(earned.UnlockedRaceEventSlots is { Length: > 0 }, player.Sees("Finish/Reward/NewEvent"));
         game.Look("RaceFinish-1280x720");
         player.Click("Finish/Continue");
         player.WaitFor("Lobby/Race");

@@ -31,7 +31,13 @@ public sealed class AdapterTests
             () => new StringFormatAdapter("{0:0.00}/{1}", "half", new CollectionSizeAdapter("rows")),
             "2.50/4"
         ),
-        ["no texts yet"] = (() => new LocalizationAdapter(StringBinding.Fixed("key")), "##key##"),
+        ["key of no name"] = (() => new StringFormatAdapter("power-up/{0}", "nothing") { EmptyForEmpty = true }, ""),
+        ["key of a name"] = (
+            () => new StringFormatAdapter("power-up/{0}", "text") { EmptyForEmpty = true },
+            "power-up/ -3.9 "
+        ),
+        ["no texts yet"] = (() => new LocalizationAdapter(StringBinding.Fixed("key")), ""),
+        ["no format yet"] = (() => new LocalizationFormatAdapter("key", "three"), ""),
     };
 
     private static readonly Dictionary<string, (Func<CollectionAdapter> Create, string Expected)> Lists = new()
@@ -56,6 +62,7 @@ public sealed class AdapterTests
             .Integer("three", 3)
             .Float("half", 2.5f)
             .String("text", " -3.9 ")
+            .String("nothing", "")
             .Booleans("flag")
             .Collection("rows", new Table().Strings("name").Integers("rank"))
     );
@@ -113,6 +120,27 @@ public sealed class AdapterTests
         test.RunFrames();
         direct.Enabled = true;
         Assert.False(held.Value || direct.Value);
+    }
+
+    [Fact]
+    public void Texts_read_after_a_label_has_bound_come_to_it_and_it_never_shows_a_key_before()
+    {
+        using var test = new TestHost();
+        var plain = Run(test, new LocalizationAdapter(StringBinding.Fixed("key")));
+        var formatted = _model.Object.Add(new LocalizationFormatAdapter("format", "three"));
+        Assert.Equal(("", ""), (plain.Value, formatted.Value));
+
+        TextLookup.Set(new Texts());
+        Assert.Equal(("text of key", "3 laps"), (plain.Value, formatted.Value));
+        Assert.Empty(test.Errors);
+    }
+
+    private sealed class Texts : ITextLookup
+    {
+        public string Get(string key) => key == "format" ? "{0} laps" : $"text of {key}";
+
+        public string Get(string formatKey, params object?[] args) =>
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(formatKey), args);
     }
 
     private T Run<T>(TestHost test, T adapter)

@@ -11,6 +11,7 @@ public sealed class LocalizationService : PersistentScope, ITextLookup, IScopePr
 {
     public const string DefaultLanguage = "en";
 
+    private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
     private LocalizationProvider? _localizationProvider;
 
     /// <summary>Where the manifest of the languages is; the packaged one unless set.</summary>
@@ -55,23 +56,40 @@ public sealed class LocalizationService : PersistentScope, ITextLookup, IScopePr
             new JSONResourceCreator<LocalizationManifest>(),
             new JSONResourceCreator<LocalizationTable>()
         );
-        _localizationProvider = new LocalizationProvider(languages);
-        Host.Current.Set<ITextLookup>(this);
-
-        var request = new SimpleResponseRequest();
-        languages.Initialize(ManifestUrl ?? PackagedTexts.ManifestUrl, request.OnResponse);
-        if (await request is { Success: false } manifest)
+        _localizationProvider = new LocalizationProvider(languages) { MissedLocalizationKeyHandler = Missed };
+        try
         {
-            Log.Error($"[L10N SERVICE] Language provider initialization error:\n{manifest.Error}");
-            return;
-        }
-        Log.Info("[L10N SERVICE] Language provider initialized successfully");
+            var request = new SimpleResponseRequest();
+            languages.Initialize(ManifestUrl ?? PackagedTexts.ManifestUrl, request.OnResponse);
+            if (await request is { Success: false } manifest)
+            {
+                Log.Error($"[L10N SERVICE] Language provider initialization error:\n{manifest.Error}");
+                return;
+            }
+            Log.Info("[L10N SERVICE] Language provider initialized successfully");
 
-        request.Reset();
-        _localizationProvider.Initialize(GetLanguageTag(), DefaultLanguage, request.OnResponse);
-        if (await request is { HasErrors: true } tables)
-            Log.Error($"[L10N SERVICE] Localization provider initialization error:\n{tables.Error}");
-        else
-            Log.Info("[L10N SERVICE] Localization provider initialized successfully");
+            request.Reset();
+            _localizationProvider.Initialize(GetLanguageTag(), DefaultLanguage, request.OnResponse);
+            if (await request is { HasErrors: true } tables)
+                Log.Error($"[L10N SERVICE] Localization provider initialization error:\n{tables.Error}");
+            else
+                Log.Info("[L10N SERVICE] Localization provider initialized successfully");
+        }
+        finally
+        {
+            // Only now: until the texts are read, what is drawn shows nothing rather than keys.
+            TextLookup.Set(this);
+        }
+    }
+
+    // A text that neither the player's language nor English has is a fault of the content, told once for each key.
+    private string? Missed(string key)
+    {
+        bool first;
+        lock (_missed)
+            first = _missed.Add(key);
+        if (first)
+            Log.Error($"[L10N SERVICE] No language has a text for the key \"{key}\"");
+        return null;
     }
 }

@@ -18,6 +18,9 @@ public sealed class StringFormatAdapter(string format, params ValueBinding[] arg
 
     private readonly ValueBindingArray _arguments = new(arguments);
 
+    /// <summary>Whether a lone argument that is empty makes an empty text, as a key made of no name names nothing.</summary>
+    public bool EmptyForEmpty { get; init; }
+
     /// <summary>The text of a format with one argument, made now and kept for the adapters that show it.</summary>
     public static string Prepare(string format, string argument) => Format(format, argument);
 
@@ -27,7 +30,7 @@ public sealed class StringFormatAdapter(string format, params ValueBinding[] arg
     {
         var values = _arguments.Read(this);
         return values is [string argument]
-            ? Format(format, argument)
+            ? (EmptyForEmpty && argument.Length == 0 ? "" : Format(format, argument))
             : string.Format(CultureInfo.InvariantCulture, format, values);
     }
 

@@ -53,7 +53,9 @@ public static class BindingBuilders
         /// is one of <paramref name="names"/>; the texts of them all are drawn while the scene loads.
         /// </summary>
         public SceneObject LocalizedFrom(string format, StringBinding name, IEnumerable<string> names) =>
-            target.LocalizedFrom(new StringFormatAdapter(format, name)).Shows(ShownTexts.Keys(format, names));
+            target
+                .LocalizedFrom(new StringFormatAdapter(format, name) { EmptyForEmpty = true })
+                .Shows(ShownTexts.Keys(format, names));
 
         /// <summary>Says what the object's label may show, so that its letters are drawn while the scene loads.</summary>
         public SceneObject Shows(ShownTexts texts)

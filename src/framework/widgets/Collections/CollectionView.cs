@@ -82,5 +82,5 @@ public sealed class DefaultCollectionView(Func<SceneObject> prototype) : Collect
     protected override Func<SceneObject> PrototypeFor(IViewModel item) => prototype;
 
     /// <summary>A view of an item, built asleep, to be read before any is shown.</summary>
-    internal SceneObject Build() => prototype();
+    public SceneObject Build() => prototype();
 }

@@ -31,6 +31,9 @@ public abstract class ShownTexts(string identity) : IEquatable<ShownTexts>
     /// <summary>The texts of a set that a component above the label fills, by the set's name.</summary>
     public static ShownTexts Set(string name) => new OfSet(name);
 
+    /// <summary>The keys whose texts a label may show: none for the letters of a format, or for a set of the game's.</summary>
+    public virtual IEnumerable<string> TextKeys => [];
+
     /// <summary>Asks for the letters of every text that labels of one look may show.</summary>
     internal abstract void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels);
 
@@ -43,9 +46,11 @@ public abstract class ShownTexts(string identity) : IEquatable<ShownTexts>
 
     private sealed class OfKey(string key, bool formatted) : ShownTexts($"key {formatted} {key}")
     {
+        public override IEnumerable<string> TextKeys => [key];
+
         internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels)
         {
-            var text = TextLookup.Current.Get(key);
+            var text = TextLookup.Shown(key);
             ready.PrepareText(labels, formatted ? text + Digits : text);
         }
     }
@@ -58,11 +63,13 @@ public abstract class ShownTexts(string identity) : IEquatable<ShownTexts>
 
     private sealed class OfKeys(string format, string[] names) : ShownTexts($"keys {format} {string.Join('\n', names)}")
     {
+        public override IEnumerable<string> TextKeys => names.Select(name => StringFormatAdapter.Prepare(format, name));
+
         internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels)
         {
             // The keys are made now as well, so that a format shown later finds them made.
             foreach (var name in names)
-                ready.PrepareText(labels, TextLookup.Current.Get(StringFormatAdapter.Prepare(format, name)));
+                ready.PrepareText(labels, TextLookup.Shown(StringFormatAdapter.Prepare(format, name)));
         }
     }
 

@@ -3,7 +3,7 @@ using ReactiveBindings.Bindings;
 
 namespace ReactiveBindings.Texts;
 
-/// <summary>A key's text, used as a format and filled with properties.</summary>
+/// <summary>A key's text, used as a format and filled with properties; nothing until the texts have been read.</summary>
 public abstract class LocalizationFormatAdapterBase(ValueBinding[] arguments) : StringPropertyAdapter
 {
     private readonly ValueBindingArray _arguments = new(arguments);
@@ -14,10 +14,16 @@ public abstract class LocalizationFormatAdapterBase(ValueBinding[] arguments) : 
 
     protected abstract string Format { get; }
 
-    protected override void Bind() => Follow(_arguments.Bindings);
+    protected override void Bind()
+    {
+        Follow(_arguments.Bindings);
+        // Texts that are read after the label first shows come to it then.
+        if (!TextLookup.IsReady)
+            Lifetime.Retain(TextLookup.Changed, this);
+    }
 
     protected override string Evaluate() =>
-        TextLookup.Current.Get(Format, UseCache ? _cachedValues ??= _arguments.Read(this) : _arguments.Read(this));
+        TextLookup.Shown(Format, UseCache ? _cachedValues ??= _arguments.Read(this) : _arguments.Read(this));
 }
 
 /// <inheritdoc/>

@@ -10,7 +10,7 @@ public sealed record TextKitControlBehaviour(string TextOrKey, bool IsLocalized 
 {
     public Color FontColor { get; init; } = Color.White;
 
-    public string Text => IsLocalized ? TextLookup.Current.Get(TextOrKey) : TextOrKey;
+    public string Text => IsLocalized ? TextLookup.Shown(TextOrKey) : TextOrKey;
 }
 
 /// <summary>A timeline track that gives its label the text of the weightiest clip, and their colours mixed over black.</summary>
