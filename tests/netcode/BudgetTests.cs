@@ -76,6 +76,40 @@ public sealed class BudgetTests
         handler.Close();
     }
 
+    [Fact]
+    public void Datagrams_too_short_for_what_their_flags_claim_are_dropped_without_an_exception()
+    {
+        var transport = new LinkedTransport();
+        var log = new LineLog();
+        var handler = new Fennic2ServerHandler(null, log, transport.Settings);
+        handler.Start(0, requireIpv6: false);
+        var server = transport.Sockets[0];
+        var stranger = new IPEndPoint(IPAddress.Loopback, 40000);
+
+        // Every combination of flags, on a request's tag and on none, cut at every length up to a signed request's.
+        for (var flags = 0; flags < 0x20; flags++)
+        for (var length = 0; length <= 24; length++)
+            foreach (var fill in new byte[] { 0x00, 0xFF })
+            {
+                var datagram = Enumerable.Repeat(fill, length).ToArray();
+                if (length >= 5)
+                {
+                    datagram.AsSpan(0, 4).Clear();
+                    datagram[4] = (byte)flags;
+                }
+                server.Inject(stranger, datagram);
+            }
+        server.Inject(stranger, [0, 0, 0, 0, 0]);
+        handler.Update();
+
+        Assert.DoesNotContain(log.Lines, line => line.Contains("Dropped a datagram", StringComparison.Ordinal));
+        // The socket still serves.
+        var client = Client(transport.Settings);
+        client.Connect(IPAddress.Loopback, handler.GetListenUri("qg")!.Port, null);
+        Pump(transport, handler, [client], () => client.State == Fennic2State.Connected);
+        handler.Close();
+    }
+
     private static void LogIn(ArdSock2 client, string path)
     {
         var login = new Weftron.Packer.BitPacker();

@@ -279,7 +279,9 @@ public sealed class ArdSock2(
             return null;
         if (header.ConnectionTag == 0)
         {
-            HandleRequest(datagram.EndPoint, header, controlPayload, SignatureOf(datagram));
+            // Only a signed control datagram can be a request, and only one that passed the check has a tag to read.
+            if (isControl)
+                HandleRequest(datagram.EndPoint, header, controlPayload, SignatureOf(datagram));
             return null;
         }
         if (Find(header.ConnectionTag) is not { } state)
