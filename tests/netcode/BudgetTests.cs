@@ -21,8 +21,11 @@ public sealed class BudgetTests
         var port = handler.GetListenUri("qg")!.Port;
         var (first, second) = (Client(settings), Client(settings));
 
+        // A player who has logged in keeps its place for a while, even without a seat.
         first.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, [first, second], () => first.State == Fennic2State.Connected);
+        LogIn(first, "/game/first");
+        Pump(transport, handler, [first, second], () => handler.ConnectedPeers.Count == 1);
         second.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, [first, second], () => second.State == Fennic2State.NotConnected);
         // Refusals are told at the next tick.
@@ -36,6 +39,107 @@ public sealed class BudgetTests
         Pump(transport, handler, [first, second], () => first.State == Fennic2State.NotConnected);
         second.Reconnect(null);
         Pump(transport, handler, [first, second], () => second.State == Fennic2State.Connected);
+        handler.Close();
+    }
+
+    [Fact]
+    public void A_newcomer_to_a_full_port_takes_the_place_of_the_oldest_anonymous_client_then_of_one_that_waited_too_long()
+    {
+        var transport = new LinkedTransport();
+        var patience = TimeSpan.FromSeconds(10);
+        var settings = transport.Settings with
+        {
+            Budget = new() { MostConnections = 3, SeatPatience = patience },
+        };
+        var handler = new Fennic2ServerHandler(null, new LineLog(), settings);
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        var (waiting, older, newer) = (Client(settings), Client(settings), Client(settings));
+        var (first, second, third) = (Client(settings), Client(settings), Client(settings));
+        ArdSock2[] all = [waiting, older, newer, first, second, third];
+        void Join(ArdSock2 client, string? player)
+        {
+            var peers = handler.ConnectedPeers.Count;
+            client.Connect(IPAddress.Loopback, port, null);
+            Pump(transport, handler, all, () => client.State != Fennic2State.Connecting);
+            if (player is not null && client.State == Fennic2State.Connected)
+            {
+                LogIn(client, $"/game/{player}");
+                Pump(transport, handler, all, () => handler.ConnectedPeers.Count > peers);
+            }
+        }
+
+        Join(waiting, "waiting");
+        Join(older, null);
+        Join(newer, null);
+        // The logged-in player is the oldest, and stays.
+        Join(first, "first");
+        Pump(transport, handler, all, () => older.IsDropped);
+        Assert.Equal("Server full", older.DropReason);
+        Assert.Equal(Fennic2State.Connected, waiting.State);
+        Join(second, "second");
+        Pump(transport, handler, all, () => newer.IsDropped);
+
+        // All three wait for a seat, within their patience: there is no room to make.
+        Join(third, "third");
+        Assert.Equal((true, "Server full"), (third.IsDropped, third.DropReason));
+        Assert.Equal(Fennic2State.Connected, waiting.State);
+
+        // Past it, the one that has waited longest gives way; a seated player would not.
+        var seated = handler.ConnectedPeers.ToArray()[1];
+        seated.OnSeated();
+        for (var waited = TimeSpan.Zero; waited < patience; waited += TimeSpan.FromMilliseconds(100))
+        {
+            transport.Clock.Advance(TimeSpan.FromMilliseconds(100));
+            Thread.Sleep(1);
+            Step(handler, all);
+            // Both ends keep the line alive, as a race's states and inputs would.
+            foreach (var client in all)
+                client.KeepAlive();
+            foreach (var peer in handler.ConnectedPeers)
+                peer.SendMessage(new byte[] { 0xFF }, reliable: false);
+            handler.Flush();
+        }
+        third.Reconnect(null);
+        Pump(transport, handler, all, () => third.State != Fennic2State.Connecting && waiting.IsDropped);
+        Assert.Equal(Fennic2State.Connected, third.State);
+        Assert.Equal("Server full", waiting.DropReason);
+        Assert.Equal(Fennic2State.Connected, (seated.Uri == "/game/first" ? first : second).State);
+        handler.Close();
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void One_address_has_its_share_of_the_port_and_its_own_anonymous_client_gives_way_within_it(
+        bool bothLoggedIn,
+        bool admitted
+    )
+    {
+        var transport = new LinkedTransport();
+        var settings = transport.Settings with
+        {
+            Budget = new() { MostConnections = 10, MostConnectionsPerAddress = 2 },
+        };
+        var handler = new Fennic2ServerHandler(null, new LineLog(), settings);
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        ArdSock2[] clients = [Client(settings), Client(settings), Client(settings)];
+        foreach (var client in clients[..2])
+        {
+            client.Connect(IPAddress.Loopback, port, null);
+            Pump(transport, handler, clients, () => client.State == Fennic2State.Connected);
+        }
+        LogIn(clients[0], "/game/first");
+        if (bothLoggedIn)
+            LogIn(clients[1], "/game/second");
+        Pump(transport, handler, clients, () => handler.ConnectedPeers.Count == (bothLoggedIn ? 2 : 1));
+
+        clients[2].Connect(IPAddress.Loopback, port, null);
+        Pump(transport, handler, clients, () => clients[2].State != Fennic2State.Connecting);
+        Assert.Equal(admitted, clients[2].State == Fennic2State.Connected);
+        Assert.Equal(admitted, clients[1].IsDropped);
+        Assert.Equal(Fennic2State.Connected, clients[0].State);
         handler.Close();
     }
 
@@ -185,13 +289,18 @@ public sealed class BudgetTests
             Assert.True(i < 3000, "The connections never settled");
             transport.Clock.Advance(TimeSpan.FromMilliseconds(10));
             Thread.Sleep(1);
-            handler.Update();
-            foreach (var client in clients)
-            {
-                while (client.Receive(out var packet))
-                    new CoreBufferPool().Put(packet.Buffer);
-                client.Tick();
-            }
+            Step(handler, clients);
+        }
+    }
+
+    private static void Step(IServerHandler handler, ArdSock2[] clients)
+    {
+        handler.Update();
+        foreach (var client in clients)
+        {
+            while (client.Receive(out var packet))
+                new CoreBufferPool().Put(packet.Buffer);
+            client.Tick();
         }
     }
 

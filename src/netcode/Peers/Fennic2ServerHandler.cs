@@ -103,6 +103,13 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         return reason is null;
     }
 
+    public ConnectionStanding StandingOf(uint tag) =>
+        _peers.TryGetValue(tag, out var peer)
+            ? peer.IsSeated
+                ? ConnectionStanding.Seated
+                : ConnectionStanding.Waiting
+            : ConnectionStanding.Anonymous;
+
     // A connection becomes a peer at its login, not here.
     public void OnConnect(IPEndPoint ep, uint tag, string? resource) { }
 

@@ -162,6 +162,7 @@ public class ClientConnection
             return;
         ClientController = entity;
         ClientId = userId ?? "";
+        _peer.OnSeated();
         var packer = _writer.Begin(ServerPacketContent.AssignController);
         packer.PackUInt32(entity, 32);
         packer.PackString(ClientId);

@@ -47,6 +47,7 @@ public sealed class ServerHost : Component, IMultiverse
         "laps",
         "grid",
         "maxConnections",
+        "maxConnectionsPerAddress",
         "responderBind",
         "matchmaking",
         "metaServer",
@@ -144,7 +145,13 @@ public sealed class ServerHost : Component, IMultiverse
         var connections = Config.GetOrDefaultInt("maxConnections", transport.Budget.MostConnections);
         if (connections is < 1 or > MostConnections)
             throw new BadSettingException($"maxConnections needs a number from 1 to {MostConnections}");
-        transport = transport with { Budget = transport.Budget with { MostConnections = connections } };
+        var perAddress = Config.GetOrDefaultInt("maxConnectionsPerAddress", transport.Budget.MostConnectionsPerAddress);
+        if (perAddress is < 1 or > MostConnections)
+            throw new BadSettingException($"maxConnectionsPerAddress needs a number from 1 to {MostConnections}");
+        transport = transport with
+        {
+            Budget = transport.Budget with { MostConnections = connections, MostConnectionsPerAddress = perAddress },
+        };
         var grid = Config.GetOrDefaultInt("grid", GameInstance.DefaultMostPlayers);
         if (grid is < 1 or > LargestGrid)
             throw new BadSettingException($"grid needs a number from 1 to {LargestGrid}");
