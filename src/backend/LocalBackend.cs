@@ -44,9 +44,15 @@ public sealed class LocalBackend : IDisposable
             _clients = Listen(
                 new(options.Bind, options.Port),
                 FrameRules.Meta,
-                peer => new ClientSession(services, peer?.Address)
+                wantsLogin: true,
+                (peer, place) => new ClientSession(services, peer?.Address, place)
             );
-            _hosts = Listen(new(options.GameBind, options.GamePort), FrameRules.Game, _ => new HostSession(services));
+            _hosts = Listen(
+                new(options.GameBind, options.GamePort),
+                FrameRules.Game,
+                wantsLogin: false,
+                (_, _) => new HostSession(services)
+            );
             (Port, GamePort) = (_clients.Port, _hosts.Port);
         }
         catch
@@ -55,11 +61,24 @@ public sealed class LocalBackend : IDisposable
             throw;
         }
 
-        FrameServer Listen(IPEndPoint endPoint, FrameRules rules, Func<IPEndPoint?, IFrameSession> createSession)
+        FrameServer Listen(
+            IPEndPoint endPoint,
+            FrameRules rules,
+            bool wantsLogin,
+            Func<IPEndPoint?, ConnectionPlace, IFrameSession> createSession
+        )
         {
             try
             {
-                return new(endPoint, rules, options.FrameTimeout, options.Budget, createSession, options.Log);
+                return new(
+                    endPoint,
+                    rules,
+                    options.FrameTimeout,
+                    options.Budget,
+                    wantsLogin,
+                    createSession,
+                    options.Log
+                );
             }
             catch (SocketException exception)
             {

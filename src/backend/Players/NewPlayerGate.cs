@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 
 namespace QuarnGame.Backend.Players;
 
@@ -43,27 +42,7 @@ internal sealed class NewPlayerGate(NewPlayerBudget budget, TimeProvider time)
                 _allowances.Remove(key);
     }
 
-    private static UInt128 Key(IPAddress? address)
-    {
-        if (address is null)
-            return UInt128.Zero;
-        if (address.IsIPv4MappedToIPv6)
-            address = address.MapToIPv4();
-        Span<byte> bytes = stackalloc byte[16];
-        bytes.Clear();
-        if (address.AddressFamily == AddressFamily.InterNetwork)
-        {
-            address.TryWriteBytes(bytes[12..], out _);
-            bytes[0] = 4;
-        }
-        else
-        {
-            address.TryWriteBytes(bytes, out _);
-            bytes[8..].Clear();
-            bytes[15] = 6;
-        }
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt128BigEndian(bytes);
-    }
+    private static UInt128 Key(IPAddress? address) => Fennic.AddressNetwork.Of(address);
 
     private readonly record struct Allowance(double Left, long At);
 }
