@@ -50,6 +50,9 @@ public sealed record BackendOptions
     /// <summary>How many new players one address may make, so that strangers cannot fill the database.</summary>
     public NewPlayerBudget NewPlayers { get; init; } = NewPlayerBudget.Default;
 
+    /// <summary>How many new players all addresses together may make, since a stranger can have many addresses.</summary>
+    public NewPlayerBudget AllNewPlayers { get; init; } = NewPlayerBudget.DefaultOverall;
+
     /// <summary>What each of the two ports holds at most.</summary>
     public FrameBudget Budget { get; init; } = new();
 }

@@ -38,7 +38,7 @@ public sealed class LocalBackend : IDisposable
                 new RaceResults(games, players, options.Time),
                 new Matchmaker(games, options.GatherTime, options.Time),
                 options.Time,
-                new NewPlayerGate(options.NewPlayers, options.Time),
+                new NewPlayerGate(options.NewPlayers, options.AllNewPlayers, options.Time, options.Log),
                 SessionLines.For(options.Log, LogInterval)
             );
             _clients = Listen(

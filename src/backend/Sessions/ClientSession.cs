@@ -112,12 +112,9 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         if (invalid.Count > 0)
             return ClientReplies.BadFactors(invalid);
 
-        // Its refusal is logged with the others, once in a while, since a flood is made of them.
-        if (known is null && !backend.NewPlayers.TryTake(peer))
-            throw new RequestException(
-                Protocol.ErrorCodes.NotAuthenticated,
-                $"{peer} has made as many new players as one address may for now. Try again later."
-            );
+        // The gate writes its own line of refusals, at most once in a while, since a flood is made of them.
+        if (known is null && backend.NewPlayers.TryTake(peer) is { } refusal)
+            throw new RequestException(Protocol.ErrorCodes.NotAuthenticated, refusal) { IsLogged = true };
 
         var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
         using var seat = backend.Players.Hold(id);
