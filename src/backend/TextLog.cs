@@ -1,3 +1,5 @@
+using Hostkit;
+
 namespace QuarnGame.Backend;
 
 /// <summary>A log for a back end that runs by itself: one time-stamped line for each warning and error.</summary>
@@ -23,5 +25,7 @@ public sealed class TextLog(TextWriter output, bool verbose) : ILog
 
     public void Error(string message, Exception exception) => Error($"{message} {exception}");
 
-    private void Write(LogLevel level, string message) => _output.WriteLine($"{DateTime.UtcNow:u} {level}: {message}");
+    // A message may quote what a peer sent, which must neither drive the terminal nor forge a line.
+    private void Write(LogLevel level, string message) =>
+        _output.WriteLine($"{DateTime.UtcNow:u} {level}: {LogText.Escape(message)}");
 }
