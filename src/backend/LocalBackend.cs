@@ -22,6 +22,7 @@ public sealed class LocalBackend : IDisposable
     private readonly Database _database;
     private readonly FrameServer? _clients;
     private readonly FrameServer? _hosts;
+    private readonly MemoryRelease? _release;
 
     private LocalBackend(BackendOptions options, ServedCatalog catalog)
     {
@@ -54,6 +55,14 @@ public sealed class LocalBackend : IDisposable
                 (_, _) => new HostSession(services)
             );
             (Port, GamePort) = (_clients.Port, _hosts.Port);
+            if (options.ReleasesMemory)
+            {
+                _release = new MemoryRelease([_clients.Buffered, _hosts.Buffered]);
+                _release.Released += (before, after) =>
+                    options.Log.Info(
+                        $"Gave back memory after a burst of traffic: {before / 1_000_000} MB committed before, {after / 1_000_000} MB after."
+                    );
+            }
         }
         catch
         {
@@ -101,6 +110,7 @@ public sealed class LocalBackend : IDisposable
     /// <summary>Closes every connection and waits for the requests that are being served.</summary>
     public void Dispose()
     {
+        _release?.Dispose();
         _clients?.Dispose();
         _hosts?.Dispose();
         _database.Dispose();

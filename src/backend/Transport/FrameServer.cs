@@ -71,6 +71,9 @@ internal sealed class FrameServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>The chunks that the port's large frames are read into.</summary>
+    public ByteBudget Buffered => _buffered;
+
     /// <summary>Stops listening, closes every connection, and waits for the requests that are being served.</summary>
     public void Dispose()
     {
