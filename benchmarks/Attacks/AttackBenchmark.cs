@@ -38,7 +38,8 @@ public sealed class AttackBenchmark : IBenchmark
             new("backend-frames", Backend, port => StalledFrames(port, 700, 2_000_000, 1_990_000), LogsIn),
             new("backend-idle", Backend, ports => KeptAliveConnections(ports.Backend, 1030), LoginsSucceed),
             new("server-fragments", Server, ports => PendingFragments(ports.Udp, 100, key), ports => Joins(ports, key)),
-            new("server-logins", Server, ports => DrivingLogins(ports.Udp, 300, key), ports => Joins(ports, key)),
+            new("server-logins", Server, ports => DrivingLogins(ports.Udp, 250, key), ports => Joins(ports, key)),
+            new("server-seatless", Server, ports => IdleLogins(ports.Udp, 300, key), ports => Joins(ports, key)),
             new("admin-bodies", Server, ports => StalledBodies(ports.Admin, 300, 65_536, 65_000), AnswersStats),
             new("admin-connections", Server, ports => SilentConnections(ports.Admin, 2000), AnswersStats),
         ];
@@ -324,7 +325,15 @@ public sealed class AttackBenchmark : IBenchmark
     }
 
     /// <summary>Connections that log in and then send input ten times a second, as a driving player does.</summary>
-    private static IDisposable DrivingLogins(int port, int count, string key)
+    private static IDisposable DrivingLogins(int port, int count, string key) => Logins(port, count, key, samples: 1);
+
+    /// <summary>
+    /// Connections that log in and then send input without a sample ten times a second: they never drive, so they are
+    /// never given a car, and only hold their connections.
+    /// </summary>
+    private static IDisposable IdleLogins(int port, int count, string key) => Logins(port, count, key, samples: 0);
+
+    private static IDisposable Logins(int port, int count, string key, byte samples)
     {
         var packer = new Weftron.Packer.BitPacker();
         var buffer = new byte[256];
@@ -349,8 +358,8 @@ public sealed class AttackBenchmark : IBenchmark
                 packer.PackSInt32(tick, 32);
                 packer.PackSInt32(tick, 32);
                 packer.PackFloat(0);
-                packer.PackByte(1);
-                packer.Pack(new byte[16]);
+                packer.PackByte(samples);
+                packer.Pack(new byte[16 * samples]);
                 packer.PadToByte();
                 socket.Send(buffer, 0, packer.ByteCount, reliable: false);
             }
@@ -360,24 +369,10 @@ public sealed class AttackBenchmark : IBenchmark
     /// <summary>The game's own client logs in, within the patience: 1 when it does, 0 when not.</summary>
     private static double LogsIn(Ports ports)
     {
+        // Refused while the port is full: try again, as a player's client does.
         for (var watch = Stopwatch.StartNew(); watch.Elapsed < Patience; Thread.Sleep(500))
-        {
-            var timeout = TimeSpan.FromSeconds(5);
-            var factory = new GatewayTcpConnectionFactory("127.0.0.1", ports.Backend, timeout);
-            var link = new GatewayClient("honest", factory, timeout, compressionEnabled: false);
-            using var pump = new GatewayPump(link);
-            try
-            {
-                link.Connect().Wait(timeout);
-                var sandbox = new Sandbox(new GatewayApi(link, PayloadJson.Instance));
-                if (sandbox.AuthAsync(new(), null).Wait(timeout))
-                    return 1;
-            }
-            catch (AggregateException)
-            {
-                // Refused while the port was full: try again, as a player's client does.
-            }
-        }
+            if (TryLogIn(ports))
+                return 1;
         return 0;
     }
 
@@ -387,24 +382,28 @@ public sealed class AttackBenchmark : IBenchmark
         const int attempts = 10;
         var succeeded = 0;
         for (var attempt = 0; attempt < attempts; attempt++, Thread.Sleep(2000))
-        {
-            var timeout = TimeSpan.FromSeconds(5);
-            var factory = new GatewayTcpConnectionFactory("127.0.0.1", ports.Backend, timeout);
-            var link = new GatewayClient("honest", factory, timeout, compressionEnabled: false);
-            using var pump = new GatewayPump(link);
-            try
-            {
-                link.Connect().Wait(timeout);
-                var sandbox = new Sandbox(new GatewayApi(link, PayloadJson.Instance));
-                if (sandbox.AuthAsync(new(), null).Wait(timeout))
-                    succeeded++;
-            }
-            catch (AggregateException)
-            {
-                // Refused: a failed attempt.
-            }
-        }
+            if (TryLogIn(ports))
+                succeeded++;
         return (double)succeeded / attempts;
+    }
+
+    /// <summary>One login of the game's own client, with the time that it gives the back end.</summary>
+    private static bool TryLogIn(Ports ports)
+    {
+        var timeout = TimeSpan.FromSeconds(5);
+        var factory = new GatewayTcpConnectionFactory("127.0.0.1", ports.Backend, timeout);
+        var link = new GatewayClient("honest", factory, timeout, compressionEnabled: false);
+        using var pump = new GatewayPump(link);
+        try
+        {
+            link.Connect().Wait(timeout);
+            var sandbox = new Sandbox(new GatewayApi(link, PayloadJson.Instance));
+            return sandbox.AuthAsync(new(), null).Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The admin port answers its status page, within the patience.</summary>

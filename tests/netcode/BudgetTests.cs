@@ -21,11 +21,12 @@ public sealed class BudgetTests
         var port = handler.GetListenUri("qg")!.Port;
         var (first, second) = (Client(settings), Client(settings));
 
-        // A player who has logged in keeps its place for a while, even without a seat.
+        // A player who holds a seat keeps its place.
         first.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, [first, second], () => first.State == Fennic2State.Connected);
         LogIn(first, "/game/first");
         Pump(transport, handler, [first, second], () => handler.ConnectedPeers.Count == 1);
+        handler.ConnectedPeers.Peek().OnSeated();
         second.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, [first, second], () => second.State == Fennic2State.NotConnected);
         // Refusals are told at the next tick.
@@ -43,20 +44,16 @@ public sealed class BudgetTests
     }
 
     [Fact]
-    public void A_newcomer_to_a_full_port_takes_the_place_of_the_oldest_anonymous_client_then_of_one_that_waited_too_long()
+    public void A_newcomer_to_a_full_port_takes_the_place_of_the_oldest_anonymous_client_then_of_the_oldest_without_a_seat()
     {
         var transport = new LinkedTransport();
-        var patience = TimeSpan.FromSeconds(10);
-        var settings = transport.Settings with
-        {
-            Budget = new() { MostConnections = 3, SeatPatience = patience },
-        };
+        var settings = transport.Settings with { Budget = new() { MostConnections = 3 } };
         var handler = new Fennic2ServerHandler(null, new LineLog(), settings);
         handler.Start(0, requireIpv6: false);
         var port = handler.GetListenUri("qg")!.Port;
         var (waiting, older, newer) = (Client(settings), Client(settings), Client(settings));
-        var (first, second, third) = (Client(settings), Client(settings), Client(settings));
-        ArdSock2[] all = [waiting, older, newer, first, second, third];
+        var (first, second, third, refused) = (Client(settings), Client(settings), Client(settings), Client(settings));
+        ArdSock2[] all = [waiting, older, newer, first, second, third, refused];
         void Join(ArdSock2 client, string? player)
         {
             var peers = handler.ConnectedPeers.Count;
@@ -68,52 +65,40 @@ public sealed class BudgetTests
                 Pump(transport, handler, all, () => handler.ConnectedPeers.Count > peers);
             }
         }
+        void Seat(string player) => handler.ConnectedPeers.Single(peer => peer.Uri == $"/game/{player}").OnSeated();
 
         Join(waiting, "waiting");
         Join(older, null);
         Join(newer, null);
-        // The logged-in player is the oldest, and stays.
+        // The logged-in player is the oldest, and stays while anonymous ones are left.
         Join(first, "first");
         Pump(transport, handler, all, () => older.IsDropped);
         Assert.Equal("Server full", older.DropReason);
-        Assert.Equal(Fennic2State.Connected, waiting.State);
         Join(second, "second");
         Pump(transport, handler, all, () => newer.IsDropped);
-
-        // All three wait for a seat, within their patience: there is no room to make.
-        Join(third, "third");
-        Assert.Equal((true, "Server full"), (third.IsDropped, third.DropReason));
         Assert.Equal(Fennic2State.Connected, waiting.State);
 
-        // Past it, the one that has waited longest gives way; a seated player would not.
-        var seated = handler.ConnectedPeers.ToArray()[1];
-        seated.OnSeated();
-        for (var waited = TimeSpan.Zero; waited < patience; waited += TimeSpan.FromMilliseconds(100))
-        {
-            transport.Clock.Advance(TimeSpan.FromMilliseconds(100));
-            Thread.Sleep(1);
-            Step(handler, all);
-            // Both ends keep the line alive, as a race's states and inputs would.
-            foreach (var client in all)
-                client.KeepAlive();
-            foreach (var peer in handler.ConnectedPeers)
-                peer.SendMessage(new byte[] { 0xFF }, reliable: false);
-            handler.Flush();
-        }
-        third.Reconnect(null);
-        Pump(transport, handler, all, () => third.State != Fennic2State.Connecting && waiting.IsDropped);
-        Assert.Equal(Fennic2State.Connected, third.State);
-        Assert.Equal("Server full", waiting.DropReason);
-        Assert.Equal(Fennic2State.Connected, (seated.Uri == "/game/first" ? first : second).State);
+        // Then the oldest player without a seat gives way, and a seated one never does.
+        Seat("first");
+        Seat("second");
+        Join(third, "third");
+        Pump(transport, handler, all, () => waiting.IsDropped);
+        Assert.Equal(("Server full", Fennic2State.Connected), (waiting.DropReason, third.State));
+        Seat("third");
+        Join(refused, null);
+        Assert.Equal((true, "Server full"), (refused.IsDropped, refused.DropReason));
+        Assert.All([first, second, third], client => Assert.Equal(Fennic2State.Connected, client.State));
         handler.Close();
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void One_address_has_its_share_of_the_port_and_its_own_anonymous_client_gives_way_within_it(
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(true, true, -1)]
+    public void One_address_has_its_share_of_the_port_and_makes_room_within_it_only(
         bool bothLoggedIn,
-        bool admitted
+        bool seated,
+        int givesWay
     )
     {
         var transport = new LinkedTransport();
@@ -134,12 +119,21 @@ public sealed class BudgetTests
         if (bothLoggedIn)
             LogIn(clients[1], "/game/second");
         Pump(transport, handler, clients, () => handler.ConnectedPeers.Count == (bothLoggedIn ? 2 : 1));
+        if (seated)
+            foreach (var peer in handler.ConnectedPeers)
+                peer.OnSeated();
 
+        // The port has room, but this address has its share.
         clients[2].Connect(IPAddress.Loopback, port, null);
-        Pump(transport, handler, clients, () => clients[2].State != Fennic2State.Connecting);
-        Assert.Equal(admitted, clients[2].State == Fennic2State.Connected);
-        Assert.Equal(admitted, clients[1].IsDropped);
-        Assert.Equal(Fennic2State.Connected, clients[0].State);
+        Pump(
+            transport,
+            handler,
+            clients,
+            () => clients[2].State != Fennic2State.Connecting && (givesWay < 0 || clients[givesWay].IsDropped)
+        );
+        Assert.Equal(givesWay >= 0, clients[2].State == Fennic2State.Connected);
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(i != givesWay, clients[i].State == Fennic2State.Connected);
         handler.Close();
     }
 
@@ -166,6 +160,8 @@ public sealed class BudgetTests
 
         Assert.Single(log.Lines, line => line.StartsWith("New client connected", StringComparison.Ordinal));
         Assert.Single(log.Lines, line => line.StartsWith("Login from", StringComparison.Ordinal));
+        // A login that does not read is the peer's doing: its line says why, without a stack trace.
+        Assert.DoesNotContain(log.Lines, line => line.Contains("   at ", StringComparison.Ordinal));
         Assert.Single(log.Lines, line => line.StartsWith("Disconnecting client", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, line => line.Contains("\nforged", StringComparison.Ordinal));
 

@@ -202,7 +202,9 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         }
         catch (Exception error)
         {
-            _loginFailed.Write($"Login from {packet.EndPoint} failed: {error}");
+            // A login that does not read is the peer's doing, and its message says all; anything else is ours to trace.
+            var what = error is InvalidDataException ? error.Message : $"{error}";
+            _loginFailed.Write($"Login from {packet.EndPoint} failed: {what}");
             socket.DropClient(packet.CTag, "Login failed");
             return;
         }

@@ -475,7 +475,8 @@ public sealed class ArdSock2(
     /// <summary>
     /// Keeps the connections within the port's budget and the sender's share of it for one more: when either is
     /// full, the oldest connection in it that may give way is ended. One whose client has not logged in gives way
-    /// first, then one whose player has had its patience and holds no seat; a seated player never does.
+    /// first, then one whose player holds no seat; a seated player never does. The newest, such as a client that is
+    /// still loading the race, go last, and one address, which has only its share, can make room only among its own.
     /// </summary>
     /// <returns>False when there is no room to make.</returns>
     private bool MakeRoom(IPEndPoint sender)
@@ -501,8 +502,6 @@ public sealed class ArdSock2(
     {
         if (_serverCallbacks is not { } gate)
             return false;
-        var now = Now;
-        var patience = (int)settings.Budget.SeatPatience.TotalMilliseconds;
         SequenceState2? oldest = null;
         var oldestStanding = ConnectionStanding.Seated;
         foreach (var state in _seqStates.Values)
@@ -510,10 +509,7 @@ public sealed class ArdSock2(
             if (state.DisconnectRequested || (network is { } only && AddressNetwork.Of(state.Source.Address) != only))
                 continue;
             var standing = gate.StandingOf(state.LocalTag);
-            if (
-                standing == ConnectionStanding.Seated
-                || (standing == ConnectionStanding.Waiting && now - state.OpenedAt < patience)
-            )
+            if (standing == ConnectionStanding.Seated)
                 continue;
             if (
                 oldest is null

@@ -25,7 +25,7 @@ public enum ConnectionStanding
     /// <summary>Its client has not logged in: it gives way first.</summary>
     Anonymous,
 
-    /// <summary>Its player has logged in and holds no seat: it gives way once its patience is over.</summary>
+    /// <summary>Its player has logged in and holds no seat: it gives way when no anonymous one is left.</summary>
     Waiting,
 
     /// <summary>Its player holds a seat in the race: it never gives way.</summary>

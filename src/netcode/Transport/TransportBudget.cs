@@ -16,12 +16,6 @@ public sealed record TransportBudget
     public int MostConnectionsPerAddress { get; init; } = 32;
 
     /// <summary>
-    /// How long a logged-in connection that holds no seat keeps its place against newcomers: long enough for a client
-    /// to load the race and take its car.
-    /// </summary>
-    public TimeSpan SeatPatience { get; init; } = TimeSpan.FromSeconds(15);
-
-    /// <summary>
     /// Fragments awaiting reassembly across all connections. Each holds a 2 KiB receive buffer, so the default is
     /// 8 MiB; a fragment beyond it goes unacknowledged, unless it completes its message.
     /// </summary>
