@@ -60,7 +60,7 @@ public sealed class LocalBackend : IDisposable
                 _release = new MemoryRelease([_clients.Buffered, _hosts.Buffered]);
                 _release.Released += (before, after) =>
                     options.Log.Info(
-                        $"Gave back memory after a burst of traffic: {before / 1_000_000} MB committed before, {after / 1_000_000} MB after."
+                        $"Gave back memory after a burst of traffic: {before / 1_000_000} MB resident before, {after / 1_000_000} MB after."
                     );
             }
         }

@@ -2,9 +2,9 @@ namespace QuarnGame.Backend.Transport;
 
 /// <summary>
 /// Hands back to the system the memory that a burst of traffic, such as a flood, took. A back end that runs for weeks
-/// otherwise keeps its peak: the runtime collects when it allocates, and a quiet back end hardly does. Once an
-/// interval in which much was allocated is followed by a quiet one, the ports let go of the chunks that they kept for
-/// large frames, and one compacting collection returns the free memory.
+/// otherwise keeps its peak: the runtime collects when it allocates, and a quiet back end hardly does. At the first
+/// quiet interval after one in which much was allocated, or while the ports keep chunks from large frames, which only
+/// a flood sends, the ports let go of those chunks and one compacting collection returns the free memory.
 /// </summary>
 internal sealed class MemoryRelease : IDisposable
 {
@@ -26,7 +26,7 @@ internal sealed class MemoryRelease : IDisposable
         _timer = TimeProvider.System.CreateTimer(_ => Check(), null, Interval, Interval);
     }
 
-    /// <summary>Raised after a release, with the bytes that the collector had committed before and after it.</summary>
+    /// <summary>Raised after a release, with the bytes of the process's resident set before and after it.</summary>
     public event Action<long, long>? Released;
 
     public void Dispose() => _timer.Dispose();
@@ -43,15 +43,23 @@ internal sealed class MemoryRelease : IDisposable
                 _owed = true;
                 return;
             }
-            if (!_owed)
+            if (!_owed && !KeepChunks())
                 return;
             _owed = false;
         }
 
-        var before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var before = Environment.WorkingSet;
         foreach (var budget in _budgets)
             budget.LetKeptChunksGo();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Released?.Invoke(before, GC.GetGCMemoryInfo().TotalCommittedBytes);
+        Released?.Invoke(before, Environment.WorkingSet);
+    }
+
+    private bool KeepChunks()
+    {
+        foreach (var budget in _budgets)
+            if (budget.KeepsChunks)
+                return true;
+        return false;
     }
 }
