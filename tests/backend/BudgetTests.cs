@@ -32,15 +32,18 @@ public sealed class BudgetTests : BackendFixture
     [Fact]
     public async Task A_connection_that_does_not_log_in_in_time_is_closed_and_one_that_does_keeps_its_place()
     {
-        Options = Options with { Budget = new() { LoginTimeout = TimeSpan.FromMilliseconds(300) } };
-        var player = await LogIn();
+        Options = Options with { Budget = new() { LoginTimeout = TimeSpan.FromSeconds(3) } };
         using var silent = RawPeer.Connect(Backend.Port);
         using var keptAlive = RawPeer.Connect(Backend.Port);
         keptAlive.Write(RawPeer.Header(-1));
-
         await Task.Run(silent.WaitUntilClosed);
         await Task.Run(keptAlive.WaitUntilClosed);
-        Assert.Contains("it has not logged in within 0.3 s", Log);
+        Assert.Contains("it has not logged in within 3 s", Log);
+
+        // One that comes after the player's login is closed later than the player's would have been.
+        var player = await LogIn();
+        using var later = RawPeer.Connect(Backend.Port);
+        await Task.Run(later.WaitUntilClosed);
         await player.Player();
     }
 

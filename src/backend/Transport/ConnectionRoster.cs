@@ -23,15 +23,6 @@ internal sealed class ConnectionRoster(FrameBudget budget, bool wantsLogin)
     /// <summary>Raised outside the lock for a player's oldest connection that a newer login closes.</summary>
     public event Action<ConnectionPlace, string>? Crowded;
 
-    public int Count
-    {
-        get
-        {
-            lock (_lock)
-                return _count;
-        }
-    }
-
     /// <summary>Gives a newly accepted connection a place, taking one from an older connection if need be.</summary>
     /// <param name="displaced">The connection whose place was taken; the caller ends it.</param>
     /// <returns>Null when there is no place to give: the port or the address's share is full of kept places.</returns>
@@ -42,18 +33,14 @@ internal sealed class ConnectionRoster(FrameBudget budget, bool wantsLogin)
         ConnectionPlace place;
         lock (_lock)
         {
-            var fromNetwork = _perNetwork.GetValueOrDefault(network);
-            if (fromNetwork >= budget.MostConnectionsPerAddress)
-                displaced = OldestWaiting(network);
-            else if (_count >= budget.MostConnections)
-                displaced = OldestWaiting(null);
-            if (
-                (fromNetwork >= budget.MostConnectionsPerAddress || _count >= budget.MostConnections)
-                && displaced is null
-            )
-                return null;
-            if (displaced is not null)
+            var addressFull = _perNetwork.GetValueOrDefault(network) >= budget.MostConnectionsPerAddress;
+            if (addressFull || _count >= budget.MostConnections)
+            {
+                displaced = OldestWaiting(addressFull ? network : null);
+                if (displaced is null)
+                    return null;
                 Remove(displaced);
+            }
 
             place = new ConnectionPlace(this, network, $"{remote}", TimeProvider.System.GetTimestamp());
             _count++;
