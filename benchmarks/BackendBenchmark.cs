@@ -23,9 +23,15 @@ public sealed class BackendBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var data = new TemporaryFolder();
-        // Every client here comes from one address, which a back end otherwise lets make only a household's players.
+        // Every client here comes from one address, which a back end otherwise lets make only a household's players
+        // and hold only its share of the connections.
         using var backend = LocalBackend.Start(
-            new() { DataFolder = data.Path, NewPlayers = new(Connections, TimeSpan.FromMinutes(3)) }
+            new()
+            {
+                DataFolder = data.Path,
+                NewPlayers = new(Connections, TimeSpan.FromMinutes(3)),
+                Budget = new() { MostConnectionsPerAddress = Connections },
+            }
         );
         var timeout = TimeSpan.FromSeconds(5);
         var factory = new GatewayTcpConnectionFactory("127.0.0.1", backend.Port, timeout);

@@ -50,6 +50,16 @@ public sealed record BackendOptions
     /// <summary>How many new players one address may make, so that strangers cannot fill the database.</summary>
     public NewPlayerBudget NewPlayers { get; init; } = NewPlayerBudget.Default;
 
+    /// <summary>How many new players all addresses together may make, since a stranger can have many addresses.</summary>
+    public NewPlayerBudget AllNewPlayers { get; init; } = NewPlayerBudget.DefaultOverall;
+
+    /// <summary>
+    /// Whether the back end hands back to the system the memory that a burst of traffic took, by a compacting collection
+    /// of the whole process once the burst is over. For a back end that has its process to itself: in the game's own
+    /// process the collection would stall a frame.
+    /// </summary>
+    public bool ReleasesMemory { get; init; }
+
     /// <summary>What each of the two ports holds at most.</summary>
     public FrameBudget Budget { get; init; } = new();
 }

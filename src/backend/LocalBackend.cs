@@ -22,6 +22,7 @@ public sealed class LocalBackend : IDisposable
     private readonly Database _database;
     private readonly FrameServer? _clients;
     private readonly FrameServer? _hosts;
+    private readonly MemoryRelease? _release;
 
     private LocalBackend(BackendOptions options, ServedCatalog catalog)
     {
@@ -38,16 +39,30 @@ public sealed class LocalBackend : IDisposable
                 new RaceResults(games, players, options.Time),
                 new Matchmaker(games, options.GatherTime, options.Time),
                 options.Time,
-                new NewPlayerGate(options.NewPlayers, options.Time),
+                new NewPlayerGate(options.NewPlayers, options.AllNewPlayers, options.Time, options.Log),
                 SessionLines.For(options.Log, LogInterval)
             );
             _clients = Listen(
                 new(options.Bind, options.Port),
                 FrameRules.Meta,
-                peer => new ClientSession(services, peer?.Address)
+                wantsLogin: true,
+                (peer, place) => new ClientSession(services, peer?.Address, place)
             );
-            _hosts = Listen(new(options.GameBind, options.GamePort), FrameRules.Game, _ => new HostSession(services));
+            _hosts = Listen(
+                new(options.GameBind, options.GamePort),
+                FrameRules.Game,
+                wantsLogin: false,
+                (_, _) => new HostSession(services)
+            );
             (Port, GamePort) = (_clients.Port, _hosts.Port);
+            if (options.ReleasesMemory)
+            {
+                _release = new MemoryRelease([_clients.Buffered, _hosts.Buffered]);
+                _release.Released += (before, after) =>
+                    options.Log.Info(
+                        $"Gave back memory after a burst of traffic: {before / 1_000_000} MB resident before, {after / 1_000_000} MB after."
+                    );
+            }
         }
         catch
         {
@@ -55,11 +70,24 @@ public sealed class LocalBackend : IDisposable
             throw;
         }
 
-        FrameServer Listen(IPEndPoint endPoint, FrameRules rules, Func<IPEndPoint?, IFrameSession> createSession)
+        FrameServer Listen(
+            IPEndPoint endPoint,
+            FrameRules rules,
+            bool wantsLogin,
+            Func<IPEndPoint?, ConnectionPlace, IFrameSession> createSession
+        )
         {
             try
             {
-                return new(endPoint, rules, options.FrameTimeout, options.Budget, createSession, options.Log);
+                return new(
+                    endPoint,
+                    rules,
+                    options.FrameTimeout,
+                    options.Budget,
+                    wantsLogin,
+                    createSession,
+                    options.Log
+                );
             }
             catch (SocketException exception)
             {
@@ -82,6 +110,7 @@ public sealed class LocalBackend : IDisposable
     /// <summary>Closes every connection and waits for the requests that are being served.</summary>
     public void Dispose()
     {
+        _release?.Dispose();
         _clients?.Dispose();
         _hosts?.Dispose();
         _database.Dispose();

@@ -1,3 +1,5 @@
+using Hostkit;
+
 namespace QuarnGame.Backend;
 
 /// <summary>
@@ -27,9 +29,10 @@ public sealed class TextLog(TextWriter output, bool verbose, TextWriter? file = 
 
     public void Error(string message, Exception exception) => Error($"{message} {exception}");
 
+    // A message may quote what a peer sent, which must neither drive the terminal nor forge a line.
     private void Write(LogLevel level, string message, bool toConsole)
     {
-        var line = $"{DateTime.UtcNow:u} {level}: {message}";
+        var line = $"{DateTime.UtcNow:u} {level}: {LogText.Escape(message)}";
         if (toConsole)
             _output.WriteLine(line);
         _file?.WriteLine(line);

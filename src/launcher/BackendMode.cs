@@ -75,6 +75,7 @@ internal static class BackendMode
             IsDeveloper = _ => debug,
             Budget = budget,
             OpenOnline = arguments.GetValue(OpenOnline),
+            ReleasesMemory = true,
         };
         using var backend = LocalBackend.Start(options);
         Console.WriteLine(

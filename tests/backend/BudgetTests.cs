@@ -1,3 +1,4 @@
+using System.Net;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
 
@@ -8,19 +9,96 @@ public sealed class BudgetTests : BackendFixture
     private const int KiB = 1024;
 
     [Fact]
-    public async Task A_connection_beyond_the_most_is_closed_at_once_and_those_before_it_are_served()
+    public async Task A_newcomer_to_a_full_port_takes_the_place_of_the_oldest_that_has_not_logged_in_or_is_closed()
     {
         Options = Options with { Budget = new() { MostConnections = 3 } };
         using var first = RawPeer.Connect(Backend.Port);
-        using var second = RawPeer.Connect(Backend.Port);
-        var client = await LogIn();
+        var players = new List<TestClient> { await LogIn(), await LogIn() };
 
         using var fourth = RawPeer.Connect(Backend.Port);
+        await Task.Run(first.WaitUntilClosed);
+        Assert.Contains("which had not logged in, to make room", Log);
+        // The place of one that has not logged in is anybody's, so a player's login gets in.
+        players.Add(await LogIn());
         await Task.Run(fourth.WaitUntilClosed);
 
-        await client.Player();
+        using var refused = RawPeer.Connect(Backend.Port);
+        await Task.Run(refused.WaitUntilClosed);
         Assert.Contains("3 are open, the most it takes", Log);
+        foreach (var player in players)
+            await player.Player();
     }
+
+    [Fact]
+    public async Task A_connection_that_does_not_log_in_in_time_is_closed_and_one_that_does_keeps_its_place()
+    {
+        Options = Options with { Budget = new() { LoginTimeout = TimeSpan.FromSeconds(3) } };
+        using var silent = RawPeer.Connect(Backend.Port);
+        using var keptAlive = RawPeer.Connect(Backend.Port);
+        keptAlive.Write(RawPeer.Header(-1));
+        await Task.Run(silent.WaitUntilClosed);
+        await Task.Run(keptAlive.WaitUntilClosed);
+        Assert.Contains("it has not logged in within 3 s", Log);
+
+        // One that comes after the player's login is closed later than the player's would have been.
+        var player = await LogIn();
+        using var later = RawPeer.Connect(Backend.Port);
+        await Task.Run(later.WaitUntilClosed);
+        await player.Player();
+    }
+
+    [Fact]
+    public async Task One_address_has_its_share_of_the_port_and_gives_its_own_oldest_anonymous_place_to_a_newcomer()
+    {
+        Options = Options with { Budget = new() { MostConnectionsPerAddress = 2 } };
+        var players = new[] { await LogIn(), await LogIn() };
+        using var sameAddress = RawPeer.Connect(Backend.Port);
+        await Task.Run(sameAddress.WaitUntilClosed);
+
+        // Another machine is let in all the while, and within its own share gives way to itself alone.
+        var other = IPAddress.Parse("127.0.0.2");
+        using var older = RawPeer.Connect(Backend.Port, other);
+        using var newer = RawPeer.Connect(Backend.Port, other);
+        using var newest = RawPeer.Connect(Backend.Port, other);
+        await Task.Run(older.WaitUntilClosed);
+        await Task.Run(() =>
+        {
+            newest.Write(KeepAliveFrame());
+            Assert.NotNull(ServerToClient.Parser.ParseFrom(newest.ReadFrame()).ResponseUncompressed);
+        });
+        foreach (var player in players)
+            await player.Player();
+    }
+
+    [Fact]
+    public async Task A_players_login_beyond_its_most_connections_closes_its_oldest()
+    {
+        Options = Options with { Budget = new() { MostConnectionsPerPlayer = 2 } };
+        var first = await LogIn();
+        var second = await Connect();
+        await second.LogIn(first.Token);
+        Assert.DoesNotContain("Closed the oldest connection", Log);
+
+        var third = await Connect();
+        await third.LogIn(first.Token);
+        await WaitFor(() =>
+            Log.Contains($"Closed the oldest connection of player {first.Id.Value}", StringComparison.Ordinal)
+        );
+        await second.Player();
+        await third.Player();
+    }
+
+    private static byte[] KeepAliveFrame() =>
+        RawPeer.Frame(
+            new ClientToServer
+            {
+                RequestUncompressed = new()
+                {
+                    RequestId = "alive",
+                    Request = new() { KeepAlive = new() },
+                },
+            }.ToByteArray()
+        );
 
     [Theory]
     [InlineData(100_001, true)]

@@ -20,8 +20,10 @@ public sealed class NewPlayerTests : BackendFixture
         Assert.Equal(3, answers.Count(answer => answer.Success is not null));
         Assert.All(answers.Skip(3), answer => Assert.Equal(ErrorCodes.NotAuthenticated, answer.Error.Code));
         Assert.Equal(3, Players());
-        // One line tells of the 47 refusals, and the next one, ten seconds on, will count those held back.
-        Assert.Single(Lines("Refused Auth"));
+        // One warning tells of the 47 refusals, and the next one, ten seconds on, will count those held back.
+        Assert.Contains("as many new players as one address may", answers[^1].Error.Message);
+        Assert.Single(Lines("Warning: Refused a new player from 127.0.0.1: it has made as many as one address may"));
+        Assert.DoesNotContain("Refused Auth", Log);
 
         // Another address is somebody else, and a player with a token is nobody new.
         using var neighbour = RawPeer.Connect(Backend.Port, Neighbour);
@@ -41,6 +43,42 @@ public sealed class NewPlayerTests : BackendFixture
         // Logins, even the honest ones, come as fast as a peer sends them: each kind keeps to its line.
         Assert.Single(Lines("New player"));
         Assert.Single(Lines("logged in"));
+    }
+
+    [Fact]
+    public async Task All_addresses_together_make_new_players_at_a_bounded_rate_with_one_warning_for_the_refusals()
+    {
+        Options = Options with
+        {
+            NewPlayers = new(3, TimeSpan.FromMinutes(1)),
+            AllNewPlayers = new(5, TimeSpan.FromMinutes(1)),
+        };
+        var peers = Enumerable
+            .Range(2, 4)
+            .Select(host => RawPeer.Connect(Backend.Port, IPAddress.Parse($"127.0.0.{host}")))
+            .ToList();
+        var answers = await Task.Run(() =>
+            peers.SelectMany(peer => Enumerable.Range(0, 3).Select(_ => AnonymousLogin(peer))).ToList()
+        );
+
+        Assert.Equal(5, answers.Count(answer => answer.Success is not null));
+        Assert.All(
+            answers.Where(answer => answer.Success is null),
+            answer =>
+                Assert.Equal(
+                    "The back end has made as many new players as it may for now. Try again later.",
+                    answer.Error.Message
+                )
+        );
+        Assert.Single(Lines("Warning: Refused a new player from 127.0.0."));
+        Assert.Equal(5, Players());
+
+        // A known player is nobody new, and the overall allowance comes back with time.
+        var token = answers[0].Success.Auth.Authenticated.Unused.InstallToken;
+        Assert.NotNull(await Task.Run(() => Login(peers[^1], new() { InstallToken = token }).Success));
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.NotNull(await Task.Run(() => AnonymousLogin(peers[^1]).Success));
+        peers.ForEach(peer => peer.Dispose());
     }
 
     private static Response AnonymousLogin(RawPeer peer) => Login(peer, new());

@@ -153,6 +153,31 @@ public sealed class PlayerTests : BackendFixture
     }
 
     [Fact]
+    public async Task What_a_peer_names_reaches_the_log_with_its_control_characters_escaped()
+    {
+        var client = await LogIn();
+
+        var response = await client.Send(
+            new()
+            {
+                ExecuteCommand = new()
+                {
+                    TransactionId = "tx",
+                    Command = new()
+                    {
+                        Custom = new() { TypeFullName = "Evil\u001b[31m\r\n2026-01-01 Error: FAKE", Json = "{}" },
+                    },
+                },
+            }
+        );
+
+        Assert.Equal(Invalid, response.Error.Code);
+        Assert.Contains("Evil\\x1b[31m", Log);
+        Assert.DoesNotContain('\u001b', Log);
+        Assert.DoesNotContain("\n2026-01-01 Error: FAKE", Log);
+    }
+
+    [Fact]
     public async Task Only_an_issued_token_logs_in_and_it_is_kept_nowhere_in_the_clear()
     {
         var client = await LogIn();

@@ -20,7 +20,7 @@ public sealed class ConsoleValueTests : IDisposable
             "W:There is no track \"../../../../etc/passwd\". The tracks are: canyon, city, night, park.\n",
             await server.Console("host/track/set-default ../../../../etc/passwd")
         );
-        Assert.Equal("", await server.Console("host/track/set-default park"));
+        Assert.Equal("I:Default track: park\n", await server.Console("host/track/set-default park"));
         Assert.Equal("I:Default track: park\n", await server.Console("host/track/get-default"));
 
         var enabled = "I:Enabled power ups: Acceleration Mine MissileToNext MissileToLeader Shield\n";
@@ -29,11 +29,17 @@ public sealed class ConsoleValueTests : IDisposable
             await server.Console("host/power-ups/set nonsense")
         );
         Assert.Equal(enabled, await server.Console("host/power-ups/get"));
+        // One word that does not read changes nothing, and is named.
         Assert.Equal(
-            $"W:Unknown power-ups: mines. {PowerUps} The others are set.\n",
-            await server.Console("host/power-ups/set mines shield")
+            $"W:Unknown power-ups: Frobnicator. {PowerUps} Nothing was changed.\n",
+            await server.Console("host/power-ups/set Shield Frobnicator")
         );
-        Assert.Equal("I:Enabled power ups: Shield\n", await server.Console("host/power-ups/get"));
+        Assert.Equal(
+            $"W:\"none\" stands alone, without other power-ups. {PowerUps} Nothing was changed.\n",
+            await server.Console("host/power-ups/set none Shield")
+        );
+        Assert.Equal(enabled, await server.Console("host/power-ups/get"));
+        Assert.Equal("I:Enabled power ups: Shield\n", await server.Console("host/power-ups/set shield"));
 
         // Neither an empty line, nor a list joined by commas, nor a number is a name: each changes nothing.
         Assert.Equal(
@@ -46,8 +52,15 @@ public sealed class ConsoleValueTests : IDisposable
                 await server.Console($"host/power-ups/set {slip}")
             );
         Assert.Equal("I:Enabled power ups: Shield\n", await server.Console("host/power-ups/get"));
-        Assert.Equal("", await server.Console("host/power-ups/set none"));
+        Assert.Equal("I:Enabled power ups: \n", await server.Console("host/power-ups/set none"));
+        Assert.StartsWith(
+            "E:Too many arguments for host/power-ups/reset: \"now\"",
+            await server.Console("host/power-ups/reset now")
+        );
         Assert.Equal("I:Enabled power ups: \n", await server.Console("host/power-ups/get"));
+
+        // What the console repeats of a line, it repeats with its control characters escaped.
+        Assert.Equal("E:Unknown command: host/\\x1b[2J\\x07\n", await server.Console("host/\u001b[2J\u0007"));
 
         // Reset brings back what the server started with, not the power-ups that online races leave out.
         Assert.Equal(enabled, await server.Console("host/power-ups/reset"));

@@ -68,5 +68,37 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
         }
     }
 
+    /// <summary>Polls the server until the player, by the name in its login path, has been given a car.</summary>
+    public async Task WaitForCar(string player, params QuarnProcess[] awaited)
+    {
+        var deadline = DateTime.UtcNow + QuarnProcess.Patience;
+        while (!await HasCar(player))
+        {
+            if (Array.Find([Process, .. awaited], process => process.HasExited) is { } ended)
+                throw new InvalidOperationException($"{ended.Command} ended before {player} had a car");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"{player} was never given a car");
+            await Task.Delay(100);
+        }
+    }
+
+    private async Task<bool> HasCar(string player)
+    {
+        using var stats = System.Text.Json.JsonDocument.Parse(await Get("/stats"));
+        foreach (var instance in stats.RootElement.GetProperty("instances").EnumerateArray())
+        {
+            if (!instance.TryGetProperty("h", out var key))
+                continue;
+            using var detail = System.Text.Json.JsonDocument.Parse(await Get($"/api/inst/{key}"));
+            foreach (var seat in detail.RootElement.GetProperty("players").EnumerateArray())
+                if (
+                    seat.GetProperty("req").GetString()?.EndsWith($"/{player}", StringComparison.Ordinal) == true
+                    && seat.GetProperty("num").GetUInt32() != 0
+                )
+                    return true;
+        }
+        return false;
+    }
+
     public void Dispose() => Process.Dispose();
 }

@@ -372,7 +372,7 @@ public sealed class FailedServerStartTests(ITestOutputHelper output) : MatchServ
 
 public sealed class RefusedPlayerTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
-    // One seat, or one connection: the first client holds it, and the next is told what turned it away.
+    // One seat, or one connection: the first client holds it with its car, and the next is told what turned it away.
     [Theory]
     [InlineData("--grid", "The race is full")]
     [InlineData("--maxConnections", "Server full")]
@@ -381,7 +381,7 @@ public sealed class RefusedPlayerTests(ITestOutputHelper output) : MatchServerPr
         using var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0", setting, "1");
         var port = await GamePort(server);
         using var first = Join($"qg://127.0.0.1:{port}/game/first");
-        await server.WaitForStats(stats => stats.Contains("\"clients\": 1", StringComparison.Ordinal), first);
+        await server.WaitForCar("first", first);
 
         using var second = Join($"qg://127.0.0.1:{port}/game/second");
 

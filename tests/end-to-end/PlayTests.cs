@@ -6,7 +6,7 @@ namespace QuarnGame.EndToEnd.Tests;
 public sealed class PlayTests : IDisposable
 {
     private const string LobbyIsOpen = "The lobby is open";
-    private const string TakesGames = "Running matchmaking\\n  Meta: 127\\.0\\.0\\.1:";
+    private const string TakesGames = "Running matchmaking\\n +Meta: 127\\.0\\.0\\.1:";
 
     private readonly TemporaryFolder _data = new();
     private readonly VirtualDisplay _display = new(1280, 720);

@@ -21,8 +21,12 @@ public sealed class BudgetTests
         var port = handler.GetListenUri("qg")!.Port;
         var (first, second) = (Client(settings), Client(settings));
 
+        // A player who holds a seat keeps its place.
         first.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, [first, second], () => first.State == Fennic2State.Connected);
+        LogIn(first, "/game/first");
+        Pump(transport, handler, [first, second], () => handler.ConnectedPeers.Count == 1);
+        handler.ConnectedPeers.Peek().OnSeated();
         second.Connect(IPAddress.Loopback, port, null);
         Pump(transport, handler, [first, second], () => second.State == Fennic2State.NotConnected);
         // Refusals are told at the next tick.
@@ -36,6 +40,100 @@ public sealed class BudgetTests
         Pump(transport, handler, [first, second], () => first.State == Fennic2State.NotConnected);
         second.Reconnect(null);
         Pump(transport, handler, [first, second], () => second.State == Fennic2State.Connected);
+        handler.Close();
+    }
+
+    [Fact]
+    public void A_newcomer_to_a_full_port_takes_the_place_of_the_oldest_anonymous_client_then_of_the_oldest_without_a_seat()
+    {
+        var transport = new LinkedTransport();
+        var settings = transport.Settings with { Budget = new() { MostConnections = 3 } };
+        var handler = new Fennic2ServerHandler(null, new LineLog(), settings);
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        var (waiting, older, newer) = (Client(settings), Client(settings), Client(settings));
+        var (first, second, third, refused) = (Client(settings), Client(settings), Client(settings), Client(settings));
+        ArdSock2[] all = [waiting, older, newer, first, second, third, refused];
+        void Join(ArdSock2 client, string? player)
+        {
+            var peers = handler.ConnectedPeers.Count;
+            client.Connect(IPAddress.Loopback, port, null);
+            Pump(transport, handler, all, () => client.State != Fennic2State.Connecting);
+            if (player is not null && client.State == Fennic2State.Connected)
+            {
+                LogIn(client, $"/game/{player}");
+                Pump(transport, handler, all, () => handler.ConnectedPeers.Count > peers);
+            }
+        }
+        void Seat(string player) => handler.ConnectedPeers.Single(peer => peer.Uri == $"/game/{player}").OnSeated();
+
+        Join(waiting, "waiting");
+        Join(older, null);
+        Join(newer, null);
+        // The logged-in player is the oldest, and stays while anonymous ones are left.
+        Join(first, "first");
+        Pump(transport, handler, all, () => older.IsDropped);
+        Assert.Equal("Server full", older.DropReason);
+        Join(second, "second");
+        Pump(transport, handler, all, () => newer.IsDropped);
+        Assert.Equal(Fennic2State.Connected, waiting.State);
+
+        // Then the oldest player without a seat gives way, and a seated one never does.
+        Seat("first");
+        Seat("second");
+        Join(third, "third");
+        Pump(transport, handler, all, () => waiting.IsDropped);
+        Assert.Equal(("Server full", Fennic2State.Connected), (waiting.DropReason, third.State));
+        Seat("third");
+        Join(refused, null);
+        Assert.Equal((true, "Server full"), (refused.IsDropped, refused.DropReason));
+        Assert.All([first, second, third], client => Assert.Equal(Fennic2State.Connected, client.State));
+        handler.Close();
+    }
+
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(true, true, -1)]
+    public void One_address_has_its_share_of_the_port_and_makes_room_within_it_only(
+        bool bothLoggedIn,
+        bool seated,
+        int givesWay
+    )
+    {
+        var transport = new LinkedTransport();
+        var settings = transport.Settings with
+        {
+            Budget = new() { MostConnections = 10, MostConnectionsPerAddress = 2 },
+        };
+        var handler = new Fennic2ServerHandler(null, new LineLog(), settings);
+        handler.Start(0, requireIpv6: false);
+        var port = handler.GetListenUri("qg")!.Port;
+        ArdSock2[] clients = [Client(settings), Client(settings), Client(settings)];
+        foreach (var client in clients[..2])
+        {
+            client.Connect(IPAddress.Loopback, port, null);
+            Pump(transport, handler, clients, () => client.State == Fennic2State.Connected);
+        }
+        LogIn(clients[0], "/game/first");
+        if (bothLoggedIn)
+            LogIn(clients[1], "/game/second");
+        Pump(transport, handler, clients, () => handler.ConnectedPeers.Count == (bothLoggedIn ? 2 : 1));
+        if (seated)
+            foreach (var peer in handler.ConnectedPeers)
+                peer.OnSeated();
+
+        // The port has room, but this address has its share.
+        clients[2].Connect(IPAddress.Loopback, port, null);
+        Pump(
+            transport,
+            handler,
+            clients,
+            () => clients[2].State != Fennic2State.Connecting && (givesWay < 0 || clients[givesWay].IsDropped)
+        );
+        Assert.Equal(givesWay >= 0, clients[2].State == Fennic2State.Connected);
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(i != givesWay, clients[i].State == Fennic2State.Connected);
         handler.Close();
     }
 
@@ -63,6 +161,8 @@ public sealed class BudgetTests
 
         Assert.Equal(Burst, log.Lines.Count(line => line.StartsWith("New client connected", StringComparison.Ordinal)));
         Assert.Single(log.Lines, line => line.StartsWith("Login from", StringComparison.Ordinal));
+        // A login that does not read is the peer's doing: its line says why, without a stack trace.
+        Assert.DoesNotContain(log.Lines, line => line.Contains("   at ", StringComparison.Ordinal));
         Assert.Equal(Burst, log.Lines.Count(line => line.StartsWith("Disconnecting client", StringComparison.Ordinal)));
         Assert.DoesNotContain(log.Lines, line => line.Contains("\nforged", StringComparison.Ordinal));
 
@@ -74,6 +174,40 @@ public sealed class BudgetTests
         LogIn(late, "/game/late");
         Pump(transport, handler, [late], () => handler.ConnectedPeers.Count == Burst + 3);
         Assert.Contains(log.Lines, line => line.Contains("(2 such lines held back)", StringComparison.Ordinal));
+        handler.Close();
+    }
+
+    [Fact]
+    public void Datagrams_too_short_for_what_their_flags_claim_are_dropped_without_an_exception()
+    {
+        var transport = new LinkedTransport();
+        var log = new LineLog();
+        var handler = new Fennic2ServerHandler(null, log, transport.Settings);
+        handler.Start(0, requireIpv6: false);
+        var server = transport.Sockets[0];
+        var stranger = new IPEndPoint(IPAddress.Loopback, 40000);
+
+        // Every combination of flags, on a request's tag and on none, cut at every length up to a signed request's.
+        for (var flags = 0; flags < 0x20; flags++)
+        for (var length = 0; length <= 24; length++)
+            foreach (var fill in new byte[] { 0x00, 0xFF })
+            {
+                var datagram = Enumerable.Repeat(fill, length).ToArray();
+                if (length >= 5)
+                {
+                    datagram.AsSpan(0, 4).Clear();
+                    datagram[4] = (byte)flags;
+                }
+                server.Inject(stranger, datagram);
+            }
+        server.Inject(stranger, [0, 0, 0, 0, 0]);
+        handler.Update();
+
+        Assert.DoesNotContain(log.Lines, line => line.Contains("Dropped a datagram", StringComparison.Ordinal));
+        // The socket still serves.
+        var client = Client(transport.Settings);
+        client.Connect(IPAddress.Loopback, handler.GetListenUri("qg")!.Port, null);
+        Pump(transport, handler, [client], () => client.State == Fennic2State.Connected);
         handler.Close();
     }
 
@@ -152,13 +286,18 @@ public sealed class BudgetTests
             Assert.True(i < 3000, "The connections never settled");
             transport.Clock.Advance(TimeSpan.FromMilliseconds(10));
             Thread.Sleep(1);
-            handler.Update();
-            foreach (var client in clients)
-            {
-                while (client.Receive(out var packet))
-                    new CoreBufferPool().Put(packet.Buffer);
-                client.Tick();
-            }
+            Step(handler, clients);
+        }
+    }
+
+    private static void Step(IServerHandler handler, ArdSock2[] clients)
+    {
+        handler.Update();
+        foreach (var client in clients)
+        {
+            while (client.Receive(out var packet))
+                new CoreBufferPool().Put(packet.Buffer);
+            client.Tick();
         }
     }
 

@@ -1,8 +1,14 @@
 namespace QuarnGame.Backend.Players;
 
-/// <summary>How many players one address may make: <paramref name="AtOnce"/>, and one more every <paramref name="Interval"/>.</summary>
+/// <summary>How many players may be made: <paramref name="AtOnce"/>, and one more every <paramref name="Interval"/>.</summary>
 public sealed record NewPlayerBudget(int AtOnce, TimeSpan Interval)
 {
-    /// <summary>Twenty at once and twenty an hour: more than a household or a party behind one router makes.</summary>
+    /// <summary>For one address: twenty at once and twenty an hour, more than a household or a party behind one router makes.</summary>
     public static NewPlayerBudget Default { get; } = new(20, TimeSpan.FromMinutes(3));
+
+    /// <summary>
+    /// For every address together: 500 at once and 1,800 an hour, so that many addresses, such as those of one IPv6
+    /// network beyond a /64, cannot grow the database by more than a few megabytes an hour between them.
+    /// </summary>
+    public static NewPlayerBudget DefaultOverall { get; } = new(500, TimeSpan.FromSeconds(2));
 }

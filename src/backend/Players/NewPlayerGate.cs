@@ -1,68 +1,71 @@
 using System.Net;
-using System.Net.Sockets;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Players;
 
 /// <summary>
-/// Lets each address make new players at a bounded rate, so that a stranger cannot grow the database without limit.
-/// An IPv6 address counts by its /64 network, which one subscriber holds whole. Each address has
-/// <see cref="NewPlayerBudget.AtOnce"/> at first, and gains one back every <see cref="NewPlayerBudget.Interval"/>.
+/// Lets players be made at a bounded rate, so that strangers cannot grow the database without limit: each address
+/// by its own allowance, an IPv6 address by its /64 network, which one subscriber holds whole, and all of them
+/// together by one more. An allowance starts with <see cref="NewPlayerBudget.AtOnce"/> and gains one back every
+/// <see cref="NewPlayerBudget.Interval"/>. Each kind of refusal is written at most once in the log's interval.
 /// </summary>
-internal sealed class NewPlayerGate(NewPlayerBudget budget, TimeProvider time)
+internal sealed class NewPlayerGate(NewPlayerBudget budget, NewPlayerBudget overall, TimeProvider time, ILog log)
 {
     // Beyond this many addresses, those that have their whole allowance back are forgotten, as they lose nothing by it.
     private const int AddressesKept = 16384;
 
+    private static readonly TimeSpan LineInterval = TimeSpan.FromSeconds(10);
+
     private readonly Lock _lock = new();
     private readonly Dictionary<UInt128, Allowance> _allowances = [];
+    private readonly RateLimitedLine _addressSpent = new(log, LineInterval);
+    private readonly RateLimitedLine _allSpent = new(log, LineInterval);
+    private Allowance? _overall;
 
-    /// <returns>True when <paramref name="address"/> may make one more player now, which it then has.</returns>
-    public bool TryTake(IPAddress? address)
+    /// <returns>
+    /// Null when <paramref name="address"/> may make one more player now, which it then has; otherwise why not, for
+    /// the peer.
+    /// </returns>
+    public string? TryTake(IPAddress? address)
     {
-        var key = Key(address);
+        var key = Fennic.AddressNetwork.Of(address);
         var now = time.GetTimestamp();
+        bool addressSpent;
         lock (_lock)
         {
             if (_allowances.Count >= AddressesKept)
                 ForgetFull(now);
-            var left = _allowances.TryGetValue(key, out var allowance) ? Left(allowance, now) : budget.AtOnce;
-            if (left < 1)
-                return false;
-            _allowances[key] = new(left - 1, now);
-            return true;
+            var left = _allowances.TryGetValue(key, out var allowance) ? Left(budget, allowance, now) : budget.AtOnce;
+            var leftOverall = _overall is { } all ? Left(overall, all, now) : overall.AtOnce;
+            if (left >= 1 && leftOverall >= 1)
+            {
+                _allowances[key] = new(left - 1, now);
+                _overall = new(leftOverall - 1, now);
+                return null;
+            }
+            addressSpent = left < 1;
         }
+        if (addressSpent)
+        {
+            _addressSpent.Write(
+                $"Refused a new player from {address}: it has made as many as one address may for now ({budget.AtOnce} at once, one more every {budget.Interval.TotalSeconds:0.#} s)."
+            );
+            return $"{address} has made as many new players as one address may for now. Try again later.";
+        }
+        _allSpent.Write(
+            $"Refused a new player from {address}: the back end has made as many as it may for now ({overall.AtOnce} at once, one more every {overall.Interval.TotalSeconds:0.#} s)."
+        );
+        return "The back end has made as many new players as it may for now. Try again later.";
     }
 
-    private double Left(Allowance allowance, long now) =>
-        Math.Min(budget.AtOnce, allowance.Left + time.GetElapsedTime(allowance.At, now) / budget.Interval);
+    private double Left(NewPlayerBudget rate, Allowance allowance, long now) =>
+        Math.Min(rate.AtOnce, allowance.Left + time.GetElapsedTime(allowance.At, now) / rate.Interval);
 
     private void ForgetFull(long now)
     {
         foreach (var (key, allowance) in _allowances)
-            if (Left(allowance, now) >= budget.AtOnce)
+            if (Left(budget, allowance, now) >= budget.AtOnce)
                 _allowances.Remove(key);
-    }
-
-    private static UInt128 Key(IPAddress? address)
-    {
-        if (address is null)
-            return UInt128.Zero;
-        if (address.IsIPv4MappedToIPv6)
-            address = address.MapToIPv4();
-        Span<byte> bytes = stackalloc byte[16];
-        bytes.Clear();
-        if (address.AddressFamily == AddressFamily.InterNetwork)
-        {
-            address.TryWriteBytes(bytes[12..], out _);
-            bytes[0] = 4;
-        }
-        else
-        {
-            address.TryWriteBytes(bytes, out _);
-            bytes[8..].Clear();
-            bytes[15] = 6;
-        }
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt128BigEndian(bytes);
     }
 
     private readonly record struct Allowance(double Left, long At);

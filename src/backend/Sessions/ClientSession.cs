@@ -13,7 +13,8 @@ using Success = Orvanta.Gateway.Protocol.Response.Types.Success;
 namespace QuarnGame.Backend.Sessions;
 
 /// <summary>Answers one game client. After its login, every request acts for that player.</summary>
-internal sealed class ClientSession(BackendServices backend, IPAddress? peer) : IFrameSession
+/// <param name="place">The connection's place on its port, which its login keeps.</param>
+internal sealed class ClientSession(BackendServices backend, IPAddress? peer, ConnectionPlace place) : IFrameSession
 {
     /// <summary>Search attributes are passed on to a match server, eight players' worth in one frame.</summary>
     private const int MaxAttributeBytes = 4096;
@@ -111,18 +112,16 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer) : 
         if (invalid.Count > 0)
             return ClientReplies.BadFactors(invalid);
 
-        // Its refusal is logged with the others, once in a while, since a flood is made of them.
-        if (known is null && !backend.NewPlayers.TryTake(peer))
-            throw new RequestException(
-                Protocol.ErrorCodes.NotAuthenticated,
-                $"{peer} has made as many new players as one address may for now. Try again later."
-            );
+        // The gate writes its own line of refusals, at most once in a while, since a flood is made of them.
+        if (known is null && backend.NewPlayers.TryTake(peer) is { } refusal)
+            throw new RequestException(Protocol.ErrorCodes.NotAuthenticated, refusal) { IsLogged = true };
 
         var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
         using var seat = backend.Players.Hold(id);
         var player = await backend.Players.FetchAsync(id, login: request.Parameters?.ToModel() ?? ReadonlyBundle.Empty);
         var newToken = known is null ? backend.Tokens.Issue(id) : null;
         SwitchTo(new(id, backend.Players.Hold(id)));
+        place.LoggedIn(id.Value);
         if (known is null)
             backend.Lines.NewPlayers.Write($"New player {id}");
         else

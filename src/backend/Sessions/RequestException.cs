@@ -14,6 +14,9 @@ internal sealed class RequestException(int code, string message) : Exception(One
 
     public int Code { get; } = code;
 
+    /// <summary>Its thrower has written a line of its own for it, so it needs no other.</summary>
+    public bool IsLogged { get; init; }
+
     public static RequestException Invalid(string message) => new(ErrorCodes.InvalidRequest, message);
 
     /// <summary>Logs the failure of a request and decides what to tell the peer. The back end's own faults stay in its log.</summary>
@@ -30,6 +33,8 @@ internal sealed class RequestException(int code, string message) : Exception(One
             ),
             _ => null,
         };
+        if (refusal is { IsLogged: true })
+            return refusal;
         if (refusal is not null)
         {
             lines.Refusals.Write($"Refused {request}: {refusal.Message}");

@@ -36,6 +36,12 @@ internal sealed class ByteBudget(long limit)
         chunks.Clear();
     }
 
+    /// <summary>Whether chunks are kept for the next large frame, which no request of the game needs.</summary>
+    public bool KeepsChunks => !_free.IsEmpty;
+
+    /// <summary>Forgets the chunks kept for the next large frame, which is then read into new ones.</summary>
+    public void LetKeptChunksGo() => _free.Clear();
+
     /// <summary>Uncounts this many chunks.</summary>
     public void Give(int chunks) => Interlocked.Add(ref _taken, -chunks);
 }

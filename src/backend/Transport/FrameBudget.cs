@@ -9,8 +9,23 @@ public sealed record FrameBudget
     /// <summary>The connections that a port keeps open at once unless told otherwise.</summary>
     public const int DefaultMostConnections = 1024;
 
-    /// <summary>Connections open at once; a newer one is closed as soon as it is accepted.</summary>
+    /// <summary>
+    /// Connections open at once. On the port for game clients a newcomer takes the place of the oldest connection that
+    /// has not logged in; when every one has, or on the other port, the newcomer is closed as soon as it is accepted.
+    /// </summary>
     public int MostConnections { get; init; } = DefaultMostConnections;
+
+    /// <summary>
+    /// Connections open at once from one address (an IPv6 one by its /64), so that one machine cannot take every place.
+    /// A newcomer beyond them takes the place of that address's own oldest connection that has not logged in.
+    /// </summary>
+    public int MostConnectionsPerAddress { get; init; } = 128;
+
+    /// <summary>How long a connection to the port for game clients may stay without logging in.</summary>
+    public TimeSpan LoginTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Connections of one player at once; a newer login closes the player's oldest connection.</summary>
+    public int MostConnectionsPerPlayer { get; init; } = 4;
 
     /// <summary>The longest frame that a peer may send; a longer announcement closes its connection.</summary>
     public int LargestFrame { get; init; } = 2_000_000;

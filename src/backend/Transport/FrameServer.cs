@@ -21,7 +21,9 @@ internal sealed class FrameServer : IDisposable
     private readonly ConnectionLines _lines;
     private readonly RateLimitedLine _acceptFailed;
     private readonly RateLimitedLine _failed;
-    private readonly Func<IPEndPoint?, IFrameSession> _createSession;
+    private readonly RateLimitedLine _madeRoom;
+    private readonly ConnectionRoster _roster;
+    private readonly Func<IPEndPoint?, ConnectionPlace, IFrameSession> _createSession;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, bool> _connections = new();
     private readonly Task _accepting;
@@ -31,10 +33,13 @@ internal sealed class FrameServer : IDisposable
         FrameRules rules,
         TimeSpan frameTimeout,
         FrameBudget budget,
-        Func<IPEndPoint?, IFrameSession> createSession,
+        bool wantsLogin,
+        Func<IPEndPoint?, ConnectionPlace, IFrameSession> createSession,
         ILog log
     )
     {
+        _roster = new ConnectionRoster(budget, wantsLogin);
+        _madeRoom = new RateLimitedLine(log, WarningInterval);
         _budget = budget;
         _buffered = new ByteBudget(budget.MostBufferedBytes);
         _full = new RateLimitedLine(log, WarningInterval);
@@ -45,6 +50,14 @@ internal sealed class FrameServer : IDisposable
         );
         _acceptFailed = new RateLimitedLine(log, WarningInterval);
         _failed = new RateLimitedLine(log, WarningInterval, LogLevel.Error);
+        _roster.Crowded += (place, player) =>
+            _madeRoom.Write(
+                $"Closed the oldest connection of player {player}, from {place.Peer}: it had {budget.MostConnectionsPerPlayer} at once, the most."
+            );
+        _roster.Expired += place =>
+            _lines.Closing.Write(
+                $"Closing the connection from {place.Peer}: it has not logged in within {budget.LoginTimeout.TotalSeconds:0.#} s."
+            );
         _rules = rules;
         _frameTimeout = frameTimeout;
         _createSession = createSession;
@@ -57,6 +70,9 @@ internal sealed class FrameServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The chunks that the port's large frames are read into.</summary>
+    public ByteBudget Buffered => _buffered;
 
     /// <summary>Stops listening, closes every connection, and waits for the requests that are being served.</summary>
     public void Dispose()
@@ -75,15 +91,22 @@ internal sealed class FrameServer : IDisposable
             try
             {
                 var socket = await _listener.AcceptSocketAsync(_stop.Token);
-                if (_connections.Count >= _budget.MostConnections)
+                if (_roster.Admit(socket.RemoteEndPoint as IPEndPoint, out var displaced) is not { } place)
                 {
                     _full.Write(
-                        $"Refused a connection from {socket.RemoteEndPoint} on port {Port}: {_budget.MostConnections} are open, the most it takes."
+                        $"Refused a connection from {socket.RemoteEndPoint} on port {Port}: {_budget.MostConnections} are open, the most it takes, or {_budget.MostConnectionsPerAddress} from its address, and every one has logged in."
                     );
                     socket.Close(timeout: 0);
                     continue;
                 }
-                var connection = Task.Run(() => ServeAsync(socket));
+                if (displaced is not null)
+                {
+                    _madeRoom.Write(
+                        $"Closed the connection from {displaced.Peer} on port {Port}, which had not logged in, to make room for {socket.RemoteEndPoint}."
+                    );
+                    displaced.End();
+                }
+                var connection = Task.Run(() => ServeAsync(socket, place));
                 _connections[connection] = true;
                 _ = connection.ContinueWith(ended => _connections.TryRemove(ended, out _), TaskScheduler.Default);
             }
@@ -100,12 +123,13 @@ internal sealed class FrameServer : IDisposable
         }
     }
 
-    private async Task ServeAsync(Socket socket)
+    private async Task ServeAsync(Socket socket, ConnectionPlace place)
     {
         try
         {
             using (socket)
-            using (var session = _createSession(socket.RemoteEndPoint as IPEndPoint))
+            using (var ended = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, place.Ended))
+            using (var session = _createSession(socket.RemoteEndPoint as IPEndPoint, place))
             using (
                 var connection = new FrameConnection(
                     socket,
@@ -115,7 +139,7 @@ internal sealed class FrameServer : IDisposable
                     _budget,
                     _buffered,
                     _lines,
-                    _stop.Token
+                    ended.Token
                 )
             )
                 await connection.RunAsync();
@@ -123,6 +147,10 @@ internal sealed class FrameServer : IDisposable
         catch (Exception exception)
         {
             _failed.Write($"A connection on port {Port} failed. {exception}");
+        }
+        finally
+        {
+            _roster.Leave(place);
         }
     }
 }

@@ -109,6 +109,13 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         return reason is null;
     }
 
+    public ConnectionStanding StandingOf(uint tag) =>
+        _peers.TryGetValue(tag, out var peer)
+            ? peer.IsSeated
+                ? ConnectionStanding.Seated
+                : ConnectionStanding.Waiting
+            : ConnectionStanding.Anonymous;
+
     // A connection becomes a peer at its login, not here.
     public void OnConnect(IPEndPoint ep, uint tag, string? resource) { }
 
@@ -201,7 +208,9 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         }
         catch (Exception error)
         {
-            _loginFailed.Write($"Login from {packet.EndPoint} failed: {error}");
+            // A login that does not read is the peer's doing, and its message says all; anything else is ours to trace.
+            var what = error is InvalidDataException ? error.Message : $"{error}";
+            _loginFailed.Write($"Login from {packet.EndPoint} failed: {what}");
             socket.DropClient(packet.CTag, "Login failed");
             return;
         }

@@ -12,6 +12,11 @@ public sealed class Fennic2ServerPeer(uint endPoint, IPEndPoint source, ArdSock2
     public bool IsConnected { get; set; } = true;
     public string Uri { get; init; } = "";
 
+    /// <summary>The player holds a seat in the race, so its connection gives way to no newcomer.</summary>
+    public bool IsSeated { get; private set; }
+
+    public void OnSeated() => IsSeated = true;
+
     public void OnReceive(ArraySegment<byte> message) => _recvQueue.Enqueue(message);
 
     public bool TryGetMessage(out ArraySegment<byte> message) => _recvQueue.TryDequeue(out message);

@@ -16,6 +16,9 @@ public interface IServerPeer
 
     void Return(byte[] buffer);
 
+    /// <summary>Hears that the player has been given a seat in the race, which keeps its connection's place.</summary>
+    void OnSeated() { }
+
     /// <param name="force">Removes the connection before returning rather than in the next frame.</param>
     void Disconnect(string reason, bool force);
 }

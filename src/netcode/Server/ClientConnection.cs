@@ -162,6 +162,7 @@ public class ClientConnection
             return;
         ClientController = entity;
         ClientId = userId ?? "";
+        _peer.OnSeated();
         var packer = _writer.Begin(ServerPacketContent.AssignController);
         packer.PackUInt32(entity, 32);
         packer.PackString(ClientId);
@@ -213,10 +214,12 @@ public class ClientConnection
     private void CountError(Exception error)
     {
         var dropping = ++_errorPackets >= ErrorLimit;
+        // A packet that does not read is the peer's doing, and its message says all; anything else is ours to trace.
+        var what = error is InvalidDataException ? error.Message : $"{error}";
         _faults?.Write(
             dropping
-                ? $"Exception on packet receive : {error}. Client will be disconnected"
-                : $"Exception on packet receive : {error}"
+                ? $"Exception on packet receive : {what}. Client will be disconnected"
+                : $"Exception on packet receive : {what}"
         );
         if (dropping)
             Kick("Protocol error");

@@ -19,6 +19,8 @@ public sealed class ArdSock2(
     // A request is padded beyond any answer to it, so that a forged sender address gains an attacker nothing.
     private const int RequestPayloadSize = 480;
 
+    private const string FullReason = "Server full";
+
     // Nobody is left to resend a drop notice, so it goes out several times at once.
     private const int DropRepeats = 3;
 
@@ -38,6 +40,7 @@ public sealed class ArdSock2(
     private readonly DatagramCodec _codec = new(buffersPool, settings);
     private readonly FragmentBudget _fragments = new(settings.Budget.MostPendingFragments);
     private int _refusedConnections;
+    private int _madeRoom;
     private PacketHeader2 _incoming;
     private IFennic2ServerCallbacks? _serverCallbacks;
     private SequenceState2? _clientConnection;
@@ -279,7 +282,9 @@ public sealed class ArdSock2(
             return null;
         if (header.ConnectionTag == 0)
         {
-            HandleRequest(datagram.EndPoint, header, controlPayload, SignatureOf(datagram));
+            // Only a signed control datagram can be a request, and only one that passed the check has a tag to read.
+            if (isControl)
+                HandleRequest(datagram.EndPoint, header, controlPayload, SignatureOf(datagram));
             return null;
         }
         if (Find(header.ConnectionTag) is not { } state)
@@ -385,10 +390,10 @@ public sealed class ArdSock2(
             return;
         }
 
-        if (state is null && _seqStates.Count >= settings.Budget.MostConnections)
+        if (state is null && !MakeRoom(sender))
         {
             _refusedConnections++;
-            var text = DatagramCodec.WriteReason("Server full", stackalloc byte[DatagramCodec.ReasonSize]);
+            var text = DatagramCodec.WriteReason(FullReason, stackalloc byte[DatagramCodec.ReasonSize]);
             SendConnectionless(sender, clientTag, ArdSock2Command.ConnectReject, 0, text);
             return;
         }
@@ -462,9 +467,62 @@ public sealed class ArdSock2(
         state.Init(buffersPool, _fragPacketsPool, _fragments, GenNewTag(), remoteTag);
         state.Source = source;
         state.ConnectionResource = resource;
-        state.LastActive = Now;
+        state.LastActive = state.OpenedAt = Now;
         _seqStates.Add(state.LocalTag, state);
         return state;
+    }
+
+    /// <summary>
+    /// Keeps the connections within the port's budget and the sender's share of it for one more: when either is
+    /// full, the oldest connection in it that may give way is ended. One whose client has not logged in gives way
+    /// first, then one whose player holds no seat; a seated player never does. The newest, such as a client that is
+    /// still loading the race, go last, and one address, which has only its share, can make room only among its own.
+    /// </summary>
+    /// <returns>False when there is no room to make.</returns>
+    private bool MakeRoom(IPEndPoint sender)
+    {
+        var budget = settings.Budget;
+        var network = AddressNetwork.Of(sender.Address);
+        var (open, fromSender) = (0, 0);
+        foreach (var state in _seqStates.Values)
+        {
+            if (state.DisconnectRequested)
+                continue;
+            open++;
+            if (AddressNetwork.Of(state.Source.Address) == network)
+                fromSender++;
+        }
+        if (fromSender >= budget.MostConnectionsPerAddress)
+            return GiveWay(network);
+        return open < budget.MostConnections || GiveWay(null);
+    }
+
+    /// <param name="network">Only a connection from this network gives way; null for any.</param>
+    private bool GiveWay(UInt128? network)
+    {
+        if (_serverCallbacks is not { } gate)
+            return false;
+        SequenceState2? oldest = null;
+        var oldestStanding = ConnectionStanding.Seated;
+        foreach (var state in _seqStates.Values)
+        {
+            if (state.DisconnectRequested || (network is { } only && AddressNetwork.Of(state.Source.Address) != only))
+                continue;
+            var standing = gate.StandingOf(state.LocalTag);
+            if (standing == ConnectionStanding.Seated)
+                continue;
+            if (
+                oldest is null
+                || standing < oldestStanding
+                || (standing == oldestStanding && state.OpenedAt - oldest.OpenedAt < 0)
+            )
+                (oldest, oldestStanding) = (state, standing);
+        }
+        if (oldest is null)
+            return false;
+        _madeRoom++;
+        DropClient(oldest.LocalTag, FullReason);
+        return true;
     }
 
     private static long SignatureOf(in ReceivedPacket datagram) =>
@@ -494,13 +552,17 @@ public sealed class ArdSock2(
     {
         if (_refusedConnections > 0)
             OverBudget?.Invoke(
-                $"Refused {_refusedConnections} connection requests: {settings.Budget.MostConnections} connections are open, the most it takes"
+                $"Refused {_refusedConnections} connection requests: {settings.Budget.MostConnections} connections are open, the most it takes, or {settings.Budget.MostConnectionsPerAddress} from one address, and none may give way"
+            );
+        if (_madeRoom > 0)
+            OverBudget?.Invoke(
+                $"Ended {_madeRoom} connections that held no seat to make room for newer ones: the port, or their address's share of it, was full"
             );
         if (_fragments.Refused > 0)
             OverBudget?.Invoke(
                 $"Refused {_fragments.Refused} fragments: {_fragments.Pending} await reassembly, the most it holds"
             );
-        (_refusedConnections, _fragments.Refused) = (0, 0);
+        (_refusedConnections, _madeRoom, _fragments.Refused) = (0, 0, 0);
     }
 
     private void EndConnection(SequenceState2 state, string reason)

@@ -47,6 +47,7 @@ public sealed class ServerHost : Component, IMultiverse
         "laps",
         "grid",
         "maxConnections",
+        "maxConnectionsPerAddress",
         "responderBind",
         "gameBind",
         "matchmaking",
@@ -145,7 +146,13 @@ public sealed class ServerHost : Component, IMultiverse
         var connections = Config.GetOrDefaultInt("maxConnections", transport.Budget.MostConnections);
         if (connections is < 1 or > MostConnections)
             throw new BadSettingException($"maxConnections needs a number from 1 to {MostConnections}");
-        transport = transport with { Budget = transport.Budget with { MostConnections = connections } };
+        var perAddress = Config.GetOrDefaultInt("maxConnectionsPerAddress", transport.Budget.MostConnectionsPerAddress);
+        if (perAddress is < 1 or > MostConnections)
+            throw new BadSettingException($"maxConnectionsPerAddress needs a number from 1 to {MostConnections}");
+        transport = transport with
+        {
+            Budget = transport.Budget with { MostConnections = connections, MostConnectionsPerAddress = perAddress },
+        };
         // Like the admin port's address: without it the races' port listens on every address of the machine.
         if (Text("gameBind") is { } gameBind)
             transport = transport with

@@ -11,8 +11,10 @@ public sealed class HostLog(ILogHandler handler)
 
     public ILogHandler Handler { get; set; } = handler;
 
+    /// <param name="message">Written with its control characters escaped, since it may quote what a peer sent.</param>
     public void Write(LogKind kind, string message, object? context = null)
     {
+        message = LogText.Escape(message);
         Handler.Write(kind, message, context);
         MessageLogged?.Invoke(new LogMessage(kind, message, null));
     }

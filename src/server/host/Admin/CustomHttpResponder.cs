@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Hostkit;
 using Weftron.Console;
 using Weftron.Server;
 
@@ -44,7 +45,7 @@ public sealed class CustomHttpResponder : HttpResponder
         void LogMessage(ConsoleLogEvent ev, string message) =>
             output
                 .Append(Enum.IsDefined(ev) ? $"{Prefixes[(int)ev]}:" : "")
-                .Append(message.Replace("\n", "\n\t"))
+                .Append(LogText.Escape(message, continuation: "\t"))
                 .Append('\n');
     }
 }

@@ -31,7 +31,10 @@ public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerU
         // The next single match loads it as a scene, so only a packaged track will do.
         var tracks = Tracks();
         if (tracks.Contains(scene, StringComparer.Ordinal))
+        {
             links.TrackScene = scene;
+            GetDefaultTrack(console);
+        }
         else
             console.LogE(
                 ConsoleLogEvent.Warning,
@@ -69,10 +72,12 @@ public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerU
         if (names is [var only] && only.Equals(NoPowerUps, StringComparison.OrdinalIgnoreCase))
         {
             links.PowerUpsSettings.SetPowerUpsEnabled([]);
+            GetPowerUps(console);
             return;
         }
 
         // Names only: a number or a list joined by commas would read as some other power-up, or as several at once.
+        // One word that does not read is a slip, and the others may not be what was meant without it.
         var types = new HashSet<PowerUpType>();
         List<string> unknown = [];
         foreach (var name in names)
@@ -85,16 +90,17 @@ public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerU
         }
         if (unknown.Count > 0)
         {
-            // Names that all miss are a slip, not a wish to race without power-ups.
-            var outcome = types.Count == 0 ? "Nothing was changed" : "The others are set";
+            var none = unknown.Find(name => name.Equals(NoPowerUps, StringComparison.OrdinalIgnoreCase));
             console.LogE(
                 ConsoleLogEvent.Warning,
-                $"Unknown power-ups: {string.Join(" ", unknown)}. {known}. {outcome}."
+                none is null
+                    ? $"Unknown power-ups: {string.Join(" ", unknown)}. {known}. Nothing was changed."
+                    : $"\"{none}\" stands alone, without other power-ups. {known}. Nothing was changed."
             );
-            if (types.Count == 0)
-                return;
+            return;
         }
         links.PowerUpsSettings.SetPowerUpsEnabled(types);
+        GetPowerUps(console);
     }
 
     [ConsoleCmd("power-ups/get", Description = "Prints enabled power ups")]

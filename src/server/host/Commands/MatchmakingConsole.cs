@@ -15,7 +15,10 @@ public sealed class MatchmakingConsole(MatchmakerLink link)
         if (!active && link.HasActiveRoom)
             console.LogE(ConsoleLogEvent.Error, "Could not disable matchmaker while game is active");
         else if (link.Enabled != active)
+        {
             link.Enabled = active;
+            GetActive(console);
+        }
         else
             console.LogE(ConsoleLogEvent.Warning, $"Matchmaking already {StateOf(active)}");
     }

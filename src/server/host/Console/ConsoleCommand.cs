@@ -79,19 +79,25 @@ internal sealed record ConsoleCommand(string Name, string Description, object? T
             {
                 return Refuse(
                     ConsoleLogEvent.Error,
-                    $"Can't parse argument {index + 1} as {type.Name} of command {Name}"
+                    $"Can't parse argument {index + 1} \"{arguments[index]}\" as {type.Name} of command {Name}. Nothing was changed."
                 );
             }
             catch (Exception exception) when (exception is JsonException or NotSupportedException)
             {
                 return Refuse(
                     ConsoleLogEvent.Error,
-                    $"Can't parse argument {index + 1} as JSON of command {Name}\n{exception.Message}"
+                    $"Can't parse argument {index + 1} \"{arguments[index]}\" as JSON of command {Name}. Nothing was changed.\n{exception.Message}"
                 );
             }
         }
+        // A word too many is a slip as much as one that does not read: the command may not mean what it would do.
         if (takesRest)
             values.Add(arguments[fixedTypes.Length..]);
+        else if (arguments.Length > fixedTypes.Length)
+            return Refuse(
+                ConsoleLogEvent.Error,
+                $"Too many arguments for {Name}: \"{string.Join(' ', arguments[fixedTypes.Length..])}\" is more than it takes. Nothing was changed."
+            );
         return [.. values];
 
         object?[]? Refuse(ConsoleLogEvent ev, string reason)
