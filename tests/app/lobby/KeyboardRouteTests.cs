@@ -3,6 +3,7 @@ using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Settings;
+using static QuarnGame.Lobby.Tests.Keyboard;
 
 namespace QuarnGame.Lobby.Tests;
 
@@ -82,40 +83,5 @@ public sealed class KeyboardRouteTests : IDisposable
         FocusOn(game, game.Player.WaitFor(from));
         game.Player.Press(key);
         AssertFocusOn(game, to);
-    }
-
-    private static void AssertFocusOn(Game game, string path) => AssertFocusOn(game, game.Player.WaitFor(path));
-
-    private static void AssertFocusOn(Game game, SceneObject widget)
-    {
-        var player = game.Player;
-        player.WaitUntil(
-            () => game.Host.Get<UiSystem>().Focused?.Object == widget,
-            $"the focus on {widget}, not {game.Host.Get<UiSystem>().Focused?.Object}"
-        );
-        player.WaitUntil(() => widget.Children.ToArray().Any(child => child.Name == "Focus" && child.Active));
-    }
-
-    /// <summary>Moves the focus to a control by the arrows, taking the longer way round first where it is not in line.</summary>
-    private static void FocusOn(Game game, SceneObject target)
-    {
-        var ui = game.Host.Get<UiSystem>();
-        for (var step = 0; ui.Focused?.Object != target; step++)
-        {
-            Assert.True(step < 16, $"The arrows do not reach {target}; the focus is on {ui.Focused?.Object}.");
-            var way = Way();
-            game.Player.Press(Towards(way, alongX: MathF.Abs(way.X) > MathF.Abs(way.Y)));
-            if (Way().Length() >= way.Length() && ui.Focused?.Object != target)
-                game.Player.Press(Towards(Way(), alongX: MathF.Abs(way.X) <= MathF.Abs(way.Y)));
-        }
-
-        System.Numerics.Vector2 Way() =>
-            UiRect.Of(target).ScreenBounds.Center - (ui.Focused?.Rect.ScreenBounds.Center ?? default);
-
-        // The screen's y goes up.
-        static Key Towards(System.Numerics.Vector2 way, bool alongX) =>
-            alongX ? (way.X > 0 ? Key.RightArrow : Key.LeftArrow)
-            : way.Y > 0 ? Key.UpArrow
-            : Key.DownArrow;
     }
 }
