@@ -46,6 +46,13 @@ public sealed class HintTests : IDisposable
         game.Look($"Garage-locked-looked-at-{size}");
         Assert.True(player.Sees("PickVehicle/scamp/Frame"));
         Assert.False(player.Sees("PickVehicle/comet/Frame"));
+
+        // The new car is presented with the ring on its one button, which Enter presses.
+        player.Click("PickVehicle/brick");
+        Keyboard.AssertFocusOn(game, "VehicleDropScreen/Continue");
+        game.Look($"VehicleDrop-{size}");
+        player.Press(Key.Return);
+        player.WaitFor("PickVehicle/brick/Frame");
         Assert.Empty(game.Test.Errors);
     }
 
