@@ -73,9 +73,16 @@ internal static class GameHosts
     /// <exception cref="LaunchException">The race could not be run.</exception>
     public static int PlayRace(this Host host, string scene, CancellationToken stop, bool withMenu = false)
     {
+        // A window says why at once, as the command line promises, and then shows it until it has been read.
+        var told = false;
+        host.Get<DirectStartFailure>().Reported = reason =>
+        {
+            Mode.Tell(reason);
+            told = true;
+        };
         var exitCode = host.Play(RaceScenes.DirectlyTo(host, scene, withMenu), stop);
-        if (host.Find<DirectStartFailure>()?.Reason is { } reason)
-            throw new LaunchException(reason);
+        if (host.Find<DirectStartFailure>()?.Reason is { } failure)
+            return told ? Mode.Failed : throw new LaunchException(failure);
         return exitCode;
     }
 

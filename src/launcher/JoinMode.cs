@@ -25,10 +25,19 @@ internal static class JoinMode
             DirectOptions.Headless,
         }.Runs(Run);
 
+    /// <summary>A recording, or a match server's address with its port, its game and its player.</summary>
+    private static bool IsJoinable(Uri target) =>
+        target.Scheme switch
+        {
+            "file" => true,
+            "qg" => target.Host.Length > 0 && target.Port > 0 && target.Segments.Length >= 3,
+            _ => false,
+        };
+
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         var address = arguments.GetRequiredValue(Address);
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var target) || target.Scheme is not ("qg" or "file"))
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var target) || !IsJoinable(target))
             throw LaunchException.BadInput("The address needs to be qg://host:port/game/player or file:///path.");
 
         var options = arguments.DirectHostOptions();

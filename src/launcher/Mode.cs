@@ -9,7 +9,8 @@ namespace QuarnGame.Launcher;
 /// <summary>What all modes share: one line for bad input, and a clean end on SIGINT and SIGTERM.</summary>
 internal static class Mode
 {
-    private const int Failed = 1;
+    /// <summary>A run that could not do what it was asked.</summary>
+    public const int Failed = 1;
 
     /// <summary>Bad input, whether it could not be read or cannot be used; the match server ends with it as well.</summary>
     public const int BadUsage = 2;
@@ -65,9 +66,12 @@ internal static class Mode
         }
     }
 
+    /// <summary>Writes the one line that says why a run could not go on.</summary>
+    public static void Tell(string reason) => Console.Error.WriteLine($"quarn: {reason}");
+
     private static int Refuse(string reason, int exitCode)
     {
-        Console.Error.WriteLine($"quarn: {reason}");
+        Tell(reason);
         return exitCode;
     }
 }

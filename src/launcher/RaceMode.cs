@@ -23,7 +23,7 @@ internal static class RaceMode
 
     private static readonly Option<string> Track = new("--track")
     {
-        Description = "The track to race on",
+        Description = $"The track to race on: {string.Join(", ", PackagedTracks())}",
         HelpName = "ID",
     };
     private static readonly Option<int?> Bots = CommonOptions.WholeNumber("--bots", "How many bots to race against");
@@ -66,6 +66,18 @@ internal static class RaceMode
         }
         report.Print();
         return exitCode;
+    }
+
+    /// <summary>The tracks that the game comes with, in the content beside it, for the help to name before any host has read them.</summary>
+    private static IEnumerable<string> PackagedTracks()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", TrackBuilder.Folder);
+        return Directory.Exists(folder)
+            ? Directory
+                .EnumerateFiles(folder, "*.json")
+                .Select(Path.GetFileNameWithoutExtension)
+                .Order(StringComparer.Ordinal)!
+            : [];
     }
 
     // Nothing draws between two fixed steps of a headless race, so each frame of its virtual clock is one step long:

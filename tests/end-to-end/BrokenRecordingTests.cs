@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Hostkit.Testing;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -61,5 +62,32 @@ public sealed class BrokenRecordingTests : IDisposable
 
         Assert.Equal(1, await quarn.WaitForExit());
         Assert.Equal($"quarn: {path}: {reason}", quarn.Errors);
+    }
+
+    [Fact]
+    public async Task In_the_window_a_missing_recording_is_told_in_one_line_at_once_and_again_by_its_dialog()
+    {
+        var path = Path.Combine(_data.Path, "missing.wtdemo");
+        using var display = new VirtualDisplay(1024, 768);
+        using var quarn = QuarnProcess.InWindow(
+            display.Name,
+            "--data",
+            Path.Combine(_data.Path, "client"),
+            "join",
+            new Uri(path).AbsoluteUri
+        );
+
+        // The line comes while the dialog still waits for its OK, which ends the run without a second line.
+        var line = $"quarn: {path}: there is no such file; expected a recording";
+        await quarn.WaitForLog(Regex.Escape(line));
+        Assert.False(quarn.HasExited);
+        var exit = quarn.WaitForExit();
+        while (!exit.IsCompleted)
+        {
+            display.Xdotool("key", "Return");
+            await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
+        }
+        Assert.Equal(1, await exit);
+        Assert.Equal(line, quarn.Errors);
     }
 }

@@ -92,7 +92,20 @@ public sealed class RaceProcessTests : IDisposable
         );
     }
 
-    // A number that cannot be read and one that cannot be used end alike, in every mode that takes one.
+    private const string JoinAddress =
+        "quarn: The address needs to be qg://host:port/game/player or file:///path. See --help.";
+
+    [Fact]
+    public async Task The_race_help_names_the_tracks()
+    {
+        using var quarn = new QuarnProcess("race", "--help");
+
+        await quarn.WaitForLine("--track <ID> +The track to race on: canyon, city, night, park$");
+        Assert.Equal(0, await quarn.WaitForExit());
+    }
+
+    // A number that cannot be read and one that cannot be used end alike, in every mode that takes one, as does an
+    // address that is not one to join.
     [Theory]
     [InlineData("race --headless --bots five", "quarn: --bots needs a whole number, not \"five\". See --help.")]
     [InlineData("race --headless --laps 1.5", "quarn: --laps needs a whole number, not \"1.5\". See --help.")]
@@ -102,6 +115,9 @@ public sealed class RaceProcessTests : IDisposable
     [InlineData("backend --port 70000", "quarn: --port needs a port from 0 to 65535. See --help.")]
     [InlineData("backend --maxConnections 0", "quarn: --maxConnections needs a number from 1 to 4096. See --help.")]
     [InlineData("server --parent x", "quarn: --parent needs a whole number, not \"x\". See --help.")]
+    [InlineData("join http://x", JoinAddress)]
+    [InlineData("join qg://bad", JoinAddress)]
+    [InlineData("join qg://bad:1", JoinAddress)]
     [InlineData(
         "server --responderPort 0 --grid 17",
         "quarn: the server could not start: grid needs a number from 1 to 16"

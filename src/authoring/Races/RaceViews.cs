@@ -354,7 +354,11 @@ internal static class RaceViews
                 )
             )
             .Named("Standing")
-            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"));
+            // Nothing until the race has a car to count: a race still loading, or one that could not be joined, has none.
+            .ShownWhen(
+                IsNot(MatchStatePresenter.StateId, "Finished"),
+                Above(RacePositionPresenter.PositionsCountId, 0)
+            );
 
     private static SceneObject Slots(SpriteMap icons) =>
         Row(

@@ -128,12 +128,13 @@ internal static class HomeScreens
                         PlainButton("Garage", "lobby/garage", PickVehicleId)
                             .With(
                                 Badge("has-new-vehicles", "GarageBadge"),
-                                Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right, "tutorial/why-vehicles")
+                                Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right, whyKey: null)
                             )
                     )
                     .ShownWhen(Not("is-locked-by-tutor")),
                 // Inside the card, since under the button its edge would cut through the word.
-                PointerWord("tutorial/race-events", "EventsWhy", "tutorial/why-race-events")
+                PointerWord("tutorial/race-events", "EventsWhy", "tutorial/why-race-events"),
+                PointerWord("tutorial/vehicles", "GarageWhy", "tutorial/why-vehicles")
             )
             .Aligned(Anchor.TopLeft)
             .Anchored(Anchor.BottomLeft, Theme.Margin)

@@ -165,10 +165,14 @@ internal static class LobbyParts
             return pointer;
         // Under an arrow from below; past one from the right; under the button for one from the left, which has the
         // screen's edge beyond it.
-        var word = Label(Theme.Strong.In(Theme.Toxic).Outlined)
-            .Localized(whyKey)
+        // On a plate of its own, since it may lie over anything of the scene behind, such as a bright graffiti.
+        var word = Row(
+                new Image { Color = Theme.Sunken, CornerRadius = WhyHeight / 2 },
+                Label(Theme.Strong.In(Theme.Toxic)).Localized(whyKey)
+            )
+            .Padded(new Padding(14, 0))
             .Named("Why")
-            .Sized(WhyWidth, WhyHeight);
+            .Sized(side == Anchor.Bottom ? 0 : WhyWidth, WhyHeight);
         word =
             side == Anchor.Bottom ? word.Anchored(Anchor.Bottom).Shifted(0, shift.Y - WhyHeight)
             : side == Anchor.Left ? word.Aligned(Anchor.Left).Anchored(Anchor.BottomLeft).Shifted(0, -WhyHeight - 2)

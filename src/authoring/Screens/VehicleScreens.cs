@@ -27,7 +27,7 @@ internal static class VehicleScreens
         var vehicle = new Table()
             .Strings(VisibleName, BalanceName)
             .Integers(Price)
-            .Booleans(IsLocked, IsSelected, IsNew, ShowArrow)
+            .Booleans(IsLocked, IsSelected, IsInUse, IsNew, ShowArrow)
             .Events(OnClick);
         var table = new Table().Collection(Vehicles, vehicle).Events(GoBackId, GoHomeId).Currency().Stats();
         var list = Scrolling(
@@ -121,7 +121,9 @@ internal static class VehicleScreens
                     .Sized(64, 28)
                     .Named("New")
                     .ShownWhen(IsNew),
-                Frame(Theme.Toxic).ShownWhen(IsSelected),
+                // Green for the car that the player drives; a locked car that is only looked at has a plain frame.
+                Frame(Theme.Toxic).ShownWhen(IsInUse),
+                Frame(Theme.Muted).Named("Looked").ShownWhen(IsSelected, IsLocked),
                 // Inside the card's own left edge: the list clips whatever stands outside it.
                 Pointer(ShowArrow, "VehicleArrow", "▶").Anchored(Anchor.Left).Shifted(4, 0).Sized(ArrowRoom - 14, 50)
             )

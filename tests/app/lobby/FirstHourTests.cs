@@ -5,6 +5,7 @@ using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Core.Track;
 using QuarnGame.Settings;
+using static QuarnGame.Lobby.Tests.Keyboard;
 
 namespace QuarnGame.Lobby.Tests;
 
@@ -129,6 +130,10 @@ public sealed class FirstHourTests : IDisposable
             game.Look($"FirstHour-{screen}");
             if (screen == "Settings")
             {
+                // Down from the way back goes to the first switch.
+                FocusOn(game, "Settings/Back");
+                player.Press(Key.DownArrow);
+                AssertFocusOn(game, "Settings/Sound");
                 // The steering assist, turned off here, reads off in the race menu of the next race.
                 FocusOn(game, "Settings/ControlAssist");
                 player.Press(Key.Return);
@@ -176,8 +181,16 @@ public sealed class FirstHourTests : IDisposable
             }
             player.Press(Key.Escape);
             player.WaitUntil(() => !player.Sees(open), $"{screen} to close");
-            player.WaitFor("Lobby/Race");
+            // The focus is back on the button that opened it.
+            AssertFocusOn(game, button);
         }
+
+        // A step up from the events and back down returns to them.
+        FocusOn(game, "Lobby/Events");
+        player.Press(Key.UpArrow);
+        AssertFocusOn(game, "Lobby/EventInfo");
+        player.Press(Key.DownArrow);
+        AssertFocusOn(game, "Lobby/Events");
 
         // On the events, a locked slot says what opens it, and the screen stays.
         FocusOn(game, "Lobby/Events");
@@ -262,39 +275,5 @@ public sealed class FirstHourTests : IDisposable
         player.WaitUntil(() => player.Sees("Lobby/Facts") && player.TextOf("Lobby/Facts") == facts);
         Assert.Contains(mode, player.Texts);
         Assert.Equal(track, player.TextOf("Lobby/Track"));
-    }
-
-    private static void AssertFocusOn(Game game, string path)
-    {
-        var player = game.Player;
-        var widget = player.WaitFor(path);
-        player.WaitUntil(() => game.Host.Get<UiSystem>().Focused?.Object == widget, $"the focus on {path}");
-        // The ring that shows it is drawn.
-        player.WaitUntil(() => widget.Children.ToArray().Any(child => child.Name == "Focus" && child.Active));
-    }
-
-    private static void FocusOn(Game game, string path) => FocusOn(game, game.Player.WaitFor(path));
-
-    /// <summary>Moves the focus onto a control by the arrows alone, as a player would.</summary>
-    private static void FocusOn(Game game, SceneObject target)
-    {
-        var ui = game.Host.Get<UiSystem>();
-        var player = game.Player;
-        for (var step = 0; ui.Focused?.Object != target; step++)
-        {
-            Assert.True(step < 16, $"The arrows do not reach {target}; the focus is on {ui.Focused?.Object}.");
-            var from = ui.Focused?.Rect.ScreenBounds.Center ?? Vector2.Zero;
-            var way = UiRect.Of(target).ScreenBounds.Center - from;
-            var before = ui.Focused;
-            player.Press(Towards(way, alongX: MathF.Abs(way.X) > MathF.Abs(way.Y)));
-            if (ui.Focused == before)
-                player.Press(Towards(way, alongX: MathF.Abs(way.X) <= MathF.Abs(way.Y)));
-        }
-
-        // The screen's y goes up.
-        static Key Towards(Vector2 way, bool alongX) =>
-            alongX ? (way.X > 0 ? Key.RightArrow : Key.LeftArrow)
-            : way.Y > 0 ? Key.UpArrow
-            : Key.DownArrow;
     }
 }

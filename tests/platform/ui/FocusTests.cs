@@ -32,7 +32,7 @@ public sealed class FocusTests : Stage
     }
 
     [Fact]
-    public void A_popup_takes_the_focus_and_gives_it_back_to_the_preferred_button_when_it_goes()
+    public void A_popup_takes_the_focus_and_gives_it_back_to_where_the_player_had_put_it_when_it_goes()
     {
         Show(Button("Play", 300, -200, preferred: true));
         Show(Button("Other", -300, -200));
@@ -47,7 +47,41 @@ public sealed class FocusTests : Stage
 
         popup.Destroy();
         Test.RunFrames(2);
+        Assert.Equal("Other", Focused);
+
+        // Nor does a control that went and came back, as on a screen that was hidden and shown again, lose it.
+        var other = Root.FindNamed("Other")!;
+        other.Active = false;
+        Test.RunFrames(2);
         Assert.Equal("Play", Focused);
+        other.Active = true;
+        Test.RunFrames(2);
+        Assert.Equal("Other", Focused);
+    }
+
+    [Fact]
+    public void Down_goes_to_the_next_row_and_a_step_back_returns_where_it_began()
+    {
+        // A screen's way back top left, a column of switches right of the middle, and a small button beside the third.
+        Show(Button("Back", -500, 250, preferred: true));
+        Show(Button("Sound", 300, 150));
+        Show(Button("Music", 300, 60));
+        Show(Small("Info", 150, -30));
+        Show(Button("Assist", 300, -30));
+        Player.Press(Key.DownArrow);
+        Assert.Equal("Sound", Focused);
+        Player.Press(Key.DownArrow);
+        Assert.Equal("Music", Focused);
+
+        // Of two buttons side by side under a small one, Down from it goes back to the one it was reached from.
+        Show(Button("Events", -450, -250));
+        Show(Button("Garage", -280, -250));
+        Show(Small("EventInfo", -250, -150));
+        Test.Host.Get<UiSystem>().Focus(Root.FindNamed("Events")!.Get<Button>());
+        Player.Press(Key.UpArrow);
+        Assert.Equal("EventInfo", Focused);
+        Player.Press(Key.DownArrow);
+        Assert.Equal("Events", Focused);
     }
 
     [Fact]
@@ -90,6 +124,13 @@ public sealed class FocusTests : Stage
     }
 
     private string? Focused => Test.Host.Get<UiSystem>().Focused?.Object.Name;
+
+    private static SceneObject Small(string name, float x, float y)
+    {
+        var widget = Box(name, 60, 60, new Image(), new Button());
+        widget.Get<UiRect>().AnchoredPosition = new Vector2(x, y);
+        return widget;
+    }
 
     private SceneObject Button(string name, float x, float y, bool preferred = false, bool navigable = true)
     {

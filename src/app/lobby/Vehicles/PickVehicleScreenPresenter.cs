@@ -5,7 +5,8 @@ namespace QuarnGame.Screens.Vehicles;
 
 /// <summary>
 /// Fills the list of vehicles. A click makes an owned one the player's, puts a locked one in the garage to be looked at,
-/// and has a new one presented in a scene of its own.
+/// and has a new one presented in a scene of its own. The car that is looked at is the selected one; the car in use
+/// stays marked as such while a locked one is looked at.
 /// </summary>
 public sealed class PickVehicleScreenPresenter : Presenter, ISubscriber
 {
@@ -18,6 +19,7 @@ public sealed class PickVehicleScreenPresenter : Presenter, ISubscriber
     private readonly VehicleStatsViewModel _vehicleViewModel;
     private readonly DisposableCollection _itemsLifetime = new();
     private int _selectedIndex;
+    private string _inUseId;
 
     public PickVehicleScreenPresenter(IRootScope root, IViewModel viewModel)
     {
@@ -28,9 +30,8 @@ public sealed class PickVehicleScreenPresenter : Presenter, ISubscriber
         _vehicleCollection = root.Resolve<VehicleCollection>();
         _collection = viewModel.GetMutableCollection(VehiclesProperties.Vehicles);
         _vehicleViewModel = new VehicleStatsViewModel(_localizator, viewModel);
-        _selectedIndex = _vehicleCollection.FindIndexById(
-            _metaClient.PlayerModel.CurrentVehicle?.VehicleBlueprintId ?? ""
-        );
+        _inUseId = _metaClient.PlayerModel.CurrentVehicle?.VehicleBlueprintId ?? "";
+        _selectedIndex = _vehicleCollection.FindIndexById(_inUseId);
 
         RefreshStats();
         FillList();
@@ -76,6 +77,7 @@ public sealed class PickVehicleScreenPresenter : Presenter, ISubscriber
             var element = _collection.GetItem(index);
             element.GetBoolean(IsLocked).Value = vehicle.IsLocked;
             element.GetBoolean(IsSelected).Value = index == _selectedIndex;
+            element.GetBoolean(IsInUse).Value = vehicle.BlueprintId == _inUseId;
             element.GetBoolean(IsNew).Value = vehicle.IsNew;
             element.GetBoolean(ShowArrow).Value = _settings.ShowVehicleElementArrow(index);
         }
@@ -87,6 +89,9 @@ public sealed class PickVehicleScreenPresenter : Presenter, ISubscriber
             return;
 
         var vehicle = All[_selectedIndex = index];
+        // The car in use is the one asked for from now on: a change that fails keeps what the screen shows.
+        if (!vehicle.IsLocked)
+            _inUseId = vehicle.BlueprintId;
         if (!vehicle.IsNew)
         {
             RefreshStats();

@@ -16,6 +16,9 @@ public static class VehiclesProperties
     public const string Price = "vehicle/price";
     public const string IsLocked = "vehicle/is-locked";
     public const string IsSelected = "vehicle/is-selected";
+
+    /// <summary>Whether it is the car that the player drives, or has just asked to drive.</summary>
+    public const string IsInUse = "vehicle/is-in-use";
     public const string IsNew = "vehicle/is-new";
     public const string ShowArrow = "vehicle/show-arrow";
     public const string OnClick = "vehicle/on-click";

@@ -8,7 +8,8 @@ namespace QuarnGame.Core.TrackBuilding;
 /// <summary>Turns a track's file into everything that a race needs of it. It makes meshes, but nothing that draws them.</summary>
 public sealed class TrackBuilder
 {
-    private const string Folder = "tracks";
+    /// <summary>The packaged folder of the tracks.</summary>
+    public const string Folder = "tracks";
 
     private const float PickupHeight = 1;
     private const float HalfCarWidth = 1.2f;

@@ -4,4 +4,9 @@ namespace QuarnGame.Core.Services;
 public sealed class DirectStartFailure
 {
     public string? Reason { get; set; }
+
+    /// <summary>
+    /// Hears the reason as soon as it is known, where a window keeps the run going until its dialog has been read.
+    /// </summary>
+    public Action<string>? Reported { get; set; }
 }

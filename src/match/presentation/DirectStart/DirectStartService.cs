@@ -31,12 +31,15 @@ public sealed class DirectStartService : Scope, IScopeCommandProcessor<SwitchSce
         else if (shown)
             _toldByTheRace = true;
         else
+        {
+            failure.Reported?.Invoke(reason);
             NativeDialog.Show(
                 Root.FindScope<LocalizationService>()?.Get(FailureTitle) ?? "",
                 told ?? reason,
                 "OK",
                 () => _host.Quit(1)
             );
+        }
     }
 
     public Task<SwitchScene> Execute(SwitchScene command, CancellationToken token)

@@ -137,8 +137,7 @@ public sealed class UiSystem
     internal void Remove(Selectable control)
     {
         _selectables.Remove(control);
-        if (_focus.Focused == control)
-            _focus.Focus(null);
+        _focus.Lose(control);
     }
 
     /// <summary>

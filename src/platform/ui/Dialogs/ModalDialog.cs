@@ -11,10 +11,12 @@ public sealed class ModalDialog : Component
     private static readonly Color Bright = Color.Hex(0x9BF21C);
     private static readonly Color Plain = Color.Hex(0x39415C);
     private static readonly Color Dark = Color.Hex(0x181C2B);
+    private const float ButtonRadius = 14;
+    private const float RingGap = 5;
 
     private readonly ModalDialogs _owner;
     private readonly Action<int> _answered;
-    private readonly List<(Image Face, Label Caption)> _looks = [];
+    private readonly List<(Image Face, Label Caption, SceneObject Ring)> _looks = [];
     private int _shownInFrame;
     private int _stickSide;
 
@@ -145,12 +147,25 @@ public sealed class ModalDialog : Component
     {
         var button = new Button();
         button.Clicked.Add(() => Answer(index));
-        _looks.Add((new Image { CornerRadius = 14 }, new Label { Text = text, Bold = true }));
+        // The ring that the game's own buttons wear while the keyboard is on them, just outside the button.
+        var ring = new SceneObject("Focus").With(
+            new UiRect(Anchor.Fill, new Vector2(RingGap * 2, RingGap * 2)),
+            new Image
+            {
+                Color = Color.Clear,
+                CornerRadius = ButtonRadius + RingGap,
+                BorderWidth = 3,
+                BorderColor = Color.White,
+                BlocksPointer = false,
+            }
+        );
+        _looks.Add((new Image { CornerRadius = ButtonRadius }, new Label { Text = text, Bold = true }, ring));
         return new SceneObject(text).With(
             new UiRect(Anchor.Center, new Vector2(Buttons.Count == 3 ? 192 : 260, 60)),
             _looks[index].Face,
             button,
-            new SceneObject("Caption").With(new UiRect(Anchor.Fill, new Vector2(-24, 0)), _looks[index].Caption)
+            new SceneObject("Caption").With(new UiRect(Anchor.Fill, new Vector2(-24, 0)), _looks[index].Caption),
+            ring
         );
     }
 
@@ -158,6 +173,9 @@ public sealed class ModalDialog : Component
     {
         Chosen = index;
         for (var i = 0; i < _looks.Count; i++)
+        {
             (_looks[i].Face.Color, _looks[i].Caption.Color) = i == index ? (Bright, Dark) : (Plain, Color.White);
+            _looks[i].Ring.Active = i == index;
+        }
     }
 }

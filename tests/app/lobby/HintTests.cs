@@ -1,0 +1,65 @@
+using Brisken;
+using Hostkit;
+using Hostkit.Testing;
+using Hostkit.Ui;
+using QuarnGame.Settings;
+
+namespace QuarnGame.Lobby.Tests;
+
+/// <summary>The hints that point a new player at the next thing to try, and the garage that the second car leads to.</summary>
+public sealed class HintTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_hints_fit_their_cards_and_the_garage_frames_the_car_in_use(int width, int height)
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port, (width, height), debug: true);
+        var player = game.Player;
+        var size = $"{width}x{height}";
+
+        // After the first race the toxic counter's hint says what toxic is for, on a plate of its own.
+        RaceCounters.Finished = 1;
+        var trophyWhy = player.WaitFor("Lobby/TrophyArrow/Why");
+        game.Look($"Hint-trophy-road-{size}");
+        AssertInside(game, trophyWhy, UiRect.Of(game.Player.WaitFor("Lobby")).ScreenBounds);
+
+        // Toxic enough for the second car, which the trophy road hands over.
+        player.Click("Lobby/Toxic");
+        player.WaitFor("TrophyRoad/Back");
+        player.Click("TrophyRoad/Back");
+        var card = player.WaitFor("Lobby/Panel");
+        player.WaitFor("Lobby/GarageArrow/Arrow");
+        game.Look($"Hint-new-car-{size}");
+        foreach (var part in (string[])["Lobby/GarageArrow/Arrow", "Lobby/GarageWhy"])
+            AssertInside(game, player.WaitFor(part), UiRect.Of(card).ScreenBounds);
+
+        // A locked car that is looked at shows its price and lock; the green frame stays on the car in use.
+        player.Click("Lobby/Garage");
+        player.Click("PickVehicle/comet");
+        player.WaitUntil(() => player.Sees("PickVehicle/comet/Looked"));
+        game.Look($"Garage-locked-looked-at-{size}");
+        Assert.True(player.Sees("PickVehicle/scamp/Frame"));
+        Assert.False(player.Sees("PickVehicle/comet/Frame"));
+
+        // The new car is presented with the ring on its one button, which Enter presses.
+        player.Click("PickVehicle/brick");
+        Keyboard.AssertFocusOn(game, "VehicleDropScreen/Continue");
+        game.Look($"VehicleDrop-{size}");
+        player.Press(Key.Return);
+        player.WaitFor("PickVehicle/brick/Frame");
+        Assert.Empty(game.Test.Errors);
+    }
+
+    private static void AssertInside(Game game, SceneObject part, Rect outer)
+    {
+        game.Test.RunFrames(2);
+        var bounds = UiRect.Of(part).ScreenBounds;
+        Assert.True(outer.Intersect(bounds) == bounds, $"{part} at {bounds} is not inside {outer}.");
+    }
+}
