@@ -36,9 +36,9 @@ public sealed class DrawnOtherCarTests(ITestOutputHelper output)
         output.WriteLine(drawn.ToString());
         Assert.True(drawn.Frames > Watched * 50, $"The other car was seen in {drawn.Frames} frames");
         Assert.True(drawn.Travelled > 100, $"The other car travelled {drawn.Travelled:F0} m");
-        // At racing speed a car covers half a metre between two frames; what a state corrects is spread over
-        // frames, so that no frame's step differs from the one before by more than a knock would make it.
-        Assert.True(drawn.LargestJump < 0.25f, $"The other car jumped: {drawn}");
+        // At racing speed a car covers half a metre between two frames: a step that differs from the one before by as
+        // much is a car that stops or leaps for a frame. What a state corrects is spread over frames instead.
+        Assert.True(drawn.LargestJump < 0.5f, $"The other car jumped: {drawn}");
         Assert.True(drawn.LargestLabelGap < 0.01f, $"The label left its car: {drawn}");
         Assert.Empty(race.Errors);
     }

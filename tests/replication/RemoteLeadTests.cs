@@ -92,11 +92,12 @@ public sealed class RemoteLeadTests : IDisposable
             // On from where it was drawn: what falls away of the gap in one frame is a small share of it.
             var off = Vector3.Distance(last + Speed * frame, Drawn(remote));
             Assert.True(
-                off < 0.1f * gap.Length(),
+                off < 0.2f * gap.Length(),
                 $"The car moved {off} m off its way in one frame, of a gap of {gap}"
             );
             var turn = Quaternion.Dot(turnedBefore, _world.GetComponent<ViewRotation>(remote).Value);
-            Assert.True(MathF.Abs(turn) > 0.9999f, $"The car turned at once, by {turn}");
+            // Of the state's turn of 0.2 rad, no more than a fifth in the frame.
+            Assert.True(MathF.Abs(turn) > MathF.Cos(0.2f * 0.2f / 2), $"The car turned at once, by {turn}");
         }
         else
             AssertNear(Arrived(since + frame), Drawn(remote));

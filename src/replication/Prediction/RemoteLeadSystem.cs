@@ -17,7 +17,7 @@ public sealed class RemoteLeadSystem : GroupSystem
     /// Seconds in which an offset falls to about a third. States come every tick or two, so an offset that waited
     /// before it fell, as the own car's corrections do, would never fall: each state would start it again.
     /// </summary>
-    public const float OffsetFade = 0.2f;
+    public const float OffsetFade = 0.1f;
 
     /// <summary>
     /// Seconds that the own car runs ahead of the server's last state where the blend between two ticks starts, set
