@@ -434,11 +434,18 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             if (Shown.ContainsKey(state.Tick))
                 return;
             var world = state.Simulation.World;
+            using var vehicles = world.SelectEntities<VehicleTag>(Allocator.Temp);
+            // The next frame goes on from what this one drew, so that is put back after the look.
+            var framed = new List<(Entity, ViewPosition, ViewRotation)>();
+            foreach (var vehicle in vehicles)
+            {
+                if (world.TryGetComponent(vehicle, out ViewPosition position))
+                    framed.Add((vehicle, position, world.GetComponent<ViewRotation>(vehicle)));
+            }
             // The pose drawn at the tick itself, as the frame between two ticks would blend it at their end.
             world.GetOrCreateLoop<InterpolationLoop>().Execute(1);
             Own = (ushort)netcode.LocalEntity;
             var cars = new Dictionary<ushort, Vector3>();
-            using var vehicles = world.SelectEntities<VehicleTag>(Allocator.Temp);
             foreach (var vehicle in vehicles)
             {
                 var number = world.GetComponentOrDefault<NetworkEntity>(vehicle).Id;
@@ -453,6 +460,11 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 }
             }
             Shown[state.Tick] = cars;
+            foreach (var (vehicle, position, rotation) in framed)
+                (world.GetComponent<ViewPosition>(vehicle), world.GetComponent<ViewRotation>(vehicle)) = (
+                    position,
+                    rotation
+                );
             _leads[state.RemoteLeadTicks] = _leads.GetValueOrDefault(state.RemoteLeadTicks) + 1;
             Lead[state.Tick] = state.RemoteLeadTicks;
         }

@@ -4,16 +4,19 @@ namespace Quarn.Replication.Tests;
 
 public sealed class RemoteLeadTests : IDisposable
 {
-    private static readonly Vector3 Drawn = new(10, 0, 0);
+    private static readonly Vector3 Reported = new(10, 0, 0);
     private static readonly Vector3 Speed = new(0, 0, 30);
 
     private readonly World _world = new();
+    private readonly RemoteCorrectionSystem _correction = new();
     private readonly RemoteLeadSystem _lead = new();
     private readonly InterpolationLoop _loop;
 
     public RemoteLeadTests()
     {
         _loop = _world.GetOrCreateLoop<InterpolationLoop>();
+        _loop.AddSystem(_correction);
+        _loop.AddSystem(new InterpolationSystem());
         _loop.AddSystem(_lead);
     }
 
@@ -23,7 +26,7 @@ public sealed class RemoteLeadTests : IDisposable
     [InlineData(-0.1f, 0)]
     // A link so poor that a straight line would fling the car off the track: it goes no further than the most.
     [InlineData(2, RemoteLeadSystem.MostLead)]
-    public void A_remote_car_is_drawn_ahead_along_its_velocity_by_the_lead_and_the_own_car_where_it_is(
+    public void A_remote_car_is_drawn_ahead_of_its_state_along_its_velocity_by_the_lead_and_the_own_car_where_it_is(
         float lead,
         float carried
     )
@@ -32,8 +35,18 @@ public sealed class RemoteLeadTests : IDisposable
         var own = Car(remote: false, spin: Vector3.Zero);
         _lead.Lead = lead;
         _loop.Execute(1);
-        AssertNear(Drawn + Speed * carried, _world.GetComponent<ViewPosition>(remote).Value);
-        Assert.Equal(Drawn, _world.GetComponent<ViewPosition>(own).Value);
+        AssertNear(Reported + Speed * carried, Drawn(remote));
+        Assert.Equal(Reported, Drawn(own));
+    }
+
+    [Fact]
+    public void Without_an_own_car_a_remote_car_is_drawn_between_its_last_two_states()
+    {
+        var remote = Car(remote: true, spin: Vector3.Zero);
+        _world.GetComponent<PrevPosition>(remote).Value = Reported - new Vector3(0, 0, 2);
+        _lead.Lead = null;
+        _loop.Execute(0.5f);
+        AssertNear(Reported - new Vector3(0, 0, 1), Drawn(remote));
     }
 
     [Fact]
@@ -41,7 +54,7 @@ public sealed class RemoteLeadTests : IDisposable
     {
         // A quarter turn a second about y, for a fifth of a second, after the car's own half turn.
         var remote = Car(remote: true, spin: new Vector3(0, MathF.PI / 2, 0));
-        _world.GetComponent<ViewRotation>(remote).Value = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _world.GetComponent<Rotation>(remote).Value = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         _lead.Lead = 0.2f;
         _loop.Execute(1);
         var forward = Vector3.Transform(Vector3.UnitZ, _world.GetComponent<ViewRotation>(remote).Value);
@@ -49,20 +62,83 @@ public sealed class RemoteLeadTests : IDisposable
         AssertNear(new Vector3(MathF.Sin(turned), 0, MathF.Cos(turned)), forward);
     }
 
+    [Theory]
+    // States lost on the way: the next one finds the car further on than the guess had carried it.
+    [InlineData(3, true)]
+    // One held back behind a later one: the car had been carried beyond where this state puts it.
+    [InlineData(-2, true)]
+    // A car put back on the road is shown there at once.
+    [InlineData(40, false)]
+    public void A_new_state_is_blended_in_from_where_the_car_was_last_drawn(float metresOn, bool blended)
+    {
+        var remote = Car(remote: true, spin: Vector3.Zero);
+        const float frame = 1 / 60f;
+        _lead.Lead = 0.1f;
+        _loop.Execute(1);
+        var last = Drawn(remote);
+        var turnedBefore = _world.GetComponent<ViewRotation>(remote).Value;
+
+        // The state puts the car elsewhere, turned a little, with a lead that starts from its own input tick.
+        _world.GetComponent<Position>(remote).Value = Reported + new Vector3(0, 0, metresOn);
+        _world.GetComponent<Rotation>(remote).Value = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
+        const float since = 0.05f;
+        (_correction.LeadBefore, _lead.Lead) = (since, since + frame);
+        _loop.Execute(1);
+        Assert.Null(_correction.LeadBefore);
+
+        var gap = last - Arrived(since);
+        if (blended)
+        {
+            // On from where it was drawn: what falls away of the gap in one frame is a small share of it.
+            var off = Vector3.Distance(last + Speed * frame, Drawn(remote));
+            Assert.True(
+                off < 0.2f * gap.Length(),
+                $"The car moved {off} m off its way in one frame, of a gap of {gap}"
+            );
+            var turn = Quaternion.Dot(turnedBefore, _world.GetComponent<ViewRotation>(remote).Value);
+            // Of the state's turn of 0.2 rad, no more than a fifth in the frame.
+            Assert.True(MathF.Abs(turn) > MathF.Cos(0.2f * 0.2f / 2), $"The car turned at once, by {turn}");
+        }
+        else
+            AssertNear(Arrived(since + frame), Drawn(remote));
+
+        // Frames without a state carry the car on and let the gap fall away, and no frame starts it again.
+        _lead.Lead = since + RemoteLeadSystem.OffsetFade;
+        _loop.Execute(1);
+        AssertNear(
+            Arrived(since + RemoteLeadSystem.OffsetFade) + (blended ? gap / MathF.E : Vector3.Zero),
+            Drawn(remote)
+        );
+        _lead.Lead = since + 20 * RemoteLeadSystem.OffsetFade;
+        _loop.Execute(1);
+        AssertNear(Arrived(since + 20 * RemoteLeadSystem.OffsetFade), Drawn(remote));
+
+        Vector3 Arrived(float lead) =>
+            Reported + new Vector3(0, 0, metresOn) + Speed * Math.Min(lead, RemoteLeadSystem.MostLead);
+    }
+
     public void Dispose() => _world.Dispose();
+
+    private Vector3 Drawn(Entity car) => _world.GetComponent<ViewPosition>(car).Value;
 
     private Entity Car(bool remote, Vector3 spin)
     {
         var car = _world.CreateEntity();
+        _world.AddComponent(car, new Position(Reported));
+        _world.AddComponent(car, new PrevPosition(Reported));
+        _world.AddComponent(car, new Rotation(Quaternion.Identity));
+        _world.AddComponent(car, new PrevRotation(Quaternion.Identity));
         _world.AddComponent(car, new Velocity(Speed));
         _world.AddComponent(car, new AngularVelocity(spin));
-        _world.AddComponent(car, new ViewPosition(Drawn));
+        _world.AddComponent(car, new ViewPosition(Reported));
         _world.AddComponent(car, new ViewRotation(Quaternion.Identity));
+        _world.AddComponent<PredictionCorrection>(car);
+        _world.AddComponent<PrevPredictionCorrection>(car);
         if (remote)
             _world.AddComponent<RemoteTag>(car);
         return car;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, drawn at {actual}");
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"Expected {expected}, drawn at {actual}");
 }

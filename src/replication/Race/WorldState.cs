@@ -20,6 +20,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly ReadStateLoop? _readStateLoop;
     private readonly InterpolationShiftLoop _interpolationShiftLoop;
     private readonly InterpolationLoop _interpolationLoop;
+    private readonly RemoteCorrectionSystem _remoteCorrection = new();
     private readonly RemoteLeadSystem _remoteLead = new();
     private readonly UpdateLoop _updateLoop;
     private readonly View _newVehicles;
@@ -30,6 +31,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private float _tickLength;
     private int _stateInputTick;
     private int _shownInputTick;
+    private int _shiftedTick;
+    private float _drawnMoment;
+    private bool _stateArrived;
 
     public WorldState(World world, SimulationOptions options)
     {
@@ -50,6 +54,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         _interpolationShiftLoop = world.GetOrCreateLoop<InterpolationShiftLoop>();
         _interpolationShiftLoop.AddSystem(new InterpolationShiftSystem());
         _interpolationLoop = world.GetOrCreateLoop<InterpolationLoop>();
+        if (_readStateLoop is not null)
+            _interpolationLoop.AddSystem(_remoteCorrection);
         _interpolationLoop.AddSystem(new InterpolationSystem());
         if (_readStateLoop is not null)
             _interpolationLoop.AddSystem(_remoteLead);
@@ -126,12 +132,25 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     public void ShiftInterpolatedValues()
     {
         PrevServerTime = ServerTime;
+        _shiftedTick = Tick;
         _interpolationShiftLoop.Execute(0);
     }
 
     public void Interpolate(float blend, float time, TimeData rtm)
     {
-        _remoteLead.Lead = RemoteLeadTicks * _tickLength;
+        // The moment, in ticks, at which the frame shows the own car: between its poses before and after the frame's
+        // ticks. The other cars are drawn at that moment too, and a state that came in between is blended in from
+        // where they were drawn at the last.
+        var moment = _shiftedTick + (Tick - _shiftedTick) * blend;
+        if (_shownInputTick > 0)
+        {
+            _remoteLead.Lead = (_shiftedTick - _shownInputTick) * _tickLength;
+            _remoteCorrection.LeadBefore = _stateArrived ? (_drawnMoment - _shownInputTick) * _tickLength : null;
+        }
+        else
+            (_remoteLead.Lead, _remoteCorrection.LeadBefore) = (null, null);
+        _remoteLead.LeadSpan = (Tick - _shiftedTick) * _tickLength;
+        (_stateArrived, _drawnMoment) = (false, moment);
         _interpolationLoop.Execute(blend);
         _updateLoop.Execute(rtm.DeltaTime);
     }
@@ -228,6 +247,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
             Simulation.InitVehicle(vehicle);
         if (!Simulation.IsStarted)
             Simulation.Start();
+        _stateArrived = true;
     }
 
     public void Dispose()

@@ -26,3 +26,9 @@ public struct CameraTargetTag : IComponentData;
 
 /// <summary>Where the driver's name floats, in the vehicle's own coordinates.</summary>
 public record struct NickNamePosition(Vector3 Value) : IComponentData;
+
+/// <summary>
+/// How far a car that follows a server's word is drawn from where its last state puts it, so that its drawn path goes
+/// on from where it was. It fades from <paramref name="Since"/>, the lead in seconds at which it was whole.
+/// </summary>
+public record struct ShownOffset(Vector3 Position, Quaternion Rotation, float Since) : IComponentData;

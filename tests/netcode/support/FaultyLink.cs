@@ -15,5 +15,8 @@ public sealed record FaultyLink
     /// <summary>Milliseconds that every datagram takes, one way.</summary>
     public int Latency { get; init; }
 
+    /// <summary>Milliseconds by which a datagram may arrive earlier or later than <see cref="Latency"/>, evenly spread.</summary>
+    public int Jitter { get; init; }
+
     public int Seed { get; init; } = 1;
 }

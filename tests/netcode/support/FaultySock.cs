@@ -70,7 +70,8 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
             for (var i = 0; i < copies; i++)
             {
                 var late = _random.NextDouble() < link.Reordering ? 1 + _random.Next(MaxHeldBack) : 0;
-                Hold(endPoint, buffer.AsSpan(offset, length), now + link.Latency + late);
+                var jitter = link.Jitter > 0 ? _random.Next(-link.Jitter, link.Jitter + 1) : 0;
+                Hold(endPoint, buffer.AsSpan(offset, length), now + Math.Max(link.Latency + jitter, 0) + late);
             }
         }
         if (putBufferToPool)

@@ -34,6 +34,9 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
 
     public Body Body { get; private set; } = null!;
 
+    /// <summary>The race's entity of the vehicle; not valid before the vehicle has loaded.</summary>
+    public Entity Vehicle => _vehicleEntity;
+
     public ILockableViewModel? ViewModel => _viewModel;
 
     public void Load(in EntityProxyContext context)

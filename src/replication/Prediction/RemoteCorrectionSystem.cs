@@ -1,0 +1,42 @@
+namespace QuarnGame.Foundation.Systems;
+
+/// <summary>
+/// When a server state has come, turns the gap between where each other car was drawn in the last frame and where the
+/// new state would have put it at that moment into an offset, which then fades. The drawn path thus goes on from where
+/// it was, however many states the link lost or held back, and what is left of an earlier gap goes on fading.
+/// </summary>
+public sealed class RemoteCorrectionSystem : GroupSystem
+{
+    /// <summary>A car farther off than this was put somewhere else, as on its way back to the road, and is shown there.</summary>
+    public const float MostBlended = 15;
+
+    /// <summary>
+    /// Seconds of lead that the new state gives the other cars at the moment of the last drawn frame; null when no state
+    /// has come since that frame. It is used once.
+    /// </summary>
+    public float? LeadBefore { get; set; }
+
+    protected override Group Select(Group entities) => entities.RequireMirrored();
+
+    protected override void Update(float blend)
+    {
+        if (LeadBefore is not { } lead)
+            return;
+        LeadBefore = null;
+        foreach (var entity in Group)
+        {
+            // The last frame's drawn pose is still in the view components: this runs before anything draws anew.
+            var (position, rotation) = RemoteLeadSystem.Ahead(entity, lead);
+            var gap = entity.Get<ViewPosition>().Value - position;
+            entity.Add(
+                gap.Length() > MostBlended
+                    ? new ShownOffset(Vector3.Zero, Quaternion.Identity, lead)
+                    : new ShownOffset(
+                        gap,
+                        Quaternion.Normalize(entity.Get<ViewRotation>().Value * Quaternion.Inverse(rotation)),
+                        lead
+                    )
+            );
+        }
+    }
+}
