@@ -10,18 +10,22 @@ namespace QuarnGame.Launcher;
 internal static class BackendMode
 {
     private static readonly Option<int> Port = PortOption("--port", "game clients", BackendOptions.DefaultPort);
+
+    // Named apart from the match server's own UDP --gamePort, which is another port altogether; the old name still works.
     private static readonly Option<int> GamePort = PortOption(
-        "--gamePort",
+        "--matchServerPort",
         "match servers",
-        BackendOptions.DefaultGamePort
+        BackendOptions.DefaultGamePort,
+        "--gamePort"
     );
     private static readonly Option<IPAddress> Bind = AddressOption(
         "--bind",
         "The address on which game clients are served"
     );
     private static readonly Option<IPAddress> GameBind = AddressOption(
-        "--gameBind",
-        "The address on which match servers are served; whoever reaches it can host games and report results"
+        "--matchServerBind",
+        "The address on which match servers are served; whoever reaches it can host games and report results",
+        "--gameBind"
     );
 
     private static readonly Option<bool> OpenOnline = new("--openOnline")
@@ -82,8 +86,8 @@ internal static class BackendMode
         return 0;
     }
 
-    private static Option<int> PortOption(string name, string peers, int defaultPort) =>
-        new(name)
+    private static Option<int> PortOption(string name, string peers, int defaultPort, params string[] aliases) =>
+        new(name, aliases)
         {
             Description = $"The TCP port for {peers}; 0 takes a free one",
             HelpName = "PORT",
@@ -94,8 +98,8 @@ internal static class BackendMode
                     : Refuse(result, $"{name} needs a port from 0 to 65535.", 0),
         };
 
-    private static Option<IPAddress> AddressOption(string name, string description) =>
-        new(name)
+    private static Option<IPAddress> AddressOption(string name, string description, params string[] aliases) =>
+        new(name, aliases)
         {
             Description = description,
             HelpName = "ADDRESS",
