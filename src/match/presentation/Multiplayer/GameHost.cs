@@ -63,16 +63,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     /// server, which closes the link once the race is over, and the results stay on the screen.
     /// </summary>
     public bool OwnRaceIsOver =>
-        _worldState is { } state && _loop is { } loop && HasFinished(state.Simulation.World, loop);
-
-    /// <summary>Whether the car of the game instance's own player has crossed the line.</summary>
-    public static bool HasFinished(World world, GameInstance game)
-    {
-        if (game.LocalEntity is 0 or > ushort.MaxValue)
-            return false;
-        var car = world.GetEntityByComponent(new NetworkEntity((ushort)game.LocalEntity));
-        return car.IsValid && world.IsAlive(car) && world.HasComponent<TrackFinished>(car);
-    }
+        _worldState is { } state
+        && _loop is { } loop
+        && RaceReport.HasFinished(state.Simulation.World, loop.LocalEntity);
 
     /// <summary>Rounds half to even, so that a rate between two whole numbers is the same on every machine.</summary>
     public static int TickRateOf(float fixedStep) => (int)MathF.Round(1 / fixedStep, MidpointRounding.ToEven);
