@@ -95,7 +95,7 @@ internal static class BackendMode
             CustomParser = result =>
                 ushort.TryParse(result.Tokens[0].Value, out var port)
                     ? port
-                    : Refuse(result, $"{name} needs a port from 0 to 65535.", 0),
+                    : Refuse(result, $"{Typed(result, name)} needs a port from 0 to 65535.", 0),
         };
 
     private static Option<IPAddress> AddressOption(string name, string description, params string[] aliases) =>
@@ -107,8 +107,12 @@ internal static class BackendMode
             CustomParser = result =>
                 IPAddress.TryParse(result.Tokens[0].Value, out var address)
                     ? address
-                    : Refuse(result, $"{name} needs an IP address.", IPAddress.None),
+                    : Refuse(result, $"{Typed(result, name)} needs an IP address.", IPAddress.None),
         };
+
+    /// <summary>The option's name as the command line spelt it, which may be an older one.</summary>
+    private static string Typed(ArgumentResult result, string name) =>
+        (result.Parent as OptionResult)?.IdentifierToken?.Value ?? name;
 
     private static T Refuse<T>(ArgumentResult result, string reason, T placeholder)
     {
