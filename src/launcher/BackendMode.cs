@@ -10,18 +10,22 @@ namespace QuarnGame.Launcher;
 internal static class BackendMode
 {
     private static readonly Option<int> Port = PortOption("--port", "game clients", BackendOptions.DefaultPort);
+
+    // Named apart from the match server's own UDP --gamePort, which is another port altogether; the old name still works.
     private static readonly Option<int> GamePort = PortOption(
-        "--gamePort",
+        "--matchServerPort",
         "match servers",
-        BackendOptions.DefaultGamePort
+        BackendOptions.DefaultGamePort,
+        "--gamePort"
     );
     private static readonly Option<IPAddress> Bind = AddressOption(
         "--bind",
         "The address on which game clients are served"
     );
     private static readonly Option<IPAddress> GameBind = AddressOption(
-        "--gameBind",
-        "The address on which match servers are served; whoever reaches it can host games and report results"
+        "--matchServerBind",
+        "The address on which match servers are served; whoever reaches it can host games and report results",
+        "--gameBind"
     );
 
     private static readonly Option<bool> OpenOnline = new("--openOnline")
@@ -85,8 +89,8 @@ internal static class BackendMode
         return 0;
     }
 
-    private static Option<int> PortOption(string name, string peers, int defaultPort) =>
-        new(name)
+    private static Option<int> PortOption(string name, string peers, int defaultPort, params string[] aliases) =>
+        new(name, aliases)
         {
             Description = $"The TCP port for {peers}; 0 takes a free one",
             HelpName = "PORT",
@@ -94,11 +98,11 @@ internal static class BackendMode
             CustomParser = result =>
                 ushort.TryParse(result.Tokens[0].Value, out var port)
                     ? port
-                    : Refuse(result, $"{name} needs a port from 0 to 65535.", 0),
+                    : Refuse(result, $"{Typed(result, name)} needs a port from 0 to 65535.", 0),
         };
 
-    private static Option<IPAddress> AddressOption(string name, string description) =>
-        new(name)
+    private static Option<IPAddress> AddressOption(string name, string description, params string[] aliases) =>
+        new(name, aliases)
         {
             Description = description,
             HelpName = "ADDRESS",
@@ -106,8 +110,12 @@ internal static class BackendMode
             CustomParser = result =>
                 IPAddress.TryParse(result.Tokens[0].Value, out var address)
                     ? address
-                    : Refuse(result, $"{name} needs an IP address.", IPAddress.None),
+                    : Refuse(result, $"{Typed(result, name)} needs an IP address.", IPAddress.None),
         };
+
+    /// <summary>The option's name as the command line spelt it, which may be an older one.</summary>
+    private static string Typed(ArgumentResult result, string name) =>
+        (result.Parent as OptionResult)?.IdentifierToken?.Value ?? name;
 
     private static T Refuse<T>(ArgumentResult result, string reason, T placeholder)
     {

@@ -127,10 +127,13 @@ public sealed class Simulation : ISimulation, IDisposable
     /// <summary>Holds the countdown back while the track's intro plays.</summary>
     public void AddIntroState(float introDuration) => World.AddComponent(MatchEntity, new MatchPrepare(introDuration));
 
-    /// <summary>Starts the wait for players over, as each arrival does.</summary>
+    /// <summary>
+    /// Waits afresh for the players who are still missing, also during the countdown. A race whose clock runs goes on
+    /// as it is: waiting again would stop its clock and count it down to zero once more.
+    /// </summary>
     public void ResetMatchWaitingTimer()
     {
-        if (MatchEntity.IsValid)
+        if (MatchEntity.IsValid && !World.HasComponent<MatchTimer>(MatchEntity))
             World.AddComponent<MatchWaiting>(MatchEntity);
     }
 

@@ -30,7 +30,7 @@ internal static class SimulationSystems
         yield return new MatchStartSystem();
         if (options.Settings.Execution.HasAuthority)
         {
-            yield return new MatchWaitingSystem(options.Match.StartSettings);
+            yield return new MatchWaitingSystem(options.Match);
             yield return new MatchPrepareSystem();
             yield return new MatchCountdownSystem();
         }

@@ -55,14 +55,87 @@ public sealed class OnlineRaceTests : BackendFixture
         var host = await ConnectHost();
         var full = await host.Ask();
         await host.Accept(full);
-        var extension = await host.Api.ExtendGameAsync(
-            new(full!.Id, full.LobbyId, full.CatalogVersion, full.Attributes, [], new("h", 0))
-        );
+        var extension = await host.Extend(full!, started: false, clients.SkipLast(1));
         Gather();
 
         AssertPlayers(full, [.. clients.SkipLast(1)]);
         Assert.IsType<ExtendGameResult.InProgress>(extension);
         AssertPlayers(await host.Ask(), clients[^1]);
+    }
+
+    [Fact]
+    public async Task A_running_game_takes_searches_of_its_lobby_and_track_until_its_race_starts()
+    {
+        var (ada, bob, eve, joe) = (await LogIn(), await LogIn(), await LogIn(), await LogIn());
+        var host = await ConnectHost();
+        var first = await ada.Search();
+        Gather();
+        var game = (await host.Ask())!;
+        await host.Accept(game);
+        await first;
+
+        // The only server races on another track, and soon: she is told so at once rather than made to wait.
+        Assert.StartsWith("every match server", await Refused(Invalid, await eve.Search(track: "park")));
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: false, ada));
+        var late = await bob.Search();
+        var extension = Assert.IsType<ExtendGameResult.Extension>(await host.Extend(game, started: false, ada));
+        Assert.Equal([bob.Id], extension.GameExtension.Teams.Single().Members.Select(member => member.Id));
+        // Asked again before it has answered, the host is offered the same players.
+        var again = Assert.IsType<ExtendGameResult.Extension>(await host.Extend(game, started: false, ada));
+        Assert.Equal(extension.GameExtension.Id, again.GameExtension.Id);
+        Assert.False(late.IsCompleted);
+
+        await host.Api.AcceptGameExtensionAsync(game.Id, extension.GameExtension.Id);
+        Assert.Equal(game.Id, Assert.IsType<ServerGameFoundResult>(await late).GameId);
+
+        // Once the race clock runs, a newcomer would start far behind: he is refused while no other server is free.
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, ada, bob));
+        Assert.StartsWith("every match server", await Refused(Invalid, await joe.Search()));
+        await host.Save(game.Id, ada.Race(40), bob.Race(30, place: 3));
+        Assert.Equal((40, 30), (await ada.Toxic(), await bob.Toxic()));
+    }
+
+    [Fact]
+    public async Task A_player_who_lost_his_running_race_is_sent_back_to_it_until_its_result_is_in()
+    {
+        var (ada, bob) = (await LogIn(), await LogIn());
+        var host = await ConnectHost();
+        Task[] searches = [await ada.Search(), await bob.Search()];
+        Gather();
+        var game = (await host.Ask())!;
+        await host.Accept(game);
+        await Task.WhenAll(searches);
+
+        // Still expected, as just after a restart of his game: straight back.
+        await host.Extend(game, started: true, ada, bob);
+        Assert.Equal(game.Id, Assert.IsType<ServerGameFoundResult>(await await ada.Search(track: "park")).GameId);
+
+        // Dropped by the host, he is given back to it by its next request, however long the race has run.
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, bob));
+        var back = await ada.Search();
+        var extension = Assert.IsType<ExtendGameResult.Extension>(await host.Extend(game, started: true, bob));
+        Assert.Equal([ada.Id], extension.GameExtension.Teams.Single().Members.Select(member => member.Id));
+        await host.Api.AcceptGameExtensionAsync(game.Id, extension.GameExtension.Id);
+        Assert.Equal(game.Id, Assert.IsType<ServerGameFoundResult>(await back).GameId);
+
+        // A host that turns him down is not asked again to take him.
+        await host.Extend(game, started: true, bob);
+        var refused = await ada.Search();
+        var offered = Assert.IsType<ExtendGameResult.Extension>(await host.Extend(game, started: true, bob));
+        await host.Api.RejectGameExtensionAsync(game.Id, new InvalidOperationException("No."));
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, bob));
+        Assert.False(refused.IsCompleted);
+        Assert.NotNull(offered);
+
+        // Once the result is in, the race is over: the next search waits for the next game.
+        await host.Save(game.Id, bob.Race(30));
+        await ada.Api.CancelFindGameAsync();
+        var next = await ada.Search();
+        Gather();
+        var following = await host.Ask();
+        AssertPlayers(following, ada);
+        await host.Accept(following);
+        Assert.Equal(following!.Id, Assert.IsType<ServerGameFoundResult>(await next).GameId);
     }
 
     [Fact]
@@ -95,6 +168,8 @@ public sealed class OnlineRaceTests : BackendFixture
         Assert.False(alone.IsCompleted);
         Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.StartsWith("no match server is connected to the back end", await Refused(Invalid, alone));
+        // Past the time that a match server takes to connect, a search is told at once.
+        Assert.StartsWith("no match server is connected", await Refused(Invalid, await bob.Search()));
 
         // A match server that is connected but has no room asks for no game, and the search waits for it.
         var host = await ConnectHost();

@@ -43,6 +43,30 @@ internal sealed class TestMatchServer : IDisposable
 
     public Task Accept(Game? game) => Api.AcceptGameAsync(Name, game!.Id);
 
+    /// <summary>Asks for more players for the game, which runs with those expected.</summary>
+    public Task<IExtendGameResult> Extend(Game game, bool started, params IEnumerable<TestClient> expected) =>
+        Api.ExtendGameAsync(
+            new(
+                game.Id,
+                game.LobbyId,
+                game.CatalogVersion,
+                ReadonlyBundle.Of(
+                    (MatchmakingAttributes.TrackScene, game.Attributes[MatchmakingAttributes.TrackScene].AsString()),
+                    (MatchmakingAttributes.RaceStarted, started)
+                ),
+                [
+                    new ExtendableGame.Team(
+                        game.Teams.Single().Id,
+                        expected.Select(client => new ExtendableGame.PlayerMember(
+                            ReadonlyBundle.Empty,
+                            new(client.Id.Value)
+                        ))
+                    ),
+                ],
+                new(_address, 0)
+            )
+        );
+
     public Task Reject(Game? game) => Api.RejectGameAsync(Name, game!.Id, new InvalidOperationException("No room."));
 
     public Task Save(GameId game, params CircleRaceStatistics.PlayerStatistics[] entries) =>

@@ -13,7 +13,7 @@ internal sealed record BackendProcess(QuarnProcess Process, int Port, int GamePo
             "--debug",
             "--port",
             $"{port}",
-            "--gamePort",
+            "--matchServerPort",
             $"{gamePort}"
         );
         try

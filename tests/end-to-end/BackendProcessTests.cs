@@ -63,6 +63,8 @@ public sealed class BackendProcessTests : IDisposable
     [Theory]
     [InlineData("--port", "65536")]
     [InlineData("--bind", "nowhere")]
+    [InlineData("--matchServerPort", "-1")]
+    [InlineData("--gamePort", "port")]
     public async Task Bad_arguments_get_one_line(string option, string value)
     {
         using var process = new QuarnProcess("backend", "--data", _data.Path, option, value);

@@ -59,13 +59,29 @@ public class MatchStateTests : RuleTests
         Assert.Equal([Get<VehicleView>(player).Id], LiveViews);
     }
 
-    private void Begin(int players)
+    [Fact]
+    public void The_wait_ends_as_soon_as_the_players_that_the_race_expects_by_now_are_there()
     {
+        var player = SpawnCar();
+        var match = Begin(players: 2);
+        for (var tick = 0; tick < TicksIn(1); tick++)
+            Tick();
+        Assert.True(Has<MatchWaiting>(MatchEntity));
+
+        // The other player whom the race waited for is expected no longer.
+        match.StartSettings = match.StartSettings with
+        {
+            MaxPlayers = 1,
+        };
+
+        Assert.Equal(25, TicksUntil(() => Has<MatchStartedTag>(player)));
+    }
+
+    private Match Begin(int players)
+    {
+        var match = new Match { StartSettings = new(players, 10, 3, 1) };
         World.AddComponent<MatchWaiting>(MatchEntity);
-        Add(
-            new MatchWaitingSystem(new MatchStartSettings(players, 10, 3, 1)),
-            new MatchPrepareSystem(),
-            new MatchCountdownSystem()
-        );
+        Add(new MatchWaitingSystem(match), new MatchPrepareSystem(), new MatchCountdownSystem());
+        return match;
     }
 }

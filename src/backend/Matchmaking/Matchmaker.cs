@@ -4,9 +4,10 @@ using QuarnGame.Backend.Storage;
 namespace QuarnGame.Backend.Matchmaking;
 
 /// <summary>
-/// Brings searching players and idle match servers together. Games are formed when a host asks for one, and the
-/// players hear of a game only when its host has accepted it. A host is any object that stands for its connection,
-/// since several may go by the same name.
+/// Brings searching players and match servers together. Games are formed when an idle host asks for one, and grow
+/// when a host that runs one asks for more players: until its race starts, with searches of the same lobby and
+/// track, and until its result is in, with players who were in it and lost it. The players hear of a game only when
+/// its host has taken them. A host is any object that stands for its connection, since several may go by the same name.
 /// </summary>
 internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvider time)
 {
@@ -22,26 +23,39 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     public static readonly TimeSpan OfferTime = TimeSpan.FromSeconds(10);
 
     /// <summary>
-    /// How long a search waits for a match server to connect while none is. Longer than a match server takes to start
-    /// beside the back end, and far shorter than the whole search, which nothing could end with a game.
+    /// How long after its start the back end waits for a match server to connect before it refuses searches at
+    /// once: longer than a match server takes to start beside it, or to find it again after a restart.
     /// </summary>
     public static readonly TimeSpan HostTime = TimeSpan.FromSeconds(10);
 
     private readonly Lock _lock = new();
     private readonly List<Search> _queue = [];
     private readonly Dictionary<object, Offer> _offers = [];
-    private int _hosts;
+    private readonly Dictionary<GameId, RunningGame> _running = [];
+    private readonly HashSet<object> _hosts = [];
+    private readonly long _startedAt = time.GetTimestamp();
 
     /// <summary>Queues a search in place of the player's previous one.</summary>
-    /// <returns>The offer that a host accepted, or null if the search was cancelled or ran out of time.</returns>
-    /// <exception cref="NoMatchServerException">No match server was connected for <see cref="HostTime"/>.</exception>
+    /// <returns>The game that a host took the player into, or null if the search was cancelled or ran out of time.</returns>
+    /// <exception cref="NoMatchServerException">No match server is connected, nor was one within <see cref="HostTime"/> of the start.</exception>
+    /// <exception cref="NoFreeMatchServerException">Every match server runs a race that cannot take this player.</exception>
     public async Task<Offer?> FindAsync(Search search, CancellationToken closed)
     {
+        var hostWait = HostTime - time.GetElapsedTime(_startedAt);
         using var timer = time.CreateTimer(_ => End(search), null, SearchTime, Timeout.InfiniteTimeSpan);
-        using var hostless = time.CreateTimer(_ => RefuseWithoutHost(search), null, HostTime, Timeout.InfiniteTimeSpan);
+        using var hostless =
+            hostWait > TimeSpan.Zero
+                ? time.CreateTimer(_ => RefuseWithoutHost(search), null, hostWait, Timeout.InfiniteTimeSpan)
+                : null;
         lock (_lock)
         {
             Cancel(search.PlayerId);
+            if (OwnGame(search) is { } own && own.Expected.Contains(search.PlayerId))
+                return new(own.Id, own.Endpoint, [search], time.GetTimestamp());
+            if (_hosts.Count == 0 && hostless is null)
+                throw new NoMatchServerException();
+            if (OwnGame(search) is null && _hosts.Count > 0 && _hosts.All(host => IsBusyFor(host, search)))
+                throw new NoFreeMatchServerException();
             Enqueue(search);
         }
 
@@ -70,6 +84,9 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     {
         lock (_lock)
         {
+            // A host that asks for a game has ended the one that it ran.
+            foreach (var ended in _running.Values.Where(game => game.Host == host).ToList())
+                _running.Remove(ended.Id);
             _offers.Remove(host, out var previous);
             foreach (
                 var (silentHost, _) in _offers
@@ -78,15 +95,13 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
             )
                 _offers.Remove(silentHost);
 
-            var offered = _offers
-                .Values.SelectMany(offer => offer.Searches)
-                .Select(search => search.PlayerId)
-                .ToHashSet();
+            var taken = Taken();
             var fields = _queue
                 .Where(search =>
                     search.Player.IsCompletedSuccessfully
                     && lobbies.Contains(search.Lobby)
-                    && !offered.Contains(search.PlayerId)
+                    && !taken.Contains(search.PlayerId)
+                    && OwnGame(search) is null
                 )
                 .GroupBy(search => (search.Lobby, search.Track), (_, searches) => searches.Take(MaxPlayers).ToList())
                 .ToList();
@@ -120,6 +135,17 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
                     [.. waiting.Select(pair => Entrant.Of(pair.offered.PlayerId, pair.offered.Player.Result))]
                 )
             );
+            var running = new RunningGame(
+                gameId,
+                host,
+                offer.Searches[0].Lobby,
+                offer.Searches[0].Track,
+                offer.Endpoint
+            );
+            foreach (var (offered, _) in waiting)
+                running.Entrants.Add(offered.PlayerId);
+            running.Expected = [.. running.Entrants];
+            _running[gameId] = running;
             foreach (var (_, current) in waiting)
                 End(current!, offer);
             return true;
@@ -139,18 +165,146 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         }
     }
 
-    /// <summary>Counts a match server's connection for as long as it is open, whether or not it has asked for a game yet.</summary>
-    public IDisposable Connect()
+    /// <summary>
+    /// The players to add to a running game, as its host asks for more: the same ones again until the host has
+    /// answered. A game that this back end issued and no longer remembers, as after a restart, is taken up again.
+    /// </summary>
+    /// <param name="expected">The players whom the host expects now.</param>
+    /// <returns>Null when nobody is to be added.</returns>
+    public Extension? Extend(
+        object host,
+        GameId gameId,
+        LobbyId lobby,
+        IReadonlyBundle attributes,
+        IReadOnlyCollection<PlayerId> expected,
+        HostAndPort endpoint
+    )
     {
-        Interlocked.Increment(ref _hosts);
-        return new Presence(this);
+        lock (_lock)
+        {
+            if (!_running.TryGetValue(gameId, out var game))
+            {
+                if (games.Find(gameId) is not { IsLocal: false } issued)
+                    return null;
+                var track = attributes.GetString(MatchmakingAttributes.TrackScene, "");
+                game = _running[gameId] = new(gameId, host, lobby, track, endpoint);
+                game.Entrants.UnionWith(issued.Entrants.Select(entrant => entrant.Id));
+            }
+            (game.Host, game.Endpoint, game.Expected) = (host, endpoint, [.. expected]);
+            game.HasStarted = attributes.GetBool(MatchmakingAttributes.RaceStarted);
+            if (game.HasEnded)
+                return null;
+            if (game.Pending is { } pending)
+                return pending;
+
+            var taken = Taken();
+            var free = _queue
+                .Where(search =>
+                    search.Player.IsCompletedSuccessfully
+                    && !taken.Contains(search.PlayerId)
+                    && !game.Expected.Contains(search.PlayerId)
+                )
+                .ToList();
+            // Those who were in the race come back to their own places; newcomers take the free ones.
+            var seats = MaxPlayers - game.Expected.Count;
+            List<Search> joining =
+            [
+                .. free.Where(game.TakesBack),
+                .. free.Where(search =>
+                        !game.TakesBack(search) && game.TakesNewcomer(search) && OwnGame(search) is null
+                    )
+                    .Take(Math.Max(seats - free.Count(game.TakesBack), 0)),
+            ];
+            return joining.Count == 0 ? null : game.Pending = new($"extension-{Guid.NewGuid():N}", joining);
+        }
     }
 
-    /// <summary>Frees the players of whatever the host was offered.</summary>
+    /// <summary>Records the extension's players in the game and sends them there, except those who have given up since.</summary>
+    /// <returns>False if the host was not offered this extension.</returns>
+    public bool AcceptExtension(object host, GameId gameId, string extensionId)
+    {
+        lock (_lock)
+        {
+            if (
+                !_running.TryGetValue(gameId, out var game)
+                || game.Host != host
+                || game.Pending is not { } extension
+                || extension.Id != extensionId
+            )
+                return false;
+            game.Pending = null;
+            var waiting = extension
+                .Searches.Select(offered =>
+                    (offered, current: _queue.Find(queued => queued.PlayerId == offered.PlayerId))
+                )
+                .Where(pair => pair.current is not null)
+                .ToList();
+            games.AddEntrants(
+                gameId,
+                waiting
+                    .Where(pair => !game.Entrants.Contains(pair.offered.PlayerId))
+                    .Select(pair => Entrant.Of(pair.offered.PlayerId, pair.offered.Player.Result))
+            );
+            var answer = new Offer(gameId, game.Endpoint, extension.Searches, time.GetTimestamp());
+            foreach (var (offered, current) in waiting)
+            {
+                game.Entrants.Add(offered.PlayerId);
+                game.Expected.Add(offered.PlayerId);
+                End(current!, answer);
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The host could not take the extension's players, who are not offered to that game again.</summary>
+    public void RejectExtension(object host, GameId gameId)
+    {
+        lock (_lock)
+        {
+            if (!_running.TryGetValue(gameId, out var game) || game.Host != host || game.Pending is not { } extension)
+                return;
+            game.Pending = null;
+            game.Refused.UnionWith(extension.Searches.Select(search => search.PlayerId));
+        }
+    }
+
+    /// <summary>The host no longer wants the players that it was offered for the game.</summary>
+    public void CancelExtension(object host, GameId gameId)
+    {
+        lock (_lock)
+        {
+            if (_running.TryGetValue(gameId, out var game) && game.Host == host)
+                game.Pending = null;
+        }
+    }
+
+    /// <summary>The game's result is in: nobody joins it any more, and its host is about to be free.</summary>
+    public void Ended(GameId gameId)
+    {
+        lock (_lock)
+        {
+            if (_running.TryGetValue(gameId, out var game))
+                (game.HasEnded, game.Pending) = (true, null);
+        }
+    }
+
+    /// <summary>Counts a match server's connection for as long as it is open, whether or not it has asked for a game yet.</summary>
+    public IDisposable Connect(object host)
+    {
+        lock (_lock)
+            _hosts.Add(host);
+        return new Presence(this, host);
+    }
+
+    /// <summary>Frees the players of whatever the host was offered. Its games are taken up again if it asks for them.</summary>
     public void Withdraw(object host)
     {
         lock (_lock)
+        {
             _offers.Remove(host);
+            foreach (var game in _running.Values.Where(game => game.Host == host).ToList())
+                _running.Remove(game.Id);
+        }
     }
 
     /// <summary>A search that no match server could ever take is told so, rather than kept waiting for nothing.</summary>
@@ -158,11 +312,28 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     {
         lock (_lock)
         {
-            if (Volatile.Read(ref _hosts) > 0 || !_queue.Remove(search))
+            if (_hosts.Count > 0 || !_queue.Remove(search))
                 return;
             search.Outcome.TrySetException(new NoMatchServerException());
         }
     }
+
+    /// <summary>The running game that the player was sent to and may go back to.</summary>
+    private RunningGame? OwnGame(Search search) =>
+        _running.Values.FirstOrDefault(game => game.TakesBack(search) && _hosts.Contains(game.Host));
+
+    /// <summary>Whether the host runs a race that goes on for a while yet and cannot take the search.</summary>
+    private bool IsBusyFor(object host, Search search) =>
+        _running.Values.Any(game =>
+            game.Host == host && !game.HasEnded && !(game.TakesNewcomer(search) && game.Expected.Count < MaxPlayers)
+        );
+
+    /// <summary>The players who are held out to a host already, in a game or in an extension.</summary>
+    private HashSet<PlayerId> Taken() =>
+        [
+            .. _offers.Values.SelectMany(offer => offer.Searches).Select(search => search.PlayerId),
+            .. _running.Values.SelectMany(game => game.Pending?.Searches ?? []).Select(search => search.PlayerId),
+        ];
 
     private bool IsGathered(List<Search> field) =>
         field.Count == MaxPlayers || time.GetElapsedTime(field[0].QueuedAt) >= gatherTime;
@@ -185,14 +356,16 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         }
     }
 
-    private sealed class Presence(Matchmaker matchmaker) : IDisposable
+    private sealed class Presence(Matchmaker matchmaker, object host) : IDisposable
     {
         private int _disposed;
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _disposed, 1) == 0)
-                Interlocked.Decrement(ref matchmaker._hosts);
+            if (Interlocked.Exchange(ref _disposed, 1) != 0)
+                return;
+            lock (matchmaker._lock)
+                matchmaker._hosts.Remove(host);
         }
     }
 }

@@ -11,9 +11,16 @@ using Success = Orvanta.GameGateway.Protocol.Response.Types.Success;
 namespace QuarnGame.Backend.Sessions;
 
 /// <summary>Answers one match server. Offers belong to the connection; results may come on any, as after a restart.</summary>
-internal sealed class HostSession(BackendServices backend) : IFrameSession
+internal sealed class HostSession : IFrameSession
 {
-    private readonly IDisposable _presence = backend.Matchmaker.Connect();
+    private readonly BackendServices _backend;
+    private readonly IDisposable _presence;
+
+    public HostSession(BackendServices services)
+    {
+        _backend = services;
+        _presence = services.Matchmaker.Connect(this);
+    }
 
     public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
     {
@@ -31,7 +38,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
         }
         catch (Exception failure)
         {
-            var refusal = RequestException.Report(failure, request.RequestCase, backend.Lines);
+            var refusal = RequestException.Report(failure, request.RequestCase, _backend.Lines);
             response.Error = new() { Code = refusal.Code, Message = refusal.Message };
         }
 
@@ -43,7 +50,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
 
     public void Dispose()
     {
-        backend.Matchmaker.Withdraw(this);
+        _backend.Matchmaker.Withdraw(this);
         _presence.Dispose();
     }
 
@@ -66,13 +73,10 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
             { AcceptGame: { } accept } => new() { AcceptGame = Accept(accept.GameId.ToModel()) },
             { RejectGame: { } reject } => new() { RejectGame = Reject(reject) },
             { GetCatalogParts: { } catalog } => new() { GetCatalogParts = CatalogParts(catalog) },
-            // A request does not say whether its race has started, so no game is ever extended: latecomers get the next one.
-            { ExtendGame: not null } => new()
-            {
-                ExtendGame = new() { InProgress = new() { TimeTillExpiration = new() } },
-            },
-            { CancelExtendGame: not null } => new() { CancelExtendGame = new() },
-            { RejectGameExtension: not null } => new() { RejectGameExtension = new() },
+            { ExtendGame: { } extend } => new() { ExtendGame = Extend(extend) },
+            { AcceptGameExtension: { } accept } => new() { AcceptGameExtension = AcceptExtension(accept) },
+            { CancelExtendGame: { } cancel } => new() { CancelExtendGame = CancelExtension(cancel) },
+            { RejectGameExtension: { } reject } => new() { RejectGameExtension = RejectExtension(reject) },
             _ => throw RequestException.Invalid($"This back end does not serve {request.RequestCase}."),
         };
 
@@ -81,7 +85,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
         var reply = new Protocol.HostGamesResponse { TimeTillExpiration = Matchmaker.OfferTime.ToDuration() };
         var endpoint = request.ClientEndpoint.Required();
         if (
-            backend.Matchmaker.OfferTo(
+            _backend.Matchmaker.OfferTo(
                 this,
                 [.. request.LobbyIds.Select(id => id.ToModel())],
                 new(endpoint.Host, endpoint.Port)
@@ -104,7 +108,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
                         },
                     },
                     CatalogId = new() { Value = CatalogId.Default.Value },
-                    CatalogVersion = backend.Catalog.Version.ToDto(),
+                    CatalogVersion = _backend.Catalog.Version.ToDto(),
                 }
             );
         }
@@ -112,28 +116,92 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
         return reply;
     }
 
+    private Protocol.ExtendGameResponse Extend(Protocol.ExtendGameRequest request)
+    {
+        var gameId = request.GameId.ToModel();
+        var endpoint = request.ClientEndpoint.Required();
+        var expected = request
+            .Teams.SelectMany(team => team.Members)
+            .Where(member => member.Player is not null)
+            .Select(member => member.Player.PlayerId.Required().ToModel())
+            .ToList();
+        var extension = _backend.Matchmaker.Extend(
+            this,
+            gameId,
+            request.LobbyId.ToModel(),
+            request.Attributes.ToModel(),
+            expected,
+            new(endpoint.Host, endpoint.Port)
+        );
+        if (extension is null)
+            return new() { InProgress = new() { TimeTillExpiration = Matchmaker.OfferTime.ToDuration() } };
+        return new()
+        {
+            Extension = new()
+            {
+                Id = new() { Value = extension.Id },
+                Teams =
+                {
+                    new Protocol.Team
+                    {
+                        Id = Matchmaker.Team.ToDto(),
+                        Members = { extension.Searches.Select(MemberOf) },
+                    },
+                },
+            },
+        };
+    }
+
+    private Protocol.AcceptGameExtensionResponse AcceptExtension(Protocol.AcceptGameExtensionRequest request)
+    {
+        var gameId = request.GameId.ToModel();
+        if (!_backend.Matchmaker.AcceptExtension(this, gameId, request.ExtensionId.Required().Value))
+            throw new RequestException(
+                InvalidMatchmakingMembersStateException.Code,
+                "This extension is not on offer to this host."
+            );
+        _backend.Lines.Games.Write($"A match server took more players into {gameId}");
+        return new();
+    }
+
+    private Protocol.CancelExtendGameResponse CancelExtension(Protocol.CancelExtendGameRequest request)
+    {
+        _backend.Matchmaker.CancelExtension(this, request.GameId.ToModel());
+        return new();
+    }
+
+    private Protocol.RejectGameExtensionResponse RejectExtension(Protocol.RejectGameExtensionRequest request)
+    {
+        var gameId = request.GameId.ToModel();
+        _backend.Matchmaker.RejectExtension(this, gameId);
+        _backend.Lines.Rejections.Write(
+            RequestException.OneLine($"A match server took nobody more into {gameId}: {request.Reason?.Message}")
+        );
+        return new();
+    }
+
     private Protocol.CancelHostGamesResponse Withdraw()
     {
-        backend.Matchmaker.Withdraw(this);
+        _backend.Matchmaker.Withdraw(this);
         return new();
     }
 
     private Protocol.AcceptGameResponse Accept(GameId gameId)
     {
-        if (!backend.Matchmaker.Accept(this, gameId))
+        if (!_backend.Matchmaker.Accept(this, gameId))
             throw new RequestException(
                 InvalidMatchmakingMembersStateException.Code,
                 "This game is not on offer to this host."
             );
-        backend.Lines.Games.Write($"A match server accepted {gameId}");
+        _backend.Lines.Games.Write($"A match server accepted {gameId}");
         return new();
     }
 
     private Protocol.RejectGameResponse Reject(Protocol.RejectGameRequest request)
     {
         var gameId = request.GameId.ToModel();
-        backend.Matchmaker.Reject(this, gameId);
-        backend.Lines.Rejections.Write(
+        _backend.Matchmaker.Reject(this, gameId);
+        _backend.Lines.Rejections.Write(
             RequestException.OneLine($"A match server rejected {gameId}: {request.Reason?.Message}")
         );
         return new();
@@ -141,7 +209,7 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
 
     private Protocol.GetCatalogPartsResponse CatalogParts(Protocol.GetCatalogPartsRequest request)
     {
-        var catalog = backend.Catalog;
+        var catalog = _backend.Catalog;
         if (request.Version is { } wanted && wanted.ToModel() != catalog.Version)
             throw RequestException.Invalid($"Only version {catalog.Version} of the catalog is here.");
 
@@ -157,8 +225,9 @@ internal sealed class HostSession(BackendServices backend) : IFrameSession
     private async Task<Success> SaveAsync(Protocol.SaveGameResultRequest request)
     {
         var gameId = request.GameId.ToModel();
-        await backend.Results.SaveHostedAsync(gameId, request.StatisticsTypeName, request.StatisticsJson);
-        backend.Lines.Games.Write($"Saved the result of {gameId}");
+        await _backend.Results.SaveHostedAsync(gameId, request.StatisticsTypeName, request.StatisticsJson);
+        _backend.Matchmaker.Ended(gameId);
+        _backend.Lines.Games.Write($"Saved the result of {gameId}");
         return new() { SaveGameResult = new() };
     }
 }

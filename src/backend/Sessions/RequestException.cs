@@ -26,7 +26,7 @@ internal sealed class RequestException(int code, string message) : Exception(One
         {
             RequestException known => known,
             PlayerNotFoundException => new(ErrorCodes.PlayerNotFound, failure.Message),
-            NoMatchServerException => Invalid(failure.Message),
+            NoMatchServerException or NoFreeMatchServerException => Invalid(failure.Message),
             OptimisticLockException => null,
             OrvantaException or ArgumentException or JsonException or InvalidProtocolBufferException => Invalid(
                 failure.Message

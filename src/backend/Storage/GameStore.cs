@@ -23,6 +23,19 @@ internal sealed class GameStore(Database database, TimeProvider time)
                 );
         });
 
+    /// <summary>Records players who were sent to a game that runs already; those who are recorded stay as they are.</summary>
+    public void AddEntrants(GameId id, IEnumerable<Entrant> entrants) =>
+        database.Atomically(() =>
+        {
+            foreach (var entrant in entrants)
+                database.Execute(
+                    "INSERT OR IGNORE INTO entrants VALUES ($1, $2, $3)",
+                    id.Value,
+                    entrant.Id.Value,
+                    entrant.SlotId
+                );
+        });
+
     public IssuedGame? Find(GameId id) =>
         database
             .Find("SELECT is_local FROM games WHERE id = $1", row => row.GetBoolean(0), id.Value)

@@ -92,12 +92,29 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     public void AdvanceOneTick(float tickLength, int updateNum)
     {
         (ReconciliationFront, _tickLength) = (updateNum, tickLength);
+        FollowExpectedPlayers();
         Simulation.NetworkTick(tickLength);
         FillSeatsWithBots();
         _ended |=
             _options.Settings.Execution.HasAuthority
             && _world.GetTableSize<VehicleTag>() is > 0 and var cars
             && _world.GetTableSize<TrackFinished>() >= cars;
+    }
+
+    // A hosted race waits for the players that its room expects by now: friends who searched a little later are added
+    // to the room while it waits, and a player who never came is dropped from it.
+    private void FollowExpectedPlayers()
+    {
+        if (
+            _matchRoom is null
+            || !_options.Settings.Execution.HasAuthority
+            || !Simulation.MatchEntity.IsValid
+            || !Simulation.IsMatchWaiting
+        )
+            return;
+        var expected = Math.Max(_matchRoom.NumPlayers, 1);
+        if (_options.Match.StartSettings.MaxPlayers != expected)
+            _options.Match.StartSettings = _options.Match.StartSettings with { MaxPlayers = expected };
     }
 
     // The card of an online race promises its racers, so the seats that no player took go to bots at the countdown.

@@ -191,6 +191,7 @@ public sealed class ServerHost : Component, IMultiverse
             _httpResponder.Address = IPAddress.Parse(bind);
         _httpResponder.DocRoot = AdminPageFolder(Host.Options.DataFolder);
         _httpResponder.Multiverse = this;
+        _httpResponder.PublicHost = Text("publicHost");
         _httpResponder.Init();
         // A server without its admin port has no console, and would announce an address that another owns.
         if (!_httpResponder.IsListening)

@@ -1,7 +1,10 @@
 namespace QuarnGame.Foundation.Systems;
 
-/// <summary>Starts the countdown when all players are there, or when they have been waited for long enough.</summary>
-public sealed class MatchWaitingSystem(MatchStartSettings settings) : GroupSystem
+/// <summary>
+/// Starts the countdown when all players are there, or when they have been waited for long enough. The players are
+/// read anew every tick, since a hosted race may be given more of them while it waits.
+/// </summary>
+public sealed class MatchWaitingSystem(Match match) : GroupSystem
 {
     private Group _membersGroup = null!;
 
@@ -15,13 +18,14 @@ public sealed class MatchWaitingSystem(MatchStartSettings settings) : GroupSyste
 
     protected override void Update(float timeDelta)
     {
-        foreach (var match in Group)
+        var settings = match.StartSettings;
+        foreach (var entity in Group)
         {
-            var waited = match.Get<MatchWaiting>().Timer += timeDelta;
+            var waited = entity.Get<MatchWaiting>().Timer += timeDelta;
             if (waited > settings.WaitingDuration || _membersGroup.Length >= settings.MaxPlayers)
             {
-                match.Remove<MatchWaiting>();
-                match.Add(new MatchCountdown(settings.CountdownDuration));
+                entity.Remove<MatchWaiting>();
+                entity.Add(new MatchCountdown(settings.CountdownDuration));
             }
         }
     }

@@ -69,6 +69,22 @@ public sealed class SimulationTests : IDisposable, ISimulationHost, IUserInputSo
     }
 
     [Fact]
+    public void A_player_who_comes_once_the_race_clock_runs_leaves_it_running()
+    {
+        _race.AddPlayer();
+        _race.Start();
+        _race.Run(2);
+        var clock = _race.Seconds;
+
+        // What a player's arrival does, also one who comes back to the race that he was in.
+        _race.Simulation.ResetMatchWaitingTimer();
+        _race.Run(1);
+
+        Assert.False(_race.Simulation.IsMatchWaiting);
+        Assert.Equal(clock + 1, _race.Seconds, 0.01);
+    }
+
+    [Fact]
     public void The_time_scale_slows_and_pauses_the_race()
     {
         _race.Simulation.Start();

@@ -8,6 +8,8 @@ public sealed class ServerConfigTests
     [Theory]
     [InlineData("", "{}", -1)]
     [InlineData("--GAMEPORT 2 --gamePort 1", "{}", 1)]
+    [InlineData("--gamePort 32161 --gameport 32171", "{}", 32171)]
+    [InlineData("--gamePort 1 +FILE", """{ "GAMEPORT": 2 }""", 2)]
     [InlineData("--GAMEPORT 2", "{}", 2)]
     [InlineData("+FILE --gamePort 2", """{ "gamePort": 1 }""", 2)]
     [InlineData("--gamePort 2 --config FILE", """{ /* as text */ "gamePort": " 1" }""", 1)]

@@ -58,7 +58,14 @@ public sealed class HudView : View<HudModel>
         Add(() => new MissileAlertPresenter(world, model));
         Add(() => new ToxicPresenter(world, model));
         if (Model.WeftronGameInstance is { } game)
-            Add(() => new ConnectionStatusPresenter(RootScope, game, model));
+            Add(() =>
+                new ConnectionStatusPresenter(
+                    RootScope,
+                    game,
+                    model,
+                    () => RaceReport.HasFinished(world, game.LocalEntity)
+                )
+            );
         Add(() => new CurrentPlayerPresenter(world, model));
         Add(() => new TutorialRaceFinishPresenter(model));
         Add(() => new RaceFinishPresenter(RootScope, model));

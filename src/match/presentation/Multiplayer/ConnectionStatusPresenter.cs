@@ -40,12 +40,19 @@ public sealed class ConnectionStatusPresenter : IDisposable
     private readonly IMutableProperty<bool> _isLeaving;
     private readonly IEvent _onExit;
     private readonly IDisposable? _exitSubscription;
+    private readonly Func<bool>? _ownRaceIsOver;
     private int _badConnectionTicksAmount;
     private bool _dialogShown;
 
-    public ConnectionStatusPresenter(IRootScope root, GameInstance game, IViewModel viewModel)
+    /// <param name="ownRaceIsOver">Whether the player has finished: the server then closes the link in its own time, and the results stay.</param>
+    public ConnectionStatusPresenter(
+        IRootScope root,
+        GameInstance game,
+        IViewModel viewModel,
+        Func<bool>? ownRaceIsOver = null
+    )
     {
-        (_root, _game) = (root, game);
+        (_root, _game, _ownRaceIsOver) = (root, game, ownRaceIsOver);
         _texts = root.RequireScope<LocalizationService>();
         _isLost = viewModel.GetBoolean(IsLostId);
         _isBad = viewModel.GetBoolean(IsBadId);
@@ -60,6 +67,11 @@ public sealed class ConnectionStatusPresenter : IDisposable
     public void OnStatusChanged(ClientStatus status, bool canReconnect)
     {
         var lost = status.IsDisconnected();
+        if (lost && _ownRaceIsOver?.Invoke() == true)
+        {
+            Log.Info($"[Hud] the finished race's link ended: {status}");
+            return;
+        }
         _isLost.Value = lost;
         // A link that is lost and then dropped asks the player once.
         if (lost && !_dialogShown)

@@ -14,7 +14,8 @@ namespace QuarnGame.Core.Weftron;
 /// gone; a player who came from the lobby is asked by the race's display and leaves from there, and without a
 /// display the race is left at once.
 /// </summary>
-public sealed class ConnectionStatusWatch(GameInstance instance) : Component
+/// <param name="ownRaceIsOver">Whether the player has finished, after which a link that ends is no failure.</param>
+public sealed class ConnectionStatusWatch(GameInstance instance, Func<bool>? ownRaceIsOver = null) : Component
 {
     /// <summary>The link's state as the race's status line shows it.</summary>
     public ClientStatus Status { get; private set; } = instance.ConnectionStatus;
@@ -30,6 +31,12 @@ public sealed class ConnectionStatusWatch(GameInstance instance) : Component
         if (!status.IsDisconnected())
             return;
         var reason = instance.Client?.DisconnectReason ?? "";
+        // A player who looks at the results keeps them; without a display there is nobody to look.
+        if (instance.HasVisual && ownRaceIsOver?.Invoke() == true)
+        {
+            Log.Info("The match server closed the link of the finished race");
+            return;
+        }
         Log.Warning(
             reason switch
             {

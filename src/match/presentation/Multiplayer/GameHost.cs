@@ -58,6 +58,15 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     /// <summary>The race as the netcode drives it; null outside a race.</summary>
     public WorldState? WorldState => _worldState;
 
+    /// <summary>
+    /// Whether this player's own car has crossed the line: from then on the race has nothing more to ask of the match
+    /// server, which closes the link once the race is over, and the results stay on the screen.
+    /// </summary>
+    public bool OwnRaceIsOver =>
+        _worldState is { } state
+        && _loop is { } loop
+        && RaceReport.HasFinished(state.Simulation.World, loop.LocalEntity);
+
     /// <summary>Rounds half to even, so that a rate between two whole numbers is the same on every machine.</summary>
     public static int TickRateOf(float fixedStep) => (int)MathF.Round(1 / fixedStep, MidpointRounding.ToEven);
 

@@ -159,7 +159,7 @@ public sealed class QuarnTravelHandler : Component
             host.ParseTravelUri(new Uri(uri), result.ContentUri);
         }
         host.PostConfigure(HostLinks, room: null);
-        host.Object.Add(new ConnectionStatusWatch(instance));
+        host.Object.Add(new ConnectionStatusWatch(instance, () => host.OwnRaceIsOver));
 
         while (!instance.IsSynced)
         {

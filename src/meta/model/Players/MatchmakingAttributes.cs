@@ -11,4 +11,7 @@ public static class MatchmakingAttributes
     public static readonly BundlePath Avatar = "avatar";
     public static readonly BundlePath TrackScene = "track_scene";
     public static readonly BundlePath IsLocal = "is-local";
+
+    /// <summary>Sent by a match server that asks for more players: whether its race clock runs.</summary>
+    public static readonly BundlePath RaceStarted = "race_started";
 }

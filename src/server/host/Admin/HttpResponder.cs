@@ -28,6 +28,9 @@ public class HttpResponder
     public string? ListenFailure => _server?.Failure;
 
     public string? DocRoot { get; set; }
+
+    /// <summary>The name that players are sent to, shown in the instances' addresses in place of the machine's own.</summary>
+    public string? PublicHost { get; set; }
     public IMultiverse? Multiverse { get; set; }
 
     private IEnumerable<(string Name, GameInstance? Instance)> Instances => Multiverse?.Instances ?? [];
@@ -71,19 +74,22 @@ public class HttpResponder
         return (int)Keys.Compute(address, 0, address.Length);
     }
 
-    private static JsonObject Describe(string name, GameInstance? instance) =>
+    private JsonObject Describe(string name, GameInstance? instance) =>
         instance is null
             ? new() { ["name"] = name, ["ready"] = false }
             : new()
             {
                 ["name"] = name,
-                ["at"] = instance.HostUri?.ToString(),
+                ["at"] = Announced(instance.HostUri)?.ToString(),
                 ["content"] = instance.ContentUri?.PathAndQuery,
                 ["ready"] = instance.IsReady,
                 ["clients"] = instance.GetConnectionsCount(),
                 ["uptime"] = instance.Uptime,
                 ["h"] = KeyOf(instance),
             };
+
+    private Uri? Announced(Uri? listen) =>
+        listen is null || string.IsNullOrEmpty(PublicHost) ? listen : new UriBuilder(listen) { Host = PublicHost }.Uri;
 
     private static JsonObject Describe(ClientConnection client) =>
         new()

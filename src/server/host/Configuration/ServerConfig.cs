@@ -30,7 +30,7 @@ public sealed class ServerConfig(TextWriter output)
         ReadFromCommandLine(arguments);
     }
 
-    /// <summary>Reads a whole number, written as one or as text. The key's case matters only between rivals.</summary>
+    /// <summary>Reads a whole number, written as one or as text, under the key in any case.</summary>
     public bool ExtractInt(string key, out int value)
     {
         value = 0;
@@ -88,9 +88,20 @@ public sealed class ServerConfig(TextWriter output)
             if (into[name] is JsonObject old && value is JsonObject nested)
                 Merge(old, nested);
             else
-                into[name] = value?.DeepClone();
+                Set(into, name, value?.DeepClone());
         }
     }
+
+    /// <summary>Sets the key in place of every rival that differs from it only in case, so that the later one wins.</summary>
+    private static void Set(JsonObject into, string key, JsonNode? value)
+    {
+        foreach (var rival in into.Select(entry => entry.Key).Where(name => IsRival(name, key)).ToList())
+            into.Remove(rival);
+        into[key] = value;
+    }
+
+    private static bool IsRival(string name, string key) =>
+        name.Equals(key, StringComparison.OrdinalIgnoreCase) && !name.Equals(key, StringComparison.Ordinal);
 
     private bool TryFind(string key, out JsonNode? value)
     {
@@ -115,7 +126,7 @@ public sealed class ServerConfig(TextWriter output)
             else if (key == "config")
                 ReadFromConfigFile(arguments[i]);
             else
-                Parameters[key] = arguments[i];
+                Set(Parameters, key, arguments[i]);
         }
     }
 

@@ -4,6 +4,7 @@ using Orvanta.Domain.Model;
 using Orvanta.GameGateway.Client.Domain.Model;
 using Orvanta.Gateway.Client.Domain.Model;
 using QuarnGame.Core.Weftron;
+using QuarnGame.Foundation.Extensions;
 using QuarnGame.Model;
 using Weftron.Net;
 using Weftron.Server;
@@ -79,7 +80,8 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
 
     /// <summary>
     /// Adds the human members of the teams, all or none: every check runs before anything is recorded, so a refused
-    /// extension leaves neither players nor participants behind.
+    /// extension leaves neither players nor participants behind. A participant who was dropped, as one whose game was
+    /// restarted, is expected again and keeps what the race recorded of him; his first snapshot stays the one reported.
     /// </summary>
     /// <returns>False when a team is not one of the room's.</returns>
     public bool Extend(IEnumerable<Team> teams)
@@ -97,15 +99,13 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
                 var playerId = player.Id.Value;
                 if (_players.Exists(known => known.PlayerId == playerId) || pending.Exists(p => p.Id == player.Id))
                     continue;
-                if (MatchStatistics.Participants.ContainsKey(player.Id))
-                    throw new InvalidOperationException($"Player {playerId} has already taken part in this game");
                 pending.Add((Describe(player, team.Id, now), player.Snapshot, player.Id));
             }
         }
 
         foreach (var (player, snapshot, playerId) in pending)
         {
-            MatchStatistics.Participants.Add(playerId, snapshot);
+            MatchStatistics.Participants.TryAdd(playerId, snapshot);
             MatchStatistics.AddStatisticsForPlayer(player.PlayerId);
             MatchStatistics.SetVehicleId(player.PlayerId, player.VehicleBody);
             _players.Add(player);
@@ -113,19 +113,44 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         return true;
     }
 
-    /// <summary>The room as a request for more players.</summary>
+    /// <summary>
+    /// The room as a request for more players. It says whether the race has started, after which only players who
+    /// were in it already can be given to it: a newcomer would start far behind the others.
+    /// </summary>
     public ExtendableGame ToExtendableGame(LobbyId lobby) =>
         new(
             GameId,
             lobby,
             Catalog.Version,
-            Attributes,
+            WithStart(Attributes, HasStarted),
             _teams.Select(team => new ExtendableGame.Team(
                 team,
                 _players.Where(player => player.Team == team.Value).Select(player => player.PlayerMember)
             )),
             ServerEndpoint!
         );
+
+    /// <summary>Whether the race clock runs: the countdown is over.</summary>
+    public bool HasStarted => Host is GameHost { Simulation.World: { } world } && world.TryGetMatchTick(out _);
+
+    /// <summary>Whether every car, the bots' too, has crossed the line, so that nothing more happens in the race.</summary>
+    public bool RaceHasEnded => Host is GameHost { WorldState.HasEnded: true };
+
+    /// <summary>Once set, a connection no longer keeps its player in the room: each is dropped at his deadline.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Lets the players go within the grace: the race is over and its result is out, and a player who reads the
+    /// results for as long as he likes must not keep the server from the next race. His game keeps its results on
+    /// the screen when the link closes.
+    /// </summary>
+    public void Release(long grace)
+    {
+        IsReleased = true;
+        var deadline = Now + grace;
+        foreach (var player in _players)
+            player.Timeout = Math.Min(player.Timeout, deadline);
+    }
 
     /// <summary>Drops the players whose deadline has passed and who are not connected; those who are get more time.</summary>
     public void CheckExpiredPlayers()
@@ -143,7 +168,7 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
             var player = _players[index];
             if (player.Timeout > now)
                 continue;
-            if (IsConnected(connections, player.PlayerId))
+            if (!IsReleased && IsConnected(connections, player.PlayerId))
                 player.Timeout = now + PlayerTimeoutReconnect;
             else
                 _players.RemoveAt(index);
@@ -173,6 +198,13 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         Log.Info($"MatchRoom::EndMatch. State: {State}");
         if (State == MatchState.Playing)
             State = MatchState.Closing;
+    }
+
+    private static ReadonlyBundle WithStart(IReadonlyBundle attributes, bool started)
+    {
+        var values = attributes.ToDictionary();
+        values[MatchmakingAttributes.RaceStarted] = started;
+        return new ReadonlyBundle(values, copyOnWrite: false);
     }
 
     private static bool IsConnected(IReadOnlyList<ClientPresence> connections, string playerId)

@@ -38,6 +38,12 @@ public abstract class MatchmakerBase : Component
     public const string NotExtendable = "Game is no longer extandable";
     public const string CannotExtend = "Can't apply this extension to existing teams";
 
+    /// <summary>
+    /// Milliseconds that a player stays in a room whose race has ended, so that its last states reach him before the
+    /// room closes his link.
+    /// </summary>
+    public const long ResultsGrace = 3000;
+
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);
 
     // Milliseconds between two lines about offers that cannot be read.
@@ -212,6 +218,9 @@ public abstract class MatchmakerBase : Component
             // Nobody joins a race that is over, and the result's later tries read the participants off this thread.
             room.SetExtendable(false);
         }
+        // Once the last car is in, the players have seen all that the race will show them.
+        if (room.ResultSent && room.RaceHasEnded && !room.IsReleased)
+            room.Release(ResultsGrace);
         if (room.NumPlayers == 0 && room.State == MatchState.Playing)
         {
             SaveMatchResults(room);
