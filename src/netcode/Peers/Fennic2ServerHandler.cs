@@ -123,7 +123,9 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     {
         if (!_peers.Remove(tag, out var peer))
             return;
-        _departed.Write($"Disconnecting client {ep}: {Quoted(reason)}");
+        // The wire's word for a server that stops is no word for an operator.
+        var why = reason == ShutdownReason ? "the server is shutting down" : Quoted(reason);
+        _departed.Write($"Disconnecting client {ep}: {why}");
         peer.IsConnected = false;
     }
 
