@@ -15,7 +15,8 @@ namespace QuarnGame.Core.Singleplayer;
 /// <summary>Starts a local race in its track's scene, behind a loading overlay, and then unloads its own scene.</summary>
 public sealed class SingleplayerBootstrap : Component
 {
-    private const int FadeSteps = 50;
+    // The fade is timed by the clock, not by frames: on a slow frame rate a fade of so many frames hid the countdown.
+    private static readonly TimeSpan FadeTime = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan FadePause = TimeSpan.FromMilliseconds(20);
 
     [ExpectNotNull]
@@ -92,10 +93,12 @@ public sealed class SingleplayerBootstrap : Component
         Log.Info("Fading in");
         if (LoadingOverlay.FindBelow<CanvasGroup>() is not { } group)
             return;
-        for (var left = FadeSteps - 1; left >= 0; left--)
+        var started = Host.Time.UnscaledNow;
+        for (var left = 1f; left > 0; )
         {
             await Host.Delay(FadePause, Destroyed);
-            group.Opacity = (float)left / FadeSteps;
+            left = 1 - (float)((Host.Time.UnscaledNow - started) / FadeTime.TotalSeconds);
+            group.Opacity = Math.Clamp(left, 0, 1);
         }
     }
 }
