@@ -45,8 +45,8 @@ public sealed class FinishedFriendTests(ITestOutputHelper output) : MatchServerP
         Assert.DoesNotContain("The match server is gone", bobRace.Errors, StringComparison.Ordinal);
 
         // Bots take the seats that no player took; a game that connects only after the wait has run out, as on a
-        // starved machine, gets a car of its own beside them.
+        // starved machine, takes a bot's seat rather than a car beside them.
         using var adaNext = Join(address);
-        Assert.InRange((await Finish(adaNext)).Cars.Length, 8, 9);
+        Assert.Equal(8, (await Finish(adaNext)).Cars.Length);
     }
 }

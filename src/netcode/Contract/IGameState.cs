@@ -44,7 +44,7 @@ public interface IGameState
     /// <summary>Creates the player of a client that has become ready, or of the authority itself.</summary>
     /// <param name="localInput">The local queue for the authority's own player; null for a client.</param>
     /// <param name="userId">In: the id that the client asks for. Out: the id that it is given.</param>
-    /// <returns>The controller id, which is the network id of the player's vehicle.</returns>
+    /// <returns>The controller id, which is the network id of the player's vehicle; 0 when the game has no seat for it.</returns>
     uint OnClientConnect(Uri? localUri, IPlayerInputQueue? localInput, ref string? userId);
 
     /// <param name="clientController">0 for a client that left before it had a player.</param>

@@ -14,6 +14,8 @@ internal sealed class ClientRoster(
     IWTLogger? log
 )
 {
+    private const string FullReason = "The race is full";
+
     private readonly List<ClientConnection> _connections = [];
     private readonly SharedStates _shared = new();
 
@@ -103,7 +105,7 @@ internal sealed class ClientRoster(
                 connection,
                 _fullLine,
                 $"Turned away {connection.GetStats().SourceAddress}: the race has {MostPlayers} players, its grid",
-                "The race is full"
+                FullReason
             );
             return;
         }
@@ -112,7 +114,15 @@ internal sealed class ClientRoster(
             var userId = connection.ClientId;
             var entity = state.OnClientConnect(connection.RequestedUri, null, ref userId);
             if (entity == 0)
-                throw new InvalidOperationException("The game has no player for this client");
+            {
+                TurnAway(
+                    connection,
+                    _fullLine,
+                    $"Turned away {connection.GetStats().SourceAddress}: every car of the race has its driver",
+                    FullReason
+                );
+                return;
+            }
             connection.AssignController(entity, userId);
             inputs.SetPersonalQueue(entity, connection.InputQueue);
         }

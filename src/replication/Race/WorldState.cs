@@ -25,6 +25,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly UpdateLoop _updateLoop;
     private readonly View _newVehicles;
     private readonly View _cameraTargets;
+    private readonly View _cars;
+    private readonly List<(Entity Bot, int Pose)> _botSeats = [];
     private IMatchRoom? _matchRoom;
     private bool _seatsFilled;
     private bool _ended;
@@ -64,6 +66,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         Simulation = new Simulation(world, options, this);
         _newVehicles = world.CreateView().Require<NetworkEntity>().Require<VehicleView>().Exclude<VehicleTag>();
         _cameraTargets = world.CreateView().Require<CameraTargetTag>();
+        _cars = world.CreateView().Require<VehicleTag>();
     }
 
     public Simulation Simulation { get; }
@@ -128,11 +131,20 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         )
             return;
         _seatsFilled = true;
-        var cars = _world.GetTableSize<VehicleTag>();
-        var seats = Math.Min(_matchRoom.RacersCount, _options.Track.SpawnPointsCount) - cars;
-        if (seats > 0)
-            Simulation.SpawnBots(seats, firstPose: cars);
+        var cars = RacingCars();
+        var seats = Seats - cars;
+        if (seats <= 0)
+            return;
+        var bots = Simulation.SpawnBots(seats, firstPose: cars);
+        for (var i = 0; i < bots.Length; i++)
+            _botSeats.Add((bots[i], cars + i));
     }
+
+    // The cars that a hosted race holds: its card's racers, as far as the track has places for them.
+    private int Seats =>
+        _matchRoom!.RacersCount > 0
+            ? Math.Min(_matchRoom.RacersCount, _options.Track.SpawnPointsCount)
+            : _options.Track.SpawnPointsCount;
 
     public void ReadState(bool predicted, SnapshotBase from)
     {
@@ -194,7 +206,16 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
             avatar = _options.Registry.Avatars.TryGetIndex(player.Avatar, out var index) ? index : 0;
         }
 
-        var vehicle = Simulation.SpawnVehicle(definition);
+        var pose = Simulation.NextSpawnPose;
+        if (_matchRoom is not null && _options.Settings.Execution.HasAuthority)
+        {
+            if (player is not null)
+                RetireEarlierCar(player.PlayerId);
+            if (RacingCars() >= Seats && !TakeBotSeat(out pose))
+                return 0;
+        }
+
+        var vehicle = Simulation.SpawnVehicle(definition, pose);
         var id = _world.GetComponent<NetworkEntity>(vehicle).Id;
         _world.AddComponent(vehicle, new InputController(id));
         _cameraTargets.Update();
@@ -208,6 +229,63 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         _world.AddComponent(vehicle, new PlayerIcon(avatar));
         Simulation.ResetMatchWaitingTimer();
         return id;
+    }
+
+    // A player whose game started again while his old link has not yet timed out: he drives one car, the new one.
+    private void RetireEarlierCar(string playerId)
+    {
+        _cars.Update();
+        foreach (var car in _cars.Entities)
+            if (
+                !_world.HasComponent<DestructedTag>(car)
+                && !_world.HasComponent<TrackFinished>(car)
+                && _world.TryGetBuffer<ProfileId>(car, out var profile)
+                && string.Equals(profile.GetString(), playerId, StringComparison.Ordinal)
+            )
+                _world.AddComponent<DestructedTag>(car);
+    }
+
+    private int RacingCars()
+    {
+        _cars.Update();
+        var cars = 0;
+        foreach (var car in _cars.Entities)
+            if (!_world.HasComponent<DestructedTag>(car))
+                cars++;
+        return cars;
+    }
+
+    // The match keeps its timer from the first tick; it counts only after the wait, the intro and the countdown.
+    private bool RaceClockRuns()
+    {
+        var match = Simulation.MatchEntity;
+        return !_world.HasComponent<MatchWaiting>(match)
+            && !_world.HasComponent<MatchPrepare>(match)
+            && !_world.HasComponent<MatchCountdown>(match);
+    }
+
+    /// <summary>
+    /// Gives a player who comes after the bots took the free seats the place of the last bot on the grid. Once the
+    /// race clock runs, a bot keeps its car: a newcomer would take over its lap, its place and its power-ups.
+    /// </summary>
+    /// <returns>False when the race is full.</returns>
+    private bool TakeBotSeat(out int pose)
+    {
+        pose = Simulation.NextSpawnPose;
+        if (RaceClockRuns())
+            return false;
+        for (var i = _botSeats.Count - 1; i >= 0; i--)
+        {
+            var (bot, seat) = _botSeats[i];
+            _botSeats.RemoveAt(i);
+            if (_world.IsAlive(bot) && !_world.HasComponent<DestructedTag>(bot))
+            {
+                _world.AddComponent<DestructedTag>(bot);
+                pose = seat;
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The car that the player picked in the garage, or the race's own when this build knows no such car.</summary>
@@ -239,7 +317,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     /// <summary>Tells the race that the player left, and takes the vehicle out of it unless it has finished.</summary>
     public void OnClientDisconnect(uint clientController)
     {
-        if (Find(clientController) is not { } vehicle)
+        // A car already on its way out was left behind by a restart: its player is back in the race in another.
+        if (Find(clientController) is not { } vehicle || _world.HasComponent<DestructedTag>(vehicle))
             return;
         _world.PostNote(
             new Note(NoteType.PlayerLeft, _world.GetComponent<NetworkEntity>(vehicle), NetworkEntity.Invalid)
@@ -271,6 +350,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     {
         _newVehicles.Dispose();
         _cameraTargets.Dispose();
+        _cars.Dispose();
         Simulation.Dispose();
     }
 

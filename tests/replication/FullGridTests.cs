@@ -1,0 +1,77 @@
+using QuarnGame.Foundation.Extensions;
+using QuarnGame.Server.MatchMaking;
+
+namespace Quarn.Replication.Tests;
+
+public sealed class FullGridTests
+{
+    [Fact]
+    public void A_player_who_comes_after_the_bots_takes_a_bots_seat_and_a_race_that_runs_full_turns_newcomers_away()
+    {
+        using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 3 });
+        var room = new Room(racers: 8, "ada", "bob", "cid", "dee");
+        race.Authority.State.AssignMatchRoom(room);
+        var world = race.Authority.World;
+
+        var (ada, bob) = (race.Connect("ada"), race.Connect("bob"));
+        race.RunUntil(() => world.GetTableSize<BotStats>() > 0);
+        Assert.Equal(8, world.GetTableSize<VehicleTag>());
+        var lastBot = LastOnGrid(world);
+
+        // A friend of the room who reaches the server during the countdown drives the last bot's car off the grid.
+        var cid = race.Connect("cid");
+        race.RunUntil(() => cid.Instance.LocalEntity != 0 && world.GetTableSize<BotStats>() == 5);
+        race.RunUntil(() => world.GetTableSize<VehicleTag>() == 8);
+        var cidCar = race.Authority.Car((ushort)cid.Instance.LocalEntity)!.Value;
+        Assert.InRange(Vector3.Distance(lastBot, world.GetComponent<Position>(cidCar).Value), 0, 1);
+        Assert.True(world.HasComponent<MatchCountdown>(race.Authority.State.Simulation.MatchEntity));
+
+        // Once the race clock runs, no bot gives up its car: the race is full.
+        race.RunUntil(() => world.TryGetMatchTick(out var tick) && tick > 0);
+        var dee = race.Connect("dee");
+        race.RunUntil(() => dee.Instance.Client!.DisconnectReason.Length > 0);
+        Assert.Equal("The race is full", dee.Instance.Client!.DisconnectReason);
+        Assert.Equal(8, world.GetTableSize<VehicleTag>());
+
+        // A player whose game started again while his old link still stands drives again, in one car.
+        var before = (ushort)ada.Instance.LocalEntity;
+        var back = race.Connect("ada");
+        race.RunUntil(() => back.Instance.LocalEntity != 0);
+        race.RunUntil(() => race.Authority.Car(before) is null);
+        Assert.Equal(8, world.GetTableSize<VehicleTag>());
+        Assert.NotNull(race.Authority.Car((ushort)back.Instance.LocalEntity));
+        Assert.NotEqual(0u, bob.Instance.LocalEntity);
+        Assert.Empty(race.Errors);
+    }
+
+    // Bots take the places from the first free one on, so the last of them stands furthest back.
+    private static Vector3 LastOnGrid(World world)
+    {
+        using var bots = world.SelectEntities<BotStats>(Allocator.Temp);
+        var last = bots[0];
+        foreach (var bot in bots)
+            if (world.GetComponent<NetworkEntity>(bot).Id > world.GetComponent<NetworkEntity>(last).Id)
+                last = bot;
+        return world.GetComponent<Position>(last).Value;
+    }
+
+    private sealed class Room(int racers, params string[] players) : IMatchRoom
+    {
+        public string Id => "game";
+        public int NumPlayers => 2;
+        public int RacersCount => racers;
+        public RawMatchStatistics MatchStatistics { get; } = new();
+
+        public IMatchPlayer? FindPlayer(string? id) => Array.IndexOf(players, id) >= 0 ? new Player(id!) : null;
+    }
+
+    private sealed record Player(string PlayerId) : IMatchPlayer
+    {
+        public string NickName => PlayerId;
+        public string Avatar => "";
+        public string VehicleBody => "";
+        public int VehicleBodyLevel => 0;
+        public string VehicleWheels => "";
+        public int VehicleWheelsLevel => 0;
+    }
+}
