@@ -42,6 +42,17 @@ public sealed class Simulation : ISimulation, IDisposable
 
     public bool IsMatchWaiting => World.HasComponent<MatchWaiting>(MatchEntity);
 
+    /// <summary>
+    /// Whether the race clock counts: a match keeps its timer from the first tick, but it counts only after the wait
+    /// for players, the intro and the countdown.
+    /// </summary>
+    public bool IsRaceClockRunning =>
+        MatchEntity.IsValid
+        && World.HasComponent<MatchTimer>(MatchEntity)
+        && !World.HasComponent<MatchWaiting>(MatchEntity)
+        && !World.HasComponent<MatchPrepare>(MatchEntity)
+        && !World.HasComponent<MatchCountdown>(MatchEntity);
+
     /// <summary>What <see cref="Tick"/> multiplies its step by. Zero pauses the race.</summary>
     public float TimeScale { get; set; } = 1;
 

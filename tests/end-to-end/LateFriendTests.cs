@@ -37,7 +37,8 @@ public sealed class LateFriendTests(ITestOutputHelper output) : MatchServerProce
         Assert.Equal(game, again);
         using var bobBack = Join(againAddress);
 
-        // Two more friends search while that race runs, which has started: the second server takes them.
+        // Two more friends search once that race's clock runs: the second server takes them.
+        await first.Process.WaitForLog("The race of game-.* has started with ");
         using var second = await MatchServer("second", backend);
         var others = await Task.WhenAll(cid.Find(backend.Port), dee.Find(backend.Port));
         Assert.Single(others.Select(found => found.GameId).Distinct());

@@ -255,15 +255,6 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         return cars;
     }
 
-    // The match keeps its timer from the first tick; it counts only after the wait, the intro and the countdown.
-    private bool RaceClockRuns()
-    {
-        var match = Simulation.MatchEntity;
-        return !_world.HasComponent<MatchWaiting>(match)
-            && !_world.HasComponent<MatchPrepare>(match)
-            && !_world.HasComponent<MatchCountdown>(match);
-    }
-
     /// <summary>
     /// Gives a player who comes after the bots took the free seats the place of the last bot on the grid. Once the
     /// race clock runs, a bot keeps its car: a newcomer would take over its lap, its place and its power-ups.
@@ -272,7 +263,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private bool TakeBotSeat(out int pose)
     {
         pose = Simulation.NextSpawnPose;
-        if (RaceClockRuns())
+        if (Simulation.IsRaceClockRunning)
             return false;
         for (var i = _botSeats.Count - 1; i >= 0; i--)
         {

@@ -131,7 +131,7 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         );
 
     /// <summary>Whether the race clock runs: the countdown is over.</summary>
-    public bool HasStarted => Host is GameHost { Simulation.World: { } world } && world.TryGetMatchTick(out _);
+    public bool HasStarted => Host is GameHost { Simulation.IsRaceClockRunning: true };
 
     /// <summary>Whether every car, the bots' too, has crossed the line, so that nothing more happens in the race.</summary>
     public bool RaceHasEnded => Host is GameHost { WorldState.HasEnded: true };

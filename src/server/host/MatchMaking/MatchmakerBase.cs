@@ -60,6 +60,9 @@ public abstract class MatchmakerBase : Component
     private bool _requestedStop;
     private long _nextReqTick;
 
+    // The room whose race start is on record: an operator reads when each race began, and with whom.
+    private MatchRoom? _startedRoom;
+
     public string Scheme { get; set; } = "qg";
     public string HostName { get; set; } = "host-0";
     public string MetaHost { get; set; } = "127.0.0.1";
@@ -209,6 +212,13 @@ public abstract class MatchmakerBase : Component
             return;
         }
 
+        if (room.HasStarted && _startedRoom != room)
+        {
+            _startedRoom = room;
+            Log.Info(
+                $"The race of {room.Id} has started with {string.Join(", ", room.Players.Select(player => player.NickName))}"
+            );
+        }
         room.CheckExpiredPlayers();
         // The players read their result as soon as they are back in the lobby, and may stay on the race's results for
         // as long as they like: it goes out as soon as it is final, not when the last of them has left.
