@@ -112,109 +112,8 @@ internal static class RaceViews
             }
         );
 
-    private static Table HudTable() =>
-        new Table()
-            .String(HudView.InputSchemaId, "Explicit")
-            .Events(
-                ScreenTimerPresenter.TimerTickId,
-                InputActivationPresenter.OnReadyId,
-                PowerUpsUsingPresenter.UseId,
-                RaceFinishPresenter.FinishClickId,
-                LoadRewardPresenter.ShowRewardId
-            )
-            .Events(ToxicPresenter.AddedId, GraffitiBombPresenter.LaunchId, ConnectionStatusPresenter.OnExitId)
-            .Booleans(
-                ConnectionStatusPresenter.IsLostId,
-                ConnectionStatusPresenter.IsBadId,
-                ConnectionStatusPresenter.IsLeavingId
-            )
-            .Booleans(GraffitiBombPresenter.DelayId, GraffitiBombPresenter.ActiveId)
-            .Strings(
-                PostCombatScreenPresenter.VehicleId,
-                PostCombatScreenPresenter.NewVehicleId,
-                PostCombatScreenPresenter.NewVehicleNameId,
-                PostCombatScreenPresenter.NewRaceEventSlotId
-            )
-            .Integers(PostCombatScreenPresenter.PositionId, PostCombatScreenPresenter.ToxicAmountId)
-            .Booleans(PostCombatScreenPresenter.HasNewVehiclesId, PostCombatScreenPresenter.HasNewRaceEventSlotsId)
-            .Strings(
-                MatchStatePresenter.StateId,
-                PlayerInfoPresenter.NickNameId,
-                PowerUpsStoragePresenter.Slot0Id,
-                PowerUpsStoragePresenter.Slot1Id
-            )
-            .Integers(
-                PlayerInfoPresenter.IconId,
-                CurrentPlayerPresenter.NetworkId,
-                RacePositionPresenter.LapId,
-                RacePositionPresenter.LapsCountId,
-                RacePositionPresenter.PositionId
-            )
-            .Integers(
-                RacePositionPresenter.PositionsCountId,
-                PowerUpsStoragePresenter.ActiveSlotsId,
-                ToxicPresenter.QuantityId,
-                ToxicPresenter.SourceIntId,
-                DriftPresenter.GradeId,
-                RacersOnTrackPresenter.StillRacingId
-            )
-            .Floats(
-                ShieldDurationPresenter.ActiveShieldId,
-                TrailblazerDurationPresenter.TrailblazerId,
-                OverdriveDurationPresenter.OverdriveProgressId,
-                DriftPresenter.ProgressId
-            )
-            .Booleans(
-                InputStatePresenter.IsReadyId,
-                OverdriveDurationPresenter.OverdriveActiveId,
-                WrongWayPresenter.IsWrongWayId,
-                DriftPresenter.IsActiveId
-            )
-            .Booleans(
-                MissileAlertPresenter.HasIncomingMissileId,
-                LoadRewardPresenter.IsReadyToShowId,
-                SteerLeft,
-                SteerRight,
-                Trick
-            )
-            .Booleans(RacersOnTrackPresenter.CutShortId)
-            .Booleans(Core.Scripting.HudFlowContext.NoteVisibleId, Core.Scripting.HudFlowContext.TurnControlsId)
-            .Strings(Core.Scripting.HudFlowContext.NoteTextId, Core.Scripting.HudFlowContext.PraiseTextId)
-            .Events(Core.Scripting.HudFlowContext.ShowPraiseId)
-            .Collection(
-                MatchResultsPresenter.ResultsId,
-                new Table()
-                    .Integers(
-                        MatchResultsPresenter.PlaceId,
-                        MatchResultsPresenter.PlayerIconId,
-                        MatchResultsPresenter.PlayerCarId
-                    )
-                    .Strings(MatchResultsPresenter.TimeId, MatchResultsPresenter.PlayerNameId)
-            )
-            .Collection(
-                NickNamesPresenter.NickNamesId,
-                new Table()
-                    .Integers(NickNamesPresenter.CarId, NickNamesPresenter.IconId)
-                    .String(NickNamesPresenter.ValueId, "")
-                    .Floats(NickNamesPresenter.HorizontalId, NickNamesPresenter.VerticalId, NickNamesPresenter.DepthId)
-                    .Boolean(NickNamesPresenter.IsCulledId, true)
-            )
-            .Collection(
-                MiniMapPresenter.MiniMapId,
-                new Table()
-                    .Integers(MiniMapPresenter.CarId, MiniMapPresenter.IconId)
-                    .Float(MiniMapPresenter.PositionId, 0)
-            )
-            .Collection(
-                NotesPresenter.NotesId,
-                new Table()
-                    .Strings(NotesPresenter.ActionId, NotesPresenter.OriginId, NotesPresenter.TargetId)
-                    .Booleans(NotesPresenter.OriginIsLocalId, NotesPresenter.TargetIsLocalId)
-                    .Integer(NotesPresenter.HashId, 0),
-                reusesItems: true,
-                // The notes shown, and as many leaving in the frame that new ones come.
-                spares: 2 * NotesPresenter.MaxCount
-            );
+    // The presenters declare the rows that they write; the steering keys are written by the keys held below.
+    private static Table HudTable() => HudView.Rows().Booleans(SteerLeft, SteerRight, Trick);
 
     private static SceneObject Hud(AssetStore assets)
     {
@@ -271,6 +170,9 @@ internal static class RaceViews
 
     /// <summary>The drivers' names, which the race tells the labels that show them as it learns them.</summary>
     private static readonly ShownTexts DriverNames = ShownTexts.Set(HudView.DriverNames);
+
+    /// <summary>The names of the race events that the catalog holds, which the race tells the reward panel.</summary>
+    private static readonly ShownTexts RaceEventNames = ShownTexts.Set(HudView.RaceEventNames);
 
     private static SceneObject NickNames() =>
         Box(Anchor.Fill)
@@ -479,7 +381,13 @@ internal static class RaceViews
     private static SceneObject Note() =>
         // Above the song's banner in the bottom-left corner, and narrow enough to keep clear of the power-up button in
         // the bottom-right one on a screen 1024 wide.
-        Panel(Label(Theme.Strong).LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId).Wrapped().Sized(600, 0))
+        Panel(
+                Label(Theme.Strong)
+                    .LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId)
+                    .Shows(ShownTexts.Unforeseen("a note that a flow script picks"))
+                    .Wrapped()
+                    .Sized(600, 0)
+            )
             .Anchored(Anchor.Bottom, 96)
             .Named("Note")
             .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot(MatchStatePresenter.StateId, "Finished"));
@@ -581,8 +489,13 @@ internal static class RaceViews
                                             Label(Theme.Strong.In(Theme.Gold))
                                                 .Format("{0}", MatchResultsPresenter.PlaceId)
                                                 .Sized(44, 0),
-                                            Label(Theme.Strong).Text(MatchResultsPresenter.PlayerNameId).Sized(300, 0),
-                                            Label(Theme.Body.In(Theme.Muted)).Text(MatchResultsPresenter.TimeId)
+                                            Label(Theme.Strong)
+                                                .Text(MatchResultsPresenter.PlayerNameId)
+                                                .Shows(DriverNames)
+                                                .Sized(300, 0),
+                                            Label(Theme.Body.In(Theme.Muted))
+                                                .Text(MatchResultsPresenter.TimeId)
+                                                .Shows(ShownTexts.Number())
                                         )
                                         .Padded(new Padding(16, 0))
                                         .Sized(520, ResultHeight)
@@ -651,13 +564,14 @@ internal static class RaceViews
                         Label(Theme.Heading)
                             .LocalizedFrom(
                                 new StringFormatAdapter(
-                                    RaceEventNameFormat,
+                                    HudView.RaceEventNameFormat,
                                     PostCombatScreenPresenter.NewRaceEventSlotId
                                 )
                                 {
                                     EmptyForEmpty = true,
                                 }
                             )
+                            .Shows(RaceEventNames)
                     )
                     .ShownWhen(PostCombatScreenPresenter.HasNewRaceEventSlotsId)
             )
@@ -669,7 +583,6 @@ internal static class RaceViews
 
     private const float RewardWidth = 380;
     private const string VehicleNameFormat = "vehicle/{0}-name";
-    private const string RaceEventNameFormat = "race-event/{0}-name";
 
     private static SceneObject Unlock(string name, string icon, string caption, SceneObject what) =>
         Card(Icon(40, icon), Column(Label(Theme.Caption.In(Theme.Toxic)).Localized(caption), what).Aligned(Anchor.Left))

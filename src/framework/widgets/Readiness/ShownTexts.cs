@@ -13,8 +13,11 @@ public abstract class ShownTexts(string identity) : IEquatable<ShownTexts>
 {
     private readonly string _identity = identity;
 
-    /// <summary>What a number may be written with.</summary>
-    public const string Digits = "0123456789-/";
+    /// <summary>What a number, a count of so many or a time such as 1:01.500 may be written with.</summary>
+    public const string Digits = "0123456789-/:.";
+
+    /// <summary>A number or a time, written with <see cref="Digits"/> alone.</summary>
+    public static ShownTexts Number() => new Letters(Digits);
 
     /// <summary>The text of a key.</summary>
     public static ShownTexts Key(string key) => new OfKey(key, formatted: false);
@@ -30,6 +33,12 @@ public abstract class ShownTexts(string identity) : IEquatable<ShownTexts>
 
     /// <summary>The texts of a set that a component above the label fills, by the set's name.</summary>
     public static ShownTexts Set(string name) => new OfSet(name);
+
+    /// <summary>
+    /// A text that nothing can tell before it shows, such as a note that a flow script picks as it runs: its letters
+    /// are drawn as it first shows. Saying so keeps such a label from passing for one that was forgotten.
+    /// </summary>
+    public static ShownTexts Unforeseen(string why) => new Nothing(why);
 
     /// <summary>The keys whose texts a label may show: none for the letters of a format, or for a set of the game's.</summary>
     public virtual IEnumerable<string> TextKeys => [];
@@ -59,6 +68,11 @@ public abstract class ShownTexts(string identity) : IEquatable<ShownTexts>
     {
         internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels) =>
             ready.PrepareText(labels, text);
+    }
+
+    private sealed class Nothing(string why) : ShownTexts($"unforeseen {why}")
+    {
+        internal override void Prepare(ReadyBeforeShown ready, IReadOnlyList<Label> labels) { }
     }
 
     private sealed class OfKeys(string format, string[] names) : ShownTexts($"keys {format} {string.Join('\n', names)}")

@@ -7,11 +7,13 @@ namespace QuarnGame.Core.Presentation;
 /// Every frame, fills the drift bar while the player drifts at a grade, and drains it over the boost that the drift
 /// earned once it ends.
 /// </summary>
-public sealed class DriftPresenter : AfterUpdateLoopPresenter
+public sealed class DriftPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<int> GradeId = new("drift/grade");
     public static readonly PropertyKey<float> ProgressId = new("drift/progress");
     public static readonly PropertyKey<bool> IsActiveId = new("drift/is-active");
+
+    public static Table Rows(Table table) => table.Booleans(IsActiveId).Integers(GradeId).Floats(ProgressId);
 
     public const string PresetIdPrefix = "drifting-grade-";
 

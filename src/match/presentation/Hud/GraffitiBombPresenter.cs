@@ -3,11 +3,13 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Every frame, shows a graffiti bomb coming at the player and blinding them, and the player throwing one.</summary>
-public sealed class GraffitiBombPresenter : AfterUpdateLoopPresenter
+public sealed class GraffitiBombPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<IEvent> LaunchId = new("graffiti-bomb/launch");
     public static readonly PropertyKey<bool> DelayId = new("graffiti-bomb/delay");
     public static readonly PropertyKey<bool> ActiveId = new("graffiti-bomb/active");
+
+    public static Table Rows(Table table) => table.Events(LaunchId).Booleans(DelayId, ActiveId);
 
     private readonly IMutableProperty<bool> _delay;
     private readonly IMutableProperty<bool> _active;

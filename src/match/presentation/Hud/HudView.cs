@@ -7,9 +7,13 @@ using QuarnGame.Core.Views;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Definitions;
 using QuarnGame.Scopes;
+using QuarnGame.Services.Client;
 using QuarnGame.Settings;
 using ReactiveBindings;
+using ReactiveBindings.Adapters;
 using ReactiveBindings.Readiness;
+using ReactiveBindings.Texts;
+using Weftron;
 using Weftron.Demo;
 
 namespace QuarnGame.Core.Presentation;
@@ -29,53 +33,71 @@ public sealed class HudView : View<HudModel>
     [ExpectNotNull]
     public required RepairSettings RepairSettings { get; init; }
 
+    /// <summary>
+    /// The presenters of the HUD, in the order in which they are built and run. Each declares its own rows of the
+    /// view model, so that a presenter is added by one line here; one that this race does not need gives none.
+    /// </summary>
+    private static readonly Part[] Parts =
+    [
+        Of(hud => new ScreenTimerPresenter(TimerInterval, hud.ViewModel)),
+        Of(hud => new PlayerInfoPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => new InputActivationPresenter(hud.Environment.InputSource, hud.ViewModel)),
+        Of(hud => new InputStatePresenter(hud.Environment.InputSource, hud.ViewModel)),
+        Of(hud => new PowerUpsUsingPresenter(hud.Environment.InputSource, hud.ViewModel)),
+        Of(hud => new PowerUpsStoragePresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => new RacePositionPresenter(hud.Model.World, hud.Model.Match, hud.ViewModel)),
+        Of(hud => new ShieldDurationPresenter(hud.Model.World, hud.Model.Links.PowerUpsSettings, hud.ViewModel)),
+        Of(hud => new TrailblazerDurationPresenter(hud.Model.World, hud.Model.Links.PowerUpsSettings, hud.ViewModel)),
+        Of(hud => new OverdriveDurationPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => new MatchStatePresenter(hud.Model.World, hud.ViewModel, hud.RecordingHasEnded())),
+        Of(hud => new MatchResultsPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => new RacersOnTrackPresenter(hud.Model.World, hud.ViewModel, hud.RecordingHasEnded())),
+        // The map's markers and the names over the cars are only places on the screen.
+        Of(hud => hud.IsDrawn ? new MiniMapPresenter(hud.Model.World, hud.ViewModel) : null),
+        Of(hud => hud.IsDrawn ? new NickNamesPresenter(hud.Model.World, hud.ViewModel) : null),
+        Of(hud => new NotesPresenter(hud.Model.World, hud.Model.NameRegistry, hud.ViewModel)),
+        Of(hud => new MissileAlertPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => new ToxicPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => hud.Model.WeftronGameInstance is { } game ? hud.ConnectionStatus(game) : null),
+        Of(hud => new CurrentPlayerPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => new TutorialRaceFinishPresenter(hud.ViewModel)),
+        Of(hud => new RaceFinishPresenter(hud.RootScope, hud.ViewModel)),
+        Of(hud => new LoadRewardPresenter(hud.ViewModel)),
+        Of(hud => new PostCombatScreenPresenter(hud.RootScope, hud.ViewModel)),
+        Of(hud => hud.Model.MatchFlow is { } flow ? new HudFlowContext(flow, hud.ViewModel) : null),
+        Of(hud => new WrongWayPresenter(hud.Model.World, hud.ViewModel, hud.RepairSettings)),
+        Of(hud => new GraffitiBombPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => new DriftPresenter(
+            hud.Model.World,
+            hud.ViewModel,
+            hud.Environment.DriftingGrades,
+            hud.Model.Links.SpeedAffection
+        )),
+    ];
+
+    private EnvironmentOptions? _environment;
+
+    /// <summary>
+    /// The rows of the HUD's view model that the view and its presenters write and listen to, with the values that they
+    /// start with. Widgets that write rows of their own add them.
+    /// </summary>
+    public static Table Rows()
+    {
+        var table = new Table().String(InputSchemaId, "Explicit");
+        foreach (var part in Parts)
+            part.Rows(table);
+        return table;
+    }
+
     protected override void Initialize()
     {
         UpdateInputSchema();
-        var environment = RootScope.Resolve<EnvironmentOptions>();
-        var (world, model, input) = (Model.World, ViewModel, environment.InputSource);
-        var powerUps = Model.Links.PowerUpsSettings;
-        Add(() => new ScreenTimerPresenter(TimerInterval, model));
-        Add(() => new PlayerInfoPresenter(world, model));
-        Add(() => new InputActivationPresenter(input, model));
-        Add(() => new InputStatePresenter(input, model));
-        Add(() => new PowerUpsUsingPresenter(input, model));
-        Add(() => new PowerUpsStoragePresenter(world, model));
-        Add(() => new RacePositionPresenter(world, Model.Match, model));
-        Add(() => new ShieldDurationPresenter(world, powerUps, model));
-        Add(() => new TrailblazerDurationPresenter(world, powerUps, model));
-        Add(() => new OverdriveDurationPresenter(world, model));
-        Add(() => new MatchStatePresenter(world, model, RecordingHasEnded()));
-        Add(() => new MatchResultsPresenter(world, model));
-        Add(() => new RacersOnTrackPresenter(world, model, RecordingHasEnded()));
-        // The map's markers and the names over the cars are only places on the screen.
-        if (!Host.Options.IsHeadless)
+        _environment = RootScope.Resolve<EnvironmentOptions>();
+        foreach (var part in Parts)
         {
-            Add(() => new MiniMapPresenter(world, model));
-            Add(() => new NickNamesPresenter(world, model));
+            if (part.Create(this) is { } presenter)
+                Lifetime.Retain(presenter);
         }
-        Add(() => new NotesPresenter(world, Model.NameRegistry, model));
-        Add(() => new MissileAlertPresenter(world, model));
-        Add(() => new ToxicPresenter(world, model));
-        if (Model.WeftronGameInstance is { } game)
-            Add(() =>
-                new ConnectionStatusPresenter(
-                    RootScope,
-                    game,
-                    model,
-                    () => RaceReport.HasFinished(world, game.LocalEntity)
-                )
-            );
-        Add(() => new CurrentPlayerPresenter(world, model));
-        Add(() => new TutorialRaceFinishPresenter(model));
-        Add(() => new RaceFinishPresenter(RootScope, model));
-        Add(() => new LoadRewardPresenter(model));
-        Add(() => new PostCombatScreenPresenter(RootScope, model));
-        if (Model.MatchFlow is { } flow)
-            Add(() => new HudFlowContext(flow, model));
-        Add(() => new WrongWayPresenter(world, model, RepairSettings));
-        Add(() => new GraffitiBombPresenter(world, model));
-        Add(() => new DriftPresenter(world, model, environment.DriftingGrades, Model.Links.SpeedAffection));
         TellDriverNames();
     }
 
@@ -95,7 +117,27 @@ public sealed class HudView : View<HudModel>
         foreach (var name in registry.Names)
             names.Add(name);
         registry.NameAdded += names.Add;
+        TellRaceEventNames(ready);
     }
+
+    /// <summary>
+    /// Tells the reward panel the name of every race event that a race can unlock, which only the catalog knows. A
+    /// race without a back end unlocks none.
+    /// </summary>
+    private void TellRaceEventNames(ReadyBeforeShown ready)
+    {
+        if (RootScope.FindScope<MetaClient>() is not { Catalog: { } catalog })
+            return;
+        var names = ready.Texts(RaceEventNames);
+        foreach (var slot in catalog.RaceEventSlots)
+            names.Add(TextLookup.Shown(StringFormatAdapter.Prepare(RaceEventNameFormat, slot.Id.Value)));
+    }
+
+    /// <summary>The set of texts that holds the names of the race events that a race can unlock.</summary>
+    public const string RaceEventNames = "race-events";
+
+    /// <summary>The key of a race event's name, from its slot.</summary>
+    public const string RaceEventNameFormat = "race-event/{0}-name";
 
     /// <summary>The set of texts that holds the drivers' names, for the labels that show them.</summary>
     public const string DriverNames = "drivers";
@@ -109,5 +151,26 @@ public sealed class HudView : View<HudModel>
     private Func<bool>? RecordingHasEnded() =>
         Model.WeftronGameInstance?.Client is DemoPlayer recording ? () => recording.HasEnded : null;
 
-    private void Add(Func<IDisposable> create) => Lifetime.Retain(create());
+    private EnvironmentOptions Environment =>
+        _environment
+        ?? throw new InvalidOperationException("The HUD builds its presenters only once it is initialized.");
+
+    private bool IsDrawn => !Host.Options.IsHeadless;
+
+    private ConnectionStatusPresenter ConnectionStatus(GameInstance game)
+    {
+        var world = Model.World;
+        return new ConnectionStatusPresenter(
+            RootScope,
+            game,
+            ViewModel,
+            () => RaceReport.HasFinished(world, game.LocalEntity)
+        );
+    }
+
+    /// <summary>A presenter of the HUD: the rows it declares, and how a HUD builds it, if this race has it.</summary>
+    private readonly record struct Part(Func<Table, Table> Rows, Func<HudView, IDisposable?> Create);
+
+    private static Part Of<T>(Func<HudView, T?> create)
+        where T : class, IDisposable, IHudPresenter => new(T.Rows, create);
 }

@@ -4,9 +4,11 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Lets the player's input through once the HUD says, with "input/on-ready", that it is ready for it.</summary>
-public sealed class InputActivationPresenter : Presenter, ISubscriber
+public sealed class InputActivationPresenter : Presenter, ISubscriber, IHudPresenter
 {
     public static readonly PropertyKey<IEvent> OnReadyId = new("input/on-ready");
+
+    public static Table Rows(Table table) => table.Events(OnReadyId);
 
     private readonly UserInputSource _source;
 
@@ -20,9 +22,11 @@ public sealed class InputActivationPresenter : Presenter, ISubscriber
 }
 
 /// <summary>At every tick of the screen timer, writes whether the player's input is let through.</summary>
-public sealed class InputStatePresenter : Presenter, ISubscriber
+public sealed class InputStatePresenter : Presenter, ISubscriber, IHudPresenter
 {
     public static readonly PropertyKey<bool> IsReadyId = new("input/is-ready");
+
+    public static Table Rows(Table table) => table.Booleans(IsReadyId);
 
     private readonly IUserInputSource _source;
     private readonly IMutableProperty<bool> _isReady;
@@ -38,9 +42,11 @@ public sealed class InputStatePresenter : Presenter, ISubscriber
 }
 
 /// <summary>Turns each press of the HUD's power-up button into one request to use the power-up in hand.</summary>
-public sealed class PowerUpsUsingPresenter : Presenter, ISubscriber
+public sealed class PowerUpsUsingPresenter : Presenter, ISubscriber, IHudPresenter
 {
     public static readonly PropertyKey<IEvent> UseId = new("power-up/use");
+
+    public static Table Rows(Table table) => table.Events(UseId);
 
     private readonly UserInputSource _source;
 

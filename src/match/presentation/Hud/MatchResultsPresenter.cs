@@ -5,7 +5,7 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Every frame in which a car has finished, rebuilds the results table from every finished car.</summary>
-public sealed class MatchResultsPresenter : AfterUpdateLoopPresenter
+public sealed class MatchResultsPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<ICollection> ResultsId = new("race/results");
     public static readonly PropertyKey<int> PlaceId = new("result/place");
@@ -13,6 +13,12 @@ public sealed class MatchResultsPresenter : AfterUpdateLoopPresenter
     public static readonly PropertyKey<int> PlayerCarId = new("result/player-network-id");
     public static readonly PropertyKey<string> TimeId = new("result/time");
     public static readonly PropertyKey<string> PlayerNameId = new("result/player-name");
+
+    public static Table Rows(Table table) =>
+        table.Collection(
+            ResultsId,
+            new Table().Integers(PlaceId, PlayerIconId, PlayerCarId).Strings(TimeId, PlayerNameId)
+        );
 
     private readonly IMutableCollection _results;
     private readonly Group _view;

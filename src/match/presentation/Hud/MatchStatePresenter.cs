@@ -8,9 +8,11 @@ namespace QuarnGame.Core.Presentation;
 /// plays, as in a recording, the race is over for the watcher once the car that the camera follows has finished, or
 /// once the recording has nothing more to show.
 /// </summary>
-public sealed class MatchStatePresenter : AfterUpdateLoopPresenter
+public sealed class MatchStatePresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<string> StateId = new("match/state");
+
+    public static Table Rows(Table table) => table.Strings(StateId);
 
     private readonly IMutableProperty<string> _state;
     private readonly Func<bool>? _hasEnded;

@@ -3,12 +3,15 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Every frame, keeps a marker for each car and writes how far along the race it is.</summary>
-public sealed class MiniMapPresenter : AfterUpdateLoopPresenter
+public sealed class MiniMapPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<ICollection> MiniMapId = new("race/mini-map");
     public static readonly PropertyKey<int> CarId = new("player/id");
     public static readonly PropertyKey<int> IconId = new("player/icon");
     public static readonly PropertyKey<float> PositionId = new("player/position");
+
+    public static Table Rows(Table table) =>
+        table.Collection(MiniMapId, new Table().Integers(CarId, IconId).Float(PositionId, 0));
 
     private readonly IMutableCollection _markers;
     private readonly Group _view;

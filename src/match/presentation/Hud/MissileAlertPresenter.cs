@@ -3,9 +3,11 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Every frame, writes whether a missile is after the player.</summary>
-public sealed class MissileAlertPresenter : AfterUpdateLoopPresenter
+public sealed class MissileAlertPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<bool> HasIncomingMissileId = new("vehicle/has-incoming-missile");
+
+    public static Table Rows(Table table) => table.Booleans(HasIncomingMissileId);
 
     private readonly IMutableProperty<bool> _incoming;
     private readonly Group _localView;

@@ -7,7 +7,7 @@ namespace QuarnGame.Core.Presentation;
 /// Every frame, keeps a name label for each other car and moves it, smoothly, to where the car's label point is on
 /// the screen; a label behind the camera, of a car off screen, or that would lie over a nearer car's label is culled.
 /// </summary>
-public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
+public sealed class NickNamesPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<ICollection> NickNamesId = new("race/nick-names");
     public static readonly PropertyKey<int> CarId = new("nick-name/id");
@@ -17,6 +17,17 @@ public sealed class NickNamesPresenter : AfterUpdateLoopPresenter
     public static readonly PropertyKey<float> VerticalId = new("nick-name/vertical-position");
     public static readonly PropertyKey<float> DepthId = new("nick-name/depth");
     public static readonly PropertyKey<bool> IsCulledId = new("nick-name/is-culled");
+
+    public static Table Rows(Table table) =>
+        table.Collection(
+            NickNamesId,
+            new Table()
+                .Integers(CarId, IconId)
+                .String(ValueId, "")
+                .Floats(HorizontalId, VerticalId, DepthId)
+                .Boolean(IsCulledId, true)
+        );
+
     private const float Sharpness = 20;
 
     /// <summary>Beyond this distance a label is not shown, so it hides no other.</summary>

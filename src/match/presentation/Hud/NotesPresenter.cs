@@ -4,7 +4,7 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Every frame, shows the newest hit and dodge notes of the race, at most three, oldest first.</summary>
-public sealed class NotesPresenter : AfterUpdateLoopPresenter
+public sealed class NotesPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<ICollection> NotesId = new("race/notes");
     public static readonly PropertyKey<string> ActionId = new("note/action");
@@ -13,6 +13,18 @@ public sealed class NotesPresenter : AfterUpdateLoopPresenter
     public static readonly PropertyKey<bool> OriginIsLocalId = new("note/origin-is-local");
     public static readonly PropertyKey<bool> TargetIsLocalId = new("note/target-is-local");
     public static readonly PropertyKey<int> HashId = new("note/hash");
+
+    public static Table Rows(Table table) =>
+        table.Collection(
+            NotesId,
+            new Table()
+                .Strings(ActionId, OriginId, TargetId)
+                .Booleans(OriginIsLocalId, TargetIsLocalId)
+                .Integer(HashId, 0),
+            reusesItems: true,
+            // The notes shown, and as many leaving in the frame that new ones come.
+            spares: 2 * MaxCount
+        );
 
     public const int MaxCount = 3;
 

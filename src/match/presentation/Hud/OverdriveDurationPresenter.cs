@@ -3,10 +3,12 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>After every tick, writes whether the player is in overdrive, and the share of it that is left.</summary>
-public sealed class OverdriveDurationPresenter : AfterSimulationLoopPresenter
+public sealed class OverdriveDurationPresenter : AfterSimulationLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<float> OverdriveProgressId = new("power-up/overdrive-progress");
     public static readonly PropertyKey<bool> OverdriveActiveId = new("power-up/overdrive-active");
+
+    public static Table Rows(Table table) => table.Floats(OverdriveProgressId).Booleans(OverdriveActiveId);
 
     private readonly IMutableProperty<float> _progress;
     private readonly IMutableProperty<bool> _active;

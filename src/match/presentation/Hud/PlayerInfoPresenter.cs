@@ -3,10 +3,12 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Writes the player's name and icon whenever the player's car enters the view.</summary>
-public sealed class PlayerInfoPresenter : AfterUpdateLoopPresenter
+public sealed class PlayerInfoPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<string> NickNameId = new("player/nick-name");
     public static readonly PropertyKey<int> IconId = new("player/icon");
+
+    public static Table Rows(Table table) => table.Strings(NickNameId).Integers(IconId);
 
     private readonly IMutableProperty<string>? _name;
     private readonly IMutableProperty<int>? _icon;

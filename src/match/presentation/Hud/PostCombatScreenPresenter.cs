@@ -11,7 +11,7 @@ namespace QuarnGame.Core.Presentation;
 /// Fills the post-race reward panel from what the back end said of the race, or, while it has not, from the result
 /// kept on the device. Without a back end there is no reward to show.
 /// </summary>
-public sealed class PostCombatScreenPresenter : Presenter, ISubscriber
+public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPresenter
 {
     public static readonly PropertyKey<string> VehicleId = new("reward/vehicle-id");
     public static readonly PropertyKey<string> NewVehicleId = new("reward/new-vehicle-id");
@@ -21,6 +21,12 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber
     public static readonly PropertyKey<int> ToxicAmountId = new("reward/toxic-amount");
     public static readonly PropertyKey<bool> HasNewVehiclesId = new("reward/has-new-vehicles");
     public static readonly PropertyKey<bool> HasNewRaceEventSlotsId = new("reward/has-new-race-event-slots");
+
+    public static Table Rows(Table table) =>
+        table
+            .Strings(VehicleId, NewVehicleId, NewVehicleNameId, NewRaceEventSlotId)
+            .Integers(PositionId, ToxicAmountId)
+            .Booleans(HasNewVehiclesId, HasNewRaceEventSlotsId);
 
     private readonly IViewModel _viewModel;
     private readonly PlayerModel? _player;

@@ -3,11 +3,13 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Every frame, writes the power-ups in the player's two slots.</summary>
-public sealed class PowerUpsStoragePresenter : AfterUpdateLoopPresenter
+public sealed class PowerUpsStoragePresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<string> Slot0Id = new("power-up/slot-0");
     public static readonly PropertyKey<string> Slot1Id = new("power-up/slot-1");
     public static readonly PropertyKey<int> ActiveSlotsId = new("power-up/active-slots");
+
+    public static Table Rows(Table table) => table.Strings(Slot0Id, Slot1Id).Integers(ActiveSlotsId);
 
     private readonly IMutableProperty<int> _activeSlots;
     private readonly IMutableProperty<string> _slot0;

@@ -9,9 +9,11 @@ namespace QuarnGame.Core.Presentation;
 /// Leaves the match when the player presses the finish button. Only the first press acts: the match is already on its
 /// way out, and a second would ask to leave it again.
 /// </summary>
-public sealed class RaceFinishPresenter : Presenter, ISubscriber
+public sealed class RaceFinishPresenter : Presenter, ISubscriber, IHudPresenter
 {
     public static readonly PropertyKey<IEvent> FinishClickId = new("race/finish-click");
+
+    public static Table Rows(Table table) => table.Events(FinishClickId);
 
     private readonly IRootScope _root;
     private bool _clicked;

@@ -7,12 +7,14 @@ namespace QuarnGame.Core.Presentation;
 /// Every frame, writes the player's lap, never past the last, and place, out of the laps and the cars of the race. Where nobody plays, as in
 /// a recording, it writes those of the car that the camera follows.
 /// </summary>
-public sealed class RacePositionPresenter : AfterUpdateLoopPresenter
+public sealed class RacePositionPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<int> LapId = new("race/lap");
     public static readonly PropertyKey<int> LapsCountId = new("race/laps-count");
     public static readonly PropertyKey<int> PositionId = new("race/position");
     public static readonly PropertyKey<int> PositionsCountId = new("race/positions-count");
+
+    public static Table Rows(Table table) => table.Integers(LapId, LapsCountId, PositionId, PositionsCountId);
 
     private readonly int _laps;
     private readonly IMutableProperty<int> _lap;

@@ -7,10 +7,12 @@ namespace QuarnGame.Core.Presentation;
 /// still to come before the player leaves them. For a recording it also writes whether it stopped with cars still out,
 /// which no waiting will bring in.
 /// </summary>
-public sealed class RacersOnTrackPresenter : AfterUpdateLoopPresenter
+public sealed class RacersOnTrackPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<int> StillRacingId = new("race/still-racing");
     public static readonly PropertyKey<bool> CutShortId = new("race/is-cut-short");
+
+    public static Table Rows(Table table) => table.Integers(StillRacingId).Booleans(CutShortId);
 
     private readonly IMutableProperty<int> _stillRacing;
     private readonly IMutableProperty<bool> _cutShort;

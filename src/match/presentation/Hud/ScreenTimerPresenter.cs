@@ -5,9 +5,11 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Dispatches "screen/timer-tick" at a steady interval, whatever the race is doing, if the HUD has that event.</summary>
-public sealed class ScreenTimerPresenter : IDisposable
+public sealed class ScreenTimerPresenter : IDisposable, IHudPresenter
 {
     public static readonly PropertyKey<IEvent> TimerTickId = new("screen/timer-tick");
+
+    public static Table Rows(Table table) => table.Events(TimerTickId);
 
     private readonly CancellationTokenSource? _cancellation;
 

@@ -3,9 +3,11 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>After every tick, writes the share of the player's shield time that is left.</summary>
-public sealed class ShieldDurationPresenter : AfterSimulationLoopPresenter
+public sealed class ShieldDurationPresenter : AfterSimulationLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<float> ActiveShieldId = new("power-up/active-shield");
+
+    public static Table Rows(Table table) => table.Floats(ActiveShieldId);
 
     private readonly IPowerUpsSettings _settings;
     private readonly IMutableProperty<float> _share;

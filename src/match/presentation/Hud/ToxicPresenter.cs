@@ -3,11 +3,13 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>After every tick, announces each gain of toxic by the player, with its amount and its source.</summary>
-public sealed class ToxicPresenter : AfterSimulationLoopPresenter
+public sealed class ToxicPresenter : AfterSimulationLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<IEvent> AddedId = new("toxic/added");
     public static readonly PropertyKey<int> QuantityId = new("toxic/quantity");
     public static readonly PropertyKey<int> SourceIntId = new("toxic/source-int");
+
+    public static Table Rows(Table table) => table.Events(AddedId).Integers(QuantityId, SourceIntId);
 
     private readonly ILockableViewModel _viewModel;
     private readonly IMutableProperty<int> _quantity;

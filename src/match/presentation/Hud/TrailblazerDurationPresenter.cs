@@ -4,9 +4,11 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>After every tick, writes the share of the player's trailblazer time that is left, if the HUD shows it.</summary>
-public sealed class TrailblazerDurationPresenter : AfterSimulationLoopPresenter
+public sealed class TrailblazerDurationPresenter : AfterSimulationLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<float> TrailblazerId = new("power-up/trailblazer");
+
+    public static Table Rows(Table table) => table.Floats(TrailblazerId);
 
     private readonly ITrailblazerSettings _settings;
     private readonly IMutableProperty<float>? _share;

@@ -5,8 +5,11 @@ using Utils;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Counts a race as finished when the player presses the finish button, once however often it is pressed.</summary>
-public sealed class TutorialRaceFinishPresenter : Presenter, ISubscriber
+public sealed class TutorialRaceFinishPresenter : Presenter, ISubscriber, IHudPresenter
 {
+    // It listens to the finish button, whose row the presenter that leaves the race declares.
+    public static Table Rows(Table table) => table;
+
     private bool _counted;
 
     public TutorialRaceFinishPresenter(IViewModel viewModel) =>

@@ -3,9 +3,11 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>Every frame, warns a player who has been driving the wrong way for longer than the repair settings allow.</summary>
-public sealed class WrongWayPresenter : AfterUpdateLoopPresenter
+public sealed class WrongWayPresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<bool> IsWrongWayId = new("vehicle/is-wrong-way");
+
+    public static Table Rows(Table table) => table.Booleans(IsWrongWayId);
 
     private readonly IRepairSettings _settings;
     private readonly IMutableProperty<bool> _isWrongWay;

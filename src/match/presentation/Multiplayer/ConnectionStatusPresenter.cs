@@ -1,5 +1,6 @@
 using Hostkit;
 using QuarnGame.Core.Commands;
+using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Services;
 using QuarnGame.Native.Dialog;
 using QuarnGame.Scopes;
@@ -19,12 +20,14 @@ namespace QuarnGame.Core.Weftron;
 /// Tells the HUD how the link to the match server stands: bad while the ping stays high, lost when it has gone,
 /// with a dialog whose button leaves the race, as OnExitId does.
 /// </summary>
-public sealed class ConnectionStatusPresenter : IDisposable
+public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
 {
     public static readonly PropertyKey<IEvent> OnExitId = new("connection/on-exit");
     public static readonly PropertyKey<bool> IsLostId = new("connection/is-lost");
     public static readonly PropertyKey<bool> IsBadId = new("connection/is-bad");
     public static readonly PropertyKey<bool> IsLeavingId = new("connection/is-leaving");
+
+    public static Table Rows(Table table) => table.Events(OnExitId).Booleans(IsLostId, IsBadId, IsLeavingId);
 
     /// <summary>Seconds of ping above which a snapshot counts as late.</summary>
     public const float BadPing = 0.2f;
