@@ -32,6 +32,7 @@ public static class QuarnContent
         AppAssets.Register(host);
         RaceAssets.Register(host);
         ServerScenes.Register(host);
+        Avatars.Register(host);
         TrackScenes.Register(host);
         VehicleTemplates.Register(host);
         AmmoTemplates.Register(host);
