@@ -24,4 +24,17 @@ public static class QuarnContent
         AmmoTemplates.Register(host);
         Lobby.LobbyScenes.Register(host);
     }
+
+    /// <summary>Offers a match server what it plays with, leaving out the screens, views and scenes of a player.</summary>
+    public static void RegisterServer(Host host)
+    {
+        ContentJson.Include(VehicleContentTypes.Default);
+        AppAssets.Register(host);
+        RaceAssets.Register(host);
+        ServerScenes.Register(host);
+        Avatars.Register(host);
+        TrackScenes.Register(host);
+        VehicleTemplates.Register(host);
+        AmmoTemplates.Register(host);
+    }
 }

@@ -68,7 +68,8 @@ internal static class ServerMode
         using var orphaned = CancellationTokenSource.CreateLinkedTokenSource(stop);
         if (arguments.GetValue(Parent) is { } parent)
             WatchParent(parent, orphaned);
-        using var host = GameHosts.Create(options);
+        using var host = GameHosts.Create(options, withContent: false);
+        QuarnContent.RegisterServer(host);
         return host.Play(ServerScenes.Server, orphaned.Token);
     }
 

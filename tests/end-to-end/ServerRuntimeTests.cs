@@ -47,13 +47,27 @@ public sealed class ServerRuntimeTests(ITestOutputHelper output) : MatchServerPr
     }
 
     [Fact]
-    public async Task A_server_gives_its_players_their_connections_without_the_cryptography_library()
+    public async Task A_server_races_its_players_without_the_cryptography_library_or_what_only_a_player_sees()
     {
         using var served = await ServerWithOneClient();
 
         var libraries = Libraries(served.Server.Process.Id);
         foreach (var unused in new[] { "libcrypto", "libssl", "libSystem.Security.Cryptography" })
             Assert.DoesNotContain(libraries, library => library.StartsWith(unused, StringComparison.Ordinal));
+        // The client beside it, which shows the race, maps them all.
+        foreach (
+            var view in new[]
+            {
+                "Quarn.App.Lobby.dll",
+                "Quarn.Framework.Widgets.dll",
+                "Quarn.Match.Presentation.dll",
+                "Hostkit.Ui.dll",
+            }
+        )
+        {
+            Assert.DoesNotContain(view, libraries);
+            Assert.Contains(view, Libraries(served.Client.Id));
+        }
     }
 
     /// <summary>The names of the files that the process has mapped.</summary>

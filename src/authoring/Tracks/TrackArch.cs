@@ -18,7 +18,14 @@ internal static class TrackArch
     // A full grid can pass together, the pack at the start above all.
     private const int CarsAtOnce = 8;
 
-    public static SceneObject Build(Road road, float place, TrackLook look, VehicleTriggersRegistry triggers)
+    /// <param name="drawn">False for a host that draws nothing: the gate's trigger stays, its sparks are left out.</param>
+    public static SceneObject Build(
+        Road road,
+        float place,
+        TrackLook look,
+        VehicleTriggersRegistry triggers,
+        bool drawn = true
+    )
     {
         var frame = road.FrameAt(road.DistanceAt(place));
         var (left, right) = (frame.LeftEdge - 1.5f, frame.RightEdge + 1.5f);
@@ -30,6 +37,23 @@ internal static class TrackArch
         var lamps = new MeshBuilder();
         for (var x = left + 1.5f; x < right - 1; x += 2.5f)
             lamps.Box(new Vector3(x, Height - 0.8f, 0), new Vector3(0.8f, 0.3f, 0.8f), paint);
+        var trigger = new VehicleTriggerCollider { Registry = triggers };
+        return new SceneObject("Arch")
+            .At(frame.Position)
+            .Turned(frame.Rotation)
+            .With(
+                new MeshRenderer(arch.Build(), Material.Default) { IsStatic = true },
+                new SceneObject("Lamps").With(new MeshRenderer(lamps.Build(), new Material { Unlit = true })),
+                new SceneObject("Gate")
+                    .At(0, 2, 0)
+                    .With(new BoxCollider { IsTrigger = true, Size = new(right - left, 4, 1.5f) }, trigger)
+                    .With(drawn ? [Sparks(trigger, paint)] : [])
+            );
+    }
+
+    // On its own, so that a host that draws nothing never loads what shows them.
+    private static SceneObject Sparks(VehicleTriggerCollider trigger, Color paint)
+    {
         var sparks = new ParticleStyle
         {
             Burst = 40,
@@ -43,27 +67,13 @@ internal static class TrackArch
             ColorOverLife = Gradient.FadeOut(paint),
             Additive = true,
         };
-        var trigger = new VehicleTriggerCollider { Registry = triggers };
-        return new SceneObject("Arch")
-            .At(frame.Position)
-            .Turned(frame.Rotation)
+        return new SceneObject("Sparks")
+            .At(0, Height - 2.8f, 0)
+            .WithModel(new Table().Events("vehicle/entered").Boolean("vehicle/is-local", false))
             .With(
-                new MeshRenderer(arch.Build(), Material.Default) { IsStatic = true },
-                new SceneObject("Lamps").With(new MeshRenderer(lamps.Build(), new Material { Unlit = true })),
-                new SceneObject("Gate")
-                    .At(0, 2, 0)
-                    .With(
-                        new BoxCollider { IsTrigger = true, Size = new(right - left, 4, 1.5f) },
-                        trigger,
-                        new SceneObject("Sparks")
-                            .At(0, Height - 2.8f, 0)
-                            .WithModel(new Table().Events("vehicle/entered").Boolean("vehicle/is-local", false))
-                            .With(
-                                new VehicleTriggerListener { Collider = trigger },
-                                new ParticleEmitter(sparks) { BurstsAtOnce = CarsAtOnce },
-                                new ParticleSystemPlayOnEventApplicator("vehicle/entered")
-                            )
-                    )
+                new VehicleTriggerListener { Collider = trigger },
+                new ParticleEmitter(sparks) { BurstsAtOnce = CarsAtOnce },
+                new ParticleSystemPlayOnEventApplicator("vehicle/entered")
             );
     }
 }

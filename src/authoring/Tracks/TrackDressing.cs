@@ -38,7 +38,7 @@ internal static class TrackDressing
                 part.Object.Add(new MeshRenderer(part.Piece.Mesh, MaterialOf(part.Piece, look)) { IsStatic = true });
         foreach (var point in track.FindAllBelow<PickupPoint>(includeInactive: true))
         {
-            point.Object.WithModel(new Table().Boolean("pickup/is-spawned", true).Events("pickup/taken"));
+            point.Object.With(new ViewModel(new Table().Boolean("pickup/is-spawned", true).Events("pickup/taken")));
             if (drawn)
                 point.Object.With(PickupLook(point is ToxicPoint));
         }
@@ -47,7 +47,7 @@ internal static class TrackDressing
         var intro = Intro(builder.Road);
         descriptor.Intro = intro.Get<TimelinePlayer>();
         var arches = new SceneObject("Arches").With(
-            look.Arches.Select(place => TrackArch.Build(builder.Road, place, look, triggers))
+            look.Arches.Select(place => TrackArch.Build(builder.Road, place, look, triggers, drawn))
         );
         if (!drawn)
             return track.With(arches, intro);

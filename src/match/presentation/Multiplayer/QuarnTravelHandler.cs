@@ -147,7 +147,7 @@ public sealed class QuarnTravelHandler : Component
             Host.Scenes.Active = track;
             Log.Info("Everything is loaded! Time to create GameInstance");
 
-            host = track.Add("GameHost", new GameHost());
+            host = track.Add("GameHost", new GameHost { Views = new NetworkedRaceViews() });
             host.Lifetime.Retain(Root.StackTop);
             // The race's music follows the frames through this, also where no lobby has pushed one.
             await Root.PushScope(host.Object.Add(new TimerService()));

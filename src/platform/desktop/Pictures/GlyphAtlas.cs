@@ -15,7 +15,7 @@ internal readonly record struct GlyphKey(
 );
 
 /// <summary>A letter's box in pixels from the pen, with y up, and its place in the atlas.</summary>
-internal readonly record struct Glyph(Ui.Rect Box, Ui.Rect InAtlas);
+internal readonly record struct Glyph(Hostkit.Rect Box, Hostkit.Rect InAtlas);
 
 /// <summary>Letters drawn at the very size at which they are shown, which is what keeps them crisp.</summary>
 internal sealed class GlyphAtlas(Fonts fonts) : IDisposable
@@ -70,9 +70,9 @@ internal sealed class GlyphAtlas(Fonts fonts) : IDisposable
         using (var canvas = new SKCanvas(bitmap))
             canvas.DrawText(text, key.Shift - box.Left, -box.Top, SKTextAlign.Left, font, pen);
         Texture.Write(bitmap, _x, _y);
-        var inAtlas = new Ui.Rect(new Vector2(_x, _y + box.Height) / Side, new Vector2(_x + box.Width, _y) / Side);
+        var inAtlas = new Hostkit.Rect(new Vector2(_x, _y + box.Height) / Side, new Vector2(_x + box.Width, _y) / Side);
         _x += box.Width;
         _rowHeight = Math.Max(_rowHeight, box.Height);
-        return new Glyph(new Ui.Rect(new(box.Left, -box.Bottom), new(box.Right, -box.Top)), inAtlas);
+        return new Glyph(new Hostkit.Rect(new(box.Left, -box.Bottom), new(box.Right, -box.Top)), inAtlas);
     }
 }

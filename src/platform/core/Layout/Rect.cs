@@ -1,13 +1,6 @@
 using System.Numerics;
 
-namespace Hostkit.Ui;
-
-/// <summary>One of the two directions of the screen; it indexes a vector.</summary>
-public enum Axis
-{
-    Horizontal,
-    Vertical,
-}
+namespace Hostkit;
 
 /// <summary>Distances from the four edges of a rectangle.</summary>
 public readonly record struct Padding(float Left, float Top, float Right, float Bottom)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hostkit.Ui;
+namespace Hostkit;
 
 /// <summary>Where the cursor may go.</summary>
 public enum CursorLock

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hostkit;
-using QuarnGame.Analytics;
 using QuarnGame.Core.Input;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Services;
@@ -15,7 +14,6 @@ using ReactiveBindings;
 using Weftron;
 using Weftron.Demo;
 using Weftron.Extensions;
-using Weftron.Stats;
 
 namespace QuarnGame.Core.Weftron;
 
@@ -51,6 +49,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     public int? Laps { get; private set; }
 
     public ILifetime Lifetime => _lifetime;
+
+    /// <summary>What a player sees of the race, given where it is shown; a race with visuals cannot be built without.</summary>
+    public IRaceViews? Views { get; init; }
 
     /// <summary>The race, once <see cref="PostConfigure"/> has built it.</summary>
     public Simulation? Simulation => _worldState?.Simulation;
@@ -122,7 +123,14 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         loop.PostConfigure(worldState, new SnapshotFactory(context), view: null);
         var names = new PlayerNameRegistry(world).DisposeWith(_lifetime);
         if (loop.HasVisual)
-            Present(links, worldState.Simulation, environment, new HudModel(world, links, names, match, loop), context);
+            (Views ?? throw new InvalidOperationException("A race that is shown needs its views")).Present(
+                this,
+                links,
+                environment,
+                names,
+                context,
+                _lifetime
+            );
         else if (loop.HasAuthority)
             // A trail hurts through the triggers that its segments carry, and a server that draws nothing needs them too.
             _lifetime.Retain(new VehicleTrailPresenter(world, environment.TrailFactory));
@@ -141,55 +149,12 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         {
             _vehicles = world.CreateView().Require<VehicleTag>().DisposeWith(_lifetime);
             _cameraTargets = world.CreateView().Require<CameraTargetTag>().DisposeWith(_lifetime);
-            if (loop.Client is DemoPlayer)
-                Object.Add(new RecordingExit(links.RootScope));
         }
-        if (loop.HasVisual && Host.Options.IsDebug)
-            Object.Add(new InGameLagometer { Context = this });
 
         // A client gets its car only once it sends input, so the source is on from the start, headless too.
         if (loop.HasInput)
             environment.InputSource.Activate();
         return world;
-    }
-
-    /// <summary>What a player sees of the race: camera, HUD, music and track, and the developer tools in their builds.</summary>
-    private void Present(
-        HostLinks links,
-        Simulation simulation,
-        EnvironmentOptions environment,
-        HudModel hud,
-        GameStateContext context
-    )
-    {
-        var settings = simulation.Options.Settings;
-        var analytics = new BattleAnalyticsContainer(hud.Match.Id, settings.InputSettings).DisposeWith(_lifetime);
-        _lifetime.Retain(AnalyticsView.Present(links, analytics));
-        _lifetime.Retain(new TechnicalStatisticAnalyticsPresenter(hud.World, _loop, context, GameId));
-        View<CameraModel>.Load(
-            CameraView.Path,
-            new CameraModel(simulation, environment.Physics, environment.Track.Intro, links.RootScope),
-            _lifetime
-        );
-        View<HudModel>.Load(HudView.Path, hud, _lifetime);
-        View<MusicModel>.Load(MusicView.Path, new MusicModel(links.RootScope), _lifetime);
-        _lifetime.Retain(TrackView.Present(hud.World, ref environment));
-        if (!Host.Options.IsDebug)
-            return;
-        _lifetime.Retain(new DebugPingPresenter(_loop!, links.TechnicalStatPersistent));
-        View<DevMatchToolsModel>.Load(
-            DevMatchToolsProperties.ResoursePath,
-            new DevMatchToolsModel(
-                GameId,
-                hud.World,
-                environment.Track,
-                links.PowerUpsSettings,
-                IsLocal: false,
-                ConsoleHost ?? "",
-                ConsolePort ?? 0
-            ),
-            _lifetime
-        );
     }
 
     /// <summary>
@@ -278,7 +243,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         _brokenRecordingReported = true;
         var reason = $"{player.RequestUri?.LocalPath}: {cut}; the recording breaks off there";
         Log.Warning(reason);
-        QuarnTravelHandler.ReturnToLobby(RootScope.Current, reason);
+        Views?.LeaveBrokenRecording(reason);
     }
 
     // A recording has no car of its own, so the camera follows the first one that it shows.
