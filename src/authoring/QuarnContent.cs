@@ -9,19 +9,13 @@ public static class QuarnContent
     /// <summary>Offers it to a host, which builds each thing only when it is first asked for.</summary>
     public static void Register(Host host)
     {
-        ContentJson.Include(VehicleContentTypes.Default);
-        AppAssets.Register(host);
-        RaceAssets.Register(host);
+        RegisterServer(host);
+        // What only a player's host shows.
         RaceViews.Register(host);
         DevToolsOverlay.Register(host);
         RaceScenes.Register(host);
-        ServerScenes.Register(host);
         MultiplayerScenes.Register(host);
         FinishLaneScene.Register(host);
-        Avatars.Register(host);
-        TrackScenes.Register(host);
-        VehicleTemplates.Register(host);
-        AmmoTemplates.Register(host);
         Lobby.LobbyScenes.Register(host);
     }
 
