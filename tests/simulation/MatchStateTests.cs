@@ -3,24 +3,42 @@ namespace QuarnGame.Foundation.Tests;
 public class MatchStateTests : RuleTests
 {
     [Theory]
-    [InlineData(1, 0, 25)] // Everybody is there: the countdown runs from the first tick.
-    [InlineData(1, 2, 40)] // It stands until the intro's last tick.
-    [InlineData(2, 0, 105)] // A bot is no player, and the wait ends only above its ten seconds.
+    [InlineData(1, 0, 0, 25)] // Everybody is there: the countdown runs from the first tick.
+    [InlineData(1, 2, 0, 40)] // It stands until the intro's last tick.
+    [InlineData(2, 0, 0, 105)] // A bot is no player, and the wait ends only above its ten seconds.
+    [InlineData(1, 0, 2, 40)] // Everybody is there, and the last to come is given two seconds to see the track.
+    [InlineData(1, 0, 12, 105)] // However long that is, the wait never outlasts its ten seconds.
     public void The_race_starts_after_the_wait_the_intro_and_the_countdown(
         int players,
         float intro,
+        float arrival,
         int firstRacingTick
     )
     {
         var (player, bot) = (SpawnCar(), SpawnCar());
         World.AddComponent<BotStats>(bot);
-        Begin(players);
+        Begin(players, arrival);
         if (intro > 0)
             World.AddComponent(MatchEntity, new MatchPrepare(intro));
 
         Assert.Equal(firstRacingTick, TicksUntil(() => Has<MatchStartedTag>(player)));
         Assert.Equal(1, Get<MatchTimer>(MatchEntity).Tick);
         Assert.True(Has<MatchStartedTag>(bot));
+    }
+
+    [Fact]
+    public void A_player_who_comes_while_the_last_is_given_time_to_see_the_track_is_given_that_time_anew()
+    {
+        var player = SpawnCar();
+        Begin(players: 1, arrival: 2);
+        for (var tick = 0; tick < TicksIn(1.5f); tick++)
+            Tick();
+
+        // Another player arrives, which starts the wait afresh.
+        World.AddComponent<MatchWaiting>(MatchEntity);
+
+        Assert.Equal(TicksIn(2), TicksUntil(() => Has<MatchCountdown>(MatchEntity)));
+        Assert.False(Has<MatchStartedTag>(player));
     }
 
     [Fact]
@@ -77,9 +95,9 @@ public class MatchStateTests : RuleTests
         Assert.Equal(25, TicksUntil(() => Has<MatchStartedTag>(player)));
     }
 
-    private Match Begin(int players)
+    private Match Begin(int players, float arrival = 0)
     {
-        var match = new Match { StartSettings = new(players, 10, 3, 1) };
+        var match = new Match { StartSettings = new(players, 10, 3, 1, arrival) };
         World.AddComponent<MatchWaiting>(MatchEntity);
         Add(new MatchWaitingSystem(match), new MatchPrepareSystem(), new MatchCountdownSystem());
         return match;

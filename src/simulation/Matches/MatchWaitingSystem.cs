@@ -1,8 +1,9 @@
 namespace QuarnGame.Foundation.Systems;
 
 /// <summary>
-/// Starts the countdown when all players are there, or when they have been waited for long enough. The players are
-/// read anew every tick, since a hosted race may be given more of them while it waits.
+/// Starts the countdown when all players are there and the last of them has had the time to see the track, or when
+/// they have been waited for long enough. The players are read anew every tick, since a hosted race may be given more
+/// of them while it waits. Every arrival starts the wait afresh, so its timer is the time since the last one.
 /// </summary>
 public sealed class MatchWaitingSystem(Match match) : GroupSystem
 {
@@ -22,7 +23,8 @@ public sealed class MatchWaitingSystem(Match match) : GroupSystem
         foreach (var entity in Group)
         {
             var waited = entity.Get<MatchWaiting>().Timer += timeDelta;
-            if (waited > settings.WaitingDuration || _membersGroup.Length >= settings.MaxPlayers)
+            var allThere = _membersGroup.Length >= settings.MaxPlayers && waited >= settings.ArrivalDuration;
+            if (waited > settings.WaitingDuration || allThere)
             {
                 entity.Remove<MatchWaiting>();
                 entity.Add(new MatchCountdown(settings.CountdownDuration));

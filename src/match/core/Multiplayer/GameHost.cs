@@ -4,6 +4,7 @@ using QuarnGame.Core.Input;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Services;
 using QuarnGame.Core.Settings;
+using QuarnGame.Core.Track;
 using QuarnGame.Core.Views;
 using QuarnGame.Foundation;
 using QuarnGame.Foundation.Generated;
@@ -68,6 +69,21 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         && _loop is { } loop
         && RaceReport.HasFinished(state.Simulation.World, loop.LocalEntity);
 
+    /// <summary>How long a player's loading screen takes to lift once the race is in sync with the match server.</summary>
+    public static readonly TimeSpan OverlayFade = TimeSpan.FromSeconds(1);
+
+    // The countdown's first state reaches a player a round trip and the server's few ticks of input pad after the
+    // input that made the player arrive.
+    private const float LinkAllowance = 0.5f;
+
+    /// <summary>
+    /// How long the match waits after a player's arrival, which is the first input of a game that has loaded the
+    /// race: from then on it lifts its loading screen and plays the track's intro, and only then may the countdown
+    /// begin, or the newcomer would see it behind the loading screen or miss it in the fly-over.
+    /// </summary>
+    public static float ArrivalSeconds(TrackDescriptor? track) =>
+        MathF.Max(track?.Intro?.Duration ?? 0, (float)OverlayFade.TotalSeconds) + LinkAllowance;
+
     /// <summary>Rounds half to even, so that a rate between two whole numbers is the same on every machine.</summary>
     public static int TickRateOf(float fixedStep) => (int)MathF.Round(1 / fixedStep, MidpointRounding.ToEven);
 
@@ -109,6 +125,11 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         var (world, environment) = (links.RootScope.Resolve<World>(), links.RootScope.Resolve<EnvironmentOptions>());
         var laps = Laps ?? links.DefaultLapsCount;
         var match = room is null ? Match.CreateLocal(null, laps) : Match.CreateFromRoom(room, laps);
+        if (loop.HasAuthority)
+            match.StartSettings = match.StartSettings with
+            {
+                ArrivalDuration = ArrivalSeconds(environment.TrackDescriptor),
+            };
         var matchOptions = new MatchOptions(
             match,
             links.DefaultToxicAmount,

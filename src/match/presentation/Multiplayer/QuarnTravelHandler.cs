@@ -34,7 +34,9 @@ public sealed class QuarnTravelHandler : Component
     public const string ConnectingLabel = "ConnectingText";
     private const string RecordingExtension = ".wtdemo";
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
-    private static readonly TimeSpan FadeTime = TimeSpan.FromSeconds(1);
+
+    // The match server gives a newcomer this long before its countdown, so the fade must not take longer.
+    private static readonly TimeSpan FadeTime = GameHost.OverlayFade;
 
     [ExpectNotNull]
     public required HostLinks HostLinks { get; init; }
