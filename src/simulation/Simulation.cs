@@ -144,7 +144,8 @@ public sealed class Simulation : ISimulation, IDisposable
     /// </summary>
     public void ResetMatchWaitingTimer()
     {
-        if (MatchEntity.IsValid && !World.HasComponent<MatchTimer>(MatchEntity))
+        // The timer stays on the match entity from the start, so it is whether it counts that tells a running race.
+        if (MatchEntity.IsValid && !IsRaceClockRunning)
             World.AddComponent<MatchWaiting>(MatchEntity);
     }
 

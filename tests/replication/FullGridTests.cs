@@ -37,7 +37,10 @@ public sealed class FullGridTests
         var before = (ushort)ada.Instance.LocalEntity;
         var back = race.Connect("ada");
         race.RunUntil(() => back.Instance.LocalEntity != 0);
+        // The old car's row goes with the tick after the one that ended it: the grid holds eight again by then.
         race.RunUntil(() => race.Authority.Car(before) is null);
+        race.RunUntil(() => world.GetTableSize<VehicleTag>() <= 8);
+        race.RunSeconds(1);
         Assert.Equal(8, world.GetTableSize<VehicleTag>());
         Assert.NotNull(race.Authority.Car((ushort)back.Instance.LocalEntity));
         Assert.NotEqual(0u, bob.Instance.LocalEntity);

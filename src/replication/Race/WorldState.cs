@@ -96,6 +96,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     {
         (ReconciliationFront, _tickLength) = (updateNum, tickLength);
         FollowExpectedPlayers();
+        WaitForFirstPlayer();
         Simulation.NetworkTick(tickLength);
         FillSeatsWithBots();
         _ended |=
@@ -118,6 +119,19 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         var expected = Math.Max(_matchRoom.NumPlayers, 1);
         if (_options.Match.StartSettings.MaxPlayers != expected)
             _options.Match.StartSettings = _options.Match.StartSettings with { MaxPlayers = expected };
+    }
+
+    // A hosted race is for its players: until the first has come, the wait for them does not run out, or a server
+    // that nobody has reached yet would start its race, and whoever came later would find it running.
+    private void WaitForFirstPlayer()
+    {
+        if (
+            _options.Settings.Execution.HasAuthority
+            && Simulation.MatchEntity.IsValid
+            && Simulation.IsMatchWaiting
+            && _world.GetTableSize<VehicleTag>() == 0
+        )
+            Simulation.ResetMatchWaitingTimer();
     }
 
     // The card of an online race promises its racers, so the seats that no player took go to bots at the countdown.

@@ -85,6 +85,24 @@ public sealed class SimulationTests : IDisposable, ISimulationHost, IUserInputSo
     }
 
     [Fact]
+    public void A_player_who_comes_during_the_countdown_is_waited_for_and_counted_down_to_in_full()
+    {
+        _race.Simulation.Options.Match.StartSettings = new(MaxPlayers: 1, 10, CountdownDuration: 3, 1);
+        _race.AddPlayer();
+        _race.Simulation.Start();
+        _race.Run(1.5f);
+        Assert.True(_race.Has<MatchCountdown>(_race.Simulation.MatchEntity));
+
+        _race.Simulation.ResetMatchWaitingTimer();
+
+        Assert.True(_race.Simulation.IsMatchWaiting);
+        _race.Run(2.9f);
+        Assert.False(_race.Simulation.IsRaceClockRunning);
+        _race.Run(0.2f);
+        Assert.True(_race.Simulation.IsRaceClockRunning);
+    }
+
+    [Fact]
     public void The_time_scale_slows_and_pauses_the_race()
     {
         _race.Simulation.Start();
