@@ -4,10 +4,15 @@ using QuarnGame.Utilities;
 
 namespace QuarnGame.Core.Presentation;
 
-/// <summary>The start countdown: a waiting sign, then ready, steady and go, a second each, after which it goes.</summary>
+/// <summary>
+/// The start countdown: a waiting sign, then ready, steady and go, a second each, after which it hides. An online race
+/// that waits again for a player who came during its countdown shows the sign again, and its next countdown whole.
+/// </summary>
 public sealed class RaceStartTimerView : Component
 {
     private static readonly TimeSpan Beat = TimeSpan.FromSeconds(1);
+
+    private CancellationTokenSource? _countdown;
 
     [ExpectNotNull]
     public required SceneObject Waiting { get; init; }
@@ -21,15 +26,29 @@ public sealed class RaceStartTimerView : Component
     [ExpectNotNull]
     public required SceneObject Go { get; init; }
 
-    public void PlayWaitingAnimation() => Waiting.Active = true;
+    public void PlayWaitingAnimation()
+    {
+        StopCountdown();
+        Waiting.Active = true;
+    }
 
     public void PlayTimerAnimation()
     {
-        Waiting.Destroy();
-        Countdown().WrapErrors();
+        StopCountdown();
+        Waiting.Active = false;
+        _countdown = CancellationTokenSource.CreateLinkedTokenSource(Destroyed);
+        Countdown(_countdown.Token).WrapErrors();
     }
 
-    private async Task Countdown()
+    private void StopCountdown()
+    {
+        _countdown?.Cancel();
+        _countdown?.Dispose();
+        _countdown = null;
+        Ready.Active = Steady.Active = Go.Active = false;
+    }
+
+    private async Task Countdown(CancellationToken cancellation)
     {
         foreach (
             var (shown, hidden) in new (SceneObject, SceneObject?)[] { (Ready, null), (Steady, Ready), (Go, Steady) }
@@ -37,8 +56,8 @@ public sealed class RaceStartTimerView : Component
         {
             hidden?.Active = false;
             shown.Active = true;
-            await Host.Delay(Beat, Destroyed);
+            await Host.Delay(Beat, cancellation);
         }
-        Object.Destroy();
+        Go.Active = false;
     }
 }
