@@ -163,7 +163,9 @@ public sealed class QuarnTravelHandler : Component
         host.PostConfigure(HostLinks, room: null);
         host.Object.Add(new ConnectionStatusWatch(instance, () => host.OwnRaceIsOver));
 
-        while (!instance.IsSynced)
+        // The loading screen stays until the player's own car is in the race: one whom the server turns away, as from
+        // a race that is full or over, is told so over it rather than over a race that was never his.
+        while (!instance.IsSynced || !instance.IsReady)
         {
             if (instance.ConnectionStatus.IsDisconnected() || host.IsDestroyed)
                 throw new TravelException(
