@@ -5,24 +5,31 @@ using QuarnGame.Foundation.Components;
 namespace Quarn.Benchmarks;
 
 /// <summary>
-/// Two friends race a lap over a poor link, a quarter of the datagrams lost each way and the rest 40 to 80 ms late:
-/// how smoothly each draws the other's car, and how far from it the name label is put.
+/// Two friends race a lap, once over a clean link and once over a poor one, a quarter of the datagrams lost each way and
+/// the rest 40 to 80 ms late: how smoothly each draws the other's car, how far from it the name label is put, how far
+/// from where its own player draws it, and how often each one's own car had to be put right.
 /// </summary>
 public sealed class LossyLinkBenchmark : IBenchmark
 {
     public string Name => "netcode-lossy";
 
-    public IEnumerable<Figure> Run()
+    public IEnumerable<Figure> Run() =>
+        [
+            .. Race("clean", new FaultyLink()),
+            .. Race(
+                "lossy",
+                new FaultyLink
+                {
+                    Loss = 0.25,
+                    Latency = 60,
+                    Jitter = 20,
+                }
+            ),
+        ];
+
+    private static List<Figure> Race(string link, FaultyLink faults)
     {
-        using var race = new NetworkedRace(
-            new NetworkedRaceSetup { FrameRate = 60 },
-            new FaultyLink
-            {
-                Loss = 0.25,
-                Latency = 60,
-                Jitter = 20,
-            }
-        );
+        using var race = new NetworkedRace(new NetworkedRaceSetup { FrameRate = 60 }, faults);
         var (first, second) = (race.Connect("first"), race.Connect("second"));
         race.RunUntil(() => first.Instance.LocalEntity != 0 && second.Instance.LocalEntity != 0);
         using var secondSees = new DrawnOtherCar(viewer: second, driver: first);
@@ -35,15 +42,27 @@ public sealed class LossyLinkBenchmark : IBenchmark
             firstSees.Look();
         }
 
-        DrawnOtherCar[] both = [secondSees, firstSees];
-        return
-        [
-            new("other-car-jump-max", both.Max(drawn => drawn.LargestJump), "m"),
-            new("other-car-jump-p99", both.Max(drawn => drawn.Jump99), "m"),
-            new("other-car-label-gap-max", both.Max(drawn => drawn.LargestLabelGap), "m"),
-            new("other-car-apart-median", both.Max(drawn => drawn.Apart), "m"),
-            new("errors", race.Errors.Count(), "lines"),
-        ];
+        var figures = new List<Figure>();
+        foreach (
+            var (viewer, driver, drawn) in (ReadOnlySpan<(RaceNode, RaceNode, DrawnOtherCar)>)
+                [(first, second, firstSees), (second, first, secondSees)]
+        )
+        {
+            var seen = $"{link}.{viewer.Name}-sees-{driver.Name}";
+            figures.Add(new($"{seen}.other-car-jump-max", drawn.LargestJump, "m"));
+            figures.Add(new($"{seen}.other-car-jump-p99", drawn.Jump99, "m"));
+            figures.Add(new($"{seen}.other-car-label-gap-max", drawn.LargestLabelGap, "m"));
+            figures.Add(new($"{seen}.other-car-apart-median", drawn.Apart, "m"));
+            figures.Add(
+                new(
+                    $"{seen}.own-rollback-share",
+                    100.0 * viewer.Instance.Rollbacks / Math.Max(viewer.Instance.StatesChecked, 1),
+                    "%"
+                )
+            );
+        }
+        figures.Add(new($"{link}.errors", race.Errors.Count(), "lines"));
+        return figures;
     }
 
     private static bool Finished(RaceNode client) =>

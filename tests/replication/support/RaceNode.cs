@@ -70,11 +70,18 @@ public sealed class RaceNode : IDisposable
         Instance.PostConfigure(State, Factory, view: null);
     }
 
+    /// <summary>
+    /// Runs the netcode's frame and then the host's, as each frame of the game does, for the race's objects have their
+    /// frames too. The body of a car that arrived as another's, for one, is given back to the physics in such a frame,
+    /// once the server has said that the car is this player's own: without them the node would predict its own car
+    /// standing where each state put it, and take every state for a miss.
+    /// </summary>
     public void Frame(TimeData now)
     {
         Enter();
         Instance.RunFrame(now);
         Instance.Interpolate(now);
+        Race.Test.Host.RunFrame();
     }
 
     /// <summary>The car whose network id this is, if this world has it.</summary>
