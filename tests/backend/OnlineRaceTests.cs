@@ -106,9 +106,13 @@ public sealed class OnlineRaceTests : BackendFixture
         await host.Accept(game);
         await Task.WhenAll(searches);
 
-        // Still expected, as just after a restart of his game: straight back.
+        // Still expected, as just after a restart of his game: back at the host's next request, which would have been
+        // its result had the race just ended.
         await host.Extend(game, started: true, ada, bob);
-        Assert.Equal(game.Id, Assert.IsType<ServerGameFoundResult>(await await ada.Search(track: "park")).GameId);
+        var restarted = await ada.Search(track: "park");
+        Assert.False(restarted.IsCompleted);
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, ada, bob));
+        Assert.Equal(game.Id, Assert.IsType<ServerGameFoundResult>(await restarted).GameId);
 
         // Dropped by the host, he is given back to it by its next request, however long the race has run.
         Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, bob));
@@ -131,6 +135,30 @@ public sealed class OnlineRaceTests : BackendFixture
         await host.Save(game.Id, bob.Race(30));
         await ada.Api.CancelFindGameAsync();
         var next = await ada.Search();
+        Gather();
+        var following = await host.Ask();
+        AssertPlayers(following, ada);
+        await host.Accept(following);
+        Assert.Equal(following!.Id, Assert.IsType<ServerGameFoundResult>(await next).GameId);
+    }
+
+    [Fact]
+    public async Task A_player_who_searches_as_his_race_ends_is_not_sent_back_to_it_but_to_the_next()
+    {
+        var (ada, bob) = (await LogIn(), await LogIn());
+        var host = await ConnectHost();
+        Task[] searches = [await ada.Search(), await bob.Search()];
+        Gather();
+        var game = (await host.Ask())!;
+        await host.Accept(game);
+        await Task.WhenAll(searches);
+        await host.Extend(game, started: true, ada, bob);
+
+        // Her game has seen the last car finish, and she searches before the host's result is in.
+        var next = await ada.Search();
+        await host.Save(game.Id, ada.Race(40), bob.Race(30, place: 3));
+        Assert.False(next.IsCompleted);
+
         Gather();
         var following = await host.Ask();
         AssertPlayers(following, ada);

@@ -50,8 +50,6 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         lock (_lock)
         {
             Cancel(search.PlayerId);
-            if (OwnGame(search) is { } own && own.Expected.Contains(search.PlayerId))
-                return new(own.Id, own.Endpoint, [search], time.GetTimestamp());
             if (_hosts.Count == 0 && hostless is null)
                 throw new NoMatchServerException();
             if (OwnGame(search) is null && _hosts.Count > 0 && _hosts.All(host => IsBusyFor(host, search)))
@@ -194,6 +192,7 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
             game.HasStarted = attributes.GetBool(MatchmakingAttributes.RaceStarted);
             if (game.HasEnded)
                 return null;
+            SendBack(game);
             if (game.Pending is { } pending)
                 return pending;
 
@@ -305,6 +304,26 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
             foreach (var game in _running.Values.Where(game => game.Host == host).ToList())
                 _running.Remove(game.Id);
         }
+    }
+
+    /// <summary>
+    /// Sends the players whom the host still expects, and who search again as after a restart of their game, back to
+    /// it. They are answered at the host's request rather than as they search: a player whose race has just ended
+    /// searches again at once, and the result that ends the game may still be on its way from the host.
+    /// </summary>
+    private void SendBack(RunningGame game)
+    {
+        var now = time.GetTimestamp();
+        foreach (
+            var search in _queue
+                .Where(search =>
+                    search.Player.IsCompletedSuccessfully
+                    && game.Expected.Contains(search.PlayerId)
+                    && game.TakesBack(search)
+                )
+                .ToList()
+        )
+            End(search, new(game.Id, game.Endpoint, [search], now));
     }
 
     /// <summary>A search that no match server could ever take is told so, rather than kept waiting for nothing.</summary>
