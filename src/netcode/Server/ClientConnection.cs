@@ -171,6 +171,15 @@ public class ClientConnection
 
     public void Kick(string reason) => _peer.Disconnect(reason, force: false);
 
+    /// <summary>A newer login of the same player has taken over the car: this connection goes without it.</summary>
+    public bool IsReplaced { get; private set; }
+
+    internal void GiveUpCar(string reason)
+    {
+        (ClientController, IsReplaced) = (0, true);
+        Kick(reason);
+    }
+
     public ClientConnectionStats GetStats() => new(_peer.ToString() ?? "", ClientController, _serverTimePadFl);
 
     /// <returns>The client's tick when the message was input that counts; otherwise −1.</returns>

@@ -175,8 +175,16 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         }
     }
 
-    public IMatchPlayer? FindPlayer(string? id) =>
-        string.IsNullOrEmpty(id) ? null : _players.Find(player => player.PlayerId == id);
+    // A race that keeps a car for a player who has gone asks after him every tick.
+    public IMatchPlayer? FindPlayer(string? id)
+    {
+        if (string.IsNullOrEmpty(id))
+            return null;
+        foreach (var player in _players)
+            if (player.PlayerId == id)
+                return player;
+        return null;
+    }
 
     /// <summary>Accepts a login path "/game/player" of this game and one of its expected players.</summary>
     public bool VerifyPlayer(string requestUri)
