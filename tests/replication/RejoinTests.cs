@@ -61,6 +61,30 @@ public sealed class RejoinTests
     }
 
     [Fact]
+    public void A_player_who_comes_back_after_crossing_the_line_finds_his_race_over_and_his_place_kept()
+    {
+        using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 1 });
+        race.Authority.State.AssignMatchRoom(new Room("ada", "bob") { RacersCount = 2 });
+        var world = race.Authority.World;
+        var (ada, bob) = (race.Connect("ada"), race.Connect("bob"));
+        race.RunUntil(() => bob.Instance.LocalEntity != 0 && ada.Instance.LocalEntity != 0);
+        var id = (ushort)bob.Instance.LocalEntity;
+        // The friend is still on his way when the player crosses the line, so the race goes on without him.
+        world.AddComponent(race.Authority.Car((ushort)ada.Instance.LocalEntity)!.Value, new MaxSpeed(4));
+        race.RunUntil(() => world.HasComponent<TrackFinished>(race.Authority.Car(id)!.Value));
+        var place = world.GetComponent<TrackFinished>(race.Authority.Car(id)!.Value);
+
+        race.Kill(bob);
+        race.RunSeconds(6);
+        var back = race.Connect("bob");
+        race.RunUntil(() => back.Instance.LocalEntity != 0 && back.Car(id) is not null);
+        Assert.Equal(id, back.Instance.LocalEntity);
+        Assert.Equal(place, back.World.GetComponent<TrackFinished>(back.Car(id)!.Value));
+        Assert.Single(CarsNamed(world, "bob"));
+        Assert.False(race.Authority.State.HasEnded);
+    }
+
+    [Fact]
     public void The_car_of_a_player_who_does_not_come_back_leaves_once_his_room_no_longer_expects_him()
     {
         using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 1 });
@@ -122,7 +146,7 @@ public sealed class RejoinTests
         public HashSet<string> Players { get; } = [.. players];
         public string Id => "game";
         public int NumPlayers => Players.Count;
-        public int RacersCount => 8;
+        public int RacersCount { get; init; } = 8;
         public RawMatchStatistics MatchStatistics { get; } = new();
 
         public IMatchPlayer? FindPlayer(string? id) => id is not null && Players.Contains(id) ? new Player(id) : null;
