@@ -206,7 +206,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     public uint OnClientConnect(Uri? localUri, IPlayerInputQueue? localInput, ref string? userId)
     {
-        var player = _matchRoom?.FindPlayer(localUri.GetPathSegment(1));
+        var login = localUri.GetPathSegment(1);
+        var player = _matchRoom?.FindPlayer(login);
         var definition = _options.DefaultVehicle;
         var avatar = 0;
         if (player is not null)
@@ -219,8 +220,13 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         var pose = Simulation.NextSpawnPose;
         if (_matchRoom is not null && _options.Settings.Execution.HasAuthority)
         {
-            if (player is not null && CarOf(player.PlayerId) is { } own)
+            // The room checked the login when the client arrived: one whom it has dropped since, in the seconds
+            // between the end of his old link and the login of his new game, is still the player it let in.
+            if ((player?.PlayerId ?? login) is { Length: > 0 } playerId && CarOf(playerId) is { } own)
+            {
+                userId = playerId;
                 return TakeBack(own);
+            }
             if (RacingCars() >= Seats && !TakeBotSeat(out pose))
                 return 0;
         }
@@ -244,7 +250,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     /// <summary>
     /// The car that the player of a hosted race drives, or drove until his link went: a player whom the room let in
     /// again, after his game started anew or his link came back, takes it over where it is, with its lap, its place
-    /// and its power-ups, or, once it has finished, its result. The room has checked his login; a name that a
+    /// and its power-ups, or, once it has finished, its result. The room has checked his login path; a name that a
     /// client merely asks for takes no car.
     /// </summary>
     private Entity? CarOf(string playerId)
