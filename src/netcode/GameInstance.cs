@@ -407,9 +407,8 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         if (from is not null)
         {
             // A spectator jumps from state to state, and without a tick in between the game would never get to
-            // build what has arrived or to remove what has left. So does a player whose input the server reads no
-            // more, as one who comes back to a car that has finished.
-            if ((LocalEntity == 0 || from.AppliedInputTick <= 0) && state.Tick < from.Tick)
+            // build what has arrived or to remove what has left.
+            if (LocalEntity == 0 && state.Tick < from.Tick)
             {
                 AdvanceOneTick(state, startTick);
                 iterations++;

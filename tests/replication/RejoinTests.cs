@@ -77,9 +77,12 @@ public sealed class RejoinTests
         race.Kill(bob);
         race.RunSeconds(6);
         var back = race.Connect("bob");
-        race.RunUntil(() => back.Instance.LocalEntity != 0 && back.Car(id) is not null);
+        var own = () => back.World.GetEntityByComponent(new NetworkEntity(id));
+        race.RunUntil(() =>
+            back.Instance.LocalEntity != 0 && own().IsValid && back.World.HasComponent<TrackFinished>(own())
+        );
         Assert.Equal(id, back.Instance.LocalEntity);
-        Assert.Equal(place, back.World.GetComponent<TrackFinished>(back.Car(id)!.Value));
+        Assert.Equal(place, back.World.GetComponent<TrackFinished>(own()));
         Assert.Single(CarsNamed(world, "bob"));
         Assert.False(race.Authority.State.HasEnded);
     }
