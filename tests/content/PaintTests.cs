@@ -2,6 +2,7 @@ using Brisken;
 using Brisken.State;
 using Hostkit;
 using Interface;
+using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Factories;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
@@ -18,12 +19,13 @@ public sealed class PaintTests
     /// <summary>
     /// Two friends in the garage's first car, with the bots in it too, in either order of the cars' numbers: each wears
     /// the paint that their own garage shows, whichever number the race gives them, unless both names come to one
-    /// paint, when the first car of the two keeps it and the other is told apart by the next.
+    /// paint, when the name that sorts first keeps it and the other is told apart by the next, whoever joined first.
     /// </summary>
     [Theory]
     [InlineData("Ada", "Bartholomew", false, true, true)]
     [InlineData("Ada", "Bartholomew", true, true, true)]
     [InlineData("Ada", "Bea", false, true, false)]
+    [InlineData("Ada", "Bea", true, true, false)]
     public void Each_player_wears_the_paint_of_their_own_garage_in_every_race_and_every_car_of_a_body_its_own(
         string first,
         string second,
@@ -62,6 +64,59 @@ public sealed class PaintTests
         Assert.Equal(secondAsInGarage, byName[second] == Garage(race, second));
         var paints = players.Concat(bots).Select(car => Paint(race.BodyOf(car).Object)).ToArray();
         Assert.Equal(paints.Length, paints.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_friend_who_joins_later_and_keeps_his_garage_paint_has_the_earlier_car_repainted_on_the_grid()
+    {
+        using var race = new TestRace(seed: 3);
+        var bea = Named(race, race.AddPlayer(Scamp), "Bea");
+        race.Tick();
+        race.Tick();
+        Assert.Equal(Garage(race, "Bea"), Paint(race.BodyOf(bea).Object));
+
+        var ada = Named(race, race.AddPlayer(Scamp, place: 4), "Ada");
+        race.Start();
+        Assert.Equal(Garage(race, "Ada"), Paint(race.BodyOf(ada).Object));
+        Assert.NotEqual(Garage(race, "Bea"), Paint(race.BodyOf(bea).Object));
+
+        // The car drawn anew is whole: one body in the race, which drives.
+        var start = race.BodyOf(bea).Position;
+        race.Run(3);
+        Assert.True(Vector3.Distance(start, race.BodyOf(bea).Position) > 5);
+        List<BodyController> bodies = [];
+        race.Vehicles.GetControllers(bodies);
+        Assert.Equal(2, bodies.Count);
+    }
+
+    /// <summary>
+    /// Fields of one body, in the order of the cars' numbers, as "name", "name:bot" or "name#number". Garage paints:
+    /// Ned 0, Max 1, Hal 2, Ada, Bea and Fay 3, Kim 4, Dee, Eve and Ivy 5, Gus 6, Cid 7.
+    /// </summary>
+    [Theory]
+    [InlineData("Cid Dee Gus", "7 5 6")]
+    [InlineData("Ada Bea", "3 4")]
+    [InlineData("Bea Ada", "4 3")]
+    [InlineData("Bea Ada Kim", "5 3 4")]
+    [InlineData("Ada:bot Bea", "4 3")]
+    [InlineData("Dee Ivy Eve", "5 7 6")]
+    [InlineData("Ada#2 Ada#1", "4 3")]
+    [InlineData("Ned Max Hal Ada Kim Dee Gus Cid Bea", "0 1 2 3 4 5 6 7 3")]
+    public void A_clash_of_garage_paints_moves_the_later_name_to_the_next_free_paint_and_nobody_else(
+        string field,
+        string paints
+    )
+    {
+        var cars = field
+            .Split(' ')
+            .Select(
+                (car, i) =>
+                    car.Split('#') is [var name, var number]
+                        ? new VehicleFactory.PaintedCar(name, false, ushort.Parse(number))
+                        : new VehicleFactory.PaintedCar(car.Split(':')[0], car.EndsWith(":bot"), (ushort)(i + 1))
+            )
+            .ToArray();
+        Assert.Equal(paints, string.Join(' ', VehicleFactory.AssignPaints(cars)));
     }
 
     private static Entity Named(TestRace race, Entity car, string name)

@@ -33,16 +33,12 @@ public sealed class FullGridTests
         Assert.Equal("The race is full", dee.Instance.Client!.DisconnectReason);
         Assert.Equal(8, world.GetTableSize<VehicleTag>());
 
-        // A player whose game started again while his old link still stands drives again, in one car.
-        var before = (ushort)ada.Instance.LocalEntity;
+        // A player whose game started again drives his own car on, and the race has no more cars than before.
+        var before = ada.Instance.LocalEntity;
         var back = race.Connect("ada");
         race.RunUntil(() => back.Instance.LocalEntity != 0);
-        // The old car's row goes with the tick after the one that ended it: the grid holds eight again by then.
-        race.RunUntil(() => race.Authority.Car(before) is null);
-        race.RunUntil(() => world.GetTableSize<VehicleTag>() <= 8);
-        race.RunSeconds(1);
+        Assert.Equal(before, back.Instance.LocalEntity);
         Assert.Equal(8, world.GetTableSize<VehicleTag>());
-        Assert.NotNull(race.Authority.Car((ushort)back.Instance.LocalEntity));
         Assert.NotEqual(0u, bob.Instance.LocalEntity);
         Assert.Empty(race.Errors);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fennic;
 using Weftron.Input;
 using Weftron.Net;
@@ -27,6 +28,7 @@ public class ClientConnection
     private int _currentTick;
     private int _serverTimePad = 6;
     private float _serverTimePadFl = 6;
+    private readonly long _acceptedAt = Stopwatch.GetTimestamp();
 
     public ClientConnection(
         IServerPeer peer,
@@ -50,6 +52,9 @@ public class ClientConnection
     }
 
     public IPlayerInputQueue InputQueue { get; }
+
+    /// <summary>How long ago the client was accepted.</summary>
+    public TimeSpan Age => Stopwatch.GetElapsedTime(_acceptedAt);
 
     /// <summary>The login path as an address; null when it does not make one.</summary>
     public Uri? RequestedUri { get; }
@@ -170,6 +175,15 @@ public class ClientConnection
     }
 
     public void Kick(string reason) => _peer.Disconnect(reason, force: false);
+
+    /// <summary>A newer login of the same player has taken over the car: this connection goes without it.</summary>
+    public bool IsReplaced { get; private set; }
+
+    internal void GiveUpCar(string reason)
+    {
+        (ClientController, IsReplaced) = (0, true);
+        Kick(reason);
+    }
 
     public ClientConnectionStats GetStats() => new(_peer.ToString() ?? "", ClientController, _serverTimePadFl);
 

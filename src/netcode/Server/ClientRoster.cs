@@ -15,6 +15,7 @@ internal sealed class ClientRoster(
 )
 {
     private const string FullReason = "The race is full";
+    private const string ReplacedReason = "The player has joined again";
 
     private readonly List<ClientConnection> _connections = [];
     private readonly SharedStates _shared = new();
@@ -24,6 +25,7 @@ internal sealed class ClientRoster(
     private readonly BoundedLogLine _silentLine = new(log, WTLogLevel.Warning, TimeProvider.System);
     private readonly BoundedLogLine _endedLine = new(log, WTLogLevel.Warning, TimeProvider.System);
     private readonly BoundedLogLine _faults = new(log, WTLogLevel.Error, TimeProvider.System);
+    private readonly BoundedLogLine _replacedLine = new(log, WTLogLevel.Info, TimeProvider.System);
 
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
     public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
@@ -67,7 +69,7 @@ internal sealed class ClientRoster(
             if (connection.ClientConnected)
             {
                 connection.ProcessReceivedMessages(currentTick);
-                if (connection is { ClientConnected: true, ClientReady: true, ClientController: 0 })
+                if (connection is { ClientConnected: true, ClientReady: true, ClientController: 0, IsReplaced: false })
                     AssignPlayer(connection);
                 else if (connection.ClientController != 0 && currentTick - connection.LastDrivenTick > MostSilentTicks)
                     ReleaseSilent(connection);
@@ -123,6 +125,7 @@ internal sealed class ClientRoster(
                 );
                 return;
             }
+            ReplaceEarlierLinks(connection, entity);
             connection.AssignController(entity, userId);
             inputs.SetPersonalQueue(entity, connection.InputQueue);
         }
@@ -131,6 +134,20 @@ internal sealed class ClientRoster(
             _faults.Write($"Could not join client {connection.GetStats().SourceAddress}: {error}");
             connection.Kick("Join failed");
         }
+    }
+
+    // A player whose game started again, before the server noticed that the old one had gone, is given his car back:
+    // the old link lets go of it, so that its departure takes neither the car nor the new link's input.
+    private void ReplaceEarlierLinks(ClientConnection connection, uint entity)
+    {
+        foreach (var earlier in _connections)
+            if (earlier != connection && earlier.ClientController == entity)
+            {
+                _replacedLine.Write(
+                    $"Client {connection.GetStats().SourceAddress} takes over car {entity} from {earlier.GetStats().SourceAddress}, an earlier link of its player"
+                );
+                earlier.GiveUpCar(ReplacedReason);
+            }
     }
 
     // Its departure, and the car's, is handled as any other at the next update.

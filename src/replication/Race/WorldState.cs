@@ -13,6 +13,12 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 {
     private const int LocalInputTicks = 256;
 
+    /// <summary>
+    /// How long a hosted race keeps the car of a player whose link went, for him to come back to: the time it takes
+    /// to start the game again and find the race. Once his room expects him again, the car waits as long as it does.
+    /// </summary>
+    public const float ComeBackSeconds = 30;
+
     private readonly LocalPlayerInputQueue<VehicleInput> _inputQueue = new(firstTick: 0, LocalInputTicks);
     private readonly World _world;
     private readonly SimulationOptions _options;
@@ -27,6 +33,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly View _cameraTargets;
     private readonly View _cars;
     private readonly List<(Entity Bot, int Pose)> _botSeats = [];
+    private readonly List<Driverless> _driverless = [];
     private IMatchRoom? _matchRoom;
     private bool _seatsFilled;
     private bool _ended;
@@ -36,6 +43,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private int _shiftedTick;
     private float _drawnMoment;
     private bool _stateArrived;
+    private int _ticks;
 
     public WorldState(World world, SimulationOptions options)
     {
@@ -95,6 +103,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     public void AdvanceOneTick(float tickLength, int updateNum)
     {
         (ReconciliationFront, _tickLength) = (updateNum, tickLength);
+        _ticks++;
+        RetireAbandonedCars();
         FollowExpectedPlayers();
         WaitForFirstPlayer();
         Simulation.NetworkTick(tickLength);
@@ -210,7 +220,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     public uint OnClientConnect(Uri? localUri, IPlayerInputQueue? localInput, ref string? userId)
     {
-        var player = _matchRoom?.FindPlayer(localUri.GetPathSegment(1));
+        var login = localUri.GetPathSegment(1);
+        var player = _matchRoom?.FindPlayer(login);
         var definition = _options.DefaultVehicle;
         var avatar = 0;
         if (player is not null)
@@ -223,8 +234,13 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         var pose = Simulation.NextSpawnPose;
         if (_matchRoom is not null && _options.Settings.Execution.HasAuthority)
         {
-            if (player is not null)
-                RetireEarlierCar(player.PlayerId);
+            // The room checked the login when the client arrived: one whom it has dropped since, in the seconds
+            // between the end of his old link and the login of his new game, is still the player it let in.
+            if ((player?.PlayerId ?? login) is { Length: > 0 } playerId && CarOf(playerId) is { } own)
+            {
+                userId = playerId;
+                return TakeBack(own);
+            }
             if (RacingCars() >= Seats && !TakeBotSeat(out pose))
                 return 0;
         }
@@ -245,18 +261,53 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         return id;
     }
 
-    // A player whose game started again while his old link has not yet timed out: he drives one car, the new one.
-    private void RetireEarlierCar(string playerId)
+    /// <summary>
+    /// The car that the player of a hosted race drives, or drove until his link went: a player whom the room let in
+    /// again, after his game started anew or his link came back, takes it over where it is, with its lap, its place
+    /// and its power-ups, or, once it has finished, its result. The room has checked his login path; a name that a
+    /// client merely asks for takes no car.
+    /// </summary>
+    private Entity? CarOf(string playerId)
     {
         _cars.Update();
         foreach (var car in _cars.Entities)
             if (
                 !_world.HasComponent<DestructedTag>(car)
-                && !_world.HasComponent<TrackFinished>(car)
                 && _world.TryGetBuffer<ProfileId>(car, out var profile)
                 && string.Equals(profile.GetString(), playerId, StringComparison.Ordinal)
             )
+                return car;
+        return null;
+    }
+
+    // Its input queue is the new link's from now on; a link that still holds it is let go by the netcode.
+    private uint TakeBack(Entity car)
+    {
+        for (var i = _driverless.Count - 1; i >= 0; i--)
+            if (_driverless[i].Car == car)
+            {
+                if (_driverless[i].Speed.Value > 0)
+                    _world.AddComponent(car, _driverless[i].Speed);
+                _driverless.RemoveAt(i);
+            }
+        return _world.GetComponent<NetworkEntity>(car).Id;
+    }
+
+    // A car that waits for its player stands where he left it, so that he finds it there with its place as it was when
+    // he went, as far as the others have not passed it; it goes once he is neither back nor expected.
+    private void RetireAbandonedCars()
+    {
+        for (var i = _driverless.Count - 1; i >= 0; i--)
+        {
+            var (car, playerId, until, _) = _driverless[i];
+            if (!_world.IsAlive(car) || _world.HasComponent<DestructedTag>(car))
+                _driverless.RemoveAt(i);
+            else if (_ticks >= until && _matchRoom?.FindPlayer(playerId) is null)
+            {
                 _world.AddComponent<DestructedTag>(car);
+                _driverless.RemoveAt(i);
+            }
+        }
     }
 
     private int RacingCars()
@@ -319,18 +370,36 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         }
     }
 
-    /// <summary>Tells the race that the player left, and takes the vehicle out of it unless it has finished.</summary>
+    /// <summary>
+    /// Tells the race that the player left, and takes the vehicle out of it unless it has finished, or it is the car
+    /// of a hosted race's player, who may yet come back to it.
+    /// </summary>
     public void OnClientDisconnect(uint clientController)
     {
-        // A car already on its way out was left behind by a restart: its player is back in the race in another.
         if (Find(clientController) is not { } vehicle || _world.HasComponent<DestructedTag>(vehicle))
             return;
         _world.PostNote(
             new Note(NoteType.PlayerLeft, _world.GetComponent<NetworkEntity>(vehicle), NetworkEntity.Invalid)
         );
-        if (!_world.HasComponent<TrackFinished>(vehicle))
+        if (_world.HasComponent<TrackFinished>(vehicle))
+            return;
+        if (
+            _matchRoom is not null
+            && _options.Settings.Execution.HasAuthority
+            && _world.TryGetBuffer<ProfileId>(vehicle, out var profile)
+        )
+        {
+            // A car has no throttle: it runs on at its top speed, so it is held at none.
+            var speed = _world.GetComponentOrDefault<MaxSpeed>(vehicle);
+            _driverless.Add(new(vehicle, profile.GetString(), _ticks + ComeBackTicks, speed));
+            if (speed.Value > 0)
+                _world.AddComponent(vehicle, new MaxSpeed(0));
+        }
+        else
             _world.AddComponent<DestructedTag>(vehicle);
     }
+
+    private int ComeBackTicks => (int)MathF.Ceiling(ComeBackSeconds / (_tickLength > 0 ? _tickLength : 1 / 30f));
 
     public void PostRestore(uint clientEntity, bool hasInput)
     {
@@ -372,6 +441,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         var entity = _world.GetEntityByComponent(new NetworkEntity((ushort)networkId));
         return entity.IsValid && _world.IsAlive(entity) ? entity : null;
     }
+
+    /// <summary>The car of a player whose link went, kept for him until the tick <c>Until</c>, and its own top speed.</summary>
+    private readonly record struct Driverless(Entity Car, string PlayerId, int Until, MaxSpeed Speed);
 
     private sealed class WithoutAssist : IInputSettings
     {

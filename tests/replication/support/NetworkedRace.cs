@@ -78,6 +78,13 @@ public sealed class NetworkedRace : IDisposable
         return node;
     }
 
+    /// <summary>Ends a client as a killed game does: its frames stop, and it says nothing to the server.</summary>
+    public void Kill(RaceNode client)
+    {
+        _clients.Remove(client);
+        client.Dispose();
+    }
+
     public void Frame()
     {
         Transport.Clock.Advance(TimeSpan.FromSeconds(1 / Setup.FrameRate));

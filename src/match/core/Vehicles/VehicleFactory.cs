@@ -52,10 +52,57 @@ public sealed class VehicleFactory(
             var (body, wheel) = viewTemplates[i];
             var item = _views[views[i]];
             (item.BodyPath, item.ViewModel) = (BodiesFolder + templates.Bodies[body], default);
-            var painted = PaintedBodyPath(templates.Bodies[body], PaintOf(entities[i]));
-            LoadViews(item, entities[i], painted, WheelsFolder + templates.Wheels[wheel]).WrapErrors();
+            (item.Car, item.Body, item.WheelPath, item.Paint) = (
+                entities[i],
+                body,
+                WheelsFolder + templates.Wheels[wheel],
+                -1
+            );
+        }
+        Paint();
+    }
+
+    // Every drawn car wears the paint that the field of its body asks of it now; one whose paint a newcomer has taken,
+    // as a friend who sorts before it and wears the same in his garage, is drawn anew in its new paint. Cars arrive
+    // before the race starts, so such a change is seen on the grid.
+    private void Paint()
+    {
+        foreach (var (body, cars) in FieldsByBody())
+        {
+            var paints = AssignPaints([.. cars.Select(item => Describe(item.Car))]);
+            for (var i = 0; i < cars.Count; i++)
+            {
+                var item = cars[i];
+                if (item.Paint == paints[i])
+                    continue;
+                item.ReleaseBody();
+                item.Paint = paints[i];
+                var painted = PaintedBodyPath(templates.Bodies[body], paints[i]);
+                LoadViews(item, item.Car, painted, item.WheelPath).WrapErrors();
+            }
         }
     }
+
+    private Dictionary<int, List<ViewItem>> FieldsByBody()
+    {
+        Dictionary<int, List<ViewItem>> fields = [];
+        foreach (var item in _views)
+        {
+            if (item.Car == default || !world.IsAlive(item.Car))
+                continue;
+            if (!fields.TryGetValue(item.Body, out var cars))
+                fields[item.Body] = cars = [];
+            cars.Add(item);
+        }
+        return fields;
+    }
+
+    private PaintedCar Describe(Entity car) =>
+        new(
+            world.TryGetBuffer<PlayerName>(car, out var name) ? name.GetString() : "",
+            world.HasComponent<BotStats>(car),
+            world.GetComponentOrDefault<NetworkEntity>(car).Id
+        );
 
     public void DestroyViews(Slice<ViewId> views) => _views.FreeViews(views);
 
@@ -78,37 +125,46 @@ public sealed class VehicleFactory(
         return (int)(hash % Paints);
     }
 
+    /// <summary>One car of a field of one body, as its paint goes: its driver's name, whether a bot drives it, and its number.</summary>
+    public readonly record struct PaintedCar(string Name, bool IsBot, ushort Number);
+
     /// <summary>
-    /// A car wears its driver's paint (<see cref="PaintOf(string)"/>), unless a car of the same body that comes before
-    /// it wears it already: then it takes the next that none of those wears, so that a field of one body is still told
-    /// apart. Players come before bots, and each in the order of their cars' numbers; names and numbers are the same
-    /// on every device that draws the race and in its recording, and bots race only on the device that runs them.
+    /// The paints of a field of cars of one body. Each wears its driver's paint (<see cref="PaintOf(string)"/>), the
+    /// one that the garage shows, unless another car of the field comes before it and wears the same: then it takes
+    /// the next paint that no car wears, so that a field of one body is still told apart. Players come before bots,
+    /// and then names before names in ordinal order, so that the same friends wear the same paints in every race,
+    /// whoever joined first; the number settles only between drivers of one name. Names and numbers are the same on
+    /// every device that draws the race and in its recording; bots are known as such only where they are driven.
     /// </summary>
-    private int PaintOf(Entity car)
+    public static int[] AssignPaints(IReadOnlyList<PaintedCar> field)
     {
-        if (!world.TryGetComponent(car, out BodyDefinition body))
-            return 0;
-        using var cars = world.SelectEntities<BodyDefinition>(Allocator.Temp);
-        List<(bool IsBot, ushort Number, Entity Car)> field = [];
-        foreach (var other in cars)
-        {
-            if (world.GetComponent<BodyDefinition>(other).Id == body.Id)
-                field.Add(
-                    (world.HasComponent<BotStats>(other), world.GetComponentOrDefault<NetworkEntity>(other).Id, other)
-                );
-        }
-        field.Sort();
+        var order = Enumerable
+            .Range(0, field.Count)
+            .OrderBy(i => field[i].IsBot)
+            .ThenBy(i => field[i].Name, StringComparer.Ordinal)
+            .ThenBy(i => field[i].Number)
+            .ToArray();
+        var paints = new int[field.Count];
         Span<bool> taken = stackalloc bool[Paints];
-        foreach (var (_, _, other) in field)
+        foreach (var i in order)
         {
-            var paint = PaintOf(world.TryGetBuffer<PlayerName>(other, out var name) ? name.GetString() : "");
-            for (var tries = 0; tries < Paints && taken[paint]; tries++)
-                paint = (paint + 1) % Paints;
-            taken[paint] = true;
-            if (other == car)
-                return paint;
+            var own = PaintOf(field[i].Name);
+            paints[i] = taken[own] ? -1 : own;
+            taken[own] = true;
         }
-        return 0;
+        foreach (var i in order)
+        {
+            if (paints[i] >= 0)
+                continue;
+            var own = PaintOf(field[i].Name);
+            var paint = own;
+            for (var step = 1; step < Paints && taken[paint]; step++)
+                paint = (own + step) % Paints;
+            // A field of more cars than paints shares them.
+            paints[i] = taken[paint] ? own : paint;
+            taken[paints[i]] = true;
+        }
+        return paints;
     }
 
     public string GetBodyPath(ViewId view) => _views[view].BodyPath;
@@ -177,6 +233,16 @@ public sealed class VehicleFactory(
 
         public string BodyPath { get; set; } = "";
 
+        /// <summary>The car that the view shows; none while the view is free.</summary>
+        public Entity Car { get; set; }
+
+        public int Body { get; set; }
+
+        public string WheelPath { get; set; } = "";
+
+        /// <summary>The paint that the view wears or loads; −1 before it has one.</summary>
+        public int Paint { get; set; } = -1;
+
         public BodyDescriptor PhysicsBody { get; set; }
 
         public VehicleViewModel ViewModel { get; set; }
@@ -185,11 +251,19 @@ public sealed class VehicleFactory(
 
         public CancellationToken BeginLoad() => (_cancellation = new()).Token;
 
-        public void Release()
+        /// <summary>Gives up the body that the view has made or is making, so that it can be made again.</summary>
+        public void ReleaseBody()
         {
             PhysicsBody = PhysicsBody.Release();
             _cancellation?.Cancel();
             Controller?.Cleanup();
+            (Controller, ViewModel) = (null, default);
+        }
+
+        public void Release()
+        {
+            ReleaseBody();
+            (Car, Paint) = (default, -1);
         }
     }
 }

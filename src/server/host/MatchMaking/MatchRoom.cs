@@ -175,8 +175,16 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         }
     }
 
-    public IMatchPlayer? FindPlayer(string? id) =>
-        string.IsNullOrEmpty(id) ? null : _players.Find(player => player.PlayerId == id);
+    // A race that keeps a car for a player who has gone asks after him every tick.
+    public IMatchPlayer? FindPlayer(string? id)
+    {
+        if (string.IsNullOrEmpty(id))
+            return null;
+        foreach (var player in _players)
+            if (player.PlayerId == id)
+                return player;
+        return null;
+    }
 
     /// <summary>Accepts a login path "/game/player" of this game and one of its expected players.</summary>
     public bool VerifyPlayer(string requestUri)
@@ -207,11 +215,21 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         return new ReadonlyBundle(values, copyOnWrite: false);
     }
 
-    private static bool IsConnected(IReadOnlyList<ClientPresence> connections, string playerId)
+    // A player whose game has just logged in again, as after a restart, is loading the race: he is there, for as long
+    // as a newly added player has to arrive.
+    private bool IsConnected(IReadOnlyList<ClientPresence> connections, string playerId)
     {
         foreach (var connection in connections)
         {
-            if (connection.Ready && connection.Connected && connection.ClientId == playerId)
+            if (!connection.Connected)
+                continue;
+            if (connection.Ready && connection.ClientId == playerId)
+                return true;
+            if (
+                !connection.Ready
+                && connection.LoginPlayer == playerId
+                && connection.Waiting.TotalMilliseconds < PlayerTimeoutInitial
+            )
                 return true;
         }
         return false;

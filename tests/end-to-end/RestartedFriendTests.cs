@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace QuarnGame.EndToEnd.Tests;
+
+/// <summary>Two friends in one online race, one of whose games is killed mid-race and started again.</summary>
+public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServerProcessTests(output)
+{
+    [Fact]
+    public async Task A_friend_whose_game_restarts_mid_race_drives_his_own_car_on_and_both_screens_show_it_once()
+    {
+        using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
+        using var server = await Serve(
+            Path.Combine(_data.Path, "server"),
+            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
+        );
+        using var ada = new Searcher();
+        using var bob = new Searcher();
+        var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));
+        var game = found[0].GameId.Value;
+        using var adaRace = Join(found[0].Address);
+        var bobRace = Join(found[1].Address);
+        await server.WaitForCar(Uri.EscapeDataString(bob.Id), adaRace, bobRace);
+        await server.Process.WaitForLog("The race of game-.* has started with ");
+        var (car, name) = await CarOf(server, game, bob.Id);
+        var cars = await Cars(server, game);
+
+        bobRace.Kill();
+        var (again, address) = await bob.Find(backend.Port);
+        Assert.Equal(found[1].GameId, again);
+        using var bobBack = Join(address);
+        await server.WaitForCar(Uri.EscapeDataString(bob.Id), bobBack);
+
+        Assert.Equal((car, name), await CarOf(server, game, bob.Id));
+        Assert.Equal(cars, await Cars(server, game));
+        var (adaLine, bobLine) = (await Finish(adaRace), await Finish(bobBack));
+        Assert.Single(adaLine.Cars, racer => racer.Name == name);
+        Assert.Equal(Places(adaLine), Places(bobLine));
+    }
+
+    // The car that the player's connection drives, and the name that the race shows on it.
+    private static async Task<(uint Car, string Name)> CarOf(MatchServerProcess server, string game, string player)
+    {
+        using var stats = JsonDocument.Parse(await server.Get("/stats"));
+        var key = stats.RootElement.GetProperty("instances").EnumerateArray().First().GetProperty("h").ToString();
+        using var detail = JsonDocument.Parse(await server.Get($"/api/inst/{key}"));
+        var car = detail
+            .RootElement.GetProperty("players")
+            .EnumerateArray()
+            .First(seat =>
+                seat.GetProperty("req").GetString()?.EndsWith($"/{Uri.EscapeDataString(player)}") == true
+                && seat.GetProperty("num").GetUInt32() != 0
+            )
+            .GetProperty("num")
+            .GetUInt32();
+        var names = await server.Console($"match/{game}/all-players");
+        return (car, Regex.Match(names, $@"\[{car}\]:(.*)").Groups[1].Value.Trim());
+    }
+
+    // Every car of the race, as the server's console lists them.
+    private static async Task<string[]> Cars(MatchServerProcess server, string game) =>
+        [.. (await server.Console($"match/{game}/all-players")).Split('\n').Where(line => line.Contains("]:"))];
+}
