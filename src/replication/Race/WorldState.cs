@@ -15,9 +15,11 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     /// <summary>
     /// How long a hosted race keeps the car of a player whose link went, for him to come back to: the time it takes
-    /// to start the game again and find the race. Once his room expects him again, the car waits as long as it does.
+    /// to start the game again and log in to the race. Once his room expects him again, as while his game loads the
+    /// race, the car waits as long as it does. Kept short, since the car stands on the track meanwhile, and a player
+    /// who left for good leaves it there too.
     /// </summary>
-    public const float ComeBackSeconds = 30;
+    public const float ComeBackSeconds = 10;
 
     private readonly LocalPlayerInputQueue<VehicleInput> _inputQueue = new(firstTick: 0, LocalInputTicks);
     private readonly World _world;
