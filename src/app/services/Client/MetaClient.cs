@@ -175,7 +175,7 @@ public sealed class MetaClient
             attempt++
         )
         {
-            Log.Info($"[GameResults] try to obtain results for {entry.GameId}, try number {attempt}");
+            Log.Debug($"[GameResults] try to obtain results for {entry.GameId}, try number {attempt}");
             if (await TryGetResult(entry.GameId))
             {
                 if (cancellation.IsCancellationRequested)

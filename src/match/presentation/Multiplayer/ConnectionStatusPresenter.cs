@@ -72,7 +72,7 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
         var lost = status.IsDisconnected();
         if (lost && _ownRaceIsOver?.Invoke() == true)
         {
-            Log.Info($"[Hud] the finished race's link ended: {status}");
+            Log.Debug($"[Hud] the finished race's link ended: {status}");
             return;
         }
         _isLost.Value = lost;
@@ -90,7 +90,7 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
         else if (!lost)
             DismissDialog();
         AnalyticsUtils.TrackEvent("connection/issues", new() { ["status"] = status.ToString() });
-        Log.Info($"[Hud] connection status changed: {status}");
+        Log.Debug($"[Hud] connection status changed: {status}");
     }
 
     public void OnPacketStats(PacketStats stats)
