@@ -45,6 +45,7 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
     private readonly IDisposable? _exitSubscription;
     private readonly Func<bool>? _ownRaceIsOver;
     private int _badConnectionTicksAmount;
+    private int _badConnectionChanges;
     private bool _dialogShown;
 
     /// <param name="ownRaceIsOver">Whether the player has finished: the server then closes the link in its own time, and the results stay.</param>
@@ -99,7 +100,21 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
         var bad = _badConnectionTicksAmount > BadSnapshots;
         if (bad == _isBad.Value)
             return;
-        Log.Warning($"[Hud] isBadConnection was changed, new value = {bad}");
+        // A slow link often flickers between weak and good: the first spell and its end are on record, and the
+        // flickers after it only in a developer's log.
+        var text = $"[Hud] isBadConnection was changed, new value = {bad}";
+        switch (++_badConnectionChanges)
+        {
+            case 1:
+                Log.Warning(text);
+                break;
+            case 2:
+                Log.Info(text);
+                break;
+            default:
+                Log.Debug(text);
+                break;
+        }
         _isBad.Value = bad;
     }
 
