@@ -82,10 +82,13 @@ internal static class BackendMode
             ReleasesMemory = true,
         };
         using var backend = LocalBackend.Start(options);
-        Console.WriteLine(
-            $"Serving clients on {new IPEndPoint(options.Bind, backend.Port)} and match servers on {new IPEndPoint(options.GameBind, backend.GamePort)}"
-        );
+        var serving =
+            $"Serving clients on {new IPEndPoint(options.Bind, backend.Port)} and match servers on {new IPEndPoint(options.GameBind, backend.GamePort)}";
+        Console.WriteLine(serving);
+        // The log file keeps each start and stop beside the games between them.
+        options.Log.Info(serving);
         stop.WaitHandle.WaitOne();
+        options.Log.Info("Stopping");
         return 0;
     }
 

@@ -2,6 +2,7 @@ using System.Net;
 using Google.Protobuf;
 using Microsoft.Data.Sqlite;
 using Orvanta.Gateway.Protocol;
+using QuarnGame.Backend.Sessions;
 
 namespace QuarnGame.Backend.Tests;
 
@@ -40,9 +41,10 @@ public sealed class NewPlayerTests : BackendFixture
         Assert.NotNull(await Task.Run(() => AnonymousLogin(flood).Error));
         Assert.Equal(5, Players());
 
-        // Logins, even the honest ones, come as fast as a peer sends them: each kind keeps to its line.
-        Assert.Single(Lines("New player"));
-        Assert.Single(Lines("logged in"));
+        // Logins, even the honest ones, come as fast as a peer sends them: each kind keeps to a few lines, enough
+        // for friends who start together.
+        Assert.Equal(5, Lines("New player").Count());
+        Assert.Equal(SessionLines.RecordsPerInterval, Lines("logged in").Count());
     }
 
     [Fact]

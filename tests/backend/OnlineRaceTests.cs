@@ -332,6 +332,8 @@ public sealed class OnlineRaceTests : BackendFixture
         Clock.Advance(RaceResults.HoldTime);
 
         Assert.Equal("The game has no result yet.", await Refused(Invalid, held));
+        // A player asks again while others still race: that is no refusal for the operator.
+        Assert.DoesNotContain("no result yet", Log);
     }
 
     [Theory]

@@ -58,6 +58,10 @@ public sealed class BackendProcessTests : IDisposable
 
         backend.Process.Terminate();
         Assert.Equal(0, await backend.Process.WaitForExit());
+        // Its log file keeps its start and its stop, for an operator who reads when it ran.
+        var log = File.ReadAllText(Assert.Single(Directory.GetFiles(_data.Path, "backend_*.log")));
+        Assert.Contains($"Info: Serving clients on 127.0.0.1:{backend.Port} and match servers on ", log);
+        Assert.EndsWith($"Info: Stopping{Environment.NewLine}", log);
     }
 
     [Theory]

@@ -78,7 +78,15 @@ internal sealed class RaceResults(GameStore games, PlayerService players, TimePr
             if (await Task.WhenAny(reported, held) == held)
             {
                 await held;
-                throw RequestException.Invalid("The game has no result yet.");
+                // The ordinary answer to a player whose race is still on for others, who asks again: no refusal
+                // for the log.
+                throw new RequestException(
+                    Orvanta.Gateway.Protocol.ErrorCodes.InvalidRequest,
+                    "The game has no result yet."
+                )
+                {
+                    IsLogged = true,
+                };
             }
         }
     }

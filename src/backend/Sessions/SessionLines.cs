@@ -4,7 +4,8 @@ namespace QuarnGame.Backend.Sessions;
 
 /// <summary>
 /// What the sessions tell the log. A peer can send a request as often as it likes, so each kind of line is written at
-/// most once in an interval, with the count of those held back in between.
+/// most once in an interval, with the count of those held back in between. The players and games that an operator
+/// keeps on record have a few lines an interval, so that friends who start together are each written down.
 /// </summary>
 internal sealed record SessionLines(
     RateLimitedLine Refusals,
@@ -15,13 +16,16 @@ internal sealed record SessionLines(
     RateLimitedLine Rejections
 )
 {
+    /// <summary>The lines of a player or a game that each interval has room for.</summary>
+    public const int RecordsPerInterval = 8;
+
     public static SessionLines For(ILog log, TimeSpan interval) =>
         new(
             new(log, interval, LogLevel.Info),
             new(log, interval, LogLevel.Error),
-            new(log, interval, LogLevel.Info),
-            new(log, interval, LogLevel.Info),
-            new(log, interval, LogLevel.Info),
+            new(log, interval, LogLevel.Info, RecordsPerInterval),
+            new(log, interval, LogLevel.Info, RecordsPerInterval),
+            new(log, interval, LogLevel.Info, RecordsPerInterval),
             new(log, interval, LogLevel.Warning)
         );
 }

@@ -3,13 +3,13 @@ using Fennic;
 namespace QuarnGame.Backend.Transport;
 
 /// <summary>
-/// Writes a line of one kind at most once in each interval, at its level, counting the lines held back in between,
-/// so that a flood cannot flood the log as well. Any thread may write.
+/// Writes a line of one kind at most <paramref name="burst"/> times in each interval, at its level, counting the lines
+/// held back in between, so that a flood cannot flood the log as well. Any thread may write.
 /// </summary>
-internal sealed class RateLimitedLine(ILog log, TimeSpan interval, LogLevel level = LogLevel.Warning)
+internal sealed class RateLimitedLine(ILog log, TimeSpan interval, LogLevel level = LogLevel.Warning, int burst = 1)
 {
     private readonly Lock _lock = new();
-    private readonly BoundedRateLine _rate = new(TimeProvider.System, interval);
+    private readonly BoundedRateLine _rate = new(TimeProvider.System, interval, burst);
 
     public void Write(string message)
     {

@@ -124,7 +124,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         if (!_peers.Remove(tag, out var peer))
             return;
         // The wire's word for a server that stops is no word for an operator.
-        var why = reason == ShutdownReason ? "the server is shutting down" : Quoted(reason);
+        var why = reason == ShutdownReason ? "the server closed the race" : Quoted(reason);
         _departed.Write($"Disconnecting client {ep}: {why}");
         peer.IsConnected = false;
     }

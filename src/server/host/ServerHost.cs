@@ -246,7 +246,7 @@ public sealed class ServerHost : Component, IMultiverse
             yield return null;
         load.Task.GetAwaiter().GetResult();
         var track = Host.Scenes.Active = load.Scene!;
-        Log.Info("Everything is loaded! Time to create GameInstance");
+        Log.Debug("Everything is loaded! Time to create GameInstance");
 
         var host = SingleMatch = track.Add("GameHost", new GameHost());
         var root = HostLinks.RootScope;

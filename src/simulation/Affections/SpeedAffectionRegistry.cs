@@ -34,7 +34,7 @@ public sealed class SpeedAffectionRegistry
         else if (!_surfaces.TryAdd(colliderId, index))
             Log.Error($"[SpeedAffection] Unable to register '{colliderName}': hash already registered");
         else
-            Log.Info($"[SpeedAffection] {colliderName} registered at {colliderId} with preset '{id}'");
+            Log.Debug($"[SpeedAffection] {colliderName} registered at {colliderId} with preset '{id}'");
     }
 
     public void Unregister(int colliderId) => _surfaces.Remove(colliderId);

@@ -4,7 +4,8 @@ namespace QuarnGame.Foundation.Systems;
 
 /// <summary>
 /// Counts laps. Each backward crossing of the start line has to be made good before one counts again, and both are
-/// logged. A car on a grid behind the line starts one backward pass short, so leaving the grid counts no lap.
+/// logged. A car on a grid behind the line starts one backward pass short, so leaving the grid counts no lap; that pass
+/// and the crossing that makes it good are the same for every car of every race, and only a developer's log has them.
 /// </summary>
 public sealed class TrackPositionSystem : GroupSystem
 {
@@ -27,8 +28,11 @@ public sealed class TrackPositionSystem : GroupSystem
             }
             else if (delta < -0.5f && position.BackwardPasses > 0)
             {
+                // Leaving a grid behind the line. A car that reversed over the line before its first lap and drives
+                // on again looks the same, and is told only in a developer's log too.
+                var offTheGrid = position is { Lap: 0, BackwardPasses: 1 };
                 position.BackwardPasses--;
-                Warn("[TrackPosition] BP-- eId=", car, position, now, expected: false);
+                Warn("[TrackPosition] BP-- eId=", car, position, now, offTheGrid);
             }
             else if (delta < -0.5f)
             {
@@ -40,6 +44,8 @@ public sealed class TrackPositionSystem : GroupSystem
 
     private static void Warn(string prefix, Entity car, TrackPosition position, float now, bool expected)
     {
+        if (expected && !Log.IsDebugEnabled)
+            return;
         var text =
             prefix
             + FormattableString.Invariant(

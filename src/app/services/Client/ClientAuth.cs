@@ -52,7 +52,7 @@ public static class ClientAuth
 
         Log.Info($"PlayerId: {login.PlayerId}");
         SavePlayerId(login.PlayerId.Value);
-        Log.Info($"Analytics instance: {AnalyticsUtils.GetDeviceKey()}");
+        Log.Debug($"Analytics instance: {AnalyticsUtils.GetDeviceKey()}");
         TallyerSdk.Current.AttachProperties(new() { ["profilePlayerId"] = login.PlayerId.Value });
         return login.PlayerId;
     }

@@ -3,6 +3,7 @@ using Orvanta.Domain.Model.Bundles;
 using Orvanta.Domain.Model.Game;
 using Orvanta.Domain.Model.Players;
 using Orvanta.Gateway.Client;
+using Orvanta.Gateway.Client.Exceptions;
 using Orvanta.Gateway.Client.Serialization;
 using Orvanta.Infrastructure;
 using Orvanta.Sandbox;
@@ -156,7 +157,8 @@ public sealed class MetaClient
     {
         if (IsConnected)
             return true;
-        Log.Warning("[MatchMaking] client was disconnected - wait for connect");
+        // The link has said once that it is lost; each request that waits for it is no news.
+        Log.Debug("[MatchMaking] client was disconnected - wait for connect");
         return await Reconnect();
     }
 
@@ -175,8 +177,8 @@ public sealed class MetaClient
             attempt++
         )
         {
-            Log.Info($"[GameResults] try to obtain results for {entry.GameId}, try number {attempt}");
-            if (await TryGetResult(entry.GameId))
+            Log.Debug($"[GameResults] try to obtain results for {entry.GameId}, try number {attempt}");
+            if (await TryGetResult(entry.GameId, lastTry: attempt == LoadResultsMaxTry - 1))
             {
                 if (cancellation.IsCancellationRequested)
                     return;
@@ -380,21 +382,30 @@ public sealed class MetaClient
             exception => Log.Warning($"Can't get player snapshot: {Describe(exception)}")
         );
 
-    private Task<bool> TryGetResult(GameId gameId) =>
+    private Task<bool> TryGetResult(GameId gameId, bool lastTry) =>
         Attempt(
             async () =>
             {
                 await WaitForGatewayConnection();
                 await _sandbox.GetGameResultForPostCombatAsync(gameId);
             },
-            exception => Log.Warning($"Load results error: {Describe(exception)}")
+            exception =>
+            {
+                // A result is not there while others still race, and a link that is down has said so itself: the
+                // tries are news only when the last of them fails too.
+                if (lastTry || (IsConnected && exception is not ServerException))
+                    Log.Warning($"Load results error: {Describe(exception)}");
+                else
+                    Log.Debug($"Load results error: {Describe(exception)}");
+            }
         );
 
     /// <summary>
-    /// A failure in one line while the link is down, which is its cause and has been told of already; in full
-    /// otherwise, since that is a fault to be found.
+    /// A failure in one line while the link is down, which is its cause and has been told of already, or when it is
+    /// the back end's own answer; in full otherwise, since that is a fault to be found.
     /// </summary>
-    public string Describe(Exception exception) => IsConnected ? exception.ToString() : exception.Message;
+    public string Describe(Exception exception) =>
+        IsConnected && exception is not ServerException ? exception.ToString() : exception.Message;
 
     private void UpdateSnapshot(PlayerSnapshotVersioned response, WalletChangeSource source)
     {

@@ -66,14 +66,14 @@ public sealed class LocalizationService : PersistentScope, ITextLookup, IScopePr
                 Log.Error($"[L10N SERVICE] Language provider initialization error:\n{manifest.Error}");
                 return;
             }
-            Log.Info("[L10N SERVICE] Language provider initialized successfully");
+            Log.Debug("[L10N SERVICE] Language provider initialized successfully");
 
             request.Reset();
             _localizationProvider.Initialize(GetLanguageTag(), DefaultLanguage, request.OnResponse);
             if (await request is { HasErrors: true } tables)
                 Log.Error($"[L10N SERVICE] Localization provider initialization error:\n{tables.Error}");
             else
-                Log.Info("[L10N SERVICE] Localization provider initialized successfully");
+                Log.Debug("[L10N SERVICE] Localization provider initialized successfully");
         }
         finally
         {

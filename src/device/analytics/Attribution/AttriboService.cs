@@ -13,27 +13,27 @@ public sealed class AttriboService : Scope
     {
         var sdk = AttriboSdk.Current;
         sdk.SetDevKey(AttriboDevKey);
-        Log.Info($"[Attribo] Tallyer device id = {TallyerSdk.Current.DeviceKey}");
+        Log.Debug($"[Attribo] Tallyer device id = {TallyerSdk.Current.DeviceKey}");
         sdk.SetCustomerUserId(AnalyticsUtils.GetDeviceKey());
         sdk.Init(AttriboDevKey, AttriboTrackerCallbacks.ObjectName);
         sdk.SetAppId(AttriboAppId);
         AttriboConversionData.DataChanged += OnConversionDataChanged;
         OnConversionDataChanged(AttriboConversionData.ConversionData, false, null);
-        Log.Info("[Attribo] OnEnter: init and subscribe");
+        Log.Debug("[Attribo] OnEnter: init and subscribe");
         return base.OnEnter();
     }
 
     protected override void OnExit()
     {
         AttriboConversionData.DataChanged -= OnConversionDataChanged;
-        Log.Info("[Attribo] OnExit: unsubscribe");
+        Log.Debug("[Attribo] OnExit: unsubscribe");
     }
 
     private void OnConversionDataChanged(AttriboConversionData? data, bool campaignChanged, Exception? exception)
     {
         if (data is null || exception is not null)
             return;
-        Log.Info(
+        Log.Debug(
             $"[Attribo] conversion data changed! campaign: [{data.Campaign}], afStatus [{data.AfStatus}], trafficType [{data.TrafficType}]"
         );
         if (!string.IsNullOrEmpty(data.Campaign))
@@ -43,7 +43,7 @@ public sealed class AttriboService : Scope
 
         static void Report(string campaign, string news)
         {
-            Log.Info(news);
+            Log.Debug(news);
             AnalyticsUtils.TrackEvent("attribo/conversion-data", new() { ["campaign"] = campaign });
         }
     }

@@ -32,7 +32,7 @@ public sealed class AnalyticsFunnelHelper(string eventName, string startStepName
         _properties[StepParamKey] = currentStep;
         _properties[DurationParamKey] = duration;
         AnalyticsUtils.TrackEvent(eventName, _properties, flush: true);
-        Log.Info(
+        Log.Debug(
             $"[FunnelHelper] funnel: [{eventName}], step [{currentStep}], duration [{duration}], timeSinceStartup = {now}"
         );
     }

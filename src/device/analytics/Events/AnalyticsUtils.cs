@@ -36,7 +36,7 @@ public static class AnalyticsUtils
             ["battle_event"] = $"{battleType}/{map}",
         };
         TallyerSdk.Current.AttachEntityAttributes(BattleId, battleId, attributes);
-        Log.Info(
+        Log.Debug(
             $"[Analytics] AttachBattleIdAttributesOnCreate battled={battleId}, battleType={battleType}, map={map}"
         );
     }
@@ -44,7 +44,7 @@ public static class AnalyticsUtils
     public static void AttachBattleIdAttributesOnFinish(string battleId, float battleTime)
     {
         TallyerSdk.Current.AttachEntityAttributes(BattleId, battleId, new() { ["battle_time"] = battleTime });
-        Log.Info($"[Analytics] AttachBattleIdAttributesOnFinish battled={battleId}, battleTime={battleTime}");
+        Log.Debug($"[Analytics] AttachBattleIdAttributesOnFinish battled={battleId}, battleTime={battleTime}");
     }
 
     public static void TrackBattleStart(string battleId, string carId) =>

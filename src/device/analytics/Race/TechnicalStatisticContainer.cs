@@ -68,7 +68,7 @@ public sealed class TechnicalStatisticContainer(string gameId) : IDisposable
     {
         if (_periodIndex > PeriodsMax || (_periodCountdown -= deltaTime) > 0.001f)
             return;
-        Log.Info(_periodMessages[_periodIndex]);
+        Log.Debug(_periodMessages[_periodIndex]);
         AnalyticsUtils.TrackBattleFinishTechnicalPeriods(EventOf(_periodIndex));
         _periodIndex++;
         _periodCountdown = PeriodInterval;
@@ -76,7 +76,7 @@ public sealed class TechnicalStatisticContainer(string gameId) : IDisposable
 
     public void TrackFull()
     {
-        Log.Info("[TechnicalStatistic] TrackFull");
+        Log.Debug("[TechnicalStatistic] TrackFull");
         AnalyticsUtils.TrackBattleFinishTechnical(EventOf(TechnicalStatisticHelper.WholeRace));
     }
 

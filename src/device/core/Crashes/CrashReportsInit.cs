@@ -7,7 +7,7 @@ public static class CrashReportsInit
 {
     public static void RegisterExceptionHandlers()
     {
-        Log.Info("[CrashReports] Registering exception handlers");
+        Log.Debug("[CrashReports] Registering exception handlers");
         CrashReports.InitInternal();
         ProcessCrash.Subscribe(HandleException);
         Host.Current.Log.MessageLogged += entry =>

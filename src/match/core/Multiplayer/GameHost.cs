@@ -229,7 +229,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     {
         if (_loop is null && _lifetime.Count == 0)
             return;
-        Log.Info("GameHost cleanup");
+        Log.Debug("GameHost cleanup");
         (_loop, GameInstance, _worldState, _vehicles, _cameraTargets) = (null, null, null, null, null);
         _lifetime.Release();
     }

@@ -24,7 +24,7 @@ internal sealed class SurfaceAnalyticsPresenter(World world, BattleAnalyticsCont
             container.PlayerBattle.SignActionTrackOffTime();
             return;
         }
-        Log.Info($"[Analytics] Surface TrackOff entityId:{car.Entity.Id}, pos:{car.Get<Position>().Value}");
+        Log.Debug($"[Analytics] Surface TrackOff entityId:{car.Entity.Id}, pos:{car.Get<Position>().Value}");
         container.MapActions.SignEvent(MapActionType.TrackOff, car);
         container.PlayerBattle.SignActionTrackOff();
     }
@@ -44,7 +44,7 @@ internal sealed class BorderCollisionAnalyticsPresenter(World world, BattleAnaly
             if (!car.Has<LocalInputTag>())
                 continue;
             var point = car.Get<BorderCollision>().Position;
-            Log.Info($"[Analytics] BorderCollision entityId:{car.Entity.Id}, pos:{point}");
+            Log.Debug($"[Analytics] BorderCollision entityId:{car.Entity.Id}, pos:{point}");
             container.MapActions.SignEvent(
                 MapActionType.Collision,
                 car.Entity.Id,
@@ -67,7 +67,7 @@ internal sealed class RepairDataAnalyticsPresenter(World world, BattleAnalyticsC
     {
         foreach (var car in Cars)
         {
-            Log.Info($"[Analytics] RepairData entityId:{car.Entity.Id}, pos:{car.Get<Position>().Value}");
+            Log.Debug($"[Analytics] RepairData entityId:{car.Entity.Id}, pos:{car.Get<Position>().Value}");
             AnalyticsUtils.TrackEvent("race/out_of_track");
             container.MapActions.SignEvent(MapActionType.Killbox, car);
         }

@@ -23,13 +23,13 @@ internal sealed class PowerUpsAnalyticsPresenter(World world, TrackPositionPrese
         if (storage.Count < _previous.Count)
         {
             Send("race/powerup/use", _previous.Slot0, number: null);
-            Log.Info($"[PowerUp Use] name: {_previous.Slot0}, slot: 1");
+            Log.Debug($"[PowerUp Use] name: {_previous.Slot0}, slot: 1");
         }
         for (var slot = _previous.Count + 1; slot <= storage.Count; slot++)
         {
             var type = slot == 1 ? storage.Slot0 : storage.Slot1;
             Send("race/powerup/take", type, slot);
-            Log.Info($"[PowerUp Take] name: {type}, slot: {slot}");
+            Log.Debug($"[PowerUp Take] name: {type}, slot: {slot}");
         }
         _previous = storage;
     }

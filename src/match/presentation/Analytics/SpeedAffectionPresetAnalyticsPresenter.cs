@@ -49,22 +49,22 @@ internal sealed class SpeedAffectionPresetAnalyticsPresenter(
         var (id, lapPosition) = (car.Entity.Id, car.Get<TrackPosition>().LapPosition);
         if (begun.HasFlag(Boosts.DashBoard))
         {
-            Log.Info($"[Analytics] SpeedAffectionPreset dash-board preset entityId:{id}");
+            Log.Debug($"[Analytics] SpeedAffectionPreset dash-board preset entityId:{id}");
             SignObject(MapObjectType.Dashboard, lapPosition);
         }
         if (begun.HasFlag(Boosts.Ramp))
         {
-            Log.Info($"[Analytics] SpeedAffectionPreset ramp preset {id}");
+            Log.Debug($"[Analytics] SpeedAffectionPreset ramp preset {id}");
             SignObject(MapObjectType.Jumpboard, lapPosition);
         }
         if (begun.HasFlag(Boosts.LeapTrick))
         {
-            Log.Info($"[Analytics] SpeedAffectionPreset leap-trick preset {id}");
+            Log.Debug($"[Analytics] SpeedAffectionPreset leap-trick preset {id}");
             container.PlayerBattle.SignTrick();
         }
         if (begun.HasFlag(Boosts.Drift))
         {
-            Log.Info($"[Analytics] SpeedAffectionPreset drift preset {id}");
+            Log.Debug($"[Analytics] SpeedAffectionPreset drift preset {id}");
             container.PlayerBattle.SignDrift();
         }
     }

@@ -45,6 +45,7 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
     private readonly IDisposable? _exitSubscription;
     private readonly Func<bool>? _ownRaceIsOver;
     private int _badConnectionTicksAmount;
+    private int _badConnectionChanges;
     private bool _dialogShown;
 
     /// <param name="ownRaceIsOver">Whether the player has finished: the server then closes the link in its own time, and the results stay.</param>
@@ -72,7 +73,7 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
         var lost = status.IsDisconnected();
         if (lost && _ownRaceIsOver?.Invoke() == true)
         {
-            Log.Info($"[Hud] the finished race's link ended: {status}");
+            Log.Debug($"[Hud] the finished race's link ended: {status}");
             return;
         }
         _isLost.Value = lost;
@@ -90,7 +91,7 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
         else if (!lost)
             DismissDialog();
         AnalyticsUtils.TrackEvent("connection/issues", new() { ["status"] = status.ToString() });
-        Log.Info($"[Hud] connection status changed: {status}");
+        Log.Debug($"[Hud] connection status changed: {status}");
     }
 
     public void OnPacketStats(PacketStats stats)
@@ -99,7 +100,21 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
         var bad = _badConnectionTicksAmount > BadSnapshots;
         if (bad == _isBad.Value)
             return;
-        Log.Warning($"[Hud] isBadConnection was changed, new value = {bad}");
+        // A slow link often flickers between weak and good: the first spell and its end are on record, and the
+        // flickers after it only in a developer's log.
+        var text = $"[Hud] isBadConnection was changed, new value = {bad}";
+        switch (++_badConnectionChanges)
+        {
+            case 1:
+                Log.Warning(text);
+                break;
+            case 2:
+                Log.Info(text);
+                break;
+            default:
+                Log.Debug(text);
+                break;
+        }
         _isBad.Value = bad;
     }
 

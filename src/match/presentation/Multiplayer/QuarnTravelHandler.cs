@@ -147,7 +147,7 @@ public sealed class QuarnTravelHandler : Component
             SetupNextScene(result.ContentUri);
             var track = await LoadTrack(HostLinks.TrackScene);
             Host.Scenes.Active = track;
-            Log.Info("Everything is loaded! Time to create GameInstance");
+            Log.Debug("Everything is loaded! Time to create GameInstance");
 
             host = track.Add("GameHost", new GameHost { Views = new NetworkedRaceViews() });
             host.Lifetime.Retain(Root.StackTop);
@@ -240,7 +240,7 @@ public sealed class QuarnTravelHandler : Component
 
     private void OnFunnelCallback(ConnectionEvent ev)
     {
-        Log.Info($"[Travel] funnel callback, status = {ev}");
+        Log.Debug($"[Travel] funnel callback, status = {ev}");
         AnalyticsUtils.TrackConnectionFunnel(ev);
     }
 }

@@ -49,7 +49,9 @@ internal sealed class PendingRequestRegistry<TRequest, TResponse>(ILog log, Time
         _requests.Clear();
         foreach (var request in requests)
         {
-            log.Error($"Request was canceled ({LogEntry.With(request.RequestId)},reason={reason})");
+            // Requests are cancelled only when the link goes, which the link tells once itself; each caller hears
+            // of its own request's failure.
+            log.Debug($"Request was canceled ({LogEntry.With(request.RequestId)},reason={reason})");
             request.Completion.Fail(new OrvantaException(reason));
         }
     }

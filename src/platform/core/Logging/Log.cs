@@ -19,6 +19,9 @@ public static class Log
             host.Log.Write(LogKind.Info, message, context);
     }
 
+    /// <summary>Whether <see cref="Debug"/> writes anything, for a caller whose message costs to make.</summary>
+    public static bool IsDebugEnabled => Host.CurrentOrNull is { Options.IsDebug: true };
+
     public static void Warning(string message, object? context = null) =>
         Target.Write(LogKind.Warning, message, context);
 

@@ -32,7 +32,7 @@ public abstract class SingletonBehavior<T> : Component
         slot.Instance = (T)this;
         if (Object.Scene != Host.Scenes.Persistent)
             Host.Scenes.Persistent.Add(Object);
-        Log.Info($"[{slot.TypeName}] Awake()' in the GameObject '{Object.Name}'");
+        Log.Debug($"[{slot.TypeName}] Awake()' in the GameObject '{Object.Name}'");
     }
 
     protected virtual void NotifyInstanceRepeated()
@@ -46,7 +46,7 @@ public abstract class SingletonBehavior<T> : Component
         var slot = Host.Get<Slot>();
         if (slot.Instance != this)
             return;
-        Log.Info($"[{slot.TypeName}] OnDestroy()' in the GameObject '{Object.Name}'");
+        Log.Debug($"[{slot.TypeName}] OnDestroy()' in the GameObject '{Object.Name}'");
         slot.Instance = null;
     }
 

@@ -203,7 +203,7 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     /// <summary>Closes a game that is playing; the matchmaker does the rest on its next pass.</summary>
     public void EndMatch()
     {
-        Log.Info($"MatchRoom::EndMatch. State: {State}");
+        Log.Debug($"MatchRoom::EndMatch. State: {State}");
         if (State == MatchState.Playing)
             State = MatchState.Closing;
     }

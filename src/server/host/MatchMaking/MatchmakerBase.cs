@@ -62,6 +62,7 @@ public abstract class MatchmakerBase : Component
 
     // The room whose race start is on record: an operator reads when each race began, and with whom.
     private MatchRoom? _startedRoom;
+    private string _lastOffered = "";
 
     public string Scheme { get; set; } = "qg";
     public string HostName { get; set; } = "host-0";
@@ -196,13 +197,13 @@ public abstract class MatchmakerBase : Component
         if (room.Host is null && room.State == MatchState.AwaitingStart)
         {
             room.State = MatchState.Playing;
-            Log.Info($"MatchRoom::State: <= {room.State} [Start the game]");
+            Log.Debug($"MatchRoom::State: <= {room.State} [Start the game]");
             _steppedRoutine = StartGame(room);
         }
         else if (room.State == MatchState.Closing)
         {
             room.State = MatchState.Destroyed;
-            Log.Info($"MatchRoom::State: <= {room.State} [Closing]");
+            Log.Debug($"MatchRoom::State: <= {room.State} [Closing]");
             _steppedRoutine = EndGame(room);
             return;
         }
@@ -321,11 +322,14 @@ public abstract class MatchmakerBase : Component
         if (!Enabled)
             return;
         var games = Readable(result.Games);
-        // Asked every second, so an answer without a game is only the link's heartbeat.
-        if (games.Count == 0)
-            Log.Debug("Host game response => ");
+        // Asked every second, so an answer without a game, or with the same games as the last, is only the link's
+        // heartbeat.
+        var offered = string.Join(",", games);
+        if (games.Count == 0 || offered == _lastOffered)
+            Log.Debug($"Host game response => {offered}");
         else
-            Log.Info($"Host game response => {string.Join(",", games)}");
+            Log.Info($"Host game response => {offered}");
+        _lastOffered = offered;
         HandleOffers(games);
     }
 
@@ -401,7 +405,7 @@ public abstract class MatchmakerBase : Component
             (room.ServerHandler, room.ServerEndpoint) = (_serverHandler, _serverEndpoint);
             (_serverHandler, _serverEndpoint) = (null, null);
             room.State = MatchState.AwaitingStart;
-            Log.Info($"MatchRoom::State: <= {room.State} [Waiting started]");
+            Log.Debug($"MatchRoom::State: <= {room.State} [Waiting started]");
             ActiveRoom = room;
             _asyncTask = Api!.AcceptGameAsync(_hostId!, room.GameId);
         }

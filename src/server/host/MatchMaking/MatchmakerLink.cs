@@ -65,7 +65,7 @@ public sealed class MatchmakerLink : MatchmakerBase
         load.AllowActivation = false;
         while (load.Progress < SceneLoad.Built && !load.IsDone)
         {
-            Log.Info($"==== Loading scene {scene} Progress: {load.Progress.ToString(CultureInfo.InvariantCulture)}");
+            Log.Debug($"==== Loading scene {scene} Progress: {load.Progress.ToString(CultureInfo.InvariantCulture)}");
             yield return null;
         }
         load.AllowActivation = true;
@@ -76,7 +76,7 @@ public sealed class MatchmakerLink : MatchmakerBase
         var content = ContentAddress(Scheme, scene, _consolePort, links.DefaultLapsCount);
         Log.Info($"==== STARTING GAME\n  ContentURI : {content}\n");
         var track = Host.Scenes.Active = load.Scene!;
-        Log.Info("Scene loaded");
+        Log.Debug("Scene loaded");
 
         var host = track.Add("GameHost", new GameHost());
         host.Lifetime.Retain(links.RootScope.StackTop);
@@ -95,12 +95,12 @@ public sealed class MatchmakerLink : MatchmakerBase
         if (_console is not null)
             host.Lifetime.Retain(GameHostConsole.Expose(_console, world, room.Id));
         LoadingGarbage.Release();
-        Log.Info("==== GAME STARTED\n");
+        Log.Debug("==== GAME STARTED\n");
     }
 
     protected override IEnumerator EndGame(MatchRoom room)
     {
-        Log.Info("==== FINISHING GAME\n");
+        Log.Debug("==== FINISHING GAME\n");
         // A room that never got a host still holds the port that it was offered on.
         room.ServerHandler?.Close();
         room.ServerHandler = null;

@@ -85,26 +85,33 @@ public sealed class ProgressTests
         }
     }
 
-    [Fact]
-    public void Reversing_over_the_line_gains_no_lap_and_is_logged_both_ways()
+    [Theory]
+    [InlineData(1, 3)]
+    // Before the first lap, a reversal made good cannot be told from leaving a grid behind the line.
+    [InlineData(0, 0)]
+    public void Reversing_over_the_line_gains_no_lap_and_is_logged_both_ways(int lap, int warnedReturns)
     {
         using var race = HandlingTests.Start(TestTracks.Plain(), out var car);
+        // Leaving the grid behind the line makes its backward pass good.
+        Cross(race, car, forward: true);
+        race.Get<TrackPosition>(car).Lap = (sbyte)lap;
         for (var round = 0; round < 3; round++)
         {
-            Cross(race, car, forward: true);
-            Assert.InRange(race.Get<TrackPosition>(car).SortingPosition, 0, 0.02f);
             Cross(race, car, forward: false);
-            Assert.InRange(race.Get<TrackPosition>(car).SortingPosition, -0.02f, 0);
+            Assert.InRange(race.Get<TrackPosition>(car).SortingPosition - lap, -0.02f, 0);
+            Cross(race, car, forward: true);
+            Assert.InRange(race.Get<TrackPosition>(car).SortingPosition - lap, 0, 0.02f);
         }
-        Assert.Equal(0, race.Get<TrackPosition>(car).Lap);
-        // The grid behind the line and each reversal are backward passes; every forward crossing made one good. The
-        // grid's is no news, and only a developer's log tells it.
+        Assert.Equal(lap, race.Get<TrackPosition>(car).Lap);
         Assert.Equal(3, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP++")));
-        Assert.Equal(3, race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP--")));
+        Assert.Equal(
+            warnedReturns,
+            race.Test.Warnings.Count(warning => warning.Text.StartsWith("[TrackPosition] BP--"))
+        );
     }
 
     [Fact]
-    public void A_grid_behind_the_line_is_a_backward_pass_that_leaving_it_makes_good_and_only_that_is_logged()
+    public void A_grid_behind_the_line_is_a_backward_pass_that_leaving_it_makes_good_and_neither_is_a_warning()
     {
         using var race = new TestRace(seed: 3);
         var bots = race.AddBots(8);
@@ -120,10 +127,7 @@ public sealed class ProgressTests
         foreach (var bot in bots)
         {
             Assert.DoesNotContain(race.Test.Messages, w => w.Text.StartsWith($"[TrackPosition] BP++ eId={bot.Id}, "));
-            Assert.Single(
-                race.Test.Warnings,
-                w => w.Text.StartsWith($"[TrackPosition] BP-- eId={bot.Id}, BackwardPass=0, ")
-            );
+            Assert.DoesNotContain(race.Test.Messages, w => w.Text.StartsWith($"[TrackPosition] BP-- eId={bot.Id}, "));
         }
     }
 
