@@ -1,5 +1,6 @@
 using Quarn.Netcode.Testing;
 using Quarn.Replication.Testing;
+using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Components;
 
 namespace Quarn.Benchmarks;
@@ -7,7 +8,8 @@ namespace Quarn.Benchmarks;
 /// <summary>
 /// Two friends race a lap, once over a clean link and once over a poor one, a quarter of the datagrams lost each way and
 /// the rest 40 to 80 ms late: how smoothly each draws the other's car, how far from it the name label is put, how far
-/// from where its own player draws it, and how often each one's own car had to be put right.
+/// from where its own player draws it, how late the authority applies each one's input and how long each one's input
+/// takes to come back answered, and how often each one's own car had to be put right.
 /// </summary>
 public sealed class LossyLinkBenchmark : IBenchmark
 {
@@ -34,6 +36,9 @@ public sealed class LossyLinkBenchmark : IBenchmark
         race.RunUntil(() => first.Instance.LocalEntity != 0 && second.Instance.LocalEntity != 0);
         using var secondSees = new DrawnOtherCar(viewer: second, driver: first);
         using var firstSees = new DrawnOtherCar(viewer: first, driver: second);
+        var pings = new Dictionary<RaceNode, List<float>> { [first] = [], [second] = [] };
+        foreach (var (node, list) in pings)
+            node.Instance.OnPacketStats += stats => list.Add(stats.Ping);
         var start = race.Transport.Clock.Seconds;
         while (!(Finished(first) && Finished(second)) && race.Transport.Clock.Seconds - start < 240)
         {
@@ -53,6 +58,23 @@ public sealed class LossyLinkBenchmark : IBenchmark
             figures.Add(new($"{seen}.other-car-jump-p99", drawn.Jump99, "m"));
             figures.Add(new($"{seen}.other-car-label-gap-max", drawn.LargestLabelGap, "m"));
             figures.Add(new($"{seen}.other-car-apart-median", drawn.Apart, "m"));
+            var pad = race
+                .Authority.Instance.GetConnections()
+                .Single(connection => connection.ClientController == viewer.Instance.LocalEntity)
+                .GetStats()
+                .TimePad;
+            var ping = pings[viewer].Order().ToList();
+            figures.Add(new($"{link}.{viewer.Name}.time-pad", pad, "ticks"));
+            figures.Add(
+                new($"{link}.{viewer.Name}.ping-median", ping.Count > 0 ? 1000 * ping[ping.Count / 2] : 0, "ms")
+            );
+            figures.Add(
+                new(
+                    $"{link}.{viewer.Name}.ping-over-warning",
+                    100.0 * ping.Count(p => p > ConnectionStatusPresenter.BadPing) / Math.Max(ping.Count, 1),
+                    "%"
+                )
+            );
             figures.Add(
                 new(
                     $"{seen}.own-rollback-share",

@@ -293,8 +293,12 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         if (Client is { ReceivedInfo: true } client && state.Tick > 0)
         {
             var queue = state.GetLocalInputQueue();
-            using (Borrow())
-                UploadInputs(client, queue, rtm, time.BaseTick);
+            // The server times this player's inputs by the tick that they name, and sets its pad by the first one: an
+            // input named by the clock as it stood before a state set it would be read as far early or late, and the
+            // pad would keep the mark of that frame's phase for the whole race. It waits for the next frame's clock.
+            if (!TimeController.WasSetSinceResult)
+                using (Borrow())
+                    UploadInputs(client, queue, rtm, time.BaseTick);
             packetsIn = ReportPackets(client, queue, rtm, lastReceivedTick);
         }
         RecordFrame();

@@ -208,6 +208,40 @@ public sealed class GameInstanceTests
         Assert.InRange(client.World.Tick, authorityWorld.Tick - 10, authorityWorld.Tick);
     }
 
+    // The server times a player's inputs by the ticks that they name, and its pad rests where the first input puts it
+    // as long as later ones keep within the wanted lead. However long the server's clock had run before this client's,
+    // the client's first input names the tick of a clock that the first state has set.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.51)]
+    [InlineData(4.0)]
+    [InlineData(9.02)]
+    public void A_players_time_pad_is_set_by_his_link_and_not_by_where_his_clock_stood_before_the_first_state(
+        double serverAheadSeconds
+    )
+    {
+        var transport = new LinkedTransport();
+        var log = new ErrorLog();
+        var game = new CounterGame();
+        using var authority = new GameInstance(log, game, transport.Settings);
+        Serve(authority, transport, new CounterWorld(authority.Inputs), game);
+        for (var frame = 0; frame < serverAheadSeconds * 30; frame++)
+            Frame(transport, authority, []);
+        var client = Connect(transport, authority, "player", log);
+        for (var frame = 0; frame < 300 && client.Instance.LocalEntity == 0; frame++)
+            Frame(transport, authority, [client]);
+        for (var frame = 0; frame < 60; frame++)
+            Frame(transport, authority, [client]);
+
+        // Over this link a datagram arrives by the next frame: an input that comes just in time is a pad of 2, and
+        // one that comes as early as the window allows, 6, where an input named by the clock as it stood before the
+        // first state would leave it.
+        var connection = authority.GetConnections().Single();
+        Assert.InRange(connection.InputQueue.TimePad, 1, 3);
+        Assert.InRange(connection.GetStats().TimePad, 1, 3.6f);
+        Assert.Empty(log.Errors);
+    }
+
     // A slow machine can take longer to load the track and build the race than the server waits for a silent client.
     // Here the client's thread does nothing for ten seconds of the transports' clock between travel and first frame.
     [Fact]

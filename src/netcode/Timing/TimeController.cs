@@ -19,6 +19,12 @@ public sealed class TimeController
     /// <summary>The frame time that counts as 0 on the match clock.</summary>
     public float StartTime { get; private set; }
     public TimeResult Result { get; private set; }
+
+    /// <summary>
+    /// A state has set the clock since <see cref="Result"/> was worked out, so that the result still tells the tick of
+    /// the clock as it stood before; the next <see cref="UpdateTime"/> takes the new setting in.
+    /// </summary>
+    public bool WasSetSinceResult { get; private set; }
     public bool IsPaused { get; private set; }
 
     /// <summary>Seconds that a client's clock stays behind the newest state.</summary>
@@ -51,6 +57,7 @@ public sealed class TimeController
     {
         var ticks = MathF.Floor((_lastAbsTime - _timeOffset) * TickRate);
         Result = new TimeResult(Math.Max(_tickOffset + (int)ticks, 0), (ticks + 1) * TickLength + _timeOffset);
+        WasSetSinceResult = false;
     }
 
     public void Pause() => IsPaused = true;
@@ -69,6 +76,7 @@ public sealed class TimeController
     {
         _tickOffset = 0;
         _timeOffset = AnchorFor(serverTick);
+        WasSetSinceResult = true;
     }
 
     /// <summary>Nudges the clock towards a state that has just arrived.</summary>
