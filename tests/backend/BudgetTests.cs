@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
@@ -167,14 +168,27 @@ public sealed class BudgetTests : BackendFixture
         // Small frames draw on no budget, so a player is served all the while.
         await (await LogIn()).Player();
 
+        // The server gives the holder's chunks back as it notices the hang-up, which it says nowhere: a large frame
+        // is refused until then, and served once they are back.
         holder.Dispose();
-        await WaitFor(() => Log.Contains("Closing the connection from", StringComparison.Ordinal));
-        using var honest = RawPeer.Connect(Backend.Port);
         await Task.Run(() =>
         {
-            honest.Write(LargeKeepAlive(200 * KiB));
-            var answer = ServerToClient.Parser.ParseFrom(honest.ReadFrame());
-            Assert.NotNull(answer.ResponseUncompressed.Response.Success.KeepAlive);
+            var patience = Stopwatch.StartNew();
+            while (true)
+            {
+                using var honest = RawPeer.Connect(Backend.Port);
+                honest.Write(LargeKeepAlive(200 * KiB));
+                try
+                {
+                    var answer = ServerToClient.Parser.ParseFrom(honest.ReadFrame());
+                    Assert.NotNull(answer.ResponseUncompressed.Response.Success.KeepAlive);
+                    return;
+                }
+                catch (IOException) when (patience.Elapsed < TimeSpan.FromMinutes(1))
+                {
+                    Thread.Sleep(10);
+                }
+            }
         });
     }
 

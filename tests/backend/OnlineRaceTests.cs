@@ -100,11 +100,7 @@ public sealed class OnlineRaceTests : BackendFixture
     {
         var (ada, bob) = (await LogIn(), await LogIn());
         var host = await ConnectHost();
-        Task[] searches = [await ada.Search(), await bob.Search()];
-        Gather();
-        var game = (await host.Ask())!;
-        await host.Accept(game);
-        await Task.WhenAll(searches);
+        var game = await RaceTogether(host, ada, bob);
 
         // Still expected, as just after a restart of his game: back at the host's next request, which would have been
         // its result had the race just ended.
@@ -147,11 +143,7 @@ public sealed class OnlineRaceTests : BackendFixture
     {
         var (ada, bob) = (await LogIn(), await LogIn());
         var host = await ConnectHost();
-        Task[] searches = [await ada.Search(), await bob.Search()];
-        Gather();
-        var game = (await host.Ask())!;
-        await host.Accept(game);
-        await Task.WhenAll(searches);
+        var game = await RaceTogether(host, ada, bob);
         await host.Extend(game, started: true, ada, bob);
 
         // Her game has seen the last car finish, and she searches before the host's result is in.
@@ -347,11 +339,7 @@ public sealed class OnlineRaceTests : BackendFixture
         var host = await ConnectHost();
         for (var round = 0; round < 2; round++)
         {
-            Task[] searches = [await ada.Search(), await bob.Search()];
-            Gather();
-            var game = (await host.Ask())!;
-            await host.Accept(game);
-            await Task.WhenAll(searches);
+            var game = await RaceTogether(host, ada, bob);
 
             var early = askFirst ? ada.Sandbox.GetGameResultForPostCombatAsync(game.Id) : null;
             if (early is not null)
@@ -367,6 +355,19 @@ public sealed class OnlineRaceTests : BackendFixture
             var mirror = await ada.Sandbox.GetPlayerAsync(reloadFromServer: false);
             Assert.Equal((round + 1) * 40, mirror.Snapshot.Wallet[Currency.ValueOf("toxic")]);
         }
+    }
+
+    /// <summary>The players search at once, and the host takes the game that the back end forms of them.</summary>
+    private async Task<Game> RaceTogether(TestMatchServer host, params TestClient[] players)
+    {
+        var searches = new Task[players.Length];
+        for (var i = 0; i < players.Length; i++)
+            searches[i] = await players[i].Search();
+        Gather();
+        var game = (await host.Ask())!;
+        await host.Accept(game);
+        await Task.WhenAll(searches);
+        return game;
     }
 
     private static void AssertPlayers(Game? offer, params TestClient[] players) =>

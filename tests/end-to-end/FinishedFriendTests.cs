@@ -13,10 +13,7 @@ public sealed class FinishedFriendTests(ITestOutputHelper output) : MatchServerP
     public async Task A_friend_who_stays_on_the_results_keeps_them_and_holds_the_server_from_nobody_s_next_race()
     {
         using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await Serve(
-            Path.Combine(_data.Path, "server"),
-            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
-        );
+        using var server = await MatchServer("server", backend);
         using var ada = new Searcher();
         using var bob = new Searcher();
         var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));

@@ -74,10 +74,4 @@ public sealed class LateFriendTests(ITestOutputHelper output) : MatchServerProce
         );
         Assert.Equal(Places(await Finish(cidRace)), Places(await Finish(deeRace)));
     }
-
-    private Task<MatchServerProcess> MatchServer(string name, BackendProcess backend) =>
-        Serve(
-            Path.Combine(_data.Path, name),
-            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
-        );
 }

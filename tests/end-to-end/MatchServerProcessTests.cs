@@ -47,6 +47,13 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
         return Witness(server);
     }
 
+    /// <summary>A match server that takes its games from the back end, in a data folder of its own.</summary>
+    private protected Task<MatchServerProcess> MatchServer(string name, BackendProcess backend) =>
+        Serve(
+            Path.Combine(_data.Path, name),
+            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
+        );
+
     /// <summary>Shows the process's log if the test fails.</summary>
     private protected T Witness<T>(T process)
     {
@@ -291,10 +298,7 @@ public sealed class MatchedRaceTests(ITestOutputHelper output) : MatchServerProc
     public async Task Matched_players_race_and_are_paid_once_though_a_stranger_knocks_one_stays_away_and_the_back_end_restarts()
     {
         var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await Serve(
-            Path.Combine(_data.Path, "server"),
-            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
-        );
+        using var server = await MatchServer("server", backend);
         using var one = new Searcher();
         using var two = new Searcher();
         using var absent = new Searcher();

@@ -11,10 +11,7 @@ public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServer
     public async Task A_friend_whose_game_restarts_mid_race_drives_his_own_car_on_and_both_screens_show_it_once()
     {
         using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await Serve(
-            Path.Combine(_data.Path, "server"),
-            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
-        );
+        using var server = await MatchServer("server", backend);
         using var ada = new Searcher();
         using var bob = new Searcher();
         var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));

@@ -9,7 +9,7 @@ public sealed class FullGridTests
     public void A_player_who_comes_after_the_bots_takes_a_bots_seat_and_a_race_that_runs_full_turns_newcomers_away()
     {
         using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 3 });
-        var room = new Room(racers: 8, "ada", "bob", "cid", "dee");
+        var room = new TestRoom("ada", "bob", "cid", "dee") { Expected = 2 };
         race.Authority.State.AssignMatchRoom(room);
         var world = race.Authority.World;
 
@@ -52,25 +52,5 @@ public sealed class FullGridTests
             if (world.GetComponent<NetworkEntity>(bot).Id > world.GetComponent<NetworkEntity>(last).Id)
                 last = bot;
         return world.GetComponent<Position>(last).Value;
-    }
-
-    private sealed class Room(int racers, params string[] players) : IMatchRoom
-    {
-        public string Id => "game";
-        public int NumPlayers => 2;
-        public int RacersCount => racers;
-        public RawMatchStatistics MatchStatistics { get; } = new();
-
-        public IMatchPlayer? FindPlayer(string? id) => Array.IndexOf(players, id) >= 0 ? new Player(id!) : null;
-    }
-
-    private sealed record Player(string PlayerId) : IMatchPlayer
-    {
-        public string NickName => PlayerId;
-        public string Avatar => "";
-        public string VehicleBody => "";
-        public int VehicleBodyLevel => 0;
-        public string VehicleWheels => "";
-        public int VehicleWheelsLevel => 0;
     }
 }

@@ -13,7 +13,7 @@ public sealed class RejoinTests
     public void A_player_who_comes_back_mid_race_drives_his_own_car_on_from_where_it_stands(string oldGame)
     {
         using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 1 });
-        var room = new Room("ada", "bob");
+        var room = new TestRoom("ada", "bob");
         race.Authority.State.AssignMatchRoom(room);
         var world = race.Authority.World;
         var (ada, bob) = (race.Connect("ada"), race.Connect("bob"));
@@ -64,7 +64,7 @@ public sealed class RejoinTests
     public void A_player_who_comes_back_after_crossing_the_line_finds_his_race_over_and_his_place_kept()
     {
         using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 1 });
-        race.Authority.State.AssignMatchRoom(new Room("ada", "bob") { RacersCount = 2 });
+        race.Authority.State.AssignMatchRoom(new TestRoom("ada", "bob") { RacersCount = 2 });
         var world = race.Authority.World;
         var (ada, bob) = (race.Connect("ada"), race.Connect("bob"));
         race.RunUntil(() => bob.Instance.LocalEntity != 0 && ada.Instance.LocalEntity != 0);
@@ -91,7 +91,7 @@ public sealed class RejoinTests
     public void The_car_of_a_player_who_does_not_come_back_leaves_once_his_room_no_longer_expects_him()
     {
         using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 1 });
-        var room = new Room("ada", "bob");
+        var room = new TestRoom("ada", "bob");
         race.Authority.State.AssignMatchRoom(room);
         var world = race.Authority.World;
         var (_, bob) = (race.Connect("ada"), race.Connect("bob"));
@@ -142,26 +142,5 @@ public sealed class RejoinTests
             if (car.Buffer<PlayerName>().GetString() == name)
                 named.Add(car.Get<NetworkEntity>().Id);
         return [.. named];
-    }
-
-    private sealed class Room(params string[] players) : IMatchRoom
-    {
-        public HashSet<string> Players { get; } = [.. players];
-        public string Id => "game";
-        public int NumPlayers => Players.Count;
-        public int RacersCount { get; init; } = 8;
-        public RawMatchStatistics MatchStatistics { get; } = new();
-
-        public IMatchPlayer? FindPlayer(string? id) => id is not null && Players.Contains(id) ? new Player(id) : null;
-    }
-
-    private sealed record Player(string PlayerId) : IMatchPlayer
-    {
-        public string NickName => PlayerId;
-        public string Avatar => "";
-        public string VehicleBody => "";
-        public int VehicleBodyLevel => 0;
-        public string VehicleWheels => "";
-        public int VehicleWheelsLevel => 0;
     }
 }
