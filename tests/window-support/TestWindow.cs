@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Hostkit.Desktop;
 
 namespace Hostkit.Testing;
@@ -17,9 +16,10 @@ public sealed class TestWindow : IDisposable
         try
         {
             Display = new VirtualDisplay(width, height);
-            // The runtime keeps its own copy of the environment, which native libraries do not see.
+            // The runtime keeps its own copy of the environment, for the programs that it starts; the window's
+            // libraries read the native one.
             Environment.SetEnvironmentVariable("DISPLAY", Display.Name);
-            SetNativeVariable("DISPLAY", Display.Name, overwrite: true);
+            NativeEnvironment.Set("DISPLAY", Display.Name);
             var opener = host.UrlOpener;
             Window = Window.Open(
                 host,
@@ -58,7 +58,4 @@ public sealed class TestWindow : IDisposable
         Display.Dispose();
         Turn.Release();
     }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeVariable(string name, string value, bool overwrite);
 }
