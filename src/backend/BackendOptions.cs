@@ -60,6 +60,12 @@ public sealed record BackendOptions
     /// </summary>
     public bool ReleasesMemory { get; init; }
 
+    /// <summary>
+    /// The bytes of requests larger than a small frame, or that unpack to more, that the back end reads at once across
+    /// both ports; the others wait their turn. Reading one makes several times its size.
+    /// </summary>
+    public long MostParsedBytes { get; init; } = 8L * 1024 * 1024;
+
     /// <summary>What each of the two ports holds at most.</summary>
     public FrameBudget Budget { get; init; } = new();
 }

@@ -40,7 +40,8 @@ public sealed class LocalBackend : IDisposable
                 new Matchmaker(games, options.GatherTime, options.Time),
                 options.Time,
                 new NewPlayerGate(options.NewPlayers, options.AllNewPlayers, options.Time, options.Log),
-                SessionLines.For(options.Log, LogInterval)
+                SessionLines.For(options.Log, LogInterval),
+                new ParseGate(options.MostParsedBytes)
             );
             _clients = Listen(
                 new(options.Bind, options.Port),

@@ -4,11 +4,20 @@ namespace QuarnGame.Backend.Transport;
 /// One connection's place on a port, from its acceptance until it closes. On a port that wants a login, the place is
 /// only the connection's for good once its player has logged in: until then it may be taken by a newcomer.
 /// </summary>
-internal sealed class ConnectionPlace(ConnectionRoster roster, UInt128 network, string peer, long acceptedAt)
+internal sealed class ConnectionPlace(
+    ConnectionRoster roster,
+    UInt128 address,
+    UInt128 network,
+    string peer,
+    long acceptedAt
+)
 {
     private readonly CancellationTokenSource _ended = new();
 
     /// <summary>The subscriber behind the connection's address, who has a share of the port.</summary>
+    public UInt128 Address { get; } = address;
+
+    /// <summary>The network around that subscriber, which has a share of its own.</summary>
     public UInt128 Network { get; } = network;
 
     /// <summary>The connection's remote end, for the log.</summary>

@@ -32,4 +32,28 @@ public static class AddressNetwork
         }
         return BinaryPrimitives.ReadUInt128BigEndian(bytes);
     }
+
+    /// <summary>
+    /// The network around a subscriber, which one stranger may well hold whole: an IPv4 address by its /24, an IPv6
+    /// one by its /48.
+    /// </summary>
+    /// <returns>One key for every address of that network; 0 for none. It never equals a key of <see cref="Of"/>.</returns>
+    public static UInt128 Around(IPAddress? address)
+    {
+        if (address is null)
+            return UInt128.Zero;
+        Span<byte> bytes = stackalloc byte[16];
+        BinaryPrimitives.WriteUInt128BigEndian(bytes, Of(address));
+        if (address.IsIPv4MappedToIPv6 || address.AddressFamily == AddressFamily.InterNetwork)
+        {
+            bytes[15] = 0;
+            bytes[1] = 24;
+        }
+        else
+        {
+            bytes[6..8].Clear();
+            bytes[8] = 48;
+        }
+        return BinaryPrimitives.ReadUInt128BigEndian(bytes);
+    }
 }
