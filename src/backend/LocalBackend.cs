@@ -39,7 +39,14 @@ public sealed class LocalBackend : IDisposable
                 new RaceResults(games, players, options.Time),
                 new Matchmaker(games, options.GatherTime, options.Time),
                 options.Time,
-                new NewPlayerGate(options.NewPlayers, options.AllNewPlayers, options.Time, options.Log),
+                new NewPlayerGate(
+                    options.NewPlayers,
+                    options.NetworkNewPlayers,
+                    options.AllNewPlayers,
+                    options.Time,
+                    options.Log,
+                    new AllowanceStore(_database)
+                ),
                 SessionLines.For(options.Log, LogInterval),
                 new ParseGate(options.MostParsedBytes)
             );

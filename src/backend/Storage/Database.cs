@@ -49,6 +49,16 @@ internal sealed class Database : IDisposable
             PRIMARY KEY (game_id, player_id));
         """;
 
+    // Added beside the first schema, which knew nothing of it; a back end that does not know it leaves it alone.
+    private const string Allowances = """
+        CREATE TABLE IF NOT EXISTS allowances (
+            kind TEXT NOT NULL,
+            key BLOB NOT NULL,
+            left REAL NOT NULL,
+            at_ticks INTEGER NOT NULL,
+            PRIMARY KEY (kind, key));
+        """;
+
     private readonly Lock _lock = new();
     private readonly SqliteConnection _connection;
     private readonly Dictionary<string, SqliteCommand> _commands = [];
@@ -67,6 +77,7 @@ internal sealed class Database : IDisposable
                     Execute($"{Schema} PRAGMA user_version = {SchemaVersion}");
                 else if (version != SchemaVersion)
                     throw new BackendException($"{source} was written by another version of the game.");
+                Execute(Allowances);
             });
         }
         catch
