@@ -64,6 +64,15 @@ public sealed record BackendOptions
     public bool ReleasesMemory { get; init; }
 
     /// <summary>
+    /// How long a game that was issued and never played is kept: far longer than a race, and than a device keeps a
+    /// result that it could not send.
+    /// </summary>
+    public TimeSpan UnplayedGameLife { get; init; } = TimeSpan.FromDays(7);
+
+    /// <summary>How many games and commands each player may ask for over time.</summary>
+    public PlayerBudget PlayerBudget { get; init; } = PlayerBudget.Default;
+
+    /// <summary>
     /// The bytes of requests larger than a small frame, or that unpack to more, that the back end reads at once across
     /// both ports; the others wait their turn. Reading one makes several times its size.
     /// </summary>

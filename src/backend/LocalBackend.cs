@@ -23,6 +23,10 @@ public sealed class LocalBackend : IDisposable
     private readonly FrameServer? _clients;
     private readonly FrameServer? _hosts;
     private readonly MemoryRelease? _release;
+    private readonly ITimer? _forgetting;
+
+    /// <summary>How often the games that were issued and never played are looked for.</summary>
+    public static readonly TimeSpan ForgetPeriod = TimeSpan.FromHours(1);
 
     private LocalBackend(BackendOptions options, ServedCatalog catalog)
     {
@@ -47,6 +51,7 @@ public sealed class LocalBackend : IDisposable
                     options.Log,
                     new AllowanceStore(_database)
                 ),
+                new PlayerAllowances(options.PlayerBudget, options.Time, options.Log),
                 SessionLines.For(options.Log, LogInterval),
                 new ParseGate(options.MostParsedBytes)
             );
@@ -63,6 +68,12 @@ public sealed class LocalBackend : IDisposable
                 (_, _) => new HostSession(services)
             );
             (Port, GamePort) = (_clients.Port, _hosts.Port);
+            _forgetting = options.Time.CreateTimer(
+                _ => ForgetUnplayed(games, options),
+                null,
+                TimeSpan.Zero,
+                ForgetPeriod
+            );
             if (options.ReleasesMemory)
             {
                 _release = new MemoryRelease([_clients.Buffered, _hosts.Buffered]);
@@ -104,6 +115,21 @@ public sealed class LocalBackend : IDisposable
         }
     }
 
+    // A timer's thread: a failure is written down, and the next period tries again.
+    private static void ForgetUnplayed(GameStore games, BackendOptions options)
+    {
+        try
+        {
+            var forgotten = games.ForgetUnplayed(options.Time.GetUtcNow() - options.UnplayedGameLife);
+            if (forgotten > 0)
+                options.Log.Info($"Forgot {forgotten} games that were issued and never played.");
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            options.Log.Error($"Could not forget the games that were never played. {failure}");
+        }
+    }
+
     /// <summary>The port on which game clients are served.</summary>
     public int Port { get; }
 
@@ -118,6 +144,7 @@ public sealed class LocalBackend : IDisposable
     /// <summary>Closes every connection and waits for the requests that are being served.</summary>
     public void Dispose()
     {
+        _forgetting?.Dispose();
         _release?.Dispose();
         _clients?.Dispose();
         _hosts?.Dispose();

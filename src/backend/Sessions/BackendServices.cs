@@ -16,6 +16,7 @@ internal sealed record BackendServices(
     Matchmaker Matchmaker,
     TimeProvider Time,
     NewPlayerGate NewPlayers,
+    PlayerAllowances Allowances,
     SessionLines Lines,
     ParseGate Parsing
 );
