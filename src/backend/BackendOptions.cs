@@ -53,6 +53,9 @@ public sealed record BackendOptions
     /// <summary>How many new players the addresses of one network (an IPv4 /24, an IPv6 /48) may make between them.</summary>
     public NewPlayerBudget NetworkNewPlayers { get; init; } = NewPlayerBudget.DefaultNetwork;
 
+    /// <summary>How many new players the networks of one block (an IPv4 /16, an IPv6 /32) may make between them.</summary>
+    public NewPlayerBudget BlockNewPlayers { get; init; } = NewPlayerBudget.DefaultBlock;
+
     /// <summary>How many new players all addresses together may make, since a stranger can have many addresses.</summary>
     public NewPlayerBudget AllNewPlayers { get; init; } = NewPlayerBudget.DefaultOverall;
 

@@ -46,6 +46,7 @@ public sealed class LocalBackend : IDisposable
                 new NewPlayerGate(
                     options.NewPlayers,
                     options.NetworkNewPlayers,
+                    options.BlockNewPlayers,
                     options.AllNewPlayers,
                     options.Time,
                     options.Log,

@@ -8,8 +8,9 @@ namespace QuarnGame.Backend.Players;
 /// <summary>
 /// Lets players be made at a bounded rate, so that strangers cannot grow the database without limit: each address
 /// by its own allowance (an IPv6 address by its /64 network, which one subscriber holds whole), each network around
-/// it by another (an IPv4 /24, an IPv6 /48), so that one network cannot take the places of everybody else, and all
-/// of them together by one more. An allowance starts with <see cref="NewPlayerBudget.AtOnce"/> and gains one back
+/// it by another (an IPv4 /24, an IPv6 /48) and each block of networks by a third (an IPv4 /16, an IPv6 /32), so that
+/// neither one network nor one provider's many can take the places of everybody else, and all of them together by one
+/// more. An allowance starts with <see cref="NewPlayerBudget.AtOnce"/> and gains one back
 /// every <see cref="NewPlayerBudget.Interval"/>. What is left of each is stored, so that a restart does not fill them
 /// again. Each kind of refusal is written at most once in the log's interval.
 /// </summary>
@@ -31,14 +32,15 @@ internal sealed class NewPlayerGate
     public NewPlayerGate(
         NewPlayerBudget address,
         NewPlayerBudget network,
+        NewPlayerBudget block,
         NewPlayerBudget overall,
         TimeProvider time,
         ILog log,
         AllowanceStore? store = null
     )
     {
-        _budgets = [address, network, overall];
-        _spent = [new(log, LineInterval), new(log, LineInterval), new(log, LineInterval)];
+        _budgets = [address, network, block, overall];
+        _spent = [new(log, LineInterval), new(log, LineInterval), new(log, LineInterval), new(log, LineInterval)];
         (_time, _store) = (time, store);
         if (store is null)
             return;
@@ -61,6 +63,7 @@ internal sealed class NewPlayerGate
     {
         Address,
         Network,
+        Block,
         Overall,
     }
 
@@ -74,6 +77,7 @@ internal sealed class NewPlayerGate
         [
             (Level.Address, Fennic.AddressNetwork.Of(address)),
             (Level.Network, Fennic.AddressNetwork.Around(address)),
+            (Level.Block, Fennic.AddressNetwork.Block(address)),
             (Level.Overall, UInt128.Zero),
         ];
         var now = _time.GetUtcNow();
@@ -122,8 +126,14 @@ internal sealed class NewPlayerGate
                         $"Refused a new player from {address}: its network has made as many as one network may for now ({rate})."
                     );
                 return $"The network of {address} has made as many new players as one network may for now. Try again later.";
-            default:
+            case Level.Block:
                 _spent[2]
+                    .Write(
+                        $"Refused a new player from {address}: the block of networks that it lies in has made as many as one block may for now ({rate})."
+                    );
+                return $"The networks around {address} have made as many new players as they may for now. Try again later.";
+            default:
+                _spent[3]
                     .Write(
                         $"Refused a new player from {address}: the back end has made as many as it may for now ({rate})."
                     );

@@ -45,7 +45,7 @@ public sealed class AdminPortTests
     // The visitor's text comes back as text, never as a terminal's commands.
     [InlineData(
         "GET /a\u001b[2Jb HTTP/1.1\n\n",
-        "HTTP/1.0 404 ERROR\r\nAccess-Control-Allow-Origin: *\r\nContent-Length: 26\r\n\r\nFile not found /a\\x1b[2Jb"
+        "HTTP/1.0 404 ERROR\r\nAccess-Control-Allow-Origin: *\r\nContent-Length: 25\r\n\r\nFile not found /a\\x1b[2Jb"
     )]
     // Where the files lie stays the operator's business.
     [InlineData(
