@@ -59,12 +59,17 @@ public sealed class LocalBackend : IDisposable
             _clients = Listen(
                 new(options.Bind, options.Port),
                 FrameRules.Meta,
+                options.Budget with
+                {
+                    LargestFrame = Math.Min(options.Budget.LargestFrame, options.Budget.LargestClientFrame),
+                },
                 wantsLogin: true,
                 (peer, place) => new ClientSession(services, peer?.Address, place)
             );
             _hosts = Listen(
                 new(options.GameBind, options.GamePort),
                 FrameRules.Game,
+                options.Budget,
                 wantsLogin: false,
                 (_, _) => new HostSession(services)
             );
@@ -93,21 +98,14 @@ public sealed class LocalBackend : IDisposable
         FrameServer Listen(
             IPEndPoint endPoint,
             FrameRules rules,
+            FrameBudget budget,
             bool wantsLogin,
             Func<IPEndPoint?, ConnectionPlace, IFrameSession> createSession
         )
         {
             try
             {
-                return new(
-                    endPoint,
-                    rules,
-                    options.FrameTimeout,
-                    options.Budget,
-                    wantsLogin,
-                    createSession,
-                    options.Log
-                );
+                return new(endPoint, rules, options.FrameTimeout, budget, wantsLogin, createSession, options.Log);
             }
             catch (SocketException exception)
             {

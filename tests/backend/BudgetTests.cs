@@ -198,6 +198,25 @@ public sealed class BudgetTests : BackendFixture
         Assert.Equal(refused, Log.Contains("this port takes at most 100000", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, 262_145, true)]
+    [InlineData(true, 262_144, false)]
+    [InlineData(false, 262_145, false)]
+    public async Task A_game_client_may_send_no_frame_far_larger_than_a_game_sends(
+        bool client,
+        int length,
+        bool refused
+    )
+    {
+        Options = Options with { FrameTimeout = TimeSpan.FromMilliseconds(200) };
+        using var peer = RawPeer.Connect(client ? Backend.Port : Backend.GamePort);
+        peer.Write(RawPeer.Header(length));
+        peer.Write(new byte[1000]);
+
+        await Task.Run(peer.WaitUntilClosed);
+        Assert.Equal(refused, Log.Contains("this port takes at most 262144", StringComparison.Ordinal));
+    }
+
     // A flood of them leaves one line, which the next, ten seconds on, follows with the count held back.
     [Fact]
     public async Task Peers_that_stay_silent_between_frames_are_closed_with_one_line_for_them_all()
@@ -232,7 +251,10 @@ public sealed class BudgetTests : BackendFixture
     [Fact]
     public async Task Large_frames_share_a_budget_that_closes_the_newest_and_comes_back_when_they_go()
     {
-        Options = Options with { Budget = new() { MostBufferedBytes = 256 * KiB } };
+        Options = Options with
+        {
+            Budget = new() { MostBufferedBytes = 256 * KiB, LargestClientFrame = 2_000_000 },
+        };
         // Announces a megabyte and sends enough of it to hold the whole budget.
         var holder = RawPeer.Connect(Backend.Port);
         holder.Write(RawPeer.Header(1_000_000));

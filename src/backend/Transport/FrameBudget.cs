@@ -39,6 +39,13 @@ public sealed record FrameBudget
     public int LargestFrame { get; init; } = 2_000_000;
 
     /// <summary>
+    /// The longest frame on the port for game clients, in place of <see cref="LargestFrame"/> when it is less. A game
+    /// client's largest request, a race result with the player's record, takes some kilobytes; a frame far beyond that
+    /// is no game's, and reading it would cost more than it can be worth.
+    /// </summary>
+    public int LargestClientFrame { get; init; } = 256 * 1024;
+
+    /// <summary>
     /// The bytes of frames beyond <see cref="SmallFrame"/> that the port holds at once, across all its connections,
     /// from their arrival until they are answered. The connection whose bytes would pass it is closed.
     /// </summary>
