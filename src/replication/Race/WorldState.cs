@@ -156,8 +156,12 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
             else if (_ticks - ground.Since >= StandingTicks)
                 Retire(car);
         }
-        _retired.RemoveWhere(car => !_world.IsAlive(car) || _world.HasComponent<DestructedTag>(car));
+        if (_retired.Count > 0)
+            _retired.RemoveWhere(_gone ??= car => !_world.IsAlive(car) || _world.HasComponent<DestructedTag>(car));
     }
+
+    // Made once: this runs every tick.
+    private Predicate<Entity>? _gone;
 
     private void Retire(Entity car)
     {
