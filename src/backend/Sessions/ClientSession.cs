@@ -124,6 +124,7 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         // A login writes to the record of the player, as a command does.
         if (known is not null)
             Spend(known, PlayerAllowances.Kind.Command);
+        place.LoggingIn();
         var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
         using var seat = backend.Players.Hold(id);
         var player = await backend.Players.FetchAsync(id, login: request.Parameters?.ToModel() ?? ReadonlyBundle.Empty);

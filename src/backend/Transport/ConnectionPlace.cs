@@ -44,6 +44,9 @@ internal sealed class ConnectionPlace(
     /// <summary>Ends the login's wait for this place; disposed when the place is kept or left.</summary>
     public ITimer? Deadline { get; set; }
 
+    /// <summary>Keeps the place from newcomers while a login that was let through is served.</summary>
+    public void LoggingIn() => roster.LoggingIn(this);
+
     /// <summary>Makes the place the connection's for good, as a connection of <paramref name="player"/>.</summary>
     public void LoggedIn(string player) => roster.LoggedIn(this, player);
 

@@ -89,6 +89,21 @@ internal sealed class ConnectionRoster(FrameBudget budget, bool wantsLogin)
         place.Deadline?.Dispose();
     }
 
+    /// <summary>
+    /// Keeps the place from newcomers while a login that is let through is served, which takes a moment for a new
+    /// player; the login's deadline still holds.
+    /// </summary>
+    public void LoggingIn(ConnectionPlace place)
+    {
+        lock (_lock)
+        {
+            if (place.Left || place.Waiting is not { } node)
+                return;
+            _waiting.Remove(node);
+            place.Waiting = null;
+        }
+    }
+
     public void LoggedIn(ConnectionPlace place, string player)
     {
         ConnectionPlace? oldest = null;
