@@ -21,11 +21,11 @@ namespace Quarn.Benchmarks.Attacks;
 /// </summary>
 public sealed class AttackBenchmark : IBenchmark
 {
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
+    internal static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan Later = TimeSpan.FromMinutes(1);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan Sampling = TimeSpan.FromMilliseconds(250);
+    internal static readonly TimeSpan Sampling = TimeSpan.FromMilliseconds(250);
 
     public string Name => "attack";
 
@@ -91,7 +91,7 @@ public sealed class AttackBenchmark : IBenchmark
     }
 
     /// <summary>The largest resident set of the process until the watching is cancelled.</summary>
-    private static double Peak(ServedProcess process, CancellationToken watching)
+    internal static double Peak(ServedProcess process, CancellationToken watching)
     {
         var peak = 0.0;
         while (!watching.IsCancellationRequested && !process.HasExited)
@@ -102,7 +102,7 @@ public sealed class AttackBenchmark : IBenchmark
         return peak;
     }
 
-    private static (ServedProcess, Ports) Backend(string data, string key)
+    internal static (ServedProcess, Ports) Backend(string data, string key)
     {
         var process = new ServedProcess(data, key, "backend", "--port", "0", "--gamePort", "0");
         return (process, new(process.WaitForNumber(@"clients on [^ ]+:(\d+)", Patience), 0, 0));
@@ -377,7 +377,7 @@ public sealed class AttackBenchmark : IBenchmark
     }
 
     /// <summary>The share of ten logins of the game's own client, one every two seconds, that get in at the first try.</summary>
-    private static double LoginsSucceed(Ports ports)
+    internal static double LoginsSucceed(Ports ports)
     {
         const int attempts = 10;
         var succeeded = 0;
@@ -388,7 +388,7 @@ public sealed class AttackBenchmark : IBenchmark
     }
 
     /// <summary>One login of the game's own client, with the time that it gives the back end.</summary>
-    private static bool TryLogIn(Ports ports)
+    internal static bool TryLogIn(Ports ports)
     {
         var timeout = TimeSpan.FromSeconds(5);
         var factory = new GatewayTcpConnectionFactory("127.0.0.1", ports.Backend, timeout);
@@ -471,7 +471,7 @@ public sealed class AttackBenchmark : IBenchmark
         return null;
     }
 
-    private readonly record struct Ports(int Backend, int Udp, int Admin);
+    internal readonly record struct Ports(int Backend, int Udp, int Admin);
 
     private sealed record Attack(
         string Name,

@@ -50,6 +50,12 @@ public sealed record BackendOptions
     /// <summary>How many new players one address may make, so that strangers cannot fill the database.</summary>
     public NewPlayerBudget NewPlayers { get; init; } = NewPlayerBudget.Default;
 
+    /// <summary>How many new players the addresses of one network (an IPv4 /24, an IPv6 /48) may make between them.</summary>
+    public NewPlayerBudget NetworkNewPlayers { get; init; } = NewPlayerBudget.DefaultNetwork;
+
+    /// <summary>How many new players the networks of one block (an IPv4 /16, an IPv6 /32) may make between them.</summary>
+    public NewPlayerBudget BlockNewPlayers { get; init; } = NewPlayerBudget.DefaultBlock;
+
     /// <summary>How many new players all addresses together may make, since a stranger can have many addresses.</summary>
     public NewPlayerBudget AllNewPlayers { get; init; } = NewPlayerBudget.DefaultOverall;
 
@@ -59,6 +65,21 @@ public sealed record BackendOptions
     /// process the collection would stall a frame.
     /// </summary>
     public bool ReleasesMemory { get; init; }
+
+    /// <summary>
+    /// How long a game that was issued and never played is kept: far longer than a race, and than a device keeps a
+    /// result that it could not send.
+    /// </summary>
+    public TimeSpan UnplayedGameLife { get; init; } = TimeSpan.FromDays(7);
+
+    /// <summary>How many games and commands each player may ask for over time.</summary>
+    public PlayerBudget PlayerBudget { get; init; } = PlayerBudget.Default;
+
+    /// <summary>
+    /// The bytes of requests larger than a small frame, or that unpack to more, that the back end reads at once across
+    /// both ports; the others wait their turn. Reading one makes several times its size.
+    /// </summary>
+    public long MostParsedBytes { get; init; } = 8L * 1024 * 1024;
 
     /// <summary>What each of the two ports holds at most.</summary>
     public FrameBudget Budget { get; init; } = new();

@@ -23,6 +23,10 @@ public sealed class LocalBackend : IDisposable
     private readonly FrameServer? _clients;
     private readonly FrameServer? _hosts;
     private readonly MemoryRelease? _release;
+    private readonly ITimer? _forgetting;
+
+    /// <summary>How often the games that were issued and never played are looked for.</summary>
+    public static readonly TimeSpan ForgetPeriod = TimeSpan.FromHours(1);
 
     private LocalBackend(BackendOptions options, ServedCatalog catalog)
     {
@@ -39,22 +43,43 @@ public sealed class LocalBackend : IDisposable
                 new RaceResults(games, players, options.Time),
                 new Matchmaker(games, options.GatherTime, options.Time),
                 options.Time,
-                new NewPlayerGate(options.NewPlayers, options.AllNewPlayers, options.Time, options.Log),
-                SessionLines.For(options.Log, LogInterval)
+                new NewPlayerGate(
+                    options.NewPlayers,
+                    options.NetworkNewPlayers,
+                    options.BlockNewPlayers,
+                    options.AllNewPlayers,
+                    options.Time,
+                    options.Log,
+                    new AllowanceStore(_database)
+                ),
+                new PlayerAllowances(options.PlayerBudget, options.Time, options.Log),
+                SessionLines.For(options.Log, LogInterval),
+                new ParseGate(options.MostParsedBytes)
             );
             _clients = Listen(
                 new(options.Bind, options.Port),
                 FrameRules.Meta,
+                options.Budget with
+                {
+                    LargestFrame = Math.Min(options.Budget.LargestFrame, options.Budget.LargestClientFrame),
+                },
                 wantsLogin: true,
                 (peer, place) => new ClientSession(services, peer?.Address, place)
             );
             _hosts = Listen(
                 new(options.GameBind, options.GamePort),
                 FrameRules.Game,
+                options.Budget,
                 wantsLogin: false,
                 (_, _) => new HostSession(services)
             );
             (Port, GamePort) = (_clients.Port, _hosts.Port);
+            _forgetting = options.Time.CreateTimer(
+                _ => ForgetUnplayed(games, options),
+                null,
+                TimeSpan.Zero,
+                ForgetPeriod
+            );
             if (options.ReleasesMemory)
             {
                 _release = new MemoryRelease([_clients.Buffered, _hosts.Buffered]);
@@ -73,26 +98,34 @@ public sealed class LocalBackend : IDisposable
         FrameServer Listen(
             IPEndPoint endPoint,
             FrameRules rules,
+            FrameBudget budget,
             bool wantsLogin,
             Func<IPEndPoint?, ConnectionPlace, IFrameSession> createSession
         )
         {
             try
             {
-                return new(
-                    endPoint,
-                    rules,
-                    options.FrameTimeout,
-                    options.Budget,
-                    wantsLogin,
-                    createSession,
-                    options.Log
-                );
+                return new(endPoint, rules, options.FrameTimeout, budget, wantsLogin, createSession, options.Log);
             }
             catch (SocketException exception)
             {
                 throw new BackendException($"Cannot listen on {endPoint}: {exception.Message}", exception);
             }
+        }
+    }
+
+    // A timer's thread: a failure is written down, and the next period tries again.
+    private static void ForgetUnplayed(GameStore games, BackendOptions options)
+    {
+        try
+        {
+            var forgotten = games.ForgetUnplayed(options.Time.GetUtcNow() - options.UnplayedGameLife);
+            if (forgotten > 0)
+                options.Log.Info($"Forgot {forgotten} games that were issued and never played.");
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            options.Log.Error($"Could not forget the games that were never played. {failure}");
         }
     }
 
@@ -110,6 +143,7 @@ public sealed class LocalBackend : IDisposable
     /// <summary>Closes every connection and waits for the requests that are being served.</summary>
     public void Dispose()
     {
+        _forgetting?.Dispose();
         _release?.Dispose();
         _clients?.Dispose();
         _hosts?.Dispose();

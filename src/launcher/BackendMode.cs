@@ -40,7 +40,7 @@ internal static class BackendMode
     );
 
     /// <summary>Far more than a friends' back end meets, and still few enough for the descriptors of one process.</summary>
-    private const int LargestConnectionLimit = 4096;
+    private const int LargestConnectionLimit = 8192;
 
     public static Command Create() =>
         new Command("backend", "Run the back end, which keeps the players and finds them games")

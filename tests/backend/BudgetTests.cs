@@ -89,6 +89,84 @@ public sealed class BudgetTests : BackendFixture
         await third.Player();
     }
 
+    [Fact]
+    public async Task A_full_port_or_share_makes_room_among_the_players_and_networks_that_hold_most()
+    {
+        Options = Options with
+        {
+            Budget = new()
+            {
+                MostConnections = 6,
+                MostConnectionsPerAddress = 3,
+                MostConnectionsPerNetwork = 4,
+            },
+        };
+        // One player holds three connections from one address, another two from the same network.
+        var greedy = Enumerable.Range(0, 3).Select(_ => RawPeer.Connect(Backend.Port, Address("127.0.5.1"))).ToList();
+        var token = RawLogIn(greedy[0]);
+        greedy.Skip(1).ToList().ForEach(peer => RawLogIn(peer, token));
+        var neighbour = RawPeer.Connect(Backend.Port, Address("127.0.5.2"));
+        RawLogIn(neighbour);
+
+        // The address is full: a newcomer from it takes the greedy player's oldest place, not the neighbour's.
+        using var sameAddress = RawPeer.Connect(Backend.Port, Address("127.0.5.1"));
+        RawLogIn(sameAddress);
+        await Task.Run(greedy[0].WaitUntilClosed);
+        Assert.Contains("whose player or network held the most", Log);
+
+        // The network is full: the same again, from another of its addresses.
+        using var sameNetwork = RawPeer.Connect(Backend.Port, Address("127.0.5.3"));
+        RawLogIn(sameNetwork);
+        await Task.Run(greedy[1].WaitUntilClosed);
+
+        // The port fills with players of one connection each: the network that holds most gives way to another.
+        var others = new[] { "127.0.6.1", "127.0.7.1" }
+            .Select(from => RawPeer.Connect(Backend.Port, Address(from)))
+            .ToList();
+        others.ForEach(peer => RawLogIn(peer));
+        using var third = RawPeer.Connect(Backend.Port, Address("127.0.8.1"));
+        RawLogIn(third);
+        await Task.Run(greedy[2].WaitUntilClosed);
+        // But not to one of its own, which would hold as many as it did.
+        using var refused = RawPeer.Connect(Backend.Port, Address("127.0.5.9"));
+        await Task.Run(refused.WaitUntilClosed);
+        Assert.Contains("none may give way", Log);
+
+        foreach (var peer in (RawPeer[])[neighbour, sameAddress, sameNetwork, .. others, third])
+        {
+            peer.Write(KeepAliveFrame());
+            Assert.NotNull(ServerToClient.Parser.ParseFrom(peer.ReadFrame()).ResponseUncompressed);
+        }
+        greedy.ForEach(peer => peer.Dispose());
+        others.ForEach(peer => peer.Dispose());
+        neighbour.Dispose();
+    }
+
+    private static IPAddress Address(string text) => IPAddress.Parse(text);
+
+    /// <summary>Logs in on a bare connection, as a new player or with the token; gives the player's token.</summary>
+    private static string RawLogIn(RawPeer peer, string? token = null)
+    {
+        var factors = new Factors();
+        if (token is not null)
+            factors.InstallToken = new() { Value = token };
+        peer.Write(
+            RawPeer.Frame(
+                new ClientToServer
+                {
+                    RequestUncompressed = new()
+                    {
+                        RequestId = "login",
+                        Request = new() { Auth = new() { Factors = factors } },
+                    },
+                }.ToByteArray()
+            )
+        );
+        var reply = ServerToClient.Parser.ParseFrom(peer.ReadFrame()).ResponseUncompressed.Response;
+        var authenticated = reply.Success?.Auth?.Authenticated ?? throw new InvalidOperationException($"{reply}");
+        return token ?? authenticated.Unused.InstallToken.Value;
+    }
+
     private static byte[] KeepAliveFrame() =>
         RawPeer.Frame(
             new ClientToServer
@@ -118,6 +196,25 @@ public sealed class BudgetTests : BackendFixture
 
         await Task.Run(peer.WaitUntilClosed);
         Assert.Equal(refused, Log.Contains("this port takes at most 100000", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, 262_145, true)]
+    [InlineData(true, 262_144, false)]
+    [InlineData(false, 262_145, false)]
+    public async Task A_game_client_may_send_no_frame_far_larger_than_a_game_sends(
+        bool client,
+        int length,
+        bool refused
+    )
+    {
+        Options = Options with { FrameTimeout = TimeSpan.FromMilliseconds(200) };
+        using var peer = RawPeer.Connect(client ? Backend.Port : Backend.GamePort);
+        peer.Write(RawPeer.Header(length));
+        peer.Write(new byte[1000]);
+
+        await Task.Run(peer.WaitUntilClosed);
+        Assert.Equal(refused, Log.Contains("this port takes at most 262144", StringComparison.Ordinal));
     }
 
     // A flood of them leaves one line, which the next, ten seconds on, follows with the count held back.
@@ -154,7 +251,10 @@ public sealed class BudgetTests : BackendFixture
     [Fact]
     public async Task Large_frames_share_a_budget_that_closes_the_newest_and_comes_back_when_they_go()
     {
-        Options = Options with { Budget = new() { MostBufferedBytes = 256 * KiB } };
+        Options = Options with
+        {
+            Budget = new() { MostBufferedBytes = 256 * KiB, LargestClientFrame = 2_000_000 },
+        };
         // Announces a megabyte and sends enough of it to hold the whole budget.
         var holder = RawPeer.Connect(Backend.Port);
         holder.Write(RawPeer.Header(1_000_000));

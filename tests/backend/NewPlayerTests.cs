@@ -83,6 +83,39 @@ public sealed class NewPlayerTests : BackendFixture
         peers.ForEach(peer => peer.Dispose());
     }
 
+    [Fact]
+    public async Task One_network_takes_only_its_share_of_all_new_players_and_a_restart_gives_nothing_back()
+    {
+        Options = Options with
+        {
+            NewPlayers = new(2, TimeSpan.FromMinutes(1)),
+            NetworkNewPlayers = new(4, TimeSpan.FromMinutes(1)),
+            AllNewPlayers = new(6, TimeSpan.FromMinutes(1)),
+        };
+        int Made(string network, int addresses) =>
+            Enumerable
+                .Range(1, addresses)
+                .Sum(host =>
+                {
+                    using var peer = RawPeer.Connect(Backend.Port, IPAddress.Parse($"{network}.{host}"));
+                    return Enumerable.Range(0, 3).Count(_ => AnonymousLogin(peer).Success is not null);
+                });
+
+        // Many addresses of one network make no more than the network's share, and another network has the rest.
+        Assert.Equal(4, await Task.Run(() => Made("127.0.3", 5)));
+        Assert.Single(Lines("its network has made as many as one network may"));
+        Assert.Equal(2, await Task.Run(() => Made("127.0.4", 1)));
+
+        // What was spent stays spent across a restart, and comes back with time alone.
+        Stop();
+        Assert.Equal(0, await Task.Run(() => Made("127.0.5", 1)));
+        Assert.Contains("the back end has made as many as it may for now", Log);
+        Stop();
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(1, await Task.Run(() => Made("127.0.5", 1)));
+        Assert.Equal(7, Players());
+    }
+
     private static Response AnonymousLogin(RawPeer peer) => Login(peer, new());
 
     private static Response Login(RawPeer peer, Factors factors)

@@ -69,6 +69,11 @@ public sealed class PlayerTests : BackendFixture
     [Fact]
     public async Task Transactions_sent_on_several_connections_at_once_are_each_applied_once()
     {
+        // More at once than a player's budget lets through, which is not what this is about.
+        Options = Options with
+        {
+            PlayerBudget = Players.PlayerBudget.Default with { Commands = new(1000, TimeSpan.FromSeconds(1)) },
+        };
         var first = await LogIn();
         TestClient[] connections = [first, await LogIn(first.Token), await LogIn(first.Token)];
 

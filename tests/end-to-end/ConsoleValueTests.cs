@@ -5,7 +5,7 @@ namespace QuarnGame.EndToEnd.Tests;
 public sealed class ConsoleValueTests : IDisposable
 {
     private const string PowerUps =
-        "The power-ups are: Acceleration Mine MissileToNext MissileToLeader Shield Overdrive GraffitiBomb Trailblazer, or none, separated by spaces.";
+        "The power-ups are: Acceleration Mine MissileToNext MissileToLeader Shield, or none, separated by spaces.";
 
     private readonly TemporaryFolder _data = new();
 
@@ -39,7 +39,18 @@ public sealed class ConsoleValueTests : IDisposable
             await server.Console("host/power-ups/set none Shield")
         );
         Assert.Equal(enabled, await server.Console("host/power-ups/get"));
+        // What online races leave out, the console does not let in.
+        Assert.Equal(
+            $"W:This server's races leave out Overdrive, since the other players would not see it. {PowerUps} Nothing was changed.\n",
+            await server.Console("host/power-ups/set Shield Overdrive")
+        );
+        Assert.Equal(
+            "I:Available power ups: Acceleration Mine MissileToNext MissileToLeader Shield\n",
+            await server.Console("host/power-ups/list")
+        );
+        Assert.Equal(enabled, await server.Console("host/power-ups/get"));
         Assert.Equal("I:Enabled power ups: Shield\n", await server.Console("host/power-ups/set shield"));
+        Assert.Equal("I:help\tPrints list of all commands\n", await server.Console("help help"));
 
         // Neither an empty line, nor a list joined by commas, nor a number is a name: each changes nothing.
         Assert.Equal(

@@ -113,7 +113,7 @@ public sealed class RaceProcessTests : IDisposable
     [InlineData("race --headless --laps 0", "quarn: --laps needs a number from 1 to 99. See --help.")]
     [InlineData("race --headless --bots 8", "quarn: --bots needs a number from 0 to 7 on this track. See --help.")]
     [InlineData("backend --port 70000", "quarn: --port needs a port from 0 to 65535. See --help.")]
-    [InlineData("backend --maxConnections 0", "quarn: --maxConnections needs a number from 1 to 4096. See --help.")]
+    [InlineData("backend --maxConnections 0", "quarn: --maxConnections needs a number from 1 to 8192. See --help.")]
     [InlineData("server --parent x", "quarn: --parent needs a whole number, not \"x\". See --help.")]
     [InlineData("join http://x", JoinAddress)]
     [InlineData("join qg://bad", JoinAddress)]

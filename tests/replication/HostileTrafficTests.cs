@@ -59,8 +59,10 @@ public sealed class HostileTrafficTests
         }
 
         Assert.True(race.Authority.Instance.GetConnectionsCount() <= 2);
-        // The noise got as far as the readers of the roster's messages, which told of it in a line every ten seconds at most.
-        var unread = race.Errors.Where(error => error.Contains("packet receive", StringComparison.Ordinal)).ToList();
+        // The noise got as far as the readers of the roster's messages, which told of it in a warning every ten seconds
+        // at most, and in no line of an exception.
+        Assert.DoesNotContain(race.Errors, error => error.Contains("packet receive", StringComparison.Ordinal));
+        var unread = race.Warnings.Where(line => line.Contains("does not read", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(unread);
         var most = 1 + (int)(watch.Elapsed / Weftron.BoundedLogLine.Interval);
         Assert.True(

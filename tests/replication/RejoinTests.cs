@@ -61,6 +61,39 @@ public sealed class RejoinTests
     }
 
     [Fact]
+    public void A_car_that_stands_still_leaves_the_race_in_time_and_holds_its_end_no_longer_even_when_he_comes_back()
+    {
+        using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 1 });
+        var room = new TestRoom("ada", "bob") { RacersCount = 2 };
+        race.Authority.State.AssignMatchRoom(room);
+        var world = race.Authority.World;
+        var (ada, bob) = (race.Connect("ada"), race.Connect("bob"));
+        race.RunUntil(() => bob.Instance.LocalEntity != 0 && ada.Instance.LocalEntity != 0);
+        var (friend, griefer) = (
+            race.Authority.Car((ushort)ada.Instance.LocalEntity)!.Value,
+            race.Authority.Car((ushort)bob.Instance.LocalEntity)!.Value
+        );
+        // The friend is slow enough to be on the track when the other car has stood for its time.
+        world.AddComponent(friend, new MaxSpeed(6));
+        world.AddComponent(griefer, new MaxSpeed(0));
+
+        race.RunUntil(() => race.Authority.State.IsRetired("bob"));
+        Assert.True(world.TryGetMatchTick(out var tick) && tick >= WorldState.StandingSeconds * 30);
+        Assert.False(race.Authority.State.HasEnded);
+        Assert.False(world.HasComponent<TrackFinished>(friend));
+
+        // Coming back gives him his car as it stands, out of the race, and the race ends with the friend's finish.
+        race.Kill(bob);
+        var back = race.Connect("bob");
+        race.RunUntil(() => back.Instance.LocalEntity != 0);
+        world.AddComponent(friend, new MaxSpeed(40));
+        race.RunUntil(() => race.Authority.State.HasEnded);
+        Assert.True(world.HasComponent<TrackFinished>(friend));
+        Assert.False(world.HasComponent<TrackFinished>(griefer));
+        Assert.True(race.Authority.State.IsRetired("bob"));
+    }
+
+    [Fact]
     public void A_player_who_comes_back_after_crossing_the_line_finds_his_race_over_and_his_place_kept()
     {
         using var race = new NetworkedRace(new NetworkedRaceSetup { Players = 2, Countdown = 1 });

@@ -7,6 +7,18 @@ public sealed record NewPlayerBudget(int AtOnce, TimeSpan Interval)
     public static NewPlayerBudget Default { get; } = new(20, TimeSpan.FromMinutes(3));
 
     /// <summary>
+    /// For the network around an address (an IPv4 /24, an IPv6 /48): sixty at once and 120 an hour, so that one
+    /// network, which a stranger may hold whole, can take no more than a share of what all may make.
+    /// </summary>
+    public static NewPlayerBudget DefaultNetwork { get; } = new(60, TimeSpan.FromSeconds(30));
+
+    /// <summary>
+    /// For a block of networks (an IPv4 /16, an IPv6 /32), of which one stranger may hold many: 150 at once and 600 an
+    /// hour, under a third of what all may make, so that the rest is always there for newcomers from elsewhere.
+    /// </summary>
+    public static NewPlayerBudget DefaultBlock { get; } = new(150, TimeSpan.FromSeconds(6));
+
+    /// <summary>
     /// For every address together: 500 at once and 1,800 an hour, so that many addresses, such as those of one IPv6
     /// network beyond a /64, cannot grow the database by more than a few megabytes an hour between them.
     /// </summary>

@@ -17,6 +17,12 @@ internal sealed class RaceResults(GameStore games, PlayerService players, TimePr
     /// <summary>A match server reports when its last player has left, which may be a moment after this one asks.</summary>
     public static readonly TimeSpan HoldTime = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// The longest statistics that are read. Those of a full grid take about two kilobytes; a report far beyond that
+    /// is no game's, and reading it would cost more than it can be worth.
+    /// </summary>
+    public const int LongestStatistics = 16 * 1024;
+
     private TaskCompletionSource _nextReport = NewSignal();
 
     /// <summary>Applies a race that the player's own device ran.</summary>
@@ -97,6 +103,10 @@ internal sealed class RaceResults(GameStore games, PlayerService players, TimePr
     {
         if (typeName != nameof(CircleRaceStatistics))
             throw RequestException.Invalid($"Unknown statistics: {typeName}");
+        if (json.Length > LongestStatistics)
+            throw RequestException.Invalid(
+                $"The statistics take {json.Length} characters, more than any race's {LongestStatistics}."
+            );
 
         var statistics = (CircleRaceStatistics)PayloadJson.Deserialize(json, typeof(CircleRaceStatistics));
         return statistics.Players is { } entries && entries.All(entry => entry is not null)

@@ -2,6 +2,7 @@ using QuarnGame.Backend.Matchmaking;
 using QuarnGame.Backend.Players;
 using QuarnGame.Backend.Races;
 using QuarnGame.Backend.Storage;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Sessions;
 
@@ -15,5 +16,7 @@ internal sealed record BackendServices(
     Matchmaker Matchmaker,
     TimeProvider Time,
     NewPlayerGate NewPlayers,
-    SessionLines Lines
+    PlayerAllowances Allowances,
+    SessionLines Lines,
+    ParseGate Parsing
 );

@@ -3,6 +3,7 @@ using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Orvanta.Gateway.Client.Serialization;
 using QuarnGame.Backend.Matchmaking;
+using QuarnGame.Backend.Players;
 using QuarnGame.Backend.Storage;
 using QuarnGame.Backend.Transport;
 using static Orvanta.Serialization.MessagePresence;
@@ -23,9 +24,13 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
 
     public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
     {
+        using var reading = backend.Parsing.Open(closed);
+        await reading.HoldAsync(frame.Length);
         var message = Protocol.ClientToServer.Parser.ParseFrom(frame);
         var envelope = message.RequestCompressed is { } block
-            ? Protocol.RequestEnvelope.Parser.ParseFrom(Envelopes.Decompress(block.Bytes, block.UncompressedSize))
+            ? Protocol.RequestEnvelope.Parser.ParseFrom(
+                await Envelopes.DecompressAsync(block.Bytes, block.UncompressedSize, frame.Length, reading)
+            )
             : message.RequestUncompressed;
         Envelopes.CheckId(envelope?.RequestId);
 
@@ -116,6 +121,10 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         if (known is null && backend.NewPlayers.TryTake(peer) is { } refusal)
             throw new RequestException(Protocol.ErrorCodes.NotAuthenticated, refusal) { IsLogged = true };
 
+        // A login writes to the record of the player, as a command does.
+        if (known is not null)
+            Spend(known, PlayerAllowances.Kind.Command);
+        place.LoggingIn();
         var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
         using var seat = backend.Players.Hold(id);
         var player = await backend.Players.FetchAsync(id, login: request.Parameters?.ToModel() ?? ReadonlyBundle.Empty);
@@ -135,6 +144,7 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
     )
     {
         var command = request.Command.Required().Custom.Required();
+        Spend(player, PlayerAllowances.Kind.Command);
         return ClientReplies.Executed(
             await backend.Players.ExecuteAsync(player, new(request.TransactionId), command.TypeFullName, command.Json)
         );
@@ -151,6 +161,7 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
 
         var attributes = request.Attributes.ToModel();
         var lobby = new LobbyId(request.LobbyId.Required().Value);
+        Spend(id, PlayerAllowances.Kind.Game);
         if (!attributes.GetBool(MatchmakingAttributes.IsLocal))
         {
             var search = new Search(id, backend.Players.PeekAsync(id), lobby, attributes);
@@ -164,6 +175,13 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         var game = new IssuedGame(IssuedGame.NewId(), IsLocal: true, [Entrant.Of(id, player)]);
         backend.Games.Add(game);
         return ClientReplies.LocalGame(game.Id, id, player, attributes, backend.Catalog.Version);
+    }
+
+    /// <summary>Takes one of the kind from the player's allowance, or refuses the request; the allowance wrote the line.</summary>
+    private void Spend(PlayerId player, PlayerAllowances.Kind kind)
+    {
+        if (backend.Allowances.TryTake(player, kind) is { } refusal)
+            throw new RequestException(Protocol.ErrorCodes.InvalidRequest, refusal) { IsLogged = true };
     }
 
     private Protocol.CancelFindGameResponse CancelSearch(PlayerId player)

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
 using Orvanta.Compression;
 using Orvanta.Gateway.Link;
+using QuarnGame.Backend.Transport;
 
 namespace QuarnGame.Backend.Sessions;
 
@@ -10,11 +11,22 @@ internal static class Envelopes
 {
     private const int MaxRequestIdLength = 256;
 
-    /// <summary>Compression does not let a request be larger than a frame.</summary>
-    public static byte[] Decompress(ByteString block, int size) =>
-        size <= Framing.MaxMessageSize
-            ? Codec.Decode(block.ToByteArray(), size)
-            : throw new InvalidDataException($"A request of {size} bytes is too large.");
+    /// <summary>
+    /// Compression does not let a request be larger than a frame, nor pass what the back end reads at once: the
+    /// request holds the gate for its frame and its whole block from here on.
+    /// </summary>
+    public static async ValueTask<byte[]> DecompressAsync(
+        ByteString block,
+        int size,
+        int frameLength,
+        ParseGate.Reading reading
+    )
+    {
+        if (size is < 0 or > Framing.MaxMessageSize)
+            throw new InvalidDataException($"A request of {size} bytes is too large.");
+        await reading.HoldAsync((long)frameLength + size);
+        return Codec.Decode(block.ToByteArray(), size);
+    }
 
     public static void CheckId([NotNull] string? requestId)
     {

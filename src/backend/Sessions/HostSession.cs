@@ -24,9 +24,13 @@ internal sealed class HostSession : IFrameSession
 
     public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
     {
+        using var reading = _backend.Parsing.Open(closed);
+        await reading.HoldAsync(frame.Length);
         var message = Protocol.GameToMeta.Parser.ParseFrom(frame);
         var envelope = message.RequestCompressed is { } block
-            ? Protocol.RequestEnvelope.Parser.ParseFrom(Envelopes.Decompress(block.Bytes, block.UncompressedSize))
+            ? Protocol.RequestEnvelope.Parser.ParseFrom(
+                await Envelopes.DecompressAsync(block.Bytes, block.UncompressedSize, frame.Length, reading)
+            )
             : message.RequestUncompressed;
         Envelopes.CheckId(envelope?.RequestId?.Value);
 

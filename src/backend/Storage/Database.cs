@@ -49,6 +49,19 @@ internal sealed class Database : IDisposable
             PRIMARY KEY (game_id, player_id));
         """;
 
+    // Added beside the first schema, which knew nothing of them; a back end that does not know them leaves them alone.
+    private const string Allowances = """
+        CREATE TABLE IF NOT EXISTS allowances (
+            kind TEXT NOT NULL,
+            key BLOB NOT NULL,
+            left REAL NOT NULL,
+            at_ticks INTEGER NOT NULL,
+            PRIMARY KEY (kind, key));
+        CREATE TABLE IF NOT EXISTS forgotten_games (
+            player_id TEXT PRIMARY KEY REFERENCES players,
+            count INTEGER NOT NULL);
+        """;
+
     private readonly Lock _lock = new();
     private readonly SqliteConnection _connection;
     private readonly Dictionary<string, SqliteCommand> _commands = [];
@@ -59,7 +72,11 @@ internal sealed class Database : IDisposable
         try
         {
             _connection.Open();
-            Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON");
+            // A checkpoint every megabyte of log, which is then cut back to that: a burst of commits leaves the file no
+            // larger than the data that it holds, and a little more.
+            Execute(
+                "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 256; PRAGMA journal_size_limit = 1048576"
+            );
             Atomically(() =>
             {
                 var version = Query("PRAGMA user_version", row => row.GetInt64(0)).Single();
@@ -67,6 +84,7 @@ internal sealed class Database : IDisposable
                     Execute($"{Schema} PRAGMA user_version = {SchemaVersion}");
                 else if (version != SchemaVersion)
                     throw new BackendException($"{source} was written by another version of the game.");
+                Execute(Allowances);
             });
         }
         catch

@@ -36,6 +36,32 @@ internal sealed class GameStore(Database database, TimeProvider time)
                 );
         });
 
+    /// <summary>
+    /// Forgets the games issued before <paramref name="before"/> that have no result, and never will: a race, and a
+    /// device's copy of an unsent result, last far less. Each player's count of games keeps them.
+    /// </summary>
+    /// <returns>How many games were forgotten.</returns>
+    public int ForgetUnplayed(DateTimeOffset before)
+    {
+        var forgotten = 0;
+        database.Atomically(() =>
+        {
+            const string Unplayed =
+                "SELECT id FROM games WHERE issued_at_ticks < $1 AND NOT EXISTS (SELECT 1 FROM results WHERE game_id = games.id)";
+            database.Execute(
+                $"""
+                INSERT INTO forgotten_games
+                SELECT player_id, count(*) FROM entrants WHERE game_id IN ({Unplayed}) GROUP BY player_id
+                ON CONFLICT DO UPDATE SET count = count + excluded.count
+                """,
+                before.UtcTicks
+            );
+            database.Execute($"DELETE FROM entrants WHERE game_id IN ({Unplayed})", before.UtcTicks);
+            forgotten = database.Execute($"DELETE FROM games WHERE id IN ({Unplayed})", before.UtcTicks);
+        });
+        return forgotten;
+    }
+
     public IssuedGame? Find(GameId id) =>
         database
             .Find("SELECT is_local FROM games WHERE id = $1", row => row.GetBoolean(0), id.Value)

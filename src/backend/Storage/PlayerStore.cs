@@ -96,7 +96,11 @@ internal sealed class PlayerStore(Database database)
     /// <summary>Issuing a game has recorded the match already, so this only counts.</summary>
     public int TrackMatchedGame(IUnitOfWork uow) =>
         database
-            .Query("SELECT count(*) FROM entrants WHERE player_id = $1", row => row.GetInt32(0), uow.PlayerId.Value)
+            .Query(
+                "SELECT (SELECT count(*) FROM entrants WHERE player_id = $1) + coalesce((SELECT count FROM forgotten_games WHERE player_id = $1), 0)",
+                row => row.GetInt32(0),
+                uow.PlayerId.Value
+            )
             .Single();
 
     public Option<StoredPlayerGameResult> LoadPlayerGameResult(IUnitOfWork uow, GameId gameId)

@@ -4,11 +4,20 @@ namespace QuarnGame.Backend.Transport;
 /// One connection's place on a port, from its acceptance until it closes. On a port that wants a login, the place is
 /// only the connection's for good once its player has logged in: until then it may be taken by a newcomer.
 /// </summary>
-internal sealed class ConnectionPlace(ConnectionRoster roster, UInt128 network, string peer, long acceptedAt)
+internal sealed class ConnectionPlace(
+    ConnectionRoster roster,
+    UInt128 address,
+    UInt128 network,
+    string peer,
+    long acceptedAt
+)
 {
     private readonly CancellationTokenSource _ended = new();
 
     /// <summary>The subscriber behind the connection's address, who has a share of the port.</summary>
+    public UInt128 Address { get; } = address;
+
+    /// <summary>The network around that subscriber, which has a share of its own.</summary>
     public UInt128 Network { get; } = network;
 
     /// <summary>The connection's remote end, for the log.</summary>
@@ -34,6 +43,9 @@ internal sealed class ConnectionPlace(ConnectionRoster roster, UInt128 network, 
 
     /// <summary>Ends the login's wait for this place; disposed when the place is kept or left.</summary>
     public ITimer? Deadline { get; set; }
+
+    /// <summary>Keeps the place from newcomers while a login that was let through is served.</summary>
+    public void LoggingIn() => roster.LoggingIn(this);
 
     /// <summary>Makes the place the connection's for good, as a connection of <paramref name="player"/>.</summary>
     public void LoggedIn(string player) => roster.LoggedIn(this, player);

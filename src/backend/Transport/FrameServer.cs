@@ -94,7 +94,7 @@ internal sealed class FrameServer : IDisposable
                 if (_roster.Admit(socket.RemoteEndPoint as IPEndPoint, out var displaced) is not { } place)
                 {
                     _full.Write(
-                        $"Refused a connection from {socket.RemoteEndPoint} on port {Port}: {_budget.MostConnections} are open, the most it takes, or {_budget.MostConnectionsPerAddress} from its address, and every one has logged in."
+                        $"Refused a connection from {socket.RemoteEndPoint} on port {Port}: {_budget.MostConnections} are open, the most it takes, or {_budget.MostConnectionsPerAddress} from its address or {_budget.MostConnectionsPerNetwork} from its network, and none may give way."
                     );
                     socket.Close(timeout: 0);
                     continue;
@@ -102,7 +102,9 @@ internal sealed class FrameServer : IDisposable
                 if (displaced is not null)
                 {
                     _madeRoom.Write(
-                        $"Closed the connection from {displaced.Peer} on port {Port}, which had not logged in, to make room for {socket.RemoteEndPoint}."
+                        displaced.IsKept
+                            ? $"Closed a connection from {displaced.Peer} on port {Port}, whose player or network held the most, to make room for {socket.RemoteEndPoint}."
+                            : $"Closed the connection from {displaced.Peer} on port {Port}, which had not logged in, to make room for {socket.RemoteEndPoint}."
                     );
                     displaced.End();
                 }

@@ -22,6 +22,7 @@ public class ClientConnection
     private readonly IServerPeer _peer;
     private readonly IMessageSerializer _messageSerializer;
     private readonly BoundedLogLine? _faults;
+    private readonly BoundedLogLine? _unreadable;
     private readonly BitUnpacker _bitUnpacker = new();
     private readonly MessageWriter _writer = new(new CoreBufferPool());
     private int _errorPackets;
@@ -34,12 +35,14 @@ public class ClientConnection
         IServerPeer peer,
         IMessageSerializer messageSerializer,
         IPlayerInputQueue inputQueue,
-        BoundedLogLine? faults
+        BoundedLogLine? faults,
+        BoundedLogLine? unreadable = null
     )
     {
         _peer = peer;
         _messageSerializer = messageSerializer;
         _faults = faults;
+        _unreadable = unreadable ?? faults;
         InputQueue = inputQueue;
         try
         {
@@ -228,13 +231,12 @@ public class ClientConnection
     private void CountError(Exception error)
     {
         var dropping = ++_errorPackets >= ErrorLimit;
+        var then = dropping ? ". Client will be disconnected" : "";
         // A packet that does not read is the peer's doing, and its message says all; anything else is ours to trace.
-        var what = error is InvalidDataException ? error.Message : $"{error}";
-        _faults?.Write(
-            dropping
-                ? $"Exception on packet receive : {what}. Client will be disconnected"
-                : $"Exception on packet receive : {what}"
-        );
+        if (error is InvalidDataException)
+            _unreadable?.Write($"A packet of client {_peer} does not read: {error.Message}{then}");
+        else
+            _faults?.Write($"Exception on packet receive : {error}{then}");
         if (dropping)
             Kick("Protocol error");
     }

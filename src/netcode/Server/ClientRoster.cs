@@ -25,6 +25,7 @@ internal sealed class ClientRoster(
     private readonly BoundedLogLine _silentLine = new(log, WTLogLevel.Warning, TimeProvider.System);
     private readonly BoundedLogLine _endedLine = new(log, WTLogLevel.Warning, TimeProvider.System);
     private readonly BoundedLogLine _faults = new(log, WTLogLevel.Error, TimeProvider.System);
+    private readonly BoundedLogLine _unreadable = new(log, WTLogLevel.Warning, TimeProvider.System);
     private readonly BoundedLogLine _replacedLine = new(log, WTLogLevel.Info, TimeProvider.System);
 
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
@@ -49,7 +50,7 @@ internal sealed class ClientRoster(
     {
         try
         {
-            var connection = new ClientConnection(peer, serializer, factory.MakeInputQueue(), _faults);
+            var connection = new ClientConnection(peer, serializer, factory.MakeInputQueue(), _faults, _unreadable);
             Add(connection);
             connection.SendServerInfo(contentUri.ToString());
         }

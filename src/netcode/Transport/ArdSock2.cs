@@ -95,6 +95,13 @@ public sealed class ArdSock2(
 
     private int Now => settings.Clock.TickCount();
 
+    /// <summary>
+    /// Milliseconds that a connection's address must have been silent before a datagram from another moves the
+    /// connection there: longer than a client ever goes without sending, and a fraction of the time after which a
+    /// silent connection is dropped.
+    /// </summary>
+    public const int RoamingSilence = 1000;
+
     public void Listen(int port, IFennic2ServerCallbacks? serverCallbacks)
     {
         subSock.Listen(port);
@@ -290,8 +297,9 @@ public sealed class ArdSock2(
         if (Find(header.ConnectionTag) is not { } state)
             return null;
 
-        // A phone that changes networks keeps its connection: the tag names it, not the address.
-        state.Source = datagram.EndPoint;
+        var fromSource = datagram.EndPoint.Equals(state.Source);
+        if (fromSource)
+            state.HeardFromSource = Now;
         state.LastActive = Now;
         if (state.CheckConnected())
         {
@@ -303,6 +311,8 @@ public sealed class ArdSock2(
         }
         if (!Admit(state, header, out var inOrder))
             return null;
+        if (!fromSource)
+            Roam(state, datagram.EndPoint);
         if (isControl)
         {
             HandleCommand(state, header, controlPayload);
@@ -328,6 +338,20 @@ public sealed class ArdSock2(
                 inOrder
             )
             : null;
+    }
+
+    /// <summary>
+    /// A phone that changes networks keeps its connection: the tag names it, not the address. But a datagram's tag is
+    /// no proof of who sent it, as anyone on the path can read it, so the connection follows a new address only once
+    /// its old one has fallen silent, which the other end's own address never does while it is there, and only for a
+    /// datagram that it had not received before.
+    /// </summary>
+    private void Roam(SequenceState2 state, IPEndPoint sender)
+    {
+        if (Now - state.HeardFromSource < RoamingSilence)
+            return;
+        state.Source = sender;
+        state.HeardFromSource = Now;
     }
 
     /// <summary>Settles a datagram's acknowledgements and sequence number.</summary>
@@ -467,7 +491,7 @@ public sealed class ArdSock2(
         state.Init(buffersPool, _fragPacketsPool, _fragments, GenNewTag(), remoteTag);
         state.Source = source;
         state.ConnectionResource = resource;
-        state.LastActive = state.OpenedAt = Now;
+        state.LastActive = state.OpenedAt = state.HeardFromSource = Now;
         _seqStates.Add(state.LocalTag, state);
         return state;
     }

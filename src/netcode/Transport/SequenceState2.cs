@@ -24,6 +24,9 @@ internal sealed class SequenceState2 : IPoolable
     public string? ConnectionResource { get; set; }
     public int LastActive { get; set; }
 
+    /// <summary>When the connection last heard from <see cref="Source"/>, on the owner's clock.</summary>
+    public int HeardFromSource { get; set; }
+
     /// <summary>When the connection was made, on the owner's clock.</summary>
     public int OpenedAt { get; set; }
 

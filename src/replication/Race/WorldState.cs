@@ -21,6 +21,17 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     /// </summary>
     public const float ComeBackSeconds = 10;
 
+    /// <summary>
+    /// How long a car in a running race may go without gaining ground before it is out of the race, as a player who
+    /// left is. Every car runs on by itself and the track sends back a car that turns round, so only a player who holds
+    /// his car still, or one who drives it nowhere, takes so long; he would otherwise keep the race from its end, and
+    /// everyone in it from the next.
+    /// </summary>
+    public const float StandingSeconds = 30;
+
+    /// <summary>The ground that counts as gained, in laps.</summary>
+    private const float GainedGround = 0.01f;
+
     private readonly LocalPlayerInputQueue<VehicleInput> _inputQueue = new(firstTick: 0, LocalInputTicks);
     private readonly World _world;
     private readonly SimulationOptions _options;
@@ -36,6 +47,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly View _cars;
     private readonly List<(Entity Bot, int Pose)> _botSeats = [];
     private readonly List<Driverless> _driverless = [];
+    private readonly Dictionary<Entity, Ground> _ground = [];
+    private readonly HashSet<Entity> _retired = [];
     private IMatchRoom? _matchRoom;
     private bool _seatsFilled;
     private bool _ended;
@@ -111,11 +124,59 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         WaitForFirstPlayer();
         Simulation.NetworkTick(tickLength);
         FillSeatsWithBots();
+        RetireStandingCars();
         _ended |=
             _options.Settings.Execution.HasAuthority
             && _world.GetTableSize<VehicleTag>() is > 0 and var cars
-            && _world.GetTableSize<TrackFinished>() >= cars;
+            && _world.GetTableSize<TrackFinished>() + _retired.Count >= cars;
     }
+
+    /// <summary>Whether the player's car was taken out of the race for standing, so that he has no place to wait for.</summary>
+    public bool IsRetired(string playerId) => CarOf(playerId) is { } car && _retired.Contains(car);
+
+    // With authority, once the race clock runs: a car that has not gained ground for too long stops where it stands
+    // and takes no more input. It stays, so that its player, should he come back, finds it as it is.
+    private void RetireStandingCars()
+    {
+        if (!_options.Settings.Execution.HasAuthority || !Simulation.IsRaceClockRunning)
+            return;
+        _cars.Update();
+        foreach (var car in _cars.Entities)
+        {
+            if (
+                _retired.Contains(car)
+                || _world.HasComponent<TrackFinished>(car)
+                || _world.HasComponent<DestructedTag>(car)
+                || !_world.HasComponent<TrackPosition>(car)
+            )
+                continue;
+            var raced = _world.GetComponent<TrackPosition>(car).SortingPosition;
+            if (!_ground.TryGetValue(car, out var ground) || raced >= ground.Best + GainedGround)
+                _ground[car] = new(raced, _ticks);
+            else if (_ticks - ground.Since >= StandingTicks)
+                Retire(car);
+        }
+        if (_retired.Count > 0)
+            _retired.RemoveWhere(_gone ??= car => !_world.IsAlive(car) || _world.HasComponent<DestructedTag>(car));
+    }
+
+    // Made once: this runs every tick.
+    private Predicate<Entity>? _gone;
+
+    private void Retire(Entity car)
+    {
+        _retired.Add(car);
+        _ground.Remove(car);
+        _world.AddComponent(car, new MaxSpeed(0));
+        _world.RemoveComponent<VehicleInput>(car);
+        if (_world.TryGetBuffer<ProfileId>(car, out var profile))
+            Retired?.Invoke(profile.GetString());
+    }
+
+    /// <summary>Raised with the player's id when his car is taken out of the race for standing.</summary>
+    public event Action<string>? Retired;
+
+    private int StandingTicks => (int)MathF.Ceiling(StandingSeconds / (_tickLength > 0 ? _tickLength : 1 / 30f));
 
     // A hosted race waits for the players that its room expects by now: friends who searched a little later are added
     // to the room while it waits, and a player who never came is dropped from it.
@@ -288,7 +349,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         for (var i = _driverless.Count - 1; i >= 0; i--)
             if (_driverless[i].Car == car)
             {
-                if (_driverless[i].Speed.Value > 0)
+                if (_driverless[i].Speed.Value > 0 && !_retired.Contains(car))
                     _world.AddComponent(car, _driverless[i].Speed);
                 _driverless.RemoveAt(i);
             }
@@ -445,6 +506,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     }
 
     /// <summary>The car of a player whose link went, kept for him until the tick <c>Until</c>, and its own top speed.</summary>
+    /// <summary>The most ground that a car has raced, in laps, and the tick since which it has raced no more.</summary>
+    private readonly record struct Ground(float Best, int Since);
+
     private readonly record struct Driverless(Entity Car, string PlayerId, int Until, MaxSpeed Speed);
 
     private sealed class WithoutAssist : IInputSettings

@@ -135,7 +135,9 @@ public sealed class ServerHost : Component, IMultiverse
     private IEnumerator StartUp()
     {
         var console = _httpResponder.Console;
-        _lifetime.Retain(HostConsole.Expose(console, HostLinks, () => _freshPowerUps));
+        _lifetime.Retain(
+            HostConsole.Expose(console, HostLinks, () => _freshPowerUps, () => Settings?.DisabledPowerUps ?? [])
+        );
         Host.TargetFrameRate = FrameRate;
         Config = new ServerConfig(Output);
         Config.Init(Host.Options.Arguments);

@@ -8,12 +8,17 @@ namespace Quarn.Replication.Testing;
 public sealed class NetLog(string name) : IWTLogger
 {
     private readonly ConcurrentQueue<string> _errors = new();
+    private readonly ConcurrentQueue<string> _warnings = new();
 
     public IReadOnlyList<string> Errors => [.. _errors];
 
+    public IReadOnlyList<string> Warnings => [.. _warnings];
+
     public void Log(WTLogLevel level, string str, params object?[] args)
     {
-        if (level == WTLogLevel.Error)
-            _errors.Enqueue($"{name}: {string.Format(CultureInfo.InvariantCulture, str, args)}");
+        if (level is WTLogLevel.Error or WTLogLevel.Warning)
+            (level == WTLogLevel.Error ? _errors : _warnings).Enqueue(
+                $"{name}: {string.Format(CultureInfo.InvariantCulture, str, args)}"
+            );
     }
 }

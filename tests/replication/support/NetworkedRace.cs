@@ -40,6 +40,8 @@ public sealed class NetworkedRace : IDisposable
     /// <summary>Every error that any node has logged.</summary>
     public IEnumerable<string> Errors => Nodes.SelectMany(node => node.Log.Errors);
 
+    public IEnumerable<string> Warnings => Nodes.SelectMany(node => node.Log.Warnings);
+
     /// <summary>Connects a new client, running frames until the server has greeted it, and has it join the match.</summary>
     public RaceNode Connect(string player)
     {

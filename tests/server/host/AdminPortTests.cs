@@ -37,6 +37,16 @@ public sealed class AdminPortTests
     [InlineData("PUT /stats HTTP/1.1\n\n", BadRequest)]
     [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: -1\n\n", BadRequest)]
     [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: 65537\n\n", BadRequest)]
+    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: 4\nContent-Length: 40\n\nhelp", BadRequest)]
+    [InlineData("POST /api/rcon HTTP/1.1\nContent-Length: +4\n\nhelp", BadRequest)]
+    [InlineData("GET /stats HTTP/9.9\n\n", "HTTP/1.0 505 ERROR")]
+    [InlineData("GET /stats SPDY/1.0\n\n", BadRequest)]
+    [InlineData("GET /stats HTTP/1.0 extra\n\n", BadRequest)]
+    // The visitor's text comes back as text, never as a terminal's commands.
+    [InlineData(
+        "GET /a\u001b[2Jb HTTP/1.1\n\n",
+        "HTTP/1.0 404 ERROR\r\nAccess-Control-Allow-Origin: *\r\nContent-Length: 25\r\n\r\nFile not found /a\\x1b[2Jb"
+    )]
     // Where the files lie stays the operator's business.
     [InlineData(
         "GET /nosuch HTTP/1.1\n\n",

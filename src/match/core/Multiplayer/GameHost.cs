@@ -139,6 +139,11 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         var options = links.ConfigureOptions(matchOptions, environment);
         var worldState = _worldState = new WorldState(world, options).DisposeWith(_lifetime);
         worldState.AssignMatchRoom(room);
+        // Peers name themselves, and a name reaches the log as text, never as a terminal's commands.
+        worldState.Retired += player =>
+            Log.Info(
+                $"The car of {Hostkit.LogText.Escape(player)} stood still for {WorldState.StandingSeconds:0} s and is out of the race"
+            );
 
         var context = new GameStateContext(new Arena(Allocator.Persistent)).DisposeWith(_lifetime);
         loop.PostConfigure(worldState, new SnapshotFactory(context), view: null);

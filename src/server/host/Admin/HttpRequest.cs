@@ -32,6 +32,9 @@ public sealed record HttpRequest(
         Header("origin") is { } origin
         && !string.Equals(origin, $"http://{Header("host")}", StringComparison.OrdinalIgnoreCase);
 
+    private static bool IsField(string line, string name) =>
+        line.Split(':', 2) is [var field, _] && field.Equals(name, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The value of the first header of that name.</summary>
     public string? Header(string name) =>
         HeaderLines
@@ -70,9 +73,16 @@ public sealed record HttpRequest(
         var request = ParseHeader(Encoding.UTF8.GetString(buffer.Span[..bodyStart]));
         if (request.Method != RequestMethod.Post)
             return request;
+        // Two lengths leave it open where the body ends, and so what the next request would be: neither is believed.
         if (
-            !int.TryParse(request.Header("content-length"), CultureInfo.InvariantCulture, out var announced)
-            || announced is < 0 or > LongestBody
+            request.HeaderLines.Count(line => IsField(line, "content-length")) != 1
+            || !int.TryParse(
+                request.Header("content-length"),
+                NumberStyles.None,
+                CultureInfo.InvariantCulture,
+                out var announced
+            )
+            || announced > LongestBody
         )
             throw new HttpException(400);
 
@@ -130,12 +140,15 @@ public sealed record HttpRequest(
         var words = lines.FirstOrDefault("").Split(' ');
         var method = words switch
         {
-            ["GET", _, _, ..] => RequestMethod.Get,
-            ["POST", _, _, ..] => RequestMethod.Post,
-            ["HEAD", _, _, ..] => RequestMethod.Head,
+            ["GET", _, _] => RequestMethod.Get,
+            ["POST", _, _] => RequestMethod.Post,
+            ["HEAD", _, _] => RequestMethod.Head,
             _ => throw new HttpException(400),
         };
-        var request = new HttpRequest(method, string.Join(' ', words[1..^1]).Trim(), lines[1..]);
+        // The server speaks HTTP/1.0, which a client of 1.1 reads as well; of another version it knows nothing.
+        if (words[2] is not ("HTTP/1.0" or "HTTP/1.1"))
+            throw new HttpException(words[2].StartsWith("HTTP/", StringComparison.Ordinal) ? 505 : 400);
+        var request = new HttpRequest(method, words[1], lines[1..]);
         var wantsWebSocket =
             "websocket".Equals(request.Header("upgrade"), StringComparison.OrdinalIgnoreCase)
             && request.Header("sec-websocket-version") == "13";

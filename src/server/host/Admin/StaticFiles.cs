@@ -8,7 +8,8 @@ internal static class StaticFiles
         var target = request.Target is "" or "/" ? "/index.html" : request.Target.Replace("..", ".");
         if (Find(target, docRoot) is not { } path)
             // Where the files lie is the operator's business, not the visitor's.
-            return HttpResponse.Text(404, $"File not found {target}", contentType: null);
+            // The target is the visitor's own text, and a terminal that shows the page must not obey it.
+            return HttpResponse.Text(404, $"File not found {Hostkit.LogText.Escape(target, " ")}", contentType: null);
         var body =
             request.Method == RequestMethod.Head
                 ? null

@@ -8,7 +8,12 @@ namespace QuarnGame.Server;
 
 /// <summary>The "host/" commands: build information, the default track, and the power-ups of later matches.</summary>
 /// <param name="fresh">The power-ups that the server enabled as it started, which "power-ups/reset" brings back.</param>
-public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerUpType>> fresh)
+/// <param name="leftOut">The power-ups that this server's races never have, whatever is set.</param>
+public sealed class HostConsole(
+    HostLinks links,
+    Func<IReadOnlyCollection<PowerUpType>> fresh,
+    Func<IReadOnlyCollection<PowerUpType>> leftOut
+)
 {
     // The word that asks for races without power-ups, as a list of none.
     private const string NoPowerUps = "none";
@@ -16,8 +21,9 @@ public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerU
     public static IDisposable Expose(
         ConsoleContext console,
         HostLinks links,
-        Func<IReadOnlyCollection<PowerUpType>> fresh
-    ) => console.AddCommandsFromInstance(new HostConsole(links, fresh), "host/");
+        Func<IReadOnlyCollection<PowerUpType>> fresh,
+        Func<IReadOnlyCollection<PowerUpType>> leftOut
+    ) => console.AddCommandsFromInstance(new HostConsole(links, fresh, leftOut), "host/");
 
     [ConsoleCmd("buildinfo", Description = "Prints info about automated build")]
     public void BuildInfo(ConsoleContext console) => console.Log(links.BuildInfoService.GetBuildInfoShort());
@@ -53,15 +59,12 @@ public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerU
     }
 
     [ConsoleCmd("power-ups/list", Description = "Prints all available power ups")]
-    public void ListPowerUps(ConsoleContext console) =>
-        console.Log(
-            $"Available power ups: {Names(Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpConfigured))}"
-        );
+    public void ListPowerUps(ConsoleContext console) => console.Log($"Available power ups: {Names(Available())}");
 
     [ConsoleCmd("power-ups/set", Description = "Sets enumerated power ups enabled and disable others")]
     public void SetPowerUps(ConsoleContext console, string[] names)
     {
-        var configured = Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpConfigured).ToList();
+        var configured = Available();
         var known = $"The power-ups are: {Names(configured)}, or {NoPowerUps}, separated by spaces";
         // An empty line is a slip, not a wish to race without power-ups, which "none" says in so many words.
         if (names.Length == 0)
@@ -91,11 +94,18 @@ public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerU
         if (unknown.Count > 0)
         {
             var none = unknown.Find(name => name.Equals(NoPowerUps, StringComparison.OrdinalIgnoreCase));
+            var excluded = unknown.FindAll(name =>
+                leftOut().Any(type => type.ToString().Equals(name, StringComparison.OrdinalIgnoreCase))
+            );
             console.LogE(
                 ConsoleLogEvent.Warning,
-                none is null
-                    ? $"Unknown power-ups: {string.Join(" ", unknown)}. {known}. Nothing was changed."
-                    : $"\"{none}\" stands alone, without other power-ups. {known}. Nothing was changed."
+                (none, excluded) switch
+                {
+                    ({ }, _) => $"\"{none}\" stands alone, without other power-ups. {known}. Nothing was changed.",
+                    (_, [_, ..]) =>
+                        $"This server's races leave out {string.Join(" ", excluded)}, since the other players would not see it. {known}. Nothing was changed.",
+                    _ => $"Unknown power-ups: {string.Join(" ", unknown)}. {known}. Nothing was changed.",
+                }
             );
             return;
         }
@@ -115,6 +125,9 @@ public sealed class HostConsole(HostLinks links, Func<IReadOnlyCollection<PowerU
         links.PowerUpsSettings.SetPowerUpsEnabled(fresh());
         GetPowerUps(console);
     }
+
+    private List<PowerUpType> Available() =>
+        [.. Enum.GetValues<PowerUpType>().Where(links.PowerUpsSettings.IsPowerUpConfigured).Except(leftOut())];
 
     private static List<string> Tracks()
     {

@@ -57,11 +57,15 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     /// <summary>The result has gone to the gateway; it is sent once.</summary>
     public bool ResultSent { get; set; }
 
-    /// <summary>Every player still expected has a place, so the result can no longer change.</summary>
+    /// <summary>
+    /// Every player still expected has a place, or has none to wait for since his car stood still until it was taken
+    /// out of the race, so the result can no longer change.
+    /// </summary>
     public bool EveryoneHasFinished =>
         _players.Count > 0
         && _players.TrueForAll(player =>
-            MatchStatistics.PlayerStats.TryGetValue(player.PlayerId, out var statistics) && statistics.Position > 0
+            (MatchStatistics.PlayerStats.TryGetValue(player.PlayerId, out var statistics) && statistics.Position > 0)
+            || Host is GameHost { WorldState: { } race } && race.IsRetired(player.PlayerId)
         );
 
     private long Now => Clock?.Invoke() ?? _timer.ElapsedMilliseconds;
