@@ -33,7 +33,7 @@ public sealed class QuarnTravelHandler : Component
 
     /// <inheritdoc cref="LoadingLabel"/>
     public const string ConnectingLabel = "ConnectingText";
-    private const string RecordingExtension = ".wtdemo";
+    private const string RecordingExtension = TravelManager.RecordingExtension;
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
 
     // The match server gives a newcomer this long before its countdown, so the fade must not take longer.
@@ -70,7 +70,7 @@ public sealed class QuarnTravelHandler : Component
                 ? $"{Explain(texts, failure)} {ConnectionStatusPresenter.WhatFollows(root, texts)}"
                 : null;
         if (root.FindScope<DirectStartService>() is { } direct)
-            direct.Fail(reason, told: told);
+            direct.Fail(reason);
         else if (told is not null)
             NativeDialog.Show(texts!.Get("dialog/join-failed-title"), told, "OK", ToLobby);
         else
