@@ -440,16 +440,29 @@ public sealed class MetaClient
     public string Describe(Exception exception) =>
         IsConnected && exception is not ServerException ? exception.ToString() : exception.Message;
 
+    /// <summary>The stored setting that keeps the profile's name for the races that run without a back end.</summary>
+    public const string ProfileNameKey = "profile/nickname";
+
     private void UpdateSnapshot(PlayerSnapshotVersioned response, WalletChangeSource source)
     {
         Player = new QuarnPlayer(response.Snapshot, Catalog);
         PlayerModel.Apply(Player.Profile, Player.Inventory);
+        KeepProfileName(PlayerModel.Nickname);
         PlayerModel.Apply(PlayerId, response.Snapshot);
         WalletModel.Apply(Player.Wallet);
         _walletChanger.AddEntry(source, Player.Wallet.Toxic);
         _experiments.SetupExperiments(Player.Experiments);
         _vehicles.RefreshList(Player);
         Dispatcher.Dispatch();
+    }
+
+    private static void KeepProfileName(string name)
+    {
+        var stored = Host.Current.StoredSettings;
+        if (name.Length == 0 || stored.GetString(ProfileNameKey) == name)
+            return;
+        stored.SetString(ProfileNameKey, name);
+        stored.Save();
     }
 
     private static async Task<bool> Attempt(Func<Task> request, Action<Exception> report)
