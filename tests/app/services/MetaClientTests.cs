@@ -30,6 +30,8 @@ public sealed class MetaClientTests : IDisposable
         {
             playerId = first.Meta.PlayerId;
             first.Test.Await(first.Meta.ChangeNickname("Adelaide"));
+            // Kept for the races that start without a back end.
+            Assert.Equal("Adelaide", first.Test.Host.StoredSettings.GetString(MetaClient.ProfileNameKey));
             Assert.NotEmpty(ClientAuth.Token);
             Assert.DoesNotContain(first.Test.Messages, message => message.ToString().Contains(ClientAuth.Token));
             Assert.Equal(ControlSchema.Explicit, RootScope.Current.Resolve<InputSettings>().Schema);
