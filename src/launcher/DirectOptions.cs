@@ -27,7 +27,8 @@ internal static class DirectOptions
         {
             using var file = File.OpenRead(Path.Combine(arguments.DataFolder(), "settings.json"));
             using var settings = JsonDocument.Parse(file);
-            return settings.RootElement.TryGetProperty(ProfileNameKey, out var name)
+            return
+                settings.RootElement.TryGetProperty(ProfileNameKey, out var name)
                 && name.ValueKind == JsonValueKind.String
                 ? name.GetString() ?? ""
                 : "";

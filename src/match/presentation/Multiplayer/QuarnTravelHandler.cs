@@ -215,10 +215,9 @@ public sealed class QuarnTravelHandler : Component
                 : null;
         // A player who came from the lobby knows nothing of addresses; one who typed it is told where the game goes.
         if (server is not null)
-            connecting.Get<Label>().Text =
-                Root.FindScope<DirectStartService>() is null
-                    ? TextLookup.Current.Get("race/joining")
-                    : TextLookup.Current.Get("race/connecting", server);
+            connecting.Get<Label>().Text = Root.FindScope<DirectStartService>() is null
+                ? TextLookup.Current.Get("race/joining")
+                : TextLookup.Current.Get("race/connecting", server);
         connecting.Active = server is not null;
         loading.Active = server is null;
     }

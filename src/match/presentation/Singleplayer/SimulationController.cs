@@ -211,8 +211,7 @@ public sealed class SimulationController : Component, IDisposable
         var driver = Host.Assets.Settings<RaceSettings>().DriverName;
         World.AddString<PlayerName>(
             Player,
-            profile?.Nickname
-                ?? (driver.Length > 0 ? driver : $"Player {World.GetComponent<NetworkEntity>(Player).Id}")
+            profile?.Nickname ?? (driver.Length > 0 ? driver : $"Player {World.GetComponent<NetworkEntity>(Player).Id}")
         );
     }
 
