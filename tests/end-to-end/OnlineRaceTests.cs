@@ -310,12 +310,6 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         string[] places = [.. RaceReport.Of(race.World, "").Cars.Select(car => car.Name)];
         // Long enough for a round trip that is measured against a stale input to be called weak.
         Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
-        // The results show what the race earned, as the back end counted it, while the player still looks at them.
-        Within(game, () => game.Player.Sees("Finish/Reward/Toxic"), "the reward of the online race", weak);
-        var summary = RootScope.Current.RequireScope<MetaClient>().PlayerModel.LastRaceSummary;
-        Assert.NotNull(summary);
-        Assert.True(summary.ToxicReward > 0, $"The back end paid {summary.ToxicReward} for {look}");
-        Assert.Equal($"+{summary.ToxicReward}", game.Player.TextOf("Finish/Reward/Toxic"));
         game.Look(look + "-finish");
         // A machine starved of processor time delays the frames that measure the round trip, so the warning may
         // come in spells there, however long the machine makes them; a measure that is wrong shows it for good, or
@@ -325,6 +319,13 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             weak.Shown < weak.Watched / 10,
             $"A weak connection showed for {weak.Shown.TotalSeconds:F1} s of {weak.Watched.TotalSeconds:F0} s in {look}"
         );
+        // The results show what the race earned, as the back end counted it, while the player still looks at them.
+        Within(game, () => game.Player.Sees("Finish/Reward/Toxic"), "the reward of the online race");
+        var summary = RootScope.Current.RequireScope<MetaClient>().PlayerModel.LastRaceSummary;
+        Assert.NotNull(summary);
+        Assert.True(summary.ToxicReward > 0, $"The back end paid {summary.ToxicReward} for {look}");
+        Assert.Equal($"+{summary.ToxicReward}", game.Player.TextOf("Finish/Reward/Toxic"));
+        game.Look(look + "-reward");
         game.Player.Hover("Finish/Continue");
         return places;
     }

@@ -133,6 +133,11 @@ public sealed class QuarnTravelHandler : Component
                 failure
             );
         }
+        catch (Exception failure) when (IsDestroyed)
+        {
+            // The scene went first, as when a run ends while its race is being reached: nobody waits for it now.
+            Log.Info($"The race at {address} was left while it was being reached: {failure.Message}");
+        }
     }
 
     /// <summary>One line on why the match at <paramref name="address"/> could not be reached or built.</summary>
