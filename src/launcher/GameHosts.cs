@@ -73,7 +73,7 @@ internal static class GameHosts
     /// <exception cref="LaunchException">The race could not be run.</exception>
     public static int PlayRace(this Host host, string scene, CancellationToken stop, bool withMenu = false)
     {
-        // A window says why at once, as the command line promises, and then shows it until it has been read.
+        // The line comes the moment that the failure is known, while the window is still closing.
         var told = false;
         host.Get<DirectStartFailure>().Reported = reason =>
         {

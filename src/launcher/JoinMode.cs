@@ -3,6 +3,7 @@ using Hostkit;
 using QuarnGame.Authoring;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Components;
+using Weftron.Travel;
 
 namespace QuarnGame.Launcher;
 
@@ -34,11 +35,24 @@ internal static class JoinMode
             _ => false,
         };
 
+    /// <summary>A file that cannot be a recording is said at once, before a window opens for it.</summary>
+    private static void CheckRecording(string path)
+    {
+        if (!Path.GetExtension(path).Equals(TravelManager.RecordingExtension, StringComparison.Ordinal))
+            throw LaunchException.BadInput(
+                $"{path} is not a recording: the name of a recording ends in {TravelManager.RecordingExtension}."
+            );
+        if (!File.Exists(path))
+            throw new LaunchException($"{path}: there is no such file; expected a recording");
+    }
+
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         var address = arguments.GetRequiredValue(Address);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var target) || !IsJoinable(target))
             throw LaunchException.BadInput("The address needs to be qg://host:port/game/player or file:///path.");
+        if (target.IsFile)
+            CheckRecording(target.LocalPath);
 
         var options = arguments.DirectHostOptions();
         var report = new RaceReporter(address);

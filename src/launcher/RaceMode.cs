@@ -110,6 +110,7 @@ internal static class RaceMode
             DefaultLapsCount = laps ?? defaults.DefaultLapsCount,
             DefaultVehicleDefinition = defaults.DefaultVehicleDefinition,
             DefaultToxicAmount = defaults.DefaultToxicAmount,
+            DriverName = DirectOptions.ProfileName(arguments),
         };
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Hostkit.Testing;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -64,30 +63,58 @@ public sealed class BrokenRecordingTests : IDisposable
         Assert.Equal($"quarn: {path}: {reason}", quarn.Errors);
     }
 
-    [Fact]
-    public async Task In_the_window_a_missing_recording_is_told_in_one_line_at_once_and_again_by_its_dialog()
+    /// <summary>Where a join cannot start, keyed by what the address names.</summary>
+    public static TheoryData<string, int, string> Unstartable =>
+        new()
+        {
+            { "missing", 1, "quarn: {0}: there is no such file; expected a recording" },
+            {
+                "/etc/passwd",
+                2,
+                "quarn: /etc/passwd is not a recording: the name of a recording ends in .wtdemo. See --help."
+            },
+            {
+                "nobody",
+                1,
+                "quarn: {0}: Connection failed: Server did not respond to connection request: it may be down or "
+                    + "unreachable, or its transport key may differ from this game's (QUARN_TRANSPORT_KEY)"
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(Unstartable))]
+    public async Task In_the_window_a_join_that_cannot_start_says_why_in_one_line_and_ends_without_a_press(
+        string target,
+        int exitCode,
+        string line
+    )
     {
-        var path = Path.Combine(_data.Path, "missing.wtdemo");
+        var address = target switch
+        {
+            "missing" => new Uri(Path.Combine(_data.Path, "missing.wtdemo")).AbsoluteUri,
+            "nobody" => $"qg://127.0.0.1:{FreeUdpPort()}/game/me",
+            _ => new Uri(target).AbsoluteUri,
+        };
+        var shown = target == "missing" ? Path.Combine(_data.Path, "missing.wtdemo") : address;
         using var display = new VirtualDisplay(1024, 768);
         using var quarn = QuarnProcess.InWindow(
             display.Name,
             "--data",
             Path.Combine(_data.Path, "client"),
             "join",
-            new Uri(path).AbsoluteUri
+            address
         );
 
-        // The line comes while the dialog still waits for its OK, which ends the run without a second line.
-        var line = $"quarn: {path}: there is no such file; expected a recording";
-        await quarn.WaitForLog(Regex.Escape(line));
-        Assert.False(quarn.HasExited);
-        var exit = quarn.WaitForExit();
-        while (!exit.IsCompleted)
-        {
-            display.Xdotool("key", "Return");
-            await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
-        }
-        Assert.Equal(1, await exit);
-        Assert.Equal(line, quarn.Errors);
+        // Nothing presses a key: the run ends by itself, with the one line.
+        Assert.Equal(exitCode, await quarn.WaitForExit());
+        Assert.Equal(string.Format(line, shown), quarn.Errors);
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new System.Net.Sockets.UdpClient(
+            new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)
+        );
+        return ((System.Net.IPEndPoint)socket.Client.LocalEndPoint!).Port;
     }
 }

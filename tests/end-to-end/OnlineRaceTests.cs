@@ -116,6 +116,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             throw;
         }
 
+        // The player who left by the menu said so, and the server took his car off the track there and then.
+        await server.Process.WaitForLog(@"Client \S+ left the race: car \d+ is off the track");
         AssertDrawnAlike();
         for (var game = 0; game < Games; game++)
         {
@@ -205,6 +207,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         if (last.KillServer is null)
         {
             player.Click("RaceMenu/RaceMenuOpen");
+            var leaving = Stopwatch.StartNew();
             player.Click("RaceMenuPanel/Leave");
             // The lobby waits for the result of the race that goes on without the player, a while at most.
             Within(
@@ -212,7 +215,12 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 () => player.Sees("Lobby/Race") || player.Sees("QuestionPopup/QuestionPopupNo"),
                 "the lobby after leaving the race"
             );
-            WaitForLobby(game, "after leaving the race");
+            WaitForLobby(game, "after leaving the race", leaving);
+            // The race goes on without the player, and the lobby does not wait for its end.
+            Assert.True(
+                leaving.Elapsed < BackInTheLobby,
+                $"Player {index} was back in the lobby {leaving.Elapsed.TotalSeconds:F1} s after leaving the race"
+            );
             Assert.Null(host.Scenes.Find<GameHost>());
         }
         else
@@ -311,6 +319,13 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             weak.Shown < weak.Watched / 10,
             $"A weak connection showed for {weak.Shown.TotalSeconds:F1} s of {weak.Watched.TotalSeconds:F0} s in {look}"
         );
+        // The results show what the race earned, as the back end counted it, while the player still looks at them.
+        Within(game, () => game.Player.Sees("Finish/Reward/Toxic"), "the reward of the online race");
+        var summary = RootScope.Current.RequireScope<MetaClient>().PlayerModel.LastRaceSummary;
+        Assert.NotNull(summary);
+        Assert.True(summary.ToxicReward > 0, $"The back end paid {summary.ToxicReward} for {look}");
+        Assert.Equal($"+{summary.ToxicReward}", game.Player.TextOf("Finish/Reward/Toxic"));
+        game.Look(look + "-reward");
         game.Player.Hover("Finish/Continue");
         return places;
     }

@@ -15,6 +15,8 @@ public sealed class RaceProcessTests : IDisposable
     [Fact]
     public async Task A_headless_race_runs_to_the_end_and_prints_every_car_in_its_place()
     {
+        // The lobby's profile in the same data folder, whose name the race drives under.
+        _data.Write("settings.json", """{ "client_token": "t", "profile/nickname": "Adelaide" }""");
         using var quarn = new QuarnProcess(
             "race",
             "--headless",
@@ -35,7 +37,7 @@ public sealed class RaceProcessTests : IDisposable
         Assert.Equal("city", race.GetProperty("track").GetString());
         var cars = race.GetProperty("cars").EnumerateArray().ToArray();
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], cars.Select(car => car.GetProperty("place").GetInt32()));
-        Assert.Contains(cars, car => car.GetProperty("name").GetString() == "Player 1");
+        Assert.Contains(cars, car => car.GetProperty("name").GetString() == "Adelaide");
         var times = cars.Select(car => car.GetProperty("seconds").GetDouble()).ToArray();
         Assert.Equal(times.Order(), times);
         // Three laps of the city take more than a minute; each car's own time, not ten times it.

@@ -19,7 +19,13 @@ public sealed class TravelTests
     [Theory]
     [InlineData("weftron:/?listen=abc", null, null, "?listen port [abc] is not a number")]
     [InlineData("http://10.0.0.5:14151/game/player", "weftron", null, "Scheme http is not supported")]
-    [InlineData("file:///tmp/match.txt", null, ".wtdemo", "Extension .txt is not a valid file")]
+    [InlineData("file:///tmp/match.txt", null, ".wtdemo", "Extension .txt is not a recording's, which is .wtdemo")]
+    [InlineData(
+        "file:///etc/passwd",
+        null,
+        ".wtdemo",
+        "The file has no extension, where a recording's name ends in .wtdemo"
+    )]
     [InlineData("file:///nowhere/at/all.wtdemo", "weftron", ".wtdemo", "there is no such file; expected a recording")]
     public async Task An_address_that_leads_nowhere_fails_with_what_was_wrong_and_the_address(
         string address,

@@ -240,7 +240,8 @@ internal static class RaceViews
             .Anchored(Anchor.Top, 28)
             .Sized(520, 10)
             .Named("Mini Map")
-            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"));
+            // While the race waits for its racers it has only those that have arrived, and the grid fills as it starts.
+            .ShownWhen(IsNot(MatchStatePresenter.StateId, "Finished"), IsNot(MatchStatePresenter.StateId, "Waiting"));
 
     private static SceneObject Standing() =>
         Panel(
@@ -256,9 +257,12 @@ internal static class RaceViews
                 )
             )
             .Named("Standing")
-            // Nothing until the race has a car to count: a race still loading, or one that could not be joined, has none.
+            // Nothing until the race has its cars to count: a race still loading, or one that could not be joined, has
+            // none, and one that waits for its racers has only those that have arrived, which would make a leader of
+            // the first.
             .ShownWhen(
                 IsNot(MatchStatePresenter.StateId, "Finished"),
+                IsNot(MatchStatePresenter.StateId, "Waiting"),
                 Above(RacePositionPresenter.PositionsCountId, 0)
             );
 

@@ -59,7 +59,11 @@ internal static class RaceMenu
                             .Sized(0, 56),
                         Button("Leave", Theme.Destructive, Label(Theme.Strong).Localized("race-menu/leave"))
                             .Sends("on-exit"),
-                        Button("Resume", Theme.Primary, Label(Theme.Primary.Text).Localized("race-menu/resume"))
+                        Button(
+                                MenuButtonView.ResumeButton,
+                                Theme.Primary,
+                                Label(Theme.Primary.Text).Localized("race-menu/resume")
+                            )
                             .Sends("on-resume")
                             .HintedBy("ResumeKey", [.. NextKeys, .. BackKeys], "ESC")
                     )

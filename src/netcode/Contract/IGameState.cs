@@ -50,6 +50,9 @@ public interface IGameState
     /// <param name="clientController">0 for a client that left before it had a player.</param>
     void OnClientDisconnect(uint clientController);
 
+    /// <summary>A client that said it leaves: nobody comes back for its player, which may go at once.</summary>
+    void OnClientLeft(uint clientController) => OnClientDisconnect(clientController);
+
     /// <summary>Samples the device into the local queue.</summary>
     /// <returns>Null when no input is active.</returns>
     ILocalInputQueue? OnCollectInputs(TimeData rtm);

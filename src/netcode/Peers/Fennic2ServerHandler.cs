@@ -126,6 +126,8 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         // The wire's word for a server that stops is no word for an operator.
         var why = reason == ShutdownReason ? "the server closed the race" : Quoted(reason);
         _departed.Write($"Disconnecting client {ep}: {why}");
+        // The transport signs the goodbye, so nobody else can say it in this client's name.
+        peer.HasLeft = reason == GameInstance.LeftReason;
         peer.IsConnected = false;
     }
 

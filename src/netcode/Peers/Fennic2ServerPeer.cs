@@ -10,6 +10,8 @@ public sealed class Fennic2ServerPeer(uint endPoint, IPEndPoint source, ArdSock2
     private readonly Queue<ArraySegment<byte>> _recvQueue = new();
 
     public bool IsConnected { get; set; } = true;
+
+    public bool HasLeft { get; set; }
     public string Uri { get; init; } = "";
 
     /// <summary>The player holds a seat in the race, so its connection gives way to no newcomer.</summary>

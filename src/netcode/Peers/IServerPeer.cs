@@ -5,6 +5,9 @@ public interface IServerPeer
 {
     bool IsConnected { get; }
 
+    /// <summary>Whether the client ended the connection itself, saying that it leaves the race.</summary>
+    bool HasLeft => false;
+
     /// <summary>The path and query that the client logged in with.</summary>
     string Uri { get; }
 

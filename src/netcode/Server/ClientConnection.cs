@@ -63,6 +63,9 @@ public class ClientConnection
     public Uri? RequestedUri { get; }
     public bool ClientConnected => _peer.IsConnected;
 
+    /// <inheritdoc cref="IServerPeer.HasLeft"/>
+    public bool HasLeft => _peer.HasLeft;
+
     /// <summary>The client has sent input, so it has loaded the match and can be given a player.</summary>
     public bool ClientReady { get; protected set; }
 

@@ -27,6 +27,12 @@ internal sealed class ClientRoster(
     private readonly BoundedLogLine _faults = new(log, WTLogLevel.Error, TimeProvider.System);
     private readonly BoundedLogLine _unreadable = new(log, WTLogLevel.Warning, TimeProvider.System);
     private readonly BoundedLogLine _replacedLine = new(log, WTLogLevel.Info, TimeProvider.System);
+    private readonly BoundedLogLine _leftLine = new(
+        log,
+        WTLogLevel.Info,
+        TimeProvider.System,
+        GameInstance.DefaultMostPlayers
+    );
 
     /// <summary>The grid: clients beyond it that are ready are turned away instead of given a car.</summary>
     public int MostPlayers { get; init; } = GameInstance.DefaultMostPlayers;
@@ -184,7 +190,16 @@ internal sealed class ClientRoster(
         factory.ReleaseInputQueue(connection.InputQueue);
         try
         {
-            state.OnClientDisconnect(connection.ClientController);
+            if (connection.HasLeft)
+            {
+                if (connection.ClientController != 0)
+                    _leftLine.Write(
+                        $"Client {connection.GetStats().SourceAddress} left the race: car {connection.ClientController} is off the track"
+                    );
+                state.OnClientLeft(connection.ClientController);
+            }
+            else
+                state.OnClientDisconnect(connection.ClientController);
         }
         catch (Exception error)
         {

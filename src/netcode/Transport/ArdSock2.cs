@@ -141,7 +141,9 @@ public sealed class ArdSock2(
         var payload = DatagramCodec.WriteReason(reason, stackalloc byte[DatagramCodec.ReasonSize]);
         var goodbye = WrapControl(state, ArdSock2Command.Disconnect, 0, payload, reliable: true);
         state.AddNotAcked(goodbye);
-        subSock.Send(goodbye.Buffer, 0, goodbye.Length, putBufferToPool: false);
+        // A client that leaves closes its socket straight after, so no resend would follow a goodbye that is lost.
+        for (var i = 1; i <= DropRepeats; i++)
+            subSock.Send(goodbye.Buffer, 0, goodbye.Length, putBufferToPool: false);
         state.Timewait = IsDropped = true;
     }
 

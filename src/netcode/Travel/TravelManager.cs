@@ -11,6 +11,9 @@ public sealed class TravelManager(TransportSettings transport, IWTLogger? log = 
 {
     private static readonly Uri BaseUri = new("weftron:/");
 
+    /// <summary>How the name of a recording that the match servers write ends.</summary>
+    public const string RecordingExtension = ".wtdemo";
+
     /// <summary>Moves to the client that a travel creates.</summary>
     public ConnectionFunnelCallback? FunnelCallback { get; set; }
 
@@ -48,7 +51,12 @@ public sealed class TravelManager(TransportSettings transport, IWTLogger? log = 
     {
         var extension = Path.GetExtension(target.LocalPath);
         if (ReplayExtension is not null && !extension.StartsWith(ReplayExtension, StringComparison.Ordinal))
-            throw new TravelException(uri, $"Extension {extension} is not a valid file");
+            throw new TravelException(
+                uri,
+                extension.Length == 0
+                    ? $"The file has no extension, where a recording's name ends in {ReplayExtension}"
+                    : $"Extension {extension} is not a recording's, which is {ReplayExtension}"
+            );
 
         Stream? file = null;
         try

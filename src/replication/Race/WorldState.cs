@@ -462,6 +462,18 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
             _world.AddComponent<DestructedTag>(vehicle);
     }
 
+    /// <summary>A player who left by his own choice does not come back: his car goes at once, unless it has finished.</summary>
+    public void OnClientLeft(uint clientController)
+    {
+        if (Find(clientController) is not { } vehicle || _world.HasComponent<DestructedTag>(vehicle))
+            return;
+        _world.PostNote(
+            new Note(NoteType.PlayerLeft, _world.GetComponent<NetworkEntity>(vehicle), NetworkEntity.Invalid)
+        );
+        if (!_world.HasComponent<TrackFinished>(vehicle))
+            _world.AddComponent<DestructedTag>(vehicle);
+    }
+
     private int ComeBackTicks => (int)MathF.Ceiling(ComeBackSeconds / (_tickLength > 0 ? _tickLength : 1 / 30f));
 
     public void PostRestore(uint clientEntity, bool hasInput)

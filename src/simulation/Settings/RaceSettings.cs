@@ -15,4 +15,7 @@ public sealed class RaceSettings : SettingsAsset
 
     /// <summary>The toxic that bots are chosen for when the player's wallet holds none.</summary>
     public int DefaultToxicAmount { get; init; }
+
+    /// <summary>The name that the player races under where no profile is logged in, as in a race from the command line.</summary>
+    public string DriverName { get; init; } = "";
 }

@@ -239,6 +239,13 @@ public sealed class FirstHourTests : IDisposable
             player.WaitFor("RaceMenuPanel/RaceAssist").Get<Toggle>().IsOn
         );
         Assert.Contains("The race goes on while this menu is open.", player.Texts);
+        // Wherever the player left the focus, the menu opens again on the way back to the race.
+        player.Press(Key.UpArrow);
+        AssertFocusOn(game, "RaceMenuPanel/Leave");
+        player.Press(Key.Escape);
+        player.WaitUntil(() => !player.Sees("RaceMenuPanel/Resume"));
+        player.Press(Key.Escape);
+        AssertFocusOn(game, "RaceMenuPanel/Resume");
         player.Press(Key.Escape);
         player.WaitUntil(() => !player.Sees("RaceMenuPanel/Resume"));
 

@@ -149,17 +149,17 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
-    public void A_result_left_on_the_device_is_sent_behind_the_loading_screen_and_the_lobby_opens_whatever_the_answer()
+    public void A_result_left_on_the_device_that_the_back_end_refuses_is_dropped_and_the_lobby_opens_without_it()
     {
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port);
         GameResultCacheHelper.SaveLocal(new() { Position = 1, ToxicReward = 50 }, "game-that-never-was");
 
-        game.Player.WaitFor("LoadLobby");
         game.Player.WaitFor("Lobby/Race");
 
         Assert.Equal(0, Meta.WalletModel.Toxic);
-        Assert.True(GameResultCacheHelper.HasCachedGame);
+        Assert.False(GameResultCacheHelper.HasCachedGame);
+        Assert.Empty(game.Test.Errors);
     }
 
     /// <summary>Types a new nickname over the last four letters of the old one and waits for what the back end keeps of it.</summary>

@@ -30,6 +30,8 @@ public sealed class MetaClientTests : IDisposable
         {
             playerId = first.Meta.PlayerId;
             first.Test.Await(first.Meta.ChangeNickname("Adelaide"));
+            // Kept for the races that start without a back end.
+            Assert.Equal("Adelaide", first.Test.Host.StoredSettings.GetString(MetaClient.ProfileNameKey));
             Assert.NotEmpty(ClientAuth.Token);
             Assert.DoesNotContain(first.Test.Messages, message => message.ToString().Contains(ClientAuth.Token));
             Assert.Equal(ControlSchema.Explicit, RootScope.Current.Resolve<InputSettings>().Schema);
@@ -62,7 +64,11 @@ public sealed class MetaClientTests : IDisposable
     {
         _folder.Write("profile/settings.json", """{ "client_token": "stale" }""");
         using var app = Launch();
-        app.AwaitDialog();
+        // The window says what the log says: whose profile is unknown, and the way to a new one.
+        var dialog = app.AwaitDialog();
+        Assert.Equal("Profile not found", dialog.Title);
+        Assert.Contains($"127.0.0.1:{_backend.Port}", dialog.Message);
+        Assert.Contains(_folder["profile/settings.json"], dialog.Message);
         Assert.Equal((false, "", "stale"), (app.Started.IsCompleted, app.Meta.PlayerId, ClientAuth.Token));
         Assert.Contains(app.Test.Errors, error => error.Text.Contains("settings.json"));
         // The back end serves no catalog to a device that is not logged in, so the attempt fails there.
@@ -130,6 +136,32 @@ public sealed class MetaClientTests : IDisposable
             using var app = Launch().Ready();
             app.Test.Await(app.Meta.GetSnapshot(silent: true, WalletChangeSource.Empty));
             Assert.Equal((40, false), (app.Meta.WalletModel.Toxic, GameResultCacheHelper.HasCachedGame));
+        }
+    }
+
+    [Fact]
+    public void A_kept_result_that_the_back_end_refuses_for_good_is_dropped_with_one_line_and_never_sent_again()
+    {
+        using (var first = Launch().Ready())
+            GameResultCacheHelper.SaveLocal(
+                new()
+                {
+                    PlayerId = first.Meta.PlayerId,
+                    Position = 1,
+                    ToxicReward = 40,
+                    VehicleId = "scamp",
+                },
+                "game-that-this-back-end-never-issued"
+            );
+
+        for (var start = 0; start < 2; start++)
+        {
+            using var app = Launch().Ready();
+            Assert.False(GameResultCacheHelper.HasCachedGame);
+            Assert.False(app.Meta.PlayerModel.HasCachedGameResults);
+            var dropped = app.Test.Warnings.Count(warning => warning.Text.Contains("refused the kept result"));
+            Assert.Equal(start == 0 ? 1 : 0, dropped);
+            Assert.DoesNotContain(app.Test.Errors, error => error.Text.Contains("results were not sent"));
         }
     }
 

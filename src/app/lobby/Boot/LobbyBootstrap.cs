@@ -37,7 +37,7 @@ public sealed class LobbyBootstrap(RootScope root) : Component
         {
             await root.ExecuteCommand(new ShowScreen(ScreenDefinition.LoadLobby));
             while (!CanLoad() && !await meta.WaitForConnection())
-                await LinkDialogs.ShowConnectionError();
+                await meta.ShowLinkProblem();
 
             // The device keeps only one result, so this is its last chance before the next race replaces it.
             await root.Resolve<LocalGameResultSender>().SendCachedResults();

@@ -1,17 +1,31 @@
 namespace Interface;
 
-/// <summary>Names the track that is being loaded, and gives a hint. Outside the meta game it shows neither.</summary>
+/// <summary>
+/// Names the track that is being loaded or searched for, and gives a hint. A slot whose turn ends during the search
+/// goes on to its next track, and the name follows it. Outside the meta game it shows neither.
+/// </summary>
 public sealed class LoadingScreenView(IRootScope root, IViewModel model, LoadingHintsConfig hintsConfig) : Component
 {
+    private IDisposable? _following;
+
     protected override void OnStart()
     {
-        if (root.FindScope<RaceEventService>()?.CurrentRaceData.Track is not { Id.Value: var id })
+        if (root.FindScope<RaceEventService>() is not { } events || !ShowTrack(events))
             return;
-
-        model.GetString("track-name").Value = root.Resolve<ContentLocalizator>().GetTrackName(id);
-        model.GetString("track-id").Value = id;
+        _following = events.Subscribe(() => ShowTrack(events));
         var hints = hintsConfig.Elements;
         LoadingHintPresenter.Present(hints[Host.Random.Range(0, 100) % hints.Length], model);
+    }
+
+    protected override void OnDestroyed() => _following?.Dispose();
+
+    private bool ShowTrack(RaceEventService events)
+    {
+        if (events.CurrentRaceData.Track is not { Id.Value: var id })
+            return false;
+        model.GetString("track-name").Value = root.Resolve<ContentLocalizator>().GetTrackName(id);
+        model.GetString("track-id").Value = id;
+        return true;
     }
 
     /// <summary>Writes a hint into a view model.</summary>

@@ -13,9 +13,15 @@ public sealed class MenuButtonView(IViewModel model, IRootScope root) : Componen
 
     public MenuPresenter Presenter { get; private set; } = null!;
 
+    /// <summary>The button that the menu opens on, whichever the player had reached when it last closed.</summary>
+    public const string ResumeButton = "Resume";
+
     public void ShowWindow()
     {
         Presenter.IsOpen = true;
+        // Escape and then Enter must take the player back to the race, never out of it.
+        if (Object.FindNamed(ResumeButton)?.Find<Selectable>() is { } resume)
+            Host.Get<UiSystem>().Focus(resume);
         InputSystemManager.Instance.CursorLockState = CursorLock.None;
     }
 

@@ -25,17 +25,22 @@ public static class ClientAuth
         Host.Current.StoredSettings.Save();
     }
 
+    /// <summary>The file that holds the device's login; without it the next start makes a new profile.</summary>
+    public static string LoginFile => Path.Combine(Host.Current.Options.DataFolder, "settings.json");
+
     /// <summary>The player's id, or null when the login was refused or failed.</summary>
-    public static async Task<PlayerId?> Authorize(Sandbox sandbox)
+    /// <param name="unknownProfile">Called when the back end does not know the profile that this device logs in as.</param>
+    public static async Task<PlayerId?> Authorize(Sandbox sandbox, Action? unknownProfile = null)
     {
         var result = await TryLogIn(sandbox);
         if (result is not AuthResult.Authenticated login)
         {
             Log.Warning("Authorization failed");
             if (result is AuthResult.BadFactors)
-                Log.Error(
-                    $"The back end does not know this profile. To start a new one, delete {Path.Combine(Host.Current.Options.DataFolder, "settings.json")}"
-                );
+            {
+                Log.Error($"The back end does not know this profile. To start a new one, delete {LoginFile}");
+                unknownProfile?.Invoke();
+            }
             return null;
         }
 

@@ -28,6 +28,14 @@ public static class LinkDialogs
         return answer.Task;
     }
 
+    /// <summary>Says that the back end does not know the device's profile, and how to go on.</summary>
+    public static Task ShowUnknownProfile(string server, string loginFile) =>
+        Inform(
+            Texts.Get("dialog/unknown-profile-title"),
+            Texts.Get("dialog/unknown-profile-message", server, loginFile),
+            Texts.Get("dialog/button-retry")
+        );
+
     /// <summary>Says that a search for an online race has ended without one.</summary>
     public static Task ShowNoGameFound() =>
         Inform(Texts.Get("dialog/no-game-title"), Texts.Get("dialog/no-game-message"), "OK");

@@ -1,5 +1,6 @@
 using Orvanta.Domain.Model;
 using Orvanta.Domain.Model.Players;
+using Orvanta.Gateway.Client.Exceptions;
 using QuarnGame.GameResults;
 using QuarnGame.Server.MatchMaking;
 
@@ -67,18 +68,48 @@ public sealed class LocalGameResultSender(MetaClient meta)
                 )
                 .WrapErrors();
         }
+        catch (Exception exception) when (RefusedForGood(exception) is { } refusal)
+        {
+            // A back end that was wiped or moved knows nothing of the game: sent again, the copy would only hold up
+            // every start for as long as its tries take, for ever.
+            Log.Warning(
+                $"[LocalGameResultSender] The back end refused the kept result of game {gameId.Value} for good, so it is dropped: {refusal.Message}"
+            );
+            Forget(gameId);
+            return true;
+        }
         catch (Exception exception)
         {
             Log.Error($"[LocalGameResultSender] results were not sent: {exception.Message}");
             return false;
         }
 
+        Forget(gameId);
+        return true;
+    }
+
+    private void Forget(GameId gameId)
+    {
         // By now a later race may have put its own result there.
         if (GameResultCacheHelper.CachedGameId == gameId.Value)
         {
             GameResultCacheHelper.ClearLocal();
             meta.PlayerModel.HasCachedGameResults = false;
         }
-        return true;
+    }
+
+    /// <summary>The back end's answer that it will never take this result, as against a link or a server in trouble.</summary>
+    private static ServerException? RefusedForGood(Exception failure)
+    {
+        for (var cause = failure; cause is not null; cause = cause.InnerException)
+            if (
+                cause is ServerException
+                {
+                    ErrorCode: Orvanta.Gateway.Protocol.ErrorCodes.InvalidRequest
+                        or Orvanta.Gateway.Protocol.ErrorCodes.PlayerNotFound,
+                } refusal
+            )
+                return refusal;
+        return null;
     }
 }

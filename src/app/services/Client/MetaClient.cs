@@ -47,6 +47,8 @@ public sealed class MetaClient
     private VehicleCollection _vehicles = null!;
     private LocalGameResultSender _localGameResultSender = null!;
     private CancellationTokenSource? _loadResultsCancellation;
+    private Task? _loadingResults;
+    private GameEntry? _loadingResultsOf;
     private readonly CancellationTokenSource _exited = new();
     private Task<bool>? _reconnecting;
 
@@ -86,6 +88,21 @@ public sealed class MetaClient
         }
     }
 
+    /// <summary>Whether the last login was refused because the back end does not know this device's profile.</summary>
+    public bool IsProfileUnknown { get; private set; }
+
+    /// <summary>
+    /// Tells the player why the back end cannot be used, and completes once it has been read: a profile that it does
+    /// not know, with the way to a new one, or else a link that is down.
+    /// </summary>
+    public Task ShowLinkProblem()
+    {
+        if (!IsProfileUnknown)
+            return LinkDialogs.ShowConnectionError();
+        var link = MetaLink.GetMetaLink();
+        return LinkDialogs.ShowUnknownProfile($"{link.Host}:{link.Port}", ClientAuth.LoginFile);
+    }
+
     public Task ChangeNickname(string value) => ExecuteCommand(new ChangeNameCommand { Name = value });
 
     public Task ChangeVehicle(int value) => ExecuteCommand(new ChangeVehicleCommand { VehicleId = value });
@@ -116,7 +133,7 @@ public sealed class MetaClient
         {
             if (!IsConnected)
             {
-                await LinkDialogs.ShowConnectionError();
+                await ShowLinkProblem();
                 await Reconnect();
             }
             Log.Error($"Command execution failed! Msg: [{exception.Message}]");
@@ -129,7 +146,7 @@ public sealed class MetaClient
     {
         if (await TryGetSnapshot(source) || silent)
             return;
-        do await LinkDialogs.ShowConnectionError();
+        do await ShowLinkProblem();
         while (!await Reconnect());
     }
 
@@ -140,7 +157,7 @@ public sealed class MetaClient
     public async Task ReloadCatalogAndSnapshot()
     {
         while (!await TryGetCatalog() || !await TryGetSnapshot(WalletChangeSource.Empty))
-            await LinkDialogs.ShowConnectionError();
+            await ShowLinkProblem();
     }
 
     public async Task<DateTimeOffset> GetServerTime()
@@ -165,11 +182,24 @@ public sealed class MetaClient
     /// <summary>The same, for a caller whose request will fail by itself if the link stays down.</summary>
     public Task WaitForGatewayConnection() => WaitForConnection();
 
-    /// <summary>Fetches the result of the online race that has just ended, which its match server reports. It never fails.</summary>
-    public async Task TryToLoadGameResults()
+    /// <summary>
+    /// Fetches the result of the online race that has just ended, which its match server reports, and keeps the
+    /// player's summary of it for the screens that show the reward. The race asks as soon as its player has crossed
+    /// the line, and the lobby once more as it opens: a fetch that runs already is waited for, not doubled. It never
+    /// fails.
+    /// </summary>
+    public Task TryToLoadGameResults()
     {
         if (GameEntry is { IsLocal: true })
             GameEntry = null;
+        if (_loadingResults is { IsCompleted: false } running && _loadingResultsOf == GameEntry)
+            return running;
+        _loadingResultsOf = GameEntry;
+        return _loadingResults = LoadGameResults();
+    }
+
+    private async Task LoadGameResults()
+    {
         var cancellation = (_loadResultsCancellation = new CancellationTokenSource()).Token;
         for (
             var attempt = 0;
@@ -231,7 +261,7 @@ public sealed class MetaClient
             funnel.SendStartStep(firstStepSinceStartup: true);
             if (await Connect(funnel))
                 break;
-            await LinkDialogs.ShowConnectionError();
+            await ShowLinkProblem();
         }
         KeepLinked(_exited.Token).WrapErrors();
     }
@@ -328,7 +358,8 @@ public sealed class MetaClient
         funnel?.Send(AppLaunchFunnel.ConnectSuccessStep);
         // A refused login leaves no player id. The attempt goes on: it still counts if the back end serves catalog
         // and player all the same, and ours refuses both. The link stays up, so the next attempt only logs in again.
-        PlayerId = (await ClientAuth.Authorize(_sandbox))?.Value ?? "";
+        IsProfileUnknown = false;
+        PlayerId = (await ClientAuth.Authorize(_sandbox, () => IsProfileUnknown = true))?.Value ?? "";
 
         funnel?.Send(AppLaunchFunnel.AuthSuccessStep);
         if (!await TryGetCatalog(waitForLink: false))
@@ -387,7 +418,9 @@ public sealed class MetaClient
             async () =>
             {
                 await WaitForGatewayConnection();
-                await _sandbox.GetGameResultForPostCombatAsync(gameId);
+                var result = await _sandbox.GetGameResultForPostCombatAsync(gameId);
+                if (result.Participants.FirstOrDefault(participant => participant.Id.Value == PlayerId) is { } own)
+                    PlayerModel.LastRaceSummary = new CircleRaceSummary(new BundleUnion(own.Scoreline.Data));
             },
             exception =>
             {
@@ -407,16 +440,29 @@ public sealed class MetaClient
     public string Describe(Exception exception) =>
         IsConnected && exception is not ServerException ? exception.ToString() : exception.Message;
 
+    /// <summary>The stored setting that keeps the profile's name for the races that run without a back end.</summary>
+    public const string ProfileNameKey = "profile/nickname";
+
     private void UpdateSnapshot(PlayerSnapshotVersioned response, WalletChangeSource source)
     {
         Player = new QuarnPlayer(response.Snapshot, Catalog);
         PlayerModel.Apply(Player.Profile, Player.Inventory);
+        KeepProfileName(PlayerModel.Nickname);
         PlayerModel.Apply(PlayerId, response.Snapshot);
         WalletModel.Apply(Player.Wallet);
         _walletChanger.AddEntry(source, Player.Wallet.Toxic);
         _experiments.SetupExperiments(Player.Experiments);
         _vehicles.RefreshList(Player);
         Dispatcher.Dispatch();
+    }
+
+    private static void KeepProfileName(string name)
+    {
+        var stored = Host.Current.StoredSettings;
+        if (name.Length == 0 || stored.GetString(ProfileNameKey) == name)
+            return;
+        stored.SetString(ProfileNameKey, name);
+        stored.Save();
     }
 
     private static async Task<bool> Attempt(Func<Task> request, Action<Exception> report)

@@ -235,6 +235,11 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         if (_loop is null && _lifetime.Count == 0)
             return;
         Log.Debug("GameHost cleanup");
+        // A player who goes says so, whether by the race's menu or by closing the game: the server then takes his car
+        // off the track at once, where a link that only fell silent would keep it waiting for him.
+        // A recording has nobody to tell.
+        if (_loop?.Client is { } client and not DemoPlayer)
+            client.Disconnect(GameInstance.LeftReason);
         (_loop, GameInstance, _worldState, _vehicles, _cameraTargets) = (null, null, null, null, null);
         _lifetime.Release();
     }

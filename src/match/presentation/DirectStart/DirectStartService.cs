@@ -9,18 +9,16 @@ namespace QuarnGame.Core.Services;
 /// <summary>Stands in for the lobby under a race that was started from the command line: to leave the race is to quit.</summary>
 public sealed class DirectStartService : Scope, IScopeCommandProcessor<SwitchScene>
 {
-    private const string FailureTitle = "dialog/race-failed-title";
-
     private readonly Host _host = Host.Current;
     private bool _toldByTheRace;
 
     /// <summary>
     /// Ends the run with an exit code that says that the race could not be run, and keeps the reason for the command
-    /// line's last word. A window first shows the reason, and goes when it has been read. When
-    /// <paramref name="shown"/> says that the race's display tells the player itself, the window goes as the player
-    /// leaves the race from there. <paramref name="told"/>, when given, is what the window says in the player's words.
+    /// line's last word. A race that never began ends at once, window or not, after its one line: whoever started it
+    /// from the command line reads it there, and nothing waits for a press. When <paramref name="shown"/> says that
+    /// the race's display tells the player itself, the window goes as the player leaves the race from there.
     /// </summary>
-    public void Fail(string reason, bool shown = false, string? told = null)
+    public void Fail(string reason, bool shown = false)
     {
         var failure = _host.Get<DirectStartFailure>();
         if (failure.Reason is not null)
@@ -33,12 +31,7 @@ public sealed class DirectStartService : Scope, IScopeCommandProcessor<SwitchSce
         else
         {
             failure.Reported?.Invoke(reason);
-            NativeDialog.Show(
-                Root.FindScope<LocalizationService>()?.Get(FailureTitle) ?? "",
-                told ?? reason,
-                "OK",
-                () => _host.Quit(1)
-            );
+            _host.Quit(1);
         }
     }
 

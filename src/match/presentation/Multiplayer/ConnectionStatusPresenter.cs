@@ -144,17 +144,18 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
     public static string WhatFollows(IRootScope root, ITextLookup texts) =>
         texts.Get(root.FindScope<DirectStartService>() is null ? "dialog/then-lobby" : "dialog/then-close");
 
-    // The reasons that the match server gives in so many words have texts of their own; any other is quoted.
-    private string LostMessage(string reason)
-    {
-        var why =
-            reason.Length == 0 ? _texts.Get("dialog/connection-error-leave-message")
-            // The word with which a stopping server closes every connection, as its peers have always spelt it.
-            : reason == Fennic2ServerHandler.ShutdownReason ? _texts.Get("dialog/server-stopped-message")
-            : RefusalKey(reason) is { } refusal ? _texts.Get(refusal)
-            : _texts.Get("dialog/connection-ended-message", reason);
-        return $"{why} {WhatFollows(_root, _texts)}";
-    }
+    /// <summary>
+    /// Why the match server ended the link or turned the player away: the reasons that it gives in so many words have
+    /// texts of their own, and any other is quoted.
+    /// </summary>
+    public static string WhyTheLinkEnded(ITextLookup texts, string reason) =>
+        reason.Length == 0 ? texts.Get("dialog/connection-error-leave-message")
+        // The word with which a stopping server closes every connection, as its peers have always spelt it.
+        : reason == Fennic2ServerHandler.ShutdownReason ? texts.Get("dialog/server-stopped-message")
+        : RefusalKey(reason) is { } refusal ? texts.Get(refusal)
+        : texts.Get("dialog/connection-ended-message", reason);
+
+    private string LostMessage(string reason) => $"{WhyTheLinkEnded(_texts, reason)} {WhatFollows(_root, _texts)}";
 
     private void Confirmed()
     {

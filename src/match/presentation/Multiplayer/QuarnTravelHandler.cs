@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Fennic;
 using Hostkit;
 using Hostkit.Ui;
@@ -32,7 +33,7 @@ public sealed class QuarnTravelHandler : Component
 
     /// <inheritdoc cref="LoadingLabel"/>
     public const string ConnectingLabel = "ConnectingText";
-    private const string RecordingExtension = ".wtdemo";
+    private const string RecordingExtension = TravelManager.RecordingExtension;
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
 
     // The match server gives a newcomer this long before its countdown, so the fade must not take longer.
@@ -59,31 +60,42 @@ public sealed class QuarnTravelHandler : Component
     /// The way back from a failed travel: to the lobby, or out of a run that was started for this match, which gives
     /// <paramref name="reason"/> as its own.
     /// </summary>
-    /// <param name="failure">What failed: a server that turned the player away is told of in the player's words.</param>
+    /// <param name="failure">What failed, which the dialog tells of in the player's words, with its likeliest cause.</param>
     public static void ReturnToLobby(RootScope root, string reason, Exception? failure = null)
     {
         GiveUpResult(root);
         var texts = root.FindScope<LocalizationService>();
         var told =
-            RefusalOf(failure) is { } key && texts is not null
-                ? $"{texts.Get(key)} {ConnectionStatusPresenter.WhatFollows(root, texts)}"
+            failure is not null && texts is not null
+                ? $"{Explain(texts, failure)} {ConnectionStatusPresenter.WhatFollows(root, texts)}"
                 : null;
         if (root.FindScope<DirectStartService>() is { } direct)
-            direct.Fail(reason, told: told);
+            direct.Fail(reason);
         else if (told is not null)
-            NativeDialog.Show(texts!.Get("dialog/connection-error-title"), told, "OK", ToLobby);
+            NativeDialog.Show(texts!.Get("dialog/join-failed-title"), told, "OK", ToLobby);
         else
             ToLobby();
 
         void ToLobby() => ((Task)root.ExecuteCommand(SwitchScene.Default)).WrapErrors();
     }
 
-    private static string? RefusalOf(Exception? failure)
+    /// <summary>What kept the player from the race, and its likeliest cause, in one or two sentences of his own words.</summary>
+    public static string Explain(ITextLookup texts, Exception failure)
     {
         for (var cause = failure; cause is not null; cause = cause.InnerException)
-            if (cause is ConnectionRefusedException refused)
-                return ConnectionStatusPresenter.RefusalKey(refused.Reason);
-        return null;
+            switch (cause)
+            {
+                case ConnectionRefusedException refused:
+                    return ConnectionStatusPresenter.WhyTheLinkEnded(texts, refused.Reason);
+                // A server that is down and one with another transport key are alike silent.
+                case TimeoutException:
+                    return texts.Get("dialog/no-answer-message");
+                case SocketException { SocketErrorCode: SocketError.HostNotFound or SocketError.NoData }:
+                    return texts.Get("dialog/unknown-host-message");
+                case UnknownTrackException unknown:
+                    return texts.Get("dialog/unknown-track-message", unknown.Track);
+            }
+        return texts.Get("dialog/travel-failed-message", failure.Message.TrimEnd('.'));
     }
 
     /// <summary>
@@ -108,9 +120,11 @@ public sealed class QuarnTravelHandler : Component
         }
         catch (Exception failure) when (!IsDestroyed)
         {
-            // Whatever stopped the match, the overlay must not stay up over nothing. A run started for this match
-            // tells the reason in a line of its own, and the trace stays in the log file.
-            if (Root.FindScope<DirectStartService>() is null)
+            // Whatever stopped the match, the overlay must not stay up over nothing. A server that cannot be reached or
+            // that turns the player away is no fault of the game's: the player is told, and the log has one line.
+            if (failure is TravelException)
+                Log.Warning($"The race at {address} could not be reached or entered: {failure.Message}");
+            else if (Root.FindScope<DirectStartService>() is null)
                 Log.Exception(failure, this);
             else
                 Log.Info($"The match could not be reached or built: {failure}");
@@ -118,6 +132,11 @@ public sealed class QuarnTravelHandler : Component
                 (failure as TravelException)?.TargetUri ?? address,
                 failure
             );
+        }
+        catch (Exception failure) when (IsDestroyed)
+        {
+            // The scene went first, as when a run ends while its race is being reached: nobody waits for it now.
+            Log.Info($"The race at {address} was left while it was being reached: {failure.Message}");
         }
     }
 
@@ -162,18 +181,23 @@ public sealed class QuarnTravelHandler : Component
         }
         host.PostConfigure(HostLinks, room: null);
         host.Object.Add(new ConnectionStatusWatch(instance, () => host.OwnRaceIsOver));
+        host.Object.Add(new RaceResultFetch(host));
 
         // The loading screen stays until the player's own car is in the race: one whom the server turns away, as from
         // a race that is full or over, is told so over it rather than over a race that was never his.
         while (!instance.IsSynced || !instance.IsReady)
         {
             if (instance.ConnectionStatus.IsDisconnected() || host.IsDestroyed)
+            {
+                var reason = instance.Client?.DisconnectReason ?? "";
                 throw new TravelException(
                     uri,
-                    instance.Client?.DisconnectReason is { Length: > 0 } reason
+                    reason.Length > 0
                         ? $"The match server ended the link before the race was in sync: {reason}"
-                        : "The match server went away before the race was in sync"
+                        : "The match server went away before the race was in sync",
+                    new ConnectionRefusedException(reason)
                 );
+            }
             await Host.Delay(Poll, Destroyed);
         }
         await FadeIn();
@@ -194,8 +218,11 @@ public sealed class QuarnTravelHandler : Component
             uri is not null && Uri.TryCreate(uri, UriKind.Absolute, out var target) && !target.IsFile
                 ? target.Authority
                 : null;
+        // A player who came from the lobby knows nothing of addresses; one who typed it is told where the game goes.
         if (server is not null)
-            connecting.Get<Label>().Text = TextLookup.Current.Get("race/connecting", server);
+            connecting.Get<Label>().Text = Root.FindScope<DirectStartService>() is null
+                ? TextLookup.Current.Get("race/joining")
+                : TextLookup.Current.Get("race/connecting", server);
         connecting.Active = server is not null;
         loading.Active = server is null;
     }
@@ -220,7 +247,8 @@ public sealed class QuarnTravelHandler : Component
         if (!Host.Scenes.IsRegistered(track) || !TrackBuilding.TrackBuilder.List(Host.Assets).Contains(track))
             throw new TravelException(
                 contentUri.ToString(),
-                $"The server races on \"{track}\", which is not a track of this build"
+                $"The server races on \"{track}\", which is not a track of this build",
+                new UnknownTrackException(track)
             );
         HostLinks.TrackScene = track;
     }

@@ -208,9 +208,10 @@ public sealed class SimulationController : Component, IDisposable
     {
         _links.Avatars.TryGetIndex(profile?.Avatar ?? _links.Avatars.GetKey(0), out var icon);
         World.AddComponent(Player, new PlayerIcon(icon));
+        var driver = Host.Assets.Settings<RaceSettings>().DriverName;
         World.AddString<PlayerName>(
             Player,
-            profile?.Nickname ?? $"Player {World.GetComponent<NetworkEntity>(Player).Id}"
+            profile?.Nickname ?? (driver.Length > 0 ? driver : $"Player {World.GetComponent<NetworkEntity>(Player).Id}")
         );
     }
 

@@ -11,13 +11,10 @@ public sealed class FailedStartTests
     public void A_race_that_cannot_start_is_logged_released_and_ends_a_direct_run_with_a_failure()
     {
         using var race = new LocalRace(track: "moon");
-        // The run's window tells the player why, and ends once that has been read.
+        // The run ends by itself with its reason, whoever is there to read it: the command line has its line.
         var dialogs = race.Host.Get<ModalDialogs>();
-        race.Test.RunUntil(() => dialogs.Current is not null, "the failure to be shown");
-        Assert.False(race.Host.QuitRequested);
-        Assert.Contains("moon", dialogs.Current!.Message, StringComparison.Ordinal);
-        dialogs.Current.Answer(0);
         race.Test.RunUntil(() => race.Host.QuitRequested, "the run to end");
+        Assert.Null(dialogs.Current);
 
         Assert.Equal(1, race.Host.ExitCode);
         Assert.StartsWith("the race could not start: ", race.Host.Get<DirectStartFailure>().Reason);

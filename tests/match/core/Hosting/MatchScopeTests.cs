@@ -133,6 +133,8 @@ public sealed class MatchScopeTests : IDisposable
 
         public Task Disconnect() => Note("disconnected");
 
+        public bool OwnRaceIsOver => false;
+
         private async Task Note(string call)
         {
             await Task.Yield();

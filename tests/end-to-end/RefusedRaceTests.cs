@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Hostkit;
+using Hostkit.Testing;
+using QuarnGame.Authoring;
+using QuarnGame.Authoring.Lobby;
+using QuarnGame.Backend;
+using QuarnGame.Core.Weftron;
+using QuarnGame.Device;
+using QuarnGame.Services.Client;
+using ReactiveBindings.Texts;
+using Xunit.Abstractions;
+
+namespace QuarnGame.EndToEnd.Tests;
+
+/// <summary>A player whom the lobby sends to a race that he cannot enter.</summary>
+public sealed class RefusedRaceTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    /// <summary>The game's wait for a match server's answer, and the dialog's moment to come after it.</summary>
+    private static readonly TimeSpan TimeOutAndDialog = TimeSpan.FromSeconds(35);
+
+    [Fact]
+    public async Task A_player_whose_transport_key_differs_from_the_servers_is_told_so_over_the_loading_screen()
+    {
+        using var backend = LocalBackend.Start(
+            new BackendOptions
+            {
+                DataFolder = _data["backend"],
+                IsDeveloper = _ => true,
+                OpenOnline = true,
+            }
+        );
+        using var server = await MatchServerProcess.Start(
+            _data["server"],
+            ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
+        );
+
+        using var test = new TestHost(options =>
+            options with
+            {
+                DataFolder = _data["player"],
+                Clock = TimeProvider.System,
+            }
+        )
+        {
+            FrameRest = TimeSpan.FromMilliseconds(2),
+        };
+        var host = test.Host;
+        DeviceStartup.Install(host);
+        QuarnContent.Register(host);
+        host.Assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", backend.Port) });
+        // Any key but the server's, as a friend who missed the host's QUARN_TRANSPORT_KEY has.
+        host.Assets.RegisterSettings(() =>
+            new MatchNetworkSettings { TransportKey = "00112233445566778899aabbccddeeff" }
+        );
+        host.Start(LobbyScenes.Boot);
+        var player = new Player(test);
+
+        player.WaitFor("Lobby/Race");
+        player.Click("Lobby/Events");
+        player.Click("PickTrack/slot-3");
+        player.WaitUntil(() => !player.Sees("PickTrack/slot-3/Collect"));
+        player.Click("PickTrack/slot-3");
+        player.Click("Lobby/Race");
+
+        var joining = TextLookup.Current.Get("race/joining");
+        test.RunUntil(() => player.Texts.Contains(joining), "the loading screen to say that it joins the race");
+        var waited = Stopwatch.StartNew();
+        test.RunUntil(() => player.Dialog is not null, "the dialog on why the race cannot be joined");
+        waited.Stop();
+        var dialog = player.Dialog!;
+        output.WriteLine($"{waited.Elapsed.TotalSeconds:F1} s: {dialog.Title}: {dialog.Message}");
+
+        Assert.True(waited.Elapsed < TimeOutAndDialog, $"The dialog came {waited.Elapsed.TotalSeconds:F1} s on");
+        Assert.Equal("The race cannot be joined", dialog.Title);
+        Assert.Contains("QUARN_TRANSPORT_KEY", dialog.Message);
+        Assert.EndsWith("You return to the lobby.", dialog.Message);
+        // It is told over the screen that the player waited on, and a refusal is nothing for a crash report.
+        Assert.Contains(joining, player.Texts);
+        player.Answer("OK");
+        player.WaitFor("Lobby/Race");
+        Assert.Empty(test.Errors);
+    }
+}
