@@ -52,15 +52,13 @@ public sealed class PressTests : IDisposable
         Assert.Equal("slot-3", RootScope.Current.FindScope<RaceEventService>()!.SelectedSlotId);
 
         // An avatar is picked and closes the profile, and the lobby waits.
-        FocusOn(game, "Lobby/Profile");
-        player.Press(Key.Return);
+        player.Click("Lobby/Profile");
         player.WaitForInput("Personalization/Back");
         HoldOn(game, player.FindAll("Personalization/Avatar").ElementAt(3), Key.Return, seconds);
         Stays(game, "Lobby/Race");
 
         // Escape on the delete-profile popup goes back to the settings, and no further.
-        FocusOn(game, "Lobby/Settings");
-        player.Press(Key.Return);
+        player.Click("Lobby/Settings");
         player.WaitForInput("Settings/Back");
         FocusOn(game, "Settings/Wipe");
         player.Press(Key.Return);
