@@ -90,7 +90,7 @@ public sealed class PaintTests
     }
 
     /// <summary>
-    /// Fields of one body, in the order of the cars' numbers, as "name", "name:bot" or "name#number". Garage paints:
+    /// Fields of one body, in the order of the cars' numbers, as "name", "name:bot", "name:own" or "name#number". Paints:
     /// Ned 0, Max 1, Hal 2, Ada, Bea and Fay 3, Kim 4, Dee, Eve and Ivy 5, Gus 6, Cid 7.
     /// </summary>
     [Theory]
@@ -102,6 +102,9 @@ public sealed class PaintTests
     [InlineData("Dee Ivy Eve", "5 7 6")]
     [InlineData("Ada#2 Ada#1", "4 3")]
     [InlineData("Ned Max Hal Ada Kim Dee Gus Cid Bea", "0 1 2 3 4 5 6 7 3")]
+    // The player's own car keeps his paint in his own window, before any name.
+    [InlineData("Ada Bea:own", "4 3")]
+    [InlineData("Bea:own Ada Fay", "3 4 5")]
     public void A_clash_of_garage_paints_moves_the_later_name_to_the_next_free_paint_and_nobody_else(
         string field,
         string paints
@@ -113,7 +116,12 @@ public sealed class PaintTests
                 (car, i) =>
                     car.Split('#') is [var name, var number]
                         ? new VehicleFactory.PaintedCar(name, false, ushort.Parse(number))
-                        : new VehicleFactory.PaintedCar(car.Split(':')[0], car.EndsWith(":bot"), (ushort)(i + 1))
+                        : new VehicleFactory.PaintedCar(
+                            car.Split(':')[0],
+                            car.EndsWith(":bot"),
+                            (ushort)(i + 1),
+                            car.EndsWith(":own")
+                        )
             )
             .ToArray();
         Assert.Equal(paints, string.Join(' ', VehicleFactory.AssignPaints(cars)));

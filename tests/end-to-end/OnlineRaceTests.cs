@@ -161,8 +161,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         last.Names[index] = meta.PlayerModel.Nickname;
         var firstStart = Stopwatch.StartNew();
         player.Click("Lobby/Events");
-        player.Click("PickTrack/slot-3");
-        player.WaitUntil(() => !player.Sees("PickTrack/slot-3/Collect"));
+        // The first click collects the card's reward and chooses it.
         player.Click("PickTrack/slot-3");
         player.WaitFor("Lobby/Race");
 

@@ -13,7 +13,7 @@ namespace QuarnGame.EndToEnd.Tests;
 /// <summary>A player who joins a match server from the command line, and what he sees of the race's start.</summary>
 public sealed class OnlineStartTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly string[] Words = ["Ready", "Steady", "Go"];
+    private static readonly string[] Words = ["Ready", "Steady", "Set", "Go"];
 
     private readonly TemporaryFolder _data = new();
 
@@ -50,6 +50,12 @@ public sealed class OnlineStartTests(ITestOutputHelper output) : IDisposable
             overlayShows = player.Texts.Contains(TextLookup.Current.Get("race/loading"));
             overlaySeen |= overlayShows;
             flyingOver = host.Scenes.Find<TrackDescriptor>()?.Intro is { IsPlaying: true };
+            // The cars go from the race clock's first tick: in the tick in which the countdown runs out it stands at 0.
+            var racing =
+                host.Scenes.Find<GameHost>()?.Simulation is { IsRaceClockRunning: true } simulation
+                && simulation
+                    .World.GetComponent<QuarnGame.Foundation.Components.MatchTimer>(simulation.MatchEntity)
+                    .Tick > 0;
             foreach (var word in Words)
                 if (player.Sees($"Countdown/{word}") && (seen.Count == 0 || seen[^1] != word))
                 {
@@ -58,16 +64,17 @@ public sealed class OnlineStartTests(ITestOutputHelper output) : IDisposable
                         $"{clock.Elapsed.TotalSeconds:F2} s: {word}"
                             + (overlayShows ? ", under the loading screen" : "")
                             + (flyingOver ? ", in the fly-over" : "")
+                            + (racing ? ", racing" : "")
                     );
                 }
         }
 
+        // Go shows once the race runs, and not before.
         test.RunUntil(
             () =>
             {
                 Look();
-                // The last word shows for the countdown's last second, so it has come by the time the race runs.
-                return host.QuitRequested || host.Scenes.Find<GameHost>() is { Simulation.IsRaceClockRunning: true };
+                return host.QuitRequested || seen.Contains("Go");
             },
             "the countdown to end in the race"
         );
@@ -77,6 +84,10 @@ public sealed class OnlineStartTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Words, seen);
         Assert.DoesNotContain(story, line => line.Contains(", under", StringComparison.Ordinal));
         Assert.DoesNotContain(story, line => line.Contains("fly-over", StringComparison.Ordinal));
+        Assert.Equal(
+            Words.Select(word => word == "Go"),
+            story.Select(line => line.EndsWith(", racing", StringComparison.Ordinal))
+        );
         Assert.Empty(test.Errors);
     }
 }

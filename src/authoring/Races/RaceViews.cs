@@ -146,7 +146,19 @@ internal static class RaceViews
                         else if (state == "Countdown" && timer.IsAlive())
                             timer.Get<RaceStartTimerView>().PlayTimerAnimation();
                         else if (state == "Started")
+                        {
+                            if (timer.IsAlive())
+                                timer.Get<RaceStartTimerView>().PlayGoAnimation();
                             model.GetEvent(InputActivationPresenter.OnReadyId).Dispatch();
+                        }
+                    }
+                ),
+                new GenericIntegerApplicator(
+                    MatchStatePresenter.SecondsLeftId,
+                    seconds =>
+                    {
+                        if (timer.IsAlive())
+                            timer.Get<RaceStartTimerView>().ShowSecondsLeft(seconds);
                     }
                 ),
                 Standing(),
@@ -439,7 +451,7 @@ internal static class RaceViews
     {
         SceneObject Word(string name, string key, Color color) =>
             Label(Theme.Shout.In(color)).Localized(key).Named(name).Playing(Motions.PopIn()).Inactive();
-        var (waiting, ready, steady, go) = (
+        var (waiting, ready, steady, set, go) = (
             Label(Theme.Heading.In(Theme.Text).Outlined)
                 .Localized("hud/get-set")
                 .Named("Waiting")
@@ -447,9 +459,10 @@ internal static class RaceViews
                 .Inactive(),
             Word("Ready", "hud/ready", Theme.Danger).With(RaceSounds.CountdownBeep()),
             Word("Steady", "hud/steady", Theme.Gold).With(RaceSounds.CountdownBeep()),
+            Word("Set", "hud/set", Theme.Gold).With(RaceSounds.CountdownBeep()),
             Word("Go", "hud/go", Theme.Toxic).With(RaceSounds.GoBeep())
         );
-        return Box(Anchor.Center, waiting, ready, steady, go)
+        return Box(Anchor.Center, waiting, ready, steady, set, go)
             .Named("Countdown")
             .With(
                 new RaceStartTimerView
@@ -457,6 +470,7 @@ internal static class RaceViews
                     Waiting = waiting,
                     Ready = ready,
                     Steady = steady,
+                    Set = set,
                     Go = go,
                 }
             );

@@ -76,6 +76,10 @@ internal static class HomeScreens
             .Anchored(Anchor.TopRight, Theme.Margin);
 
         var nextRace = Panel(
+                // Inside the card, since under the button its edge would cut through the word; and on top, so that
+                // the card grows upwards and its buttons stay where the player last found them.
+                PointerWord("tutorial/race-events", "EventsWhy", "tutorial/why-race-events"),
+                PointerWord("tutorial/vehicles", "GarageWhy", "tutorial/why-vehicles"),
                 Row(
                         Caption("lobby/next-race").Grow(),
                         Label(Theme.Caption.In(Theme.Gold))
@@ -131,10 +135,7 @@ internal static class HomeScreens
                                 Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right, whyKey: null)
                             )
                     )
-                    .ShownWhen(Not("is-locked-by-tutor")),
-                // Inside the card, since under the button its edge would cut through the word.
-                PointerWord("tutorial/race-events", "EventsWhy", "tutorial/why-race-events"),
-                PointerWord("tutorial/vehicles", "GarageWhy", "tutorial/why-vehicles")
+                    .ShownWhen(Not("is-locked-by-tutor"))
             )
             .Aligned(Anchor.TopLeft)
             .Anchored(Anchor.BottomLeft, Theme.Margin)

@@ -46,7 +46,12 @@ internal static class TrackScreens
             .Booleans(PickTrackScreen.HasNoticeId)
             .Events(GoBackId, GoHomeId)
             .Currency();
-        var grid = Grid(4, CardSize).Repeats("tracks/list", SlotCard).Anchored(Anchor.TopEdge).Named("Slots");
+        // Room around the cards for the focus ring, which the list's edge would otherwise cut.
+        var grid = Grid(4, CardSize)
+            .Repeats("tracks/list", SlotCard)
+            .Padded(Theme.FocusRingRoom)
+            .Anchored(Anchor.TopEdge)
+            .Named("Slots");
         // Says why a click on a locked slot leaves the player where they are.
         var notice = Panel(Label(Theme.Strong.In(Theme.Gold)).Text(PickTrackScreen.NoticeId).Named("Text"))
             .Anchored(Anchor.Bottom, Theme.Margin)

@@ -33,8 +33,10 @@ internal static class VehicleScreens
         var list = Scrolling(
                 "VehicleList",
                 Axis.Vertical,
+                // Room around the rows for the focus ring, which the list's edge would otherwise cut.
                 Column()
                     .Repeats(Vehicles, VehicleCard)
+                    .Padded(Theme.FocusRingRoom)
                     .Anchored(Anchor.TopEdge)
                     .Aligned(Anchor.Top)
                     .StretchingChildren()
@@ -70,7 +72,7 @@ internal static class VehicleScreens
     }
 
     private static Table Stats(this Table table) =>
-        table.Integers(Speed, Acceleration, Handling).Strings(Name, Hint).Booleans(IsLockedCar);
+        table.Integers(Speed, Acceleration, Handling, UnlockPrice).Strings(Name, Hint).Booleans(IsLockedCar);
 
     private static SceneObject StatsPanel() =>
         Panel(
@@ -80,6 +82,14 @@ internal static class VehicleScreens
                     )
                     .Stretched(),
                 Label(Theme.Body.In(Theme.Muted)).LocalizedFrom(Hint).Aligned(Anchor.Left).Wrapped().Sized(400, 56),
+                // A locked car says how it is won.
+                Label(Theme.Body.In(Theme.Toxic))
+                    .Localized("pick-vehicle/locked-hint", UnlockPrice)
+                    .Aligned(Anchor.Left)
+                    .Wrapped()
+                    .Sized(400, 56)
+                    .Named("HowToUnlock")
+                    .ShownWhen(IsLockedCar),
                 Stat("stats/speed", Speed),
                 Stat("stats/acceleration", Acceleration),
                 Stat("stats/handling", Handling)

@@ -23,6 +23,9 @@ public static class Theme
     public const float Margin = 28;
     public const float Padding = 20;
     public const float Gap = 12;
+
+    /// <summary>How far the focus ring reaches outside its control: what a list keeps free around its items.</summary>
+    public const float FocusRingRoom = 8;
     public const float Radius = 18;
     public const float SmallRadius = 12;
 

@@ -85,8 +85,9 @@ internal static unsafe class NativeWindow
     }
 
     /// <summary>
-    /// Shrinks a size to the screen's work area, leaving room for a title bar where a window manager draws one, and
-    /// puts the window in the middle of the screen.
+    /// Shrinks a size that the screen's work area cannot hold to the whole of that area, leaving room for a title bar
+    /// where a window manager draws one, and puts the window in the middle of the screen: on a screen narrower than
+    /// the window, the game takes all of it, in the screen's own shape, rather than a strip of the wanted shape.
     /// </summary>
     private static (int Width, int Height) Fit((int Width, int Height) size)
     {
@@ -94,8 +95,9 @@ internal static unsafe class NativeWindow
         var monitor = Raylib.GetCurrentMonitor();
         var screen = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var room = WorkArea.Size() is { } area ? Vector2.Min(area, screen) - new Vector2(0, titleBar) : screen;
+        var wanted = new Vector2(size.Width, size.Height);
         var fitted = Vector2.Max(
-            Vector2.Min(new Vector2(size.Width, size.Height), room),
+            wanted.X <= room.X && wanted.Y <= room.Y ? wanted : room,
             new Vector2(MinWidth, MinHeight)
         );
         if (fitted == new Vector2(size.Width, size.Height))

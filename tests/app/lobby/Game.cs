@@ -72,6 +72,13 @@ internal sealed class Game : IDisposable
     }
 
     /// <summary>A back end on free loopback ports, whose developers' commands anyone may run.</summary>
-    public static LocalBackend Backend(string folder) =>
-        LocalBackend.Start(new BackendOptions { DataFolder = folder, IsDeveloper = _ => true });
+    public static LocalBackend Backend(string folder, bool openOnline = false) =>
+        LocalBackend.Start(
+            new BackendOptions
+            {
+                DataFolder = folder,
+                IsDeveloper = _ => true,
+                OpenOnline = openOnline,
+            }
+        );
 }

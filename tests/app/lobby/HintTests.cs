@@ -35,6 +35,8 @@ public sealed class HintTests : IDisposable
         player.Click("TrophyRoad/Back");
         var card = player.WaitFor("Lobby/Panel");
         player.WaitFor("Lobby/GarageArrow/Arrow");
+        // The trophy road has been seen: its hint has done its work.
+        Assert.False(player.Sees("Lobby/TrophyArrow/Why"));
         game.Look($"Hint-new-car-{size}");
         foreach (var part in (string[])["Lobby/GarageArrow/Arrow", "Lobby/GarageWhy"])
             AssertInside(game, player.WaitFor(part), UiRect.Of(card).ScreenBounds);
@@ -44,6 +46,7 @@ public sealed class HintTests : IDisposable
         player.Click("PickVehicle/comet");
         player.WaitUntil(() => player.Sees("PickVehicle/comet/Looked"));
         game.Look($"Garage-locked-looked-at-{size}");
+        Assert.Contains("2000 toxic", player.TextOf("PickVehicle/HowToUnlock"));
         Assert.True(player.Sees("PickVehicle/scamp/Frame"));
         Assert.False(player.Sees("PickVehicle/comet/Frame"));
 

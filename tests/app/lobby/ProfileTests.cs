@@ -1,6 +1,8 @@
 using Brisken;
+using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
+using QuarnGame.Core.Factories;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
@@ -163,6 +165,37 @@ public sealed class ProfileTests : IDisposable
     }
 
     /// <summary>Types a new nickname over the last four letters of the old one and waits for what the back end keeps of it.</summary>
+    [Fact]
+    public void A_new_name_keeps_the_paint_of_the_player_s_car()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        var player = game.Player;
+        player.WaitForInput("Lobby/Race");
+        var before = ShownPaint(player);
+        // A name that would come to another paint, if the paint followed the name.
+        var name = Enumerable
+            .Range(10, 90)
+            .Select(number => $"Renamed{number}")
+            .First(name => VehicleFactory.PaintOf(name) != VehicleFactory.PaintOf(Meta.PlayerModel.Nickname));
+
+        player.Click("Lobby/Profile");
+        Rename(player, name, name);
+        player.Click("Personalization/Back");
+        player.WaitForInput("Lobby/Race");
+        game.Test.RunFrames(30);
+
+        Assert.Equal(before, ShownPaint(player));
+        Assert.Empty(game.Test.Errors);
+    }
+
+    /// <summary>The colours of the shell of the car that the lobby shows.</summary>
+    private static string ShownPaint(Player player)
+    {
+        var shell = player.WaitFor("Shell");
+        return string.Join(' ', shell.Get<MeshRenderer>().Mesh.Colors!.Select(color => color.ToString()));
+    }
+
     private static void Rename(Player player, string typed, string kept)
     {
         player.Click("Personalization/NicknameField");

@@ -6,18 +6,25 @@ namespace QuarnGame.Lobby.Tests;
 
 public sealed class QuestionTests
 {
-    /// <summary>A question due from the third race, closed without an answer after the race given, or never.</summary>
+    /// <summary>
+    /// A question due from the third race, closed without an answer after the race given, or never; asked as the game
+    /// starts, or between races. Once closed, it comes back only at a start.
+    /// </summary>
     [Theory]
-    [InlineData(null, 2, false)]
-    [InlineData(null, 3, true)]
-    [InlineData(3, 3, false)]
-    [InlineData(3, 5, false)]
-    [InlineData(3, 6, true)]
-    [InlineData(7, 9, false)]
-    [InlineData(7, 10, true)]
-    public void A_question_closed_without_an_answer_waits_as_many_races_again_and_an_answer_ends_it(
+    [InlineData(null, 2, true, false)]
+    [InlineData(null, 3, false, true)]
+    [InlineData(null, 3, true, true)]
+    [InlineData(3, 3, true, false)]
+    [InlineData(3, 5, true, false)]
+    [InlineData(3, 6, true, true)]
+    [InlineData(3, 6, false, false)]
+    [InlineData(7, 9, true, false)]
+    [InlineData(7, 10, true, true)]
+    [InlineData(7, 12, false, false)]
+    public void A_question_closed_without_an_answer_waits_as_many_races_again_for_a_start_and_an_answer_ends_it(
         int? dismissedAfter,
         int finished,
+        bool atGameStart,
         bool asked
     )
     {
@@ -28,9 +35,9 @@ public sealed class QuestionTests
             question.Dismiss(races);
 
         RaceCounters.Finished = finished;
-        Assert.Equal(asked ? question : null, list.CurrentQuestion);
+        Assert.Equal(asked ? question : null, list.CurrentQuestion(atGameStart));
 
         question.AnswerWith(false);
-        Assert.Null(list.CurrentQuestion);
+        Assert.Null(list.CurrentQuestion(atGameStart: true));
     }
 }

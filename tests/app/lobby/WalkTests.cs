@@ -53,11 +53,11 @@ public sealed class WalkTests : IDisposable
         player.Click("PickVehicle/Back");
 
         player.Click("Lobby/Events");
-        player.Click("PickTrack/slot-2");
-        player.WaitUntil(() => !player.Sees("PickTrack/slot-2/Collect"));
-        // The last tutorial is still due: the pick is kept for after it, and the screen says so rather than leaving.
+        // One click collects the card's reward and chooses it. The last tutorial is still due: the pick is kept for
+        // after it, and the screen says so rather than leaving.
         player.Click("PickTrack/slot-2");
         player.WaitFor("PickTrack/Notice");
+        player.WaitUntil(() => !player.Sees("PickTrack/slot-2/Collect"));
         Assert.Contains(player.Texts, text => text.Contains("after the tutorials", StringComparison.Ordinal));
         player.WaitUntil(() =>
             RootScope.Current.FindScope<QuarnGame.Services.RaceEventService>()!.SelectedSlotId == "slot-2"

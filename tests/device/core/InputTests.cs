@@ -65,6 +65,41 @@ public sealed class InputTests : IDisposable
         Assert.Equal(["down", "up", "down", "held", "up"], seen.Select(state => state.Replace(name + " ", "")));
     }
 
+    // The key that opened a screen is still down when the screen makes its actions: it steers, but it presses nothing
+    // there until it has been let go and pressed again. One that goes down in the next frame is a press.
+    [Theory]
+    [InlineData(true, "held held up down up")]
+    [InlineData(false, "down up down up")]
+    public void An_action_made_while_its_key_is_held_takes_no_press_from_it(bool heldBefore, string expected)
+    {
+        if (heldBefore)
+        {
+            _input.Keyboard.Press(Key.Return);
+            _host.RunFrames();
+        }
+        var action = _manager.InputSystem.CreateAction("HotKey.Test", InputElement.KeyReturn);
+        List<string> seen = [];
+        _host.Host.FrameEnded += () =>
+        {
+            if (action.Pressed || action.WasReleased)
+                seen.Add(
+                    action.WasPressed ? "down"
+                    : action.WasReleased ? "up"
+                    : "held"
+                );
+        };
+
+        if (!heldBefore)
+            _input.Keyboard.Press(Key.Return);
+        _host.RunFrames(heldBefore ? 2 : 1);
+        _input.Keyboard.Release(Key.Return);
+        _host.RunFrames();
+        _input.Keyboard.Tap(Key.Return);
+        _host.RunFrames(3);
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Fact]
     public void Gamepad_and_mouse_take_the_screen_over_from_each_other()
     {

@@ -69,7 +69,7 @@ public sealed class ModalDialogTests : Stage
         Test.RunFrames();
         Assert.Empty(_answers);
         Ask("Sure", "Later");
-        Test.RunSeconds(0.5);
+        Test.RunSeconds(InputGate.Pause / 3);
         Player.Press(Key.Escape, Key.Return);
         Assert.Empty(_answers);
 

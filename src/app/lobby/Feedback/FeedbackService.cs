@@ -40,7 +40,10 @@ public sealed class FeedbackService(QuestionView questionView, QuestionList ques
 
     protected override async Task OnEnter()
     {
-        if (GameResultCacheHelper.HasCachedGame || questions.CurrentQuestion is not { } question)
+        // The first lobby of this run of the game is its start; every later one comes back from a race.
+        var visits = Host.Current.Get<LobbyVisits>();
+        var atGameStart = visits.Count++ == 0;
+        if (GameResultCacheHelper.HasCachedGame || questions.CurrentQuestion(atGameStart) is not { } question)
             return;
 
         var closed = new TaskCompletionSource<bool?>(TaskCreationOptions.RunContinuationsAsynchronously);

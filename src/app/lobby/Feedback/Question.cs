@@ -21,15 +21,17 @@ public sealed record Question(string Id, string Text, int Races)
 
     /// <summary>
     /// Whether it may be asked after this many finished races: once they reach its number, and after a close without
-    /// an answer only once as many more have been finished, so that a player who would rather not say is not asked
-    /// at every start and after every race.
+    /// an answer only once as many more have been finished, and then only as the game starts, so that a player who
+    /// would rather not say is neither asked at every start nor kept from his next race by it.
     /// </summary>
-    public bool IsDueAt(int finished)
+    public bool IsDueAt(int finished, bool atGameStart)
     {
         if (finished < Races)
             return false;
         var settings = Host.Current.StoredSettings;
-        return !settings.Has(DismissedKey) || finished >= settings.GetInt(DismissedKey) + Math.Max(Races, 1);
+        if (!settings.Has(DismissedKey))
+            return true;
+        return atGameStart && finished >= settings.GetInt(DismissedKey) + Math.Max(Races, 1);
     }
 
     /// <summary>Remembers that it was closed without an answer after this many finished races.</summary>

@@ -1,8 +1,8 @@
 namespace QuarnGame.Screens;
 
 /// <summary>
-/// Lists the slots. A click collects a slot's unlock reward if one waits, says what unlocks a locked slot, and
-/// otherwise selects it.
+/// Lists the slots. A click says what unlocks a locked slot, and otherwise selects the slot, collecting first the unlock
+/// reward that waits on it, so that the card that the player chose is chosen with the first click.
 /// </summary>
 public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(viewModel)
 {
@@ -38,12 +38,15 @@ public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(view
             ViewModel.GetBoolean(HasNoticeId).Value = true;
             return;
         }
-        if (slot.HasReward)
-        {
-            service.GetUnlockReward(slotId).WrapErrors();
-            return;
-        }
-        SelectAndLead(service, slotId).WrapErrors();
+        CollectSelectAndLead(service, slotId, slot.HasReward).WrapErrors();
+    }
+
+    private async Task CollectSelectAndLead(RaceEventService service, string slotId, bool hasReward)
+    {
+        if (hasReward)
+            await service.GetUnlockReward(slotId);
+        if (!Destroyed.IsCancellationRequested)
+            await SelectAndLead(service, slotId);
     }
 
     private async Task SelectAndLead(RaceEventService service, string slotId)

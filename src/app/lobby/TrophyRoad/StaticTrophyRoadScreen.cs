@@ -20,6 +20,7 @@ public sealed class StaticTrophyRoadScreen(IViewModel viewModel) : Screen
     public override void OnAttached(IRootScope root)
     {
         var wallet = root.RequireScope<MetaClient>().WalletModel;
+        SettingsService.MarkTrophyRoadSeen();
         var elements = ResolveConfig(root.Resolve<ExperimentsCollection>()).Elements;
         var presenter = new StaticTrophyRoadScreenPresenter(
             viewModel,

@@ -6,6 +6,7 @@ namespace Interface;
 public sealed class CarChanger(IRootScope root, VehicleMap map, SceneObject parent) : Component, ISubscriber
 {
     private PlayerModel _playerModel = null!;
+    private MetaClient _meta = null!;
     private Subscription _subscription;
     private SceneObject? _current;
     private int _showVehicleCounter;
@@ -17,7 +18,8 @@ public sealed class CarChanger(IRootScope root, VehicleMap map, SceneObject pare
 
     protected override void OnCreated()
     {
-        _playerModel = root.RequireScope<MetaClient>().PlayerModel;
+        _meta = root.RequireScope<MetaClient>();
+        _playerModel = _meta.PlayerModel;
         _subscription.Retain(_playerModel, this);
         OnChanged();
     }
@@ -39,8 +41,8 @@ public sealed class CarChanger(IRootScope root, VehicleMap map, SceneObject pare
             : _playerModel.CurrentVehicle?.Balance.Name;
         if (id is null || map.FindPath(id) is not { Length: > 0 } carPath)
             return;
-        // In the paint that the player's car wears in every race, which follows the player's name.
-        var path = PaintedPath(carPath, VehicleFactory.PaintOf(_playerModel.Nickname));
+        // In the paint that the player's car wears in every race, which follows his profile, whatever his name.
+        var path = PaintedPath(carPath, VehicleFactory.PaintOf(_meta.PlayerId));
 
         var template = await LoadResource.Execute<Template>(root, path);
         if (request != _showVehicleCounter || template is null)

@@ -22,7 +22,10 @@ public sealed class VehicleDropScope(
             throw new InvalidOperationException("No vehicle found");
 
         var vehicle = message.VehicleData;
-        (await LoadResource.Template(Root, map.FindPath(vehicle.BalanceName))).Instantiate(vehicleRoot);
+        // In the player's own paint, as the garage and his races show it.
+        var paint = QuarnGame.Core.Factories.VehicleFactory.PaintOf(Root.RequireScope<MetaClient>().PlayerId);
+        var path = Interface.CarChanger.PaintedPath(map.FindPath(vehicle.BalanceName), paint);
+        (await LoadResource.Template(Root, path)).Instantiate(vehicleRoot);
         new VehicleStatsViewModel(Root.Resolve<ContentLocalizator>(), viewModel).Update(vehicle);
         playable.Play();
 

@@ -15,5 +15,6 @@ public readonly struct VehicleStatsViewModel(ContentLocalizator localizator, IVi
         viewModel.GetString(Name, required: false).SetValue(localizator.GetVehicleName(vehicle.BlueprintId));
         viewModel.GetString(Hint, required: false).SetValue(stats.Hint);
         viewModel.GetBoolean(IsLockedCar, required: false).SetValue(vehicle.IsLocked);
+        viewModel.GetInteger(UnlockPrice, required: false).SetValue(vehicle.Price);
     }
 }

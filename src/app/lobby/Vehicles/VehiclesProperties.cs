@@ -9,6 +9,7 @@ public static class VehiclesProperties
     public const string Name = "car-name";
     public const string Hint = "car-hint";
     public const string IsLockedCar = "is-locked-car";
+    public const string UnlockPrice = "car-unlock-price";
 
     public const string Vehicles = "vehicles";
     public const string VisibleName = "vehicle/visible-name";

@@ -69,11 +69,11 @@ public sealed class RaceEventService
 
     public ValueTask<TimeSpan> NearestRefreshDelay() => _timeService!.GetTimeTill(_nearestRefreshTime);
 
+    /// <summary>Selects a slot for the next race. A pick of the one already selected is a choice too, and counts.</summary>
     public async Task SelectSlot(string slotId)
     {
-        if (slotId == SelectedSlotId)
-            return;
-        await _metaClient.SelectRaceEventSlot(slotId);
+        if (slotId != SelectedSlotId)
+            await _metaClient.SelectRaceEventSlot(slotId);
         RaceCounters.RaceEventChanged++;
     }
 

@@ -27,7 +27,22 @@ public sealed class SettingsService : Scope
     public bool NeedToHighlightRaceBtn => SavedRaceCount < TutorialHighlightRaceAmount;
     public bool NeedToLockMetaUi => SavedRaceCount < TutorialLockMetaRaceAmount;
     public bool TutorialIsComplete => SavedRaceCount >= TutorialCompleteRaceCount;
-    public bool ShowTrophyRoadArrow => SavedRaceCount == 1;
+
+    /// <summary>After the first race, the lobby points at the trophy road until the player has opened it.</summary>
+    public bool ShowTrophyRoadArrow => SavedRaceCount == 1 && !Host.Current.StoredSettings.Has(TrophyRoadSeenKey);
+
+    private const string TrophyRoadSeenKey = "tutorial/trophy-road-seen";
+
+    /// <summary>Remembers that the player has seen the trophy road, whose pointer has then done its work.</summary>
+    public static void MarkTrophyRoadSeen()
+    {
+        var settings = Host.Current.StoredSettings;
+        if (settings.Has(TrophyRoadSeenKey))
+            return;
+        settings.SetInt(TrophyRoadSeenKey, 1);
+        settings.Save();
+    }
+
     public bool ShowVehicleArrow => Root.Resolve<VehicleCollection>().FindItemByIndex(TutorialListElementIndex).IsNew;
 
     public bool ShowRaceEventArrow =>

@@ -97,12 +97,22 @@ public sealed class VehicleFactory(
         return fields;
     }
 
-    private PaintedCar Describe(Entity car) =>
-        new(
-            world.TryGetBuffer<PlayerName>(car, out var name) ? name.GetString() : "",
-            world.HasComponent<BotStats>(car),
-            world.GetComponentOrDefault<NetworkEntity>(car).Id
-        );
+    private PaintedCar Describe(Entity car)
+    {
+        var isOwn = world.HasComponent<LocalInputTag>(car) && OwnProfile is { Length: > 0 };
+        // The player's own car wears his own paint, which his profile gives, whatever his name; another car is known
+        // by its profile only where the race was told it, and otherwise by its driver's name.
+        var key =
+            isOwn ? OwnProfile!
+            : world.TryGetBuffer<ProfileId>(car, out var profile) && profile.GetString() is { Length: > 0 } id ? id
+            : world.TryGetBuffer<PlayerName>(car, out var name) ? name.GetString()
+            : "";
+        return new(key, world.HasComponent<BotStats>(car), world.GetComponentOrDefault<NetworkEntity>(car).Id, isOwn);
+    }
+
+    /// <summary>The profile of the player who plays on this device, if he has one.</summary>
+    private string? OwnProfile =>
+        root.FindScope<QuarnGame.Services.Client.MetaClient>()?.PlayerId is { Length: > 0 } id ? id : null;
 
     public void DestroyViews(Slice<ViewId> views) => _views.FreeViews(views);
 
@@ -111,28 +121,33 @@ public sealed class VehicleFactory(
         paint == 0 ? BodiesFolder + body : $"{BodiesFolder}{body}/{paint.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>
-    /// The paint that a driver of this name wears, in the garage and in every race, whichever car number the race
-    /// gives them: the same name always comes to the same paint, on every device.
+    /// The paint that a driver wears, in the garage and in every race, whichever car number the race gives them: the
+    /// same profile, or for a driver whose profile the race does not know the same name, always comes to the same
+    /// paint, on every device. A player's own garage and races go by his profile, so that a new name keeps his paint.
     /// </summary>
-    public static int PaintOf(string driverName)
+    public static int PaintOf(string driver)
     {
-        if (driverName.Length == 0)
+        if (driver.Length == 0)
             return 0;
-        // FNV-1a over the name's characters: unlike a string's own hash, the same in every process.
+        // FNV-1a over the characters: unlike a string's own hash, the same in every process.
         var hash = 2166136261u;
-        foreach (var character in driverName)
+        foreach (var character in driver)
             hash = (hash ^ character) * 16777619u;
         return (int)(hash % Paints);
     }
 
-    /// <summary>One car of a field of one body, as its paint goes: its driver's name, whether a bot drives it, and its number.</summary>
-    public readonly record struct PaintedCar(string Name, bool IsBot, ushort Number);
+    /// <summary>
+    /// One car of a field of one body, as its paint goes: what its driver's paint follows (his profile or his name),
+    /// whether a bot drives it, its number, and whether it is the car of the player on this device.
+    /// </summary>
+    public readonly record struct PaintedCar(string Name, bool IsBot, ushort Number, bool IsOwn = false);
 
     /// <summary>
     /// The paints of a field of cars of one body. Each wears its driver's paint (<see cref="PaintOf(string)"/>), the
     /// one that the garage shows, unless another car of the field comes before it and wears the same: then it takes
-    /// the next paint that no car wears, so that a field of one body is still told apart. Players come before bots,
-    /// and then names before names in ordinal order, so that the same friends wear the same paints in every race,
+    /// the next paint that no car wears, so that a field of one body is still told apart. The player's own car comes
+    /// first, so that he always sees it in his own paint; then players before bots, and names before names in ordinal
+    /// order, so that the same friends wear the same paints in every race,
     /// whoever joined first; the number settles only between drivers of one name. Names and numbers are the same on
     /// every device that draws the race and in its recording; bots are known as such only where they are driven.
     /// </summary>
@@ -140,7 +155,8 @@ public sealed class VehicleFactory(
     {
         var order = Enumerable
             .Range(0, field.Count)
-            .OrderBy(i => field[i].IsBot)
+            .OrderBy(i => !field[i].IsOwn)
+            .ThenBy(i => field[i].IsBot)
             .ThenBy(i => field[i].Name, StringComparer.Ordinal)
             .ThenBy(i => field[i].Number)
             .ToArray();

@@ -6,15 +6,20 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>
 /// Every frame, writes the phase of the race as the player sees it; a finished player sees it finished. Where nobody
 /// plays, as in a recording, the race is over for the watcher once the car that the camera follows has finished, or
-/// once the recording has nothing more to show.
+/// once the recording has nothing more to show. The race has started once its cars may move: from the first tick of
+/// its clock, one tick after the countdown has run out. Until then it counts down, with the whole seconds left.
 /// </summary>
 public sealed class MatchStatePresenter : AfterUpdateLoopPresenter, IHudPresenter
 {
     public static readonly PropertyKey<string> StateId = new("match/state");
 
-    public static Table Rows(Table table) => table.Strings(StateId);
+    /// <summary>The countdown's whole seconds left, rounded up, and at least 1 until the race starts; 0 otherwise.</summary>
+    public static readonly PropertyKey<int> SecondsLeftId = new("match/countdown");
+
+    public static Table Rows(Table table) => table.Strings(StateId).Integers(SecondsLeftId);
 
     private readonly IMutableProperty<string> _state;
+    private readonly IMutableProperty<int> _secondsLeft;
     private readonly Func<bool>? _hasEnded;
     private readonly Group _matchView;
     private readonly Group _playerView;
@@ -26,6 +31,7 @@ public sealed class MatchStatePresenter : AfterUpdateLoopPresenter, IHudPresente
         : base(world)
     {
         (_state, _hasEnded) = (viewModel.GetString(StateId), hasEnded);
+        _secondsLeft = viewModel.GetInteger(SecondsLeftId);
         _matchView = CreateView().Require<MatchTimer>();
         _playerView = CreateView().Require<LocalInputTag>();
         _finishedPlayerView = CreateView().Require<LocalInputTag>().Require<TrackFinished>();
@@ -36,17 +42,28 @@ public sealed class MatchStatePresenter : AfterUpdateLoopPresenter, IHudPresente
     {
         if (IsOverForTheViewer())
         {
-            _state.Value = nameof(Match.State.Finished);
+            (_state.Value, _secondsLeft.Value) = (nameof(Match.State.Finished), 0);
             return;
         }
         _matchView.Update();
         if (_matchView.IsEmpty)
             return;
         var match = _matchView[0];
-        _state.Value =
-            match.Has<MatchWaiting>() || match.Has<MatchPrepare>() ? nameof(Match.State.Waiting)
-            : match.Has<MatchCountdown>() ? nameof(Match.State.Countdown)
-            : nameof(Match.State.Started);
+        if (match.Has<MatchWaiting>() || match.Has<MatchPrepare>())
+            (_state.Value, _secondsLeft.Value) = (nameof(Match.State.Waiting), 0);
+        else if (match.Has<MatchCountdown>())
+        {
+            var remaining = match.Get<MatchCountdown>().RemainingTime;
+            (_state.Value, _secondsLeft.Value) = (
+                nameof(Match.State.Countdown),
+                Math.Max(1, (int)MathF.Ceiling(remaining))
+            );
+        }
+        // In the tick in which the countdown runs out the clock is set but stands, and the cars are let go in the next.
+        else if (match.Get<MatchTimer>().Tick == 0)
+            (_state.Value, _secondsLeft.Value) = (nameof(Match.State.Countdown), 1);
+        else
+            (_state.Value, _secondsLeft.Value) = (nameof(Match.State.Started), 0);
     }
 
     // Only a recording is watched: a client whose car has not come yet is waiting for it, not watching.

@@ -5,23 +5,32 @@ using QuarnGame.Utilities;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>
-/// The start countdown: a waiting sign, then ready, steady and go, a second each, after which it hides. An online race
-/// that waits again for a player who came during its countdown shows the sign again, and its next countdown whole.
+/// The start countdown: a waiting sign, then the race's own seconds left, 3, 2 and 1, and go once the cars are let
+/// go, which stays a second and hides. An online race that waits again for a player who came during its countdown
+/// shows the sign again, and its next countdown whole. A player who comes to a race that has already started sees no go.
 /// </summary>
 public sealed class RaceStartTimerView : Component
 {
-    private static readonly TimeSpan Beat = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan GoShown = TimeSpan.FromSeconds(1);
 
-    private CancellationTokenSource? _countdown;
+    private CancellationTokenSource? _go;
+    private bool _isCounting;
+    private int _secondsLeft;
 
     [ExpectNotNull]
     public required SceneObject Waiting { get; init; }
 
+    /// <summary>Three seconds left.</summary>
     [ExpectNotNull]
     public required SceneObject Ready { get; init; }
 
+    /// <summary>Two seconds left.</summary>
     [ExpectNotNull]
     public required SceneObject Steady { get; init; }
+
+    /// <summary>The last second.</summary>
+    [ExpectNotNull]
+    public required SceneObject Set { get; init; }
 
     [ExpectNotNull]
     public required SceneObject Go { get; init; }
@@ -36,28 +45,50 @@ public sealed class RaceStartTimerView : Component
     {
         StopCountdown();
         Waiting.Active = false;
-        _countdown = CancellationTokenSource.CreateLinkedTokenSource(Destroyed);
-        Countdown(_countdown.Token).WrapErrors();
+        _isCounting = true;
+        ShowSecondsLeft(_secondsLeft);
+    }
+
+    /// <summary>Follows the race's countdown, whole seconds left; shown while the countdown plays.</summary>
+    public void ShowSecondsLeft(int seconds)
+    {
+        _secondsLeft = seconds;
+        if (!_isCounting)
+            return;
+        Show(Ready, seconds >= 3);
+        Show(Steady, seconds == 2);
+        Show(Set, seconds == 1);
+    }
+
+    /// <summary>Shows go for a moment, if this view counted the race down.</summary>
+    public void PlayGoAnimation()
+    {
+        if (!_isCounting)
+            return;
+        StopCountdown();
+        Go.Active = true;
+        _go = CancellationTokenSource.CreateLinkedTokenSource(Destroyed);
+        HideGo(_go.Token).WrapErrors();
+    }
+
+    private static void Show(SceneObject word, bool shown)
+    {
+        if (word.Active != shown)
+            word.Active = shown;
     }
 
     private void StopCountdown()
     {
-        _countdown?.Cancel();
-        _countdown?.Dispose();
-        _countdown = null;
-        Ready.Active = Steady.Active = Go.Active = false;
+        _go?.Cancel();
+        _go?.Dispose();
+        _go = null;
+        _isCounting = false;
+        Ready.Active = Steady.Active = Set.Active = Go.Active = false;
     }
 
-    private async Task Countdown(CancellationToken cancellation)
+    private async Task HideGo(CancellationToken cancellation)
     {
-        foreach (
-            var (shown, hidden) in new (SceneObject, SceneObject?)[] { (Ready, null), (Steady, Ready), (Go, Steady) }
-        )
-        {
-            hidden?.Active = false;
-            shown.Active = true;
-            await Host.Delay(Beat, cancellation);
-        }
+        await Host.Delay(GoShown, cancellation);
         Go.Active = false;
     }
 }

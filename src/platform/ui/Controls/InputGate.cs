@@ -8,8 +8,12 @@ namespace Hostkit.Ui;
 /// </summary>
 public sealed class InputGate : Component
 {
-    /// <summary>How long a self-opening screen waits before it takes a press, in seconds of the wall clock.</summary>
-    public const double Pause = 1;
+    /// <summary>
+    /// How long a self-opening screen waits before it takes a press, in seconds of the wall clock: shorter than a
+    /// player takes to see a new screen and answer it, and long enough for a tap that was already on its way. A key
+    /// held across it does nothing anyway.
+    /// </summary>
+    public const double Pause = 0.3;
 
     private double _opensAt = double.NegativeInfinity;
 

@@ -17,6 +17,7 @@ public sealed class HudPresenterTests : IDisposable
     private readonly ViewModel _model = new(
         new Table()
             .String(MatchStatePresenter.StateId, "")
+            .Integer(MatchStatePresenter.SecondsLeftId, 0)
             .Floats("power-up/trailblazer", "drift/progress")
             .Booleans("drift/is-active")
             .Integer("drift/grade", 0)

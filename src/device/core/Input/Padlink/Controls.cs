@@ -11,7 +11,13 @@ internal static class Controls
         .Where(element => element != InputElement.None)
         .ToFrozenDictionary(element => element, ReaderOf);
 
+    private static readonly FrozenDictionary<InputElement, Press> Presses = Enum.GetValues<InputElement>()
+        .Where(element => element != InputElement.None)
+        .ToFrozenDictionary(element => element, PressOf);
+
     private delegate float Reader(InputState input);
+
+    private delegate bool Press(InputState input);
 
     public static bool Exists(InputElement element) => Readers.ContainsKey(element);
 
@@ -19,6 +25,12 @@ internal static class Controls
         element is >= InputElement.KeyShift and <= InputElement.KeyCapsLock;
 
     public static float Read(InputElement element, InputState input) => Readers[element](input);
+
+    /// <summary>
+    /// Whether a key or button went down in this frame. A stick or the mouse's movement has no moment of going down:
+    /// it never did.
+    /// </summary>
+    public static bool WentDown(InputElement element, InputState input) => Presses[element](input);
 
     /// <summary>The device and the control that an element's name consists of.</summary>
     public static (string Device, string Control) Split(InputElement element)
@@ -39,9 +51,29 @@ internal static class Controls
             (_, var control) => GamepadReader(control),
         };
 
+    private static Press PressOf(InputElement element) =>
+        Split(element) switch
+        {
+            ("Key", var key) => KeysOf(key) is var (one, other)
+                ? input => input.Keyboard.WasPressed(one) || input.Keyboard.WasPressed(other)
+                : _ => false,
+            ("Mouse", var control) => MouseButtonOf(control) is { } button
+                ? input => input.Mouse.WasPressed(button)
+                : _ => false,
+            (_, var control) => GamepadButtonOf(control) is { } button
+                ? input => input.ActiveGamepad?.WasPressed(button) == true
+                : _ => false,
+        };
+
     private static Reader KeyReader(string name)
     {
-        var (one, other) = name switch
+        var (one, other) = KeysOf(name);
+        return input => input.Keyboard.IsHeld(one) || input.Keyboard.IsHeld(other) ? 1 : 0;
+    }
+
+    private static (Key, Key) KeysOf(string name)
+    {
+        return name switch
         {
             "Shift" or "Alt" or "Command" or "Control" => (
                 Enum.Parse<Key>("Left" + name),
@@ -51,7 +83,6 @@ internal static class Controls
             ['N', 'u', 'm', >= '0' and <= '9' and var digit] => Only(Key.Digit0 + (digit - '0')),
             _ => Only(Enum.Parse<Key>(name)),
         };
-        return input => input.Keyboard.IsHeld(one) || input.Keyboard.IsHeld(other) ? 1 : 0;
 
         static (Key, Key) Only(Key key) => (key, key);
     }
@@ -59,22 +90,32 @@ internal static class Controls
     private static Reader MouseReader(string name)
     {
         var sign = name.StartsWith("Negative", StringComparison.Ordinal) ? -1 : 1;
+        if (MouseButtonOf(name) is { } button)
+            return input => input.Mouse.IsHeld(button) ? 1 : 0;
         return name switch
         {
             "NegativeX" or "PositiveX" => input => MathF.Max(0, sign * input.Mouse.Movement.X * MouseAxisPerPixel),
             "NegativeY" or "PositiveY" => input => MathF.Max(0, sign * input.Mouse.Movement.Y * MouseAxisPerPixel),
             "NegativeScrollWheel" or "PositiveScrollWheel" => input => MathF.Max(0, sign * input.Mouse.Wheel.Y),
-            "LeftButton" => Held(MouseButton.Left),
-            "RightButton" => Held(MouseButton.Right),
-            "MiddleButton" => Held(MouseButton.Middle),
-            _ => Enum.TryParse(name, out MouseButton button) ? Held(button) : _ => 0,
+            _ => _ => 0,
         };
-
-        static Reader Held(MouseButton button) => input => input.Mouse.IsHeld(button) ? 1 : 0;
     }
+
+    private static MouseButton? MouseButtonOf(string name) =>
+        name switch
+        {
+            "LeftButton" => MouseButton.Left,
+            "RightButton" => MouseButton.Right,
+            "MiddleButton" => MouseButton.Middle,
+            _ when name.StartsWith("Button", StringComparison.Ordinal) && Enum.TryParse(name, out MouseButton button) =>
+                button,
+            _ => null,
+        };
 
     private static Reader GamepadReader(string name)
     {
+        if (GamepadButtonOf(name) is { } button)
+            return input => input.ActiveGamepad?.IsHeld(button) == true ? 1 : 0;
         return name switch
         {
             "LeftStickLeft" => Side(GamepadAxis.LeftX, -1),
@@ -87,21 +128,31 @@ internal static class Controls
             "RightStickUp" => Side(GamepadAxis.RightY, 1),
             "LeftTrigger" => Side(GamepadAxis.LeftTrigger, 1),
             "RightTrigger" => Side(GamepadAxis.RightTrigger, 1),
-            "LeftStickButton" => Held(GamepadButton.LeftStick),
-            "RightStickButton" => Held(GamepadButton.RightStick),
-            "Action1" => Held(GamepadButton.South),
-            "Action2" => Held(GamepadButton.East),
-            "Action3" => Held(GamepadButton.West),
-            "Action4" => Held(GamepadButton.North),
-            // Makers differ on what the three buttons in the middle are called.
-            "Select" or "View" or "Share" or "Minus" => Held(GamepadButton.Back),
-            "Options" or "Pause" or "Menu" or "Plus" => Held(GamepadButton.Start),
-            "System" => Held(GamepadButton.Home),
-            _ => Enum.TryParse(name, out GamepadButton button) ? Held(button) : _ => 0,
+            _ => _ => 0,
         };
 
         static Reader Side(GamepadAxis axis, int sign) =>
             input => MathF.Max(0, sign * input.ActiveGamepad?.Axis(axis) ?? 0);
-        static Reader Held(GamepadButton button) => input => input.ActiveGamepad?.IsHeld(button) == true ? 1 : 0;
     }
+
+    /// <summary>The gamepad's button of an element's control, or null for a stick, a trigger or what the pad lacks.</summary>
+    private static GamepadButton? GamepadButtonOf(string name) =>
+        name switch
+        {
+            // The triggers are read as axes, however far they are pulled.
+            "LeftTrigger" or "RightTrigger" => null,
+            _ when name.Contains("Stick", StringComparison.Ordinal)
+                    && !name.EndsWith("Button", StringComparison.Ordinal) => null,
+            "LeftStickButton" => GamepadButton.LeftStick,
+            "RightStickButton" => GamepadButton.RightStick,
+            "Action1" => GamepadButton.South,
+            "Action2" => GamepadButton.East,
+            "Action3" => GamepadButton.West,
+            "Action4" => GamepadButton.North,
+            // Makers differ on what the three buttons in the middle are called.
+            "Select" or "View" or "Share" or "Minus" => GamepadButton.Back,
+            "Options" or "Pause" or "Menu" or "Plus" => GamepadButton.Start,
+            "System" => GamepadButton.Home,
+            _ => Enum.TryParse(name, out GamepadButton button) && !char.IsDigit(name[0]) ? button : null,
+        };
 }

@@ -5,6 +5,7 @@ public sealed class PlayerAction(string name)
 {
     private bool _wasHeld;
     private bool _awaitsRelease;
+    private bool _isNew = true;
 
     public string Name { get; } = name;
     public List<InputElement> Bindings { get; } = [];
@@ -17,18 +18,23 @@ public sealed class PlayerAction(string name)
     public bool WasPressed => IsPressed && !_wasHeld;
     public bool WasReleased => !IsPressed && _wasHeld;
 
-    public void ClearInputState() => (Value, _wasHeld) = (0, false);
+    public void ClearInputState() => (Value, _wasHeld, _isNew) = (0, false, true);
 
     internal void Update(UiSystem ui)
     {
         _wasHeld = IsPressed;
-        var (value, isTaken) = (0f, ui.IsModal);
+        var (value, isTaken, heldBefore) = (0f, ui.IsModal, false);
         foreach (var element in Bindings)
         {
             var reading = Controls.Read(element, ui.Input);
             value = MathF.Max(value, reading);
             isTaken |= reading > 0 && ui.IsTyping && Controls.IsKey(element);
+            heldBefore |= reading > 0 && !Controls.WentDown(element, ui.Input);
         }
+        // A key that was already down when the action was made, such as the one whose press opened the screen that
+        // made it, was pressed for something else: it reads as held, but it is no press of this action.
+        if (_isNew)
+            (_wasHeld, _isNew) = (heldBefore, false);
         // The press that answers a dialog or ends typing must not reach the game as well.
         _awaitsRelease = value > 0 && (isTaken || _awaitsRelease);
         Value = Enabled && !_awaitsRelease ? value : 0;
