@@ -61,8 +61,7 @@ public sealed class RefusedRaceTests(ITestOutputHelper output) : IDisposable
 
         player.WaitFor("Lobby/Race");
         player.Click("Lobby/Events");
-        player.Click("PickTrack/slot-3");
-        player.WaitUntil(() => !player.Sees("PickTrack/slot-3/Collect"));
+        // The first click collects the card's reward and chooses it.
         player.Click("PickTrack/slot-3");
         player.Click("Lobby/Race");
 
