@@ -11,6 +11,20 @@ public interface IPhysics : IDisposable
     /// <summary>Casts each body's box along its velocity, as far as it moves in <paramref name="timeDelta"/>.</summary>
     Slice<RaycastResult> SweepTest(Slice<BodyReference> bodies, float timeDelta, int mask);
 
+    /// <summary>
+    /// Casts a body's box, made smaller by <paramref name="inset"/> on every side, from a pose other than its own along
+    /// a straight line; a miss for a body that is not registered.
+    /// </summary>
+    RaycastResult SweepBody(
+        BodyReference body,
+        Vector3 position,
+        Quaternion rotation,
+        Vector3 direction,
+        float distance,
+        float inset,
+        int mask
+    );
+
     /// <summary>The entities whose solid colliders overlap the box.</summary>
     Slice<Entity> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask);
 
