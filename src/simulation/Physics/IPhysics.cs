@@ -12,18 +12,13 @@ public interface IPhysics : IDisposable
     Slice<RaycastResult> SweepTest(Slice<BodyReference> bodies, float timeDelta, int mask);
 
     /// <summary>
-    /// Casts a body's box, made smaller by <paramref name="inset"/> on every side, from a pose other than its own along
-    /// a straight line; a miss for a body that is not registered.
+    /// Whether a body's solid box, made smaller by <paramref name="inset"/> on every side, would overlap anything on the
+    /// mask at a pose other than its own; false for a body that is not registered.
     /// </summary>
-    RaycastResult SweepBody(
-        BodyReference body,
-        Vector3 position,
-        Quaternion rotation,
-        Vector3 direction,
-        float distance,
-        float inset,
-        int mask
-    );
+    bool OverlapsAt(BodyReference body, Vector3 position, Quaternion rotation, float inset, int mask);
+
+    /// <summary>The box in which a body is solid, in its own axes; an empty one for a body that is not registered.</summary>
+    Box SolidBox(BodyReference body);
 
     /// <summary>The entities whose solid colliders overlap the box.</summary>
     Slice<Entity> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask);

@@ -110,30 +110,22 @@ public sealed class HostkitPhysics : IPhysics
         return results;
     }
 
-    public RaycastResult SweepBody(
-        BodyReference body,
-        Vector3 position,
-        Quaternion rotation,
-        Vector3 direction,
-        float distance,
-        float inset,
-        int mask
-    )
+    public bool OverlapsAt(BodyReference body, Vector3 position, Quaternion rotation, float inset, int mask)
     {
         if (Find(body) is null)
-            return default;
+            return false;
         var (halfSize, center) = _entries[body.Id].Solid;
-        return _scene
-            .SweepBox(
+        return _scene.OverlapBox(
                 position + Vector3.Transform(center, rotation),
                 Vector3.Max(halfSize - new Vector3(inset), new Vector3(0.05f)),
                 rotation,
-                direction,
-                distance,
+                _collidersCache,
                 mask
-            )
-            .ToResult();
+            ) > 0;
     }
+
+    public Box SolidBox(BodyReference body) =>
+        Find(body) is null ? default : new Box(_entries[body.Id].Solid.Center, _entries[body.Id].Solid.HalfSize);
 
     public Slice<Entity> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask) =>
         TakeCachedEntities(_scene.OverlapBox(center, halfExtents, orientation, _collidersCache, mask));
