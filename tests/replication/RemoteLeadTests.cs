@@ -181,25 +181,6 @@ public sealed class RemoteLeadTests : IDisposable
             AssertNear(Reported + new Vector3(0, 0, speed * 0.4f), Drawn(remote));
     }
 
-    [Fact]
-    public void A_remote_car_guessed_inside_the_own_car_is_drawn_against_its_side()
-    {
-        var own = Car(remote: false, spin: Vector3.Zero);
-        var remote = Car(remote: true, spin: Vector3.Zero);
-        // Half a metre to the right at the same speed, and a lead that carries it 2 m ahead of the own car's middle:
-        // the two overlap by 1.3 m across and by 1.6 m along.
-        _world.GetComponent<Position>(remote).Value = Reported + new Vector3(0.5f, 0, 2 - Speed.Z * 0.1f);
-        Solid(own);
-        Solid(remote);
-        _test.RunFrames();
-
-        _lead.Lead = 0.1f;
-        _loop.Execute(1);
-
-        Assert.Equal(Reported, Drawn(own));
-        AssertNear(Reported + new Vector3(0.9f + 0.9f + 0.05f, 0, 2), Drawn(remote));
-    }
-
     // Gives the car a body of a car's size, where it stands, which takes part in nothing.
     private void Solid(Entity car)
     {

@@ -8,9 +8,7 @@ namespace QuarnGame.Foundation.Systems;
 /// on from there for that lead, along the arc that its velocity and its turn make, which grows smoothly from frame to
 /// frame until a new state comes, and what is left of the offset that blends the last state in is added. A car is
 /// never carried into a wall: where the guess would cross one, the car is drawn against it until a state says how it
-/// met it. Nor is it drawn inside the own car: the lead is the own car's, and a friend's may differ by some ticks, so
-/// that a car that truly runs close behind or beside is guessed to overlap it; it is drawn against the own car instead,
-/// on the side where it is.
+/// met it.
 /// </summary>
 public sealed class RemoteLeadSystem(IPhysics physics) : GroupSystem
 {
@@ -36,11 +34,7 @@ public sealed class RemoteLeadSystem(IPhysics physics) : GroupSystem
     // Halvings of the way from a car's state to a guess in a wall: a guess 15 m on is drawn within 25 cm of the wall.
     private const int WallSearchSteps = 6;
 
-    // What the drawn car keeps between itself and the own car.
-    private const float CarGap = 0.05f;
-
     private int _walls = -1;
-    private Group _own = null!;
 
     /// <summary>
     /// Seconds that the own car runs ahead of the server's last state where the blend between two ticks starts, set
@@ -52,12 +46,6 @@ public sealed class RemoteLeadSystem(IPhysics physics) : GroupSystem
     public float LeadSpan { get; set; }
 
     protected override Group Select(Group entities) => entities.RequireMirrored();
-
-    protected override void Initialize()
-    {
-        base.Initialize();
-        _own = CreateGroup().Require<VehicleTag, ViewPosition, ViewRotation, BodyReference>().Exclude<RemoteTag>();
-    }
 
     protected override void Update(float blend)
     {
@@ -77,12 +65,7 @@ public sealed class RemoteLeadSystem(IPhysics physics) : GroupSystem
                 rotation = Quaternion.Normalize(Maths.Slerp(Quaternion.Identity, offset.Rotation, left) * rotation);
             }
             if (entity.Has<VehicleTag>() && entity.TryGet(out BodyReference body))
-            {
-                var box = physics.SolidBox(body);
-                foreach (var own in _own)
-                    position = Beside(own, box, position, rotation);
                 (position, rotation) = OffTheWalls(entity, body, position, rotation);
-            }
             entity.Get<ViewPosition>().Value = position;
             entity.Get<ViewRotation>().Value = rotation;
         }
@@ -121,70 +104,6 @@ public sealed class RemoteLeadSystem(IPhysics physics) : GroupSystem
         var left = MathF.Exp(-since / OffsetFade);
         var gap = offset.Position.Length();
         return gap > 0 ? MathF.Max(left, 1 - since * MostCorrectionSpeed / gap) : left;
-    }
-
-    // Two boxes on the road overlap unless one of the axes of their sides parts them; the drawn car is moved along
-    // the axis on which they overlap least, away from the own car, so that it grows out of it as they close.
-    private Vector3 Beside(Member own, in Box box, Vector3 position, Quaternion rotation)
-    {
-        var ownBox = physics.SolidBox(own.Get<BodyReference>());
-        var ownRotation = own.Get<ViewRotation>().Value;
-        var between =
-            position
-            + Vector3.Transform(box.Center, rotation)
-            - own.Get<ViewPosition>().Value
-            - Vector3.Transform(ownBox.Center, ownRotation);
-        if (MathF.Abs(between.Y) >= box.HalfExtents.Y + ownBox.HalfExtents.Y)
-            return position;
-        between.Y = 0;
-        var (least, push) = (float.MaxValue, Vector3.Zero);
-        var (ownSide, ownAhead) = (Level(Vector3.UnitX, ownRotation), Level(Vector3.UnitZ, ownRotation));
-        var (side, ahead) = (Level(Vector3.UnitX, rotation), Level(Vector3.UnitZ, rotation));
-        return
-            Parts(ownSide, between, ownBox, ownSide, ownAhead, box, side, ahead, ref least, ref push)
-            || Parts(ownAhead, between, ownBox, ownSide, ownAhead, box, side, ahead, ref least, ref push)
-            || Parts(side, between, ownBox, ownSide, ownAhead, box, side, ahead, ref least, ref push)
-            || Parts(ahead, between, ownBox, ownSide, ownAhead, box, side, ahead, ref least, ref push)
-            ? position
-            : position + push;
-    }
-
-    // Whether the axis parts the two boxes; if not, and they overlap on it least so far, the push that parts them.
-    private static bool Parts(
-        Vector3 axis,
-        Vector3 between,
-        in Box ownBox,
-        Vector3 ownSide,
-        Vector3 ownAhead,
-        in Box box,
-        Vector3 side,
-        Vector3 ahead,
-        ref float least,
-        ref Vector3 push
-    )
-    {
-        if (axis == Vector3.Zero)
-            return false;
-        var reach =
-            ownBox.HalfExtents.X * MathF.Abs(Vector3.Dot(ownSide, axis))
-            + ownBox.HalfExtents.Z * MathF.Abs(Vector3.Dot(ownAhead, axis))
-            + box.HalfExtents.X * MathF.Abs(Vector3.Dot(side, axis))
-            + box.HalfExtents.Z * MathF.Abs(Vector3.Dot(ahead, axis));
-        var along = Vector3.Dot(between, axis);
-        var depth = reach - MathF.Abs(along);
-        if (depth <= 0)
-            return true;
-        if (depth < least)
-            (least, push) = (depth, axis * (along >= 0 ? depth + CarGap : -depth - CarGap));
-        return false;
-    }
-
-    // An axis of a car in the road's plane; none for a car on its side, whose axis points up.
-    private static Vector3 Level(Vector3 axis, Quaternion rotation)
-    {
-        var level = Vector3.Transform(axis, rotation) with { Y = 0 };
-        var length = level.Length();
-        return length > 0.1f ? level / length : Vector3.Zero;
     }
 
     // The car's state stands clear of the walls, since the server's car does. A guess that is clear too is drawn; one

@@ -17,9 +17,6 @@ public interface IPhysics : IDisposable
     /// </summary>
     bool OverlapsAt(BodyReference body, Vector3 position, Quaternion rotation, float inset, int mask);
 
-    /// <summary>The box in which a body is solid, in its own axes; an empty one for a body that is not registered.</summary>
-    Box SolidBox(BodyReference body);
-
     /// <summary>The entities whose solid colliders overlap the box.</summary>
     Slice<Entity> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask);
 

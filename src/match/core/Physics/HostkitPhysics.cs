@@ -124,9 +124,6 @@ public sealed class HostkitPhysics : IPhysics
             ) > 0;
     }
 
-    public Box SolidBox(BodyReference body) =>
-        Find(body) is null ? default : new Box(_entries[body.Id].Solid.Center, _entries[body.Id].Solid.HalfSize);
-
     public Slice<Entity> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask) =>
         TakeCachedEntities(_scene.OverlapBox(center, halfExtents, orientation, _collidersCache, mask));
 
