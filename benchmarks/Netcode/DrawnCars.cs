@@ -49,6 +49,22 @@ internal sealed class DrawnCars
     public bool Finished { get; private set; }
     public bool Lost { get; private set; }
 
+    /// <summary>Whether the other car has raced for some seconds and is drawn now 5 to 15 m ahead of the own.</summary>
+    public bool OtherCloseAhead(ushort other, double seconds)
+    {
+        if (
+            !Cars.TryGetValue(other, out var theirs)
+            || !Cars.TryGetValue(Own, out var mine)
+            || theirs.Count < 2
+            || mine.Count < 1
+            || (double)(theirs[^1].Timestamp - theirs[0].Timestamp) / Stopwatch.Frequency < seconds
+        )
+            return false;
+        var (there, here) = (theirs[^1], mine[^1]);
+        var ahead = Vector3.Dot(there.Position - here.Position, Vector3.Transform(Vector3.UnitZ, here.Rotation));
+        return ahead is > 5 and < 15 && Vector3.Distance(there.Position, here.Position) < 15;
+    }
+
     private void Look()
     {
         Lost |= _host.Scenes.Find<ConnectionStatusWatch>()?.Status.IsDisconnected() == true;

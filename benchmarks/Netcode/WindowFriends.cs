@@ -30,9 +30,13 @@ internal sealed class WindowFriends : IDisposable
     private readonly ServedProcess _server;
     private readonly LossyRelay _relay;
     private readonly int _port;
+    private readonly (int Width, int Height) _window;
+    private readonly double _loss;
 
-    public WindowFriends(int laps, double loss, double latency, double jitter)
+    /// <param name="window">The viewer's window: the keyboard's 1280 by 720, or the mouse's 1024 by 768.</param>
+    public WindowFriends(int laps, double loss, double latency, double jitter, (int Width, int Height) window)
     {
+        (_window, _loss) = (window, loss);
         _server = new ServedProcess(
             _data["server"],
             Environment.GetEnvironmentVariable("QUARN_TRANSPORT_KEY") ?? "",
@@ -88,17 +92,20 @@ internal sealed class WindowFriends : IDisposable
         var watch = Stopwatch.StartNew();
         using (var test = Client("viewer", $"qg://127.0.0.1:{_relay.Port}/game/viewer", headless: false, Autopilot))
         {
-            using var window = new TestWindow(test.Host);
+            using var window = new TestWindow(test.Host, _window.Width, _window.Height);
             Viewer = new DrawnCars(test.Host);
+            var pictured = Environment.GetEnvironmentVariable("QUARN_SCREENSHOTS") is not { Length: > 0 };
+            var name = FormattableString.Invariant($"friend-{_loss * 100:0}pct-{_window.Width}x{_window.Height}");
             test.Host.FrameEnded += () =>
             {
                 if (Viewer.Finished || Viewer.Lost || watch.Elapsed > Patience || driverFailure is not null)
                     test.Host.Quit();
+                // Once, the other car a few car lengths ahead in the picture, some seconds into the race.
+                if (!pictured && Viewer.OtherCloseAhead(Driver.Own, seconds: 8))
+                    (pictured, _) = (true, window.Look(name));
             };
             test.Host.Start(RaceScenes.DirectlyTo(test.Host, MultiplayerScenes.Multiplayer));
             test.Host.Run();
-            if (Environment.GetEnvironmentVariable("QUARN_SCREENSHOTS") is { Length: > 0 })
-                window.Look("lossy-friend");
         }
         Seconds = watch.Elapsed.TotalSeconds;
         driverHost?.Quit();

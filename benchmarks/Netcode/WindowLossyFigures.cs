@@ -5,7 +5,7 @@ internal static class WindowLossyFigures
 {
     public static IEnumerable<Figure> Race(string link, int laps, double loss, double latency, double jitter)
     {
-        using var friends = new WindowFriends(laps, loss, latency, jitter);
+        using var friends = new WindowFriends(laps, loss, latency, jitter, (1280, 720));
         friends.Race();
         var (viewer, driver) = (friends.Viewer, friends.Driver);
         var seen = new OtherCarFigures(
