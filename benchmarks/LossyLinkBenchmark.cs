@@ -16,12 +16,17 @@ namespace Quarn.Benchmarks;
 /// </summary>
 public sealed class LossyLinkBenchmark : IBenchmark
 {
+    // The two windows that players have: the keyboard's and the mouse's.
+    private static readonly (int, int) Keyboard = (1280, 720);
+    private static readonly (int, int) Mouse = (1024, 768);
+
     public string Name => "netcode-lossy";
 
     public IEnumerable<Figure> Run() =>
         [
-            .. WindowLossyFigures.Race("clean", laps: 1, loss: 0, latency: 0, jitter: 0),
-            .. WindowLossyFigures.Race("lossy", laps: 1, loss: 0.25, latency: 60, jitter: 20),
+            .. WindowLossyFigures.Race("clean", laps: 1, loss: 0, latency: 0, jitter: 0, Keyboard),
+            .. WindowLossyFigures.Race("lossy", laps: 1, loss: 0.25, latency: 60, jitter: 20, Keyboard),
+            .. WindowLossyFigures.Race("lossy-mouse", laps: 1, loss: 0.25, latency: 60, jitter: 20, Mouse),
             .. Race("clean", new FaultyLink()),
             .. Race(
                 "lossy",

@@ -49,7 +49,7 @@ internal sealed class DrawnCars
     public bool Finished { get; private set; }
     public bool Lost { get; private set; }
 
-    /// <summary>Whether the other car has raced for some seconds and is drawn now 5 to 15 m ahead of the own.</summary>
+    /// <summary>Whether the other car has raced for some seconds and is drawn now close ahead of the own, or beside it.</summary>
     public bool OtherCloseAhead(ushort other, double seconds)
     {
         if (
@@ -61,8 +61,10 @@ internal sealed class DrawnCars
         )
             return false;
         var (there, here) = (theirs[^1], mine[^1]);
+        if (there.Timestamp != here.Timestamp)
+            return false;
         var ahead = Vector3.Dot(there.Position - here.Position, Vector3.Transform(Vector3.UnitZ, here.Rotation));
-        return ahead is > 5 and < 15 && Vector3.Distance(there.Position, here.Position) < 15;
+        return ahead is > -1 and < 20 && Vector3.Distance(there.Position, here.Position) is > 4 and < 20;
     }
 
     private void Look()

@@ -3,9 +3,16 @@ namespace Quarn.Benchmarks.Netcode;
 /// <summary>The figures of a race between two friends, one behind a relay, as the viewer's window drew the other car.</summary>
 internal static class WindowLossyFigures
 {
-    public static IEnumerable<Figure> Race(string link, int laps, double loss, double latency, double jitter)
+    public static IEnumerable<Figure> Race(
+        string link,
+        int laps,
+        double loss,
+        double latency,
+        double jitter,
+        (int Width, int Height) window
+    )
     {
-        using var friends = new WindowFriends(laps, loss, latency, jitter, (1280, 720));
+        using var friends = new WindowFriends(laps, loss, latency, jitter, window);
         friends.Race();
         var (viewer, driver) = (friends.Viewer, friends.Driver);
         var seen = new OtherCarFigures(
