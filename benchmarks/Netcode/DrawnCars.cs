@@ -49,7 +49,10 @@ internal sealed class DrawnCars
     public bool Finished { get; private set; }
     public bool Lost { get; private set; }
 
-    /// <summary>Whether the other car has raced for some seconds and is drawn now close ahead of the own, or beside it.</summary>
+    /// <summary>
+    /// Whether the other car has raced for some seconds and is drawn now close ahead of the own, beside it or just
+    /// behind it, where the camera behind the own car sees it.
+    /// </summary>
     public bool OtherCloseAhead(ushort other, double seconds)
     {
         if (
@@ -64,7 +67,7 @@ internal sealed class DrawnCars
         if (there.Timestamp != here.Timestamp)
             return false;
         var ahead = Vector3.Dot(there.Position - here.Position, Vector3.Transform(Vector3.UnitZ, here.Rotation));
-        return ahead is > -1 and < 20 && Vector3.Distance(there.Position, here.Position) is > 4 and < 20;
+        return ahead is > -3 and < 20 && Vector3.Distance(there.Position, here.Position) is > 3 and < 20;
     }
 
     private void Look()
