@@ -1,3 +1,4 @@
+using Quarn.Benchmarks.Netcode;
 using Quarn.Netcode.Testing;
 using Quarn.Replication.Testing;
 using QuarnGame.Core.Weftron;
@@ -7,16 +8,25 @@ namespace Quarn.Benchmarks;
 
 /// <summary>
 /// Two friends race a lap, once over a clean link and once over a poor one, a quarter of the datagrams lost each way and
-/// the rest 40 to 80 ms late: how smoothly each draws the other's car, how far from it the name label is put, how far
-/// from where its own player draws it, how late the authority applies each one's input and how long each one's input
-/// takes to come back answered, and how often each one's own car had to be put right.
+/// the rest 40 to 80 ms late. In the game's own client, one of them in a window: how smoothly the window drew the other
+/// car frame by frame, how far from where its own player drew it at the same moment, and in how many frames inside a
+/// wall or inside the window's own car. In the netcode's own harness: how far from its car the name label is put, how
+/// late the authority applies each one's input, how long each one's input takes to come back answered, and how often
+/// each one's own car had to be put right.
 /// </summary>
 public sealed class LossyLinkBenchmark : IBenchmark
 {
+    // The two windows that players have: the keyboard's and the mouse's.
+    private static readonly (int, int) Keyboard = (1280, 720);
+    private static readonly (int, int) Mouse = (1024, 768);
+
     public string Name => "netcode-lossy";
 
     public IEnumerable<Figure> Run() =>
         [
+            .. WindowLossyFigures.Race("clean", laps: 1, loss: 0, latency: 0, jitter: 0, Keyboard),
+            .. WindowLossyFigures.Race("lossy", laps: 1, loss: 0.25, latency: 60, jitter: 20, Keyboard),
+            .. WindowLossyFigures.Race("lossy-mouse", laps: 1, loss: 0.25, latency: 60, jitter: 20, Mouse),
             .. Race("clean", new FaultyLink()),
             .. Race(
                 "lossy",
@@ -54,10 +64,7 @@ public sealed class LossyLinkBenchmark : IBenchmark
         )
         {
             var seen = $"{link}.{viewer.Name}-sees-{driver.Name}";
-            figures.Add(new($"{seen}.other-car-jump-max", drawn.LargestJump, "m"));
-            figures.Add(new($"{seen}.other-car-jump-p99", drawn.Jump99, "m"));
             figures.Add(new($"{seen}.other-car-label-gap-max", drawn.LargestLabelGap, "m"));
-            figures.Add(new($"{seen}.other-car-apart-median", drawn.Apart, "m"));
             var pad = race
                 .Authority.Instance.GetConnections()
                 .Single(connection => connection.ClientController == viewer.Instance.LocalEntity)

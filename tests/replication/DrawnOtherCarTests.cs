@@ -7,8 +7,15 @@ public sealed class DrawnOtherCarTests(ITestOutputHelper output)
     /// <summary>Seconds of racing watched, from the start.</summary>
     private const double Watched = 25;
 
-    [Fact]
-    public void On_a_lossy_link_each_friend_draws_the_other_car_where_its_player_does_on_a_continuous_path_with_its_label()
+    [Theory]
+    [InlineData(false, 0.5f)]
+    // The first friend steers late and meets the walls, where the other's window draws his car stopped until a state
+    // says how it met the wall: the step from there is the car's own again.
+    [InlineData(true, 1f)]
+    public void On_a_lossy_link_each_friend_draws_the_other_car_where_its_player_does_on_a_continuous_path_with_its_label(
+        bool hurried,
+        float mostJump
+    )
     {
         // A poor mobile link: a quarter of the datagrams lost, each way, and the rest 40 to 80 ms late.
         using var race = new NetworkedRace(
@@ -21,6 +28,8 @@ public sealed class DrawnOtherCarTests(ITestOutputHelper output)
             }
         );
         var (first, second) = (race.Connect("first"), race.Connect("second"));
+        if (hurried)
+            first.Autopilot.Driver = Autopilot.Hurried;
         race.RunUntil(() => first.Instance.LocalEntity != 0 && second.Instance.LocalEntity != 0);
         using var secondSees = new DrawnOtherCar(viewer: second, driver: first);
         using var firstSees = new DrawnOtherCar(viewer: first, driver: second);
@@ -44,8 +53,11 @@ public sealed class DrawnOtherCarTests(ITestOutputHelper output)
             Assert.True(drawn.Travelled > 100, $"The other car travelled {drawn.Travelled:F0} m");
             // At racing speed a car covers half a metre between two frames: a step that differs from the one before by
             // as much is a car that stops or leaps for a frame. What a state corrects is spread over frames instead.
-            Assert.True(drawn.LargestJump < 0.5f, $"The other car jumped: {seen}");
+            Assert.True(drawn.LargestJump < mostJump, $"The other car jumped: {seen}");
             Assert.True(drawn.LargestLabelGap < 0.01f, $"The label left its car: {seen}");
+            // The server's car never sinks into a wall; a guess of where it went on to may, but is not drawn so.
+            Assert.True(drawn.LongestInWall <= 1, $"The other car was drawn inside a wall: {seen}");
+            Assert.True(drawn.LongestInOwnCar <= 1, $"The other car was drawn inside the viewer's: {seen}");
             // A lost input costs a state now and then; a car whose prediction stood still would miss nearly every one.
             Assert.True(rollbacks < 50, $"The own car's prediction failed: {seen}");
             // Each player's pad is the server's to set, and the other car is drawn by the viewer's own: pads that

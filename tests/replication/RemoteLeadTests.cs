@@ -1,3 +1,8 @@
+using Hostkit;
+using Hostkit.Physics;
+using Hostkit.Testing;
+using QuarnGame.Core.Physics;
+using QuarnGame.Foundation.Physics;
 using QuarnGame.Foundation.Systems;
 
 namespace Quarn.Replication.Tests;
@@ -7,13 +12,17 @@ public sealed class RemoteLeadTests : IDisposable
     private static readonly Vector3 Reported = new(10, 0, 0);
     private static readonly Vector3 Speed = new(0, 0, 30);
 
+    private readonly TestHost _test = new();
     private readonly World _world = new();
+    private readonly HostkitPhysics _physics;
     private readonly RemoteCorrectionSystem _correction = new();
-    private readonly RemoteLeadSystem _lead = new();
+    private readonly RemoteLeadSystem _lead;
     private readonly InterpolationLoop _loop;
 
     public RemoteLeadTests()
     {
+        _physics = new HostkitPhysics(_test.Host.Physics);
+        _lead = new RemoteLeadSystem(_physics);
         _loop = _world.GetOrCreateLoop<InterpolationLoop>();
         _loop.AddSystem(_correction);
         _loop.AddSystem(new InterpolationSystem());
@@ -102,13 +111,15 @@ public sealed class RemoteLeadTests : IDisposable
         else
             AssertNear(Arrived(since + frame), Drawn(remote));
 
-        // Frames without a state carry the car on and let the gap fall away, and no frame starts it again.
+        // Frames without a state carry the car on and let the gap fall away, and no frame starts it again: to a third
+        // in the fade's time, or by as much as the car may be seen to slide in it if that leaves more.
         _lead.Lead = since + RemoteLeadSystem.OffsetFade;
         _loop.Execute(1);
-        AssertNear(
-            Arrived(since + RemoteLeadSystem.OffsetFade) + (blended ? gap / MathF.E : Vector3.Zero),
-            Drawn(remote)
+        var left = MathF.Max(
+            1 / MathF.E,
+            1 - RemoteLeadSystem.MostCorrectionSpeed * RemoteLeadSystem.OffsetFade / gap.Length()
         );
+        AssertNear(Arrived(since + RemoteLeadSystem.OffsetFade) + (blended ? gap * left : Vector3.Zero), Drawn(remote));
         _lead.Lead = since + 20 * RemoteLeadSystem.OffsetFade;
         _loop.Execute(1);
         AssertNear(Arrived(since + 20 * RemoteLeadSystem.OffsetFade), Drawn(remote));
@@ -117,7 +128,85 @@ public sealed class RemoteLeadTests : IDisposable
             Reported + new Vector3(0, 0, metresOn) + Speed * Math.Min(lead, RemoteLeadSystem.MostLead);
     }
 
-    public void Dispose() => _world.Dispose();
+    [Theory]
+    [InlineData(MathF.PI / 2)]
+    [InlineData(-MathF.PI / 3)]
+    public void A_turning_remote_car_is_drawn_along_the_arc_of_its_turn(float yawRate)
+    {
+        var remote = Car(remote: true, spin: new Vector3(0, yawRate, 0));
+        _lead.Lead = 0.4f;
+        _loop.Execute(1);
+        // It turns about y as it runs at 30 m/s, on a circle of radius speed / rate: +z turns towards +x.
+        var (radius, turned) = (Speed.Z / yawRate, yawRate * 0.4f);
+        AssertNear(
+            Reported + new Vector3(radius * (1 - MathF.Cos(turned)), 0, radius * MathF.Sin(turned)),
+            Drawn(remote)
+        );
+    }
+
+    [Fact]
+    public void An_offset_of_many_metres_falls_no_faster_than_a_car_can_be_seen_to_slide()
+    {
+        var offset = new ShownOffset(new Vector3(10, 0, 0), Quaternion.Identity, Since: 0.1f);
+        for (var lead = 0.1f; lead < 1; lead += 1 / 30f)
+        {
+            var fallen = 10 * (RemoteLeadSystem.Left(offset, lead) - RemoteLeadSystem.Left(offset, lead + 1 / 30f));
+            Assert.InRange(fallen, 0, RemoteLeadSystem.MostCorrectionSpeed / 30f + 1e-4f);
+        }
+        Assert.Equal(0, RemoteLeadSystem.Left(offset, 1.2f), 1e-3f);
+    }
+
+    [Theory]
+    // Straight at the wall across the road: the guess would carry it through.
+    [InlineData(30, true)]
+    // Away from it, along the wall at its side, which it passes 0.2 m from: nothing stops it.
+    [InlineData(-30, false)]
+    public void A_remote_car_is_never_carried_into_a_wall(float speed, bool stopped)
+    {
+        // A wall across the road, its face 8.5 m ahead of the car's front, and one along the road at the car's left.
+        Wall("Across", new(10, 0, 10.8f), new(40, 4, 1));
+        Wall("Along", new(8.4f, 0, 0), new(1, 4, 200));
+        var remote = Car(remote: true, spin: Vector3.Zero);
+        _world.GetComponent<Velocity>(remote).Value = new Vector3(0, 0, speed);
+        Solid(remote);
+        _test.RunFrames();
+
+        _lead.Lead = 0.4f;
+        _loop.Execute(1);
+
+        if (stopped)
+            // Its front, 1.8 m ahead of its centre, at the wall's face.
+            Assert.InRange(Drawn(remote).Z, 10.3f - 1.8f - 0.5f, 10.3f - 1.8f + 0.5f);
+        else
+            AssertNear(Reported + new Vector3(0, 0, speed * 0.4f), Drawn(remote));
+    }
+
+    // Gives the car a body of a car's size, where it stands, which takes part in nothing.
+    private void Solid(Entity car)
+    {
+        var body = new Body { IsKinematic = true, DetectsCollisions = false };
+        var at = _world.GetComponent<Position>(car).Value;
+        _test.Add(
+            new SceneObject("Car").At(at.X, at.Y, at.Z).With(body, new BoxCollider { Size = new(1.8f, 0.7f, 3.6f) })
+        );
+        _world.AddComponent(car, _physics.AddBody(body, car).Reference);
+        _world.AddComponent<VehicleTag>(car);
+    }
+
+    private void Wall(string name, Vector3 center, Vector3 size) =>
+        _test.Add(
+            new SceneObject(name)
+                .OnLayer(RaceLayers.Border)
+                .At(center.X, center.Y, center.Z)
+                .With(new BoxCollider { Size = size })
+        );
+
+    public void Dispose()
+    {
+        _physics.Dispose();
+        _world.Dispose();
+        _test.Dispose();
+    }
 
     private Vector3 Drawn(Entity car) => _world.GetComponent<ViewPosition>(car).Value;
 

@@ -40,7 +40,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private readonly InterpolationShiftLoop _interpolationShiftLoop;
     private readonly InterpolationLoop _interpolationLoop;
     private readonly RemoteCorrectionSystem _remoteCorrection = new();
-    private readonly RemoteLeadSystem _remoteLead = new();
+    private readonly RemoteLeadSystem _remoteLead;
     private readonly UpdateLoop _updateLoop;
     private readonly View _newVehicles;
     private readonly View _cameraTargets;
@@ -65,6 +65,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         // The server cannot know each player's switch, and a client that predicted with assist would always miss.
         options.Settings.InputSettings = new WithoutAssist();
         (_world, _options) = (world, options);
+        _remoteLead = new RemoteLeadSystem(options.Physics);
 
         _writeStateLoop = world.GetOrCreateLoop<WriteStateLoop>();
         _writeStateLoop.AddSystem(new ExportStateSystem());

@@ -11,6 +11,12 @@ public interface IPhysics : IDisposable
     /// <summary>Casts each body's box along its velocity, as far as it moves in <paramref name="timeDelta"/>.</summary>
     Slice<RaycastResult> SweepTest(Slice<BodyReference> bodies, float timeDelta, int mask);
 
+    /// <summary>
+    /// Whether a body's solid box, made smaller by <paramref name="inset"/> on every side, would overlap anything on the
+    /// mask at a pose other than its own; false for a body that is not registered.
+    /// </summary>
+    bool OverlapsAt(BodyReference body, Vector3 position, Quaternion rotation, float inset, int mask);
+
     /// <summary>The entities whose solid colliders overlap the box.</summary>
     Slice<Entity> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask);
 

@@ -23,7 +23,7 @@ public sealed class HostkitPhysics : IPhysics
     public HostkitPhysics(PhysicsScene scene)
     {
         _scene = scene;
-        AddEntry(new Entry(null, new CollisionListener(default), default), capacity: 0);
+        AddEntry(new Entry(null, new CollisionListener(default), default, default), capacity: 0);
 
         // Vehicles meet each other only through their resolution triggers, which push softly.
         foreach (var layer in (string[])[RaceLayers.Vehicle, RaceLayers.Surface, RaceLayers.ControlAssist])
@@ -42,7 +42,11 @@ public sealed class HostkitPhysics : IPhysics
             .Object.FindAllBelow<Collider>()
             .Aggregate(Bounds.Around(body.Position, Vector3.Zero), (all, collider) => all.Including(collider.Bounds));
         var listener = body.Object.Add(new CollisionListener(entity));
-        AddEntry(new Entry(body, listener, bounds.HalfSize + new Vector3(SweepMargin)), PushCapacity);
+        // A vehicle's triggers reach well beyond it: a sweep from a pose of one's choosing takes its solid box alone.
+        var solid = body.Object.Find<BoxCollider>() is { IsTrigger: false } box
+            ? (Vector3.Abs(box.Size) / 2, box.Center)
+            : (bounds.HalfSize, Vector3.Zero);
+        AddEntry(new Entry(body, listener, bounds.HalfSize + new Vector3(SweepMargin), solid), PushCapacity);
         return new BodyDescriptor(this, new BodyReference(_entries.Count - 1));
     }
 
@@ -104,6 +108,20 @@ public sealed class HostkitPhysics : IPhysics
                 .ToResult();
         }
         return results;
+    }
+
+    public bool OverlapsAt(BodyReference body, Vector3 position, Quaternion rotation, float inset, int mask)
+    {
+        if (Find(body) is null)
+            return false;
+        var (halfSize, center) = _entries[body.Id].Solid;
+        return _scene.OverlapBox(
+                position + Vector3.Transform(center, rotation),
+                Vector3.Max(halfSize - new Vector3(inset), new Vector3(0.05f)),
+                rotation,
+                _collidersCache,
+                mask
+            ) > 0;
     }
 
     public Slice<Entity> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask) =>
@@ -269,6 +287,12 @@ public sealed class HostkitPhysics : IPhysics
     }
 
     /// <param name="Body">Null once the body has been removed.</param>
-    /// <param name="HalfSize">The box that sweeps use.</param>
-    private readonly record struct Entry(Body? Body, CollisionListener Listener, Vector3 HalfSize);
+    /// <param name="HalfSize">The box that sweeps along the body's velocity use.</param>
+    /// <param name="Solid">The half size and the centre, in the body's axes, of the box that the body is solid in.</param>
+    private readonly record struct Entry(
+        Body? Body,
+        CollisionListener Listener,
+        Vector3 HalfSize,
+        (Vector3 HalfSize, Vector3 Center) Solid
+    );
 }
