@@ -37,7 +37,7 @@ public sealed class LocalBackend : IDisposable
                 games,
                 players,
                 new RaceResults(games, players, options.Time),
-                new Matchmaker(games, options.GatherTime, options.Time),
+                new Matchmaker(games, options.GatherTime, options.Time, SeatSecrets.Open(options.DataFolder)),
                 options.Time,
                 new NewPlayerGate(options.NewPlayers, options.AllNewPlayers, options.Time, options.Log),
                 SessionLines.For(options.Log, LogInterval)

@@ -9,7 +9,7 @@ namespace QuarnGame.Backend.Matchmaking;
 /// track, and until its result is in, with players who were in it and lost it. The players hear of a game only when
 /// its host has taken them. A host is any object that stands for its connection, since several may go by the same name.
 /// </summary>
-internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvider time)
+internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvider time, SeatSecrets secrets)
 {
     public const int MaxPlayers = 8;
 
@@ -34,6 +34,9 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     private readonly Dictionary<GameId, RunningGame> _running = [];
     private readonly HashSet<object> _hosts = [];
     private readonly long _startedAt = time.GetTimestamp();
+
+    /// <summary>The secret that seats each player in each hosted game.</summary>
+    public SeatSecrets Secrets { get; } = secrets;
 
     /// <summary>Queues a search in place of the player's previous one.</summary>
     /// <returns>The game that a host took the player into, or null if the search was cancelled or ran out of time.</returns>

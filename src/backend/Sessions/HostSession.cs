@@ -54,13 +54,15 @@ internal sealed class HostSession : IFrameSession
         _presence.Dispose();
     }
 
-    private static Protocol.Member MemberOf(Search search) =>
+    // The match server learns each player's secret with the game, and seats only a login that shows it.
+    private Protocol.Member MemberOf(GameId game, Search search) =>
         new()
         {
             Player = new()
             {
                 Attributes = search.Attributes.ToDto(),
                 Player = ToDtoConversions.ToDto(search.PlayerId, search.Player.Result),
+                SeatSecret = _backend.Matchmaker.Secrets.For(game, search.PlayerId),
             },
         };
 
@@ -104,7 +106,7 @@ internal sealed class HostSession : IFrameSession
                         new Protocol.Team
                         {
                             Id = Matchmaker.Team.ToDto(),
-                            Members = { offer.Searches.Select(MemberOf) },
+                            Members = { offer.Searches.Select(search => MemberOf(offer.GameId, search)) },
                         },
                     },
                     CatalogId = new() { Value = CatalogId.Default.Value },
@@ -145,7 +147,7 @@ internal sealed class HostSession : IFrameSession
                     new Protocol.Team
                     {
                         Id = Matchmaker.Team.ToDto(),
-                        Members = { extension.Searches.Select(MemberOf) },
+                        Members = { extension.Searches.Select(search => MemberOf(gameId, search)) },
                     },
                 },
             },

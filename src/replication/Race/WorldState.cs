@@ -158,7 +158,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
             return;
         _seatsFilled = true;
         var cars = RacingCars();
-        var seats = Seats - cars;
+        // A player whom the room still expects keeps his seat: one whose game went while the race loaded takes it
+        // when he comes back, though the race runs by then.
+        var seats = Seats - Math.Max(cars, _matchRoom.NumPlayers);
         if (seats <= 0)
             return;
         var bots = Simulation.SpawnBots(seats, firstPose: cars);
@@ -281,6 +283,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
                 return car;
         return null;
     }
+
+    /// <summary>Whether the race still holds a car for the player of a hosted race, driven or waiting for him.</summary>
+    public bool HasCarFor(string playerId) => CarOf(playerId) is not null;
 
     // Its input queue is the new link's from now on; a link that still holds it is let go by the netcode.
     private uint TakeBack(Entity car)
