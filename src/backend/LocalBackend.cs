@@ -52,7 +52,7 @@ public sealed class LocalBackend : IDisposable
                 new(options.GameBind, options.GamePort),
                 FrameRules.Game,
                 wantsLogin: false,
-                (_, _) => new HostSession(services)
+                (peer, _) => new HostSession(services, peer)
             );
             (Port, GamePort) = (_clients.Port, _hosts.Port);
             if (options.ReleasesMemory)

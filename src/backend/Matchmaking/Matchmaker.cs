@@ -33,6 +33,7 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     private readonly Dictionary<object, Offer> _offers = [];
     private readonly Dictionary<GameId, RunningGame> _running = [];
     private readonly HashSet<object> _hosts = [];
+    private readonly Dictionary<object, (string Name, string Endpoint)> _names = [];
     private readonly long _startedAt = time.GetTimestamp();
 
     /// <summary>The secret that seats each player in each hosted game.</summary>
@@ -299,13 +300,29 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     }
 
     /// <summary>Frees the players of whatever the host was offered. Its games are taken up again if it asks for them.</summary>
-    public void Withdraw(object host)
+    /// <returns>The games that it was running.</returns>
+    public IReadOnlyList<GameId> Withdraw(object host)
     {
         lock (_lock)
         {
             _offers.Remove(host);
+            var games = _running.Values.Where(game => game.Host == host && !game.HasEnded).Select(game => game.Id);
+            var died = games.ToList();
             foreach (var game in _running.Values.Where(game => game.Host == host).ToList())
                 _running.Remove(game.Id);
+            return died;
+        }
+    }
+
+    /// <summary>Records the name under which a host asks for games.</summary>
+    /// <returns>The endpoint of another connected host that goes by the same name, or null.</returns>
+    public string? Announce(object host, string name, string endpoint)
+    {
+        lock (_lock)
+        {
+            var other = _names.FirstOrDefault(entry => entry.Key != host && entry.Value.Name == name);
+            _names[host] = (name, endpoint);
+            return other.Key is null ? null : other.Value.Endpoint;
         }
     }
 
@@ -387,7 +404,10 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
             if (Interlocked.Exchange(ref _disposed, 1) != 0)
                 return;
             lock (matchmaker._lock)
+            {
                 matchmaker._hosts.Remove(host);
+                matchmaker._names.Remove(host);
+            }
         }
     }
 }
