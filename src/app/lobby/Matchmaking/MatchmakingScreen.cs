@@ -5,6 +5,9 @@ namespace QuarnGame.Screens;
 /// <summary>Runs the search for a game. It ends in the race's scene, or back at the screen before.</summary>
 public sealed class MatchmakingScreen(IViewModel viewModel) : ViewModelScreen(viewModel)
 {
+    /// <summary>The modes that do not wait for the invented arrivals.</summary>
+    private static readonly HashSet<string> SkipCounter = new(["tutorial"], StringComparer.OrdinalIgnoreCase);
+
     /// <summary>The seconds that a newcomer gets to read the controls before the search begins.</summary>
     public float TutorialDelay { get; init; } = 10;
 
@@ -41,9 +44,12 @@ public sealed class MatchmakingScreen(IViewModel viewModel) : ViewModelScreen(vi
         );
         Lifetime.Retain(arrivals);
 
-        // The back end gathers the racers who search together, and sends one whose race still runs back to it at once:
-        // the search goes out as soon as a newcomer has read the controls, while the invented arrivals count on.
-        var delay = tutorial ? TutorialDelay : 0;
+        // An online search goes out as soon as a newcomer has read the controls, while the invented arrivals count on:
+        // the back end gathers the friends who search together, and sends one whose race still runs back to it at
+        // once. A race on the device has no racers to gather, and its search waits for the arrivals.
+        var online = task is MultiplayerMatchmakingTask;
+        var delay =
+            (tutorial ? TutorialDelay : 0) + (online || SkipCounter.Contains(service.ModeId) ? 0 : arrivals.TotalDelay);
         await Host.Delay(TimeSpan.FromSeconds(delay), token);
         token.ThrowIfCancellationRequested();
         if (!await task.Run(token) && !token.IsCancellationRequested)
