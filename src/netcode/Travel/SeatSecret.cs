@@ -17,9 +17,9 @@ public static partial class SeatSecret
     public static string Of(string pathAndQuery)
     {
         var query = pathAndQuery.IndexOf('?');
-        if (query < 0)
+        if (query < 0 || !Uri.TryCreate("weftron:/" + pathAndQuery[query..], UriKind.Absolute, out var login))
             return "";
-        return new Uri("weftron:/" + pathAndQuery[query..], UriKind.Absolute).GetQueryParameter(QueryKey) ?? "";
+        return login.GetQueryParameter(QueryKey) ?? "";
     }
 
     /// <summary>The path of a login without its query.</summary>
