@@ -17,6 +17,7 @@ public sealed class SeatSecretTests(ITestOutputHelper output) : MatchServerProce
         Assert.NotEqual(ada.Secret, bob.Secret);
         using var adaRace = Join(found[0].Address);
         using var bobRace = Join(found[1].Address);
+        await server.WaitForCar(Uri.EscapeDataString(ada.Id), adaRace, bobRace);
         await server.WaitForCar(Uri.EscapeDataString(bob.Id), adaRace, bobRace);
         var (adaCar, bobCar) = (
             await server.CarOf(Uri.EscapeDataString(ada.Id)),
