@@ -41,7 +41,7 @@ public sealed class LocalBackend : IDisposable
                 games,
                 players,
                 new RaceResults(games, players, options.Time),
-                new Matchmaker(games, options.GatherTime, options.Time),
+                new Matchmaker(games, options.GatherTime, options.Time, SeatSecrets.Open(options.DataFolder)),
                 options.Time,
                 new NewPlayerGate(
                     options.NewPlayers,
@@ -71,7 +71,7 @@ public sealed class LocalBackend : IDisposable
                 FrameRules.Game,
                 options.Budget,
                 wantsLogin: false,
-                (_, _) => new HostSession(services)
+                (peer, _) => new HostSession(services, peer)
             );
             (Port, GamePort) = (_clients.Port, _hosts.Port);
             _forgetting = options.Time.CreateTimer(

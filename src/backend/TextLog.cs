@@ -39,26 +39,20 @@ public sealed class TextLog(TextWriter output, bool verbose, TextWriter? file = 
     }
 
     /// <summary>
-    /// Opens the log file of this run in the back end's data folder, named by its start time, and deletes all but
-    /// the one before, as every mode of the game keeps its logs.
+    /// Opens the log file of this run in the back end's data folder, named by its start time, and deletes those of
+    /// earlier runs that are older or more than every mode of the game keeps.
     /// </summary>
     public static StreamWriter OpenFile(string dataFolder, TimeProvider time)
     {
         Directory.CreateDirectory(dataFolder);
         var name = $"{FilePrefix}{time.GetUtcNow().ToUnixTimeSeconds()}.log";
-        foreach (
-            var old in Directory.GetFiles(dataFolder, FilePrefix + "*.log").Order(StringComparer.Ordinal).SkipLast(1)
-        )
-        {
-            try
-            {
-                File.Delete(old);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The old log {old} could not be deleted: {exception.Message}");
-            }
-        }
+        Hostkit.LogRetention.Prune(
+            dataFolder,
+            FilePrefix + "*.log",
+            // A file is as old as the file system says, whatever clock the host keeps.
+            DateTimeOffset.UtcNow,
+            (old, exception) => Console.Error.WriteLine($"The old log {old} could not be deleted: {exception.Message}")
+        );
         return new StreamWriter(Path.Combine(dataFolder, name), append: true) { AutoFlush = true };
     }
 

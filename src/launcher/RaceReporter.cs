@@ -6,6 +6,7 @@ using QuarnGame.Core.Settings;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Scopes;
 using Weftron.Demo;
+using Weftron.Extensions;
 
 namespace QuarnGame.Launcher;
 
@@ -48,7 +49,7 @@ internal sealed class RaceReporter(string? address = null) : Component
         {
             // Whoever joins a race that is over sees the earlier players' result, which is not his.
             root.FindScope<DirectStartService>()
-                ?.Fail($"{address}: the race on this server ended before this player could join it");
+                ?.Fail($"{SeatSecret.Redact(address)}: the race on this server ended before this player could join it");
             return;
         }
         _report = RaceReport.Of(world, root.Resolve<EnvironmentOptions>().Track.Object.Scene!.Name);

@@ -37,7 +37,17 @@ public sealed class OnlineRaceTests : BackendFixture
         await second.Accept(other);
 
         var found = new ServerGameFoundResult(offer.Id, new("qg://first:1/", 0), offer.CatalogVersion);
-        Assert.Equal([found, found], await Task.WhenAll(searches[0], searches[3]));
+        var answers = (await Task.WhenAll(searches[0], searches[3])).Cast<ServerGameFoundResult>().ToList();
+        Assert.Equal([found, found], answers.Select(answer => answer with { SeatSecret = "" }));
+        // Each player is sent a secret of his own, and the match server learnt the same with the game.
+        Assert.Equal(
+            answers.Select(answer => answer.SeatSecret),
+            offer.Teams.Single().Members.OfType<GameMemberPlayer>().Select(member => member.SeatSecret)
+        );
+        Assert.Equal(
+            2,
+            answers.Select(answer => answer.SeatSecret).Where(secret => secret.Length == 32).Distinct().Count()
+        );
         Assert.Equal("qg://second:2/", Assert.IsType<ServerGameFoundResult>(await searches[1]).GameServer.Host);
         Assert.Null(await host.Ask());
     }

@@ -1,5 +1,6 @@
 using System.Net.Http;
 using System.Text;
+using Weftron.Extensions;
 
 namespace QuarnGame.EndToEnd.Tests;
 
@@ -82,7 +83,11 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
         }
     }
 
-    private async Task<bool> HasCar(string player)
+    private async Task<bool> HasCar(string player) => await CarOf(player) != 0;
+
+    /// <summary>The car of the player's seated connection, as the status page tells it; 0 when he has none.</summary>
+    /// <param name="player">His id as his login path writes it.</param>
+    public async Task<uint> CarOf(string player)
     {
         using var stats = System.Text.Json.JsonDocument.Parse(await Get("/stats"));
         foreach (var instance in stats.RootElement.GetProperty("instances").EnumerateArray())
@@ -92,12 +97,14 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
             using var detail = System.Text.Json.JsonDocument.Parse(await Get($"/api/inst/{key}"));
             foreach (var seat in detail.RootElement.GetProperty("players").EnumerateArray())
                 if (
-                    seat.GetProperty("req").GetString()?.EndsWith($"/{player}", StringComparison.Ordinal) == true
-                    && seat.GetProperty("num").GetUInt32() != 0
+                    SeatSecret
+                        .PathOf(seat.GetProperty("req").GetString() ?? "")
+                        .EndsWith($"/{player}", StringComparison.Ordinal)
+                    && seat.GetProperty("num").GetUInt32() is not 0 and var car
                 )
-                    return true;
+                    return car;
         }
-        return false;
+        return 0;
     }
 
     public void Dispose() => Process.Dispose();

@@ -14,6 +14,7 @@ using Orvanta.Gateway.Client.Domain.Model.Auth;
 using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
 using Orvanta.Gateway.Client.Serialization;
 using QuarnGame.Model;
+using Weftron.Extensions;
 using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -160,6 +161,9 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
             return Toxic = login.PlayerSnapshot.Wallet[ToxicCurrency];
         }
 
+        /// <summary>The secret of his seat in the game that he found last.</summary>
+        public string Secret { get; private set; } = "";
+
         public async Task<(GameId GameId, string Address)> Find(int port)
         {
             await LogIn(port);
@@ -173,7 +177,9 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
                 )
             );
             var path = $"/{Uri.EscapeDataString(found.GameId.Value)}/{Uri.EscapeDataString(Id)}";
-            return (found.GameId, new UriBuilder(found.GameServer.Host) { Path = path }.Uri.ToString());
+            Secret = found.SeatSecret;
+            var address = new UriBuilder(found.GameServer.Host) { Path = path }.Uri;
+            return (found.GameId, SeatSecret.With(address, found.SeatSecret).ToString());
         }
 
         /// <summary>Asks for the game's result until the server has reported it.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Weftron.Extensions;
 using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -7,8 +8,11 @@ namespace QuarnGame.EndToEnd.Tests;
 /// <summary>Two friends in one online race, one of whose games is killed mid-race and started again.</summary>
 public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
-    [Fact]
-    public async Task A_friend_whose_game_restarts_mid_race_drives_his_own_car_on_and_both_screens_show_it_once()
+    // A game that dies is noticed by the server after its link's time-out; one restarted by hand takes far longer.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(20)]
+    public async Task A_friend_whose_game_dies_mid_race_drives_his_own_car_on_whenever_he_is_back(int secondsAway)
     {
         using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
         using var server = await MatchServer("server", backend);
@@ -24,6 +28,8 @@ public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServer
         var cars = await Cars(server, game);
 
         bobRace.Kill();
+        // As long as a player takes to start his game again and press RACE: this is the scenario, not a wait.
+        await Task.Delay(TimeSpan.FromSeconds(secondsAway));
         var (again, address) = await bob.Find(backend.Port);
         Assert.Equal(found[1].GameId, again);
         using var bobBack = Join(address);
@@ -46,7 +52,9 @@ public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServer
             .RootElement.GetProperty("players")
             .EnumerateArray()
             .First(seat =>
-                seat.GetProperty("req").GetString()?.EndsWith($"/{Uri.EscapeDataString(player)}") == true
+                SeatSecret
+                    .PathOf(seat.GetProperty("req").GetString() ?? "")
+                    .EndsWith($"/{Uri.EscapeDataString(player)}", StringComparison.Ordinal)
                 && seat.GetProperty("num").GetUInt32() != 0
             )
             .GetProperty("num")

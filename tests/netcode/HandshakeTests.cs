@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Weftron;
 using Weftron.Net;
 using Weftron.Packer;
 
@@ -34,6 +35,40 @@ public sealed class HandshakeTests
         Assert.Equal(5 + 9 + 1 + "Service unknown".Length + 8, refusal.Length);
         Assert.Equal("Service unknown", System.Text.Encoding.UTF8.GetString(refusal, 15, refusal[14]));
         handler.Close();
+    }
+
+    [Fact]
+    public void A_client_with_another_key_is_refused_and_the_server_says_that_the_key_may_differ()
+    {
+        var transport = new LinkedTransport();
+        var log = new LineLog();
+        var handler = new Fennic2ServerHandler(null, log, transport.Settings);
+        handler.Start(0, requireIpv6: false);
+        var pool = new CoreBufferPool();
+        var otherKey = new TransportSettings(Convert.FromHexString("FFEEDDCCBBAA99887766554433221100"))
+        {
+            Clock = transport.Clock,
+            ListenAddress = IPAddress.Loopback,
+            SocketFactory = transport.Settings.SocketFactory,
+        };
+        var client = new ArdSock2(pool, otherKey.SocketFactory!(pool, AddressFamily.InterNetwork), null, otherKey);
+
+        client.Connect(IPAddress.Loopback, handler.GetListenUri("qg")!.Port, "");
+        Pump(transport, handler, client, () => log.Lines.Any(line => line.Contains("signature")));
+
+        Assert.NotEqual(Fennic2State.Connected, client.State);
+        Assert.Contains(log.Lines, line => line.Contains("QUARN_TRANSPORT_KEY may differ"));
+        handler.Close();
+    }
+
+    private sealed class LineLog : IWTLogger
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> _lines = new();
+
+        public IEnumerable<string> Lines => _lines;
+
+        public void Log(WTLogLevel level, string str, params object?[] args) =>
+            _lines.Enqueue(string.Format(System.Globalization.CultureInfo.InvariantCulture, str, args));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ namespace QuarnGame.Backend.Matchmaking;
 /// track, and until its result is in, with players who were in it and lost it. The players hear of a game only when
 /// its host has taken them. A host is any object that stands for its connection, since several may go by the same name.
 /// </summary>
-internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvider time)
+internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvider time, SeatSecrets secrets)
 {
     public const int MaxPlayers = 8;
 
@@ -33,7 +33,11 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     private readonly Dictionary<object, Offer> _offers = [];
     private readonly Dictionary<GameId, RunningGame> _running = [];
     private readonly HashSet<object> _hosts = [];
+    private readonly Dictionary<object, (string Name, string Endpoint)> _names = [];
     private readonly long _startedAt = time.GetTimestamp();
+
+    /// <summary>The secret that seats each player in each hosted game.</summary>
+    public SeatSecrets Secrets { get; } = secrets;
 
     /// <summary>Queues a search in place of the player's previous one.</summary>
     /// <returns>The game that a host took the player into, or null if the search was cancelled or ran out of time.</returns>
@@ -296,13 +300,29 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     }
 
     /// <summary>Frees the players of whatever the host was offered. Its games are taken up again if it asks for them.</summary>
-    public void Withdraw(object host)
+    /// <returns>The games that it was running.</returns>
+    public IReadOnlyList<GameId> Withdraw(object host)
     {
         lock (_lock)
         {
             _offers.Remove(host);
+            var games = _running.Values.Where(game => game.Host == host && !game.HasEnded).Select(game => game.Id);
+            var died = games.ToList();
             foreach (var game in _running.Values.Where(game => game.Host == host).ToList())
                 _running.Remove(game.Id);
+            return died;
+        }
+    }
+
+    /// <summary>Records the name under which a host asks for games.</summary>
+    /// <returns>The endpoint of another connected host that goes by the same name, or null.</returns>
+    public string? Announce(object host, string name, string endpoint)
+    {
+        lock (_lock)
+        {
+            var other = _names.FirstOrDefault(entry => entry.Key != host && entry.Value.Name == name);
+            _names[host] = (name, endpoint);
+            return other.Key is null ? null : other.Value.Endpoint;
         }
     }
 
@@ -384,7 +404,10 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
             if (Interlocked.Exchange(ref _disposed, 1) != 0)
                 return;
             lock (matchmaker._lock)
+            {
                 matchmaker._hosts.Remove(host);
+                matchmaker._names.Remove(host);
+            }
         }
     }
 }

@@ -112,7 +112,8 @@ internal static class ClientReplies
     }
 
     /// <summary>A search that ended without a game is "in progress" with no time left.</summary>
-    public static Protocol.FindGameResponse OnlineGame(Offer? game, CatalogVersion catalog) =>
+    /// <param name="secret">The searching player's own secret for his seat in the game, sent to him alone.</param>
+    public static Protocol.FindGameResponse OnlineGame(Offer? game, CatalogVersion catalog, string secret) =>
         game is null
             ? new() { InProgress = new() { TimeTillExpiration = new() } }
             : new()
@@ -122,6 +123,7 @@ internal static class ClientReplies
                     GameId = ToDto(game.GameId),
                     GameServer = new() { Host = game.Endpoint.Host, Port = game.Endpoint.Port },
                     CatalogVersion = ToDto(catalog),
+                    SeatSecret = secret,
                 },
             };
 

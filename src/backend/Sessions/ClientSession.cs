@@ -165,9 +165,11 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         if (!attributes.GetBool(MatchmakingAttributes.IsLocal))
         {
             var search = new Search(id, backend.Players.PeekAsync(id), lobby, attributes);
+            var found = await backend.Matchmaker.FindAsync(search, closed);
             return ClientReplies.OnlineGame(
-                await backend.Matchmaker.FindAsync(search, closed),
-                backend.Catalog.Version
+                found,
+                backend.Catalog.Version,
+                found is null ? "" : backend.Matchmaker.Secrets.For(found.GameId, id)
             );
         }
 

@@ -1,3 +1,4 @@
+using System.Net;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Orvanta.GameGateway.Client.Exceptions;
@@ -13,14 +14,33 @@ namespace QuarnGame.Backend.Sessions;
 /// <summary>Answers one match server. Offers belong to the connection; results may come on any, as after a restart.</summary>
 internal sealed class HostSession : IFrameSession
 {
+    // A host name or address that a peer sends is kept to this length in a line.
+    private const int MostNameLength = 64;
+
     private readonly BackendServices _backend;
     private readonly IDisposable _presence;
+    private readonly string _address;
 
-    public HostSession(BackendServices services)
+    // Who the match server says it is, once it has asked for a game: the operator tells two servers apart by these.
+    private string? _hostName;
+    private string? _endpoint;
+
+    public HostSession(BackendServices services, IPEndPoint? peer = null)
     {
         _backend = services;
+        _address = peer?.ToString() ?? "an unknown address";
         _presence = services.Matchmaker.Connect(this);
+        services.Lines.Games.Write($"A match server connected from {_address}");
     }
+
+    /// <summary>The match server as an operator's line names it.</summary>
+    private string Server =>
+        _hostName is null
+            ? $"the match server at {_address}"
+            : $"match server {_hostName} ({_endpoint}, from {_address})";
+
+    /// <summary>The same, to begin a line.</summary>
+    private string Name => char.ToUpperInvariant(Server[0]) + Server[1..];
 
     public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
     {
@@ -54,17 +74,24 @@ internal sealed class HostSession : IFrameSession
 
     public void Dispose()
     {
-        _backend.Matchmaker.Withdraw(this);
+        var died = _backend.Matchmaker.Withdraw(this);
         _presence.Dispose();
+        _backend.Lines.Games.Write(
+            died.Count == 0
+                ? $"{Name} went away"
+                : $"{Name} went away during {string.Join(", ", died)}, which end with it unless it comes back to them"
+        );
     }
 
-    private static Protocol.Member MemberOf(Search search) =>
+    // The match server learns each player's secret with the game, and seats only a login that shows it.
+    private Protocol.Member MemberOf(GameId game, Search search) =>
         new()
         {
             Player = new()
             {
                 Attributes = search.Attributes.ToDto(),
                 Player = ToDtoConversions.ToDto(search.PlayerId, search.Player.Result),
+                SeatSecret = _backend.Matchmaker.Secrets.For(game, search.PlayerId),
             },
         };
 
@@ -88,6 +115,7 @@ internal sealed class HostSession : IFrameSession
     {
         var reply = new Protocol.HostGamesResponse { TimeTillExpiration = Matchmaker.OfferTime.ToDuration() };
         var endpoint = request.ClientEndpoint.Required();
+        Introduce(request.GameHostId?.Value ?? "", endpoint.Host);
         if (
             _backend.Matchmaker.OfferTo(
                 this,
@@ -108,7 +136,7 @@ internal sealed class HostSession : IFrameSession
                         new Protocol.Team
                         {
                             Id = Matchmaker.Team.ToDto(),
-                            Members = { offer.Searches.Select(MemberOf) },
+                            Members = { offer.Searches.Select(search => MemberOf(offer.GameId, search)) },
                         },
                     },
                     CatalogId = new() { Value = CatalogId.Default.Value },
@@ -149,7 +177,7 @@ internal sealed class HostSession : IFrameSession
                     new Protocol.Team
                     {
                         Id = Matchmaker.Team.ToDto(),
-                        Members = { extension.Searches.Select(MemberOf) },
+                        Members = { extension.Searches.Select(search => MemberOf(gameId, search)) },
                     },
                 },
             },
@@ -164,7 +192,7 @@ internal sealed class HostSession : IFrameSession
                 InvalidMatchmakingMembersStateException.Code,
                 "This extension is not on offer to this host."
             );
-        _backend.Lines.Games.Write($"A match server took more players into {gameId}");
+        _backend.Lines.Games.Write($"{Name} took more players into {gameId}");
         return new();
     }
 
@@ -178,9 +206,10 @@ internal sealed class HostSession : IFrameSession
     {
         var gameId = request.GameId.ToModel();
         _backend.Matchmaker.RejectExtension(this, gameId);
-        _backend.Lines.Rejections.Write(
-            RequestException.OneLine($"A match server took nobody more into {gameId}: {request.Reason?.Message}")
-        );
+        // A race that has ended, or is about to, takes nobody more: that is its course, not a fault of anyone's.
+        var reason = Reason(request.Reason);
+        if (reason != NotExtendable)
+            _backend.Lines.Rejections.Write($"{Name} took nobody more into {gameId}: {reason}");
         return new();
     }
 
@@ -197,7 +226,7 @@ internal sealed class HostSession : IFrameSession
                 InvalidMatchmakingMembersStateException.Code,
                 "This game is not on offer to this host."
             );
-        _backend.Lines.Games.Write($"A match server accepted {gameId}");
+        _backend.Lines.Games.Write($"{Name} accepted {gameId}");
         return new();
     }
 
@@ -205,11 +234,42 @@ internal sealed class HostSession : IFrameSession
     {
         var gameId = request.GameId.ToModel();
         _backend.Matchmaker.Reject(this, gameId);
-        _backend.Lines.Rejections.Write(
-            RequestException.OneLine($"A match server rejected {gameId}: {request.Reason?.Message}")
-        );
+        _backend.Lines.Rejections.Write($"{Name} rejected {gameId}: {Reason(request.Reason)}");
         return new();
     }
+
+    /// <summary>The words with which a match server turns down more players for a race that takes no more.</summary>
+    private const string NotExtendable = "Game is no longer extandable";
+
+    /// <summary>
+    /// A match server sends the full text of the failure that made it reject something: its first line, without the
+    /// name of the failure's type, says why.
+    /// </summary>
+    private static string Reason(Protocol.Error? error)
+    {
+        var text = (error?.Message ?? "").ReplaceLineEndings("\n").Split('\n')[0];
+        var colon = text.IndexOf(": ", StringComparison.Ordinal);
+        if (colon > 0 && !text[..colon].Contains(' ') && text[..colon].EndsWith("Exception", StringComparison.Ordinal))
+            text = text[(colon + 2)..];
+        return RequestException.OneLine(text);
+    }
+
+    // The first game asked for names the server; a server that asks under another name or address is named anew, and
+    // one that takes the name of another connected server is told to pick one of its own.
+    private void Introduce(string hostName, string endpoint)
+    {
+        var (name, at) = (Shorten(hostName), Shorten(endpoint));
+        if (name == _hostName && at == _endpoint)
+            return;
+        (_hostName, _endpoint) = (name, at);
+        if (_backend.Matchmaker.Announce(this, name, at) is { } other)
+            _backend.Lines.Games.Write(
+                $"Two match servers call themselves {name}, one at {at} and one at {other}: give each a --hostName of its own, so that their lines tell them apart"
+            );
+        _backend.Lines.Games.Write($"{Name} asks for games");
+    }
+
+    private static string Shorten(string text) => text.Length <= MostNameLength ? text : $"{text[..MostNameLength]}…";
 
     private Protocol.GetCatalogPartsResponse CatalogParts(Protocol.GetCatalogPartsRequest request)
     {
@@ -231,7 +291,7 @@ internal sealed class HostSession : IFrameSession
         var gameId = request.GameId.ToModel();
         await _backend.Results.SaveHostedAsync(gameId, request.StatisticsTypeName, request.StatisticsJson);
         _backend.Matchmaker.Ended(gameId);
-        _backend.Lines.Games.Write($"Saved the result of {gameId}");
+        _backend.Lines.Games.Write($"Saved the result of {gameId} from {Server}");
         return new() { SaveGameResult = new() };
     }
 }

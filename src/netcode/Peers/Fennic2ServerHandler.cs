@@ -146,6 +146,9 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         socket.DatagramFailed += error => _datagramFailed.Write($"Dropped a datagram: {error}");
         var overBudget = new BoundedLogLine(_logger, WTLogLevel.Warning, _transport.Clock);
         socket.OverBudget += refusal => overBudget.Write($"Port {socket.LocalEndPoint?.Port}: {refusal}");
+        // A friend whose key differs is refused without a word to him: the operator reads why here.
+        var unsigned = new BoundedLogLine(_logger, WTLogLevel.Warning, _transport.Clock);
+        socket.Unsigned += refusal => unsigned.Write($"Port {socket.LocalEndPoint?.Port}: {refusal}");
         socket.Listen(port, this);
         _sockets.Add(socket);
         return socket;

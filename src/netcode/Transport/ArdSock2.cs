@@ -40,6 +40,9 @@ public sealed class ArdSock2(
     private readonly DatagramCodec _codec = new(buffersPool, settings);
     private readonly FragmentBudget _fragments = new(settings.Budget.MostPendingFragments);
     private int _refusedConnections;
+
+    // Connection requests whose authentication tag the key did not make: a client with another key, or noise.
+    private int _unsignedRequests;
     private int _madeRoom;
     private PacketHeader2 _incoming;
     private IFennic2ServerCallbacks? _serverCallbacks;
@@ -55,6 +58,9 @@ public sealed class ArdSock2(
 
     /// <summary>Raised at a tick after a budget has turned something away, with what and how often.</summary>
     public event Action<string>? OverBudget;
+
+    /// <summary>Says, at most once a tick, how many connection requests were refused for their signature since the last.</summary>
+    public event Action<string>? Unsigned;
 
     /// <summary>Milliseconds of silence that end a connection which is still being set up.</summary>
     public int InitialTimeout { get; set; } = 40000;
@@ -288,7 +294,11 @@ public sealed class ArdSock2(
         var isControl = header.Has(PacketFlags.Control);
         ReadOnlySpan<byte> controlPayload = default;
         if (isControl && !_codec.Verify(datagram, header, out controlPayload))
+        {
+            if (header.ConnectionTag == 0)
+                _unsignedRequests++;
             return null;
+        }
         if (header.ConnectionTag == 0)
         {
             // Only a signed control datagram can be a request, and only one that passed the check has a tag to read.
@@ -588,7 +598,11 @@ public sealed class ArdSock2(
             OverBudget?.Invoke(
                 $"Refused {_fragments.Refused} fragments: {_fragments.Pending} await reassembly, the most it holds"
             );
-        (_refusedConnections, _madeRoom, _fragments.Refused) = (0, 0, 0);
+        if (_unsignedRequests > 0)
+            Unsigned?.Invoke(
+                $"Refused {_unsignedRequests} connection requests whose signature does not match this transport key: their game's QUARN_TRANSPORT_KEY may differ from this server's"
+            );
+        (_refusedConnections, _madeRoom, _fragments.Refused, _unsignedRequests) = (0, 0, 0, 0);
     }
 
     private void EndConnection(SequenceState2 state, string reason)

@@ -151,6 +151,12 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
                 || !_world.HasComponent<TrackPosition>(car)
             )
                 continue;
+            // A car that waits for its player stands by rule; his clock starts again when he is back.
+            if (IsDriverless(car))
+            {
+                _ground.Remove(car);
+                continue;
+            }
             var raced = _world.GetComponent<TrackPosition>(car).SortingPosition;
             if (!_ground.TryGetValue(car, out var ground) || raced >= ground.Best + GainedGround)
                 _ground[car] = new(raced, _ticks);
@@ -163,6 +169,14 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     // Made once: this runs every tick.
     private Predicate<Entity>? _gone;
+
+    private bool IsDriverless(Entity car)
+    {
+        foreach (var driverless in _driverless)
+            if (driverless.Car == car)
+                return true;
+        return false;
+    }
 
     private void Retire(Entity car)
     {
@@ -220,7 +234,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
             return;
         _seatsFilled = true;
         var cars = RacingCars();
-        var seats = Seats - cars;
+        // A player whom the room still expects keeps his seat: one whose game went while the race loaded takes it
+        // when he comes back, though the race runs by then.
+        var seats = Seats - Math.Max(cars, _matchRoom.NumPlayers);
         if (seats <= 0)
             return;
         var bots = Simulation.SpawnBots(seats, firstPose: cars);
@@ -343,6 +359,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
                 return car;
         return null;
     }
+
+    /// <summary>Whether the race still holds a car for the player of a hosted race, driven or waiting for him.</summary>
+    public bool HasCarFor(string playerId) => CarOf(playerId) is not null;
 
     // Its input queue is the new link's from now on; a link that still holds it is let go by the netcode.
     private uint TakeBack(Entity car)
@@ -518,10 +537,10 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         return entity.IsValid && _world.IsAlive(entity) ? entity : null;
     }
 
-    /// <summary>The car of a player whose link went, kept for him until the tick <c>Until</c>, and its own top speed.</summary>
     /// <summary>The most ground that a car has raced, in laps, and the tick since which it has raced no more.</summary>
     private readonly record struct Ground(float Best, int Since);
 
+    /// <summary>The car of a player whose link went, kept for him until the tick <c>Until</c>, and its own top speed.</summary>
     private readonly record struct Driverless(Entity Car, string PlayerId, int Until, MaxSpeed Speed);
 
     private sealed class WithoutAssist : IInputSettings

@@ -19,7 +19,7 @@ public sealed class DeviceStartupTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Three_starts_leave_two_clean_logs_that_end_with_their_last_lines()
+    public void Three_starts_in_a_row_keep_their_three_clean_logs_that_end_with_their_last_lines()
     {
         foreach (var run in new[] { 1, 2, 3 })
         {
@@ -30,7 +30,10 @@ public sealed class DeviceStartupTests : IDisposable
         }
 
         var logs = Directory.GetFiles(_folder.Path, "*.log").Order().Select(File.ReadAllLines).ToList();
-        Assert.Equal(["The end of run 2", "The end of run 3"], logs.Select(lines => lines[^1].Split(") ")[1]));
+        Assert.Equal(
+            ["The end of run 1", "The end of run 2", "The end of run 3"],
+            logs.Select(lines => lines[^1].Split(") ")[1])
+        );
         Assert.All(logs.SelectMany(lines => lines), line => Assert.StartsWith("[    Info : 0] [", line));
     }
 

@@ -44,7 +44,12 @@ public sealed class MatchmakingScreen(IViewModel viewModel) : ViewModelScreen(vi
         );
         Lifetime.Retain(arrivals);
 
-        var delay = (tutorial ? TutorialDelay : 0) + (SkipCounter.Contains(service.ModeId) ? 0 : arrivals.TotalDelay);
+        // An online search goes out as soon as a newcomer has read the controls, while the invented arrivals count on:
+        // the back end gathers the friends who search together, and sends one whose race still runs back to it at
+        // once. A race on the device has no racers to gather, and its search waits for the arrivals.
+        var online = task is MultiplayerMatchmakingTask;
+        var delay =
+            (tutorial ? TutorialDelay : 0) + (online || SkipCounter.Contains(service.ModeId) ? 0 : arrivals.TotalDelay);
         await Host.Delay(TimeSpan.FromSeconds(delay), token);
         token.ThrowIfCancellationRequested();
         if (!await task.Run(token) && !token.IsCancellationRequested)

@@ -10,4 +10,8 @@ public sealed record GameEntry(GameId GameId, Uri? GameUri, string? GameFlow, bo
     public static GameEntry CreateMultiplayer(GameId id, Uri uri) => new(id, uri, null, IsLocal: false);
 
     public static GameEntry CreateSingleplayer(GameId id, string flow) => new(id, null, flow, IsLocal: true);
+
+    // The address carries the player's seat secret, which no line may show.
+    public override string ToString() =>
+        $"GameEntry {{ GameId = {GameId}, GameUri = {Weftron.Extensions.SeatSecret.Redact(GameUri?.ToString())}, IsLocal = {IsLocal} }}";
 }

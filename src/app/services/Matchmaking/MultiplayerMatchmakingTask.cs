@@ -1,5 +1,6 @@
 using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
 using QuarnGame.Services.Client;
+using Weftron.Extensions;
 
 namespace QuarnGame.Services.Matchmaking;
 
@@ -29,6 +30,8 @@ public sealed class MultiplayerMatchmakingTask(IRootScope root) : MatchmakingTas
         if (!await Accept(found.GameId, found.CatalogVersion))
             return null;
         var path = $"/{Uri.EscapeDataString(found.GameId.Value)}/{Uri.EscapeDataString(Meta.PlayerId)}";
-        return GameEntry.CreateMultiplayer(found.GameId, new UriBuilder(found.GameServer.Host) { Path = path }.Uri);
+        // The login carries the player's own secret beside the path: without it the match server seats nobody.
+        var address = new UriBuilder(found.GameServer.Host) { Path = path }.Uri;
+        return GameEntry.CreateMultiplayer(found.GameId, SeatSecret.With(address, found.SeatSecret));
     }
 }

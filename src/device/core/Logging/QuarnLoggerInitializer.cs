@@ -3,7 +3,7 @@ using Kesh.Logs.Hostkit;
 
 namespace QuarnGame.Utilities.Logger;
 
-/// <summary>Installs the game's logging: the console, and one file for each run beside the previous run's.</summary>
+/// <summary>Installs the game's logging: the console, and one file for each run beside those of the last few days.</summary>
 public static class QuarnLoggerInitializer
 {
     /// <summary>The on-device developer console, if one was attached.</summary>
@@ -21,7 +21,13 @@ public static class QuarnLoggerInitializer
         LogManager.AddTarget(new HostkitConsoleTarget());
         // The target comes first, since it makes the folder; its file does not exist before the first flush.
         var file = LogFilesManager.GetLogFilesTarget(LogsFolder);
-        LogFilesManager.ClearLogFiles(LogsFolder, 1);
+        LogRetention.Prune(
+            LogsFolder,
+            LogFilesManager.FileNamePattern,
+            // A file is as old as the file system says, whatever clock the host keeps.
+            DateTimeOffset.UtcNow,
+            (old, exception) => Log.Warning($"The old log {old} could not be deleted: {exception.Message}")
+        );
         LogManager.AddTarget(file);
     }
 

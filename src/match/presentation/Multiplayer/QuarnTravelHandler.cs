@@ -14,6 +14,7 @@ using ReactiveBindings.Texts;
 using Utils;
 using Weftron;
 using Weftron.Client;
+using Weftron.Extensions;
 using Weftron.Travel;
 
 namespace QuarnGame.Core.Weftron;
@@ -144,7 +145,9 @@ public sealed class QuarnTravelHandler : Component
     public static string Describe(string address, Exception failure)
     {
         var place =
-            Uri.TryCreate(address, UriKind.Absolute, out var target) && target.IsFile ? target.LocalPath : address;
+            Uri.TryCreate(address, UriKind.Absolute, out var target) && target.IsFile
+                ? target.LocalPath
+                : SeatSecret.Redact(address);
         return $"{place}: {failure.Message}";
     }
 

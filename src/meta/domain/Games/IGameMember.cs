@@ -11,6 +11,12 @@ public interface IGameMember
 /// <summary>A human member of a match.</summary>
 public sealed record GameMemberPlayer(PlayerId Id, PlayerSnapshot Snapshot, IReadonlyBundle Attributes) : IGameMember
 {
+    /// <summary>
+    /// What the back end sent this player's game alone for his seat in a hosted game, and his login must show; empty
+    /// where nobody logs in, as in a game on the device. It stays out of every line.
+    /// </summary>
+    public string SeatSecret { get; init; } = "";
+
     public override string ToString() => $"GameMemberPlayer:Id={Id},Attributes={Attributes}";
 }
 

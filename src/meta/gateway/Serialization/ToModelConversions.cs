@@ -112,7 +112,10 @@ public static class ToModelConversions
                 game.GameId.ToModel(),
                 game.GameServer.ToModel(),
                 game.CatalogVersion.ToModel()
-            ),
+            )
+            {
+                SeatSecret = game.SeatSecret,
+            },
             { LocalGameFound: { } game } => new LocalGameFoundResult(
                 game.Id.ToModel(),
                 game.CatalogVersion.ToModel(),

@@ -68,7 +68,10 @@ public static class ToModelConversions
                 IdOf(human.Player),
                 SnapshotOf(human.Player),
                 human.Attributes.ToModel()
-            ),
+            )
+            {
+                SeatSecret = human.SeatSecret,
+            },
             { Bot: { } bot } => new GameMemberBot(IdOf(bot.Player), SnapshotOf(bot.Player), bot.Attributes.ToModel()),
             _ => throw new ArgumentException($"Unsupported member: {dto}"),
         };

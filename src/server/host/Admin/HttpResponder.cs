@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fennic;
 using Hostkit;
+using Weftron.Extensions;
 
 namespace Weftron.Server;
 
@@ -97,7 +98,8 @@ public class HttpResponder
             ["ready"] = client.ClientReady,
             ["num"] = client.ClientController,
             ["id"] = client.ClientId,
-            ["req"] = client.RequestedUri?.ToString(),
+            // An operator sees whom a client asked to be; the secret that seated it is nobody's to read.
+            ["req"] = client.RequestedUri is { } requested ? SeatSecret.Redact(requested.ToString()) : null,
             ["src"] = client.GetStats().SourceAddress,
         };
 

@@ -6,6 +6,7 @@ using Orvanta.Gateway.Client.Domain.Model;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Extensions;
 using QuarnGame.Model;
+using Weftron.Extensions;
 using Weftron.Net;
 using Weftron.Server;
 
@@ -58,15 +59,27 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     public bool ResultSent { get; set; }
 
     /// <summary>
-    /// Every player still expected has a place, or has none to wait for since his car stood still until it was taken
-    /// out of the race, so the result can no longer change.
+    /// Every player who is here has a place, or has none to wait for since his car stood still until it was taken out
+    /// of the race, so the result can no longer change: a player whose game has gone, and whose car waits for him, does
+    /// not hold the others' result back, and is reported as his car stands.
     /// </summary>
     public bool EveryoneHasFinished =>
-        _players.Count > 0
+        _players.Exists(player => !player.IsAway)
         && _players.TrueForAll(player =>
-            (MatchStatistics.PlayerStats.TryGetValue(player.PlayerId, out var statistics) && statistics.Position > 0)
+            player.IsAway
+            || MatchStatistics.PlayerStats.TryGetValue(player.PlayerId, out var statistics) && statistics.Position > 0
             || Host is GameHost { WorldState: { } race } && race.IsRetired(player.PlayerId)
         );
+
+    /// <summary>
+    /// How long a player whose game has gone mid-race is kept, with his car, once nobody of the room is connected: the
+    /// room of a race that everyone has left must free its server, but a game that restarts is back well within it.
+    /// While any other player is still racing, one who is away is kept until the race is over.
+    /// </summary>
+    public long PlayerTimeoutAway { get; set; } = 60000;
+
+    /// <summary>The players who have driven in the race, in order; a player who never arrived is not among them.</summary>
+    public IEnumerable<MatchPlayer> Arrived => _players.Where(player => player.HasArrived);
 
     private long Now => Clock?.Invoke() ?? _timer.ElapsedMilliseconds;
 
@@ -156,27 +169,48 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
             player.Timeout = Math.Min(player.Timeout, deadline);
     }
 
-    /// <summary>Drops the players whose deadline has passed and who are not connected; those who are get more time.</summary>
+    /// <summary>
+    /// Drops the players whose deadline has passed and who are not connected; those who are get more time, and so
+    /// does a player whose game has gone mid-race while the race keeps his car for him.
+    /// </summary>
     public void CheckExpiredPlayers()
     {
-        if (Host?.GameInstance is { } instance)
-            CheckExpiredPlayers([.. instance.GetConnections().Select(ClientPresence.Of)]);
+        if (Host?.GameInstance is not { } instance)
+            return;
+        var race = (Host as GameHost)?.WorldState;
+        CheckExpiredPlayers(
+            [.. instance.GetConnections().Select(ClientPresence.Of)],
+            player => race?.HasCarFor(player) == true
+        );
     }
 
-    /// <summary>The same, against the clients that the match host has now.</summary>
-    public void CheckExpiredPlayers(IReadOnlyList<ClientPresence> connections)
+    /// <summary>The same, against the clients that the match host has now and the cars that its race holds.</summary>
+    public void CheckExpiredPlayers(IReadOnlyList<ClientPresence> connections, Func<string, bool> hasCar)
     {
         var now = Now;
+        var anyoneHere = false;
+        foreach (var player in _players)
+        {
+            var connected = IsConnected(connections, player.PlayerId, seatedOnly: true);
+            if (connected)
+                (player.HasArrived, player.LastSeen) = (true, now);
+            player.IsAway = !connected && player.HasArrived && hasCar(player.PlayerId);
+            anyoneHere |= connected;
+        }
+
         for (var index = _players.Count - 1; index >= 0; index--)
         {
             var player = _players[index];
             if (player.Timeout > now)
                 continue;
-            if (!IsReleased && IsConnected(connections, player.PlayerId))
+            if (!IsReleased && (IsConnected(connections, player.PlayerId, seatedOnly: false) || WaitsFor(player)))
                 player.Timeout = now + PlayerTimeoutReconnect;
             else
                 _players.RemoveAt(index);
         }
+
+        // His car stands where he left it; the others race on, and he is back in it as soon as his game is.
+        bool WaitsFor(MatchPlayer player) => player.IsAway && (anyoneHere || now - player.LastSeen < PlayerTimeoutAway);
     }
 
     // A race that keeps a car for a player who has gone asks after him every tick.
@@ -190,18 +224,25 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         return null;
     }
 
-    /// <summary>Accepts a login path "/game/player" of this game and one of its expected players.</summary>
+    /// <summary>
+    /// Accepts a login path "/game/player" of this game and one of its expected players, with the secret that the
+    /// back end sent that player's game alone as its query "?seat=…". A login that names another's seat without his
+    /// secret creates no peer, so it takes no car and drops nobody.
+    /// </summary>
     public bool VerifyPlayer(string requestUri)
     {
-        if (requestUri.Length <= 1)
+        var path = SeatSecret.PathOf(requestUri);
+        if (path.Length <= 1)
             return false;
-        var slash = requestUri.IndexOf('/', 1);
-        if (slash < 0 || slash == requestUri.Length - 1)
+        var slash = path.IndexOf('/', 1);
+        if (slash < 0 || slash == path.Length - 1)
             return false;
-        if (!requestUri.AsSpan(1, slash - 1).SequenceEqual(Id))
+        if (!path.AsSpan(1, slash - 1).SequenceEqual(Id))
             return false;
         // Logins arrive percent-encoded, and ids that hold reserved characters would otherwise never match.
-        return FindPlayer(Uri.UnescapeDataString(requestUri[(slash + 1)..])) is not null;
+        if (FindPlayer(Uri.UnescapeDataString(path[(slash + 1)..])) is not MatchPlayer player)
+            return false;
+        return player.SeatSecret.Length == 0 || SeatSecret.Matches(player.SeatSecret, SeatSecret.Of(requestUri));
     }
 
     /// <summary>Closes a game that is playing; the matchmaker does the rest on its next pass.</summary>
@@ -220,8 +261,8 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     }
 
     // A player whose game has just logged in again, as after a restart, is loading the race: he is there, for as long
-    // as a newly added player has to arrive.
-    private bool IsConnected(IReadOnlyList<ClientPresence> connections, string playerId)
+    // as a newly added player has to arrive. Only a client that drives counts as seated.
+    private bool IsConnected(IReadOnlyList<ClientPresence> connections, string playerId, bool seatedOnly)
     {
         foreach (var connection in connections)
         {
@@ -230,7 +271,8 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
             if (connection.Ready && connection.ClientId == playerId)
                 return true;
             if (
-                !connection.Ready
+                !seatedOnly
+                && !connection.Ready
                 && connection.LoginPlayer == playerId
                 && connection.Waiting.TotalMilliseconds < PlayerTimeoutInitial
             )
@@ -257,6 +299,7 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
             Attributes = member.Attributes,
             Timeout = now + PlayerTimeoutInitial,
             Team = team.Value,
+            SeatSecret = member.SeatSecret,
         };
     }
 }

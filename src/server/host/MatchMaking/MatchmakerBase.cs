@@ -213,14 +213,15 @@ public abstract class MatchmakerBase : Component
             return;
         }
 
+        room.CheckExpiredPlayers();
+        // The line names those who have arrived: one whose game went while the race loaded is not racing.
         if (room.HasStarted && _startedRoom != room)
         {
             _startedRoom = room;
             Log.Info(
-                $"The race of {room.Id} has started with {string.Join(", ", room.Players.Select(player => player.NickName))}"
+                $"The race of {room.Id} has started with {string.Join(", ", room.Arrived.Select(player => player.NickName))}"
             );
         }
-        room.CheckExpiredPlayers();
         // The players read their result as soon as they are back in the lobby, and may stay on the race's results for
         // as long as they like: it goes out as soon as it is final, not when the last of them has left.
         if (room.EveryoneHasFinished && room.State == MatchState.Playing && !room.ResultSent)

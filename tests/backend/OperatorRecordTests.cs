@@ -1,0 +1,46 @@
+using Orvanta.GameGateway.Client.Domain.Model;
+
+namespace QuarnGame.Backend.Tests;
+
+/// <summary>What the back end's log tells an operator of the match servers that race for it.</summary>
+public sealed class OperatorRecordTests : BackendFixture
+{
+    [Fact]
+    public async Task The_log_names_each_match_server_its_games_and_the_games_that_died_with_it()
+    {
+        var ada = await LogIn();
+        var (first, second) = (await ConnectHost("qg://first:1/"), await ConnectHost("qg://second:2/"));
+        var search = await ada.Search();
+        Assert.Null(await second.Ask());
+        Clock.Advance(Options.GatherTime);
+        var game = await first.Ask();
+        await first.Accept(game);
+        await search;
+        await first.Api.RejectGameExtensionAsync(
+            game!.Id,
+            new InvalidOperationException("Game is no longer extandable")
+        );
+        await first.Api.RejectGameExtensionAsync(game.Id, new InvalidOperationException("No room."));
+
+        first.Dispose();
+        await Until(() => Log.Contains("went away during", StringComparison.Ordinal));
+
+        Assert.Contains(
+            "Two match servers call themselves host-0, one at qg://first:1/ and one at qg://second:2/",
+            Log
+        );
+        Assert.Matches(@$"Match server host-0 \(qg://first:1/, from 127\.0\.0\.1:\d+\) accepted {game.Id.Value}", Log);
+        Assert.Matches(@$"Match server host-0 \(qg://first:1/, from [^)]*\) went away during {game.Id.Value}", Log);
+        // A race that takes nobody more is in its course; another refusal says why, without the failure's type.
+        Assert.Contains($"took nobody more into {game.Id.Value}: No room.", Log);
+        Assert.DoesNotContain("extandable", Log);
+        Assert.DoesNotContain("System.InvalidOperationException", Log);
+    }
+
+    private static async Task Until(Func<bool> condition)
+    {
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        while (!condition())
+            await Task.Delay(20, patience.Token);
+    }
+}
