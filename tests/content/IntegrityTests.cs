@@ -92,14 +92,17 @@ public sealed class IntegrityTests
         [
             Core.Presentation.HudView.Path,
             Core.Presentation.MusicView.Path,
-            .. Enum.GetNames<Screens.ScreenDefinition>().Select(name => "Screens/" + name),
-            .. Enum.GetNames<Dialogs.DialogDefinition>().Select(name => "Dialogs/" + name),
+            .. Authoring.Screens.LobbyScreens.Register(host.Assets).Screens.Values,
+            .. Authoring.Screens.LobbyScreens.Register(host.Assets).Dialogs.Values,
         ];
+        // A template that does not load is a fault of its own, not one to pass over.
         foreach (var path in templates)
-        {
-            if (host.Assets.Load<Template>(path) is { } template)
-                CollectTextKeys(template.Build(), keys);
-        }
+            CollectTextKeys(
+                (
+                    host.Assets.Load<Template>(path) ?? throw new InvalidOperationException($"{path} does not load")
+                ).Build(),
+                keys
+            );
         var lobby = Authoring.Lobby.LobbyScenes.Lobby;
         foreach (
             var scene in (string[])[Authoring.Lobby.LobbyScenes.Boot, lobby, Authoring.Lobby.LobbyScenes.VehicleDrop]
