@@ -78,7 +78,7 @@ public sealed class IntegrityTests
             );
         }
 
-        Assert.Empty(missing);
+        Assert.True(missing.Count == 0, "Missing: " + string.Join('\n', missing));
     }
 
     [Fact]
@@ -114,12 +114,18 @@ public sealed class IntegrityTests
         // The walk has to reach the splash, the screens and the race, or it would pass by finding nothing.
         Assert.Superset(new SortedSet<string> { "boot/connecting", "lobby/events", "hud/reward" }, keys);
 
-        var missing = Languages.SelectMany(language =>
-        {
-            var texts = Texts(language);
-            return keys.Where(key => !texts.ContainsKey(key)).Select(key => $"{key} in {language}");
-        });
-        Assert.Empty(missing);
+        string[] missing =
+        [
+            .. Languages.SelectMany(language =>
+            {
+                var texts = Texts(language);
+                return keys.Where(key => !texts.ContainsKey(key)).Select(key => $"{key} in {language}");
+            }),
+        ];
+        Assert.True(
+            missing.Length == 0,
+            "Shown by a template, and missing from content/texts: " + string.Join('\n', missing)
+        );
     }
 
     /// <summary>The keys that the labels of a tree, and of the items of its lists, say they show.</summary>
@@ -149,7 +155,10 @@ public sealed class IntegrityTests
         foreach (var map in (SpriteMap[])[icons, avatars])
         {
             for (var index = 0; index < map.Count; index++)
-                Assert.NotNull(test.Await(map.Get(map.GetKey(index))));
+                Assert.True(
+                    test.Await(map.Get(map.GetKey(index))) is not null,
+                    $"The picture {map.GetKey(index)} does not load"
+                );
         }
         Assert.Empty(test.Errors);
     }

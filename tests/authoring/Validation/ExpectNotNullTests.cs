@@ -58,7 +58,7 @@ public sealed class ExpectNotNullTests
         foreach (var root in host.Scenes.Load(name, LoadSceneMode.Additive).Roots)
             checker.Visit(root, name);
 
-        Assert.Empty(checker.Missing);
+        Assert.True(checker.Missing.Count == 0, "Marked as needed, and empty: " + string.Join('\n', checker.Missing));
         // The walk has to have reached the marked objects of every kind, or it would pass by finding nothing.
         foreach (var kind in (Type[])[typeof(HostLinks), typeof(TrackDescriptor), typeof(HudView), typeof(Vehicle)])
             Assert.Contains(kind, checker.MarkedSeen);
