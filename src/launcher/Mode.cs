@@ -48,12 +48,13 @@ internal static class Mode
         {
             return arguments.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
-        catch (LaunchException exception) when (exception.IsBadInput)
+        catch (Exception exception) when (exception.Cause() is LaunchException { IsBadInput: true })
         {
-            return Refuse($"{exception.Message} See --help.", BadUsage);
+            return Refuse($"{exception.Reason()} See --help.", BadUsage);
         }
+        // A type initializer or a task may carry the cause; the line says the cause itself.
         catch (Exception exception)
-            when (exception
+            when (exception.Cause()
                     is LaunchException
                         or BackendException
                         or WindowException
@@ -62,7 +63,7 @@ internal static class Mode
                         or UnauthorizedAccessException
             )
         {
-            return Refuse(exception.Message, Failed);
+            return Refuse(exception.Reason(), Failed);
         }
     }
 

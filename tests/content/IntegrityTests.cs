@@ -78,7 +78,7 @@ public sealed class IntegrityTests
             );
         }
 
-        Assert.Empty(missing);
+        Assert.True(missing.Count == 0, "Missing: " + string.Join('\n', missing));
     }
 
     [Fact]
@@ -92,14 +92,17 @@ public sealed class IntegrityTests
         [
             Core.Presentation.HudView.Path,
             Core.Presentation.MusicView.Path,
-            .. Enum.GetNames<Screens.ScreenDefinition>().Select(name => "Screens/" + name),
-            .. Enum.GetNames<Dialogs.DialogDefinition>().Select(name => "Dialogs/" + name),
+            .. Authoring.Screens.LobbyScreens.Register(host.Assets).Screens.Values,
+            .. Authoring.Screens.LobbyScreens.Register(host.Assets).Dialogs.Values,
         ];
+        // A template that does not load is a fault of its own, not one to pass over.
         foreach (var path in templates)
-        {
-            if (host.Assets.Load<Template>(path) is { } template)
-                CollectTextKeys(template.Build(), keys);
-        }
+            CollectTextKeys(
+                (
+                    host.Assets.Load<Template>(path) ?? throw new InvalidOperationException($"{path} does not load")
+                ).Build(),
+                keys
+            );
         var lobby = Authoring.Lobby.LobbyScenes.Lobby;
         foreach (
             var scene in (string[])[Authoring.Lobby.LobbyScenes.Boot, lobby, Authoring.Lobby.LobbyScenes.VehicleDrop]
@@ -111,12 +114,18 @@ public sealed class IntegrityTests
         // The walk has to reach the splash, the screens and the race, or it would pass by finding nothing.
         Assert.Superset(new SortedSet<string> { "boot/connecting", "lobby/events", "hud/reward" }, keys);
 
-        var missing = Languages.SelectMany(language =>
-        {
-            var texts = Texts(language);
-            return keys.Where(key => !texts.ContainsKey(key)).Select(key => $"{key} in {language}");
-        });
-        Assert.Empty(missing);
+        string[] missing =
+        [
+            .. Languages.SelectMany(language =>
+            {
+                var texts = Texts(language);
+                return keys.Where(key => !texts.ContainsKey(key)).Select(key => $"{key} in {language}");
+            }),
+        ];
+        Assert.True(
+            missing.Length == 0,
+            "Shown by a template, and missing from content/texts: " + string.Join('\n', missing)
+        );
     }
 
     /// <summary>The keys that the labels of a tree, and of the items of its lists, say they show.</summary>
@@ -146,7 +155,10 @@ public sealed class IntegrityTests
         foreach (var map in (SpriteMap[])[icons, avatars])
         {
             for (var index = 0; index < map.Count; index++)
-                Assert.NotNull(test.Await(map.Get(map.GetKey(index))));
+                Assert.True(
+                    test.Await(map.Get(map.GetKey(index))) is not null,
+                    $"The picture {map.GetKey(index)} does not load"
+                );
         }
         Assert.Empty(test.Errors);
     }

@@ -249,7 +249,6 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         return false;
     }
 
-    /// <summary>Waits for the lobby, answering the question that it asks once after the third race before it opens.</summary>
     /// <summary>Waits for the lobby, past its questions; <paramref name="back"/> stops when the lobby first shows.</summary>
     private static void WaitForLobby(OnlineGame game, string when, Stopwatch? back = null) =>
         Explained(

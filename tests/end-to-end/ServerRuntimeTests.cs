@@ -70,7 +70,6 @@ public sealed class ServerRuntimeTests(ITestOutputHelper output) : MatchServerPr
         }
     }
 
-    /// <summary>The names of the files that the process has mapped.</summary>
     /// <summary>A match server on free ports, once it serves.</summary>
     private async Task<QuarnProcess> StartServer(Dictionary<string, string> environment)
     {

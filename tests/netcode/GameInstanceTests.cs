@@ -336,7 +336,6 @@ public sealed class GameInstanceTests
 
     private static TimeData Now(LinkedTransport transport) => new(1 / 30f, (float)transport.Clock.Seconds);
 
-    /// <summary>Starts the authority on the counter game at 30 ticks a second, with no player of its own.</summary>
     /// <summary>A server with a grid of two, serving that world.</summary>
     private static GameInstance TwoSeats(LinkedTransport transport, ErrorLog log, CounterWorld world)
     {

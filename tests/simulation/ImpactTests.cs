@@ -12,6 +12,25 @@ public class ImpactTests : RuleTests
         Tick();
     }
 
+    [Theory]
+    [InlineData(ImpactType.MissileToLeader, false, NoteType.FirstMissileHit)]
+    [InlineData(ImpactType.MissileToLeader, true, NoteType.FirstMissileDodged)]
+    [InlineData(ImpactType.MissileToNext, false, NoteType.MissileHit)]
+    [InlineData(ImpactType.MissileToNext, true, NoteType.MissileDodged)]
+    [InlineData(ImpactType.Mine, false, NoteType.MineHit)]
+    [InlineData(ImpactType.Mine, true, NoteType.MineDodged)]
+    public void An_impact_is_noted_as_what_struck_and_whether_a_shield_took_it(
+        ImpactType type,
+        bool dodged,
+        NoteType noted
+    ) => Assert.Equal(noted, Note.FromImpact(From(_shooter, type), Get<NetworkEntity>(_victim), dodged).Type);
+
+    [Fact]
+    public void A_graffiti_bomb_is_no_impact_and_is_never_noted_as_a_missile() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+            Note.FromImpact(From(_shooter, ImpactType.GraffitiBomb), Get<NetworkEntity>(_victim), isDodged: false)
+        );
+
     [Fact]
     public void A_shield_takes_only_the_first_of_two_hits()
     {

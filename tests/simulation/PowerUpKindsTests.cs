@@ -31,11 +31,15 @@ public sealed class PowerUpKindsTests : RuleTests
             Assert.Equal(type == Nothing, kind.Use is null);
             Assert.Equal(type == Nothing, kind.Sound is null);
             Assert.NotEmpty(kind.SeenOnline);
-            Assert.Equal(
-                (type.ToPowerUpPickupSource(), type.ToPowerUpUsageSource()),
-                (kind.PickupSource, kind.UsageSource)
-            );
         }
+        // Each pays under a source of its own, so that a race's toxic can be told apart by power-up.
+        var usages = PowerUpKinds.All.Select(kind => kind.UsageSource).ToArray();
+        var pickups = PowerUpKinds
+            .All.Select(kind => kind.PickupSource)
+            .Where(source => source != ToxicItemSource.Invalid);
+        Assert.Equal(usages.Length, usages.Distinct().Count());
+        Assert.Equal(pickups.Count(), pickups.Distinct().Count());
+        Assert.Empty(usages.Intersect(pickups));
         Assert.Equal(Enum.GetValues<Kind>().Where(type => type != None), PowerUpKinds.All.Select(kind => kind.Type));
     }
 

@@ -5,7 +5,7 @@ using QuarnGame.Screens;
 namespace QuarnGame.Authoring.Screens;
 
 /// <summary>Where each screen and dialog of the lobby is found, and what builds it.</summary>
-internal static class LobbyScreens
+public static class LobbyScreens
 {
     private const string Folder = "Screens/";
 

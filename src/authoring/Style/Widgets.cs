@@ -121,7 +121,6 @@ public static class Widgets
     public static SceneObject Button(string name, ButtonStyle style, string caption) =>
         Button(name, style, Label(style.Text, caption));
 
-    /// <summary>A button around a row of parts.</summary>
     /// <summary>A button around a row of parts. The primary style marks the screen's bright button, where the focus starts.</summary>
     public static SceneObject Button(string name, ButtonStyle style, params IEnumerable<HostObject> parts) =>
         Row(
@@ -262,16 +261,16 @@ public static class Widgets
         Plate(color).Rounded().Anchored(Anchor.Center).Sized(30, 30).Named("Knob");
 
     /// <summary>
-    /// A bright ring just outside a control's edge, shown while the keyboard or the gamepad has it: the focus stands
-    /// out from the toxic frame of what is selected and from the glow of the bright button.
-    /// </summary>
-    /// <summary>
     /// Lets the arrows stop on something that is only looked at, such as a stop of a long road, so that the list that
     /// holds it scrolls to it for the keyboard as the wheel does for the mouse.
     /// </summary>
     public static SceneObject Focusable(this SceneObject widget, float radius) =>
         widget.With(new Selectable { ShowsState = false }).FocusRinged(radius);
 
+    /// <summary>
+    /// A bright ring just outside a control's edge, shown while the keyboard or the gamepad has it: the focus stands
+    /// out from the toxic frame of what is selected and from the glow of the bright button.
+    /// </summary>
     private static SceneObject FocusRinged(this SceneObject widget, float radius)
     {
         const float Gap = 5;

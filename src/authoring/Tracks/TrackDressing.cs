@@ -53,7 +53,7 @@ internal static class TrackDressing
             return track.With(arches, intro);
         var (scenery, lights) = TrackSceneries.Build(builder, look);
         return track.With(
-            look.Sky.ToAtmosphere(),
+            look.Sky,
             new SceneObject("Markings").With(
                 new MeshRenderer(Markings(builder.Road, look), Material.Default) { IsStatic = true }
             ),

@@ -1,11 +1,10 @@
-using System.Numerics;
 using Hostkit;
 
 namespace QuarnGame.Authoring;
 
 /// <summary>
-/// The paint, the sky and the scenery of one track, read from <c>tracks/looks/&lt;id&gt;.json</c>. A track without a
-/// file of its own wears the default look.
+/// The paint, the sky and the scenery of one track, read anew from <c>tracks/looks/&lt;id&gt;.json</c> for each
+/// build of its scene, whose atmosphere it then is. A track without a file of its own wears the default look.
 /// </summary>
 public sealed class TrackLook
 {
@@ -36,7 +35,19 @@ public sealed class TrackLook
     /// <summary>Places of the arches over the road that burst into sparks as each car drives through.</summary>
     public float[] Arches { get; init; } = [];
 
-    public TrackSky Sky { get; init; } = new();
+    /// <summary>
+    /// The light of the track, its sky and its fog. A look without a sky has a late afternoon's, with fog further out
+    /// than a small scene's; whatever a look's sky leaves out is as in any scene.
+    /// </summary>
+    public Atmosphere Sky { get; init; } =
+        new()
+        {
+            Zenith = Color.Hex(0x2A5FD0),
+            Horizon = Color.Hex(0xF6C7A8),
+            ToSun = new(-0.5f, 0.55f, 0.4f),
+            FogStart = 120,
+            FogEnd = 520,
+        };
 
     public static TrackLook Load(AssetStore assets, string track) =>
         assets.FindFile(Folder + track + ".json") is null
@@ -58,38 +69,4 @@ public enum TrackScenery
 
     /// <summary>Towers with lit windows, neon signs and floodlights.</summary>
     Night,
-}
-
-/// <summary>The light of a track and its sky; the fog has the horizon's colour.</summary>
-public sealed record TrackSky
-{
-    public Color Zenith { get; init; } = Color.Hex(0x2A5FD0);
-    public Color Horizon { get; init; } = Color.Hex(0xF6C7A8);
-    public Vector3 ToSun { get; init; } = new(-0.5f, 0.55f, 0.4f);
-    public Color Sunlight { get; init; } = new(0.46f, 0.4f, 0.27f);
-    public Color SkyLight { get; init; } = new(0.73f, 0.77f, 0.87f);
-    public Color GroundLight { get; init; } = new(0.58f, 0.54f, 0.58f);
-    public Color SunDisc { get; init; } = Color.Hex(0xFFF4D0);
-    public int Clouds { get; init; } = 14;
-    public Color CloudColor { get; init; } = Color.White;
-    public int Stars { get; init; }
-    public float FogStart { get; init; } = 120;
-    public float FogEnd { get; init; } = 520;
-
-    public Atmosphere ToAtmosphere() =>
-        new()
-        {
-            Zenith = Zenith,
-            Horizon = Horizon,
-            ToSun = ToSun,
-            Sunlight = Sunlight,
-            SkyLight = SkyLight,
-            GroundLight = GroundLight,
-            SunDisc = SunDisc,
-            Clouds = Clouds,
-            CloudColor = CloudColor,
-            Stars = Stars,
-            FogStart = FogStart,
-            FogEnd = FogEnd,
-        };
 }

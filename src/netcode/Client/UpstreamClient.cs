@@ -217,7 +217,10 @@ public class UpstreamClient : IDisposable
         _serverPeer?.SendMessage(_writer.End(), reliable: true);
     }
 
-    /// <returns>False for a message that this client cannot use yet, or at all.</returns>
+    /// <returns>
+    /// False for a state or a controller that this client cannot use yet; any other message, whether this reader has a
+    /// use for it or not, counts as read.
+    /// </returns>
     protected bool ParsePacket(ArraySegment<byte> message)
     {
         _bitUnpacker.Reset(message.Array!, message.Offset, message.Count);
@@ -236,6 +239,8 @@ public class UpstreamClient : IDisposable
             case ServerPacketContent.AssignController:
                 (ClientEntity, _restoreId) = (_bitUnpacker.UnpackUInt32(32), _bitUnpacker.UnpackString());
                 return true;
+            // A rule book (a recording holds an empty one), a ping or a refusal has nothing for this reader, and a kind
+            // that a newer server sends is passed over rather than ending the race.
             default:
                 return true;
         }

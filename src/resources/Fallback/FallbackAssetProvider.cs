@@ -59,28 +59,17 @@ public sealed class FallbackAssetProvider(
     {
         var keys = assetKeys.ToList();
         var requests = new List<LoadAssetRequest<TAssetType>>(keys.Count);
-        Attempt(
-            MainAssetsProvider,
-            response =>
+        WithFallback<SimpleResponse>(
+            onResponse.Invoke,
+            error => new(error),
+            (provider, answer) =>
             {
-                if (response.Success)
-                    onResponse(response);
-                else
-                    Attempt(DefaultAssetsProvider, onResponse);
-            }
-        );
-        return requests;
-
-        void Attempt(AssetsProvider provider, OnResponse answer)
-        {
-            requests.Clear();
-            try
-            {
+                requests.Clear();
                 requests.AddRange(
                     provider.LoadAssets<TAssetType>(
                         keys,
                         referrer,
-                        answer,
+                        answer.Invoke,
                         onProgress,
                         priority,
                         forceReferenceInfo,
@@ -88,11 +77,8 @@ public sealed class FallbackAssetProvider(
                     )
                 );
             }
-            catch (Exception exception)
-            {
-                answer.Call(exception);
-            }
-        }
+        );
+        return requests;
     }
 
     public override TAssetType LoadAsset<TAssetType>(
@@ -225,11 +211,23 @@ public sealed class FallbackAssetProvider(
         }
     }
 
+    private void WithFallback<T>(OnResponse<T> onResponse, Action<AssetsProvider, OnResponse<T>> load) =>
+        WithFallback<ObjectResponse<T>>(
+            onResponse.Invoke,
+            error => new(error),
+            (provider, answer) => load(provider, answer.Invoke)
+        );
+
     /// <summary>
     /// Loads with the main provider and, when its answer is a failure, with the default one, which answers the caller
     /// in either case; a provider that throws answers with its error.
     /// </summary>
-    private void WithFallback<T>(OnResponse<T> onResponse, Action<AssetsProvider, OnResponse<T>> load)
+    private void WithFallback<TResponse>(
+        Action<TResponse> onResponse,
+        Func<Exception, TResponse> failed,
+        Action<AssetsProvider, Action<TResponse>> load
+    )
+        where TResponse : SimpleResponse
     {
         Attempt(
             MainAssetsProvider,
@@ -242,7 +240,7 @@ public sealed class FallbackAssetProvider(
             }
         );
 
-        void Attempt(AssetsProvider provider, OnResponse<T> answer)
+        void Attempt(AssetsProvider provider, Action<TResponse> answer)
         {
             try
             {
@@ -250,7 +248,7 @@ public sealed class FallbackAssetProvider(
             }
             catch (Exception exception)
             {
-                answer.Call<T>(exception);
+                answer(failed(exception));
             }
         }
     }

@@ -78,3 +78,28 @@ public sealed class ExpectRegexMatchAttribute(string pattern, RegexOptions optio
     public Regex Regex { get; set; } = new(pattern, options);
     public string? Usage { get; set; }
 }
+
+/// <summary>The kinds of packaged content that a field can name.</summary>
+public enum ContentKind
+{
+    /// <summary>The key of a text, which every language has.</summary>
+    Text,
+
+    /// <summary>A sound clip, by its path without the extension, such as "sounds/click".</summary>
+    Sound,
+
+    /// <summary>A picture, by its path without the extension, such as "icons/flag".</summary>
+    Icon,
+
+    /// <summary>A registered template, by its path.</summary>
+    Template,
+
+    /// <summary>A picture of the lobby's screens, by its key, such as "flag".</summary>
+    Picture,
+}
+
+/// <summary>The text names packaged content of one kind, which must be there; an empty text names nothing.</summary>
+public sealed class NamesContentAttribute(ContentKind kind) : ExpectationAttribute
+{
+    public ContentKind Kind { get; } = kind;
+}

@@ -120,7 +120,7 @@ public sealed class ServerHost : Component, IMultiverse
             _startup = null;
             // The reason is the console's one line; its trace is for the log file.
             Log.Info($"The server could not start: {failure}");
-            System.Console.Error.WriteLine($"quarn: the server could not start: {failure.Message}");
+            System.Console.Error.WriteLine($"quarn: the server could not start: {failure.Reason()}");
             Host.Quit(failure is BadSettingException ? BadSettingExitCode : 1);
         }
     }

@@ -19,6 +19,8 @@ public sealed class SpeedAffectionTimerSystem : GroupSystem
 
             // On a client the index comes from the network, so it goes through the span's bounds check.
             var stats = vehicle.Buffer<SpeedAffectionStats>().Items.Span[current.PresetIndex];
+            // The factor holds through the tick in which its time is up, and goes in the next: a speed affection lasts
+            // one tick longer than a steering one of the same duration, which ends in that tick.
             if ((tick - current.StartTick) * timeDelta <= stats.Duration)
                 continue;
             vehicle.Get<SpeedFactor>() = SpeedFactor.Default;

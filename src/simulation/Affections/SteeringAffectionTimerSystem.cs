@@ -16,8 +16,11 @@ public sealed class SteeringAffectionTimerSystem : GroupSystem
         Group.RemoveComponents<DriftingTag>();
         foreach (var vehicle in Group)
         {
+            // Only this machine's own selection sets the index, which is always one of the buffer's; it is never sent.
             var current = vehicle.Get<CurrentSteeringAffection>();
             var duration = vehicle.Buffer<SteeringAffectionStats>()[current.PresetIndex].Duration;
+            // It ends in the tick in which its time is up, or in which the speed preset that came with it was
+            // displaced, so that a mine's wobble goes with its slow-down; see SpeedAffectionTimerSystem for the speed's.
             if ((tick - current.StartTick) * timeDelta < duration && !vehicle.Has<AffectionChangedTag>())
                 continue;
             vehicle.Get<SteeringNoise>() = SteeringNoise.Default;

@@ -13,7 +13,13 @@ public record struct Note(NoteType Type, NetworkEntity Origin, NetworkEntity Tar
         {
             ImpactType.Mine => isDodged ? NoteType.MineDodged : NoteType.MineHit,
             ImpactType.MissileToNext => isDodged ? NoteType.MissileDodged : NoteType.MissileHit,
-            _ => isDodged ? NoteType.FirstMissileDodged : NoteType.FirstMissileHit,
+            ImpactType.MissileToLeader => isDodged ? NoteType.FirstMissileDodged : NoteType.FirstMissileHit,
+            // A graffiti bomb covers screens by its own system and is noted as used; it makes no impact.
+            _ => throw new ArgumentOutOfRangeException(
+                nameof(impact),
+                impact.Type,
+                "Only mines and missiles make impacts"
+            ),
         };
         return new Note(type, impact.Origin, target);
     }

@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using QuarnGame.Core.Settings;
 
 namespace QuarnGame.Foundation.Components;
@@ -26,6 +27,7 @@ public static class PowerUpKinds
             Use = vehicle => vehicle.Add<UseAcceleration>(),
             PickupSource = ToxicItemSource.PickupAcceleration,
             UsageSource = ToxicItemSource.UsageAcceleration,
+            Drawn = true,
             Sound = "sounds/acceleration",
             Ammo = null,
             SeenOnline = [typeof(CurrentSpeedAffection)],
@@ -36,6 +38,7 @@ public static class PowerUpKinds
             Use = vehicle => vehicle.Add<UseMine>(),
             PickupSource = ToxicItemSource.PickupMine,
             UsageSource = ToxicItemSource.UsageMine,
+            Drawn = true,
             Sound = "sounds/mine-drop",
             // A mine may lie on the track for each that the settings allow.
             Ammo = new(settings => settings.Mine.Template, settings => settings.Mine.QuantityLimit),
@@ -47,6 +50,7 @@ public static class PowerUpKinds
             Use = vehicle => vehicle.Add(new UseMissile(ToLeader: false)),
             PickupSource = ToxicItemSource.PickupMissileToNext,
             UsageSource = ToxicItemSource.UsageMissileToNext,
+            Drawn = true,
             Sound = "sounds/missile",
             Ammo = new(settings => settings.Missile.NextTemplate, _ => MissilesAtOnce),
             SeenOnline = [typeof(Missile), typeof(MissileTarget)],
@@ -57,6 +61,7 @@ public static class PowerUpKinds
             Use = vehicle => vehicle.Add(new UseMissile(ToLeader: true)),
             PickupSource = ToxicItemSource.PickupMissileToLeader,
             UsageSource = ToxicItemSource.UsageMissileToLeader,
+            Drawn = true,
             Sound = "sounds/homing-missile",
             Ammo = new(settings => settings.Missile.LeaderTemplate, _ => MissilesAtOnce),
             SeenOnline = [typeof(Missile), typeof(MissileTarget)],
@@ -67,6 +72,7 @@ public static class PowerUpKinds
             Use = vehicle => vehicle.Add<UseShield>(),
             PickupSource = ToxicItemSource.PickupShield,
             UsageSource = ToxicItemSource.UsageShield,
+            Drawn = true,
             Sound = "sounds/shield-up",
             Ammo = null,
             SeenOnline = [typeof(ShieldTag)],
@@ -77,6 +83,7 @@ public static class PowerUpKinds
             Use = vehicle => vehicle.Add<UseOverdrive>(),
             PickupSource = ToxicItemSource.PickupOverdrive,
             UsageSource = ToxicItemSource.UsageOverdrive,
+            Drawn = true,
             Sound = "sounds/overdrive",
             Ammo = null,
             SeenOnline = [typeof(MaxSpeed), typeof(SpeedFactor)],
@@ -88,6 +95,8 @@ public static class PowerUpKinds
             Use = null,
             PickupSource = ToxicItemSource.PickupNothing,
             UsageSource = ToxicItemSource.UsageNothing,
+            // A blank is what a slot holds when no draw is made, so the settings need no entry for it.
+            Drawn = false,
             // It turns into toxic, and is heard as such.
             Sound = null,
             Ammo = null,
@@ -100,6 +109,7 @@ public static class PowerUpKinds
             // Picking it up pays nothing.
             PickupSource = ToxicItemSource.Invalid,
             UsageSource = ToxicItemSource.UsageGraffitiBomb,
+            Drawn = true,
             Sound = "sounds/graffiti-bomb",
             Ammo = null,
             SeenOnline = [typeof(Note)],
@@ -111,6 +121,7 @@ public static class PowerUpKinds
             // Picking it up pays nothing.
             PickupSource = ToxicItemSource.Invalid,
             UsageSource = ToxicItemSource.UsageTrailblazer,
+            Drawn = true,
             Sound = "sounds/trailblazer",
             Ammo = null,
             SeenOnline = [typeof(Note)],
@@ -164,7 +175,14 @@ public sealed record PowerUpKind
     /// <summary>What its use pays for, or <see cref="ToxicItemSource.Invalid"/> when it pays nothing.</summary>
     public required ToxicItemSource UsageSource { get; init; }
 
+    /// <summary>
+    /// Whether a pickup can give it, by the odds of its entry in the power-ups' settings; one without an entry is
+    /// never drawn.
+    /// </summary>
+    public required bool Drawn { get; init; }
+
     /// <summary>The clip heard when it is used, as the content folder names it; <c>null</c> when silent.</summary>
+    [NamesContent(ContentKind.Sound)]
     public required string? Sound { get; init; }
 
     /// <summary>The ammunition that it fires and shows, or <c>null</c> when it fires none.</summary>
@@ -174,9 +192,11 @@ public sealed record PowerUpKind
     public required Type[] SeenOnline { get; init; }
 
     /// <summary>The key of its name's text.</summary>
+    [NamesContent(ContentKind.Text)]
     public string Text => PowerUpKinds.TextPrefix + Type;
 
     /// <summary>The path of its picture.</summary>
+    [NamesContent(ContentKind.Icon)]
     public string Icon => PowerUpKinds.IconFolder + Type;
 }
 

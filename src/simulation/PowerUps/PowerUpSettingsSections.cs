@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 
 namespace QuarnGame.Core.Settings;
 
@@ -34,8 +35,8 @@ public sealed record ShieldSettings(float Duration, string SuccessAffection, int
 
 /// <summary>The views, flight and rewards of both missiles. The attraction is read by metres to the target.</summary>
 public sealed record MissileSettings(
-    string LeaderTemplate,
-    string NextTemplate,
+    [property: NamesContent(ContentKind.Template)] string LeaderTemplate,
+    [property: NamesContent(ContentKind.Template)] string NextTemplate,
     string Affection,
     float Speed,
     float DetonationDistance,
@@ -46,7 +47,7 @@ public sealed record MissileSettings(
 
 /// <summary>A mine's view and behaviour. Its one affection name is looked up for both speed and steering.</summary>
 public sealed record MineSettings(
-    string Template,
+    [property: NamesContent(ContentKind.Template)] string Template,
     float DetonationRadius,
     string Affection,
     int ImpactReward,
@@ -99,7 +100,7 @@ public sealed record GraffitiBombSettings(
 
 /// <summary>A trailblazer's times and affections, and the template of its trail's trigger volumes.</summary>
 public sealed record TrailsSettings(
-    string SegmentTemplate,
+    [property: NamesContent(ContentKind.Template)] string SegmentTemplate,
     float TrailblazerDuration,
     float TrailblazerLifetime,
     string TrailblazerSpeedAffection,

@@ -38,8 +38,52 @@ public sealed class ScreenServiceTests
         root.Unwind(0);
     }
 
+    [Theory]
+    [InlineData("Credits")]
+    [InlineData("Screens/Missing")]
+    public void A_screen_that_cannot_load_leaves_the_one_on_display_working_and_the_way_back_as_it_was(string broken)
+    {
+        using var test = new TestHost();
+        var (root, map, parent) = (new RootScope(), new ScreenMap(), test.Add(new SceneObject("screens")));
+        foreach (var screen in (ScreenDefinition[])[ScreenDefinition.Default, ScreenDefinition.Settings])
+            test.Host.Assets.RegisterTemplate(
+                map[screen] = $"{screen}",
+                () => new SceneObject($"{screen}").With(new Blank())
+            );
+        // A screen with no row at all, or with a row whose template is not packaged.
+        if (broken != "Credits")
+            map[ScreenDefinition.DevSettings] = broken;
+        test.Await(root.PushScope(new ResourceService()));
+        var service = new ScreenService(map, parent);
+        test.Await(root.PushScope(service));
+        test.Await(root.ExecuteCommand(new ShowScreen(ScreenDefinition.Default)));
+        test.Await(root.ExecuteCommand(new ShowScreen(ScreenDefinition.Settings)));
+        var settings = Assert.Single(parent.Children.ToArray()).Find<Blank>()!;
+
+        var failed = Assert.ThrowsAny<InvalidOperationException>(() =>
+            test.Await(root.ExecuteCommand(new ShowScreen(ScreenDefinition.DevSettings)))
+        );
+
+        Assert.Contains(broken == "Credits" ? "DevSettings" : broken, failed.Message);
+        Assert.Equal(ScreenDefinition.Settings, service.Current);
+        Assert.Same(settings, Assert.Single(parent.Children.ToArray()).Find<Blank>());
+        Assert.False(settings.Hidden || settings.Object.IsDestroyed);
+        // Its keys still lead on: the next screen loads, and the way back still goes home.
+        test.Await(root.ExecuteCommand(new ShowScreen(ScreenDefinition.Previous)));
+        Assert.Equal("Default", Assert.Single(parent.Children.ToArray()).Name);
+        root.Unwind(0);
+    }
+
     private sealed class Blank : Screen
     {
+        public bool Hidden { get; private set; }
+
         public override void OnAttached(IRootScope root) { }
+
+        public override void Hide()
+        {
+            Hidden = true;
+            base.Hide();
+        }
     }
 }

@@ -8,7 +8,6 @@ using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Track;
 using QuarnGame.Core.TrackBuilding;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Screens;
 
 namespace QuarnGame.Authoring.Tests;
 
@@ -34,11 +33,14 @@ public sealed class ExpectNotNullTests
             HudView.Path,
             MusicView.Path,
             DevMatchToolsProperties.ResoursePath,
-            .. Enum.GetNames<ScreenDefinition>().Select(name => "Screens/" + name),
+            .. Screens.LobbyScreens.Register(host.Assets).Screens.Values,
         ];
+        // A template that does not load is a fault of its own, not one to pass over.
         foreach (var path in templates)
-            if (host.Assets.Load<Template>(path) is { } template)
-                checker.Visit(template, path);
+            checker.Visit(
+                host.Assets.Load<Template>(path) ?? throw new InvalidOperationException($"{path} does not load"),
+                path
+            );
 
         string[] scenes =
         [
@@ -56,7 +58,7 @@ public sealed class ExpectNotNullTests
         foreach (var root in host.Scenes.Load(name, LoadSceneMode.Additive).Roots)
             checker.Visit(root, name);
 
-        Assert.Empty(checker.Missing);
+        Assert.True(checker.Missing.Count == 0, "Marked as needed, and empty: " + string.Join('\n', checker.Missing));
         // The walk has to have reached the marked objects of every kind, or it would pass by finding nothing.
         foreach (var kind in (Type[])[typeof(HostLinks), typeof(TrackDescriptor), typeof(HudView), typeof(Vehicle)])
             Assert.Contains(kind, checker.MarkedSeen);

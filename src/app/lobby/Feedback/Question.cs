@@ -1,16 +1,19 @@
 using System.Text.Json.Serialization;
+using Kesh.AssetValidation;
 
 namespace Utils;
 
 /// <summary>A question to the player, to be answered yes or no. The answer is stored under its id.</summary>
 /// <param name="Text">The key of the question's text.</param>
 /// <param name="Races">How many races the player must have finished before it is asked.</param>
-public sealed record Question(string Id, string Text, int Races)
+public sealed record Question(string Id, [property: NamesContent(ContentKind.Text)] string Text, int Races)
 {
     /// <summary>The key of the yes button's caption; empty for the usual one.</summary>
+    [NamesContent(ContentKind.Text)]
     public string YesText { get; init; } = "";
 
     /// <summary>The key of the no button's caption; empty for the usual one.</summary>
+    [NamesContent(ContentKind.Text)]
     public string NoText { get; init; } = "";
 
     /// <summary>Whether the answer decides between asking for a rating and asking for feedback.</summary>

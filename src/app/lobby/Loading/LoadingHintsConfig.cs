@@ -1,7 +1,13 @@
+using Kesh.AssetValidation;
+
 namespace Utils;
 
 /// <summary>A piece of advice: the keys of two texts, and the picture between them.</summary>
-public sealed record LoadingHintElement(string LocKey1, string ImageId, string LocKey2);
+public sealed record LoadingHintElement(
+    [property: NamesContent(ContentKind.Text)] string LocKey1,
+    [property: NamesContent(ContentKind.Picture)] string ImageId,
+    [property: NamesContent(ContentKind.Text)] string LocKey2
+);
 
 /// <summary>The advice that is shown while a track loads.</summary>
 public sealed class LoadingHintsConfig : SettingsAsset

@@ -21,11 +21,15 @@ public abstract class ViewModelScreen(IViewModel viewModel) : BaseLobbyScreen
         Lifetime.Retain(viewModel.GetEvent(eventId), action);
     }
 
-    /// <summary>Lets an optional event lead to a screen, after its handlers; none may be bound to it later.</summary>
+    /// <summary>
+    /// Lets an event that the view model must have lead to a screen, after its handlers; none may be bound to it later.
+    /// A template without the button fails here, as with <see cref="On"/>, rather than leaving a button that does
+    /// nothing.
+    /// </summary>
     protected void Leads(string eventId, ScreenDefinition target)
     {
         _leading.Add(eventId);
-        Lifetime.Retain((Root, viewModel).GotoScreen(target, eventId));
+        Lifetime.Retain(viewModel.GetEvent(eventId), new GotoScreenPresenter(Root, target));
     }
 
     protected void PresentCurrency() =>

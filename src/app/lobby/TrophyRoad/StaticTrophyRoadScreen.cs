@@ -33,7 +33,7 @@ public sealed class StaticTrophyRoadScreen(IViewModel viewModel) : Screen
         Lifetime
             .Retain(presenter)
             .Retain(_currencyPanelPresenter)
-            .Retain((root, viewModel).GotoScreen(ScreenDefinition.Previous, "trophy/on-close"))
+            .Retain(viewModel.GetEvent("trophy/on-close"), new GotoScreenPresenter(root, ScreenDefinition.Previous))
             .Retain(viewModel.GetEvent("trophy/on-race"), () => GoRace(root))
             .Retain(wallet, () => presenter.RefreshCollection(elements, wallet.Toxic));
     }

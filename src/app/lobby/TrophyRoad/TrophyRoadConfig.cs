@@ -1,3 +1,5 @@
+using Kesh.AssetValidation;
+
 namespace Utils;
 
 /// <summary>What stands at a stop of the trophy road.</summary>
@@ -15,7 +17,7 @@ public enum TrophyRoadElementType
 /// <param name="BalanceId">The vehicle or the race event that it is named after.</param>
 public sealed record TrophyRoadElement(
     TrophyRoadElementType Type,
-    string ImageId,
+    [property: NamesContent(ContentKind.Picture)] string ImageId,
     int Price = 0,
     string BalanceId = ""
 );

@@ -20,12 +20,15 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
         if (_isLoading || command.Definition == ScreenDefinition.Undefined)
             return command;
 
-        var next = Advance(command.Definition);
-        if (_screen.IsAlive())
-            _screen.Hide();
+        var next = Target(command.Definition);
+        // A screen that cannot load fails the command before anything changes: the player stays where he was, with
+        // the keys of the screen on display still bound, and the way back as it was.
         var template = await Load(next);
         if (parent.IsDestroyed)
             return command;
+        if (_screen.IsAlive())
+            _screen.Hide();
+        Remember(command.Definition);
         (Current, _screen) = (next, template.Instantiate<Screen>(parent));
         // In the frame in which it first shows, so that no click can reach it before.
         if (_holdsNext && _screen.Object.Find<InputGate>() is null)
@@ -35,25 +38,34 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
         return command;
     }
 
-    /// <summary>Brings the history up to date, and says which screen comes next.</summary>
     /// <summary>
     /// Keeps the next screen from the player for a moment after it shows, as one that opens by itself rather than at
     /// the player's press: a key still pressed for what was there before, such as a race's results, does not work it.
     /// </summary>
     public void HoldNextScreen() => _holdsNext = true;
 
-    private ScreenDefinition Advance(ScreenDefinition wanted)
+    /// <summary>The screen that a command leads to, with the history as it stands.</summary>
+    private ScreenDefinition Target(ScreenDefinition wanted) =>
+        wanted != ScreenDefinition.Previous ? wanted
+        : _history.TryPeek(out var previous) ? previous
+        : ScreenDefinition.Default;
+
+    /// <summary>Brings the history up to date once the screen that a command leads to has loaded.</summary>
+    private void Remember(ScreenDefinition wanted)
     {
         switch (wanted)
         {
             case ScreenDefinition.Previous:
-                return _history.TryPop(out var previous) ? previous : ScreenDefinition.Default;
+                _history.TryPop(out _);
+                break;
             case ScreenDefinition.Default:
                 _history.Clear();
-                return wanted;
+                break;
+            // Before the first screen there is nothing to go back to, and a step back from it leads home.
             default:
-                _history.Push(Current);
-                return wanted;
+                if (Current != ScreenDefinition.Undefined)
+                    _history.Push(Current);
+                break;
         }
     }
 

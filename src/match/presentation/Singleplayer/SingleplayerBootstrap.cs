@@ -45,7 +45,7 @@ public sealed class SingleplayerBootstrap : Component
             Log.Exception(exception, this);
             LoadingOverlay?.Active = false;
             marker.Dispose();
-            Root.FindScope<DirectStartService>()?.Fail($"the race could not start: {exception.Message}");
+            Root.FindScope<DirectStartService>()?.Fail($"the race could not start: {exception.Reason()}");
             await Root.ExecuteCommand(SwitchScene.Default);
             return;
         }

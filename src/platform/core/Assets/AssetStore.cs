@@ -140,7 +140,9 @@ public sealed class AssetStore
             Guarded.Raise(asset.OnDisabled);
     }
 
-    private static string SettingsPath<T>()
+    /// <summary>The path of a settings asset, which its packaged file has too, with ".json".</summary>
+    public static string SettingsPath<T>()
+        where T : SettingsAsset
     {
         const string suffix = "Settings";
         var name = typeof(T).Name;

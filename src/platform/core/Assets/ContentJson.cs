@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -164,7 +165,7 @@ public static class ContentJson
     /// <summary>The generated contexts that were included, in order, and reflection for the types they do not know.</summary>
     private sealed class ContentTypes : IJsonTypeInfoResolver
     {
-        private readonly DefaultJsonTypeInfoResolver _reflection = new();
+        private readonly DefaultJsonTypeInfoResolver _reflection = new() { Modifiers = { SkipComponentPlumbing } };
         private readonly Lock _lock = new();
         private volatile IJsonTypeInfoResolver[] _generated = [ContentJsonTypes.Default];
 
@@ -181,6 +182,22 @@ public static class ContentJson
                 if (generated.GetTypeInfo(type, options) is { } known)
                     return known;
             return _reflection.GetTypeInfo(type, options);
+        }
+
+        // A component read from a file, such as a scene's atmosphere, takes its own settings; what every component
+        // has, such as its object and whether it is enabled, is for the scene that it joins.
+        private static void SkipComponentPlumbing(JsonTypeInfo info)
+        {
+            if (!info.Type.IsAssignableTo(typeof(Component)))
+                return;
+            for (var index = info.Properties.Count - 1; index >= 0; index--)
+            {
+                if (
+                    info.Properties[index].AttributeProvider is MemberInfo { DeclaringType: { } declaring }
+                    && typeof(Component).IsAssignableTo(declaring)
+                )
+                    info.Properties.RemoveAt(index);
+            }
         }
     }
 

@@ -34,8 +34,12 @@ public sealed class HudRowsTests
             new SortedSet<string>(StringComparer.Ordinal) { "drift/progress", "result/time", "reward/toxic-amount" },
             bound
         );
-        Assert.Empty(bound.Except(declared));
-        Assert.Empty(unprepared);
+        string[] unwritten = [.. bound.Except(declared)];
+        Assert.True(
+            unwritten.Length == 0,
+            $"Bound by a HUD widget and declared by no presenter in HudView.Parts: {string.Join(", ", unwritten)}"
+        );
+        Assert.True(unprepared.Count == 0, string.Join('\n', unprepared));
     }
 
     [Fact]

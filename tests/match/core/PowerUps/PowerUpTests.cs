@@ -158,6 +158,29 @@ public sealed class PowerUpTests : IDisposable
         Assert.Subset(All<Mine>().ToHashSet(), laid[..^1].ToHashSet());
     }
 
+    /// <summary>
+    /// The race's own systems, not a test's choice of them, take each power-up from the slot, pay its use and hand it to
+    /// the system that carries it out: a usage system left out of the race's tick fails here by the power-up's name.
+    /// </summary>
+    [Fact]
+    public void Each_power_up_spent_in_a_race_is_taken_from_its_slot_paid_for_and_carried_out()
+    {
+        foreach (var kind in PowerUpKinds.All)
+        {
+            var car = _cars[3];
+            var before = _race.Get<ToxicStorage>(car).Quantity;
+            Use(3, kind.Type);
+            _race.Run(0.2f);
+
+            Assert.True(_race.Get<LastUsedPowerUp>(car).Type == kind.Type, $"{kind.Type} was not used");
+            Assert.False(_race.Has<VehiclePowerUps>(car), $"{kind.Type} stayed in its slot");
+            Assert.True(
+                _race.Get<ToxicStorage>(car).Quantity - before >= _settings.GetUsageToxicReward(kind.Type),
+                $"{kind.Type}'s use was not paid for"
+            );
+        }
+    }
+
     [Fact]
     public void An_acceleration_speeds_up_its_user_alone()
     {
