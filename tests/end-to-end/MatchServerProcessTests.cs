@@ -325,8 +325,9 @@ public sealed class MatchedRaceTests(ITestOutputHelper output) : MatchServerProc
         );
         using var restarted = backend;
         var (a, b) = (await Finish(first), await Finish(second));
-        // Bots take the seats that no player took, so the race has the online card's eight racers.
-        Assert.Equal(8, a.Cars.Length);
+        // Bots take the seats that no player took, but the absent player's, which waits for him on the grid: the
+        // online card's eight places hold seven cars.
+        Assert.Equal(7, a.Cars.Length);
         Assert.Equal(Places(a), Places(b));
 
         // The absent player is dropped at his deadline; only then has the room emptied and reported.
