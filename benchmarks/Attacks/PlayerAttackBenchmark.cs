@@ -8,6 +8,7 @@ using Orvanta.Domain.Model.Bundles;
 using Orvanta.Gateway.Protocol;
 using QuarnGame.Model;
 using static Quarn.Benchmarks.Attacks.AttackBenchmark;
+using static QuarnGame.Backend.Testing.GatewayRequests;
 
 namespace Quarn.Benchmarks.Attacks;
 
@@ -333,43 +334,6 @@ public sealed class PlayerAttackBenchmark : IBenchmark
         new()
         {
             RequestUncompressed = new() { RequestId = Guid.NewGuid().ToString("N"), Request = request },
-        };
-
-    private static Request Auth(string? token)
-    {
-        var factors = new Factors();
-        if (token is not null)
-            factors.InstallToken = new() { Value = token };
-        return new() { Auth = new() { Factors = factors } };
-    }
-
-    private static Request FindLocal() =>
-        new()
-        {
-            FindGame = new()
-            {
-                LobbyId = new() { Value = "main" },
-                Attributes = Orvanta.Gateway.Client.Serialization.ToDtoConversions.ToDto(
-                    ReadonlyBundle.Of((MatchmakingAttributes.IsLocal, true))
-                ),
-            },
-        };
-
-    private static Request Rename(string transaction, string name) =>
-        new()
-        {
-            ExecuteCommand = new()
-            {
-                TransactionId = transaction,
-                Command = new()
-                {
-                    Custom = new()
-                    {
-                        TypeFullName = "QuarnGame.Commands.ChangeNameCommand",
-                        Json = $$"""{"Name":"{{name}}"}""",
-                    },
-                },
-            },
         };
 
     private static Request SaveResult(string game, string json) =>

@@ -33,6 +33,8 @@ internal sealed class WindowFriends : IDisposable
     private readonly (int Width, int Height) _window;
     private readonly double _loss;
 
+    /// <param name="latency">Milliseconds that the relay holds each of the viewer's datagrams back, on average, each way.</param>
+    /// <param name="jitter">Milliseconds by which that varies either side.</param>
     /// <param name="window">The viewer's window: the keyboard's 1280 by 720, or the mouse's 1024 by 768.</param>
     public WindowFriends(int laps, double loss, double latency, double jitter, (int Width, int Height) window)
     {
@@ -49,7 +51,13 @@ internal sealed class WindowFriends : IDisposable
             laps.ToString(System.Globalization.CultureInfo.InvariantCulture)
         );
         _port = _server.WaitForNumber(@"UDP port (\d+)", TimeSpan.FromMinutes(2));
-        _relay = new LossyRelay(_port, loss, latency, jitter);
+        _relay = new LossyRelay(
+            _port,
+            loss,
+            TimeSpan.FromMilliseconds(latency),
+            TimeSpan.FromMilliseconds(jitter),
+            seed: 7
+        );
     }
 
     public DrawnCars Driver { get; private set; } = null!;

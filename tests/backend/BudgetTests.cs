@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
+using QuarnGame.Backend.Testing;
 
 namespace QuarnGame.Backend.Tests;
 
@@ -147,18 +148,11 @@ public sealed class BudgetTests : BackendFixture
     /// <summary>Logs in on a bare connection, as a new player or with the token; gives the player's token.</summary>
     private static string RawLogIn(RawPeer peer, string? token = null)
     {
-        var factors = new Factors();
-        if (token is not null)
-            factors.InstallToken = new() { Value = token };
         peer.Write(
             RawPeer.Frame(
                 new ClientToServer
                 {
-                    RequestUncompressed = new()
-                    {
-                        RequestId = "login",
-                        Request = new() { Auth = new() { Factors = factors } },
-                    },
+                    RequestUncompressed = new() { RequestId = "login", Request = GatewayRequests.Auth(token) },
                 }.ToByteArray()
             )
         );

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Orvanta.Gateway.Protocol;
 using QuarnGame.Backend.Players;
+using static QuarnGame.Backend.Testing.GatewayRequests;
 
 namespace QuarnGame.Backend.Tests;
 
@@ -57,35 +58,6 @@ public sealed class PlayerBudgetTests : BackendFixture
         Assert.Equal(2, Count("SELECT count FROM forgotten_games"));
         Assert.Contains("Forgot 2 games that were issued and never played", Log);
     }
-
-    private static Request FindLocal() =>
-        new()
-        {
-            FindGame = new()
-            {
-                LobbyId = new() { Value = "main" },
-                Attributes = Orvanta.Gateway.Client.Serialization.ToDtoConversions.ToDto(
-                    ReadonlyBundle.Of((MatchmakingAttributes.IsLocal, true))
-                ),
-            },
-        };
-
-    private static Request Rename(string transaction, string name) =>
-        new()
-        {
-            ExecuteCommand = new()
-            {
-                TransactionId = transaction,
-                Command = new()
-                {
-                    Custom = new()
-                    {
-                        TypeFullName = "QuarnGame.Commands.ChangeNameCommand",
-                        Json = $$"""{"Name":"{{name}}"}""",
-                    },
-                },
-            },
-        };
 
     private IEnumerable<string> Lines(string text) =>
         Log.Split('\n').Where(line => line.Contains(text, StringComparison.Ordinal));

@@ -274,7 +274,8 @@ public sealed class LossyNetworkRaceTests(ITestOutputHelper output) : MatchServe
     public async Task A_race_over_a_slow_and_lossy_network_ends_in_the_same_order_everywhere()
     {
         using var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0");
-        using var relay = new LossyRelay(await GamePort(server), TimeSpan.FromMilliseconds(150), loss: 0.05);
+        // A round trip of 150 ms, half of it each way.
+        using var relay = new LossyRelay(await GamePort(server), loss: 0.05, latency: TimeSpan.FromMilliseconds(75));
 
         using var first = Join($"qg://127.0.0.1:{relay.Port}/game/one");
         using var second = Join($"qg://127.0.0.1:{relay.Port}/game/two");

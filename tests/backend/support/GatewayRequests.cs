@@ -1,0 +1,48 @@
+using Orvanta.Domain.Model.Bundles;
+using Orvanta.Gateway.Client.Serialization;
+using Orvanta.Gateway.Protocol;
+using QuarnGame.Model;
+
+namespace QuarnGame.Backend.Testing;
+
+/// <summary>Requests as the game's client puts them on the wire, for callers that speak to the back end byte by byte.</summary>
+public static class GatewayRequests
+{
+    /// <summary>A login: as a new player, or with the token of one.</summary>
+    public static Request Auth(string? token = null)
+    {
+        var factors = new Factors();
+        if (token is not null)
+            factors.InstallToken = new() { Value = token };
+        return new() { Auth = new() { Factors = factors } };
+    }
+
+    /// <summary>Asks for a single-player game in the main lobby.</summary>
+    public static Request FindLocal() =>
+        new()
+        {
+            FindGame = new()
+            {
+                LobbyId = new() { Value = "main" },
+                Attributes = ToDtoConversions.ToDto(ReadonlyBundle.Of((MatchmakingAttributes.IsLocal, true))),
+            },
+        };
+
+    /// <summary>The player's command to take another name.</summary>
+    public static Request Rename(string transaction, string name) =>
+        new()
+        {
+            ExecuteCommand = new()
+            {
+                TransactionId = transaction,
+                Command = new()
+                {
+                    Custom = new()
+                    {
+                        TypeFullName = "QuarnGame.Commands.ChangeNameCommand",
+                        Json = $$"""{"Name":"{{name}}"}""",
+                    },
+                },
+            },
+        };
+}
