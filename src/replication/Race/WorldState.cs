@@ -321,7 +321,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
                 userId = playerId;
                 return TakeBack(own);
             }
-            if (RacingCars() >= Seats && !TakeBotSeat(out pose))
+            if (RacingCars() >= Seats && !TakeBotSeat(forRoomPlayer: player is not null, out pose))
                 return 0;
         }
 
@@ -404,14 +404,16 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     }
 
     /// <summary>
-    /// Gives a player who comes after the bots took the free seats the place of the last bot on the grid. Once the
-    /// race clock runs, a bot keeps its car: a newcomer would take over its lap, its place and its power-ups.
+    /// Gives a player who comes after the bots took the free seats the place of the last bot on the grid. Before the
+    /// race clock runs he drives off in that bot's stead. Once it runs, a bot keeps its car from a stranger, who would
+    /// take over its lap, its place and its power-ups; but a player of the room, whose game went while the race loaded
+    /// and who was sent back to it, outranks a bot: the last bot leaves the race, and he starts from its grid place.
     /// </summary>
     /// <returns>False when the race is full.</returns>
-    private bool TakeBotSeat(out int pose)
+    private bool TakeBotSeat(bool forRoomPlayer, out int pose)
     {
         pose = Simulation.NextSpawnPose;
-        if (Simulation.IsRaceClockRunning)
+        if (Simulation.IsRaceClockRunning && !forRoomPlayer)
             return false;
         for (var i = _botSeats.Count - 1; i >= 0; i--)
         {
