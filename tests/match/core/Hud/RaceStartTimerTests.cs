@@ -13,21 +13,7 @@ public sealed class RaceStartTimerTests : IDisposable
     [Fact]
     public void A_countdown_that_a_new_wait_breaks_off_shows_the_sign_again_and_then_the_next_countdown_whole()
     {
-        var words = new[] { "Waiting", "Ready", "Steady", "Set", "Go" }
-            .Select(name => new SceneObject(name).Inactive())
-            .ToArray();
-        var timer = _test
-            .Add(new SceneObject("Countdown").With(words))
-            .Add(
-                new RaceStartTimerView
-                {
-                    Waiting = words[0],
-                    Ready = words[1],
-                    Steady = words[2],
-                    Set = words[3],
-                    Go = words[4],
-                }
-            );
+        var (timer, words) = Countdown();
         string Shown() => string.Join(' ', words.Where(word => word.Active).Select(word => word.Name));
 
         timer.PlayWaitingAnimation();
@@ -63,6 +49,17 @@ public sealed class RaceStartTimerTests : IDisposable
     [Fact]
     public void A_player_who_comes_to_a_race_that_has_started_sees_no_countdown()
     {
+        var (timer, words) = Countdown();
+
+        timer.ShowSecondsLeft(2);
+        timer.PlayGoAnimation();
+
+        Assert.DoesNotContain(words, word => word.Active);
+    }
+
+    // The countdown's words, all hidden, under a timer that shows one at a time.
+    private (RaceStartTimerView Timer, SceneObject[] Words) Countdown()
+    {
         var words = new[] { "Waiting", "Ready", "Steady", "Set", "Go" }
             .Select(name => new SceneObject(name).Inactive())
             .ToArray();
@@ -78,10 +75,6 @@ public sealed class RaceStartTimerTests : IDisposable
                     Go = words[4],
                 }
             );
-
-        timer.ShowSecondsLeft(2);
-        timer.PlayGoAnimation();
-
-        Assert.DoesNotContain(words, word => word.Active);
+        return (timer, words);
     }
 }
