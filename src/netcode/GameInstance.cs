@@ -54,6 +54,9 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
     /// <summary>What a client that becomes ready after the game's end is told as the server turns it away.</summary>
     public const string EndedReason = "The race has ended";
 
+    /// <summary>What a client beyond the grid is told as the server turns it away.</summary>
+    public const string FullReason = "The race is full";
+
     /// <summary>
     /// What a client says as it leaves the race of its own accord: its car has no driver to wait for, and the server
     /// takes it off the track at once.

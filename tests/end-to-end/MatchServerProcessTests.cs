@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Fennic;
 using Hostkit.Testing;
 using Orvanta.Common;
 using Orvanta.Common.Threading;
@@ -14,6 +15,7 @@ using Orvanta.Gateway.Client.Domain.Model.Auth;
 using Orvanta.Gateway.Client.Domain.Model.Matchmaking;
 using Orvanta.Gateway.Client.Serialization;
 using QuarnGame.Model;
+using Weftron;
 using Weftron.Extensions;
 using Xunit.Abstractions;
 
@@ -386,8 +388,8 @@ public sealed class RefusedPlayerTests(ITestOutputHelper output) : MatchServerPr
 {
     // One seat, or one connection: the first client holds it with its car, and the next is told what turned it away.
     [Theory]
-    [InlineData("--grid", "The race is full")]
-    [InlineData("--maxConnections", "Server full")]
+    [InlineData("--grid", GameInstance.FullReason)]
+    [InlineData("--maxConnections", ArdSock2.FullReason)]
     public async Task A_player_turned_away_by_a_full_server_is_told_why(string setting, string reason)
     {
         using var server = await Serve(Path.Combine(_data.Path, "server"), "--gamePort", "0", setting, "1");

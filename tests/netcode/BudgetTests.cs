@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Fennic;
 using Fennic.Core.Buffers;
 using Weftron;
 using Weftron.Net;
@@ -32,7 +33,7 @@ public sealed class BudgetTests
         // Refusals are told at the next tick.
         handler.Update();
         Assert.True(second.IsDropped);
-        Assert.Equal("Server full", second.DropReason);
+        Assert.Equal(ArdSock2.FullReason, second.DropReason);
         Assert.Equal(Fennic2State.Connected, first.State);
         Assert.Contains(log.Lines, line => line.Contains("1 connections are open", StringComparison.Ordinal));
 
@@ -73,7 +74,7 @@ public sealed class BudgetTests
         // The logged-in player is the oldest, and stays while anonymous ones are left.
         Join(first, "first");
         Pump(transport, handler, all, () => older.IsDropped);
-        Assert.Equal("Server full", older.DropReason);
+        Assert.Equal(ArdSock2.FullReason, older.DropReason);
         Join(second, "second");
         Pump(transport, handler, all, () => newer.IsDropped);
         Assert.Equal(Fennic2State.Connected, waiting.State);
@@ -83,10 +84,10 @@ public sealed class BudgetTests
         Seat("second");
         Join(third, "third");
         Pump(transport, handler, all, () => waiting.IsDropped);
-        Assert.Equal(("Server full", Fennic2State.Connected), (waiting.DropReason, third.State));
+        Assert.Equal((ArdSock2.FullReason, Fennic2State.Connected), (waiting.DropReason, third.State));
         Seat("third");
         Join(refused, null);
-        Assert.Equal((true, "Server full"), (refused.IsDropped, refused.DropReason));
+        Assert.Equal((true, ArdSock2.FullReason), (refused.IsDropped, refused.DropReason));
         Assert.All([first, second, third], client => Assert.Equal(Fennic2State.Connected, client.State));
         handler.Close();
     }

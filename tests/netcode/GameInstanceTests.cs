@@ -64,7 +64,7 @@ public sealed class GameInstanceTests
 
         Assert.Equal(2, authorityWorld.Players.Count);
         Assert.Equal(0u, clients[2].Instance.LocalEntity);
-        Assert.Equal("The race is full", clients[2].Client.DisconnectReason);
+        Assert.Equal(GameInstance.FullReason, clients[2].Client.DisconnectReason);
         Assert.Single(log.Warnings, line => line.Contains("its grid", StringComparison.Ordinal));
 
         clients[0].Instance.Dispose();

@@ -1,5 +1,6 @@
 using QuarnGame.Foundation.Extensions;
 using QuarnGame.Server.MatchMaking;
+using Weftron;
 
 namespace Quarn.Replication.Tests;
 
@@ -41,7 +42,7 @@ public sealed class FullGridTests
         // No bot gives up its car to a login that the room does not know: the race is full.
         var eve = race.Connect("eve");
         race.RunUntil(() => eve.Instance.Client!.DisconnectReason.Length > 0);
-        Assert.Equal("The race is full", eve.Instance.Client!.DisconnectReason);
+        Assert.Equal(GameInstance.FullReason, eve.Instance.Client!.DisconnectReason);
         Assert.Equal(8, world.GetTableSize<VehicleTag>());
 
         // A player whose game started again drives his own car on, and the race has no more cars than before.

@@ -73,7 +73,12 @@ public static class VehicleSounds
                 PropertyType.Float => table.Floats(id),
                 PropertyType.Boolean => table.Booleans(id),
                 PropertyType.Integer => table.Integers(id),
-                _ => table.Strings(id),
+                PropertyType.String => table.Strings(id),
+                // A sound binds to values, never to an event or a list.
+                PropertyType.Event or PropertyType.Collection => throw new InvalidOperationException(
+                    $"A sound cannot bind to the {type} {id}"
+                ),
+                _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
             };
         }
         return table;

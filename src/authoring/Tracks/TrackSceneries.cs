@@ -88,7 +88,8 @@ internal static class TrackSceneries
                 new(0.3f, 3, 6, Floodlight),
                 new(0.25f, 14, 18, NeonSign),
             ],
-            _ => [new(0.55f, 22, 26, Block), new(0.45f, 10, 16, RoundTree)],
+            TrackScenery.City => [new(0.55f, 22, 26, Block), new(0.45f, 10, 16, RoundTree)],
+            _ => throw new ArgumentOutOfRangeException(nameof(scenery), scenery, null),
         };
 
     private static Color Any(Color[] colors, Random random) => colors[random.Next(colors.Length)];
@@ -275,7 +276,8 @@ internal static class TrackSceneries
             TrackScenery.Canyon => Mesa,
             TrackScenery.Park => Pine,
             TrackScenery.Night => Tower,
-            _ => Block,
+            TrackScenery.City => Block,
+            _ => throw new ArgumentOutOfRangeException(nameof(scenery), scenery, null),
         };
 
     private static readonly Color[] TreeGreens =

@@ -132,6 +132,7 @@ internal sealed class NewPlayerGate
                         $"Refused a new player from {address}: the block of networks that it lies in has made as many as one block may for now ({rate})."
                     );
                 return $"The networks around {address} have made as many new players as they may for now. Try again later.";
+            case Level.Overall:
             default:
                 _spent[3]
                     .Write(

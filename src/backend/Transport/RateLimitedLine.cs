@@ -29,6 +29,7 @@ internal sealed class RateLimitedLine(ILog log, TimeSpan interval, LogLevel leve
             case LogLevel.Warning:
                 log.Warn(line);
                 break;
+            case LogLevel.Error:
             default:
                 log.Error(line);
                 break;

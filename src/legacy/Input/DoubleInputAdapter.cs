@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Game.Core;
 
 /// <summary>Two wheels, where a second tap on one wheel soon after the first starts a trick to that side.</summary>
@@ -11,6 +13,11 @@ public sealed class DoubleInputAdapter : WheelInputAdapter
             RightDelay = SideTrickDelay;
     }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "Each row is a press that moves a state on; a state that none moves follows the shared rows"
+    )]
     protected override State Next(State from) =>
         from switch
         {

@@ -68,7 +68,7 @@ public abstract class WheelInputAdapter : InputAdapter
             State.TrickForward => (0f, true),
             State.TrickLeft => (LeftTurn + 0.6f * RightTurn, true),
             State.TrickRight => (RightTurn + 0.6f * LeftTurn, true),
-            _ => (0f, false),
+            State.Forward or _ => (0f, false),
         };
     }
 
@@ -93,6 +93,6 @@ public abstract class WheelInputAdapter : InputAdapter
                 (false, true) => State.TurnRight,
                 _ => State.Forward,
             },
-            _ => from,
+            State.Forward or _ => from,
         };
 }

@@ -51,7 +51,8 @@ public sealed class MaxSpeedAffectorPreset : DynamicsModelAffectorPreset
         {
             AffectorType.Sand => model.VehicleSettings.SandAffectorImpedance,
             AffectorType.Grass => model.VehicleSettings.GrassAffectorImpedance,
-            _ => 1,
+            // Only sand and grass hold a car back; on any other surface the preset's factor is all.
+            AffectorType.Undefined or AffectorType.Board or AffectorType.Damage or _ => 1,
         };
         model.SetSpeedFactor(Priority, Factor * impedance, Duration, ToxicReward);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using Fennic;
 using Weftron.Net;
@@ -112,6 +113,11 @@ public sealed class ConnectRequest : IDisposable
         _client.Rejoin();
     }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "An address is written out or looked up by its name; any other kind of host is refused by name"
+    )]
     private Task<IPAddress[]> LookUp() =>
         _connUri.HostNameType switch
         {

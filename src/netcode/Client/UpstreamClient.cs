@@ -241,6 +241,9 @@ public class UpstreamClient : IDisposable
                 return true;
             // A rule book (a recording holds an empty one), a ping or a refusal has nothing for this reader, and a kind
             // that a newer server sends is passed over rather than ending the race.
+            case ServerPacketContent.RuleBook:
+            case ServerPacketContent.Ping:
+            case ServerPacketContent.ConnectionRejected:
             default:
                 return true;
         }

@@ -195,6 +195,10 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
             case ClientPacketContent.Ping:
                 Pong(socket, packet);
                 return false;
+            // The rest is the game's, for a peer that has logged in, and so is a kind that only a newer client knows.
+            case ClientPacketContent.Input:
+            case ClientPacketContent.ResetDelta:
+            case ClientPacketContent.RequestController:
             default:
                 peer?.OnReceive(new ArraySegment<byte>(packet.Buffer, packet.Offset, packet.Length));
                 return peer is not null;

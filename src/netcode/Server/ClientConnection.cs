@@ -205,8 +205,14 @@ public class ClientConnection
                 BaseTick = -1;
                 break;
             // Once given, the id says who this connection is to the match room, and is not the client's to change.
-            case ClientPacketContent.RequestController when ClientController == 0:
-                ClientId = _bitUnpacker.UnpackString();
+            case ClientPacketContent.RequestController:
+                if (ClientController == 0)
+                    ClientId = _bitUnpacker.UnpackString();
+                break;
+            // A login and a ping are the transport handler's, and a kind that only a newer client knows is passed over.
+            case ClientPacketContent.Login:
+            case ClientPacketContent.Ping:
+            default:
                 break;
         }
         return -1;

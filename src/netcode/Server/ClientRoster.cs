@@ -14,7 +14,6 @@ internal sealed class ClientRoster(
     IWTLogger? log
 )
 {
-    private const string FullReason = "The race is full";
     private const string ReplacedReason = "The player has joined again";
 
     private readonly List<ClientConnection> _connections = [];
@@ -114,7 +113,7 @@ internal sealed class ClientRoster(
                 connection,
                 _fullLine,
                 $"Turned away {connection.GetStats().SourceAddress}: the race has {MostPlayers} players, its grid",
-                FullReason
+                GameInstance.FullReason
             );
             return;
         }
@@ -128,7 +127,7 @@ internal sealed class ClientRoster(
                     connection,
                     _fullLine,
                     $"Turned away {connection.GetStats().SourceAddress}: every car of the race has its driver",
-                    FullReason
+                    GameInstance.FullReason
                 );
                 return;
             }

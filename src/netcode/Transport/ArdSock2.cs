@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using Fennic.Extensions;
 
@@ -19,7 +20,8 @@ public sealed class ArdSock2(
     // A request is padded beyond any answer to it, so that a forged sender address gains an attacker nothing.
     private const int RequestPayloadSize = 480;
 
-    private const string FullReason = "Server full";
+    /// <summary>What a connection beyond the socket's budget is told, the oldest waiting one or the newcomer.</summary>
+    public const string FullReason = "Server full";
 
     // Nobody is left to resend a drop notice, so it goes out several times at once.
     private const int DropRepeats = 3;
@@ -443,6 +445,11 @@ public sealed class ArdSock2(
         subSock.Send(sender, answer.Buffer, 0, answer.Length, putBufferToPool: true);
     }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0010:Add missing cases",
+        Justification = "Most commands count only in their phase, which their rows say; the default passes over the rest"
+    )]
     private void HandleCommand(SequenceState2 state, in PacketHeader2 header, ReadOnlySpan<byte> payload)
     {
         switch (header.CtrlCmd)
@@ -463,6 +470,10 @@ public sealed class ArdSock2(
                 break;
             case ArdSock2Command.DropClient when header.CtrlInitTag == state.RemoteTag:
                 EndConnection(state, DatagramCodec.ReadText(payload) ?? "");
+                break;
+            // A connect is read before its connection exists; a command out of its phase, or one from another
+            // connection, or of a kind unknown here, changes nothing.
+            default:
                 break;
         }
     }

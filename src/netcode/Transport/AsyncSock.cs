@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
@@ -190,6 +191,11 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
     }
 
     /// <returns>The datagram's length; 0 for one that was lost; −1 when there is no point in asking again now.</returns>
+    [SuppressMessage(
+        "Style",
+        "IDE0010:Add missing cases",
+        Justification = "The errors that a datagram's receipt can meet and go on from are named; any other ends the socket"
+    )]
     private int ReceiveFrom(Socket socket, byte[] buffer)
     {
         try

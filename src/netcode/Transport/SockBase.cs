@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 
@@ -35,6 +36,11 @@ public abstract class SockBase
 
     public virtual void Close() { }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "Sockets speak IPv4 and IPv6; any other family is refused by name"
+    )]
     public static IPAddress AnyAddress(AddressFamily family) =>
         family switch
         {

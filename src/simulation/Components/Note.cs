@@ -15,7 +15,7 @@ public record struct Note(NoteType Type, NetworkEntity Origin, NetworkEntity Tar
             ImpactType.MissileToNext => isDodged ? NoteType.MissileDodged : NoteType.MissileHit,
             ImpactType.MissileToLeader => isDodged ? NoteType.FirstMissileDodged : NoteType.FirstMissileHit,
             // A graffiti bomb covers screens by its own system and is noted as used; it makes no impact.
-            _ => throw new ArgumentOutOfRangeException(
+            ImpactType.GraffitiBomb or _ => throw new ArgumentOutOfRangeException(
                 nameof(impact),
                 impact.Type,
                 "Only mines and missiles make impacts"

@@ -73,7 +73,11 @@ public sealed class ImpactSystem(IPowerUpsSettings settings, IPowerUpsRewards re
                     ShieldDestructionReason.DodgeMissile,
                     MissileCounter: 1
                 ),
-                _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Only mines and missiles make impacts"),
+                ImpactType.GraffitiBomb or _ => throw new ArgumentOutOfRangeException(
+                    nameof(type),
+                    type,
+                    "Only mines and missiles make impacts"
+                ),
             };
     }
 }

@@ -111,7 +111,8 @@ public sealed class PowerUpsSettings : SettingsAsset, IPowerUpsSettings, IPowerU
             ImpactType.MissileToLeader => Missile.LeaderImpactReward,
             ImpactType.MissileToNext => Missile.NextImpactReward,
             ImpactType.Mine => Mine.ImpactReward,
-            _ => 0,
+            // A graffiti bomb makes no impact, so nothing is paid for one.
+            ImpactType.GraffitiBomb or _ => 0,
         };
 
     /// <summary>Switches on exactly the given types.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Fennic;
 using Hostkit;
 using Hostkit.Testing;
 using Kesh.AssetValidation;
@@ -10,7 +11,9 @@ using QuarnGame.Authoring.Screens;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.TrackBuilding;
+using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Components;
+using Weftron;
 
 namespace QuarnGame.Authoring.Tests;
 
@@ -132,6 +135,26 @@ public sealed class ContentReferenceTests
 
         Assert.True(walker.Faults.Count == 0, string.Join('\n', walker.Faults));
         Assert.True(asked > 20, $"only {asked} keys were found in the code");
+    }
+
+    /// <summary>
+    /// The reasons that the match server turns a player away with in so many words: each has a dialog's text of its
+    /// own, and a reason dropped from the map or reworded on one side falls to the quoted one.
+    /// </summary>
+    [Theory]
+    [InlineData(GameInstance.FullReason)]
+    [InlineData(ArdSock2.FullReason)]
+    [InlineData(GameInstance.EndedReason)]
+    public void Every_reason_that_turns_a_player_away_has_its_text_in_every_language(string reason)
+    {
+        using var test = Open();
+        var walker = new Walker(this);
+
+        var key = ConnectionStatusPresenter.RefusalKey(reason);
+
+        Assert.True(key is not null, $"ConnectionStatusPresenter.RefusalKey has no text for \"{reason}\"");
+        walker.Check("RefusalKey", ContentKind.Text, key, $"the refusal \"{reason}\"");
+        Assert.True(walker.Faults.Count == 0, string.Join('\n', walker.Faults));
     }
 
     // A call to a text lookup: the host's, a localization service, or a field or parameter named after texts.

@@ -50,6 +50,10 @@ public sealed class StaticTrophyRoadScreenPresenter(
         {
             TrophyRoadElementType.Vehicle => localizator.GetVehicleName(element.BalanceId),
             TrophyRoadElementType.RaceEvent => localizator.GetRaceEventName(element.BalanceId),
-            _ => "",
+            // What is still to come, and the road's end, say so by their look and have no name.
+            TrophyRoadElementType.ComingSoonVehicle
+            or TrophyRoadElementType.ComingSoonRaceEvent
+            or TrophyRoadElementType.StayTuned => "",
+            _ => throw new ArgumentOutOfRangeException(nameof(element), element.Type, null),
         };
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hostkit.Ui;
 using QuarnGame.Services;
 
@@ -51,6 +52,11 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
         : ScreenDefinition.Default;
 
     /// <summary>Brings the history up to date once the screen that a command leads to has loaded.</summary>
+    [SuppressMessage(
+        "Style",
+        "IDE0010:Add missing cases",
+        Justification = "Every value but the two steps is a screen of its own, which the present one is remembered before"
+    )]
     private void Remember(ScreenDefinition wanted)
     {
         switch (wanted)

@@ -25,7 +25,7 @@ public readonly struct Node(NodeType type, NodeValue value, Node[] tail) : IEqua
             NodeType.Integer => CreateInteger(-value.Integer),
             NodeType.Float => CreateFloat(-value.Float),
             NodeType.String => CreateString(string.Concat(ToString().Reverse())),
-            _ => throw new ConversionException($"Can't find inverted value for type {type}"),
+            NodeType.Atom or _ => throw new ConversionException($"Can't find inverted value for type {type}"),
         };
 
     public static Node CreateBoolean(bool value) => new(NodeType.Boolean, new(Boolean: value), EmptyTail);
@@ -54,7 +54,7 @@ public readonly struct Node(NodeType type, NodeValue value, Node[] tail) : IEqua
             NodeType.Integer => value.Integer == other.Value.Integer,
             NodeType.Float => MathF.Abs(value.Float - other.Value.Float) < Evaluator.FloatPrecision,
             NodeType.String => value.String == other.Value.String,
-            _ => false,
+            NodeType.Atom or _ => false,
         };
 
     public override bool Equals(object? obj) => obj is Node other && Equals(other);
@@ -67,6 +67,7 @@ public readonly struct Node(NodeType type, NodeValue value, Node[] tail) : IEqua
             NodeType.Boolean => value.Boolean.ToString(),
             NodeType.Integer => value.Integer.ToString(CultureInfo.InvariantCulture),
             NodeType.Float => value.Float.ToString("G7", CultureInfo.InvariantCulture),
-            _ => value.String ?? "",
+            // A text, or an atom's name; a void is empty.
+            NodeType.Void or NodeType.String or NodeType.Atom or _ => value.String ?? "",
         };
 }

@@ -33,7 +33,9 @@ public static class NodeConverter
             NodeType.Boolean => node.Value.Boolean,
             NodeType.Integer => node.Value.Integer != 0,
             NodeType.Float => MathF.Abs(node.Value.Float) >= Evaluator.FloatPrecision,
-            _ => throw new ConversionException($"Invalid cast from {node.Type} to bool"),
+            NodeType.Void or NodeType.String or NodeType.Atom or _ => throw new ConversionException(
+                $"Invalid cast from {node.Type} to bool"
+            ),
         };
 
     public static int ToInteger(Node node) =>
@@ -42,7 +44,9 @@ public static class NodeConverter
             NodeType.Boolean => node.Value.Boolean ? 1 : 0,
             NodeType.Integer => node.Value.Integer,
             NodeType.Float => (int)node.Value.Float,
-            _ => throw new ConversionException($"Invalid cast from {node.Type} to int"),
+            NodeType.Void or NodeType.String or NodeType.Atom or _ => throw new ConversionException(
+                $"Invalid cast from {node.Type} to int"
+            ),
         };
 
     public static float ToFloat(Node node) =>
@@ -51,7 +55,9 @@ public static class NodeConverter
             NodeType.Boolean => node.Value.Boolean ? 1 : 0,
             NodeType.Integer => node.Value.Integer,
             NodeType.Float => node.Value.Float,
-            _ => throw new ConversionException($"Invalid cast from {node.Type} to float"),
+            NodeType.Void or NodeType.String or NodeType.Atom or _ => throw new ConversionException(
+                $"Invalid cast from {node.Type} to float"
+            ),
         };
 
     public static string ToString(Node node) =>

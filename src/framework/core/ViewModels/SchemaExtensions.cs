@@ -23,7 +23,8 @@ public static class SchemaExtensions
                     PropertyType.Integer => Link<int>(from, to),
                     PropertyType.Float => Link<float>(from, to),
                     PropertyType.String => Link<string>(from, to),
-                    _ => null,
+                    // A list has no one value to pass on.
+                    PropertyType.Collection or _ => null,
                 }
             );
         }

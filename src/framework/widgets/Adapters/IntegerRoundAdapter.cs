@@ -24,7 +24,7 @@ public sealed class IntegerRoundAdapter(FloatBinding source, RoundingMethod roun
                 {
                     RoundingMethod.Ceil => MidpointRounding.ToPositiveInfinity,
                     RoundingMethod.Floor => MidpointRounding.ToNegativeInfinity,
-                    _ => MidpointRounding.ToEven,
+                    RoundingMethod.Round or _ => MidpointRounding.ToEven,
                 }
             );
 }

@@ -41,6 +41,6 @@ public sealed class NumericOperationAdapter(NumericOperation operation, params N
             NumericOperation.Sum => left + right,
             NumericOperation.Multiplication => left * right,
             NumericOperation.Subtraction => left - right,
-            _ => left / right,
+            NumericOperation.Division or _ => left / right,
         };
 }

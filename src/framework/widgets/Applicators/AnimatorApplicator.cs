@@ -40,6 +40,9 @@ public sealed class AnimatorApplicator(params (string Name, Binding Source)[] pa
             case (AnimatorParameterKind.Boolean, IProperty<bool> flag):
                 Follow(flag, value => animator.SetBool(name, value));
                 break;
+            // A parameter whose property is missing, or of another type, keeps the animator's own value.
+            default:
+                break;
         }
     }
 

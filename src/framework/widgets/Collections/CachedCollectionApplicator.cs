@@ -43,7 +43,8 @@ public sealed class CachedCollectionApplicator(CollectionBinding source, Collect
         {
             PropertyType.Integer => new Key(item.GetInteger(key.Id).Value, null),
             PropertyType.String => new Key(0, item.GetString(key.Id).Value),
-            _ => default,
+            // Only a whole number or a text tells items apart; under any other key they are all one.
+            PropertyType.Event or PropertyType.Boolean or PropertyType.Float or PropertyType.Collection or _ => default,
         };
 
     private readonly record struct Key(int Int, string? String);

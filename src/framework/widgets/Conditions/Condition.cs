@@ -21,7 +21,7 @@ public readonly record struct ComparisonOperator(ConditionType Condition, bool I
         {
             ConditionType.Equals => equal,
             ConditionType.Greater => greater,
-            _ => less,
+            ConditionType.Less or _ => less,
         };
 }
 

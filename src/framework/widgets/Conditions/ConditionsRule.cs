@@ -15,6 +15,6 @@ internal static class ConditionsRuleExtensions
         {
             ConditionsRule.AllTrue => holding == total,
             ConditionsRule.AnyTrue => holding > 0,
-            _ => holding == 0,
+            ConditionsRule.AllFalse or _ => holding == 0,
         };
 }

@@ -37,6 +37,7 @@ public sealed class DoubleTapSteeringAdapter : SteeringAdapter
         {
             State.TrickLeft => Left + CounterSteering * Right,
             State.TrickRight => Right + CounterSteering * Left,
-            _ => 0,
+            // A trick straight on goes straight; outside a trick this is not asked.
+            State.TrickForward or State.Forward or State.TurnLeft or State.TurnRight or _ => 0,
         };
 }

@@ -23,6 +23,7 @@ public sealed class ExplicitSteeringAdapter : SteeringAdapter
         {
             State.TrickLeft => -1 + CounterSteering * Right,
             State.TrickRight => 1 + CounterSteering * Left,
-            _ => null,
+            // A trick straight on keeps the steering it began with; outside a trick this is not asked.
+            State.TrickForward or State.Forward or State.TurnLeft or State.TurnRight or _ => null,
         };
 }

@@ -46,7 +46,8 @@ public abstract class SteeringAdapter : SettingsAsset
                 {
                     State.TurnLeft => -1,
                     State.TurnRight => 1,
-                    _ => 0,
+                    // The tricks steer through TrickSteering.
+                    State.Forward or State.TrickForward or State.TrickLeft or State.TrickRight or _ => 0,
                 },
                 trick: false
             );

@@ -14,7 +14,7 @@ public sealed class NetcodeLog(HostLog log, bool verbose) : IWTLogger
         {
             WTLogLevel.Error => LogKind.Error,
             WTLogLevel.Warning => LogKind.Warning,
-            _ => LogKind.Info,
+            WTLogLevel.Info or WTLogLevel.Debug or _ => LogKind.Info,
         };
         if (level != WTLogLevel.Debug || verbose)
             log.Write(kind, line);

@@ -247,6 +247,8 @@ public sealed class HostkitPhysics : IPhysics
                 case ForceMode.InstantGlobal:
                     body.PushAt(force.Value, force.Position);
                     break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(forces), force.Mode, "A force has no such mode");
             }
         }
         foreach (var torque in torques)

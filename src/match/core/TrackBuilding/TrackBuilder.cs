@@ -143,7 +143,8 @@ public sealed class TrackBuilder
         {
             TrackPieceKind.Road or TrackPieceKind.Verge => RaceLayers.Ground,
             TrackPieceKind.Wall => RaceLayers.Border,
-            _ => RaceLayers.Surface,
+            TrackPieceKind.Patch or TrackPieceKind.Ramp or TrackPieceKind.Boost => RaceLayers.Surface,
+            _ => throw new ArgumentOutOfRangeException(nameof(piece), piece.Kind, null),
         };
         var part = new SceneObject(piece.Kind.ToString())
             .OnLayer(layer)

@@ -1,3 +1,4 @@
+using Fennic;
 using Hostkit;
 using QuarnGame.Core.Commands;
 using QuarnGame.Core.Presentation;
@@ -131,8 +132,8 @@ public sealed class ConnectionStatusPresenter : IDisposable, IHudPresenter
     public static string? RefusalKey(string reason) =>
         reason switch
         {
-            "The race is full" => "dialog/race-full-message",
-            "Server full" => "dialog/server-full-message",
+            GameInstance.FullReason => "dialog/race-full-message",
+            ArdSock2.FullReason => "dialog/server-full-message",
             GameInstance.EndedReason => "dialog/race-ended-message",
             _ => null,
         };

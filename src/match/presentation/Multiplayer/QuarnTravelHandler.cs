@@ -95,6 +95,9 @@ public sealed class QuarnTravelHandler : Component
                     return texts.Get("dialog/unknown-host-message");
                 case UnknownTrackException unknown:
                     return texts.Get("dialog/unknown-track-message", unknown.Track);
+                // Any other failure may carry one of those as its cause.
+                default:
+                    break;
             }
         return texts.Get("dialog/travel-failed-message", failure.Message.TrimEnd('.'));
     }

@@ -38,7 +38,7 @@ public readonly struct Either<TLeft, TRight>
         {
             EitherStatus.IsLeft => $"Left({_left})",
             EitherStatus.IsRight => $"Right({_right})",
-            _ => "Bottom",
+            EitherStatus.IsBottom or _ => "Bottom",
         };
 
     private static T Required<T>(T value, string name) => value ?? throw new ArgumentException("Value is null.", name);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
 using Orvanta.Common;
 using Orvanta.Compression;
@@ -28,6 +29,11 @@ internal sealed class GatewayProtocol : ILinkProtocol<Request, Response>
         }.ToByteArray();
     }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "A server's answer is one of these two; a notification, or a kind that a newer server sends, is refused by name"
+    )]
     public (RequestId Id, Response Response) Open(byte[] frame)
     {
         var message = Parse(frame);

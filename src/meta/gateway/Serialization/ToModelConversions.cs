@@ -89,6 +89,7 @@ public static class ToModelConversions
                 case FactorType.GameCenterAuthData:
                     factors.GameCenterAuthData = presented.GameCenterAuthData;
                     break;
+                case FactorType.Unknown:
                 default:
                     throw new ArgumentException($"Unsupported factor type: {type}");
             }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace QuarnGame.Model;
 
 /// <summary>Picks prices and lap counts by the player's group. Groups A and B get their own value even where it is 0.</summary>
@@ -14,6 +16,11 @@ public static class ContentExperimentsUtils
     public static int GetLapsCount(ModeBlueprint mode, Option<ExperimentGroup> group) =>
         Pick(group, mode.LapsCount, mode.LapsCountA, mode.LapsCountB);
 
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "Only groups A and B have values of their own: no group, and every other, take the plain one"
+    )]
     private static T Pick<T>(Option<ExperimentGroup> group, T plain, T a, T b) =>
         group.GetOrElse(ExperimentGroup.None) switch
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf.WellKnownTypes;
 using PathCase = Orvanta.Serialization.Proto.Bundle.Types.Entry.PathOneofCase;
 using ValueCase = Orvanta.Serialization.Proto.BundleValue.ValueOneofCase;
@@ -50,6 +51,11 @@ public static class ToModelConversions
         return new ReadonlyBundle(values, false);
     }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "An empty value, or a kind that a newer peer writes, is refused by name"
+    )]
     public static BundleValue ToModel(this Proto.BundleValue? dto, IReadOnlyList<string>? stringsPool = null) =>
         dto.Required().ValueCase switch
         {

@@ -90,7 +90,7 @@ internal struct Tone(float pitch, float level, float hold, uint seed)
             Wave.Saw => 2 * phase - 1 - Softening(phase, step),
             Wave.Square => Rectangle(phase, step, 0.5f),
             Wave.Pulse => Rectangle(phase, step, 0.25f) * 0.7f,
-            _ => NextNoise(),
+            Wave.Noise or _ => NextNoise(),
         };
     }
 

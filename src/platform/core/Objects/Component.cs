@@ -194,6 +194,8 @@ public abstract class Component : HostObject
                 case Call.Destroyed:
                     OnDestroyed();
                     break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(call), call, null);
             }
         }
         catch (Exception exception)

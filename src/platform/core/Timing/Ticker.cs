@@ -77,7 +77,8 @@ public sealed class Ticker : IValueTaskSource<bool>, IDisposable
         {
             Wait.Pending => ValueTaskSourceStatus.Pending,
             Wait.Cancelled => ValueTaskSourceStatus.Canceled,
-            _ => ValueTaskSourceStatus.Succeeded,
+            // A tick or the clock's end answers the wait; one that never began has nothing to wait for.
+            Wait.Ticked or Wait.Ended or Wait.None or _ => ValueTaskSourceStatus.Succeeded,
         };
     }
 

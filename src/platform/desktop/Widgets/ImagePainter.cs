@@ -39,7 +39,8 @@ internal sealed class ImagePainter(Brush brush, TextureStore textures)
                 FillMethod.FromLeft => Vector2.UnitX,
                 FillMethod.FromRight => -Vector2.UnitX,
                 FillMethod.FromBottom => Vector2.UnitY,
-                _ => -Vector2.UnitY,
+                // A clockwise fill is cut as a sector above.
+                FillMethod.FromTop or FillMethod.Clockwise or _ => -Vector2.UnitY,
             };
             Cut(box.Center + towards * box.Size * (image.FillAmount - 0.5f), -towards);
         }

@@ -192,7 +192,7 @@ internal sealed class MeshPainter(TextureStore textures) : IDisposable
             Blend.Cutout => Look.Cutout,
             Blend.Transparent => Look.Blended,
             Blend.Additive => Look.Blended | Look.Additive,
-            _ => 0,
+            Blend.Opaque or _ => 0,
         };
 
     private static ShaderProgram Compile(Look look) =>

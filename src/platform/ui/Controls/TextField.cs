@@ -115,6 +115,11 @@ public sealed class TextField : Selectable
         EndEditing();
     }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0010:Add missing cases",
+        Justification = "Only these keys edit or end the text: every other key of the keyboard types its character or nothing"
+    )]
     private void Apply(Key key)
     {
         switch (key)
@@ -144,6 +149,8 @@ public sealed class TextField : Selectable
             // Not the Enter that began the editing.
             case Key.Return or Key.PadEnter when Host.Time.FrameCount > _firstFrame:
                 EndEditing();
+                break;
+            default:
                 break;
         }
     }

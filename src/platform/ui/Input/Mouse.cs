@@ -65,6 +65,12 @@ public sealed class Mouse : ButtonSet<MouseButton>
             case InputKind.Scroll:
                 Wheel += change.Value;
                 return true;
+            // What is left is a button's, which the base applies.
+            case InputKind.Down:
+            case InputKind.Up:
+            case InputKind.Repeat:
+            case InputKind.Character:
+            case InputKind.Axis:
             default:
                 _buttonChanged = true;
                 return base.TryApply(change);

@@ -50,6 +50,7 @@ public static class VibrationPatterns
             Vibrator.HapticType.Success => (SuccessPattern, SuccessPatternAmplitude),
             Vibrator.HapticType.Warning => (WarningPattern, WarningPatternAmplitude),
             Vibrator.HapticType.Failure => (FailurePattern, FailurePatternAmplitude),
-            _ => ([], []),
+            // Nothing asked, or a kind this device does not know: no vibration.
+            Vibrator.HapticType.None or _ => ([], []),
         };
 }

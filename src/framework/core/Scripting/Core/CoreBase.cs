@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ReactiveBindings.Scripting.Extensions;
 
 namespace ReactiveBindings.Scripting.Core;
@@ -38,7 +39,9 @@ internal static class CoreBase
                 NodeType.Boolean => boolean(name, node.Value.Boolean),
                 NodeType.Integer => integer(name, node.Value.Integer),
                 NodeType.Float => number(name, node.Value.Float),
-                _ => text(name, node.Value.String!),
+                NodeType.String => text(name, node.Value.String!),
+                // Refused by NameAndValue.
+                NodeType.Void or NodeType.Atom or _ => throw new UnreachableException(),
             };
             return node;
         };

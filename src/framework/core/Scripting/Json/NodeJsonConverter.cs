@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -29,6 +30,11 @@ public sealed class NodeJsonConverter : JsonConverter<Node>
         };
     }
 
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "A script's values are only these tokens; the reader's other kinds are refused by name"
+    )]
     private static Node ReadElement(ref Utf8JsonReader reader) =>
         reader.TokenType switch
         {

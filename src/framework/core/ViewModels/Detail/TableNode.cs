@@ -44,6 +44,7 @@ public sealed class TableNode : ILockableViewModel
         {
             PropertyType.Event => 1 + (int)PropertyType.String,
             PropertyType.Collection => 2 + (int)PropertyType.String,
-            _ => (int)type,
+            // Values flush in the order of their types, before events and lists.
+            PropertyType.Boolean or PropertyType.Integer or PropertyType.Float or PropertyType.String or _ => (int)type,
         };
 }

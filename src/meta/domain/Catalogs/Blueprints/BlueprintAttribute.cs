@@ -133,10 +133,15 @@ public abstract class BlueprintAttribute(BundlePath name)
                 ? found
                 : throw MissingBase(level!),
             BlueprintAttributeSelectionStrategy.Level => level!,
-            _ when single is not null => single,
-            _ when level is null => throw new InvalidOperationException("No blueprint parse runs on this thread."),
-            _ when !baseBlueprint.TryGetValue(out var found) => level,
-            _ => level.Attributes.GetOptional(Name).IsExists ? level : baseBlueprint.Value,
+            BlueprintAttributeSelectionStrategy.Default when single is not null => single,
+            BlueprintAttributeSelectionStrategy.Default when level is null => throw new InvalidOperationException(
+                "No blueprint parse runs on this thread."
+            ),
+            BlueprintAttributeSelectionStrategy.Default when !baseBlueprint.TryGetValue(out var found) => level,
+            BlueprintAttributeSelectionStrategy.Default => level.Attributes.GetOptional(Name).IsExists
+                ? level
+                : baseBlueprint.Value,
+            _ => throw new ArgumentOutOfRangeException(nameof(SelectionStrategy), SelectionStrategy, null),
         };
     }
 

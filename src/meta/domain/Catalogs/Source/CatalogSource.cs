@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Orvanta.Domain.Model.Catalogs;
@@ -143,6 +144,11 @@ public static class CatalogSource
             );
 
     // The spelling decides a number's type: 2 is an integer, 2.0 is not.
+    [SuppressMessage(
+        "Style",
+        "IDE0072:Add missing cases",
+        Justification = "A bundle holds only these kinds of value; a null or an undefined one is refused by name"
+    )]
     private static BundleValue ReadValue(SourceNode node) =>
         node.Element.ValueKind switch
         {

@@ -7,11 +7,13 @@ public static class LogCompanion
     {
         switch (level)
         {
-            case LogLevel.Debug when log.IsDebugEnabled:
-                log.Debug(message);
+            case LogLevel.Debug:
+                if (log.IsDebugEnabled)
+                    log.Debug(message);
                 break;
-            case LogLevel.Info when log.IsInfoEnabled:
-                log.Info(message);
+            case LogLevel.Info:
+                if (log.IsInfoEnabled)
+                    log.Info(message);
                 break;
             case LogLevel.Warning:
                 log.Warn(message);
@@ -19,6 +21,8 @@ public static class LogCompanion
             case LogLevel.Error:
                 log.Error(message);
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(level), level, null);
         }
     }
 }
