@@ -16,6 +16,7 @@ using QuarnGame.Core.Weftron;
 using QuarnGame.Device;
 using QuarnGame.Foundation;
 using QuarnGame.Foundation.Components;
+using QuarnGame.Foundation.Systems;
 using QuarnGame.Models;
 using QuarnGame.Scopes;
 using QuarnGame.Services.Client;

@@ -1,6 +1,6 @@
 using Hostkit.Physics;
 
-namespace QuarnGame.Foundation.Utilities;
+namespace QuarnGame.Core.Physics;
 
 /// <summary>Translates between the physics scene's hits and the race's.</summary>
 public static class PhysicsUtilities
