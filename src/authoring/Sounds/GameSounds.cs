@@ -16,21 +16,65 @@ public static class GameSounds
     /// <summary>The parameter of the drift: its grade, from 0 before the first to 3.</summary>
     public const string Grade = "grade";
 
-    public static SoundClip Click => SoundClip.Load("sounds/click");
-    public static SoundClip Engine => SoundClip.Load("sounds/engine");
-    public static SoundClip Drift => SoundClip.Load("sounds/drift");
-    public static SoundClip Boost => SoundClip.Load("sounds/boost");
-    public static SoundClip Pickup => SoundClip.Load("sounds/pickup");
-    public static SoundClip Hit => SoundClip.Load("sounds/hit");
-    public static SoundClip Toxic => SoundClip.Load("sounds/toxic");
-    public static SoundClip Countdown => SoundClip.Load("sounds/countdown");
-    public static SoundClip Go => SoundClip.Load("sounds/go");
-    public static SoundClip Finish => SoundClip.Load("sounds/finish");
+    private const string ClickFile = "sounds/click";
+    private const string EngineFile = "sounds/engine";
+    private const string DriftFile = "sounds/drift";
+    private const string BoostFile = "sounds/boost";
+    private const string PickupFile = "sounds/pickup";
+    private const string HitFile = "sounds/hit";
+    private const string ToxicFile = "sounds/toxic";
+    private const string CountdownFile = "sounds/countdown";
+    private const string GoFile = "sounds/go";
+    private const string FinishFile = "sounds/finish";
+    private const string LobbyMusicFile = "music/lobby";
+    private static readonly string[] RaceMusicFiles = ["music/race-toxic-rush", "music/race-night-circuit"];
 
-    public static SoundClip[] LobbyMusic => [SoundClip.Load("music/lobby")];
+    public static SoundClip Click => SoundClip.Load(ClickFile);
+    public static SoundClip Engine => SoundClip.Load(EngineFile);
+    public static SoundClip Drift => SoundClip.Load(DriftFile);
+    public static SoundClip Boost => SoundClip.Load(BoostFile);
+    public static SoundClip Pickup => SoundClip.Load(PickupFile);
+    public static SoundClip Hit => SoundClip.Load(HitFile);
+    public static SoundClip Toxic => SoundClip.Load(ToxicFile);
+    public static SoundClip Countdown => SoundClip.Load(CountdownFile);
+    public static SoundClip Go => SoundClip.Load(GoFile);
+    public static SoundClip Finish => SoundClip.Load(FinishFile);
 
-    public static SoundClip[] RaceMusic =>
-        [SoundClip.Load("music/race-toxic-rush"), SoundClip.Load("music/race-night-circuit")];
+    public static SoundClip[] LobbyMusic => [SoundClip.Load(LobbyMusicFile)];
+
+    public static SoundClip[] RaceMusic => [.. RaceMusicFiles.Select(SoundClip.Load)];
+
+    /// <summary>Every clip that a player can hear, the power-ups' included, by its path without the extension.</summary>
+    public static IEnumerable<string> Files =>
+        [
+            ClickFile,
+            EngineFile,
+            DriftFile,
+            BoostFile,
+            PickupFile,
+            HitFile,
+            ToxicFile,
+            CountdownFile,
+            GoFile,
+            FinishFile,
+            LobbyMusicFile,
+            .. RaceMusicFiles,
+            .. PowerUpKinds.All.Select(kind => kind.Sound).OfType<string>(),
+        ];
+
+    /// <summary>
+    /// Stops the content's offer when a clip's file is missing, naming it: a clip is loaded only as a car or a screen
+    /// first plays it, and a race whose car could not be built would say no more than that the car is stuck.
+    /// </summary>
+    public static void CheckFiles(AssetStore assets)
+    {
+        var missing = Files.Where(file => assets.FindFile(file + ".json") is null).ToArray();
+        if (missing.Length > 0)
+            throw new ContentException(
+                string.Join(", ", missing.Select(file => AssetStore.SourceOf(file + ".json"))),
+                missing.Length == 1 ? "the clip is missing" : "the clips are missing"
+            );
+    }
 
     /// <summary>The power-ups that make a sound when they are used, by their type.</summary>
     public static IReadOnlyList<PowerUpType> Heard { get; } =

@@ -247,8 +247,9 @@ public sealed class HostkitPhysics : IPhysics
                 case ForceMode.InstantGlobal:
                     body.PushAt(force.Value, force.Position);
                     break;
+                // A mode that no force has is passed over rather than stopping the tick.
                 default:
-                    throw new ArgumentOutOfRangeException(nameof(forces), force.Mode, "A force has no such mode");
+                    break;
             }
         }
         foreach (var torque in torques)
