@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Fennic;
@@ -42,8 +40,8 @@ public sealed class ContentReferenceTests
     {
         using var test = Open();
         var walker = new Walker(this);
-        foreach (var type in SettingsTypes())
-            walker.Visit(LoadSettings(type), AssetStore.SourceOf(SettingsFile(type)));
+        foreach (var type in SettingsAssets.Types())
+            walker.Visit(SettingsAssets.Load(Assets, type), AssetStore.SourceOf(SettingsAssets.File(type)));
         foreach (var kind in PowerUpKinds.All)
             walker.Visit(kind, $"the power-up {kind.Type}'s row of PowerUpKinds");
         var (screens, dialogs) = LobbyScreens.Register(Assets);
@@ -186,59 +184,6 @@ public sealed class ContentReferenceTests
         return code[start..];
     }
 
-    /// <summary>The game's assemblies: the content's, and all that it leads to.</summary>
-    private static IEnumerable<Assembly> OurAssemblies()
-    {
-        var found = new Dictionary<string, Assembly>(StringComparer.Ordinal);
-        var next = new Stack<Assembly>([typeof(QuarnContent).Assembly]);
-        while (next.TryPop(out var assembly))
-        {
-            if (!found.TryAdd(assembly.GetName().Name!, assembly))
-                continue;
-            foreach (var reference in assembly.GetReferencedAssemblies())
-            {
-                if (
-                    reference.Name!.StartsWith("Quarn.", StringComparison.Ordinal) && !found.ContainsKey(reference.Name)
-                )
-                    next.Push(Assembly.Load(reference));
-            }
-        }
-        return found.Values.OrderBy(assembly => assembly.GetName().Name, StringComparer.Ordinal);
-    }
-
-    private static bool IsOurs(Assembly assembly) =>
-        assembly.GetName().Name!.StartsWith("Quarn.", StringComparison.Ordinal);
-
-    private static IEnumerable<Type> SettingsTypes() =>
-        OurAssemblies()
-            .SelectMany(assembly => assembly.GetTypes())
-            .Where(type => type is { IsAbstract: false, ContainsGenericParameters: false })
-            .Where(type => type.IsAssignableTo(typeof(SettingsAsset)))
-            .OrderBy(type => type.FullName, StringComparer.Ordinal);
-
-    private static string SettingsFile(Type type) =>
-        (string)
-            typeof(AssetStore)
-                .GetMethod(nameof(AssetStore.SettingsPath), BindingFlags.Static | BindingFlags.Public)!
-                .MakeGenericMethod(type)
-                .Invoke(null, [])! + ".json";
-
-    private object? LoadSettings(Type type)
-    {
-        try
-        {
-            return typeof(AssetStore)
-                .GetMethod(nameof(AssetStore.Settings))!
-                .MakeGenericMethod(type)
-                .Invoke(Assets, []);
-        }
-        // A settings type that is neither registered nor packaged is not part of the content.
-        catch (TargetInvocationException error) when (error.InnerException is ContentException)
-        {
-            return null;
-        }
-    }
-
     private Dictionary<string, HashSet<string>>? _texts;
 
     /// <summary>Every key of each language, from all its files.</summary>
@@ -302,140 +247,30 @@ public sealed class ContentReferenceTests
         throw new DirectoryNotFoundException("the repository is not above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>
-    /// Walks objects of the game's own types, the trees that templates build, and what their members lead to, and
-    /// resolves each member marked as naming content.
-    /// </summary>
-    private sealed class Walker(ContentReferenceTests owner)
+    /// <summary>Resolves each member marked as naming content, and each name that code asks for, noting what fails.</summary>
+    private sealed class Walker
     {
-        private readonly HashSet<object> _visited = new(ReferenceEqualityComparer.Instance);
+        private readonly ContentReferenceTests _owner;
+        private readonly MarkedMemberWalker<NamesContentAttribute> _walk;
+
+        public Walker(ContentReferenceTests owner)
+        {
+            _owner = owner;
+            _walk = new((_, member, mark, value, where) => Check(member, mark.Kind, value as string, where));
+        }
 
         public List<string> Faults { get; } = [];
         public HashSet<ContentKind> KindsSeen { get; } = [];
+
+        public void Visit(object? value, string where) => _walk.Visit(value, where);
 
         public void Check(string member, ContentKind kind, string? name, string where)
         {
             KindsSeen.Add(kind);
             if (string.IsNullOrEmpty(name))
                 return;
-            if (owner.Unresolved(kind, name) is { } why)
+            if (_owner.Unresolved(kind, name) is { } why)
                 Faults.Add($"{where}: {member} names the {kind.ToString().ToLowerInvariant()} \"{name}\", but {why}");
-        }
-
-        public void Visit(object? value, string where)
-        {
-            if (value is null or string || value.GetType().IsValueType || !_visited.Add(value))
-                return;
-            switch (value)
-            {
-                case Template template:
-                    Visit(template.Build(), where);
-                    return;
-                case SceneObject sceneObject:
-                    foreach (var component in sceneObject.Components)
-                    {
-                        if (LeadsToMarked(component.GetType()))
-                            Visit(component, $"{where}/{sceneObject.Name}");
-                    }
-                    foreach (var child in sceneObject.Children)
-                        Visit(child, $"{where}/{sceneObject.Name}");
-                    return;
-            }
-            // Arrays and lists of the game's own things are walked; anything else of the platform is not.
-            if (value is IEnumerable items && IsListOfOurs(value))
-            {
-                foreach (var item in items)
-                    Visit(item, where);
-                return;
-            }
-            if (!IsOurs(value.GetType().Assembly))
-                return;
-            foreach (var member in Members(value.GetType()))
-            {
-                var marked = member.GetCustomAttribute<NamesContentAttribute>();
-                if (marked is null && !LeadsToMarked(TypeOf(member)))
-                    continue;
-                object? found;
-                try
-                {
-                    found = member switch
-                    {
-                        PropertyInfo property => property.GetValue(value),
-                        FieldInfo field => field.GetValue(value),
-                        _ => null,
-                    };
-                }
-                // A member that only answers in a running scene has nothing to check here.
-                catch (TargetInvocationException)
-                {
-                    continue;
-                }
-                var name = $"{value.GetType().Name}.{member.Name}";
-                if (marked is not null)
-                    Check(name, marked.Kind, found as string, where);
-                else
-                    Visit(found, $"{where} > {name}");
-            }
-        }
-
-        private static Type TypeOf(MemberInfo member) =>
-            member switch
-            {
-                PropertyInfo property => property.PropertyType,
-                FieldInfo field => field.FieldType,
-                _ => typeof(void),
-            };
-
-        private static readonly Dictionary<Type, bool> Leads = [];
-
-        /// <summary>Whether a value of that type can hold a member that names content, so that the walk goes in.</summary>
-        private static bool LeadsToMarked(Type type)
-        {
-            if (type.IsArray)
-                return LeadsToMarked(type.GetElementType()!);
-            if (type.IsGenericType && !IsOurs(type.Assembly))
-                return type.GetGenericArguments().Any(LeadsToMarked);
-            if (!IsOurs(type.Assembly) || type.IsEnum)
-                return false;
-            if (Leads.TryGetValue(type, out var leads))
-                return leads;
-            // Assumed not while it is being decided, which ends a cycle; a cycle adds nothing that its start lacks.
-            Leads[type] = false;
-            leads = Members(type)
-                .Any(member => member.IsDefined(typeof(NamesContentAttribute)) || LeadsToMarked(TypeOf(member)));
-            return Leads[type] = leads;
-        }
-
-        private static bool IsListOfOurs(object value) =>
-            value.GetType() switch
-            {
-                { IsArray: true } array => IsOurs(array.GetElementType()!.Assembly),
-                { IsGenericType: true } list => list.GetGenericArguments() is [var item] && IsOurs(item.Assembly),
-                _ => false,
-            };
-
-        private static IEnumerable<MemberInfo> Members(Type type)
-        {
-            for (
-                var declaring = type;
-                declaring is not null && IsOurs(declaring.Assembly);
-                declaring = declaring.BaseType
-            )
-            {
-                var flags =
-                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-                foreach (var property in declaring.GetProperties(flags))
-                {
-                    if (property.GetIndexParameters().Length == 0 && property.GetMethod is not null)
-                        yield return property;
-                }
-                foreach (var field in declaring.GetFields(flags))
-                {
-                    // A property's own field is reached through the property.
-                    if (!field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-                        yield return field;
-                }
-            }
         }
     }
 }

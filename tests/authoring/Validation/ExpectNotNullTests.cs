@@ -1,4 +1,3 @@
-using System.Reflection;
 using Game.Core.Mechanics;
 using Hostkit;
 using Hostkit.Testing;
@@ -21,10 +20,17 @@ public sealed class ExpectNotNullTests
         var host = test.Host;
         QuarnContent.Register(host);
         LegacyScene.Register(host, input => new LegacyAutopilot(input));
-        var checker = new Checker();
+        var missing = new List<string>();
+        var checker = new MarkedMemberWalker<ExpectNotNullAttribute>(
+            (_, member, _, value, where) =>
+            {
+                if (value is null)
+                    missing.Add($"{where}: {member}");
+            }
+        );
 
-        foreach (var type in MarkedSettingsTypes())
-            checker.Visit(LoadSettings(host, type), type.Name);
+        foreach (var type in SettingsAssets.Types())
+            checker.Visit(SettingsAssets.Load(host.Assets, type), type.Name);
 
         string[] templates =
         [
@@ -58,87 +64,9 @@ public sealed class ExpectNotNullTests
         foreach (var root in host.Scenes.Load(name, LoadSceneMode.Additive).Roots)
             checker.Visit(root, name);
 
-        Assert.True(checker.Missing.Count == 0, "Marked as needed, and empty: " + string.Join('\n', checker.Missing));
+        Assert.True(missing.Count == 0, "Marked as needed, and empty: " + string.Join('\n', missing));
         // The walk has to have reached the marked objects of every kind, or it would pass by finding nothing.
         foreach (var kind in (Type[])[typeof(HostLinks), typeof(TrackDescriptor), typeof(HudView), typeof(Vehicle)])
             Assert.Contains(kind, checker.MarkedSeen);
-    }
-
-    private static IEnumerable<Type> MarkedSettingsTypes() =>
-        AppDomain
-            .CurrentDomain.GetAssemblies()
-            .SelectMany(assembly => assembly.GetTypes())
-            .Where(type => type is { IsAbstract: false, ContainsGenericParameters: false })
-            .Where(type => type.IsAssignableTo(typeof(SettingsAsset)) && Checker.MarkedMembers(type).Length > 0)
-            .OrderBy(type => type.FullName, StringComparer.Ordinal);
-
-    private static object? LoadSettings(Host host, Type type)
-    {
-        try
-        {
-            return typeof(AssetStore)
-                .GetMethod(nameof(AssetStore.Settings))!
-                .MakeGenericMethod(type)
-                .Invoke(host.Assets, []);
-        }
-        // A settings type that is neither registered nor packaged is not part of the content.
-        catch (TargetInvocationException error) when (error.InnerException is ContentException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Walks objects, and what their marked members lead to, and notes each marked member that is empty.</summary>
-    private sealed class Checker
-    {
-        private readonly HashSet<object> _visited = new(ReferenceEqualityComparer.Instance);
-
-        public List<string> Missing { get; } = [];
-        public HashSet<Type> MarkedSeen { get; } = [];
-
-        public static MemberInfo[] MarkedMembers(Type type) =>
-            [
-                .. type.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(member => member is PropertyInfo or FieldInfo)
-                    .Where(member => member.IsDefined(typeof(ExpectNotNullAttribute), inherit: true)),
-            ];
-
-        public void Visit(object? value, string where)
-        {
-            if (value is null || value is string || value.GetType().IsValueType || !_visited.Add(value))
-                return;
-            switch (value)
-            {
-                case Template template:
-                    Visit(template.Build(), where);
-                    return;
-                case SceneObject sceneObject:
-                    foreach (var component in sceneObject.Components)
-                        Visit(component, $"{where}/{sceneObject.Name}");
-                    foreach (var child in sceneObject.Children)
-                        Visit(child, $"{where}/{sceneObject.Name}");
-                    return;
-                case Array items:
-                    foreach (var item in items)
-                        Visit(item, where);
-                    return;
-            }
-            var members = MarkedMembers(value.GetType());
-            if (members.Length > 0)
-                MarkedSeen.Add(value.GetType());
-            foreach (var member in members)
-            {
-                var found = member switch
-                {
-                    PropertyInfo property => property.GetValue(value),
-                    FieldInfo field => field.GetValue(value),
-                    _ => null,
-                };
-                if (found is null)
-                    Missing.Add($"{where}: {value.GetType().Name}.{member.Name}");
-                else
-                    Visit(found, $"{where} > {value.GetType().Name}.{member.Name}");
-            }
-        }
     }
 }
