@@ -25,7 +25,6 @@ public sealed class AttackBenchmark : IBenchmark
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan Later = TimeSpan.FromMinutes(1);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-    internal static readonly TimeSpan Sampling = TimeSpan.FromMilliseconds(250);
 
     public string Name => "attack";
 
@@ -57,10 +56,7 @@ public sealed class AttackBenchmark : IBenchmark
         var (process, ports) = attack.Start(data, key);
         using (process)
         {
-            Thread.Sleep(Settle);
-            var idle = process.ResidentMegabytes;
-            using var watching = new CancellationTokenSource();
-            var peak = Task.Run(() => Peak(process, watching.Token));
+            using var memory = ResidentWatch.Settled(process).Begin();
             double during;
             using (attack.Flood(ports))
             {
@@ -73,33 +69,21 @@ public sealed class AttackBenchmark : IBenchmark
             Thread.Sleep(Settle);
             var after = attack.Honest(ports);
             Thread.Sleep(Later > quietSince.Elapsed ? Later - quietSince.Elapsed : TimeSpan.Zero);
-            watching.Cancel();
+            var peak = memory.End();
             if (process.HasExited)
                 throw new InvalidOperationException(
                     $"{attack.Name}: the server died:\n{string.Join('\n', process.Lines)}"
                 );
             return
             [
-                new($"{attack.Name}.idle-resident", idle, "MB"),
-                new($"{attack.Name}.peak-resident", peak.Result, "MB"),
-                new($"{attack.Name}.peak-over-idle", peak.Result - idle, "MB"),
+                new($"{attack.Name}.idle-resident", memory.Idle, "MB"),
+                new($"{attack.Name}.peak-resident", peak, "MB"),
+                new($"{attack.Name}.peak-over-idle", peak - memory.Idle, "MB"),
                 new($"{attack.Name}.minute-later-resident", process.ResidentMegabytes, "MB"),
                 new($"{attack.Name}.honest-during", during, "served"),
                 new($"{attack.Name}.honest-after", after, "served"),
             ];
         }
-    }
-
-    /// <summary>The largest resident set of the process until the watching is cancelled.</summary>
-    internal static double Peak(ServedProcess process, CancellationToken watching)
-    {
-        var peak = 0.0;
-        while (!watching.IsCancellationRequested && !process.HasExited)
-        {
-            peak = Math.Max(peak, process.ResidentMegabytes);
-            Thread.Sleep(Sampling);
-        }
-        return peak;
     }
 
     internal static (ServedProcess, Ports) Backend(string data, string key)
@@ -190,10 +174,7 @@ public sealed class AttackBenchmark : IBenchmark
         var (process, ports) = Backend(data, key);
         using (process)
         {
-            Thread.Sleep(Settle);
-            var idle = process.ResidentMegabytes;
-            using var watching = new CancellationTokenSource();
-            var peak = Task.Run(() => Peak(process, watching.Token));
+            using var memory = ResidentWatch.Settled(process).Begin();
             var watch = Stopwatch.StartNew();
             var made = Enumerable
                 .Range(0, addresses)
@@ -222,8 +203,7 @@ public sealed class AttackBenchmark : IBenchmark
                     return count;
                 });
             var seconds = watch.Elapsed.TotalSeconds;
-            Thread.Sleep(Sampling * 4);
-            watching.Cancel();
+            var peak = memory.End();
             var lines = process.Lines.Count(line => line.Contains("Refused a new player", StringComparison.Ordinal));
             return
             [
@@ -231,7 +211,7 @@ public sealed class AttackBenchmark : IBenchmark
                 new("backend-new-players.made", made, "players"),
                 new("backend-new-players.seconds", seconds, "s"),
                 new("backend-new-players.refusal-lines", lines, "lines"),
-                new("backend-new-players.peak-over-idle", peak.Result - idle, "MB"),
+                new("backend-new-players.peak-over-idle", peak - memory.Idle, "MB"),
             ];
         }
     }

@@ -47,15 +47,13 @@ public sealed class PlayerAttackBenchmark : IBenchmark
         var (process, ports) = Backend(data, key);
         using (process)
         {
-            Thread.Sleep(Settle);
-            var idle = process.ResidentMegabytes;
+            using var memory = ResidentWatch.Settled(process);
             // Players are made beforehand, far apart, as a stranger makes them over a while.
             var tokens = Parallel(
                 256,
                 index => NewPlayer(ports.Backend, Address(10 + index / 100, index % 100 / 20, 1 + index % 20))
             );
-            using var watching = new CancellationTokenSource();
-            var peak = Task.Run(() => Peak(process, watching.Token));
+            memory.Begin();
             var held = new List<RawPeer>();
             var connections = Parallel(
                 tokens.Length * 4,
@@ -71,14 +69,14 @@ public sealed class PlayerAttackBenchmark : IBenchmark
             var honest = LoginsSucceed(ports);
             stop.Cancel();
             var open = alive.Result;
-            watching.Cancel();
+            var peak = memory.End();
             held.ForEach(peer => peer.Dispose());
             return
             [
                 new($"{name}.logged-in", held.Count, "connections"),
                 new($"{name}.still-open", open, "connections"),
                 new($"{name}.honest-during", honest, "served"),
-                new($"{name}.peak-over-idle", peak.Result - idle, "MB"),
+                new($"{name}.peak-over-idle", peak - memory.Idle, "MB"),
             ];
         }
     }
@@ -149,10 +147,7 @@ public sealed class PlayerAttackBenchmark : IBenchmark
             {
                 Ask(peer, Auth(token));
                 var game = Ask(peer, FindLocal()).Success.FindGame.LocalGameFound.Id.Value;
-                Thread.Sleep(Settle);
-                var idle = process.ResidentMegabytes;
-                using var watching = new CancellationTokenSource();
-                var peak = Task.Run(() => Peak(process, watching.Token));
+                using var memory = ResidentWatch.Settled(process).Begin();
                 var junk = new string('x', 900_000);
                 var json =
                     $$"""{"Players":[{"PlayerId":"{{player}}","ToxicReward":5,"Position":1,"FinishTime":60,"VehicleId":"scamp"}],"Junk1":"{{junk}}","Junk2":"{{junk}}"}""";
@@ -184,15 +179,14 @@ public sealed class PlayerAttackBenchmark : IBenchmark
                 );
                 var honest = TryLogIn(ports) ? 1 : 0;
                 flood.Wait();
-                Thread.Sleep(Sampling * 4);
-                watching.Cancel();
+                var peak = memory.End();
                 return
                 [
                     new($"{name}.sent", 320, "results"),
                     new($"{name}.answered", answered, "results"),
                     new($"{name}.closed", closed, "results"),
                     new($"{name}.honest-during", honest, "served"),
-                    new($"{name}.peak-over-idle", peak.Result - idle, "MB"),
+                    new($"{name}.peak-over-idle", peak - memory.Idle, "MB"),
                 ];
             }
         }
@@ -209,10 +203,7 @@ public sealed class PlayerAttackBenchmark : IBenchmark
         var (process, ports) = Backend(data, key);
         using (process)
         {
-            Thread.Sleep(Settle);
-            var idle = process.ResidentMegabytes;
-            using var watching = new CancellationTokenSource();
-            var peak = Task.Run(() => Peak(process, watching.Token));
+            using var memory = ResidentWatch.Settled(process).Begin();
             var drained = Parallel(
                     500,
                     index =>
@@ -245,13 +236,13 @@ public sealed class PlayerAttackBenchmark : IBenchmark
             }
             stop.Cancel();
             var later = strangers.Result;
-            watching.Cancel();
+            var peak = memory.End();
             return
             [
                 new($"{name}.drained", drained, "players"),
                 new($"{name}.strangers-later", later, "players"),
                 new($"{name}.honest-admitted", (double)admitted / honestTries, "share"),
-                new($"{name}.peak-over-idle", peak.Result - idle, "MB"),
+                new($"{name}.peak-over-idle", peak - memory.Idle, "MB"),
             ];
         }
     }
