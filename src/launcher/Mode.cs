@@ -65,7 +65,16 @@ internal static class Mode
         {
             return Refuse(exception.Reason(), Failed);
         }
+        // A table in code that does not hold together fails as its type is first used, and its own message says why.
+        catch (Exception exception) when (InitializerFailed(exception))
+        {
+            return Refuse(exception.Reason(), Failed);
+        }
     }
+
+    private static bool InitializerFailed(Exception? exception) =>
+        exception is not null
+        && (exception is TypeInitializationException || InitializerFailed(exception.InnerException));
 
     /// <summary>Writes the one line that says why a run could not go on.</summary>
     public static void Tell(string reason) => Console.Error.WriteLine($"quarn: {reason}");
