@@ -8,13 +8,12 @@ public sealed class DrawnOtherCarTests(ITestOutputHelper output)
     private const double Watched = 25;
 
     [Theory]
-    [InlineData(false, 0.5f)]
-    // The first friend steers late and meets the walls, where the other's window draws his car stopped until a state
-    // says how it met the wall: the step from there is the car's own again.
-    [InlineData(true, 1f)]
+    [InlineData(false)]
+    // The first friend steers late and meets the walls, where the other's window draws his car running on beside the
+    // wall until a state says how it met it, neither stopped at the wall nor inside it.
+    [InlineData(true)]
     public void On_a_lossy_link_each_friend_draws_the_other_car_where_its_player_does_on_a_continuous_path_with_its_label(
-        bool hurried,
-        float mostJump
+        bool hurried
     )
     {
         // A poor mobile link: a quarter of the datagrams lost, each way, and the rest 40 to 80 ms late.
@@ -53,7 +52,7 @@ public sealed class DrawnOtherCarTests(ITestOutputHelper output)
             Assert.True(drawn.Travelled > 100, $"The other car travelled {drawn.Travelled:F0} m");
             // At racing speed a car covers half a metre between two frames: a step that differs from the one before by
             // as much is a car that stops or leaps for a frame. What a state corrects is spread over frames instead.
-            Assert.True(drawn.LargestJump < mostJump, $"The other car jumped: {seen}");
+            Assert.True(drawn.LargestJump < 0.5f, $"The other car jumped: {seen}");
             Assert.True(drawn.LargestLabelGap < 0.01f, $"The label left its car: {seen}");
             // The server's car never sinks into a wall; a guess of where it went on to may, but is not drawn so.
             Assert.True(drawn.LongestInWall <= 1, $"The other car was drawn inside a wall: {seen}");

@@ -111,14 +111,17 @@ public sealed class RemoteLeadTests : IDisposable
         else
             AssertNear(Arrived(since + frame), Drawn(remote));
 
-        // Frames without a state carry the car on and let the gap fall away, and no frame starts it again: to a third
-        // in the fade's time, or by as much as the car may be seen to slide in it if that leaves more.
+        // Frames without a state carry the car on and let the gap settle, and no frame starts it again: as a spring
+        // does, to three quarters in the fade's time, or more slowly if it would fall faster than a car may be seen to
+        // slide.
         _lead.Lead = since + RemoteLeadSystem.OffsetFade;
         _loop.Execute(1);
-        var left = MathF.Max(
-            1 / MathF.E,
-            1 - RemoteLeadSystem.MostCorrectionSpeed * RemoteLeadSystem.OffsetFade / gap.Length()
+        var fade = MathF.Max(
+            RemoteLeadSystem.OffsetFade,
+            gap.Length() / (MathF.E * RemoteLeadSystem.MostCorrectionSpeed)
         );
+        var share = RemoteLeadSystem.OffsetFade / fade;
+        var left = (1 + share) * MathF.Exp(-share);
         AssertNear(Arrived(since + RemoteLeadSystem.OffsetFade) + (blended ? gap * left : Vector3.Zero), Drawn(remote));
         _lead.Lead = since + 20 * RemoteLeadSystem.OffsetFade;
         _loop.Execute(1);
@@ -126,6 +129,37 @@ public sealed class RemoteLeadTests : IDisposable
 
         Vector3 Arrived(float lead) =>
             Reported + new Vector3(0, 0, metresOn) + Speed * Math.Min(lead, RemoteLeadSystem.MostLead);
+    }
+
+    [Fact]
+    public void A_car_whose_new_state_moves_it_more_slowly_goes_on_through_the_state_at_the_speed_it_was_seen_to_move()
+    {
+        var remote = Car(remote: true, spin: Vector3.Zero);
+        const float frame = 1 / 60f;
+        (_lead.Lead, _lead.Moment) = (0.1f, 1);
+        _loop.Execute(1);
+        (_lead.Lead, _lead.Moment) = (0.1f + frame, 1 + frame);
+        _loop.Execute(1);
+        var seen = Drawn(remote);
+
+        // A state that comes late finds the car slower than the guess had carried it, and somewhat behind.
+        _world.GetComponent<Position>(remote).Value = Reported + new Vector3(0, 0, 1);
+        _world.GetComponent<Velocity>(remote).Value = new Vector3(0, 0, 20);
+        const float since = 0.05f;
+        (_correction.LeadBefore, _lead.Lead, _lead.Moment) = (since, since + frame, 1 + 2 * frame);
+        _loop.Execute(1);
+
+        // The frame's step is nearly that of the frames before, though the new path runs at two thirds of it; an
+        // offset that fell at once would have all but stopped the car for the frame.
+        var step = Drawn(remote) - seen;
+        Assert.True(
+            Vector3.Distance(step, Speed * frame) < 0.1f * Speed.Length() * frame,
+            $"The car stepped {step} in the frame of the state, after {Speed * frame}"
+        );
+        // And it settles on the new path.
+        (_lead.Lead, _lead.Moment) = (since + 20 * RemoteLeadSystem.OffsetFade, 1 + 2 * RemoteLeadSystem.OffsetFade);
+        _loop.Execute(1);
+        AssertNear(Reported + new Vector3(0, 0, 1) + new Vector3(0, 0, 20) * RemoteLeadSystem.MostLead, Drawn(remote));
     }
 
     [Theory]
@@ -147,13 +181,15 @@ public sealed class RemoteLeadTests : IDisposable
     [Fact]
     public void An_offset_of_many_metres_falls_no_faster_than_a_car_can_be_seen_to_slide()
     {
-        var offset = new ShownOffset(new Vector3(10, 0, 0), Quaternion.Identity, Since: 0.1f);
-        for (var lead = 0.1f; lead < 1; lead += 1 / 30f)
+        var offset = new ShownOffset(new Vector3(10, 0, 0), Quaternion.Identity, Since: 0.1f, Drift: Vector3.Zero);
+        for (var lead = 0.1f; lead < 2; lead += 1 / 30f)
         {
-            var fallen = 10 * (RemoteLeadSystem.Left(offset, lead) - RemoteLeadSystem.Left(offset, lead + 1 / 30f));
+            var fallen =
+                RemoteLeadSystem.Remaining(offset, lead).Shift.X
+                - RemoteLeadSystem.Remaining(offset, lead + 1 / 30f).Shift.X;
             Assert.InRange(fallen, 0, RemoteLeadSystem.MostCorrectionSpeed / 30f + 1e-4f);
         }
-        Assert.Equal(0, RemoteLeadSystem.Left(offset, 1.2f), 1e-3f);
+        Assert.InRange(RemoteLeadSystem.Remaining(offset, 2.1f).Shift.X, 0, 0.01f);
     }
 
     [Theory]
@@ -179,6 +215,40 @@ public sealed class RemoteLeadTests : IDisposable
             Assert.InRange(Drawn(remote).Z, 10.3f - 1.8f - 0.5f, 10.3f - 1.8f + 0.5f);
         else
             AssertNear(Reported + new Vector3(0, 0, speed * 0.4f), Drawn(remote));
+    }
+
+    [Fact]
+    public void A_remote_car_whose_guess_glances_into_a_wall_is_drawn_running_on_beside_it()
+    {
+        // A wall along the road at the car's left, 0.2 m from its side, and the car heading for it at a slant.
+        Wall("Along", new(8.4f, 0, 0), new(1, 4, 200));
+        var remote = Car(remote: true, spin: Vector3.Zero);
+        _world.GetComponent<Velocity>(remote).Value = new Vector3(-10, 0, 28);
+        Solid(remote);
+        _test.RunFrames();
+
+        var drawn = new List<Vector3>();
+        for (var frame = 0; frame <= 12; frame++)
+        {
+            _lead.Lead = 0.2f + frame / 60f;
+            _loop.Execute(1);
+            drawn.Add(Drawn(remote));
+            Assert.False(
+                _physics.OverlapsAt(
+                    _world.GetComponent<BodyReference>(remote),
+                    Drawn(remote),
+                    Quaternion.Identity,
+                    0.3f,
+                    _physics.GetMask(RaceLayers.Border)
+                ),
+                $"Drawn inside the wall at {Drawn(remote)}"
+            );
+        }
+        // As far on along the road as the guess, beside the wall's face at 8.9 m, and on at the same pace each frame.
+        Assert.InRange(drawn[^1].Z, 28 * 0.4f - 0.1f, 28 * 0.4f + 0.1f);
+        Assert.InRange(drawn[^1].X, 8.9f + 0.9f - 0.3f, 8.9f + 0.9f);
+        for (var i = 1; i < drawn.Count; i++)
+            Assert.InRange(drawn[i].Z - drawn[i - 1].Z, 28 / 60f - 0.02f, 28 / 60f + 0.02f);
     }
 
     // Gives the car a body of a car's size, where it stands, which takes part in nothing.

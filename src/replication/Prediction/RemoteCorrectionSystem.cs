@@ -3,7 +3,8 @@ namespace QuarnGame.Foundation.Systems;
 /// <summary>
 /// When a server state has come, turns the gap between where each other car was drawn in the last frame and where the
 /// new state would have put it at that moment into an offset, which then fades. The drawn path thus goes on from where
-/// it was, however many states the link lost or held back, and what is left of an earlier gap goes on fading.
+/// it was, and at the speed at which it was seen to move, however many states the link lost or held back, and what is
+/// left of an earlier gap goes on fading.
 /// </summary>
 public sealed class RemoteCorrectionSystem : GroupSystem
 {
@@ -28,15 +29,31 @@ public sealed class RemoteCorrectionSystem : GroupSystem
             // The last frame's drawn pose is still in the view components: this runs before anything draws anew.
             var (position, rotation) = RemoteLeadSystem.Ahead(entity, lead);
             var gap = entity.Get<ViewPosition>().Value - position;
+            if (gap.Length() > MostBlended)
+            {
+                entity.Add(new ShownOffset(Vector3.Zero, Quaternion.Identity, lead, Vector3.Zero));
+                continue;
+            }
+            // The offset changes at first by what the car was seen to move beyond what its new path moves, so that the
+            // drawn car keeps its speed and heading through the state; a car seen to stop or leap passes on no more
+            // than it may be seen to slide.
+            var drift = entity.TryGet(out DrawnMotion seen)
+                ? Limit(
+                    seen.Velocity - RemoteLeadSystem.PathVelocity(entity, lead),
+                    RemoteLeadSystem.MostCorrectionSpeed
+                )
+                : Vector3.Zero;
             entity.Add(
-                gap.Length() > MostBlended
-                    ? new ShownOffset(Vector3.Zero, Quaternion.Identity, lead)
-                    : new ShownOffset(
-                        gap,
-                        Quaternion.Normalize(entity.Get<ViewRotation>().Value * Quaternion.Inverse(rotation)),
-                        lead
-                    )
+                new ShownOffset(
+                    gap,
+                    Quaternion.Normalize(entity.Get<ViewRotation>().Value * Quaternion.Inverse(rotation)),
+                    lead,
+                    drift
+                )
             );
         }
     }
+
+    private static Vector3 Limit(Vector3 value, float most) =>
+        value.Length() is var length && length > most ? value * (most / length) : value;
 }

@@ -282,7 +282,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         }
         else
             (_remoteLead.Lead, _remoteCorrection.LeadBefore) = (null, null);
-        _remoteLead.LeadSpan = (Tick - _shiftedTick) * _tickLength;
+        (_remoteLead.LeadSpan, _remoteLead.Moment) = ((Tick - _shiftedTick) * _tickLength, _shiftedTick * _tickLength);
         (_stateArrived, _drawnMoment) = (false, moment);
         _interpolationLoop.Execute(blend);
         _updateLoop.Execute(rtm.DeltaTime);

@@ -29,6 +29,13 @@ public record struct NickNamePosition(Vector3 Value) : IComponentData;
 
 /// <summary>
 /// How far a car that follows a server's word is drawn from where its last state puts it, so that its drawn path goes
-/// on from where it was. It fades from <paramref name="Since"/>, the lead in seconds at which it was whole.
+/// on from where it was. It fades from <paramref name="Since"/>, the lead in seconds at which it was whole, and at
+/// first changes by <paramref name="Drift"/> metres a second, so that the path also goes on as it was moving.
 /// </summary>
-public record struct ShownOffset(Vector3 Position, Quaternion Rotation, float Since) : IComponentData;
+public record struct ShownOffset(Vector3 Position, Quaternion Rotation, float Since, Vector3 Drift) : IComponentData;
+
+/// <summary>
+/// Where a car that follows a server's word was drawn in the last frame, at <paramref name="Moment"/>, the race's time
+/// in seconds of its ticks, and how fast it was seen to move there.
+/// </summary>
+public record struct DrawnMotion(Vector3 Position, Vector3 Velocity, float Moment) : IComponentData;
