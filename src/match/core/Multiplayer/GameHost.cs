@@ -36,6 +36,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     private View? _vehicles;
     private View? _cameraTargets;
     private MatchTimeOrigin _timeOrigin;
+    private MatchTimeOrigin _realTimeOrigin;
     private bool _brokenRecordingReported;
 
     /// <summary>The game's id, once the travel address has been read.</summary>
@@ -109,7 +110,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
             HistorySize = HistoryTicks,
             LocalHistorySize = HistoryTicks,
         }.DisposeWith(_lifetime);
-        _timeOrigin = new MatchTimeOrigin(Host.Time.Now);
+        (_timeOrigin, _realTimeOrigin) = (new(Host.Time.Now), new(Host.Time.UnscaledNow));
         loop.SetTickrate(_timeOrigin.At(Host.Time.Now, 0), TickRateOf(FrameClock.FixedStep));
         return GameInstance = _loop = loop;
     }
@@ -248,7 +249,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     {
         if (_loop is null)
             return;
-        var time = _timeOrigin.At(Host.Time.Now, Host.Time.Delta);
+        var time = FrameTime(_loop);
         _loop.RunFrame(time);
         _loop?.Interpolate(time);
         FollowFirstVehicle();
@@ -256,13 +257,29 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         WaitForNextTick(time);
     }
 
+    /// <summary>
+    /// The frame's moment for the netcode. A match's ticks go on in real time, whatever the frames of a busy machine do:
+    /// the game's own time, cut short after a long frame, would leave a client's clock behind its server's, or a server's
+    /// behind the clocks that its clients had set by it, after every such frame, and the inputs late or early by as much
+    /// until the states had pulled the clocks together again. Only a host that plays its own race keeps the game's time,
+    /// so that a race that the game pauses stands still.
+    /// </summary>
+    private TimeData FrameTime(GameInstance loop) =>
+        loop is { HasAuthority: true, HasInput: true }
+            ? _timeOrigin.At(Host.Time.Now, Host.Time.Delta)
+            : _realTimeOrigin.At(Host.Time.UnscaledNow, Host.Time.Delta);
+
     // A server that draws nothing has work only when a tick falls due: what arrives in between waits in the socket
     // until then, where a frame in between would only have read it sooner. So its frames keep to its ticks.
     private void WaitForNextTick(TimeData time)
     {
-        if (_loop is not { HasAuthority: true, HasVisual: false } loop || Host.Time.Scale <= 0)
+        if (_loop is not { HasAuthority: true, HasVisual: false } loop)
             return;
-        var untilTick = Math.Max(loop.TimeController.Result.NextTickTime - time.AbsTime, 0) / Host.Time.Scale;
+        // A clock of the game's own time runs at its scale; real time does not.
+        var scale = loop.HasInput ? Host.Time.Scale : 1;
+        if (scale <= 0)
+            return;
+        var untilTick = Math.Max(loop.TimeController.Result.NextTickTime - time.AbsTime, 0) / scale;
         Host.ScheduleNextFrame(TimeSpan.FromSeconds(untilTick) + PastTheTick);
     }
 
