@@ -250,16 +250,31 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
             socket.Blocking = false;
             // A server binds both families to one port; an IPv6 socket is made single-stack already.
             socket.Bind(_receiveEndPoint ?? new IPEndPoint(AnyAddress(_addressFamily), 0));
-            // The system then notes when each datagram came, so that one which waited for a busy owner is known by
-            // when it arrived, not by when it was read.
             if (_received is not null)
-                socket.SetRawSocketOption(LinuxSockets.SocketLevel, LinuxSockets.TimestampNanoseconds, [1, 0, 0, 0]);
+                NoteArrivals(socket);
             return _sysSock = socket;
         }
         catch
         {
             socket.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Has the system note when each datagram came, so that one which waited for a busy owner is known by when it
+    /// arrived, not by when it was read. A system that will not note it still carries the datagrams, and they count as
+    /// arriving when they are read.
+    /// </summary>
+    private static void NoteArrivals(Socket socket)
+    {
+        try
+        {
+            socket.SetRawSocketOption(LinuxSockets.SocketLevel, LinuxSockets.TimestampNanoseconds, [1, 0, 0, 0]);
+        }
+        catch (SocketException)
+        {
+            // Waited stays zero for this socket's datagrams.
         }
     }
 
