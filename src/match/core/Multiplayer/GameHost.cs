@@ -258,14 +258,13 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     }
 
     /// <summary>
-    /// The frame's moment for the netcode. A match's ticks go on in real time, whatever the frames of a busy machine do:
-    /// the game's own time, cut short after a long frame, would leave a client's clock behind its server's, or a server's
-    /// behind the clocks that its clients had set by it, after every such frame, and the inputs late or early by as much
-    /// until the states had pulled the clocks together again. Only a host that plays its own race keeps the game's time,
-    /// so that a race that the game pauses stands still.
+    /// The frame's moment for the netcode. A client keeps to its server's ticks, which go on whatever this machine's
+    /// frames do: the game's own time, cut short after a frame of more than a quarter of a second, would leave its
+    /// clock behind the server's after every such frame, and its inputs late, until the states had pulled it back. The
+    /// authority's time is the race's own, and so the game's: a race that the game pauses stands still.
     /// </summary>
     private TimeData FrameTime(GameInstance loop) =>
-        loop is { HasAuthority: true, HasInput: true }
+        loop.HasAuthority
             ? _timeOrigin.At(Host.Time.Now, Host.Time.Delta)
             : _realTimeOrigin.At(Host.Time.UnscaledNow, Host.Time.Delta);
 
@@ -273,13 +272,9 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     // until then, where a frame in between would only have read it sooner. So its frames keep to its ticks.
     private void WaitForNextTick(TimeData time)
     {
-        if (_loop is not { HasAuthority: true, HasVisual: false } loop)
+        if (_loop is not { HasAuthority: true, HasVisual: false } loop || Host.Time.Scale <= 0)
             return;
-        // A clock of the game's own time runs at its scale; real time does not.
-        var scale = loop.HasInput ? Host.Time.Scale : 1;
-        if (scale <= 0)
-            return;
-        var untilTick = Math.Max(loop.TimeController.Result.NextTickTime - time.AbsTime, 0) / scale;
+        var untilTick = Math.Max(loop.TimeController.Result.NextTickTime - time.AbsTime, 0) / Host.Time.Scale;
         Host.ScheduleNextFrame(TimeSpan.FromSeconds(untilTick) + PastTheTick);
     }
 
