@@ -308,7 +308,7 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
             if (!TimeController.WasSetSinceResult)
                 using (Borrow())
                     UploadInputs(client, queue, rtm, time.BaseTick);
-            packetsIn = ReportPackets(client, queue, rtm, lastReceivedTick);
+            packetsIn = ReportPackets(client, queue, lastReceivedTick);
         }
         RecordFrame();
         if (!TimeController.IsPaused)
@@ -496,8 +496,13 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
         }
     }
 
+    /// <summary>
+    /// A record for each state that arrived in this frame and answers for an input of this player's: its size, and the
+    /// round trip of that input, timed by the datagrams that carried the input and the state. A machine too busy to
+    /// run its frames on time thus reads its link as it is, not as slow as its frames.
+    /// </summary>
     /// <returns>The number of records raised.</returns>
-    private int ReportPackets(UpstreamClient client, IPlayerInputQueue queue, TimeData rtm, int afterTick)
+    private int ReportPackets(UpstreamClient client, IPlayerInputQueue queue, int afterTick)
     {
         if (OnPacketStats is null || _serverHistory is not { } history)
             return 0;
@@ -508,14 +513,15 @@ public sealed class GameInstance(IWTLogger? log, IMessageSerializer serializer, 
             tick = state.Tick
         )
         {
-            var inputTime = queue.GetInputTime(state.AppliedInputTick);
-            if (inputTime == 0)
+            // An input that was never sampled here, or whose datagram's moment is no longer kept, has no round trip.
+            if (
+                queue.GetInputTime(state.AppliedInputTick) == 0
+                || client.RoundTrip(state.AppliedInputTick, state.Tick) is not { } ping
+            )
                 continue;
             var received = client.Stats.Get(state.Tick);
             var size = received.Tick == state.Tick ? received.Size : 0;
-            OnPacketStats?.Invoke(
-                new PacketStats(state.Tick, state.ServerTime, size, state.AppliedInputTick, rtm.AbsTime - inputTime)
-            );
+            OnPacketStats?.Invoke(new PacketStats(state.Tick, state.ServerTime, size, state.AppliedInputTick, ping));
             count++;
         }
         return count;

@@ -176,7 +176,12 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             );
             var before = meta.WalletModel.Toxic;
             player.Click("Lobby/Race");
-            var places = RaceOnline(game, $"online-{round}-player-{index}", _drawn[round, index] = new DrawnCars());
+            var places = RaceOnline(
+                game,
+                $"online-{round}-player-{index}",
+                _drawn[round, index] = new DrawnCars(),
+                output.WriteLine
+            );
             if (round == 0)
                 output.WriteLine(
                     $"Player {index} raced online {firstStart.Elapsed.TotalSeconds:F0} s after the first lobby"
@@ -291,7 +296,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// Waits for the other car, looks at it moving, finishes and stays on the results a while, the link on loopback
     /// never called weak on the way.
     /// </summary>
-    private static string[] RaceOnline(OnlineGame game, string look, DrawnCars drawn)
+    private static string[] RaceOnline(OnlineGame game, string look, DrawnCars drawn, Action<string> say)
     {
         var (test, host) = (game.Test, game.Host);
         Explained(
@@ -310,6 +315,9 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         // Long enough for a round trip that is measured against a stale input to be called weak.
         Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
         game.Look(look + "-finish");
+        say(
+            $"A weak connection showed for {weak.Shown.TotalSeconds:F1} s of {weak.Watched.TotalSeconds:F0} s in {look}"
+        );
         // A machine starved of processor time delays the frames that measure the round trip, so the warning may
         // come in spells there, however long the machine makes them; a measure that is wrong shows it for good, or
         // for much of the race.

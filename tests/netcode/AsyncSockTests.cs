@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 
 namespace Quarn.Netcode.Tests;
 
@@ -51,6 +52,41 @@ public sealed class AsyncSockTests
 
         var datagrams = ReceiveAll(server, pool, received ? 2 : 1).Select(packet => packet.Datagram).ToList();
         Assert.Equal(received ? [datagram, "end"u8.ToArray()] : ["end"u8.ToArray()], datagrams);
+        server.Close();
+    }
+
+    // What a busy owner reads late arrived early all the same, and the socket says by how much.
+    [Fact]
+    public void A_datagram_tells_how_long_it_waited_at_the_socket_before_its_owner_took_it()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var pool = new CoreBufferPool();
+        var server = Listening(pool);
+        using var peer = Peer();
+        var sinceEarly = Stopwatch.StartNew();
+        peer.SendTo("early"u8.ToArray(), server.LocalEndPoint!);
+        Thread.Sleep(TimeSpan.FromMilliseconds(250));
+        peer.SendTo("late"u8.ToArray(), server.LocalEndPoint!);
+
+        var waits = new List<(string Datagram, TimeSpan Waited)>();
+        for (var watch = Stopwatch.StartNew(); waits.Count < 2; Thread.Sleep(1))
+        {
+            Assert.True(watch.Elapsed < Patience, $"{waits.Count} of 2 datagrams arrived");
+            while (server.Receive(out var packet))
+            {
+                waits.Add((Encoding.ASCII.GetString(packet.Buffer, packet.Offset, packet.Length), packet.Waited));
+                pool.Put(packet.Buffer);
+            }
+        }
+        var longest = sinceEarly.Elapsed;
+
+        Assert.Equal(["early", "late"], waits.Select(wait => wait.Datagram));
+        Assert.InRange(waits[0].Waited, TimeSpan.FromMilliseconds(240), longest);
+        Assert.True(
+            waits[0].Waited - waits[1].Waited > TimeSpan.FromMilliseconds(240),
+            $"The early one waited {waits[0].Waited.TotalMilliseconds:F0} ms, the late one {waits[1].Waited.TotalMilliseconds:F0} ms"
+        );
         server.Close();
     }
 

@@ -15,7 +15,9 @@ public class UpstreamClient : IDisposable
 {
     private static readonly TimeSpan ConnectPollInterval = TimeSpan.FromMilliseconds(5);
 
-    private readonly History<PacketStats> _stats = new(32);
+    // As many states as a long frame can find waiting, and as many inputs as the local queue keeps.
+    private readonly History<PacketStats> _stats = new(128);
+    private readonly History<InputSent> _inputsSent = new(256);
     private readonly SynchronizationContext? _ctx = SynchronizationContext.Current;
     private readonly BitUnpacker _bitUnpacker = new();
     private readonly MessageWriter _writer;
@@ -24,6 +26,8 @@ public class UpstreamClient : IDisposable
     private ConnectRequest? _connRequest;
     private string? _restoreId;
     private int _serverAppliedInput;
+    private TimeProvider _clock = TimeProvider.System;
+    private int _statesRead;
 
     public UpstreamClient(ConnectionEvent lastEvent)
     {
@@ -51,7 +55,7 @@ public class UpstreamClient : IDisposable
     public bool IsPrimed => ReceivedInfo;
     public bool IsReady => ReceivedInfo && (ClientEntity != 0 || SpectatorOnly);
 
-    /// <summary>The size of each of the latest states.</summary>
+    /// <summary>The size and arrival of each of the latest states.</summary>
     public IHistory<PacketStats> Stats => _stats;
 
     internal BufferPoolBase BufferPool { get; } = new CoreBufferPool();
@@ -88,6 +92,7 @@ public class UpstreamClient : IDisposable
     /// <summary>Starts an attempt that each <see cref="ReceiveClientPackets"/> takes a step further.</summary>
     public ConnectRequest BeginConnect(Uri uri, ConnectionParams cp, TransportSettings transport)
     {
+        _clock = transport.Clock;
         _connRequest?.Dispose();
         return _connRequest = new ConnectRequest(uri, this, cp, transport);
     }
@@ -125,11 +130,12 @@ public class UpstreamClient : IDisposable
         }
 
         var lastPacketTick = History?.LastTick ?? 0;
-        while (peer.TryGetMessage(out var message))
+        _statesRead = 0;
+        while (peer.TryGetMessage(out var message, out var arrived))
         {
             try
             {
-                ParsePacket(message);
+                ParsePacket(message, arrived == 0 ? _clock.GetTimestamp() : arrived);
             }
             finally
             {
@@ -138,10 +144,11 @@ public class UpstreamClient : IDisposable
         }
         if (History?.LastTick is { } newest && newest > lastPacketTick)
         {
+            var age = AgeOf(newest);
             if (lastPacketTick > 0)
-                TimeController!.AdjustServerTime(newest);
+                TimeController!.AdjustServerTime(newest, age, _statesRead);
             else
-                TimeController!.SetServerTime(newest);
+                TimeController!.SetServerTime(newest, age);
         }
         return ClientStatus.Active;
     }
@@ -157,16 +164,40 @@ public class UpstreamClient : IDisposable
     {
         if (_serverPeer is not { IsConnected: true } peer || History is not { LastTick: > 0 })
             return;
+        var clientTick = LastInputTick + 1;
         var packer = _writer.Begin(ClientPacketContent.Input);
         packer.PackSInt32(History.LastTick, 32);
-        packer.PackSInt32(LastInputTick + 1, 32);
+        packer.PackSInt32(clientTick, 32);
         packer.PackFloat(LastInputTime);
         if (entries is null)
             packer.PackByte(0);
         else
             _messageSerializer!.WriteInput(entries, _serverAppliedInput, packer);
         peer.SendMessage(_writer.End(), reliable: false);
+        // Its newest sample is the tick's own; the resends that follow it change nothing of when that first went.
+        if (_inputsSent.Get(clientTick).Tick != clientTick)
+            _inputsSent.Put(new InputSent(clientTick, _clock.GetTimestamp()), clientTick);
         TrackFunnel(ConnectionEvent.SentInputs);
+    }
+
+    /// <summary>Seconds since the state of a tick arrived; 0 when that is not known.</summary>
+    private float AgeOf(int tick) =>
+        _stats.Get(tick) is { Arrived: not 0 } state && state.Tick == tick
+            ? (float)_clock.GetElapsedTime(state.Arrived).TotalSeconds
+            : 0;
+
+    /// <summary>
+    /// The round trip of an input: from the moment that the datagram which first carried it went, to the moment that
+    /// the state which answers for it arrived. Both are the datagrams' own, so a frame that comes late to send or to
+    /// read adds nothing to it.
+    /// </summary>
+    /// <returns>Seconds; null when either moment is no longer known, or the input was never sent.</returns>
+    public float? RoundTrip(int inputTick, int stateTick)
+    {
+        var (sent, state) = (_inputsSent.Get(inputTick), _stats.Get(stateTick));
+        if (inputTick < 1 || sent.Tick != inputTick || state.Tick != stateTick || state.Arrived == 0)
+            return null;
+        return MathF.Max((float)_clock.GetElapsedTime(sent.At, state.Arrived).TotalSeconds, 0);
     }
 
     /// <summary>Asks the server for a full state.</summary>
@@ -221,7 +252,8 @@ public class UpstreamClient : IDisposable
     /// False for a state or a controller that this client cannot use yet; any other message, whether this reader has a
     /// use for it or not, counts as read.
     /// </returns>
-    protected bool ParsePacket(ArraySegment<byte> message)
+    /// <param name="arrived">When the message arrived, as a timestamp of the transport's clock; 0 when unknown.</param>
+    protected bool ParsePacket(ArraySegment<byte> message, long arrived = 0)
     {
         _bitUnpacker.Reset(message.Array!, message.Offset, message.Count);
         var content = (ServerPacketContent)_bitUnpacker.UnpackByte();
@@ -233,7 +265,7 @@ public class UpstreamClient : IDisposable
                 TrackFunnel(ConnectionEvent.ReceivedServerInfo);
                 return true;
             case ServerPacketContent.GameState or ServerPacketContent.GameStateDelta:
-                return ParseState(content == ServerPacketContent.GameStateDelta, message.Count);
+                return ParseState(content == ServerPacketContent.GameStateDelta, message.Count, arrived);
             case ServerPacketContent.AssignController when SpectatorOnly:
                 return false;
             case ServerPacketContent.AssignController:
@@ -249,12 +281,12 @@ public class UpstreamClient : IDisposable
         }
     }
 
-    private bool ParseState(bool isDelta, int size)
+    private bool ParseState(bool isDelta, int size, long arrived)
     {
         var read = false;
         try
         {
-            return read = History is not null && TryReadState(History, isDelta, size);
+            return read = History is not null && TryReadState(History, isDelta, size, arrived);
         }
         finally
         {
@@ -264,7 +296,7 @@ public class UpstreamClient : IDisposable
         }
     }
 
-    private bool TryReadState(SnapshotHistory history, bool isDelta, int size)
+    private bool TryReadState(SnapshotHistory history, bool isDelta, int size, long arrived)
     {
         var tick = _bitUnpacker.UnpackSInt32(32);
         var baseState = isDelta ? history.Find(_bitUnpacker.UnpackSInt32(32)) : null;
@@ -287,7 +319,8 @@ public class UpstreamClient : IDisposable
         (state.ServerTime, state.AppliedInputTick) = (serverTime, appliedInputTick);
         history.Commit(tick);
 
-        _stats.Put(new PacketStats(tick, size), tick);
+        _stats.Put(new PacketStats(tick, size, arrived), tick);
+        _statesRead++;
         _serverAppliedInput = Math.Max(_serverAppliedInput, appliedInputTick);
         TrackFunnel(ConnectionEvent.ReceivedGamestate);
         return true;
@@ -301,6 +334,10 @@ public class UpstreamClient : IDisposable
             _ctx.Post(_ => callback(ev), null);
     }
 
-    /// <summary>The bytes of the message that carried a tick's state.</summary>
-    public readonly record struct PacketStats(int Tick, int Size);
+    /// <summary>The bytes of the message that carried a tick's state, and when it arrived.</summary>
+    /// <param name="Arrived">A timestamp of the transport's clock; 0 when unknown, as in a recording.</param>
+    public readonly record struct PacketStats(int Tick, int Size, long Arrived = 0);
+
+    /// <summary>When the datagram that first carried a tick's input went, as a timestamp of the transport's clock.</summary>
+    private readonly record struct InputSent(int Tick, long At);
 }

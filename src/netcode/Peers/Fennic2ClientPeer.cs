@@ -5,7 +5,7 @@ namespace Weftron.Net;
 /// <summary>A client's peer over a socket whose handshake is complete.</summary>
 public sealed class Fennic2ClientPeer(BufferPoolBase bufferPool, ArdSock2 clientSock) : IPeer
 {
-    private readonly Queue<ArraySegment<byte>> _recvQueue = new();
+    private readonly Queue<(ArraySegment<byte> Message, long Arrived)> _recvQueue = new();
     private ArdSock2? _clientSock = clientSock;
     private volatile bool _isConnected = true;
     private volatile bool _canReconnect = true;
@@ -20,7 +20,7 @@ public sealed class Fennic2ClientPeer(BufferPoolBase bufferPool, ArdSock2 client
         if (_clientSock is not { } socket)
             return;
         while (socket.Receive(out var packet))
-            _recvQueue.Enqueue(new ArraySegment<byte>(packet.Buffer, packet.Offset, packet.Length));
+            _recvQueue.Enqueue((new ArraySegment<byte>(packet.Buffer, packet.Offset, packet.Length), packet.Arrived));
         socket.Tick();
         if (socket.State == Fennic2State.NotConnected)
             MarkDisconnected(socket);
@@ -32,7 +32,14 @@ public sealed class Fennic2ClientPeer(BufferPoolBase bufferPool, ArdSock2 client
         _clientSock?.KeepAlive();
     }
 
-    public bool TryGetMessage(out ArraySegment<byte> message) => _recvQueue.TryDequeue(out message);
+    public bool TryGetMessage(out ArraySegment<byte> message) => TryGetMessage(out message, out _);
+
+    public bool TryGetMessage(out ArraySegment<byte> message, out long arrived)
+    {
+        var taken = _recvQueue.TryDequeue(out var next);
+        (message, arrived) = next;
+        return taken;
+    }
 
     public void SendMessage(ArraySegment<byte> message, bool reliable)
     {

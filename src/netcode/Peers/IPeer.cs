@@ -15,6 +15,14 @@ public interface IPeer
     /// <summary>Takes the next message. Its buffer goes back through <see cref="Return"/>.</summary>
     bool TryGetMessage(out ArraySegment<byte> message);
 
+    /// <summary>Takes the next message, and tells when it arrived.</summary>
+    /// <param name="arrived">When it reached this end, as a timestamp of the transport's clock; 0 when unknown.</param>
+    bool TryGetMessage(out ArraySegment<byte> message, out long arrived)
+    {
+        arrived = 0;
+        return TryGetMessage(out message);
+    }
+
     /// <summary>Sends a copy of the message.</summary>
     void SendMessage(ArraySegment<byte> message, bool reliable);
 

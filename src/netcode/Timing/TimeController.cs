@@ -72,22 +72,32 @@ public sealed class TimeController
     }
 
     /// <summary>Snaps the clock to a state that has just arrived.</summary>
-    public void SetServerTime(int serverTick)
+    /// <param name="age">
+    /// Seconds between the state's arrival and this frame, which a busy machine can make long: the clock is set by when
+    /// the state came, not by when a frame got round to reading it.
+    /// </param>
+    public void SetServerTime(int serverTick, float age = 0)
     {
         _tickOffset = 0;
-        _timeOffset = AnchorFor(serverTick);
+        _timeOffset = AnchorFor(serverTick, age);
         WasSetSinceResult = true;
     }
 
     /// <summary>Nudges the clock towards a state that has just arrived.</summary>
-    public void AdjustServerTime(int serverTick)
+    /// <param name="age">As for <see cref="SetServerTime"/>.</param>
+    /// <param name="states">
+    /// The states that arrived since the last nudge. Each takes its share of the drift, so that a machine whose frames
+    /// come seldom, and each find several, keeps its clock as close to the server's as one that reads every state.
+    /// </param>
+    public void AdjustServerTime(int serverTick, float age = 0, int states = 1)
     {
-        var error = AnchorFor(serverTick) - _timeOffset;
+        var error = AnchorFor(serverTick, age) - _timeOffset;
         if (MathF.Abs(error) > TimeDriftDangerous)
-            SetServerTime(serverTick);
+            SetServerTime(serverTick, age);
         else
-            _timeOffset += TimeDriftBlend * error;
+            _timeOffset += (1 - MathF.Pow(1 - TimeDriftBlend, Math.Max(states, 1))) * error;
     }
 
-    private float AnchorFor(int serverTick) => _lastAbsTime + InterpolationDelay - TickLength * serverTick;
+    private float AnchorFor(int serverTick, float age) =>
+        _lastAbsTime - MathF.Max(age, 0) + InterpolationDelay - TickLength * serverTick;
 }

@@ -338,7 +338,15 @@ public sealed class ArdSock2(
         {
             taken = true;
             return state.Fragments.AddFragment(header, datagram.Buffer, length, state.LastActive) is { } whole
-                ? new ReceivedSmartPacket2(state.Source, state.LocalTag, 0, whole.Count, whole.Array!, InOrder: true)
+                ? new ReceivedSmartPacket2(
+                    state.Source,
+                    state.LocalTag,
+                    0,
+                    whole.Count,
+                    whole.Array!,
+                    InOrder: true,
+                    ArrivalOf(datagram)
+                )
                 : null;
         }
         taken = length > 0;
@@ -349,9 +357,23 @@ public sealed class ArdSock2(
                 header.DataOffset,
                 length,
                 datagram.Buffer,
-                inOrder
+                inOrder,
+                ArrivalOf(datagram)
             )
             : null;
+    }
+
+    /// <summary>
+    /// When a datagram reached the socket, on the transport's clock. The socket tells its wait in real time, which only
+    /// the system's own clock shares; on any other, the moment that it is read stands for its arrival.
+    /// </summary>
+    private long ArrivalOf(in ReceivedPacket datagram)
+    {
+        var clock = settings.Clock;
+        var now = clock.GetTimestamp();
+        if (datagram.Waited <= TimeSpan.Zero || clock != TimeProvider.System)
+            return now;
+        return now - (long)(datagram.Waited.Ticks * (clock.TimestampFrequency / (double)TimeSpan.TicksPerSecond));
     }
 
     /// <summary>

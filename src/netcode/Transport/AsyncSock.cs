@@ -8,12 +8,16 @@ namespace Fennic;
 /// <summary>
 /// A non-blocking UDP socket of one address family. It opens on first use and again after an error. On 64-bit Linux
 /// it takes what is pending in one system call, and with <see cref="BatchesSends"/> sends what a frame wrote in one
-/// more; elsewhere it polls before each datagram that it receives and sends each at once.
+/// more; elsewhere it polls before each datagram that it receives and sends each at once. On Linux each datagram
+/// also tells how long it waited at the socket.
 /// </summary>
 public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressFamily) : SockBase
 {
     private const int ReceiveBufferSize = 1500;
     private const int MaxKnownSenders = 1024;
+
+    // Beyond what any connection stays silent for.
+    private static readonly TimeSpan LongestWait = TimeSpan.FromMinutes(1);
 
     private readonly Dictionary<SocketAddress, KnownEndPoint> _senders = [];
     private AddressFamily _addressFamily = addressFamily;
@@ -121,7 +125,7 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
     {
         while (true)
         {
-            while (batch.TryTake(out var datagram, out var sender, out var whole))
+            while (batch.TryTake(out var datagram, out var sender, out var whole, out var received))
             {
                 if (!whole || datagram.Length is 0 or > Mtu || sender.Length > _sender.Buffer.Length)
                     continue;
@@ -129,7 +133,7 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
                 datagram.CopyTo(buffer);
                 sender.CopyTo(_sender.Buffer.Span);
                 _sender.Size = sender.Length;
-                packet = new ReceivedPacket(Sender(), 0, datagram.Length, buffer);
+                packet = new ReceivedPacket(Sender(), 0, datagram.Length, buffer, Waited(received));
                 return true;
             }
             packet = default;
@@ -175,6 +179,15 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
         }
         return false;
     }
+
+    /// <summary>
+    /// How long a datagram waited at the socket before it was taken. A wall clock that was set meanwhile could make it
+    /// look negative or very long; such a wait is not believed.
+    /// </summary>
+    private static TimeSpan Waited(DateTime? received) =>
+        received is { } at && DateTime.UtcNow - at is var waited && waited > TimeSpan.Zero && waited < LongestWait
+            ? waited
+            : TimeSpan.Zero;
 
     private void SendTo(Socket socket, SocketAddress address, ReadOnlySpan<byte> datagram)
     {
@@ -243,12 +256,31 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
             socket.Blocking = false;
             // A server binds both families to one port; an IPv6 socket is made single-stack already.
             socket.Bind(_receiveEndPoint ?? new IPEndPoint(AnyAddress(_addressFamily), 0));
+            if (_received is not null)
+                NoteArrivals(socket);
             return _sysSock = socket;
         }
         catch
         {
             socket.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Has the system note when each datagram came, so that one which waited for a busy owner is known by when it
+    /// arrived, not by when it was read. A system that will not note it still carries the datagrams, and they count as
+    /// arriving when they are read.
+    /// </summary>
+    private static void NoteArrivals(Socket socket)
+    {
+        try
+        {
+            socket.SetRawSocketOption(LinuxSockets.SocketLevel, LinuxSockets.TimestampNanoseconds, [1, 0, 0, 0]);
+        }
+        catch (SocketException)
+        {
+            // Waited stays zero for this socket's datagrams.
         }
     }
 

@@ -19,6 +19,13 @@ internal static unsafe partial class LinuxSockets
     public const int NotConnected = 107;
     public const int ConnectionRefused = 111;
 
+    /// <summary>The level of the socket's own options, and the option that has each datagram carry its arrival.</summary>
+    public const int SocketLevel = 1;
+    public const int TimestampNanoseconds = 35;
+
+    /// <summary>A control message's length, level and type, before its data.</summary>
+    public const int ControlHeaderSize = 16;
+
     public static bool IsSupported { get; } =
         OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
 

@@ -36,6 +36,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     private View? _vehicles;
     private View? _cameraTargets;
     private MatchTimeOrigin _timeOrigin;
+    private MatchTimeOrigin _realTimeOrigin;
     private bool _brokenRecordingReported;
 
     /// <summary>The game's id, once the travel address has been read.</summary>
@@ -109,7 +110,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
             HistorySize = HistoryTicks,
             LocalHistorySize = HistoryTicks,
         }.DisposeWith(_lifetime);
-        _timeOrigin = new MatchTimeOrigin(Host.Time.Now);
+        (_timeOrigin, _realTimeOrigin) = (new(Host.Time.Now), new(Host.Time.UnscaledNow));
         loop.SetTickrate(_timeOrigin.At(Host.Time.Now, 0), TickRateOf(FrameClock.FixedStep));
         return GameInstance = _loop = loop;
     }
@@ -248,13 +249,24 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     {
         if (_loop is null)
             return;
-        var time = _timeOrigin.At(Host.Time.Now, Host.Time.Delta);
+        var time = FrameTime(_loop);
         _loop.RunFrame(time);
         _loop?.Interpolate(time);
         FollowFirstVehicle();
         ReportBrokenRecording();
         WaitForNextTick(time);
     }
+
+    /// <summary>
+    /// The frame's moment for the netcode. A client keeps to its server's ticks, which go on whatever this machine's
+    /// frames do: the game's own time, cut short after a frame of more than a quarter of a second, would leave its
+    /// clock behind the server's after every such frame, and its inputs late, until the states had pulled it back. The
+    /// authority's time is the race's own, and so the game's: a race that the game pauses stands still.
+    /// </summary>
+    private TimeData FrameTime(GameInstance loop) =>
+        loop.HasAuthority
+            ? _timeOrigin.At(Host.Time.Now, Host.Time.Delta)
+            : _realTimeOrigin.At(Host.Time.UnscaledNow, Host.Time.Delta);
 
     // A server that draws nothing has work only when a tick falls due: what arrives in between waits in the socket
     // until then, where a frame in between would only have read it sooner. So its frames keep to its ticks.

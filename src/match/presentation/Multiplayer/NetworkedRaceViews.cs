@@ -31,6 +31,11 @@ public sealed class NetworkedRaceViews : IRaceViews
         );
         lifetime.Retain(AnalyticsView.Present(links, analytics));
         lifetime.Retain(new TechnicalStatisticAnalyticsPresenter(world, loop, context, host.GameId));
+        // The server starts the countdown when the fly-over has had its time, and a client's clock keeps to the
+        // server's through its long frames, so the fly-over keeps to real time too, or a busy machine would still fly
+        // over the track as the countdown begins.
+        if (!loop.HasAuthority && environment.Track.Intro is { } intro)
+            intro.FollowsRealTime = true;
         View<CameraModel>.Load(
             CameraView.Path,
             new CameraModel(simulation, environment.Physics, environment.Track.Intro, links.RootScope),

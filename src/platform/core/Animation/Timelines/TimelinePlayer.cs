@@ -14,6 +14,12 @@ public sealed class TimelinePlayer(params TimelineTrack[] tracks) : Component
     /// <summary>Whether the last moment stays in force at the end, until the timeline is stopped.</summary>
     public bool HoldsEnd { get; set; }
 
+    /// <summary>
+    /// Whether it plays in real time rather than the game's, which a long frame cuts short: for a cut-scene that must
+    /// end when a clock elsewhere says, as the fly-over before a race that a match server counts down.
+    /// </summary>
+    public bool FollowsRealTime { get; set; }
+
     public bool IsPlaying { get; private set; }
     public float Time { get; set; }
 
@@ -44,7 +50,7 @@ public sealed class TimelinePlayer(params TimelineTrack[] tracks) : Component
         if (!IsPlaying)
             return;
         var hadEnded = Time >= Duration && Time > 0;
-        Time += Host.Time.Delta;
+        Time += FollowsRealTime ? Host.Time.UnscaledDelta : Host.Time.Delta;
         if (Loops && Duration > 0)
             Time = Maths.Repeat(Time, Duration);
         // A clip ends just before its end time.
