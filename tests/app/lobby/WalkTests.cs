@@ -102,15 +102,14 @@ public sealed class WalkTests : IDisposable
         Assert.True(earned.ToxicReward > 0, "The race earned no toxic.");
         // A race that ran here and paid what it collected says what its toxic was for, line by line, and the lines
         // add up to it; a fixed sum is told as one line.
-        string[] sources = ["ForPlace", "PickedUp", "Stunts", "PowerUps", "Hits"];
-        var told = sources
-            .Where(source => player.Sees($"Finish/Reward/Breakdown/{source}"))
-            .Sum(source => Amount(player, source));
-        Assert.Equal(itemized ? earned.ToxicReward : 0, told);
+        string[] sources = itemized ? ["ForPlace", "PickedUp", "Stunts", "PowerUps", "Hits"] : ["ForRace"];
+        player.WaitUntil(() =>
+            sources
+                .Where(source => player.Sees($"Finish/Reward/Breakdown/{source}"))
+                .Sum(source => Amount(player, source)) == earned.ToxicReward
+        );
         Assert.Equal(itemized, player.Sees("Finish/Reward/Breakdown/ForPlace"));
         Assert.Equal(!itemized, player.Sees("Finish/Reward/Breakdown/ForRace"));
-        if (!itemized)
-            Assert.Equal(earned.ToxicReward, Amount(player, "ForRace"));
         Assert.Equal(earned.UnlockedVehicles is { Length: > 0 }, player.Sees("Finish/Reward/NewCar"));
         if (earned.UnlockedVehicles is [var car, ..])
             Assert.True(
@@ -123,11 +122,13 @@ public sealed class WalkTests : IDisposable
         player.WaitFor("Lobby/Race");
     }
 
-    /// <summary>The toxic that a line of the reward's breakdown tells, such as 12 for "+12".</summary>
+    /// <summary>The toxic that a line of the reward's breakdown tells, such as 12 for "+12"; -1 while it tells none.</summary>
     private static int Amount(Player player, string source)
     {
         var line = player.WaitFor($"Finish/Reward/Breakdown/{source}");
         var amount = line.FindAllBelow<Hostkit.Ui.Label>().Select(label => label.Text).Last();
-        return int.Parse(amount.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
+        return int.TryParse(amount.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture, out var toxic)
+            ? toxic
+            : -1;
     }
 }
