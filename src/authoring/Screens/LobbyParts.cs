@@ -193,10 +193,10 @@ internal static class LobbyParts
             .ShownWhen(shownBy);
 
     /// <summary>How far within its button an arrow that points from inside stands, clear of the caption.</summary>
-    private const float InsideShift = 6;
+    private const float InsideShift = 8;
 
     /// <summary>The width of a button that an arrow points at from inside, which keeps room for it beside the caption.</summary>
-    public const float PointedButtonWidth = 176;
+    public const float PointedButtonWidth = 190;
 
     private const float WhyWidth = 440;
     private const float WhyHeight = 32;

@@ -72,7 +72,7 @@ public sealed class HintTests : IDisposable
         player.WaitFor("Lobby/Race");
 
         // Toxic enough for the second slot alone, whose reward waits: the hint points at the list of events.
-        var paid = RootScope.Current.ExecuteCommand(new CheatAddToxic(200));
+        var paid = QuarnGame.Scopes.RootScope.Current.ExecuteCommand(new CheatAddToxic(200));
         player.WaitUntil(() => paid.IsCompleted);
         var arrow = player.WaitFor("Lobby/EventsArrow/Arrow");
         game.Look($"Hint-events-{width}x{height}");
@@ -81,7 +81,7 @@ public sealed class HintTests : IDisposable
         var (button, caption) = (player.WaitFor("Lobby/Events"), player.WaitFor("Lobby/Events/Label"));
         AssertInside(game, arrow, UiRect.Of(button).ScreenBounds);
         Assert.True(
-            UiRect.Of(arrow).ScreenBounds.Max.X <= UiRect.Of(caption).ScreenBounds.Min.X,
+            UiRect.Of(arrow).ScreenBounds.Max.X + 4 <= UiRect.Of(caption).ScreenBounds.Min.X,
             $"The arrow at {UiRect.Of(arrow).ScreenBounds} covers the caption at {UiRect.Of(caption).ScreenBounds}."
         );
         Assert.Empty(game.Test.Errors);
