@@ -78,6 +78,8 @@ public sealed class WalkTests : IDisposable
     private static void Race(Game game, bool itemized)
     {
         var player = game.Player;
+        // The summary of the race before stays until this race's comes.
+        var before = RootScope.Current.FindScope<MetaClient>()!.PlayerModel.LastRaceSummary;
         player.Click("RaceMenu/RaceMenuOpen");
         player.WaitFor("RaceMenuPanel/Resume");
         game.Look("RaceMenu-1280x720");
@@ -95,6 +97,7 @@ public sealed class WalkTests : IDisposable
         var model = RootScope.Current.FindScope<MetaClient>()!.PlayerModel;
         player.WaitUntil(() =>
             model.LastRaceSummary is { } summary
+            && summary != before
             && player.Sees("Finish/Reward")
             && player.TextOf("Finish/Reward/Toxic") == $"+{summary.ToxicReward + summary.FirstWinBonus}"
         );
@@ -103,10 +106,18 @@ public sealed class WalkTests : IDisposable
         // A race that ran here and paid what it collected says what its toxic was for, line by line, and the lines
         // add up to it; a fixed sum is told as one line.
         string[] sources = itemized ? ["ForPlace", "PickedUp", "Stunts", "PowerUps", "Hits"] : ["ForRace"];
-        player.WaitUntil(() =>
+        int Told() =>
             sources
                 .Where(source => player.Sees($"Finish/Reward/Breakdown/{source}"))
-                .Sum(source => Amount(player, source)) == earned.ToxicReward
+                .Sum(source => Amount(player, source));
+        player.WaitUntil(() =>
+            (player.Sees("Finish/Reward/Breakdown/ForPlace") || player.Sees("Finish/Reward/Breakdown/ForRace"))
+            && Told() >= 0
+        );
+        game.Test.RunFrames(2);
+        Assert.True(
+            Told() == earned.ToxicReward,
+            $"Paid {earned.ToxicReward}, told {Told()}: {string.Join(" | ", player.Texts)}"
         );
         Assert.Equal(itemized, player.Sees("Finish/Reward/Breakdown/ForPlace"));
         Assert.Equal(!itemized, player.Sees("Finish/Reward/Breakdown/ForRace"));

@@ -3,9 +3,10 @@ using ReactiveBindings;
 namespace QuarnGame.Core.Presentation;
 
 /// <summary>
-/// Counts where the player's toxic came from, tick by tick, up to the tick in which he crosses the line: his place,
-/// the toxic that he picked up, his drifts, jumps and boost pads, his power-ups, and his hits and dodges. Only a race
-/// that this game drives itself knows this; a client sees only the total that its server sends, so it counts nothing.
+/// Counts where the player's toxic came from, tick by tick, up to the frame in which he is seen over the line, which is
+/// when the race's result takes his toxic: his place, the toxic that he picked up, his drifts, jumps and boost pads,
+/// his power-ups, and his hits and dodges. Only a race that this game drives itself knows this; a client sees only the
+/// total that its server sends, so it counts nothing.
 /// </summary>
 public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPresenter
 {
@@ -40,6 +41,7 @@ public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPr
         ];
         _isCounted = viewModel.GetBoolean(IsCountedId);
         _player = CreateView().Require<LocalInputTag, ToxicStorage>().RequireBuffer<ToxicItem>();
+        Lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, new FrameEnd(this)));
     }
 
     /// <summary>Whether the toxic of a source counts with the place, the pickups, the stunts, the power-ups or the hits.</summary>
@@ -87,17 +89,29 @@ public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPr
         _player.Update();
         if (_player.IsEmpty)
             return;
-        var car = _player[0];
-        foreach (var item in car.Buffer<ToxicItem>())
+        foreach (var item in _player[0].Buffer<ToxicItem>())
             if (KindOf(item.Source) is var kind and not EarningKind.None)
                 _counts[(int)kind] += item.Quantity;
-        // The finish pays in the tick in which the car crosses the line, and that is the toxic that the race reports.
-        if (!car.Has<TrackFinished>())
+    }
+
+    // The race's result takes the toxic that the car holds at the end of the frame in which it is first seen finished,
+    // the ticks of that frame after the finish's own included; so does this count.
+    private void OnFrameEnd()
+    {
+        if (_isDone)
+            return;
+        _player.Update();
+        if (_player.IsEmpty || !_player[0].Has<TrackFinished>())
             return;
         _isDone = true;
         for (var i = 0; i < Kinds; i++)
             _kinds[i].Value = _counts[i];
         _isCounted.Value = true;
+    }
+
+    private sealed class FrameEnd(RaceEarningsPresenter earnings) : ILoopEventListener
+    {
+        public void OnEvent(LoopEvent loopEvent) => earnings.OnFrameEnd();
     }
 
     private const int Kinds = 5;

@@ -1,5 +1,6 @@
 using Hostkit.Testing;
 using QuarnGame.Core.Presentation;
+using QuarnGame.Core.Testing;
 using QuarnGame.GameResults;
 using QuarnGame.Scopes;
 using ReactiveBindings;
@@ -30,22 +31,27 @@ public sealed class RewardBreakdownTests : IDisposable
     }
 
     [Fact]
-    public void Each_source_counts_under_its_kind_up_to_the_tick_of_the_finish_and_not_after()
+    public void Each_source_counts_under_its_kind_up_to_the_frame_of_the_finish_and_not_after()
     {
         using var earnings = new RaceEarningsPresenter(_world, _model);
         Tick(new(12, ToxicItemSource.Pickup), new(5, ToxicItemSource.DriftGrade2), new(3, ToxicItemSource.Ramp));
         Tick(new(4, ToxicItemSource.PickupMine), new(2, ToxicItemSource.UsageTrailblazer));
         Tick(new(15, ToxicItemSource.SuccessMissile), new(6, ToxicItemSource.SuccessShield));
+        Frame();
         Assert.False(_model.GetBoolean(RaceEarningsPresenter.IsCountedId).Value);
 
         _world.AddComponent(_player, new TrackFinished(900, 4));
         Tick(new(40, ToxicItemSource.Finish), new(1, ToxicItemSource.Trick));
-        // After the line the car drives on by itself; what it earns there was not part of the race's report.
+        // The result takes the toxic of the frame in which the car is seen over the line, all its ticks included.
+        Tick(new ToxicItem(2, ToxicItemSource.Trick));
+        Frame();
+        // After that the car drives on by itself; what it earns there was not part of the race's report.
         Tick(new ToxicItem(30, ToxicItemSource.Pickup));
+        Frame();
 
         Assert.True(_model.GetBoolean(RaceEarningsPresenter.IsCountedId).Value);
         Assert.Equal(
-            [40, 12, 9, 6, 21],
+            [40, 12, 11, 6, 21],
             new[]
             {
                 RaceEarningsPresenter.ForPlaceId,
@@ -85,6 +91,7 @@ public sealed class RewardBreakdownTests : IDisposable
             using var earnings = new RaceEarningsPresenter(_world, _model);
             _world.AddComponent(_player, new TrackFinished(900, 2));
             Tick(new(40, ToxicItemSource.Finish), new(48, ToxicItemSource.Pickup));
+            Frame();
         }
 
         reward.SetSummary(
@@ -102,6 +109,41 @@ public sealed class RewardBreakdownTests : IDisposable
         Assert.Equal(paid, _model.GetInteger(PostCombatScreenPresenter.ToxicAmountId).Value);
         Assert.Equal(firstWinBonus, _model.GetInteger(PostCombatScreenPresenter.FirstWinBonusId).Value);
     }
+
+    [Fact]
+    public void What_a_whole_race_counted_adds_up_to_the_toxic_that_the_car_collected_by_the_line()
+    {
+        using var race = new LocalRace(bots: 3, laps: 1).OnAutopilot();
+        var collected = -1;
+        race.RunUntil(
+            () =>
+            {
+                if (race.PlayerHas<TrackFinished>() && collected < 0)
+                    collected = race.OfPlayer<ToxicStorage>().Quantity;
+                return collected >= 0;
+            },
+            seconds: 240
+        );
+        race.Test.RunFrames(2);
+        var hud = race.Host.Scenes.Find<HudView>()!.ViewModel;
+
+        Assert.True(hud.GetBoolean(RaceEarningsPresenter.IsCountedId).Value);
+        int[] kinds =
+        [
+            .. new[]
+            {
+                RaceEarningsPresenter.ForPlaceId,
+                RaceEarningsPresenter.PickedUpId,
+                RaceEarningsPresenter.StuntsId,
+                RaceEarningsPresenter.PowerUpsId,
+                RaceEarningsPresenter.HitsId,
+            }.Select(kind => hud.GetInteger(kind).Value),
+        ];
+        Assert.True(collected > 0, "The car collected nothing.");
+        Assert.True(collected == kinds.Sum(), $"Collected {collected}, counted {string.Join(" + ", kinds)}.");
+    }
+
+    private void Frame() => _world.GetOrCreateLoop<UpdateLoop>().Execute(0.016f);
 
     private void Tick(params ToxicItem[] items)
     {
