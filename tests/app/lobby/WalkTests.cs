@@ -35,11 +35,11 @@ public sealed class WalkTests : IDisposable
         Race(game, itemized: false);
         player.WaitFor("Lobby/Toxic/RewardBadge");
 
-        // A slot race, which pays enough for the second car and the second slot. The lobby that opens by itself after a
+        // The second tutorial, which pays enough for the second car and the second slot. The lobby that opens by itself after a
         // race takes keys after a moment.
         player.WaitForInput("Lobby/Race");
         player.Press(Hostkit.Ui.Key.Return);
-        Race(game, itemized: true);
+        Race(game, itemized: false);
         player.WaitFor("Lobby/Toxic/RewardBadge");
 
         // The second car is the player's once the back end has counted the race in.

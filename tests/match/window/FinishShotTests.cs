@@ -22,10 +22,29 @@ public sealed class FinishShotTests
         {
             race.OnAutopilot();
             race.RunUntil(() => race.PlayerHas<TrackFinished>(), seconds: 240);
-            // A race without a back end earns no reward; the panel is shown as a race with one would show it.
+            // A race without a back end earns no reward; the panel is shown as a race with one would show it, with
+            // the race's own toxic told line by line, a first win's bonus and a new car.
             var hud = race.Host.Scenes.Find<HudView>()!.ViewModel;
+            race.Test.RunFrames(2);
+            int[] earned =
+            [
+                .. new[]
+                {
+                    RaceEarningsPresenter.ForPlaceId,
+                    RaceEarningsPresenter.PickedUpId,
+                    RaceEarningsPresenter.StuntsId,
+                    RaceEarningsPresenter.PowerUpsId,
+                    RaceEarningsPresenter.HitsId,
+                }.Select(kind => hud.GetInteger(kind).Value),
+            ];
             hud.GetString(PostCombatScreenPresenter.VehicleId).Value = "scamp";
-            hud.GetInteger(PostCombatScreenPresenter.TotalId).Value = 94;
+            hud.GetInteger(PostCombatScreenPresenter.PositionId).Value = 1;
+            hud.GetInteger(PostCombatScreenPresenter.ToxicAmountId).Value = earned.Sum();
+            hud.GetInteger(PostCombatScreenPresenter.FirstWinBonusId).Value = 25;
+            hud.GetInteger(PostCombatScreenPresenter.TotalId).Value = earned.Sum() + 25;
+            hud.GetBoolean(PostCombatScreenPresenter.IsItemizedId).Value = true;
+            hud.GetBoolean(PostCombatScreenPresenter.HasNewVehiclesId).Value = true;
+            hud.GetString(PostCombatScreenPresenter.NewVehicleNameId).Value = "Brick";
             var player = new Player(race.Test);
             var results = player.WaitFor("Finish/Panel");
             var reward = player.WaitFor("Finish/Reward");
@@ -40,7 +59,7 @@ public sealed class FinishShotTests
             for (var look = 0; look < 24; look++)
             {
                 var (near, far) = SpanOnScreen(turntable, camera, width);
-                Assert.True(far - near > 100, $"The car spans only {near}..{far}.");
+                Assert.True(far - near > width / 16f, $"The car spans only {near}..{far}.");
                 Assert.True(
                     near >= left && far <= right,
                     $"At {width}x{height}, turn {look}: the car spans {near}..{far}, the gap {left}..{right}."
