@@ -3,6 +3,7 @@ using Hostkit;
 using QuarnGame.Authoring;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Components;
+using Weftron.Extensions;
 using Weftron.Travel;
 
 namespace QuarnGame.Launcher;
@@ -54,6 +55,9 @@ internal static class JoinMode
         if (target.IsFile)
             CheckRecording(target.LocalPath);
 
+        // A race without a back end names its drivers as they ask: this player asks for his profile's name.
+        if (target.Scheme == "qg" && DriverName.With(target, arguments.ProfileName()) is var named && named != target)
+            address = named.AbsoluteUri;
         var options = arguments.DirectHostOptions();
         var report = new RaceReporter(address);
         int exitCode;

@@ -97,16 +97,17 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
     private protected static string[] Places(RaceLine race) =>
         [.. race.Cars.OrderBy(car => car.Place).Select(car => car.Name)];
 
-    private protected QuarnProcess Join(string address) =>
-        Witness(
-            new QuarnProcess(
-                "--data",
-                Path.Combine(_data.Path, "client", Guid.NewGuid().ToString()),
-                "join",
-                address,
-                "--headless"
-            )
-        );
+    /// <param name="profileName">The name of the lobby's profile in the player's data folder, if he has one.</param>
+    private protected QuarnProcess Join(string address, string? profileName = null)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_data.Path, "client", Guid.NewGuid().ToString())).FullName;
+        if (profileName is not null)
+            File.WriteAllText(
+                Path.Combine(data, "settings.json"),
+                JsonSerializer.Serialize(new Dictionary<string, string> { ["profile/nickname"] = profileName })
+            );
+        return Witness(new QuarnProcess("--data", data, "join", address, "--headless"));
+    }
 
     private protected static async Task<RaceLine> Finish(QuarnProcess client)
     {
@@ -218,13 +219,16 @@ public sealed class RecordedRaceTests(ITestOutputHelper output) : MatchServerPro
         Assert.Equal("I:Default track: city\n", await server.Console("host/track/get-default"));
         Assert.Equal("page", await server.Get("/"));
 
-        using var first = Join($"qg://127.0.0.1:{port}/game/one");
+        // A player with a profile races under its name, and one without under the number of his car.
+        using var first = Join($"qg://127.0.0.1:{port}/game/one", profileName: "Adelaide \u0007 Q.");
         using var second = Join($"qg://127.0.0.1:{port}/game/two");
         await server.WaitForStats(stats => stats.Contains("\"clients\": 2", StringComparison.Ordinal), first, second);
 
         var (one, two) = (await Finish(first), await Finish(second));
         Assert.Equal(2, one.Cars.Length);
         Assert.Equal(Places(one), Places(two));
+        Assert.Contains("Adelaide Q.", Places(one));
+        Assert.Contains(Places(one), name => Regex.IsMatch(name, "^Player \\d+$"));
 
         var recording = Assert.Single(Directory.GetFiles(data, "record-*.wtdemo"));
         using var replay = Join(new Uri(recording).AbsoluteUri);

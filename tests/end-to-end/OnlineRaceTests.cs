@@ -331,7 +331,11 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         var summary = RootScope.Current.RequireScope<MetaClient>().PlayerModel.LastRaceSummary;
         Assert.NotNull(summary);
         Assert.True(summary.ToxicReward > 0, $"The back end paid {summary.ToxicReward} for {look}");
-        Assert.Equal($"+{summary.ToxicReward}", game.Player.TextOf("Finish/Reward/Toxic"));
+        Assert.Equal($"+{summary.ToxicReward + summary.FirstWinBonus}", game.Player.TextOf("Finish/Reward/Toxic"));
+        // Only the server knows what its toxic was for: the panel tells the sum that it paid, and no sources.
+        Assert.True(game.Player.Sees("Finish/Reward/Breakdown/ForRace"));
+        Assert.False(game.Player.Sees("Finish/Reward/Breakdown/PickedUp"));
+        Assert.False(game.Player.Sees("Finish/Reward/Breakdown/ForPlace"));
         game.Look(look + "-reward");
         game.Player.Hover("Finish/Continue");
         return places;

@@ -27,7 +27,7 @@ public sealed class SeatSecretTests(ITestOutputHelper output) : MatchServerProce
         // Bob's path with no secret, with Ada's, and with one that is merely well formed.
         var path = SeatSecret.PathOf(found[1].Address);
         string[] forged = [path, $"{path}?seat={ada.Secret}", $"{path}?seat={new string('0', 32)}"];
-        var strangers = forged.Select(Join).ToList();
+        var strangers = forged.Select(address => Join(address)).ToList();
         foreach (var stranger in strangers)
             Assert.NotEqual(0, await stranger.WaitForExit());
 

@@ -36,8 +36,10 @@ internal static class FinishLaneScene
                     PlayOnEnable = true,
                 }
             );
-        // Looking past the car keeps it clear of the results, which stand on the left of the screen.
-        var target = new SceneObject("Look At").At(2.8f, 0.9f, 0);
+        // Looking past the car sets it between the results, on the left of the screen, and the reward on the right:
+        // from the shot, the car stands 5 degrees right of the middle, and however the turntable turns it, it is never
+        // wider than that gap.
+        var target = new SceneObject("Look At").At(1.73f, 0.9f, 0);
         var camera = new VirtualCamera
         {
             LookAt = target,
@@ -59,10 +61,13 @@ internal static class FinishLaneScene
                 target,
                 // Asleep until the car arrives: a running rig here would outbid the race camera from the grid on.
                 new SceneObject("Shot")
-                    .At(1.5f, 2.4f, 10.5f)
+                    .At(2.67f, 4f, 19f)
                     .With(camera)
                     .Inactive(),
-                new SceneObject("Camera").With(new Camera { FieldOfView = 40 }, new CameraBrain()).Inactive(),
+                // The panels keep their places across the screen at every shape, and so does the car between them.
+                new SceneObject("Camera")
+                    .With(new Camera { FieldOfView = 40, NarrowestAspect = 16f / 9 }, new CameraBrain())
+                    .Inactive(),
                 new SceneObject("Timeline").With(timeline).Inactive(),
                 Light(-4, 5, 3, Theme.Pink),
                 Light(4, 6, 2, Theme.Cyan),

@@ -562,10 +562,10 @@ internal static class RaceViews
                 Label(Theme.Caption).Localized("hud/reward"),
                 Row(
                         Icon(56, "icons/toxic"),
-                        Label(Theme.Digits.At(64).In(Theme.Toxic))
-                            .Format("+{0}", PostCombatScreenPresenter.ToxicAmountId)
+                        Label(Theme.Digits.At(64).In(Theme.Toxic)).Format("+{0}", PostCombatScreenPresenter.TotalId)
                     )
                     .Named("Toxic"),
+                Breakdown(),
                 Unlock(
                         "NewCar",
                         "icons/car",
@@ -600,6 +600,46 @@ internal static class RaceViews
             .ShownWhen(LoadRewardPresenter.IsReadyToShowId, IsNot(PostCombatScreenPresenter.VehicleId, ""));
 
     private const float RewardWidth = 380;
+
+    /// <summary>
+    /// How the reward adds up. A race that this game drove itself is told source by source, as it counted them; one
+    /// that a server counted is told as the one sum that it paid, since only the server knows its sources. A bonus
+    /// that the back end added for a first win stands on a line of its own.
+    /// </summary>
+    private static SceneObject Breakdown() =>
+        Column(
+                Earning("ForPlace", "hud/reward-for-place", RaceEarningsPresenter.ForPlaceId, itemized: true),
+                Earning("PickedUp", "hud/reward-picked-up", RaceEarningsPresenter.PickedUpId, itemized: true),
+                Earning("Stunts", "hud/reward-stunts", RaceEarningsPresenter.StuntsId, itemized: true),
+                Earning("PowerUps", "hud/reward-power-ups", RaceEarningsPresenter.PowerUpsId, itemized: true),
+                Earning("Hits", "hud/reward-hits", RaceEarningsPresenter.HitsId, itemized: true),
+                Earning("ForRace", "hud/reward-for-race", PostCombatScreenPresenter.ToxicAmountId, itemized: false),
+                Earning("FirstWin", "hud/reward-first-win", PostCombatScreenPresenter.FirstWinBonusId, itemized: null)
+            )
+            .Spaced(4)
+            .Sized(RewardWidth - 2 * Theme.Padding, 0)
+            .Named("Breakdown");
+
+    /// <param name="itemized">Shown only when the reward is told source by source, only when it is not, or either way.</param>
+    private static SceneObject Earning(string name, string caption, PropertyKey<int> amount, bool? itemized)
+    {
+        var line = Row(
+                Label(Theme.Body.At(20).In(Theme.Muted))
+                    .Localized(caption, PostCombatScreenPresenter.PositionId)
+                    .Aligned(Anchor.Left)
+                    .Grow(),
+                Label(Theme.Strong.In(Theme.Toxic)).Format("+{0}", amount).Shows(ShownTexts.Number())
+            )
+            .Stretched()
+            .Named(name);
+        return itemized switch
+        {
+            true => line.ShownWhen(PostCombatScreenPresenter.IsItemizedId, Above(amount, 0)),
+            false => line.ShownWhen(Not(PostCombatScreenPresenter.IsItemizedId)),
+            null => line.ShownWhen(Above(amount, 0)),
+        };
+    }
+
     private const string VehicleNameFormat = "vehicle/{0}-name";
 
     private static SceneObject Unlock(string name, string icon, string caption, SceneObject what) =>

@@ -124,10 +124,12 @@ internal static class HomeScreens
                     .Stretched()
                     .ShownWhen(Not("is-locked-by-tutor")),
                 Row(
+                        // The card's edge is too near for an arrow beside the button: it points from within.
                         PlainButton("Events", "lobby/events", PickTrackId)
+                            .Sized(PointedButtonWidth, Theme.Secondary.Height)
                             .With(
                                 Badge("has-new-race-events", "EventsBadge"),
-                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left, whyKey: null)
+                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left, whyKey: null, inside: true)
                             ),
                         PlainButton("Garage", "lobby/garage", PickVehicleId)
                             .With(

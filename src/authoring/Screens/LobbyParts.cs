@@ -148,12 +148,15 @@ internal static class LobbyParts
     /// or beside one that has text above it. A word beside it says why the button is worth a look; without one, the
     /// screen places that word itself, as a card does whose edge would cut through it.
     /// </summary>
-    public static SceneObject Pointer(string shownBy, string name, Anchor side, string? whyKey)
+    /// <param name="inside">
+    /// Points from within the button's own end, for a button whose side has no room: the edge of its card.
+    /// </param>
+    public static SceneObject Pointer(string shownBy, string name, Anchor side, string? whyKey, bool inside = false)
     {
         var (glyph, shift) =
             side == Anchor.Bottom ? ("▲", new Vector2(0, -46))
-            : side == Anchor.Left ? ("▶", new Vector2(-30, 0))
-            : ("◀", new Vector2(30, 0));
+            : side == Anchor.Left ? ("▶", new Vector2(inside ? InsideShift : -30, 0))
+            : ("◀", new Vector2(inside ? -InsideShift : 30, 0));
         var arrow = Label(Theme.Title.In(Theme.Toxic), glyph)
             .Anchored(side)
             .Shifted(shift.X, shift.Y)
@@ -188,6 +191,12 @@ internal static class LobbyParts
             .Stretched()
             .Named(name)
             .ShownWhen(shownBy);
+
+    /// <summary>How far within its button an arrow that points from inside stands, clear of the caption.</summary>
+    private const float InsideShift = 8;
+
+    /// <summary>The width of a button that an arrow points at from inside, which keeps room for it beside the caption.</summary>
+    public const float PointedButtonWidth = 190;
 
     private const float WhyWidth = 440;
     private const float WhyHeight = 32;

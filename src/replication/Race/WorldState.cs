@@ -334,12 +334,21 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
         if (string.IsNullOrEmpty(userId))
             userId = $"Player {id}";
-        _world.AddString<PlayerName>(vehicle, string.IsNullOrEmpty(player?.NickName) ? userId : player.NickName);
+        _world.AddString<PlayerName>(vehicle, NameOf(player, localUri, userId));
         _world.AddString<ProfileId>(vehicle, userId);
         _world.AddComponent(vehicle, new PlayerIcon(avatar));
         Simulation.ResetMatchWaitingTimer();
         return id;
     }
+
+    /// <summary>
+    /// The name on a car: a hosted race's player races under the name that the back end knows him by; one who came to a
+    /// race without a back end, under the name that his login asks for, or else under his id.
+    /// </summary>
+    private string NameOf(IMatchPlayer? player, Uri? login, string userId) =>
+        !string.IsNullOrEmpty(player?.NickName) ? player.NickName
+        : _matchRoom is null && DriverName.Of(login) is { Length: > 0 } asked ? asked
+        : userId;
 
     /// <summary>
     /// The car that the player of a hosted race drives, or drove until his link went: a player whom the room let in

@@ -2,6 +2,7 @@ using Brisken;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
+using QuarnGame.Services;
 using QuarnGame.Settings;
 
 namespace QuarnGame.Lobby.Tests;
@@ -56,6 +57,33 @@ public sealed class HintTests : IDisposable
         game.Look($"VehicleDrop-{size}");
         player.Press(Key.Return);
         player.WaitFor("PickVehicle/brick/Frame");
+        Assert.Empty(game.Test.Errors);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_events_hint_points_at_its_button_from_inside_the_card(int width, int height)
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port, (width, height), debug: true);
+        var player = game.Player;
+        RaceCounters.Finished = 1;
+        player.WaitFor("Lobby/Race");
+
+        // Toxic enough for the second slot alone, whose reward waits: the hint points at the list of events.
+        var paid = QuarnGame.Scopes.RootScope.Current.ExecuteCommand(new CheatAddToxic(200));
+        player.WaitUntil(() => paid.IsCompleted);
+        var arrow = player.WaitFor("Lobby/EventsArrow/Arrow");
+        game.Look($"Hint-events-{width}x{height}");
+        AssertInside(game, arrow, UiRect.Of(player.WaitFor("Lobby/Panel")).ScreenBounds);
+        // It stands within the button, beside its caption and clear of it.
+        var (button, caption) = (player.WaitFor("Lobby/Events"), player.WaitFor("Lobby/Events/Label"));
+        AssertInside(game, arrow, UiRect.Of(button).ScreenBounds);
+        Assert.True(
+            UiRect.Of(arrow).ScreenBounds.Max.X + 4 <= UiRect.Of(caption).ScreenBounds.Min.X,
+            $"The arrow at {UiRect.Of(arrow).ScreenBounds} covers the caption at {UiRect.Of(caption).ScreenBounds}."
+        );
         Assert.Empty(game.Test.Errors);
     }
 

@@ -1,4 +1,5 @@
 using Brisken;
+using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
@@ -31,14 +32,14 @@ public sealed class WalkTests : IDisposable
         // A new player can only race: the tutorial.
         player.Click("Lobby/Race");
         Assert.False(player.Sees("Lobby/Garage"));
-        Race(game);
+        Race(game, itemized: false);
         player.WaitFor("Lobby/Toxic/RewardBadge");
 
-        // A slot race, which pays enough for the second car and the second slot. The lobby that opens by itself after a
+        // The second tutorial, which pays enough for the second car and the second slot. The lobby that opens by itself after a
         // race takes keys after a moment.
         player.WaitForInput("Lobby/Race");
         player.Press(Hostkit.Ui.Key.Return);
-        Race(game);
+        Race(game, itemized: false);
         player.WaitFor("Lobby/Toxic/RewardBadge");
 
         // The second car is the player's once the back end has counted the race in.
@@ -71,9 +72,14 @@ public sealed class WalkTests : IDisposable
     /// Waits for the race, pauses it once by its menu and goes on, lets the autopilot take the player over the line,
     /// and leaves by the results' own button, which also counts the race as finished.
     /// </summary>
-    private static void Race(Game game)
+    /// <param name="itemized">
+    /// Whether the reward is told source by source: a race that pays what it collected is, a tutorial's fixed sum is not.
+    /// </param>
+    private static void Race(Game game, bool itemized)
     {
         var player = game.Player;
+        // The summary of the race before stays until this race's comes.
+        var before = RootScope.Current.FindScope<MetaClient>()!.PlayerModel.LastRaceSummary;
         player.Click("RaceMenu/RaceMenuOpen");
         player.WaitFor("RaceMenuPanel/Resume");
         game.Look("RaceMenu-1280x720");
@@ -91,12 +97,30 @@ public sealed class WalkTests : IDisposable
         var model = RootScope.Current.FindScope<MetaClient>()!.PlayerModel;
         player.WaitUntil(() =>
             model.LastRaceSummary is { } summary
+            && summary != before
             && player.Sees("Finish/Reward")
-            && player.TextOf("Finish/Reward/Toxic") == $"+{summary.ToxicReward}"
-            && player.Texts.Contains($"+{summary.ToxicReward}")
+            && player.TextOf("Finish/Reward/Toxic") == $"+{summary.ToxicReward + summary.FirstWinBonus}"
         );
         var earned = model.LastRaceSummary!;
         Assert.True(earned.ToxicReward > 0, "The race earned no toxic.");
+        // A race that ran here and paid what it collected says what its toxic was for, line by line, and the lines
+        // add up to it; a fixed sum is told as one line.
+        string[] sources = itemized ? ["ForPlace", "PickedUp", "Stunts", "PowerUps", "Hits"] : ["ForRace"];
+        int Told() =>
+            sources
+                .Where(source => player.Sees($"Finish/Reward/Breakdown/{source}"))
+                .Sum(source => Amount(player, source));
+        player.WaitUntil(() =>
+            (player.Sees("Finish/Reward/Breakdown/ForPlace") || player.Sees("Finish/Reward/Breakdown/ForRace"))
+            && Told() >= 0
+        );
+        game.Test.RunFrames(2);
+        Assert.True(
+            Told() == earned.ToxicReward,
+            $"Paid {earned.ToxicReward}, told {Told()}: {string.Join(" | ", player.Texts)}"
+        );
+        Assert.Equal(itemized, player.Sees("Finish/Reward/Breakdown/ForPlace"));
+        Assert.Equal(!itemized, player.Sees("Finish/Reward/Breakdown/ForRace"));
         Assert.Equal(earned.UnlockedVehicles is { Length: > 0 }, player.Sees("Finish/Reward/NewCar"));
         if (earned.UnlockedVehicles is [var car, ..])
             Assert.True(
@@ -107,5 +131,15 @@ public sealed class WalkTests : IDisposable
         game.Look("RaceFinish-1280x720");
         player.Click("Finish/Continue");
         player.WaitFor("Lobby/Race");
+    }
+
+    /// <summary>The toxic that a line of the reward's breakdown tells, such as 12 for "+12"; -1 while it tells none.</summary>
+    private static int Amount(Player player, string source)
+    {
+        var line = player.WaitFor($"Finish/Reward/Breakdown/{source}");
+        var amount = line.FindAllBelow<Hostkit.Ui.Label>().Select(label => label.Text).Last();
+        return int.TryParse(amount.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture, out var toxic)
+            ? toxic
+            : -1;
     }
 }

@@ -58,6 +58,12 @@ public sealed class HudView : View<HudModel>
         Of(hud => new NotesPresenter(hud.Model.World, hud.Model.NameRegistry, hud.ViewModel)),
         Of(hud => new MissileAlertPresenter(hud.Model.World, hud.ViewModel)),
         Of(hud => new ToxicPresenter(hud.Model.World, hud.ViewModel)),
+        // A client's ticks carry what it foresees, not what its server paid.
+        Of(hud =>
+            hud.Model.WeftronGameInstance is null or { HasAuthority: true }
+                ? new RaceEarningsPresenter(hud.Model.World, hud.ViewModel)
+                : null
+        ),
         Of(hud => hud.Model.WeftronGameInstance is { } game ? hud.ConnectionStatus(game) : null),
         Of(hud => new CurrentPlayerPresenter(hud.Model.World, hud.ViewModel)),
         Of(hud => new TutorialRaceFinishPresenter(hud.ViewModel)),

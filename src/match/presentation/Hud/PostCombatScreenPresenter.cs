@@ -22,11 +22,28 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPres
     public static readonly PropertyKey<bool> HasNewVehiclesId = new("reward/has-new-vehicles");
     public static readonly PropertyKey<bool> HasNewRaceEventSlotsId = new("reward/has-new-race-event-slots");
 
+    /// <summary>All that the race paid: its toxic and the bonus for a first win.</summary>
+    public static readonly PropertyKey<int> TotalId = new("reward/total");
+    public static readonly PropertyKey<int> FirstWinBonusId = new("reward/first-win-bonus");
+
+    /// <summary>The race's toxic is told source by source, as this game counted it, since that is what was paid.</summary>
+    public static readonly PropertyKey<bool> IsItemizedId = new("reward/is-itemized");
+
     public static Table Rows(Table table) =>
         table
             .Strings(VehicleId, NewVehicleId, NewVehicleNameId, NewRaceEventSlotId)
-            .Integers(PositionId, ToxicAmountId)
-            .Booleans(HasNewVehiclesId, HasNewRaceEventSlotsId);
+            .Integers(PositionId, ToxicAmountId, TotalId, FirstWinBonusId)
+            .Booleans(HasNewVehiclesId, HasNewRaceEventSlotsId, IsItemizedId);
+
+    /// <summary>What this game counted of the race's toxic, source by source, which adds up to the whole.</summary>
+    private static readonly PropertyKey<int>[] Earnings =
+    [
+        RaceEarningsPresenter.ForPlaceId,
+        RaceEarningsPresenter.PickedUpId,
+        RaceEarningsPresenter.StuntsId,
+        RaceEarningsPresenter.PowerUpsId,
+        RaceEarningsPresenter.HitsId,
+    ];
 
     private readonly IViewModel _viewModel;
     private readonly PlayerModel? _player;
@@ -52,7 +69,7 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPres
 
     public void SetSummary(CircleRaceSummary summary)
     {
-        Write(summary.VehicleId, summary.Position, summary.ToxicReward);
+        Write(summary.VehicleId, summary.Position, summary.ToxicReward, Math.Max(summary.FirstWinBonus, 0));
         if (summary.UnlockedVehicles is [var vehicle, ..])
         {
             _viewModel.GetBoolean(HasNewVehiclesId).Value = true;
@@ -69,13 +86,27 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPres
     public void UseCachedSummary()
     {
         var cached = GameResultCacheHelper.GetCachedStatistics(_player!.PlayerId);
-        Write(cached.VehicleId ?? "", cached.Position, cached.ToxicReward);
+        Write(cached.VehicleId ?? "", cached.Position, cached.ToxicReward, 0);
     }
 
-    private void Write(string vehicle, int position, int toxic)
+    private void Write(string vehicle, int position, int toxic, int firstWinBonus)
     {
         _viewModel.GetString(VehicleId).Value = vehicle;
         _viewModel.GetInteger(PositionId).Value = position;
         _viewModel.GetInteger(ToxicAmountId).Value = toxic;
+        _viewModel.GetInteger(FirstWinBonusId).Value = firstWinBonus;
+        _viewModel.GetInteger(TotalId).Value = toxic + firstWinBonus;
+        _viewModel.GetBoolean(IsItemizedId).Value = CountedHere(toxic);
+    }
+
+    // A race that pays a fixed sum, or a result that was counted elsewhere, is not told by what this game counted.
+    private bool CountedHere(int toxic)
+    {
+        if (_viewModel.GetBoolean(RaceEarningsPresenter.IsCountedId, required: false) is not { Value: true })
+            return false;
+        var sum = 0;
+        foreach (var earning in Earnings)
+            sum += _viewModel.GetInteger(earning).Value;
+        return sum == toxic;
     }
 }
