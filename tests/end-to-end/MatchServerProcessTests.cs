@@ -50,12 +50,22 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
         return Witness(server);
     }
 
-    /// <summary>A match server that takes its games from the back end, in a data folder of its own.</summary>
-    private protected Task<MatchServerProcess> MatchServer(string name, BackendProcess backend) =>
-        Serve(
+    /// <summary>
+    /// A match server that takes its games from the back end, in a data folder of its own, once the back end has it:
+    /// a search in the moment between the two would rightly find no server free.
+    /// </summary>
+    private protected async Task<MatchServerProcess> MatchServer(string name, BackendProcess backend)
+    {
+        var known = Regex.Count(backend.Process.Errors, AsksForGames);
+        var server = await Serve(
             Path.Combine(_data.Path, name),
             ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
         );
+        await backend.Process.WaitForLog($"(?s)(?:{AsksForGames}.*?){{{known + 1}}}");
+        return server;
+    }
+
+    private const string AsksForGames = @"Match server .* asks for games";
 
     /// <summary>Shows the process's log if the test fails.</summary>
     private protected T Witness<T>(T process)
