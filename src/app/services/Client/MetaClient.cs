@@ -160,10 +160,14 @@ public sealed class MetaClient
             await ShowLinkProblem();
     }
 
-    public async Task<DateTimeOffset> GetServerTime()
+    /// <summary>
+    /// The back end's time, from the clock that its last answer set unless <paramref name="reloadFromServer"/> asks it
+    /// again.
+    /// </summary>
+    public async Task<DateTimeOffset> GetServerTime(bool reloadFromServer)
     {
         await WaitForConnection();
-        return await _sandbox.GetCurrentTimeAsync(reloadFromServer: false);
+        return await _sandbox.GetCurrentTimeAsync(reloadFromServer);
     }
 
     /// <summary>

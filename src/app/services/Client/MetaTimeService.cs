@@ -16,7 +16,7 @@ public sealed class MetaTimeService : BehaviourScope
     // Value tasks, so that a countdown that asks a few times a second allocates nothing while the reading is valid.
     public async ValueTask<DateTime> CurrentServerTime()
     {
-        var (serverTime, at) = IsValid ? _reading!.Value : await Read();
+        var (serverTime, at) = IsValid ? _reading!.Value : await Read(reloadFromServer: false);
         return serverTime.AddSeconds(Host.Time.SinceStartup - at);
     }
 
@@ -24,7 +24,7 @@ public sealed class MetaTimeService : BehaviourScope
     public async ValueTask<TimeSpan> GetTimeTill(DateTime time) => time - await CurrentServerTime();
 
     /// <summary>Asks the back end, or joins the question that is already on its way.</summary>
-    public Task RefreshTime() => Read();
+    public Task RefreshTime() => Read(reloadFromServer: false);
 
     protected override async Task OnEnter()
     {
@@ -49,7 +49,7 @@ public sealed class MetaTimeService : BehaviourScope
     {
         try
         {
-            await RefreshTime();
+            await Read(reloadFromServer: true);
         }
         catch (Exception exception)
         {
@@ -57,10 +57,12 @@ public sealed class MetaTimeService : BehaviourScope
         }
     }
 
-    private async Task<(DateTime, double)> Read()
+    // A resume asks the back end itself, since the clock that its last answer set may have jumped with the device's;
+    // any other read takes that clock, or joins the question on its way.
+    private async Task<(DateTime, double)> Read(bool reloadFromServer)
     {
-        if (_refreshTask is null or { IsCompleted: true })
-            _refreshTask = _metaClient!.GetServerTime();
+        if (reloadFromServer || _refreshTask is null or { IsCompleted: true })
+            _refreshTask = _metaClient!.GetServerTime(reloadFromServer);
         return (_reading = ((await _refreshTask).DateTime, Host.Time.SinceStartup)).Value;
     }
 }
