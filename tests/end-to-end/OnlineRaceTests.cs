@@ -461,12 +461,20 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 return;
             var world = state.Simulation.World;
             using var vehicles = world.SelectEntities<VehicleTag>(Allocator.Temp);
-            // The next frame goes on from what this one drew, so that is put back after the look.
-            var framed = new List<(Entity, ViewPosition, ViewRotation)>();
+            // The next frame goes on from what this one drew, and from the motion that it saw, so both are put back
+            // after the look.
+            var framed = new List<(Entity, ViewPosition, ViewRotation, DrawnMotion?)>();
             foreach (var vehicle in vehicles)
             {
                 if (world.TryGetComponent(vehicle, out ViewPosition position))
-                    framed.Add((vehicle, position, world.GetComponent<ViewRotation>(vehicle)));
+                    framed.Add(
+                        (
+                            vehicle,
+                            position,
+                            world.GetComponent<ViewRotation>(vehicle),
+                            world.TryGetComponent(vehicle, out DrawnMotion motion) ? motion : null
+                        )
+                    );
             }
             // The pose drawn at the tick itself, as the frame between two ticks would blend it at their end.
             world.GetOrCreateLoop<InterpolationLoop>().Execute(1);
@@ -486,11 +494,17 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 }
             }
             Shown[state.Tick] = cars;
-            foreach (var (vehicle, position, rotation) in framed)
+            foreach (var (vehicle, position, rotation, motion) in framed)
+            {
                 (world.GetComponent<ViewPosition>(vehicle), world.GetComponent<ViewRotation>(vehicle)) = (
                     position,
                     rotation
                 );
+                if (motion is { } seen)
+                    world.AddComponent(vehicle, seen);
+                else if (world.HasComponent<DrawnMotion>(vehicle))
+                    world.RemoveComponent<DrawnMotion>(vehicle);
+            }
             _leads[state.RemoteLeadTicks] = _leads.GetValueOrDefault(state.RemoteLeadTicks) + 1;
             Lead[state.Tick] = state.RemoteLeadTicks;
         }
