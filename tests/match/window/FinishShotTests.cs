@@ -26,17 +26,7 @@ public sealed class FinishShotTests
             // the race's own toxic told line by line, a first win's bonus and a new car.
             var hud = race.Host.Scenes.Find<HudView>()!.ViewModel;
             race.Test.RunFrames(2);
-            int[] earned =
-            [
-                .. new[]
-                {
-                    RaceEarningsPresenter.ForPlaceId,
-                    RaceEarningsPresenter.PickedUpId,
-                    RaceEarningsPresenter.StuntsId,
-                    RaceEarningsPresenter.PowerUpsId,
-                    RaceEarningsPresenter.HitsId,
-                }.Select(kind => hud.GetInteger(kind).Value),
-            ];
+            int[] earned = [.. RaceEarningsPresenter.KindIds.Select(kind => hud.GetInteger(kind).Value)];
             hud.GetString(PostCombatScreenPresenter.VehicleId).Value = "scamp";
             hud.GetInteger(PostCombatScreenPresenter.PositionId).Value = 1;
             hud.GetInteger(PostCombatScreenPresenter.ToxicAmountId).Value = earned.Sum();

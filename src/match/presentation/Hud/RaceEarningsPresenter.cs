@@ -16,11 +16,13 @@ public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPr
     public static readonly PropertyKey<int> PowerUpsId = new("earned/power-ups");
     public static readonly PropertyKey<int> HitsId = new("earned/hits");
 
+    /// <summary>The count of each kind of earning, in the order of <see cref="EarningKind"/>.</summary>
+    public static readonly PropertyKey<int>[] KindIds = [ForPlaceId, PickedUpId, StuntsId, PowerUpsId, HitsId];
+
     /// <summary>The counts are whole: the player has finished, and every tick up to then was counted here.</summary>
     public static readonly PropertyKey<bool> IsCountedId = new("earned/is-counted");
 
-    public static Table Rows(Table table) =>
-        table.Integers(ForPlaceId, PickedUpId, StuntsId, PowerUpsId, HitsId).Booleans(IsCountedId);
+    public static Table Rows(Table table) => table.Integers(KindIds).Booleans(IsCountedId);
 
     private readonly IMutableProperty<int>[] _kinds;
     private readonly IMutableProperty<bool> _isCounted;
@@ -31,14 +33,7 @@ public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPr
     public RaceEarningsPresenter(World world, IViewModel viewModel)
         : base(world)
     {
-        _kinds =
-        [
-            viewModel.GetInteger(ForPlaceId),
-            viewModel.GetInteger(PickedUpId),
-            viewModel.GetInteger(StuntsId),
-            viewModel.GetInteger(PowerUpsId),
-            viewModel.GetInteger(HitsId),
-        ];
+        _kinds = [.. KindIds.Select(viewModel.GetInteger)];
         _isCounted = viewModel.GetBoolean(IsCountedId);
         _player = CreateView().Require<LocalInputTag, ToxicStorage>().RequireBuffer<ToxicItem>();
         Lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, new FrameEnd(this)));

@@ -128,17 +128,7 @@ public sealed class RewardBreakdownTests : IDisposable
         var hud = race.Host.Scenes.Find<HudView>()!.ViewModel;
 
         Assert.True(hud.GetBoolean(RaceEarningsPresenter.IsCountedId).Value);
-        int[] kinds =
-        [
-            .. new[]
-            {
-                RaceEarningsPresenter.ForPlaceId,
-                RaceEarningsPresenter.PickedUpId,
-                RaceEarningsPresenter.StuntsId,
-                RaceEarningsPresenter.PowerUpsId,
-                RaceEarningsPresenter.HitsId,
-            }.Select(kind => hud.GetInteger(kind).Value),
-        ];
+        int[] kinds = [.. RaceEarningsPresenter.KindIds.Select(kind => hud.GetInteger(kind).Value)];
         Assert.True(collected > 0, "The car collected nothing.");
         Assert.True(collected == kinds.Sum(), $"Collected {collected}, counted {string.Join(" + ", kinds)}.");
     }
