@@ -46,7 +46,9 @@ public sealed class MainThreadTests
         }
     }
 
-    // A frame of half a second leaves a reply that comes in milliseconds all the wait to arrive in.
+    // A frame of half a second leaves a reply that comes in milliseconds all the wait to arrive in. The first frames
+    // run first: on a busy machine, compiling a first frame can take longer than the frame's time, and a frame that
+    // overruns has no wait in which a reply could arrive.
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
@@ -59,6 +61,7 @@ public sealed class MainThreadTests
         var host = test.Host;
         host.TargetFrameRate = 2;
         host.RunsArrivalsBetweenFrames = betweenFrames;
+        test.RunFrames(3);
         var (asked, replied, yielded, onMainThread) = (-1, -1, -1, false);
         host.Post(Ask);
 
