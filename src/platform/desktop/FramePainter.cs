@@ -21,6 +21,7 @@ internal sealed class FramePainter : IDisposable
 
     public FramePainter(Host host)
     {
+        DrawingThread.Check();
         var fonts = new Fonts();
         (_host, _ui) = (host, host.Get<UiSystem>());
         _ui.TextMeasurer = fonts;
@@ -41,6 +42,7 @@ internal sealed class FramePainter : IDisposable
 
     public void Draw(Vector2 size)
     {
+        DrawingThread.Check();
         Rlgl.Viewport(0, 0, (int)size.X, (int)size.Y);
         _batch.Discard();
         World.Draw(size.X / size.Y);
@@ -57,6 +59,7 @@ internal sealed class FramePainter : IDisposable
 
     public void Dispose()
     {
+        DrawingThread.Check();
         _host.Scenes.SceneUnloaded -= OnSceneUnloaded;
         _ui.PictureWanted -= OnPictureWanted;
         _ui.TextWanted -= OnTextWanted;
@@ -66,12 +69,23 @@ internal sealed class FramePainter : IDisposable
         _batch.Dispose();
     }
 
-    private void OnSceneUnloaded(Scene scene) => _sceneWasUnloaded = true;
+    private void OnSceneUnloaded(Scene scene)
+    {
+        DrawingThread.Check();
+        _sceneWasUnloaded = true;
+    }
 
-    private void OnPictureWanted(Image image, Sprite sprite) => _wanted.Add((image, sprite));
+    private void OnPictureWanted(Image image, Sprite sprite)
+    {
+        DrawingThread.Check();
+        _wanted.Add((image, sprite));
+    }
 
-    private void OnTextWanted(SceneObject owner, IReadOnlyList<Label> looks, string text) =>
+    private void OnTextWanted(SceneObject owner, IReadOnlyList<Label> looks, string text)
+    {
+        DrawingThread.Check();
         _wantedTexts.Add((owner, looks, text));
+    }
 
     /// <summary>
     /// Makes what hidden images asked for. What went with a scene is forgotten, and the rest is made again when a

@@ -45,6 +45,8 @@ internal static unsafe class NativeWindow
             throw new InvalidOperationException("A process can have only one window at a time.");
         _beforeFatalExit = beforeFatalExit;
         Raylib.SetTraceLogCallback(&OnLogged);
+        // The context is made current on the thread that makes the window, and stays there.
+        DrawingThread.Take();
 
         // Whether drawing is done in software shows only once there is a window, so the first stays hidden.
         Create(title, size, options.Multisampling == true);
@@ -64,7 +66,9 @@ internal static unsafe class NativeWindow
 
     public static void Close()
     {
+        DrawingThread.Check();
         Raylib.CloseWindow();
+        DrawingThread.Release();
         Volatile.Write(ref _isTaken, 0);
     }
 

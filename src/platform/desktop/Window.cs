@@ -37,8 +37,8 @@ public sealed class Window : IDisposable
 
         _state.IsOpen = true;
         _state.GraphicsDevice = NativeWindow.GraphicsDevice;
-        _state.ReadClipboard = () => Raylib.GetClipboardText_() ?? "";
-        _state.WriteClipboard = Raylib.SetClipboardText;
+        _state.ReadClipboard = ReadClipboard;
+        _state.WriteClipboard = WriteClipboard;
         ReadMonitor();
         host.UrlOpener = OpenInDesktop;
         // A player waits on the back end's replies: each is taken as it comes, not a frame later.
@@ -131,11 +131,16 @@ public sealed class Window : IDisposable
     }
 
     /// <summary>Asks for a size in pixels, which <see cref="WindowState.Size"/> takes once the desktop has agreed.</summary>
-    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+    public void Resize(int width, int height)
+    {
+        DrawingThread.Check();
+        Raylib.SetWindowSize(width, height);
+    }
 
     /// <summary>Draws the scene as it is now, and returns the picture.</summary>
     public unsafe Screenshot Capture()
     {
+        DrawingThread.Check();
         var (width, height) = ((int)_state.Size.X, (int)_state.Size.Y);
         _host.Get<UiSystem>().LayOut();
         _painter.Draw(_state.Size);
@@ -150,6 +155,7 @@ public sealed class Window : IDisposable
     {
         if (_isClosed)
             return;
+        DrawingThread.Check();
         _isClosed = true;
         _input.Polling -= Poll;
         _host.FrameEnded -= Present;
@@ -180,8 +186,21 @@ public sealed class Window : IDisposable
         }
     }
 
+    private static string ReadClipboard()
+    {
+        DrawingThread.Check();
+        return Raylib.GetClipboardText_() ?? "";
+    }
+
+    private static void WriteClipboard(string text)
+    {
+        DrawingThread.Check();
+        Raylib.SetClipboardText(text);
+    }
+
     private void Poll()
     {
+        DrawingThread.Check();
         Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose())
             _host.Quit();
@@ -198,6 +217,7 @@ public sealed class Window : IDisposable
 
     private void Present()
     {
+        DrawingThread.Check();
         _state.IsFullScreen ^= _input.Keyboard.WasPressed(Key.F11);
         if (_isFullScreen != _state.IsFullScreen)
             Raylib.ToggleBorderlessWindowed();

@@ -63,6 +63,7 @@ internal sealed unsafe class FlatBatch : IDisposable
     /// <summary>Draws everything that was added, in order, and starts over.</summary>
     public void Flush(in Matrix4x4 toClipSpace)
     {
+        DrawingThread.Check();
         if (_count > 0)
             Upload();
         Rlgl.DisableBackfaceCulling();
@@ -82,6 +83,7 @@ internal sealed unsafe class FlatBatch : IDisposable
 
     public void Dispose()
     {
+        DrawingThread.Check();
         _plain.Dispose();
         _textured.Dispose();
         _grey.Dispose();

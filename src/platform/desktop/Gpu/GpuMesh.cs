@@ -16,6 +16,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(List<MeshVertex> vertices, List<ushort> indices)
     {
+        DrawingThread.Check();
         _indexCount = indices.Count;
         Bytes = (long)vertices.Count * sizeof(MeshVertex) + (long)indices.Count * sizeof(ushort);
         Bounds = new Bounds(vertices[0].Position, vertices[0].Position);
@@ -51,12 +52,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Draw()
     {
+        DrawingThread.Check();
         Rlgl.EnableVertexArray(_array);
         Rlgl.DrawVertexArrayElements(0, _indexCount, null);
     }
 
     public void Dispose()
     {
+        DrawingThread.Check();
         Rlgl.UnloadVertexArray(_array);
         Rlgl.UnloadVertexBuffer(_vertices);
         Rlgl.UnloadVertexBuffer(_indices);

@@ -12,6 +12,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public GpuTexture(int width, int height, bool repeats = false, bool smooth = true, bool mipmaps = false)
     {
+        DrawingThread.Check();
         (Width, Height, _hasMipmaps) = (width, height, mipmaps);
         Id = Rlgl.LoadTexture(null, width, height, Format, 1);
         var wrap = repeats ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
@@ -45,6 +46,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public void Write(ReadOnlySpan<byte> pixels, int x, int y, int width, int height)
     {
+        DrawingThread.Check();
         fixed (byte* start = pixels)
             Rlgl.UpdateTexture(Id, x, y, width, height, Format, start);
         int levels;
@@ -52,5 +54,9 @@ internal sealed unsafe class GpuTexture : IDisposable
             Rlgl.GenTextureMipmaps(Id, Width, Height, Format, &levels);
     }
 
-    public void Dispose() => Rlgl.UnloadTexture(Id);
+    public void Dispose()
+    {
+        DrawingThread.Check();
+        Rlgl.UnloadTexture(Id);
+    }
 }

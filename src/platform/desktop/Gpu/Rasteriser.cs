@@ -11,6 +11,7 @@ internal static unsafe class Rasteriser
 
     public static void HandOver()
     {
+        DrawingThread.Check();
         if (Flush is not null && NativeWindow.DrawsInSoftware)
             Flush();
     }

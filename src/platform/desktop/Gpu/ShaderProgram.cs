@@ -16,6 +16,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public ShaderProgram(string name, params IEnumerable<string> switches)
     {
+        DrawingThread.Check();
         using var source = new StreamReader(typeof(ShaderProgram).Assembly.GetManifestResourceStream($"{name}.glsl")!);
         var body = string.Concat(switches.Select(flag => $"#define {flag}\n")) + source.ReadToEnd();
         fixed (
@@ -31,6 +32,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public void Use<TFrame>(in TFrame frame)
         where TFrame : unmanaged
     {
+        DrawingThread.Check();
         Rlgl.EnableShader(_id);
         Send(_frameInputs, frame);
     }
@@ -38,7 +40,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public void SetDraw<TDraw>(in TDraw draw)
         where TDraw : unmanaged => Send(_drawInputs, draw);
 
-    public void Dispose() => Rlgl.UnloadShaderProgram(_id);
+    public void Dispose()
+    {
+        DrawingThread.Check();
+        Rlgl.UnloadShaderProgram(_id);
+    }
 
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text + '\0');
 

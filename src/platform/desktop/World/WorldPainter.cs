@@ -22,7 +22,7 @@ internal sealed class WorldPainter : IDisposable
             Add(renderer);
         _scene.Added += Add;
         _scene.Removed += Remove;
-        _scene.Wanted += Meshes.Want;
+        _scene.Wanted += Want;
     }
 
     public MeshPainter Meshes { get; }
@@ -69,7 +69,7 @@ internal sealed class WorldPainter : IDisposable
     {
         _scene.Added -= Add;
         _scene.Removed -= Remove;
-        _scene.Wanted -= Meshes.Want;
+        _scene.Wanted -= Want;
         Meshes.Dispose();
     }
 
@@ -88,8 +88,10 @@ internal sealed class WorldPainter : IDisposable
         _batch.Flush(view.SkyToClipSpace);
     }
 
+    // The scene tells of its renderers on whatever thread changes it; what the painters hold changes on theirs alone.
     private void Add(Renderer renderer)
     {
+        DrawingThread.Check();
         if (renderer is MeshRenderer mesh)
             Meshes.Add(mesh);
         else
@@ -98,9 +100,16 @@ internal sealed class WorldPainter : IDisposable
 
     private void Remove(Renderer renderer)
     {
+        DrawingThread.Check();
         if (renderer is MeshRenderer mesh)
             Meshes.Remove(mesh);
         else
             _effects.Remove(renderer);
+    }
+
+    private void Want(MeshRenderer renderer)
+    {
+        DrawingThread.Check();
+        Meshes.Want(renderer);
     }
 }
