@@ -169,6 +169,39 @@ public sealed class OnlineRaceTests : BackendFixture
     }
 
     [Fact]
+    public async Task A_player_whose_place_is_settled_is_not_sent_back_to_the_race_that_others_still_drive()
+    {
+        var (ada, bob) = (await LogIn(), await LogIn());
+        var host = await ConnectHost();
+        var game = await RaceTogether(host, ada, bob);
+        await host.Extend(game, started: true, ada, bob);
+
+        // She has crossed the line and presses RACE on the results at once, while her friend races on: the host still
+        // expects her, and says that her place is settled, before or after her search.
+        var first = await ada.Search();
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, [ada, bob], placed: [ada]));
+        Assert.False(first.IsCompleted);
+        // Asked again, the host of her own race is not one that refuses her as busy: she waits for a race.
+        var next = await ada.Search();
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, [ada, bob], placed: [ada]));
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, [bob], placed: []));
+        Assert.False(next.IsCompleted);
+
+        // A free server takes her into a new race.
+        var other = await ConnectHost("qg://second:2/");
+        Gather();
+        var following = await other.Ask();
+        AssertPlayers(following, ada);
+        await other.Accept(following);
+        Assert.Equal(following!.Id, Assert.IsType<ServerGameFoundResult>(await next).GameId);
+
+        // Her friend, whose game went before his finish, is still taken back to it.
+        var back = await bob.Search();
+        Assert.IsType<ExtendGameResult.InProgress>(await host.Extend(game, started: true, bob));
+        Assert.Equal(game.Id, Assert.IsType<ServerGameFoundResult>(await back).GameId);
+    }
+
+    [Fact]
     public async Task A_search_ends_when_it_is_cancelled_replaced_or_out_of_time()
     {
         var client = await LogIn();

@@ -45,6 +45,15 @@ internal sealed class TestMatchServer : IDisposable
 
     /// <summary>Asks for more players for the game, which runs with those expected.</summary>
     public Task<IExtendGameResult> Extend(Game game, bool started, params IEnumerable<TestClient> expected) =>
+        Extend(game, started, expected, placed: []);
+
+    /// <summary>The same, with those of them who have their places in the race.</summary>
+    public Task<IExtendGameResult> Extend(
+        Game game,
+        bool started,
+        IEnumerable<TestClient> expected,
+        IReadOnlyCollection<TestClient> placed
+    ) =>
         Api.ExtendGameAsync(
             new(
                 game.Id,
@@ -58,7 +67,9 @@ internal sealed class TestMatchServer : IDisposable
                     new ExtendableGame.Team(
                         game.Teams.Single().Id,
                         expected.Select(client => new ExtendableGame.PlayerMember(
-                            ReadonlyBundle.Empty,
+                            placed.Contains(client)
+                                ? ReadonlyBundle.Of((MatchmakingAttributes.HasPlace, true))
+                                : ReadonlyBundle.Empty,
                             new(client.Id.Value)
                         ))
                     ),

@@ -172,6 +172,7 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     /// answered. A game that this back end issued and no longer remembers, as after a restart, is taken up again.
     /// </summary>
     /// <param name="expected">The players whom the host expects now.</param>
+    /// <param name="placed">Those of them whose place in the race is settled, who are not sent back to it.</param>
     /// <returns>Null when nobody is to be added.</returns>
     public Extension? Extend(
         object host,
@@ -179,6 +180,7 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         LobbyId lobby,
         IReadonlyBundle attributes,
         IReadOnlyCollection<PlayerId> expected,
+        IReadOnlyCollection<PlayerId> placed,
         HostAndPort endpoint
     )
     {
@@ -193,6 +195,7 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
                 game.Entrants.UnionWith(issued.Entrants.Select(entrant => entrant.Id));
             }
             (game.Host, game.Endpoint, game.Expected) = (host, endpoint, [.. expected]);
+            game.Placed.UnionWith(placed);
             game.HasStarted = attributes.GetBool(MatchmakingAttributes.RaceStarted);
             if (game.HasEnded)
                 return null;
@@ -361,10 +364,17 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
     private RunningGame? OwnGame(Search search) =>
         _running.Values.FirstOrDefault(game => game.TakesBack(search) && _hosts.Contains(game.Host));
 
-    /// <summary>Whether the host runs a race that goes on for a while yet and cannot take the search.</summary>
+    /// <summary>
+    /// Whether the host runs a race that goes on for a while yet and cannot take the search. The race that the player
+    /// has just finished is not one: he waits for its host, which may be about to report its result, as he did while
+    /// his own race still held him.
+    /// </summary>
     private bool IsBusyFor(object host, Search search) =>
         _running.Values.Any(game =>
-            game.Host == host && !game.HasEnded && !(game.TakesNewcomer(search) && game.Expected.Count < MaxPlayers)
+            game.Host == host
+            && !game.HasEnded
+            && !game.Placed.Contains(search.PlayerId)
+            && !(game.TakesNewcomer(search) && game.Expected.Count < MaxPlayers)
         );
 
     /// <summary>The players who are held out to a host already, in a game or in an extension.</summary>

@@ -23,6 +23,12 @@ internal sealed class RunningGame(GameId id, object host, LobbyId lobby, string 
     /// <summary>Players whom the host turned down; they are not offered to this game again.</summary>
     public HashSet<PlayerId> Refused { get; } = [];
 
+    /// <summary>
+    /// Players whose place the host has reported settled: the race holds nothing more for them, so a search of theirs,
+    /// as from the results before the host's result is in, is for a new race and never sends them back to this one.
+    /// </summary>
+    public HashSet<PlayerId> Placed { get; } = [];
+
     /// <summary>Until the race clock runs, anyone of the same lobby and track may join.</summary>
     public bool HasStarted { get; set; }
 
@@ -41,7 +47,10 @@ internal sealed class RunningGame(GameId id, object host, LobbyId lobby, string 
 
     /// <summary>Whether the search is that of a player who was in this race and may go back to it.</summary>
     public bool TakesBack(Search search) =>
-        !HasEnded && Entrants.Contains(search.PlayerId) && !Refused.Contains(search.PlayerId);
+        !HasEnded
+        && Entrants.Contains(search.PlayerId)
+        && !Refused.Contains(search.PlayerId)
+        && !Placed.Contains(search.PlayerId);
 }
 
 /// <summary>Players held out to a running game.</summary>

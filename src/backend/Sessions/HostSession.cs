@@ -155,14 +155,19 @@ internal sealed class HostSession : IFrameSession
         var expected = request
             .Teams.SelectMany(team => team.Members)
             .Where(member => member.Player is not null)
-            .Select(member => member.Player.PlayerId.Required().ToModel())
+            .Select(member => member.Player)
             .ToList();
         var extension = _backend.Matchmaker.Extend(
             this,
             gameId,
             request.LobbyId.ToModel(),
             request.Attributes.ToModel(),
-            expected,
+            [.. expected.Select(player => player.PlayerId.Required().ToModel())],
+            [
+                .. expected
+                    .Where(player => player.Attributes.ToModel().GetBool(MatchmakingAttributes.HasPlace))
+                    .Select(player => player.PlayerId.Required().ToModel()),
+            ],
             new(endpoint.Host, endpoint.Port)
         );
         if (extension is null)

@@ -1,5 +1,11 @@
+global using Orvanta.Common;
 global using Orvanta.Domain.Model;
 global using Orvanta.Domain.Model.Bundles;
 global using Orvanta.Domain.Model.Catalogs;
+global using Orvanta.Domain.Model.Experiments;
+global using Orvanta.Domain.Model.Inventories;
 global using Orvanta.Domain.Model.Players;
+global using Orvanta.Domain.Model.Wallets;
 global using Orvanta.Gateway.Client.Domain.Model;
+global using Orvanta.Infrastructure;
+global using Orvanta.Sandbox;

@@ -1,3 +1,5 @@
+using Orvanta.GameGateway.Client.Domain.Model;
+using QuarnGame.Model;
 using QuarnGame.Server.MatchMaking;
 
 namespace QuarnGame.Server.Tests;
@@ -30,6 +32,45 @@ public sealed class MatchRoomTests
         Assert.False(room.Extend([new Team(new TeamId("blue"), [])]));
         Assert.Null(room.FindPlayer(""));
     }
+
+    // Friends whose games end as their race does, all within a moment and before the room looks again, and who press
+    // RACE at once: the room knows that their places are settled, whether or not they are still there.
+    [Fact]
+    public void Players_with_their_places_end_the_race_for_the_room_though_they_have_left_and_are_not_waited_for()
+    {
+        var room = new MatchRoom(new GameId("game-1"), Racers.Catalog, ReadonlyBundle.Empty)
+        {
+            ServerEndpoint = new("qg://127.0.0.1:1/", 0),
+        };
+        room.AssignTeams([new Team(new TeamId("racers"), [Racers.Member("ada"), Racers.Member("bob")])]);
+        room.CheckExpiredPlayers([new(true, true, "ada"), new(true, true, "bob")], hasCar: _ => true);
+        Assert.False(room.EveryoneHasFinished);
+
+        // Ada crosses the line and leaves; Bob races on, and her search is not for his race.
+        room.MatchStatistics.SetPosition("ada", 0);
+        room.CheckExpiredPlayers([new(true, true, "bob")], hasCar: _ => true);
+        Assert.False(room.EveryoneHasFinished);
+        Assert.Equal([true, false], Placed(room));
+
+        // Bob's game goes before his finish: he may come back, so the race is not over.
+        room.CheckExpiredPlayers([], hasCar: _ => true);
+        Assert.False(room.EveryoneHasFinished);
+
+        // He comes back and finishes, and his game ends with the race before the room looks again.
+        room.CheckExpiredPlayers([new(true, true, "bob")], hasCar: _ => true);
+        room.MatchStatistics.SetPosition("bob", 1);
+        room.CheckExpiredPlayers([], hasCar: _ => true);
+        Assert.True(room.EveryoneHasFinished);
+        Assert.Equal([true, true], Placed(room));
+    }
+
+    private static bool[] Placed(MatchRoom room) =>
+        [
+            .. room.ToExtendableGame(new LobbyId("main"))
+                .Teams.Single()
+                .Members.Cast<ExtendableGame.PlayerMember>()
+                .Select(member => member.Attributes.GetBool(MatchmakingAttributes.HasPlace)),
+        ];
 
     [Fact]
     public void Only_a_playing_room_closes()

@@ -14,4 +14,10 @@ public static class MatchmakingAttributes
 
     /// <summary>Sent by a match server that asks for more players: whether its race clock runs.</summary>
     public static readonly BundlePath RaceStarted = "race_started";
+
+    /// <summary>
+    /// Sent by a match server for each player whom it names when it asks for more: whether his place in its race is
+    /// settled, so that the race holds nothing more for him and a search of his is for a new one.
+    /// </summary>
+    public static readonly BundlePath HasPlace = "has_place";
 }

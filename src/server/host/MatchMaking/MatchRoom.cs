@@ -61,15 +61,21 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     /// <summary>
     /// Every player who is here has a place, or has none to wait for since his car stood still until it was taken out
     /// of the race, so the result can no longer change: a player whose game has gone, and whose car waits for him, does
-    /// not hold the others' result back, and is reported as his car stands.
+    /// not hold the others' result back, and is reported as his car stands. Players who have their places and have
+    /// all left, as friends who press RACE on the results at once, have nothing more to wait for either.
     /// </summary>
     public bool EveryoneHasFinished =>
-        _players.Exists(player => !player.IsAway)
-        && _players.TrueForAll(player =>
-            player.IsAway
-            || MatchStatistics.PlayerStats.TryGetValue(player.PlayerId, out var statistics) && statistics.Position > 0
-            || Host is GameHost { WorldState: { } race } && race.IsRetired(player.PlayerId)
-        );
+        _players.Count > 0 && _players.TrueForAll(HasPlace)
+        || _players.Exists(player => !player.IsAway)
+            && _players.TrueForAll(player => player.IsAway || HasPlace(player));
+
+    /// <summary>
+    /// Whether the player's result is settled: he has crossed the line, or his car stood still until it was taken out
+    /// of the race. Whether he is connected does not matter; a search of his is for a new race.
+    /// </summary>
+    public bool HasPlace(MatchPlayer player) =>
+        MatchStatistics.PlayerStats.TryGetValue(player.PlayerId, out var statistics) && statistics.Position > 0
+        || Host is GameHost { WorldState: { } race } && race.IsRetired(player.PlayerId);
 
     /// <summary>
     /// How long a player whose game has gone mid-race is kept, with his car, once nobody of the room is connected: the
@@ -132,20 +138,30 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
 
     /// <summary>
     /// The room as a request for more players. It says whether the race has started, after which only players who
-    /// were in it already can be given to it: a newcomer would start far behind the others.
+    /// were in it already can be given to it: a newcomer would start far behind the others. Each player who has his
+    /// place is marked so: the race holds nothing more for him, and a player who presses RACE on its results, before
+    /// the result is out, must not be sent back to it.
     /// </summary>
     public ExtendableGame ToExtendableGame(LobbyId lobby) =>
         new(
             GameId,
             lobby,
             Catalog.Version,
-            WithStart(Attributes, HasStarted),
+            With(Attributes, MatchmakingAttributes.RaceStarted, HasStarted),
             _teams.Select(team => new ExtendableGame.Team(
                 team,
-                _players.Where(player => player.Team == team.Value).Select(player => player.PlayerMember)
+                _players.Where(player => player.Team == team.Value).Select(MemberOf)
             )),
             ServerEndpoint!
         );
+
+    private ExtendableGame.IMember MemberOf(MatchPlayer player) =>
+        HasPlace(player)
+            ? new ExtendableGame.PlayerMember(
+                With(player.PlayerMember.Attributes, MatchmakingAttributes.HasPlace, true),
+                player.PlayerMember.PlayerId
+            )
+            : player.PlayerMember;
 
     /// <summary>Whether the race clock runs: the countdown is over.</summary>
     public bool HasStarted => Host is GameHost { Simulation.IsRaceClockRunning: true };
@@ -253,10 +269,10 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
             State = MatchState.Closing;
     }
 
-    private static ReadonlyBundle WithStart(IReadonlyBundle attributes, bool started)
+    private static ReadonlyBundle With(IReadonlyBundle attributes, BundlePath path, bool value)
     {
         var values = attributes.ToDictionary();
-        values[MatchmakingAttributes.RaceStarted] = started;
+        values[path] = value;
         return new ReadonlyBundle(values, copyOnWrite: false);
     }
 
