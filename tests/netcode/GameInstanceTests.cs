@@ -143,6 +143,55 @@ public sealed class GameInstanceTests
         Assert.Empty(log.Errors);
     }
 
+    // A game and the match server that it started beside itself stand still together when their machine does: a
+    // laptop that sleeps, a host starved of its processors. Neither heard the other in that time, and neither is gone.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_server_and_its_clients_that_stand_still_together_for_longer_than_they_wait_for_silence_drop_nobody(
+        bool clientsFirst
+    )
+    {
+        var (transport, log) = (new LinkedTransport(), new ErrorLog());
+        var game = new CounterGame();
+        using var authority = new GameInstance(log, game, transport.Settings);
+        var authorityWorld = new CounterWorld(authority.Inputs);
+        Serve(authority, transport, authorityWorld, game);
+        var clients = new[] { "a", "b" }.Select(name => Connect(transport, authority, name, log)).ToList();
+        for (var frame = 0; frame < 300 && authorityWorld.Players.Count < clients.Count; frame++)
+            Frame(transport, authority, clients);
+        Assert.Equal(clients.Count, authorityWorld.Players.Count);
+
+        transport.Clock.Advance(TimeSpan.FromSeconds(10));
+        // Whoever runs first after the stall finds nothing from the other, which has not run yet.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            transport.Clock.Advance(TimeSpan.FromSeconds(1 / 30.0));
+            Thread.Sleep(1);
+            if (!clientsFirst)
+                authority.RunFrame(Now(transport));
+            foreach (var (instance, _, _) in clients)
+                instance.RunFrame(Now(transport));
+            if (clientsFirst)
+                authority.RunFrame(Now(transport));
+        }
+
+        Assert.Equal(clients.Count, authority.GetConnectionsCount());
+        Assert.All(clients, client => Assert.Equal(ClientStatus.Active, client.Instance.ConnectionStatus));
+        Assert.Empty(log.Errors);
+
+        // A peer that is truly gone is still found out, in about the time it always took.
+        var seconds = 0.0;
+        for (; seconds < 10 && authority.GetConnectionsCount() == clients.Count; seconds += 1 / 30.0)
+        {
+            transport.Clock.Advance(TimeSpan.FromSeconds(1 / 30.0));
+            Thread.Sleep(1);
+            authority.RunFrame(Now(transport));
+            clients[1].Instance.RunFrame(Now(transport));
+        }
+        Assert.InRange(seconds, 3.5, 5);
+    }
+
     // A login that drives once to get a car and then only keeps its link alive would hold the car for as long as it
     // liked, as a flood of them would hold the grid: the car goes back after a few seconds, to a player who drives, and the one who kept driving keeps theirs.
     [Fact]

@@ -55,6 +55,11 @@ public sealed class ArdSock2(
     // own stall, the datagrams that waited for it have not been read yet, and they are no sign of a silent peer.
     private int? _readUpTo;
 
+    // When Tick last ran. A longer gap between two ticks than a slow frame takes is a stall of the owner's, and
+    // most often of the whole machine (a laptop that slept, a host starved of its processors): a peer on it, such as
+    // the match server that a game starts beside itself, stood still as well and had no chance to speak.
+    private int? _tickedAt;
+
     /// <summary>Raised when a datagram was dropped because handling it failed, which a callback can cause.</summary>
     public event Action<Exception>? DatagramFailed;
 
@@ -66,6 +71,9 @@ public sealed class ArdSock2(
 
     /// <summary>Milliseconds of silence that end a connection which is still being set up.</summary>
     public int InitialTimeout { get; set; } = 40000;
+
+    /// <summary>Milliseconds between two ticks that are taken for a slow frame, beyond which they are a stall.</summary>
+    private const int SlowestFrame = 250;
 
     /// <summary>Milliseconds of silence that end an established connection.</summary>
     public int ConnectionTimeout { get; set; } = 4000;
@@ -221,14 +229,19 @@ public sealed class ArdSock2(
     /// <summary>
     /// Removes connections that ended or fell silent, and gives the others their upkeep. A connection is silent for
     /// as long as nothing came from it up to the last <see cref="Receive"/> that found no more, so a stall of the
-    /// owner's own, however long, is not counted against the other ends.
+    /// owner's own, however long, is not counted against the other ends; nor is it when they stalled with it.
     /// </summary>
     public void Tick()
     {
         var now = Now;
         var heardUpTo = _readUpTo ?? now;
+        var stood = _tickedAt is { } ticked ? Math.Max(0, now - ticked - SlowestFrame) : 0;
+        _tickedAt = now;
         foreach (var state in _seqStates.Values)
         {
+            // The time that the owner stood still is nobody's silence; a peer heard since then needs no allowance.
+            if (stood > 0 && now - state.LastActive > stood)
+                state.LastActive += stood;
             var limit =
                 state.Timewait ? TimewaitTimeout
                 : state.ConnectionPhase ? InitialTimeout

@@ -134,27 +134,40 @@ public sealed class ProgressTests
     [Fact]
     public void A_race_allocates_nothing_in_ticks_in_which_nothing_spawns_or_is_logged()
     {
-        // The first race compiles what the second one runs.
-        QuietBytes(seed: 4);
-        Assert.Equal(0, QuietBytes(seed: 5));
+        // The first race compiles what the others run. The runtime then recompiles the hot code on a worker of its own,
+        // and on a loaded machine that can still be going on during a later race: a tick there allocates a few
+        // kilobytes once, with no code of the race asking for it (never with tiered compilation off). Such work lands
+        // in some other tick when the same race is run again; an allocation of the race's own falls in the same tick
+        // every time.
+        QuietAllocations(seed: 4);
+        var first = QuietAllocations(seed: 5);
+        var again = first.Count == 0 ? first : QuietAllocations(seed: 5);
+        var both = first.Keys.Where(again.ContainsKey).Order().ToArray();
+        Assert.True(
+            both.Length == 0,
+            $"{both.Length} quiet ticks allocated in both runs: "
+                + string.Join("; ", both.Take(8).Select(tick => $"tick {tick}: {first[tick]} B, then {again[tick]} B"))
+        );
 
-        static long QuietBytes(int seed)
+        // The bytes that the quiet ticks of a race allocated, by tick.
+        static Dictionary<int, long> QuietAllocations(int seed)
         {
             using var race = new TestRace(seed: seed);
             var bots = race.AddBots(8);
             race.Start();
-            var (entities, bytes) = (race.World.EntityManager, 0L);
+            var (entities, allocations) = (race.World.EntityManager, new Dictionary<int, long>());
             while (!bots.All(race.Has<TrackFinished>))
             {
                 Assert.True(race.Seconds < 300, "The bots do not finish");
                 var (created, logged) = (entities.CreatedCount, race.Test.Warnings.Count);
+                var tick = race.Get<MatchTimer>(race.Simulation.MatchEntity).Tick;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 race.Tick();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (entities.CreatedCount == created && race.Test.Warnings.Count == logged)
-                    bytes += allocated;
+                if (allocated != 0 && entities.CreatedCount == created && race.Test.Warnings.Count == logged)
+                    allocations[tick] = allocated;
             }
-            return bytes;
+            return allocations;
         }
     }
 
