@@ -41,7 +41,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// <summary>
     /// How far one player may draw the other's car from where that car's own player draws it, in metres, once the
     /// difference between the ticks that the server holds back each one's input is taken out: a state tells each
-    /// player only its own, and at racing speed a tick is about a metre.
+    /// player only its own, and at racing speed a tick is about a metre. That difference is the pads' alone: a player
+    /// whose frames come seldom draws the other car from an older state, and carries it that much further on.
     /// </summary>
     private const float DrawnApart = 0.5f;
 
@@ -386,8 +387,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 var (drawn, velocity) = (cars[own.Own], own.Motion[tick]);
                 apart.Add(Vector3.Distance(drawn, there));
                 ahead.Add(Vector3.Dot(there - drawn, Vector3.Normalize(velocity)));
-                // Where the other would have drawn it, had it known the lead of the car's own player.
-                var padsApart = own.Lead[tick] - other.Lead[tick];
+                // Where the other would have drawn it, had it known the pad of the car's own player.
+                var padsApart = own.Pad[tick] - other.Pad[tick];
                 leftOver.Add(Vector3.Distance(drawn, there + velocity * padsApart * TickLength));
             }
             if (apart.Count <= 100)
@@ -406,8 +407,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(
                 $"Game {game}: player {index} drew the other's car {median:F2} m from its own player's, "
                     + $"{most:F2} m at 95 %, {ahead[ahead.Count / 2]:F2} m ahead in the middle, {left:F2} m without the "
-                    + $"pads' difference, at {apart.Count} ticks; ticks of lead {other.Leads}, the other's {own.Leads}; "
-                    + $"the other raced at {own.MeanSpeed:F1} m/s"
+                    + $"pads' difference, at {apart.Count} ticks; ticks of pad {other.Pads}, the other's {own.Pads}; "
+                    + $"ticks of lead {other.Leads}, the other's {own.Leads}; the other raced at {own.MeanSpeed:F1} m/s"
             );
             // A knock between cars or a reset to the track moves a car in ways that no guess foresees, and a state
             // corrects it within a few ticks, so the rule is the middle.
@@ -424,6 +425,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         private const float RacingSpeed = 12;
 
         private readonly SortedDictionary<int, int> _leads = [];
+        private readonly SortedDictionary<int, int> _pads = [];
         private double _speed;
 
         /// <summary>The number of the player's own car.</summary>
@@ -444,8 +446,17 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         /// <summary>The ticks by which the other cars were drawn ahead, at each tick shown.</summary>
         public Dictionary<int, int> Lead { get; } = [];
 
+        /// <summary>The ticks by which the server held back the own input, in the state drawn from at each tick shown.</summary>
+        public Dictionary<int, int> Pad { get; } = [];
+
         /// <summary>How often each lead was drawn with, as "lead×ticks".</summary>
-        public string Leads => string.Join(' ', _leads.Select(lead => $"{lead.Key}×{lead.Value}"));
+        public string Leads => Counted(_leads);
+
+        /// <summary>How often each pad was drawn with, as "pad×ticks".</summary>
+        public string Pads => Counted(_pads);
+
+        private static string Counted(SortedDictionary<int, int> counts) =>
+            string.Join(' ', counts.Select(count => $"{count.Key}×{count.Value}"));
 
         /// <summary>The own car's mean speed over the ticks at which it raced, in metres a second.</summary>
         public float MeanSpeed => _racing.Count == 0 ? 0 : (float)(_speed / _racing.Count);
@@ -507,6 +518,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             }
             _leads[state.RemoteLeadTicks] = _leads.GetValueOrDefault(state.RemoteLeadTicks) + 1;
             Lead[state.Tick] = state.RemoteLeadTicks;
+            _pads[state.InputPadTicks] = _pads.GetValueOrDefault(state.InputPadTicks) + 1;
+            Pad[state.Tick] = state.InputPadTicks;
         }
     }
 

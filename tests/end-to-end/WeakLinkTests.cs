@@ -12,7 +12,7 @@ namespace QuarnGame.EndToEnd.Tests;
 
 /// <summary>
 /// What the HUD says of the link to the match server: nothing for a machine too busy to run its frames on time, and
-/// "WEAK CONNECTION" for a network that is slow.
+/// "WEAK CONNECTION" for a network that is slow; and how such a machine's clock keeps to the server's states.
 /// </summary>
 public sealed class WeakLinkTests(ITestOutputHelper output) : IDisposable
 {
@@ -58,6 +58,39 @@ public sealed class WeakLinkTests(ITestOutputHelper output) : IDisposable
         );
         Assert.True(frameCount < Measured * 2, $"{frameCount} frames: the machine was not slow");
         Assert.Empty(warned);
+        Assert.Empty(game.Test.Errors);
+    }
+
+    // On a busy machine one frame gets from its start to the race at once, and the next only after a long wait: the
+    // clock is set by when each state arrived, counted back from the moment that the race reads it, so it must also be
+    // read at that moment, not at the frame's start, or each frame's clock is off by how much longer or shorter the
+    // last frames' waits were than its own, and the race goes ahead of the states that it has.
+    [Fact]
+    public async Task A_player_whose_frames_wait_long_or_not_at_all_before_the_race_keeps_his_clock_behind_the_states()
+    {
+        using var server = await MatchServerProcess.Start(_data["server"], "--gamePort", "0");
+        using var game = Join(await GamePort(server));
+        var random = new Random(7);
+        game.Test.Host.FrameStarting += () => Thread.Sleep(random.Next(2) * 200);
+        // How many ticks the server's state that the other cars are drawn from lies after the tick that the frame shows.
+        var ahead = new List<int>();
+
+        game.RaceUntil(
+            () => ahead.Count >= Measured,
+            racing =>
+            {
+                if (racing && game.Test.Host.Scenes.Find<GameHost>()?.WorldState is { InputPadTicks: > 0 } state)
+                    ahead.Add(state.InputPadTicks - state.RemoteLeadTicks);
+            }
+        );
+
+        ahead.Sort();
+        var told = string.Join(' ', ahead.GroupBy(ticks => ticks).Select(ticks => $"{ticks.Key}×{ticks.Count()}"));
+        output.WriteLine($"The state drawn from, in ticks after the frame's: {told}");
+        // The clock stays a little behind the newest state, so on a good link a frame has the state of its own tick,
+        // but for one that the server, on a busy machine, sent late.
+        var behind = ahead.Count(ticks => ticks < 0);
+        Assert.True(behind <= ahead.Count / 4, $"The state drawn from, in ticks after the frame's: {told}");
         Assert.Empty(game.Test.Errors);
     }
 

@@ -131,6 +131,58 @@ public sealed class RemoteLeadTests : IDisposable
             Reported + new Vector3(0, 0, metresOn) + Speed * Math.Min(lead, RemoteLeadSystem.MostLead);
     }
 
+    [Theory]
+    // Frames shorter than the lead: the last one was drawn after the moment of the state that came since.
+    [InlineData(0.05f, 0.03f)]
+    // A frame longer than the lead, as a starved machine runs: the last one was drawn before that moment.
+    [InlineData(0.2f, 0.05f)]
+    [InlineData(0.3f, 0.1f)]
+    public void A_car_that_keeps_its_way_is_drawn_on_it_through_each_new_state_however_long_the_frames(
+        float stateLater,
+        float nextLead
+    )
+    {
+        var remote = Car(remote: true, spin: new Vector3(0, 0.5f, 0));
+        const float lastLead = 0.1f;
+        _lead.Lead = lastLead;
+        _loop.Execute(1);
+        var path = Path(remote);
+
+        // The next state finds the car on the way that the last one guessed, that much further on; the frame that
+        // reads it is drawn some time after its moment.
+        (_world.GetComponent<Position>(remote).Value, _world.GetComponent<Rotation>(remote).Value) = path(stateLater);
+        _world.GetComponent<Velocity>(remote).Value = PathVelocity(path, stateLater);
+        (_correction.LeadBefore, _lead.Lead) = (lastLead - stateLater, nextLead);
+        _loop.Execute(1);
+
+        // Within what the turn changes of the speed that the car was seen to move at, which it keeps through the state.
+        var off = Vector3.Distance(path(stateLater + nextLead).Position, Drawn(remote));
+        Assert.True(off < 0.1f, $"Drawn {off:F2} m off the car's way");
+    }
+
+    // Where the car's path from its present state puts it some seconds on.
+    private Func<float, (Vector3 Position, Quaternion Rotation)> Path(Entity car)
+    {
+        var (position, velocity, rotation) = (
+            _world.GetComponent<Position>(car).Value,
+            _world.GetComponent<Velocity>(car).Value,
+            _world.GetComponent<Rotation>(car).Value
+        );
+        var yaw = _world.GetComponent<AngularVelocity>(car).Value.Y;
+        var across = Vector3.Cross(Vector3.UnitY, velocity);
+        return seconds =>
+        {
+            var (sin, cos) = MathF.SinCos(yaw * seconds);
+            return (
+                position + (velocity * sin + across * (1 - cos)) / yaw,
+                Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * seconds) * rotation)
+            );
+        };
+    }
+
+    private static Vector3 PathVelocity(Func<float, (Vector3 Position, Quaternion Rotation)> path, float seconds) =>
+        (path(seconds + 1e-3f).Position - path(seconds - 1e-3f).Position) / 2e-3f;
+
     [Fact]
     public void A_car_whose_new_state_moves_it_more_slowly_goes_on_through_the_state_at_the_speed_it_was_seen_to_move()
     {

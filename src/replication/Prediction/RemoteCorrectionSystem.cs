@@ -12,8 +12,8 @@ public sealed class RemoteCorrectionSystem : GroupSystem
     public const float MostBlended = 15;
 
     /// <summary>
-    /// Seconds of lead that the new state gives the other cars at the moment of the last drawn frame; null when no state
-    /// has come since that frame. It is used once.
+    /// Seconds of lead that the new state gives the other cars at the moment of the last drawn frame, negative when that
+    /// frame came before the state's own moment; null when no state has come since that frame. It is used once.
     /// </summary>
     public float? LeadBefore { get; set; }
 
@@ -26,8 +26,11 @@ public sealed class RemoteCorrectionSystem : GroupSystem
         LeadBefore = null;
         foreach (var entity in Group)
         {
-            // The last frame's drawn pose is still in the view components: this runs before anything draws anew.
-            var (position, rotation) = RemoteLeadSystem.Ahead(entity, lead);
+            // The last frame's drawn pose is still in the view components: this runs before anything draws anew. A long
+            // frame can have been drawn before the moment of the state that came since, so the path is followed back to
+            // that frame's moment: measured from the state itself, the car would seem to have lagged by the difference,
+            // and to have stood still there, and would be pulled back and then flung on after every state.
+            var (position, rotation) = RemoteLeadSystem.Along(entity, lead);
             var gap = entity.Get<ViewPosition>().Value - position;
             if (gap.Length() > MostBlended)
             {

@@ -108,15 +108,22 @@ public sealed class RemoteLeadSystem(IPhysics physics) : GroupSystem
     }
 
     /// <summary>Where a car would be, by its last state, some seconds after it.</summary>
-    internal static (Vector3 Position, Quaternion Rotation) Ahead(Member car, float lead)
+    internal static (Vector3 Position, Quaternion Rotation) Ahead(Member car, float lead) =>
+        Along(car, Math.Clamp(lead, 0, MostLead));
+
+    /// <summary>
+    /// Where the path of a car's last state puts it some seconds after that state, or before it for a negative lead:
+    /// a frame that ran longer than the lead was drawn at a moment that the state that came next already lies beyond.
+    /// </summary>
+    internal static (Vector3 Position, Quaternion Rotation) Along(Member car, float lead)
     {
-        lead = Math.Clamp(lead, 0, MostLead);
+        lead = Math.Clamp(lead, -MostLead, MostLead);
         var position = car.Get<Position>().Value;
         var velocity = car.Get<Velocity>().Value;
         var rotation = car.Get<Rotation>().Value;
         var spin = car.Get<AngularVelocity>().Value;
         var rate = spin.Length();
-        if (rate < 1e-4f || lead <= 0)
+        if (rate < 1e-4f || lead == 0)
             return (position + velocity * lead, rotation);
         // The spin is about world axes, so its turn comes after the car's own rotation.
         rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / rate, rate * lead) * rotation);
@@ -133,15 +140,15 @@ public sealed class RemoteLeadSystem(IPhysics physics) : GroupSystem
         return (position + travelled, rotation);
     }
 
-    /// <summary>How fast a car's guessed path runs at that lead, in metres a second.</summary>
+    /// <summary>How fast a car's path runs at that lead, before or after its last state, in metres a second.</summary>
     internal static Vector3 PathVelocity(Member car, float lead)
     {
         const float Span = 1 / 120f;
-        var from = Math.Clamp(lead - Span, 0, MostLead);
-        var to = Math.Clamp(lead, 0, MostLead);
+        var from = Math.Clamp(lead - Span, -MostLead, MostLead);
+        var to = Math.Clamp(lead, -MostLead, MostLead);
         if (to - from < 1e-5f)
             return Vector3.Zero;
-        return (Ahead(car, to).Position - Ahead(car, from).Position) / (to - from);
+        return (Along(car, to).Position - Along(car, from).Position) / (to - from);
     }
 
     /// <summary>

@@ -54,7 +54,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     private bool _ended;
     private float _tickLength;
     private int _stateInputTick;
+    private int _stateTick;
     private int _shownInputTick;
+    private int _shownStateTick;
     private int _shiftedTick;
     private float _drawnMoment;
     private bool _stateArrived;
@@ -112,6 +114,13 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
     /// friend whose pad differs is drawn apart by the difference.
     /// </summary>
     public int RemoteLeadTicks => _shownInputTick > 0 ? Math.Max(Tick - _shownInputTick, 0) : 0;
+
+    /// <summary>
+    /// Ticks by which the server held back the own input in the state that the other cars are drawn from: the pad that
+    /// it keeps for this player. 0 without an own car. Two players whose pads differ by a tick see each other's cars as
+    /// they were a tick apart, whatever their frames do.
+    /// </summary>
+    public int InputPadTicks => _shownInputTick > 0 ? _shownStateTick - _shownInputTick : 0;
 
     /// <param name="room">Names the players of a matchmade game; null without matchmaking.</param>
     public void AssignMatchRoom(IMatchRoom? room) => _matchRoom = room;
@@ -252,7 +261,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
 
     public void ReadState(bool predicted, SnapshotBase from)
     {
-        _stateInputTick = from.AppliedInputTick;
+        (_stateInputTick, _stateTick) = (from.AppliedInputTick, from.Tick);
         _readStateLoop?.Execute(new ReadStateOptions((GameState)from, KeepLocal: !predicted));
     }
 
@@ -512,7 +521,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         _shownInputTick = 0;
         if (hasInput && Find(clientEntity) is { } own)
         {
-            _shownInputTick = _stateInputTick;
+            (_shownInputTick, _shownStateTick) = (_stateInputTick, _stateTick);
             FollowLocally(own);
             _world.AddComponent(own, new InputController(ClientId: 0));
             _world.RemoveComponent<RemoteTag>(own);

@@ -260,13 +260,16 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     /// <summary>
     /// The frame's moment for the netcode. A client keeps to its server's ticks, which go on whatever this machine's
     /// frames do: the game's own time, cut short after a frame of more than a quarter of a second, would leave its
-    /// clock behind the server's after every such frame, and its inputs late, until the states had pulled it back. The
-    /// authority's time is the race's own, and so the game's: a race that the game pauses stands still.
+    /// clock behind the server's after every such frame, and its inputs late, until the states had pulled it back. Its
+    /// moment is now, not the frame's start: the clock is set by how long ago each state arrived, counted back from
+    /// the moment that the netcode reads it, and a busy machine can take a tick or more to get from the frame's start
+    /// to here, which would set the clock that much ahead. The authority's time is the race's own, and so the game's:
+    /// a race that the game pauses stands still.
     /// </summary>
     private TimeData FrameTime(GameInstance loop) =>
         loop.HasAuthority
             ? _timeOrigin.At(Host.Time.Now, Host.Time.Delta)
-            : _realTimeOrigin.At(Host.Time.UnscaledNow, Host.Time.Delta);
+            : _realTimeOrigin.At(Host.Time.SinceStartup, Host.Time.Delta);
 
     // A server that draws nothing has work only when a tick falls due: what arrives in between waits in the socket
     // until then, where a frame in between would only have read it sooner. So its frames keep to its ticks.
