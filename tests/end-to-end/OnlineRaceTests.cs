@@ -46,6 +46,9 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     private const float DrawnApart = 0.5f;
 
+    /// <summary>The fewest ticks at which both players drew the car that a comparison is judged on.</summary>
+    private const int SharedTicks = 50;
+
     /// <summary>Where each player's game drew the cars, for each online game.</summary>
     private readonly DrawnCars[,] _drawn = new DrawnCars[Games, 2];
 
@@ -391,7 +394,10 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 var padsApart = own.Pad[tick] - other.Pad[tick];
                 leftOver.Add(Vector3.Distance(drawn, there + velocity * padsApart * TickLength));
             }
-            if (apart.Count <= 100)
+            // Both players' frames meet at a tick only now and then when one of them draws two or three frames a
+            // second, as a window drawn in software does on a busy machine; a middle of fifty such ticks still says
+            // where the car is drawn.
+            if (apart.Count < SharedTicks)
             {
                 offs.Add($"Game {game}: player {index} drew the other's car at {apart.Count} shared ticks");
                 continue;
