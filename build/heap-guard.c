@@ -5,7 +5,8 @@
 // Every block of at least QUARN_HEAP_GUARD_MIN bytes (256 unless set) gets pages of its own, which end at a page that
 // may never be touched, and is made untouchable when it is freed. Its pages are never handed out again. Smaller
 // blocks, and larger ones while the process holds as many guarded blocks as it may have mappings for, come from the
-// C library as usual. QUARN_HEAP_GUARD_MIN=0 turns the guard off.
+// C library as usual. QUARN_HEAP_GUARD_MIN=0 turns the guard off. QUARN_HEAP_GUARD_MAX, when set, leaves blocks
+// larger than it to the C library too, so that one size of block can be watched in a process that makes many.
 #define _GNU_SOURCE
 #include <dlfcn.h>
 #include <errno.h>
@@ -44,6 +45,7 @@ static char *region;
 static _Atomic uint64_t region_used;
 static _Atomic long live;
 static size_t smallest = 256;
+static size_t largest = 1UL << 32;
 static long most_live;
 static atomic_flag started = ATOMIC_FLAG_INIT;
 
@@ -77,6 +79,9 @@ static void start(void) {
   const char *setting = getenv("QUARN_HEAP_GUARD_MIN");
   if (setting != NULL)
     smallest = strtoul(setting, NULL, 10);
+  setting = getenv("QUARN_HEAP_GUARD_MAX");
+  if (setting != NULL)
+    largest = strtoul(setting, NULL, 10);
   if (smallest == 0)
     return;
   // A guarded block takes two mappings, its pages and the untouchable page after them; the rest of the process keeps
@@ -97,7 +102,7 @@ static void start(void) {
 static void *guarded(size_t size, size_t alignment) {
   if (alignment < 16)
     alignment = 16;
-  if (region == NULL || size < smallest || size > (1UL << 32) || alignment > PAGE || (alignment & (alignment - 1)))
+  if (region == NULL || size < smallest || size > largest || alignment > PAGE || (alignment & (alignment - 1)))
     return NULL;
   if (atomic_fetch_add(&live, 1) >= most_live) {
     atomic_fetch_sub(&live, 1);

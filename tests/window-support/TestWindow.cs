@@ -10,6 +10,20 @@ public sealed class TestWindow : IDisposable
 {
     private static readonly SemaphoreSlim Turn = new(1);
 
+    static TestWindow()
+    {
+        // A virtual display is drawn by Mesa's software rasteriser, whose worker threads can still be signalling a
+        // fence when it has been freed, which now and then corrupts the C heap of a busy machine; with no workers the
+        // drawing thread rasterises its own frames. This covers a test host that opens its windows in process, and
+        // ./test sets it for the programs that tests start. A value already set wins.
+        const string Workers = "LP_NUM_THREADS";
+        if (NativeEnvironment.Get(Workers) is null)
+        {
+            Environment.SetEnvironmentVariable(Workers, "0");
+            NativeEnvironment.Set(Workers, "0");
+        }
+    }
+
     public TestWindow(Host host, int width = 1280, int height = 720, bool? multisampling = null)
     {
         Turn.Wait();
