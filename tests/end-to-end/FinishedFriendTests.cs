@@ -20,12 +20,7 @@ public sealed class FinishedFriendTests(ITestOutputHelper output) : MatchServerP
         using var display = new VirtualDisplay(1280, 720);
         using var adaRace = Join(found[0].Address);
         // A race in a window stays on its results until the player leaves them.
-        using var bobRace = Witness(
-            QuarnProcess.InWindow(
-                display.Name,
-                ["--data", _data["bob"], "--debug", "join", found[1].Address, "--autopilot"]
-            )
-        );
+        using var bobRace = InWindow(display, "bob", found[1].Address);
 
         // The headless game ends as the race does, once every car has crossed the line.
         await Finish(adaRace);

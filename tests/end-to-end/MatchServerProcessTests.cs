@@ -119,6 +119,15 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
         return Witness(new QuarnProcess("--data", data, "join", address, "--headless"));
     }
 
+    /// <summary>
+    /// A player's game in a window, driven by its autopilot: unlike a headless one it stays on the race's results
+    /// until the player leaves them, with its link open for as long as the server keeps it.
+    /// </summary>
+    private protected QuarnProcess InWindow(VirtualDisplay display, string name, string address) =>
+        Witness(
+            QuarnProcess.InWindow(display.Name, ["--data", _data[name], "--debug", "join", address, "--autopilot"])
+        );
+
     private protected static async Task<RaceLine> Finish(QuarnProcess client)
     {
         var line = (await client.WaitForLine("^\\{\"track\".*$")).Value;

@@ -64,6 +64,28 @@ public sealed class MatchRoomTests
         Assert.Equal([true, true], Placed(room));
     }
 
+    // Bob's game dies mid-race and he does not come back. While Ada races he is waited for; once she has crossed the
+    // line and reads her results, nobody who is here races any more, and his seat is given up at his next deadline.
+    [Fact]
+    public void A_friend_who_is_away_is_waited_for_only_while_someone_who_is_here_still_races()
+    {
+        var now = 0L;
+        var room = new MatchRoom(new GameId("game-1"), Racers.Catalog, ReadonlyBundle.Empty) { Clock = () => now };
+        room.AssignTeams([new Team(new TeamId("racers"), [Racers.Member("ada"), Racers.Member("bob")])]);
+        room.CheckExpiredPlayers([new(true, true, "ada"), new(true, true, "bob")], hasCar: _ => true);
+
+        for (now = 0; now <= 120_000; now += 1000)
+            room.CheckExpiredPlayers([new(true, true, "ada")], hasCar: _ => true);
+        Assert.Equal(["ada", "bob"], room.Players.Select(player => player.PlayerId));
+
+        room.MatchStatistics.SetPosition("ada", 0);
+        var finishedAt = now;
+        for (; now <= finishedAt + room.PlayerTimeoutReconnect + 1000; now += 1000)
+            room.CheckExpiredPlayers([new(true, true, "ada")], hasCar: _ => true);
+        Assert.Equal(["ada"], room.Players.Select(player => player.PlayerId));
+        Assert.True(room.EveryoneHasFinished);
+    }
+
     private static bool[] Placed(MatchRoom room) =>
         [
             .. room.ToExtendableGame(new LobbyId("main"))

@@ -118,6 +118,8 @@ public sealed class QuarnTravelHandler : Component
     {
         await Root.Entered.WaitAsync(Destroyed);
         var address = Root.FindScope<MetaClient>()?.GameEntry?.GameUri?.ToString() ?? TargetUri;
+        // The address of a matchmade race carries the player's seat secret, which no line may show.
+        var shown = SeatSecret.Redact(address);
         try
         {
             await Travel(address);
@@ -127,11 +129,13 @@ public sealed class QuarnTravelHandler : Component
             // Whatever stopped the match, the overlay must not stay up over nothing. A server that cannot be reached or
             // that turns the player away is no fault of the game's: the player is told, and the log has one line.
             if (failure is TravelException)
-                Log.Warning($"The race at {address} could not be reached or entered: {failure.Message}");
+                Log.Warning(
+                    $"The race at {shown} could not be reached or entered: {SeatSecret.Redact(failure.Message)}"
+                );
             else if (Root.FindScope<DirectStartService>() is null)
                 Log.Exception(failure, this);
             else
-                Log.Info($"The match could not be reached or built: {failure}");
+                Log.Info($"The match could not be reached or built: {SeatSecret.Redact(failure.ToString())}");
             (OnTravelFailed ?? ((target, error) => ReturnToLobby(Root, Describe(target, error), error)))(
                 (failure as TravelException)?.TargetUri ?? address,
                 failure
@@ -140,7 +144,7 @@ public sealed class QuarnTravelHandler : Component
         catch (Exception failure) when (IsDestroyed)
         {
             // The scene went first, as when a run ends while its race is being reached: nobody waits for it now.
-            Log.Info($"The race at {address} was left while it was being reached: {failure.Message}");
+            Log.Info($"The race at {shown} was left while it was being reached: {SeatSecret.Redact(failure.Message)}");
         }
     }
 

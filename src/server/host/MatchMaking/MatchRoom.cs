@@ -80,7 +80,8 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     /// <summary>
     /// How long a player whose game has gone mid-race is kept, with his car, once nobody of the room is connected: the
     /// room of a race that everyone has left must free its server, but a game that restarts is back well within it.
-    /// While any other player is still racing, one who is away is kept until the race is over.
+    /// While any other player is still racing, one who is away is kept until the others have finished; once those who
+    /// are there have all finished or are out, he is not waited for at all.
     /// </summary>
     public long PlayerTimeoutAway { get; set; } = 60000;
 
@@ -205,6 +206,7 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
     {
         var now = Now;
         var anyoneHere = false;
+        var anyoneRacing = false;
         foreach (var player in _players)
         {
             var connected = IsConnected(connections, player.PlayerId, seatedOnly: true);
@@ -212,6 +214,7 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
                 (player.HasArrived, player.LastSeen) = (true, now);
             player.IsAway = !connected && player.HasArrived && hasCar(player.PlayerId);
             anyoneHere |= connected;
+            anyoneRacing |= connected && !HasPlace(player);
         }
 
         for (var index = _players.Count - 1; index >= 0; index--)
@@ -225,8 +228,11 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
                 _players.RemoveAt(index);
         }
 
-        // His car stands where he left it; the others race on, and he is back in it as soon as his game is.
-        bool WaitsFor(MatchPlayer player) => player.IsAway && (anyoneHere || now - player.LastSeen < PlayerTimeoutAway);
+        // His car stands where he left it; the others race on, and he is back in it as soon as his game is. Once those
+        // who are here have all crossed the line or are out, his car is left standing for good: the race ends without
+        // him, and a friend who reads his results does not keep the server from the next race.
+        bool WaitsFor(MatchPlayer player) =>
+            player.IsAway && (anyoneRacing || !anyoneHere && now - player.LastSeen < PlayerTimeoutAway);
     }
 
     // A race that keeps a car for a player who has gone asks after him every tick.
