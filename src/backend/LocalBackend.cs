@@ -53,7 +53,7 @@ public sealed class LocalBackend : IDisposable
                     new AllowanceStore(_database)
                 ),
                 new PlayerAllowances(options.PlayerBudget, options.Time, options.Log),
-                SessionLines.For(options.Log, LogInterval),
+                SessionLines.For(options.Log, LogInterval, Path.Combine(options.DataFolder, Database.FileName)),
                 new ParseGate(options.MostParsedBytes)
             );
             _clients = Listen(

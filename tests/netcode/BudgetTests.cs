@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Fennic;
 using Fennic.Core.Buffers;
 using Weftron;
@@ -160,11 +161,18 @@ public sealed class BudgetTests
             client.Disconect("leaving\nforged line");
         Pump(transport, handler, clients, () => clients.All(client => client.State == Fennic2State.NotConnected));
 
-        Assert.Equal(Burst, log.Lines.Count(line => line.StartsWith("New client connected", StringComparison.Ordinal)));
+        // Each line names the player and the game of the login.
+        Assert.Equal(
+            Burst,
+            log.Lines.Count(line => Regex.IsMatch(line, "^Player player-\\d+ of game connected from "))
+        );
         Assert.Single(log.Lines, line => line.StartsWith("Login from", StringComparison.Ordinal));
         // A login that does not read is the peer's doing: its line says why, without a stack trace.
         Assert.DoesNotContain(log.Lines, line => line.Contains("   at ", StringComparison.Ordinal));
-        Assert.Equal(Burst, log.Lines.Count(line => line.StartsWith("Disconnecting client", StringComparison.Ordinal)));
+        Assert.Equal(
+            Burst,
+            log.Lines.Count(line => Regex.IsMatch(line, "^Disconnecting player player-\\d+ of game at "))
+        );
         Assert.DoesNotContain(log.Lines, line => line.Contains("\nforged", StringComparison.Ordinal));
 
         // Ten seconds on, the next line of a kind counts those held back.

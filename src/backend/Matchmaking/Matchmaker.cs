@@ -154,6 +154,15 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         }
     }
 
+    /// <summary>The players sent to a running game so far, by their ids, for an operator's line; empty for none.</summary>
+    public string EntrantsOf(GameId gameId)
+    {
+        lock (_lock)
+            return _running.TryGetValue(gameId, out var game)
+                ? string.Join(", ", game.Entrants.Select(player => player.Value).Order(StringComparer.Ordinal))
+                : "";
+    }
+
     /// <summary>The players go to the back of the queue, so that a game nobody can host does not hold up the others.</summary>
     public void Reject(object host, GameId gameId)
     {

@@ -22,6 +22,10 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
 
     private Login? _login;
 
+    // The last login named a profile that is not here, and the log has said so: the requests that the game sends
+    // without a login until its player has read why are no news.
+    private bool _profileUnknown;
+
     public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
     {
         using var reading = backend.Parsing.Open(closed);
@@ -63,7 +67,10 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
 
         var player =
             Volatile.Read(ref _login)?.Player
-            ?? throw new RequestException(Protocol.ErrorCodes.NotAuthenticated, "Log in first.");
+            ?? throw new RequestException(Protocol.ErrorCodes.NotAuthenticated, "Log in first.")
+            {
+                IsLogged = _profileUnknown,
+            };
         return request switch
         {
             { GetCurrentTime: not null } => new()
@@ -114,6 +121,9 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
             invalid.Add(FactorType.GoogleIdToken);
         if (factors.GameCenterAuthData is not null)
             invalid.Add(FactorType.GameCenterAuthData);
+        _profileUnknown = factors.InstallToken is not null && known is null;
+        if (_profileUnknown)
+            ReportUnknownProfile(factors.InstallToken!.Value, request.Parameters?.ToModel() ?? ReadonlyBundle.Empty);
         if (invalid.Count > 0)
             return ClientReplies.BadFactors(invalid);
 
@@ -136,6 +146,22 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         else
             backend.Lines.Logins.Write($"Player {id} logged in");
         return ClientReplies.Authenticated(id, player, newToken);
+    }
+
+    /// <summary>
+    /// Names, once for each install token, a game whose profile this back end does not hold, as after its store was
+    /// wiped or replaced: its player is told so, and his host reads here where the data should have been. The player's
+    /// id is the one that his game says it last logged in as; the token itself is never written.
+    /// </summary>
+    private void ReportUnknownProfile(string token, IReadonlyBundle login)
+    {
+        if (!backend.Lines.UnknownProfiles.IsNew(token))
+            return;
+        var named = login.GetString(Orvanta.Sandbox.AuthParameters.PlayerId, "");
+        var who = named.Length > 0 ? $"player {RequestException.OneLine(named)}" : "a player";
+        backend.Lines.UnknownProfileLines.Write(
+            $"The game of {who} at {peer} logs in with a profile that this back end does not hold: {backend.Lines.StoreFile} may have been wiped or replaced. The game tells its player how to start a new profile."
+        );
     }
 
     private async Task<Protocol.ExecuteCommandResponse> ExecuteAsync(
@@ -166,6 +192,9 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         {
             var search = new Search(id, backend.Players.PeekAsync(id), lobby, attributes);
             var found = await backend.Matchmaker.FindAsync(search, closed);
+            // A friend who is told that there is no race may ask his host why.
+            if (found is null && !closed.IsCancellationRequested)
+                backend.Lines.Games.Write($"No race found for player {id}");
             return ClientReplies.OnlineGame(
                 found,
                 backend.Catalog.Version,

@@ -197,7 +197,9 @@ internal sealed class HostSession : IFrameSession
                 InvalidMatchmakingMembersStateException.Code,
                 "This extension is not on offer to this host."
             );
-        _backend.Lines.Games.Write($"{Name} took more players into {gameId}");
+        _backend.Lines.Games.Write(
+            $"{Name} took more players into {gameId}, which now holds {_backend.Matchmaker.EntrantsOf(gameId)}"
+        );
         return new();
     }
 
@@ -231,7 +233,7 @@ internal sealed class HostSession : IFrameSession
                 InvalidMatchmakingMembersStateException.Code,
                 "This game is not on offer to this host."
             );
-        _backend.Lines.Games.Write($"{Name} accepted {gameId}");
+        _backend.Lines.Games.Write($"{Name} accepted {gameId} for {_backend.Matchmaker.EntrantsOf(gameId)}");
         return new();
     }
 

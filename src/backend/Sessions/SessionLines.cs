@@ -13,19 +13,27 @@ internal sealed record SessionLines(
     RateLimitedLine NewPlayers,
     RateLimitedLine Logins,
     RateLimitedLine Games,
-    RateLimitedLine Rejections
+    RateLimitedLine Rejections,
+    RateLimitedLine UnknownProfileLines,
+    string StoreFile
 )
 {
+    /// <summary>The games whose profile is unknown here and that the log has named.</summary>
+    public UnknownProfiles UnknownProfiles { get; } = new();
+
     /// <summary>The lines of a player or a game that each interval has room for.</summary>
     public const int RecordsPerInterval = 8;
 
-    public static SessionLines For(ILog log, TimeSpan interval) =>
+    /// <param name="storeFile">The file that holds the players, which a host who lost them is told of.</param>
+    public static SessionLines For(ILog log, TimeSpan interval, string storeFile) =>
         new(
             new(log, interval, LogLevel.Info),
             new(log, interval, LogLevel.Error),
             new(log, interval, LogLevel.Info, RecordsPerInterval),
             new(log, interval, LogLevel.Info, RecordsPerInterval),
             new(log, interval, LogLevel.Info, RecordsPerInterval),
-            new(log, interval, LogLevel.Warning)
+            new(log, interval, LogLevel.Warning),
+            new(log, interval, LogLevel.Warning, RecordsPerInterval),
+            storeFile
         );
 }

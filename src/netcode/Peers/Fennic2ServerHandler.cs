@@ -125,11 +125,41 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
             return;
         // The wire's word for a server that stops is no word for an operator.
         var why = reason == ShutdownReason ? "the server closed the race" : Quoted(reason);
-        _departed.Write($"Disconnecting client {ep}: {why}");
+        _departed.Write($"Disconnecting {Who(peer.Uri)} at {ep}: {why}");
         // The transport signs the goodbye, so nobody else can say it in this client's name.
         peer.HasLeft = reason == GameInstance.LeftReason;
         peer.IsConnected = false;
     }
+
+    /// <summary>
+    /// The player and the game that a login path names, "/game/player", for an operator's line; the query, which holds
+    /// the player's seat secret, is never shown. The path has passed the login check, but is kept short all the same.
+    /// </summary>
+    public static string Who(string? loginPath)
+    {
+        var path = Extensions.SeatSecret.PathOf(loginPath ?? "");
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length switch
+        {
+            0 => "a client",
+            1 => $"player {Quoted(Unescaped(parts[0]))}",
+            _ => $"player {Quoted(Unescaped(parts[^1]))} of {Quoted(Unescaped(parts[0]))}",
+        };
+    }
+
+    private static string Unescaped(string part)
+    {
+        try
+        {
+            return Uri.UnescapeDataString(part);
+        }
+        catch (UriFormatException)
+        {
+            return part;
+        }
+    }
+
+    public static string Capitalised(string text) => char.ToUpperInvariant(text[0]) + text[1..];
 
     // A peer names its own reason for leaving: kept short and on one line, it can neither flood nor forge a line.
     private static string Quoted(string reason) =>
@@ -228,7 +258,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
 
         var peer = new Fennic2ServerPeer(packet.CTag, packet.EndPoint, socket, _bufferPool) { Uri = requestUri };
         _peers.Add(packet.CTag, peer);
-        _connected.Write($"New client connected from {packet.EndPoint}");
+        _connected.Write($"{Capitalised(Who(requestUri))} connected from {packet.EndPoint}");
         ConnectedPeers.Enqueue(peer);
     }
 

@@ -150,7 +150,7 @@ internal sealed class ClientRoster(
             if (earlier != connection && earlier.ClientController == entity)
             {
                 _replacedLine.Write(
-                    $"Client {connection.GetStats().SourceAddress} takes over car {entity} from {earlier.GetStats().SourceAddress}, an earlier link of its player"
+                    $"{Fennic2ServerHandler.Capitalised(Fennic2ServerHandler.Who(connection.RequestedUri?.PathAndQuery))} at {connection.GetStats().SourceAddress} is back, and takes over car {entity} from {earlier.GetStats().SourceAddress}, an earlier link of his"
                 );
                 earlier.GiveUpCar(ReplacedReason);
             }

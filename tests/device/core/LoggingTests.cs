@@ -9,6 +9,20 @@ namespace Quarn.Device.Tests;
 
 public sealed class LoggingTests
 {
+    // A run's log is set up with its real period after the logger's worker has begun to wait out the first one.
+    [Fact]
+    public void A_shorter_period_set_while_the_worker_waits_writes_the_first_entries_within_it()
+    {
+        using var logger = new Logger(int.MaxValue, 1000, 100_000);
+        var target = new Target();
+        logger.AddTarget(target);
+        logger.FlushAtAge = 500;
+        // Too young to be due when it comes: only the worker's own period writes it.
+        logger.Log(new LogInfo(LogLevel.Info, "started"));
+
+        Assert.True(SpinWait.SpinUntil(() => !target.Lines.IsEmpty, TimeSpan.FromSeconds(30)));
+    }
+
     [Theory]
     [InlineData(3, 1000)]
     [InlineData(1000, 6)]

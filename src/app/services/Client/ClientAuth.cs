@@ -69,7 +69,13 @@ public static class ClientAuth
             factors.InstallToken = Option.Some(new InstallToken(Token));
         try
         {
-            return await sandbox.AuthAsync(factors, ReadonlyBundle.Of(("device_id", AnalyticsUtils.GetDeviceKey())));
+            return await sandbox.AuthAsync(
+                factors,
+                ReadonlyBundle.Of(
+                    (AuthParameters.DeviceId, AnalyticsUtils.GetDeviceKey()),
+                    (AuthParameters.PlayerId, Host.Current.StoredSettings.GetString(AnalyticsUtils.PlayerIdSetting))
+                )
+            );
         }
         catch (Exception exception)
         {

@@ -362,8 +362,9 @@ public sealed class MetaClient
         funnel?.Send(AppLaunchFunnel.ConnectSuccessStep);
         // A refused login leaves no player id. The attempt goes on: it still counts if the back end serves catalog
         // and player all the same, and ours refuses both. The link stays up, so the next attempt only logs in again.
-        IsProfileUnknown = false;
-        PlayerId = (await ClientAuth.Authorize(_sandbox, () => IsProfileUnknown = true))?.Value ?? "";
+        var unknown = false;
+        PlayerId = (await ClientAuth.Authorize(_sandbox, () => unknown = true))?.Value ?? "";
+        IsProfileUnknown = unknown;
 
         funnel?.Send(AppLaunchFunnel.AuthSuccessStep);
         if (!await TryGetCatalog(waitForLink: false))

@@ -135,6 +135,13 @@ public abstract class MatchmakingTask
             {
                 return await Meta.Api.FindGameAsync(lobby, attributes);
             }
+            catch (ServerException) when (Meta.IsProfileUnknown)
+            {
+                // The back end has lost the profile, as when its data was wiped: the player is told what to do.
+                Log.Warning("The back end refused the search: it does not know this profile");
+                await Meta.ShowLinkProblem();
+                return null;
+            }
             catch (ServerException refused) when (!_isLocal)
             {
                 // The back end is there and says why it cannot search, as when no match server is connected to it.

@@ -22,13 +22,24 @@ public sealed class Logger : IDisposable
 
     public Logger(int flushAtAge, int flushAtCount, int flushAtStrSize)
     {
-        (FlushAtAge, FlushAtCount, FlushAtStrSize) = (flushAtAge, flushAtCount, flushAtStrSize);
+        (_flushAtAge, FlushAtCount, FlushAtStrSize) = (flushAtAge, flushAtCount, flushAtStrSize);
         _queue = new Queue<LogInfo>(2 * flushAtCount);
         new Thread(Work) { Name = "Logger", IsBackground = true }.Start();
     }
 
-    /// <summary>In milliseconds.</summary>
-    public int FlushAtAge { get; set; }
+    /// <summary>In milliseconds. A new age takes effect at once: the worker, which may be waiting out the old one, is woken.</summary>
+    public int FlushAtAge
+    {
+        get => Volatile.Read(ref _flushAtAge);
+        set
+        {
+            Volatile.Write(ref _flushAtAge, value);
+            lock (_worker)
+                Monitor.Pulse(_worker);
+        }
+    }
+
+    private int _flushAtAge;
 
     public int FlushAtCount { get; set; }
 
