@@ -49,6 +49,7 @@ internal static class SimulationSystems
         yield return new VehicleDestructionSystem(options.VehicleFactory);
         yield return new EntityDestructionSystem();
         yield return new VehicleFactorySystem(options.VehicleFactory, options.Stats);
+        yield return new VehiclePaintSystem(options.VehicleFactory);
         yield return new SpeedAffectionStatsFactorySystem(options.Registry.SpeedAffections, options.Stats);
         yield return new SteeringAffectionStatsFactorySystem(options.Registry.SteeringAffections, options.Stats);
         yield return new AmmoFactorySystem(options.AmmoFactory);

@@ -40,6 +40,22 @@ public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServer
         var (adaLine, bobLine) = (await Finish(adaRace), await Finish(bobBack));
         Assert.Single(adaLine.Cars, racer => racer.Name == name);
         Assert.Equal(Places(adaLine), Places(bobLine));
+
+        // The operator reads who did what: every line about a connection names its player and the game, the killed
+        // game's time-out and both friends' leaving among them, and the back end names whom it sent.
+        await server.Process.WaitForLog($"Disconnecting player {ada.Id} of {game} at ");
+        var lines = server
+            .Process.Report()
+            .Split('\n')
+            .Where(line => Regex.IsMatch(line, "connected from|Disconnecting |takes over car|Refused player"))
+            .ToList();
+        Assert.All(
+            lines,
+            line => Assert.Matches($"(player|Player) ({ada.Id}|{bob.Id}) of {game}( at | connected from )", line)
+        );
+        Assert.Contains(lines, line => line.Contains($"Disconnecting player {bob.Id} of {game}"));
+        Assert.True(lines.Count(line => line.Contains($"player {bob.Id} of", StringComparison.OrdinalIgnoreCase)) >= 3);
+        Assert.Matches($"accepted {game} for ({ada.Id}, {bob.Id}|{bob.Id}, {ada.Id})", backend.Process.Report());
     }
 
     // The car that the player's connection drives, and the name that the race shows on it.

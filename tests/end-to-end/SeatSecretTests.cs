@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Weftron.Extensions;
 using Xunit.Abstractions;
 
@@ -28,8 +29,15 @@ public sealed class SeatSecretTests(ITestOutputHelper output) : MatchServerProce
         var path = SeatSecret.PathOf(found[1].Address);
         string[] forged = [path, $"{path}?seat={ada.Secret}", $"{path}?seat={new string('0', 32)}"];
         var strangers = forged.Select(address => Join(address)).ToList();
+        // Each is told at once why, and the server's log names the seat, not the secret.
         foreach (var stranger in strangers)
+        {
             Assert.NotEqual(0, await stranger.WaitForExit());
+            Assert.Contains(QuarnGame.Server.MatchMaking.MatchRoom.WrongSeatReason, stranger.Errors.Split('\n')[^1]);
+        }
+        await server.Process.WaitForLog(
+            $"Refused player {Regex.Escape(bob.Id)} of {Regex.Escape(found[1].GameId.Value)} at "
+        );
 
         Assert.False(adaRace.HasExited || bobRace.HasExited);
         Assert.Equal(

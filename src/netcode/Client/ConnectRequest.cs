@@ -101,7 +101,12 @@ public sealed class ConnectRequest : IDisposable
         _client.RequestUri = _connUri;
         _client.ReplaceSocket(peer, _client.LastEvent);
         while (!_client.ReceivedInfo)
+        {
+            // A server that turns the login down says why, and the player is told at once rather than at the time-out.
+            if (_client.DisconnectReason is { Length: > 0 } refusal)
+                throw Refused(refusal);
             yield return ConnectionEvent.ReceivedServerInfo;
+        }
 
         var isReconnect = !string.IsNullOrEmpty(oldContent);
         if (isReconnect && (oldContent != _client.ContentUri || wasSpectator != _client.SpectatorOnly))

@@ -27,6 +27,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
     private readonly BoundedLogLine _connected;
     private readonly BoundedLogLine _departed;
     private readonly BoundedLogLine _loginFailed;
+    private readonly BoundedLogLine _loginRefused;
     private readonly BoundedLogLine _datagramFailed;
 
     public Fennic2ServerHandler(BufferPoolBase? bufferPool, IWTLogger? logger, TransportSettings transport)
@@ -38,6 +39,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         _connected = new(logger, WTLogLevel.Info, transport.Clock, ArrivalLinesPerInterval);
         _departed = new(logger, WTLogLevel.Info, transport.Clock, ArrivalLinesPerInterval);
         _loginFailed = new(logger, WTLogLevel.Error, transport.Clock);
+        _loginRefused = new(logger, WTLogLevel.Warning, transport.Clock, ArrivalLinesPerInterval);
         _datagramFailed = new(logger, WTLogLevel.Error, transport.Clock);
     }
 
@@ -245,7 +247,10 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
             if (!requestUri.StartsWith('/'))
                 throw new InvalidDataException("The login path does not begin with a slash");
             if (FilterPlayers(packet, requestUri))
+            {
+                Refuse(socket, packet, requestUri);
                 return;
+            }
         }
         catch (Exception error)
         {
@@ -260,6 +265,16 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
         _peers.Add(packet.CTag, peer);
         _connected.Write($"{Capitalised(Who(requestUri))} connected from {packet.EndPoint}");
         ConnectedPeers.Enqueue(peer);
+    }
+
+    // A login that the game knows to be wrong is told so at once, rather than left to wait out its time-out; the
+    // transport signs the refusal, so nobody else can send one in the server's name.
+    private void Refuse(ArdSock2 socket, in ReceivedSmartPacket2 packet, string requestUri)
+    {
+        if (PlayerList?.RefusalOf(requestUri) is not { } reason)
+            return;
+        _loginRefused.Write($"Refused {Who(requestUri)} at {packet.EndPoint}: {reason}");
+        socket.DropClient(packet.CTag, reason);
     }
 
     private void Pong(ArdSock2 socket, in ReceivedSmartPacket2 ping)

@@ -45,6 +45,7 @@ public sealed class ArdSock2(
 
     // Connection requests whose authentication tag the key did not make: a client with another key, or noise.
     private int _unsignedRequests;
+    private IPEndPoint? _lastUnsigned;
     private int _madeRoom;
     private PacketHeader2 _incoming;
     private IFennic2ServerCallbacks? _serverCallbacks;
@@ -311,7 +312,7 @@ public sealed class ArdSock2(
         if (isControl && !_codec.Verify(datagram, header, out controlPayload))
         {
             if (header.ConnectionTag == 0)
-                _unsignedRequests++;
+                (_unsignedRequests, _lastUnsigned) = (_unsignedRequests + 1, datagram.EndPoint);
             return null;
         }
         if (header.ConnectionTag == 0)
@@ -646,7 +647,7 @@ public sealed class ArdSock2(
             );
         if (_unsignedRequests > 0)
             Unsigned?.Invoke(
-                $"Refused {_unsignedRequests} connection requests whose signature does not match this transport key: their game's QUARN_TRANSPORT_KEY may differ from this server's"
+                $"Refused {_unsignedRequests} connection requests whose signature does not match this transport key, the last from {_lastUnsigned}: their game's QUARN_TRANSPORT_KEY may differ from this server's"
             );
         (_refusedConnections, _madeRoom, _fragments.Refused, _unsignedRequests) = (0, 0, 0, 0);
     }

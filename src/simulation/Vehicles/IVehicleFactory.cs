@@ -9,6 +9,9 @@ public interface IVehicleFactory
     void CreateViews(Slice<Entity> entities, Slice<VehicleViewTemplate> templates, Slice<ViewId> views);
 
     void DestroyViews(Slice<ViewId> views);
+
+    /// <summary>Paints the views again if the player's own car is not the one that they were painted for; every tick.</summary>
+    void UpdatePaints() { }
 }
 
 /// <summary>The positions of a body's and its wheels' views in a factory's lists.</summary>

@@ -23,6 +23,24 @@ public sealed class MatchRoomTests
     public void Only_a_login_of_this_game_and_an_expected_player_is_accepted(string path) =>
         Assert.False(Room().VerifyPlayer(path));
 
+    // A wrong secret for a seat that the room holds is answered at once; anyone else it may be about to expect.
+    [Theory]
+    [InlineData("/game-1/ada?seat=wrong", MatchRoom.WrongSeatReason)]
+    [InlineData("/game-1/ada", MatchRoom.WrongSeatReason)]
+    [InlineData("/game-1/ada?seat=s3cret", null)]
+    [InlineData("/game-1/bob?seat=wrong", null)]
+    [InlineData("/game-2/ada?seat=wrong", null)]
+    public void A_login_with_the_wrong_secret_for_an_expected_seat_is_refused_with_a_reason(
+        string login,
+        string? reason
+    )
+    {
+        var room = new MatchRoom(new GameId("game-1"), Racers.Catalog, ReadonlyBundle.Empty);
+        room.AssignTeams([new Team(new TeamId("racers"), [Racers.Member("ada") with { SeatSecret = "s3cret" }])]);
+
+        Assert.Equal(reason, room.VerifyPlayer(login) ? null : room.RefusalOf(login));
+    }
+
     [Fact]
     public void A_game_of_bots_expects_nobody_and_refuses_a_team_that_it_does_not_have()
     {

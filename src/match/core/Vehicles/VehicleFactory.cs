@@ -67,6 +67,7 @@ public sealed class VehicleFactory(
     // before the race starts, so such a change is seen on the grid.
     private void Paint()
     {
+        _paintedOwn = OwnCar();
         foreach (var (body, cars) in FieldsByBody())
         {
             var paints = AssignPaints([.. cars.Select(item => Describe(item.Car))]);
@@ -81,6 +82,29 @@ public sealed class VehicleFactory(
                 LoadViews(item, item.Car, painted, item.WheelPath).WrapErrors();
             }
         }
+    }
+
+    // The player's own car when the views were last painted; none before he has one.
+    private Entity _paintedOwn;
+
+    /// <summary>
+    /// A car that becomes the player's own after its view was made, as his car given back to him when his game comes
+    /// back to a race, is painted as his own, and the other cars of its body make room for it. Nothing changes
+    /// otherwise, so that a car keeps its paint for as long as it races.
+    /// </summary>
+    public void UpdatePaints()
+    {
+        if (OwnCar() is var own && own != default && own != _paintedOwn)
+            Paint();
+    }
+
+    // Allocates nothing, since it runs every tick.
+    private Entity OwnCar()
+    {
+        foreach (var item in _views)
+            if (item.Car != default && world.IsAlive(item.Car) && world.HasComponent<LocalInputTag>(item.Car))
+                return item.Car;
+        return default;
     }
 
     private Dictionary<int, List<ViewItem>> FieldsByBody()

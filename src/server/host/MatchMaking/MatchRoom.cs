@@ -267,6 +267,23 @@ public sealed class MatchRoom(GameId id, ICatalog catalog, IReadonlyBundle attri
         return player.SeatSecret.Length == 0 || SeatSecret.Matches(player.SeatSecret, SeatSecret.Of(requestUri));
     }
 
+    /// <summary>What the game of an expected player whose login shows another secret than his own is answered.</summary>
+    public const string WrongSeatReason = "This login's seat secret is not the one that the back end gave this player";
+
+    /// <summary>
+    /// Why a login of an expected player of this game is refused: his secret is not the one shown. A login of anyone
+    /// else is left unanswered: it may be a friend's whom the back end is giving back to this race just now.
+    /// </summary>
+    public string? RefusalOf(string requestUri)
+    {
+        var path = SeatSecret.PathOf(requestUri);
+        var prefix = $"/{Id}/";
+        if (!path.StartsWith(prefix, StringComparison.Ordinal))
+            return null;
+        var named = FindPlayer(Uri.UnescapeDataString(path[prefix.Length..])) as MatchPlayer;
+        return named is { SeatSecret.Length: > 0 } && !VerifyPlayer(requestUri) ? WrongSeatReason : null;
+    }
+
     /// <summary>Closes a game that is playing; the matchmaker does the rest on its next pass.</summary>
     public void EndMatch()
     {
