@@ -155,7 +155,7 @@ public abstract class MatchmakingTask
             }
             // A link that is being made again is as down as one that is not: the player is asked, and Retry tries
             // the link itself before the search goes out again.
-            if (Meta.IsConnected || !await LinkDialogs.AskToRetry())
+            if (Meta.IsConnected || !await AskToRetry())
                 return null;
             await Meta.WaitForConnection();
         }
@@ -172,7 +172,7 @@ public abstract class MatchmakingTask
             await Meta.WaitForConnection();
         while (!Meta.IsConnected)
         {
-            if (!await LinkDialogs.AskToRetry())
+            if (!await AskToRetry())
             {
                 _stoppedAfter = Elapsed;
                 return false;
@@ -180,6 +180,19 @@ public abstract class MatchmakingTask
             await Meta.WaitForConnection();
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether the player wants the link tried again. A back end that does not know the profile closes the link of a
+    /// game that cannot log in, and no retry changes that: the player is told so, and how to go on, instead.
+    /// </summary>
+    private async Task<bool> AskToRetry()
+    {
+        if (!Meta.IsProfileUnknown)
+            return await LinkDialogs.AskToRetry();
+        Log.Warning("The back end does not know this profile, so no race can be searched for");
+        await Meta.ShowLinkProblem();
+        return false;
     }
 
     /// <summary>Whether a found game can be played. One of another catalog is given up, and the catalog reloaded.</summary>
