@@ -43,17 +43,17 @@ public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServer
 
         // The operator reads who did what: every line about a connection names its player and the game, the killed
         // game's time-out and both friends' leaving among them, and the back end names whom it sent.
-        await server.Process.WaitForLog($"Disconnecting player {ada.Id} of {game} at ");
+        await server.Process.WaitForLog($@"Disconnecting client \S+ \(player {ada.Id} of {game}\)");
         var lines = server
             .Process.Report()
             .Split('\n')
             .Where(line => Regex.IsMatch(line, "connected from|Disconnecting |takes over car|Refused player"))
             .ToList();
-        Assert.All(
+        Assert.All(lines, line => Assert.Matches($"(player|Player) ({ada.Id}|{bob.Id}) of {game}", line));
+        Assert.Contains(
             lines,
-            line => Assert.Matches($"(player|Player) ({ada.Id}|{bob.Id}) of {game}( at | connected from )", line)
+            line => line.Contains("Disconnecting client") && line.Contains($"player {bob.Id} of {game}")
         );
-        Assert.Contains(lines, line => line.Contains($"Disconnecting player {bob.Id} of {game}"));
         Assert.True(lines.Count(line => line.Contains($"player {bob.Id} of", StringComparison.OrdinalIgnoreCase)) >= 3);
         Assert.Matches($"accepted {game} for ({ada.Id}, {bob.Id}|{bob.Id}, {ada.Id})", backend.Process.Report());
     }

@@ -164,14 +164,14 @@ public sealed class BudgetTests
         // Each line names the player and the game of the login.
         Assert.Equal(
             Burst,
-            log.Lines.Count(line => Regex.IsMatch(line, "^Player player-\\d+ of game connected from "))
+            log.Lines.Count(line => Regex.IsMatch(line, "^New client connected from .*: player player-\\d+ of game$"))
         );
         Assert.Single(log.Lines, line => line.StartsWith("Login from", StringComparison.Ordinal));
         // A login that does not read is the peer's doing: its line says why, without a stack trace.
         Assert.DoesNotContain(log.Lines, line => line.Contains("   at ", StringComparison.Ordinal));
         Assert.Equal(
             Burst,
-            log.Lines.Count(line => Regex.IsMatch(line, "^Disconnecting player player-\\d+ of game at "))
+            log.Lines.Count(line => Regex.IsMatch(line, "^Disconnecting client .* \\(player player-\\d+ of game\\): "))
         );
         Assert.DoesNotContain(log.Lines, line => line.Contains("\nforged", StringComparison.Ordinal));
 

@@ -127,7 +127,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
             return;
         // The wire's word for a server that stops is no word for an operator.
         var why = reason == ShutdownReason ? "the server closed the race" : Quoted(reason);
-        _departed.Write($"Disconnecting {Who(peer.Uri)} at {ep}: {why}");
+        _departed.Write($"Disconnecting client {ep} ({Who(peer.Uri)}): {why}");
         // The transport signs the goodbye, so nobody else can say it in this client's name.
         peer.HasLeft = reason == GameInstance.LeftReason;
         peer.IsConnected = false;
@@ -263,7 +263,7 @@ public class Fennic2ServerHandler : IServerHandler, IFennic2Callbacks, IFennic2S
 
         var peer = new Fennic2ServerPeer(packet.CTag, packet.EndPoint, socket, _bufferPool) { Uri = requestUri };
         _peers.Add(packet.CTag, peer);
-        _connected.Write($"{Capitalised(Who(requestUri))} connected from {packet.EndPoint}");
+        _connected.Write($"New client connected from {packet.EndPoint}: {Who(requestUri)}");
         ConnectedPeers.Enqueue(peer);
     }
 

@@ -18,9 +18,9 @@ public sealed class SimulationTests : IDisposable, ISimulationHost, IUserInputSo
     public void Dispose() => _race.Dispose();
 
     [Theory]
-    [InlineData(true, false, 101, typeof(ToxicCollectSystem))]
-    [InlineData(false, true, 83, typeof(CompensationCalculateSystem))]
-    [InlineData(false, false, 82, typeof(GraffitiBombImmunitySystem))]
+    [InlineData(true, false, 102, typeof(ToxicCollectSystem))]
+    [InlineData(false, true, 84, typeof(CompensationCalculateSystem))]
+    [InlineData(false, false, 83, typeof(GraffitiBombImmunitySystem))]
     public void The_role_decides_the_systems_of_a_tick(bool hasAuthority, bool hasHost, int count, Type last)
     {
         using var world = new World();
