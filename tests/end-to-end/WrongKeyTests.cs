@@ -5,6 +5,8 @@ namespace QuarnGame.EndToEnd.Tests;
 /// <summary>An evening on which a friend's game has another transport key than his host's match server.</summary>
 public sealed class WrongKeyTests(ITestOutputHelper output) : MatchServerProcessTests(output)
 {
+    private readonly ITestOutputHelper _output = output;
+
     [Fact]
     public async Task A_friend_with_the_wrong_key_is_told_so_and_no_log_of_the_evening_shows_his_seat_secret()
     {
@@ -20,7 +22,9 @@ public sealed class WrongKeyTests(ITestOutputHelper output) : MatchServerProcess
             )
         );
 
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         Assert.Equal(1, await game.WaitForExit());
+        _output.WriteLine($"The game gave up after {waited.Elapsed.TotalSeconds:F1} s");
         Assert.Contains("QUARN_TRANSPORT_KEY", game.Errors.Split('\n')[^1]);
         await server.Process.WaitForLog("does not match this transport key, the last from 127.0.0.1:");
         Assert.NotEmpty(ada.Secret);
