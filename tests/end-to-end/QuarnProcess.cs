@@ -2,14 +2,13 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Threading.Channels;
+using Hostkit.Testing;
 
 namespace QuarnGame.EndToEnd.Tests;
 
 /// <summary>The real executable as a child process, which is killed when the test is done with it.</summary>
 internal sealed class QuarnProcess : IDisposable
 {
-    private static readonly TimeSpan PatienceLimit = TimeSpan.FromMinutes(4);
-
     private readonly Process _process;
     private readonly string[] _arguments;
     private readonly Channel<string> _lines = Channel.CreateUnbounded<string>();
@@ -70,7 +69,7 @@ internal sealed class QuarnProcess : IDisposable
     /// <summary>Reads the standard output up to the next line that matches.</summary>
     public async Task<Match> WaitForLine(string pattern)
     {
-        using var patience = new CancellationTokenSource(PatienceLimit);
+        using var patience = new CancellationTokenSource(Patience.Process);
         await foreach (var line in _lines.Reader.ReadAllAsync(patience.Token))
         {
             if (Regex.Match(line, pattern) is { Success: true } match)
@@ -84,7 +83,7 @@ internal sealed class QuarnProcess : IDisposable
     public Task WaitForLog(string pattern) =>
         Task.Run(() =>
         {
-            var deadline = DateTime.UtcNow + PatienceLimit;
+            var deadline = DateTime.UtcNow + Patience.Process;
             lock (_errors)
             {
                 while (!Regex.IsMatch(_errors.ToString(), pattern, RegexOptions.Multiline))
@@ -130,15 +129,12 @@ internal sealed class QuarnProcess : IDisposable
     /// <summary>Whether it has ended, so that a wait for something that it would have done can stop at once.</summary>
     public bool HasExited => _process.HasExited;
 
-    /// <summary>How long a test waits at most for what a process should do, however busy the machine.</summary>
-    public static TimeSpan Patience => PatienceLimit;
-
     /// <summary>The process's id, for looking at what it has left behind.</summary>
     public int Id => _process.Id;
 
     public async Task<int> WaitForExit()
     {
-        await _process.WaitForExitAsync().WaitAsync(PatienceLimit);
+        await _process.WaitForExitAsync().WaitAsync(Patience.Process);
         return _process.ExitCode;
     }
 
