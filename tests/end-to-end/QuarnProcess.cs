@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Threading.Channels;
@@ -14,6 +15,12 @@ internal sealed class QuarnProcess : IDisposable
     private readonly Channel<string> _lines = Channel.CreateUnbounded<string>();
     private readonly StringBuilder _errors = new();
 
+    /// <summary>The game's own build, as <c>./quarn</c> runs it.</summary>
+    private static readonly string GameFolder = typeof(QuarnProcess)
+        .Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "GameFolder")
+        .Value!;
+
     public QuarnProcess(params IEnumerable<string> arguments)
         : this(arguments, new Dictionary<string, string>()) { }
 
@@ -23,7 +30,7 @@ internal sealed class QuarnProcess : IDisposable
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         _process = new()
         {
-            StartInfo = new(dotnet, [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), .. _arguments])
+            StartInfo = new(dotnet, [Path.Combine(GameFolder, "quarn.dll"), .. _arguments])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
