@@ -195,7 +195,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(
                 $"Player {index} was back in the lobby {back.Elapsed.TotalSeconds:F2} s after game {round}"
             );
-            Figures.Note("online.back-in-lobby", back.Elapsed.TotalSeconds, "s");
+            Figures.Note("back-in-lobby", back.Elapsed.TotalSeconds, "s");
             game.Look($"online-{round}-player-{index}-lobby");
             var paid = meta.WalletModel.Toxic - before;
             test.RunSeconds(3);
@@ -225,7 +225,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(
                 $"Player {index} was back in the lobby {leaving.Elapsed.TotalSeconds:F2} s after leaving the race"
             );
-            Figures.Note("online.back-after-leaving", leaving.Elapsed.TotalSeconds, "s");
+            Figures.Note("back-after-leaving", leaving.Elapsed.TotalSeconds, "s");
             Assert.Null(host.Scenes.Find<GameHost>());
         }
         else
@@ -320,7 +320,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         say(
             $"A weak connection showed for {weak.Shown.TotalSeconds:F1} s of {weak.Watched.TotalSeconds:F0} s in {look}"
         );
-        Figures.Note("online.weak-link-shown", 100 * weak.Shown / weak.Watched, "%");
+        Figures.Note("weak-link-shown", 100 * weak.Shown / weak.Watched, "%");
         // The results show what the race earned, as the back end counted it, while the player still looks at them.
         Within(game, () => game.Player.Sees("Finish/Reward/Toxic"), "the reward of the online race");
         var summary = RootScope.Current.RequireScope<MetaClient>().PlayerModel.LastRaceSummary;
@@ -404,7 +404,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                     + $"pads' difference, at {apart.Count} ticks; ticks of pad {other.Pads}, the other's {own.Pads}; "
                     + $"ticks of lead {other.Leads}, the other's {own.Leads}; the other raced at {own.MeanSpeed:F1} m/s"
             );
-            Figures.Note("online.other-car-off", left, "m");
+            Figures.Note("other-car-off", left, "m");
             // A knock between cars or a reset to the track moves a car in ways that no guess foresees, and a state
             // corrects it within a few ticks, so the rule is the middle.
             if (left > DrawnApart)

@@ -70,7 +70,7 @@ public sealed class RefusedRaceTests(ITestOutputHelper output) : IDisposable
         var dialog = player.Dialog!;
         output.WriteLine($"{waited.Elapsed.TotalSeconds:F1} s: {dialog.Title}: {dialog.Message}");
 
-        Figures.Note("online.refused-race-told", waited.Elapsed.TotalSeconds, "s");
+        Figures.Note("refused-race-told", waited.Elapsed.TotalSeconds, "s");
         Assert.Equal("The race cannot be joined", dialog.Title);
         Assert.Contains("QUARN_TRANSPORT_KEY", dialog.Message);
         Assert.EndsWith("You return to the lobby.", dialog.Message);

@@ -92,7 +92,7 @@ public sealed class WeakLinkTests(ITestOutputHelper output) : IDisposable
         // A clock read at the frame's start is off by the difference between two waits, and so ahead of its states
         // in every other frame.
         var behind = ahead.Count(ticks => ticks < 0);
-        Figures.Note("online.frames-behind-states", 100.0 * behind / ahead.Count, "%");
+        Figures.Note("frames-behind-states", 100.0 * behind / ahead.Count, "%");
         Assert.True(behind < ahead.Count / 2, $"The state drawn from, in ticks after the frame's: {told}");
         Assert.Empty(game.Test.Errors);
     }

@@ -12,7 +12,7 @@ public static class Figures
 {
     private static readonly Lock Gate = new();
 
-    /// <param name="name">Lower case, its parts joined by dots and hyphens, such as "lobby.back-after-race".</param>
+    /// <param name="name">Lower case, its parts joined by dots and hyphens, such as "back-in-lobby".</param>
     public static void Note(string name, double value, string unit)
     {
         if (Environment.GetEnvironmentVariable("QUARN_FIGURES") is not { Length: > 0 } file)
