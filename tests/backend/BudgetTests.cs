@@ -278,7 +278,7 @@ public sealed class BudgetTests : BackendFixture
                     Assert.NotNull(answer.ResponseUncompressed.Response.Success.KeepAlive);
                     return;
                 }
-                catch (IOException) when (patience.Elapsed < TimeSpan.FromMinutes(1))
+                catch (IOException) when (patience.Elapsed < Patience.Reply)
                 {
                     Thread.Sleep(10);
                 }
@@ -307,7 +307,7 @@ public sealed class BudgetTests : BackendFixture
 
     private static async Task WaitFor(Func<bool> condition)
     {
-        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        using var patience = new CancellationTokenSource(Patience.Reply);
         while (!condition())
             await Task.Delay(10, patience.Token);
     }

@@ -39,7 +39,7 @@ public sealed class OperatorRecordTests : BackendFixture
 
     private static async Task Until(Func<bool> condition)
     {
-        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        using var patience = new CancellationTokenSource(Patience.Reply);
         while (!condition())
             await Task.Delay(20, patience.Token);
     }

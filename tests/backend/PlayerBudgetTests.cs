@@ -80,6 +80,6 @@ public sealed class PlayerBudgetTests : BackendFixture
     private static async Task WaitFor(Func<bool> condition)
     {
         for (var watch = System.Diagnostics.Stopwatch.StartNew(); !condition(); await Task.Delay(20))
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "The condition was not met in time.");
+            Assert.True(watch.Elapsed < Patience.Reply, "The condition was not met in time.");
     }
 }

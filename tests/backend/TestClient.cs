@@ -16,7 +16,7 @@ namespace QuarnGame.Backend.Tests;
 /// <summary>The game's real client stack, from the sandbox down to the socket, counting how often it fetches the player.</summary>
 internal sealed class TestClient : IGatewayClient, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = Hostkit.Testing.Patience.Reply;
 
     private readonly GatewayPump _pump;
     private int _fetches;

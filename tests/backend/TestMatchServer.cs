@@ -16,7 +16,7 @@ internal sealed class TestMatchServer : IDisposable
 
     public TestMatchServer(int port, string address)
     {
-        var timeout = TimeSpan.FromSeconds(20);
+        var timeout = Patience.Reply;
         _address = address;
         _link = new(
             "test",

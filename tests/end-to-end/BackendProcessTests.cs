@@ -88,7 +88,7 @@ public sealed class BackendProcessTests : IDisposable
         public async Task ReturnAndAudit(int port)
         {
             Dispose();
-            var patience = TimeSpan.FromSeconds(30);
+            var patience = Patience.Reply;
             var link = new GatewayClient(
                 "earner",
                 new GatewayTcpConnectionFactory("127.0.0.1", port, patience),

@@ -27,8 +27,10 @@ public sealed class FinishedFriendTests(ITestOutputHelper output) : MatchServerP
         var ended = Stopwatch.StartNew();
         var (next, address) = await ada.Find(backend.Port);
         _output.WriteLine($"The next race was found {ended.Elapsed.TotalSeconds:F1} s after the last car finished");
+        Figures.Note("friends.next-race.beside-results", ended.Elapsed.TotalSeconds, "s");
         Assert.NotEqual(found[0].GameId, next);
-        Assert.True(ended.Elapsed < TimeSpan.FromSeconds(15), $"{ended.Elapsed.TotalSeconds:F1} s");
+        // A server held by the friend on the results would keep the search waiting for as long as he stays there.
+        Assert.True(ended.Elapsed < Patience.Reply, $"{ended.Elapsed.TotalSeconds:F1} s");
 
         // The friend on the results was let go by the server, and his game says nothing of it to him.
         await bobRace.WaitForLog("closed the link of the finished race");

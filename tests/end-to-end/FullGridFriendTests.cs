@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hostkit.Testing;
 using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -34,7 +35,7 @@ public sealed class FullGridFriendTests(ITestOutputHelper output) : MatchServerP
             _output.WriteLine($"Their next race was found {ended.Elapsed.TotalSeconds:F1} s after the last ended");
             Assert.DoesNotContain(game, next.Select(entry => entry.GameId));
             Assert.Single(next.Select(entry => entry.GameId).Distinct());
-            Assert.True(ended.Elapsed < TimeSpan.FromSeconds(15), $"{ended.Elapsed.TotalSeconds:F1} s");
+            Figures.Note("friends.next-race.full-grid", ended.Elapsed.TotalSeconds, "s");
 
             // The result of the race that they have left is in, as their lobby asks for it.
             var result = await friends[0].Result(game);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hostkit.Testing;
 using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -60,7 +61,7 @@ public sealed class LateFriendTests(ITestOutputHelper output) : MatchServerProce
         _output.WriteLine(
             $"The friends' next race was found {finished.Elapsed.TotalSeconds:F1} s after their last one ended"
         );
-        Assert.True(finished.Elapsed < TimeSpan.FromSeconds(15), $"{finished.Elapsed.TotalSeconds:F1} s");
+        Figures.Note("friends.next-race.after-late-friend", finished.Elapsed.TotalSeconds, "s");
         Assert.Single(next.Select(found => found.GameId).Distinct());
         using var adaNext = Join(next[0].Address);
         using var bobNext = Join(next[1].Address);

@@ -1,5 +1,6 @@
 using System.Net.Http;
 using System.Text;
+using Hostkit.Testing;
 using Weftron.Extensions;
 
 namespace QuarnGame.EndToEnd.Tests;
@@ -11,7 +12,7 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
     // request could be on its way to closing as that request is sent, and lose it.
     private static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.Zero })
     {
-        Timeout = TimeSpan.FromSeconds(30),
+        Timeout = Patience.Reply,
     };
 
     public static async Task<MatchServerProcess> Start(string dataFolder, params string[] settings)
@@ -57,7 +58,7 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
     /// </summary>
     public async Task WaitForStats(Func<string, bool> condition, params QuarnProcess[] awaited)
     {
-        var deadline = DateTime.UtcNow + QuarnProcess.Patience;
+        var deadline = DateTime.UtcNow + Patience.Process;
         var stats = "";
         while (!condition(stats = await Get("/stats")))
         {
@@ -72,7 +73,7 @@ internal sealed record MatchServerProcess(QuarnProcess Process, int AdminPort) :
     /// <summary>Polls the server until the player, by the name in its login path, has been given a car.</summary>
     public async Task WaitForCar(string player, params QuarnProcess[] awaited)
     {
-        var deadline = DateTime.UtcNow + QuarnProcess.Patience;
+        var deadline = DateTime.UtcNow + Patience.Process;
         while (!await HasCar(player))
         {
             if (Array.Find([Process, .. awaited], process => process.HasExited) is { } ended)

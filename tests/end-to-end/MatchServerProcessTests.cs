@@ -165,7 +165,7 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
         public async Task<long> LogIn(int port)
         {
             _pump?.Dispose();
-            var patience = TimeSpan.FromSeconds(30);
+            var patience = Patience.Reply;
             var link = new GatewayClient(
                 "searcher",
                 new GatewayTcpConnectionFactory("127.0.0.1", port, patience),
@@ -207,7 +207,7 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
         /// <summary>Asks for the game's result until the server has reported it.</summary>
         public async Task<GameResultWithProcessingTransactionResults> Result(GameId game)
         {
-            using var patience = new CancellationTokenSource(QuarnProcess.Patience);
+            using var patience = new CancellationTokenSource(Patience.Process);
             while (true)
             {
                 try

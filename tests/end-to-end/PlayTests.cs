@@ -29,7 +29,7 @@ public sealed class PlayTests : IDisposable
             Assert.NotEmpty(orphans);
             killed.Kill();
             // Nobody is left to stop the match server, so it sees for itself that the game has gone.
-            await WaitUntilGone(orphans, TimeSpan.FromSeconds(30));
+            await WaitUntilGone(orphans, Patience.Reply);
         }
 
         // The same player again, from the profile and the back end's store that the killed run left.
@@ -38,7 +38,7 @@ public sealed class PlayTests : IDisposable
         var children = Descendants(ended.Id);
         ended.Terminate();
         Assert.Equal(0, await ended.WaitForExit());
-        await WaitUntilGone(children, TimeSpan.FromSeconds(10));
+        await WaitUntilGone(children, Patience.Reply);
         Assert.DoesNotContain("   at ", ended.Errors);
     }
 

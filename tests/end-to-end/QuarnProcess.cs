@@ -1,19 +1,25 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Threading.Channels;
+using Hostkit.Testing;
 
 namespace QuarnGame.EndToEnd.Tests;
 
 /// <summary>The real executable as a child process, which is killed when the test is done with it.</summary>
 internal sealed class QuarnProcess : IDisposable
 {
-    private static readonly TimeSpan PatienceLimit = TimeSpan.FromMinutes(4);
-
     private readonly Process _process;
     private readonly string[] _arguments;
     private readonly Channel<string> _lines = Channel.CreateUnbounded<string>();
     private readonly StringBuilder _errors = new();
+
+    /// <summary>The game's own build, as <c>./quarn</c> runs it.</summary>
+    private static readonly string GameFolder = typeof(QuarnProcess)
+        .Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "GameFolder")
+        .Value!;
 
     public QuarnProcess(params IEnumerable<string> arguments)
         : this(arguments, new Dictionary<string, string>()) { }
@@ -24,7 +30,7 @@ internal sealed class QuarnProcess : IDisposable
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         _process = new()
         {
-            StartInfo = new(dotnet, [Path.Combine(AppContext.BaseDirectory, "quarn.dll"), .. _arguments])
+            StartInfo = new(dotnet, [Path.Combine(GameFolder, "quarn.dll"), .. _arguments])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -70,7 +76,7 @@ internal sealed class QuarnProcess : IDisposable
     /// <summary>Reads the standard output up to the next line that matches.</summary>
     public async Task<Match> WaitForLine(string pattern)
     {
-        using var patience = new CancellationTokenSource(PatienceLimit);
+        using var patience = new CancellationTokenSource(Patience.Process);
         await foreach (var line in _lines.Reader.ReadAllAsync(patience.Token))
         {
             if (Regex.Match(line, pattern) is { Success: true } match)
@@ -84,7 +90,7 @@ internal sealed class QuarnProcess : IDisposable
     public Task WaitForLog(string pattern) =>
         Task.Run(() =>
         {
-            var deadline = DateTime.UtcNow + PatienceLimit;
+            var deadline = DateTime.UtcNow + Patience.Process;
             lock (_errors)
             {
                 while (!Regex.IsMatch(_errors.ToString(), pattern, RegexOptions.Multiline))
@@ -130,15 +136,12 @@ internal sealed class QuarnProcess : IDisposable
     /// <summary>Whether it has ended, so that a wait for something that it would have done can stop at once.</summary>
     public bool HasExited => _process.HasExited;
 
-    /// <summary>How long a test waits at most for what a process should do, however busy the machine.</summary>
-    public static TimeSpan Patience => PatienceLimit;
-
     /// <summary>The process's id, for looking at what it has left behind.</summary>
     public int Id => _process.Id;
 
     public async Task<int> WaitForExit()
     {
-        await _process.WaitForExitAsync().WaitAsync(PatienceLimit);
+        await _process.WaitForExitAsync().WaitAsync(Patience.Process);
         return _process.ExitCode;
     }
 

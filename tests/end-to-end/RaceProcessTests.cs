@@ -181,7 +181,7 @@ public sealed class RaceProcessTests : IDisposable
         await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(1)));
         display.Xdotool("key", "Return");
 
-        Assert.Same(exit, await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Same(exit, await Task.WhenAny(exit, Task.Delay(Patience.Reply)));
         Assert.Equal(0, await exit);
         Assert.Empty(LoggedErrors());
     }

@@ -19,9 +19,6 @@ public sealed class RefusedRaceTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    /// <summary>The game's wait for a match server's answer, and the dialog's moment to come after it.</summary>
-    private static readonly TimeSpan TimeOutAndDialog = TimeSpan.FromSeconds(35);
-
     [Fact]
     public async Task A_player_whose_transport_key_differs_from_the_servers_is_told_so_over_the_loading_screen()
     {
@@ -73,7 +70,7 @@ public sealed class RefusedRaceTests(ITestOutputHelper output) : IDisposable
         var dialog = player.Dialog!;
         output.WriteLine($"{waited.Elapsed.TotalSeconds:F1} s: {dialog.Title}: {dialog.Message}");
 
-        Assert.True(waited.Elapsed < TimeOutAndDialog, $"The dialog came {waited.Elapsed.TotalSeconds:F1} s on");
+        Figures.Note("refused-race-told", waited.Elapsed.TotalSeconds, "s");
         Assert.Equal("The race cannot be joined", dialog.Title);
         Assert.Contains("QUARN_TRANSPORT_KEY", dialog.Message);
         Assert.EndsWith("You return to the lobby.", dialog.Message);

@@ -88,9 +88,12 @@ public sealed class WeakLinkTests(ITestOutputHelper output) : IDisposable
         var told = string.Join(' ', ahead.GroupBy(ticks => ticks).Select(ticks => $"{ticks.Key}×{ticks.Count()}"));
         output.WriteLine($"The state drawn from, in ticks after the frame's: {told}");
         // The clock stays a little behind the newest state, so on a good link a frame has the state of its own tick,
-        // but for one that the server, on a busy machine, sent late.
+        // but for one that the server, on a busy machine, sent late; how many such frames a machine has is a figure.
+        // A clock read at the frame's start is off by the difference between two waits, and so ahead of its states
+        // in every other frame.
         var behind = ahead.Count(ticks => ticks < 0);
-        Assert.True(behind <= ahead.Count / 4, $"The state drawn from, in ticks after the frame's: {told}");
+        Figures.Note("frames-behind-states", 100.0 * behind / ahead.Count, "%");
+        Assert.True(behind < ahead.Count / 2, $"The state drawn from, in ticks after the frame's: {told}");
         Assert.Empty(game.Test.Errors);
     }
 

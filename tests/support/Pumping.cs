@@ -3,8 +3,6 @@ namespace Hostkit.Testing;
 /// <summary>Waits for what a pumped object will do once the network or another thread has done its share.</summary>
 public static class Pumping
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
     public static void PumpUntil(Action step, Func<bool> condition)
     {
         var reached = SpinWait.SpinUntil(
@@ -13,7 +11,7 @@ public static class Pumping
                 step();
                 return condition();
             },
-            Patience
+            Testing.Patience.Reply
         );
         if (!reached)
             throw new TimeoutException("The condition did not come about.");

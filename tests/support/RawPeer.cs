@@ -7,8 +7,6 @@ namespace Hostkit.Testing;
 /// <summary>One end of a loopback TCP connection of length frames, for tests that decide every byte.</summary>
 public sealed class RawPeer : IDisposable
 {
-    private const int PatienceMilliseconds = 20_000;
-
     private readonly TcpListener? _listener;
     private NetworkStream? _stream;
 
@@ -68,7 +66,11 @@ public sealed class RawPeer : IDisposable
     {
         try
         {
-            for (var deadline = Environment.TickCount64 + PatienceMilliseconds; Stream.ReadByte() >= 0; )
+            for (
+                var deadline = Environment.TickCount64 + (long)Patience.Reply.TotalMilliseconds;
+                Stream.ReadByte() >= 0;
+
+            )
             {
                 if (Environment.TickCount64 > deadline)
                     throw new TimeoutException("The connection is still open.");
@@ -104,6 +106,6 @@ public sealed class RawPeer : IDisposable
     private static NetworkStream Open(Socket socket)
     {
         socket.NoDelay = true;
-        return new(socket, ownsSocket: true) { ReadTimeout = PatienceMilliseconds };
+        return new(socket, ownsSocket: true) { ReadTimeout = (int)Patience.Reply.TotalMilliseconds };
     }
 }

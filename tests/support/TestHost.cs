@@ -10,9 +10,6 @@ namespace Hostkit.Testing;
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    // A last guard only: a busy machine runs frames many times slower than an idle one.
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
-
     private readonly TemporaryFolder _folder = new();
     private readonly ConcurrentQueue<LogMessage> _messages = new();
 
@@ -77,7 +74,7 @@ public sealed class TestHost : IDisposable
 
     /// <summary>Runs frames until the condition holds; fails, with the logged errors, after minutes of real time.</summary>
     public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
-        RunUntil(condition, Patience, what);
+        RunUntil(condition, Testing.Patience.Process, what);
 
     /// <summary>Runs frames until the condition holds; fails, with the logged errors, after that much real time.</summary>
     public void RunUntil(

@@ -135,17 +135,27 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
         if (known is not null)
             Spend(known, PlayerAllowances.Kind.Command);
         place.LoggingIn();
-        var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
-        using var seat = backend.Players.Hold(id);
-        var player = await backend.Players.FetchAsync(id, login: request.Parameters?.ToModel() ?? ReadonlyBundle.Empty);
-        var newToken = known is null ? backend.Tokens.Issue(id) : null;
-        SwitchTo(new(id, backend.Players.Hold(id)));
-        place.LoggedIn(id.Value);
-        if (known is null)
-            backend.Lines.NewPlayers.Write($"New player {id}");
-        else
-            backend.Lines.Logins.Write($"Player {id} logged in");
-        return ClientReplies.Authenticated(id, player, newToken);
+        try
+        {
+            var id = known ?? new PlayerId($"{Guid.NewGuid():N}");
+            using var seat = backend.Players.Hold(id);
+            var player = await backend.Players.FetchAsync(
+                id,
+                login: request.Parameters?.ToModel() ?? ReadonlyBundle.Empty
+            );
+            var newToken = known is null ? backend.Tokens.Issue(id) : null;
+            SwitchTo(new(id, backend.Players.Hold(id)));
+            place.LoggedIn(id.Value);
+            if (known is null)
+                backend.Lines.NewPlayers.Write($"New player {id}");
+            else
+                backend.Lines.Logins.Write($"Player {id} logged in");
+            return ClientReplies.Authenticated(id, player, newToken);
+        }
+        finally
+        {
+            place.LoginServed();
+        }
     }
 
     /// <summary>

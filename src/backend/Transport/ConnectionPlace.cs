@@ -35,6 +35,12 @@ internal sealed class ConnectionPlace(
     /// <summary>Set, under the roster's lock, once the place no longer counts.</summary>
     public bool Left { get; set; }
 
+    /// <summary>Set, under the roster's lock, while a login that came in time is served.</summary>
+    public bool IsServed { get; set; }
+
+    /// <summary>Set, under the roster's lock, once the login's time is up.</summary>
+    public bool IsOverdue { get; set; }
+
     /// <summary>The player who logged in on the connection, under the roster's lock.</summary>
     public string? Player { get; set; }
 
@@ -46,6 +52,9 @@ internal sealed class ConnectionPlace(
 
     /// <summary>Keeps the place from newcomers while a login that was let through is served.</summary>
     public void LoggingIn() => roster.LoggingIn(this);
+
+    /// <summary>Ends the serving of a login; a login that failed after its time was up ends the connection.</summary>
+    public void LoginServed() => roster.LoginServed(this);
 
     /// <summary>Makes the place the connection's for good, as a connection of <paramref name="player"/>.</summary>
     public void LoggedIn(string player) => roster.LoggedIn(this, player);

@@ -91,17 +91,35 @@ internal sealed class ConnectionRoster(FrameBudget budget, bool wantsLogin)
 
     /// <summary>
     /// Keeps the place from newcomers while a login that is let through is served, which takes a moment for a new
-    /// player; the login's deadline still holds.
+    /// player. The login came in time, so its deadline waits for the serving: a busy machine, or a store that is
+    /// locked a while, is no fault of the player's. Should the login fail, a deadline that passed meanwhile ends the
+    /// connection then.
     /// </summary>
     public void LoggingIn(ConnectionPlace place)
     {
         lock (_lock)
         {
-            if (place.Left || place.Waiting is not { } node)
+            if (place.Left)
+                return;
+            place.IsServed = true;
+            if (place.Waiting is not { } node)
                 return;
             _waiting.Remove(node);
             place.Waiting = null;
         }
+    }
+
+    /// <summary>Ends the serving of a login, whatever came of it.</summary>
+    public void LoginServed(ConnectionPlace place)
+    {
+        lock (_lock)
+        {
+            place.IsServed = false;
+            if (place.IsKept || place.Left || !place.IsOverdue)
+                return;
+        }
+        Expired?.Invoke(place);
+        place.End();
     }
 
     public void LoggedIn(ConnectionPlace place, string player)
@@ -142,8 +160,13 @@ internal sealed class ConnectionRoster(FrameBudget budget, bool wantsLogin)
     private void Expire(ConnectionPlace place)
     {
         lock (_lock)
+        {
             if (place.IsKept || place.Left)
                 return;
+            place.IsOverdue = true;
+            if (place.IsServed)
+                return;
+        }
         Expired?.Invoke(place);
         place.End();
     }

@@ -167,7 +167,7 @@ public sealed class BridgeTests : IDisposable
         _host.Host.Get<WatchdogPlugin>().Patience = TimeSpan.FromMilliseconds(5);
         PlatformManagement.EnableAnrWatchDog(true);
         JniDispatcher.Flush();
-        Assert.True(SpinWait.SpinUntil(() => _host.Warnings.Count > 0, TimeSpan.FromMinutes(1)));
+        Assert.True(SpinWait.SpinUntil(() => _host.Warnings.Count > 0, Patience.Reply));
         PlatformManagement.CauseAnr();
         Assert.Single(_host.Warnings);
     }

@@ -33,7 +33,7 @@ public sealed class LoggingTests
         logger.AddTarget(batched);
         logger.Log(new LogInfo(LogLevel.Info, "lost", StackTrace: "large"));
         logger.InvokeFlush();
-        Assert.True(SpinWait.SpinUntil(() => !batched.FailsOnce, TimeSpan.FromMinutes(1)));
+        Assert.True(SpinWait.SpinUntil(() => !batched.FailsOnce, Patience.Reply));
 
         logger.Log(new LogInfo(LogLevel.Error, "aa"));
         logger.Log(new LogInfo(LogLevel.Warning, "{0", 4));
@@ -41,7 +41,7 @@ public sealed class LoggingTests
         logger.AddTarget(instant, instantFlush: true);
         logger.Log(new LogInfo(LogLevel.Info, "d"));
 
-        Assert.True(SpinWait.SpinUntil(() => batched.Lines.Count >= 3, TimeSpan.FromMinutes(1)));
+        Assert.True(SpinWait.SpinUntil(() => batched.Lines.Count >= 3, Patience.Reply));
         Assert.Equal(["[   Error : 0] aa", "[ Warning : 4] {0", "[    Info : 0] cc"], batched.Lines.Take(3));
         Assert.Equal("[    Info : 0] d", instant.Lines.Last());
     }

@@ -93,8 +93,7 @@ public sealed class ClientTests : IDisposable, ILogFactory
         _client.Service();
         ReadRequest();
 
-        _clock.Advance(TimeSpan.FromSeconds(5));
-        _client.Service();
+        Pumped(TimeSpan.FromSeconds(5));
         var unsent = Ask("b");
         _client.Service();
 
@@ -108,6 +107,32 @@ public sealed class ClientTests : IDisposable, ILogFactory
         _client.Service();
         _server.Write(RawPeer.Frame(Plain(Reply(ReadRequest().RequestUncompressed.RequestId, 1))));
         PumpUntil(_client.Service, () => again.IsCompletedSuccessfully);
+    }
+
+    /// <summary>
+    /// A pump that stood still, as on a machine that slept or was starved, heard nothing meanwhile: neither could the
+    /// peer beside it speak, and an answer that waited in the socket is taken, however late it is read.
+    /// </summary>
+    [Fact]
+    public async Task The_time_that_this_end_stood_still_is_not_the_peers_silence()
+    {
+        Connect();
+        var answered = Ask("a", seconds: 10);
+        _client.Service();
+        ReadRequest();
+        Pumped(TimeSpan.FromSeconds(4));
+
+        _server.Write(RawPeer.Frame(Plain(Reply("a", 7))));
+        _clock.Advance(TimeSpan.FromSeconds(20));
+        PumpUntil(_client.Service, () => answered.IsCompleted);
+        Assert.Equal(7, (await answered).Error.Code);
+
+        // Both stood still: nothing came, and the link stays up until the peer is silent while this end runs.
+        _clock.Advance(TimeSpan.FromSeconds(30));
+        Pumped(TimeSpan.FromSeconds(4.5));
+        Assert.Equal(GatewayConnectionState.Connected, _client.State);
+        Pumped(TimeSpan.FromSeconds(1));
+        Assert.Equal(GatewayConnectionState.Disconnected, _client.State);
     }
 
     [Fact]
@@ -305,6 +330,16 @@ public sealed class ClientTests : IDisposable, ILogFactory
             compress,
             _clock
         );
+    }
+
+    /// <summary>Pumps the client through that much time, a tenth of a second a step, as a running game does.</summary>
+    private void Pumped(TimeSpan time)
+    {
+        for (var passed = TimeSpan.Zero; passed < time; passed += TimeSpan.FromSeconds(0.1))
+        {
+            _clock.Advance(TimeSpan.FromSeconds(0.1));
+            _client.Service();
+        }
     }
 
     private void Connect()

@@ -15,7 +15,7 @@ public sealed class NetworkedRace : IDisposable
 {
     public const string Service = "race";
 
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Patience = Hostkit.Testing.Patience.Process;
 
     private readonly List<RaceNode> _clients = [];
 

@@ -16,9 +16,6 @@ namespace QuarnGame.Server.Window.Tests;
 /// <summary>A networked race seen in a window: a match server and a second player run as processes of their own.</summary>
 public sealed class NetworkedRaceWindowTests(ITestOutputHelper output) : IDisposable
 {
-    // The server and the other player start, and this one loads its race in a window, on a machine that may be busy.
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
-
     private readonly TemporaryFolder _data = new();
     private readonly List<(Process Process, string Arguments, StringBuilder Errors)> _processes = [];
 
@@ -62,7 +59,7 @@ public sealed class NetworkedRaceWindowTests(ITestOutputHelper output) : IDispos
         // A link that is lost ends the wait at once: the logs below then say why.
         test.RunUntil(
             () => Lost(host) || host.Scenes.Find<GameHost>() is { Simulation: { } race } && Cars(race) == 2,
-            Patience,
+            Patience.Process,
             "both cars in the race"
         );
         Assert.False(Lost(host), "The link to the match server was lost before both cars were in the race");
@@ -75,7 +72,7 @@ public sealed class NetworkedRaceWindowTests(ITestOutputHelper output) : IDispos
                 Lost(host)
                 || Vector3.Distance(before, race.World.GetComponent<Position>(other).Value) > 5
                     && FollowedFromBehind(host, race, out _),
-            Patience,
+            Patience.Process,
             "the other car to move, with the camera behind this player's"
         );
         Assert.False(Lost(host), "The link to the match server was lost before the other car moved");

@@ -13,8 +13,12 @@ internal sealed class ConnectedState<TRequest, TResponse>(
 ) : LinkState<TRequest, TResponse>(link)
     where TRequest : class
 {
+    /// <summary>The longest wait between two pump steps that is taken for a slow step rather than a stall.</summary>
+    private static readonly TimeSpan SlowestStep = TimeSpan.FromMilliseconds(250);
+
     private readonly Action _wake = link.Wake;
     private long _lastSentAt = link.Settings.Time.GetTimestamp();
+    private readonly OwnStalls _stalls = new(link.Settings.Time, SlowestStep);
 
     public override GatewayConnectionState State => GatewayConnectionState.Connected;
 
@@ -38,14 +42,16 @@ internal sealed class ConnectedState<TRequest, TResponse>(
 
         try
         {
-            requests.CancelOutdatedRequests();
+            _stalls.Step();
             foreach (var request in requests.GetNotSentRequests())
                 SendRequest(request);
             KeepLinkAlive();
             connection.Service();
             while (connection.DequeueNextMessage() is { IsExists: true } frame)
                 HandleIncoming(frame.Value);
-            if (connection.TimeFromLastReceivedMessage >= Settings.SilenceLimit)
+            // After the reading, so that an answer which came while this end stood still is taken, not timed out.
+            requests.CancelOutdatedRequests();
+            if (_stalls.Silence(connection.TimeFromLastReceivedMessage) >= Settings.SilenceLimit)
                 connection.Disconnect();
             else
                 connection.NotifyWhenReadable(_wake);
