@@ -286,6 +286,56 @@ public sealed class BudgetTests : BackendFixture
         });
     }
 
+    // A block of zeros packs some two-hundredfold, so a frame of a few kilobytes unpacks to what no port would read.
+    [Theory]
+    [InlineData(200, 4096, true)]
+    [InlineData(300, 4096, false)]
+    [InlineData(200, 128, false)]
+    public async Task A_compressed_request_unpacks_only_to_its_ports_longest_frame_and_within_its_budget(
+        int unpackedKiB,
+        int budgetKiB,
+        bool answered
+    )
+    {
+        Options = Options with { Budget = new() { MostBufferedBytes = budgetKiB * KiB } };
+        using var peer = RawPeer.Connect(Backend.Port);
+        peer.Write(CompressedKeepAlive(unpackedKiB * KiB));
+
+        if (answered)
+        {
+            var answer = ServerToClient.Parser.ParseFrom(peer.ReadFrame());
+            Assert.NotNull(answer.ResponseUncompressed.Response.Success.KeepAlive);
+            return;
+        }
+        await Task.Run(peer.WaitUntilClosed);
+        Assert.Contains(budgetKiB < unpackedKiB ? "the port already holds" : "this port takes at most 262144", Log);
+    }
+
+    /// <summary>A compressed keep-alive request padded, before it is packed, to about this size.</summary>
+    private static byte[] CompressedKeepAlive(int size)
+    {
+        var padding = new MemoryStream();
+        var output = new CodedOutputStream(padding);
+        output.WriteTag(1000, WireFormat.WireType.LengthDelimited);
+        output.WriteBytes(ByteString.CopyFrom(new byte[size]));
+        output.Flush();
+        var request = new RequestEnvelope
+        {
+            RequestId = "packed",
+            Request = new() { KeepAlive = new() },
+        };
+        byte[] envelope = [.. request.ToByteArray(), .. padding.ToArray()];
+        var packed = new ClientToServer
+        {
+            RequestCompressed = new()
+            {
+                UncompressedSize = envelope.Length,
+                Bytes = ByteString.CopyFrom(Orvanta.Compression.Codec.Encode(envelope)),
+            },
+        };
+        return RawPeer.Frame(packed.ToByteArray());
+    }
+
     /// <summary>A keep-alive request padded with a field that nobody reads, to a frame of about this size.</summary>
     private static byte[] LargeKeepAlive(int size)
     {
