@@ -34,7 +34,12 @@ public sealed class LocalBackend : IDisposable
         try
         {
             var games = new GameStore(_database, options.Time);
-            var players = new PlayerService(new PlayerStore(_database), catalog, options.Time, options.IsDeveloper);
+            var store = new PlayerStore(_database);
+            if (store.DropTokenless() is var dropped and > 0)
+                options.Log.Info(
+                    $"Dropped {dropped} players whose first login never ended, whom nobody can log in as."
+                );
+            var players = new PlayerService(store, catalog, options.Time, options.IsDeveloper);
             var services = new BackendServices(
                 catalog,
                 new TokenStore(_database),
@@ -52,7 +57,7 @@ public sealed class LocalBackend : IDisposable
                     options.Log,
                     new AllowanceStore(_database)
                 ),
-                new PlayerAllowances(options.PlayerBudget, options.Time, options.Log),
+                new PlayerAllowances(options.PlayerBudget, options.Time, options.Log, new AllowanceStore(_database)),
                 SessionLines.For(options.Log, LogInterval),
                 new ParseGate(options.MostParsedBytes)
             );
