@@ -11,11 +11,16 @@ internal static class Envelopes
 {
     private const int MaxRequestIdLength = 256;
 
+    // Unpacked requests are read from arrays of their own, a few of each size kept for the next: what the port's
+    // budget lets be unpacked at once comes back, and a flood of them leaves no garbage for the collector, however
+    // many processors serve it. A longer array than any port's frame is never asked for.
+    private static readonly ArrayPool<byte> Unpacked = ArrayPool<byte>.Create(2 * 1024 * 1024, 4);
+
     /// <summary>
     /// Reads a compressed request. Compression does not let a request be larger than its port's longest frame, nor
     /// pass what the back end reads at once, nor what the port holds of large frames: the request holds the gate for
     /// its frame and its whole block from here on, and its unpacked bytes count in the port's budget until it has been
-    /// answered. The block is unpacked into a pooled array, so that a flood of them grows nothing.
+    /// answered.
     /// </summary>
     public static async ValueTask<T> ParseCompressedAsync<T>(
         MessageParser<T> parser,
@@ -29,15 +34,16 @@ internal static class Envelopes
     {
         unpacking.Hold(size);
         await reading.HoldAsync((long)frameLength + size);
-        var unpacked = ArrayPool<byte>.Shared.Rent(size);
+        var unpacked = Unpacked.Rent(size);
         try
         {
             Codec.Decode(block.Span, unpacked.AsSpan(0, size));
-            return parser.ParseFrom(unpacked.AsSpan(0, size));
+            // What the back end does not know it would only copy and keep.
+            return parser.WithDiscardUnknownFields(true).ParseFrom(unpacked.AsSpan(0, size));
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(unpacked);
+            Unpacked.Return(unpacked);
         }
     }
 
