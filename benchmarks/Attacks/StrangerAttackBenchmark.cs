@@ -3,7 +3,6 @@ using System.Net;
 using System.Security.Cryptography;
 using Google.Protobuf;
 using Hostkit.Testing;
-using Orvanta.Gateway.Protocol;
 using static Quarn.Benchmarks.Attacks.AttackBenchmark;
 using static Quarn.Benchmarks.Attacks.PlayerAttackBenchmark;
 using static QuarnGame.Backend.Testing.GatewayRequests;
@@ -112,7 +111,7 @@ public sealed class StrangerAttackBenchmark : IBenchmark
                 players,
                 index => NewPlayer(ports.Backend, Address(60 + index / 125, index % 125 / 20, 1 + index % 20))
             );
-            var frame = PackedKeepAlive(unpacked);
+            var frame = RawPeer.Frame(PackedKeepAlive(unpacked).ToByteArray());
             memory.Begin();
             var (answered, closed) = (0, 0);
             var watch = Stopwatch.StartNew();
@@ -157,30 +156,5 @@ public sealed class StrangerAttackBenchmark : IBenchmark
                 new($"{name}.peak-over-idle", peak - memory.Idle, "MB"),
             ];
         }
-    }
-
-    /// <summary>A compressed keep-alive request whose envelope, padded with a field that nobody reads, unpacks to about this size.</summary>
-    private static byte[] PackedKeepAlive(int size)
-    {
-        var padding = new MemoryStream();
-        var output = new CodedOutputStream(padding);
-        output.WriteTag(1000, WireFormat.WireType.LengthDelimited);
-        output.WriteBytes(ByteString.CopyFrom(new byte[size - 64]));
-        output.Flush();
-        var request = new RequestEnvelope
-        {
-            RequestId = "packed",
-            Request = new() { KeepAlive = new() },
-        };
-        byte[] envelope = [.. request.ToByteArray(), .. padding.ToArray()];
-        var packed = new ClientToServer
-        {
-            RequestCompressed = new()
-            {
-                UncompressedSize = envelope.Length,
-                Bytes = ByteString.CopyFrom(Orvanta.Compression.Codec.Encode(envelope)),
-            },
-        };
-        return RawPeer.Frame(packed.ToByteArray());
     }
 }

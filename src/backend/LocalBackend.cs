@@ -24,6 +24,7 @@ public sealed class LocalBackend : IDisposable
     private readonly FrameServer? _hosts;
     private readonly MemoryRelease? _release;
     private readonly ITimer? _forgetting;
+    private readonly PlayerAllowances? _allowances;
 
     /// <summary>How often the games that were issued and never played are looked for.</summary>
     public static readonly TimeSpan ForgetPeriod = TimeSpan.FromHours(1);
@@ -57,7 +58,12 @@ public sealed class LocalBackend : IDisposable
                     options.Log,
                     new AllowanceStore(_database)
                 ),
-                new PlayerAllowances(options.PlayerBudget, options.Time, options.Log, new AllowanceStore(_database)),
+                _allowances = new PlayerAllowances(
+                    options.PlayerBudget,
+                    options.Time,
+                    options.Log,
+                    new AllowanceStore(_database)
+                ),
                 SessionLines.For(options.Log, LogInterval),
                 new ParseGate(options.MostParsedBytes)
             );
@@ -152,6 +158,8 @@ public sealed class LocalBackend : IDisposable
         _release?.Dispose();
         _clients?.Dispose();
         _hosts?.Dispose();
+        // What the players spent since the last flush is written before the database closes.
+        _allowances?.Flush();
         _database.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using System.Net;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
 using QuarnGame.Backend.Testing;
+using static QuarnGame.Backend.Testing.GatewayRequests;
 
 namespace QuarnGame.Backend.Tests;
 
@@ -286,7 +287,7 @@ public sealed class BudgetTests : BackendFixture
         });
     }
 
-    // A block of zeros packs some two-hundredfold, so a frame of a few kilobytes unpacks to what no port would read.
+    // A frame of a few kilobytes can unpack to what no port would read.
     [Theory]
     [InlineData(200, 4096, true)]
     [InlineData(300, 4096, false)]
@@ -299,7 +300,7 @@ public sealed class BudgetTests : BackendFixture
     {
         Options = Options with { Budget = new() { MostBufferedBytes = budgetKiB * KiB } };
         using var peer = RawPeer.Connect(Backend.Port);
-        peer.Write(CompressedKeepAlive(unpackedKiB * KiB));
+        peer.Write(RawPeer.Frame(PackedKeepAlive(unpackedKiB * KiB).ToByteArray()));
 
         if (answered)
         {
@@ -309,31 +310,6 @@ public sealed class BudgetTests : BackendFixture
         }
         await Task.Run(peer.WaitUntilClosed);
         Assert.Contains(budgetKiB < unpackedKiB ? "the port already holds" : "this port takes at most 262144", Log);
-    }
-
-    /// <summary>A compressed keep-alive request padded, before it is packed, to about this size.</summary>
-    private static byte[] CompressedKeepAlive(int size)
-    {
-        var padding = new MemoryStream();
-        var output = new CodedOutputStream(padding);
-        output.WriteTag(1000, WireFormat.WireType.LengthDelimited);
-        output.WriteBytes(ByteString.CopyFrom(new byte[size]));
-        output.Flush();
-        var request = new RequestEnvelope
-        {
-            RequestId = "packed",
-            Request = new() { KeepAlive = new() },
-        };
-        byte[] envelope = [.. request.ToByteArray(), .. padding.ToArray()];
-        var packed = new ClientToServer
-        {
-            RequestCompressed = new()
-            {
-                UncompressedSize = envelope.Length,
-                Bytes = ByteString.CopyFrom(Orvanta.Compression.Codec.Encode(envelope)),
-            },
-        };
-        return RawPeer.Frame(packed.ToByteArray());
     }
 
     /// <summary>A keep-alive request padded with a field that nobody reads, to a frame of about this size.</summary>

@@ -7,8 +7,10 @@ namespace QuarnGame.Backend.Players;
 /// <summary>
 /// What each player has left of his <see cref="PlayerBudget"/>. An allowance starts whole and gains one back every
 /// interval; a player whose allowance is whole again is forgotten, as he loses nothing by it. What is left of each is
-/// stored, so that a restart does not fill them again. A request past an allowance is refused with the reason, and the
-/// refusals of each kind are written once in the log's interval.
+/// stored, so that a restart does not fill them again: what changed is written at most once a second, in one
+/// transaction, and when the back end stops, so a flood of commands costs the database one more write a second and a
+/// back end that is killed gives back at most that second. A request past an allowance is refused with the reason, and
+/// the refusals of each kind are written once in the log's interval.
 /// </summary>
 internal sealed class PlayerAllowances
 {
@@ -20,9 +22,14 @@ internal sealed class PlayerAllowances
     private const string CommandKind = "PlayerCommands";
 
     private static readonly TimeSpan LineInterval = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
 
     private readonly Lock _lock = new();
     private readonly Dictionary<(string, Kind), Allowance> _allowances = [];
+
+    // What changed since it was last stored.
+    private readonly Dictionary<(string, Kind), Allowance> _unsaved = [];
+    private DateTimeOffset _savedAt;
     private readonly RateLimitedLine _gamesSpent;
     private readonly RateLimitedLine _commandsSpent;
     private readonly PlayerBudget _budget;
@@ -76,9 +83,9 @@ internal sealed class PlayerAllowances
             var left = _allowances.TryGetValue(key, out var allowance) ? Left(rate, allowance, now) : rate.AtOnce;
             if (left >= 1)
             {
-                var taken = _allowances[key] = new(left - 1, now);
-                // Stored under the lock, so that a later take is never overwritten by an earlier one.
-                _store?.Save([Stored(key, taken)]);
+                _unsaved[key] = _allowances[key] = new(left - 1, now);
+                if (now - _savedAt >= FlushInterval || now < _savedAt)
+                    Save(now);
                 return null;
             }
         }
@@ -87,6 +94,26 @@ internal sealed class PlayerAllowances
             $"Refused player {player}: he has asked for as many {what} as a player may for now ({rate.AtOnce} at once, one more every {rate.Interval.TotalSeconds:0.#} s)."
         );
         return $"You have asked for as many {what} as a player may for now. Try again in a while.";
+    }
+
+    /// <summary>Stores what changed since it was last stored.</summary>
+    public void Flush()
+    {
+        lock (_lock)
+            Save(_time.GetUtcNow());
+    }
+
+    // Under the lock, so that a later take is never overwritten by an earlier one.
+    private void Save(DateTimeOffset now)
+    {
+        _savedAt = now;
+        if (_store is null || _unsaved.Count == 0)
+            return;
+        List<StoredAllowance> changed = [];
+        foreach (var (key, allowance) in _unsaved)
+            changed.Add(Stored(key, allowance));
+        _unsaved.Clear();
+        _store.Save(changed);
     }
 
     private NewPlayerBudget RateOf(Kind kind) => kind == Kind.Game ? _budget.Games : _budget.Commands;
@@ -115,6 +142,7 @@ internal sealed class PlayerAllowances
             if (Left(rate, allowance, now) >= rate.AtOnce)
             {
                 _allowances.Remove(key);
+                _unsaved.Remove(key);
                 var stored = Stored(key, allowance);
                 whole.Add((stored.Kind, stored.Key));
             }
