@@ -4,6 +4,7 @@ using Orvanta.Gateway.Client;
 using Orvanta.Gateway.Client.Serialization;
 using Orvanta.Sandbox;
 using QuarnGame.Backend;
+using QuarnGame.Backend.Players;
 using QuarnGame.Commands;
 
 namespace Quarn.Benchmarks;
@@ -24,12 +25,19 @@ public sealed class BackendBenchmark : IBenchmark
     {
         using var data = new TemporaryFolder();
         // Every client here comes from one address, which a back end otherwise lets make only a household's players
-        // and hold only its share of the connections.
+        // and hold only its share of the connections; and each runs more commands than a player at the game, whose
+        // allowance would refuse them.
+        var players = new NewPlayerBudget(Connections, TimeSpan.FromMinutes(3));
+        var commands = new NewPlayerBudget(1_000_000, TimeSpan.FromMilliseconds(1));
         using var backend = LocalBackend.Start(
             new()
             {
                 DataFolder = data.Path,
-                NewPlayers = new(Connections, TimeSpan.FromMinutes(3)),
+                NewPlayers = players,
+                NetworkNewPlayers = players,
+                BlockNewPlayers = players,
+                AllNewPlayers = players with { AtOnce = 2 * Connections },
+                PlayerBudget = new(commands, commands),
                 Budget = new() { MostConnectionsPerAddress = Connections },
             }
         );

@@ -92,7 +92,7 @@ public sealed class AttackBenchmark : IBenchmark
         return (process, new(process.WaitForNumber(@"clients on [^ ]+:(\d+)", Patience), 0, 0));
     }
 
-    private static (ServedProcess, Ports) Server(string data, string key)
+    internal static (ServedProcess, Ports) Server(string data, string key)
     {
         var process = new ServedProcess(data, key, "server", "--gamePort", "0", "--responderPort", "0");
         var admin = process.WaitForNumber(@"Admin on http://[^:]+:(\d+)/", Patience);

@@ -247,20 +247,20 @@ public sealed class PlayerAttackBenchmark : IBenchmark
         }
     }
 
-    private static IPAddress Address(int second, int third, int fourth) =>
+    internal static IPAddress Address(int second, int third, int fourth) =>
         new([127, (byte)second, (byte)third, (byte)fourth]);
 
-    private static T[] Parallel<T>(int count, Func<int, T> each) =>
+    internal static T[] Parallel<T>(int count, Func<int, T> each) =>
         [.. Enumerable.Range(0, count).AsParallel().AsOrdered().WithDegreeOfParallelism(32).Select(each)];
 
-    private static RawPeer? Closed(RawPeer peer)
+    internal static RawPeer? Closed(RawPeer peer)
     {
         peer.Dispose();
         return null;
     }
 
     /// <summary>Sends the link's keep-alive on every connection every two seconds; gives how many were still open.</summary>
-    private static int KeepAlive(List<RawPeer> peers, CancellationToken stop)
+    internal static int KeepAlive(List<RawPeer> peers, CancellationToken stop)
     {
         var open = new HashSet<RawPeer>(peers);
         while (true)
@@ -290,7 +290,7 @@ public sealed class PlayerAttackBenchmark : IBenchmark
             .EnumerateFiles(data, "backend.db*", SearchOption.AllDirectories)
             .Sum(file => new FileInfo(file).Length);
 
-    private static string NewPlayer(int port, IPAddress from) => NewPlayerWithId(port, from).Token;
+    internal static string NewPlayer(int port, IPAddress from) => NewPlayerWithId(port, from).Token;
 
     private static (string Token, string Id) NewPlayerWithId(int port, IPAddress from)
     {
@@ -302,14 +302,14 @@ public sealed class PlayerAttackBenchmark : IBenchmark
         return (authenticated.Unused.InstallToken.Value, authenticated.Id.Value);
     }
 
-    private static Response Ask(RawPeer peer, Request request)
+    internal static Response Ask(RawPeer peer, Request request)
     {
         peer.Write(RawPeer.Frame(Request(request).ToByteArray()));
         return Read(peer);
     }
 
     // Keep-alives of the link come between answers.
-    private static Response Read(RawPeer peer)
+    internal static Response Read(RawPeer peer)
     {
         while (true)
         {

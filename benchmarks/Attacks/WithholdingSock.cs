@@ -16,6 +16,12 @@ internal sealed class WithholdingSock(SockBase inner, BufferPoolBase pool) : Soc
     public override IPEndPoint? LocalEndPoint => inner.LocalEndPoint;
     public override IPEndPoint? RemoteEndPoint => inner.RemoteEndPoint;
 
+    public override DatagramScreen? Screen
+    {
+        get => inner.Screen;
+        set => inner.Screen = value;
+    }
+
     public override void Connect(IPAddress address, int port) => inner.Connect(address, port);
 
     public override void Listen(int port) => inner.Listen(port);

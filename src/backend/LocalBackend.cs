@@ -24,6 +24,7 @@ public sealed class LocalBackend : IDisposable
     private readonly FrameServer? _hosts;
     private readonly MemoryRelease? _release;
     private readonly ITimer? _forgetting;
+    private readonly PlayerAllowances? _allowances;
 
     /// <summary>How often the games that were issued and never played are looked for.</summary>
     public static readonly TimeSpan ForgetPeriod = TimeSpan.FromHours(1);
@@ -34,7 +35,12 @@ public sealed class LocalBackend : IDisposable
         try
         {
             var games = new GameStore(_database, options.Time);
-            var players = new PlayerService(new PlayerStore(_database), catalog, options.Time, options.IsDeveloper);
+            var store = new PlayerStore(_database);
+            if (store.DropTokenless() is var dropped and > 0)
+                options.Log.Info(
+                    $"Dropped {dropped} players whose first login never ended, whom nobody can log in as."
+                );
+            var players = new PlayerService(store, catalog, options.Time, options.IsDeveloper);
             var services = new BackendServices(
                 catalog,
                 new TokenStore(_database),
@@ -52,7 +58,12 @@ public sealed class LocalBackend : IDisposable
                     options.Log,
                     new AllowanceStore(_database)
                 ),
-                new PlayerAllowances(options.PlayerBudget, options.Time, options.Log),
+                _allowances = new PlayerAllowances(
+                    options.PlayerBudget,
+                    options.Time,
+                    options.Log,
+                    new AllowanceStore(_database)
+                ),
                 SessionLines.For(options.Log, LogInterval, Path.Combine(options.DataFolder, Database.FileName)),
                 new ParseGate(options.MostParsedBytes)
             );
@@ -147,6 +158,8 @@ public sealed class LocalBackend : IDisposable
         _release?.Dispose();
         _clients?.Dispose();
         _hosts?.Dispose();
+        // What the players spent since the last flush is written before the database closes.
+        _allowances?.Flush();
         _database.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using System.Net;
 using Google.Protobuf;
 using Orvanta.Gateway.Protocol;
 using QuarnGame.Backend.Testing;
+using static QuarnGame.Backend.Testing.GatewayRequests;
 
 namespace QuarnGame.Backend.Tests;
 
@@ -284,6 +285,31 @@ public sealed class BudgetTests : BackendFixture
                 }
             }
         });
+    }
+
+    // A frame of a few kilobytes can unpack to what no port would read.
+    [Theory]
+    [InlineData(200, 4096, true)]
+    [InlineData(300, 4096, false)]
+    [InlineData(200, 128, false)]
+    public async Task A_compressed_request_unpacks_only_to_its_ports_longest_frame_and_within_its_budget(
+        int unpackedKiB,
+        int budgetKiB,
+        bool answered
+    )
+    {
+        Options = Options with { Budget = new() { MostBufferedBytes = budgetKiB * KiB } };
+        using var peer = RawPeer.Connect(Backend.Port);
+        peer.Write(RawPeer.Frame(PackedKeepAlive(unpackedKiB * KiB).ToByteArray()));
+
+        if (answered)
+        {
+            var answer = ServerToClient.Parser.ParseFrom(peer.ReadFrame());
+            Assert.NotNull(answer.ResponseUncompressed.Response.Success.KeepAlive);
+            return;
+        }
+        await Task.Run(peer.WaitUntilClosed);
+        Assert.Contains(budgetKiB < unpackedKiB ? "the port already holds" : "this port takes at most 262144", Log);
     }
 
     /// <summary>A keep-alive request padded with a field that nobody reads, to a frame of about this size.</summary>

@@ -57,7 +57,7 @@ public sealed class NewPlayerTests : BackendFixture
         };
         var peers = Enumerable
             .Range(2, 4)
-            .Select(host => RawPeer.Connect(Backend.Port, IPAddress.Parse($"127.0.0.{host}")))
+            .Select(block => RawPeer.Connect(Backend.Port, IPAddress.Parse($"127.{block}.0.1")))
             .ToList();
         var answers = await Task.Run(() =>
             peers.SelectMany(peer => Enumerable.Range(0, 3).Select(_ => AnonymousLogin(peer))).ToList()
@@ -72,7 +72,7 @@ public sealed class NewPlayerTests : BackendFixture
                     answer.Error.Message
                 )
         );
-        Assert.Single(Lines("Warning: Refused a new player from 127.0.0."));
+        Assert.Single(Lines("Warning: Refused a new player from 127."));
         Assert.Equal(5, Players());
 
         // A known player is nobody new, and the overall allowance comes back with time.
@@ -101,19 +101,53 @@ public sealed class NewPlayerTests : BackendFixture
                     return Enumerable.Range(0, 3).Count(_ => AnonymousLogin(peer).Success is not null);
                 });
 
-        // Many addresses of one network make no more than the network's share, and another network has the rest.
+        // Many addresses of one network make no more than the network's share, and networks elsewhere have the rest.
         Assert.Equal(4, await Task.Run(() => Made("127.0.3", 5)));
         Assert.Single(Lines("its network has made as many as one network may"));
-        Assert.Equal(2, await Task.Run(() => Made("127.0.4", 1)));
+        Assert.Equal(2, await Task.Run(() => Made("127.4.0", 1) + Made("127.6.0", 1)));
 
         // What was spent stays spent across a restart, and comes back with time alone.
         Stop();
-        Assert.Equal(0, await Task.Run(() => Made("127.0.5", 1)));
+        Assert.Equal(0, await Task.Run(() => Made("127.5.0", 1)));
         Assert.Contains("the back end has made as many as it may for now", Log);
         Stop();
         Clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal(1, await Task.Run(() => Made("127.0.5", 1)));
+        Assert.Equal(1, await Task.Run(() => Made("127.5.0", 1)));
         Assert.Equal(7, Players());
+    }
+
+    [Fact]
+    public async Task Blocks_that_made_many_players_lately_leave_the_last_places_to_newcomers_from_elsewhere()
+    {
+        Options = Options with
+        {
+            NewPlayers = new(20, TimeSpan.FromMinutes(1)),
+            NetworkNewPlayers = new(20, TimeSpan.FromMinutes(1)),
+            BlockNewPlayers = new(20, TimeSpan.FromMinutes(1)),
+            AllNewPlayers = new(10, TimeSpan.FromMinutes(1)),
+        };
+        int Made(string address, int tries)
+        {
+            using var peer = RawPeer.Connect(Backend.Port, IPAddress.Parse(address));
+            return Enumerable.Range(0, tries).Count(_ => AnonymousLogin(peer).Success is not null);
+        }
+        int Strangers() => Made("127.1.0.1", 10) + Made("127.2.0.1", 10);
+
+        // Two blocks take all but the last place, which a newcomer from a third finds.
+        Assert.Equal(9, await Task.Run(Strangers));
+        Assert.Equal(1, await Task.Run(() => Made("127.5.0.1", 1)));
+
+        // Each place that comes free goes to a newcomer from elsewhere, however often the strangers ask for it,
+        // and a restart changes nothing.
+        foreach (var (newcomer, restart) in new[] { ("127.6.0.1", false), ("127.7.0.1", true) })
+        {
+            if (restart)
+                Stop();
+            Clock.Advance(TimeSpan.FromMinutes(1));
+            Assert.Equal(0, await Task.Run(Strangers));
+            Assert.Equal(1, await Task.Run(() => Made(newcomer, 2)));
+        }
+        Assert.Equal(12, Players());
     }
 
     private static Response AnonymousLogin(RawPeer peer) => Login(peer, new());

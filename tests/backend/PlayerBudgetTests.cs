@@ -39,6 +39,38 @@ public sealed class PlayerBudgetTests : BackendFixture
     }
 
     [Fact]
+    public async Task A_restart_gives_no_player_his_allowances_back_and_drops_a_player_whose_first_login_never_ended()
+    {
+        Options = Options with { PlayerBudget = new(new(1, TimeSpan.FromMinutes(1)), new(2, TimeSpan.FromMinutes(1))) };
+        var client = await LogIn();
+        await client.FindLocalGame();
+        Assert.NotNull((await client.Send(Rename("tx0", "Before"))).Success);
+        // As a back end leaves a new player that it died making, before his token was issued.
+        var players = Count("INSERT INTO players VALUES ('half-made', 1, x'00'); SELECT count(*) FROM players");
+
+        Stop();
+        var again = await Connect();
+        await again.LogIn(client.Token);
+        Assert.Contains("as many games", (await again.Send(FindLocal())).Error.Message);
+        Assert.Contains("as many commands and logins", (await again.Send(Rename("tx1", "After"))).Error.Message);
+        Assert.Equal(players - 1, Count("SELECT count(*) FROM players"));
+        Assert.Equal(0, Count("SELECT count(*) FROM players WHERE id = 'half-made'"));
+        Assert.Contains("Dropped 1 players whose first login never ended", Log);
+    }
+
+    [Fact]
+    public async Task A_refusal_quotes_what_the_player_sent_with_its_control_and_turning_characters_escaped()
+    {
+        var client = await LogIn();
+
+        var refused = await client.Send(Rename("tx0", "\\u001b[2J\\u202eName"));
+
+        Assert.DoesNotContain('\u001b', refused.Error.Message);
+        Assert.DoesNotContain('\u202e', refused.Error.Message);
+        Assert.Contains("\\x1b[2J\\u202eName", refused.Error.Message);
+    }
+
+    [Fact]
     public async Task Games_that_were_issued_and_never_played_are_forgotten_after_a_while_and_still_counted()
     {
         var client = await LogIn();

@@ -18,7 +18,8 @@ public sealed class BackendProcessTests : IDisposable
     [Fact]
     public async Task A_back_end_killed_under_load_loses_no_acknowledged_transaction_and_applies_none_twice()
     {
-        const int Kills = 20;
+        // A player's allowance of commands survives the kills: each earner runs about 90 in all, well inside its 120.
+        const int Kills = 15;
         var earners = Enumerable.Range(0, 12).Select(_ => new Earner()).ToArray();
 
         for (var round = 0; round <= Kills; round++)
@@ -29,7 +30,7 @@ public sealed class BackendProcessTests : IDisposable
                 break;
 
             var due = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            var remaining = 40 + 7 * round;
+            var remaining = 12 + 3 * round;
             var load = Task.WhenAll(earners.Select(earner => earner.EarnUntilCutOff(CountDown)));
             await Task.WhenAny(due.Task, load);
             Assert.False(load.IsCompleted, backend.Process.Errors);

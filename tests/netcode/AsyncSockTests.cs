@@ -55,6 +55,21 @@ public sealed class AsyncSockTests
         server.Close();
     }
 
+    [Fact]
+    public void A_datagram_that_the_screen_turns_away_never_reaches_the_owner()
+    {
+        var pool = new CoreBufferPool();
+        var server = Listening(pool);
+        server.Screen = datagram => datagram[0] == 1;
+        using var peer = Peer();
+        for (var i = 0; i < 100; i++)
+            peer.SendTo(new[] { (byte)(i % 2), (byte)i }, server.LocalEndPoint!);
+
+        var datagrams = ReceiveAll(server, pool, 50).Select(packet => packet.Datagram[1]).ToList();
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => (byte)(2 * i + 1)), datagrams);
+        server.Close();
+    }
+
     // What a busy owner reads late arrived early all the same, and the socket says by how much.
     [Fact]
     public void A_datagram_tells_how_long_it_waited_at_the_socket_before_its_owner_took_it()

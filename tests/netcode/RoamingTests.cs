@@ -56,6 +56,79 @@ public sealed class RoamingTests
         Assert.True(SpinWait.SpinUntil(() => stranger.Available > 0, TimeSpan.FromSeconds(5)));
     }
 
+    [Theory]
+    [InlineData("older than the duplicate window")]
+    [InlineData("acknowledgements only")]
+    public void A_silent_connection_stays_where_it_was_for_a_datagram_that_carries_nothing_new(string replayed)
+    {
+        using var pair = new SocketPair();
+        pair.Connect();
+        var tap = new List<byte[]>();
+        pair.Transport.Sockets[1].Tap = tap;
+        for (var i = 0; i < 40; i++)
+        {
+            pair.Client.Send([7], 0, 1, reliable: false);
+            pair.Pump();
+        }
+        var replay = replayed == "acknowledgements only" ? AcksOnly(pair.ClientTag, 3) : tap[0];
+        var server = new IPEndPoint(IPAddress.Loopback, pair.Server.LocalEndPoint!.Port);
+        using var stranger = new UdpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+
+        ServerTicks(pair, 150);
+        stranger.Send(replay, server);
+        ServerTicks(pair, 5);
+        pair.Server.Send(pair.ClientTag, [43], 0, 1, reliable: false);
+        ServerTicks(pair, 5);
+
+        Assert.Equal(0, stranger.Available);
+        Assert.Contains(Enumerable.Range(0, 100).Select(_ => pair.Pump().AtClient), got => got.Exists(m => m is [43]));
+    }
+
+    [Fact]
+    public void A_signed_goodbye_from_another_address_leaves_the_connection_as_it_was()
+    {
+        using var pair = new SocketPair();
+        pair.Connect();
+        var server = new IPEndPoint(IPAddress.Loopback, pair.Server.LocalEndPoint!.Port);
+        using var stranger = new UdpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+
+        stranger.Send(Signed(pair.ClientTag, ArdSock2Command.Disconnect, seqNum: 1000), server);
+        stranger.Send(Signed(pair.ClientTag, ArdSock2Command.DropClient, seqNum: 1001), server);
+        ServerTicks(pair, 10);
+        pair.Server.Send(pair.ClientTag, [44], 0, 1, reliable: true);
+
+        Assert.Empty(pair.Disconnects);
+        Assert.Contains(Enumerable.Range(0, 100).Select(_ => pair.Pump().AtClient), got => got.Exists(m => m is [44]));
+
+        // From the client's own address the same goodbye ends it.
+        pair.Client.Disconect("bye");
+        pair.PumpUntil(() => pair.Disconnects.Count > 0);
+        Assert.Equal(["bye"], pair.Disconnects);
+    }
+
+    /// <summary>A datagram that only acknowledges one of the server's, which anyone who knows the tag can make.</summary>
+    private static byte[] AcksOnly(uint tag, ushort acked)
+    {
+        var header = new PacketHeader2 { ConnectionTag = tag };
+        header.AddAck(acked);
+        var datagram = new byte[header.GetHeaderLength()];
+        return datagram[..header.WriteTo(datagram, 0)];
+    }
+
+    /// <summary>A control datagram on a connection, signed with the key that the test's server holds.</summary>
+    private static byte[] Signed(uint tag, ArdSock2Command command, ushort seqNum)
+    {
+        var header = new PacketHeader2 { ConnectionTag = tag };
+        header.SetSeqNum(seqNum);
+        header.SetNeedAck();
+        header.SetControlHeader(command, 0, 0);
+        var datagram = new byte[header.GetHeaderLength() + 1];
+        var length = header.WriteTo(datagram, 0) + 1;
+        var mac = new SipHash(LinkedTransport.Key).Compute(datagram, 0, length);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(datagram.AsSpan(length), mac);
+        return datagram[..(length + PacketHeader2.MacLength)];
+    }
+
     private static void ServerTicks(SocketPair pair, int count)
     {
         for (var step = 0; step < count; step++)

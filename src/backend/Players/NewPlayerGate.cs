@@ -11,8 +11,10 @@ namespace QuarnGame.Backend.Players;
 /// it by another (an IPv4 /24, an IPv6 /48) and each block of networks by a third (an IPv4 /16, an IPv6 /32), so that
 /// neither one network nor one provider's many can take the places of everybody else, and all of them together by one
 /// more. An allowance starts with <see cref="NewPlayerBudget.AtOnce"/> and gains one back
-/// every <see cref="NewPlayerBudget.Interval"/>. What is left of each is stored, so that a restart does not fill them
-/// again. Each kind of refusal is written at most once in the log's interval.
+/// every <see cref="NewPlayerBudget.Interval"/>. The last of the overall allowance goes first to the blocks that have
+/// made fewest players lately, so that a stranger who holds many blocks cannot take every place that newcomers from
+/// elsewhere need. What is left of each, and what each block made lately, is stored, so that a restart does not fill
+/// them again. Each kind of refusal is written at most once in the log's interval.
 /// </summary>
 internal sealed class NewPlayerGate
 {
@@ -21,8 +23,25 @@ internal sealed class NewPlayerGate
 
     private static readonly TimeSpan LineInterval = TimeSpan.FromSeconds(10);
 
+    // The last fifth of what all may make is kept for the blocks that have taken least of it lately: a block must
+    // leave a fifth of that reserve for every player that it made lately, so five of them keep it out of the whole.
+    private const int ReserveShare = 5;
+    private const int TakesToFullReserve = 5;
+
+    // How fast a block's count of players made lately fades: by e every so long, to a fortieth in an hour.
+    private static readonly TimeSpan Fading = TimeSpan.FromSeconds(1000);
+
+    // A count that has faded below this is nothing, and forgotten.
+    private const double Faded = 0.01;
+
+    // The kind under which the counts of players made lately are stored beside the allowances.
+    private const string LatelyKind = "Lately";
+
     private readonly Lock _lock = new();
     private readonly Dictionary<(Level, UInt128), Allowance> _allowances = [];
+
+    // Each block's players made lately, fading with time: who goes last for the overall allowance's reserve.
+    private readonly Dictionary<UInt128, Allowance> _lately = [];
     private readonly RateLimitedLine[] _spent;
     private readonly NewPlayerBudget[] _budgets;
     private readonly AllowanceStore? _store;
@@ -48,6 +67,15 @@ internal sealed class NewPlayerGate
         List<(string, byte[])> whole = [];
         foreach (var stored in store.Load())
         {
+            if (stored.Kind == LatelyKind && stored.Key.Length == 16)
+            {
+                var lately = new Allowance(stored.Left, stored.At);
+                if (Faded > Fade(lately, now))
+                    whole.Add((stored.Kind, stored.Key));
+                else
+                    _lately[BinaryPrimitives.ReadUInt128BigEndian(stored.Key)] = lately;
+                continue;
+            }
             if (!Enum.TryParse<Level>(stored.Kind, out var level) || stored.Key.Length != 16)
                 continue;
             var allowance = new Allowance(stored.Left, stored.At);
@@ -85,8 +113,10 @@ internal sealed class NewPlayerGate
         List<StoredAllowance> taken = [];
         lock (_lock)
         {
-            if (_allowances.Count >= AddressesKept)
+            if (_allowances.Count >= AddressesKept || _lately.Count >= AddressesKept)
                 ForgetWhole(now);
+            var block = keys[(int)Level.Block].Item2;
+            var lately = _lately.TryGetValue(block, out var made) ? Fade(made, now) : 0;
             var left = new double[keys.Length];
             var allLeft = true;
             for (var i = 0; i < keys.Length && allLeft; i++)
@@ -94,7 +124,8 @@ internal sealed class NewPlayerGate
                 left[i] = _allowances.TryGetValue(keys[i], out var allowance)
                     ? Left(keys[i].Item1, allowance, now)
                     : _budgets[i].AtOnce;
-                if (left[i] < 1)
+                var leaves = keys[i].Item1 == Level.Overall ? Reserve(lately) : 0;
+                if (left[i] < 1 + leaves)
                     (allLeft, spent) = (false, keys[i].Item1);
             }
             if (allLeft)
@@ -105,6 +136,9 @@ internal sealed class NewPlayerGate
                     _allowances[keys[i]] = allowance;
                     taken.Add(Stored(keys[i], allowance));
                 }
+                var counted = new Allowance(lately + 1, now);
+                _lately[block] = counted;
+                taken.Add(StoredLately(block, counted));
                 // Stored under the lock, so that a later take is never overwritten by an earlier one.
                 _store?.Save(taken);
                 return null;
@@ -142,6 +176,27 @@ internal sealed class NewPlayerGate
         }
     }
 
+    /// <summary>
+    /// What a block that has made this many players lately must leave of the overall allowance for the others: a
+    /// share of its reserve for each, up to the whole reserve. A newcomer from a block that made none leaves nothing.
+    /// </summary>
+    private double Reserve(double lately)
+    {
+        var reserve = (double)_budgets[(int)Level.Overall].AtOnce / ReserveShare;
+        return Math.Min(reserve, lately * reserve / TakesToFullReserve);
+    }
+
+    // A clock set back fades nothing.
+    private static double Fade(Allowance lately, DateTimeOffset now) =>
+        now > lately.At ? lately.Left * Math.Exp(-(now - lately.At) / Fading) : lately.Left;
+
+    private static StoredAllowance StoredLately(UInt128 block, Allowance lately)
+    {
+        var bytes = new byte[16];
+        BinaryPrimitives.WriteUInt128BigEndian(bytes, block);
+        return new(LatelyKind, bytes, lately.Left, lately.At);
+    }
+
     private static StoredAllowance Stored((Level Level, UInt128 Key) key, Allowance allowance)
     {
         var bytes = new byte[16];
@@ -166,6 +221,12 @@ internal sealed class NewPlayerGate
                 _allowances.Remove(key);
                 var stored = Stored(key, allowance);
                 whole.Add((stored.Kind, stored.Key));
+            }
+        foreach (var (block, lately) in _lately)
+            if (Faded > Fade(lately, now))
+            {
+                _lately.Remove(block);
+                whole.Add((LatelyKind, StoredLately(block, lately).Key));
             }
         _store?.Forget(whole);
     }

@@ -26,14 +26,19 @@ internal sealed class ClientSession(BackendServices backend, IPAddress? peer, Co
     // without a login until its player has read why are no news.
     private bool _profileUnknown;
 
-    public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
+    public async Task<byte[]> AnswerAsync(byte[] frame, Unpacking unpacking, CancellationToken closed)
     {
         using var reading = backend.Parsing.Open(closed);
         await reading.HoldAsync(frame.Length);
         var message = Protocol.ClientToServer.Parser.ParseFrom(frame);
         var envelope = message.RequestCompressed is { } block
-            ? Protocol.RequestEnvelope.Parser.ParseFrom(
-                await Envelopes.DecompressAsync(block.Bytes, block.UncompressedSize, frame.Length, reading)
+            ? await Envelopes.ParseCompressedAsync(
+                Protocol.RequestEnvelope.Parser,
+                block.Bytes,
+                block.UncompressedSize,
+                frame.Length,
+                reading,
+                unpacking
             )
             : message.RequestUncompressed;
         Envelopes.CheckId(envelope?.RequestId);

@@ -42,14 +42,19 @@ internal sealed class HostSession : IFrameSession
     /// <summary>The same, to begin a line.</summary>
     private string Name => char.ToUpperInvariant(Server[0]) + Server[1..];
 
-    public async Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed)
+    public async Task<byte[]> AnswerAsync(byte[] frame, Unpacking unpacking, CancellationToken closed)
     {
         using var reading = _backend.Parsing.Open(closed);
         await reading.HoldAsync(frame.Length);
         var message = Protocol.GameToMeta.Parser.ParseFrom(frame);
         var envelope = message.RequestCompressed is { } block
-            ? Protocol.RequestEnvelope.Parser.ParseFrom(
-                await Envelopes.DecompressAsync(block.Bytes, block.UncompressedSize, frame.Length, reading)
+            ? await Envelopes.ParseCompressedAsync(
+                Protocol.RequestEnvelope.Parser,
+                block.Bytes,
+                block.UncompressedSize,
+                frame.Length,
+                reading,
+                unpacking
             )
             : message.RequestUncompressed;
         Envelopes.CheckId(envelope?.RequestId?.Value);

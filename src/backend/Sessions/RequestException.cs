@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Google.Protobuf;
+using Hostkit;
 using Orvanta.Gateway.Protocol;
 using Orvanta.Persistence;
 using QuarnGame.Backend.Matchmaking;
@@ -8,7 +9,7 @@ using QuarnGame.Backend.Transport;
 namespace QuarnGame.Backend.Sessions;
 
 /// <summary>A failure as the peer is told of it.</summary>
-internal sealed class RequestException(int code, string message) : Exception(OneLine(message))
+internal sealed class RequestException(int code, string message) : Exception(LogText.Escape(OneLine(message)))
 {
     private const int MaxMessageLength = 300;
 

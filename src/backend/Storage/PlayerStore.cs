@@ -22,6 +22,29 @@ internal sealed class PlayerStore(Database database)
     private const string SelectTransactions =
         "SELECT version_before, version_after, created_at_ticks, events, attributes FROM transactions WHERE player_id = $1";
 
+    /// <summary>
+    /// Drops the players who were made but never given a token, as when the back end died during their first login:
+    /// nobody can ever log in as them. One who was entered in a game is kept.
+    /// </summary>
+    /// <returns>How many were dropped.</returns>
+    public int DropTokenless()
+    {
+        const string tokenless = """
+            SELECT id FROM players
+            WHERE id NOT IN (SELECT player_id FROM tokens)
+              AND id NOT IN (SELECT player_id FROM entrants)
+              AND id NOT IN (SELECT player_id FROM results)
+            """;
+        var dropped = 0;
+        database.Atomically(() =>
+        {
+            database.Execute($"DELETE FROM transactions WHERE player_id IN ({tokenless})");
+            database.Execute($"DELETE FROM forgotten_games WHERE player_id IN ({tokenless})");
+            dropped = database.Execute($"DELETE FROM players WHERE id IN ({tokenless})");
+        });
+        return dropped;
+    }
+
     public static TransactionId NewFetchId() => new($"{FetchIdPrefix}{Guid.NewGuid():N}");
 
     public Option<PlayerDataForRestore> Load(IUnitOfWork uow) =>

@@ -28,6 +28,17 @@ internal sealed class ByteBudget(long limit)
         return _free.TryTake(out var chunk) ? chunk : new byte[ChunkSize];
     }
 
+    /// <summary>Counts this many chunks' worth of bytes held elsewhere; false, counting none, when they would pass the limit.</summary>
+    public bool TryCount(int chunks)
+    {
+        if (Interlocked.Add(ref _taken, chunks) > _most)
+        {
+            Interlocked.Add(ref _taken, -chunks);
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Takes back chunks whose bytes have been copied out; they stay counted.</summary>
     public void Recycle(List<byte[]> chunks)
     {

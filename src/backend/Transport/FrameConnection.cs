@@ -88,9 +88,7 @@ internal sealed class FrameConnection : IDisposable
         }
     }
 
-    /// <summary>The chunks of the port's budget that a frame of this length counts for until it is answered.</summary>
-    private static int Chunks(int length) =>
-        length > FrameBudget.SmallFrame ? (length + ByteBudget.ChunkSize - 1) / ByteBudget.ChunkSize : 0;
+    private static int Chunks(int length) => Unpacking.FrameChunks(length);
 
     /// <returns>The next message, or null when the peer has closed the connection between frames.</returns>
     private async Task<byte[]?> ReadFrameAsync()
@@ -161,14 +159,16 @@ internal sealed class FrameConnection : IDisposable
 
     private async Task ServeAsync(byte[] frame)
     {
+        var unpacking = new Unpacking(_buffered, _budget.LargestFrame, _lines.OverBudget, _peer);
         try
         {
             await CloseOnFailure(async () =>
-                await WriteAsync(Framing.Frame(await _session.AnswerAsync(frame, _closed.Token)))
+                await WriteAsync(Framing.Frame(await _session.AnswerAsync(frame, unpacking, _closed.Token)))
             );
         }
         finally
         {
+            unpacking.Release();
             _buffered.Give(Chunks(frame.Length));
             _requestSlots.Release();
         }
@@ -232,7 +232,4 @@ internal sealed class FrameConnection : IDisposable
                 or SocketError.ConnectionAborted
                 or SocketError.Shutdown
                 or SocketError.NotConnected;
-
-    /// <summary>Closes a connection that would pass its port's budget; the warning has been given already.</summary>
-    private sealed class BudgetException : Exception;
 }

@@ -7,6 +7,7 @@ internal interface IFrameSession : IDisposable
     /// Answers one frame. Calls begin in the order of arrival and then overlap. Throwing closes the connection, so a
     /// session throws only when the frame is not a request at all.
     /// </summary>
+    /// <param name="unpacking">What a compressed request in the frame may unpack to, and counts it.</param>
     /// <param name="closed">Cancelled when the connection is gone.</param>
-    Task<byte[]> AnswerAsync(byte[] frame, CancellationToken closed);
+    Task<byte[]> AnswerAsync(byte[] frame, Unpacking unpacking, CancellationToken closed);
 }

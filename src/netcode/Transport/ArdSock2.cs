@@ -121,6 +121,7 @@ public sealed class ArdSock2(
 
     public void Listen(int port, IFennic2ServerCallbacks? serverCallbacks)
     {
+        subSock.Screen = IsWorthReading;
         subSock.Listen(port);
         _serverCallbacks = serverCallbacks;
         _listening = true;
@@ -129,6 +130,7 @@ public sealed class ArdSock2(
 
     public void Connect(IPAddress address, int port, string? resource)
     {
+        subSock.Screen = IsWorthReading;
         subSock.Connect(address, port);
         _listening = false;
         Reconnect(resource);
@@ -328,6 +330,9 @@ public sealed class ArdSock2(
         var fromSource = datagram.EndPoint.Equals(state.Source);
         if (fromSource)
             state.HeardFromSource = Now;
+        // Only a datagram later than any that came can be news; a copy of an old one, or one that carries no number,
+        // may be a replay from anywhere.
+        var news = header.Has(PacketFlags.Sequence) && state.Received.IsNewest(header.SeqNum);
         state.LastActive = Now;
         if (state.CheckConnected())
         {
@@ -339,11 +344,11 @@ public sealed class ArdSock2(
         }
         if (!Admit(state, header, out var inOrder))
             return null;
-        if (!fromSource)
+        if (!fromSource && news)
             Roam(state, datagram.EndPoint);
         if (isControl)
         {
-            HandleCommand(state, header, controlPayload);
+            HandleCommand(state, header, controlPayload, datagram.EndPoint.Equals(state.Source));
             return null;
         }
 
@@ -391,10 +396,27 @@ public sealed class ArdSock2(
     }
 
     /// <summary>
+    /// Whether a datagram may concern this socket at all, judged from its first bytes alone before anything is spent
+    /// on it: one for a connection that it holds, or, on a listening socket, one that has the exact flags and at least
+    /// the length of a connection request. Whatever else a flood sends is dropped where it is read.
+    /// </summary>
+    private bool IsWorthReading(ReadOnlySpan<byte> datagram)
+    {
+        if (datagram.Length < PacketHeader2.MinLength)
+            return false;
+        var tag = BinaryPrimitives.ReadUInt32LittleEndian(datagram);
+        if (tag != 0)
+            return _seqStates.ContainsKey(tag);
+        return _listening
+            && datagram.Length >= PacketHeader2.MinControlLength
+            && (PacketFlags)datagram[4] == (PacketFlags.Control | PacketFlags.Sequence);
+    }
+
+    /// <summary>
     /// A phone that changes networks keeps its connection: the tag names it, not the address. But a datagram's tag is
     /// no proof of who sent it, as anyone on the path can read it, so the connection follows a new address only once
     /// its old one has fallen silent, which the other end's own address never does while it is there, and only for a
-    /// datagram that it had not received before.
+    /// datagram later than any that it had received.
     /// </summary>
     private void Roam(SequenceState2 state, IPEndPoint sender)
     {
@@ -486,7 +508,17 @@ public sealed class ArdSock2(
         "IDE0010:Add missing cases",
         Justification = "Most commands count only in their phase, which their rows say; the default passes over the rest"
     )]
-    private void HandleCommand(SequenceState2 state, in PacketHeader2 header, ReadOnlySpan<byte> payload)
+    /// <param name="fromSource">
+    /// Whether the command came from the connection's own address. Only that address may end it: its tag is no proof
+    /// of who sent it, and a signed goodbye, captured or made by another key holder, could else end a player's race
+    /// from anywhere.
+    /// </param>
+    private void HandleCommand(
+        SequenceState2 state,
+        in PacketHeader2 header,
+        ReadOnlySpan<byte> payload,
+        bool fromSource
+    )
     {
         switch (header.CtrlCmd)
         {
@@ -501,10 +533,10 @@ public sealed class ArdSock2(
             case ArdSock2Command.ConnectDuplicate when state.ConnectionPhase && !state.Timewait:
                 Reconnect(state.ConnectionResource);
                 break;
-            case ArdSock2Command.Disconnect:
+            case ArdSock2Command.Disconnect when fromSource:
                 DropClient(state.LocalTag, DatagramCodec.ReadText(payload) ?? "");
                 break;
-            case ArdSock2Command.DropClient when header.CtrlInitTag == state.RemoteTag:
+            case ArdSock2Command.DropClient when fromSource && header.CtrlInitTag == state.RemoteTag:
                 EndConnection(state, DatagramCodec.ReadText(payload) ?? "");
                 break;
             // A connect is read before its connection exists; a command out of its phase, or one from another

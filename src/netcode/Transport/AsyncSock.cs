@@ -14,6 +14,11 @@ namespace Fennic;
 public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressFamily) : SockBase
 {
     private const int ReceiveBufferSize = 1500;
+
+    // What the system holds for a listening socket between two frames: a flood of short datagrams at some hundred
+    // thousand a second, each of which costs the system several hundred bytes, while the default holds a few hundred.
+    // The system may cap it lower (on Linux, net.core.rmem_max).
+    private const int ListeningSystemBuffer = 4 << 20;
     private const int MaxKnownSenders = 1024;
 
     // Beyond what any connection stays silent for.
@@ -127,7 +132,12 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
         {
             while (batch.TryTake(out var datagram, out var sender, out var whole, out var received))
             {
-                if (!whole || datagram.Length is 0 or > Mtu || sender.Length > _sender.Buffer.Length)
+                if (
+                    !whole
+                    || datagram.Length is 0 or > Mtu
+                    || sender.Length > _sender.Buffer.Length
+                    || Screen?.Invoke(datagram) == false
+                )
                     continue;
                 var buffer = buffersPool.Get(ReceiveBufferSize);
                 datagram.CopyTo(buffer);
@@ -168,7 +178,7 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
         {
             var buffer = buffersPool.Get(ReceiveBufferSize);
             var length = ReceiveFrom(socket, buffer);
-            if (length is > 0 and <= Mtu)
+            if (length is > 0 and <= Mtu && Screen?.Invoke(buffer.AsSpan(0, length)) != false)
             {
                 packet = new ReceivedPacket(Sender(), 0, length, buffer);
                 return true;
@@ -254,6 +264,8 @@ public sealed class AsyncSock(BufferPoolBase buffersPool, AddressFamily addressF
         try
         {
             socket.Blocking = false;
+            if (_receiveEndPoint is not null)
+                socket.ReceiveBufferSize = ListeningSystemBuffer;
             // A server binds both families to one port; an IPv6 socket is made single-stack already.
             socket.Bind(_receiveEndPoint ?? new IPEndPoint(AnyAddress(_addressFamily), 0));
             if (_received is not null)

@@ -37,6 +37,12 @@ public struct PacketHeader2
 
     private const int StartLength = 5;
     private const int ControlLength = 9;
+
+    /// <summary>The shortest datagram: a tag and the flags.</summary>
+    public const int MinLength = StartLength;
+
+    /// <summary>The shortest control datagram: the start, the control block and the authentication tag.</summary>
+    public const int MinControlLength = StartLength + ControlLength + MacLength;
     private const int FragmentLength = 6;
 
     public PacketFlags Flags;

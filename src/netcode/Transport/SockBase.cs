@@ -4,10 +4,19 @@ using System.Net.Sockets;
 
 namespace Fennic;
 
+/// <summary>Whether a datagram, as it came off the wire, is worth the work of reading it.</summary>
+public delegate bool DatagramScreen(ReadOnlySpan<byte> datagram);
+
 /// <summary>A datagram socket that either talks to one remote address or listens on a port. It never blocks.</summary>
 public abstract class SockBase
 {
     public const int Mtu = 1200;
+
+    /// <summary>
+    /// Asked of each datagram before any work is spent on it, so that a socket which can drops the rest where it reads
+    /// them; one that cannot hands them on, and its owner drops them later.
+    /// </summary>
+    public virtual DatagramScreen? Screen { get; set; }
 
     public abstract IPEndPoint? LocalEndPoint { get; }
     public abstract IPEndPoint? RemoteEndPoint { get; }

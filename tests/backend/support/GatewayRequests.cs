@@ -1,3 +1,5 @@
+using Google.Protobuf;
+using Orvanta.Compression;
 using Orvanta.Domain.Model.Bundles;
 using Orvanta.Gateway.Client.Serialization;
 using Orvanta.Gateway.Protocol;
@@ -27,6 +29,33 @@ public static class GatewayRequests
                 Attributes = ToDtoConversions.ToDto(ReadonlyBundle.Of((MatchmakingAttributes.IsLocal, true))),
             },
         };
+
+    /// <summary>
+    /// A compressed keep-alive whose envelope, padded with a field that nobody reads, unpacks to about this many
+    /// bytes: a block of zeros packs some two-hundredfold.
+    /// </summary>
+    public static ClientToServer PackedKeepAlive(int unpacked)
+    {
+        var padding = new MemoryStream();
+        var output = new CodedOutputStream(padding);
+        output.WriteTag(1000, WireFormat.WireType.LengthDelimited);
+        output.WriteBytes(ByteString.CopyFrom(new byte[Math.Max(0, unpacked - 64)]));
+        output.Flush();
+        var request = new RequestEnvelope
+        {
+            RequestId = "packed",
+            Request = new() { KeepAlive = new() },
+        };
+        byte[] envelope = [.. request.ToByteArray(), .. padding.ToArray()];
+        return new()
+        {
+            RequestCompressed = new()
+            {
+                UncompressedSize = envelope.Length,
+                Bytes = ByteString.CopyFrom(Codec.Encode(envelope)),
+            },
+        };
+    }
 
     /// <summary>The player's command to take another name.</summary>
     public static Request Rename(string transaction, string name) =>

@@ -21,6 +21,12 @@ public sealed class FaultySock(SockBase inner, BufferPoolBase pool, FaultyLink l
     public override IPEndPoint? LocalEndPoint => inner.LocalEndPoint;
     public override IPEndPoint? RemoteEndPoint => inner.RemoteEndPoint;
 
+    public override DatagramScreen? Screen
+    {
+        get => inner.Screen;
+        set => inner.Screen = value;
+    }
+
     /// <summary>The bytes handed to this socket for sending, lost ones included.</summary>
     public long BytesSent { get; private set; }
 

@@ -26,6 +26,18 @@ public sealed class AdminPortTests
         "POST /api/rcon HTTP/1.1\nHost: h:1\nOrigin: http://evil\nContent-Length: 4\n\nhelp",
         "HTTP/1.0 403 ERROR"
     )]
+    [InlineData(
+        "POST /api/rcon HTTP/1.1\nHost: h:1\nSec-Fetch-Site: cross-site\nContent-Length: 4\n\nhelp",
+        "HTTP/1.0 403 ERROR"
+    )]
+    [InlineData(
+        "POST /api/rcon HTTP/1.1\nHost: h:1\nReferer: http://h:1.evil/page\nContent-Length: 4\n\nhelp",
+        "HTTP/1.0 403 ERROR"
+    )]
+    [InlineData(
+        "POST /api/rconcompl HTTP/1.1\nHost: h:1\nSec-Fetch-Site: same-origin\nReferer: http://h:1/\ncontent-length: 2\n\nhe",
+        Ok + "Content-Type: text/plain\r\nContent-Length: 8\r\n\r\n[\"help\"]"
+    )]
     [InlineData("GET /api/inst/abc HTTP/1.1\n\n", Ok + "Content-Type: text/plain\r\nContent-Length: 2\r\n\r\n{}")]
     [InlineData(
         "GET / HTTP/1.1\n\n",

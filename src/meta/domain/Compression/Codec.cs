@@ -34,5 +34,12 @@ public static class Codec
         return LZ4Codec.Decode(source, result) == uncompressedSize ? result : throw Corrupted();
     }
 
+    /// <summary>Decodes a block into <paramref name="target"/>, which it must fill exactly.</summary>
+    public static void Decode(ReadOnlySpan<byte> source, Span<byte> target)
+    {
+        if (LZ4Codec.Decode(source, target) != target.Length)
+            throw Corrupted();
+    }
+
     private static ArgumentException Corrupted() => new("LZ4 block is corrupted, or invalid length has been given.");
 }

@@ -27,10 +27,27 @@ public sealed record HttpRequest(
     /// <summary>The longest body that is read: a console line or a name to complete needs far less.</summary>
     public const int LongestBody = 64 * 1024;
 
-    /// <summary>Whether a page of another site made a browser send it.</summary>
-    public bool IsCrossOrigin =>
-        Header("origin") is { } origin
-        && !string.Equals(origin, $"http://{Header("host")}", StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// Whether a page of another site made a browser send it: as its origin says, or, where a browser leaves that out,
+    /// as its fetch metadata or its referring page says. A request that says none of them, as a command-line tool
+    /// sends it, is the operator's.
+    /// </summary>
+    public bool IsCrossOrigin
+    {
+        get
+        {
+            var own = $"http://{Header("host")}";
+            if (Header("origin") is { } origin)
+                return !string.Equals(origin, own, StringComparison.OrdinalIgnoreCase);
+            if (Header("sec-fetch-site") is { } site && site is not ("same-origin" or "none"))
+                return true;
+            return Header("referer") is { } referer && !IsOfOrigin(referer, own);
+        }
+    }
+
+    private static bool IsOfOrigin(string page, string origin) =>
+        page.StartsWith(origin, StringComparison.OrdinalIgnoreCase)
+        && (page.Length == origin.Length || page[origin.Length] is '/' or '?' or '#');
 
     private static bool IsField(string line, string name) =>
         line.Split(':', 2) is [var field, _] && field.Equals(name, StringComparison.OrdinalIgnoreCase);
