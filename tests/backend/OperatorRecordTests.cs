@@ -1,4 +1,5 @@
 using Orvanta.GameGateway.Client.Domain.Model;
+using Orvanta.GameGateway.Client.Exceptions;
 
 namespace QuarnGame.Backend.Tests;
 
@@ -35,6 +36,30 @@ public sealed class OperatorRecordTests : BackendFixture
         Assert.Contains($"took nobody more into {game.Id.Value}: No room.", Log);
         Assert.DoesNotContain("extandable", Log);
         Assert.DoesNotContain("System.InvalidOperationException", Log);
+    }
+
+    // A server's link that comes back mid-race, as after a restart, sends no request for games until the race is over.
+    [Fact]
+    public async Task A_match_server_that_confirms_its_game_again_after_a_restart_is_named_by_its_result()
+    {
+        var ada = await LogIn();
+        var host = await ConnectHost("qg://first:1/");
+        var search = await ada.Search();
+        Clock.Advance(Options.GatherTime);
+        var game = (await host.Ask())!;
+        await host.Accept(game);
+        await search;
+
+        Stop();
+        (ada, host) = (await LogIn(ada.Token), await ConnectHost("qg://first:1/"));
+        // Only a game that this connection runs is confirmed: one it has not asked more players for is not its own.
+        await Refused(InvalidMatchmakingMembersStateException.Code, host.Accept(game));
+        await host.Extend(game, started: true, ada);
+        await host.Accept(game);
+        await host.Save(game.Id, ada.Race(40));
+
+        Assert.Matches(@$"Match server host-0 \(qg://first:1/, from [^)]*\) hosts {game.Id.Value}", Log);
+        Assert.Matches(@$"Saved the result of {game.Id.Value} from match server host-0 \(qg://first:1/", Log);
     }
 
     private static async Task Until(Func<bool> condition)

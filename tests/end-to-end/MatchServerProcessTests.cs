@@ -368,6 +368,8 @@ public sealed class MatchedRaceTests(ITestOutputHelper output) : MatchServerProc
             await searcher.Result(game);
             Assert.Equal(before + paid, await searcher.LogIn(backend.Port));
         }
+        // The server's link came back mid-race, and the server said its name again on it.
+        Assert.Matches($"Saved the result of {game.Value} from match server host-0 ", backend.Process.Report());
 
         // The same server then hosts the next game.
         var next = await Task.WhenAll(one.Find(backend.Port), two.Find(backend.Port));

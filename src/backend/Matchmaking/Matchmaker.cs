@@ -154,6 +154,13 @@ internal sealed class Matchmaker(GameStore games, TimeSpan gatherTime, TimeProvi
         }
     }
 
+    /// <summary>Where the host runs the game, if this back end knows it to run there.</summary>
+    public HostAndPort? EndpointOf(object host, GameId gameId)
+    {
+        lock (_lock)
+            return _running.TryGetValue(gameId, out var game) && game.Host == host ? game.Endpoint : null;
+    }
+
     /// <summary>The players sent to a running game so far, by their ids, for an operator's line; empty for none.</summary>
     public string EntrantsOf(GameId gameId)
     {

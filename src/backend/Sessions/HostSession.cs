@@ -106,7 +106,7 @@ internal sealed class HostSession : IFrameSession
             { KeepAlive: not null } => new() { KeepAlive = new() },
             { HostGames: { } host } => new() { HostGames = OfferGames(host) },
             { CancelHostGames: not null } => new() { CancelHostGames = Withdraw() },
-            { AcceptGame: { } accept } => new() { AcceptGame = Accept(accept.GameId.ToModel()) },
+            { AcceptGame: { } accept } => new() { AcceptGame = Accept(accept) },
             { RejectGame: { } reject } => new() { RejectGame = Reject(reject) },
             { GetCatalogParts: { } catalog } => new() { GetCatalogParts = CatalogParts(catalog) },
             { ExtendGame: { } extend } => new() { ExtendGame = Extend(extend) },
@@ -231,15 +231,25 @@ internal sealed class HostSession : IFrameSession
         return new();
     }
 
-    private Protocol.AcceptGameResponse Accept(GameId gameId)
+    private Protocol.AcceptGameResponse Accept(Protocol.AcceptGameRequest request)
     {
-        if (!_backend.Matchmaker.Accept(this, gameId))
-            throw new RequestException(
-                InvalidMatchmakingMembersStateException.Code,
-                "This game is not on offer to this host."
-            );
-        _backend.Lines.Games.Write($"{Name} accepted {gameId} for {_backend.Matchmaker.EntrantsOf(gameId)}");
-        return new();
+        var gameId = request.GameId.ToModel();
+        if (_backend.Matchmaker.Accept(this, gameId))
+        {
+            _backend.Lines.Games.Write($"{Name} accepted {gameId} for {_backend.Matchmaker.EntrantsOf(gameId)}");
+            return new();
+        }
+        // A server whose link has come back, as after a restart of this back end, confirms once more the game that it
+        // runs, which its requests for more players have handed back to it: that is how its lines get its name again.
+        if (_backend.Matchmaker.EndpointOf(this, gameId) is { } endpoint)
+        {
+            Introduce(request.GameHostId?.Value ?? "", endpoint.Host, $"hosts {gameId}");
+            return new();
+        }
+        throw new RequestException(
+            InvalidMatchmakingMembersStateException.Code,
+            "This game is not on offer to this host."
+        );
     }
 
     private Protocol.RejectGameResponse Reject(Protocol.RejectGameRequest request)
@@ -266,9 +276,9 @@ internal sealed class HostSession : IFrameSession
         return RequestException.OneLine(text);
     }
 
-    // The first game asked for names the server; a server that asks under another name or address is named anew, and
-    // one that takes the name of another connected server is told to pick one of its own.
-    private void Introduce(string hostName, string endpoint)
+    // The first game asked for, or confirmed again, names the server; a server that asks under another name or address
+    // is named anew, and one that takes the name of another connected server is told to pick one of its own.
+    private void Introduce(string hostName, string endpoint, string doing = "asks for games")
     {
         var (name, at) = (Shorten(hostName), Shorten(endpoint));
         if (name == _hostName && at == _endpoint)
@@ -278,7 +288,7 @@ internal sealed class HostSession : IFrameSession
             _backend.Lines.Games.Write(
                 $"Two match servers call themselves {name}, one at {at} and one at {other}: give each a --hostName of its own, so that their lines tell them apart"
             );
-        _backend.Lines.Games.Write($"{Name} asks for games");
+        _backend.Lines.Games.Write($"{Name} {doing}");
     }
 
     private static string Shorten(string text) => text.Length <= MostNameLength ? text : $"{text[..MostNameLength]}…";

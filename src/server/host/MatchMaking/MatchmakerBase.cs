@@ -60,6 +60,10 @@ public abstract class MatchmakerBase : Component
     private bool _requestedStop;
     private long _nextReqTick;
 
+    // Whether the gateway has heard this server's name on the link that is open now: a request for games or the
+    // accepting of one says it, and nothing else that a running game sends does.
+    private bool _named = true;
+
     // The room whose race start is on record: an operator reads when each race began, and with whom.
     private MatchRoom? _startedRoom;
     private string _lastOffered = "";
@@ -322,6 +326,7 @@ public abstract class MatchmakerBase : Component
         }
         if (!Enabled)
             return;
+        _named = true;
         var games = Readable(result.Games);
         // Asked every second, so an answer without a game, or with the same games as the last, is only the link's
         // heartbeat.
@@ -435,6 +440,7 @@ public abstract class MatchmakerBase : Component
         {
             var result = await Api!.ExtendGameAsync(room.ToExtendableGame(Lobby!));
             Log.Debug($"Extend Game response => {result}");
+            await NameAgainAsync(room);
             // A game that is closing takes nobody, whatever the gateway offers.
             if (!room.Extendable || room.State is not (MatchState.AwaitingStart or MatchState.Playing))
             {
@@ -469,6 +475,26 @@ public abstract class MatchmakerBase : Component
         }
     }
 
+    /// <summary>
+    /// On a link that has come back while a game runs, as after a restart of the gateway, confirms that game again
+    /// once the gateway has it back from the request for more players: the confirmation carries this server's name,
+    /// which the gateway would otherwise not learn until the game is over. Its outcome is not examined, as at first.
+    /// </summary>
+    private async Task NameAgainAsync(MatchRoom room)
+    {
+        if (_named)
+            return;
+        _named = true;
+        try
+        {
+            await Api!.AcceptGameAsync(_hostId!, room.GameId);
+        }
+        catch (Exception failure)
+        {
+            Log.Debug($"Accept game again failed: {failure.Message}");
+        }
+    }
+
     private void SaveMatchResults(MatchRoom room)
     {
         if (room.ResultSent)
@@ -481,6 +507,7 @@ public abstract class MatchmakerBase : Component
 
     private void Connect(GameGatewayClient client)
     {
+        _named = false;
         _asyncTask = client.Connect();
         _nextConnectTick = Now + _connectDelay;
         _connectDelay = Math.Min(_connectDelay + _connectDelay / 2, MaxConnectDelay);
