@@ -1,4 +1,5 @@
 using Hostkit;
+using Kesh.AssetValidation;
 using QuarnGame.Foundation.Components;
 
 namespace QuarnGame.Authoring;
@@ -16,17 +17,40 @@ public static class GameSounds
     /// <summary>The parameter of the drift: its grade, from 0 before the first to 3.</summary>
     public const string Grade = "grade";
 
+    [NamesContent(ContentKind.Sound)]
     private const string ClickFile = "sounds/click";
+
+    [NamesContent(ContentKind.Sound)]
     private const string EngineFile = "sounds/engine";
+
+    [NamesContent(ContentKind.Sound)]
     private const string DriftFile = "sounds/drift";
+
+    [NamesContent(ContentKind.Sound)]
     private const string BoostFile = "sounds/boost";
+
+    [NamesContent(ContentKind.Sound)]
     private const string PickupFile = "sounds/pickup";
+
+    [NamesContent(ContentKind.Sound)]
     private const string HitFile = "sounds/hit";
+
+    [NamesContent(ContentKind.Sound)]
     private const string ToxicFile = "sounds/toxic";
+
+    [NamesContent(ContentKind.Sound)]
     private const string CountdownFile = "sounds/countdown";
+
+    [NamesContent(ContentKind.Sound)]
     private const string GoFile = "sounds/go";
+
+    [NamesContent(ContentKind.Sound)]
     private const string FinishFile = "sounds/finish";
+
+    [NamesContent(ContentKind.Sound)]
     private const string LobbyMusicFile = "music/lobby";
+
+    [NamesContent(ContentKind.Sound)]
     private static readonly string[] RaceMusicFiles = ["music/race-toxic-rush", "music/race-night-circuit"];
 
     public static SoundClip Click => SoundClip.Load(ClickFile);
@@ -44,34 +68,43 @@ public static class GameSounds
 
     public static SoundClip[] RaceMusic => [.. RaceMusicFiles.Select(SoundClip.Load)];
 
-    /// <summary>Every clip that a player can hear, the power-ups' included, by its path without the extension.</summary>
-    public static IEnumerable<string> Files =>
+    /// <summary>
+    /// Every clip that a player can hear, the power-ups' included, by its path without the extension, with what it is
+    /// heard for.
+    /// </summary>
+    public static IEnumerable<(string File, string HeardFor)> Clips =>
         [
-            ClickFile,
-            EngineFile,
-            DriftFile,
-            BoostFile,
-            PickupFile,
-            HitFile,
-            ToxicFile,
-            CountdownFile,
-            GoFile,
-            FinishFile,
-            LobbyMusicFile,
-            .. RaceMusicFiles,
-            .. PowerUpKinds.All.Select(kind => kind.Sound).OfType<string>(),
+            (ClickFile, "a button's click"),
+            (EngineFile, "the engine"),
+            (DriftFile, "a drift"),
+            (BoostFile, "a boost"),
+            (PickupFile, "a pickup"),
+            (HitFile, "a hit"),
+            (ToxicFile, "toxic"),
+            (CountdownFile, "the countdown"),
+            (GoFile, "the start"),
+            (FinishFile, "the finish"),
+            (LobbyMusicFile, "the lobby's music"),
+            .. RaceMusicFiles.Select(file => (file, "a race's music")),
+            .. PowerUpKinds
+                .All.Where(kind => kind.Sound is not null)
+                .Select(kind => (kind.Sound!, $"the power-up {kind.Type}")),
         ];
 
     /// <summary>
-    /// Stops the content's offer when a clip's file is missing, naming it: a clip is loaded only as a car or a screen
-    /// first plays it, and a race whose car could not be built would say no more than that the car is stuck.
+    /// Refuses to play when a clip's file is missing, naming it and what it is heard for: a clip is loaded only as a
+    /// car or a screen first plays it, and a race whose car could not be built would say no more than that the car is
+    /// stuck.
     /// </summary>
     public static void CheckFiles(AssetStore assets)
     {
-        var missing = Files.Where(file => assets.FindFile(file + ".json") is null).ToArray();
+        var missing = Clips.Where(clip => assets.FindFile(clip.File + ".json") is null).ToArray();
         if (missing.Length > 0)
             throw new ContentException(
-                string.Join(", ", missing.Select(file => AssetStore.SourceOf(file + ".json"))),
+                string.Join(
+                    ", ",
+                    missing.Select(clip => $"{AssetStore.SourceOf(clip.File + ".json")} ({clip.HeardFor})")
+                ),
                 missing.Length == 1 ? "the clip is missing" : "the clips are missing"
             );
     }
