@@ -80,22 +80,24 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
     {
         var holds = _holdsNext;
         _holdsNext = false;
-        Screen? screen = null;
+        SceneObject? built = null;
         try
         {
-            screen = template.Instantiate<Screen>(parent);
+            built = template.Build();
+            var screen = built.Get<Screen>();
             // In the frame in which it first shows, so that no click can reach it before.
-            if (holds && screen.Object.Find<InputGate>() is null)
-                screen.Object.Add(new InputGate());
+            if (holds && built.Find<InputGate>() is null)
+                built.Add(new InputGate());
+            built.SetParent(parent);
             screen.OnAttached(Root);
-            var unheard = ButtonCommand.Unheard(screen.Object);
+            var unheard = ButtonCommand.Unheard(built);
             if (unheard.Count > 0)
                 throw new InvalidOperationException(string.Join("; ", unheard));
             return screen;
         }
         catch (Exception error)
         {
-            screen?.Object.Destroy();
+            built?.Destroy();
             throw new InvalidOperationException(
                 $"The screen {definition} failed as it was built: {error.GetBaseException().Message}",
                 error
