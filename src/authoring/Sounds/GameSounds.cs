@@ -53,20 +53,20 @@ public static class GameSounds
     [NamesContent(ContentKind.Sound)]
     private static readonly string[] RaceMusicFiles = ["music/race-toxic-rush", "music/race-night-circuit"];
 
-    public static SoundClip Click => SoundClip.Load(ClickFile);
-    public static SoundClip Engine => SoundClip.Load(EngineFile);
-    public static SoundClip Drift => SoundClip.Load(DriftFile);
-    public static SoundClip Boost => SoundClip.Load(BoostFile);
-    public static SoundClip Pickup => SoundClip.Load(PickupFile);
-    public static SoundClip Hit => SoundClip.Load(HitFile);
-    public static SoundClip Toxic => SoundClip.Load(ToxicFile);
-    public static SoundClip Countdown => SoundClip.Load(CountdownFile);
-    public static SoundClip Go => SoundClip.Load(GoFile);
-    public static SoundClip Finish => SoundClip.Load(FinishFile);
+    public static SoundClip Click => Load(ClickFile);
+    public static SoundClip Engine => Load(EngineFile);
+    public static SoundClip Drift => Load(DriftFile);
+    public static SoundClip Boost => Load(BoostFile);
+    public static SoundClip Pickup => Load(PickupFile);
+    public static SoundClip Hit => Load(HitFile);
+    public static SoundClip Toxic => Load(ToxicFile);
+    public static SoundClip Countdown => Load(CountdownFile);
+    public static SoundClip Go => Load(GoFile);
+    public static SoundClip Finish => Load(FinishFile);
 
-    public static SoundClip[] LobbyMusic => [SoundClip.Load(LobbyMusicFile)];
+    public static SoundClip[] LobbyMusic => [Load(LobbyMusicFile)];
 
-    public static SoundClip[] RaceMusic => [.. RaceMusicFiles.Select(SoundClip.Load)];
+    public static SoundClip[] RaceMusic => [.. RaceMusicFiles.Select(Load)];
 
     /// <summary>
     /// Every clip that a player can hear, the power-ups' included, by its path without the extension, with what it is
@@ -109,11 +109,28 @@ public static class GameSounds
             );
     }
 
+    /// <summary>
+    /// A clip by its file. One whose file is missing is silent, with a warning that names it and what it is heard for:
+    /// the game does not start without it (<see cref="CheckFiles"/>), so only a host that skips that check meets one,
+    /// and there a car that cannot be heard is better than one that cannot be built.
+    /// </summary>
+    private static SoundClip Load(string file)
+    {
+        var assets = Host.Current.Assets;
+        if (assets.Load<SoundClip>(file) is not null || assets.FindFile(file + ".json") is not null)
+            return SoundClip.Load(file);
+        var heardFor = Clips.FirstOrDefault(clip => clip.File == file).HeardFor ?? "nothing";
+        Log.Warning($"{AssetStore.SourceOf(file + ".json")}, heard for {heardFor}, is missing: it stays silent");
+        var silent = new SoundClip { Name = Path.GetFileName(file), Voices = [new Voice { Volume = 0 }] };
+        // Once for each host, which keeps it as it would have kept the clip.
+        assets.Register(file, () => silent);
+        return silent;
+    }
+
     /// <summary>The power-ups that make a sound when they are used, by their type.</summary>
     public static IReadOnlyList<PowerUpType> Heard { get; } =
     [.. PowerUpKinds.All.Where(kind => kind.Sound is not null).Select(kind => kind.Type)];
 
     /// <summary>The sound of a power-up being used, as its row names it; "Nothing" turns into toxic, and is heard as such.</summary>
-    public static SoundClip? Used(PowerUpType type) =>
-        PowerUpKinds.Find(type)?.Sound is { } clip ? SoundClip.Load(clip) : null;
+    public static SoundClip? Used(PowerUpType type) => PowerUpKinds.Find(type)?.Sound is { } clip ? Load(clip) : null;
 }
