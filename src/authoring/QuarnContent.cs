@@ -10,8 +10,6 @@ public static class QuarnContent
     public static void Register(Host host)
     {
         RegisterServer(host);
-        // The clips are read as they are first played, deep in a race, where a missing one would only break a car.
-        GameSounds.CheckFiles(host.Assets);
         // What only a player's host shows.
         RaceViews.Register(host);
         DevToolsOverlay.Register(host);

@@ -23,7 +23,7 @@ internal static class GameHosts
             LogManager.Factory = new MetaLog(host.Log, "", options.IsDebug);
             DeviceStartup.Install(host);
             if (withContent)
-                QuarnContent.Register(host);
+                OfferContent(host);
             return host;
         }
         catch
@@ -31,6 +31,16 @@ internal static class GameHosts
             host.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Offers a player's host the game's content, unless a clip is missing: the clips are read as they are first
+    /// played, deep in a race, where a missing one would only leave a car unbuilt.
+    /// </summary>
+    private static void OfferContent(Host host)
+    {
+        GameSounds.CheckFiles(host.Assets);
+        QuarnContent.Register(host);
     }
 
     /// <summary>
@@ -51,7 +61,7 @@ internal static class GameHosts
         Action<Host>? preload = null
     )
     {
-        Action? content = registerContent ? () => QuarnContent.Register(host) : null;
+        Action? content = registerContent ? () => OfferContent(host) : null;
         Action? early = registerContent && preload is not null ? () => preload(host) : null;
         if (!host.Options.IsHeadless)
             Window.Open(host, meanwhile: content, ifTimeLeft: early);

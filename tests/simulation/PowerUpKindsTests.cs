@@ -1,3 +1,5 @@
+using System.Reflection;
+using QuarnGame.Foundation.Track;
 using static QuarnGame.Foundation.Components.PowerUpType;
 using Kind = QuarnGame.Foundation.Components.PowerUpType;
 
@@ -21,11 +23,9 @@ public sealed class PowerUpKindsTests : RuleTests
     {
         Assert.Null(PowerUpKinds.Find(None));
         Assert.Null(PowerUpKinds.Find((Kind)200));
-        foreach (var type in Enum.GetValues<Kind>().Where(type => type != None))
+        foreach (var kind in PowerUpKinds.All)
         {
-            var kind = PowerUpKinds.Find(type);
-            Assert.True(kind is not null, $"{type} has no row");
-            Assert.Equal(type, kind.Type);
+            var type = kind.Type;
             Assert.NotEqual(ToxicItemSource.Invalid, kind.UsageSource);
             // Only the blank is spent without an effect, and it is heard as the toxic it pays.
             Assert.Equal(type == Nothing, kind.Use is null);
@@ -41,6 +41,52 @@ public sealed class PowerUpKindsTests : RuleTests
         Assert.Equal(pickups.Count(), pickups.Distinct().Count());
         Assert.Empty(usages.Intersect(pickups));
         Assert.Equal(Enum.GetValues<Kind>().Where(type => type != None), PowerUpKinds.All.Select(kind => kind.Type));
+    }
+
+    [Fact]
+    public void Every_power_up_with_an_effect_is_carried_out_by_a_system_of_the_race_s_tick()
+    {
+        var options = new SimulationOptions
+        {
+            Match = Match.CreateLocal("race", lapsCount: 1),
+            Track = new NoTrack(),
+            Physics = Inert<IPhysics>(),
+            Settings = new SimulationSettings
+            {
+                Execution = new ExecutionConfig(HasAuthority: true, HasVisual: false, HasInput: false),
+                PowerUps = PowerUps,
+                PowerUpsRewards = PowerUps,
+                BotsSettings = Host.Host.Assets.Settings<QuarnGame.Core.Settings.BotsSettings>(),
+                GameplaySettings = new Gameplay(),
+                Gravity = Inert<IGravitySettings>(),
+                Suspension = Inert<ISuspensionSettings>(),
+                Repair = Inert<IRepairSettings>(),
+                LeapTrick = Inert<ILeapTrickSettings>(),
+                DriftingGrades = Inert<IDriftingGradesSettings>(),
+                ControlAssist = Inert<IControlAssistSettings>(),
+                InputSettings = Inert<IInputSettings>(),
+            },
+            Registry = new QuarnGame.Foundation.Settings.Registry
+            {
+                SpeedAffections = Speed,
+                SteeringAffections = Steering,
+                CollisionAffections = Speed,
+            },
+        };
+        var ticked = SimulationSystems
+            .Create(simulation: null!, options, host: null)
+            .Select(system => system.GetType())
+            .ToHashSet();
+
+        var faults = PowerUpKinds
+            .All.Where(kind => kind.UsedBy is { } system && !ticked.Contains(system))
+            .Select(kind =>
+                $"The power-up {kind.Type} is used by {kind.UsedBy!.Name}, which SimulationSystems does not run"
+            );
+
+        Assert.True(!faults.Any(), string.Join('\n', faults));
+        // A request that no system names would stay on the car for good.
+        Assert.All(PowerUpKinds.All, kind => Assert.Equal(kind.Use is null, kind.UsedBy is null));
     }
 
     [Fact]
@@ -72,6 +118,37 @@ public sealed class PowerUpKindsTests : RuleTests
                 Assert.False(requests[other](), $"{type} also asked as {other}");
             RemoveRequests();
         }
+    }
+
+    /// <summary>What answers every call with nothing, for building systems that are never run.</summary>
+    private static T Inert<T>()
+        where T : class => DispatchProxy.Create<T, InertProxy>();
+
+    public class InertProxy : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? method, object?[]? args) =>
+            method?.ReturnType is { IsValueType: true } type && type != typeof(void)
+                ? Activator.CreateInstance(type)
+                : null;
+    }
+
+    /// <summary>A track for building systems that are never run.</summary>
+    private sealed class NoTrack : ITrackDescriptor
+    {
+        public int SpawnPointsCount => 1;
+        public IReadOnlyList<IPowerUpPoint> PowerUpPoints => [];
+        public IReadOnlyList<IToxicPoint> ToxicPoints => [];
+
+        public SpawnPose GetSpawnPose(int index) => default;
+
+        public TrackSampler CreateSampler(Allocator allocator) => default;
+
+        public BooleanTrackLayout GetBooleanLayout(string name) => default!;
+    }
+
+    private sealed class Gameplay : IGameplaySettings
+    {
+        public bool IsContactResolutionOn => false;
     }
 
     private void RemoveRequests()

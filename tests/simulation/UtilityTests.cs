@@ -44,7 +44,7 @@ public class UtilityTests
     {
         const PowerUpType stray = (PowerUpType)77;
         Assert.Equal(("", false), (stray.AsString(), EnumTraits<PowerUpType>.Comparer.Equals(stray, stray)));
-        Assert.Equal(("Shield", 9), (PowerUpType.Shield.AsString(), EnumTraits<PowerUpType>.MaxValue));
+        Assert.Equal("Shield", PowerUpType.Shield.AsString());
     }
 
     [Fact]

@@ -67,14 +67,15 @@ internal static class LobbyParts
         bool toxic,
         SceneObject body,
         bool home = true,
-        string back = LobbyProperties.GoBackId
+        string back = LobbyProperties.GoBackId,
+        bool toxicOpensTrophyRoad = true
     ) =>
         Column(
                 Row(
                         BackButton(back, titleKey.Replace('/', '-') + "-back-key"),
                         home ? IconButton("Home", "icons/home").Sends(LobbyProperties.GoHomeId) : Spacer().Sized(1, 1),
                         Label(Theme.Title).Localized(titleKey).Aligned(Anchor.Left).Grow(),
-                        toxic ? ToxicCounter() : Spacer().Sized(1, 1)
+                        toxic ? ToxicCounter(toxicOpensTrophyRoad) : Spacer().Sized(1, 1)
                     )
                     .Stretched()
                     .Sized(0, 64),
@@ -88,27 +89,35 @@ internal static class LobbyParts
     public static SceneObject BackButton(string eventId, string hint) =>
         IconButton("Back", "icons/back").Sends(eventId).HintedBy(hint, BackKeys, "ESC");
 
-    /// <summary>The balance, with each reward counted into it; a click opens the trophy road.</summary>
-    public static SceneObject ToxicCounter() =>
-        Button(
-                "Toxic",
-                Theme.Secondary,
-                Icon(30, "icons/toxic"),
-                Label(Theme.Heading.In(Theme.Toxic)).Text(CurrencyPanelPresenter.AmountId).Named("Amount"),
-                Box(
-                        Anchor.Center,
-                        Plate(Theme.Toxic).Rounded(),
-                        Label(Theme.Strong.In(Theme.Background))
-                            .Format("+{0}", CurrencyPanelPresenter.RewardAmountId)
-                            .Named("Reward")
-                    )
-                    .Sized(84, 36)
-                    .Named("RewardBadge")
-                    // The amount is counted down into the balance; at nothing left it has nothing to say.
-                    .ShownWhen(CurrencyPanelPresenter.ShowRewardId, IsNot(CurrencyPanelPresenter.RewardAmountId, 0))
-                    .Playing(Motions.PopIn())
-            )
-            .Sends(LobbyProperties.ToxicClickId);
+    /// <summary>
+    /// The balance, with each reward counted into it; a click opens the trophy road, except on the trophy road itself,
+    /// where it is only shown.
+    /// </summary>
+    public static SceneObject ToxicCounter(bool opensTrophyRoad = true)
+    {
+        var counter = Button(
+            "Toxic",
+            Theme.Secondary,
+            Icon(30, "icons/toxic"),
+            Label(Theme.Heading.In(Theme.Toxic)).Text(CurrencyPanelPresenter.AmountId).Named("Amount"),
+            Box(
+                    Anchor.Center,
+                    Plate(Theme.Toxic).Rounded(),
+                    Label(Theme.Strong.In(Theme.Background))
+                        .Format("+{0}", CurrencyPanelPresenter.RewardAmountId)
+                        .Named("Reward")
+                )
+                .Sized(84, 36)
+                .Named("RewardBadge")
+                // The amount is counted down into the balance; at nothing left it has nothing to say.
+                .ShownWhen(CurrencyPanelPresenter.ShowRewardId, IsNot(CurrencyPanelPresenter.RewardAmountId, 0))
+                .Playing(Motions.PopIn())
+        );
+        if (opensTrophyRoad)
+            return counter.Sends(LobbyProperties.ToxicClickId);
+        counter.Get<Button>().Interactable = false;
+        return counter;
+    }
 
     /// <summary>The one bright button of a screen, which Enter and Start press too.</summary>
     public static SceneObject MainButton(string name, string captionKey, string eventId, string hint) =>

@@ -62,7 +62,7 @@ public static class TrophyRoadScreens
                 TrophyRoadConfigGroupB = Ladder(catalog, vehicle => vehicle.PriceB, slot => slot.PriceB),
             },
             Scrim(),
-            Sheet("trophy/title", toxic: true, body, home: false, back: "trophy/on-close")
+            Sheet("trophy/title", toxic: true, body, home: false, back: "trophy/on-close", toxicOpensTrophyRoad: false)
         );
     }
 

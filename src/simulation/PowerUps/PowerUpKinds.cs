@@ -1,5 +1,6 @@
 using Kesh.AssetValidation;
 using QuarnGame.Core.Settings;
+using QuarnGame.Foundation.Systems;
 
 namespace QuarnGame.Foundation.Components;
 
@@ -25,6 +26,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.Acceleration,
             Use = vehicle => vehicle.Add<UseAcceleration>(),
+            UsedBy = typeof(UseAccelerationSystem),
             PickupSource = ToxicItemSource.PickupAcceleration,
             UsageSource = ToxicItemSource.UsageAcceleration,
             Drawn = true,
@@ -36,6 +38,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.Mine,
             Use = vehicle => vehicle.Add<UseMine>(),
+            UsedBy = typeof(UseMineSystem),
             PickupSource = ToxicItemSource.PickupMine,
             UsageSource = ToxicItemSource.UsageMine,
             Drawn = true,
@@ -48,6 +51,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.MissileToNext,
             Use = vehicle => vehicle.Add(new UseMissile(ToLeader: false)),
+            UsedBy = typeof(UseMissileSystem),
             PickupSource = ToxicItemSource.PickupMissileToNext,
             UsageSource = ToxicItemSource.UsageMissileToNext,
             Drawn = true,
@@ -59,6 +63,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.MissileToLeader,
             Use = vehicle => vehicle.Add(new UseMissile(ToLeader: true)),
+            UsedBy = typeof(UseMissileSystem),
             PickupSource = ToxicItemSource.PickupMissileToLeader,
             UsageSource = ToxicItemSource.UsageMissileToLeader,
             Drawn = true,
@@ -70,6 +75,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.Shield,
             Use = vehicle => vehicle.Add<UseShield>(),
+            UsedBy = typeof(UseShieldSystem),
             PickupSource = ToxicItemSource.PickupShield,
             UsageSource = ToxicItemSource.UsageShield,
             Drawn = true,
@@ -81,6 +87,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.Overdrive,
             Use = vehicle => vehicle.Add<UseOverdrive>(),
+            UsedBy = typeof(UseOverdriveSystem),
             PickupSource = ToxicItemSource.PickupOverdrive,
             UsageSource = ToxicItemSource.UsageOverdrive,
             Drawn = true,
@@ -93,6 +100,7 @@ public static class PowerUpKinds
             Type = PowerUpType.Nothing,
             // The slot is spent and pays its toxic, and nothing else happens.
             Use = null,
+            UsedBy = null,
             PickupSource = ToxicItemSource.PickupNothing,
             UsageSource = ToxicItemSource.UsageNothing,
             // A blank is what a slot holds when no draw is made, so the settings need no entry for it.
@@ -106,6 +114,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.GraffitiBomb,
             Use = vehicle => vehicle.Add<UseGraffitiBomb>(),
+            UsedBy = typeof(UseGraffitiBombSystem),
             // Picking it up pays nothing.
             PickupSource = ToxicItemSource.Invalid,
             UsageSource = ToxicItemSource.UsageGraffitiBomb,
@@ -118,6 +127,7 @@ public static class PowerUpKinds
         {
             Type = PowerUpType.Trailblazer,
             Use = vehicle => vehicle.Add<UseTrailblazer>(),
+            UsedBy = typeof(UseTrailblazerSystem),
             // Picking it up pays nothing.
             PickupSource = ToxicItemSource.Invalid,
             UsageSource = ToxicItemSource.UsageTrailblazer,
@@ -168,6 +178,12 @@ public sealed record PowerUpKind
     /// spent without an effect.
     /// </summary>
     public required Action<Member>? Use { get; init; }
+
+    /// <summary>
+    /// The system that acts on the request that <see cref="Use"/> gives, and removes it; <c>null</c> when there is
+    /// none. Without it among a race's systems, the power-up would be picked up, spent and paid for, and do nothing.
+    /// </summary>
+    public required Type? UsedBy { get; init; }
 
     /// <summary>What its pickup pays for, or <see cref="ToxicItemSource.Invalid"/> when it pays nothing.</summary>
     public required ToxicItemSource PickupSource { get; init; }

@@ -78,6 +78,35 @@ public sealed class ScreenTests : IDisposable
         Assert.Empty(game.Test.Errors);
     }
 
+    /// <summary>
+    /// A screen whose button sends an event that nothing handles does not open, naming the button and the event, and
+    /// neither does one whose code handles an event that its template lacks.
+    /// </summary>
+    [Fact]
+    public void Every_screen_opens_with_a_handler_for_each_of_its_buttons()
+    {
+        using var backend = Game.Backend(_folder["backend"]);
+        using var game = new Game(_folder["profile"], backend.Port);
+        game.Player.WaitFor("Lobby/Race");
+        var root = QuarnGame.Scopes.RootScope.Current;
+        var (screens, _) = QuarnGame.Authoring.Screens.LobbyScreens.Register(game.Host.Assets);
+        var faults = new List<string>();
+
+        // The loading screen stands for a lobby being loaded, and would load it again.
+        foreach (var screen in screens.Keys.Where(screen => screen != QuarnGame.Screens.ScreenDefinition.LoadLobby))
+        {
+            var shown = root.ExecuteCommand(new QuarnGame.Screens.ShowScreen(screen));
+            game.Test.RunUntil(() => shown.IsCompleted, $"{screen} to open");
+            if (shown.Exception is { } failed)
+                faults.Add(failed.GetBaseException().Message);
+            game.Test.Await(
+                root.ExecuteCommand(new QuarnGame.Screens.ShowScreen(QuarnGame.Screens.ScreenDefinition.Default))
+            );
+        }
+
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     [Fact]
     public void No_frame_from_the_first_start_to_the_lobby_shows_a_text_key()
     {

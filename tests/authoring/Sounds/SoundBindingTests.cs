@@ -7,6 +7,27 @@ namespace QuarnGame.Authoring.Tests;
 /// <summary>The game's sounds start from what the race shows: a car's view model, the words of the countdown.</summary>
 public sealed class SoundBindingTests
 {
+    /// <summary>
+    /// A host whose clips stand in for the packaged ones, named as their files, so that a clip that is missing fails
+    /// only the checks of the content, which say who plays it.
+    /// </summary>
+    private static TestHost WithClips()
+    {
+        var test = new TestHost();
+        foreach (var (file, _) in GameSounds.Clips)
+            test.Host.Assets.Register(
+                file,
+                () =>
+                    new SoundClip
+                    {
+                        Name = Path.GetFileName(file),
+                        Loops = true,
+                        Voices = [new Voice()],
+                    }
+            );
+        return test;
+    }
+
     private static readonly Dictionary<string, Action<ViewModel>> Changes = new()
     {
         ["drift"] = model => model.GetBoolean(VehicleSounds.IsDrifting).Value = true,
@@ -44,7 +65,7 @@ public sealed class SoundBindingTests
     [InlineData("acceleration", "acceleration")]
     public void A_change_of_the_car_plays_its_sound_over_the_engine(string change, string clip)
     {
-        using var test = new TestHost();
+        using var test = WithClips();
         var (model, audio) = (new ViewModel(VehicleSounds.Declare(new Table())), test.Host.Get<AudioScene>());
         test.Add(new SceneObject("Car").With(model, VehicleSounds.Rig()));
         test.RunFrames();
@@ -60,7 +81,7 @@ public sealed class SoundBindingTests
     [Fact]
     public void The_engine_follows_the_share_of_top_speed_the_drift_its_grade_and_the_players_car_is_loudest()
     {
-        using var test = new TestHost();
+        using var test = WithClips();
         // As the body's own table, which declares some of them already.
         var model = new ViewModel(
             VehicleSounds.Declare(new Table().Floats(VehicleSounds.Speed).Booleans("vehicle/has-shield"))
@@ -87,7 +108,7 @@ public sealed class SoundBindingTests
     [Fact]
     public void The_countdown_beeps_as_each_word_is_shown_and_the_go_sounds_apart()
     {
-        using var test = new TestHost();
+        using var test = WithClips();
         var audio = test.Host.Get<AudioScene>();
         SceneObject Word(string name, SceneObject sound) => new SceneObject(name).With(sound).Inactive();
         var (ready, steady, go) = (
@@ -111,9 +132,13 @@ public sealed class SoundBindingTests
     }
 
     [Fact]
-    public void The_music_has_its_titles_and_every_named_clip_is_packaged()
+    public void Every_clip_has_its_file_the_music_loops_under_its_titles_and_a_click_or_a_power_up_plays_once()
     {
         using var test = new TestHost();
+        var missing = GameSounds
+            .Clips.Where(clip => test.Host.Assets.FindFile(clip.File + ".json") is null)
+            .Select(clip => $"{AssetStore.SourceOf(clip.File + ".json")}, heard for {clip.HeardFor}, is missing");
+        Assert.True(!missing.Any(), string.Join('\n', missing));
 
         SoundClip[] named =
         [

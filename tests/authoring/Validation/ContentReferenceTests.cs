@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.Loader;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Fennic;
@@ -134,6 +136,43 @@ public sealed class ContentReferenceTests
         Assert.True(walker.Faults.Count == 0, string.Join('\n', walker.Faults));
         Assert.True(asked > 20, $"only {asked} keys were found in the code");
     }
+
+    /// <summary>
+    /// Constants that name content carry the mark too, since a text's key or a clip held in one is read where the
+    /// constant is used, out of every other check's sight.
+    /// </summary>
+    [Fact]
+    public void Every_constant_that_names_content_resolves()
+    {
+        using var test = Open();
+        var walker = new Walker(this);
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var type in OurAssemblies().SelectMany(assembly => assembly.GetTypes()))
+        foreach (var field in type.GetFields(statics | BindingFlags.DeclaredOnly))
+        {
+            if (field.GetCustomAttribute<NamesContentAttribute>() is not { } mark)
+                continue;
+            string[] names = field.GetValue(null) switch
+            {
+                string name => [name],
+                string[] list => list,
+                var other => throw new InvalidOperationException($"{type}.{field.Name} holds {other}, not a name"),
+            };
+            foreach (var name in names)
+                walker.Check($"{type.Name}.{field.Name}", mark.Kind, name, type.FullName!);
+        }
+
+        Assert.True(walker.Faults.Count == 0, string.Join('\n', walker.Faults));
+        Assert.Superset(new HashSet<ContentKind> { ContentKind.Text, ContentKind.Sound }, walker.KindsSeen);
+    }
+
+    /// <summary>The game's own assemblies beside the tests, whether or not anything has loaded them yet.</summary>
+    private static IEnumerable<Assembly> OurAssemblies() =>
+        Directory
+            .GetFiles(AppContext.BaseDirectory, "Quarn.*.dll")
+            .Where(file => !file.EndsWith(".Tests.dll", StringComparison.Ordinal))
+            .Select(file => AssemblyLoadContext.Default.LoadFromAssemblyPath(file))
+            .Where(MarkedMemberWalker<NamesContentAttribute>.IsOurs);
 
     /// <summary>
     /// The reasons that the match server turns a player away with in so many words: each has a dialog's text of its

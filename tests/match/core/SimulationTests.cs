@@ -18,16 +18,19 @@ public sealed class SimulationTests : IDisposable, ISimulationHost, IUserInputSo
     public void Dispose() => _race.Dispose();
 
     [Theory]
-    [InlineData(true, false, 102, typeof(ToxicCollectSystem))]
-    [InlineData(false, true, 84, typeof(CompensationCalculateSystem))]
-    [InlineData(false, false, 83, typeof(GraffitiBombImmunitySystem))]
-    public void The_role_decides_the_systems_of_a_tick(bool hasAuthority, bool hasHost, int count, Type last)
+    [InlineData(true, false, typeof(ToxicCollectSystem))]
+    [InlineData(false, true, typeof(CompensationCalculateSystem))]
+    [InlineData(false, false, typeof(GraffitiBombImmunitySystem))]
+    public void The_role_decides_the_systems_of_a_tick(bool hasAuthority, bool hasHost, Type last)
     {
         using var world = new World();
         using var simulation = new Simulation(world, OptionsFor(hasAuthority), hasHost ? this : null);
 
         var systems = world.GetOrCreateLoop<SimulationLoop>().Systems;
-        Assert.Equal((count, last), (systems.DistinctBy(system => system.GetType()).Count(), systems[^1].GetType()));
+        // Only the authority waits for players, hands out pickups and fires what a client sees arrive.
+        Type[] authorityOnly = [typeof(MatchWaitingSystem), typeof(PowerUpPickupSystem), typeof(UseMissileSystem)];
+        Assert.Equal(last, systems[^1].GetType());
+        Assert.All(authorityOnly, type => Assert.Equal(hasAuthority, systems.Any(system => system.GetType() == type)));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using Kesh.NativeServices;
 
 namespace Interface;
@@ -5,11 +6,22 @@ namespace Interface;
 /// <summary>Asks a player who likes the game for a rating, and one who does not for a letter.</summary>
 public sealed class RateUsView : YesNoPopup
 {
+    [NamesContent(ContentKind.Text)]
     public const string LocQuestionRateIos = "rateus/question-rate-ios";
+
+    [NamesContent(ContentKind.Text)]
     public const string LocQuestionRateYes = "rateus/question-rate-yes";
+
+    [NamesContent(ContentKind.Text)]
     public const string LocQuestionRateNo = "rateus/question-rate-no";
+
+    [NamesContent(ContentKind.Text)]
     public const string LocQuestionFeedback = "rateus/question-feedback";
+
+    [NamesContent(ContentKind.Text)]
     public const string LocQuestionFeedbackYes = "rateus/question-feedback-yes";
+
+    [NamesContent(ContentKind.Text)]
     public const string LocQuestionFeedbackNo = "rateus/question-feedback-no";
 
     private bool _state;

@@ -32,7 +32,7 @@ public abstract class ViewModelScreen(IViewModel viewModel) : BaseLobbyScreen
         Lifetime.Retain(viewModel.GetEvent(eventId), new GotoScreenPresenter(Root, target));
     }
 
-    protected void PresentCurrency() =>
+    private void PresentCurrency() =>
         _currencyPanelPresenter = new CurrencyPanelPresenter(viewModel, Root.Resolve<WalletChanger>()).DisposeWith(
             Lifetime
         );

@@ -9,6 +9,6 @@ public sealed class SettingsScreen(IViewModel viewModel) : SwitchesScreen(viewMo
             .Retain(new ControlAssistTooltipPresenter(ViewModel))
             .Retain(new SoundSettingsPresenter(Root.Resolve<SoundSettings>(), ViewModel))
             .Retain(new InputSettingsPresenter(Root.Resolve<InputSettings>(), ViewModel));
-        PresentCurrency();
+        PresentToxicCounter();
     }
 }

@@ -1,3 +1,4 @@
+using Kesh.AssetValidation;
 using QuarnGame.Dialogs;
 using QuarnGame.Foundation.Utilities;
 using QuarnGame.Models;
@@ -8,7 +9,10 @@ namespace QuarnGame.Presenters;
 /// <summary>Fills "tracks/list" with one element for each slot. A locked slot keeps its track a secret.</summary>
 public sealed class PickTrackScreenPresenter(IViewModel viewModel, IRootScope root) : Presenter
 {
+    [NamesContent(ContentKind.Text)]
     public const string LockedTrackKey = "events/locked-secret";
+
+    [NamesContent(ContentKind.Text)]
     public const string LockedModeKey = "progression/new-track";
     public const string LockedId = "locked";
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Hostkit.Ui;
 using QuarnGame.Services;
+using ReactiveBindings.Commands;
 
 namespace QuarnGame.Screens;
 
@@ -22,20 +23,16 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
             return command;
 
         var next = Target(command.Definition);
-        // A screen that cannot load fails the command before anything changes: the player stays where he was, with
-        // the keys of the screen on display still bound, and the way back as it was.
+        // A screen that cannot load, build or attach fails the command before anything changes: the player stays where
+        // he was, with the keys of the screen on display still bound, and the way back as it was.
         var template = await Load(next);
         if (parent.IsDestroyed)
             return command;
+        var screen = Open(next, template);
         if (_screen.IsAlive())
             _screen.Hide();
         Remember(command.Definition);
-        (Current, _screen) = (next, template.Instantiate<Screen>(parent));
-        // In the frame in which it first shows, so that no click can reach it before.
-        if (_holdsNext && _screen.Object.Find<InputGate>() is null)
-            _screen.Object.Add(new InputGate());
-        _holdsNext = false;
-        _screen.OnAttached(Root);
+        (Current, _screen) = (next, screen);
         return command;
     }
 
@@ -72,6 +69,39 @@ public sealed class ScreenService(ScreenMap screenMap, SceneObject parent) : Sco
                 if (Current != ScreenDefinition.Undefined)
                     _history.Push(Current);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Builds and attaches a screen beside the present one, which it replaces in the same frame; one that fails is
+    /// destroyed again, with whatever it had bound.
+    /// </summary>
+    private Screen Open(ScreenDefinition definition, Template template)
+    {
+        var holds = _holdsNext;
+        _holdsNext = false;
+        SceneObject? built = null;
+        try
+        {
+            built = template.Build();
+            var screen = built.Get<Screen>();
+            // In the frame in which it first shows, so that no click can reach it before.
+            if (holds && built.Find<InputGate>() is null)
+                built.Add(new InputGate());
+            built.SetParent(parent);
+            screen.OnAttached(Root);
+            var unheard = ButtonCommand.Unheard(built);
+            if (unheard.Count > 0)
+                throw new InvalidOperationException(string.Join("; ", unheard));
+            return screen;
+        }
+        catch (Exception error)
+        {
+            built?.Destroy();
+            throw new InvalidOperationException(
+                $"The screen {definition} failed as it was built: {error.GetBaseException().Message}",
+                error
+            );
         }
     }
 

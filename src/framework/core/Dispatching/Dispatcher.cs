@@ -21,6 +21,9 @@ public sealed class Dispatcher(int capacity = 0)
 
     public void SetMonitor(IDispatcherMonitor? monitor) => _monitor = monitor;
 
+    /// <summary>The subscriptions that have not ended.</summary>
+    public int Count => _aliveCount;
+
     /// <summary>Adds a subscriber, with a handle to end it. One that is added during a pass is notified in that pass.</summary>
     public IDisposable Subscribe(ISubscriber subscriber) => new Handle(Link(subscriber));
 

@@ -13,6 +13,9 @@ public interface IReactive
 /// <summary>An observable without a value.</summary>
 public interface IEvent : IReactive
 {
+    /// <summary>Whether anything listens to it; an event that cannot tell says yes.</summary>
+    bool IsHeard => true;
+
     void Dispatch();
 }
 

@@ -10,6 +10,12 @@ public class DispatchEventCommand(EventBinding target) : Component
 
     protected IEvent? Target => target.BoundEvent(this);
 
+    /// <summary>The name of the event that it dispatches.</summary>
+    public string EventName => target.Name;
+
+    /// <summary>Whether the event that it dispatches is found and listened to; one that is not found is listed apart.</summary>
+    public bool IsHeard => Target is not { IsHeard: false };
+
     public void Dispatch() => Target?.Dispatch();
 
     /// <summary>Listens, while the command is enabled, to whatever should dispatch it.</summary>

@@ -10,6 +10,9 @@ internal abstract class StoredProperty : IReactive
     /// <summary>Whether a notification is waiting for the node's unlock.</summary>
     public bool IsDirty { get; set; }
 
+    /// <summary>Whether any subscription to it has not ended.</summary>
+    public bool HasSubscribers => _dispatcher is { Count: > 0 };
+
     public IDisposable Subscribe(ISubscriber subscriber) =>
         (_dispatcher ??= DispatchersPool.Shared.Retain()).Subscribe(subscriber);
 
