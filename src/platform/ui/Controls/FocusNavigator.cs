@@ -6,17 +6,18 @@ namespace Hostkit.Ui;
 /// Moves the keyboard's focus between the controls that the player can reach: the arrows and W, A, S and D move it to
 /// the nearest control that way, and Enter and Space press the one that has it. The focus starts on the screen's
 /// preferred control, or the first one without it, and falls back there whenever the control that had it goes away or
-/// is covered, as by a popup; once that control can be reached again, the focus that the player had put there returns.
-/// A gamepad has a cursor of its own, which its d-pad moves in the same way.
+/// is covered, as by a popup. Once a covered control can be reached again, the focus that the player had put there
+/// returns; one that went away, with a screen or popup that was hidden, does not, so that every screen shown again starts
+/// on its bright button, where the Enter badge is. A gamepad has a cursor of its own, which its d-pad moves in the same way.
 /// </summary>
 internal sealed class FocusNavigator(UiSystem ui)
 {
-    // A player who opens a screen over a screen, and a popup over that, comes back through each; older places are let go.
+    // A player who opens a popup over a popup comes back through each; older places are let go.
     private const int MostRemembered = 8;
 
-    // A lost control that was the keyboard's place is kept, newest last, until it can take the focus again. A screen
-    // that was hidden may come back with its controls built anew: the one of the same names then takes its place.
-    private readonly List<(Selectable Control, string[] Names)> _covered = new(MostRemembered);
+    // A covered control that was the keyboard's place is kept, newest last, until it can take the focus again, or is
+    // let go once it goes away.
+    private readonly List<Selectable> _covered = new(MostRemembered);
     private bool _isChosen;
 
     // The last move by a key: pressing the opposite way goes back to where it came from, whatever lies nearer.
@@ -28,17 +29,12 @@ internal sealed class FocusNavigator(UiSystem ui)
 
     public void Focus(Selectable? control) => (Focused, _isChosen) = (control, control is not null);
 
-    /// <summary>
-    /// A control that goes away while it has the focus that the player moved to it, as under a screen that hides it,
-    /// is remembered, so that the focus returns to it when it comes back.
-    /// </summary>
+    /// <summary>A control that goes away takes the player's place with it: its screen, shown again, starts afresh.</summary>
     public void Lose(Selectable control)
     {
-        if (Focused != control)
-            return;
-        if (_isChosen)
-            Remember(control);
-        Focus(null);
+        _covered.Remove(control);
+        if (Focused == control)
+            Focus(null);
     }
 
     /// <summary>Whether a control can take the focus now.</summary>
@@ -54,9 +50,9 @@ internal sealed class FocusNavigator(UiSystem ui)
         // the preferred control as soon as that can be reached, such as a popup's bright button once the popup has
         // come in, and to the way back once a new screen has been laid out, rather than to whatever its first frame,
         // still unplaced, put top left. The player's own place, once covered, comes back when what covered it has gone,
-        // even if the focus fell elsewhere while it went.
+        // even if the focus fell elsewhere while it went; a place that was hidden rather than covered is let go.
         var held = Focused is { } focused && CanFocus(focused) ? focused : null;
-        if (held is null && _isChosen && Focused is { IsDestroyed: false } lost)
+        if (held is null && _isChosen && Focused is { IsDestroyed: false, Object.IsActiveInScene: true } lost)
             Remember(lost);
         if (!(_isChosen && held is not null) && Uncovered() is { } back)
             (Focused, _isChosen, held) = (back, true, null);
@@ -207,46 +203,28 @@ internal sealed class FocusNavigator(UiSystem ui)
 
     private void Remember(Selectable control)
     {
-        _covered.RemoveAll(entry => entry.Control == control);
+        _covered.Remove(control);
         if (_covered.Count == MostRemembered)
             _covered.RemoveAt(0);
-        var names = new List<string>();
-        for (var above = control.Object; above is not null; above = above.Parent)
-            names.Add(above.Name);
-        _covered.Add((control, [.. names]));
+        _covered.Add(control);
     }
 
     /// <summary>
     /// The newest remembered control that can take the focus again, if any, which is let go along with those that were
-    /// remembered after it.
+    /// remembered after it. One that was hidden since it was covered, with its screen or popup, is let go.
     /// </summary>
     private Selectable? Uncovered()
     {
         for (var i = _covered.Count - 1; i >= 0; i--)
         {
-            var (control, names) = _covered[i];
-            var now = control.IsDestroyed ? Namesake(names) : control;
-            if (now is not null && CanFocus(now))
+            var control = _covered[i];
+            if (control.IsDestroyed || !control.Object.IsActiveInScene)
+                _covered.RemoveAt(i);
+            else if (CanFocus(control))
             {
                 _covered.RemoveRange(i, _covered.Count - i);
-                return now;
+                return control;
             }
-        }
-        return null;
-    }
-
-    /// <summary>The running control whose object and those above it have these names, from the object up.</summary>
-    private Selectable? Namesake(string[] names)
-    {
-        var controls = ui.Selectables;
-        for (var i = 0; i < controls.Count; i++)
-        {
-            var above = controls[i].Object;
-            var at = 0;
-            while (above is not null && at < names.Length && above.Name == names[at])
-                (above, at) = (above.Parent, at + 1);
-            if (above is null && at == names.Length)
-                return controls[i];
         }
         return null;
     }
