@@ -172,8 +172,9 @@ internal static class HomeScreens
                     .Named("Players"),
                 Label(Theme.Heading.In(Theme.Muted))
                     .Localized("matchmaking/searching")
+                    .Wrapped()
                     .Playing(Motions.Pulse())
-                    .Sized(520, 40)
+                    .Sized(520, 64)
             )
             .Anchored(Anchor.Center)
             .Sized(600, 0);
@@ -204,7 +205,11 @@ internal static class HomeScreens
             // RACE opens it, and a second press of that key is not a wish to cancel the search.
             new InputGate(),
             Scrim(),
-            BackButton(GoBackId, "MatchmakingBackKey").Anchored(Anchor.TopLeft, Theme.Margin),
+            // Only Escape or a click leaves the search: the focus never rests on Back, so Enter, Space and the arrows
+            // of an impatient player do nothing here.
+            BackButton(GoBackId, "MatchmakingBackKey")
+                .Adjust<Selectable>(control => control.IsNavigable = false)
+                .Anchored(Anchor.TopLeft, Theme.Margin),
             search,
             keys,
             hint
