@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Brisken;
@@ -336,10 +337,24 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(summary);
         Assert.True(summary.ToxicReward > 0, $"The back end paid {summary.ToxicReward} for {look}");
         Assert.Equal($"+{summary.ToxicReward + summary.FirstWinBonus}", game.Player.TextOf("Finish/Reward/Toxic"));
-        // Only the server knows what its toxic was for: the panel tells the sum that it paid, and no sources.
-        Assert.True(game.Player.Sees("Finish/Reward/Breakdown/ForRace"));
-        Assert.False(game.Player.Sees("Finish/Reward/Breakdown/PickedUp"));
-        Assert.False(game.Player.Sees("Finish/Reward/Breakdown/ForPlace"));
+        // What the server counted the toxic for stands beside the back end's total, and adds up to it.
+        Assert.NotNull(summary.Earnings);
+        Assert.Equal(summary.ToxicReward, summary.Earnings.Sum());
+        Assert.False(game.Player.Sees("Finish/Reward/Breakdown/ForRace"));
+        var lines = new[] { "ForPlace", "PickedUp", "Stunts", "PowerUps", "Hits" }
+            .Select(line => $"Finish/Reward/Breakdown/{line}")
+            .Where(game.Player.Sees)
+            .ToList();
+        Assert.NotEmpty(lines);
+        Assert.Equal(
+            summary.ToxicReward,
+            lines.Sum(line =>
+                int.Parse(
+                    game.Player.WaitFor(line).FindAllBelow<Hostkit.Ui.Label>()[^1].Text.TrimStart('+'),
+                    CultureInfo.InvariantCulture
+                )
+            )
+        );
         game.Look(look + "-reward");
         game.Player.Hover("Finish/Continue");
         return places;
