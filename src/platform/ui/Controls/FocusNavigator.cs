@@ -7,17 +7,17 @@ namespace Hostkit.Ui;
 /// the nearest control that way, and Enter and Space press the one that has it. The focus starts on the screen's
 /// preferred control, or the first one without it, and falls back there whenever the control that had it goes away or
 /// is covered, as by a popup. Once a covered control can be reached again, the focus that the player had put there
-/// returns; one that went away, with a screen or popup that was hidden, does not, so that every screen shown again starts
-/// on its bright button, where the Enter badge is. A gamepad has a cursor of its own, which its d-pad moves in the same way.
+/// returns; one that went away, with a screen or popup that was hidden, does not, and a new screen lets go of every
+/// place, so that every screen shown again starts on its bright button, where the Enter badge is. A gamepad has a cursor of its own, which its d-pad moves in the same way.
 /// </summary>
 internal sealed class FocusNavigator(UiSystem ui)
 {
     // A player who opens a popup over a popup comes back through each; older places are let go.
     private const int MostRemembered = 8;
 
-    // A covered control that was the keyboard's place is kept, newest last, until it can take the focus again, or is
-    // let go once it goes away.
-    private readonly List<Selectable> _covered = new(MostRemembered);
+    // A covered control that was the keyboard's place is kept, newest last, until it can take the focus again. One that
+    // is built anew while covered, as a list's cards under a popup, comes back as the control of the same names.
+    private readonly List<(Selectable Control, string[] Names)> _covered = new(MostRemembered);
     private bool _isChosen;
 
     // The last move by a key: pressing the opposite way goes back to where it came from, whatever lies nearer.
@@ -29,12 +29,21 @@ internal sealed class FocusNavigator(UiSystem ui)
 
     public void Focus(Selectable? control) => (Focused, _isChosen) = (control, control is not null);
 
-    /// <summary>A control that goes away takes the player's place with it: its screen, shown again, starts afresh.</summary>
+    /// <summary>
+    /// A control that goes away while it has the focus takes the player's place with it: it was hidden, not covered,
+    /// and its screen or popup, shown again, starts afresh on its bright button.
+    /// </summary>
     public void Lose(Selectable control)
     {
-        _covered.Remove(control);
         if (Focused == control)
             Focus(null);
+    }
+
+    /// <summary>A new screen has come: the places on those before it are let go, and the focus falls to its bright button.</summary>
+    public void StartAfresh()
+    {
+        _covered.Clear();
+        Focus(null);
     }
 
     /// <summary>Whether a control can take the focus now.</summary>
@@ -145,9 +154,18 @@ internal sealed class FocusNavigator(UiSystem ui)
         return best;
     }
 
-    /// <summary>Whether a control lies that way: its middle beyond the focused one's middle.</summary>
+    /// <summary>
+    /// Whether a control lies that way: its middle beyond the focused one's middle, and, for one off to the side that
+    /// does not lie on it, beyond its edge too, so that Up does not jump sideways to a button that is only a little
+    /// higher.
+    /// </summary>
     private static bool IsAhead(Rect from, Rect to, Vector2 direction) =>
-        Vector2.Dot(to.Center - from.Center, direction) > 1;
+        Vector2.Dot(to.Center - from.Center, direction) > 1
+        && (
+            IsInLine(from, to, direction)
+            || IsWithin(to, from)
+            || Vector2.Dot(to.Center, direction) > Along(from, direction).Far
+        );
 
     private static bool Beats(Rect from, Rect one, Rect other, Vector2 direction)
     {
@@ -203,10 +221,13 @@ internal sealed class FocusNavigator(UiSystem ui)
 
     private void Remember(Selectable control)
     {
-        _covered.Remove(control);
+        _covered.RemoveAll(entry => entry.Control == control);
         if (_covered.Count == MostRemembered)
             _covered.RemoveAt(0);
-        _covered.Add(control);
+        var names = new List<string>();
+        for (var above = control.Object; above is not null; above = above.Parent)
+            names.Add(above.Name);
+        _covered.Add((control, [.. names]));
     }
 
     /// <summary>
@@ -217,14 +238,34 @@ internal sealed class FocusNavigator(UiSystem ui)
     {
         for (var i = _covered.Count - 1; i >= 0; i--)
         {
-            var control = _covered[i];
-            if (control.IsDestroyed || !control.Object.IsActiveInScene)
+            var (control, names) = _covered[i];
+            if (!control.IsDestroyed && !control.Object.IsActiveInScene)
+            {
                 _covered.RemoveAt(i);
-            else if (CanFocus(control))
+                continue;
+            }
+            var now = control.IsDestroyed ? Namesake(names) : control;
+            if (now is not null && CanFocus(now))
             {
                 _covered.RemoveRange(i, _covered.Count - i);
-                return control;
+                return now;
             }
+        }
+        return null;
+    }
+
+    /// <summary>The running control whose object and those above it have these names, from the object up.</summary>
+    private Selectable? Namesake(string[] names)
+    {
+        var controls = ui.Selectables;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var above = controls[i].Object;
+            var at = 0;
+            while (above is not null && at < names.Length && above.Name == names[at])
+                (above, at) = (above.Parent, at + 1);
+            if (above is null && at == names.Length)
+                return controls[i];
         }
         return null;
     }
