@@ -35,6 +35,27 @@ public sealed class LocalRaceTests : BackendFixture
         Assert.Equal(["brick"], summary.UnlockedVehicles!);
     }
 
+    [Theory]
+    [InlineData(new[] { 20, 30, 40, 50, 10 }, true)]
+    [InlineData(new[] { 20, 30, 40, 50, 11 }, false)]
+    [InlineData(new[] { 160, -10, 0, 0, 0 }, false)]
+    [InlineData(new[] { 150 }, false)]
+    public async Task The_account_of_a_reward_is_kept_only_where_it_adds_up_to_what_was_paid(int[] earnings, bool kept)
+    {
+        var client = await LogIn();
+        var game = await client.FindLocalGame();
+        var race = client.Race(reward: 150);
+        race.Earnings = earnings;
+
+        var result = await client.Save(game, race);
+
+        var summary = new CircleRaceSummary(
+            new BundleUnion(Assert.Single(result.GameResult.Participants).Scoreline.Data)
+        );
+        Assert.Equal(150, summary.ToxicReward);
+        Assert.Equal(kept ? earnings : null, summary.Earnings);
+    }
+
     [Fact]
     public async Task A_resent_win_earns_the_bonus_of_the_slot_that_was_raced()
     {

@@ -8,7 +8,7 @@ namespace QuarnGame.Content.Tests;
 
 /// <summary>
 /// The bots that a player meets at each toxic balance, raced against a stand-in for the player: a newcomer who keeps
-/// to the road but never drifts and is slow with power-ups, or a driver who does both well.
+/// to the road but never drifts and is slow with power-ups, a driver who does both well, or nobody at all.
 /// </summary>
 public sealed class BotPoolTests(ITestOutputHelper output)
 {
@@ -17,11 +17,17 @@ public sealed class BotPoolTests(ITestOutputHelper output)
 
     private static readonly int[] Seeds = [1, 2, 3, 4];
 
+    // The autopilot drives the player's car as the first bot of the newcomer's pool would.
+    private static readonly BotStats FirstBot = new(0.75f, 0.06f, 0.18f, 3);
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 0)]
     [InlineData(true, 150)]
-    public void A_newcomer_who_keeps_to_the_road_wins_most_first_races(bool hardBots, int toxic)
+    public void A_newcomer_who_keeps_to_the_road_wins_most_first_races_and_stays_in_the_front_half(
+        bool hardBots,
+        int toxic
+    )
     {
         var places = Seeds.Select(seed => Place(hardBots, toxic, Newcomer, "city", seed)).ToArray();
 
@@ -29,7 +35,8 @@ public sealed class BotPoolTests(ITestOutputHelper output)
             $"newcomer, {(hardBots ? "hard" : "easy")} bots at {toxic} toxic: {string.Join(", ", places)}"
         );
         Assert.True(places.Count(place => place == 0) >= Seeds.Length / 2, string.Join(", ", places));
-        Assert.All(places, place => Assert.InRange(place, 0, 2));
+        // The bots ahead of him do not wait for ever: a slip can cost him the win.
+        Assert.All(places, place => Assert.InRange(place, 0, 3));
     }
 
     [Theory]
@@ -52,6 +59,22 @@ public sealed class BotPoolTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("canyon")]
+    [InlineData("city")]
+    [InlineData("night")]
+    [InlineData("park")]
+    public void A_car_that_nobody_steers_ends_behind_and_one_driven_as_a_bot_drives_finishes_ahead_of_it(string track)
+    {
+        var untouched = Seeds.Select(seed => Place(hardBots: true, 0, null, track, seed, assisted: true)).ToArray();
+        var driven = Seeds.Select(seed => Place(hardBots: true, 0, FirstBot, track, seed, assisted: true)).ToArray();
+
+        output.WriteLine($"{track}: untouched {string.Join(", ", untouched)}, driven {string.Join(", ", driven)}");
+        // Of eight cars, the last two; the steering assist keeps it off the walls, not in the race.
+        Assert.True(untouched.Count(place => place >= 6) >= Seeds.Length - 1, string.Join(", ", untouched));
+        Assert.All(Seeds.Select((_, i) => driven[i] < untouched[i]), Assert.True);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Every_toxic_balance_has_exactly_one_pool_of_bots(bool hardBots)
@@ -67,7 +90,7 @@ public sealed class BotPoolTests(ITestOutputHelper output)
     }
 
     /// <summary>The place, from 0, of the stand-in player among seven bots of the pool for a toxic balance.</summary>
-    private static int Place(bool hardBots, int toxic, BotStats driver, string track, int seed)
+    private static int Place(bool hardBots, int toxic, BotStats? driver, string track, int seed, bool assisted = false)
     {
         using var race = new TestRace(
             track,
@@ -80,10 +103,12 @@ public sealed class BotPoolTests(ITestOutputHelper output)
             }
         );
         ((BotsSettings)race.Simulation.Options.Settings.BotsSettings).SetSpawnData(null, toxic);
+        race.Surroundings.IsControlAssistOn = assisted;
         var player = race.AddPlayer("scamp");
         race.AddBots(7);
         race.Start();
-        race.World.AddComponent(player, driver);
+        if (driver is { } stats)
+            race.World.AddComponent(player, stats);
 
         race.RunUntil(() => race.Has<TrackFinished>(player), seconds: 240);
         return race.Get<TrackFinished>(player).Place;

@@ -462,7 +462,12 @@ internal static class RaceViews
             Word("Set", "hud/set", Theme.Gold).With(RaceSounds.CountdownBeep()),
             Word("Go", "hud/go", Theme.Toxic).With(RaceSounds.GoBeep())
         );
-        return Box(Anchor.Center, waiting, ready, steady, set, go)
+        var restarted = Label(Theme.Strong.In(Theme.Gold).Outlined)
+            .Localized("hud/countdown-restarted")
+            .Named("Restarted")
+            .Shifted(0, 150)
+            .Inactive();
+        return Box(Anchor.Center, waiting, restarted, ready, steady, set, go)
             .Named("Countdown")
             .With(
                 new RaceStartTimerView
@@ -472,6 +477,7 @@ internal static class RaceViews
                     Steady = steady,
                     Set = set,
                     Go = go,
+                    Restarted = restarted,
                 }
             );
     }
@@ -566,6 +572,12 @@ internal static class RaceViews
                     )
                     .Named("Toxic"),
                 Breakdown(),
+                Label(Theme.Body.At(20).In(Theme.Gold))
+                    .Localized("hud/with-bots-only")
+                    .Wrapped()
+                    .Sized(RewardWidth - 2 * Theme.Padding, 52)
+                    .Named("BotsOnly")
+                    .ShownWhen(PostCombatScreenPresenter.WithBotsOnlyId),
                 Unlock(
                         "NewCar",
                         "icons/car",
@@ -602,9 +614,9 @@ internal static class RaceViews
     private const float RewardWidth = 380;
 
     /// <summary>
-    /// How the reward adds up. A race that this game drove itself is told source by source, as it counted them; one
-    /// that a server counted is told as the one sum that it paid, since only the server knows its sources. A bonus
-    /// that the back end added for a first win stands on a line of its own.
+    /// How the reward adds up, source by source, as this game or the server of an online race counted them, wherever
+    /// that adds up to what the back end paid; otherwise as the one sum that it paid. A bonus that the back end added
+    /// for a first win stands on a line of its own.
     /// </summary>
     private static SceneObject Breakdown() =>
         Column(

@@ -123,19 +123,21 @@ internal static class HomeScreens
                     )
                     .Stretched()
                     .ShownWhen(Not("is-locked-by-tutor")),
+                // The card's edge is too near for an arrow beside a button, and one on it would cover its caption at
+                // a small size: the arrows point down at them from a row of their own.
                 Row(
-                        // The card's edge is too near for an arrow beside the button: it points from within.
+                        HintArrow("tutorial/race-events", "EventsArrow", PointedButtonWidth),
+                        HintArrow("tutorial/vehicles", "GarageArrow", GarageWidth)
+                    )
+                    .Aligned(Anchor.Left)
+                    .ShownWhen(Not("is-locked-by-tutor"), Any("tutorial/race-events", "tutorial/vehicles")),
+                Row(
                         PlainButton("Events", "lobby/events", PickTrackId)
                             .Sized(PointedButtonWidth, Theme.Secondary.Height)
-                            .With(
-                                Badge("has-new-race-events", "EventsBadge"),
-                                Pointer("tutorial/race-events", "EventsArrow", Anchor.Left, whyKey: null, inside: true)
-                            ),
+                            .With(Badge("has-new-race-events", "EventsBadge")),
                         PlainButton("Garage", "lobby/garage", PickVehicleId)
-                            .With(
-                                Badge("has-new-vehicles", "GarageBadge"),
-                                Pointer("tutorial/vehicles", "GarageArrow", Anchor.Right, whyKey: null)
-                            )
+                            .Sized(GarageWidth, Theme.Secondary.Height)
+                            .With(Badge("has-new-vehicles", "GarageBadge"))
                     )
                     .ShownWhen(Not("is-locked-by-tutor"))
             )
@@ -153,6 +155,22 @@ internal static class HomeScreens
 
         return ScreenOf("Lobby", table, model => new LobbyScreen(model), profile, corner, nextRace, race);
     }
+
+    private const float GarageWidth = 160;
+
+    /// <summary>A pulsing arrow over a button of the row below, as wide as that button.</summary>
+    private static SceneObject HintArrow(string shownBy, string name, float width) =>
+        Box(
+                Anchor.Center,
+                Label(Theme.Heading.In(Theme.Toxic), "▼")
+                    .PassThrough()
+                    .Named("Arrow")
+                    .ShownWhen(shownBy)
+                    .Playing(Motions.Pulse())
+            )
+            .Sized(width, 30)
+            .PassThrough()
+            .Named(name);
 
     public static SceneObject Loading() =>
         ScreenOf("LoadLobby", new Table(), _ => new LoadLobbyScreen(), LobbyScenes.LobbyBackdrop("boot/waiting"));
@@ -172,8 +190,9 @@ internal static class HomeScreens
                     .Named("Players"),
                 Label(Theme.Heading.In(Theme.Muted))
                     .Localized("matchmaking/searching")
+                    .Wrapped()
                     .Playing(Motions.Pulse())
-                    .Sized(520, 40)
+                    .Sized(520, 64)
             )
             .Anchored(Anchor.Center)
             .Sized(600, 0);
@@ -204,7 +223,11 @@ internal static class HomeScreens
             // RACE opens it, and a second press of that key is not a wish to cancel the search.
             new InputGate(),
             Scrim(),
-            BackButton(GoBackId, "MatchmakingBackKey").Anchored(Anchor.TopLeft, Theme.Margin),
+            // Only Escape or a click leaves the search: the focus never rests on Back, so Enter, Space and the arrows
+            // of an impatient player do nothing here.
+            BackButton(GoBackId, "MatchmakingBackKey")
+                .Adjust<Selectable>(control => control.IsNavigable = false)
+                .Anchored(Anchor.TopLeft, Theme.Margin),
             search,
             keys,
             hint

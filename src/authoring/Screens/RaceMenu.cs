@@ -59,6 +59,12 @@ internal static class RaceMenu
                             .Sized(0, 56),
                         Button("Leave", Theme.Destructive, Label(Theme.Strong).Localized("race-menu/leave"))
                             .Sends("on-exit"),
+                        // Leaving acts at once, with no second question: it says beforehand what it costs.
+                        Label(Theme.Body.In(Theme.Muted))
+                            .Localized("race-menu/leave-costs")
+                            .Wrapped()
+                            .Sized(0, 52)
+                            .Named("LeaveCosts"),
                         Button(
                                 MenuButtonView.ResumeButton,
                                 Theme.Primary,

@@ -60,15 +60,19 @@ internal static class VehicleScreens
     public static (SceneObject Overlay, IViewModel Model) DropOverlay()
     {
         var model = new ViewModel(new Table().Stats().Events(GoBackId));
+        // The title over the car and the panel below and beside it, so that neither covers the car that they present.
+        var title = Label(Theme.Shout.In(Theme.Toxic).At(72), "")
+            .Localized("vehicle-drop/title")
+            .Playing(Motions.PopIn())
+            .Anchored(Anchor.Top, Theme.Margin);
         var panel = Column(
-                Label(Theme.Shout.In(Theme.Toxic).At(72), "").Localized("vehicle-drop/title").Playing(Motions.PopIn()),
                 StatsPanel().Sized(460, 0),
                 MainButton("Continue", "vehicle-drop/continue", GoBackId, "DropKey")
             )
             .Aligned(Anchor.BottomLeft)
             .Anchored(Anchor.BottomLeft, Theme.Margin);
         // It opens by itself after a race that won a car.
-        return (Overlay("VehicleDropScreen", 10, model, panel).With(new InputGate()), model);
+        return (Overlay("VehicleDropScreen", 10, model, title, panel).With(new InputGate()), model);
     }
 
     private static Table Stats(this Table table) =>

@@ -26,6 +26,10 @@ public sealed class RawMatchStatistics
 
     public void SetRaceEventSlot(string profileId, string? value) => PlayerStats[profileId].RaceEventSlotId = value;
 
+    /// <summary>Counts toxic that a player earned, by the index of what it was earned for.</summary>
+    public void AddEarning(string profileId, int kind, int quantity) =>
+        PlayerStats[profileId].Earnings[kind] += quantity;
+
     /// <summary>One player's outcome.</summary>
     public sealed class RawPlayerStatistics
     {
@@ -40,5 +44,11 @@ public sealed class RawMatchStatistics
         public string? VehicleId { get; set; }
 
         public string? RaceEventSlotId { get; set; }
+
+        /// <summary>
+        /// The toxic by what it was earned for: the place, pickups, stunts, power-ups and hits. It adds up to
+        /// <see cref="Toxic"/> unless the race pays a fixed sum.
+        /// </summary>
+        public int[] Earnings { get; } = new int[5];
     }
 }

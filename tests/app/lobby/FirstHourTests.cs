@@ -181,8 +181,9 @@ public sealed class FirstHourTests : IDisposable
             }
             player.Press(Key.Escape);
             player.WaitUntil(() => !player.Sees(open), $"{screen} to close");
-            // The focus is back on the button that opened it.
-            AssertFocusOn(game, button);
+            // A popup gives the focus back to the button that opened it; the lobby, shown again after a screen of
+            // its own, starts on its bright button, where the Enter badge is.
+            AssertFocusOn(game, screen == "EventInfo" ? button : "Lobby/Race");
         }
 
         // A step up from the events and back down returns to them.

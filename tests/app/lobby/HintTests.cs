@@ -63,7 +63,7 @@ public sealed class HintTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void The_events_hint_points_at_its_button_from_inside_the_card(int width, int height)
+    public void The_events_hint_points_down_at_its_button_and_covers_no_button(int width, int height)
     {
         using var backend = Game.Backend(_folder["backend"]);
         using var game = new Game(_folder["profile"], backend.Port, (width, height), debug: true);
@@ -77,13 +77,16 @@ public sealed class HintTests : IDisposable
         var arrow = player.WaitFor("Lobby/EventsArrow/Arrow");
         game.Look($"Hint-events-{width}x{height}");
         AssertInside(game, arrow, UiRect.Of(player.WaitFor("Lobby/Panel")).ScreenBounds);
-        // It stands within the button, beside its caption and clear of it.
-        var (button, caption) = (player.WaitFor("Lobby/Events"), player.WaitFor("Lobby/Events/Label"));
-        AssertInside(game, arrow, UiRect.Of(button).ScreenBounds);
-        Assert.True(
-            UiRect.Of(arrow).ScreenBounds.Max.X + 4 <= UiRect.Of(caption).ScreenBounds.Min.X,
-            $"The arrow at {UiRect.Of(arrow).ScreenBounds} covers the caption at {UiRect.Of(caption).ScreenBounds}."
-        );
+        // It stands over the button, and on none of the buttons of the card. The screen's y goes up.
+        var at = UiRect.Of(arrow).ScreenBounds;
+        var events = UiRect.Of(player.WaitFor("Lobby/Events")).ScreenBounds;
+        Assert.InRange(at.Center.X, events.Min.X, events.Max.X);
+        Assert.True(at.Min.Y >= events.Max.Y, $"The arrow at {at} is not over the button at {events}.");
+        foreach (var button in (string[])["Lobby/Events", "Lobby/Garage", "Lobby/EventInfo"])
+        {
+            var bounds = UiRect.Of(player.WaitFor(button)).ScreenBounds;
+            Assert.True(bounds.Intersect(at).IsEmpty, $"The arrow at {at} covers {button} at {bounds}.");
+        }
         Assert.Empty(game.Test.Errors);
     }
 

@@ -61,8 +61,9 @@ public sealed class KeyboardRouteTests : IDisposable
         // The screen's cards may have been built anew meanwhile.
         AssertFocusOn(game, "PickTrack/slot-1/Info");
         game.Look("Routes-PickTrack-after-info-1024x768");
+        // The lobby, shown again, starts on its bright button.
         player.Press(Key.Escape);
-        AssertFocusOn(game, "Lobby/Events");
+        AssertFocusOn(game, "Lobby/Race");
 
         // The platform's notices show the same ring on the button that Enter presses.
         FocusOn(game, player.WaitFor("Lobby/Mail"));

@@ -151,7 +151,7 @@ public sealed class SoundBindingTests
 
         Assert.All(named, clip => Assert.False(clip.Loops));
         Assert.Equal(["Neon Garage"], GameSounds.LobbyMusic.Select(clip => clip.Name));
-        Assert.Equal(["Toxic Rush", "Night Circuit"], GameSounds.RaceMusic.Select(clip => clip.Name));
+        Assert.Equal(["Toxic Rush", "Dark Voltage"], GameSounds.RaceMusic.Select(clip => clip.Name));
         Assert.All([.. GameSounds.LobbyMusic, .. GameSounds.RaceMusic], clip => Assert.True(clip.Loops));
     }
 

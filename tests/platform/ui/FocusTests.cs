@@ -49,14 +49,17 @@ public sealed class FocusTests : Stage
         Test.RunFrames(2);
         Assert.Equal("Other", Focused);
 
-        // Nor does a control that went and came back, as on a screen that was hidden and shown again, lose it.
+        // A control that went and came back, as on a screen or popup that was hidden and shown again, starts afresh
+        // on the bright button, where the Enter badge is.
         var other = Root.FindNamed("Other")!;
         other.Active = false;
         Test.RunFrames(2);
         Assert.Equal("Play", Focused);
         other.Active = true;
         Test.RunFrames(2);
-        Assert.Equal("Other", Focused);
+        Assert.Equal("Play", Focused);
+        Player.Press(Key.Return);
+        Assert.Equal(["Close", "Play"], _pressed);
     }
 
     [Fact]

@@ -140,8 +140,8 @@ public sealed class MatchRoomTests
         Assert.Equal([0, 1], result.Players.Select(player => player.Position));
         Assert.Equal(["[GameResultSender] toxic reward for a not found"], warnings);
         Assert.Equal(
-            """{"Players":[{"PlayerId":"a","ToxicReward":0,"FinishTime":0,"Position":0,"VehicleId":null,"RaceEventSlotId":null}"""
-                + """,{"PlayerId":"b","ToxicReward":0,"FinishTime":0,"Position":1,"VehicleId":null,"RaceEventSlotId":null}]}""",
+            """{"Players":[{"PlayerId":"a","ToxicReward":0,"FinishTime":0,"Position":0,"VehicleId":null,"RaceEventSlotId":null,"Earnings":[0,0,0,0,0]}"""
+                + """,{"PlayerId":"b","ToxicReward":0,"FinishTime":0,"Position":1,"VehicleId":null,"RaceEventSlotId":null,"Earnings":[0,0,0,0,0]}]}""",
             ServerJson.Instance.Serialize(result)
         );
     }

@@ -66,7 +66,7 @@ public sealed class SoundLevelTests
     [Theory]
     [InlineData("music/lobby", "Neon Garage")]
     [InlineData("music/race-toxic-rush", "Toxic Rush")]
-    [InlineData("music/race-night-circuit", "Night Circuit")]
+    [InlineData("music/race-night-circuit", "Dark Voltage")]
     public void A_piece_has_its_title_and_repeats_without_a_seam(string path, string title)
     {
         var clip = ClipFiles.Load(Content, path);

@@ -232,6 +232,7 @@ public sealed class MetaClient
     public Task Apply(GameResultWithProcessingTransactionResults gameResult)
     {
         var own = gameResult.GameResult.Participants.First(participant => participant.Id.Value == PlayerId);
+        PlayerModel.LastRaceOtherPlayers = null;
         PlayerModel.LastRaceSummary = new CircleRaceSummary(new BundleUnion(own.Scoreline.Data));
         return GetSnapshot(silent: true, WalletChangeSource.RaceReward);
     }
@@ -425,7 +426,10 @@ public sealed class MetaClient
                 await WaitForGatewayConnection();
                 var result = await _sandbox.GetGameResultForPostCombatAsync(gameId);
                 if (result.Participants.FirstOrDefault(participant => participant.Id.Value == PlayerId) is { } own)
+                {
+                    PlayerModel.LastRaceOtherPlayers = result.Participants.Count - 1;
                     PlayerModel.LastRaceSummary = new CircleRaceSummary(new BundleUnion(own.Scoreline.Data));
+                }
             },
             exception =>
             {

@@ -26,7 +26,7 @@ public sealed class MultiplayerMatchmakingTask(IRootScope root) : MatchmakingTas
             return null;
         }
         // The back end reports an online race only after it; until then the race's reward is none of an earlier one.
-        Meta.PlayerModel.LastRaceSummary = null;
+        (Meta.PlayerModel.LastRaceOtherPlayers, Meta.PlayerModel.LastRaceSummary) = (null, null);
         if (!await Accept(found.GameId, found.CatalogVersion))
             return null;
         var path = $"/{Uri.EscapeDataString(found.GameId.Value)}/{Uri.EscapeDataString(Meta.PlayerId)}";

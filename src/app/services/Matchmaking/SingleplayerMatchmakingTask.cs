@@ -11,7 +11,7 @@ public sealed class SingleplayerMatchmakingTask(IRootScope root) : MatchmakingTa
     {
         if (await Poll(token) is not { } found || token.IsCancellationRequested)
             return null;
-        Meta.PlayerModel.LastRaceSummary = null;
+        (Meta.PlayerModel.LastRaceOtherPlayers, Meta.PlayerModel.LastRaceSummary) = (null, null);
         Log.Info($"[Singleplayer] game was found, id = {found.Id}");
         return await Accept(found.Id, found.CatalogVersion)
             ? GameEntry.CreateSingleplayer(found.Id, await LoadFlow(NextRace.Flow))

@@ -30,6 +30,12 @@ public sealed class PlayerModel : ReactiveModel
         set => Mark(ref field, value);
     }
 
+    /// <summary>
+    /// How many other players the back end gave the last online race, once its result is in; null for a local race,
+    /// or before. Set before <see cref="LastRaceSummary"/>, which tells of the change.
+    /// </summary>
+    public int? LastRaceOtherPlayers { get; set; }
+
     /// <summary>The vehicle that is being looked at in the picker; empty for none.</summary>
     public string ReviewedVehicleId
     {

@@ -15,5 +15,8 @@ public abstract class Screen : Component
 
     protected virtual void Hided() => Object.Destroy();
 
+    // Every screen that is shown, again or for the first time, starts on its bright button, where the Enter badge is.
+    protected override void OnEnabled() => Host.Get<Hostkit.Ui.UiSystem>().StartAfresh();
+
     protected override void OnDestroyed() => _lifetime.Release();
 }

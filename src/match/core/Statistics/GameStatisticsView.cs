@@ -8,9 +8,14 @@ namespace QuarnGame.Core.Views;
 /// <summary>Fills a race's statistics as its players finish, until the result is disposed.</summary>
 public static class GameStatisticsView
 {
-    /// <summary>For a match server, whose room reports the statistics.</summary>
-    public static IDisposable Present(World world, RawMatchStatistics statistics) =>
-        new ToxicStatisticsPresenter(world, statistics, modeSettings: null);
+    /// <summary>For a match server, whose room reports the statistics, with what each reward was earned for.</summary>
+    public static IDisposable Present(World world, RawMatchStatistics statistics)
+    {
+        var presenters = new DisposableCollection();
+        presenters.Retain(new ToxicEarningsPresenter(world, statistics));
+        presenters.Retain(new ToxicStatisticsPresenter(world, statistics, modeSettings: null));
+        return presenters;
+    }
 
     /// <summary>For a local race, which also sends them once the player has finished.</summary>
     public static IDisposable PresentLocal(World world, RawMatchStatistics statistics, IRootScope root)

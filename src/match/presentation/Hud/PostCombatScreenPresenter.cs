@@ -9,7 +9,8 @@ namespace QuarnGame.Core.Presentation;
 
 /// <summary>
 /// Fills the post-race reward panel from what the back end said of the race, or, while it has not, from the result
-/// kept on the device. Without a back end there is no reward to show.
+/// kept on the device. Without a back end there is no reward to show. The reward is told by what it was earned for
+/// wherever that adds up to what was paid: as this game counted it, or as the server of an online race did.
 /// </summary>
 public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPresenter
 {
@@ -29,11 +30,14 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPres
     /// <summary>The race's toxic is told source by source, as this game counted it, since that is what was paid.</summary>
     public static readonly PropertyKey<bool> IsItemizedId = new("reward/is-itemized");
 
+    /// <summary>The back end gave the online race to this player alone: every other car was a bot.</summary>
+    public static readonly PropertyKey<bool> WithBotsOnlyId = new("reward/with-bots-only");
+
     public static Table Rows(Table table) =>
         table
             .Strings(VehicleId, NewVehicleId, NewVehicleNameId, NewRaceEventSlotId)
             .Integers(PositionId, ToxicAmountId, TotalId, FirstWinBonusId)
-            .Booleans(HasNewVehiclesId, HasNewRaceEventSlotsId, IsItemizedId);
+            .Booleans(HasNewVehiclesId, HasNewRaceEventSlotsId, IsItemizedId, WithBotsOnlyId);
 
     /// <summary>What this game counted of the race's toxic, source by source, which adds up to the whole.</summary>
     private static readonly PropertyKey<int>[] Earnings =
@@ -62,13 +66,27 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPres
     public void OnChanged()
     {
         if (_player?.LastRaceSummary is { } summary)
+        {
+            _viewModel.GetBoolean(WithBotsOnlyId).Value = _player.LastRaceOtherPlayers == 0;
             SetSummary(summary);
+        }
         else if (_player?.HasCachedGameResults == true)
             UseCachedSummary();
     }
 
     public void SetSummary(CircleRaceSummary summary)
     {
+        // A race that a server drove is told as the server counted it, where the back end found that it adds up.
+        if (
+            summary.Earnings is { Length: var kinds } earnings
+            && kinds == Earnings.Length
+            && _viewModel.GetBoolean(RaceEarningsPresenter.IsCountedId, required: false) is { } counted
+        )
+        {
+            for (var i = 0; i < kinds; i++)
+                _viewModel.GetInteger(Earnings[i]).Value = earnings[i];
+            counted.Value = true;
+        }
         Write(summary.VehicleId, summary.Position, summary.ToxicReward, Math.Max(summary.FirstWinBonus, 0));
         if (summary.UnlockedVehicles is [var vehicle, ..])
         {

@@ -5,8 +5,8 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>
 /// Counts where the player's toxic came from, tick by tick, up to the frame in which he is seen over the line, which is
 /// when the race's result takes his toxic: his place, the toxic that he picked up, his drifts, jumps and boost pads,
-/// his power-ups, and his hits and dodges. Only a race that this game drives itself knows this; a client sees only the
-/// total that its server sends, so it counts nothing.
+/// his power-ups, and his hits and dodges. Only a race that this game drives itself knows this; of an online race, the
+/// server counts the same for each player and sends it with the result.
 /// </summary>
 public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPresenter
 {
@@ -39,44 +39,6 @@ public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPr
         Lifetime.Retain(world.Subscribe<UpdateLoop>(LoopEvent.AfterExecute, new FrameEnd(this)));
     }
 
-    /// <summary>Whether the toxic of a source counts with the place, the pickups, the stunts, the power-ups or the hits.</summary>
-    public static EarningKind KindOf(ToxicItemSource source) =>
-        source switch
-        {
-            ToxicItemSource.Finish => EarningKind.Place,
-            ToxicItemSource.Pickup => EarningKind.PickedUp,
-            ToxicItemSource.Speedup
-            or ToxicItemSource.DriftGrade1
-            or ToxicItemSource.DriftGrade2
-            or ToxicItemSource.DriftGrade3
-            or ToxicItemSource.Trick
-            or ToxicItemSource.Ramp => EarningKind.Stunt,
-            ToxicItemSource.PickupAcceleration
-            or ToxicItemSource.PickupMine
-            or ToxicItemSource.PickupMissileToNext
-            or ToxicItemSource.PickupMissileToLeader
-            or ToxicItemSource.PickupShield
-            or ToxicItemSource.PickupNothing
-            or ToxicItemSource.PickupOverdrive
-            or ToxicItemSource.UsageAcceleration
-            or ToxicItemSource.UsageMine
-            or ToxicItemSource.UsageMissileToNext
-            or ToxicItemSource.UsageMissileToLeader
-            or ToxicItemSource.UsageShield
-            or ToxicItemSource.UsageNothing
-            or ToxicItemSource.UsageOverdrive
-            or ToxicItemSource.UsageGraffitiBomb
-            or ToxicItemSource.UsageTrailblazer => EarningKind.PowerUp,
-            ToxicItemSource.SuccessShield
-            or ToxicItemSource.SuccessMissile
-            or ToxicItemSource.SuccessMine
-            or ToxicItemSource.SuccessGraffitiBomb
-            or ToxicItemSource.SuccessTrailblazer => EarningKind.Hit,
-            // Nothing is ever paid without a source.
-            ToxicItemSource.Invalid => EarningKind.None,
-            _ => EarningKind.None,
-        };
-
     protected override void OnLoopEvent(LoopEvent loopEvent)
     {
         if (_isDone)
@@ -85,7 +47,7 @@ public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPr
         if (_player.IsEmpty)
             return;
         foreach (var item in _player[0].Buffer<ToxicItem>())
-            if (KindOf(item.Source) is var kind and not EarningKind.None)
+            if (Earnings.KindOf(item.Source) is var kind and not EarningKind.None)
                 _counts[(int)kind] += item.Quantity;
     }
 
@@ -109,16 +71,5 @@ public sealed class RaceEarningsPresenter : AfterSimulationLoopPresenter, IHudPr
         public void OnEvent(LoopEvent loopEvent) => earnings.OnFrameEnd();
     }
 
-    private const int Kinds = 5;
-}
-
-/// <summary>What a player earned toxic for, as the results tell him.</summary>
-public enum EarningKind
-{
-    Place,
-    PickedUp,
-    Stunt,
-    PowerUp,
-    Hit,
-    None,
+    private const int Kinds = Earnings.Kinds;
 }

@@ -7,7 +7,7 @@ namespace QuarnGame.Core.Presentation;
 /// <summary>
 /// The start countdown: a waiting sign, then the race's own seconds left, 3, 2 and 1, and go once the cars are let
 /// go, which stays a second and hides. An online race that waits again for a player who came during its countdown
-/// shows the sign again, and its next countdown whole. A player who comes to a race that has already started sees no go.
+/// shows the sign again, with a word of why, and its next countdown whole. A player who comes to a race that has already started sees no go.
 /// </summary>
 public sealed class RaceStartTimerView : Component
 {
@@ -35,10 +35,16 @@ public sealed class RaceStartTimerView : Component
     [ExpectNotNull]
     public required SceneObject Go { get; init; }
 
+    /// <summary>Says why a countdown that was running stopped to wait again, until the race goes.</summary>
+    public SceneObject? Restarted { get; init; }
+
     public void PlayWaitingAnimation()
     {
+        var wasCounting = _isCounting;
         StopCountdown();
         Waiting.Active = true;
+        if (wasCounting && Restarted is not null)
+            Restarted.Active = true;
     }
 
     public void PlayTimerAnimation()
@@ -63,6 +69,8 @@ public sealed class RaceStartTimerView : Component
     /// <summary>Shows go for a moment, if this view counted the race down.</summary>
     public void PlayGoAnimation()
     {
+        if (Restarted is not null)
+            Restarted.Active = false;
         if (!_isCounting)
             return;
         StopCountdown();

@@ -33,6 +33,7 @@ public sealed class CircleRaceResultHandler : QuarnGameHandlerWithAnalytics, IFi
             FinishTime = race.FinishTime,
             Position = race.Position,
             VehicleId = Commands.Command.BoundedId(race.VehicleId ?? "", nameof(race.VehicleId)),
+            Earnings = AddsUp(race.Earnings, race.ToxicReward) ? race.Earnings : null,
         };
         Wallet.GrantToxic(race.ToxicReward, CurrencySource.Farm, Analytics, RaceSource, RaceSource, game.Id.Value);
 
@@ -49,4 +50,25 @@ public sealed class CircleRaceResultHandler : QuarnGameHandlerWithAnalytics, IFi
         (summary.UnlockedVehicles, summary.UnlockedRaceEvents, summary.UnlockedRaceEventSlots) = UnlockContent();
         return new PlayerGameResultScoreline(summary.ToBundle());
     }
+
+    /// <summary>
+    /// Whether a race's account of its reward can be shown beside what was paid: one count for each kind, none
+    /// negative, which add up to the reward. A race that pays a fixed sum, or a report that was clamped, tells none.
+    /// </summary>
+    private static bool AddsUp(int[]? earnings, int reward)
+    {
+        if (earnings is not { Length: EarningKinds })
+            return false;
+        var sum = 0L;
+        foreach (var earning in earnings)
+        {
+            if (earning < 0)
+                return false;
+            sum += earning;
+        }
+        return sum == reward;
+    }
+
+    // The place, pickups, stunts, power-ups and hits.
+    private const int EarningKinds = 5;
 }

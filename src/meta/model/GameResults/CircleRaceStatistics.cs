@@ -22,5 +22,11 @@ public sealed class CircleRaceStatistics : IGameStatistics
 
         /// <summary>Null from a match server, and in a result that is sent again after a restart.</summary>
         public string? RaceEventSlotId { get; set; }
+
+        /// <summary>
+        /// What the reward was earned for, as the race counted it: the place, pickups, stunts, power-ups and hits.
+        /// Null where it was not counted; kept only where it adds up to <see cref="ToxicReward"/>.
+        /// </summary>
+        public int[]? Earnings { get; set; }
     }
 }

@@ -56,6 +56,19 @@ public sealed class CircleRaceSummary(BundleUnion bundle)
         set => bundle["first-win-bonus"] = value;
     }
 
+    /// <summary>What <see cref="ToxicReward"/> was earned for, as the race counted it, or null where it was not told.</summary>
+    public int[]? Earnings
+    {
+        get => bundle.GetIntArrayOptional("earnings").GetOrElse(null);
+        set
+        {
+            if (value is null)
+                bundle.Remove("earnings");
+            else
+                bundle["earnings"] = value;
+        }
+    }
+
     public IReadonlyBundle ToBundle() => bundle.ToReadonly();
 
     private string[]? GetIds(BundlePath path) => bundle.GetStringArrayOptional(path).GetOrElse(null);

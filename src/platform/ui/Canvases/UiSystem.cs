@@ -36,6 +36,12 @@ public sealed class UiSystem
     /// <summary>Gives the focus to a control; none takes it away until the next frame picks the preferred one.</summary>
     public void Focus(Selectable? control) => _focus.Focus(control);
 
+    /// <summary>
+    /// For a new screen: lets go of the places that the player's focus had on the screens and popups before it, and
+    /// starts on its bright button.
+    /// </summary>
+    public void StartAfresh() => _focus.StartAfresh();
+
     public InputState Input { get; }
 
     /// <summary>Pointer 0, which follows the mouse and its left button.</summary>

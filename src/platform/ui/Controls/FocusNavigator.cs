@@ -6,16 +6,17 @@ namespace Hostkit.Ui;
 /// Moves the keyboard's focus between the controls that the player can reach: the arrows and W, A, S and D move it to
 /// the nearest control that way, and Enter and Space press the one that has it. The focus starts on the screen's
 /// preferred control, or the first one without it, and falls back there whenever the control that had it goes away or
-/// is covered, as by a popup; once that control can be reached again, the focus that the player had put there returns.
-/// A gamepad has a cursor of its own, which its d-pad moves in the same way.
+/// is covered, as by a popup. Once a covered control can be reached again, the focus that the player had put there
+/// returns; one that went away, with a screen or popup that was hidden, does not, and a new screen lets go of every
+/// place, so that every screen shown again starts on its bright button, where the Enter badge is. A gamepad has a cursor of its own, which its d-pad moves in the same way.
 /// </summary>
 internal sealed class FocusNavigator(UiSystem ui)
 {
-    // A player who opens a screen over a screen, and a popup over that, comes back through each; older places are let go.
+    // A player who opens a popup over a popup comes back through each; older places are let go.
     private const int MostRemembered = 8;
 
-    // A lost control that was the keyboard's place is kept, newest last, until it can take the focus again. A screen
-    // that was hidden may come back with its controls built anew: the one of the same names then takes its place.
+    // A covered control that was the keyboard's place is kept, newest last, until it can take the focus again. One that
+    // is built anew while covered, as a list's cards under a popup, comes back as the control of the same names.
     private readonly List<(Selectable Control, string[] Names)> _covered = new(MostRemembered);
     private bool _isChosen;
 
@@ -29,15 +30,19 @@ internal sealed class FocusNavigator(UiSystem ui)
     public void Focus(Selectable? control) => (Focused, _isChosen) = (control, control is not null);
 
     /// <summary>
-    /// A control that goes away while it has the focus that the player moved to it, as under a screen that hides it,
-    /// is remembered, so that the focus returns to it when it comes back.
+    /// A control that goes away while it has the focus takes the player's place with it: it was hidden, not covered,
+    /// and its screen or popup, shown again, starts afresh on its bright button.
     /// </summary>
     public void Lose(Selectable control)
     {
-        if (Focused != control)
-            return;
-        if (_isChosen)
-            Remember(control);
+        if (Focused == control)
+            Focus(null);
+    }
+
+    /// <summary>A new screen has come: the places on those before it are let go, and the focus falls to its bright button.</summary>
+    public void StartAfresh()
+    {
+        _covered.Clear();
         Focus(null);
     }
 
@@ -54,9 +59,9 @@ internal sealed class FocusNavigator(UiSystem ui)
         // the preferred control as soon as that can be reached, such as a popup's bright button once the popup has
         // come in, and to the way back once a new screen has been laid out, rather than to whatever its first frame,
         // still unplaced, put top left. The player's own place, once covered, comes back when what covered it has gone,
-        // even if the focus fell elsewhere while it went.
+        // even if the focus fell elsewhere while it went; a place that was hidden rather than covered is let go.
         var held = Focused is { } focused && CanFocus(focused) ? focused : null;
-        if (held is null && _isChosen && Focused is { IsDestroyed: false } lost)
+        if (held is null && _isChosen && Focused is { IsDestroyed: false, Object.IsActiveInScene: true } lost)
             Remember(lost);
         if (!(_isChosen && held is not null) && Uncovered() is { } back)
             (Focused, _isChosen, held) = (back, true, null);
@@ -149,9 +154,18 @@ internal sealed class FocusNavigator(UiSystem ui)
         return best;
     }
 
-    /// <summary>Whether a control lies that way: its middle beyond the focused one's middle.</summary>
+    /// <summary>
+    /// Whether a control lies that way: its middle beyond the focused one's middle, and, for one off to the side that
+    /// does not lie on it, beyond its edge too, so that Up does not jump sideways to a button that is only a little
+    /// higher.
+    /// </summary>
     private static bool IsAhead(Rect from, Rect to, Vector2 direction) =>
-        Vector2.Dot(to.Center - from.Center, direction) > 1;
+        Vector2.Dot(to.Center - from.Center, direction) > 1
+        && (
+            IsInLine(from, to, direction)
+            || IsWithin(to, from)
+            || Vector2.Dot(to.Center, direction) > Along(from, direction).Far
+        );
 
     private static bool Beats(Rect from, Rect one, Rect other, Vector2 direction)
     {
@@ -218,13 +232,18 @@ internal sealed class FocusNavigator(UiSystem ui)
 
     /// <summary>
     /// The newest remembered control that can take the focus again, if any, which is let go along with those that were
-    /// remembered after it.
+    /// remembered after it. One that was hidden since it was covered, with its screen or popup, is let go.
     /// </summary>
     private Selectable? Uncovered()
     {
         for (var i = _covered.Count - 1; i >= 0; i--)
         {
             var (control, names) = _covered[i];
+            if (!control.IsDestroyed && !control.Object.IsActiveInScene)
+            {
+                _covered.RemoveAt(i);
+                continue;
+            }
             var now = control.IsDestroyed ? Namesake(names) : control;
             if (now is not null && CanFocus(now))
             {

@@ -33,6 +33,7 @@ public sealed class GameResultSender(IGameGatewayApi api, MatchRoom room, TimePr
                     Position = stats.Position,
                     FinishTime = stats.Time,
                     VehicleId = stats.VehicleId,
+                    Earnings = [.. stats.Earnings],
                 }
             );
         }

@@ -67,7 +67,7 @@ public sealed class RewardBreakdownTests : IDisposable
     public void Every_source_that_pays_has_a_kind()
     {
         foreach (var source in Enum.GetValues<ToxicItemSource>())
-            Assert.Equal(source == ToxicItemSource.Invalid, RaceEarningsPresenter.KindOf(source) == EarningKind.None);
+            Assert.Equal(source == ToxicItemSource.Invalid, Earnings.KindOf(source) == EarningKind.None);
     }
 
     // The sources are told only where they add up to what the back end paid: a race of a fixed reward, or one that
@@ -108,6 +108,34 @@ public sealed class RewardBreakdownTests : IDisposable
         Assert.Equal(total, _model.GetInteger(PostCombatScreenPresenter.TotalId).Value);
         Assert.Equal(paid, _model.GetInteger(PostCombatScreenPresenter.ToxicAmountId).Value);
         Assert.Equal(firstWinBonus, _model.GetInteger(PostCombatScreenPresenter.FirstWinBonusId).Value);
+    }
+
+    [Fact]
+    public void A_server_counts_each_players_sources_and_an_online_summary_that_carries_them_is_told_by_them()
+    {
+        var statistics = new Server.MatchMaking.RawMatchStatistics();
+        _world.AddString<ProfileId>(_player, "ada");
+        using (new ToxicEarningsPresenter(_world, statistics))
+        {
+            Tick(new(12, ToxicItemSource.Pickup), new(5, ToxicItemSource.DriftGrade2));
+            Tick();
+            Tick(new(40, ToxicItemSource.Finish), new(15, ToxicItemSource.SuccessMissile));
+        }
+        Assert.Equal([40, 12, 5, 0, 15], statistics.PlayerStats["ada"].Earnings);
+
+        // A client counts nothing of an online race: the server's count, which the back end checked, is told.
+        using var reward = new PostCombatScreenPresenter(new RootScope(), _model);
+        reward.SetSummary(
+            new CircleRaceSummary
+            {
+                VehicleId = "scamp",
+                Position = 8,
+                ToxicReward = 72,
+                Earnings = [.. statistics.PlayerStats["ada"].Earnings],
+            }
+        );
+        Assert.True(_model.GetBoolean(PostCombatScreenPresenter.IsItemizedId).Value);
+        Assert.Equal([40, 12, 5, 0, 15], RaceEarningsPresenter.KindIds.Select(kind => _model.GetInteger(kind).Value));
     }
 
     [Fact]

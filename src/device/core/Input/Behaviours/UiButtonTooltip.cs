@@ -52,6 +52,8 @@ public sealed class UiButtonTooltip : Component
     protected override void OnFrame()
     {
         MakeAction();
+        if (_isActive)
+            ShowKeycap(!IsElsewhereForTheFocus());
         // A locked button, or one that a screen has not yet opened to the player, takes no hot key either.
         if (_isActive && _inputAction is { WasPressed: true } && Button is { IsInteractable: true } && !IsForTheFocus())
             Button.Clicked.Raise();
@@ -72,6 +74,31 @@ public sealed class UiButtonTooltip : Component
             || pad?.WasPressed(GamepadButton.Start) == true
             || pad?.WasPressed(GamepadButton.Back) == true;
         return !other && Host.Get<UiSystem>().IsFocusedPressed;
+    }
+
+    /// <summary>
+    /// Whether the hint names a key that works the keyboard's focus, such as Enter, while the focus is on another
+    /// control: that key then presses that control, and a keycap here would say otherwise.
+    /// </summary>
+    private bool IsElsewhereForTheFocus()
+    {
+        if (Host.Get<UiSystem>().Focused is not { } focused || focused == Button)
+            return false;
+        foreach (var key in HotKeys)
+        {
+            if (key is InputElement.KeyReturn or InputElement.KeyPadEnter or InputElement.KeySpace)
+                return true;
+        }
+        return false;
+    }
+
+    // The hot keys stay bound while the keycap is hidden: Start still presses the button.
+    private void ShowKeycap(bool shown)
+    {
+        if (_image is not null && _image.Enabled != shown)
+            _image.Enabled = shown;
+        if (AdditionalInfo is not null && AdditionalInfo.Active != shown)
+            AdditionalInfo.Active = shown;
     }
 
     private void Show(bool active)
