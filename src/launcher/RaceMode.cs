@@ -51,7 +51,10 @@ internal static class RaceMode
     {
         var options = arguments.DirectHostOptions() with { Seed = arguments.GetValue(Seed) };
         if (options.IsHeadless)
+        {
+            ServerRuntime.ReadContentWithoutGeneratedCode();
             ServerRuntime.Apply(HeadlessRuntime);
+        }
         var report = new RaceReporter();
         int exitCode;
         using (var host = GameHosts.Create(options.IsHeadless ? options with { Clock = StepClock() } : options))
