@@ -7,15 +7,17 @@ namespace Quarn.Benchmarks;
 /// <summary>
 /// <c>quarn race --headless</c> as a player runs it, in its own process: eight cars on the city with a fixed seed.
 /// Start-up, loading and the end are left out by taking a long race less a short one, so what remains is the whole
-/// race loop of the real executable, the game around the simulation included. Laps 2 to 5 (a race of five less one
-/// of one) against laps 41 to 45 show whether the first laps still wait for their code to be compiled. Beside it, if
+/// race loop of the real executable, the game around the simulation included. Laps 2 to 11 (a race of eleven less one
+/// of one) against laps 36 to 45 show whether the first laps still wait for their code to be compiled; ten laps take
+/// well over half a second, against a few hundredths that start-up varies by. Beside it, if
 /// it is installed, the peer game races eight karts headless with no sound, and its speed is read from its own report.
 /// </summary>
 public sealed class HeadlessRaceBenchmark : IBenchmark
 {
     private const int FewestLaps = 1;
     private const int ShortLaps = 5;
-    private const int LateLaps = 40;
+    private const int EarlyLaps = 11;
+    private const int LateLaps = 35;
     private const int LongLaps = 45;
     private const int Rounds = 3;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
@@ -25,7 +27,7 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var data = new TemporaryFolder();
-        var laps = new[] { FewestLaps, ShortLaps, LateLaps, LongLaps };
+        var laps = new[] { FewestLaps, ShortLaps, EarlyLaps, LateLaps, LongLaps };
         var runs = laps.ToDictionary(count => count, _ => new List<Outcome>());
         var peers = new List<double>();
         for (var round = 0; round < Rounds; round++)
@@ -35,15 +37,16 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
             if (PeerGame.Speed() is { } peer)
                 peers.Add(peer);
         }
-        var (fewest, short_, late, long_) = (
+        var (fewest, short_, early_, late, long_) = (
             Median(runs[FewestLaps]),
             Median(runs[ShortLaps]),
+            Median(runs[EarlyLaps]),
             Median(runs[LateLaps]),
             Median(runs[LongLaps])
         );
         var raceSeconds = long_.RaceSeconds - short_.RaceSeconds;
         var speed = raceSeconds / (long_.WallSeconds - short_.WallSeconds);
-        var (early, last) = (Speed(fewest, short_), Speed(late, long_));
+        var (early, last) = (Speed(fewest, early_), Speed(late, long_));
         List<Figure> figures =
         [
             new("speed", speed, "x-real-time"),
