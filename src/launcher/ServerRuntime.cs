@@ -36,11 +36,16 @@ internal static partial class ServerRuntime
     /// </summary>
     public static void Apply()
     {
-        // The content is read once, at start-up: reading it through plain reflection costs no more time there, and
-        // spares the server the code that the reader would otherwise generate and compile for each of its types.
-        AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
+        ReadContentWithoutGeneratedCode();
         Apply(Settings);
     }
+
+    /// <summary>
+    /// Has the content, read once at start-up, read through plain reflection: that costs no more time there, and spares
+    /// the process the code that the reader would otherwise generate and compile for each of its types.
+    /// </summary>
+    public static void ReadContentWithoutGeneratedCode() =>
+        AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
 
     /// <summary>Starts this process again with other runtime settings, in the same way as a server.</summary>
     public static void Apply(IReadOnlyList<(string Name, string Value)> settings)

@@ -23,6 +23,10 @@ public sealed class CameraBrain : Component
 
     protected override void OnLateFrame()
     {
+        // Nobody looks through the camera of a headless host, and a rig composes its shot only when it is asked for it:
+        // left alone, the rigs follow nothing either.
+        if (Host.Options.IsHeadless)
+            return;
         var best = BestRig();
         if (best != Live)
         {
