@@ -52,10 +52,16 @@ public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(view
 
     private async Task SelectAndLead(RaceEventService service, string slotId)
     {
-        await service.SelectSlot(slotId);
         // Every pick goes back to the lobby, whose card says what RACE starts: a tutorial that is still due comes
-        // first there, with the pick named for after it.
-        if (!Destroyed.IsCancellationRequested)
-            Root.Show(ScreenDefinition.Previous);
+        // first there, with the pick named for after it. A pick that failed is reported, and goes back all the same.
+        try
+        {
+            await service.SelectSlot(slotId);
+        }
+        finally
+        {
+            if (!Destroyed.IsCancellationRequested)
+                Root.Show(ScreenDefinition.Previous);
+        }
     }
 }
