@@ -18,6 +18,9 @@ internal static class TrackScreens
 {
     private static readonly Vector2 CardSize = new(280, 232);
 
+    // How far a card's arrow reaches above it.
+    private const float PointerRoom = 48;
+
     public static SceneObject PickTrack()
     {
         var slot = new Table()
@@ -46,10 +49,12 @@ internal static class TrackScreens
             .Booleans(PickTrackScreen.HasNoticeId)
             .Events(GoBackId, GoHomeId)
             .Currency();
-        // Room around the cards for the focus ring, which the list's edge would otherwise cut.
+        // Room around the cards for the focus ring, which the list's edge would otherwise cut, and above them for the
+        // arrow that points a new player down at a card of the first row.
+        var room = Theme.FocusRingRoom;
         var grid = Grid(4, CardSize)
             .Repeats("tracks/list", SlotCard)
-            .Padded(Theme.FocusRingRoom)
+            .Padded(new Padding(room, room + PointerRoom, room, room))
             .Anchored(Anchor.TopEdge)
             .Named("Slots");
         // Says why a click on a locked slot leaves the player where they are.

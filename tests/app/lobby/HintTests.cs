@@ -87,6 +87,12 @@ public sealed class HintTests : IDisposable
             var bounds = UiRect.Of(player.WaitFor(button)).ScreenBounds;
             Assert.True(bounds.Intersect(at).IsEmpty, $"The arrow at {at} covers {button} at {bounds}.");
         }
+
+        // On Events, the arrow over the slot that waits is whole within the list, clear of the title bar above it.
+        player.Click("Lobby/Events");
+        var slotArrow = player.WaitFor("SlotArrow");
+        game.Look($"Hint-event-slot-{width}x{height}");
+        AssertInside(game, slotArrow, UiRect.Of(player.WaitFor("PickTrack/SlotList")).ScreenBounds);
         Assert.Empty(game.Test.Errors);
     }
 
