@@ -19,28 +19,38 @@ internal static class DirectOptions
 
     /// <summary>
     /// The name of the profile that the lobby last showed in this data folder, or empty: a race without a back end
-    /// drives under it. The profile's file is only read, and one that does not read names nobody.
+    /// drives under it.
     /// </summary>
-    public static string ProfileName(this ParseResult arguments)
+    public static string ProfileName(this ParseResult arguments) => arguments.StoredProfile().Name;
+
+    /// <summary>
+    /// The name and the id of the profile that the lobby last showed in this data folder, each empty where it kept
+    /// none. The profile's file is only read, and one that does not read names nobody.
+    /// </summary>
+    public static (string Name, string Id) StoredProfile(this ParseResult arguments)
     {
         try
         {
             using var file = File.OpenRead(Path.Combine(arguments.DataFolder(), "settings.json"));
             using var settings = JsonDocument.Parse(file);
-            return
-                settings.RootElement.TryGetProperty(ProfileNameKey, out var name)
-                && name.ValueKind == JsonValueKind.String
-                ? name.GetString() ?? ""
-                : "";
+            return (Read(settings, ProfileNameKey), Read(settings, ProfileIdKey));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
         {
-            return "";
+            return ("", "");
         }
     }
 
-    /// <summary>Where the lobby keeps the name of its profile.</summary>
+    private static string Read(JsonDocument settings, string key) =>
+        settings.RootElement.ValueKind == JsonValueKind.Object
+        && settings.RootElement.TryGetProperty(key, out var value)
+        && value.ValueKind == JsonValueKind.String
+            ? value.GetString() ?? ""
+            : "";
+
+    /// <summary>Where the lobby keeps the name and the id of its profile.</summary>
     private const string ProfileNameKey = QuarnGame.Services.Client.MetaClient.ProfileNameKey;
+    private const string ProfileIdKey = QuarnGame.Services.Client.MetaClient.ProfileIdKey;
 
     /// <summary>With a data folder of their own, so that these races neither count as the player's nor change their controls.</summary>
     public static HostOptions DirectHostOptions(this ParseResult arguments) =>

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hostkit;
 using QuarnGame.Authoring;
+using QuarnGame.Core.Settings;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Components;
 using Weftron.Extensions;
@@ -66,6 +67,11 @@ internal static class JoinMode
             host.Assets.RegisterSettings(() =>
                 new MultiplayerStart { TravelAddress = address, Autopilot = arguments.HasAutopilot() }
             );
+            // The player's own car wears his profile's paint, as in his races from the lobby.
+            if (arguments.StoredProfile() is ({ Length: > 0 } name, { Length: > 0 } id))
+                host.Assets.RegisterSettings(() =>
+                    new DeviceProfile { ProfileId = id, RecordedName = target.IsFile ? name : "" }
+                );
             if (arguments.HasAutopilot())
                 host.Scenes.Persistent.Add("Autopilot", new RemoteAutopilot(Autopilot));
             if (options.IsHeadless)

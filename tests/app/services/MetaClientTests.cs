@@ -32,6 +32,7 @@ public sealed class MetaClientTests : IDisposable
             first.Test.Await(first.Meta.ChangeNickname("Adelaide"));
             // Kept for the races that start without a back end.
             Assert.Equal("Adelaide", first.Test.Host.StoredSettings.GetString(MetaClient.ProfileNameKey));
+            Assert.Equal(playerId, first.Test.Host.StoredSettings.GetString(MetaClient.ProfileIdKey));
             Assert.NotEmpty(ClientAuth.Token);
             Assert.DoesNotContain(first.Test.Messages, message => message.ToString().Contains(ClientAuth.Token));
             Assert.Equal(ControlSchema.Explicit, RootScope.Current.Resolve<InputSettings>().Schema);

@@ -452,11 +452,17 @@ public sealed class MetaClient
     /// <summary>The stored setting that keeps the profile's name for the races that run without a back end.</summary>
     public const string ProfileNameKey = "profile/nickname";
 
+    /// <summary>
+    /// The stored setting that keeps the profile's id beside its name, so that a recording played on this device knows
+    /// the player's car by its name and paints it as his races do.
+    /// </summary>
+    public const string ProfileIdKey = "profile/id";
+
     private void UpdateSnapshot(PlayerSnapshotVersioned response, WalletChangeSource source)
     {
         Player = new QuarnPlayer(response.Snapshot, Catalog);
         PlayerModel.Apply(Player.Profile, Player.Inventory);
-        KeepProfileName(PlayerModel.Nickname);
+        KeepProfile(PlayerModel.Nickname, PlayerId);
         PlayerModel.Apply(PlayerId, response.Snapshot);
         WalletModel.Apply(Player.Wallet);
         _walletChanger.AddEntry(source, Player.Wallet.Toxic);
@@ -465,12 +471,13 @@ public sealed class MetaClient
         Dispatcher.Dispatch();
     }
 
-    private static void KeepProfileName(string name)
+    private static void KeepProfile(string name, string id)
     {
         var stored = Host.Current.StoredSettings;
-        if (name.Length == 0 || stored.GetString(ProfileNameKey) == name)
+        if (name.Length == 0 || (stored.GetString(ProfileNameKey) == name && stored.GetString(ProfileIdKey) == id))
             return;
         stored.SetString(ProfileNameKey, name);
+        stored.SetString(ProfileIdKey, id);
         stored.Save();
     }
 

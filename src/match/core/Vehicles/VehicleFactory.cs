@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Text;
 using Hostkit;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Physics;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Proxy;
+using QuarnGame.Core.Settings;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
 using QuarnGame.Utilities;
@@ -102,10 +104,30 @@ public sealed class VehicleFactory(
     private Entity OwnCar()
     {
         foreach (var item in _views)
-            if (item.Car != default && world.IsAlive(item.Car) && world.HasComponent<LocalInputTag>(item.Car))
+            if (item.Car != default && world.IsAlive(item.Car) && IsOwn(item.Car))
                 return item.Car;
         return default;
     }
+
+    /// <summary>
+    /// The car that this device drives, or in a recording played here the one under the name of the profile that
+    /// watches it.
+    /// </summary>
+    private bool IsOwn(Entity car) =>
+        world.HasComponent<LocalInputTag>(car)
+        || _recordedName is { } recorded
+            && world.TryGetBuffer<PlayerName>(car, out var name)
+            && ((Span<byte>)name.Items.Reinterpret<byte>()).SequenceEqual(recorded);
+
+    private readonly DeviceProfile? _device = Device();
+
+    // The name of the player's car in a recording, in UTF-8 as the recording carries it.
+    private readonly byte[]? _recordedName = Device() is { RecordedName.Length: > 0 } device
+        ? Encoding.UTF8.GetBytes(device.RecordedName)
+        : null;
+
+    private static DeviceProfile? Device() =>
+        Host.Current.Assets.Load<DeviceProfile>(AssetStore.SettingsPath<DeviceProfile>());
 
     private Dictionary<int, List<ViewItem>> FieldsByBody()
     {
@@ -123,7 +145,7 @@ public sealed class VehicleFactory(
 
     private PaintedCar Describe(Entity car)
     {
-        var isOwn = world.HasComponent<LocalInputTag>(car) && OwnProfile is { Length: > 0 };
+        var isOwn = IsOwn(car) && OwnProfile is { Length: > 0 };
         // The player's own car wears his own paint, which his profile gives, whatever his name; another car is known
         // by its profile only where the race was told it, and otherwise by its driver's name.
         var key =
@@ -134,9 +156,11 @@ public sealed class VehicleFactory(
         return new(key, world.HasComponent<BotStats>(car), world.GetComponentOrDefault<NetworkEntity>(car).Id, isOwn);
     }
 
-    /// <summary>The profile of the player who plays on this device, if he has one.</summary>
+    /// <summary>The profile of the player on this device, if he has one.</summary>
     private string? OwnProfile =>
-        root.FindScope<QuarnGame.Services.Client.MetaClient>()?.PlayerId is { Length: > 0 } id ? id : null;
+        root.FindScope<QuarnGame.Services.Client.MetaClient>()?.PlayerId is { Length: > 0 } id ? id
+        : _device?.ProfileId is { Length: > 0 } stored ? stored
+        : null;
 
     public void DestroyViews(Slice<ViewId> views) => _views.FreeViews(views);
 
