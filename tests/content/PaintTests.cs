@@ -90,6 +90,37 @@ public sealed class PaintTests
     }
 
     /// <summary>
+    /// A recording marks nobody's car as the watcher's own: the car under the name of the profile that watches it on
+    /// his device wears the paint of that profile, as in his races, and a friend whose garage paint it is moves aside.
+    /// </summary>
+    [Fact]
+    public void In_a_recording_the_watchers_car_wears_his_profiles_paint_as_in_his_races()
+    {
+        // "p-5" comes to the paint of "Bartholomew", and "Ada" to another.
+        Assert.Equal(VehicleFactory.PaintOf("p-5"), VehicleFactory.PaintOf("Bartholomew"));
+        Assert.NotEqual(VehicleFactory.PaintOf("p-5"), VehicleFactory.PaintOf("Ada"));
+        using var race = new TestRace(
+            seed: 3,
+            setUp: assets =>
+                assets.RegisterSettings(() => new DeviceProfile { ProfileId = "p-5", RecordedName = "Ada" })
+        );
+        var (friend, own) = (Recorded(race, "Bartholomew", place: 0), Recorded(race, "Ada", place: 4));
+        race.Start();
+
+        Assert.Equal(Garage(race, "p-5"), Paint(race.BodyOf(own).Object));
+        Assert.NotEqual(Garage(race, "Bartholomew"), Paint(race.BodyOf(friend).Object));
+        Assert.NotEqual(Paint(race.BodyOf(own).Object), Paint(race.BodyOf(friend).Object));
+    }
+
+    // A car as a recording plays it: nobody on this device drives it.
+    private static Entity Recorded(TestRace race, string name, int place)
+    {
+        var car = Named(race, race.AddPlayer(Scamp, place), name);
+        race.World.RemoveComponent<LocalInputTag>(car);
+        return car;
+    }
+
+    /// <summary>
     /// Fields of one body, in the order of the cars' numbers, as "name", "name:bot", "name:own" or "name#number". Paints:
     /// Ned 0, Max 1, Hal 2, Ada, Bea and Fay 3, Kim 4, Dee, Eve and Ivy 5, Gus 6, Cid 7.
     /// </summary>
