@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -21,6 +22,9 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private const int ContactsPerMesh = 512;
 
     private const int RecentColliders = 16;
+
+    // Room for the pairs of convex solids whose boxes meet: a race has a few, cars that pass each other.
+    private const int PairSlots = 256;
 
     private readonly World _world = new() { Gravity = default, SolverIterations = (16, 4) };
     private readonly List<SolverBody> _bodies = [];
@@ -45,6 +49,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
 
     public PhysicsScene()
     {
+        ShrinkPairSet(_world.DynamicTree);
         _queries = new QueryEngine(_world.DynamicTree, _meshes);
         _world.BroadPhaseFilter = this;
 
@@ -193,6 +198,31 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             recent = null;
         placement.Detach(_world);
         _isRearranged = true;
+    }
+
+    /// <summary>
+    /// Gives the solver's set of pairs whose boxes meet the room of a race, if it is empty and the solver's own form is
+    /// as expected; otherwise leaves it as it is.
+    /// </summary>
+    /// <remarks>
+    /// Every step of the solver reads each slot of that set, and it starts with 16,384 of them: in a race, with a
+    /// handful of pairs, the read cost a seventh of the whole tick. The set grows by itself to its usual size once it
+    /// holds half of its slots, and every lookup in it works at any power of two. The solver offers no way to size it,
+    /// so it is reached by its names, and a solver that names it otherwise keeps its own.
+    /// </remarks>
+    internal static bool ShrinkPairSet(DynamicTree tree)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        var pairs = typeof(DynamicTree).GetField("potentialPairs", Fields)?.GetValue(tree);
+        if (pairs?.GetType().GetField("Slots", Fields) is not { } slots || tree.HashSetInfo.Count != 0)
+            return false;
+        if (
+            slots.GetValue(pairs) is not Array { Length: > PairSlots } current
+            || current.GetType().GetElementType() is not { } pair
+        )
+            return false;
+        slots.SetValue(pairs, Array.CreateInstance(pair, PairSlots));
+        return tree.HashSetInfo.TotalSize == PairSlots;
     }
 
     // The solver keeps the records of ended contacts for reuse, but makes one for every new pair until it has enough.

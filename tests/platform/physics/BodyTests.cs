@@ -153,4 +153,18 @@ public sealed class BodyTests : PhysicsFixture
             return poses;
         }
     }
+
+    [Fact]
+    public void The_solver_starts_with_room_for_a_race_and_makes_more_when_a_pile_needs_it()
+    {
+        using var world = new Jitter2.World();
+        Assert.True(PhysicsScene.ShrinkPairSet(world.DynamicTree));
+        Assert.True(world.DynamicTree.HashSetInfo.TotalSize < 1024);
+
+        // Twenty boxes in one place make 190 pairs, more than the room that a race starts with.
+        var pile = Enumerable.Range(0, 20).Select(i => AddBox(new(i * 0.01f, 0, 0))).ToList();
+        Step();
+
+        Assert.All(pile, box => Assert.NotEmpty(box.Heard.Collisions));
+    }
 }

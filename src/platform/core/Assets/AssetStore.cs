@@ -142,13 +142,21 @@ public sealed class AssetStore
 
     /// <summary>The path of a settings asset, which its packaged file has too, with ".json".</summary>
     public static string SettingsPath<T>()
+        where T : SettingsAsset => SettingsPathOf<T>.Path;
+
+    // Settings are looked up every frame, some of them many times: each type's path is worked out once.
+    private static class SettingsPathOf<T>
         where T : SettingsAsset
     {
-        const string suffix = "Settings";
-        var name = typeof(T).Name;
-        if (name.EndsWith(suffix, StringComparison.Ordinal))
-            name = name[..^suffix.Length];
-        return "settings/" + JsonNamingPolicy.KebabCaseLower.ConvertName(name);
+        public static readonly string Path = Of(typeof(T).Name);
+
+        private static string Of(string name)
+        {
+            const string suffix = "Settings";
+            if (name.EndsWith(suffix, StringComparison.Ordinal))
+                name = name[..^suffix.Length];
+            return "settings/" + JsonNamingPolicy.KebabCaseLower.ConvertName(name);
+        }
     }
 
     private static Dictionary<string, string> IndexFiles(string folder) =>

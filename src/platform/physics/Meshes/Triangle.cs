@@ -12,7 +12,11 @@ internal readonly record struct Triangle(int Number, Vector3 A, Vector3 B, Vecto
     private const float Overhang = 1e-4f;
 
     /// <summary>Zero if the triangle has no area.</summary>
-    public Vector3 Normal { get; } = Vector3.Cross(B - A, C - A).SafeNormalize();
+    public Vector3 Normal { get; } = NormalOf(A, B, C);
+
+    // What the weights of a point are worked out from, kept since every ray that comes near asks for them.
+    private readonly Vector3 _second = Vector3.Cross(C - A, NormalOf(A, B, C));
+    private readonly Vector3 _third = Vector3.Cross(NormalOf(A, B, C), B - A);
 
     public Vector3 Center => (A + B + C) / 3;
 
@@ -24,20 +28,21 @@ internal readonly record struct Triangle(int Number, Vector3 A, Vector3 B, Vecto
     /// <summary>The weights of the three corners at a point of the plane.</summary>
     public Vector3 Barycentric(Vector3 point)
     {
-        var (second, third) = (Vector3.Cross(C - A, Normal), Vector3.Cross(Normal, B - A));
         var weights =
-            new Vector2(Vector3.Dot(point - A, second), Vector3.Dot(point - A, third)) / Vector3.Dot(B - A, second);
+            new Vector2(Vector3.Dot(point - A, _second), Vector3.Dot(point - A, _third)) / Vector3.Dot(B - A, _second);
         return new Vector3(1 - weights.X - weights.Y, weights.X, weights.Y);
     }
 
-    /// <summary>Whether a ray meets the triangle's front.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out float distance)
+    /// <summary>Whether a ray meets the triangle's front, and where, with the corners' weights there.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out float distance, out Vector3 weights)
     {
         var approach = -Vector3.Dot(direction, Normal);
         distance = HeightOf(origin) / approach;
-        return approach > 0
-            && distance >= 0
-            && Vector3.GreaterThanOrEqualAll(Barycentric(origin + direction * distance), new Vector3(-Overhang));
+        weights = default;
+        if (!(approach > 0 && distance >= 0))
+            return false;
+        weights = Barycentric(origin + direction * distance);
+        return Vector3.GreaterThanOrEqualAll(weights, new Vector3(-Overhang));
     }
 
     public void SupportMap(in JVector direction, out JVector result)
@@ -50,4 +55,6 @@ internal readonly record struct Triangle(int Number, Vector3 A, Vector3 B, Vecto
     }
 
     public void GetCenter(out JVector point) => point = Center;
+
+    private static Vector3 NormalOf(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).SafeNormalize();
 }

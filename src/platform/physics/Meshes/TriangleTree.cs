@@ -45,21 +45,12 @@ internal sealed class TriangleTree
     /// <summary>The triangles that a sweep may meet; one sweep serves every tree that a query looks through.</summary>
     public Search Near(in Sweep sweep) => new(this, sweep);
 
-    /// <summary>Each leaf's number and box, in the order that searches find them.</summary>
-    public IEnumerable<(int Node, Bounds Box)> Leaves()
-    {
-        for (var index = 0; index < _nodes.Length; index++)
-        {
-            if (_nodes[index].LeafCount > 0)
-                yield return (index, new Bounds(_nodes[index].Min.AsVector3(), _nodes[index].Max.AsVector3()));
-        }
-    }
+    /// <summary>Each leaf, in the order that searches find them.</summary>
+    public IEnumerable<Node> Leaves() => _nodes.Where(node => node.LeafCount > 0);
 
     /// <summary>The triangles of a leaf, if a sweep meets its box; none otherwise.</summary>
-    public ReadOnlySpan<Triangle> Leaf(int node, in Sweep sweep) =>
-        Search.Meets(_nodes[node], sweep.Low, sweep.High, sweep.PerTravel)
-            ? _triangles.AsSpan(_nodes[node].First, _nodes[node].LeafCount)
-            : [];
+    public ReadOnlySpan<Triangle> Leaf(in Node leaf, in Sweep sweep) =>
+        Search.Meets(leaf, sweep.Low, sweep.High, sweep.PerTravel) ? _triangles.AsSpan(leaf.First, leaf.LeafCount) : [];
 
     private void Split(List<Node> nodes, float[] keys, int first, int count)
     {
@@ -94,7 +85,10 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Nodes are stored depth first, so a search goes on to the next one, or skips to the one after this subtree.</summary>
-    internal readonly record struct Node(Vector4 Min, Vector4 Max, int First, int LeafCount, int After);
+    internal readonly record struct Node(Vector4 Min, Vector4 Max, int First, int LeafCount, int After)
+    {
+        public Bounds Bounds => new(Min.AsVector3(), Max.AsVector3());
+    }
 
     /// <summary>A box that moves in a straight line, in the form that the search tests nodes against.</summary>
     public readonly struct Sweep(Vector3 center, Vector3 halfSize, Vector3 travel)

@@ -76,8 +76,8 @@ internal sealed class QueryEngine
                 (sweep, sweptDistance) = (new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance), distance);
             foreach (ref readonly var triangle in mesh.Triangles!.Near(sweep))
             {
-                if (triangle.Raycast(origin, direction, out var reach) && reach <= distance)
-                    nearest = Hit(mesh, triangle, origin + direction * reach, triangle.Normal, distance = reach);
+                if (triangle.Raycast(origin, direction, out var reach, out var weights) && reach <= distance)
+                    nearest = RayHitOn(mesh, triangle, origin + direction * reach, weights, distance = reach);
             }
         }
         return nearest;
@@ -90,18 +90,18 @@ internal sealed class QueryEngine
         Vector3 direction,
         float distance,
         int mask,
-        ReadOnlySpan<(int Mesh, int Node)> leaves
+        ReadOnlySpan<RayGrid.Leaf> leaves
     )
     {
         var nearest = default(RayHit);
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
-        var (meshNumber, isIn) = (-1, false);
-        foreach (var (number, node) in leaves)
+        var (meshNumber, isIn, mesh) = (-1, false, default(Placement));
+        foreach (ref readonly var leaf in leaves)
         {
-            var mesh = _meshes[number];
-            if (number != meshNumber)
+            if (leaf.Mesh != meshNumber)
             {
-                (meshNumber, isIn) = (number, mesh.Collider.IsIn(mask));
+                (meshNumber, mesh) = (leaf.Mesh, _meshes[leaf.Mesh]);
+                isIn = mesh.Collider.IsIn(mask);
                 if (isIn && distance != sweptDistance)
                     (sweep, sweptDistance) = (
                         new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance),
@@ -110,10 +110,10 @@ internal sealed class QueryEngine
             }
             if (!isIn)
                 continue;
-            foreach (ref readonly var triangle in mesh.Triangles!.Leaf(node, sweep))
+            foreach (ref readonly var triangle in mesh!.Triangles!.Leaf(leaf.Node, sweep))
             {
-                if (triangle.Raycast(origin, direction, out var reach) && reach <= distance)
-                    nearest = Hit(mesh, triangle, origin + direction * reach, triangle.Normal, distance = reach);
+                if (triangle.Raycast(origin, direction, out var reach, out var weights) && reach <= distance)
+                    nearest = RayHitOn(mesh, triangle, origin + direction * reach, weights, distance = reach);
             }
         }
         return nearest;
@@ -210,6 +210,15 @@ internal sealed class QueryEngine
 
     private static RayHit Hit(Placement mesh, in Triangle triangle, Vector3 point, Vector3 normal, float distance) =>
         new(mesh.Collider, point, normal, distance, triangle.Number, triangle.Barycentric(point));
+
+    // A ray's hit, with the weights that finding it worked out.
+    private static RayHit RayHitOn(
+        Placement mesh,
+        in Triangle triangle,
+        Vector3 point,
+        Vector3 weights,
+        float distance
+    ) => new(mesh.Collider, point, triangle.Normal, distance, triangle.Number, weights);
 
     // Most queries look for the road, which is all meshes. Looking through the handful of convex solids is much cheaper
     // than a search of their tree that finds nothing.

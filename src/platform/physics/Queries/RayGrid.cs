@@ -6,7 +6,8 @@ namespace Hostkit.Physics;
 /// The leaves of all the meshes' trees by small square cells of the ground plane, each cell's in the order of the
 /// meshes and then of their trees. Most rays are short and nearly upright, a wheel's or a car's look at the ground,
 /// and stay in one cell: reading that cell's few leaves finds what a walk down every mesh's tree would have found, in
-/// the same order, without the walks.
+/// the same order, without the walks. Each cell holds copies of its leaves' boxes, side by side, so that the boxes that a
+/// ray misses, most of them, are passed over without reading their trees.
 /// </summary>
 internal sealed class RayGrid
 {
@@ -23,18 +24,19 @@ internal sealed class RayGrid
     private readonly int _columns;
     private readonly int _rows;
     private readonly int[] _starts;
-    private readonly (int Mesh, int Node)[] _leaves;
+    private readonly Leaf[] _leaves;
 
     public RayGrid(List<Placement> meshes)
     {
         _trees = [.. meshes.Select(mesh => mesh.Triangles)];
-        var all = new List<(int Mesh, int Node, Bounds Box)>();
+        var all = new List<Leaf>();
         for (var mesh = 0; mesh < _trees.Length; mesh++)
         {
-            foreach (var (node, box) in _trees[mesh]?.Leaves() ?? [])
-                all.Add((mesh, node, box));
+            foreach (var node in _trees[mesh]?.Leaves() ?? [])
+                all.Add(new Leaf(mesh, node));
         }
-        var bounds = all.Count == 0 ? default : all.Select(leaf => leaf.Box).Aggregate((a, b) => a.Including(b));
+        var bounds =
+            all.Count == 0 ? default : all.Select(leaf => leaf.Node.Bounds).Aggregate((a, b) => a.Including(b));
         _origin = new Vector2(bounds.Min.X, bounds.Min.Z) - new Vector2(2 * Margin);
         var size = new Vector2(bounds.Size.X, bounds.Size.Z) + new Vector2(4 * Margin);
         var cellSize = MathF.Max(CellSize, MathF.Sqrt(size.X * size.Y / MostCells));
@@ -46,17 +48,17 @@ internal sealed class RayGrid
         _starts = new int[_columns * _rows + 1];
         foreach (var leaf in all)
         {
-            foreach (var cell in CellsNear(leaf.Box))
+            foreach (var cell in CellsNear(leaf.Node.Bounds))
                 _starts[cell + 1]++;
         }
         for (var cell = 0; cell < _columns * _rows; cell++)
             _starts[cell + 1] += _starts[cell];
-        _leaves = new (int, int)[_starts[^1]];
+        _leaves = new Leaf[_starts[^1]];
         var filled = (int[])_starts.Clone();
         foreach (var leaf in all)
         {
-            foreach (var cell in CellsNear(leaf.Box))
-                _leaves[filled[cell]++] = (leaf.Mesh, leaf.Node);
+            foreach (var cell in CellsNear(leaf.Node.Bounds))
+                _leaves[filled[cell]++] = leaf;
         }
     }
 
@@ -77,7 +79,7 @@ internal sealed class RayGrid
     /// The leaves that a ray from one point to another may meet, or false if the ray leaves the cell that it starts
     /// in. Outside the grid there is nothing to meet.
     /// </summary>
-    public bool TryFind(Vector3 from, Vector3 to, out ReadOnlySpan<(int Mesh, int Node)> leaves)
+    public bool TryFind(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves)
     {
         leaves = [];
         var (first, last) = (Cell(Vector3.Min(from, to)), Cell(Vector3.Max(from, to)));
@@ -109,4 +111,7 @@ internal sealed class RayGrid
         }
         return cells;
     }
+
+    /// <summary>A leaf of a mesh's tree, by the mesh's place in the scene's list.</summary>
+    internal readonly record struct Leaf(int Mesh, TriangleTree.Node Node);
 }
