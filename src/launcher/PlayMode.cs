@@ -40,6 +40,9 @@ internal static class PlayMode
     private static int Run(ParseResult arguments, CancellationToken stop)
     {
         var remote = arguments.GetValue(Meta);
+        // The content is read once, as the game starts: code generated for each of its types would cost the start more
+        // than it ever saves.
+        ServerRuntime.ReadContentWithoutGeneratedCode();
         WarmStart.Begin(arguments.DataFolder(), "lobby");
         _ = ContentJson.Prepare(LobbyScenes.ContentTypes);
         if (remote is not null)

@@ -15,28 +15,34 @@ public sealed class LanguageInfo(string language, string? downloadUrl, string? v
     /// <summary>Applies the optional members in the order written, since a hash code also sets the MD5.</summary>
     private sealed class Json : JsonConverter<LanguageInfo>
     {
+        // Plain loops over the members: the manifest is read as the game starts, where a query over them would be
+        // compiled first.
         public override LanguageInfo Read(ref Utf8JsonReader reader, Type type, JsonSerializerOptions options)
         {
-            var members = JsonElement
-                .ParseValue(ref reader)
-                .EnumerateObject()
-                .Select(member => (Name: member.Name.ToLowerInvariant(), member.Value))
-                .ToList();
+            var members = JsonElement.ParseValue(ref reader);
             var language = Text("language") ?? throw new JsonException("A language has no name.");
             var info = new LanguageInfo(language, Text("downloadurl"), Text("versioncode"));
-            foreach (var (name, value) in members)
+            foreach (var member in members.EnumerateObject())
             {
+                var name = member.Name.ToLowerInvariant();
                 if (name == "hashcode")
-                    info.HashCode = value.GetString();
+                    info.HashCode = member.Value.GetString();
                 else if (name == "md5")
-                    info.MD5 = value.GetString();
+                    info.MD5 = member.Value.GetString();
                 else if (name == "custominfo")
-                    info.CustomInfo = value.Deserialize<Dictionary<string, string>>(options);
+                    info.CustomInfo = member.Value.Deserialize<Dictionary<string, string>>(options);
             }
             return info;
 
-            string? Text(string name) =>
-                members.Where(member => member.Name == name).Select(member => member.Value.GetString()).LastOrDefault();
+            // The last of the members of that name, whatever its case.
+            string? Text(string name)
+            {
+                string? text = null;
+                foreach (var member in members.EnumerateObject())
+                    if (member.Name.ToLowerInvariant() == name)
+                        text = member.Value.GetString();
+                return text;
+            }
         }
 
         public override void Write(Utf8JsonWriter writer, LanguageInfo info, JsonSerializerOptions options) =>

@@ -1,5 +1,3 @@
-using System.Collections.Frozen;
-
 namespace Kesh.InputSystem.Modules.Padlink;
 
 /// <summary>Reads each <see cref="InputElement"/> from the host's devices. One that they lack stays at rest.</summary>
@@ -7,13 +5,11 @@ internal static class Controls
 {
     private const float MouseAxisPerPixel = 0.05f;
 
-    private static readonly FrozenDictionary<InputElement, Reader> Readers = Enum.GetValues<InputElement>()
-        .Where(element => element != InputElement.None)
-        .ToFrozenDictionary(element => element, ReaderOf);
+    // Plain dictionaries, filled by a loop: the lobby builds these as it opens, and the game's precompiled image holds
+    // a dictionary's code over its own keys, where a frozen one's and the query's would be compiled there and then.
+    private static readonly Dictionary<InputElement, Reader> Readers = ByElement(ReaderOf);
 
-    private static readonly FrozenDictionary<InputElement, Press> Presses = Enum.GetValues<InputElement>()
-        .Where(element => element != InputElement.None)
-        .ToFrozenDictionary(element => element, PressOf);
+    private static readonly Dictionary<InputElement, Press> Presses = ByElement(PressOf);
 
     private delegate float Reader(InputState input);
 
@@ -31,6 +27,15 @@ internal static class Controls
     /// it never did.
     /// </summary>
     public static bool WentDown(InputElement element, InputState input) => Presses[element](input);
+
+    private static Dictionary<InputElement, T> ByElement<T>(Func<InputElement, T> make)
+    {
+        var table = new Dictionary<InputElement, T>();
+        foreach (var element in Enum.GetValues<InputElement>())
+            if (element != InputElement.None)
+                table[element] = make(element);
+        return table;
+    }
 
     /// <summary>The device and the control that an element's name consists of.</summary>
     public static (string Device, string Control) Split(InputElement element)
