@@ -214,37 +214,65 @@ public sealed class PlayerAttackBenchmark : IBenchmark
                 )
                 .Sum();
 
-            using var stop = new CancellationTokenSource();
-            var strangers = Task.Run(() =>
-            {
-                var made = 0;
-                for (var index = 0; !stop.IsCancellationRequested; index++, Thread.Sleep(100))
-                {
-                    using var peer = RawPeer.Connect(ports.Backend, Address(0, 3 + index / 250, 1 + index % 250));
-                    if (Ask(peer, Auth(null)).Success is not null)
-                        made++;
-                }
-                return made;
-            });
-            var admitted = 0;
-            const int honestTries = 20;
-            for (var index = 0; index < honestTries; index++, Thread.Sleep(1000))
-            {
-                using var peer = RawPeer.Connect(ports.Backend, Address(1, index / 250, 1 + index % 250));
-                if (Ask(peer, Auth(null)).Success is not null)
-                    admitted++;
-            }
-            stop.Cancel();
-            var later = strangers.Result;
-            var peak = memory.End();
-            return
-            [
-                new($"{name}.drained", drained, "players"),
-                new($"{name}.strangers-later", later, "players"),
-                new($"{name}.honest-admitted", (double)admitted / honestTries, "share"),
-                new($"{name}.peak-over-idle", peak - memory.Idle, "MB"),
-            ];
+            return WhileStrangersAsk(
+                name,
+                ports,
+                memory,
+                drained,
+                stranger: index => Address(0, 3 + index / 250, 1 + index % 250),
+                honest: index => Address(1, index / 250, 1 + index % 250),
+                honestTries: 20,
+                TimeSpan.FromSeconds(1)
+            );
         }
+    }
+
+    /// <summary>
+    /// While strangers ask for new players ten times a second, each from <paramref name="stranger"/>'s address for
+    /// its try, honest newcomers ask <paramref name="honestTries"/> times, one every <paramref name="interval"/>, each
+    /// from <paramref name="honest"/>'s address: the figures of a back end that <paramref name="drained"/> players
+    /// drained, with how many more the strangers made, the share of newcomers that got in, and the memory it cost.
+    /// </summary>
+    internal static Figure[] WhileStrangersAsk(
+        string name,
+        Ports ports,
+        ResidentWatch memory,
+        int drained,
+        Func<int, IPAddress> stranger,
+        Func<int, IPAddress> honest,
+        int honestTries,
+        TimeSpan interval
+    )
+    {
+        using var stop = new CancellationTokenSource();
+        var strangers = Task.Run(() =>
+        {
+            var made = 0;
+            for (var index = 0; !stop.IsCancellationRequested; index++, Thread.Sleep(100))
+            {
+                using var peer = RawPeer.Connect(ports.Backend, stranger(index));
+                if (Ask(peer, Auth(null)).Success is not null)
+                    made++;
+            }
+            return made;
+        });
+        var admitted = 0;
+        for (var index = 0; index < honestTries; index++, Thread.Sleep(interval))
+        {
+            using var peer = RawPeer.Connect(ports.Backend, honest(index));
+            if (Ask(peer, Auth(null)).Success is not null)
+                admitted++;
+        }
+        stop.Cancel();
+        var later = strangers.Result;
+        var peak = memory.End();
+        return
+        [
+            new($"{name}.drained", drained, "players"),
+            new($"{name}.strangers-later", later, "players"),
+            new($"{name}.honest-admitted", (double)admitted / honestTries, "share"),
+            new($"{name}.peak-over-idle", peak - memory.Idle, "MB"),
+        ];
     }
 
     internal static IPAddress Address(int second, int third, int fourth) =>

@@ -60,36 +60,16 @@ public sealed class StrangerAttackBenchmark : IBenchmark
                 )
                 .Sum();
 
-            using var stop = new CancellationTokenSource();
-            var strangers = Task.Run(() =>
-            {
-                var made = 0;
-                for (var index = 0; !stop.IsCancellationRequested; index++, Thread.Sleep(100))
-                {
-                    var from = Address(10 + index % blocks, 10 + index / blocks % 240, 1);
-                    using var peer = RawPeer.Connect(ports.Backend, from);
-                    if (Ask(peer, Auth(null)).Success is not null)
-                        made++;
-                }
-                return made;
-            });
-            var admitted = 0;
-            for (var index = 0; index < HonestTries; index++, Thread.Sleep(HonestInterval))
-            {
-                using var peer = RawPeer.Connect(ports.Backend, Address(100 + index, 0, 1));
-                if (Ask(peer, Auth(null)).Success is not null)
-                    admitted++;
-            }
-            stop.Cancel();
-            var later = strangers.Result;
-            var peak = memory.End();
-            return
-            [
-                new($"{name}.drained", drained, "players"),
-                new($"{name}.strangers-later", later, "players"),
-                new($"{name}.honest-admitted", (double)admitted / HonestTries, "share"),
-                new($"{name}.peak-over-idle", peak - memory.Idle, "MB"),
-            ];
+            return WhileStrangersAsk(
+                name,
+                ports,
+                memory,
+                drained,
+                stranger: index => Address(10 + index % blocks, 10 + index / blocks % 240, 1),
+                honest: index => Address(100 + index, 0, 1),
+                HonestTries,
+                HonestInterval
+            );
         }
     }
 

@@ -12,11 +12,8 @@ public sealed class AwayFriendTests(ITestOutputHelper output) : MatchServerProce
     [Fact]
     public async Task A_friend_who_never_comes_back_holds_the_server_no_longer_than_the_others_race()
     {
-        using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await MatchServer("server", backend);
-        using var ada = new Searcher();
-        using var bob = new Searcher();
-        var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));
+        using var friends = await TwoFriendsFound();
+        var (backend, server, ada, bob, found) = friends;
         using var display = new VirtualDisplay(1280, 720);
         using var adaRace = InWindow(display, "ada", found[0].Address);
         var bobRace = Join(found[1].Address);

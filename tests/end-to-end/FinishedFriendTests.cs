@@ -12,11 +12,8 @@ public sealed class FinishedFriendTests(ITestOutputHelper output) : MatchServerP
     [Fact]
     public async Task A_friend_who_stays_on_the_results_keeps_them_and_holds_the_server_from_nobody_s_next_race()
     {
-        using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await MatchServer("server", backend);
-        using var ada = new Searcher();
-        using var bob = new Searcher();
-        var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));
+        using var friends = await TwoFriendsFound();
+        var (backend, server, ada, bob, found) = friends;
         using var display = new VirtualDisplay(1280, 720);
         using var adaRace = Join(found[0].Address);
         // A race in a window stays on its results until the player leaves them.

@@ -8,11 +8,8 @@ public sealed class LoadingFriendTests(ITestOutputHelper output) : MatchServerPr
     [Fact]
     public async Task A_friend_whose_game_died_while_the_race_loaded_races_in_it_when_he_comes_back_later()
     {
-        using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await MatchServer("server", backend);
-        using var ada = new Searcher();
-        using var bob = new Searcher();
-        var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));
+        using var friends = await TwoFriendsFound();
+        var (backend, server, ada, bob, found) = friends;
         // He found the game, but his game died before it reached the server; he is back 45 s later.
         var back = Task.Delay(TimeSpan.FromSeconds(45));
         using var adaRace = Join(found[0].Address);

@@ -67,6 +67,43 @@ public abstract class MatchServerProcessTests(ITestOutputHelper output) : IDispo
 
     private const string AsksForGames = @"Match server .* asks for games";
 
+    /// <summary>A back end, a match server that takes its games, and two friends who have found one race on it.</summary>
+    private protected async Task<Friends> TwoFriendsFound()
+    {
+        var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
+        var server = await MatchServer("server", backend);
+        var (ada, bob) = (new Searcher(), new Searcher());
+        try
+        {
+            var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));
+            return new(backend, server, ada, bob, found);
+        }
+        catch
+        {
+            ada.Dispose();
+            bob.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Two friends, Ada and Bob, with the race that each found, and the back end and server they found it on.</summary>
+    private protected sealed record Friends(
+        BackendProcess Backend,
+        MatchServerProcess Server,
+        Searcher Ada,
+        Searcher Bob,
+        (GameId GameId, string Address)[] Found
+    ) : IDisposable
+    {
+        public void Dispose()
+        {
+            Bob.Dispose();
+            Ada.Dispose();
+            Server.Dispose();
+            Backend.Dispose();
+        }
+    }
+
     /// <summary>Shows the process's log if the test fails.</summary>
     private protected T Witness<T>(T process)
     {

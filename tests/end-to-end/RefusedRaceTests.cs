@@ -1,12 +1,7 @@
 using System.Diagnostics;
-using Hostkit;
 using Hostkit.Testing;
-using QuarnGame.Authoring;
-using QuarnGame.Authoring.Lobby;
 using QuarnGame.Backend;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Device;
-using QuarnGame.Services.Client;
 using ReactiveBindings.Texts;
 using Xunit.Abstractions;
 
@@ -35,25 +30,15 @@ public sealed class RefusedRaceTests(ITestOutputHelper output) : IDisposable
             ["--gamePort", "0", "--matchmaking", "1", "--metaServer", "127.0.0.1", "--metaPort", $"{backend.GamePort}"]
         );
 
-        using var test = new TestHost(options =>
-            options with
-            {
-                DataFolder = _data["player"],
-                Clock = TimeProvider.System,
-            }
-        )
-        {
-            FrameRest = TimeSpan.FromMilliseconds(2),
-        };
-        var host = test.Host;
-        DeviceStartup.Install(host);
-        QuarnContent.Register(host);
-        host.Assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", backend.Port) });
         // Any key but the server's, as a friend who missed the host's QUARN_TRANSPORT_KEY has.
-        host.Assets.RegisterSettings(() =>
-            new MatchNetworkSettings { TransportKey = "00112233445566778899aabbccddeeff" }
+        using var test = LobbyGame.Start(
+            _data["player"],
+            backend.Port,
+            host =>
+                host.Assets.RegisterSettings(() =>
+                    new MatchNetworkSettings { TransportKey = "00112233445566778899aabbccddeeff" }
+                )
         );
-        host.Start(LobbyScenes.Boot);
         var player = new Player(test);
 
         player.WaitFor("Lobby/Race");

@@ -14,11 +14,8 @@ public sealed class RestartedFriendTests(ITestOutputHelper output) : MatchServer
     [InlineData(20)]
     public async Task A_friend_whose_game_dies_mid_race_drives_his_own_car_on_whenever_he_is_back(int secondsAway)
     {
-        using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await MatchServer("server", backend);
-        using var ada = new Searcher();
-        using var bob = new Searcher();
-        var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));
+        using var friends = await TwoFriendsFound();
+        var (backend, server, ada, bob, found) = friends;
         var game = found[0].GameId.Value;
         using var adaRace = Join(found[0].Address);
         var bobRace = Join(found[1].Address);

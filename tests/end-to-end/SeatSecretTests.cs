@@ -10,11 +10,8 @@ public sealed class SeatSecretTests(ITestOutputHelper output) : MatchServerProce
     [Fact]
     public async Task A_login_with_another_players_game_and_id_but_not_his_secret_takes_no_car_and_drops_nobody()
     {
-        using var backend = Witness(await BackendProcess.Start(Path.Combine(_data.Path, "backend")));
-        using var server = await MatchServer("server", backend);
-        using var ada = new Searcher();
-        using var bob = new Searcher();
-        var found = await Task.WhenAll(ada.Find(backend.Port), bob.Find(backend.Port));
+        using var friends = await TwoFriendsFound();
+        var (backend, server, ada, bob, found) = friends;
         Assert.NotEqual(ada.Secret, bob.Secret);
         using var adaRace = Join(found[0].Address);
         using var bobRace = Join(found[1].Address);

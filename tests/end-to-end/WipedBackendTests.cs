@@ -1,10 +1,6 @@
 using System.Diagnostics;
-using Hostkit;
 using Hostkit.Testing;
-using QuarnGame.Authoring;
-using QuarnGame.Authoring.Lobby;
 using QuarnGame.Backend;
-using QuarnGame.Device;
 using QuarnGame.Services.Client;
 using Xunit.Abstractions;
 
@@ -30,22 +26,8 @@ public sealed class WipedBackendTests(ITestOutputHelper output) : IDisposable
                 Log = new TextLog(TextWriter.Null, verbose: false, record),
             };
         var backend = LocalBackend.Start(Options());
-        using var test = new TestHost(options =>
-            options with
-            {
-                DataFolder = _data["player"],
-                Clock = TimeProvider.System,
-            }
-        )
-        {
-            FrameRest = TimeSpan.FromMilliseconds(2),
-        };
-        var host = test.Host;
-        DeviceStartup.Install(host);
-        QuarnContent.Register(host);
         var port = backend.Port;
-        host.Assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", port) });
-        host.Start(LobbyScenes.Boot);
+        using var test = LobbyGame.Start(_data["player"], port);
         var player = new Player(test);
         player.WaitFor("Lobby/Race");
         // The first click collects the card's reward and chooses it.
