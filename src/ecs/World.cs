@@ -109,6 +109,14 @@ public sealed class World : IDisposable
     public int GetTableSize<T>()
         where T : unmanaged, IComponentData => TableManager.GetAliveRowsCount(TableManager.GetComponentType<T>());
 
+    /// <summary>
+    /// The living entities that have a <typeparamref name="T"/>. A destroyed entity keeps its rows until the collector
+    /// reaches their table, a few system runs later, and <see cref="GetTableSize{T}"/> counts it until then.
+    /// </summary>
+    public int CountAlive<T>()
+        where T : unmanaged, IComponentData =>
+        TableManager.CountAliveRows(TableManager.GetComponentType<T>(), EntityManager);
+
     public ComponentType GetBufferComponentType<T>()
         where T : unmanaged, IBufferItemData => TableManager.GetBufferComponentType<T>();
 

@@ -67,11 +67,12 @@ internal static class JoinMode
             host.Assets.RegisterSettings(() =>
                 new MultiplayerStart { TravelAddress = address, Autopilot = arguments.HasAutopilot() }
             );
-            // The player's own car wears his profile's paint, as in his races from the lobby.
-            if (arguments.StoredProfile() is ({ Length: > 0 } name, { Length: > 0 } id))
-                host.Assets.RegisterSettings(() =>
-                    new DeviceProfile { ProfileId = id, RecordedName = target.IsFile ? name : "" }
-                );
+            // The player's own car wears his profile's paint, as in his races from the lobby, and a recording's camera
+            // follows it.
+            var (name, id) = arguments.StoredProfile();
+            var recordedName = target.IsFile ? name : "";
+            if (id.Length > 0 || recordedName.Length > 0)
+                host.Assets.RegisterSettings(() => new DeviceProfile { ProfileId = id, RecordedName = recordedName });
             if (arguments.HasAutopilot())
                 host.Scenes.Persistent.Add("Autopilot", new RemoteAutopilot(Autopilot));
             if (options.IsHeadless)

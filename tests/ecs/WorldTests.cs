@@ -31,6 +31,8 @@ public sealed class WorldTests : IDisposable
         _world.AddComponent<B>(entity);
         var list = _world.RequireBuffer<Item>(entity);
         _world.DestroyEntities(entity);
+        // The living are counted at once.
+        Assert.Equal((1, 0), (_world.GetTableSize<A>(), _world.CountAlive<A>()));
 
         foreach (var expected in ((int, int, bool)[])[(0, 1, true), (0, 0, true), (0, 0, false)])
         {

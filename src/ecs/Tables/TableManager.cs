@@ -49,6 +49,17 @@ public sealed class TableManager : IDisposable
     /// <summary>The number of rows that are not marked deleted.</summary>
     public int GetAliveRowsCount(ComponentType type) => this[type].Flags.CountTrue();
 
+    /// <summary>The rows that are not marked deleted and whose entity is alive.</summary>
+    public int CountAliveRows(ComponentType type, EntityManager entities)
+    {
+        var table = this[type];
+        var (keys, flags) = (table.Keys, table.Flags);
+        var count = 0;
+        for (var i = 0; i < keys.Length; i++)
+            count += BoolToInt.Convert(flags[i] && entities.IsAlive(keys[i]));
+        return count;
+    }
+
     /// <summary>All values of a component, parallel to the keys of its table.</summary>
     public Slice<T> GetRows<T>()
         where T : unmanaged, IComponentData => ((DenseTableData<T>)Dense<T>().Data).Rows;

@@ -137,8 +137,8 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         RetireStandingCars();
         _ended |=
             _options.Settings.Execution.HasAuthority
-            && _world.GetTableSize<VehicleTag>() is > 0 and var cars
-            && _world.GetTableSize<TrackFinished>() + _retired.Count >= cars;
+            && _world.CountAlive<VehicleTag>() is > 0 and var cars
+            && _world.CountAlive<TrackFinished>() + _retired.Count >= cars;
     }
 
     /// <summary>Whether the player's car was taken out of the race for standing, so that he has no place to wait for.</summary>
@@ -226,7 +226,7 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
             _options.Settings.Execution.HasAuthority
             && Simulation.MatchEntity.IsValid
             && Simulation.IsMatchWaiting
-            && _world.GetTableSize<VehicleTag>() == 0
+            && _world.CountAlive<VehicleTag>() == 0
         )
             Simulation.ResetMatchWaitingTimer();
     }

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Quarn.Netcode.Testing;
 using Weftron;
 using Weftron.Client;
+using Weftron.Extensions;
 using Weftron.Travel;
 
 namespace Quarn.Replication.Testing;
@@ -43,12 +44,13 @@ public sealed class NetworkedRace : IDisposable
     public IEnumerable<string> Warnings => Nodes.SelectMany(node => node.Log.Warnings);
 
     /// <summary>Connects a new client, running frames until the server has greeted it, and has it join the match.</summary>
-    public RaceNode Connect(string player)
+    /// <param name="name">The name that the player asks to race under; without one he races under his car's number.</param>
+    public RaceNode Connect(string player, string? name = null)
     {
         var node = new RaceNode(player, authority: false, Setup, Transport.Settings);
         var client = new UpstreamClient(ConnectionEvent.ConnectionInitiated);
         client.BeginConnect(
-            new Uri($"qg://127.0.0.1:{Port}/game/{player}"),
+            DriverName.With(new Uri($"qg://127.0.0.1:{Port}/game/{player}"), name ?? ""),
             new ConnectionParams(Service, ConnectionTimeout: 30000),
             Transport.Settings
         );

@@ -14,11 +14,12 @@ public sealed class RaceNode : IDisposable
     public const float TickRate = 30;
 
     private readonly GameStateContext _context = new(new Arena(Allocator.Persistent));
+    private readonly string _track;
     private Autopilot? _autopilot;
 
     public RaceNode(string name, bool authority, NetworkedRaceSetup setup, Fennic.TransportSettings transport)
     {
-        Name = name;
+        (Name, _track) = (name, setup.Track);
         Log = new NetLog(name);
         Instance = new GameInstance(Log, Serializer, transport);
         Race = new TestRace(
@@ -56,7 +57,8 @@ public sealed class RaceNode : IDisposable
     {
         Enter();
         Instance.SetTickrate(now, TickRate);
-        Instance.ConfigureServer(new Uri("weftron:/race"), withLocal: false, visual: false);
+        // The content address names the track, as a match server's does, so that its recording plays in the game.
+        Instance.ConfigureServer(new Uri($"weftron:/{_track}/"), withLocal: false, visual: false);
         Instance.Listen(0, service);
         Instance.PostConfigure(State, Factory, view: null);
         State.Simulation.Start();

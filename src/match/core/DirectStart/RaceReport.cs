@@ -8,7 +8,7 @@ public sealed record RaceReport(string Track, double RaceSeconds, RaceReport.Car
 {
     /// <summary>Whether there are cars, and all of them have finished.</summary>
     public static bool IsComplete(World world) =>
-        world.GetTableSize<VehicleTag>() is > 0 and var cars && world.GetTableSize<TrackFinished>() >= cars;
+        world.CountAlive<VehicleTag>() is > 0 and var cars && world.CountAlive<TrackFinished>() >= cars;
 
     /// <summary>Whether the car of a network id is among the finishers.</summary>
     public static bool HasFinished(World world, uint car)

@@ -33,8 +33,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
     private readonly DisposableCollection _lifetime = new();
     private GameInstance? _loop;
     private WorldState? _worldState;
-    private View? _vehicles;
-    private View? _cameraTargets;
+    private RecordingCamera? _recordingCamera;
     private MatchTimeOrigin _timeOrigin;
     private MatchTimeOrigin _realTimeOrigin;
     private bool _brokenRecordingReported;
@@ -173,10 +172,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
             _lifetime.Retain(GameStatisticsView.Present(world, room.MatchStatistics));
 
         if (!loop.HasAuthority && loop.HasVisual)
-        {
-            _vehicles = world.CreateView().Require<VehicleTag>().DisposeWith(_lifetime);
-            _cameraTargets = world.CreateView().Require<CameraTargetTag>().DisposeWith(_lifetime);
-        }
+            _recordingCamera = new RecordingCamera(world, DeviceProfile.Find()).DisposeWith(_lifetime);
 
         // A client gets its car only once it sends input, so the source is on from the start, headless too.
         if (loop.HasInput)
@@ -241,7 +237,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         // A recording has nobody to tell.
         if (_loop?.Client is { } client and not DemoPlayer)
             client.Disconnect(GameInstance.LeftReason);
-        (_loop, GameInstance, _worldState, _vehicles, _cameraTargets) = (null, null, null, null, null);
+        (_loop, GameInstance, _worldState, _recordingCamera) = (null, null, null, null);
         _lifetime.Release();
     }
 
@@ -252,7 +248,7 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         var time = FrameTime(_loop);
         _loop.RunFrame(time);
         _loop?.Interpolate(time);
-        FollowFirstVehicle();
+        FollowInRecording();
         ReportBrokenRecording();
         WaitForNextTick(time);
     }
@@ -292,20 +288,11 @@ public sealed class GameHost : GameInstanceBehaviour, IGameHost
         Views?.LeaveBrokenRecording(reason);
     }
 
-    // A recording has no car of its own, so the camera follows the first one that it shows.
-    private void FollowFirstVehicle()
+    // A recording has no car of its own: its camera follows the watcher's car, or another when it shows none of his.
+    private void FollowInRecording()
     {
-        if (_loop is not { LocalEntity: 0, Client: DemoPlayer } || _vehicles is null || _cameraTargets is null)
-            return;
-        _cameraTargets.Update();
-        if (!_cameraTargets.IsEmpty)
-            return;
-        _vehicles.Update();
-        foreach (var vehicle in _vehicles)
-        {
-            _worldState!.Simulation.World.AddComponent<CameraTargetTag>(vehicle.Entity);
-            return;
-        }
+        if (_loop is { LocalEntity: 0, Client: DemoPlayer })
+            _recordingCamera?.Update();
     }
 
     protected override void OnDestroyed() => CleanUp();

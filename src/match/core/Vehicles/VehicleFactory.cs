@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Hostkit;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Physics;
@@ -114,20 +113,9 @@ public sealed class VehicleFactory(
     /// watches it.
     /// </summary>
     private bool IsOwn(Entity car) =>
-        world.HasComponent<LocalInputTag>(car)
-        || _recordedName is { } recorded
-            && world.TryGetBuffer<PlayerName>(car, out var name)
-            && ((Span<byte>)name.Items.Reinterpret<byte>()).SequenceEqual(recorded);
+        world.HasComponent<LocalInputTag>(car) || _device?.IsRecordedCar(world, car) == true;
 
-    private readonly DeviceProfile? _device = Device();
-
-    // The name of the player's car in a recording, in UTF-8 as the recording carries it.
-    private readonly byte[]? _recordedName = Device() is { RecordedName.Length: > 0 } device
-        ? Encoding.UTF8.GetBytes(device.RecordedName)
-        : null;
-
-    private static DeviceProfile? Device() =>
-        Host.Current.Assets.Load<DeviceProfile>(AssetStore.SettingsPath<DeviceProfile>());
+    private readonly DeviceProfile? _device = DeviceProfile.Find();
 
     private Dictionary<int, List<ViewItem>> FieldsByBody()
     {

@@ -22,7 +22,7 @@ internal sealed class TrackPositionPresenter : AfterSimulationLoopPresenter
     {
         _player.Update();
         Place = _player.IsEmpty ? 0 : _player[0].Get<SortedPosition>().Place;
-        TotalPlayers = World.GetTableSize<VehicleTag>();
+        TotalPlayers = World.CountAlive<VehicleTag>();
     }
 }
 

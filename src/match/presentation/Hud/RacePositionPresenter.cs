@@ -49,6 +49,6 @@ public sealed class RacePositionPresenter : AfterUpdateLoopPresenter, IHudPresen
         // A car that has crossed the line for the last time counts one lap more than the race has.
         _lap.Value = Math.Clamp(shown[0].Get<TrackPosition>().Lap + 1, 1, Math.Max(_laps, 1));
         _position.Value = shown[0].Get<SortedPosition>().Place + 1;
-        _positions.Value = World.GetTableSize<VehicleTag>();
+        _positions.Value = World.CountAlive<VehicleTag>();
     }
 }

@@ -30,7 +30,7 @@ public sealed class RacersOnTrackPresenter : AfterUpdateLoopPresenter, IHudPrese
     protected override void OnLoopEvent(LoopEvent loopEvent)
     {
         // Every car that finishes keeps its vehicle tag, and one that leaves the race takes both with it.
-        var stillRacing = Math.Max(World.GetTableSize<VehicleTag>() - World.GetTableSize<TrackFinished>(), 0);
+        var stillRacing = Math.Max(World.CountAlive<VehicleTag>() - World.CountAlive<TrackFinished>(), 0);
         _stillRacing.Value = stillRacing;
         _cutShort.Value = stillRacing > 0 && _recordingHasEnded?.Invoke() == true;
     }

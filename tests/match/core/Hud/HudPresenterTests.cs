@@ -263,6 +263,33 @@ public sealed class HudPresenterTests : IDisposable
         Assert.Equal(cutShort, _model.GetBoolean(RacersOnTrackPresenter.CutShortId).Value);
     }
 
+    // Its rows stay in the world's tables until they are cleared, a few system runs after it went.
+    [Fact]
+    public void A_car_that_has_just_left_is_neither_still_out_nor_in_the_field_and_the_race_is_over_without_it()
+    {
+        using var onTrack = new RacersOnTrackPresenter(_world, _model);
+        using var place = new RacePositionPresenter(
+            _world,
+            new Match { StartSettings = new(1, 0, 0, LapsCount: 3) },
+            _model
+        );
+        var player = Car(new SortedPosition(0, 0, 0), new TrackPosition(0, 4, 0));
+        _world.AddComponent<LocalInputTag>(player);
+        _world.AddComponent(player, new TrackFinished(300, 0));
+        var (left, finishedAndLeft) = (
+            Car(new SortedPosition(1, 1, 1), new TrackPosition(0.5f, 2, 0)),
+            Car(new SortedPosition(2, 2, 2), new TrackPosition(0, 4, 0))
+        );
+        _world.AddComponent(finishedAndLeft, new TrackFinished(310, 1));
+        _world.DestroyEntities(left, finishedAndLeft);
+
+        _world.GetOrCreateLoop<UpdateLoop>().Execute(0.016f);
+
+        Assert.Equal(0, _model.GetInteger(RacersOnTrackPresenter.StillRacingId).Value);
+        Assert.Equal(1, _model.GetInteger("race/positions-count").Value);
+        Assert.True(RaceReport.IsComplete(_world));
+    }
+
     [Theory]
     [InlineData(0, "0:00.000")]
     [InlineData(3, "0:00.100")]
