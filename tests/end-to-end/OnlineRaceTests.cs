@@ -58,9 +58,6 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// <summary>Where each player's game drew the cars, for each online game.</summary>
     private readonly DrawnCars[,] _drawn = new DrawnCars[Games, 2];
 
-    // The races whose results told the reward by its sources.
-    private static int _itemized;
-
     /// <summary>A process has one window at a time, so each player is looked at in a run of its own.</summary>
     [Theory]
     [InlineData(0)]
@@ -69,8 +66,6 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         int withWindow
     )
     {
-        // The cases of the theory run one after another.
-        _itemized = 0;
         using var backend = LocalBackend.Start(
             new BackendOptions
             {
@@ -128,8 +123,6 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 output.WriteLine($"--- {folder}: {Path.GetFileName(file)} ---\n{File.ReadAllText(file)}");
             throw;
         }
-
-        Assert.True(_itemized > 0, "No online race told its reward by what it was earned for.");
 
         // The player who left by the menu said so, and the server took his car off the track there and then.
         await server.Process.WaitForLog(@"Client \S+ left the race: car \d+ is off the track");
@@ -335,30 +328,24 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(summary);
         Assert.True(summary.ToxicReward > 0, $"The back end paid {summary.ToxicReward} for {look}");
         Assert.Equal($"+{summary.ToxicReward + summary.FirstWinBonus}", game.Player.TextOf("Finish/Reward/Toxic"));
-        // What the server counted the toxic for stands beside the back end's total where it adds up to it; a count
-        // that the back end did not keep is told as the one sum that it paid.
-        if (summary.Earnings is null)
-            Assert.True(game.Player.Sees("Finish/Reward/Breakdown/ForRace"));
-        else
-        {
-            Interlocked.Increment(ref _itemized);
-            Assert.Equal(summary.ToxicReward, summary.Earnings.Sum());
-            Assert.False(game.Player.Sees("Finish/Reward/Breakdown/ForRace"));
-            var lines = new[] { "ForPlace", "PickedUp", "Stunts", "PowerUps", "Hits" }
-                .Select(line => $"Finish/Reward/Breakdown/{line}")
-                .Where(game.Player.Sees)
-                .ToList();
-            Assert.NotEmpty(lines);
-            Assert.Equal(
-                summary.ToxicReward,
-                lines.Sum(line =>
-                    int.Parse(
-                        game.Player.WaitFor(line).FindAllBelow<Hostkit.Ui.Label>()[^1].Text.TrimStart('+'),
-                        CultureInfo.InvariantCulture
-                    )
+        // What the server counted the toxic for stands beside the back end's total, and adds up to it.
+        Assert.NotNull(summary.Earnings);
+        Assert.Equal(summary.ToxicReward, summary.Earnings.Sum());
+        Assert.False(game.Player.Sees("Finish/Reward/Breakdown/ForRace"));
+        var lines = new[] { "ForPlace", "PickedUp", "Stunts", "PowerUps", "Hits" }
+            .Select(line => $"Finish/Reward/Breakdown/{line}")
+            .Where(game.Player.Sees)
+            .ToList();
+        Assert.NotEmpty(lines);
+        Assert.Equal(
+            summary.ToxicReward,
+            lines.Sum(line =>
+                int.Parse(
+                    game.Player.WaitFor(line).FindAllBelow<Hostkit.Ui.Label>()[^1].Text.TrimStart('+'),
+                    CultureInfo.InvariantCulture
                 )
-            );
-        }
+            )
+        );
         game.Look(look + "-reward");
         game.Player.Hover("Finish/Continue");
         return places;

@@ -21,7 +21,7 @@ public sealed class RejoinTests
         var id = (ushort)bob.Instance.LocalEntity;
         var car = race.Authority.Car(id)!.Value;
         world.AddComponent(car, new VehiclePowerUps(Carried));
-        var cars = world.GetTableSize<VehicleTag>();
+        var cars = Cars(world);
 
         var killed = oldGame == "killed";
         if (killed)
@@ -54,7 +54,7 @@ public sealed class RejoinTests
         var before = world.GetComponent<TrackPosition>(car).SortingPosition;
         race.RunSeconds(4);
         Assert.True(world.GetComponent<TrackPosition>(car).SortingPosition > before + 0.01, "his car stands");
-        Assert.Equal(cars, world.GetTableSize<VehicleTag>());
+        Assert.Equal(cars, Cars(world));
         foreach (var node in new[] { race.Authority, ada, back })
             Assert.Equal([id], CarsNamed(node.World, "bob"));
         Assert.Empty(race.Errors);
@@ -130,7 +130,7 @@ public sealed class RejoinTests
         var (_, bob) = (race.Connect("ada"), race.Connect("bob"));
         race.RunUntil(() => world.TryGetMatchTick(out var tick) && tick > 30);
         var id = (ushort)bob.Instance.LocalEntity;
-        var cars = world.GetTableSize<VehicleTag>();
+        var cars = Cars(world);
         race.Kill(bob);
 
         // Expected still, as the room keeps him for his deadline or takes him again: the car waits on.
@@ -139,7 +139,7 @@ public sealed class RejoinTests
 
         room.Players.Remove("bob");
         race.RunUntil(() => race.Authority.Car(id) is null);
-        Assert.Equal(cars - 1, world.GetTableSize<VehicleTag>());
+        Assert.Equal(cars - 1, Cars(world));
 
         // Back after all that, he starts again in a car of his own, and still drives only one.
         room.Players.Add("bob");
@@ -164,6 +164,15 @@ public sealed class RejoinTests
         race.Kill(bob);
         race.RunUntil(() => race.Authority.Car(id) is null);
         Assert.NotNull(race.Authority.Car((ushort)other.Instance.LocalEntity));
+    }
+
+    // The cars in the race. A car that has left keeps its rows in the world's tables until their dead rows are cleared,
+    // a few system runs later, so it is counted as views see the cars: only the living.
+    private static int Cars(World world)
+    {
+        using var cars = world.CreateView().Require<VehicleTag>();
+        cars.Update();
+        return cars.Entities.Length;
     }
 
     private static ushort[] CarsNamed(World world, string name)

@@ -29,12 +29,14 @@ internal static class HomeScreens
                 "race-event/mode-name",
                 "race-event/mode-key",
                 "race-event/timer",
-                "race-event/track-id"
+                "race-event/track-id",
+                "race-event/picked-after"
             )
             .Integers("race-event/players-count", "race-event/laps-count")
             .Booleans(
                 "has-new-vehicles",
                 "race-event/has-timer",
+                "race-event/is-picked-after",
                 "has-new-race-events",
                 "highlight-race",
                 "is-locked-by-tutor",
@@ -123,6 +125,12 @@ internal static class HomeScreens
                     )
                     .Stretched()
                     .ShownWhen(Not("is-locked-by-tutor")),
+                Label(Theme.Body.In(Theme.Gold))
+                    .Text("race-event/picked-after")
+                    .Wrapped()
+                    .Sized(NextRaceWidth - 2 * Theme.Padding, 52)
+                    .Named("PickedAfter")
+                    .ShownWhen("race-event/is-picked-after", Not("is-locked-by-tutor")),
                 // The card's edge is too near for an arrow beside a button, and one on it would cover its caption at
                 // a small size: the arrows point down at them from a row of their own.
                 Row(
@@ -143,7 +151,7 @@ internal static class HomeScreens
             )
             .Aligned(Anchor.TopLeft)
             .Anchored(Anchor.BottomLeft, Theme.Margin)
-            .Sized(420, 0);
+            .Sized(NextRaceWidth, 0);
 
         var race = Column(
                 PlainButton("Tutorial", "lobby/tutorial", GoTutorial).ShownWhen("tutorial/is-visible"),
@@ -157,6 +165,8 @@ internal static class HomeScreens
     }
 
     private const float GarageWidth = 160;
+
+    private const float NextRaceWidth = 420;
 
     /// <summary>A pulsing arrow over a button of the row below, as wide as that button.</summary>
     private static SceneObject HintArrow(string shownBy, string name, float width) =>

@@ -15,7 +15,17 @@ public sealed class RawMatchStatistics
 
     public void AddStatisticsForPlayer(string profileId) => PlayerStats.TryAdd(profileId, new RawPlayerStatistics());
 
-    public void SetToxic(string profileId, int value) => PlayerStats[profileId].Toxic = value;
+    /// <summary>
+    /// Records the reward together with what it was earned for so far: the car goes on earning after the line, and an
+    /// account taken at another moment than the reward would not add up to it.
+    /// </summary>
+    public void SetToxic(string profileId, int value)
+    {
+        var stats = PlayerStats[profileId];
+        stats.Toxic = value;
+        // A new array each time, so that a result that is being sent keeps the account that it was given.
+        stats.Earnings = [.. stats.Earned];
+    }
 
     /// <summary>Takes a place counted from 0, as the race has it.</summary>
     public void SetPosition(string profileId, int value) => PlayerStats[profileId].Position = value + 1;
@@ -27,8 +37,7 @@ public sealed class RawMatchStatistics
     public void SetRaceEventSlot(string profileId, string? value) => PlayerStats[profileId].RaceEventSlotId = value;
 
     /// <summary>Counts toxic that a player earned, by the index of what it was earned for.</summary>
-    public void AddEarning(string profileId, int kind, int quantity) =>
-        PlayerStats[profileId].Earnings[kind] += quantity;
+    public void AddEarning(string profileId, int kind, int quantity) => PlayerStats[profileId].Earned[kind] += quantity;
 
     /// <summary>One player's outcome.</summary>
     public sealed class RawPlayerStatistics
@@ -46,9 +55,14 @@ public sealed class RawMatchStatistics
         public string? RaceEventSlotId { get; set; }
 
         /// <summary>
-        /// The toxic by what it was earned for: the place, pickups, stunts, power-ups and hits. It adds up to
-        /// <see cref="Toxic"/> unless the race pays a fixed sum.
+        /// <see cref="Toxic"/> by what it was earned for: the place, pickups, stunts, power-ups and hits, as counted when
+        /// it was recorded. It adds up to <see cref="Toxic"/> unless the race pays a fixed sum.
         /// </summary>
-        public int[] Earnings { get; } = new int[5];
+        public int[] Earnings { get; internal set; } = new int[Kinds];
+
+        /// <summary>What the player's car has earned up to now, by the same kinds, counted tick by tick.</summary>
+        public int[] Earned { get; } = new int[Kinds];
+
+        private const int Kinds = 5;
     }
 }

@@ -50,9 +50,8 @@ public sealed class ProfileTests : IDisposable
 
             player.Click("Lobby/Events");
             player.Click("PickTrack/slot-2");
-            player.WaitUntil(() => !player.Sees("PickTrack/slot-2/Collect"));
-            player.Click("PickTrack/slot-2");
             player.WaitUntil(() => Meta.Player.Profile.RaceEventSlotId == "slot-2");
+            player.WaitFor("Lobby/Race");
             playerId = Meta.PlayerId;
             Assert.Empty(game.Test.Errors);
         }

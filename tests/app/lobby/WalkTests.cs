@@ -54,15 +54,16 @@ public sealed class WalkTests : IDisposable
         player.Click("PickVehicle/Back");
 
         player.Click("Lobby/Events");
-        // One click collects the card's reward and chooses it. The last tutorial is still due: the pick is kept for
-        // after it, and the screen says so rather than leaving.
+        // One click collects the card's reward and chooses it, and goes back to the lobby, as every pick does. The last
+        // tutorial is still due: the card names it as the next race, with the pick for after it.
         player.Click("PickTrack/slot-2");
-        player.WaitFor("PickTrack/Notice");
-        player.WaitUntil(() => !player.Sees("PickTrack/slot-2/Collect"));
+        player.WaitFor("Lobby/Race");
+        player.WaitFor("Lobby/PickedAfter");
+        game.Look("Lobby-picked-after-tutorials-1280x720");
         Assert.Contains(player.Texts, text => text.Contains("after the tutorials", StringComparison.Ordinal));
-        player.WaitUntil(() =>
-            RootScope.Current.FindScope<QuarnGame.Services.RaceEventService>()!.SelectedSlotId == "slot-2"
-        );
+        Assert.Equal("slot-2", RootScope.Current.FindScope<QuarnGame.Services.RaceEventService>()!.SelectedSlotId);
+        player.Click("Lobby/Events");
+        player.WaitUntil(() => !player.Sees("PickTrack/slot-2/Collect"));
         player.Click("PickTrack/Back");
         player.WaitFor("Lobby/Race");
         Assert.Empty(game.Test.Errors);

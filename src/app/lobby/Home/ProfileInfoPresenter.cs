@@ -11,6 +11,7 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
     private readonly SettingsService _settings;
     private readonly RaceEventService _raceEvents;
     private readonly ContentLocalizator _localizator;
+    private readonly LocalizationService _texts;
     private readonly IMutableProperty<string> _timer;
     private readonly MetaTimeService _time;
     private readonly RoutineToken _countdown = new();
@@ -21,6 +22,7 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
         _settings = root.RequireScope<SettingsService>();
         _raceEvents = root.RequireScope<RaceEventService>();
         _localizator = root.Resolve<ContentLocalizator>();
+        _texts = root.RequireScope<LocalizationService>();
         _timer = viewModel.GetString("race-event/timer");
         _time = root.RequireScope<MetaTimeService>();
 
@@ -42,6 +44,13 @@ public sealed class ProfileInfoPresenter : Presenter, ISubscriber
         Set("has-new-vehicles", _playerModel.HasNewVehicles);
         Set("race-event/track-name", _localizator.GetTrackName(next.Track?.Id.Value));
         Set("race-event/mode-name", _localizator.GetModeName(next.Mode.Id));
+        // A pick that waits for the tutorials is named under the tutorial that RACE starts first.
+        var waits = next is not QuarnGame.Models.RaceEventSlotModel && slot is { IsUnlocked: true };
+        Set("race-event/is-picked-after", waits);
+        Set(
+            "race-event/picked-after",
+            waits ? _texts.Get("pick-track/after-tutorials-notice", _localizator.GetRaceEventName(slot.Id)) : ""
+        );
         _viewModel.GetInteger("race-event/players-count", required: false).SetValue(next.Mode.PlayersCount);
         _viewModel.GetInteger("race-event/laps-count", required: false).SetValue(next.Mode.LapsCount);
         Set("race-event/mode-key", slot.Mode.Blueprint is null ? PickTrackScreenPresenter.LockedId : slot.Mode.Id);

@@ -2,7 +2,8 @@ namespace QuarnGame.Screens;
 
 /// <summary>
 /// Lists the slots. A click says what unlocks a locked slot, and otherwise selects the slot, collecting first the unlock
-/// reward that waits on it, so that the card that the player chose is chosen with the first click.
+/// reward that waits on it, so that the card that the player chose is chosen with the first click, and goes back to
+/// the lobby.
 /// </summary>
 public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(viewModel)
 {
@@ -51,20 +52,16 @@ public sealed class PickTrackScreen(IViewModel viewModel) : ViewModelScreen(view
 
     private async Task SelectAndLead(RaceEventService service, string slotId)
     {
-        // What RACE starts is known only once the back end has taken the pick.
-        await service.SelectSlot(slotId);
-        if (Destroyed.IsCancellationRequested)
-            return;
-        // While a tutorial is due, RACE starts it rather than most picks: the screen says so, rather than going back
-        // to a lobby that shows no change.
-        if (service.NextRace is not QuarnGame.Models.RaceEventSlotModel)
+        // Every pick goes back to the lobby, whose card says what RACE starts: a tutorial that is still due comes
+        // first there, with the pick named for after it. A pick that failed is reported, and goes back all the same.
+        try
         {
-            var name = Root.Resolve<ContentLocalizator>().GetRaceEventName(slotId);
-            ViewModel.GetString(NoticeId).Value = Root.RequireScope<LocalizationService>()
-                .Get("pick-track/after-tutorials-notice", name);
-            ViewModel.GetBoolean(HasNoticeId).Value = true;
-            return;
+            await service.SelectSlot(slotId);
         }
-        Root.Show(ScreenDefinition.Previous);
+        finally
+        {
+            if (!Destroyed.IsCancellationRequested)
+                Root.Show(ScreenDefinition.Previous);
+        }
     }
 }

@@ -4,7 +4,8 @@ namespace QuarnGame.Core.Presentation;
 
 /// <summary>
 /// Counts, tick by tick, what each player's toxic was earned for, so that the result can tell the reward by its
-/// sources. The ticks after the finish count too, as the storage that the reward reads takes them.
+/// sources. The ticks after the finish count too, as the storage does; the reward and its account are taken together,
+/// whenever the reward is recorded.
 /// </summary>
 public sealed class ToxicEarningsPresenter : AfterSimulationLoopPresenter
 {

@@ -66,16 +66,15 @@ public sealed class PostCombatScreenPresenter : Presenter, ISubscriber, IHudPres
     public void OnChanged()
     {
         if (_player?.LastRaceSummary is { } summary)
-        {
-            _viewModel.GetBoolean(WithBotsOnlyId).Value = _player.LastRaceOtherPlayers == 0;
-            SetSummary(summary);
-        }
+            SetSummary(summary, _player.LastRaceOtherPlayers);
         else if (_player?.HasCachedGameResults == true)
             UseCachedSummary();
     }
 
-    public void SetSummary(CircleRaceSummary summary)
+    /// <param name="otherPlayers">How many other players the back end gave the race; null where it does not say.</param>
+    public void SetSummary(CircleRaceSummary summary, int? otherPlayers = null)
     {
+        _viewModel.GetBoolean(WithBotsOnlyId).Value = otherPlayers == 0;
         // A race that a server drove is told as the server counted it, where the back end found that it adds up.
         if (
             summary.Earnings is { Length: var kinds } earnings

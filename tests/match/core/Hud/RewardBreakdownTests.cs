@@ -115,13 +115,29 @@ public sealed class RewardBreakdownTests : IDisposable
     {
         var statistics = new Server.MatchMaking.RawMatchStatistics();
         _world.AddString<ProfileId>(_player, "ada");
-        using (new ToxicEarningsPresenter(_world, statistics))
+        var stats = () => statistics.PlayerStats["ada"];
+        var paid = () => $"{stats().Toxic} = {string.Join(" + ", stats().Earnings)}";
+        using (Views.GameStatisticsView.Present(_world, statistics))
         {
             Tick(new(12, ToxicItemSource.Pickup), new(5, ToxicItemSource.DriftGrade2));
             Tick();
+            _world.AddComponent(_player, new TrackFinished(900, 7));
             Tick(new(40, ToxicItemSource.Finish), new(15, ToxicItemSource.SuccessMissile));
+            Frame();
+            Assert.Equal("72 = 40 + 12 + 5 + 0 + 15", paid());
+
+            // The car drives on past the line and earns more, which the reward takes only when it is recorded again,
+            // as when another car finishes: the account that is sent is always the one of the reward beside it.
+            Tick(new ToxicItem(30, ToxicItemSource.Pickup));
+            Frame();
+            Assert.Equal("72 = 40 + 12 + 5 + 0 + 15", paid());
+            var other = _world.CreateEntity();
+            _world.AddComponent(other, new ToxicStorage(0));
+            _world.AddComponent(other, new TrackFinished(950, 0));
+            _world.AddString<ProfileId>(other, "bea");
+            Frame();
+            Assert.Equal("102 = 40 + 42 + 5 + 0 + 15", paid());
         }
-        Assert.Equal([40, 12, 5, 0, 15], statistics.PlayerStats["ada"].Earnings);
 
         // A client counts nothing of an online race: the server's count, which the back end checked, is told.
         using var reward = new PostCombatScreenPresenter(new RootScope(), _model);
@@ -130,12 +146,34 @@ public sealed class RewardBreakdownTests : IDisposable
             {
                 VehicleId = "scamp",
                 Position = 8,
-                ToxicReward = 72,
-                Earnings = [.. statistics.PlayerStats["ada"].Earnings],
+                ToxicReward = 102,
+                Earnings = stats().Earnings,
             }
         );
         Assert.True(_model.GetBoolean(PostCombatScreenPresenter.IsItemizedId).Value);
-        Assert.Equal([40, 12, 5, 0, 15], RaceEarningsPresenter.KindIds.Select(kind => _model.GetInteger(kind).Value));
+        Assert.Equal([40, 42, 5, 0, 15], RaceEarningsPresenter.KindIds.Select(kind => _model.GetInteger(kind).Value));
+    }
+
+    // Only an online race that the back end gave to this player alone says that its other cars were bots.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(null, false)]
+    public void The_results_say_when_no_other_player_joined(int? otherPlayers, bool withBotsOnly)
+    {
+        using var reward = new PostCombatScreenPresenter(new RootScope(), _model);
+        var summary = new CircleRaceSummary
+        {
+            VehicleId = "scamp",
+            Position = 2,
+            ToxicReward = 60,
+        };
+
+        reward.SetSummary(summary, otherPlayers);
+        Assert.Equal(withBotsOnly, _model.GetBoolean(PostCombatScreenPresenter.WithBotsOnlyId).Value);
+        // The next race's result says it anew.
+        reward.SetSummary(summary, 1);
+        Assert.False(_model.GetBoolean(PostCombatScreenPresenter.WithBotsOnlyId).Value);
     }
 
     [Fact]
@@ -168,6 +206,9 @@ public sealed class RewardBreakdownTests : IDisposable
         var buffer = _world.RequireBuffer<ToxicItem>(_player);
         buffer.Clear();
         buffer.Push(items);
+        // As the race collects them, at the end of the tick.
+        foreach (var item in items)
+            _world.GetComponent<ToxicStorage>(_player).Quantity += item.Quantity;
         _world.GetOrCreateLoop<SimulationLoop>().Execute(0);
     }
 }
