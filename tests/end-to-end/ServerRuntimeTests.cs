@@ -28,6 +28,12 @@ public sealed class ServerRuntimeTests(ITestOutputHelper output) : MatchServerPr
                 "libSkiaSharp",
                 "libicu",
                 "libe_sqlite3",
+                // The window's and the back end's own assemblies.
+                "Hostkit.Desktop",
+                "Raylib-cs",
+                "Quarn.Backend",
+                "Microsoft.Data.Sqlite",
+                "SQLitePCLRaw",
                 // The content reader's generated code.
                 "System.Reflection.Emit",
             }

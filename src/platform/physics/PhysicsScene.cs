@@ -20,6 +20,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     // A car that scrapes a wall meets a dozen triangles at once, and a mesh may meet every car doing so.
     private const int ContactsPerBody = 64;
     private const int ContactsPerMesh = 512;
+    private const int RoomPerStep = 4 * ContactsPerMesh;
 
     private const int RecentColliders = 16;
 
@@ -241,10 +242,28 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     // A body's set of contacts grows whenever it touches more at once than ever before, which would allocate in the
     // middle of a race. So every new body and mesh takes part in its first step with many empty contacts, which push
     // nothing; they are removed after the step, and the set keeps its room. A mesh's are made with a body of their own.
+    // The solver's store of contacts keeps for good the size of the most that it ever held at once, and a track's
+    // meshes all at once would fill it with tens of thousands. So while no body moves, as when a track has just been
+    // loaded, the meshes take their turns, a few in each of some empty steps of the solver alone, which move nothing.
     private void MakeRoomForContacts()
     {
+        if (_bodies.Count == 0)
+        {
+            while (_newBodies.Count > RoomPerStep / ContactsPerMesh)
+            {
+                MakeRoom(_newBodies.Take(RoomPerStep / ContactsPerMesh));
+                _newBodies.RemoveRange(0, RoomPerStep / ContactsPerMesh);
+                _world.Step(WarmingStep, multiThread: false);
+            }
+        }
+        MakeRoom(_newBodies);
+        _newBodies.Clear();
+    }
+
+    private void MakeRoom(IEnumerable<(RigidBody Body, int Contacts)> bodies)
+    {
         var pairKey = ulong.MaxValue;
-        foreach (var (body, contacts) in _newBodies)
+        foreach (var (body, contacts) in bodies)
         {
             if (!body.IsValid)
                 continue;
@@ -256,7 +275,6 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
                 _roomMakers.Add(arbiter);
             }
         }
-        _newBodies.Clear();
     }
 
     // Once the solver has passed over them and before it looks for contacts that have come apart. Afterwards every
