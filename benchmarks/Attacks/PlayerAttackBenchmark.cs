@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using System.Net;
 using System.Security.Cryptography;
-using System.Text;
 using Google.Protobuf;
 using Hostkit.Testing;
-using Orvanta.Domain.Model.Bundles;
 using Orvanta.Gateway.Protocol;
-using QuarnGame.Model;
 using static Quarn.Benchmarks.Attacks.AttackBenchmark;
 using static QuarnGame.Backend.Testing.GatewayRequests;
 

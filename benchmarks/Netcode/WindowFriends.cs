@@ -1,11 +1,12 @@
 using System.Diagnostics;
-using System.Numerics;
 using Hostkit;
 using Hostkit.Testing;
 using Quarn.Benchmarks.Attacks;
+using QuarnGame.Analytics;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Multiplayer;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Device;
 using QuarnGame.Foundation.Components;
 
 namespace Quarn.Benchmarks.Netcode;

@@ -1,4 +1,11 @@
 using Hostkit;
+using QuarnGame.Authoring.Effects;
+using QuarnGame.Authoring.Hud;
+using QuarnGame.Authoring.Multiplayer;
+using QuarnGame.Authoring.Races;
+using QuarnGame.Authoring.Server;
+using QuarnGame.Authoring.Tracks;
+using QuarnGame.Authoring.Vehicles;
 using QuarnGame.Core.Settings;
 
 namespace QuarnGame.Authoring;

@@ -8,3 +8,6 @@ global using Orvanta.Infrastructure;
 global using Orvanta.Sandbox;
 global using Orvanta.Sandbox.GameResults;
 global using QuarnGame.Model;
+global using QuarnGame.Model.Catalog;
+global using QuarnGame.Model.Players;
+global using QuarnGame.Model.Setup;

@@ -1,9 +1,11 @@
 using Hostkit;
 using Hostkit.Desktop;
 using Orvanta.Common.Logging;
+using QuarnGame.Analytics;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Races;
+using QuarnGame.Authoring.Sounds;
 using QuarnGame.Core.Services;
-using QuarnGame.Device;
 
 namespace QuarnGame.Launcher;
 

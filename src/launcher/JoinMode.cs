@@ -1,6 +1,5 @@
 using System.CommandLine;
-using Hostkit;
-using QuarnGame.Authoring;
+using QuarnGame.Authoring.Multiplayer;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Weftron;
 using QuarnGame.Foundation.Components;

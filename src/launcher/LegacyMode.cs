@@ -1,7 +1,7 @@
 using System.CommandLine;
-using Game.Core.Mechanics;
 using Hostkit;
-using QuarnGame.Authoring;
+using QuarnGame.Authoring.Legacy;
+using QuarnGame.Legacy.Driving;
 
 namespace QuarnGame.Launcher;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Hostkit;
-using QuarnGame.Authoring;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Core.TrackBuilding;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Server;
 
 namespace QuarnGame.Launcher;
 

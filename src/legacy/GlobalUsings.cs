@@ -2,4 +2,7 @@ global using System.Numerics;
 global using Game.Core.Mechanics;
 global using Hostkit;
 global using Hostkit.Physics;
-global using Properties = System.Collections.Generic.Dictionary<string, object?>;
+global using QuarnGame.Legacy.Forces;
+global using QuarnGame.Legacy.Locomotion;
+global using QuarnGame.Legacy.Mechanics;
+global using QuarnGame.Legacy.Visuals;

@@ -9,4 +9,7 @@ global using static QuarnGame.Backend.Tests.Refusals;
 global using QuarnGame.Commands;
 global using QuarnGame.Commands.RaceEvent;
 global using QuarnGame.GameResults;
-global using QuarnGame.Model;
+global using QuarnGame.Model.GameResults;
+global using QuarnGame.Model.Players;
+global using QuarnGame.Model.RaceEvents;
+global using QuarnGame.Model.Setup;

@@ -4,7 +4,6 @@ using Hostkit.Testing;
 using QuarnGame.Core.Factories;
 using QuarnGame.Core.TrackBuilding;
 using QuarnGame.Definitions;
-using QuarnGame.Foundation.Components;
 
 namespace QuarnGame.Content.Tests;
 
@@ -41,9 +40,15 @@ public sealed class IntegrityTests
             {
                 var scene = entry.GetProperty("attributes").GetProperty("SceneName").GetString()!;
                 Expect(TrackBuilder.List(assets).Contains(scene), $"the track file of {id}");
-                Expect(assets.FindFile(Authoring.TrackLook.Folder + scene + ".json") is not null, $"the look of {id}");
+                Expect(
+                    assets.FindFile(QuarnGame.Authoring.Tracks.TrackLook.Folder + scene + ".json") is not null,
+                    $"the look of {id}"
+                );
                 Expect(test.Host.Scenes.IsRegistered(scene), $"the scene of {id}");
-                Expect(assets.FindFile(Authoring.TrackCards.Folder + scene + ".svg") is not null, $"the card of {id}");
+                Expect(
+                    assets.FindFile(QuarnGame.Authoring.Tracks.TrackCards.Folder + scene + ".svg") is not null,
+                    $"the card of {id}"
+                );
                 Say($"track/{id}-name");
             }
             else if (tags.Contains("car") && !tags.Contains("balance"))
@@ -147,7 +152,7 @@ public sealed class IntegrityTests
     {
         using var test = new TestHost();
         Authoring.QuarnContent.Register(test.Host);
-        var icons = Authoring.PowerUpIcons.Map();
+        var icons = QuarnGame.Authoring.Hud.PowerUpIcons.Map();
         var avatars = test.Host.Assets.Load<SpriteMap>(Core.Weftron.HostLinks.AvatarsPath)!;
 
         Assert.Equal(Enum.GetValues<PowerUpType>().Length - 1, icons.Count);

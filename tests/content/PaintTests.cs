@@ -1,12 +1,9 @@
-using Brisken;
-using Brisken.State;
 using Hostkit;
 using Interface;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Factories;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
-using QuarnGame.Foundation.Components;
 using QuarnGame.Foundation.Stats;
 
 namespace QuarnGame.Content.Tests;

@@ -1,8 +1,8 @@
 using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Analytics;
 using QuarnGame.Authoring;
 using QuarnGame.Authoring.Lobby;
-using QuarnGame.Device;
 using QuarnGame.Services.Client;
 
 namespace QuarnGame.EndToEnd.Tests;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
-using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Analytics;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Multiplayer;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Track;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Device;
 using ReactiveBindings.Texts;
 using Xunit.Abstractions;
 

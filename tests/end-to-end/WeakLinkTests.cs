@@ -1,11 +1,12 @@
 using System.Diagnostics;
-using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Analytics;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Multiplayer;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Device;
 using Xunit.Abstractions;
 
 namespace QuarnGame.EndToEnd.Tests;

@@ -1,4 +1,3 @@
-using Game.Core.Track;
 using Interface;
 
 namespace Quarn.Legacy.Tests;

@@ -1,4 +1,4 @@
-using QuarnGame.Authoring;
+using QuarnGame.Authoring.Legacy;
 
 namespace Quarn.Legacy.Tests;
 

@@ -1,5 +1,7 @@
 using Hostkit.Testing;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Multiplayer;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Weftron;
 

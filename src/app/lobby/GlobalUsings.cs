@@ -6,7 +6,7 @@ global using QuarnGame.Scopes;
 global using QuarnGame.Screens;
 global using QuarnGame.Services;
 global using QuarnGame.Services.Client;
-global using QuarnGame.Settings;
+global using QuarnGame.Services.Settings;
 global using QuarnGame.Utilities;
 global using ReactiveBindings;
 global using Utils;

@@ -4,7 +4,7 @@ using Hostkit.Physics;
 using QuarnGame.Authoring.Meshes;
 using QuarnGame.Core.Controllers;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Effects;
 
 /// <summary>Mines, missiles and the segments of a trail.</summary>
 internal static class AmmoTemplates

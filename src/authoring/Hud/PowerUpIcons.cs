@@ -1,7 +1,7 @@
 using QuarnGame.Definitions;
 using QuarnGame.Foundation.Components;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Hud;
 
 /// <summary>A picture for every power-up, keyed by the name of its type, as its row in the table of power-ups names it.</summary>
 public static class PowerUpIcons

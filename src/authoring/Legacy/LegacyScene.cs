@@ -7,9 +7,16 @@ using Hostkit.Physics;
 using Hostkit.Ui;
 using Interface;
 using QuarnGame.Authoring.Meshes;
-using static QuarnGame.Authoring.Widgets;
+using QuarnGame.Authoring.Style;
+using QuarnGame.Legacy.Driving;
+using QuarnGame.Legacy.Forces;
+using QuarnGame.Legacy.Mechanics;
+using QuarnGame.Legacy.PowerUps;
+using QuarnGame.Legacy.Visuals;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Legacy;
+
+using static QuarnGame.Authoring.Style.Widgets;
 
 /// <summary>
 /// The prototype's test ground: a closed road between walls, with a boost pad and a patch of sand, and one prototype

@@ -2,6 +2,8 @@ using System.Numerics;
 using Hostkit;
 using Interface;
 using QuarnGame.Authoring.Meshes;
+using QuarnGame.Authoring.Style;
+using QuarnGame.Authoring.Vehicles;
 using QuarnGame.Core.Factories;
 using QuarnGame.Core.Settings;
 using QuarnGame.Services;

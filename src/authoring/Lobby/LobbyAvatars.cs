@@ -1,6 +1,5 @@
 using Hostkit;
 using QuarnGame.Definitions;
-using ReactiveBindings;
 using Utils;
 
 namespace QuarnGame.Authoring.Lobby;

@@ -1,19 +1,23 @@
 using Hostkit;
 using Hostkit.Ui;
 using Interface;
-using Quarn.Game;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Authoring.Screens;
-using QuarnGame.Boot;
+using QuarnGame.Authoring.Sounds;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Dialogs;
+using QuarnGame.Lobby.Boot;
+using QuarnGame.Lobby.Feedback;
 using QuarnGame.Scopes;
 using QuarnGame.Screens;
 using QuarnGame.Services;
 using ReactiveBindings;
 using ReactiveBindings.Building;
 using Utils;
-using static QuarnGame.Authoring.Widgets;
 
 namespace QuarnGame.Authoring.Lobby;
+
+using static QuarnGame.Authoring.Style.Widgets;
 
 /// <summary>The scenes of a run with a back end: the first one, the lobby, and the one that presents a new car.</summary>
 public static class LobbyScenes

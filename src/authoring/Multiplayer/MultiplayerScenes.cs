@@ -1,8 +1,8 @@
 using Hostkit;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Scopes;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Multiplayer;
 
 /// <summary>The scene that travels to a networked race, behind the loading overlay, and goes once the race runs.</summary>
 public static class MultiplayerScenes

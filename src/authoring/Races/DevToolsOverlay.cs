@@ -1,14 +1,15 @@
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Weftron;
 using ReactiveBindings;
 using ReactiveBindings.Building;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 using static QuarnGame.Core.Presentation.DevMatchToolsProperties;
 using static ReactiveBindings.Building.Conditions;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Races;
 
 /// <summary>
 /// The developer overlay of a race. A local race always has it; the small button that opens it is offered only to

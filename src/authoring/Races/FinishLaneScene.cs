@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hostkit;
 using QuarnGame.Authoring.Meshes;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Core.Presentation;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Races;
 
 /// <summary>The stage that the player's car is shown on after the finish: a lit turntable far from the track.</summary>
 internal static class FinishLaneScene

@@ -10,7 +10,7 @@ using QuarnGame.Scopes;
 using QuarnGame.Utilities;
 using ReactiveBindings;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Races;
 
 /// <summary>The assets that tie every race, local or networked, to its tuning.</summary>
 internal static class RaceAssets

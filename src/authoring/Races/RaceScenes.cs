@@ -1,12 +1,13 @@
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Core.Services;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Core.Weftron;
 using ReactiveBindings.Building;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Races;
 
 /// <summary>The scenes that lead into a race. They hold nothing of the race itself, and go once it runs.</summary>
 public static class RaceScenes
@@ -31,7 +32,7 @@ public static class RaceScenes
                     [
                         new SceneObject("Bootstrap").With(new DirectStartBootstrap(scene)),
                         Overlay("Blank", 0, Backdrop()),
-                        Screens.RaceMenu.Build(Scopes.RootScope.Current, RaceMenuOrder),
+                        QuarnGame.Authoring.Screens.RaceMenu.Build(QuarnGame.Scopes.RootScope.Current, RaceMenuOrder),
                     ]
                     :
                     [

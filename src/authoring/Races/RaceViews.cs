@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Hud;
+using QuarnGame.Authoring.Sounds;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Core.Input;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Weftron;
@@ -16,11 +19,12 @@ using ReactiveBindings.Collections;
 using ReactiveBindings.Commands;
 using ReactiveBindings.Expressions;
 using ReactiveBindings.Readiness;
-using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
-using static ReactiveBindings.Building.Conditions;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Races;
+
+using static QuarnGame.Authoring.Screens.LobbyParts;
+using static QuarnGame.Authoring.Style.Widgets;
+using static ReactiveBindings.Building.Conditions;
 
 /// <summary>The race's camera rig and its heads-up display, which the match hosts load by path.</summary>
 internal static class RaceViews
@@ -399,14 +403,17 @@ internal static class RaceViews
         // the bottom-right one on a screen 1024 wide.
         Panel(
                 Label(Theme.Strong)
-                    .LocalizedFrom(Core.Scripting.HudFlowContext.NoteTextId)
+                    .LocalizedFrom(QuarnGame.Core.Scripting.HudFlowContext.NoteTextId)
                     .Shows(ShownTexts.Unforeseen("a note that a flow script picks"))
                     .Wrapped()
                     .Sized(600, 0)
             )
             .Anchored(Anchor.Bottom, 96)
             .Named("Note")
-            .ShownWhen(Core.Scripting.HudFlowContext.NoteVisibleId, IsNot(MatchStatePresenter.StateId, "Finished"));
+            .ShownWhen(
+                QuarnGame.Core.Scripting.HudFlowContext.NoteVisibleId,
+                IsNot(MatchStatePresenter.StateId, "Finished")
+            );
 
     private static SceneObject Notes() =>
         Column()
@@ -584,7 +591,7 @@ internal static class RaceViews
                         "hud/reward-new-car",
                         Label(Theme.Heading)
                             .Text(PostCombatScreenPresenter.NewVehicleNameId)
-                            .Shows(ShownTexts.Keys(VehicleNameFormat, Lobby.Garage.Cars))
+                            .Shows(ShownTexts.Keys(VehicleNameFormat, QuarnGame.Authoring.Lobby.Garage.Cars))
                     )
                     .ShownWhen(PostCombatScreenPresenter.HasNewVehiclesId),
                 Unlock(
@@ -694,7 +701,7 @@ internal static class RaceViews
     /// <summary>What presses the results' one button: the keys of a screen's bright button, Space and the south button.</summary>
     private static readonly Kesh.InputSystem.InputElement[] ContinueKeys =
     [
-        .. Screens.LobbyParts.NextKeys,
+        .. QuarnGame.Authoring.Screens.LobbyParts.NextKeys,
         Kesh.InputSystem.InputElement.KeySpace,
         Kesh.InputSystem.InputElement.GamePadAction1,
     ];

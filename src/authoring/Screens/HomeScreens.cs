@@ -1,8 +1,8 @@
 using Hostkit;
 using Hostkit.Ui;
-using Interface;
 using QuarnGame.Authoring.Lobby;
-using QuarnGame.Presenters;
+using QuarnGame.Authoring.Style;
+using QuarnGame.Lobby.Loading;
 using QuarnGame.Scopes;
 using QuarnGame.Screens;
 using ReactiveBindings;
@@ -10,7 +10,7 @@ using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
 using Utils;
 using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 using static QuarnGame.Presenters.LobbyProperties;
 using static ReactiveBindings.Building.Conditions;
 

@@ -3,12 +3,12 @@ using Hostkit;
 using Hostkit.Ui;
 using Kesh.InputSystem;
 using Kesh.InputSystem.Behaviours;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Definitions;
 using QuarnGame.Presenters;
-using QuarnGame.Screens;
 using ReactiveBindings;
 using ReactiveBindings.Building;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 using static ReactiveBindings.Building.Conditions;
 
 namespace QuarnGame.Authoring.Screens;

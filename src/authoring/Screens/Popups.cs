@@ -1,8 +1,9 @@
 using Hostkit;
 using Hostkit.Ui;
-using Interface;
+using QuarnGame.Authoring.Style;
+using QuarnGame.Lobby.Feedback;
 using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 
 namespace QuarnGame.Authoring.Screens;
 

@@ -3,11 +3,12 @@ using Hostkit;
 using Hostkit.Ui;
 using Interface;
 using QuarnGame.Authoring.Lobby;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Screens;
 using ReactiveBindings;
 using ReactiveBindings.Building;
 using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 using static QuarnGame.Presenters.LobbyProperties;
 
 namespace QuarnGame.Authoring.Screens;

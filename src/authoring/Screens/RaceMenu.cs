@@ -1,15 +1,16 @@
 using Hostkit;
 using Hostkit.Ui;
 using Quarn.Game;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Scopes;
 using QuarnGame.Screens;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
 using ReactiveBindings.Commands;
 using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 
 namespace QuarnGame.Authoring.Screens;
 

@@ -1,13 +1,14 @@
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Presenters;
 using QuarnGame.Screens;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Bounds;
 using ReactiveBindings.Building;
 using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 using static QuarnGame.Presenters.LobbyProperties;
 
 namespace QuarnGame.Authoring.Screens;

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Style;
+using QuarnGame.Authoring.Tracks;
 using QuarnGame.Dialogs;
 using QuarnGame.Screens;
 using ReactiveBindings;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
 using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 using static QuarnGame.Presenters.LobbyProperties;
 using static ReactiveBindings.Building.Conditions;
 

@@ -1,17 +1,18 @@
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Screens.Vehicles;
 using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
-using static QuarnGame.Authoring.Screens.LobbyParts;
-using static QuarnGame.Authoring.Widgets;
-using static QuarnGame.Presenters.LobbyProperties;
-using static QuarnGame.Screens.Vehicles.VehiclesProperties;
-using static ReactiveBindings.Building.Conditions;
 
 namespace QuarnGame.Authoring.Screens;
+
+using static QuarnGame.Authoring.Screens.LobbyParts;
+using static QuarnGame.Authoring.Style.Widgets;
+using static QuarnGame.Presenters.LobbyProperties;
+using static QuarnGame.Screens.Vehicles.VehiclesProperties;
 
 /// <summary>The garage's list of cars, and what is shown over the scene that presents a new one.</summary>
 internal static class VehicleScreens

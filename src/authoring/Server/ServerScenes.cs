@@ -3,7 +3,7 @@ using QuarnGame.Core.Weftron;
 using QuarnGame.Server;
 using QuarnGame.Server.MatchMaking;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Server;
 
 /// <summary>The match server's own scene: one object with the server host and its link to the matchmaker.</summary>
 public static class ServerScenes

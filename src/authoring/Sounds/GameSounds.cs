@@ -2,7 +2,7 @@ using Hostkit;
 using Kesh.AssetValidation;
 using QuarnGame.Foundation.Components;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Sounds;
 
 /// <summary>
 /// Which clip the game plays for what: the one place that names the files of the content folder's "sounds" and "music",

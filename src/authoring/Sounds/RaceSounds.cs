@@ -1,7 +1,7 @@
 using Hostkit;
-using static QuarnGame.Authoring.SoundBuilders;
+using static QuarnGame.Authoring.Sounds.SoundBuilders;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Sounds;
 
 /// <summary>The sounds of the race screen, heard the same wherever the camera is. Each plays when its object is shown.</summary>
 public static class RaceSounds

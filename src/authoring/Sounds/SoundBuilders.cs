@@ -3,7 +3,7 @@ using ReactiveBindings.Adapters;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Bindings;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Sounds;
 
 /// <summary>
 /// Sounds that are bound to a view model: <c>Sound("Drift", GameSounds.Drift).PlaysWhile("vehicle/is-drifting")</c>.

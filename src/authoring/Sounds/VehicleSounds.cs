@@ -4,10 +4,10 @@ using ReactiveBindings.Adapters;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Bindings;
 using ReactiveBindings.Expressions;
-using static QuarnGame.Authoring.SoundBuilders;
+using static QuarnGame.Authoring.Sounds.SoundBuilders;
 using static ReactiveBindings.Building.Conditions;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Sounds;
 
 /// <summary>
 /// What a car sounds like, bound to the properties of its body's view model: the engine, the tyres in a drift, boosts,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hostkit;
 using Hostkit.Ui;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Style;
 
 /// <summary>The few ways in which the game's widgets come, go and ask for attention.</summary>
 public static class Motions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hostkit;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Style;
 
 /// <summary>How a kind of text looks. The outline is a share of the size.</summary>
 public sealed record TextStyle(float Size, Color Color, bool Bold = false, bool Italic = false, float Outline = 0)

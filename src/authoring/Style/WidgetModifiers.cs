@@ -2,7 +2,7 @@ using System.Numerics;
 using Hostkit;
 using Hostkit.Ui;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Style;
 
 /// <summary>Chained calls that adjust what <see cref="Widgets"/> builds.</summary>
 public static class WidgetModifiers

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Sounds;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Style;
 
 /// <summary>
 /// The themed parts that screens are built from; import it with <c>using static</c>. Each returns a tree, which

@@ -8,7 +8,7 @@ using ReactiveBindings;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Tracks;
 
 /// <summary>An arch over the road whose lamps throw a shower of sparks as each car drives through it.</summary>
 internal static class TrackArch

@@ -1,11 +1,12 @@
 using Hostkit;
 using Hostkit.Ui;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Core.TrackBuilding;
 using QuarnGame.Definitions;
 using ReactiveBindings.Building;
-using static QuarnGame.Authoring.Widgets;
+using static QuarnGame.Authoring.Style.Widgets;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Tracks;
 
 /// <summary>The picture of each track on its slot card in the lobby: "tracks/cards/ID.svg", keyed by the track's id.</summary>
 public static class TrackCards

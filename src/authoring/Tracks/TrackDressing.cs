@@ -7,7 +7,7 @@ using ReactiveBindings;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Tracks;
 
 /// <summary>
 /// Gives a built track its look: asphalt, grass, walls with graffiti, lane marks and kerbs that show speed, a start
@@ -240,7 +240,7 @@ internal static class TrackDressing
             (start.Position - forward * 50 + right * -14 + Vector3.UnitY * 10, 1.4f),
             (start.Position - forward * 36 + Vector3.UnitY * 4, 2.8f),
         };
-        var track = new CameraTrack(Core.Presentation.MatchIntroPresenter.CamRigTrackName);
+        var track = new CameraTrack(QuarnGame.Core.Presentation.MatchIntroPresenter.CamRigTrackName);
         var cameras = new List<SceneObject>();
         foreach (var (from, begin) in shots)
         {

@@ -1,6 +1,6 @@
 using Hostkit;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Tracks;
 
 /// <summary>
 /// The paint, the sky and the scenery of one track, read anew from <c>tracks/looks/&lt;id&gt;.json</c> for each

@@ -3,7 +3,7 @@ using Hostkit;
 using QuarnGame.Authoring.Meshes;
 using QuarnGame.Core.TrackBuilding;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Tracks;
 
 /// <summary>
 /// The scenery around a track, off the road wherever there is room: one mesh lit by the sky, and one of lamps and

@@ -2,7 +2,7 @@ using Hostkit;
 using QuarnGame.Core.Track;
 using QuarnGame.Core.TrackBuilding;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Tracks;
 
 /// <summary>One scene for each packaged track, under the track's id: the track as the race needs it, and its look.</summary>
 internal static class TrackScenes

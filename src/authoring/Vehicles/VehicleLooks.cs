@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hostkit;
 using QuarnGame.Authoring.Meshes;
-using QuarnGame.Core.Controllers;
+using QuarnGame.Authoring.Style;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Proxy;
 using QuarnGame.Core.Settings;
@@ -10,9 +10,10 @@ using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Applicators;
 using ReactiveBindings.Building;
-using static ReactiveBindings.Building.Conditions;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Vehicles;
+
+using static ReactiveBindings.Building.Conditions;
 
 /// <summary>What a car looks like: a low wedge in its own paint, wheels, a driver, a shadow and its effects.</summary>
 internal static class VehicleLooks

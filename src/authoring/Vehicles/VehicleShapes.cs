@@ -2,7 +2,7 @@ using System.Numerics;
 using Hostkit;
 using QuarnGame.Authoring.Meshes;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Vehicles;
 
 /// <summary>
 /// The silhouette of each vehicle: its shell, cabin and add-ons, its own paint, and the look of its wheels. The shell

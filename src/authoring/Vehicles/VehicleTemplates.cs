@@ -1,14 +1,12 @@
-using System.Numerics;
 using Hostkit;
-using QuarnGame.Authoring.Meshes;
+using QuarnGame.Authoring.Sounds;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Factories;
-using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Proxy;
 using QuarnGame.Core.Settings;
 using ReactiveBindings;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Vehicles;
 
 /// <summary>The bodies, wheels and driver of every vehicle.</summary>
 internal static class VehicleTemplates

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Hostkit;
 using QuarnGame.Core.Settings;
 
-namespace QuarnGame.Authoring;
+namespace QuarnGame.Authoring.Vehicles;
 
 /// <summary>Tyre marks, dirt, the blur of a wheel on rough ground, drift smoke and the sparks of each drift grade.</summary>
 internal static class WheelEffects

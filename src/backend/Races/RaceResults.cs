@@ -4,6 +4,7 @@ using QuarnGame.Backend.Players;
 using QuarnGame.Backend.Sessions;
 using QuarnGame.Backend.Storage;
 using QuarnGame.GameResults;
+using QuarnGame.Model.GameResults;
 using static QuarnGame.GameResults.CircleRaceStatistics;
 
 namespace QuarnGame.Backend.Races;

@@ -6,7 +6,7 @@ using QuarnGame.Backend.Matchmaking;
 using QuarnGame.Backend.Players;
 using QuarnGame.Backend.Storage;
 using QuarnGame.Backend.Transport;
-using static Orvanta.Serialization.MessagePresence;
+using static Orvanta.Serialization.Conversion.MessagePresence;
 using FactorType = Orvanta.Gateway.Protocol.FactorRefs.Types.FactorType;
 using Protocol = Orvanta.Gateway.Protocol;
 using Success = Orvanta.Gateway.Protocol.Response.Types.Success;

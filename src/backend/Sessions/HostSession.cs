@@ -5,7 +5,7 @@ using Orvanta.GameGateway.Client.Exceptions;
 using Orvanta.GameGateway.Client.Serialization;
 using QuarnGame.Backend.Matchmaking;
 using QuarnGame.Backend.Transport;
-using static Orvanta.Serialization.MessagePresence;
+using static Orvanta.Serialization.Conversion.MessagePresence;
 using Protocol = Orvanta.GameGateway.Protocol;
 using Success = Orvanta.GameGateway.Protocol.Response.Types.Success;
 

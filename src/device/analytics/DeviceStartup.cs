@@ -6,7 +6,7 @@ using Kesh.NativeServices.Extensions.CrashReports;
 using QuarnGame.Utilities.Logger;
 using ThirdParty.Attribo;
 
-namespace QuarnGame.Device;
+namespace QuarnGame.Analytics;
 
 /// <summary>The device services' share of starting a game.</summary>
 public static class DeviceStartup

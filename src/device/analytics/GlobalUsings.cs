@@ -1,4 +1,4 @@
 global using Hostkit;
-global using ThirdParty.Tallyer;
+global using QuarnGame.Analytics.Events;
 global using Utils;
 global using Properties = System.Collections.Generic.Dictionary<string, object?>;

@@ -1,4 +1,6 @@
-namespace Game.Core.Mechanics;
+using Game.Core;
+
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>The controls' input as a fixed step sees it, with whether the trick button changed since the last step.</summary>
 public sealed class DriverInput(FrameInput source) : IFrameInput

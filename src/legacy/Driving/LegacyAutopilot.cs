@@ -1,4 +1,6 @@
-namespace Game.Core.Mechanics;
+using Game.Core;
+
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>
 /// Drives a prototype car round its track without a player, and shows off what it can do: it drifts through the

@@ -1,7 +1,7 @@
-using Game.Core.Track;
+using Game.Core;
 using Kesh.AssetValidation;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>
 /// Runs a prototype vehicle's parts once a fixed step, in order: input, gravity, the locomotion of the moment,

@@ -1,6 +1,6 @@
 using Hostkit.Ui;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>Leaves the test ground on Escape, or on a gamepad's Back or Start: there is no race to lose, so nothing to ask.</summary>
 public sealed class LegacyExit : Component

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Game.Core;
 using Hostkit.Ui;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>Shows the prototype car's toxic, speed, drift, boost, shield and what its power-up key does now.</summary>
 public sealed class LegacyHud(Label toxic, Label speed, Label state) : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using Hostkit.Ui;
 using Interface;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>
 /// Times the prototype car's laps and lists each one on the results view as the local player's row; the running lap

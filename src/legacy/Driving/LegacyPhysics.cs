@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>
 /// Steps the physics scene at the start of every fixed step, so that the forces the vehicles set in one step move

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Driving;
 
 /// <summary>What a prototype car did in a run without a window, which ends the run after a set time.</summary>
 public sealed class LegacyRun(float seconds) : Component

@@ -1,7 +1,7 @@
 using Kesh.InputSystem;
 using Utils;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Forces;
 
 /// <summary>What a hit does: the track's bounds send the vehicle back, anything solid stuns and pushes it.</summary>
 public sealed class CollisionHandler

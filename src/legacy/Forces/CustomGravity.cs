@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Forces;
 
 /// <summary>Pulls its own body toward the surface below it, every fixed step.</summary>
 public sealed class CustomGravity : Component

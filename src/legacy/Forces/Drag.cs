@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Forces;
 
 /// <summary>Slows a grounded vehicle: along gravity always, sideways less while drifting, forwards when coasting.</summary>
 public sealed class Drag

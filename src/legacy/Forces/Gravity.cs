@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Forces;
 
 /// <summary>Finds "down" as the surface below sees it, so that a vehicle can drive on walls and loops.</summary>
 public sealed class Gravity

@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Forces;
 
 /// <summary>Rights a vehicle in the air, turning its up toward the local up.</summary>
 public sealed class Stabilization

@@ -1,6 +1,6 @@
 using Game.Core.Track;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Forces;
 
 /// <summary>
 /// Four probes that hold the vehicle at their height over the ground, like springs, and let the surfaces they touch

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Game.Core;
+namespace QuarnGame.Legacy.Input;
 
 /// <summary>Two wheels, where a second tap on one wheel soon after the first starts a trick to that side.</summary>
 public sealed class DoubleInputAdapter : WheelInputAdapter

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Game.Core;
+namespace QuarnGame.Legacy.Input;
 
 /// <summary>Two wheels and a trick button for each side; a wheel's delay runs from its press.</summary>
 public sealed class SideInputAdapter : WheelInputAdapter

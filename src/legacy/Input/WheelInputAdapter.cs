@@ -1,4 +1,7 @@
-namespace Game.Core;
+using Game.Core;
+using QuarnGame.Device.Input.Driving;
+
+namespace QuarnGame.Legacy.Input;
 
 /// <summary>
 /// Two wheel buttons and the trick buttons, read as a small machine of states: straight on, turning, and tricks

@@ -1,6 +1,7 @@
+using Game.Core;
 using Utils;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Locomotion;
 
 /// <summary>In the air: full throttle and sharper steering; holding the trick in a turn keeps a drift going.</summary>
 public sealed class HopLocomotion : ILocomotion

@@ -1,4 +1,6 @@
-namespace Game.Core.Mechanics;
+using Game.Core;
+
+namespace QuarnGame.Legacy.Locomotion;
 
 /// <summary>A way of moving, which turns the frame's input into requests on the model.</summary>
 public interface ILocomotion

@@ -1,4 +1,6 @@
-namespace Game.Core.Mechanics;
+using Game.Core;
+
+namespace QuarnGame.Legacy.Locomotion;
 
 /// <summary>Carries a vehicle that left the track back onto it, in an arc, over a set time.</summary>
 public sealed class ReturnLocomotion : ILocomotion

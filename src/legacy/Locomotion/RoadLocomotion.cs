@@ -1,4 +1,6 @@
-namespace Game.Core.Mechanics;
+using Game.Core;
+
+namespace QuarnGame.Legacy.Locomotion;
 
 /// <summary>
 /// Driving on the ground: throttle and steering, a drift while the trick is held in a turn, a hop otherwise, and a

@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Mechanics;
 
 /// <summary>Requests that wait on the model from one step to a later one.</summary>
 [Flags]

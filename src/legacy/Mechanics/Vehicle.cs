@@ -1,5 +1,5 @@
-using Game.Core.Track;
 using Kesh.AssetValidation;
+using QuarnGame.Legacy.PowerUps;
 
 namespace Game.Core.Mechanics;
 

@@ -1,4 +1,6 @@
-namespace Game.Core;
+using Game.Core;
+
+namespace QuarnGame.Legacy.PowerUps;
 
 /// <summary>The power-ups a vehicle can draw.</summary>
 public sealed class PowerUpHandler
@@ -32,7 +34,7 @@ public enum WeaponTarget
 /// <summary>A prototype missile's settings. The prototype never flew one.</summary>
 public sealed class Missile : Component
 {
-    public Track.MaxSpeedAffectorPreset? Affector { get; init; }
+    public Game.Core.Track.MaxSpeedAffectorPreset? Affector { get; init; }
     public ParticleEmitter? ExplosionParticles { get; init; }
     public ParticleEmitter? MissParticles { get; init; }
     public WeaponTarget Target { get; init; }

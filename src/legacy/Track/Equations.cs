@@ -1,4 +1,4 @@
-namespace Game.Core;
+namespace QuarnGame.Legacy.Track;
 
 /// <summary>Real roots of polynomials up to the third degree, appended to the caller's list.</summary>
 public static class Equations

@@ -1,3 +1,5 @@
+using QuarnGame.Legacy.Track;
+
 namespace Game.Core;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>Blends toward a wider camera while the vehicle is boosted.</summary>
 public sealed class CameraMixer

@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>The vehicle's sound, which this prototype never made.</summary>
 public sealed class Sound

@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>The visible wheels: each sits where its ray finds the ground, and turns, rolls and sparks with the car.</summary>
 public sealed class SuspensionRig : Component

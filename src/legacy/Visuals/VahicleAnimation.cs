@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>Fires the animator's trigger of each event of the step.</summary>
 public readonly record struct VahicleAnimation(Animator? Animator)

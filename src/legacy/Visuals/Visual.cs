@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>The body's effects: exhaust while coasting, flames while boosted, the shield, and the trap's sparks.</summary>
 public sealed class Visual

@@ -1,6 +1,6 @@
 using Kesh.AssetValidation;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>A wheel's model, which rolls with the distance driven.</summary>
 public sealed class Wheel : Component

@@ -1,4 +1,4 @@
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>What a wheel shows: drift sparks by grade, a drift trail, and the splash and trail of its surface.</summary>
 public sealed class WheelEffects : Component

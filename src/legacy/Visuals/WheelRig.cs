@@ -1,6 +1,6 @@
 using Kesh.AssetValidation;
 
-namespace Game.Core.Mechanics;
+namespace QuarnGame.Legacy.Visuals;
 
 /// <summary>Places one wheel where the ground is, steers and spins it, and drives its effects.</summary>
 public sealed class WheelRig : Component

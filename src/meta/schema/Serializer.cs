@@ -1,4 +1,5 @@
 using Google.Protobuf;
+using Orvanta.Serialization.Conversion;
 
 namespace Orvanta.Serialization;
 

@@ -1,5 +1,4 @@
 using Hostkit;
-using QuarnGame.Foundation.Components;
 
 namespace QuarnGame.Server;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Brisken;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Core.Track;
-using QuarnGame.Settings;
-using static QuarnGame.Lobby.Tests.Keyboard;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Lobby.Tests;
+
+using static QuarnGame.Lobby.Tests.Keyboard;
 
 /// <summary>
 /// A new player's first hour in the window, by the keyboard alone: the three tutorials, each against bots to its

@@ -1,11 +1,11 @@
 using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Analytics;
 using QuarnGame.Authoring;
 using QuarnGame.Authoring.Lobby;
 using QuarnGame.Backend;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
-using QuarnGame.Device;
 using QuarnGame.Services.Client;
 using ReactiveBindings.Bindings;
 

@@ -1,9 +1,8 @@
-using Brisken;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Services;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Lobby.Tests;
 

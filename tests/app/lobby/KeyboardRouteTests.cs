@@ -1,8 +1,7 @@
-using Brisken;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using static QuarnGame.Lobby.Tests.Keyboard;
 
 namespace QuarnGame.Lobby.Tests;

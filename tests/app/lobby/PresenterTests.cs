@@ -1,6 +1,7 @@
 using Hostkit.Testing;
 using QuarnGame.Authoring.Screens;
 using QuarnGame.Model;
+using QuarnGame.Model.Catalog;
 using QuarnGame.Presenters;
 using QuarnGame.Scopes;
 using QuarnGame.Screens;

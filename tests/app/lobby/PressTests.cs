@@ -1,10 +1,9 @@
-using Brisken;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using static QuarnGame.Lobby.Tests.Keyboard;
 
 namespace QuarnGame.Lobby.Tests;

@@ -4,12 +4,10 @@ using Hostkit.Testing;
 using Hostkit.Ui;
 using QuarnGame.Core.Factories;
 using QuarnGame.Core.Presentation;
-using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Scopes;
-using QuarnGame.Services;
 using QuarnGame.Services.Client;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Lobby.Tests;
 

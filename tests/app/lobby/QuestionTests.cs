@@ -1,5 +1,5 @@
 using Hostkit.Testing;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using Utils;
 
 namespace QuarnGame.Lobby.Tests;

@@ -1,14 +1,10 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Brisken;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
-using QuarnGame.Core.Settings;
-using QuarnGame.Core.Singleplayer;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
-using ReactiveBindings.Bindings;
 
 namespace QuarnGame.Lobby.Tests;
 

@@ -1,13 +1,8 @@
-using Brisken;
 using Hostkit;
 using Hostkit.Testing;
-using QuarnGame.Core.Presentation;
-using QuarnGame.Core.Settings;
-using QuarnGame.Core.Singleplayer;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
 using QuarnGame.Services.Client;
-using QuarnGame.Settings;
 
 namespace QuarnGame.Lobby.Tests;
 

@@ -4,7 +4,6 @@ using Hostkit.Ui;
 using QuarnGame.Scopes;
 using QuarnGame.Services.Client;
 using QuarnGame.Settings;
-using Utils;
 using Utils.Analytics;
 
 namespace QuarnGame.Services.Tests;

@@ -5,11 +5,11 @@ using Orvanta.Domain.Model.Bundles;
 using Orvanta.GameGateway.Client;
 using Orvanta.Gateway.Client.Serialization;
 using QuarnGame.Backend;
-using QuarnGame.Model;
+using QuarnGame.Model.Players;
 using QuarnGame.Scopes;
 using QuarnGame.Server.MatchMaking;
 using QuarnGame.Services.Client;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
 
 namespace QuarnGame.Services.Tests;

@@ -1,6 +1,6 @@
-using Game.Core.Mechanics;
-using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Authoring.Legacy;
+using QuarnGame.Legacy.Driving;
 
 namespace QuarnGame.Authoring.Tests;
 

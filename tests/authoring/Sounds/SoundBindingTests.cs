@@ -1,5 +1,7 @@
 using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Authoring.Sounds;
+using QuarnGame.Authoring.Tracks;
 using ReactiveBindings;
 
 namespace QuarnGame.Authoring.Tests;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Hostkit;
 using Hostkit.Testing;
 using Hostkit.Ui;
-using static QuarnGame.Authoring.Widgets;
+using QuarnGame.Authoring.Style;
+using static QuarnGame.Authoring.Style.Widgets;
 
 namespace QuarnGame.Authoring.Tests;
 

@@ -2,11 +2,16 @@ using Game.Core.Mechanics;
 using Hostkit;
 using Hostkit.Testing;
 using Kesh.AssetValidation;
+using QuarnGame.Authoring.Legacy;
 using QuarnGame.Authoring.Lobby;
+using QuarnGame.Authoring.Multiplayer;
+using QuarnGame.Authoring.Races;
+using QuarnGame.Authoring.Server;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Track;
 using QuarnGame.Core.TrackBuilding;
 using QuarnGame.Core.Weftron;
+using QuarnGame.Legacy.Driving;
 
 namespace QuarnGame.Authoring.Tests;
 

@@ -3,7 +3,7 @@ using Orvanta.Compression;
 using Orvanta.Domain.Model.Bundles;
 using Orvanta.Gateway.Client.Serialization;
 using Orvanta.Gateway.Protocol;
-using QuarnGame.Model;
+using QuarnGame.Model.Players;
 
 namespace QuarnGame.Backend.Testing;
 

@@ -5,7 +5,7 @@ using Hostkit.Testing;
 using Hostkit.Ui;
 using Kesh.InputSystem;
 using Kesh.InputSystem.Modules.Padlink;
-using QuarnGame.Device;
+using QuarnGame.Analytics;
 using QuarnGame.Scopes;
 using ThirdParty.Attribo;
 using Utils.Analytics;

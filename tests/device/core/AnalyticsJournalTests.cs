@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Kesh.NativeServices.Desktop;
+using QuarnGame.Device.Desktop;
 
 namespace Quarn.Device.Tests;
 

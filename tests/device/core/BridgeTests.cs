@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Kesh.NativeServices.Core.Extensions;
-using Kesh.NativeServices.Desktop;
 using Kesh.NativeServices.Extensions.CrashReports;
+using QuarnGame.Device.Desktop;
 
 namespace Quarn.Device.Tests;
 

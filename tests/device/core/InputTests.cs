@@ -3,6 +3,7 @@ using Kesh.InputSystem;
 using Kesh.InputSystem.Behaviours;
 using Kesh.InputSystem.Binding;
 using Kesh.InputSystem.Modules.Padlink;
+using QuarnGame.Device.Input.Driving;
 using QuarnGame.Native.Dialog;
 
 namespace Quarn.Device.Tests;

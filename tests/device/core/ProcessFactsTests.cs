@@ -1,4 +1,4 @@
-using Kesh.NativeServices.Desktop;
+using QuarnGame.Device.Desktop;
 
 namespace Quarn.Device.Tests;
 

@@ -1,8 +1,8 @@
-using Hostkit;
 using Hostkit.Testing;
 using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Bindings;
+using ReactiveBindings.Collections;
 using ReactiveBindings.Expressions;
 using ReactiveBindings.Texts;
 

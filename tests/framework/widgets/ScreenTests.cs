@@ -114,7 +114,7 @@ public sealed class ScreenTests
         using var test = new TestHost();
         FillRows([1, 2, 3]);
         var view = new DefaultCollectionView(Row);
-        var sorted = new ReactiveBindings.Adapters.CollectionIntegerSortAdapter("rows", "id");
+        var sorted = new ReactiveBindings.Collections.CollectionIntegerSortAdapter("rows", "id");
         var list = Widget(view, new CachedCollectionApplicator(sorted, view, new("id", PropertyType.Integer)));
         Open(test, list);
         var before = list.FindAllBelow<Label>();

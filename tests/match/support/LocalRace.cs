@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Races;
+using QuarnGame.Authoring.Tracks;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Foundation;

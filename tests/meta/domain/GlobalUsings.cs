@@ -4,6 +4,7 @@ global using Orvanta.Domain.Events;
 global using Orvanta.Domain.Model;
 global using Orvanta.Domain.Model.Bundles;
 global using Orvanta.Domain.Model.Catalogs;
+global using Orvanta.Domain.Model.Catalogs.Source;
 global using Orvanta.Domain.Model.Experiments;
 global using Orvanta.Domain.Model.Inventories;
 global using Orvanta.Domain.Model.LootBoxes;

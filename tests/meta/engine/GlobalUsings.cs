@@ -1,15 +1,13 @@
 global using Orvanta.Common;
-global using Orvanta.Common.Logging;
 global using Orvanta.Domain.Analytics;
 global using Orvanta.Domain.Model;
 global using Orvanta.Domain.Model.Bundles;
 global using Orvanta.Domain.Model.Catalogs;
-global using Orvanta.Domain.Model.Experiments;
+global using Orvanta.Domain.Model.Catalogs.Source;
 global using Orvanta.Domain.Model.Inventories;
 global using Orvanta.Domain.Model.Players;
 global using Orvanta.Domain.Model.Profiles;
 global using Orvanta.Domain.Model.Purchases;
-global using Orvanta.Domain.Model.Schedule;
 global using Orvanta.Domain.Model.Wallets;
 global using Orvanta.Infrastructure;
 global using Orvanta.Infrastructure.Events;

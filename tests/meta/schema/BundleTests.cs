@@ -1,3 +1,4 @@
+using Orvanta.Serialization.Conversion;
 using Entry = Orvanta.Serialization.Proto.Bundle.Types.Entry;
 
 namespace Orvanta.Serialization.Tests;

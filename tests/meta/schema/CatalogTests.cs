@@ -1,3 +1,5 @@
+using Orvanta.Serialization.Conversion;
+
 namespace Orvanta.Serialization.Tests;
 
 public class CatalogTests

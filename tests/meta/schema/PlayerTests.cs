@@ -1,4 +1,5 @@
 using Orvanta.Domain.Analytics;
+using Orvanta.Serialization.Conversion;
 
 namespace Orvanta.Serialization.Tests;
 

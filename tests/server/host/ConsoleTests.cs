@@ -1,3 +1,4 @@
+using QuarnGame.Server.Console;
 using Weftron.Console;
 
 namespace QuarnGame.Server.Tests;

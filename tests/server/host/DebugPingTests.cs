@@ -1,4 +1,3 @@
-using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Weftron;

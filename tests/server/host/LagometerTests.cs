@@ -1,5 +1,4 @@
 using Hostkit;
-using Weftron;
 using Weftron.Stats;
 
 namespace QuarnGame.Server.Tests;

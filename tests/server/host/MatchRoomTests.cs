@@ -1,5 +1,5 @@
 using Orvanta.GameGateway.Client.Domain.Model;
-using QuarnGame.Model;
+using QuarnGame.Model.Players;
 using QuarnGame.Server.MatchMaking;
 
 namespace QuarnGame.Server.Tests;

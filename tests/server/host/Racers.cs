@@ -1,5 +1,5 @@
 using Orvanta.Tests;
-using QuarnGame.Model;
+using QuarnGame.Model.Setup;
 
 namespace QuarnGame.Server.Tests;
 

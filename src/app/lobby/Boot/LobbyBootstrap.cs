@@ -1,7 +1,7 @@
 using Kesh.AssetValidation;
 using QuarnGame.Dialogs;
 
-namespace QuarnGame.Boot;
+namespace QuarnGame.Lobby.Boot;
 
 /// <summary>Pushes the lobby's services for as long as its scene lives, and shows the first screen.</summary>
 public sealed class LobbyBootstrap(RootScope root) : Component

@@ -1,7 +1,7 @@
 using ThirdParty.Attribo;
 using Utils.Analytics;
 
-namespace QuarnGame.Boot;
+namespace QuarnGame.Lobby.Boot;
 
 /// <summary>
 /// Starts the services that live for the whole run, and then the lobby. It belongs on the object of its

@@ -1,4 +1,4 @@
-namespace QuarnGame.Boot;
+namespace QuarnGame.Lobby.Boot;
 
 /// <summary>Keeps the scope of the scene that presents a new vehicle on the stack for as long as that scene lives.</summary>
 public sealed class VehicleDropBootstrap(RootScope root, VehicleDropScope vehicleDrop) : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Game.Core.Mechanics;
 
-namespace Interface;
+namespace QuarnGame.Lobby.Currency;
 
 /// <summary>Shows each gain of the prototype's wallet, with the animation on its object.</summary>
 public sealed class ToxicView(Label toxicLabel) : Component

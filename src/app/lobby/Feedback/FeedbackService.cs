@@ -1,4 +1,4 @@
-using Interface;
+using QuarnGame.Lobby.Feedback;
 using ReactiveBindings.Texts;
 
 namespace QuarnGame.Services;

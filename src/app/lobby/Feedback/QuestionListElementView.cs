@@ -1,3 +1,5 @@
+using QuarnGame.Lobby.Feedback;
+
 namespace Interface;
 
 /// <summary>The row of one question in a <see cref="QuestionListView"/>.</summary>

@@ -1,4 +1,6 @@
-namespace Interface;
+using Interface;
+
+namespace QuarnGame.Lobby.Feedback;
 
 /// <summary>Lists the open questions under <paramref name="parent"/>, by their keys, for a developer to answer.</summary>
 public sealed class QuestionListView(

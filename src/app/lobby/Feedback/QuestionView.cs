@@ -1,4 +1,4 @@
-namespace Interface;
+namespace QuarnGame.Lobby.Feedback;
 
 /// <summary>The popup of a feedback question. One that is closed without an answer is asked again some races later.</summary>
 public sealed class QuestionView : YesNoPopup

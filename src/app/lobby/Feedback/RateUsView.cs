@@ -1,7 +1,7 @@
 using Kesh.AssetValidation;
 using Kesh.NativeServices;
 
-namespace Interface;
+namespace QuarnGame.Lobby.Feedback;
 
 /// <summary>Asks a player who likes the game for a rating, and one who does not for a letter.</summary>
 public sealed class RateUsView : YesNoPopup

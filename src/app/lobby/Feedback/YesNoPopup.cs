@@ -1,7 +1,7 @@
 using Kesh.AssetValidation;
 using ReactiveBindings.Texts;
 
-namespace Interface;
+namespace QuarnGame.Lobby.Feedback;
 
 /// <summary>
 /// A question with two buttons. The animation player on its object has the clips "show" and "hide"; the popup is off

@@ -1,4 +1,4 @@
-namespace Interface;
+namespace QuarnGame.Lobby.Loading;
 
 /// <summary>
 /// Names the track that is being loaded or searched for, and gives a hint. A slot whose turn ends during the search

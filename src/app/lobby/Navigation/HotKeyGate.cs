@@ -1,5 +1,5 @@
-using Interface;
 using Kesh.InputSystem.Behaviours;
+using QuarnGame.Lobby.Feedback;
 
 namespace QuarnGame.Screens;
 

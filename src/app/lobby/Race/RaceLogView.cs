@@ -1,4 +1,4 @@
-namespace Interface;
+namespace QuarnGame.Lobby.Race;
 
 /// <summary>A line of text that clears itself <paramref name="delay"/> seconds after it was last set.</summary>
 public sealed class RaceLogView(Label label, float delay) : Component

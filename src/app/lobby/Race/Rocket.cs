@@ -1,4 +1,4 @@
-namespace Interface;
+namespace QuarnGame.Lobby.Race;
 
 /// <summary>Flies its object forward, turning towards a target if it has one.</summary>
 public sealed class Rocket : Component

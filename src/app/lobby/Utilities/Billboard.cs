@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarnGame.Orientation;
+namespace QuarnGame.Lobby.Utilities;
 
 /// <summary>Turns its object towards a camera.</summary>
 public sealed class Billboard : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarnGame.Orientation;
+namespace QuarnGame.Lobby.Utilities;
 
 /// <summary>Keeps its object facing as it did when it was created, however its parent turns.</summary>
 public sealed class FixedGlobalRotation : Component

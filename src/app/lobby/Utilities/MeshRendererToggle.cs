@@ -1,4 +1,4 @@
-namespace Interface;
+namespace QuarnGame.Lobby.Utilities;
 
 /// <summary>Lets a control show and hide the mesh on this object.</summary>
 public sealed class MeshRendererToggle : Component

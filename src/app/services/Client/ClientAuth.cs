@@ -3,7 +3,7 @@ using Orvanta.Domain.Model.Bundles;
 using Orvanta.Domain.Model.Players;
 using Orvanta.Gateway.Client.Domain.Model.Auth;
 using Orvanta.Sandbox;
-using ThirdParty.Tallyer;
+using QuarnGame.Analytics.Events;
 using Utils;
 
 namespace QuarnGame.Services.Client;

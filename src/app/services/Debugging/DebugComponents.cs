@@ -1,6 +1,6 @@
 using QuarnGame.Utilities.Logger;
 
-namespace QuarnGame.Debugging;
+namespace QuarnGame.Services.Debugging;
 
 /// <summary>Destroys its object, and the tools under it, unless the game runs with the development flag.</summary>
 public sealed class DebugToolRoot : Component

@@ -1,4 +1,4 @@
-namespace QuarnGame.Debugging;
+namespace QuarnGame.Services.Debugging;
 
 /// <summary>Writes the smoothed frame rate to "fps" while it is enabled.</summary>
 public sealed class DebugFpsSystem(IViewModel viewModel) : Component

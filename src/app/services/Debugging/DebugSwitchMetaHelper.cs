@@ -1,6 +1,6 @@
 using QuarnGame.Services.Client;
 
-namespace QuarnGame.Debugging;
+namespace QuarnGame.Services.Debugging;
 
 /// <summary>Lists the back ends that a developer can switch to. Picking one stores it and quits.</summary>
 public sealed class DebugSwitchMetaHelper(IViewModel viewModel, DebugMetaLinksConfig config) : Component

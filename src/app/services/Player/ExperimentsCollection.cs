@@ -1,7 +1,7 @@
 using Orvanta.Common;
 using Orvanta.Domain.Model.Experiments;
-using QuarnGame.Model;
-using QuarnGame.Settings;
+using QuarnGame.Model.Catalog;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Services;
 

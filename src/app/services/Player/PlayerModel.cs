@@ -1,6 +1,6 @@
 using Orvanta.Domain.Model.Players;
-using QuarnGame.GameResults;
 using QuarnGame.Model;
+using QuarnGame.Model.GameResults;
 
 namespace Utils;
 

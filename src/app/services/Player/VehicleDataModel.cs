@@ -1,6 +1,7 @@
 using Orvanta.Common;
 using Orvanta.Domain.Model.Experiments;
 using QuarnGame.Model;
+using QuarnGame.Model.Catalog;
 
 namespace QuarnGame.Models;
 

@@ -1,4 +1,4 @@
-using QuarnGame.Model;
+using QuarnGame.Model.Players;
 
 namespace Utils;
 

@@ -1,10 +1,10 @@
 using Orvanta.Common;
 using Orvanta.Domain.Model.Bundles;
 using Orvanta.Domain.Model.Experiments;
-using QuarnGame.Model;
+using QuarnGame.Model.RaceEvents;
 using QuarnGame.Models;
 using QuarnGame.Services.Client;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Services;
 

@@ -1,7 +1,8 @@
 using Orvanta.Common;
 using Orvanta.Domain.Model;
 using Orvanta.Domain.Model.Experiments;
-using QuarnGame.Model;
+using QuarnGame.Model.Catalog;
+using QuarnGame.Model.RaceEvents;
 using QuarnGame.Model.Track;
 
 namespace QuarnGame.Models;

@@ -2,7 +2,7 @@ using Orvanta.Common;
 using Orvanta.Domain.Model.Experiments;
 using QuarnGame.Model;
 using QuarnGame.Models;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Services;
 

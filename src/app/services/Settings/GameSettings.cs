@@ -1,3 +1,5 @@
+using QuarnGame.Services.Settings;
+
 namespace QuarnGame.Settings;
 
 /// <summary>The lobby of the back end in which games are looked for.</summary>

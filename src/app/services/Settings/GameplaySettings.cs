@@ -1,6 +1,6 @@
 using QuarnGame.Foundation.Settings;
 
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>The player's stored choice of rules.</summary>
 public sealed class GameplaySettings : IGameplaySettings

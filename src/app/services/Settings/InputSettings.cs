@@ -1,6 +1,6 @@
 using QuarnGame.Foundation.Settings;
 
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>How a drift is started.</summary>
 public enum ControlSchema

@@ -1,4 +1,4 @@
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>The switch for the steering assist, if the view model has one.</summary>
 public sealed class InputSettingsPresenter : TwoWayPresenter

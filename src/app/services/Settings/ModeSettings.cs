@@ -1,7 +1,7 @@
 using QuarnGame.Foundation.Settings;
 using QuarnGame.Models;
 
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>What the next race pays, in the form that the simulation reads.</summary>
 public sealed class ModeSettings(IRaceData raceData) : IModeSettings

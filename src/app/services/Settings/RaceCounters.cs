@@ -1,4 +1,4 @@
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>The stored counts by which the lobby knows how new the player is.</summary>
 public static class RaceCounters

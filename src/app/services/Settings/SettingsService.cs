@@ -1,6 +1,6 @@
 using Orvanta.Domain.Model.Bundles;
 using QuarnGame.Services.Client;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Services;
 

@@ -1,4 +1,4 @@
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>The stored switches for music and effects, which act on the sound at once.</summary>
 public sealed class SoundSettings

@@ -1,4 +1,4 @@
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>One whole number of the stored settings, read once and written when it changes.</summary>
 internal sealed class StoredSetting(string key, int fallback, HostkitEvent changed)

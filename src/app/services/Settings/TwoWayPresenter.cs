@@ -1,6 +1,6 @@
 using QuarnGame.Core.Presentation;
 
-namespace QuarnGame.Settings;
+namespace QuarnGame.Services.Settings;
 
 /// <summary>Shows settings in a view model, and writes back what the player changes there.</summary>
 public abstract class TwoWayPresenter : Presenter

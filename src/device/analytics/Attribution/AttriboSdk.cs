@@ -1,5 +1,5 @@
 using Kesh.NativeServices.Core;
-using Kesh.NativeServices.Desktop;
+using QuarnGame.Device.Desktop;
 
 namespace ThirdParty.Attribo;
 

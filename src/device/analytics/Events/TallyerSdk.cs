@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Kesh.NativeServices.Desktop;
+using QuarnGame.Device.Desktop;
 
-namespace ThirdParty.Tallyer;
+namespace QuarnGame.Analytics.Events;
 
 /// <summary>The analytics service on a desktop: every call becomes a line of the journal, and nothing is sent.</summary>
 public sealed class TallyerSdk

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Kesh.NativeServices.Desktop;
+using QuarnGame.Device.Desktop;
 
 namespace Kesh.NativeServices.Core;
 

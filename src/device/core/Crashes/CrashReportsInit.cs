@@ -1,4 +1,4 @@
-using QuarnGame.Device;
+using QuarnGame.Device.Crashes;
 
 namespace Kesh.NativeServices.Extensions.CrashReports;
 

@@ -1,4 +1,4 @@
-namespace QuarnGame.Device;
+namespace QuarnGame.Device.Crashes;
 
 /// <summary>Tells a host about the exception that is ending the process.</summary>
 internal static class ProcessCrash

@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>The program's activity. Its UI thread is the main thread, and it has no resources to ask.</summary>
 internal sealed class ActivityPlugin : JavaObject

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>Writes the cloud analytics into the journal. It is both the class and its one instance.</summary>
 internal sealed class CloudAnalyticsPlugin : JavaObject

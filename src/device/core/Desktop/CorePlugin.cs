@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>Finds classes, reaches the main thread, and delivers the other stand-ins' messages.</summary>
 internal sealed class CorePlugin : JavaObject

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Kesh.NativeServices.Extensions.CrashReports;
 
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>Writes each report as a JSON file into the "crashes" folder, which keeps the newest hundred.</summary>
 internal sealed class CrashReporterPlugin : JavaObject

@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>
 /// What stands for the phone's plugin classes on a desktop. They write only into the data folder and send nothing

@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>Shows alerts as the platform's modal dialogs. It is called on the main thread.</summary>
 internal sealed class DialogPlugin : JavaObject

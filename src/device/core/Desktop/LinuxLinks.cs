@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>
 /// The network links that Linux lists as folders of <see cref="Folder"/>, each with its state, its hardware type and

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>Shows each notification as a toast when its time comes, provided that the game still runs.</summary>
 internal sealed class NotificationPlugin : JavaObject

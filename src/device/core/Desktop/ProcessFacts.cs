@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Runtime.CompilerServices;
 
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>
 /// When this process started and what links the machine to a network, for the session's facts. On Linux they are read

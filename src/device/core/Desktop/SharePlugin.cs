@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>Shares through the clipboard. Data is saved in the "shared" folder, and its path is what is copied.</summary>
 internal sealed class SharePlugin : JavaObject

@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>A short message over everything else. A new one replaces the last.</summary>
 internal sealed class Toast : Component

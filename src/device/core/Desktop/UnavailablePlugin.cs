@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>A service that a desktop does not have. It says so once, and answers every call with nothing.</summary>
 internal sealed class UnavailablePlugin(string service) : JavaObject

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>The facts of the machine and the window, and the small services of the desktop.</summary>
 internal sealed class UtilsPlugin : JavaObject

@@ -1,4 +1,4 @@
-namespace Kesh.NativeServices.Desktop;
+namespace QuarnGame.Device.Desktop;
 
 /// <summary>Logs a line when the main loop has finished no frame for five seconds of real time.</summary>
 internal sealed class WatchdogPlugin : JavaObject, IDisposable

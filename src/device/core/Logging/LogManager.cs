@@ -1,6 +1,6 @@
 using System.Globalization;
 using Kesh.Logs.Infrastructure;
-using QuarnGame.Device;
+using QuarnGame.Device.Crashes;
 
 namespace Kesh.Logs.Hostkit;
 

@@ -1,6 +1,6 @@
 using ReactiveBindings.Bindings;
 
-namespace ReactiveBindings.Adapters;
+namespace ReactiveBindings.Collections;
 
 /// <summary>Presents some of a collection's items, in an order of its own. The items are the source's, not copies.</summary>
 public abstract class CollectionAdapter(CollectionBinding collection) : Adapter(PropertyType.Collection), ICollection

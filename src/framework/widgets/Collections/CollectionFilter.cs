@@ -1,7 +1,7 @@
 using ReactiveBindings.Bindings;
 using ReactiveBindings.Expressions;
 
-namespace ReactiveBindings.Adapters;
+namespace ReactiveBindings.Collections;
 
 /// <summary>A test of one property of an item. It fails for an item without that property.</summary>
 public readonly record struct ItemCondition(PropertyKey Key, Condition Condition);

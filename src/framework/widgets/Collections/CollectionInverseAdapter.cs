@@ -1,6 +1,6 @@
 using ReactiveBindings.Bindings;
 
-namespace ReactiveBindings.Adapters;
+namespace ReactiveBindings.Collections;
 
 /// <summary>A collection back to front.</summary>
 public sealed class CollectionInverseAdapter(CollectionBinding collection) : CollectionAdapter(collection)

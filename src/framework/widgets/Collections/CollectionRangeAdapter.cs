@@ -1,6 +1,6 @@
 using ReactiveBindings.Bindings;
 
-namespace ReactiveBindings.Adapters;
+namespace ReactiveBindings.Collections;
 
 /// <summary>A stretch of a collection. It notifies when other items come to lie in it.</summary>
 public sealed class CollectionRangeAdapter(CollectionBinding collection, int offset, int length)

@@ -1,6 +1,6 @@
 using ReactiveBindings.Bindings;
 
-namespace ReactiveBindings.Adapters;
+namespace ReactiveBindings.Collections;
 
 /// <summary>
 /// A collection sorted by one property of its items, with equal items in the reverse of their source order. It is

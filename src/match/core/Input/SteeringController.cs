@@ -1,10 +1,10 @@
 using Hostkit;
 using QuarnGame.Core.Settings;
 using QuarnGame.Scopes;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Bindings;
-using TouchInputAction = Game.Core.InputBehaviour.TouchInputAction;
+using TouchInputAction = QuarnGame.Device.Input.Driving.InputBehaviour.TouchInputAction;
 
 namespace QuarnGame.Core.Input;
 

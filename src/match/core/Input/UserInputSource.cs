@@ -1,6 +1,6 @@
 using Kesh.InputSystem;
 using static Kesh.InputSystem.InputElement;
-using TouchInputAction = Game.Core.InputBehaviour.TouchInputAction;
+using TouchInputAction = QuarnGame.Device.Input.Driving.InputBehaviour.TouchInputAction;
 
 namespace QuarnGame.Core.Input;
 

@@ -1,8 +1,7 @@
 using Hostkit;
-using QuarnGame.Native.Dialog;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 
 namespace QuarnGame.Core.Services;
 

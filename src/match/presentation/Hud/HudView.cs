@@ -1,14 +1,12 @@
 using Hostkit;
-using Hostkit.Ui;
 using Kesh.AssetValidation;
 using QuarnGame.Core.Scripting;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Views;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Definitions;
 using QuarnGame.Scopes;
 using QuarnGame.Services.Client;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Adapters;
 using ReactiveBindings.Readiness;

@@ -1,4 +1,4 @@
-using QuarnGame.GameResults;
+using QuarnGame.Model.GameResults;
 using QuarnGame.Scopes;
 using QuarnGame.Services;
 using QuarnGame.Services.Client;

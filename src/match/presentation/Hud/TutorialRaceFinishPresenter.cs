@@ -1,4 +1,4 @@
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
 using Utils;
 

@@ -13,7 +13,7 @@ using Orvanta.Infrastructure;
 using Orvanta.Sandbox;
 using static Orvanta.Gateway.Client.Serialization.ToDtoConversions;
 using static Orvanta.Gateway.Protocol.Response.Types;
-using static Orvanta.Serialization.MessagePresence;
+using static Orvanta.Serialization.Conversion.MessagePresence;
 using Request = Orvanta.Gateway.Protocol.Request;
 using Response = Orvanta.Gateway.Protocol.Response;
 

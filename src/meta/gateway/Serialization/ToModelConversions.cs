@@ -9,6 +9,7 @@ using Orvanta.Infrastructure.Events;
 using Orvanta.Sandbox;
 using Orvanta.Sandbox.GameResults;
 using Orvanta.Serialization;
+using Orvanta.Serialization.Conversion;
 using FactorType = Orvanta.Gateway.Protocol.FactorRefs.Types.FactorType;
 
 namespace Orvanta.Gateway.Client.Serialization;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>Reads the things that several kinds of blueprint have.</summary>
 public static class BlueprintUtils

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>Picks prices and lap counts by the player's group. Groups A and B get their own value even where it is 0.</summary>
 public static class ContentExperimentsUtils

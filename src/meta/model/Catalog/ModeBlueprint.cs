@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>The rules of a race: how many cars and laps, which power-ups, what each place pays.</summary>
 public sealed class ModeBlueprint

@@ -1,4 +1,6 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
+
+using Catalog = Orvanta.Domain.Model.Catalogs.Catalog;
 
 /// <summary>
 /// A catalog in which every slot that offers online races costs nothing, so that each player has them from the first

@@ -1,4 +1,6 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
+
+using Catalog = Orvanta.Domain.Model.Catalogs.Catalog;
 
 /// <summary>
 /// What the game needs of a catalog in order to be playable. A client makes do with whatever parses, so a back end

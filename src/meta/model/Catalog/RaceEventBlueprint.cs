@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>A fixed race that is unlocked as an item; the scheme that came before rotating slots.</summary>
 public sealed class RaceEventBlueprint

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>A fixed race with its track and mode, each null when the catalog lacks it.</summary>
 public sealed class RaceEventModel

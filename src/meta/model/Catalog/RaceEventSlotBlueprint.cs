@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>A place in the lobby's list of races: what unlocks it, how often it rotates, and its bonuses.</summary>
 public sealed class RaceEventSlotBlueprint

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>One of the races that a slot offers in turn.</summary>
 public sealed record RaceEventSlotInfoBlueprint(ItemBlueprintId Id, string? SlotId, string? Track, string? Mode)

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>A scripted race that takes the place of the player's race number <paramref name="RaceNumber"/>.</summary>
 public sealed record TutorialBlueprint(

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>One level of a vehicle: its description blueprint overlaid by the level's own.</summary>
 public sealed class VehicleBalance

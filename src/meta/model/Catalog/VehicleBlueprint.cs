@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>A vehicle that can be unlocked, and the toxic balance that unlocks it.</summary>
 public sealed class VehicleBlueprint

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Catalog;
 
 /// <summary>What the lobby shows of a vehicle's strengths. The race has its own figures.</summary>
 public sealed class VehicleStats(IReadonlyBundle attributes)

@@ -1,6 +1,7 @@
 using Orvanta.Sandbox.GameResults;
+using QuarnGame.GameResults;
 
-namespace QuarnGame.GameResults;
+namespace QuarnGame.Model.GameResults;
 
 /// <summary>Pays a player for a race, adds the slot's bonus for a first win, and unlocks what they have reached.</summary>
 public sealed class CircleRaceResultHandler : QuarnGameHandlerWithAnalytics, IFinishedGameHandler<CircleRaceStatistics>
@@ -32,7 +33,7 @@ public sealed class CircleRaceResultHandler : QuarnGameHandlerWithAnalytics, IFi
             ToxicReward = race.ToxicReward,
             FinishTime = race.FinishTime,
             Position = race.Position,
-            VehicleId = Commands.Command.BoundedId(race.VehicleId ?? "", nameof(race.VehicleId)),
+            VehicleId = QuarnGame.Commands.Command.BoundedId(race.VehicleId ?? "", nameof(race.VehicleId)),
             Earnings = AddsUp(race.Earnings, race.ToxicReward) ? race.Earnings : null,
         };
         Wallet.GrantToxic(race.ToxicReward, CurrencySource.Farm, Analytics, RaceSource, RaceSource, game.Id.Value);

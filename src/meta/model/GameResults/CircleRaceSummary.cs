@@ -1,4 +1,4 @@
-namespace QuarnGame.GameResults;
+namespace QuarnGame.Model.GameResults;
 
 /// <summary>What the screen after a race shows one player, as a view over their scoreline's bundle.</summary>
 public sealed class CircleRaceSummary(BundleUnion bundle)

@@ -1,4 +1,4 @@
-namespace QuarnGame.GameResults;
+namespace QuarnGame.Model.GameResults;
 
 /// <summary>A bundle for building results. It records no events, and a value may be replaced by one of any type.</summary>
 public sealed class DetachedMutableBundle : IMutableBundle

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Players;
 
 /// <summary>Grants the vehicles and fixed race events that the toxic balance has reached, and marks them as new.</summary>
 public sealed class ContentUnlockService(QuarnProfile profile, QuarnWallet wallet, QuarnInventory inventory)

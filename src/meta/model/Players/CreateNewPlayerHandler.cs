@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Players;
 
 /// <summary>Gives a new player a name, an avatar, a vehicle and everything that is free.</summary>
 public sealed class CreateNewPlayerHandler : QuarnGameHandlerWithAnalytics, ICreationHandler

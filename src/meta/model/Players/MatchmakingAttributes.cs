@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Players;
 
 /// <summary>The attributes that the lobby sends when it looks for a game.</summary>
 public static class MatchmakingAttributes

@@ -1,4 +1,6 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Players;
+
+using Catalog = Orvanta.Domain.Model.Catalogs.Catalog;
 
 /// <summary>Gives every granted vehicle item its balance and level.</summary>
 public sealed class OnVehicleAppendToInventoryHook : HandlerBase, IAfterItemAddedToInventoryHook

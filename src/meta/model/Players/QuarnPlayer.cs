@@ -1,6 +1,6 @@
 using Orvanta.Domain.Model.Profiles;
 
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Players;
 
 /// <summary>A player in the game's terms: read-only over a snapshot, or writable over the live entities of a command.</summary>
 public sealed class QuarnPlayer

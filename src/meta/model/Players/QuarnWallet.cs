@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Players;
 
 /// <summary>The player's money. Toxic is also their progress: things unlock as it grows, and it is never spent.</summary>
 public sealed class QuarnWallet(WalletUnion wallet) : IEnumerable<Money>

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Players;
 
 /// <summary>The analytics event that reports whatever a player gains.</summary>
 internal static class ResourceMovement

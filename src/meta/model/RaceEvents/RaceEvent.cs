@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.RaceEvents;
 
 /// <summary>The race that a slot offers now, kept in the attributes of the player's slot item.</summary>
 public sealed class RaceEvent

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.RaceEvents;
 
 /// <summary>Gives a slot its next race event when its period has ended.</summary>
 public abstract class RaceEventRefreshTaskHandler : QuarnGameHandlerBase, ITaskHandler

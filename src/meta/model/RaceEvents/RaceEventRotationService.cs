@@ -1,6 +1,6 @@
 using Orvanta.Domain.Model.Schedule;
 
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.RaceEvents;
 
 /// <summary>
 /// Unlocks slots and rotates their race events. The event follows from the time alone, so all players are offered

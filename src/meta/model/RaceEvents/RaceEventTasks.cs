@@ -1,6 +1,6 @@
 using Orvanta.Domain.Model.Schedule;
 
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.RaceEvents;
 
 /// <summary>The tasks that rotate the slots. A task's id counts the slot's place among the player's; a parameter names the slot.</summary>
 public static class RaceEventTasks

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Setup;
 
 /// <summary>The base of the game's handlers: the player and the services, in the game's terms.</summary>
 public abstract class QuarnGameHandlerBase : HandlerTrait, IInitWith<QuarnPlayerScope>

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Setup;
 
 /// <summary>The base of the game's handlers that give the player something, which is always reported.</summary>
 public abstract class QuarnGameHandlerWithAnalytics : QuarnGameHandlerBase, IInitWith<IAnalytics>

@@ -1,4 +1,4 @@
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Setup;
 
 /// <summary>Plugs the game into a command engine.</summary>
 public static class QuarnModel

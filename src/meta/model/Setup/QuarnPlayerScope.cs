@@ -1,6 +1,6 @@
 using Orvanta.Domain.Model.Profiles;
 
-namespace QuarnGame.Model;
+namespace QuarnGame.Model.Setup;
 
 /// <summary>The game's views and services over a player's live entities. It lasts as long as the engine caches the player.</summary>
 public sealed record QuarnPlayerScope(

@@ -1,7 +1,7 @@
 using Google.Protobuf.WellKnownTypes;
 using ThingCase = Orvanta.Serialization.Proto.LootBoxThing.ValueOneofCase;
 
-namespace Orvanta.Serialization;
+namespace Orvanta.Serialization.Conversion;
 
 /// <summary>Reads one catalog part, resolving its texts in the strings directory.</summary>
 internal sealed class CatalogReader(IReadOnlyList<string> stringsPool)

@@ -1,6 +1,6 @@
 using Google.Protobuf.WellKnownTypes;
 
-namespace Orvanta.Serialization;
+namespace Orvanta.Serialization.Conversion;
 
 /// <summary>Writes one catalog part, collecting its texts in the strings directory as it goes.</summary>
 internal sealed class CatalogWriter : ILootBoxThingVisitor<Proto.LootBoxThing>

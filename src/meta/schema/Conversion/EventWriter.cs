@@ -1,6 +1,6 @@
 using Google.Protobuf.WellKnownTypes;
 
-namespace Orvanta.Serialization;
+namespace Orvanta.Serialization.Conversion;
 
 /// <summary>Writes each kind of event; as a visitor, it stops compiling when a kind is added without its message.</summary>
 internal sealed class EventWriter : IEventVisitor<Proto.Event>

@@ -1,4 +1,4 @@
-namespace Orvanta.Serialization;
+namespace Orvanta.Serialization.Conversion;
 
 /// <summary>Numbers values in the order of their first appearance, so that each is written once. Not thread-safe.</summary>
 public sealed class InternPool<T>

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
 
-namespace Orvanta.Serialization;
+namespace Orvanta.Serialization.Conversion;
 
 /// <summary>The schemas cannot mark a field as required, so their readers do.</summary>
 public static class MessagePresence

@@ -1,6 +1,6 @@
 using Google.Protobuf.WellKnownTypes;
 
-namespace Orvanta.Serialization;
+namespace Orvanta.Serialization.Conversion;
 
 /// <summary>
 /// The domain model as messages. Wrappers are written even around a zero, because readers require them. With a

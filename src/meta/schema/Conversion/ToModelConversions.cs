@@ -3,7 +3,7 @@ using Google.Protobuf.WellKnownTypes;
 using PathCase = Orvanta.Serialization.Proto.Bundle.Types.Entry.PathOneofCase;
 using ValueCase = Orvanta.Serialization.Proto.BundleValue.ValueOneofCase;
 
-namespace Orvanta.Serialization;
+namespace Orvanta.Serialization.Conversion;
 
 /// <summary>Messages as the domain model. An absent message fails the conversion unless its method says otherwise.</summary>
 public static class ToModelConversions

@@ -4,7 +4,7 @@ using Orvanta.GameGateway.Client.Domain.Model;
 using Orvanta.GameGateway.Client.Serialization;
 using Orvanta.Gateway.Client.Domain.Model.Catalog;
 using Orvanta.Gateway.Client.Serialization;
-using static Orvanta.Serialization.MessagePresence;
+using static Orvanta.Serialization.Conversion.MessagePresence;
 using Request = Orvanta.GameGateway.Protocol.Request;
 using Success = Orvanta.GameGateway.Protocol.Response.Types.Success;
 using ToDtoConversions = Orvanta.GameGateway.Client.Serialization.ToDtoConversions;

@@ -2,6 +2,7 @@ using Orvanta.GameGateway.Client.Domain.Model;
 using Orvanta.Gateway.Link;
 using Orvanta.Infrastructure;
 using Orvanta.Serialization;
+using Orvanta.Serialization.Conversion;
 
 namespace Orvanta.GameGateway.Client.Serialization;
 

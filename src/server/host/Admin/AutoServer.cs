@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Hostkit;
+using QuarnGame.Server.Admin;
 
 namespace Weftron.Server;
 

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Hostkit;
+using QuarnGame.Server.Admin;
+using QuarnGame.Server.Console;
 using Weftron.Console;
 using Weftron.Server;
 

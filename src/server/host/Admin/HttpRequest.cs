@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 
-namespace Weftron.Server;
+namespace QuarnGame.Server.Admin;
 
 /// <summary>The methods that the admin server tells apart.</summary>
 public enum RequestMethod

@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fennic;
 using Hostkit;
+using QuarnGame.Server.Admin;
 using Weftron.Extensions;
 
 namespace Weftron.Server;

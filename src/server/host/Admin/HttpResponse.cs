@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Weftron.Server;
+namespace QuarnGame.Server.Admin;
 
 /// <summary>An HTTP/1.0 answer, after which the connection closes. It owns its body.</summary>
 internal sealed record HttpResponse(int Status, string? ContentType = null, Stream? Body = null)

@@ -1,4 +1,4 @@
-namespace Weftron.Server;
+namespace QuarnGame.Server.Admin;
 
 /// <summary>Serves the files of one folder, and nothing outside it.</summary>
 internal static class StaticFiles

@@ -1,7 +1,7 @@
-using QuarnGame.Foundation;
+using QuarnGame.Server.Console;
 using Weftron.Console;
 
-namespace QuarnGame.Server;
+namespace QuarnGame.Server.Commands;
 
 /// <summary>The "match/&lt;game&gt;/" commands, which act on one running match's world.</summary>
 public sealed class GameHostConsole(World world)

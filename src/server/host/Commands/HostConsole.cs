@@ -1,10 +1,10 @@
 using Hostkit;
 using QuarnGame.Core.TrackBuilding;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Foundation;
+using QuarnGame.Server.Console;
 using Weftron.Console;
 
-namespace QuarnGame.Server;
+namespace QuarnGame.Server.Commands;
 
 /// <summary>The "host/" commands: build information, the default track, and the power-ups of later matches.</summary>
 /// <param name="fresh">The power-ups that the server enabled as it started, which "power-ups/reset" brings back.</param>

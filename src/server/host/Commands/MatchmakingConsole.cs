@@ -1,7 +1,8 @@
+using QuarnGame.Server.Console;
 using QuarnGame.Server.MatchMaking;
 using Weftron.Console;
 
-namespace QuarnGame.Server;
+namespace QuarnGame.Server.Commands;
 
 /// <summary>The "matchmaking/" commands: switch the link to the gateway on and off, and choose its lobby.</summary>
 public sealed class MatchmakingConsole(MatchmakerLink link)

@@ -1,4 +1,4 @@
-namespace Weftron.Console;
+namespace QuarnGame.Server.Console;
 
 /// <summary>
 /// Splits a line into commands at semicolons, and those into tokens at white space. Quotes, braces and brackets group a

@@ -1,4 +1,6 @@
-namespace Weftron.Console;
+using Weftron.Console;
+
+namespace QuarnGame.Server.Console;
 
 /// <summary>
 /// Makes a method a console command. A first <see cref="ConsoleContext"/> parameter receives the console, a last array of

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using Weftron.Console;
 
-namespace Weftron.Console;
+namespace QuarnGame.Server.Console;
 
 /// <summary>A method that can be called with the tokens of a command line.</summary>
 internal sealed record ConsoleCommand(string Name, string Description, object? Target, MethodInfo Method)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using QuarnGame.Server.Console;
 using ReactiveBindings;
 
 namespace Weftron.Console;

@@ -1,4 +1,4 @@
-namespace Weftron.Console;
+namespace QuarnGame.Server.Console;
 
 /// <summary>What a line of the console's output is.</summary>
 public enum ConsoleLogEvent

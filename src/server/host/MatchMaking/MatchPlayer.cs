@@ -1,4 +1,3 @@
-using Orvanta.Domain.Model;
 using Orvanta.GameGateway.Client.Domain.Model;
 
 namespace QuarnGame.Server.MatchMaking;

@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using Hostkit;
-using Orvanta.Domain.Model;
 using Orvanta.GameGateway.Client.Domain.Model;
-using Orvanta.Gateway.Client.Domain.Model;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Foundation.Extensions;
 using QuarnGame.Model;
+using QuarnGame.Model.Players;
 using Weftron.Extensions;
 using Weftron.Net;
 using Weftron.Server;

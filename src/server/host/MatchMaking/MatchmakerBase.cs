@@ -4,7 +4,6 @@ using Hostkit;
 using Orvanta.GameGateway.Client;
 using Orvanta.GameGateway.Client.Domain.Model;
 using QuarnGame.Core.Weftron;
-using Weftron;
 using Weftron.Net;
 using OfferedGame = Orvanta.GameGateway.Client.Domain.Model.Game;
 

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Hostkit;
-using Orvanta.GameGateway.Client.Domain.Model;
 using QuarnGame.Core.Services;
 using QuarnGame.Core.TrackBuilding;
 using QuarnGame.Core.Weftron;
-using QuarnGame.Model;
+using QuarnGame.Model.Players;
+using QuarnGame.Server.Commands;
 using Weftron.Console;
 using Weftron.Net;
 using OfferedGame = Orvanta.GameGateway.Client.Domain.Model.Game;

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;

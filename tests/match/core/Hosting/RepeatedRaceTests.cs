@@ -1,6 +1,7 @@
 using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Races;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Singleplayer;
 using QuarnGame.Scopes;

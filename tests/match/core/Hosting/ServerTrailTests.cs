@@ -2,6 +2,7 @@ using Hostkit;
 using Hostkit.Physics;
 using Hostkit.Testing;
 using QuarnGame.Authoring;
+using QuarnGame.Authoring.Server;
 using QuarnGame.Core.Weftron;
 
 namespace QuarnGame.Core.Tests;

@@ -3,7 +3,7 @@ using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Settings;
 using QuarnGame.Core.Testing;
 using QuarnGame.Foundation;
-using QuarnGame.Settings;
+using QuarnGame.Services.Settings;
 using ReactiveBindings;
 using ReactiveBindings.Bindings;
 

@@ -1,10 +1,9 @@
 using Hostkit.Testing;
 using QuarnGame.Core.Presentation;
 using QuarnGame.Core.Testing;
-using QuarnGame.GameResults;
+using QuarnGame.Model.GameResults;
 using QuarnGame.Scopes;
 using ReactiveBindings;
-using ReactiveBindings.Bindings;
 
 namespace QuarnGame.Core.Tests;
 

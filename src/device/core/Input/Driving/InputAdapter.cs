@@ -1,3 +1,5 @@
+using QuarnGame.Device.Input.Driving;
+
 namespace Game.Core;
 
 /// <summary>A scheme of control: turns the driving actions into a <see cref="FrameInput"/>.</summary>

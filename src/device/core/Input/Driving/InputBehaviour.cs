@@ -1,9 +1,10 @@
+using Game.Core;
 using Kesh.AssetValidation;
 using Kesh.InputSystem;
 using Kesh.InputSystem.Binding;
 using static Kesh.InputSystem.InputElement;
 
-namespace Game.Core;
+namespace QuarnGame.Device.Input.Driving;
 
 /// <summary>Feeds the driving actions to an adapter every frame, and steers by a press on either half of its area.</summary>
 public sealed class InputBehaviour : Component, IPointerPressHandler

@@ -1,4 +1,6 @@
-namespace Game.Core;
+using Game.Core;
+
+namespace QuarnGame.Device.Input.Driving;
 
 /// <summary>A stick that appears where it is pressed: sideways steers, and far enough down reverses.</summary>
 public sealed class StickV1(FrameInput frameInput, UiRect target) : Component, IPointerPressHandler, IPointerDragHandler

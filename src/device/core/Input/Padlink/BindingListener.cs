@@ -1,4 +1,6 @@
-namespace Kesh.InputSystem.Modules.Padlink;
+using Kesh.InputSystem;
+
+namespace QuarnGame.Device.Input.Padlink;
 
 /// <summary>Binds the next key or button that is pressed to an action, and takes it from any other. Escape gives up.</summary>
 internal sealed class BindingListener(PlayerAction action, IEnumerable<PlayerAction> allActions, InputState input)

@@ -1,4 +1,6 @@
-namespace Kesh.InputSystem.Modules.Padlink;
+using Kesh.InputSystem;
+
+namespace QuarnGame.Device.Input.Padlink;
 
 /// <summary>Reads each <see cref="InputElement"/> from the host's devices. One that they lack stays at rest.</summary>
 internal static class Controls

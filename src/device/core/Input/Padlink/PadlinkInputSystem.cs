@@ -1,5 +1,6 @@
 using System.Collections;
 using Kesh.InputSystem.Binding;
+using QuarnGame.Device.Input.Padlink;
 
 namespace Kesh.InputSystem.Modules.Padlink;
 

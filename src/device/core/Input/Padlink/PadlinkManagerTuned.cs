@@ -1,4 +1,4 @@
-namespace Kesh.InputSystem.Modules.Padlink;
+namespace QuarnGame.Device.Input.Padlink;
 
 /// <summary>Tells the backend when the devices have been read, before any step or frame call of the game.</summary>
 public sealed class PadlinkManagerTuned : Component

@@ -1,4 +1,6 @@
-namespace Kesh.InputSystem.Modules.Padlink;
+using Kesh.InputSystem;
+
+namespace QuarnGame.Device.Input.Padlink;
 
 /// <summary>The bindings of one name, and their state in this frame and the last.</summary>
 public sealed class PlayerAction(string name)

@@ -1,5 +1,3 @@
-using Orvanta.Common.Validation;
-
 namespace Orvanta.Domain.Model.Catalogs.Blueprints;
 
 /// <summary>The tags that select a model's blueprints from the catalog.</summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
-namespace Orvanta.Domain.Model.Catalogs;
+namespace Orvanta.Domain.Model.Catalogs.Source;
 
 /// <summary>
 /// Reads a catalog part from the commented JSON that its authors edit. Anything wrong, unknown or repeated stops the

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Orvanta.Domain.Model.Catalogs;
+namespace Orvanta.Domain.Model.Catalogs.Source;
 
 /// <summary>A JSON value that knows its place in the file, so that each complaint can name it.</summary>
 internal sealed class SourceNode(JsonElement element, string path)

@@ -1,4 +1,4 @@
-namespace Orvanta.Domain.Model.Catalogs;
+namespace Orvanta.Domain.Model.Catalogs.Source;
 
 /// <summary>The fields of a JSON object, with a note of which were asked for.</summary>
 internal sealed class SourceObject(SourceNode node)
