@@ -17,6 +17,7 @@ internal readonly record struct Triangle(int Number, Vector3 A, Vector3 B, Vecto
     // What the weights of a point are worked out from, kept since every ray that comes near asks for them.
     private readonly Vector3 _second = Vector3.Cross(C - A, NormalOf(A, B, C));
     private readonly Vector3 _third = Vector3.Cross(NormalOf(A, B, C), B - A);
+    private readonly float _scale = Vector3.Dot(B - A, Vector3.Cross(C - A, NormalOf(A, B, C)));
 
     public Vector3 Center => (A + B + C) / 3;
 
@@ -28,18 +29,25 @@ internal readonly record struct Triangle(int Number, Vector3 A, Vector3 B, Vecto
     /// <summary>The weights of the three corners at a point of the plane.</summary>
     public Vector3 Barycentric(Vector3 point)
     {
-        var weights =
-            new Vector2(Vector3.Dot(point - A, _second), Vector3.Dot(point - A, _third)) / Vector3.Dot(B - A, _second);
+        var weights = new Vector2(Vector3.Dot(point - A, _second), Vector3.Dot(point - A, _third)) / _scale;
         return new Vector3(1 - weights.X - weights.Y, weights.X, weights.Y);
     }
 
-    /// <summary>Whether a ray meets the triangle's front, and where, with the corners' weights there.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out float distance, out Vector3 weights)
+    /// <summary>
+    /// Whether a ray meets the triangle's front no farther than a distance, and where, with the corners' weights there.
+    /// </summary>
+    /// <remarks>
+    /// Most triangles that a ray is tried against face away from it or lie beyond its end, so those tests come before
+    /// the divisions.
+    /// </remarks>
+    public bool Raycast(Vector3 origin, Vector3 direction, float farthest, out float distance, out Vector3 weights)
     {
         var approach = -Vector3.Dot(direction, Normal);
+        (distance, weights) = (0, default);
+        if (!(approach > 0))
+            return false;
         distance = HeightOf(origin) / approach;
-        weights = default;
-        if (!(approach > 0 && distance >= 0))
+        if (!(distance >= 0 && distance <= farthest))
             return false;
         weights = Barycentric(origin + direction * distance);
         return Vector3.GreaterThanOrEqualAll(weights, new Vector3(-Overhang));

@@ -76,7 +76,7 @@ internal sealed class QueryEngine
                 (sweep, sweptDistance) = (new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance), distance);
             foreach (ref readonly var triangle in mesh.Triangles!.Near(sweep))
             {
-                if (triangle.Raycast(origin, direction, out var reach, out var weights) && reach <= distance)
+                if (triangle.Raycast(origin, direction, distance, out var reach, out var weights))
                     nearest = RayHitOn(mesh, triangle, origin + direction * reach, weights, distance = reach);
             }
         }
@@ -112,7 +112,7 @@ internal sealed class QueryEngine
                 continue;
             foreach (ref readonly var triangle in mesh!.Triangles!.Leaf(leaf.Node, sweep))
             {
-                if (triangle.Raycast(origin, direction, out var reach, out var weights) && reach <= distance)
+                if (triangle.Raycast(origin, direction, distance, out var reach, out var weights))
                     nearest = RayHitOn(mesh, triangle, origin + direction * reach, weights, distance = reach);
             }
         }
