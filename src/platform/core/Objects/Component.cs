@@ -15,8 +15,13 @@ public abstract class Component : HostObject
     private bool _destroying;
     private bool _hasRoutines;
 
-    public SceneObject Object =>
-        _object ?? throw new InvalidOperationException($"This {GetType().Name} is not on a scene object yet.");
+    // The physics reads a collider's object for every ray, so the failure is built apart, where it keeps this short
+    // enough to be compiled into its callers.
+    public SceneObject Object => _object ?? NotOnObject();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private SceneObject NotOnObject() =>
+        throw new InvalidOperationException($"This {GetType().Name} is not on a scene object yet.");
 
     /// <summary>Whether the component has been added to an object.</summary>
     public bool IsAttached => _object is not null;
