@@ -12,6 +12,23 @@ internal readonly record struct CurveSegment(Vector3 Start, Vector3 Control, Vec
         return new((previous + point) / 2, point, (point + next) / 2);
     }
 
+    /// <summary>
+    /// No more than the squared distance from a point to any point of the segment that a root of
+    /// <see cref="DistanceSlope"/> may give, those a little past its ends included.
+    /// </summary>
+    public float LeastDistanceSquared(Vector3 position)
+    {
+        var (launch, landing) = (Control - Start, End - Control);
+        // A hundredth past an end, the curve runs on by at most a fiftieth of that end's leg and a little of the other;
+        // a centimetre more covers rounding.
+        var reach = new Vector3(0.03f * (launch.Length() + landing.Length()) + 0.01f);
+        var (low, high) = (
+            Vector3.Min(Vector3.Min(Start, Control), End),
+            Vector3.Max(Vector3.Max(Start, Control), End)
+        );
+        return Vector3.DistanceSquared(position, Vector3.Clamp(position, low - reach, high + reach));
+    }
+
     public Vector3 At(float u) => (1 - u) * (1 - u) * Start + 2 * u * (1 - u) * Control + u * u * End;
 
     public Vector3 Derivative(float u) => 2 * ((1 - u) * (Control - Start) + u * (End - Control));

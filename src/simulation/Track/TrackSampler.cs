@@ -87,20 +87,29 @@ public struct TrackSampler : IDisposable
         return CurveSegment.Around(values, (int)x % values.Length);
     }
 
+    // The segments around a hint are tried from the one that holds it outwards, so that the nearest is most often
+    // found first and the rest are passed over on their boxes alone. Of two as near, the later one in the row wins,
+    // whatever order they were tried in.
+    private static ReadOnlySpan<int> OutwardsFromHint => [3, 4, 2, 5, 1, 0];
+
     private readonly float Nearest(Vector3 position, int firstSegment, int count)
     {
-        var (bestDistance, best) = (float.PositiveInfinity, 0f);
-        for (var k = 0; k < count; k++)
+        var (bestDistance, best, bestNumber) = (float.PositiveInfinity, 0f, -1);
+        var order = count == OutwardsFromHint.Length ? OutwardsFromHint : [];
+        for (var n = 0; n < count; n++)
         {
+            var k = order.IsEmpty ? n : order[n];
             var index = (_points.Length + firstSegment + k) % _points.Length;
             var segment = CurveSegment.Around(_points, index);
+            if (segment.LeastDistanceSquared(position) > bestDistance)
+                continue;
             var u = segment.DistanceSlope(position).Solve();
             if (
                 Cubic.IsInRange(u)
                 && Vector3.DistanceSquared(position, segment.At(u)) is var distance
-                && distance <= bestDistance
+                && (distance < bestDistance || (distance == bestDistance && k > bestNumber))
             )
-                (bestDistance, best) = (distance, index + u);
+                (bestDistance, best, bestNumber) = (distance, index + u, k);
         }
         return (best - _offset + TotalLength) % TotalLength;
     }
