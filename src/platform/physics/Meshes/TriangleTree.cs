@@ -49,8 +49,10 @@ internal sealed class TriangleTree
     public IEnumerable<Node> Leaves() => _nodes.Where(node => node.LeafCount > 0);
 
     /// <summary>The triangles of a leaf, if a sweep meets its box; none otherwise.</summary>
-    public ReadOnlySpan<Triangle> Leaf(in Node leaf, in Sweep sweep) =>
-        Search.Meets(leaf, sweep.Low, sweep.High, sweep.PerTravel) ? _triangles.AsSpan(leaf.First, leaf.LeafCount) : [];
+    public ReadOnlySpan<Triangle> Leaf(in RayGrid.Leaf leaf, in Sweep sweep) =>
+        Search.Meets(leaf.Min, leaf.Max, sweep.Low, sweep.High, sweep.PerTravel)
+            ? _triangles.AsSpan(leaf.First, leaf.Count)
+            : [];
 
     private void Split(List<Node> nodes, float[] keys, int first, int count)
     {
@@ -143,9 +145,12 @@ internal sealed class TriangleTree
 
         private readonly bool Meets(in Node node) => Meets(node, _low, _high, _perTravel);
 
-        public static bool Meets(in Node node, Vector4 low, Vector4 high, Vector4 perTravel)
+        private static bool Meets(in Node node, Vector4 low, Vector4 high, Vector4 perTravel) =>
+            Meets(node.Min, node.Max, low, high, perTravel);
+
+        public static bool Meets(Vector4 min, Vector4 max, Vector4 low, Vector4 high, Vector4 perTravel)
         {
-            var (a, b) = ((node.Min - high) * perTravel, (node.Max - low) * perTravel);
+            var (a, b) = ((min - high) * perTravel, (max - low) * perTravel);
             var (enters, leaves) = (Vector4.MinNative(a, b), Vector4.MaxNative(a, b));
             enters = Vector4.MaxNative(enters, Vector4.Shuffle(enters, 2, 3, 0, 1));
             enters = Vector4.MaxNative(enters, Vector4.Shuffle(enters, 1, 0, 3, 2));

@@ -110,7 +110,7 @@ internal sealed class QueryEngine
             }
             if (!isIn)
                 continue;
-            foreach (ref readonly var triangle in mesh!.Triangles!.Leaf(leaf.Node, sweep))
+            foreach (ref readonly var triangle in mesh!.Triangles!.Leaf(leaf, sweep))
             {
                 if (triangle.Raycast(origin, direction, distance, out var reach, out var weights))
                     nearest = RayHitOn(mesh, triangle, origin + direction * reach, weights, distance = reach);

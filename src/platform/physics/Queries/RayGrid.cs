@@ -33,10 +33,9 @@ internal sealed class RayGrid
         for (var mesh = 0; mesh < _trees.Length; mesh++)
         {
             foreach (var node in _trees[mesh]?.Leaves() ?? [])
-                all.Add(new Leaf(mesh, node));
+                all.Add(new Leaf(mesh, node.Min, node.Max, node.First, node.LeafCount));
         }
-        var bounds =
-            all.Count == 0 ? default : all.Select(leaf => leaf.Node.Bounds).Aggregate((a, b) => a.Including(b));
+        var bounds = all.Count == 0 ? default : all.Select(leaf => leaf.Bounds).Aggregate((a, b) => a.Including(b));
         _origin = new Vector2(bounds.Min.X, bounds.Min.Z) - new Vector2(2 * Margin);
         var size = new Vector2(bounds.Size.X, bounds.Size.Z) + new Vector2(4 * Margin);
         var cellSize = MathF.Max(CellSize, MathF.Sqrt(size.X * size.Y / MostCells));
@@ -48,7 +47,7 @@ internal sealed class RayGrid
         _starts = new int[_columns * _rows + 1];
         foreach (var leaf in all)
         {
-            foreach (var cell in CellsNear(leaf.Node.Bounds))
+            foreach (var cell in CellsNear(leaf.Bounds))
                 _starts[cell + 1]++;
         }
         for (var cell = 0; cell < _columns * _rows; cell++)
@@ -57,7 +56,7 @@ internal sealed class RayGrid
         var filled = (int[])_starts.Clone();
         foreach (var leaf in all)
         {
-            foreach (var cell in CellsNear(leaf.Node.Bounds))
+            foreach (var cell in CellsNear(leaf.Bounds))
                 _leaves[filled[cell]++] = leaf;
         }
     }
@@ -112,6 +111,36 @@ internal sealed class RayGrid
         return cells;
     }
 
-    /// <summary>A leaf of a mesh's tree, by the mesh's place in the scene's list.</summary>
-    internal readonly record struct Leaf(int Mesh, TriangleTree.Node Node);
+    /// <summary>
+    /// A leaf of a mesh's tree: its box, in the form that a search tests, with the mesh's place in the scene's list and
+    /// the leaf's triangles in the fourth lanes, where the box has nothing. A cell's leaves are read one after another
+    /// by every ray in it, so each takes half a cache line.
+    /// </summary>
+    internal readonly struct Leaf
+    {
+        private const int MostTriangles = 4;
+
+        private readonly Vector4 _min;
+        private readonly Vector4 _max;
+
+        public Leaf(int mesh, Vector4 min, Vector4 max, int first, int count)
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(count, MostTriangles);
+            _min = min.WithElement(3, BitConverter.Int32BitsToSingle(mesh));
+            _max = max.WithElement(3, BitConverter.Int32BitsToSingle(first * MostTriangles + count));
+        }
+
+        public int Mesh => BitConverter.SingleToInt32Bits(_min.W);
+
+        public int First => BitConverter.SingleToInt32Bits(_max.W) / MostTriangles;
+
+        public int Count => BitConverter.SingleToInt32Bits(_max.W) % MostTriangles;
+
+        /// <summary>The box's corners, with nothing in their fourth lanes.</summary>
+        public Vector4 Min => _min.WithElement(3, 0);
+
+        public Vector4 Max => _max.WithElement(3, 0);
+
+        public Bounds Bounds => new(_min.AsVector3(), _max.AsVector3());
+    }
 }
