@@ -134,6 +134,28 @@ public sealed class QueryTests : PhysicsFixture
         }
         Assert.Null(Physics.Raycast(new(40, 3, 0), -Vector3.UnitY, 5).Collider);
 
+        // Slanted rays cross the lines between the cells that the leaves are filed in, along one axis or both, and
+        // some of them more than one line.
+        foreach (
+            var slant in (Vector3[])[new(0.3f, -1, 0), new(0, -1, -0.45f), new(0.6f, -1, 0.35f), new(-2.5f, -1, 1.5f)]
+        )
+        {
+            var direction = Vector3.Normalize(slant);
+            for (var x = -13.3f; x <= 13; x += 0.7f)
+            {
+                for (var z = -13.1f; z <= 13; z += 0.9f)
+                {
+                    var onTiles = new Vector3(x, 3, z) + direction * (2 / -direction.Y);
+                    if (MathF.Abs(onTiles.X) is > 9.9f and < 10.1f || MathF.Abs(onTiles.Z % 5) is < 0.1f or > 4.9f)
+                        continue;
+                    var onTile = MathF.Abs(onTiles.X) < 10 && MathF.Abs(onTiles.Z) < 10;
+                    var hit = Physics.Raycast(new(x, 3, z), direction, 3.2f / -direction.Y);
+                    Assert.Same(onTile ? tiles[(int)((onTiles.Z + 10) / 5)] : floor, hit.Collider);
+                    Assert.Equal((onTile ? 2 : 3) / -direction.Y, hit.Distance, 0.001f);
+                }
+            }
+        }
+
         MeshCollider Tile(int row) =>
             Test.Add(
                     new SceneObject($"Tile {row}")

@@ -85,18 +85,12 @@ internal sealed class QueryEngine
 
     // The same search as through the meshes' trees, with the leaves that they would find already at hand: each mesh
     // in the mask, in order, looks for triangles nearer than those of the meshes before it.
-    private RayHit RaycastLeaves(
-        Vector3 origin,
-        Vector3 direction,
-        float distance,
-        int mask,
-        ReadOnlySpan<RayGrid.Leaf> leaves
-    )
+    private RayHit RaycastLeaves(Vector3 origin, Vector3 direction, float distance, int mask, RayGrid.Walk leaves)
     {
         var nearest = default(RayHit);
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
         var (meshNumber, isIn, mesh) = (-1, false, default(Placement));
-        foreach (ref readonly var leaf in leaves)
+        foreach (var leaf in leaves)
         {
             if (leaf.Mesh != meshNumber)
             {

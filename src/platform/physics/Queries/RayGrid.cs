@@ -75,21 +75,30 @@ internal sealed class RayGrid
     }
 
     /// <summary>
-    /// The leaves that a ray from one point to another may meet, or false if the ray leaves the cell that it starts
-    /// in. Outside the grid there is nothing to meet.
+    /// The leaves that a ray from one point to another may meet, or false if the ray crosses more than two cells along
+    /// either axis. Outside the grid there is nothing to meet.
     /// </summary>
-    public bool TryFind(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves)
+    public bool TryFind(Vector3 from, Vector3 to, out Walk leaves)
     {
-        leaves = [];
+        leaves = default;
         var (first, last) = (Cell(Vector3.Min(from, to)), Cell(Vector3.Max(from, to)));
-        if (first != last || !float.IsFinite(first.X + first.Y))
+        if (!float.IsFinite(first.X + first.Y + last.X + last.Y) || last.X - first.X > 1 || last.Y - first.Y > 1)
             return false;
-        if (first.X >= 0 && first.Y >= 0 && first.X < _columns && first.Y < _rows)
-        {
-            var cell = (int)first.Y * _columns + (int)first.X;
-            leaves = _leaves.AsSpan(_starts[cell], _starts[cell + 1] - _starts[cell]);
-        }
+        leaves = new Walk(
+            LeavesOf(first.X, first.Y),
+            first.X != last.X ? LeavesOf(last.X, first.Y) : [],
+            first.Y != last.Y ? LeavesOf(first.X, last.Y) : [],
+            first.X != last.X && first.Y != last.Y ? LeavesOf(last.X, last.Y) : []
+        );
         return true;
+    }
+
+    private ReadOnlySpan<Leaf> LeavesOf(float column, float row)
+    {
+        if (!(column >= 0 && row >= 0 && column < _columns && row < _rows))
+            return [];
+        var cell = (int)row * _columns + (int)column;
+        return _leaves.AsSpan(_starts[cell], _starts[cell + 1] - _starts[cell]);
     }
 
     private Vector2 Cell(Vector3 point)
@@ -142,5 +151,87 @@ internal sealed class RayGrid
         public Vector4 Max => _max.WithElement(3, 0);
 
         public Bounds Bounds => new(_min.AsVector3(), _max.AsVector3());
+
+        /// <summary>The leaf's place in the order of the search: by mesh, then along the mesh's tree.</summary>
+        public long Order =>
+            (long)BitConverter.SingleToInt32Bits(_min.W) << 32 | (uint)BitConverter.SingleToInt32Bits(_max.W);
+    }
+
+    /// <summary>
+    /// The leaves of up to four cells, each once, in the order of the search. Each cell's are in that order already, so
+    /// the walk takes the earliest of the cells' next leaves.
+    /// </summary>
+    internal ref struct Walk(
+        ReadOnlySpan<Leaf> first,
+        ReadOnlySpan<Leaf> second,
+        ReadOnlySpan<Leaf> third,
+        ReadOnlySpan<Leaf> fourth
+    )
+    {
+        private ReadOnlySpan<Leaf> _first = first;
+        private ReadOnlySpan<Leaf> _second = second;
+        private ReadOnlySpan<Leaf> _third = third;
+        private ReadOnlySpan<Leaf> _fourth = fourth;
+        private long _last = -1;
+
+        public Leaf Current { get; private set; }
+
+        public readonly Walk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            // Most rays stay in one cell.
+            if (_second.IsEmpty && _third.IsEmpty && _fourth.IsEmpty)
+            {
+                if (_first.IsEmpty)
+                    return false;
+                Current = Take(ref _first);
+                return true;
+            }
+            while (true)
+            {
+                var (earliest, order) = (0, _first.IsEmpty ? long.MaxValue : _first[0].Order);
+                Earlier(_second, 1, ref earliest, ref order);
+                Earlier(_third, 2, ref earliest, ref order);
+                Earlier(_fourth, 3, ref earliest, ref order);
+                if (order == long.MaxValue)
+                    return false;
+                var leaf = Pass(earliest);
+                if (order != _last)
+                {
+                    (_last, Current) = (order, leaf);
+                    return true;
+                }
+            }
+        }
+
+        // The next leaf of one of the cells, which the walk then leaves behind.
+        private Leaf Pass(int cell)
+        {
+            switch (cell)
+            {
+                case 0:
+                    return Take(ref _first);
+                case 1:
+                    return Take(ref _second);
+                case 2:
+                    return Take(ref _third);
+                default:
+                    return Take(ref _fourth);
+            }
+        }
+
+        private static Leaf Take(ref ReadOnlySpan<Leaf> leaves)
+        {
+            var leaf = leaves[0];
+            leaves = leaves[1..];
+            return leaf;
+        }
+
+        private static void Earlier(ReadOnlySpan<Leaf> leaves, int number, ref int earliest, ref long order)
+        {
+            if (!leaves.IsEmpty && leaves[0].Order < order)
+                (earliest, order) = (number, leaves[0].Order);
+        }
     }
 }
