@@ -50,10 +50,11 @@ public sealed class HudView : View<HudModel>
         Of(hud => new MatchStatePresenter(hud.Model.World, hud.ViewModel, hud.RecordingHasEnded())),
         Of(hud => new MatchResultsPresenter(hud.Model.World, hud.ViewModel)),
         Of(hud => new RacersOnTrackPresenter(hud.Model.World, hud.ViewModel, hud.RecordingHasEnded())),
-        // The map's markers and the names over the cars are only places on the screen.
+        // The map's markers and the names over the cars are only places on the screen, and the notes of hits and
+        // dodges and the drift's grade only words on it.
         Of(hud => hud.IsDrawn ? new MiniMapPresenter(hud.Model.World, hud.ViewModel) : null),
         Of(hud => hud.IsDrawn ? new NickNamesPresenter(hud.Model.World, hud.ViewModel) : null),
-        Of(hud => new NotesPresenter(hud.Model.World, hud.Model.NameRegistry, hud.ViewModel)),
+        Of(hud => hud.IsDrawn ? new NotesPresenter(hud.Model.World, hud.Model.NameRegistry, hud.ViewModel) : null),
         Of(hud => new MissileAlertPresenter(hud.Model.World, hud.ViewModel)),
         Of(hud => new ToxicPresenter(hud.Model.World, hud.ViewModel)),
         // A client's ticks carry what it foresees, not what its server paid.
@@ -71,12 +72,16 @@ public sealed class HudView : View<HudModel>
         Of(hud => hud.Model.MatchFlow is { } flow ? new HudFlowContext(flow, hud.ViewModel) : null),
         Of(hud => new WrongWayPresenter(hud.Model.World, hud.ViewModel, hud.RepairSettings)),
         Of(hud => new GraffitiBombPresenter(hud.Model.World, hud.ViewModel)),
-        Of(hud => new DriftPresenter(
-            hud.Model.World,
-            hud.ViewModel,
-            hud.Environment.DriftingGrades,
-            hud.Model.Links.SpeedAffection
-        )),
+        Of(hud =>
+            hud.IsDrawn
+                ? new DriftPresenter(
+                    hud.Model.World,
+                    hud.ViewModel,
+                    hud.Environment.DriftingGrades,
+                    hud.Model.Links.SpeedAffection
+                )
+                : null
+        ),
     ];
 
     private EnvironmentOptions? _environment;
