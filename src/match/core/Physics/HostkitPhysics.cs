@@ -132,18 +132,20 @@ public sealed class HostkitPhysics : IPhysics
 
     public void SmoothNormals(Slice<RaycastResult> hits, Vector3 defaultNormal)
     {
-        foreach (ref var hit in hits)
+        // One guard around the whole loop, which a guard inside it would keep from being compiled tight.
+        var collider = default(Collider);
+        try
         {
-            var collider = _scene.FindCollider(hit.Collider);
-            try
+            foreach (ref var hit in hits)
             {
+                collider = _scene.FindCollider(hit.Collider);
                 hit.Normal = hit.IsHit ? PhysicsUtilities.GetNormal(hit.ToHit(collider)) : defaultNormal;
             }
-            catch
-            {
-                Log.Error($"Bad collider '{collider?.Object.Name}'", collider);
-                throw;
-            }
+        }
+        catch
+        {
+            Log.Error($"Bad collider '{collider?.Object.Name}'", collider);
+            throw;
         }
     }
 
