@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hostkit.Physics;
 
@@ -120,10 +121,12 @@ internal sealed class TriangleTree
 
         public readonly Search GetEnumerator() => this;
 
-        public bool MoveNext()
+        // Most steps go on to the next triangle of the same leaf, in the caller's own loop.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool MoveNext() => ++_triangle < _leafEnd || MoveToNextLeaf();
+
+        private bool MoveToNextLeaf()
         {
-            if (++_triangle < _leafEnd)
-                return true;
             var nodes = tree._nodes;
             for (var index = _node; index < nodes.Length; )
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hostkit.Physics;
 
@@ -172,22 +173,27 @@ internal sealed class RayGrid
         private ReadOnlySpan<Leaf> _second = second;
         private ReadOnlySpan<Leaf> _third = third;
         private ReadOnlySpan<Leaf> _fourth = fourth;
+        private readonly bool _isOneCell = second.IsEmpty && third.IsEmpty && fourth.IsEmpty;
         private long _last = -1;
 
         public Leaf Current { get; private set; }
 
         public readonly Walk GetEnumerator() => this;
 
+        // Most rays stay in one cell, and read it in a loop of their own.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
         {
-            // Most rays stay in one cell.
-            if (_second.IsEmpty && _third.IsEmpty && _fourth.IsEmpty)
-            {
-                if (_first.IsEmpty)
-                    return false;
-                Current = Take(ref _first);
-                return true;
-            }
+            if (!_isOneCell)
+                return MoveNextOfMany();
+            if (_first.IsEmpty)
+                return false;
+            Current = Take(ref _first);
+            return true;
+        }
+
+        private bool MoveNextOfMany()
+        {
             while (true)
             {
                 var (earliest, order) = (0, _first.IsEmpty ? long.MaxValue : _first[0].Order);
