@@ -94,6 +94,7 @@ internal sealed class RayGrid
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ReadOnlySpan<Leaf> LeavesOf(float column, float row)
     {
         if (!(column >= 0 && row >= 0 && column < _columns && row < _rows))
