@@ -62,8 +62,10 @@ internal sealed class QueryEngine
     {
         if (_isGridStale)
             Refresh();
-        if (_grid.TryFind(origin, origin + direction * distance, out var leaves))
-            return RaycastLeaves(origin, direction, distance, mask, leaves);
+        if (_grid.TryFind(origin, origin + direction * distance, out var leaves, out var isOneCell, out var walk))
+            return isOneCell
+                ? RaycastLeaves(origin, direction, distance, mask, new RayGrid.OneCell(leaves))
+                : RaycastLeaves(origin, direction, distance, mask, walk);
 
         var nearest = default(RayHit);
         // Each hit shortens the ray for the meshes after it.
@@ -85,13 +87,15 @@ internal sealed class QueryEngine
 
     // The same search as through the meshes' trees, with the leaves that they would find already at hand: each mesh
     // in the mask, in order, looks for triangles nearer than those of the meshes before it.
-    private RayHit RaycastLeaves(Vector3 origin, Vector3 direction, float distance, int mask, RayGrid.Walk leaves)
+    private RayHit RaycastLeaves<TLeaves>(Vector3 origin, Vector3 direction, float distance, int mask, TLeaves leaves)
+        where TLeaves : RayGrid.ILeaves, allows ref struct
     {
         var nearest = default(RayHit);
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
         var (meshNumber, isIn, mesh) = (-1, false, default(Placement));
-        foreach (var leaf in leaves)
+        while (leaves.MoveNext())
         {
+            ref readonly var leaf = ref leaves.Current;
             if (leaf.Mesh != meshNumber)
             {
                 (meshNumber, mesh) = (leaf.Mesh, _meshes[leaf.Mesh]);

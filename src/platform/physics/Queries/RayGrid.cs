@@ -76,21 +76,26 @@ internal sealed class RayGrid
     }
 
     /// <summary>
-    /// The leaves that a ray from one point to another may meet, or false if the ray crosses more than two cells along
-    /// either axis. Outside the grid there is nothing to meet.
+    /// The cells whose leaves a ray from one point to another may meet, or false if the ray crosses more than two cells
+    /// along either axis. Outside the grid there is nothing to meet. Most rays stay in one cell, whose leaves are then
+    /// all there is to read, and only a ray across a line between cells needs a <see cref="Walk"/>.
     /// </summary>
-    public bool TryFind(Vector3 from, Vector3 to, out Walk leaves)
+    public bool TryFind(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves, out bool isOneCell, out Walk walk)
     {
-        leaves = default;
+        leaves = [];
+        walk = default;
         var (first, last) = (Cell(Vector3.Min(from, to)), Cell(Vector3.Max(from, to)));
+        isOneCell = first == last;
         if (!float.IsFinite(first.X + first.Y + last.X + last.Y) || last.X - first.X > 1 || last.Y - first.Y > 1)
             return false;
-        leaves = new Walk(
-            LeavesOf(first.X, first.Y),
-            first.X != last.X ? LeavesOf(last.X, first.Y) : [],
-            first.Y != last.Y ? LeavesOf(first.X, last.Y) : [],
-            first.X != last.X && first.Y != last.Y ? LeavesOf(last.X, last.Y) : []
-        );
+        leaves = LeavesOf(first.X, first.Y);
+        if (!isOneCell)
+            walk = new Walk(
+                leaves,
+                first.X != last.X ? LeavesOf(last.X, first.Y) : [],
+                first.Y != last.Y ? LeavesOf(first.X, last.Y) : [],
+                first.X != last.X && first.Y != last.Y ? LeavesOf(last.X, last.Y) : []
+            );
         return true;
     }
 
@@ -159,6 +164,25 @@ internal sealed class RayGrid
             (long)BitConverter.SingleToInt32Bits(_min.W) << 32 | (uint)BitConverter.SingleToInt32Bits(_max.W);
     }
 
+    /// <summary>Leaves one after another, in the order of the search.</summary>
+    internal interface ILeaves
+    {
+        ref readonly Leaf Current { get; }
+
+        bool MoveNext();
+    }
+
+    /// <summary>The leaves of one cell.</summary>
+    internal ref struct OneCell(ReadOnlySpan<Leaf> leaves) : ILeaves
+    {
+        private readonly ReadOnlySpan<Leaf> _leaves = leaves;
+        private int _next = -1;
+
+        public readonly ref readonly Leaf Current => ref _leaves[_next];
+
+        public bool MoveNext() => ++_next < _leaves.Length;
+    }
+
     /// <summary>
     /// The leaves of up to four cells, each once, in the order of the search. Each cell's are in that order already, so
     /// the walk takes the earliest of the cells' next leaves.
@@ -168,7 +192,7 @@ internal sealed class RayGrid
         ReadOnlySpan<Leaf> second,
         ReadOnlySpan<Leaf> third,
         ReadOnlySpan<Leaf> fourth
-    )
+    ) : ILeaves
     {
         private ReadOnlySpan<Leaf> _first = first;
         private ReadOnlySpan<Leaf> _second = second;
@@ -177,20 +201,21 @@ internal sealed class RayGrid
         private readonly bool _isOneCell = second.IsEmpty && third.IsEmpty && fourth.IsEmpty;
         private long _last = -1;
 
-        public Leaf Current { get; private set; }
+        // The leaf that the walk is at, as the one item of a slice of its cell, so that it is read where it lies.
+        private ReadOnlySpan<Leaf> _current;
 
-        public readonly Walk GetEnumerator() => this;
+        public readonly ref readonly Leaf Current => ref _current[0];
 
-        // Most rays stay in one cell, and read it in a loop of their own.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
         {
-            if (!_isOneCell)
-                return MoveNextOfMany();
-            if (_first.IsEmpty)
-                return false;
-            Current = Take(ref _first);
-            return true;
+            if (_isOneCell)
+            {
+                if (_first.IsEmpty)
+                    return false;
+                _current = Take(ref _first);
+                return true;
+            }
+            return MoveNextOfMany();
         }
 
         private bool MoveNextOfMany()
@@ -206,14 +231,15 @@ internal sealed class RayGrid
                 var leaf = Pass(earliest);
                 if (order != _last)
                 {
-                    (_last, Current) = (order, leaf);
+                    _last = order;
+                    _current = leaf;
                     return true;
                 }
             }
         }
 
         // The next leaf of one of the cells, which the walk then leaves behind.
-        private Leaf Pass(int cell)
+        private ReadOnlySpan<Leaf> Pass(int cell)
         {
             switch (cell)
             {
@@ -228,11 +254,12 @@ internal sealed class RayGrid
             }
         }
 
-        private static Leaf Take(ref ReadOnlySpan<Leaf> leaves)
+        // The first of the leaves, which they then leave out.
+        private static ReadOnlySpan<Leaf> Take(scoped ref ReadOnlySpan<Leaf> leaves)
         {
-            var leaf = leaves[0];
+            var first = leaves[..1];
             leaves = leaves[1..];
-            return leaf;
+            return first;
         }
 
         private static void Earlier(ReadOnlySpan<Leaf> leaves, int number, ref int earliest, ref long order)
