@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Hostkit.Testing;
 using QuarnGame.Backend;
@@ -10,7 +11,9 @@ namespace Quarn.Benchmarks;
 /// serving eight clients on autopilot, each in a process of its own. The share of one core that it takes, and the
 /// largest resident set that the system reports for it while it is measured: all of it, the part that is its own
 /// (heaps, stacks and the code that the runtime compiled) and the part that is mapped from files (the runtime, the
-/// libraries and the game's assemblies, which other processes that run them share).
+/// libraries and the game's assemblies, which other processes that run them share). Also how often its main thread
+/// woke, and the processor time that the whole process took for each of those wakes: a server's work comes in ticks,
+/// and what a tick after a wait costs is most of what it takes.
 /// </summary>
 public sealed class ServerBenchmark : IBenchmark
 {
@@ -60,7 +63,11 @@ public sealed class ServerBenchmark : IBenchmark
                 new("idle-cpu", idle.CoreShare * 100, "%-of-a-core"),
                 .. idle.Memory.Figures("idle"),
                 new("empty-race-cpu", empty.CoreShare * 100, "%-of-a-core"),
+                new("empty-race-wakes", empty.WakesPerSecond, "a-second"),
+                new("empty-race-cpu-per-wake", empty.CostPerWake, "us"),
                 new("eight-clients-cpu", racing.CoreShare * 100, "%-of-a-core"),
+                new("eight-clients-wakes", racing.WakesPerSecond, "a-second"),
+                new("eight-clients-cpu-per-wake", racing.CostPerWake, "us"),
                 .. racing.Memory.Figures("eight-clients"),
             ];
         }
@@ -113,7 +120,7 @@ public sealed class ServerBenchmark : IBenchmark
     /// </summary>
     private static Observation Observe(Process process, TimeSpan duration)
     {
-        var (cpu, watch) = (process.TotalProcessorTime, Stopwatch.StartNew());
+        var (cpu, wakes, watch) = (process.TotalProcessorTime, MainThreadWakes(process), Stopwatch.StartNew());
         var largest = Memory.Of(process);
         while (watch.Elapsed < duration)
         {
@@ -122,8 +129,19 @@ public sealed class ServerBenchmark : IBenchmark
                 largest = now;
         }
         process.Refresh();
-        return new((process.TotalProcessorTime - cpu) / watch.Elapsed, largest);
+        var (used, woke, elapsed) = (process.TotalProcessorTime - cpu, MainThreadWakes(process) - wakes, watch.Elapsed);
+        return new(used / elapsed, woke / elapsed.TotalSeconds, used.TotalMicroseconds / Math.Max(woke, 1), largest);
     }
+
+    // The times that the main thread gave up the processor of its own accord, which a thread that sleeps between its
+    // frames does once a frame; the process's own line of the system's status is its main thread's.
+    private static long MainThreadWakes(Process process) =>
+        long.Parse(
+            File.ReadAllLines($"/proc/{process.Id}/status")
+                .Single(line => line.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal))
+                .Split(':')[1],
+            CultureInfo.InvariantCulture
+        );
 
     private static Process Start(string data, params string[] arguments)
     {
@@ -154,7 +172,12 @@ public sealed class ServerBenchmark : IBenchmark
         process.Dispose();
     }
 
-    private readonly record struct Observation(double CoreShare, Memory Memory);
+    private readonly record struct Observation(
+        double CoreShare,
+        double WakesPerSecond,
+        double CostPerWake,
+        Memory Memory
+    );
 
     /// <summary>A resident set as the system counts it, in kilobytes.</summary>
     /// <param name="Anonymous">Heaps and stacks.</param>

@@ -6,7 +6,13 @@ namespace Brisken;
 /// A sorted column of entities, a live flag for each, and their rows. A deleted row only loses its flag until the
 /// table is flushed.
 /// </summary>
-internal sealed class Table(ComponentType type, Vector<Entity> keys, Vector<bool> flags, ITableData data)
+internal sealed class Table(
+    ComponentType type,
+    Vector<Entity> keys,
+    Vector<bool> flags,
+    ITableData data,
+    TableVersions versions
+)
 {
     public ComponentType Type => type;
 
@@ -17,7 +23,7 @@ internal sealed class Table(ComponentType type, Vector<Entity> keys, Vector<bool
     public ITableData Data => data;
 
     /// <summary>While it stands still, so do the keys and the positions of the rows.</summary>
-    public int Version { get; private set; }
+    public int Version => versions[type];
 
     /// <summary>Whether the table is queued for a flush.</summary>
     public bool IsDirty { get; set; }
@@ -65,7 +71,7 @@ internal sealed class Table(ComponentType type, Vector<Entity> keys, Vector<bool
     public void Flush()
     {
         IsDirty = false;
-        Version++;
+        versions[type]++;
         if (!Flags.HasAnyFalse())
             return;
         keys.Reduce(flags);
@@ -78,7 +84,7 @@ internal sealed class Table(ComponentType type, Vector<Entity> keys, Vector<bool
 
     private void OnKeysAdded()
     {
-        Version++;
+        versions[type]++;
 
         // A row may be given to an entity that is dead already.
         CollectedAt = 0;

@@ -9,6 +9,7 @@ public sealed class TableManager : IDisposable
     private readonly Arena _arena = new(Allocator.Persistent);
     private readonly List<Table> _tables = [];
     private readonly List<Table> _dirtyTables = [];
+    private readonly TableVersions _versions = new();
     private TypeMap<Table> _tableIndexMap = new();
     private ChunkedVector<Entity> _keys = new(Allocator.Persistent);
     private ChunkedVector<bool> _filters = new(Allocator.Persistent);
@@ -301,6 +302,9 @@ public sealed class TableManager : IDisposable
 
     internal Table this[ComponentType type] => _tables[type.TableIndex - 1];
 
+    /// <summary>The versions of all tables by table number, valid until the next table is added.</summary>
+    internal int[] Versions => _versions.Values;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Table Dense<T>()
         where T : unmanaged, IComponentData => Find<T>() ?? AddTable<T>(new DenseTableData<T>());
@@ -321,7 +325,8 @@ public sealed class TableManager : IDisposable
     {
         var type = new ComponentType(checked((ushort)(_tables.Count + 1)));
         var capacity = CollectionUtility.GetDefaultCapacity<T>();
-        var table = new Table(type, _keys.AddChunk(capacity), _filters.AddChunk(capacity), tableData);
+        _versions.Add(type);
+        var table = new Table(type, _keys.AddChunk(capacity), _filters.AddChunk(capacity), tableData, _versions);
         _tables.Add(table);
         _dirtyTables.EnsureCapacity(_tables.Count);
         _tableIndexMap.Set(TypeUtility.GetTypeIndex<T>(), table);

@@ -61,10 +61,12 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     public int GetChangesCount()
     {
         var changes = 0;
+        var versions = _tables.Versions;
         foreach (ref var request in _requests.AsSpan())
         {
-            changes += BoolToInt.Convert(request.Version != request.Table.Version);
-            request.Version = request.Table.Version;
+            var version = versions[request.Index];
+            changes += BoolToInt.Convert(request.Version != version);
+            request.Version = version;
         }
         return changes;
     }
@@ -174,7 +176,12 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     // Required tables come first. The stale version makes the next refresh rebuild.
     private View AddRequest(Table table, int position)
     {
-        _requests = [.. _requests[..position], new Request(table, table.Version - 1), .. _requests[position..]];
+        _requests =
+        [
+            .. _requests[..position],
+            new Request(table, table.Type.TableIndex, table.Version - 1),
+            .. _requests[position..],
+        ];
         return this;
     }
 
@@ -250,7 +257,8 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         public bool MoveNext() => ++_position < view.Length;
     }
 
-    private record struct Request(Table Table, int Version);
+    // The table's number, so that its version is read from the world's side-by-side copy and not from the table.
+    private record struct Request(Table Table, int Index, int Version);
 
     /// <summary>Where the view's entities lie in one table, found again only when the table or the view changes.</summary>
     private sealed class CacheEntry(Table table) : IDisposable

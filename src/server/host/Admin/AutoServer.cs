@@ -28,6 +28,10 @@ public sealed class AutoServer(string name, TimeProvider clock)
 
     private readonly List<(string Path, Func<HttpRequest, string> Handle)> _handlers = [];
     private readonly ConcurrentDictionary<Action, long> _jobs = new();
+
+    // The jobs added and not yet taken out. The main thread looks at it every frame, where asking the dictionary
+    // whether it is empty takes every one of its locks when it is, as it nearly always is.
+    private int _waitingJobs;
     private readonly CancellationTokenSource _stop = new();
     private Socket? _listener;
     private readonly Fennic.BoundedRateLine _fullLine = new(TimeProvider.System, TimeSpan.FromSeconds(10));
@@ -96,11 +100,11 @@ public sealed class AutoServer(string name, TimeProvider clock)
     /// <summary>Runs the handlers of the requests that have arrived, oldest first.</summary>
     public void HandleRequestSynchronously()
     {
-        if (_jobs.IsEmpty)
+        if (Volatile.Read(ref _waitingJobs) == 0)
             return;
         foreach (var (job, _) in _jobs.ToArray().OrderBy(entry => entry.Value))
         {
-            if (_jobs.TryRemove(job, out _))
+            if (TakeOut(job))
                 job();
         }
     }
@@ -252,6 +256,8 @@ public sealed class AutoServer(string name, TimeProvider clock)
                 response.SetResult(HttpResponse.For(exception));
             }
         };
+        // Counted before it is added and after it is taken out, so that a job in the dictionary is never overlooked.
+        Interlocked.Increment(ref _waitingJobs);
         _jobs[job] = Interlocked.Increment(ref _arrivals);
         try
         {
@@ -259,8 +265,16 @@ public sealed class AutoServer(string name, TimeProvider clock)
         }
         finally
         {
-            _jobs.TryRemove(job, out _);
+            TakeOut(job);
         }
+    }
+
+    private bool TakeOut(Action job)
+    {
+        if (!_jobs.TryRemove(job, out _))
+            return false;
+        Interlocked.Decrement(ref _waitingJobs);
+        return true;
     }
 
     /// <summary>One open connection, and whether it may still give its place to a newer one.</summary>

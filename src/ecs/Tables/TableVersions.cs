@@ -1,0 +1,23 @@
+namespace Brisken;
+
+/// <summary>
+/// The versions of a world's tables side by side, by table number. Every view asks after the versions of its tables
+/// every time that it runs; read from the tables themselves, which lie all over the heap, that costs a cache miss for
+/// each table of each view in a tick that follows a wait, where these take a few lines for the whole world.
+/// </summary>
+internal sealed class TableVersions
+{
+    private int[] _values = new int[64];
+
+    /// <summary>The versions by table number, valid until the next table is added.</summary>
+    public int[] Values => _values;
+
+    public ref int this[ComponentType type] => ref _values[type.TableIndex];
+
+    /// <summary>Makes room for the version of a new table.</summary>
+    public void Add(ComponentType type)
+    {
+        if (type.TableIndex >= _values.Length)
+            Array.Resize(ref _values, Math.Max(2 * _values.Length, type.TableIndex + 1));
+    }
+}
