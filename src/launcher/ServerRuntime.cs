@@ -21,13 +21,16 @@ internal static partial class ServerRuntime
         // culture data, the libraries that hold it are never loaded.
         ("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT", "1"),
         // The compiler's scratch memory, taken in blocks of 64 KiB for each method that it compiles, goes back to the
-        // system once the runtime holds 1 MiB of spare blocks (the value is hexadecimal), where by default it keeps up
-        // to 16 MB of them; and the C library maps such blocks on their own, so that what is handed back is not kept
-        // among longer-lived allocations, where it could never be returned. A server that compiles its race's hot code
-        // once would otherwise hold a few megabytes of them for the rest of its life. The spare mebibyte spares a
-        // waiting server, which compiles a few methods a second for its first minute, a system call for each block.
-        ("DOTNET_JitHostMaxSlabCache", "100000"),
+        // system as soon as the method is compiled, where by default the runtime keeps up to 16 MB of spare blocks; and
+        // the C library maps such blocks on their own, so that what is handed back is not kept among longer-lived
+        // allocations, where it could never be returned. A server compiles the hot code of its first races in bursts
+        // a few seconds apart, and any spare kept between them is memory held for the rest of its life; a block
+        // mapped again costs a system call, a few microseconds a method, at a few methods a second once under way.
+        ("DOTNET_JitHostMaxSlabCache", "0"),
         ("MALLOC_MMAP_THRESHOLD_", "65536"),
+        // The C library gives each thread that allocates an arena of its own, which keeps its freed memory for that
+        // thread. A server's threads seldom allocate at once, so one arena shared by all holds less and loses nothing.
+        ("MALLOC_ARENA_MAX", "1"),
     ];
 
     /// <summary>

@@ -20,7 +20,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     // A car that scrapes a wall meets a dozen triangles at once, and a mesh may meet every car doing so.
     private const int ContactsPerBody = 64;
     private const int ContactsPerMesh = 512;
-    private const int RoomPerStep = 4 * ContactsPerMesh;
+
+    // The meshes of a track that has just been loaded make their room a few at a time, never more contacts at once
+    // than the solver held while it warmed up, so that its store of contacts, which never shrinks, stays that size.
+    private const int RoomPerStep = ArbitersAtStart;
 
     private const int RecentColliders = 16;
 
@@ -200,6 +203,9 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         placement.Detach(_world);
         _isRearranged = true;
     }
+
+    /// <summary>The bytes that the solver holds for its bodies, contacts and constraints.</summary>
+    internal long SolverBytes => _world.RawData.TotalBytesAllocated;
 
     /// <summary>
     /// Gives the solver's set of pairs whose boxes meet the room of a race, if it is empty and the solver's own form is

@@ -167,4 +167,21 @@ public sealed class BodyTests : PhysicsFixture
 
         Assert.All(pile, box => Assert.NotEmpty(box.Heard.Collisions));
     }
+
+    [Fact]
+    public void A_track_of_many_meshes_loaded_at_once_leaves_the_solver_no_larger_than_it_started_and_every_mesh_collides()
+    {
+        var warmed = Physics.SolverBytes;
+        var meshes = Enumerable
+            .Range(0, 12)
+            .Select(i => Test.Add(new MeshCollider(Strip(new(10, 3, -50 + 10 * i), new(0, -6, 0), new(0, 0, 2), 5))))
+            .ToList();
+        Step();
+        Assert.Equal(warmed, Physics.SolverBytes);
+
+        var (_, heard) = AddBox(new(0.3f, 0, -50 + 10 * 11 + 5), new(20, 0, 0));
+        Step(30);
+        Assert.Same(meshes[^1], Assert.Single(heard.Collisions).Other);
+        Assert.Equal(warmed, Physics.SolverBytes);
+    }
 }
