@@ -5,6 +5,7 @@ using QuarnGame.Authoring.Races;
 using QuarnGame.Authoring.Screens;
 using QuarnGame.Authoring.Sounds;
 using QuarnGame.Authoring.Style;
+using QuarnGame.Core.Settings;
 using QuarnGame.Dialogs;
 using QuarnGame.Lobby.Boot;
 using QuarnGame.Lobby.Feedback;
@@ -36,7 +37,7 @@ public static class LobbyScenes
     private const int RaceMenuOrder = 600;
 
     /// <summary>The kinds of content file that the lobby reads as it opens.</summary>
-    public static readonly Type[] ContentTypes = [typeof(SoundClip), typeof(QuestionList)];
+    public static readonly Type[] ContentTypes = [typeof(SoundClip), typeof(QuestionList), typeof(ChassisSettings)];
 
     /// <summary>
     /// Reads, on the calling thread, the content that the lobby's scene reads as it is built: a start that has a core
@@ -46,6 +47,8 @@ public static class LobbyScenes
     {
         _ = GameSounds.LobbyMusic;
         _ = host.Assets.Settings<QuestionList>();
+        // The garage's car is built from it.
+        _ = host.Assets.Settings<ChassisSettings>();
     }
 
     internal static void Register(Host host)
