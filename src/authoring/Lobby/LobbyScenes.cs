@@ -73,12 +73,15 @@ public static class LobbyScenes
                 [SceneDefinition.VehicleDrop] = VehicleDrop,
             }
         );
-        return
-        [
-            new SceneObject("Meta").With(time, new MetaBootstrap(root, scenes, time)),
-            RaceMenu.Build(root, RaceMenuOrder),
-            Overlay("Starting", BackdropOrder, LobbyBackdrop("boot/connecting")),
-        ];
+        var meta = new SceneObject("Meta").With(time, new MetaBootstrap(root, scenes, time));
+        var backdrop = Overlay("Starting", BackdropOrder, LobbyBackdrop("boot/connecting"));
+        // No race begins before the lobby is open: a start that waits for the lobby leaves the race's menu until then.
+        if (Host.Current.Find<StartUp>() is { } start)
+        {
+            start.Afterwards(() => Host.Current.Scenes.Persistent.Add(RaceMenu.Build(root, RaceMenuOrder)));
+            return [meta, backdrop];
+        }
+        return [meta, RaceMenu.Build(root, RaceMenuOrder), backdrop];
     }
 
     private static SceneObject[] LobbyScene(AssetStore assets, ScreenMap screenMap, DialogMap dialogMap)
