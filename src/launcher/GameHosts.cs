@@ -48,7 +48,10 @@ internal static class GameHosts
     /// <summary>
     /// Opens the window, unless the host is headless, and runs it from its first scene until it quits or is stopped.
     /// </summary>
-    /// <param name="beforeStart">Work that the first scene needs, done once the window is open.</param>
+    /// <param name="beforeFirstFrame">
+    /// Work that the first scene needs from its first frame on, done once the window is open and the scene is loaded:
+    /// what it waits for, such as a back end that starts on another core, has had that much longer to get ready.
+    /// </param>
     /// <param name="registerContent">Whether the host was created without its content, to be offered here.</param>
     /// <param name="preload">
     /// Content that the first scenes read, to be read beside the window once the content is offered, if the window is
@@ -58,7 +61,7 @@ internal static class GameHosts
         this Host host,
         string firstScene,
         CancellationToken stop,
-        Action? beforeStart = null,
+        Action? beforeFirstFrame = null,
         bool registerContent = false,
         Action<Host>? preload = null
     )
@@ -69,9 +72,9 @@ internal static class GameHosts
             Window.Open(host, meanwhile: content, ifTimeLeft: early);
         else
             content?.Invoke();
-        beforeStart?.Invoke();
         using var registration = stop.Register(() => host.Quit());
         host.Start(firstScene);
+        beforeFirstFrame?.Invoke();
         // Without --debug the console shows only errors, and a player whose profile was just replaced should know.
         if (host.StoredSettings.SetAsideAs is { } aside && !host.Options.IsDebug)
             Console.Error.WriteLine($"quarn: {Host.DamagedSettingsNotice(aside)}");

@@ -61,7 +61,7 @@ internal static class PlayMode
                 stop,
                 registerContent: true,
                 preload: LobbyScenes.Preload,
-                beforeStart: () =>
+                beforeFirstFrame: () =>
                     Link(host, new(IPAddress.Loopback.ToString(), starting.GetAwaiter().GetResult().Port))
             );
         }

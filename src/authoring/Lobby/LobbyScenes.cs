@@ -5,6 +5,7 @@ using QuarnGame.Authoring.Races;
 using QuarnGame.Authoring.Screens;
 using QuarnGame.Authoring.Sounds;
 using QuarnGame.Authoring.Style;
+using QuarnGame.Core.Settings;
 using QuarnGame.Dialogs;
 using QuarnGame.Lobby.Boot;
 using QuarnGame.Lobby.Feedback;
@@ -36,7 +37,7 @@ public static class LobbyScenes
     private const int RaceMenuOrder = 600;
 
     /// <summary>The kinds of content file that the lobby reads as it opens.</summary>
-    public static readonly Type[] ContentTypes = [typeof(SoundClip), typeof(QuestionList)];
+    public static readonly Type[] ContentTypes = [typeof(SoundClip), typeof(QuestionList), typeof(ChassisSettings)];
 
     /// <summary>
     /// Reads, on the calling thread, the content that the lobby's scene reads as it is built: a start that has a core
@@ -46,6 +47,8 @@ public static class LobbyScenes
     {
         _ = GameSounds.LobbyMusic;
         _ = host.Assets.Settings<QuestionList>();
+        // The garage's car is built from it.
+        _ = host.Assets.Settings<ChassisSettings>();
     }
 
     internal static void Register(Host host)
@@ -70,12 +73,15 @@ public static class LobbyScenes
                 [SceneDefinition.VehicleDrop] = VehicleDrop,
             }
         );
-        return
-        [
-            new SceneObject("Meta").With(time, new MetaBootstrap(root, scenes, time)),
-            RaceMenu.Build(root, RaceMenuOrder),
-            Overlay("Starting", BackdropOrder, LobbyBackdrop("boot/connecting")),
-        ];
+        var meta = new SceneObject("Meta").With(time, new MetaBootstrap(root, scenes, time));
+        var backdrop = Overlay("Starting", BackdropOrder, LobbyBackdrop("boot/connecting"));
+        // No race begins before the lobby is open: a start that waits for the lobby leaves the race's menu until then.
+        if (Host.Current.Find<StartUp>() is { } start)
+        {
+            start.Afterwards(() => Host.Current.Scenes.Persistent.Add(RaceMenu.Build(root, RaceMenuOrder)));
+            return [meta, backdrop];
+        }
+        return [meta, RaceMenu.Build(root, RaceMenuOrder), backdrop];
     }
 
     private static SceneObject[] LobbyScene(AssetStore assets, ScreenMap screenMap, DialogMap dialogMap)

@@ -37,6 +37,8 @@ internal sealed class Game : IDisposable
         Player = new Player(Test);
         // Only a list that exists as the screens bind hears of the names that find nothing.
         Unresolved = Host.Get<UnresolvedBindings>();
+        // As the game starts: what the lobby does not need waits until it is open.
+        StartUp.Of(Host);
         Host.Start(LobbyScenes.Boot);
     }
 

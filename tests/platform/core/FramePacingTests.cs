@@ -63,6 +63,38 @@ public sealed class FramePacingTests
         Assert.InRange(elapsed.TotalSeconds, leastSeconds, mostSeconds);
     }
 
+    // A window's host runs what another thread posts as it arrives; in a hurry, it begins the next frame right after.
+    [Theory]
+    [InlineData(true, 0, 3)]
+    [InlineData(false, 4, 60)]
+    public void A_hurried_host_begins_the_next_frame_once_another_thread_has_posted(
+        bool hurries,
+        double leastSeconds,
+        double mostSeconds
+    )
+    {
+        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
+        var host = test.Host;
+        (host.TargetFrameRate, host.HurriesPostedWork, host.RunsArrivalsBetweenFrames) = (1, hurries, true);
+        var ran = 0;
+
+        var elapsed = RunFrames(
+            test,
+            frame =>
+            {
+                if (frame < Frames)
+                    _ = Task.Run(async () =>
+                    {
+                        await Task.Delay(TimeSpan.FromMilliseconds(20));
+                        host.Post(() => ran++);
+                    });
+            }
+        );
+
+        Assert.Equal(Frames - 1, ran);
+        Assert.InRange(elapsed.TotalSeconds, leastSeconds, mostSeconds);
+    }
+
     /// <summary>
     /// Runs the host for <see cref="Frames"/> frames, each of which calls <paramref name="eachFrame"/> with its number
     /// from 1, and tells how long they took from the first.

@@ -94,9 +94,10 @@ public sealed class Host : IDisposable
     public bool RunsArrivalsBetweenFrames { get; set; }
 
     /// <summary>
-    /// Whether <see cref="Run"/> begins the next frame at once when work has been posted for it, instead of at the
-    /// pace of <see cref="TargetFrameRate"/>: for a start, whose steps each wait for the next frame while the player
-    /// waits for all of them. Whoever sets it clears it once the first screen is up.
+    /// Whether <see cref="Run"/> begins the next frame at once when work has been posted for it, or as soon as work
+    /// arrives from another thread while it waits, instead of at the pace of <see cref="TargetFrameRate"/>: for a
+    /// start, whose steps each wait for the next frame while the player waits for all of them. Whoever sets it clears it
+    /// once the first screen is up.
     /// </summary>
     public bool HurriesPostedWork { get; set; }
 
@@ -171,9 +172,9 @@ public sealed class Host : IDisposable
                 continue;
             var arrivals = RunsArrivalsBetweenFrames ? _context : null;
             if (_nextFrameDue is { } due)
-                pacer.WaitUntil(due, arrivals);
+                pacer.WaitUntil(due, arrivals, HurriesPostedWork);
             else
-                pacer.Wait(TargetFrameRate, arrivals);
+                pacer.Wait(TargetFrameRate, arrivals, HurriesPostedWork);
         }
         return ExitCode;
     }
