@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Hostkit;
@@ -280,8 +281,15 @@ public sealed class SceneObject(string name) : HostObject
 
     private void UpdatePose()
     {
-        if (!_poseIsStale)
-            return;
+        if (_poseIsStale)
+            ComputePose();
+    }
+
+    // Kept apart from the check above, which almost every read of a pose makes and passes: the matrix sums, once
+    // inlined, take a frame of a few kilobytes that a method clears each time it is called.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ComputePose()
+    {
         _poseIsStale = false;
         _poseVersion++;
         _rotation = _localRotation;
