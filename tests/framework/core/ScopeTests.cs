@@ -69,31 +69,7 @@ public sealed class ScopeTests
         Assert.Single(RootScope.Current.Scopes);
     }
 
-    [Fact]
-    public void A_persistent_scope_that_is_still_getting_ready_holds_up_the_root_entry_but_not_the_pushes_after_it()
-    {
-        using var test = new TestHost();
-        var ready = new TaskCompletionSource();
-        test.Host.Assets.RegisterSettings(() =>
-            new RootScope { Persistent = [new Lasting(), new Lasting { Readiness = ready.Task }] }
-        );
-        var root = RootScope.Current;
-
-        test.Await(root.Pushed);
-        test.Await(root.PushScope(new Named("above", _exits)));
-        Assert.Equal(3, root.Scopes.Count);
-        Assert.False(root.Entered.IsCompleted);
-
-        ready.SetResult();
-        test.Await(root.Entered);
-    }
-
-    private sealed class Lasting : PersistentScope
-    {
-        public Task Readiness { get; init; } = Task.CompletedTask;
-
-        public override Task Ready => Readiness;
-    }
+    private sealed class Lasting : PersistentScope;
 
     private sealed class Named(string name, List<string> exits)
         : Scope,

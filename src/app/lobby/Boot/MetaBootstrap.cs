@@ -18,8 +18,7 @@ public sealed class MetaBootstrap(RootScope root, SceneService sceneService, Met
 
     private async Task Boot()
     {
-        // The back end's client logs in while the texts are still being read; the lobby is built once they are.
-        await root.Pushed;
+        await root.Entered;
         root.PushChannel<NewVehicleReceived>();
 
         var metaClient = new MetaClient();
@@ -42,7 +41,6 @@ public sealed class MetaBootstrap(RootScope root, SceneService sceneService, Met
         if (metaClient.Player is null)
             throw new InvalidOperationException("Player didn't loaded");
 
-        await root.Entered;
         LobbySceneLoader.PrepareDevice();
         await root.ExecuteCommand(SwitchScene.Default);
     }

@@ -96,16 +96,12 @@ public sealed class MetaClient
     /// Tells the player why the back end cannot be used, and completes once it has been read: a profile that it does
     /// not know, with the way to a new one, or else a link that is down.
     /// </summary>
-    public async Task ShowLinkProblem()
+    public Task ShowLinkProblem()
     {
-        await TextsRead();
         if (!IsProfileUnknown)
-        {
-            await LinkDialogs.ShowConnectionError();
-            return;
-        }
+            return LinkDialogs.ShowConnectionError();
         var link = MetaLink.GetMetaLink();
-        await LinkDialogs.ShowUnknownProfile($"{link.Host}:{link.Port}", ClientAuth.LoginFile);
+        return LinkDialogs.ShowUnknownProfile($"{link.Host}:{link.Port}", ClientAuth.LoginFile);
     }
 
     public Task ChangeNickname(string value) => ExecuteCommand(new ChangeNameCommand { Name = value });
@@ -386,25 +382,12 @@ public sealed class MetaClient
         return true;
     }
 
-    /// <summary>
-    /// Completes once the dialogs can be worded: at the start, the client logs in while the texts are still being read.
-    /// </summary>
-    private async Task TextsRead()
-    {
-        // Texts that could not be read leave the keys, which still say more than no dialog.
-        if (Root is RootScope root)
-            await root.Entered.ConfigureAwait(
-                ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext
-            );
-    }
-
     /// <summary>There is no way past the dialog but a newer version.</summary>
     private async Task HoldWhileOutdated()
     {
         var own = Version.Parse(Host.Current.Options.Version.Split('+', '-')[0]);
         while (own < Version.Parse(Catalog.GetMinCompatibleAppVersion()))
         {
-            await TextsRead();
             await LinkDialogs.ShowUpdateNeeded();
             Host.Current.OpenUrl(AppLinks.Current.StorePage);
         }

@@ -13,7 +13,6 @@ public sealed class LocalizationService : PersistentScope, ITextLookup, IScopePr
 
     private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
     private LocalizationProvider? _localizationProvider;
-    private Task _reading = Task.CompletedTask;
 
     /// <summary>Where the manifest of the languages is; the packaged one unless set.</summary>
     public string? ManifestUrl { get; init; }
@@ -49,21 +48,8 @@ public sealed class LocalizationService : PersistentScope, ITextLookup, IScopePr
 
     ContentLocalizator IScopePropertyOwner<ContentLocalizator>.Get() => new(this);
 
-    /// <summary>Completes once the texts are read, or their reading has failed.</summary>
-    public override Task Ready => _reading;
-
-    /// <summary>
-    /// Begins to read the texts, which takes a few frames: the scopes above this one need not wait for them, such as the
-    /// back end's client, which logs in meanwhile.
-    /// </summary>
-    protected override Task OnEnter()
-    {
-        _reading = Read();
-        return Task.CompletedTask;
-    }
-
     /// <summary>A failed download is only logged: the game goes on with the tables that it has.</summary>
-    private async Task Read()
+    protected override async Task OnEnter()
     {
         var languages = new ResourceSystemLanguageProvider(
             Root.RequireScope<ResourceService>().System,

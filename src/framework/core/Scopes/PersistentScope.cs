@@ -16,12 +16,6 @@ public abstract class PersistentScope : SettingsAsset, IScope
 
     void IScope.Exit() => OnExit();
 
-    /// <summary>
-    /// Completes once the scope serves all that it offers. Its entry may end before, so that the scopes pushed after it
-    /// need not wait for what only some of their users need; <see cref="RootScope.Entered"/> waits for both.
-    /// </summary>
-    public virtual Task Ready => Task.CompletedTask;
-
     protected virtual Task OnEnter() => Task.CompletedTask;
 
     protected virtual void OnExit() { }

@@ -17,14 +17,8 @@ public sealed class RootScope : PreloadedAsset, IRootScope
     /// <summary>The scopes that are pushed, in this order, when the root loads.</summary>
     public IReadOnlyList<PersistentScope> Persistent { get; init; } = [];
 
-    /// <summary>Completes when the persistent scopes have been entered and are ready, once the root has loaded.</summary>
+    /// <summary>Completes when the persistent scopes have been entered, once the root has loaded.</summary>
     public Task Entered { get; private set; } = Task.CompletedTask;
-
-    /// <summary>
-    /// Completes when the persistent scopes have been entered, once the root has loaded, though some may still be
-    /// getting ready (<see cref="PersistentScope.Ready"/>): for work that only needs them on the stack below its own.
-    /// </summary>
-    public Task Pushed { get; private set; } = Task.CompletedTask;
 
     /// <summary>The stack, bottom first.</summary>
     public IReadOnlyList<IScope> Scopes => _scopeStack;
@@ -34,8 +28,8 @@ public sealed class RootScope : PreloadedAsset, IRootScope
 
     public async Task Enter()
     {
-        await PushPersistent();
-        await Readiness();
+        foreach (var scope in Persistent)
+            await PushScope(scope);
     }
 
     public async Task PushScope(IScope scope)
@@ -118,31 +112,9 @@ public sealed class RootScope : PreloadedAsset, IRootScope
         return count;
     }
 
-    protected override void OnLoad()
-    {
-        var pushed = Pushed = PushPersistent();
-        (Entered = ReadyAfter(pushed)).WrapErrors();
-    }
+    protected override void OnLoad() => (Entered = Enter()).WrapErrors();
 
     protected override void OnUnload() => Unwind(0);
-
-    private async Task PushPersistent()
-    {
-        foreach (var scope in Persistent)
-            await PushScope(scope);
-    }
-
-    private async Task Readiness()
-    {
-        foreach (var scope in Persistent)
-            await scope.Ready;
-    }
-
-    private async Task ReadyAfter(Task pushed)
-    {
-        await pushed;
-        await Readiness();
-    }
 
     private T? FindTopmost<T>()
         where T : class => (T?)_scopeStack.FindLast(static scope => scope is T);
