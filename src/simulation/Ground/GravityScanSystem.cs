@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarnGame.Foundation.Systems;
 
 /// <summary>Aims gravity into the surface under each body, however that is banked; over nothing, straight down.</summary>
@@ -8,6 +10,8 @@ public sealed class GravityScanSystem(IPhysics physics, IGravitySettings setting
 
     protected override Group Select(Group entities) => entities.Require<Gravity, GravityFactor, Position, Rotation>();
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float timeDelta)
     {
         var rays = Arena.Take<Raycast>(Group.Length);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarnGame.Foundation.Systems;
 
 /// <summary>The grip of the tyres: it damps sideways motion, and so makes a vehicle follow its nose.</summary>
@@ -6,6 +8,8 @@ public sealed class HorizontalDragSystem(IPhysics physics) : GroupSystem
     protected override Group Select(Group entities) =>
         entities.Require<BodyReference, HorizontalDrag, Rotation, Velocity>().Exclude<Repair>();
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float timeDelta)
     {
         var forces = physics.GetForces(Group);

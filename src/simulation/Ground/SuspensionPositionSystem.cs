@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarnGame.Foundation.Systems;
 
 /// <summary>Carries the mounts of the suspension units into the world.</summary>
@@ -6,6 +8,8 @@ public sealed class SuspensionPositionSystem : GroupSystem
     protected override Group Select(Group entities) =>
         entities.Require<Position, Rotation>().RequireBuffer<SuspensionUnit>();
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float timeDelta)
     {
         foreach (var car in Group)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hostkit;
 
 namespace QuarnGame.Foundation.Systems;
@@ -11,6 +12,8 @@ public sealed class InterpolationSystem : GroupSystem
             .Require<Rotation, PrevRotation, ViewRotation>()
             .Require<PredictionCorrection, PrevPredictionCorrection>();
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float blend)
     {
         foreach (var entity in Group)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hostkit;
 
 namespace QuarnGame.Foundation.Systems;
@@ -10,6 +11,8 @@ public sealed class AccelerationDirectionSystem : GroupSystem
     protected override Group Select(Group entities) =>
         entities.Require<MatchStartedTag, GroundNormal, Velocity, Rotation, AccelerationDirection>();
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float timeDelta)
     {
         foreach (var car in Group)

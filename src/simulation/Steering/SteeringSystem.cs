@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hostkit;
 
 namespace QuarnGame.Foundation.Systems;
@@ -13,6 +14,8 @@ public sealed class SteeringSystem(IPhysics physics) : GroupSystem
             .Require<GroundNormal, SteeringNoise, AccelerationDirection, TrackPosition>()
             .Exclude<Repair, Overdrive>();
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float timeDelta)
     {
         var torques = physics.GetTorques(Group);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hostkit;
 using Hostkit.Physics;
 
@@ -87,6 +88,8 @@ public sealed class HostkitPhysics : IPhysics
 
     public VectorsIterator<Torque> GetTorques(Slice<BodyReference> bodies) => new(_torques, bodies.Reinterpret<int>());
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Slice<RaycastResult> Raycast(Slice<Raycast> rays, int mask)
     {
         var results = _arena.Take<RaycastResult>(rays.Length);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hostkit;
 
@@ -30,6 +31,8 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         Vector3.LessThanOrEqualAll(Min, other.Max) && Vector3.LessThanOrEqualAll(other.Min, Max);
 
     /// <summary>The smallest box that holds this one after it has been transformed.</summary>
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Bounds Transformed(in Matrix4x4 matrix)
     {
         var reach = Vector4.Abs(matrix.X) * Size.X + Vector4.Abs(matrix.Y) * Size.Y + Vector4.Abs(matrix.Z) * Size.Z;

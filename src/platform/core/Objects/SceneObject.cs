@@ -286,8 +286,10 @@ public sealed class SceneObject(string name) : HostObject
     }
 
     // Kept apart from the check above, which almost every read of a pose makes and passes: the matrix sums, once
-    // inlined, take a frame of a few kilobytes that a method clears each time it is called.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // inlined, take a frame of a few kilobytes that a method clears each time it is called. Its code compiled ahead of
+    // time keeps that frame, where code compiled at run time keeps the sums in registers; so it is compiled optimised
+    // at its first call, which makes the first laps of a race as fast here as the later ones.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void ComputePose()
     {
         _poseIsStale = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hostkit.Physics;
 
@@ -10,6 +11,8 @@ public sealed class MeshCollider(Mesh mesh) : Collider
     public override Bounds Bounds => Mesh.Bounds.Transformed(Object.LocalToWorld);
 
     /// <summary>The vertex normals of a triangle, blended by a <see cref="RayHit.Barycentric"/> and turned into the world.</summary>
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 SmoothNormal(int triangle, Vector3 barycentric)
     {
         var corners = Mesh.Triangles.AsSpan(3 * triangle, 3);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -36,6 +37,10 @@ internal static class MeshContacts
         }
     }
 
+    // Its code compiled ahead of time clears a frame of a few kilobytes on every call, where code compiled at run time
+    // keeps its vector sums in registers; so it is compiled optimised at its first call, and a race's first laps run
+    // it as fast as its later ones.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Register(
         World world,
         SolverBody body,

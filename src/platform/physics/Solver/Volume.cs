@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -44,6 +45,8 @@ internal readonly record struct Volume(RoundedBox Shape, Vector3 Position, Quate
     }
 
     /// <summary>The same volume, seen from outside the frame that it is given in.</summary>
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Volume CarriedBy(Vector3 position, Quaternion rotation) =>
         new(Shape, position + rotation.Rotate(Position), rotation * Rotation);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hostkit;
 using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Factories;
@@ -25,6 +26,8 @@ public sealed class VehiclePositionPresenter : AfterSimulationLoopPresenter
 
     protected override void OnLoopEvent(LoopEvent loopEvent) => Pose(remote: false);
 
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Pose(bool remote)
     {
         try
