@@ -35,54 +35,36 @@ public sealed class FramePacingTests
         Assert.InRange(elapsed.TotalSeconds, leastSeconds, mostSeconds);
     }
 
-    // At one frame a second, six frames that each wait for the pace take five seconds.
+    // At one frame a second, six frames that each wait for the pace take five seconds. Work posted from a frame runs
+    // at once; a window's host runs what another thread posts as it arrives. In a hurry, the host begins the next frame
+    // right after either.
     [Theory]
-    [InlineData(true, 0, 3)]
-    [InlineData(false, 4, 60)]
-    public void A_hurried_host_begins_the_next_frame_at_once_while_work_waits_for_it(
-        bool posts,
-        double leastSeconds,
-        double mostSeconds
-    )
-    {
-        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
-        var host = test.Host;
-        (host.TargetFrameRate, host.HurriesPostedWork) = (1, true);
-        var ran = 0;
-
-        var elapsed = RunFrames(
-            test,
-            frame =>
-            {
-                if (posts && frame < Frames)
-                    host.Post(() => ran++);
-            }
-        );
-
-        Assert.Equal(posts ? Frames - 1 : 0, ran);
-        Assert.InRange(elapsed.TotalSeconds, leastSeconds, mostSeconds);
-    }
-
-    // A window's host runs what another thread posts as it arrives; in a hurry, it begins the next frame right after.
-    [Theory]
-    [InlineData(true, 0, 3)]
-    [InlineData(false, 4, 60)]
-    public void A_hurried_host_begins_the_next_frame_once_another_thread_has_posted(
+    [InlineData(true, "frame", 0, 3)]
+    [InlineData(true, "other thread", 0, 3)]
+    [InlineData(true, "nobody", 4, 60)]
+    [InlineData(false, "other thread", 4, 60)]
+    public void A_hurried_host_begins_the_next_frame_at_once_once_work_has_been_posted(
         bool hurries,
+        string poster,
         double leastSeconds,
         double mostSeconds
     )
     {
         using var test = new TestHost(options => options with { Clock = TimeProvider.System });
         var host = test.Host;
-        (host.TargetFrameRate, host.HurriesPostedWork, host.RunsArrivalsBetweenFrames) = (1, hurries, true);
+        (host.TargetFrameRate, host.HurriesPostedWork) = (1, hurries);
+        host.RunsArrivalsBetweenFrames = poster == "other thread";
         var ran = 0;
 
         var elapsed = RunFrames(
             test,
             frame =>
             {
-                if (frame < Frames)
+                if (frame >= Frames)
+                    return;
+                if (poster == "frame")
+                    host.Post(() => ran++);
+                else if (poster == "other thread")
                     _ = Task.Run(async () =>
                     {
                         await Task.Delay(TimeSpan.FromMilliseconds(20));
@@ -91,7 +73,7 @@ public sealed class FramePacingTests
             }
         );
 
-        Assert.Equal(Frames - 1, ran);
+        Assert.Equal(poster == "nobody" ? 0 : Frames - 1, ran);
         Assert.InRange(elapsed.TotalSeconds, leastSeconds, mostSeconds);
     }
 
