@@ -10,6 +10,10 @@ internal static class LegacyMode
 {
     private const float HeadlessSeconds = 60;
 
+    // A run without a window repeats: its clock is virtual and its power-ups are drawn from a fixed seed, so that
+    // what it prints says the same of the same build.
+    private const int HeadlessSeed = 1;
+
     public static Command Create() =>
         new Command("legacy", "Drive the prototype car on its test ground")
         {
@@ -30,7 +34,11 @@ internal static class LegacyMode
         };
         var run = new LegacyRun(HeadlessSeconds);
         int exitCode;
-        using (var host = GameHosts.Create(headless ? options with { Clock = new VirtualClock() } : options))
+        using (
+            var host = GameHosts.Create(
+                headless ? options with { Clock = new VirtualClock(), Seed = HeadlessSeed } : options
+            )
+        )
         {
             LegacyScene.Register(host, headless ? input => new LegacyAutopilot(input) : null);
             if (headless)
