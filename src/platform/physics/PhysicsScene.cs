@@ -30,7 +30,9 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     // Room for the pairs of convex solids whose boxes meet: a race has a few, cars that pass each other.
     private const int PairSlots = 256;
 
-    private readonly World _world = new() { Gravity = default, SolverIterations = (16, 4) };
+    private static readonly (int Solver, int Relaxation) Iterations = (16, 4);
+
+    private readonly World _world = new() { Gravity = default, SolverIterations = Iterations };
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
     private readonly List<Placement> _meshes = [];
@@ -57,6 +59,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         ShrinkPairSet(_world.DynamicTree);
         _queries = new QueryEngine(_world.DynamicTree, _meshes);
         _world.BroadPhaseFilter = this;
+
+        // Each of the solver's rounds reads a thread's own data a few times even with nothing to solve, as in most
+        // steps of a race; then one round does what sixteen would, which is nothing.
+        _world.PreSubStep += _ => _world.SolverIterations = HasNothingToSolve() ? (1, 0) : Iterations;
 
         // The contacts are read before the solver discards them.
         _world.PostSubStep += _ =>
@@ -300,6 +306,12 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         if (_roomPartner is not null)
             _world.Remove(_roomPartner);
         _roomPartner = null;
+    }
+
+    private bool HasNothingToSolve()
+    {
+        var data = _world.RawData;
+        return data.ActiveContacts.IsEmpty && data.ActiveConstraints.IsEmpty && data.ActiveSmallConstraints.IsEmpty;
     }
 
     private QueryEngine Queries
