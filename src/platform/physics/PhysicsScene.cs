@@ -308,12 +308,6 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         _roomPartner = null;
     }
 
-    private bool HasNothingToSolve()
-    {
-        var data = _world.RawData;
-        return data.ActiveContacts.IsEmpty && data.ActiveConstraints.IsEmpty && data.ActiveSmallConstraints.IsEmpty;
-    }
-
     private QueryEngine Queries
     {
         get
@@ -366,6 +360,12 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             }
         }
         return false;
+    }
+
+    private bool HasNothingToSolve()
+    {
+        var data = _world.RawData;
+        return data.ActiveContacts.IsEmpty && data.ActiveConstraints.IsEmpty && data.ActiveSmallConstraints.IsEmpty;
     }
 
     private void ForeseeMeshContacts(SolverBody body, float seconds)
