@@ -30,14 +30,17 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     // Room for the pairs of convex solids whose boxes meet: a race has a few, cars that pass each other.
     private const int PairSlots = 256;
 
-    private readonly World _world = new() { Gravity = default, SolverIterations = (16, 4) };
+    private static readonly (int Solver, int Relaxation) Iterations = (16, 4);
+
+    private readonly World _world = new() { Gravity = default, SolverIterations = Iterations };
     private readonly List<SolverBody> _bodies = [];
     private readonly List<Placement> _placements = [];
     private readonly List<Placement> _meshes = [];
     private readonly List<Placement> _triggers = new(256);
     private readonly List<Placement> _convexSolids = [];
     private readonly List<Placement> _carried = [];
-    private (Vector4 Min, Vector4 Max)[] _triggerBounds = new (Vector4, Vector4)[256];
+    private readonly List<(SolverBody Body, Placement Solid)> _solids = new(16);
+    private readonly BoxPairs _boxPairs = new();
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Collider?[] _recentColliders = new Collider?[RecentColliders];
     private readonly Reporter _reporter = new();
@@ -56,6 +59,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         ShrinkPairSet(_world.DynamicTree);
         _queries = new QueryEngine(_world.DynamicTree, _meshes);
         _world.BroadPhaseFilter = this;
+
+        // Each of the solver's rounds reads a thread's own data a few times even with nothing to solve, as in most
+        // steps of a race; then one round does what sixteen would, which is nothing.
+        _world.PreSubStep += _ => _world.SolverIterations = HasNothingToSolve() ? (1, 0) : Iterations;
 
         // The contacts are read before the solver discards them.
         _world.PostSubStep += _ =>
@@ -340,8 +347,6 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             if (placement.IsTrigger)
                 _triggers.Add(placement);
         }
-        if (_triggerBounds.Length < _triggers.Count)
-            _triggerBounds = new (Vector4, Vector4)[_triggers.Capacity];
     }
 
     private bool MeetsConvexSolid(SolverBody body)
@@ -357,6 +362,12 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         return false;
     }
 
+    private bool HasNothingToSolve()
+    {
+        var data = _world.RawData;
+        return data.ActiveContacts.IsEmpty && data.ActiveConstraints.IsEmpty && data.ActiveSmallConstraints.IsEmpty;
+    }
+
     private void ForeseeMeshContacts(SolverBody body, float seconds)
     {
         if (body.Body.IsKinematic)
@@ -370,43 +381,38 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private void CollectOverlaps()
     {
         Arrange();
-        // The boxes side by side, where the search through them reads nothing else, each corner in a whole vector,
-        // which compares in one instruction.
-        var boxes = _triggerBounds.AsSpan(0, _triggers.Count);
-        for (var i = 0; i < boxes.Length; i++)
-        {
-            var bounds = _triggers[i].Bounds;
-            boxes[i] = (bounds.Min.AsVector4(), bounds.Max.AsVector4());
-        }
+        _solids.Clear();
         foreach (var body in _bodies)
         {
             foreach (var solid in body.Solids)
+                _solids.Add((body, solid));
+        }
+        _boxPairs.Begin(_solids.Count, _triggers.Count);
+        for (var i = 0; i < _solids.Count; i++)
+            _boxPairs.SetSolid(i, _solids[i].Solid.Bounds);
+        for (var i = 0; i < _triggers.Count; i++)
+            _boxPairs.SetTrigger(i, _triggers[i].Bounds);
+        _boxPairs.Match();
+
+        for (var i = 0; i < _solids.Count; i++)
+        {
+            var (body, solid) = _solids[i];
+            for (var met = _boxPairs.Next(i, -1); met >= 0; met = _boxPairs.Next(i, met))
             {
-                var (min, max) = (solid.Bounds.Min.AsVector4(), solid.Bounds.Max.AsVector4());
-                for (var i = 0; i < boxes.Length; i++)
+                var trigger = _triggers[met];
+                if (
+                    trigger.Carrier != body
+                    && Collides[solid.Collider.Layer, trigger.Collider.Layer]
+                    && solid.Volume.Overlaps(trigger.Volume)
+                )
                 {
-                    if (
-                        !(
-                            Vector4.LessThanOrEqualAll(boxes[i].Min, max)
-                            && Vector4.LessThanOrEqualAll(min, boxes[i].Max)
-                        )
-                    )
-                        continue;
-                    var trigger = _triggers[i];
-                    if (
-                        trigger.Carrier != body
-                        && Collides[solid.Collider.Layer, trigger.Collider.Layer]
-                        && solid.Volume.Overlaps(trigger.Volume)
-                    )
-                    {
-                        body.Inside.Add((solid, trigger));
-                        _reporter.AddOverlap(
-                            body.Body,
-                            solid.Collider,
-                            trigger.Collider,
-                            !body.Inside.Had((solid, trigger))
-                        );
-                    }
+                    body.Inside.Add((solid, trigger));
+                    _reporter.AddOverlap(
+                        body.Body,
+                        solid.Collider,
+                        trigger.Collider,
+                        !body.Inside.Had((solid, trigger))
+                    );
                 }
             }
         }

@@ -75,8 +75,11 @@ internal sealed class SolverBody
         _startPosition = Rigid.Position;
         _startVelocity = Body.IsKinematic ? Vector3.Zero : Body.Velocity;
         SetVelocities(_startVelocity, Body.IsKinematic ? Vector3.Zero : spin);
-        // With no contact kept from the last step, poses and velocities are all that a rollback has to restore.
-        Rigid.ClearContactCache();
+        // With no contact kept from the last step, poses and velocities are all that a rollback has to restore. The
+        // solver's set of contacts walks every slot that it has ever filled, a body's first step filled many, and most
+        // steps of a race touch nothing: an empty set is not walked.
+        if (Rigid.Contacts.Count > 0)
+            Rigid.ClearContactCache();
         Touching.Advance();
         Inside.Advance();
     }
@@ -97,6 +100,8 @@ internal sealed class SolverBody
     /// <summary>Notes the colliders that the solver has just pushed against, and lists those that are new.</summary>
     public void CollectCollisions(Reporter reporter)
     {
+        if (Rigid.Contacts.Count == 0)
+            return;
         foreach (var arbiter in Rigid.Contacts)
         {
             ref var data = ref arbiter.Handle.Data;

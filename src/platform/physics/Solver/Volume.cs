@@ -33,14 +33,20 @@ internal readonly record struct RoundedBox(Vector3 HalfSize, float Radius) : ISu
 /// <summary>A convex shape at a pose.</summary>
 internal readonly record struct Volume(RoundedBox Shape, Vector3 Position, Quaternion Rotation)
 {
+    /// <remarks>
+    /// The box turned about its middle reaches as far as each axis of the turn, scaled by the box's size, takes it:
+    /// the same sums as turning the box's bounds about the origin and reading their size, without the steps that come
+    /// to nothing.
+    /// </remarks>
     public Bounds Bounds
     {
+        // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
-            var turned = new Bounds(-Shape.HalfSize, Shape.HalfSize).Transformed(
-                Matrix4x4.CreateFromQuaternion(Rotation)
-            );
-            return Bounds.Around(Position, turned.Size + new Vector3(2 * Shape.Radius));
+            var (turn, size) = (Matrix4x4.CreateFromQuaternion(Rotation), Shape.HalfSize + Shape.HalfSize);
+            var reach = Vector4.Abs(turn.X) * size.X + Vector4.Abs(turn.Y) * size.Y + Vector4.Abs(turn.Z) * size.Z;
+            return Bounds.Around(Position, reach.AsVector3() + new Vector3(2 * Shape.Radius));
         }
     }
 
