@@ -22,7 +22,11 @@ namespace QuarnGame.Launcher;
 internal sealed class RaceReporter(string? address = null) : Component
 {
     /// <summary>How the line that marks each of the leader's laps begins.</summary>
-    public const string LapLog = "The leader has completed lap";
+    private const string LapLog = "The leader has completed lap";
+
+    // The leader's laps are looked at once a second of race: a lap is logged up to a second late, on the clocks of the
+    // moment that it is seen, which each part of the race's pace is read from all the same.
+    private const int FramesBetweenLapLooks = 30;
 
     private readonly long _begun = Stopwatch.GetTimestamp();
 
@@ -30,6 +34,7 @@ internal sealed class RaceReporter(string? address = null) : Component
     private World? _lapsWorld;
     private View? _laps;
     private int _leadersLaps;
+    private int _framesToLapLook;
 
     // A race against bots has no match host, so only a networked run looks for one, and once found it is kept.
     private GameHost? _game;
@@ -76,6 +81,9 @@ internal sealed class RaceReporter(string? address = null) : Component
 
     private void LogLeadersLap(World world)
     {
+        if (--_framesToLapLook > 0)
+            return;
+        _framesToLapLook = FramesBetweenLapLooks;
         if (world != _lapsWorld)
         {
             _laps?.Dispose();

@@ -46,7 +46,7 @@ public sealed class RaceProcessTests : IDisposable
         Assert.Equal(times[^1], race.GetProperty("raceSeconds").GetDouble(), 2);
         Assert.DoesNotContain("   at ", quarn.Errors);
         Assert.Empty(LoggedErrors());
-        // Each lap that the leader completes is logged, once, on the race's clock, before the winner's time.
+        // Each lap that the leader completes is logged once, on the race's clock, within a second of the lap's end.
         var laps = LoggedLines()
             .Select(line => Regex.Match(line, @"The leader has completed lap (\d+) at ([0-9.]+) s of the race, "))
             .Where(lap => lap.Success)
@@ -59,7 +59,7 @@ public sealed class RaceProcessTests : IDisposable
             .ToArray();
         Assert.Equal([1, 2, 3], laps.Select(lap => lap.Lap));
         Assert.Equal(laps.Select(lap => lap.Seconds).Order(), laps.Select(lap => lap.Seconds));
-        Assert.InRange(laps[^1].Seconds, laps[0].Seconds, times[0]);
+        Assert.InRange(laps[^1].Seconds, times[0], times[0] + 1);
     }
 
     [Fact]
