@@ -13,7 +13,8 @@ namespace Quarn.Benchmarks;
 /// wait for their code to be compiled is read within the race of 45 laps, from the log line that it writes as its
 /// leader completes each lap with the time since the run began: laps 2 to 11 against laps 36 to 45 of the same process.
 /// Before, each window was the difference of two processes of other lengths, whose start-ups vary by a tenth of a second
-/// or more on a busy machine, against the half second of ten laps, and the figure swung from 0.5 to 1.6 between rounds.
+/// or more on a busy machine, against the half second of ten laps: five rounds at once gave 0.48 to 1.14. A busy
+/// machine still sways the races, on the race's thread's own processor time too, so the figure is the middle of ten.
 /// Beside it, if it is installed, the peer game races eight karts headless with no sound, and its speed is read from
 /// its own report.
 /// </summary>
@@ -22,6 +23,9 @@ public sealed partial class HeadlessRaceBenchmark : IBenchmark
     private const int ShortLaps = 5;
     private const int LongLaps = 45;
     private const int Rounds = 5;
+
+    // Each round races the long race twice: the first laps against the last is the middle of ten races.
+    private const int LongRacesARound = 2;
     private static readonly (int From, int To) EarlyLaps = (1, 11);
     private static readonly (int From, int To) LateLaps = (35, 45);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
@@ -35,7 +39,8 @@ public sealed partial class HeadlessRaceBenchmark : IBenchmark
         for (var round = 0; round < Rounds; round++)
         {
             shorts.Add(Race(data.Path, ShortLaps));
-            longs.Add(Race(data.Path, LongLaps));
+            for (var race = 0; race < LongRacesARound; race++)
+                longs.Add(Race(data.Path, LongLaps));
             if (PeerGame.Speed() is { } peer)
                 peers.Add(peer);
         }
