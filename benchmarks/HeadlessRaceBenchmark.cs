@@ -1,25 +1,33 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Hostkit.Testing;
 
 namespace Quarn.Benchmarks;
 
 /// <summary>
 /// <c>quarn race --headless</c> as a player runs it, in its own process: eight cars on the city with a fixed seed.
-/// Start-up, loading and the end are left out by taking a long race less a short one, so what remains is the whole
-/// race loop of the real executable, the game around the simulation included. Laps 2 to 11 (a race of eleven less one
-/// of one) against laps 36 to 45 show whether the first laps still wait for their code to be compiled; ten laps take
-/// well over half a second, against a few hundredths that start-up varies by. Beside it, if
-/// it is installed, the peer game races eight karts headless with no sound, and its speed is read from its own report.
+/// Start-up, loading and the end are left out of its speed by taking a race of 45 laps less one of 5, so what remains
+/// is the whole race loop of the real executable, the game around the simulation included. Whether the first laps still
+/// wait for their code to be compiled is read within the race of 45 laps, from the log line that it writes as its
+/// leader completes each lap with the time since the run began: laps 2 to 11 against laps 36 to 45 of the same process.
+/// Before, each window was the difference of two processes of other lengths, whose start-ups vary by a tenth of a second
+/// or more on a busy machine, against the half second of ten laps: five rounds at once gave 0.48 to 1.14. A busy
+/// machine still sways the races, on the race's thread's own processor time too, so the figure is the middle of ten.
+/// Beside it, if it is installed, the peer game races eight karts headless with no sound, and its speed is read from
+/// its own report.
 /// </summary>
-public sealed class HeadlessRaceBenchmark : IBenchmark
+public sealed partial class HeadlessRaceBenchmark : IBenchmark
 {
-    private const int FewestLaps = 1;
     private const int ShortLaps = 5;
-    private const int EarlyLaps = 11;
-    private const int LateLaps = 35;
     private const int LongLaps = 45;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
+
+    // Each round races the long race twice: the first laps against the last is the middle of ten races.
+    private const int LongRacesARound = 2;
+    private static readonly (int From, int To) EarlyLaps = (1, 11);
+    private static readonly (int From, int To) LateLaps = (35, 45);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
     public string Name => "headless-race";
@@ -27,35 +35,41 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var data = new TemporaryFolder();
-        var laps = new[] { FewestLaps, ShortLaps, EarlyLaps, LateLaps, LongLaps };
-        var runs = laps.ToDictionary(count => count, _ => new List<Outcome>());
-        var peers = new List<double>();
+        var (shorts, longs, peers) = (new List<Outcome>(), new List<Outcome>(), new List<double>());
         for (var round = 0; round < Rounds; round++)
         {
-            foreach (var count in laps)
-                runs[count].Add(Race(data.Path, count));
+            shorts.Add(Race(data.Path, ShortLaps));
+            for (var race = 0; race < LongRacesARound; race++)
+                longs.Add(Race(data.Path, LongLaps));
             if (PeerGame.Speed() is { } peer)
                 peers.Add(peer);
         }
-        var (fewest, short_, early_, late, long_) = (
-            Median(runs[FewestLaps]),
-            Median(runs[ShortLaps]),
-            Median(runs[EarlyLaps]),
-            Median(runs[LateLaps]),
-            Median(runs[LongLaps])
+        var (ratios, onThread) = (
+            longs.Select(race => race.Laps.Speed(EarlyLaps) / race.Laps.Speed(LateLaps)).ToList(),
+            longs
+                .Select(race => race.Laps.Speed(EarlyLaps, onThread: true) / race.Laps.Speed(LateLaps, onThread: true))
+                .ToList()
         );
+        Console.Error.WriteLine(
+            $"headless-race: early against late laps in each round: {Join(ratios)}; on the race's thread: {Join(onThread)}"
+        );
+        var (short_, long_) = (Median(shorts), Median(longs));
         var raceSeconds = long_.RaceSeconds - short_.RaceSeconds;
         var speed = raceSeconds / (long_.WallSeconds - short_.WallSeconds);
-        var (early, last) = (Speed(fewest, early_), Speed(late, long_));
         List<Figure> figures =
         [
             new("speed", speed, "x-real-time"),
             // What all the process's threads took, the runtime's compiler among them; a busy machine inflates it less
             // than the wall time.
             new("speed-on-process-cpu", raceSeconds / (long_.CpuSeconds - short_.CpuSeconds), "x-real-time"),
-            new("early-laps-speed", early, "x-real-time"),
-            new("late-laps-speed", last, "x-real-time"),
-            new("early-against-late-laps", early / last, "x"),
+            new("early-laps-speed", Middle(longs.Select(race => race.Laps.Speed(EarlyLaps))), "x-real-time"),
+            new("late-laps-speed", Middle(longs.Select(race => race.Laps.Speed(LateLaps))), "x-real-time"),
+            // The middle of the rounds' own ratios, each within one process, rather than a ratio of middles.
+            new("early-against-late-laps", Middle(ratios), "x"),
+            // The same on the processor time of the thread that runs the race, which leaves out what other programs
+            // take from it on a busy machine, and what the runtime's compiler does on other cores: only whether the
+            // race's own code is slower in its first laps.
+            new("early-against-late-laps-on-thread-cpu", Middle(onThread), "x"),
             new(
                 "start-and-end",
                 short_.WallSeconds - short_.RaceSeconds * (long_.WallSeconds - short_.WallSeconds) / raceSeconds,
@@ -68,17 +82,58 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
             );
         else
         {
-            var peer = peers.Order().ElementAt(peers.Count / 2);
+            var peer = Middle(peers);
             figures.Add(new("peer-speed", peer, "x-real-time"));
             figures.Add(new("speed-against-peer", speed / peer, "x"));
         }
         return figures;
     }
 
-    private static double Speed(Outcome fewer, Outcome more) =>
-        (more.RaceSeconds - fewer.RaceSeconds) / (more.WallSeconds - fewer.WallSeconds);
+    private static string Join(IEnumerable<double> ratios) =>
+        string.Join(" ", ratios.Select(ratio => ratio.ToString("0.000", CultureInfo.InvariantCulture)));
 
-    private readonly record struct Outcome(double WallSeconds, double CpuSeconds, double RaceSeconds);
+    private static double Middle(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private readonly record struct Outcome(double WallSeconds, double CpuSeconds, double RaceSeconds, LapMarks Laps);
+
+    /// <summary>
+    /// When the leader completed each lap, in seconds: on the race's clock, on the process's and on the processor time
+    /// of the thread that runs the race.
+    /// </summary>
+    private sealed partial class LapMarks(Dictionary<int, (double Race, double Wall, double Thread)> marks)
+    {
+        /// <summary>How many times real time the race ran from the end of one lap to the end of a later one.</summary>
+        public double Speed((int From, int To) laps, bool onThread = false)
+        {
+            if (!marks.TryGetValue(laps.From, out var from) || !marks.TryGetValue(laps.To, out var to))
+                throw new InvalidOperationException($"The race's log does not say when laps {laps} ended.");
+            return (to.Race - from.Race) / (onThread ? to.Thread - from.Thread : to.Wall - from.Wall);
+        }
+
+        public static LapMarks Read(IEnumerable<string> lines)
+        {
+            var marks = new Dictionary<int, (double, double, double)>();
+            foreach (var line in lines)
+                if (Completed().Match(line) is { Success: true } mark)
+                    marks[int.Parse(mark.Groups[1].Value, CultureInfo.InvariantCulture)] = (
+                        Number(mark.Groups[2]),
+                        Number(mark.Groups[3]),
+                        Number(mark.Groups[4])
+                    );
+            return new(marks);
+        }
+
+        private static double Number(Group group) => double.Parse(group.Value, CultureInfo.InvariantCulture);
+
+        [GeneratedRegex(
+            @"The leader has completed lap (\d+) at ([0-9.]+) s of the race, ([0-9.]+) s into the run, ([0-9.]+|NaN) s of its thread's processor time"
+        )]
+        private static partial Regex Completed();
+    }
 
     private static Outcome Median(List<Outcome> runs)
     {
@@ -89,7 +144,7 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
             runs.Select(run => run.WallSeconds).Order().ToList(),
             runs.Select(run => run.CpuSeconds).Order().ToList()
         );
-        return new(walls[runs.Count / 2], cpus[runs.Count / 2], runs[0].RaceSeconds);
+        return runs[0] with { WallSeconds = walls[runs.Count / 2], CpuSeconds = cpus[runs.Count / 2] };
     }
 
     private static Outcome Race(string data, int laps)
@@ -108,6 +163,8 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
             "--data",
             data
         );
+        var logs = Path.Combine(data, "direct");
+        var earlierLogs = Directory.Exists(logs) ? Directory.GetFiles(logs, "*.log").ToHashSet() : [];
         var (watch, cpu) = (Stopwatch.StartNew(), ChildrenClock.Seconds);
         using var race = Process.Start(start)!;
         race.ErrorDataReceived += (_, _) => { };
@@ -126,6 +183,9 @@ public sealed class HeadlessRaceBenchmark : IBenchmark
             throw new InvalidOperationException($"A headless race of {laps} laps ended with {race.ExitCode}.");
         var report = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         using var json = JsonDocument.Parse(report);
-        return new(wall, cpu, json.RootElement.GetProperty("raceSeconds").GetDouble());
+        var marks = LapMarks.Read(
+            Directory.GetFiles(logs, "*.log").Where(log => !earlierLogs.Contains(log)).SelectMany(File.ReadLines)
+        );
+        return new(wall, cpu, json.RootElement.GetProperty("raceSeconds").GetDouble(), marks);
     }
 }

@@ -1,5 +1,6 @@
 using QuarnGame.Core.Testing;
 using QuarnGame.Foundation.Components;
+using QuarnGame.Launcher;
 
 namespace Quarn.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using QuarnGame.Core.Testing;
 using QuarnGame.Foundation.Components;
+using QuarnGame.Launcher;
 
 namespace Quarn.Benchmarks;
 

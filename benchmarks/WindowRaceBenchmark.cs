@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Hostkit;
 using Hostkit.Testing;
 using QuarnGame.Core.Testing;
+using QuarnGame.Launcher;
 
 namespace Quarn.Benchmarks;
 

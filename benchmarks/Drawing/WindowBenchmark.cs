@@ -1,5 +1,6 @@
 using Hostkit;
 using Hostkit.Testing;
+using QuarnGame.Launcher;
 
 namespace Quarn.Benchmarks;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Hostkit.Testing;
@@ -45,6 +46,20 @@ public sealed class RaceProcessTests : IDisposable
         Assert.Equal(times[^1], race.GetProperty("raceSeconds").GetDouble(), 2);
         Assert.DoesNotContain("   at ", quarn.Errors);
         Assert.Empty(LoggedErrors());
+        // Each lap that the leader completes is logged once, on the race's clock, within a second of the lap's end.
+        var laps = LoggedLines()
+            .Select(line => Regex.Match(line, @"The leader has completed lap (\d+) at ([0-9.]+) s of the race, "))
+            .Where(lap => lap.Success)
+            .Select(lap =>
+                (
+                    Lap: int.Parse(lap.Groups[1].Value, CultureInfo.InvariantCulture),
+                    Seconds: double.Parse(lap.Groups[2].Value, CultureInfo.InvariantCulture)
+                )
+            )
+            .ToArray();
+        Assert.Equal([1, 2, 3], laps.Select(lap => lap.Lap));
+        Assert.Equal(laps.Select(lap => lap.Seconds).Order(), laps.Select(lap => lap.Seconds));
+        Assert.InRange(laps[^1].Seconds, times[0], times[0] + 1);
     }
 
     [Fact]
@@ -211,10 +226,13 @@ public sealed class RaceProcessTests : IDisposable
         ["race", "--track", "city", "--bots", "1", "--laps", "1", "--autopilot", "--data", _data.Path, "--debug"];
 
     /// <summary>The lines of the run's log, which it must have written, that report an error.</summary>
-    private string[] LoggedErrors()
+    private string[] LoggedErrors() =>
+        [.. LoggedLines().Where(line => Regex.IsMatch(line, @"^\[ *(Error|Exception) :"))];
+
+    private IEnumerable<string> LoggedLines()
     {
         var logs = Directory.GetFiles(_data.Path, "*.log", SearchOption.AllDirectories);
         Assert.NotEmpty(logs);
-        return [.. logs.SelectMany(File.ReadLines).Where(line => Regex.IsMatch(line, @"^\[ *(Error|Exception) :"))];
+        return logs.SelectMany(File.ReadLines);
     }
 }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Quarn.Benchmarks;
+namespace QuarnGame.Launcher;
 
 /// <summary>
 /// The processor time that the calling thread has had. Unlike the wall clock, it does not count the time that other
