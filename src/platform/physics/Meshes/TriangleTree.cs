@@ -55,6 +55,9 @@ internal sealed class TriangleTree
             ? _triangles.AsSpan(leaf.First, leaf.Count)
             : [];
 
+    /// <summary>Every triangle, each leaf's together, where its <see cref="Node.First"/> says.</summary>
+    public ReadOnlySpan<Triangle> Triangles => _triangles;
+
     private void Split(List<Node> nodes, float[] keys, int first, int count)
     {
         var triangles = _triangles.AsSpan(first, count);
@@ -118,6 +121,9 @@ internal sealed class TriangleTree
         private int _leafEnd;
 
         public readonly ref readonly Triangle Current => ref tree._triangles[_triangle];
+
+        /// <summary>The current triangle's place in <see cref="Triangles"/>.</summary>
+        public readonly int Index => _triangle;
 
         public readonly Search GetEnumerator() => this;
 
