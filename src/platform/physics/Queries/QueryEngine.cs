@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -33,7 +34,12 @@ internal sealed class QueryEngine
         if (!HasConvexIn(mask))
             return nearest;
         _mask = mask;
-        return _convexes.RayCast(
+        return RaycastConvexes(origin, direction, distance, nearest);
+    }
+
+    // The nearest of a ray's hit on the meshes and those on the convex solids in the mask last set.
+    private RayHit RaycastConvexes(Vector3 origin, Vector3 direction, float distance, in RayHit nearest) =>
+        _convexes.RayCast(
             origin,
             direction,
             nearest.Collider is null ? distance : nearest.Distance,
@@ -45,6 +51,23 @@ internal sealed class QueryEngine
         )
             ? new RayHit(((ConvexShape)proxy!).Collider, origin + direction * reach, normal, reach, -1, default)
             : nearest;
+
+    /// <summary>Casts each ray that has a direction and a length; the others hit nothing.</summary>
+    public void Raycast(ReadOnlySpan<Ray> rays, Span<RayHit> hits, int mask)
+    {
+        // The convex solids and the mask do not change within a batch.
+        var hasConvex = HasConvexIn(mask);
+        _mask = mask;
+        for (var i = 0; i < rays.Length; i++)
+        {
+            var (origin, direction, distance) = rays[i];
+            hits[i] =
+                direction.SafeNormalize() is var unit && unit != Vector3.Zero && distance > 0
+                    ? hasConvex
+                        ? RaycastConvexes(origin, unit, distance, RaycastMeshes(origin, unit, distance, mask))
+                        : RaycastMeshes(origin, unit, distance, mask)
+                    : default;
+        }
     }
 
     /// <summary>Files the meshes' leaves anew if they have changed since they were last filed.</summary>
@@ -62,59 +85,138 @@ internal sealed class QueryEngine
     {
         if (_isGridStale)
             Refresh();
-        if (_grid.TryFind(origin, origin + direction * distance, out var leaves, out var isOneCell, out var walk))
-            return isOneCell
-                ? RaycastLeaves(origin, direction, distance, mask, new RayGrid.OneCell(leaves))
-                : RaycastLeaves(origin, direction, distance, mask, walk);
-
-        var nearest = default(RayHit);
-        // Each hit shortens the ray for the meshes after it.
-        var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
-        foreach (var mesh in _meshes)
+        var to = origin + direction * distance;
+        var nearest = _grid.Find(origin, to, out var leaves) switch
         {
+            RayGrid.Reach.OneCell => Nearest(
+                new RayPacket(origin, direction),
+                distance,
+                mask,
+                new RayGrid.OneCell(leaves)
+            ),
+            RayGrid.Reach.Cells => NearestAcross(origin, to, direction, distance, mask),
+            RayGrid.Reach.Trees or _ => NearestInTrees(origin, direction, distance, mask),
+        };
+        return HitOf(origin, direction, nearest);
+    }
+
+    /// <summary>What <see cref="RaycastMeshes"/> finds, found by walking every mesh's tree without the grid.</summary>
+    public RayHit RaycastTrees(Vector3 origin, Vector3 direction, float distance, int mask) =>
+        HitOf(origin, direction, NearestInTrees(origin, direction, distance, mask));
+
+    private RayHit HitOf(Vector3 origin, Vector3 direction, in MeshHit nearest)
+    {
+        if (nearest.Mesh < 0)
+            return default;
+        var mesh = _meshes[nearest.Mesh];
+        return RayHitOn(
+            mesh,
+            mesh.Triangles!.Triangles[nearest.Triangle],
+            origin + direction * nearest.Distance,
+            nearest.Weights,
+            nearest.Distance
+        );
+    }
+
+    // Kept apart, so that the walk over several cells takes no room in the frame of the common ray, inside one.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private MeshHit NearestAcross(Vector3 origin, Vector3 to, Vector3 direction, float distance, int mask) =>
+        Nearest(new RayPacket(origin, direction), distance, mask, _grid.Across(origin, to));
+
+    // A long ray or one that crosses many cells walks each mesh's tree. Each hit shortens the ray for the meshes after it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private MeshHit NearestInTrees(Vector3 origin, Vector3 direction, float distance, int mask)
+    {
+        var nearest = MeshHit.None;
+        var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
+        for (var number = 0; number < _meshes.Count; number++)
+        {
+            var mesh = _meshes[number];
             if (!mesh.Collider.IsIn(mask))
                 continue;
             if (distance != sweptDistance)
                 (sweep, sweptDistance) = (new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance), distance);
-            foreach (ref readonly var triangle in mesh.Triangles!.Near(sweep))
+            var search = mesh.Triangles!.Near(sweep);
+            while (search.MoveNext())
             {
-                if (triangle.Raycast(origin, direction, distance, out var reach, out var weights))
-                    nearest = RayHitOn(mesh, triangle, origin + direction * reach, weights, distance = reach);
+                if (search.Current.Raycast(origin, direction, distance, out var reach, out var weights))
+                    nearest = new MeshHit(number, search.Index, distance = reach, weights);
             }
         }
         return nearest;
     }
 
     // The same search as through the meshes' trees, with the leaves that they would find already at hand: each mesh
-    // in the mask, in order, looks for triangles nearer than those of the meshes before it.
-    private RayHit RaycastLeaves<TLeaves>(Vector3 origin, Vector3 direction, float distance, int mask, TLeaves leaves)
+    // in the mask, in order, looks for triangles nearer than those of the meshes before it. The triangles of the leaves
+    // that the ray meets are gathered and tried a few at a time.
+    private MeshHit Nearest<TLeaves>(in RayPacket ray, float distance, int mask, TLeaves leaves)
         where TLeaves : RayGrid.ILeaves, allows ref struct
     {
-        var nearest = default(RayHit);
+        var nearest = MeshHit.None;
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
-        var (meshNumber, isIn, mesh) = (-1, false, default(Placement));
+        var (meshNumber, isIn) = (-1, false);
+        var triangles = ReadOnlySpan<Triangle>.Empty;
+        var chosen = new Chosen();
+        var count = 0;
         while (leaves.MoveNext())
         {
             ref readonly var leaf = ref leaves.Current;
             if (leaf.Mesh != meshNumber)
             {
-                (meshNumber, mesh) = (leaf.Mesh, _meshes[leaf.Mesh]);
+                if (count > 0)
+                    TryNearest(ray, meshNumber, triangles, chosen[..count], ref distance, ref nearest);
+                count = 0;
+                meshNumber = leaf.Mesh;
+                var mesh = _meshes[meshNumber];
                 isIn = mesh.Collider.IsIn(mask);
+                triangles = mesh.Triangles!.Triangles;
                 if (isIn && distance != sweptDistance)
                     (sweep, sweptDistance) = (
-                        new TriangleTree.Sweep(origin, Vector3.Zero, direction * distance),
+                        new TriangleTree.Sweep(ray.Origin, Vector3.Zero, ray.Direction * distance),
                         distance
                     );
             }
-            if (!isIn)
+            if (!isIn || !TriangleTree.Search.Meets(leaf.Min, leaf.Max, sweep.Low, sweep.High, sweep.PerTravel))
                 continue;
-            foreach (ref readonly var triangle in mesh!.Triangles!.Leaf(leaf, sweep))
-            {
-                if (triangle.Raycast(origin, direction, distance, out var reach, out var weights))
-                    nearest = RayHitOn(mesh, triangle, origin + direction * reach, weights, distance = reach);
-            }
+            // A leaf holds fewer than four triangles; the room past those it has is written and left.
+            (chosen[count], chosen[count + 1], chosen[count + 2]) = (leaf.First, leaf.First + 1, leaf.First + 2);
+            count += leaf.Count;
+            if (count < Chosen.Room)
+                continue;
+            TryNearest(ray, meshNumber, triangles, chosen[..count], ref distance, ref nearest);
+            count = 0;
         }
+        if (count > 0)
+            TryNearest(ray, meshNumber, triangles, chosen[..count], ref distance, ref nearest);
         return nearest;
+    }
+
+    private static void TryNearest(
+        in RayPacket ray,
+        int mesh,
+        ReadOnlySpan<Triangle> triangles,
+        ReadOnlySpan<int> chosen,
+        ref float distance,
+        ref MeshHit nearest
+    )
+    {
+        if (ray.TryNearest(triangles, chosen, ref distance, out var index, out var weights))
+            nearest = new MeshHit(mesh, index, distance, weights);
+    }
+
+    /// <summary>The triangles that a ray is to try, by their places in their mesh's list, with room for one more leaf.</summary>
+    [InlineArray(Room + 3)]
+    private struct Chosen
+    {
+        public const int Room = 16;
+
+        private int _first;
+    }
+
+    /// <summary>A ray's nearest hit on the meshes, by numbers: the mesh's place in the scene's list, the triangle's in the mesh's.</summary>
+    private readonly record struct MeshHit(int Mesh, int Triangle, float Distance, Vector3 Weights)
+    {
+        public static MeshHit None => new(-1, -1, 0, default);
     }
 
     public RayHit Sweep(in Volume volume, Vector3 direction, float distance, int mask)

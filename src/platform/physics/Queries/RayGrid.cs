@@ -75,28 +75,54 @@ internal sealed class RayGrid
         return true;
     }
 
+    /// <summary>What a ray must read to find what it meets.</summary>
+    public enum Reach
+    {
+        /// <summary>The meshes' trees: the ray crosses more than two cells along an axis, or is not finite.</summary>
+        Trees,
+
+        /// <summary>The leaves of the one cell that the ray stays in.</summary>
+        OneCell,
+
+        /// <summary>The leaves of the two to four cells that the ray crosses, which <see cref="Across"/> walks.</summary>
+        Cells,
+    }
+
     /// <summary>
-    /// The cells whose leaves a ray from one point to another may meet, or false if the ray crosses more than two cells
-    /// along either axis. Outside the grid there is nothing to meet. Most rays stay in one cell, whose leaves are then
-    /// all there is to read, and only a ray across a line between cells needs a <see cref="Walk"/>.
+    /// Where a ray from one point to another finds the leaves that it may meet, and, if that is one cell, the leaves.
+    /// Outside the grid there is nothing to meet. Most rays stay in one cell, whose leaves are then all there is to
+    /// read, and only a ray across a line between cells needs a <see cref="Walk"/>.
     /// </summary>
-    public bool TryFind(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves, out bool isOneCell, out Walk walk)
+    public Reach Find(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves)
     {
         leaves = [];
-        walk = default;
-        var (first, last) = (Cell(Vector3.Min(from, to)), Cell(Vector3.Max(from, to)));
-        isOneCell = first == last;
+        var (first, last) = Cells(from, to);
         if (!float.IsFinite(first.X + first.Y + last.X + last.Y) || last.X - first.X > 1 || last.Y - first.Y > 1)
-            return false;
+            return Reach.Trees;
         leaves = LeavesOf(first.X, first.Y);
-        if (!isOneCell)
-            walk = new Walk(
-                leaves,
-                first.X != last.X ? LeavesOf(last.X, first.Y) : [],
-                first.Y != last.Y ? LeavesOf(first.X, last.Y) : [],
-                first.X != last.X && first.Y != last.Y ? LeavesOf(last.X, last.Y) : []
-            );
-        return true;
+        return first == last ? Reach.OneCell : Reach.Cells;
+    }
+
+    /// <summary>The leaves of the cells that a ray crosses, once <see cref="Find"/> has found it to cross a few.</summary>
+    public Walk Across(Vector3 from, Vector3 to)
+    {
+        var (first, last) = Cells(from, to);
+        return new Walk(
+            LeavesOf(first.X, first.Y),
+            first.X != last.X ? LeavesOf(last.X, first.Y) : [],
+            first.Y != last.Y ? LeavesOf(first.X, last.Y) : [],
+            first.X != last.X && first.Y != last.Y ? LeavesOf(last.X, last.Y) : []
+        );
+    }
+
+    // The first and last cells, along each axis, of the ray between two points; cells that are not finite if either
+    // point is not.
+    private (Vector2 First, Vector2 Last) Cells(Vector3 from, Vector3 to)
+    {
+        var (a, b) = (Cell(from), Cell(to));
+        return float.IsFinite(a.X + a.Y + b.X + b.Y)
+            ? (Vector2.MinNative(a, b), Vector2.MaxNative(a, b))
+            : (new Vector2(float.NaN), new Vector2(float.NaN));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -148,9 +174,9 @@ internal sealed class RayGrid
 
         public int Mesh => BitConverter.SingleToInt32Bits(_min.W);
 
-        public int First => BitConverter.SingleToInt32Bits(_max.W) / MostTriangles;
+        public int First => (int)((uint)BitConverter.SingleToInt32Bits(_max.W) / MostTriangles);
 
-        public int Count => BitConverter.SingleToInt32Bits(_max.W) % MostTriangles;
+        public int Count => (int)((uint)BitConverter.SingleToInt32Bits(_max.W) % MostTriangles);
 
         /// <summary>The box's corners, with nothing in their fourth lanes.</summary>
         public Vector4 Min => _min.WithElement(3, 0);
