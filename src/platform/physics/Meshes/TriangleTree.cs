@@ -49,12 +49,6 @@ internal sealed class TriangleTree
     /// <summary>Each leaf, in the order that searches find them.</summary>
     public IEnumerable<Node> Leaves() => _nodes.Where(node => node.LeafCount > 0);
 
-    /// <summary>The triangles of a leaf, if a sweep meets its box; none otherwise.</summary>
-    public ReadOnlySpan<Triangle> Leaf(in RayGrid.Leaf leaf, in Sweep sweep) =>
-        Search.Meets(leaf.Min, leaf.Max, sweep.Low, sweep.High, sweep.PerTravel)
-            ? _triangles.AsSpan(leaf.First, leaf.Count)
-            : [];
-
     /// <summary>Every triangle, each leaf's together, where its <see cref="Node.First"/> says.</summary>
     public ReadOnlySpan<Triangle> Triangles => _triangles;
 
