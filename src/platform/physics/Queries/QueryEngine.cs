@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -53,6 +54,8 @@ internal sealed class QueryEngine
             : nearest;
 
     /// <summary>Casts each ray that has a direction and a length; the others hit nothing.</summary>
+    // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Raycast(ReadOnlySpan<Ray> rays, Span<RayHit> hits, int mask)
     {
         // The convex solids and the mask do not change within a batch.
@@ -81,6 +84,7 @@ internal sealed class QueryEngine
     /// <summary>Tells the engine that a mesh has come or gone, so that the next query files the leaves anew.</summary>
     public void ForgetMeshes() => _isGridStale = true;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public RayHit RaycastMeshes(Vector3 origin, Vector3 direction, float distance, int mask)
     {
         if (_isGridStale)
@@ -88,12 +92,7 @@ internal sealed class QueryEngine
         var to = origin + direction * distance;
         var nearest = _grid.Find(origin, to, out var leaves) switch
         {
-            RayGrid.Reach.OneCell => Nearest(
-                new RayPacket(origin, direction),
-                distance,
-                mask,
-                new RayGrid.OneCell(leaves)
-            ),
+            RayGrid.Reach.OneCell => Nearest(new RayPacket(origin, direction), distance, mask, leaves),
             RayGrid.Reach.Cells => NearestAcross(origin, to, direction, distance, mask),
             RayGrid.Reach.Trees or _ => NearestInTrees(origin, direction, distance, mask),
         };
@@ -118,10 +117,22 @@ internal sealed class QueryEngine
         );
     }
 
-    // Kept apart, so that the walk over several cells takes no room in the frame of the common ray, inside one.
+    // Kept apart, so that the walk over several cells takes no room in the frame of the common ray, inside one. The
+    // cells' leaves, each once and in the order of the search, are laid side by side as one cell's are.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private MeshHit NearestAcross(Vector3 origin, Vector3 to, Vector3 direction, float distance, int mask) =>
-        Nearest(new RayPacket(origin, direction), distance, mask, _grid.Across(origin, to));
+    private MeshHit NearestAcross(Vector3 origin, Vector3 to, Vector3 direction, float distance, int mask)
+    {
+        Span<RayGrid.Leaf> merged = stackalloc RayGrid.Leaf[MostMerged];
+        var walk = _grid.Across(origin, to);
+        var count = 0;
+        while (walk.MoveNext())
+        {
+            if (count == MostMerged)
+                return NearestInTrees(origin, direction, distance, mask);
+            merged[count++] = walk.Current;
+        }
+        return Nearest(new RayPacket(origin, direction), distance, mask, merged[..count]);
+    }
 
     // A long ray or one that crosses many cells walks each mesh's tree. Each hit shortens the ray for the meshes after it.
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -148,69 +159,73 @@ internal sealed class QueryEngine
 
     // The same search as through the meshes' trees, with the leaves that they would find already at hand: each mesh
     // in the mask, in order, looks for triangles nearer than those of the meshes before it. The triangles of the leaves
-    // that the ray meets are gathered and tried a few at a time.
-    private MeshHit Nearest<TLeaves>(in RayPacket ray, float distance, int mask, TLeaves leaves)
-        where TLeaves : RayGrid.ILeaves, allows ref struct
+    // that the ray meets are gathered, a run of one mesh's leaves at a time, and tried a few at a time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private MeshHit Nearest(in RayPacket ray, float distance, int mask, ReadOnlySpan<RayGrid.Leaf> leaves)
     {
         var nearest = MeshHit.None;
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
-        var (meshNumber, isIn) = (-1, false);
-        var triangles = ReadOnlySpan<Triangle>.Empty;
-        var chosen = new Chosen();
-        var count = 0;
-        while (leaves.MoveNext())
+        var (meshNumber, isIn, mesh) = (-1, false, default(Placement));
+        Span<int> chosen = stackalloc int[Chosen.Room];
+        for (var first = 0; first < leaves.Length; )
         {
-            ref readonly var leaf = ref leaves.Current;
-            if (leaf.Mesh != meshNumber)
+            if (leaves[first].Mesh != meshNumber)
             {
-                if (count > 0)
-                    TryNearest(ray, meshNumber, triangles, chosen[..count], ref distance, ref nearest);
-                count = 0;
-                meshNumber = leaf.Mesh;
-                var mesh = _meshes[meshNumber];
+                (meshNumber, mesh) = (leaves[first].Mesh, _meshes[leaves[first].Mesh]);
                 isIn = mesh.Collider.IsIn(mask);
-                triangles = mesh.Triangles!.Triangles;
+                // Each hit shortens the ray for the meshes after it.
                 if (isIn && distance != sweptDistance)
                     (sweep, sweptDistance) = (
                         new TriangleTree.Sweep(ray.Origin, Vector3.Zero, ray.Direction * distance),
                         distance
                     );
             }
-            if (!isIn || !TriangleTree.Search.Meets(leaf.Min, leaf.Max, sweep.Low, sweep.High, sweep.PerTravel))
-                continue;
-            // A leaf holds fewer than four triangles; the room past those it has is written and left.
-            (chosen[count], chosen[count + 1], chosen[count + 2]) = (leaf.First, leaf.First + 1, leaf.First + 2);
-            count += leaf.Count;
-            if (count < Chosen.Room)
-                continue;
-            TryNearest(ray, meshNumber, triangles, chosen[..count], ref distance, ref nearest);
-            count = 0;
+            var end = first + 1;
+            while (end < leaves.Length && end - first < Chosen.MostLeaves && leaves[end].Mesh == meshNumber)
+                end++;
+            if (isIn)
+            {
+                var count = Chosen.Met(leaves[first..end], sweep, chosen);
+                var triangles = mesh!.Triangles!.Triangles;
+                if (
+                    count > 0
+                    && ray.TryNearest(triangles, chosen[..count], ref distance, out var index, out var weights)
+                )
+                    nearest = new MeshHit(meshNumber, index, distance, weights);
+            }
+            first = end;
         }
-        if (count > 0)
-            TryNearest(ray, meshNumber, triangles, chosen[..count], ref distance, ref nearest);
         return nearest;
     }
 
-    private static void TryNearest(
-        in RayPacket ray,
-        int mesh,
-        ReadOnlySpan<Triangle> triangles,
-        ReadOnlySpan<int> chosen,
-        ref float distance,
-        ref MeshHit nearest
-    )
+    /// <summary>The triangles that a ray is to try, by their places in their mesh's list.</summary>
+    private static class Chosen
     {
-        if (ray.TryNearest(triangles, chosen, ref distance, out var index, out var weights))
-            nearest = new MeshHit(mesh, index, distance, weights);
-    }
+        /// <summary>The most leaves that are gathered at once; a longer run of one mesh's is gathered in parts.</summary>
+        public const int MostLeaves = 20;
 
-    /// <summary>The triangles that a ray is to try, by their places in their mesh's list, with room for one more leaf.</summary>
-    [InlineArray(Room + 3)]
-    private struct Chosen
-    {
-        public const int Room = 16;
+        // A leaf holds fewer than four triangles, and three places are written for each.
+        public const int Room = 3 * MostLeaves;
 
-        private int _first;
+        /// <summary>Writes the triangles of the leaves whose boxes the sweep meets, in order, and counts them.</summary>
+        public static int Met(ReadOnlySpan<RayGrid.Leaf> leaves, in TriangleTree.Sweep sweep, Span<int> chosen)
+        {
+            var (low, high, perTravel) = (sweep.Low, sweep.High, sweep.PerTravel);
+            ref var place = ref MemoryMarshal.GetReference(chosen);
+            var count = 0;
+            foreach (ref readonly var leaf in leaves)
+            {
+                if (!TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel))
+                    continue;
+                // The places past the leaf's own triangles are written and left, for the next leaf to write over.
+                var triangle = leaf.First;
+                Unsafe.Add(ref place, count) = triangle;
+                Unsafe.Add(ref place, count + 1) = triangle + 1;
+                Unsafe.Add(ref place, count + 2) = triangle + 2;
+                count += leaf.Count;
+            }
+            return count;
+        }
     }
 
     /// <summary>A ray's nearest hit on the meshes, by numbers: the mesh's place in the scene's list, the triangle's in the mesh's.</summary>
@@ -218,6 +233,9 @@ internal sealed class QueryEngine
     {
         public static MeshHit None => new(-1, -1, 0, default);
     }
+
+    // The most leaves that a ray across cells reads side by side; one that meets more walks the trees instead.
+    private const int MostMerged = 64;
 
     public RayHit Sweep(in Volume volume, Vector3 direction, float distance, int mask)
     {

@@ -93,6 +93,7 @@ internal sealed class RayGrid
     /// Outside the grid there is nothing to meet. Most rays stay in one cell, whose leaves are then all there is to
     /// read, and only a ray across a line between cells needs a <see cref="Walk"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Reach Find(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves)
     {
         leaves = [];
@@ -117,6 +118,7 @@ internal sealed class RayGrid
 
     // The first and last cells, along each axis, of the ray between two points; cells that are not finite if either
     // point is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (Vector2 First, Vector2 Last) Cells(Vector3 from, Vector3 to)
     {
         var (a, b) = (Cell(from), Cell(to));
@@ -134,6 +136,7 @@ internal sealed class RayGrid
         return _leaves.AsSpan(_starts[cell], _starts[cell + 1] - _starts[cell]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector2 Cell(Vector3 point)
     {
         var cell = (new Vector2(point.X, point.Z) - _origin) * _perCell;
@@ -190,25 +193,6 @@ internal sealed class RayGrid
             (long)BitConverter.SingleToInt32Bits(_min.W) << 32 | (uint)BitConverter.SingleToInt32Bits(_max.W);
     }
 
-    /// <summary>Leaves one after another, in the order of the search.</summary>
-    internal interface ILeaves
-    {
-        ref readonly Leaf Current { get; }
-
-        bool MoveNext();
-    }
-
-    /// <summary>The leaves of one cell.</summary>
-    internal ref struct OneCell(ReadOnlySpan<Leaf> leaves) : ILeaves
-    {
-        private readonly ReadOnlySpan<Leaf> _leaves = leaves;
-        private int _next = -1;
-
-        public readonly ref readonly Leaf Current => ref _leaves[_next];
-
-        public bool MoveNext() => ++_next < _leaves.Length;
-    }
-
     /// <summary>
     /// The leaves of up to four cells, each once, in the order of the search. Each cell's are in that order already, so
     /// the walk takes the earliest of the cells' next leaves.
@@ -218,7 +202,7 @@ internal sealed class RayGrid
         ReadOnlySpan<Leaf> second,
         ReadOnlySpan<Leaf> third,
         ReadOnlySpan<Leaf> fourth
-    ) : ILeaves
+    )
     {
         private ReadOnlySpan<Leaf> _first = first;
         private ReadOnlySpan<Leaf> _second = second;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Hostkit.Physics;
@@ -49,6 +50,7 @@ internal readonly struct RayPacket
     /// which then becomes the distance to the nearest, with that triangle's place in <paramref name="triangles"/> and
     /// the weights of its corners there.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryNearest(
         ReadOnlySpan<Triangle> triangles,
         ReadOnlySpan<int> chosen,
@@ -82,6 +84,7 @@ internal readonly struct RayPacket
     }
 
     // The lanes whose triangle the ray meets from the front no farther than the distance, as bits.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Try(
         in Triangle a,
         in Triangle b,
@@ -123,6 +126,7 @@ internal readonly struct RayPacket
         return met.ExtractMostSignificantBits();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (Vector128<float> X, Vector128<float> Y, Vector128<float> Z) Lanes3(
         Vector3 a,
         Vector3 b,
@@ -137,6 +141,7 @@ internal readonly struct RayPacket
 
     // A three-lane dot product summed as Vector3.Dot sums it: the first two products, then the third with the empty
     // fourth lane's zero, then the two sums. The zero is not idle: it turns a third product of -0 into +0.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<float> Dot(
         Vector128<float> ax,
         Vector128<float> ay,
