@@ -25,6 +25,7 @@ internal readonly struct RayPacket
     private readonly Vector128<float> _directionY;
     private readonly Vector128<float> _directionZ;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public RayPacket(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
