@@ -134,6 +134,16 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             ? Queries.Raycast(origin, unit, distance, layerMask)
             : default;
 
+    /// <summary>
+    /// The nearest hit along each ray, as the single ray's <see cref="Raycast(Vector3, Vector3, float, int)"/> finds
+    /// it; a whole batch, such as every wheel of a race, costs less than its rays one by one.
+    /// </summary>
+    public void Raycast(ReadOnlySpan<Ray> rays, Span<RayHit> hits, int layerMask = AllLayers)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(hits.Length, rays.Length, nameof(hits));
+        Queries.Raycast(rays, hits, layerMask);
+    }
+
     /// <summary>The first thing that a box meets as it moves in a straight line.</summary>
     public RayHit SweepBox(
         Vector3 center,
@@ -308,7 +318,7 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         _roomPartner = null;
     }
 
-    private QueryEngine Queries
+    internal QueryEngine Queries
     {
         get
         {

@@ -185,4 +185,133 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Null(Physics.Raycast(new(20, 3, 0), down, 5).Collider);
         Assert.Same(tile, Physics.Raycast(origin, down, 5).Collider);
     }
+
+    [Fact]
+    public void Rays_find_to_the_bit_what_a_walk_down_every_tree_finds()
+    {
+        // Rolling ground of uneven triangles; a copy of part of it, on another layer, which ties with it, and a mesh
+        // that holds each of its triangles twice, which ties with itself; and walls across the ground.
+        var random = new Random(5);
+        var heights = new float[41, 41];
+        for (var x = 0; x <= 40; x++)
+        {
+            for (var z = 0; z <= 40; z++)
+                heights[x, z] = MathF.Sin(x * 0.4f) + MathF.Cos(z * 0.3f) + random.NextSingle() * 0.3f;
+        }
+        Test.Add(new MeshCollider(Ground(heights, 0, 40, twice: false)));
+        Test.Add(
+            new SceneObject("Copy").OnLayer("Tiles").With(new MeshCollider(Ground(heights, 10, 30, twice: false)))
+        );
+        Test.Add(new MeshCollider(Ground(heights, 20, 26, twice: true)));
+        Test.Add(new MeshCollider(Strip(new(-20, -2, 5.3f), new(0, 6, 0), new(1.7f, 0, 0.2f), 24)));
+        Test.Add(new MeshCollider(Strip(new(4.1f, -2, -20), new(0, 6, 0), new(-0.1f, 0, 1.9f), 21)));
+        var tiles = 1 << Test.Host.Layers.NumberOf("Tiles");
+
+        var (rays, masks) = (new List<Ray>(), new List<int>());
+        for (var i = 0; i < 20_000; i++)
+        {
+            var origin = new Vector3(
+                random.NextSingle() * 44 - 22,
+                2.5f + random.NextSingle() * 2,
+                random.NextSingle() * 44 - 22
+            );
+            // Mostly a wheel's or a car's look down, some slanted, some along the ground; lengths that stay in one
+            // cell, cross into others, or reach past the grid's help.
+            var direction = (i % 4) switch
+            {
+                0 or 1 => new Vector3(Tilt(0.05f), -1, Tilt(0.05f)),
+                2 => new Vector3(Tilt(1), -1, Tilt(1)),
+                _ => new Vector3(Tilt(1), Tilt(0.1f), Tilt(1)),
+            };
+            rays.Add(
+                new Ray(
+                    origin,
+                    Vector3.Normalize(direction),
+                    (i % 5) switch
+                    {
+                        0 => 0.4f + random.NextSingle(),
+                        1 or 2 => 1 + random.NextSingle() * 3,
+                        3 => random.NextSingle() * 6,
+                        _ => 3 + random.NextSingle() * 9,
+                    }
+                )
+            );
+            masks.Add(i % 3 == 0 ? ~tiles : PhysicsScene.AllLayers);
+        }
+
+        var hits = new RayHit[rays.Count];
+        foreach (var mask in (int[])[PhysicsScene.AllLayers, ~tiles])
+            Physics.Raycast(rays.ToArray(), hits, mask);
+        var (met, ties) = (0, 0);
+        for (var i = 0; i < rays.Count; i++)
+        {
+            var (origin, direction, distance) = rays[i];
+            // The scene makes each direction a unit first.
+            var expected = Physics.Queries.RaycastTrees(origin, direction.SafeNormalize(), distance, masks[i]);
+            var single = Physics.Raycast(origin, direction, distance, masks[i]);
+            Assert.Equal(Bits(expected), Bits(single));
+            met += expected.Collider is null ? 0 : 1;
+            ties += expected.Collider is MeshCollider { Mesh.TriangleCount: 144 } ? 1 : 0;
+        }
+        for (var i = 0; i < rays.Count; i++)
+        {
+            var (origin, direction, distance) = rays[i];
+            var expected = Physics.Queries.RaycastTrees(origin, direction.SafeNormalize(), distance, ~tiles);
+            Assert.Equal(Bits(expected), Bits(hits[i]));
+        }
+        Assert.InRange(met, rays.Count / 5, rays.Count);
+        Assert.InRange(ties, 50, rays.Count);
+
+        float Tilt(float most) => (random.NextSingle() * 2 - 1) * most;
+    }
+
+    // A hit as bits, so that two hits are equal only if they are the same to the last bit and the same triangle.
+    private static (Collider?, int, string) Bits(RayHit hit) =>
+        (
+            hit.Collider,
+            hit.Triangle,
+            string.Join(
+                ' ',
+                (
+                    (float[])
+                        [
+                            hit.Point.X,
+                            hit.Point.Y,
+                            hit.Point.Z,
+                            hit.Normal.X,
+                            hit.Normal.Y,
+                            hit.Normal.Z,
+                            hit.Distance,
+                            hit.Barycentric.X,
+                            hit.Barycentric.Y,
+                            hit.Barycentric.Z,
+                        ]
+                ).Select(BitConverter.SingleToInt32Bits)
+            )
+        );
+
+    /// <summary>Ground over squares of one metre from -20, between two columns and rows of heights, facing up.</summary>
+    private static Mesh Ground(float[,] heights, int first, int last, bool twice)
+    {
+        var side = last - first + 1;
+        var positions = new List<Vector3>();
+        for (var x = first; x <= last; x++)
+        {
+            for (var z = first; z <= last; z++)
+                positions.Add(new(x - 20, heights[x, z], z - 20));
+        }
+        var triangles = new List<int>();
+        for (var x = 0; x < side - 1; x++)
+        {
+            for (var z = 0; z < side - 1; z++)
+            {
+                var (here, across) = (x * side + z, (x + 1) * side + z);
+                int[] square = [here, here + 1, across, here + 1, across + 1, across];
+                triangles.AddRange(square);
+                if (twice)
+                    triangles.AddRange(square);
+            }
+        }
+        return new Mesh([.. positions], [.. triangles]);
+    }
 }

@@ -11,10 +11,16 @@ public sealed class HostkitPhysics : IPhysics
     private const int PushCapacity = 16;
     private const float SweepMargin = 0.1f;
 
+    // A race of eight cars casts five rays from each in a batch.
+    private const int DefaultRays = 64;
+
     private readonly PhysicsScene _scene;
     private readonly LayerTable _layers = Host.Current.Layers;
     private readonly Collider?[] _collidersCache = new Collider?[MaxOverlaps];
     private readonly Arena _arena = new(Allocator.Persistent);
+
+    // Room for the hits of a batch of rays, which hold their colliders, so they cannot lie in the arena.
+    private RayHit[] _hits = new RayHit[DefaultRays];
 
     // A body's number is its index in these three. Numbers are never used again, and 0 belongs to no body.
     private readonly List<Entry> _entries = [];
@@ -92,9 +98,19 @@ public sealed class HostkitPhysics : IPhysics
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Slice<RaycastResult> Raycast(Slice<Raycast> rays, int mask)
     {
+        var asked = _arena.Take<Ray>(rays.Length);
+        for (var i = 0; i < rays.Length; i++)
+            asked[i] = new Ray(rays[i].Origin, rays[i].Direction, rays[i].Distance);
+        if (_hits.Length < rays.Length)
+            _hits = new RayHit[Math.Max(rays.Length, 2 * _hits.Length)];
+        var hits = _hits.AsSpan(0, rays.Length);
+        _scene.Raycast(asked, hits, mask);
+
         var results = _arena.Take<RaycastResult>(rays.Length);
         for (var i = 0; i < rays.Length; i++)
-            results[i] = _scene.Raycast(rays[i].Origin, rays[i].Direction, rays[i].Distance, mask).ToResult();
+            results[i] = hits[i].ToResult();
+        // What the rays hit is not held on to past the batch.
+        hits.Clear();
         return results;
     }
 

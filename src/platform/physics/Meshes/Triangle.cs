@@ -8,16 +8,17 @@ namespace Hostkit.Physics;
 /// <param name="Number">Its index in the collider's mesh.</param>
 internal readonly record struct Triangle(int Number, Vector3 A, Vector3 B, Vector3 C) : ISupportMappable
 {
-    // Rays reach this far past an edge, as a share of the triangle, so that none slips between two neighbours.
-    private const float Overhang = 1e-4f;
+    /// <summary>How far past an edge rays reach, as a share of the triangle, so that none slips between two neighbours.</summary>
+    public const float Overhang = 1e-4f;
 
     /// <summary>Zero if the triangle has no area.</summary>
     public Vector3 Normal { get; } = NormalOf(A, B, C);
 
-    // What the weights of a point are worked out from, kept since every ray that comes near asks for them.
-    private readonly Vector3 _second = Vector3.Cross(C - A, NormalOf(A, B, C));
-    private readonly Vector3 _third = Vector3.Cross(NormalOf(A, B, C), B - A);
-    private readonly float _scale = Vector3.Dot(B - A, Vector3.Cross(C - A, NormalOf(A, B, C)));
+    // What the weights of a point are worked out from, kept since every ray that comes near asks for them: the second
+    // and third corners' weights are the point's offset from the first along these, over the scale.
+    public Vector3 Second { get; } = Vector3.Cross(C - A, NormalOf(A, B, C));
+    public Vector3 Third { get; } = Vector3.Cross(NormalOf(A, B, C), B - A);
+    public float Scale { get; } = Vector3.Dot(B - A, Vector3.Cross(C - A, NormalOf(A, B, C)));
 
     public Vector3 Center => (A + B + C) / 3;
 
@@ -29,7 +30,7 @@ internal readonly record struct Triangle(int Number, Vector3 A, Vector3 B, Vecto
     /// <summary>The weights of the three corners at a point of the plane.</summary>
     public Vector3 Barycentric(Vector3 point)
     {
-        var weights = new Vector2(Vector3.Dot(point - A, _second), Vector3.Dot(point - A, _third)) / _scale;
+        var weights = new Vector2(Vector3.Dot(point - A, Second), Vector3.Dot(point - A, Third)) / Scale;
         return new Vector3(1 - weights.X - weights.Y, weights.X, weights.Y);
     }
 

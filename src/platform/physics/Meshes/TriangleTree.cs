@@ -49,11 +49,8 @@ internal sealed class TriangleTree
     /// <summary>Each leaf, in the order that searches find them.</summary>
     public IEnumerable<Node> Leaves() => _nodes.Where(node => node.LeafCount > 0);
 
-    /// <summary>The triangles of a leaf, if a sweep meets its box; none otherwise.</summary>
-    public ReadOnlySpan<Triangle> Leaf(in RayGrid.Leaf leaf, in Sweep sweep) =>
-        Search.Meets(leaf.Min, leaf.Max, sweep.Low, sweep.High, sweep.PerTravel)
-            ? _triangles.AsSpan(leaf.First, leaf.Count)
-            : [];
+    /// <summary>Every triangle, each leaf's together, where its <see cref="Node.First"/> says.</summary>
+    public ReadOnlySpan<Triangle> Triangles => _triangles;
 
     private void Split(List<Node> nodes, float[] keys, int first, int count)
     {
@@ -118,6 +115,9 @@ internal sealed class TriangleTree
         private int _leafEnd;
 
         public readonly ref readonly Triangle Current => ref tree._triangles[_triangle];
+
+        /// <summary>The current triangle's place in <see cref="Triangles"/>.</summary>
+        public readonly int Index => _triangle;
 
         public readonly Search GetEnumerator() => this;
 

@@ -75,28 +75,56 @@ internal sealed class RayGrid
         return true;
     }
 
+    /// <summary>What a ray must read to find what it meets.</summary>
+    public enum Reach
+    {
+        /// <summary>The meshes' trees: the ray crosses more than two cells along an axis, or is not finite.</summary>
+        Trees,
+
+        /// <summary>The leaves of the one cell that the ray stays in.</summary>
+        OneCell,
+
+        /// <summary>The leaves of the two to four cells that the ray crosses, which <see cref="Across"/> walks.</summary>
+        Cells,
+    }
+
     /// <summary>
-    /// The cells whose leaves a ray from one point to another may meet, or false if the ray crosses more than two cells
-    /// along either axis. Outside the grid there is nothing to meet. Most rays stay in one cell, whose leaves are then
-    /// all there is to read, and only a ray across a line between cells needs a <see cref="Walk"/>.
+    /// Where a ray from one point to another finds the leaves that it may meet, and, if that is one cell, the leaves.
+    /// Outside the grid there is nothing to meet. Most rays stay in one cell, whose leaves are then all there is to
+    /// read, and only a ray across a line between cells needs a <see cref="Walk"/>.
     /// </summary>
-    public bool TryFind(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves, out bool isOneCell, out Walk walk)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Reach Find(Vector3 from, Vector3 to, out ReadOnlySpan<Leaf> leaves)
     {
         leaves = [];
-        walk = default;
-        var (first, last) = (Cell(Vector3.Min(from, to)), Cell(Vector3.Max(from, to)));
-        isOneCell = first == last;
+        var (first, last) = Cells(from, to);
         if (!float.IsFinite(first.X + first.Y + last.X + last.Y) || last.X - first.X > 1 || last.Y - first.Y > 1)
-            return false;
+            return Reach.Trees;
         leaves = LeavesOf(first.X, first.Y);
-        if (!isOneCell)
-            walk = new Walk(
-                leaves,
-                first.X != last.X ? LeavesOf(last.X, first.Y) : [],
-                first.Y != last.Y ? LeavesOf(first.X, last.Y) : [],
-                first.X != last.X && first.Y != last.Y ? LeavesOf(last.X, last.Y) : []
-            );
-        return true;
+        return first == last ? Reach.OneCell : Reach.Cells;
+    }
+
+    /// <summary>The leaves of the cells that a ray crosses, once <see cref="Find"/> has found it to cross a few.</summary>
+    public Walk Across(Vector3 from, Vector3 to)
+    {
+        var (first, last) = Cells(from, to);
+        return new Walk(
+            LeavesOf(first.X, first.Y),
+            first.X != last.X ? LeavesOf(last.X, first.Y) : [],
+            first.Y != last.Y ? LeavesOf(first.X, last.Y) : [],
+            first.X != last.X && first.Y != last.Y ? LeavesOf(last.X, last.Y) : []
+        );
+    }
+
+    // The first and last cells, along each axis, of the ray between two points; cells that are not finite if either
+    // point is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private (Vector2 First, Vector2 Last) Cells(Vector3 from, Vector3 to)
+    {
+        var (a, b) = (Cell(from), Cell(to));
+        return float.IsFinite(a.X + a.Y + b.X + b.Y)
+            ? (Vector2.MinNative(a, b), Vector2.MaxNative(a, b))
+            : (new Vector2(float.NaN), new Vector2(float.NaN));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -108,6 +136,7 @@ internal sealed class RayGrid
         return _leaves.AsSpan(_starts[cell], _starts[cell + 1] - _starts[cell]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector2 Cell(Vector3 point)
     {
         var cell = (new Vector2(point.X, point.Z) - _origin) * _perCell;
@@ -148,9 +177,9 @@ internal sealed class RayGrid
 
         public int Mesh => BitConverter.SingleToInt32Bits(_min.W);
 
-        public int First => BitConverter.SingleToInt32Bits(_max.W) / MostTriangles;
+        public int First => (int)((uint)BitConverter.SingleToInt32Bits(_max.W) / MostTriangles);
 
-        public int Count => BitConverter.SingleToInt32Bits(_max.W) % MostTriangles;
+        public int Count => (int)((uint)BitConverter.SingleToInt32Bits(_max.W) % MostTriangles);
 
         /// <summary>The box's corners, with nothing in their fourth lanes.</summary>
         public Vector4 Min => _min.WithElement(3, 0);
@@ -164,25 +193,6 @@ internal sealed class RayGrid
             (long)BitConverter.SingleToInt32Bits(_min.W) << 32 | (uint)BitConverter.SingleToInt32Bits(_max.W);
     }
 
-    /// <summary>Leaves one after another, in the order of the search.</summary>
-    internal interface ILeaves
-    {
-        ref readonly Leaf Current { get; }
-
-        bool MoveNext();
-    }
-
-    /// <summary>The leaves of one cell.</summary>
-    internal ref struct OneCell(ReadOnlySpan<Leaf> leaves) : ILeaves
-    {
-        private readonly ReadOnlySpan<Leaf> _leaves = leaves;
-        private int _next = -1;
-
-        public readonly ref readonly Leaf Current => ref _leaves[_next];
-
-        public bool MoveNext() => ++_next < _leaves.Length;
-    }
-
     /// <summary>
     /// The leaves of up to four cells, each once, in the order of the search. Each cell's are in that order already, so
     /// the walk takes the earliest of the cells' next leaves.
@@ -192,7 +202,7 @@ internal sealed class RayGrid
         ReadOnlySpan<Leaf> second,
         ReadOnlySpan<Leaf> third,
         ReadOnlySpan<Leaf> fourth
-    ) : ILeaves
+    )
     {
         private ReadOnlySpan<Leaf> _first = first;
         private ReadOnlySpan<Leaf> _second = second;
