@@ -60,9 +60,11 @@ internal sealed class RandomWorld : IDisposable
         World.DestroyEntities([.. marked]);
     }
 
-    public GameState Capture(GameStateContext context)
+    public GameState Capture(GameStateContext context) => CaptureInto(new GameState(context));
+
+    /// <summary>Refills a state in place, as a ring of states is.</summary>
+    public GameState CaptureInto(GameState state)
     {
-        var state = new GameState(context);
         _capture.Execute(state);
         return state;
     }

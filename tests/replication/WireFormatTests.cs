@@ -42,6 +42,33 @@ public sealed class WireFormatTests
         }
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_state_refilled_in_place_holds_what_a_new_one_would_as_its_groups_empty_and_fill_again(int seed)
+    {
+        using var wire = new Wire();
+        using var world = new RandomWorld(seed);
+        var ring = Enumerable.Range(0, 3).Select(_ => new GameState(wire.Context)).ToArray();
+        try
+        {
+            // A world of a few entities, most of them replaced each step, so that groups keep going empty and back.
+            for (var step = 0; step < 30; step++)
+            {
+                world.Evolve(added: 4, removed: step % 5 == 4 ? 20 : 3, changed: 0.5);
+                using var fresh = world.Capture(wire.Context);
+                var refilled = world.CaptureInto(ring[step % ring.Length]);
+                Assert.Equal(wire.Full(fresh), wire.Full(refilled));
+                Assert.Equal(fresh.Entities.ToArray(), refilled.Entities.ToArray());
+            }
+        }
+        finally
+        {
+            foreach (var state in ring)
+                state.Dispose();
+        }
+    }
+
     [Fact]
     public void Empty_and_unchanged_states_cost_what_the_format_says()
     {

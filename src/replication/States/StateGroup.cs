@@ -33,6 +33,10 @@ internal sealed class StateGroup(string name, params Column[] columns) : IDispos
 
     public void Capture(Group group, ReadOnlySpan<NetworkEntity> entities, Arena arena)
     {
+        // Most groups are empty most of the time, as they were when this state was last filled: their columns, which
+        // a server that sleeps between ticks would fetch from memory again, are left as they are.
+        if (group.Length == 0 && Length == 0)
+            return;
         Resize(group.Length);
         group.GetComponents<NetworkEntity>().CopyTo(Header);
         var members = StateUtilities.SortHeaders(Header, arena);
