@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using QuarnGame.Launcher;
 
 namespace Quarn.Benchmarks;
 
