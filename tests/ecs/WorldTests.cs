@@ -59,6 +59,10 @@ public sealed class WorldTests : IDisposable
         _world.AddComponent(one, new A(5));
         _world.DestroyEntities(_world.CreateEntity());
         Assert.False(view.Update());
+        using var withoutB = _world.CreateView().Require<A>().Exclude<B>();
+        withoutB.Update();
+        _world.DropTable<B>();
+        Assert.False(withoutB.Update());
         Assert.Equal(one, _world.GetEntityByComponent(new A(5)));
 
         _world.DestroyEntities(one);
@@ -69,6 +73,31 @@ public sealed class WorldTests : IDisposable
         Assert.True(view.IsEmpty);
         var error = Assert.Throws<InvalidOperationException>(() => view.UpdateComponents(_world.ViewArena.Take<A>(1)));
         Assert.Equal("Incorrect components collection length Brisken.Tests.A", error.Message);
+    }
+
+    [Fact]
+    public void A_view_reads_the_right_rows_after_a_table_is_emptied_and_filled_again_with_the_same_keys()
+    {
+        using var view = _world.CreateView().Require<A>().Require<B>();
+        var (one, two, three) = (_world.CreateEntity(), _world.CreateEntity(), _world.CreateEntity());
+        _world.AddComponent(two, new A(2));
+        _world.AddComponent(three, new A(3));
+        _world.AddComponents<B>([two, three]);
+        view.Update();
+        Assert.Equal([2, 3], view.GetComponents<A>().Reinterpret<int>().ToArray());
+
+        foreach (var early in (bool[])[false, true])
+        {
+            _world.DropTable<B>();
+            _world.AddComponents<B>([two, three]);
+            // An entity ahead of the members moves their rows, though the view keeps the same members.
+            if (early)
+                _world.AddComponent(one, new A(1));
+            Assert.True(view.Update());
+            Assert.Equal([two, three], view.Entities.ToArray());
+            Assert.Equal([2, 3], view.GetComponents<A>().Reinterpret<int>().ToArray());
+            Assert.Equal(3, view.GetComponentRef<A>(1).Value);
+        }
     }
 
     [Fact]

@@ -156,10 +156,12 @@ public sealed class TableManager : IDisposable
             FlushWhenUnlocked(table);
     }
 
-    /// <summary>Deletes every row of a table.</summary>
+    /// <summary>Deletes every row of a table. An empty table stays as it is, so that no view of it rebuilds.</summary>
     public void Drop(ComponentType type)
     {
         var table = this[type];
+        if (table.Keys.IsEmpty)
+            return;
         table.Flags.Set(false);
         FlushWhenUnlocked(table);
     }

@@ -198,6 +198,8 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
 
     private void Rebuild(ReadOnlySpan<Entity> candidates, int firstToIntersect)
     {
+        using var scope = world.ViewArena.EnterScope();
+        var before = world.ViewArena.TakeCopy(_index.Slice());
         _index.Resize(candidates.Length);
         var result = _index.Slice();
         candidates.CopyTo(result);
@@ -211,12 +213,15 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         _allAliveAt = -1;
         if (_settings.FilterAlive && !AllAlive())
         {
-            using var scope = world.ViewArena.EnterScope();
             var alive = world.ViewArena.Take<bool>(Length);
             world.EntityManager.IsAlive(_index, alive);
             _index.Reduce(alive);
         }
 
+        // A table that is emptied and filled again with the same keys in every tick leaves the view as it was, and
+        // the positions in the tables that did not change hold; a table that changed finds its own again.
+        if (_index.Slice().Span.SequenceEqual(before.Span))
+            return;
         foreach (var entry in _cache)
             entry.Invalidate();
     }
