@@ -117,8 +117,9 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     public BufferAccess<T> GetBuffer<T>(int componentIndex)
         where T : unmanaged, IBufferItemData
     {
-        var table = _tables.Buffers<T>();
-        var position = FindCache<T>()?.GetIndirection(this)[componentIndex] ?? table.Keys.Find(_index[componentIndex]);
+        var cache = FindCache<T>();
+        var table = cache?.Table ?? _tables.Buffers<T>();
+        var position = cache?.GetIndirection(this)[componentIndex] ?? table.Keys.Find(_index[componentIndex]);
         if (position < 0)
             throw table.MissingRow(_index[componentIndex]);
         var data = (BuffersTableData<T>)table.Data;

@@ -38,7 +38,7 @@ public sealed class VehiclePositionPresenter : AfterSimulationLoopPresenter
                 if (controller.View is not { } view || IsRemote(controller.Vehicle) != remote)
                     continue;
                 // The body's steps would otherwise be blended into a pose that is already smooth.
-                if (controller.Object.Find<Interpolated>() is { } steps && steps.Enabled == remote)
+                if (controller.Steps is { } steps && steps.Enabled == remote)
                     steps.Enabled = !remote;
                 if (!remote)
                     view.SetPose(controller.Body.Position, controller.Body.Rotation);
