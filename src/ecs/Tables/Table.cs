@@ -29,7 +29,7 @@ internal sealed class Table(
     public bool IsDirty { get; set; }
 
     /// <summary>The world's count of destroyed entities when the collector last found no dead key here.</summary>
-    public long CollectedAt { get; set; }
+    public ref long CollectedAt => ref versions.CollectedAt(type);
 
     public void InsertKey(int position, Entity entity)
     {

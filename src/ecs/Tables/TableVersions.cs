@@ -5,19 +5,29 @@ namespace Brisken;
 /// every time that it runs; read from the tables themselves, which lie all over the heap, that costs a cache miss for
 /// each table of each view in a tick that follows a wait, where these take a few lines for the whole world.
 /// </summary>
+/// <remarks>
+/// The collector's marks lie beside them for the same reason: it looks at one table after every system.
+/// </remarks>
 internal sealed class TableVersions
 {
     private int[] _values = new int[64];
+    private long[] _collectedAt = new long[64];
 
     /// <summary>The versions by table number, valid until the next table is added.</summary>
     public int[] Values => _values;
 
     public ref int this[ComponentType type] => ref _values[type.TableIndex];
 
+    /// <summary>The world's count of destroyed entities when the collector last found no dead key in the table.</summary>
+    public ref long CollectedAt(ComponentType type) => ref _collectedAt[type.TableIndex];
+
     /// <summary>Makes room for the version of a new table.</summary>
     public void Add(ComponentType type)
     {
-        if (type.TableIndex >= _values.Length)
-            Array.Resize(ref _values, Math.Max(2 * _values.Length, type.TableIndex + 1));
+        if (type.TableIndex < _values.Length)
+            return;
+        var length = Math.Max(2 * _values.Length, type.TableIndex + 1);
+        Array.Resize(ref _values, length);
+        Array.Resize(ref _collectedAt, length);
     }
 }
