@@ -57,6 +57,11 @@ public sealed class VehiclePositionPresenter : AfterSimulationLoopPresenter
 
     private sealed class EveryFrame(VehiclePositionPresenter presenter) : ILoopEventListener
     {
-        public void OnEvent(LoopEvent loopEvent) => presenter.Pose(remote: true);
+        // A race without a car that follows a server's word has nothing to pose in a frame.
+        public void OnEvent(LoopEvent loopEvent)
+        {
+            if (presenter.World.GetTableSize<RemoteTag>() > 0)
+                presenter.Pose(remote: true);
+        }
     }
 }
