@@ -100,6 +100,31 @@ public sealed class WorldTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(3, 200)]
+    [InlineData(40, 400)]
+    [InlineData(200, 3)]
+    public void Sorted_entities_intersect_as_sets_whatever_their_lengths(int first, int second)
+    {
+        var random = new Random(first * 1000 + second);
+        Entity[] Sorted(int count) =>
+            [
+                .. Enumerable
+                    .Range(0, count * 3)
+                    .OrderBy(_ => random.Next())
+                    .Take(count)
+                    .Order()
+                    .Select(i => new Entity((uint)i)),
+            ];
+        var (keys0, keys1) = (Sorted(first), Sorted(second));
+        using var scope = _world.ViewArena.EnterScope();
+
+        var result = _world.ViewArena.TakeCopy(keys0).Intersect(_world.ViewArena.TakeCopy(keys1));
+
+        Assert.Equal(keys0.Intersect(keys1), result.ToArray());
+    }
+
     [Fact]
     public void Inside_a_system_members_survive_removals_and_follow_their_rows_through_insertions()
     {

@@ -49,13 +49,14 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     {
         if (_requiredTypes.Length == 0 || (GetChangesCount() == 0 && AllAlive()))
             return false;
-        Rebuild(_requests[0].Table.Keys, firstToIntersect: 1);
+        var smallest = SmallestRequired();
+        Rebuild(_requests[smallest].Table.Keys, searched: smallest);
         return true;
     }
 
     /// <summary>Rebuilds the result from those of the given sorted entities that match.</summary>
     public void Update(ReadOnlySpan<Entity> inputEntities) =>
-        Rebuild(_requiredTypes.Length == 0 ? [] : inputEntities, firstToIntersect: 0);
+        Rebuild(_requiredTypes.Length == 0 ? [] : inputEntities, searched: -1);
 
     /// <summary>How many of the view's tables have changed since it last looked.</summary>
     public int GetChangesCount()
@@ -186,6 +187,16 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         return this;
     }
 
+    // The members are looked for among the keys of the shortest required table, which the others are searched for.
+    private int SmallestRequired()
+    {
+        var smallest = 0;
+        for (var i = 1; i < _requiredTypes.Length; i++)
+            if (_requests[i].Table.Keys.Length < _requests[smallest].Table.Keys.Length)
+                smallest = i;
+        return smallest;
+    }
+
     private bool AllAlive()
     {
         var entities = world.EntityManager;
@@ -197,15 +208,18 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         return true;
     }
 
-    private void Rebuild(ReadOnlySpan<Entity> candidates, int firstToIntersect)
+    /// <param name="searched">The request whose table the candidates are, which they all match already.</param>
+    private void Rebuild(ReadOnlySpan<Entity> candidates, int searched)
     {
         using var scope = world.ViewArena.EnterScope();
         var before = world.ViewArena.TakeCopy(_index.Slice());
         _index.Resize(candidates.Length);
         var result = _index.Slice();
         candidates.CopyTo(result);
-        for (var i = firstToIntersect; i < _requests.Length && !result.IsEmpty; i++)
+        for (var i = 0; i < _requests.Length && !result.IsEmpty; i++)
         {
+            if (i == searched)
+                continue;
             var keys = _requests[i].Table.Keys;
             result = i < _requiredTypes.Length ? result.Intersect(keys) : result.Subtract(keys);
         }
