@@ -93,11 +93,43 @@ public sealed class WorldTests : IDisposable
             // An entity ahead of the members moves their rows, though the view keeps the same members.
             if (early)
                 _world.AddComponent(one, new A(1));
-            Assert.True(view.Update());
+            // The same keys again are no change; only the moved rows are.
+            Assert.Equal(early, view.Update());
             Assert.Equal([two, three], view.Entities.ToArray());
             Assert.Equal([2, 3], view.GetComponents<A>().Reinterpret<int>().ToArray());
             Assert.Equal(3, view.GetComponentRef<A>(1).Value);
         }
+    }
+
+    [Fact]
+    public void A_tag_given_again_to_the_same_entities_in_every_tick_changes_none_of_its_views()
+    {
+        using var meanwhile = _world.CreateView().Require<A>().Exclude<B>();
+        using var after = _world.CreateView().Require<A>().Require<B>();
+        var (one, two) = (_world.CreateEntity(), _world.CreateEntity());
+        _world.AddComponents<A>([one, two]);
+        List<(bool Meanwhile, bool After)> changes = [];
+
+        foreach (
+            var tagged in (Entity[][])
+                [
+                    [one, two],
+                    [one, two],
+                    [one, two],
+                    [two],
+                    [two],
+                ]
+        )
+        {
+            _world.DropTable<B>();
+            var untagged = meanwhile.Update();
+            Assert.Equal([one, two], meanwhile.Entities.ToArray());
+            _world.AddComponents<B>(tagged);
+            changes.Add((untagged, after.Update()));
+            Assert.Equal(tagged, after.Entities.ToArray());
+        }
+
+        Assert.Equal([(true, true), (true, false), (false, false), (false, true), (false, false)], changes);
     }
 
     [Theory]

@@ -181,7 +181,7 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         _requests =
         [
             .. _requests[..position],
-            new Request(table, table.Type.TableIndex, table.Version - 1),
+            new Request(table, table.Type.TableIndex, Table.NoVersion),
             .. _requests[position..],
         ];
         return this;
@@ -284,7 +284,7 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     private sealed class CacheEntry(Table table) : IDisposable
     {
         private FixedVector<int> _indirection = new(0, Allocator.Persistent);
-        private int _version = table.Version - 1;
+        private int _version = Table.NoVersion;
 
         public Table Table => table;
 
@@ -296,7 +296,7 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
             return _indirection;
         }
 
-        public void Invalidate() => _version = table.Version - 1;
+        public void Invalidate() => _version = Table.NoVersion;
 
         public void Dispose() => _indirection.Dispose();
 
