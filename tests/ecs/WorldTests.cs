@@ -61,8 +61,10 @@ public sealed class WorldTests : IDisposable
         Assert.False(view.Update());
         using var withoutB = _world.CreateView().Require<A>().Exclude<B>();
         withoutB.Update();
+        var version = _world.TableManager.GetVersion(_world.TableManager.GetComponentType<B>());
         _world.DropTable<B>();
         Assert.False(withoutB.Update());
+        Assert.Equal(version + 1, _world.TableManager.GetVersion(_world.TableManager.GetComponentType<B>()));
         Assert.Equal(one, _world.GetEntityByComponent(new A(5)));
 
         _world.DestroyEntities(one);

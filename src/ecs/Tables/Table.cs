@@ -21,23 +21,25 @@ internal sealed class Table(
     public Slice<bool> Flags => flags;
 
     // A table that is emptied and filled again with the same keys, as a tag that lasts one tick is in every tick, takes
-    // back the versions that it had before and after it was emptied, so that its views need not rebuild: the keys that
-    // it had just before and just after its last flush are kept with their versions. A version therefore stands for
-    // one set of keys, and numbers are never given twice to different ones.
+    // back the number of the set of keys that it had before or after it was emptied, so that its views need not
+    // rebuild: the keys that it had just before and just after its last flush are kept with their numbers. A number
+    // therefore stands for one set of keys, and is never given to another.
     private const int KeptKeysAtMost = 64;
+    private const int FirstKeySet = NoKeySet + 1;
     private readonly KeptKeys _beforeFlush = new();
     private readonly KeptKeys _afterFlush = new();
-    private int _lastVersion = versions[type] = FirstVersion;
+    private int _lastKeySet = versions.KeySet(type) = FirstKeySet;
 
-    /// <summary>A version that no table ever has: that of a table that has not been looked at yet.</summary>
-    public const int NoVersion = 0;
-
-    private const int FirstVersion = 1;
+    /// <summary>A number that no set of keys ever has: that of a table that has not been looked at yet.</summary>
+    public const int NoKeySet = 0;
 
     public ITableData Data => data;
 
-    /// <summary>While it stands still, so do the keys and the positions of the rows; it comes back with the same keys.</summary>
+    /// <summary>Rises whenever keys are added and whenever the table is flushed. Overwritten rows leave it.</summary>
     public int Version => versions[type];
+
+    /// <summary>The number of the table's set of keys: while it stands still, so do the positions of the rows.</summary>
+    public int KeySet => versions.KeySet(type);
 
     /// <summary>Whether the table is queued for a flush.</summary>
     public bool IsDirty { get; set; }
@@ -85,21 +87,23 @@ internal sealed class Table(
     public void Flush()
     {
         IsDirty = false;
+        versions[type]++;
         if (!Flags.HasAnyFalse())
             return;
-        _beforeFlush.Keep(Keys, Version);
+        _beforeFlush.Keep(Keys, KeySet);
         keys.Reduce(flags);
         data.Reduce(flags);
         flags.Resize(keys.Length);
         Flags.Set(true);
         Renumber();
-        _afterFlush.Keep(Keys, Version);
+        _afterFlush.Keep(Keys, KeySet);
     }
 
     public BriskenException MissingRow(Entity entity) => new($"Entity {entity} has no row in {data.GetType()}");
 
     private void OnKeysAdded()
     {
+        versions[type]++;
         Renumber();
 
         // A row may be given to an entity that is dead already.
@@ -108,33 +112,34 @@ internal sealed class Table(
 
     private void Renumber()
     {
+        ref var number = ref versions.KeySet(type);
         if (_beforeFlush.Hold(Keys))
-            versions[type] = _beforeFlush.Version;
+            number = _beforeFlush.Number;
         else if (_afterFlush.Hold(Keys))
-            versions[type] = _afterFlush.Version;
+            number = _afterFlush.Number;
         else
         {
             // Past the last number, the count starts again above the one that means none.
-            _lastVersion = _lastVersion == int.MaxValue ? FirstVersion : _lastVersion + 1;
-            versions[type] = _lastVersion;
+            _lastKeySet = _lastKeySet == int.MaxValue ? FirstKeySet : _lastKeySet + 1;
+            number = _lastKeySet;
         }
     }
 
-    /// <summary>A short set of keys that the table has had, and its version then.</summary>
+    /// <summary>A short set of keys that the table has had, and its number.</summary>
     private sealed class KeptKeys
     {
         private readonly Entity[] _keys = new Entity[KeptKeysAtMost];
         private int _length = -1;
 
-        public int Version { get; private set; }
+        public int Number { get; private set; }
 
-        public void Keep(ReadOnlySpan<Entity> keys, int version)
+        public void Keep(ReadOnlySpan<Entity> keys, int number)
         {
             _length = keys.Length <= KeptKeysAtMost ? keys.Length : -1;
             if (_length < 0)
                 return;
             keys.CopyTo(_keys);
-            Version = version;
+            Number = number;
         }
 
         public bool Hold(ReadOnlySpan<Entity> keys) =>

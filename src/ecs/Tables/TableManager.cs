@@ -156,12 +156,10 @@ public sealed class TableManager : IDisposable
             FlushWhenUnlocked(table);
     }
 
-    /// <summary>Deletes every row of a table. An empty table stays as it is, so that no view of it rebuilds.</summary>
+    /// <summary>Deletes every row of a table.</summary>
     public void Drop(ComponentType type)
     {
         var table = this[type];
-        if (table.Keys.IsEmpty)
-            return;
         table.Flags.Set(false);
         FlushWhenUnlocked(table);
     }
@@ -306,6 +304,9 @@ public sealed class TableManager : IDisposable
 
     /// <summary>The versions of all tables by table number, valid until the next table is added.</summary>
     internal int[] Versions => _versions.Values;
+
+    /// <summary>The numbers of all tables' sets of keys by table number, valid until the next table is added.</summary>
+    internal int[] KeySets => _versions.KeySets;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Table Dense<T>()

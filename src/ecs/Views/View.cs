@@ -62,12 +62,12 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     public int GetChangesCount()
     {
         var changes = 0;
-        var versions = _tables.Versions;
+        var keySets = _tables.KeySets;
         foreach (ref var request in _requests.AsSpan())
         {
-            var version = versions[request.Index];
-            changes += BoolToInt.Convert(request.Version != version);
-            request.Version = version;
+            var keySet = keySets[request.Index];
+            changes += BoolToInt.Convert(request.KeySet != keySet);
+            request.KeySet = keySet;
         }
         return changes;
     }
@@ -181,7 +181,7 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         _requests =
         [
             .. _requests[..position],
-            new Request(table, table.Type.TableIndex, Table.NoVersion),
+            new Request(table, table.Type.TableIndex, Table.NoKeySet),
             .. _requests[position..],
         ];
         return this;
@@ -278,25 +278,25 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     }
 
     // The table's number, so that its version is read from the world's side-by-side copy and not from the table.
-    private record struct Request(Table Table, int Index, int Version);
+    private record struct Request(Table Table, int Index, int KeySet);
 
     /// <summary>Where the view's entities lie in one table, found again only when the table or the view changes.</summary>
     private sealed class CacheEntry(Table table) : IDisposable
     {
         private FixedVector<int> _indirection = new(0, Allocator.Persistent);
-        private int _version = Table.NoVersion;
+        private int _keySet = Table.NoKeySet;
 
         public Table Table => table;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Slice<int> GetIndirection(View view)
         {
-            if (_version != table.Version)
+            if (_keySet != table.KeySet)
                 Recompute(view.Entities);
             return _indirection;
         }
 
-        public void Invalidate() => _version = Table.NoVersion;
+        public void Invalidate() => _keySet = Table.NoKeySet;
 
         public void Dispose() => _indirection.Dispose();
 
@@ -304,7 +304,7 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         {
             _indirection.Resize(entities.Length);
             table.FindPositions(entities, _indirection);
-            _version = table.Version;
+            _keySet = table.KeySet;
         }
     }
 }
