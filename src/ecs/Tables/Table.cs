@@ -128,7 +128,8 @@ internal sealed class Table(
     /// <summary>A short set of keys that the table has had, and its number.</summary>
     private sealed class KeptKeys
     {
-        private readonly Entity[] _keys = new Entity[KeptKeysAtMost];
+        // Most tables are never flushed, so the room is made by the first flush and grows with the keys kept.
+        private Entity[] _keys = [];
         private int _length = -1;
 
         public int Number { get; private set; }
@@ -138,6 +139,8 @@ internal sealed class Table(
             _length = keys.Length <= KeptKeysAtMost ? keys.Length : -1;
             if (_length < 0)
                 return;
+            if (_keys.Length < keys.Length)
+                _keys = new Entity[Math.Min(KeptKeysAtMost, Math.Max(2 * _keys.Length, Math.Max(keys.Length, 8)))];
             keys.CopyTo(_keys);
             Number = number;
         }
