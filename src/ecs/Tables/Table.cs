@@ -24,7 +24,7 @@ internal sealed class Table(
     // back the number of the set of keys that it had before or after it was emptied, so that its views need not
     // rebuild: the keys that it had just before and just after its last flush are kept with their numbers. A number
     // therefore stands for one set of keys, and is never given to another.
-    private const int KeptKeysAtMost = 64;
+    private const int KeptKeysAtMost = 32;
     private const int FirstKeySet = NoKeySet + 1;
     private readonly KeptKeys _beforeFlush = new();
     private readonly KeptKeys _afterFlush = new();
@@ -128,8 +128,8 @@ internal sealed class Table(
     /// <summary>A short set of keys that the table has had, and its number.</summary>
     private sealed class KeptKeys
     {
-        // Most tables are never flushed, so the room is made by the first flush and grows with the keys kept.
-        private Entity[] _keys = [];
+        // Made with the table, so that a race allocates nothing when a table is first flushed.
+        private readonly Entity[] _keys = new Entity[KeptKeysAtMost];
         private int _length = -1;
 
         public int Number { get; private set; }
@@ -139,8 +139,6 @@ internal sealed class Table(
             _length = keys.Length <= KeptKeysAtMost ? keys.Length : -1;
             if (_length < 0)
                 return;
-            if (_keys.Length < keys.Length)
-                _keys = new Entity[Math.Min(KeptKeysAtMost, Math.Max(2 * _keys.Length, Math.Max(keys.Length, 8)))];
             keys.CopyTo(_keys);
             Number = number;
         }
