@@ -39,6 +39,9 @@ internal sealed class RaceReporter(string? address = null) : Component
     // A race against bots has no match host, so only a networked run looks for one, and once found it is kept.
     private GameHost? _game;
 
+    // The root outlives every scene, and looking it up in every frame costs as much as the rest of the check.
+    private RootScope? _root;
+
     /// <summary>Prints the result, if the race came to one. Called after the host has ended, it is the last line.</summary>
     public void Print()
     {
@@ -50,7 +53,7 @@ internal sealed class RaceReporter(string? address = null) : Component
     {
         if (_report is not null)
             return;
-        var root = RootScope.Current;
+        var root = _root ??= RootScope.Current;
         if (!root.TryResolveProperty<World>(out var world))
             return;
         LogLeadersLap(world);

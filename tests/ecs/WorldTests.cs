@@ -59,6 +59,12 @@ public sealed class WorldTests : IDisposable
         _world.AddComponent(one, new A(5));
         _world.DestroyEntities(_world.CreateEntity());
         Assert.False(view.Update());
+        using var withoutB = _world.CreateView().Require<A>().Exclude<B>();
+        withoutB.Update();
+        var version = _world.TableManager.GetVersion(_world.TableManager.GetComponentType<B>());
+        _world.DropTable<B>();
+        Assert.False(withoutB.Update());
+        Assert.Equal(version + 1, _world.TableManager.GetVersion(_world.TableManager.GetComponentType<B>()));
         Assert.Equal(one, _world.GetEntityByComponent(new A(5)));
 
         _world.DestroyEntities(one);
@@ -69,6 +75,88 @@ public sealed class WorldTests : IDisposable
         Assert.True(view.IsEmpty);
         var error = Assert.Throws<InvalidOperationException>(() => view.UpdateComponents(_world.ViewArena.Take<A>(1)));
         Assert.Equal("Incorrect components collection length Brisken.Tests.A", error.Message);
+    }
+
+    [Fact]
+    public void A_view_reads_the_right_rows_after_a_table_is_emptied_and_filled_again_with_the_same_keys()
+    {
+        using var view = _world.CreateView().Require<A>().Require<B>();
+        var (one, two, three) = (_world.CreateEntity(), _world.CreateEntity(), _world.CreateEntity());
+        _world.AddComponent(two, new A(2));
+        _world.AddComponent(three, new A(3));
+        _world.AddComponents<B>([two, three]);
+        view.Update();
+        Assert.Equal([2, 3], view.GetComponents<A>().Reinterpret<int>().ToArray());
+
+        foreach (var early in (bool[])[false, true])
+        {
+            _world.DropTable<B>();
+            _world.AddComponents<B>([two, three]);
+            // An entity ahead of the members moves their rows, though the view keeps the same members.
+            if (early)
+                _world.AddComponent(one, new A(1));
+            // The same keys again are no change; only the moved rows are.
+            Assert.Equal(early, view.Update());
+            Assert.Equal([two, three], view.Entities.ToArray());
+            Assert.Equal([2, 3], view.GetComponents<A>().Reinterpret<int>().ToArray());
+            Assert.Equal(3, view.GetComponentRef<A>(1).Value);
+        }
+    }
+
+    [Fact]
+    public void A_tag_given_again_to_the_same_entities_in_every_tick_changes_none_of_its_views()
+    {
+        using var meanwhile = _world.CreateView().Require<A>().Exclude<B>();
+        using var after = _world.CreateView().Require<A>().Require<B>();
+        var (one, two) = (_world.CreateEntity(), _world.CreateEntity());
+        _world.AddComponents<A>([one, two]);
+        List<(bool Meanwhile, bool After)> changes = [];
+
+        foreach (
+            var tagged in (Entity[][])
+                [
+                    [one, two],
+                    [one, two],
+                    [one, two],
+                    [two],
+                    [two],
+                ]
+        )
+        {
+            _world.DropTable<B>();
+            var untagged = meanwhile.Update();
+            Assert.Equal([one, two], meanwhile.Entities.ToArray());
+            _world.AddComponents<B>(tagged);
+            changes.Add((untagged, after.Update()));
+            Assert.Equal(tagged, after.Entities.ToArray());
+        }
+
+        Assert.Equal([(true, true), (true, false), (false, false), (false, true), (false, false)], changes);
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(3, 200)]
+    [InlineData(40, 400)]
+    [InlineData(200, 3)]
+    public void Sorted_entities_intersect_as_sets_whatever_their_lengths(int first, int second)
+    {
+        var random = new Random(first * 1000 + second);
+        Entity[] Sorted(int count) =>
+            [
+                .. Enumerable
+                    .Range(0, count * 3)
+                    .OrderBy(_ => random.Next())
+                    .Take(count)
+                    .Order()
+                    .Select(i => new Entity((uint)i)),
+            ];
+        var (keys0, keys1) = (Sorted(first), Sorted(second));
+        using var scope = _world.ViewArena.EnterScope();
+
+        var result = _world.ViewArena.TakeCopy(keys0).Intersect(_world.ViewArena.TakeCopy(keys1));
+
+        Assert.Equal(keys0.Intersect(keys1), result.ToArray());
     }
 
     [Fact]

@@ -64,6 +64,8 @@ public static class EntityCollectionExtensions
     public static Slice<Entity> Intersect(this Slice<Entity> keys0, Slice<Entity> keys1)
     {
         Debug.Assert(IsSorted(keys0) && IsSorted(keys1));
+        if (keys1.Length > SearchedAbove * keys0.Length)
+            return IntersectBySearch(keys0, keys1);
         int i = 0,
             j = 0,
             kept = 0;
@@ -74,6 +76,23 @@ public static class EntityCollectionExtensions
             kept += BoolToInt.Convert(a.Id == b.Id);
             i += BoolToInt.Convert(a.Id <= b.Id);
             j += BoolToInt.Convert(a.Id >= b.Id);
+        }
+        return keys0.Take(kept);
+    }
+
+    // A list this many times longer than the other is searched for each of its entities rather than walked beside it.
+    private const int SearchedAbove = 8;
+
+    private static Slice<Entity> IntersectBySearch(Slice<Entity> keys0, Slice<Entity> keys1)
+    {
+        var (kept, from) = (0, 0);
+        for (var i = 0; i < keys0.Length; i++)
+        {
+            from += keys1.Slice(from).GetLowerBound(keys0[i]);
+            if (from == keys1.Length)
+                break;
+            keys0[kept] = keys0[i];
+            kept += BoolToInt.Convert(keys1[from] == keys0[i]);
         }
         return keys0.Take(kept);
     }

@@ -20,16 +20,32 @@ internal sealed class Table(
 
     public Slice<bool> Flags => flags;
 
+    // A table that is emptied and filled again with the same keys, as a tag that lasts one tick is in every tick, takes
+    // back the number of the set of keys that it had before or after it was emptied, so that its views need not
+    // rebuild: the keys that it had just before and just after its last flush are kept with their numbers. A number
+    // therefore stands for one set of keys, and is never given to another.
+    private const int KeptKeysAtMost = 32;
+    private const int FirstKeySet = NoKeySet + 1;
+    private readonly KeptKeys _beforeFlush = new();
+    private readonly KeptKeys _afterFlush = new();
+    private int _lastKeySet = versions.KeySet(type) = FirstKeySet;
+
+    /// <summary>A number that no set of keys ever has: that of a table that has not been looked at yet.</summary>
+    public const int NoKeySet = 0;
+
     public ITableData Data => data;
 
-    /// <summary>While it stands still, so do the keys and the positions of the rows.</summary>
+    /// <summary>Rises whenever keys are added and whenever the table is flushed. Overwritten rows leave it.</summary>
     public int Version => versions[type];
+
+    /// <summary>The number of the table's set of keys: while it stands still, so do the positions of the rows.</summary>
+    public int KeySet => versions.KeySet(type);
 
     /// <summary>Whether the table is queued for a flush.</summary>
     public bool IsDirty { get; set; }
 
     /// <summary>The world's count of destroyed entities when the collector last found no dead key here.</summary>
-    public long CollectedAt { get; set; }
+    public ref long CollectedAt => ref versions.CollectedAt(type);
 
     public void InsertKey(int position, Entity entity)
     {
@@ -74,10 +90,13 @@ internal sealed class Table(
         versions[type]++;
         if (!Flags.HasAnyFalse())
             return;
+        _beforeFlush.Keep(Keys, KeySet);
         keys.Reduce(flags);
         data.Reduce(flags);
         flags.Resize(keys.Length);
         Flags.Set(true);
+        Renumber();
+        _afterFlush.Keep(Keys, KeySet);
     }
 
     public BriskenException MissingRow(Entity entity) => new($"Entity {entity} has no row in {data.GetType()}");
@@ -85,8 +104,46 @@ internal sealed class Table(
     private void OnKeysAdded()
     {
         versions[type]++;
+        Renumber();
 
         // A row may be given to an entity that is dead already.
         CollectedAt = 0;
+    }
+
+    private void Renumber()
+    {
+        ref var number = ref versions.KeySet(type);
+        if (_beforeFlush.Hold(Keys))
+            number = _beforeFlush.Number;
+        else if (_afterFlush.Hold(Keys))
+            number = _afterFlush.Number;
+        else
+        {
+            // Past the last number, the count starts again above the one that means none.
+            _lastKeySet = _lastKeySet == int.MaxValue ? FirstKeySet : _lastKeySet + 1;
+            number = _lastKeySet;
+        }
+    }
+
+    /// <summary>A short set of keys that the table has had, and its number.</summary>
+    private sealed class KeptKeys
+    {
+        // Made with the table, so that a race allocates nothing when a table is first flushed.
+        private readonly Entity[] _keys = new Entity[KeptKeysAtMost];
+        private int _length = -1;
+
+        public int Number { get; private set; }
+
+        public void Keep(ReadOnlySpan<Entity> keys, int number)
+        {
+            _length = keys.Length <= KeptKeysAtMost ? keys.Length : -1;
+            if (_length < 0)
+                return;
+            keys.CopyTo(_keys);
+            Number = number;
+        }
+
+        public bool Hold(ReadOnlySpan<Entity> keys) =>
+            keys.Length == _length && keys.SequenceEqual(_keys.AsSpan(0, _length));
     }
 }

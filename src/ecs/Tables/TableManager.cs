@@ -305,6 +305,9 @@ public sealed class TableManager : IDisposable
     /// <summary>The versions of all tables by table number, valid until the next table is added.</summary>
     internal int[] Versions => _versions.Values;
 
+    /// <summary>The numbers of all tables' sets of keys by table number, valid until the next table is added.</summary>
+    internal int[] KeySets => _versions.KeySets;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Table Dense<T>()
         where T : unmanaged, IComponentData => Find<T>() ?? AddTable<T>(new DenseTableData<T>());
@@ -360,13 +363,16 @@ public sealed class TableManager : IDisposable
     {
         if (_tables.Count == 0)
             return;
-        var table = _tables[_garbageCollectorNext];
+        var next = _garbageCollectorNext;
         if (++_garbageCollectorNext == _tables.Count)
             _garbageCollectorNext = 0;
 
-        if (table.CollectedAt == entityManager.DestroyedCount)
+        // The mark is read beside the others, so that a table is only touched when there may be dead keys in it.
+        ref var collectedAt = ref _versions.CollectedAt(new ComponentType((ushort)(next + 1)));
+        if (collectedAt == entityManager.DestroyedCount)
             return;
-        table.CollectedAt = entityManager.DestroyedCount;
+        collectedAt = entityManager.DestroyedCount;
+        var table = _tables[next];
         using var scope = _arena.EnterScope();
         var alive = _arena.Take<bool>(table.Keys.Length);
         entityManager.IsAlive(table.Keys, alive);

@@ -1,23 +1,39 @@
 namespace Brisken;
 
 /// <summary>
-/// The versions of a world's tables side by side, by table number. Every view asks after the versions of its tables
-/// every time that it runs; read from the tables themselves, which lie all over the heap, that costs a cache miss for
-/// each table of each view in a tick that follows a wait, where these take a few lines for the whole world.
+/// The versions of a world's tables side by side, by table number, with the numbers of their sets of keys. Every view
+/// asks after the numbers of its tables every time that it runs; read from the tables themselves, which lie all over
+/// the heap, that costs a cache miss for each table of each view in a tick that follows a wait, where these take a few
+/// lines for the whole world. The collector's marks lie beside them for the same reason: it looks at one table after
+/// every system.
 /// </summary>
 internal sealed class TableVersions
 {
     private int[] _values = new int[64];
+    private int[] _keySets = new int[64];
+    private long[] _collectedAt = new long[64];
 
     /// <summary>The versions by table number, valid until the next table is added.</summary>
     public int[] Values => _values;
 
+    /// <summary>The numbers of the tables' sets of keys by table number, valid until the next table is added.</summary>
+    public int[] KeySets => _keySets;
+
     public ref int this[ComponentType type] => ref _values[type.TableIndex];
+
+    public ref int KeySet(ComponentType type) => ref _keySets[type.TableIndex];
+
+    /// <summary>The world's count of destroyed entities when the collector last found no dead key in the table.</summary>
+    public ref long CollectedAt(ComponentType type) => ref _collectedAt[type.TableIndex];
 
     /// <summary>Makes room for the version of a new table.</summary>
     public void Add(ComponentType type)
     {
-        if (type.TableIndex >= _values.Length)
-            Array.Resize(ref _values, Math.Max(2 * _values.Length, type.TableIndex + 1));
+        if (type.TableIndex < _values.Length)
+            return;
+        var length = Math.Max(2 * _values.Length, type.TableIndex + 1);
+        Array.Resize(ref _values, length);
+        Array.Resize(ref _keySets, length);
+        Array.Resize(ref _collectedAt, length);
     }
 }

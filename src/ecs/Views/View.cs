@@ -49,24 +49,25 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     {
         if (_requiredTypes.Length == 0 || (GetChangesCount() == 0 && AllAlive()))
             return false;
-        Rebuild(_requests[0].Table.Keys, firstToIntersect: 1);
+        var smallest = SmallestRequired();
+        Rebuild(_requests[smallest].Table.Keys, searched: smallest);
         return true;
     }
 
     /// <summary>Rebuilds the result from those of the given sorted entities that match.</summary>
     public void Update(ReadOnlySpan<Entity> inputEntities) =>
-        Rebuild(_requiredTypes.Length == 0 ? [] : inputEntities, firstToIntersect: 0);
+        Rebuild(_requiredTypes.Length == 0 ? [] : inputEntities, searched: -1);
 
     /// <summary>How many of the view's tables have changed since it last looked.</summary>
     public int GetChangesCount()
     {
         var changes = 0;
-        var versions = _tables.Versions;
+        var keySets = _tables.KeySets;
         foreach (ref var request in _requests.AsSpan())
         {
-            var version = versions[request.Index];
-            changes += BoolToInt.Convert(request.Version != version);
-            request.Version = version;
+            var keySet = keySets[request.Index];
+            changes += BoolToInt.Convert(request.KeySet != keySet);
+            request.KeySet = keySet;
         }
         return changes;
     }
@@ -117,8 +118,9 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     public BufferAccess<T> GetBuffer<T>(int componentIndex)
         where T : unmanaged, IBufferItemData
     {
-        var table = _tables.Buffers<T>();
-        var position = FindCache<T>()?.GetIndirection(this)[componentIndex] ?? table.Keys.Find(_index[componentIndex]);
+        var cache = FindCache<T>();
+        var table = cache?.Table ?? _tables.Buffers<T>();
+        var position = cache?.GetIndirection(this)[componentIndex] ?? table.Keys.Find(_index[componentIndex]);
         if (position < 0)
             throw table.MissingRow(_index[componentIndex]);
         var data = (BuffersTableData<T>)table.Data;
@@ -179,10 +181,20 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         _requests =
         [
             .. _requests[..position],
-            new Request(table, table.Type.TableIndex, table.Version - 1),
+            new Request(table, table.Type.TableIndex, Table.NoKeySet),
             .. _requests[position..],
         ];
         return this;
+    }
+
+    // The members are looked for among the keys of the shortest required table, which the others are searched for.
+    private int SmallestRequired()
+    {
+        var smallest = 0;
+        for (var i = 1; i < _requiredTypes.Length; i++)
+            if (_requests[i].Table.Keys.Length < _requests[smallest].Table.Keys.Length)
+                smallest = i;
+        return smallest;
     }
 
     private bool AllAlive()
@@ -196,13 +208,18 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         return true;
     }
 
-    private void Rebuild(ReadOnlySpan<Entity> candidates, int firstToIntersect)
+    /// <param name="searched">The request whose table the candidates are, which they all match already.</param>
+    private void Rebuild(ReadOnlySpan<Entity> candidates, int searched)
     {
+        using var scope = world.ViewArena.EnterScope();
+        var before = world.ViewArena.TakeCopy(_index.Slice());
         _index.Resize(candidates.Length);
         var result = _index.Slice();
         candidates.CopyTo(result);
-        for (var i = firstToIntersect; i < _requests.Length && !result.IsEmpty; i++)
+        for (var i = 0; i < _requests.Length && !result.IsEmpty; i++)
         {
+            if (i == searched)
+                continue;
             var keys = _requests[i].Table.Keys;
             result = i < _requiredTypes.Length ? result.Intersect(keys) : result.Subtract(keys);
         }
@@ -211,12 +228,15 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         _allAliveAt = -1;
         if (_settings.FilterAlive && !AllAlive())
         {
-            using var scope = world.ViewArena.EnterScope();
             var alive = world.ViewArena.Take<bool>(Length);
             world.EntityManager.IsAlive(_index, alive);
             _index.Reduce(alive);
         }
 
+        // A table that is emptied and filled again with the same keys in every tick leaves the view as it was, and
+        // the positions in the tables that did not change hold; a table that changed finds its own again.
+        if (_index.Slice().Span.SequenceEqual(before.Span))
+            return;
         foreach (var entry in _cache)
             entry.Invalidate();
     }
@@ -258,25 +278,25 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     }
 
     // The table's number, so that its version is read from the world's side-by-side copy and not from the table.
-    private record struct Request(Table Table, int Index, int Version);
+    private record struct Request(Table Table, int Index, int KeySet);
 
     /// <summary>Where the view's entities lie in one table, found again only when the table or the view changes.</summary>
     private sealed class CacheEntry(Table table) : IDisposable
     {
         private FixedVector<int> _indirection = new(0, Allocator.Persistent);
-        private int _version = table.Version - 1;
+        private int _keySet = Table.NoKeySet;
 
         public Table Table => table;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Slice<int> GetIndirection(View view)
         {
-            if (_version != table.Version)
+            if (_keySet != table.KeySet)
                 Recompute(view.Entities);
             return _indirection;
         }
 
-        public void Invalidate() => _version = table.Version - 1;
+        public void Invalidate() => _keySet = Table.NoKeySet;
 
         public void Dispose() => _indirection.Dispose();
 
@@ -284,7 +304,7 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         {
             _indirection.Resize(entities.Length);
             table.FindPositions(entities, _indirection);
-            _version = table.Version;
+            _keySet = table.KeySet;
         }
     }
 }

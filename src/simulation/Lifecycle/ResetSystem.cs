@@ -37,10 +37,7 @@ public sealed class ResetSystem : ComponentSystem
         World.ClearBuffers<ToxicItem>();
         World.ClearBuffers<PowerUpDrop>();
         World.ClearBuffers<PowerUpPickedMessage>();
-
-        // Dropping an empty table would still make every view of it rebuild.
         foreach (var table in _oneTickTables)
-            if (!World.TableManager.GetKeys(table).IsEmpty)
-                World.TableManager.Drop(table);
+            World.TableManager.Drop(table);
     }
 }

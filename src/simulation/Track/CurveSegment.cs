@@ -16,7 +16,15 @@ internal readonly record struct CurveSegment(Vector3 Start, Vector3 Control, Vec
     /// No more than the squared distance from a point to any point of the segment that a root of
     /// <see cref="DistanceSlope"/> may give, those a little past its ends included.
     /// </summary>
-    public float LeastDistanceSquared(Vector3 position)
+    public float LeastDistanceSquared(Vector3 position) => LeastDistanceSquared(position, Reach());
+
+    /// <inheritdoc cref="LeastDistanceSquared(Vector3)"/>
+    /// <param name="reach">The segment's <see cref="Reach"/>, kept by a caller that asks again and again.</param>
+    public static float LeastDistanceSquared(Vector3 position, in (Vector3 Low, Vector3 High) reach) =>
+        Vector3.DistanceSquared(position, Vector3.Clamp(position, reach.Low, reach.High));
+
+    /// <summary>A box that holds every point of the segment that a root of <see cref="DistanceSlope"/> may give.</summary>
+    public (Vector3 Low, Vector3 High) Reach()
     {
         var (launch, landing) = (Control - Start, End - Control);
         // A hundredth past an end, the curve runs on by at most a fiftieth of that end's leg and a little of the other;
@@ -26,7 +34,7 @@ internal readonly record struct CurveSegment(Vector3 Start, Vector3 Control, Vec
             Vector3.Min(Vector3.Min(Start, Control), End),
             Vector3.Max(Vector3.Max(Start, Control), End)
         );
-        return Vector3.DistanceSquared(position, Vector3.Clamp(position, low - reach, high + reach));
+        return (low - reach, high + reach);
     }
 
     public Vector3 At(float u) => (1 - u) * (1 - u) * Start + 2 * u * (1 - u) * Control + u * u * End;

@@ -15,6 +15,10 @@ public struct TrackSampler : IDisposable
     private Array<Vector3> _points;
     private Array<Vector3> _normals;
 
+    // Each segment and its reach, made once: every car looks at six of them in every tick.
+    private Array<CurveSegment> _segments;
+    private Array<(Vector3 Low, Vector3 High)> _reaches;
+
     /// <param name="orientations">For each point, the degrees to roll its normal about the direction of travel.</param>
     /// <param name="offset">The start line, in segments from the start of the first.</param>
     public TrackSampler(
@@ -27,9 +31,12 @@ public struct TrackSampler : IDisposable
         _offset = offset;
         _points = new Array<Vector3>(allocator, points);
         _normals = new Array<Vector3>(points.Length, allocator);
+        _segments = new Array<CurveSegment>(points.Length, allocator);
+        _reaches = new Array<(Vector3 Low, Vector3 High)>(points.Length, allocator);
         for (var i = 0; i < points.Length; i++)
         {
-            var segment = CurveSegment.Around(points, i);
+            var segment = _segments[i] = CurveSegment.Around(points, i);
+            _reaches[i] = segment.Reach();
             _normals[i] = (BendFrame(segment) * Maths.Euler(0, 0, orientations[i]))
                 .Rotate(MathUtilities.Up)
                 .SafeNormalize();
@@ -69,6 +76,8 @@ public struct TrackSampler : IDisposable
     {
         _points.Dispose();
         _normals.Dispose();
+        _segments.Dispose();
+        _reaches.Dispose();
     }
 
     /// <summary>Looks along a segment, with the axis of its bend as up. That axis points down in a right-hand bend.</summary>
@@ -100,9 +109,9 @@ public struct TrackSampler : IDisposable
         {
             var k = order.IsEmpty ? n : order[n];
             var index = (_points.Length + firstSegment + k) % _points.Length;
-            var segment = CurveSegment.Around(_points, index);
-            if (segment.LeastDistanceSquared(position) > bestDistance)
+            if (CurveSegment.LeastDistanceSquared(position, _reaches[index]) > bestDistance)
                 continue;
+            ref readonly var segment = ref _segments[index];
             var u = segment.DistanceSlope(position).Solve();
             if (
                 Cubic.IsInRange(u)

@@ -15,6 +15,7 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
     private WheelMount[] _wheels = [];
     private Entity _vehicleEntity;
     private View? _entityView;
+    private Interpolated? _steps;
 
     /// <summary>All that is seen of the vehicle; null once it has been detached.</summary>
     public required SceneObject? View { get; set; }
@@ -33,6 +34,9 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
     public float ContactResolutionRadius { get; init; } = 2;
 
     public Body Body { get; private set; } = null!;
+
+    /// <summary>What blends the body's steps into its drawn pose, if the vehicle has it; kept once found.</summary>
+    public Interpolated? Steps => _steps ??= Object.Find<Interpolated>();
 
     /// <summary>The race's entity of the vehicle; not valid before the vehicle has loaded.</summary>
     public Entity Vehicle => _vehicleEntity;

@@ -29,9 +29,13 @@ public sealed class CameraView : View<CameraModel>
     protected override void Initialize()
     {
         var world = Model.Simulation.World;
-        Lifetime.Retain(new LocalCameraTargetPresenter(world, Model.Physics, CameraState.Camera));
-        Lifetime.Retain(new CameraTargetPresenter(world, CameraTarget.Target, CameraTarget.Gyro));
-        Lifetime.Retain(new CameraStatePresenter(world, CameraState));
+        // A host that draws nothing has no use for where the camera looks.
+        if (!Host.Options.IsHeadless)
+        {
+            Lifetime.Retain(new LocalCameraTargetPresenter(world, Model.Physics, CameraState.Camera));
+            Lifetime.Retain(new CameraTargetPresenter(world, CameraTarget.Target, CameraTarget.Gyro));
+            Lifetime.Retain(new CameraStatePresenter(world, CameraState));
+        }
         Lifetime.Retain(new FinishLanePresenter(Model.Simulation, Model.RootScope, HostkitCamera));
         var intro = MatchIntroPresenter.Present(Model.Intro, Brain);
         CameraSettingsOverrides.Override(HostkitCamera, CameraState.Camera, intro?.Object);

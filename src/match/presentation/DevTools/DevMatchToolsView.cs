@@ -49,7 +49,9 @@ public sealed class DevMatchToolsView : View<DevMatchToolsModel>
         ViewModel.GetBoolean(IsLocal).Value = Model.IsLocal;
         _speedModifier = ViewModel.GetFloat(VehicleSpeedModifier);
         var (world, model) = (Model.World, ViewModel);
-        Lifetime.Retain(new DebugVehicleStatePresenter(world, model));
+        // The developer overlay's speeds are only shown.
+        if (!Host.Options.IsHeadless)
+            Lifetime.Retain(new DebugVehicleStatePresenter(world, model));
         if (Model.IsLocal)
         {
             Lifetime.Retain(new DevMatchToolLocalChangeSpeedPresenter(world, model));

@@ -37,26 +37,37 @@ public sealed class HudView : View<HudModel>
     /// </summary>
     private static readonly Part[] Parts =
     [
+        // What only widgets read is left out of a race that draws nothing: the player's name, place and lap, his
+        // power-ups and their timers, toxic, the warnings and the count of racers are only words on the screen, the
+        // map's markers and the names over the cars only places on it, and so are the notes and the drift's grade.
         Of(hud => new ScreenTimerPresenter(TimerInterval, hud.ViewModel)),
-        Of(hud => new PlayerInfoPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => hud.IsDrawn ? new PlayerInfoPresenter(hud.Model.World, hud.ViewModel) : null),
         Of(hud => new InputActivationPresenter(hud.Environment.InputSource, hud.ViewModel)),
         Of(hud => new InputStatePresenter(hud.Environment.InputSource, hud.ViewModel)),
         Of(hud => new PowerUpsUsingPresenter(hud.Environment.InputSource, hud.ViewModel)),
-        Of(hud => new PowerUpsStoragePresenter(hud.Model.World, hud.ViewModel)),
-        Of(hud => new RacePositionPresenter(hud.Model.World, hud.Model.Match, hud.ViewModel)),
-        Of(hud => new ShieldDurationPresenter(hud.Model.World, hud.Model.Links.PowerUpsSettings, hud.ViewModel)),
-        Of(hud => new TrailblazerDurationPresenter(hud.Model.World, hud.Model.Links.PowerUpsSettings, hud.ViewModel)),
-        Of(hud => new OverdriveDurationPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => hud.IsDrawn ? new PowerUpsStoragePresenter(hud.Model.World, hud.ViewModel) : null),
+        Of(hud => hud.IsDrawn ? new RacePositionPresenter(hud.Model.World, hud.Model.Match, hud.ViewModel) : null),
+        Of(hud =>
+            hud.IsDrawn
+                ? new ShieldDurationPresenter(hud.Model.World, hud.Model.Links.PowerUpsSettings, hud.ViewModel)
+                : null
+        ),
+        Of(hud =>
+            hud.IsDrawn
+                ? new TrailblazerDurationPresenter(hud.Model.World, hud.Model.Links.PowerUpsSettings, hud.ViewModel)
+                : null
+        ),
+        Of(hud => hud.IsDrawn ? new OverdriveDurationPresenter(hud.Model.World, hud.ViewModel) : null),
         Of(hud => new MatchStatePresenter(hud.Model.World, hud.ViewModel, hud.RecordingHasEnded())),
         Of(hud => new MatchResultsPresenter(hud.Model.World, hud.ViewModel)),
-        Of(hud => new RacersOnTrackPresenter(hud.Model.World, hud.ViewModel, hud.RecordingHasEnded())),
-        // The map's markers and the names over the cars are only places on the screen, and the notes of hits and
-        // dodges and the drift's grade only words on it.
+        Of(hud =>
+            hud.IsDrawn ? new RacersOnTrackPresenter(hud.Model.World, hud.ViewModel, hud.RecordingHasEnded()) : null
+        ),
         Of(hud => hud.IsDrawn ? new MiniMapPresenter(hud.Model.World, hud.ViewModel) : null),
         Of(hud => hud.IsDrawn ? new NickNamesPresenter(hud.Model.World, hud.ViewModel) : null),
         Of(hud => hud.IsDrawn ? new NotesPresenter(hud.Model.World, hud.Model.NameRegistry, hud.ViewModel) : null),
-        Of(hud => new MissileAlertPresenter(hud.Model.World, hud.ViewModel)),
-        Of(hud => new ToxicPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => hud.IsDrawn ? new MissileAlertPresenter(hud.Model.World, hud.ViewModel) : null),
+        Of(hud => hud.IsDrawn ? new ToxicPresenter(hud.Model.World, hud.ViewModel) : null),
         // A client's ticks carry what it foresees, not what its server paid.
         Of(hud =>
             hud.Model.WeftronGameInstance is null or { HasAuthority: true }
@@ -64,14 +75,14 @@ public sealed class HudView : View<HudModel>
                 : null
         ),
         Of(hud => hud.Model.WeftronGameInstance is { } game ? hud.ConnectionStatus(game) : null),
-        Of(hud => new CurrentPlayerPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => hud.IsDrawn ? new CurrentPlayerPresenter(hud.Model.World, hud.ViewModel) : null),
         Of(hud => new TutorialRaceFinishPresenter(hud.ViewModel)),
         Of(hud => new RaceFinishPresenter(hud.RootScope, hud.ViewModel)),
         Of(hud => new LoadRewardPresenter(hud.ViewModel)),
         Of(hud => new PostCombatScreenPresenter(hud.RootScope, hud.ViewModel)),
         Of(hud => hud.Model.MatchFlow is { } flow ? new HudFlowContext(flow, hud.ViewModel) : null),
-        Of(hud => new WrongWayPresenter(hud.Model.World, hud.ViewModel, hud.RepairSettings)),
-        Of(hud => new GraffitiBombPresenter(hud.Model.World, hud.ViewModel)),
+        Of(hud => hud.IsDrawn ? new WrongWayPresenter(hud.Model.World, hud.ViewModel, hud.RepairSettings) : null),
+        Of(hud => hud.IsDrawn ? new GraffitiBombPresenter(hud.Model.World, hud.ViewModel) : null),
         Of(hud =>
             hud.IsDrawn
                 ? new DriftPresenter(

@@ -38,7 +38,7 @@ public sealed class VehiclePositionPresenter : AfterSimulationLoopPresenter
                 if (controller.View is not { } view || IsRemote(controller.Vehicle) != remote)
                     continue;
                 // The body's steps would otherwise be blended into a pose that is already smooth.
-                if (controller.Object.Find<Interpolated>() is { } steps && steps.Enabled == remote)
+                if (controller.Steps is { } steps && steps.Enabled == remote)
                     steps.Enabled = !remote;
                 if (!remote)
                     view.SetPose(controller.Body.Position, controller.Body.Rotation);
@@ -57,6 +57,11 @@ public sealed class VehiclePositionPresenter : AfterSimulationLoopPresenter
 
     private sealed class EveryFrame(VehiclePositionPresenter presenter) : ILoopEventListener
     {
-        public void OnEvent(LoopEvent loopEvent) => presenter.Pose(remote: true);
+        // A race without a car that follows a server's word has nothing to pose in a frame.
+        public void OnEvent(LoopEvent loopEvent)
+        {
+            if (presenter.World.GetTableSize<RemoteTag>() > 0)
+                presenter.Pose(remote: true);
+        }
     }
 }
