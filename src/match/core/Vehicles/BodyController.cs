@@ -49,13 +49,15 @@ public sealed class BodyController : Component, IEntityProxy, ILoopEventListener
         foreach (var collider in ComponentsQuery<Collider>.Shared.GetComponentsInChildren(this, includeInactive: false))
             collider.Object.Add(new EntityColliderProxy { Entity = entity });
 
+        // On the body, not on what is seen of it: the view may be drawn ahead of the body between ticks, or handed to
+        // another stage, and the push that cars give each other must come from where the race has them.
         new SceneObject("Resolution")
             .OnLayer(RaceLayers.Resolution)
             .With(
                 new SphereCollider { IsTrigger = true, Radius = ContactResolutionRadius },
                 new EntityTrigger { Trigger = new Trigger(entity, TriggerType.Vehicle) }
             )
-            .SetParent(View);
+            .SetParent(Object);
 
         _vehicleEntity = entity;
         // The wheels only show how the car sits and rolls, which nobody sees on a host that draws nothing.

@@ -1,5 +1,6 @@
 using Hostkit;
 using Hostkit.Physics;
+using QuarnGame.Core.Controllers;
 using QuarnGame.Core.Testing;
 using QuarnGame.Core.Track;
 using QuarnGame.Core.TrackBuilding;
@@ -192,6 +193,39 @@ public sealed class HandlingTests
         Assert.InRange(right - left, 2, 5);
         Assert.True(-left > right && right > 0.5f);
         Assert.Equal(1, race.Get<ContactResolutionCounter>(light).Value);
+    }
+
+    // Between two ticks a window draws a car somewhere other than where its body is, and the finish lane takes the
+    // player's car away to show it off while its body races on: neither may move the volume by which cars push apart.
+    [Theory]
+    [InlineData("drawn elsewhere every frame")]
+    [InlineData("shown off on a stage")]
+    public void Cars_push_apart_from_where_their_bodies_are_wherever_their_views_are(string view)
+    {
+        Vector3[] Race(bool moveTheView)
+        {
+            using var race = new TestRace(TestTracks.Plain());
+            var (light, heavy) = (race.AddPlayer("wasp"), race.AddPlayer("brick"));
+            race.Start();
+            race.BodyOf(light).Teleport(new(-0.5f, Road.CurveHeight, 50), Quaternion.Identity);
+            race.BodyOf(heavy).Teleport(new(0.5f, Road.CurveHeight, 50), Quaternion.Identity);
+            var controller = race.BodyOf(heavy).Object.Get<BodyController>();
+            var stage = race.Test.Add(new SceneObject("Stage").At(0, 0, -200));
+            if (moveTheView && view == "shown off on a stage")
+                controller.DetachView(stage);
+            var drawn = controller.View;
+            for (var tick = 0; tick < 21; tick++)
+            {
+                if (moveTheView)
+                    (drawn ?? stage).SetPose(new(0, 0, -100 - tick), Quaternion.Identity);
+                race.Tick();
+            }
+            return [race.Get<Position>(light).Value, race.Get<Position>(heavy).Value];
+        }
+
+        var (still, moved) = (Race(moveTheView: false), Race(moveTheView: true));
+        Assert.True(still[1].X - still[0].X > 2);
+        Assert.Equal(still, moved);
     }
 
     // Cars dropped onto one another, from sharing one spot to barely touching, still and at speed, nose to nose, at an

@@ -41,7 +41,7 @@ public sealed class VehiclePositionPresenter : AfterSimulationLoopPresenter
                 if (controller.Steps is { } steps && steps.Enabled == remote)
                     steps.Enabled = !remote;
                 if (!remote)
-                    view.SetPose(controller.Body.Position, controller.Body.Rotation);
+                    Follow(view, controller);
                 else if (World.TryGetComponent(controller.Vehicle, out ViewPosition position))
                     view.SetPose(position.Value, World.GetComponent<ViewRotation>(controller.Vehicle).Value);
             }
@@ -50,6 +50,15 @@ public sealed class VehiclePositionPresenter : AfterSimulationLoopPresenter
         {
             _controllers.Clear();
         }
+    }
+
+    // A view on its body only needs to sit at the body's origin, which it keeps until a frame poses it elsewhere.
+    private static void Follow(SceneObject view, BodyController controller)
+    {
+        if (view.Parent != controller.Body.Object)
+            view.SetPose(controller.Body.Position, controller.Body.Rotation);
+        else if (view.LocalPosition != Vector3.Zero || view.LocalRotation != Quaternion.Identity)
+            view.SetLocalPose(Vector3.Zero, Quaternion.Identity);
     }
 
     private bool IsRemote(Entity vehicle) =>
