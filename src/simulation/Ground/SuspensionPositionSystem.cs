@@ -12,9 +12,10 @@ public sealed class SuspensionPositionSystem : GroupSystem
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float timeDelta)
     {
+        var (positions, rotations) = (Group.GetComponentsAccess<Position>(), Group.GetComponentsAccess<Rotation>());
         foreach (var car in Group)
         {
-            var (position, rotation) = (car.Get<Position>().Value, car.Get<Rotation>().Value);
+            var (position, rotation) = (positions[car.Index].Value, rotations[car.Index].Value);
             foreach (ref var unit in car.Buffer<SuspensionUnit>())
                 unit.GlobalPosition = position + Vector3.Transform(unit.LocalPosition, rotation);
         }

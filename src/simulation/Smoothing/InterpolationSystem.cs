@@ -13,21 +13,35 @@ public sealed class InterpolationSystem : GroupSystem
             .Require<PredictionCorrection, PrevPredictionCorrection>();
 
     // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
+    // Each component's rows are found once for the whole group rather than once for each car.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float blend)
     {
-        foreach (var entity in Group)
+        var (positions, previousPositions, shownPositions) = (
+            Group.GetComponentsAccess<Position>(),
+            Group.GetComponentsAccess<PrevPosition>(),
+            Group.GetComponentsAccess<ViewPosition>()
+        );
+        var (rotations, previousRotations, shownRotations) = (
+            Group.GetComponentsAccess<Rotation>(),
+            Group.GetComponentsAccess<PrevRotation>(),
+            Group.GetComponentsAccess<ViewRotation>()
+        );
+        var (corrections, previousCorrections) = (
+            Group.GetComponentsAccess<PredictionCorrection>(),
+            Group.GetComponentsAccess<PrevPredictionCorrection>()
+        );
+        for (var i = 0; i < Group.Length; i++)
         {
-            var before = entity.Get<PrevPredictionCorrection>().Value;
-            var now = entity.Get<PredictionCorrection>();
-            entity.Get<ViewPosition>().Value = Vector3.Lerp(
-                entity.Get<PrevPosition>().Value + before.BlendedPositionDelta,
-                entity.Get<Position>().Value + now.BlendedPositionDelta,
+            var (before, now) = (previousCorrections[i].Value, corrections[i]);
+            shownPositions[i].Value = Vector3.Lerp(
+                previousPositions[i].Value + before.BlendedPositionDelta,
+                positions[i].Value + now.BlendedPositionDelta,
                 blend
             );
-            entity.Get<ViewRotation>().Value = Maths.Slerp(
-                entity.Get<PrevRotation>().Value * before.BlendedRotationDelta,
-                entity.Get<Rotation>().Value * now.BlendedRotationDelta,
+            shownRotations[i].Value = Maths.Slerp(
+                previousRotations[i].Value * before.BlendedRotationDelta,
+                rotations[i].Value * now.BlendedRotationDelta,
                 blend
             );
         }

@@ -15,13 +15,16 @@ public sealed class AccelerationDirectionSystem : GroupSystem
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update(float timeDelta)
     {
-        foreach (var car in Group)
+        var (velocities, rotations) = (Group.GetComponentsAccess<Velocity>(), Group.GetComponentsAccess<Rotation>());
+        var (normals, directions) = (
+            Group.GetComponentsAccess<GroundNormal>(),
+            Group.GetComponentsAccess<AccelerationDirection>()
+        );
+        for (var i = 0; i < Group.Length; i++)
         {
-            var (velocity, forward) = (car.Get<Velocity>().Value, car.Get<Rotation>().Forward);
+            var (velocity, forward) = (velocities[i].Value, rotations[i].Forward);
             var course = Vector3.Dot(velocity, forward) > VelocityDotTolerance ? velocity : forward;
-            car.Get<AccelerationDirection>().Value = MathUtilities
-                .ProjectOnPlane(course, car.Get<GroundNormal>().Value)
-                .SafeNormalize();
+            directions[i].Value = MathUtilities.ProjectOnPlane(course, normals[i].Value).SafeNormalize();
         }
     }
 }
