@@ -35,11 +35,12 @@ public sealed class VehicleTrailPresenter : AfterSimulationLoopPresenter
         foreach (var vehicle in _view)
         {
             var points = vehicle.Buffer<TrailPoint>();
-            if (points.Length == 0)
+            var connected = vehicle.Has<Trailblazer>();
+            // A trail lays segments only from a trailblazer or from a point where one began.
+            if (!connected && !HasHead(points))
                 continue;
             var trigger = new Trigger(vehicle.Entity, TriggerType.Trailblazer);
             var (previous, previousTick, age) = (vehicle.Get<Position>().Value, now, 0f);
-            var connected = vehicle.Has<Trailblazer>();
             for (var i = points.Length - 1; i >= 0 && age < lifetime; i--)
             {
                 var point = points[i];
@@ -58,5 +59,14 @@ public sealed class VehicleTrailPresenter : AfterSimulationLoopPresenter
             }
         }
         _factory.Cleanup();
+    }
+
+    private static bool HasHead(BufferAccess<TrailPoint> points)
+    {
+        var items = points.Items;
+        for (var i = 0; i < items.Length; i++)
+            if (items[i].State == TrailState.TrailblazerHead && items[i].Id != 0)
+                return true;
+        return false;
     }
 }
