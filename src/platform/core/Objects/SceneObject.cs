@@ -275,7 +275,7 @@ public sealed class SceneObject(string name) : HostObject
         if (_poseIsStale)
             return;
         _poseIsStale = true;
-        foreach (var child in _children)
+        foreach (var child in Children)
             child.MarkMoved();
     }
 
