@@ -6,6 +6,9 @@ public sealed class PositionSortingSystem(PositionTable table) : ComponentSystem
     private Group _group = null!;
     private Group _finishedGroup = null!;
 
+    // The group's member in each row of the table, so that each car's place is written without looking it up.
+    private readonly List<int> _members = new(16);
+
     protected override void Initialize()
     {
         _group = CreateGroup()
@@ -17,17 +20,27 @@ public sealed class PositionSortingSystem(PositionTable table) : ComponentSystem
     protected override void Execute(float timeDelta)
     {
         table.Reset();
+        _members.Clear();
+        var (positions, entities, places) = (
+            _group.GetComponentsAccess<TrackPosition>(),
+            _group.GetComponentsAccess<NetworkEntity>(),
+            _group.GetComponentsAccess<Position>()
+        );
         foreach (var car in _group)
-            table.Insert(
-                car.Get<TrackPosition>().SortingPosition,
-                car.Get<NetworkEntity>(),
+        {
+            var row = table.Insert(
+                positions[car.Index].SortingPosition,
+                entities[car.Index],
                 car,
-                car.Get<Position>().Value
+                places[car.Index].Value
             );
+            _members.Insert(row, car.Index);
+        }
 
+        var sorted = _group.GetComponentsAccess<SortedPosition>();
         for (var row = 0; row < table.Length; row++)
         {
-            World.GetComponent<SortedPosition>(table.Entities[row]) = new(
+            sorted[_members[row]] = new(
                 Place: (byte)(_finishedGroup.Length + row),
                 ActivePlace: (byte)row,
                 DistanceToLeader: table.GetLeaderPosition() - table.GetPosition(row)
