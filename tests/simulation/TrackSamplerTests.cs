@@ -46,6 +46,30 @@ public class TrackSamplerTests
         }
     }
 
+    [Fact]
+    public void A_frame_is_the_point_normal_and_tangent_that_each_gives_alone()
+    {
+        var rolls = Enumerable.Range(0, Course.Length).Select(i => i * 7f - 30).ToArray();
+        var sampler = new TrackSampler(Course, rolls, 0.5f, Allocator.Persistent);
+        try
+        {
+            var random = new Random(3);
+            for (var i = 0; i < 2_000; i++)
+            {
+                // Across the start line, before it and more than a lap on.
+                var t = (float)(random.NextDouble() * 3 - 1) * Course.Length;
+                Assert.Equal(
+                    (sampler.SamplePosition(t), sampler.SampleNormal(t), sampler.SampleTangent(t)),
+                    sampler.SampleFrame(t)
+                );
+            }
+        }
+        finally
+        {
+            sampler.Dispose();
+        }
+    }
+
     private static float Spread(Random random, float size) => (float)(random.NextDouble() * 2 - 1) * size;
 
     // Each segment solved in the row's order, the later of two as near winning.

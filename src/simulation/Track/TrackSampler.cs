@@ -72,6 +72,14 @@ public struct TrackSampler : IDisposable
     /// <summary>The derivative, in metres for each segment.</summary>
     public readonly Vector3 SampleTangent(float t) => SegmentAt(_points, t, out var u).Derivative(u);
 
+    /// <summary>What <see cref="SamplePosition"/>, <see cref="SampleNormal"/> and <see cref="SampleTangent"/> give, found once.</summary>
+    public readonly (Vector3 Position, Vector3 Normal, Vector3 Tangent) SampleFrame(float t)
+    {
+        var index = SegmentIndex(t, out var u);
+        ref readonly var segment = ref _segments[index];
+        return (segment.At(u), CurveSegment.Around(_normals, index).At(u), segment.Derivative(u));
+    }
+
     public void Dispose()
     {
         _points.Dispose();
@@ -87,13 +95,16 @@ public struct TrackSampler : IDisposable
             Vector3.Cross(segment.Start - segment.Control, segment.End - segment.Control)
         );
 
-    private readonly CurveSegment SegmentAt(ReadOnlySpan<Vector3> values, float t, out float u)
+    private readonly CurveSegment SegmentAt(ReadOnlySpan<Vector3> values, float t, out float u) =>
+        CurveSegment.Around(values, SegmentIndex(t, out u));
+
+    private readonly int SegmentIndex(float t, out float u)
     {
         var x = (_offset + t) % TotalLength;
         if (x < 0)
             x += TotalLength;
         u = x - (int)x;
-        return CurveSegment.Around(values, (int)x % values.Length);
+        return (int)x % _points.Length;
     }
 
     // The segments around a hint are tried from the one that holds it outwards, so that the nearest is most often
