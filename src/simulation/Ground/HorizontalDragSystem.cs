@@ -13,13 +13,20 @@ public sealed class HorizontalDragSystem(IPhysics physics) : GroupSystem
     protected override void Update(float timeDelta)
     {
         var forces = physics.GetForces(Group);
+        var (grounded, assisted, overdriven, drifting) = (
+            Group.HasComponents<GroundedTag>(),
+            Group.HasComponents<ControlAssistFactor>(),
+            Group.HasComponents<Overdrive>(),
+            Group.HasComponents<DriftingTag>()
+        );
         foreach (var car in Group)
         {
-            if (!car.Has<GroundedTag>() && !car.Has<ControlAssistFactor>() && !car.Has<Overdrive>())
+            var i = car.Index;
+            if (!grounded[i] && !assisted[i] && !overdriven[i])
                 continue;
             var drag = car.Get<HorizontalDrag>();
             var sideways = MathUtilities.Project(car.Get<Velocity>().Value, car.Get<Rotation>().Right);
-            var factor = car.Has<DriftingTag>() ? drag.DriftSide : drag.Side;
+            var factor = drifting[i] ? drag.DriftSide : drag.Side;
             forces[car.Index].Push(Force.Instant(-sideways * factor * timeDelta));
         }
     }

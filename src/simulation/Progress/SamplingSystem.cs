@@ -35,12 +35,8 @@ public sealed class SamplingSystem(ITrackDescriptor track) : ComponentSystem
 
         foreach (var car in _valuesGroup)
         {
-            var t = car.Get<TrackSample>().Value;
-            car.Get<TrackCurveValues>() = new(
-                _sampler.SamplePosition(t),
-                _sampler.SampleNormal(t).SafeNormalize(),
-                _sampler.SampleTangent(t).SafeNormalize()
-            );
+            var (position, normal, tangent) = _sampler.SampleFrame(car.Get<TrackSample>().Value);
+            car.Get<TrackCurveValues>() = new(position, normal.SafeNormalize(), tangent.SafeNormalize());
         }
     }
 

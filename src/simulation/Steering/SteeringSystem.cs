@@ -19,16 +19,21 @@ public sealed class SteeringSystem(IPhysics physics) : GroupSystem
     protected override void Update(float timeDelta)
     {
         var torques = physics.GetTorques(Group);
+        var (bots, drifting, grounded) = (
+            Group.HasComponents<BotStats>(),
+            Group.HasComponents<DriftingTag>(),
+            Group.HasComponents<GroundedTag>()
+        );
         foreach (var car in Group)
         {
             // Bots keep their lanes until the start line; else they would all dive for the middle of the grid.
-            if (car.Has<BotStats>() && car.Get<TrackPosition>().SortingPosition < 0)
+            if (bots[car.Index] && car.Get<TrackPosition>().SortingPosition < 0)
                 continue;
             if (car.Get<Velocity>().Value.LengthSquared() < StandstillSpeedSquared)
                 continue;
 
             var (rotation, normal) = (car.Get<Rotation>(), car.Get<GroundNormal>().Value);
-            var reach = car.Has<DriftingTag>() || !car.Has<GroundedTag>() ? 2 : 1;
+            var reach = drifting[car.Index] || !grounded[car.Index] ? 2 : 1;
             var angle =
                 reach
                 * (car.Get<SteeringInput>().Direction * car.Get<Steering>().Angle)
