@@ -34,9 +34,13 @@ public sealed class BotSimpleControlSystem(ITrackDescriptor track) : GroupSystem
 
     protected override void Update(float timeDelta)
     {
+        var (stats, positions) = (Group.GetComponentsAccess<BotStats>(), Group.GetComponentsAccess<Position>());
+        var (rotations, samples) = (Group.GetComponentsAccess<Rotation>(), Group.GetComponentsAccess<TrackSample>());
         foreach (var bot in Group)
-            bot.Add(
-                Drive(_sampler, bot.Get<BotStats>(), bot.Get<Position>(), bot.Get<Rotation>(), bot.Get<TrackSample>())
-            );
+        {
+            var i = bot.Index;
+            // Adding an input leaves the rows of the components read here where they are.
+            bot.Add(Drive(_sampler, stats[i], positions[i], rotations[i], samples[i]));
+        }
     }
 }
