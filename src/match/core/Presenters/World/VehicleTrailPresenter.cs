@@ -63,9 +63,8 @@ public sealed class VehicleTrailPresenter : AfterSimulationLoopPresenter
 
     private static bool HasHead(BufferAccess<TrailPoint> points)
     {
-        var items = points.Items;
-        for (var i = 0; i < items.Length; i++)
-            if (items[i].State == TrailState.TrailblazerHead && items[i].Id != 0)
+        foreach (ref readonly var point in points.Items.Span)
+            if (point.State == TrailState.TrailblazerHead && point.Id != 0)
                 return true;
         return false;
     }
