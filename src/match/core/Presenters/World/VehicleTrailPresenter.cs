@@ -36,8 +36,8 @@ public sealed class VehicleTrailPresenter : AfterSimulationLoopPresenter
         {
             var points = vehicle.Buffer<TrailPoint>();
             var connected = vehicle.Has<Trailblazer>();
-            // A trail lays segments only from a trailblazer or from a point where one began.
-            if (!connected && !HasHead(points))
+            // A trail lays segments only from a trailblazer or from the head of a stretch that one laid.
+            if (!connected && !ReachesAHead(points.Items.Span, now, lifetime))
                 continue;
             var trigger = new Trigger(vehicle.Entity, TriggerType.Trailblazer);
             var (previous, previousTick, age) = (vehicle.Get<Position>().Value, now, 0f);
@@ -61,11 +61,21 @@ public sealed class VehicleTrailPresenter : AfterSimulationLoopPresenter
         _factory.Cleanup();
     }
 
-    private static bool HasHead(BufferAccess<TrailPoint> points)
+    // Whether the walk above would meet the head of a stretch that a trailblazer laid. It looks at the points newest
+    // first for as long as the one before was younger than a trail lives, and a step longer, which is far more than the
+    // walk's sum of ages can be rounded by; a car that raced without a trailblazer has no head at all.
+    private static bool ReachesAHead(ReadOnlySpan<TrailPoint> points, int now, float lifetime)
     {
-        foreach (ref readonly var point in points.Items.Span)
-            if (point.State == TrailState.TrailblazerHead && point.Id != 0)
+        var (step, newer) = (FrameClock.FixedStep, now);
+        for (var i = points.Length - 1; i >= 0 && step * (now - newer) <= lifetime + step; i--)
+        {
+            ref readonly var point = ref points[i];
+            if (point.Id == 0)
+                continue;
+            if (point.State == TrailState.TrailblazerHead)
                 return true;
+            newer = point.Tick;
+        }
         return false;
     }
 }
