@@ -13,10 +13,11 @@ public sealed class SuspensionPositionSystem : GroupSystem
     protected override void Update(float timeDelta)
     {
         var (positions, rotations) = (Group.GetComponentsAccess<Position>(), Group.GetComponentsAccess<Rotation>());
-        foreach (var car in Group)
+        var units = Group.GetBuffers<SuspensionUnit>();
+        for (var i = 0; i < Group.Length; i++)
         {
-            var (position, rotation) = (positions[car.Index].Value, rotations[car.Index].Value);
-            foreach (ref var unit in car.Buffer<SuspensionUnit>())
+            var (position, rotation) = (positions[i].Value, rotations[i].Value);
+            foreach (ref var unit in units[i])
                 unit.GlobalPosition = position + Vector3.Transform(unit.LocalPosition, rotation);
         }
     }

@@ -12,14 +12,24 @@ public sealed class ApplyAccelerationSystem(IPhysics physics) : GroupSystem
     protected override void Update(float timeDelta)
     {
         var forces = physics.GetForces(Group);
+        var (directions, velocities) = (
+            Group.GetComponentsAccess<AccelerationDirection>(),
+            Group.GetComponentsAccess<Velocity>()
+        );
+        var (topSpeeds, factors, configs) = (
+            Group.GetComponentsAccess<MaxSpeed>(),
+            Group.GetComponentsAccess<SpeedFactor>(),
+            Group.GetComponentsAccess<AccelerationConfig>()
+        );
         foreach (var car in Group)
         {
-            var direction = car.Get<AccelerationDirection>().Value;
+            var i = car.Index;
+            var direction = directions[i].Value;
             if (direction == Vector3.Zero)
                 continue;
-            var speed = MathUtilities.GetScalarProjection(car.Get<Velocity>().Value, direction);
-            var target = car.Get<MaxSpeed>().Value * car.Get<SpeedFactor>().Value;
-            var change = MathF.Min(target * car.Get<AccelerationConfig>().Value, target - speed);
+            var speed = MathUtilities.GetScalarProjection(velocities[i].Value, direction);
+            var target = topSpeeds[i].Value * factors[i].Value;
+            var change = MathF.Min(target * configs[i].Value, target - speed);
             forces[car.Index].Push(Force.Instant(direction * change * timeDelta));
         }
     }
