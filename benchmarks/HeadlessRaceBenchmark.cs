@@ -135,6 +135,15 @@ public sealed partial class HeadlessRaceBenchmark : IBenchmark
         private static partial Regex Completed();
     }
 
+    private static IEnumerable<string> LinesAfter(string path, long start)
+    {
+        using var file = File.OpenRead(path);
+        file.Seek(start, SeekOrigin.Begin);
+        using var reader = new StreamReader(file);
+        while (reader.ReadLine() is { } line)
+            yield return line;
+    }
+
     private static Outcome Median(List<Outcome> runs)
     {
         // Laps less laps means something only if a seeded race repeats.
@@ -164,7 +173,11 @@ public sealed partial class HeadlessRaceBenchmark : IBenchmark
             data
         );
         var logs = Path.Combine(data, "direct");
-        var earlierLogs = Directory.Exists(logs) ? Directory.GetFiles(logs, "*.log").ToHashSet() : [];
+        // A run's log is named for the second it started in, so a race that starts in the same second as the one before
+        // it writes on at the end of that one's log: only what each file gained is this race's.
+        var earlierLogs = Directory.Exists(logs)
+            ? Directory.GetFiles(logs, "*.log").ToDictionary(log => log, log => new FileInfo(log).Length)
+            : [];
         var (watch, cpu) = (Stopwatch.StartNew(), ChildrenClock.Seconds);
         using var race = Process.Start(start)!;
         race.ErrorDataReceived += (_, _) => { };
@@ -184,7 +197,7 @@ public sealed partial class HeadlessRaceBenchmark : IBenchmark
         var report = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         using var json = JsonDocument.Parse(report);
         var marks = LapMarks.Read(
-            Directory.GetFiles(logs, "*.log").Where(log => !earlierLogs.Contains(log)).SelectMany(File.ReadLines)
+            Directory.GetFiles(logs, "*.log").SelectMany(log => LinesAfter(log, earlierLogs.GetValueOrDefault(log)))
         );
         return new(wall, cpu, json.RootElement.GetProperty("raceSeconds").GetDouble(), marks);
     }
