@@ -165,14 +165,15 @@ internal sealed class QueryEngine
     {
         var nearest = MeshHit.None;
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
-        var (meshNumber, isIn, mesh) = (-1, false, default(Placement));
-        Span<int> chosen = stackalloc int[Chosen.Room];
+        var (meshNumber, isIn) = (-1, false);
+        var pairs = _grid.Pairs;
+        Span<int> chosen = stackalloc int[Chosen.MostLeaves];
         for (var first = 0; first < leaves.Length; )
         {
             if (leaves[first].Mesh != meshNumber)
             {
-                (meshNumber, mesh) = (leaves[first].Mesh, _meshes[leaves[first].Mesh]);
-                isIn = mesh.Collider.IsIn(mask);
+                meshNumber = leaves[first].Mesh;
+                isIn = _meshes[meshNumber].Collider.IsIn(mask);
                 // Each hit shortens the ray for the meshes after it.
                 if (isIn && distance != sweptDistance)
                     (sweep, sweptDistance) = (
@@ -186,11 +187,7 @@ internal sealed class QueryEngine
             if (isIn)
             {
                 var count = Chosen.Met(leaves[first..end], sweep, chosen);
-                var triangles = mesh!.Triangles!.Triangles;
-                if (
-                    count > 0
-                    && ray.TryNearest(triangles, chosen[..count], ref distance, out var index, out var weights)
-                )
+                if (count > 0 && ray.TryNearest(pairs, chosen[..count], ref distance, out var index, out var weights))
                     nearest = new MeshHit(meshNumber, index, distance, weights);
             }
             first = end;
@@ -198,31 +195,24 @@ internal sealed class QueryEngine
         return nearest;
     }
 
-    /// <summary>The triangles that a ray is to try, by their places in their mesh's list.</summary>
+    /// <summary>The leaves whose triangles a ray is to try.</summary>
     private static class Chosen
     {
         /// <summary>The most leaves that are gathered at once; a longer run of one mesh's is gathered in parts.</summary>
         public const int MostLeaves = 20;
 
-        // A leaf holds fewer than four triangles, and three places are written for each.
-        public const int Room = 3 * MostLeaves;
-
-        /// <summary>Writes the triangles of the leaves whose boxes the sweep meets, in order, and counts them.</summary>
+        /// <summary>Writes the <see cref="RayGrid.Leaf.Triangles"/> of the leaves whose boxes the sweep meets, in order, and counts them.</summary>
         public static int Met(ReadOnlySpan<RayGrid.Leaf> leaves, in TriangleTree.Sweep sweep, Span<int> chosen)
         {
             var (low, high, perTravel) = (sweep.Low, sweep.High, sweep.PerTravel);
             ref var place = ref MemoryMarshal.GetReference(chosen);
             var count = 0;
+            // Every leaf is written, and the count goes past it only if the sweep meets its box: which leaves those are
+            // cannot be guessed, and a wrong guess costs more than the write.
             foreach (ref readonly var leaf in leaves)
             {
-                if (!TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel))
-                    continue;
-                // The places past the leaf's own triangles are written and left, for the next leaf to write over.
-                var triangle = leaf.First;
-                Unsafe.Add(ref place, count) = triangle;
-                Unsafe.Add(ref place, count + 1) = triangle + 1;
-                Unsafe.Add(ref place, count + 2) = triangle + 2;
-                count += leaf.Count;
+                Unsafe.Add(ref place, count) = leaf.Triangles;
+                count += TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel) ? 1 : 0;
             }
             return count;
         }
