@@ -103,19 +103,17 @@ internal sealed class QueryEngine
     public RayHit RaycastTrees(Vector3 origin, Vector3 direction, float distance, int mask) =>
         HitOf(origin, direction, NearestInTrees(origin, direction, distance, mask));
 
-    private RayHit HitOf(Vector3 origin, Vector3 direction, in MeshHit nearest)
-    {
-        if (nearest.Mesh < 0)
-            return default;
-        var mesh = _meshes[nearest.Mesh];
-        return RayHitOn(
-            mesh,
-            mesh.Triangles!.Triangles[nearest.Triangle],
-            origin + direction * nearest.Distance,
-            nearest.Weights,
-            nearest.Distance
-        );
-    }
+    private RayHit HitOf(Vector3 origin, Vector3 direction, in MeshHit nearest) =>
+        nearest.Mesh < 0
+            ? default
+            : new(
+                _meshes[nearest.Mesh].Collider,
+                origin + direction * nearest.Distance,
+                nearest.Normal,
+                nearest.Distance,
+                nearest.Number,
+                nearest.Weights
+            );
 
     // Kept apart, so that the walk over several cells takes no room in the frame of the common ray, inside one. The
     // cells' leaves, each once and in the order of the search, are laid side by side as one cell's are.
@@ -151,7 +149,13 @@ internal sealed class QueryEngine
             while (search.MoveNext())
             {
                 if (search.Current.Raycast(origin, direction, distance, out var reach, out var weights))
-                    nearest = new MeshHit(number, search.Index, distance = reach, weights);
+                    nearest = new MeshHit(
+                        number,
+                        search.Current.Number,
+                        search.Current.Normal,
+                        distance = reach,
+                        weights
+                    );
             }
         }
         return nearest;
@@ -187,8 +191,17 @@ internal sealed class QueryEngine
             if (isIn)
             {
                 var count = Chosen.Met(leaves[first..end], sweep, chosen);
-                if (count > 0 && ray.TryNearest(pairs, chosen[..count], ref distance, out var index, out var weights))
-                    nearest = new MeshHit(meshNumber, index, distance, weights);
+                if (count > 0 && ray.TryNearest(pairs, chosen[..count], ref distance, out var lane, out var weights))
+                {
+                    ref readonly var pair = ref pairs[lane / TrianglePair.Size];
+                    nearest = new MeshHit(
+                        meshNumber,
+                        pair.NumberOf(lane % TrianglePair.Size),
+                        pair.NormalOf(lane % TrianglePair.Size),
+                        distance,
+                        weights
+                    );
+                }
             }
             first = end;
         }
@@ -218,10 +231,13 @@ internal sealed class QueryEngine
         }
     }
 
-    /// <summary>A ray's nearest hit on the meshes, by numbers: the mesh's place in the scene's list, the triangle's in the mesh's.</summary>
-    private readonly record struct MeshHit(int Mesh, int Triangle, float Distance, Vector3 Weights)
+    /// <summary>
+    /// A ray's nearest hit on the meshes: the mesh's place in the scene's list, and the triangle's number and normal,
+    /// taken from what the search read, so that the hit needs no other read of the triangle.
+    /// </summary>
+    private readonly record struct MeshHit(int Mesh, int Number, Vector3 Normal, float Distance, Vector3 Weights)
     {
-        public static MeshHit None => new(-1, -1, 0, default);
+        public static MeshHit None => new(-1, -1, default, 0, default);
     }
 
     // The most leaves that a ray across cells reads side by side; one that meets more walks the trees instead.
@@ -318,15 +334,6 @@ internal sealed class QueryEngine
 
     private static RayHit Hit(Placement mesh, in Triangle triangle, Vector3 point, Vector3 normal, float distance) =>
         new(mesh.Collider, point, normal, distance, triangle.Number, triangle.Barycentric(point));
-
-    // A ray's hit, with the weights that finding it worked out.
-    private static RayHit RayHitOn(
-        Placement mesh,
-        in Triangle triangle,
-        Vector3 point,
-        Vector3 weights,
-        float distance
-    ) => new(mesh.Collider, point, triangle.Normal, distance, triangle.Number, weights);
 
     // Most queries look for the road, which is all meshes. Looking through the handful of convex solids is much cheaper
     // than a search of their tree that finds nothing.

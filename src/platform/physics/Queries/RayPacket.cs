@@ -48,8 +48,9 @@ internal readonly struct RayPacket
 
     /// <summary>
     /// Tries the triangles of the chosen leaves in order and tells whether any was met no farther than
-    /// <paramref name="farthest"/>, which then becomes the distance to the nearest, with that triangle's place in its
-    /// mesh's list and the weights of its corners there.
+    /// <paramref name="farthest"/>, which then becomes the distance to the nearest, with that triangle's place among
+    /// the lanes of the pairs (its pair's place times <see cref="TrianglePair.Size"/>, plus its lane) and the weights of
+    /// its corners there.
     /// </summary>
     /// <param name="leaves">Each leaf as its <see cref="RayGrid.Leaf.Triangles"/>.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -76,7 +77,9 @@ internal readonly struct RayPacket
                 if (!(reach.GetElement(lane) <= farthest))
                     continue;
                 farthest = reach.GetElement(lane);
-                nearest = (lane < TrianglePair.Size ? a.First : b.First) + lane % TrianglePair.Size;
+                nearest =
+                    RayGrid.Leaf.PairOf(lane < TrianglePair.Size ? one : other) * TrianglePair.Size
+                    + lane % TrianglePair.Size;
                 weights = new Vector3(w0.GetElement(lane), w1.GetElement(lane), w2.GetElement(lane));
             }
         }

@@ -13,8 +13,8 @@ internal readonly struct TrianglePair
     /// <summary>The most triangles that a leaf may hold.</summary>
     public const int Size = 2;
 
-    /// <summary>The first triangle's place in its mesh's list; the second follows it.</summary>
-    public readonly int First;
+    private readonly int _firstNumber;
+    private readonly int _secondNumber;
 
     public readonly Vector64<float> NormalX;
     public readonly Vector64<float> NormalY;
@@ -30,19 +30,27 @@ internal readonly struct TrianglePair
     public readonly Vector64<float> ThirdZ;
     public readonly Vector64<float> Scale;
 
+    /// <summary>The pair of a leaf's triangles, from the first one's place in its mesh's list.</summary>
     public TrianglePair(ReadOnlySpan<Triangle> triangles, int number, int count)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, Size);
-        First = number;
         ref readonly var first = ref triangles[number];
         ref readonly var second = ref triangles[number + count - 1];
+        (_firstNumber, _secondNumber) = (first.Number, second.Number);
         (NormalX, NormalY, NormalZ) = Lanes(first.Normal, second.Normal);
         (CornerX, CornerY, CornerZ) = Lanes(first.A, second.A);
         (SecondX, SecondY, SecondZ) = Lanes(first.Second, second.Second);
         (ThirdX, ThirdY, ThirdZ) = Lanes(first.Third, second.Third);
         Scale = Vector64.Create(first.Scale, second.Scale);
     }
+
+    /// <summary>The <see cref="Triangle.Number"/> of a lane's triangle.</summary>
+    public int NumberOf(int lane) => lane == 0 ? _firstNumber : _secondNumber;
+
+    /// <summary>The <see cref="Triangle.Normal"/> of a lane's triangle.</summary>
+    public Vector3 NormalOf(int lane) =>
+        new(NormalX.GetElement(lane), NormalY.GetElement(lane), NormalZ.GetElement(lane));
 
     private static (Vector64<float> X, Vector64<float> Y, Vector64<float> Z) Lanes(Vector3 first, Vector3 second) =>
         (Vector64.Create(first.X, second.X), Vector64.Create(first.Y, second.Y), Vector64.Create(first.Z, second.Z));
