@@ -21,6 +21,10 @@ internal sealed class QueryEngine
     // them would cost more than the search of a short one.
     private bool _isGridStale = true;
 
+    // Whether each mesh is in the mask of the batch of rays being cast, while one is.
+    private bool[] _isMeshIn = [];
+    private bool _meshesMarked;
+
     public QueryEngine(DynamicTree convexes, List<Placement> meshes)
     {
         _convexes = convexes;
@@ -58,20 +62,42 @@ internal sealed class QueryEngine
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Raycast(ReadOnlySpan<Ray> rays, Span<RayHit> hits, int mask)
     {
-        // The convex solids and the mask do not change within a batch.
+        // The convex solids, the meshes and the mask do not change within a batch.
         var hasConvex = HasConvexIn(mask);
         _mask = mask;
-        for (var i = 0; i < rays.Length; i++)
+        MarkMeshesIn(mask);
+        try
         {
-            var (origin, direction, distance) = rays[i];
-            hits[i] =
-                direction.SafeNormalize() is var unit && unit != Vector3.Zero && distance > 0
-                    ? hasConvex
-                        ? RaycastConvexes(origin, unit, distance, RaycastMeshes(origin, unit, distance, mask))
-                        : RaycastMeshes(origin, unit, distance, mask)
-                    : default;
+            for (var i = 0; i < rays.Length; i++)
+            {
+                var (origin, direction, distance) = rays[i];
+                hits[i] =
+                    direction.SafeNormalize() is var unit && unit != Vector3.Zero && distance > 0
+                        ? hasConvex
+                            ? RaycastConvexes(origin, unit, distance, RaycastMeshes(origin, unit, distance, mask))
+                            : RaycastMeshes(origin, unit, distance, mask)
+                        : default;
+            }
+        }
+        finally
+        {
+            _meshesMarked = false;
         }
     }
+
+    // Which meshes are in the mask of the batch of rays being cast, worked out once for all of them.
+    private void MarkMeshesIn(int mask)
+    {
+        if (_isMeshIn.Length < _meshes.Count)
+            _isMeshIn = new bool[_meshes.Count];
+        for (var i = 0; i < _meshes.Count; i++)
+            _isMeshIn[i] = _meshes[i].Collider.IsIn(mask);
+        _meshesMarked = true;
+    }
+
+    // Whether a mesh is in the mask: as marked for a batch, or asked of its collider for a single ray.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsMeshIn(int mesh, int mask) => _meshesMarked ? _isMeshIn[mesh] : _meshes[mesh].Collider.IsIn(mask);
 
     /// <summary>Files the meshes' leaves anew if they have changed since they were last filed.</summary>
     public void Refresh()
@@ -177,7 +203,7 @@ internal sealed class QueryEngine
             if (leaves[first].Mesh != meshNumber)
             {
                 meshNumber = leaves[first].Mesh;
-                isIn = _meshes[meshNumber].Collider.IsIn(mask);
+                isIn = IsMeshIn(meshNumber, mask);
                 // Each hit shortens the ray for the meshes after it.
                 if (isIn && distance != sweptDistance)
                     (sweep, sweptDistance) = (
@@ -185,25 +211,25 @@ internal sealed class QueryEngine
                         distance
                     );
             }
-            var end = first + 1;
-            while (end < leaves.Length && end - first < Chosen.MostLeaves && leaves[end].Mesh == meshNumber)
-                end++;
-            if (isIn)
+            var run = leaves[first..];
+            if (!isIn)
             {
-                var count = Chosen.Met(leaves[first..end], sweep, chosen);
-                if (count > 0 && ray.TryNearest(pairs, chosen[..count], ref distance, out var lane, out var weights))
-                {
-                    ref readonly var pair = ref pairs[lane / TrianglePair.Size];
-                    nearest = new MeshHit(
-                        meshNumber,
-                        pair.NumberOf(lane % TrianglePair.Size),
-                        pair.NormalOf(lane % TrianglePair.Size),
-                        distance,
-                        weights
-                    );
-                }
+                first += Chosen.RunOf(run, meshNumber);
+                continue;
             }
-            first = end;
+            var count = Chosen.Met(run, meshNumber, sweep, chosen, out var passed);
+            first += passed;
+            if (count > 0 && ray.TryNearest(pairs, chosen[..count], ref distance, out var lane, out var weights))
+            {
+                ref readonly var pair = ref pairs[lane / TrianglePair.Size];
+                nearest = new MeshHit(
+                    meshNumber,
+                    pair.NumberOf(lane % TrianglePair.Size),
+                    pair.NormalOf(lane % TrianglePair.Size),
+                    distance,
+                    weights
+                );
+            }
         }
         return nearest;
     }
@@ -214,19 +240,41 @@ internal sealed class QueryEngine
         /// <summary>The most leaves that are gathered at once; a longer run of one mesh's is gathered in parts.</summary>
         public const int MostLeaves = 20;
 
-        /// <summary>Writes the <see cref="RayGrid.Leaf.Triangles"/> of the leaves whose boxes the sweep meets, in order, and counts them.</summary>
-        public static int Met(ReadOnlySpan<RayGrid.Leaf> leaves, in TriangleTree.Sweep sweep, Span<int> chosen)
+        /// <summary>
+        /// Writes the <see cref="RayGrid.Leaf.Triangles"/> of the leaves whose boxes the sweep meets, in order, and
+        /// counts them, from the first of the leaves while they are the mesh's, and at most <see cref="MostLeaves"/>.
+        /// </summary>
+        /// <param name="passed">How many leaves were looked at.</param>
+        public static int Met(
+            ReadOnlySpan<RayGrid.Leaf> leaves,
+            int mesh,
+            in TriangleTree.Sweep sweep,
+            Span<int> chosen,
+            out int passed
+        )
         {
             var (low, high, perTravel) = (sweep.Low, sweep.High, sweep.PerTravel);
             ref var place = ref MemoryMarshal.GetReference(chosen);
-            var count = 0;
+            (var count, passed) = (0, 0);
             // Every leaf is written, and the count goes past it only if the sweep meets its box: which leaves those are
             // cannot be guessed, and a wrong guess costs more than the write.
-            foreach (ref readonly var leaf in leaves)
+            foreach (ref readonly var leaf in leaves[..Math.Min(leaves.Length, MostLeaves)])
             {
+                if (leaf.Mesh != mesh)
+                    break;
                 Unsafe.Add(ref place, count) = leaf.Triangles;
                 count += TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel) ? 1 : 0;
+                passed++;
             }
+            return count;
+        }
+
+        /// <summary>How many of the leaves, from the first, are the mesh's.</summary>
+        public static int RunOf(ReadOnlySpan<RayGrid.Leaf> leaves, int mesh)
+        {
+            var count = 1;
+            while (count < leaves.Length && leaves[count].Mesh == mesh)
+                count++;
             return count;
         }
     }
