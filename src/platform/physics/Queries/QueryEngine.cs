@@ -196,8 +196,7 @@ internal sealed class QueryEngine
         var nearest = MeshHit.None;
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
         var (meshNumber, isIn) = (-1, false);
-        var pairs = _grid.Pairs;
-        Span<int> chosen = stackalloc int[Chosen.MostLeaves];
+        Span<int> chosen = stackalloc int[Chosen.Room];
         for (var first = 0; first < leaves.Length; )
         {
             if (leaves[first].Mesh != meshNumber)
@@ -219,32 +218,31 @@ internal sealed class QueryEngine
             }
             var count = Chosen.Met(run, meshNumber, sweep, chosen, out var passed);
             first += passed;
-            if (count > 0 && ray.TryNearest(pairs, chosen[..count], ref distance, out var lane, out var weights))
+            var triangles = _meshes[meshNumber].Triangles!.Triangles;
+            if (count > 0 && ray.TryNearest(triangles, chosen[..count], ref distance, out var index, out var weights))
             {
-                ref readonly var pair = ref pairs[lane / TrianglePair.Size];
-                nearest = new MeshHit(
-                    meshNumber,
-                    pair.NumberOf(lane % TrianglePair.Size),
-                    pair.NormalOf(lane % TrianglePair.Size),
-                    distance,
-                    weights
-                );
+                ref readonly var triangle = ref triangles[index];
+                nearest = new MeshHit(meshNumber, triangle.Number, triangle.Normal, distance, weights);
             }
         }
         return nearest;
     }
 
-    /// <summary>The leaves whose triangles a ray is to try.</summary>
+    /// <summary>The triangles that a ray is to try, by their places in their mesh's list.</summary>
     private static class Chosen
     {
         /// <summary>The most leaves that are gathered at once; a longer run of one mesh's is gathered in parts.</summary>
         public const int MostLeaves = 20;
 
+        // A leaf holds fewer than four triangles, and three places are written for each.
+        public const int Room = 3 * MostLeaves;
+
         /// <summary>
-        /// Writes the <see cref="RayGrid.Leaf.Triangles"/> of the leaves whose boxes the sweep meets, in order, and
-        /// counts them, from the first of the leaves while they are the mesh's, and at most <see cref="MostLeaves"/>.
+        /// Writes the triangles of the leaves whose boxes the sweep meets, in order, and counts them, from the first of
+        /// the leaves while they are the mesh's, and at most <see cref="MostLeaves"/>.
         /// </summary>
         /// <param name="passed">How many leaves were looked at.</param>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static int Met(
             ReadOnlySpan<RayGrid.Leaf> leaves,
             int mesh,
@@ -256,14 +254,18 @@ internal sealed class QueryEngine
             var (low, high, perTravel) = (sweep.Low, sweep.High, sweep.PerTravel);
             ref var place = ref MemoryMarshal.GetReference(chosen);
             (var count, passed) = (0, 0);
-            // Every leaf is written, and the count goes past it only if the sweep meets its box: which leaves those are
-            // cannot be guessed, and a wrong guess costs more than the write.
+            // Every leaf's places are written, and the count goes past them only if the sweep meets its box: which
+            // leaves those are cannot be guessed, and a wrong guess costs more than the writes. The places past a leaf's
+            // own triangles are left for the next leaf to write over.
             foreach (ref readonly var leaf in leaves[..Math.Min(leaves.Length, MostLeaves)])
             {
                 if (leaf.Mesh != mesh)
                     break;
-                Unsafe.Add(ref place, count) = leaf.Triangles;
-                count += TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel) ? 1 : 0;
+                var triangle = leaf.First;
+                Unsafe.Add(ref place, count) = triangle;
+                Unsafe.Add(ref place, count + 1) = triangle + 1;
+                Unsafe.Add(ref place, count + 2) = triangle + 2;
+                count += TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel) ? leaf.Count : 0;
                 passed++;
             }
             return count;
@@ -285,7 +287,7 @@ internal sealed class QueryEngine
     /// </summary>
     private readonly record struct MeshHit(int Mesh, int Number, Vector3 Normal, float Distance, Vector3 Weights)
     {
-        public static MeshHit None => new(-1, -1, default, 0, default);
+        public static readonly MeshHit None = new(-1, -1, default, 0, default);
     }
 
     // The most leaves that a ray across cells reads side by side; one that meets more walks the trees instead.

@@ -26,21 +26,16 @@ internal sealed class RayGrid
     private readonly int _rows;
     private readonly int[] _starts;
     private readonly Leaf[] _leaves;
-    private readonly TrianglePair[] _pairs;
 
     public RayGrid(List<Placement> meshes)
     {
         _trees = [.. meshes.Select(mesh => mesh.Triangles)];
-        var (all, pairs) = (new List<Leaf>(), new List<TrianglePair>());
+        var all = new List<Leaf>();
         for (var mesh = 0; mesh < _trees.Length; mesh++)
         {
             foreach (var node in _trees[mesh]?.Leaves() ?? [])
-            {
-                all.Add(new Leaf(mesh, node.Min, node.Max, pairs.Count, node.LeafCount));
-                pairs.Add(new TrianglePair(_trees[mesh]!.Triangles, node.First, node.LeafCount));
-            }
+                all.Add(new Leaf(mesh, node.Min, node.Max, node.First, node.LeafCount));
         }
-        _pairs = [.. pairs];
         var bounds = all.Count == 0 ? default : all.Select(leaf => leaf.Bounds).Aggregate((a, b) => a.Including(b));
         _origin = new Vector2(bounds.Min.X, bounds.Min.Z) - new Vector2(2 * Margin);
         var size = new Vector2(bounds.Size.X, bounds.Size.Z) + new Vector2(4 * Margin);
@@ -66,9 +61,6 @@ internal sealed class RayGrid
                 _leaves[filled[cell]++] = leaf;
         }
     }
-
-    /// <summary>Every leaf's triangles, by the leaves' <see cref="Leaf.Triangles"/>.</summary>
-    public ReadOnlySpan<TrianglePair> Pairs => _pairs;
 
     /// <summary>Whether the grid was made from these meshes as they are now.</summary>
     public bool Holds(List<Placement> meshes)
@@ -166,8 +158,8 @@ internal sealed class RayGrid
 
     /// <summary>
     /// A leaf of a mesh's tree: its box, in the form that a search tests, with the mesh's place in the scene's list and
-    /// the place of the leaf's <see cref="TrianglePair"/> in the fourth lanes, where the box has nothing. A cell's
-    /// leaves are read one after another by every ray in it, so each takes half a cache line.
+    /// the leaf's triangles in the fourth lanes, where the box has nothing. A cell's leaves are read one after another
+    /// by every ray in it, so each takes half a cache line.
     /// </summary>
     internal readonly struct Leaf
     {
@@ -176,23 +168,18 @@ internal sealed class RayGrid
         private readonly Vector4 _min;
         private readonly Vector4 _max;
 
-        public Leaf(int mesh, Vector4 min, Vector4 max, int pair, int count)
+        public Leaf(int mesh, Vector4 min, Vector4 max, int first, int count)
         {
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(count, TrianglePair.Size);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(count, MostTriangles);
             _min = min.WithElement(3, BitConverter.Int32BitsToSingle(mesh));
-            _max = max.WithElement(3, BitConverter.Int32BitsToSingle(pair * MostTriangles + count));
+            _max = max.WithElement(3, BitConverter.Int32BitsToSingle(first * MostTriangles + count));
         }
 
         public int Mesh => BitConverter.SingleToInt32Bits(_min.W);
 
-        /// <summary>The leaf's triangles: the place of their pair, and how many of its lanes they fill, as one number.</summary>
-        public int Triangles => BitConverter.SingleToInt32Bits(_max.W);
+        public int First => (int)((uint)BitConverter.SingleToInt32Bits(_max.W) / MostTriangles);
 
-        /// <summary>The place of the leaf's triangles' pair in the grid's <see cref="Pairs"/>, from its <see cref="Triangles"/>.</summary>
-        public static int PairOf(int triangles) => (int)((uint)triangles / MostTriangles);
-
-        /// <summary>How many triangles the leaf holds, from its <see cref="Triangles"/>.</summary>
-        public static int CountOf(int triangles) => (int)((uint)triangles % MostTriangles);
+        public int Count => (int)((uint)BitConverter.SingleToInt32Bits(_max.W) % MostTriangles);
 
         /// <summary>The box's corners, with nothing in their fourth lanes.</summary>
         public Vector4 Min => _min.WithElement(3, 0);

@@ -5,7 +5,7 @@ using System.Runtime.Intrinsics;
 namespace Hostkit.Physics;
 
 /// <summary>
-/// One ray tried against four triangles of a mesh at once, the two of each of two leaves. Each lane does the arithmetic of
+/// One ray tried against four triangles of a mesh at once. Each lane does the arithmetic of
 /// <see cref="Triangle.Raycast"/>, operation by operation in the same order, so it finds the same distance and weights
 /// to the bit; then the lanes are taken in order, as one triangle after another would be, so that of two hits at the
 /// same distance the later one is kept.
@@ -47,55 +47,50 @@ internal readonly struct RayPacket
     public Vector3 Direction { get; }
 
     /// <summary>
-    /// Tries the triangles of the chosen leaves in order and tells whether any was met no farther than
-    /// <paramref name="farthest"/>, which then becomes the distance to the nearest, with that triangle's place among
-    /// the lanes of the pairs (its pair's place times <see cref="TrianglePair.Size"/>, plus its lane) and the weights of
-    /// its corners there.
+    /// Tries the chosen triangles in order and tells whether any was met no farther than <paramref name="farthest"/>,
+    /// which then becomes the distance to the nearest, with that triangle's place in <paramref name="triangles"/> and
+    /// the weights of its corners there.
     /// </summary>
-    /// <param name="leaves">Each leaf as its <see cref="RayGrid.Leaf.Triangles"/>.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryNearest(
-        ReadOnlySpan<TrianglePair> pairs,
-        ReadOnlySpan<int> leaves,
+        ReadOnlySpan<Triangle> triangles,
+        ReadOnlySpan<int> chosen,
         ref float farthest,
         out int nearest,
         out Vector3 weights
     )
     {
         (nearest, weights) = (-1, default);
-        for (var first = 0; first < leaves.Length; first += LeavesAtOnce)
+        for (var first = 0; first < chosen.Length; first += Lanes)
         {
-            // A lone last leaf is tried again in the lanes of the second, whose answers are left out.
-            var (one, other) = (leaves[first], first + 1 < leaves.Length ? leaves[first + 1] : -1);
-            ref readonly var a = ref pairs[RayGrid.Leaf.PairOf(one)];
-            ref readonly var b = ref pairs[RayGrid.Leaf.PairOf(other < 0 ? one : other)];
-            var met = Try(a, b, farthest, out var reach, out var w0, out var w1, out var w2);
-            met &= LanesOf(one) | (other < 0 ? 0 : LanesOf(other) << TrianglePair.Size);
+            var left = chosen.Length - first;
+            // A lane past the last triangle tries the first one again, and its answer is left out.
+            ref readonly var a = ref triangles[chosen[first]];
+            ref readonly var b = ref triangles[chosen[left > 1 ? first + 1 : first]];
+            ref readonly var c = ref triangles[chosen[left > 2 ? first + 2 : first]];
+            ref readonly var d = ref triangles[chosen[left > 3 ? first + 3 : first]];
+            var met = Try(a, b, c, d, farthest, out var reach, out var w0, out var w1, out var w2);
+            met &= left >= Lanes ? 0b1111u : (1u << left) - 1;
             for (; met != 0; met &= met - 1)
             {
                 var lane = BitOperations.TrailingZeroCount(met);
                 if (!(reach.GetElement(lane) <= farthest))
                     continue;
                 farthest = reach.GetElement(lane);
-                nearest =
-                    RayGrid.Leaf.PairOf(lane < TrianglePair.Size ? one : other) * TrianglePair.Size
-                    + lane % TrianglePair.Size;
+                nearest = chosen[first + lane];
                 weights = new Vector3(w0.GetElement(lane), w1.GetElement(lane), w2.GetElement(lane));
             }
         }
         return nearest >= 0;
     }
 
-    private const int LeavesAtOnce = Lanes / TrianglePair.Size;
-
-    // The lanes that a leaf's triangles fill in its pair, as bits.
-    private static uint LanesOf(int triangles) => (1u << RayGrid.Leaf.CountOf(triangles)) - 1;
-
     // The lanes whose triangle the ray meets from the front no farther than the distance, as bits.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Try(
-        in TrianglePair one,
-        in TrianglePair other,
+        in Triangle a,
+        in Triangle b,
+        in Triangle c,
+        in Triangle d,
         float farthest,
         out Vector128<float> reach,
         out Vector128<float> w0,
@@ -103,16 +98,8 @@ internal readonly struct RayPacket
         out Vector128<float> w2
     )
     {
-        var (nx, ny, nz) = (
-            Join(one.NormalX, other.NormalX),
-            Join(one.NormalY, other.NormalY),
-            Join(one.NormalZ, other.NormalZ)
-        );
-        var (ax, ay, az) = (
-            Join(one.CornerX, other.CornerX),
-            Join(one.CornerY, other.CornerY),
-            Join(one.CornerZ, other.CornerZ)
-        );
+        var (nx, ny, nz) = Lanes3(a.Normal, b.Normal, c.Normal, d.Normal);
+        var (ax, ay, az) = Lanes3(a.A, b.A, c.A, d.A);
         var approach = -Dot(_directionX, _directionY, _directionZ, nx, ny, nz);
         var height = Dot(_originX - ax, _originY - ay, _originZ - az, nx, ny, nz);
         reach = height / approach;
@@ -122,18 +109,10 @@ internal readonly struct RayPacket
             _directionY * reach + _originY - ay,
             _directionZ * reach + _originZ - az
         );
-        var scale = Join(one.Scale, other.Scale);
-        var (sx, sy, sz) = (
-            Join(one.SecondX, other.SecondX),
-            Join(one.SecondY, other.SecondY),
-            Join(one.SecondZ, other.SecondZ)
-        );
+        var scale = Vector128.Create(a.Scale, b.Scale, c.Scale, d.Scale);
+        var (sx, sy, sz) = Lanes3(a.Second, b.Second, c.Second, d.Second);
         w1 = Dot(qx, qy, qz, sx, sy, sz) / scale;
-        var (tx, ty, tz) = (
-            Join(one.ThirdX, other.ThirdX),
-            Join(one.ThirdY, other.ThirdY),
-            Join(one.ThirdZ, other.ThirdZ)
-        );
+        var (tx, ty, tz) = Lanes3(a.Third, b.Third, c.Third, d.Third);
         w2 = Dot(qx, qy, qz, tx, ty, tz) / scale;
         w0 = Vector128<float>.One - w1 - w2;
 
@@ -148,16 +127,18 @@ internal readonly struct RayPacket
         return met.ExtractMostSignificantBits();
     }
 
-    // The two lanes of one pair below those of another: each pair's are read as one number, so that the four lanes take
-    // two loads and a shuffle.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Join(in Vector64<float> low, in Vector64<float> high) =>
-        Vector128
-            .Create(
-                Unsafe.As<Vector64<float>, double>(ref Unsafe.AsRef(in low)),
-                Unsafe.As<Vector64<float>, double>(ref Unsafe.AsRef(in high))
-            )
-            .AsSingle();
+    private static (Vector128<float> X, Vector128<float> Y, Vector128<float> Z) Lanes3(
+        Vector3 a,
+        Vector3 b,
+        Vector3 c,
+        Vector3 d
+    ) =>
+        (
+            Vector128.Create(a.X, b.X, c.X, d.X),
+            Vector128.Create(a.Y, b.Y, c.Y, d.Y),
+            Vector128.Create(a.Z, b.Z, c.Z, d.Z)
+        );
 
     // A three-lane dot product summed as Vector3.Dot sums it: the first two products, then the third with the empty
     // fourth lane's zero, then the two sums. The zero is not idle: it turns a third product of -0 into +0.
