@@ -49,6 +49,9 @@ internal sealed class TriangleTree
     /// <summary>Each leaf, in the order that searches find them.</summary>
     public IEnumerable<Node> Leaves() => _nodes.Where(node => node.LeafCount > 0);
 
+    /// <summary>The nodes, depth first.</summary>
+    public ReadOnlySpan<Node> Nodes => _nodes;
+
     /// <summary>Every triangle, each leaf's together, where its <see cref="Node.First"/> says.</summary>
     public ReadOnlySpan<Triangle> Triangles => _triangles;
 

@@ -36,6 +36,9 @@ internal sealed class Placement(Collider collider)
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>What a solid keeps of the meshes around it.</summary>
+    public NearTriangles NearMeshes => field ??= new NearTriangles();
+
     /// <summary>Reads the collider again if it has changed, and tells whether it has been put back in the solver.</summary>
     public bool Synchronize(World world)
     {

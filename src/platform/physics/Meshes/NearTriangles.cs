@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Hostkit.Physics;
+
+/// <summary>
+/// The leaves of the mesh trees around one moving solid, with their triangles, kept from step to step for as long as
+/// the solid's sweeps stay inside the box that they were gathered for. A search through them finds what searches
+/// through each tree find, mesh after mesh, in the same order.
+/// </summary>
+/// <remarks>
+/// A car looks up the same few triangles of the road in step after step, and a walk down each tree reads a dozen nodes
+/// scattered through it every time. The kept leaves lie side by side instead, and are gathered again only every few
+/// steps. A leaf that a sweep meets lies in the sweep's box, so it is kept; and every node above it holds its box, so a
+/// walk down the tree would have come to it too.
+/// </remarks>
+internal sealed class NearTriangles
+{
+    // Steps ahead that the gathered box reaches along the solid's travel, and how far it reaches beyond all sides.
+    private const float StepsAhead = 8;
+    private const float Reach = 1;
+
+    // How far inside the gathered box a sweep must stay: well beyond what rounding can move a node test by.
+    private static readonly Vector4 Inside = new(0.05f, 0.05f, 0.05f, 0);
+
+    private Placement[] _meshes = new Placement[4];
+    private TriangleTree?[] _trees = new TriangleTree?[4];
+    private int _meshCount = -1;
+    private Vector4 _low;
+    private Vector4 _high;
+    private Leaf[] _leaves = new Leaf[64];
+    private int _leafCount;
+    private Triangle[] _triangles = new Triangle[128];
+    private int _triangleCount;
+
+    /// <summary>
+    /// The triangles that a sweep may meet in each mesh whose layer is on the mask, as the meshes' own searches
+    /// (<see cref="TriangleTree.Near(in TriangleTree.Sweep)"/>) find them one mesh after another.
+    /// </summary>
+    /// <param name="travel">How far the sweep moves, as given to it.</param>
+    public Search Near(List<Placement> meshes, int mask, in TriangleTree.Sweep sweep, Vector3 travel)
+    {
+        var (low, high) = Around(sweep, travel);
+        if (
+            !HasGathered(meshes, mask)
+            || !Vector4.GreaterThanOrEqualAll(low, _low + Inside)
+            || !Vector4.LessThanOrEqualAll(high, _high - Inside)
+        )
+            Gather(meshes, mask, low, high, travel);
+        return new Search(this, sweep);
+    }
+
+    /// <summary>The mesh that a leaf found by a search belongs to.</summary>
+    public Placement MeshOf(in Search search) => _meshes[_leaves[search.Leaf].Mesh];
+
+    /// <summary>The box that holds a sweep from its start to its end; its fourth lane is always 0.</summary>
+    private static (Vector4 Low, Vector4 High) Around(in TriangleTree.Sweep sweep, Vector3 travel)
+    {
+        var move = travel.AsVector4();
+        var (low, high) = (sweep.Low with { W = 0 }, sweep.High with { W = 0 });
+        return (Vector4.Min(low, low + move), Vector4.Max(high, high + move));
+    }
+
+    /// <summary>Whether the leaves were gathered from the trees that the meshes on the mask have now.</summary>
+    private bool HasGathered(List<Placement> meshes, int mask)
+    {
+        var count = 0;
+        foreach (var mesh in meshes)
+        {
+            if ((mask & (1 << mesh.Collider.Layer)) == 0)
+                continue;
+            if (count >= _meshCount || _meshes[count] != mesh || _trees[count] != mesh.Triangles)
+                return false;
+            count++;
+        }
+        return count == _meshCount;
+    }
+
+    private void Gather(List<Placement> meshes, int mask, Vector4 low, Vector4 high, Vector3 travel)
+    {
+        var ahead = (travel * StepsAhead).AsVector4();
+        (_meshCount, _leafCount, _triangleCount) = (0, 0, 0);
+        _low = Vector4.Min(low, low + ahead) - new Vector4(Reach);
+        _high = Vector4.Max(high, high + ahead) + new Vector4(Reach);
+        (_low.W, _high.W) = (0, 0);
+        foreach (var mesh in meshes)
+        {
+            if ((mask & (1 << mesh.Collider.Layer)) == 0)
+                continue;
+            if (_meshCount == _meshes.Length)
+            {
+                Array.Resize(ref _meshes, 2 * _meshCount);
+                Array.Resize(ref _trees, 2 * _meshCount);
+            }
+            (_meshes[_meshCount], _trees[_meshCount]) = (mesh, mesh.Triangles);
+            if (mesh.Triangles is { } tree)
+                Gather(tree, _meshCount);
+            _meshCount++;
+        }
+    }
+
+    private void Gather(TriangleTree tree, int mesh)
+    {
+        var nodes = tree.Nodes;
+        var triangles = tree.Triangles;
+        for (var index = 0; index < nodes.Length; )
+        {
+            ref readonly var node = ref nodes[index];
+            if (!Vector4.LessThanOrEqualAll(node.Min, _high) || !Vector4.LessThanOrEqualAll(_low, node.Max))
+            {
+                index = node.After;
+                continue;
+            }
+            index++;
+            if (node.LeafCount > 0)
+                Keep(node, triangles.Slice(node.First, node.LeafCount), mesh);
+        }
+    }
+
+    private void Keep(in TriangleTree.Node node, ReadOnlySpan<Triangle> triangles, int mesh)
+    {
+        if (_leafCount == _leaves.Length)
+            Array.Resize(ref _leaves, 2 * _leaves.Length);
+        if (_triangleCount + triangles.Length > _triangles.Length)
+            Array.Resize(ref _triangles, Math.Max(2 * _triangles.Length, _triangleCount + triangles.Length));
+        _leaves[_leafCount++] = new Leaf(node.Min, node.Max, _triangleCount, _triangleCount + triangles.Length, mesh);
+        triangles.CopyTo(_triangles.AsSpan(_triangleCount));
+        _triangleCount += triangles.Length;
+    }
+
+    /// <summary>A kept leaf's box, where its triangles lie among the kept ones, and its mesh's place.</summary>
+    private readonly record struct Leaf(Vector4 Min, Vector4 Max, int First, int End, int Mesh);
+
+    /// <summary>Enumerates without allocating.</summary>
+    public struct Search(NearTriangles near, in TriangleTree.Sweep sweep)
+    {
+        private readonly Vector4 _low = sweep.Low;
+        private readonly Vector4 _high = sweep.High;
+        private readonly Vector4 _perTravel = sweep.PerTravel;
+
+        private int _next;
+        private int _triangle = -1;
+        private int _leafEnd;
+
+        public readonly ref readonly Triangle Current => ref near._triangles[_triangle];
+
+        /// <summary>The place of the current triangle's leaf.</summary>
+        public readonly int Leaf => _next - 1;
+
+        public readonly Search GetEnumerator() => this;
+
+        // Most steps go on to the next triangle of the same leaf, in the caller's own loop.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool MoveNext() => ++_triangle < _leafEnd || MoveToNextLeaf();
+
+        private bool MoveToNextLeaf()
+        {
+            var leaves = near._leaves;
+            while (_next < near._leafCount)
+            {
+                ref readonly var leaf = ref leaves[_next++];
+                if (TriangleTree.Search.Meets(leaf.Min, leaf.Max, _low, _high, _perTravel))
+                {
+                    (_triangle, _leafEnd) = (leaf.First, leaf.End);
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+}
