@@ -57,6 +57,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     public PhysicsScene()
     {
         ShrinkPairSet(_world.DynamicTree);
+        // The solver's tree rebuilds a part of itself at every step to keep its searches short. It holds the convex
+        // solids alone, a race's handful of cars, and a moved one is put back where it fits best; the rebuilding cost a
+        // tenth of the solver's step.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         _queries = new QueryEngine(_world.DynamicTree, _meshes);
         _world.BroadPhaseFilter = this;
 
