@@ -338,8 +338,13 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private void ChoosePathFollowing()
     {
         Arrange();
+        // In a race every convex solid is a car, on a layer that meets no car: the layers that they are on, read once,
+        // settle that for every body without comparing each pair.
+        var layers = 0;
+        foreach (var solid in _convexSolids)
+            layers |= 1 << solid.Collider.Layer;
         foreach (var body in _bodies)
-            body.FollowPath(MeetsConvexSolid(body));
+            body.FollowPath(MeetsConvexSolid(body, layers));
     }
 
     // What each collider is to a step changes only when it comes, goes or is put back in the solver, so the lists of
@@ -363,10 +368,12 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         }
     }
 
-    private bool MeetsConvexSolid(SolverBody body)
+    private bool MeetsConvexSolid(SolverBody body, int convexLayers)
     {
         foreach (var solid in body.Solids)
         {
+            if ((Collides.MaskFor(solid.Collider.Layer) & convexLayers) == 0)
+                continue;
             foreach (var other in _convexSolids)
             {
                 if (other.Carrier != body && Collides[solid.Collider.Layer, other.Collider.Layer])
