@@ -100,7 +100,10 @@ public sealed class NearTrianglesTests : PhysicsFixture
         List<(Placement, Triangle)> kept = [];
         var search = near.Near(meshes, mask, sweep, travel);
         while (search.MoveNext())
+        {
             kept.Add((near.MeshOf(search), search.Current));
+            Assert.Equal((search.Current.A, search.Current.Normal), (search.Face.A, search.Face.Normal));
+        }
         Assert.Equal(expected, kept);
         return kept.Count;
     }

@@ -51,14 +51,25 @@ internal static class MeshContacts
     {
         while (near.MoveNext())
         {
-            ref readonly var triangle = ref near.Current;
-            var height = triangle.HeightOf(volume.Position);
-            var toward = toLocal.Rotate(-triangle.Normal);
+            ref readonly var face = ref near.Face;
+            var height = face.HeightOf(volume.Position);
+            var toward = toLocal.Rotate(-face.Normal);
             var depth = Vector3.Dot(volume.Shape.HalfSize, Vector3.Abs(toward)) + volume.Shape.Radius;
-            var reach = depth + margin + MathF.Max(0, -Vector3.Dot(travel, triangle.Normal));
+            var reach = depth + margin + MathF.Max(0, -Vector3.Dot(travel, face.Normal));
             if (height < 0 || height > reach)
                 continue;
-            Touch(world, body, solid, solid.NearMeshes.MeshOf(near), volume, travel, margin, toLocal, triangle, toward);
+            Touch(
+                world,
+                body,
+                solid,
+                solid.NearMeshes.MeshOf(near),
+                volume,
+                travel,
+                margin,
+                toLocal,
+                near.Current,
+                toward
+            );
         }
     }
 

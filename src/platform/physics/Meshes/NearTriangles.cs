@@ -31,6 +31,7 @@ internal sealed class NearTriangles
     private Leaf[] _leaves = new Leaf[64];
     private int _leafCount;
     private Triangle[] _triangles = new Triangle[128];
+    private Face[] _faces = new Face[128];
     private int _triangleCount;
 
     /// <summary>
@@ -122,10 +123,24 @@ internal sealed class NearTriangles
         if (_leafCount == _leaves.Length)
             Array.Resize(ref _leaves, 2 * _leaves.Length);
         if (_triangleCount + triangles.Length > _triangles.Length)
+        {
             Array.Resize(ref _triangles, Math.Max(2 * _triangles.Length, _triangleCount + triangles.Length));
+            Array.Resize(ref _faces, _triangles.Length);
+        }
         _leaves[_leafCount++] = new Leaf(node.Min, node.Max, _triangleCount, _triangleCount + triangles.Length, mesh);
         triangles.CopyTo(_triangles.AsSpan(_triangleCount));
-        _triangleCount += triangles.Length;
+        foreach (ref readonly var triangle in triangles)
+            _faces[_triangleCount++] = new Face(triangle.A, triangle.Normal);
+    }
+
+    /// <summary>
+    /// What tells whether a kept triangle's plane is within reach: its first corner and its normal, 24 bytes where the
+    /// whole triangle takes 80, so that the test of every kept triangle reads a third as much.
+    /// </summary>
+    public readonly record struct Face(Vector3 A, Vector3 Normal)
+    {
+        /// <summary>How far a point is in front of the plane, as <see cref="Triangle.HeightOf"/> has it.</summary>
+        public float HeightOf(Vector3 point) => Vector3.Dot(point - A, Normal);
     }
 
     /// <summary>A kept leaf's box, where its triangles lie among the kept ones, and its mesh's place.</summary>
@@ -143,6 +158,9 @@ internal sealed class NearTriangles
         private int _leafEnd;
 
         public readonly ref readonly Triangle Current => ref near._triangles[_triangle];
+
+        /// <summary>The current triangle's plane.</summary>
+        public readonly ref readonly Face Face => ref near._faces[_triangle];
 
         /// <summary>The place of the current triangle's leaf.</summary>
         public readonly int Leaf => _next - 1;
