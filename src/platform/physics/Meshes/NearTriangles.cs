@@ -102,23 +102,25 @@ internal sealed class NearTriangles
 
     private void Gather(TriangleTree tree, int mesh)
     {
-        var nodes = tree.Nodes;
+        var boxes = tree.Boxes;
         var triangles = tree.Triangles;
-        for (var index = 0; index < nodes.Length; )
+        var (low, high) = (_low.AsVector3(), _high.AsVector3());
+        for (var index = 0; index < boxes.Length; )
         {
-            ref readonly var node = ref nodes[index];
-            if (!Vector4.LessThanOrEqualAll(node.Min, _high) || !Vector4.LessThanOrEqualAll(_low, node.Max))
+            ref readonly var box = ref boxes[index];
+            if (!Vector3.LessThanOrEqualAll(box.Min, high) || !Vector3.LessThanOrEqualAll(low, box.Max))
             {
-                index = node.After;
+                index = box.After;
                 continue;
             }
             index++;
-            if (node.LeafCount > 0)
-                Keep(node, triangles.Slice(node.First, node.LeafCount), mesh);
+            if (box.Leaf != 0)
+                Keep(box, triangles.Slice(box.First, box.LeafCount), mesh);
         }
     }
 
-    private void Keep(in TriangleTree.Node node, ReadOnlySpan<Triangle> triangles, int mesh)
+    // The box's corners are the node's, whose fourth lanes are 0.
+    private void Keep(in TriangleTree.Box box, ReadOnlySpan<Triangle> triangles, int mesh)
     {
         if (_leafCount == _leaves.Length)
             Array.Resize(ref _leaves, 2 * _leaves.Length);
@@ -127,7 +129,8 @@ internal sealed class NearTriangles
             Array.Resize(ref _triangles, Math.Max(2 * _triangles.Length, _triangleCount + triangles.Length));
             Array.Resize(ref _faces, _triangles.Length);
         }
-        _leaves[_leafCount++] = new Leaf(node.Min, node.Max, _triangleCount, _triangleCount + triangles.Length, mesh);
+        var (min, max) = (box.Min.AsVector4(), box.Max.AsVector4());
+        _leaves[_leafCount++] = new Leaf(min, max, _triangleCount, _triangleCount + triangles.Length, mesh);
         triangles.CopyTo(_triangles.AsSpan(_triangleCount));
         foreach (ref readonly var triangle in triangles)
             _faces[_triangleCount++] = new Face(triangle.A, triangle.Normal);
