@@ -104,7 +104,10 @@ internal sealed class TriangleTree
     }
 
     /// <summary>A node in 32 bytes rather than 48.</summary>
-    /// <param name="Leaf">0 for a node with children; for a leaf, its first triangle times 4 plus its number of them.</param>
+    /// <param name="Leaf">
+    /// 0 for a node with children; for a leaf, its first triangle times 4 plus its number of them, which
+    /// <see cref="LeafSize"/> keeps below 4.
+    /// </param>
     internal readonly record struct Box(Vector3 Min, Vector3 Max, int After, int Leaf)
     {
         public int First => Leaf / 4;
