@@ -57,6 +57,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     public PhysicsScene()
     {
         ShrinkPairSet(_world.DynamicTree);
+        // The solver's tree rebuilds a part of itself at every step to keep its searches short. It holds the convex
+        // solids alone, a race's handful of cars, and a moved one is put back where it fits best; the rebuilding cost a
+        // tenth of the solver's step.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         _queries = new QueryEngine(_world.DynamicTree, _meshes);
         _world.BroadPhaseFilter = this;
 
@@ -334,8 +338,13 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private void ChoosePathFollowing()
     {
         Arrange();
+        // In a race every convex solid is a car, on a layer that meets no car: the layers that they are on, read once,
+        // settle that for every body without comparing each pair.
+        var layers = 0;
+        foreach (var solid in _convexSolids)
+            layers |= 1 << solid.Collider.Layer;
         foreach (var body in _bodies)
-            body.FollowPath(MeetsConvexSolid(body));
+            body.FollowPath(MeetsConvexSolid(body, layers));
     }
 
     // What each collider is to a step changes only when it comes, goes or is put back in the solver, so the lists of
@@ -359,10 +368,12 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         }
     }
 
-    private bool MeetsConvexSolid(SolverBody body)
+    private bool MeetsConvexSolid(SolverBody body, int convexLayers)
     {
         foreach (var solid in body.Solids)
         {
+            if ((Collides.MaskFor(solid.Collider.Layer) & convexLayers) == 0)
+                continue;
             foreach (var other in _convexSolids)
             {
                 if (other.Carrier != body && Collides[solid.Collider.Layer, other.Collider.Layer])

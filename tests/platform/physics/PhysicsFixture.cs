@@ -26,6 +26,41 @@ public abstract class PhysicsFixture : IDisposable
         return new Mesh([.. positions], [.. triangles]);
     }
 
+    /// <summary>A bumpy square of ground, with a few walls standing on it at random.</summary>
+    protected static Mesh Terrain(Random random, int size)
+    {
+        List<Vector3> positions = [];
+        List<int> corners = [];
+        for (var z = 0; z <= size; z++)
+        {
+            for (var x = 0; x <= size; x++)
+                positions.Add(new(x, (float)random.NextDouble() * 2, z));
+        }
+        for (var z = 0; z < size; z++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var corner = z * (size + 1) + x;
+                corners.AddRange([
+                    corner,
+                    corner + size + 1,
+                    corner + 1,
+                    corner + 1,
+                    corner + size + 1,
+                    corner + size + 2,
+                ]);
+            }
+        }
+        for (var wall = 0; wall < 200; wall++)
+        {
+            var foot = new Vector3((float)random.NextDouble() * size, 0, (float)random.NextDouble() * size);
+            var along = Vector3.Normalize(new((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f));
+            positions.AddRange([foot, foot + Vector3.UnitY * 3, foot + along * 2]);
+            corners.AddRange([positions.Count - 3, positions.Count - 2, positions.Count - 1]);
+        }
+        return new Mesh([.. positions], [.. corners]);
+    }
+
     /// <summary>A wall in the plane x = 10 that faces the origin.</summary>
     protected MeshCollider AddWall() =>
         Test.Add(new MeshCollider(Strip(new(10, 3, -50), new(0, -6, 0), new(0, 0, 4), 100)));

@@ -57,41 +57,6 @@ public sealed class TriangleTreeTests : PhysicsFixture
         Assert.Equal(2 * squares, tree.Leaves().Sum(leaf => leaf.LeafCount));
     }
 
-    /// <summary>A bumpy square of ground, with a few walls standing on it at random.</summary>
-    private static Mesh Terrain(Random random, int size)
-    {
-        List<Vector3> positions = [];
-        List<int> corners = [];
-        for (var z = 0; z <= size; z++)
-        {
-            for (var x = 0; x <= size; x++)
-                positions.Add(new(x, (float)random.NextDouble() * 2, z));
-        }
-        for (var z = 0; z < size; z++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var corner = z * (size + 1) + x;
-                corners.AddRange([
-                    corner,
-                    corner + size + 1,
-                    corner + 1,
-                    corner + 1,
-                    corner + size + 1,
-                    corner + size + 2,
-                ]);
-            }
-        }
-        for (var wall = 0; wall < 200; wall++)
-        {
-            var foot = new Vector3((float)random.NextDouble() * size, 0, (float)random.NextDouble() * size);
-            var along = Vector3.Normalize(new((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f));
-            positions.AddRange([foot, foot + Vector3.UnitY * 3, foot + along * 2]);
-            corners.AddRange([positions.Count - 3, positions.Count - 2, positions.Count - 1]);
-        }
-        return new Mesh([.. positions], [.. corners]);
-    }
-
     private static (Vector3 Center, Vector3 HalfSize, Vector3 Travel) RandomSweep(Random random)
     {
         Vector3 Between(float low, float high) =>

@@ -14,6 +14,7 @@ internal sealed class TriangleTree
 
     private readonly Triangle[] _triangles;
     private readonly Node[] _nodes;
+    private readonly Box[] _boxes;
 
     public TriangleTree(MeshCollider collider)
     {
@@ -37,6 +38,15 @@ internal sealed class TriangleTree
         if (_triangles.Length > 0)
             Split(nodes, new float[_triangles.Length], 0, _triangles.Length);
         _nodes = [.. nodes];
+        _boxes = Array.ConvertAll(
+            _nodes,
+            node => new Box(
+                node.Min.AsVector3(),
+                node.Max.AsVector3(),
+                node.After,
+                node.LeafCount == 0 ? 0 : node.First * 4 + node.LeafCount
+            )
+        );
     }
 
     /// <summary>The triangles that a box may meet as it moves. A ray is a box without size.</summary>
@@ -48,6 +58,9 @@ internal sealed class TriangleTree
 
     /// <summary>Each leaf, in the order that searches find them.</summary>
     public IEnumerable<Node> Leaves() => _nodes.Where(node => node.LeafCount > 0);
+
+    /// <summary>The nodes, depth first, in the fewer bytes that a walk through many of them reads.</summary>
+    public ReadOnlySpan<Box> Boxes => _boxes;
 
     /// <summary>Every triangle, each leaf's together, where its <see cref="Node.First"/> says.</summary>
     public ReadOnlySpan<Triangle> Triangles => _triangles;
@@ -88,6 +101,17 @@ internal sealed class TriangleTree
     internal readonly record struct Node(Vector4 Min, Vector4 Max, int First, int LeafCount, int After)
     {
         public Bounds Bounds => new(Min.AsVector3(), Max.AsVector3());
+    }
+
+    /// <summary>A node in 32 bytes rather than 48.</summary>
+    /// <param name="Leaf">
+    /// 0 for a node with children; for a leaf, its first triangle times 4 plus its number of them, which
+    /// <see cref="LeafSize"/> keeps below 4.
+    /// </param>
+    internal readonly record struct Box(Vector3 Min, Vector3 Max, int After, int Leaf)
+    {
+        public int First => Leaf / 4;
+        public int LeafCount => Leaf % 4;
     }
 
     /// <summary>A box that moves in a straight line, in the form that the search tests nodes against.</summary>

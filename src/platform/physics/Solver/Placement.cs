@@ -7,6 +7,8 @@ namespace Hostkit.Physics;
 /// <summary>What the scene keeps of a collider: its shapes in the solver, and where it was when last read.</summary>
 internal sealed class Placement(Collider collider)
 {
+    // Every step asks each collider's object whether it has moved: held here, the collider itself is not read for it.
+    private readonly SceneObject _object = collider.Object;
     private ConvexShape? _carriedShape;
     private int _poseVersion;
 
@@ -36,10 +38,13 @@ internal sealed class Placement(Collider collider)
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>What a solid keeps of the meshes around it.</summary>
+    public NearTriangles NearMeshes => field ??= new NearTriangles();
+
     /// <summary>Reads the collider again if it has changed, and tells whether it has been put back in the solver.</summary>
     public bool Synchronize(World world)
     {
-        var version = Collider.Object.PoseVersion;
+        var version = _object.PoseVersion;
         if (!IsStale && version == _poseVersion)
             return false;
         _poseVersion = version;

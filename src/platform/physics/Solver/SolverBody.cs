@@ -8,6 +8,8 @@ namespace Hostkit.Physics;
 /// <summary>A running <see cref="Physics.Body"/> in the solver, with what it touched in this step and the one before.</summary>
 internal sealed class SolverBody
 {
+    // Every step asks the body's object whether it has moved: held here, the body itself is not read for it.
+    private readonly SceneObject _object;
     private int _poseVersion;
     private Vector3 _startPosition;
     private Vector3 _startVelocity;
@@ -15,6 +17,7 @@ internal sealed class SolverBody
     public SolverBody(Body body, World world)
     {
         Body = body;
+        _object = body.Object;
         Rigid = world.CreateRigidBody();
         Rigid.Tag = this;
         Rigid.AffectedByGravity = false;
@@ -59,7 +62,7 @@ internal sealed class SolverBody
     /// <summary>Follows the object if something other than a step has moved it.</summary>
     public void Synchronize()
     {
-        if (Body.Object.PoseVersion != _poseVersion)
+        if (_object.PoseVersion != _poseVersion)
             ReadPose();
     }
 
@@ -132,8 +135,8 @@ internal sealed class SolverBody
 
         Body.Velocity = Rigid.Velocity;
         Body.AngularVelocity = Rigid.AngularVelocity;
-        Body.Object.SetPose(Rigid.Position, Rigid.Orientation);
-        _poseVersion = Body.Object.PoseVersion;
+        _object.SetPose(Rigid.Position, Rigid.Orientation);
+        _poseVersion = _object.PoseVersion;
     }
 
     private void Collect(Arbiter arbiter, uint isUsed, in ContactData.Contact contact, Reporter reporter)
@@ -167,7 +170,7 @@ internal sealed class SolverBody
         Rigid.Position = Body.Position;
         Rigid.Orientation = Quaternion.Normalize(Body.Rotation);
         Touching.Clear();
-        _poseVersion = Body.Object.PoseVersion;
+        _poseVersion = _object.PoseVersion;
     }
 
     /// <summary>Gives the body the inertia of an even box around all its shapes.</summary>
