@@ -109,6 +109,39 @@ public sealed class WireFormatTests
         Assert.Equal(wire.Full(after), wire.Full(received));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_delta_between_the_same_cars_lists_only_the_one_that_moved(int moved)
+    {
+        using var wire = new Wire();
+        using var world = new World();
+        var capture = world.GetOrCreateLoop<WriteStateLoop>();
+        capture.AddSystem(new ExportStateSystem());
+        var cars = Enumerable.Range(0, 3).Select(_ => world.CreateEntity()).ToArray();
+        for (var i = 0; i < cars.Length; i++)
+        {
+            world.AddComponent(cars[i], new NetworkEntity((ushort)(5 + i)));
+            world.AddComponent(cars[i], new Position(new Vector3(i, 0, 0)));
+            world.AddComponent(cars[i], new Rotation(Quaternion.Identity));
+        }
+        using var before = new GameState(wire.Context);
+        capture.Execute(before);
+        world.AddComponent(cars[moved], new Position(new Vector3(moved, 1, 0)));
+        using var after = new GameState(wire.Context);
+        capture.Execute(after);
+
+        // The unchanged entity list, a bit for each other group, and the transforms' one row with all its components.
+        var transform = 1 + 16 + 16 + 16 + 96 + 128;
+        Assert.Equal(
+            2 * 16 + 31 + transform,
+            wire.Bits(packer => wire.Serializer.WriteSnapshotDelta(before, after, packer, 0))
+        );
+        using var received = wire.ReadDelta(before, wire.Delta(before, after));
+        Assert.Equal(wire.Full(after), wire.Full(received));
+    }
+
     [Fact]
     public void A_row_that_moved_less_than_the_change_tests_see_is_not_sent_and_keeps_its_base_value()
     {

@@ -9,6 +9,12 @@ internal static class GroupDeltaFormatter
 {
     public static void Pack(BitPacker packer, StateGroup before, StateGroup now, in Diff entities, Arena arena)
     {
+        // Most groups are empty in both states; their one bit needs no comparison of rows.
+        if (before.Length == 0 && now.Length == 0)
+        {
+            packer.PackBool(false);
+            return;
+        }
         var rows = Diff.FromArrays<NetworkEntity>(before.Header, now.Header, arena);
         var changed = arena.CreateReducer<int>(now.Length);
         for (var row = 0; row < now.Length; row++)
