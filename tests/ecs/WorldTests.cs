@@ -135,6 +135,76 @@ public sealed class WorldTests : IDisposable
     }
 
     [Theory]
+    [InlineData("one key added")]
+    [InlineData("keys added")]
+    [InlineData("tags added")]
+    [InlineData("a buffer made")]
+    [InlineData("a row removed")]
+    [InlineData("a row removed while locked")]
+    [InlineData("the table dropped")]
+    [InlineData("a dead row collected")]
+    public void Every_kind_of_change_to_a_table_reaches_the_views_that_follow_it(string change)
+    {
+        var entities = new Entity[4];
+        _world.CreateEntities(entities);
+        _world.AddComponents<A>(entities);
+        _world.AddComponents<B>(entities[..2]);
+        _world.AddComponents<C>(entities[1..]);
+        _world.RequireBuffer<Item>(entities[3]);
+        using var withB = _world.CreateView().Require<A>().Require<B>().Require<C>();
+        using var withoutB = _world.CreateView().Exclude<B>().Require<A>().RequireBuffer<Item>();
+        // A view that was made and let go leaves its place to one that follows other tables.
+        _world.CreateView().Require<B>().Dispose();
+        using var tagged = _world.CreateView().Require<A>().ExcludeTag<Tag>();
+        View[] views = [withB, withoutB, tagged];
+        foreach (var view in views)
+            view.Update();
+        Assert.Equal([entities[1]], withB.Entities.ToArray());
+        Assert.Equal([entities[3]], withoutB.Entities.ToArray());
+        Assert.Equal(entities, tagged.Entities.ToArray());
+
+        Action act = change switch
+        {
+            "one key added" => () => _world.AddComponent<B>(entities[2]),
+            "keys added" => () => _world.AddComponents<B>(entities[2..]),
+            "tags added" => () => _world.AddTags<Tag>(entities[1..3]),
+            "a buffer made" => () => _world.RequireBuffer<Item>(entities[2]),
+            "a row removed" => () => _world.RemoveComponent<C>(entities[1]),
+            "a row removed while locked" => () =>
+            {
+                _world.Lock();
+                _world.RemoveComponent<A>(entities[1]);
+                _world.Unlock();
+            },
+            "the table dropped" => () => _world.DropBuffersTable<Item>(),
+            "a dead row collected" => () =>
+            {
+                _world.DestroyEntities(entities[3]);
+                for (var i = 0; i < 8; i++)
+                {
+                    _world.Lock();
+                    _world.Unlock();
+                }
+            },
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
+        };
+        act();
+
+        foreach (var view in views)
+            view.Update();
+        var tables = _world.TableManager;
+        bool Has<T>(Entity entity)
+            where T : unmanaged, IComponentData => tables.HasRow<T>(entity);
+        Entity[] Expected(Func<Entity, bool> member) => [.. entities.Where(_world.IsAlive).Where(member)];
+        Assert.Equal(Expected(e => Has<A>(e) && Has<B>(e) && Has<C>(e)), withB.Entities.ToArray());
+        Assert.Equal(
+            Expected(e => Has<A>(e) && !Has<B>(e) && _world.TryGetBuffer<Item>(e, out _)),
+            withoutB.Entities.ToArray()
+        );
+        Assert.Equal(Expected(e => Has<A>(e) && !_world.HasTag<Tag>(e)), tagged.Entities.ToArray());
+    }
+
+    [Theory]
     [InlineData(5, 5)]
     [InlineData(3, 200)]
     [InlineData(40, 400)]

@@ -6,7 +6,11 @@ namespace Brisken;
 /// </summary>
 public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDisposable
 {
+    // What every run reaches lies here, beside the groups, rather than behind the world.
     private Group[] _groups = [];
+    private TableManager _tables = null!;
+    private EntityManager _entities = null!;
+    private Arena _viewArena;
 
     protected World World { get; private set; } = null!;
 
@@ -17,13 +21,14 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
     {
         World = world;
         Arena = arena;
+        (_tables, _entities, _viewArena) = (world.TableManager, world.EntityManager, world.ViewArena);
         Initialize();
     }
 
     public void Run(T arg)
     {
         if (lockWorld)
-            World.Lock();
+            _tables.Lock();
         try
         {
             foreach (var group in _groups)
@@ -33,9 +38,9 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
         finally
         {
             Arena.Clear();
-            World.ViewArena.Clear();
+            _viewArena.Clear();
             if (lockWorld)
-                World.Unlock();
+                _tables.Unlock(_entities);
         }
     }
 

@@ -308,6 +308,9 @@ public sealed class TableManager : IDisposable
     /// <summary>The numbers of all tables' sets of keys by table number, valid until the next table is added.</summary>
     internal int[] KeySets => _versions.KeySets;
 
+    /// <summary>The versions, the numbers of the sets of keys and the marks of the views that follow them.</summary>
+    internal TableVersions TableVersions => _versions;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Table Dense<T>()
         where T : unmanaged, IComponentData => Find<T>() ?? AddTable<T>(new DenseTableData<T>());
