@@ -134,6 +134,40 @@ public sealed class WorldTests : IDisposable
         Assert.Equal([(true, true), (true, false), (false, false), (false, true), (false, false)], changes);
     }
 
+    [Fact]
+    public void A_table_dropped_while_locked_is_flushed_at_the_unlock_whether_empty_or_not()
+    {
+        var entity = _world.CreateEntity();
+        _world.AddComponent<A>(entity);
+        _world.AddComponent<B>(entity);
+        _world.RemoveComponent<B>(entity);
+        var tables = _world.TableManager;
+        ComponentType[] types =
+        [
+            tables.GetComponentType<A>(),
+            tables.GetComponentType<B>(),
+            tables.GetComponentType<C>(),
+        ];
+        int[] Versions() => [.. types.Select(tables.GetVersion)];
+        var before = Versions();
+
+        _world.Lock();
+        _world.DropTable<A>();
+        _world.DropTable<B>();
+        _world.DropTable<C>();
+        _world.DropTable<C>();
+        // Until then the rows stay where they are, only marked.
+        Assert.Equal(before, Versions());
+        Assert.Equal((1, 0), (tables.GetKeys(types[0]).Length, _world.GetTableSize<A>()));
+        _world.Unlock();
+
+        Assert.Equal([.. before.Select(version => version + 1)], Versions());
+        Assert.Equal((0, false), (tables.GetKeys(types[0]).Length, _world.HasComponent<A>(entity)));
+        _world.AddComponent<C>(entity);
+        _world.DropTable<C>();
+        Assert.Equal(0, _world.GetTableSize<C>());
+    }
+
     [Theory]
     [InlineData("one key added")]
     [InlineData("keys added")]

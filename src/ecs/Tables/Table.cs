@@ -46,7 +46,7 @@ internal sealed class Table(
     public int KeySet => versions.KeySet(type);
 
     /// <summary>Whether the table is queued for a flush.</summary>
-    public bool IsDirty { get; set; }
+    public ref bool IsDirty => ref versions.IsDirty(type);
 
     /// <summary>The world's count of destroyed entities when the collector last found no dead key here.</summary>
     public ref long CollectedAt => ref versions.CollectedAt(type);
@@ -132,6 +132,7 @@ internal sealed class Table(
 
     private void Renumber()
     {
+        versions.Length(type) = keys.Length;
         ref var number = ref versions.KeySet(type);
         var before = number;
         if (_beforeFlush.Hold(Keys))

@@ -12,6 +12,8 @@ internal sealed class TableVersions
     private int[] _values = new int[64];
     private int[] _keySets = new int[64];
     private long[] _collectedAt = new long[64];
+    private int[] _lengths = new int[64];
+    private bool[] _dirty = new bool[64];
 
     // A mark for each view, raised when one of its tables' sets of keys takes another number, so that a view whose
     // tables stood still looks at one byte here instead of at the numbers of all its tables. Free places are reused.
@@ -28,6 +30,15 @@ internal sealed class TableVersions
     public ref int this[ComponentType type] => ref _values[type.TableIndex];
 
     public ref int KeySet(ComponentType type) => ref _keySets[type.TableIndex];
+
+    /// <summary>The numbers of keys by table number, valid until the next table is added.</summary>
+    public int[] Lengths => _lengths;
+
+    /// <summary>The number of keys of the table, so that an empty one is known without reaching it.</summary>
+    public ref int Length(ComponentType type) => ref _lengths[type.TableIndex];
+
+    /// <summary>Whether the table is queued for a flush.</summary>
+    public ref bool IsDirty(ComponentType type) => ref _dirty[type.TableIndex];
 
     /// <summary>The world's count of destroyed entities when the collector last found no dead key in the table.</summary>
     public ref long CollectedAt(ComponentType type) => ref _collectedAt[type.TableIndex];
@@ -63,5 +74,7 @@ internal sealed class TableVersions
         Array.Resize(ref _values, length);
         Array.Resize(ref _keySets, length);
         Array.Resize(ref _collectedAt, length);
+        Array.Resize(ref _lengths, length);
+        Array.Resize(ref _dirty, length);
     }
 }

@@ -214,9 +214,10 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     // The members are looked for among the keys of the shortest required table, which the others are searched for.
     private int SmallestRequired()
     {
+        var lengths = _versions.Lengths;
         var smallest = 0;
         for (var i = 1; i < _requiredTypes.Length; i++)
-            if (_requests[i].Table.Keys.Length < _requests[smallest].Table.Keys.Length)
+            if (lengths[_requests[i].Index] < lengths[_requests[smallest].Index])
                 smallest = i;
         return smallest;
     }
