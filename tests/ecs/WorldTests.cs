@@ -389,6 +389,24 @@ public sealed class WorldTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_system_idle_while_its_group_is_empty_runs_only_with_members_and_still_unlocks_and_collects()
+    {
+        var runs = new List<int>();
+        var loop = _world.GetOrCreateLoop<SimulationLoop>();
+        loop.AddSystem(new ScriptedSystem(group => runs.Add(group.Length), idleWhileEmpty: true));
+        var entity = _world.CreateEntity();
+        _world.AddComponent<B>(entity);
+        _world.DestroyEntities(entity);
+
+        loop.Execute(0);
+        _world.AddComponent<A>(_world.CreateEntity());
+        loop.Execute(0);
+
+        Assert.Equal([1], runs);
+        Assert.Equal((0, false), (_world.GetTableSize<B>(), _world.TableManager.IsLocked));
+    }
+
     private SimulationLoop LoopOf(params Action<Group>[] scripts)
     {
         var loop = _world.GetOrCreateLoop<SimulationLoop>();
@@ -402,13 +420,18 @@ public sealed class WorldTests : IDisposable
         public void OnEvent(LoopEvent loopEvent) => action(loopEvent);
     }
 
-    private sealed class ScriptedSystem(Action<Group> script) : ComponentSystem
+    private sealed class ScriptedSystem(Action<Group> script, bool idleWhileEmpty = false) : ComponentSystem
     {
         private Group _group = null!;
 
         public int Terminations { get; private set; }
 
-        protected override void Initialize() => _group = CreateGroup().Require<A>();
+        protected override void Initialize()
+        {
+            _group = CreateGroup().Require<A>();
+            if (idleWhileEmpty)
+                IdleWhileEmpty(_group);
+        }
 
         protected override void Execute(float arg) => script(_group);
 

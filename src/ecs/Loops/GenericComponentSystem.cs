@@ -11,6 +11,7 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
     private TableManager _tables = null!;
     private EntityManager _entities = null!;
     private Arena _viewArena;
+    private Group? _idleWhileEmpty;
 
     protected World World { get; private set; } = null!;
 
@@ -33,7 +34,8 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
         {
             foreach (var group in _groups)
                 group.UpdateIndex();
-            Execute(arg);
+            if (_idleWhileEmpty is not { IsEmpty: true })
+                Execute(arg);
         }
         finally
         {
@@ -58,6 +60,11 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
     protected virtual void Terminate() { }
 
     protected virtual void Execute(T arg) { }
+
+    /// <summary>
+    /// Tells the loop that <see cref="Execute"/> does nothing while the group is empty, so that it is not called then.
+    /// </summary>
+    protected void IdleWhileEmpty(Group group) => _idleWhileEmpty = group;
 
     protected Group CreateGroup() => Register(new Group(World));
 
