@@ -10,7 +10,11 @@ public abstract class GroupSystem : ComponentSystem
 
     protected abstract void Update(float timeDelta);
 
-    protected override void Initialize() => Group = Select(CreateGroup());
+    protected override void Initialize()
+    {
+        Group = Select(CreateGroup());
+        IdleWhileEmpty(Group);
+    }
 
     protected sealed override void Execute(float timeDelta)
     {

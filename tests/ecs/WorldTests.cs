@@ -134,6 +134,110 @@ public sealed class WorldTests : IDisposable
         Assert.Equal([(true, true), (true, false), (false, false), (false, true), (false, false)], changes);
     }
 
+    [Fact]
+    public void A_table_dropped_while_locked_is_flushed_at_the_unlock_whether_empty_or_not()
+    {
+        var entity = _world.CreateEntity();
+        _world.AddComponent<A>(entity);
+        _world.AddComponent<B>(entity);
+        _world.RemoveComponent<B>(entity);
+        var tables = _world.TableManager;
+        ComponentType[] types =
+        [
+            tables.GetComponentType<A>(),
+            tables.GetComponentType<B>(),
+            tables.GetComponentType<C>(),
+        ];
+        int[] Versions() => [.. types.Select(tables.GetVersion)];
+        var before = Versions();
+
+        _world.Lock();
+        _world.DropTable<A>();
+        _world.DropTable<B>();
+        _world.DropTable<C>();
+        _world.DropTable<C>();
+        // Until then the rows stay where they are, only marked.
+        Assert.Equal(before, Versions());
+        Assert.Equal((1, 0), (tables.GetKeys(types[0]).Length, _world.GetTableSize<A>()));
+        _world.Unlock();
+
+        Assert.Equal([.. before.Select(version => version + 1)], Versions());
+        Assert.Equal((0, false), (tables.GetKeys(types[0]).Length, _world.HasComponent<A>(entity)));
+        _world.AddComponent<C>(entity);
+        _world.DropTable<C>();
+        Assert.Equal(0, _world.GetTableSize<C>());
+    }
+
+    [Theory]
+    [InlineData("one key added")]
+    [InlineData("keys added")]
+    [InlineData("tags added")]
+    [InlineData("a buffer made")]
+    [InlineData("a row removed")]
+    [InlineData("a row removed while locked")]
+    [InlineData("the table dropped")]
+    [InlineData("a dead row collected")]
+    public void Every_kind_of_change_to_a_table_reaches_the_views_that_follow_it(string change)
+    {
+        var entities = new Entity[4];
+        _world.CreateEntities(entities);
+        _world.AddComponents<A>(entities);
+        _world.AddComponents<B>(entities[..2]);
+        _world.AddComponents<C>(entities[1..]);
+        _world.RequireBuffer<Item>(entities[3]);
+        using var withB = _world.CreateView().Require<A>().Require<B>().Require<C>();
+        using var withoutB = _world.CreateView().Exclude<B>().Require<A>().RequireBuffer<Item>();
+        // A view that was made and let go leaves its place to one that follows other tables.
+        _world.CreateView().Require<B>().Dispose();
+        using var tagged = _world.CreateView().Require<A>().ExcludeTag<Tag>();
+        View[] views = [withB, withoutB, tagged];
+        foreach (var view in views)
+            view.Update();
+        Assert.Equal([entities[1]], withB.Entities.ToArray());
+        Assert.Equal([entities[3]], withoutB.Entities.ToArray());
+        Assert.Equal(entities, tagged.Entities.ToArray());
+
+        Action act = change switch
+        {
+            "one key added" => () => _world.AddComponent<B>(entities[2]),
+            "keys added" => () => _world.AddComponents<B>(entities[2..]),
+            "tags added" => () => _world.AddTags<Tag>(entities[1..3]),
+            "a buffer made" => () => _world.RequireBuffer<Item>(entities[2]),
+            "a row removed" => () => _world.RemoveComponent<C>(entities[1]),
+            "a row removed while locked" => () =>
+            {
+                _world.Lock();
+                _world.RemoveComponent<A>(entities[1]);
+                _world.Unlock();
+            },
+            "the table dropped" => () => _world.DropBuffersTable<Item>(),
+            "a dead row collected" => () =>
+            {
+                _world.DestroyEntities(entities[3]);
+                for (var i = 0; i < 8; i++)
+                {
+                    _world.Lock();
+                    _world.Unlock();
+                }
+            },
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
+        };
+        act();
+
+        foreach (var view in views)
+            view.Update();
+        var tables = _world.TableManager;
+        bool Has<T>(Entity entity)
+            where T : unmanaged, IComponentData => tables.HasRow<T>(entity);
+        Entity[] Expected(Func<Entity, bool> member) => [.. entities.Where(_world.IsAlive).Where(member)];
+        Assert.Equal(Expected(e => Has<A>(e) && Has<B>(e) && Has<C>(e)), withB.Entities.ToArray());
+        Assert.Equal(
+            Expected(e => Has<A>(e) && !Has<B>(e) && _world.TryGetBuffer<Item>(e, out _)),
+            withoutB.Entities.ToArray()
+        );
+        Assert.Equal(Expected(e => Has<A>(e) && !_world.HasTag<Tag>(e)), tagged.Entities.ToArray());
+    }
+
     [Theory]
     [InlineData(5, 5)]
     [InlineData(3, 200)]
@@ -285,6 +389,24 @@ public sealed class WorldTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_system_idle_while_its_group_is_empty_runs_only_with_members_and_still_unlocks_and_collects()
+    {
+        var runs = new List<int>();
+        var loop = _world.GetOrCreateLoop<SimulationLoop>();
+        loop.AddSystem(new ScriptedSystem(group => runs.Add(group.Length), idleWhileEmpty: true));
+        var entity = _world.CreateEntity();
+        _world.AddComponent<B>(entity);
+        _world.DestroyEntities(entity);
+
+        loop.Execute(0);
+        _world.AddComponent<A>(_world.CreateEntity());
+        loop.Execute(0);
+
+        Assert.Equal([1], runs);
+        Assert.Equal((0, false), (_world.GetTableSize<B>(), _world.TableManager.IsLocked));
+    }
+
     private SimulationLoop LoopOf(params Action<Group>[] scripts)
     {
         var loop = _world.GetOrCreateLoop<SimulationLoop>();
@@ -298,13 +420,18 @@ public sealed class WorldTests : IDisposable
         public void OnEvent(LoopEvent loopEvent) => action(loopEvent);
     }
 
-    private sealed class ScriptedSystem(Action<Group> script) : ComponentSystem
+    private sealed class ScriptedSystem(Action<Group> script, bool idleWhileEmpty = false) : ComponentSystem
     {
         private Group _group = null!;
 
         public int Terminations { get; private set; }
 
-        protected override void Initialize() => _group = CreateGroup().Require<A>();
+        protected override void Initialize()
+        {
+            _group = CreateGroup().Require<A>();
+            if (idleWhileEmpty)
+                IdleWhileEmpty(_group);
+        }
 
         protected override void Execute(float arg) => script(_group);
 

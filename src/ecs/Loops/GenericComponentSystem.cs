@@ -6,7 +6,12 @@ namespace Brisken;
 /// </summary>
 public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDisposable
 {
+    // What every run reaches lies here, beside the groups, rather than behind the world.
     private Group[] _groups = [];
+    private TableManager _tables = null!;
+    private EntityManager _entities = null!;
+    private Arena _viewArena;
+    private Group? _idleWhileEmpty;
 
     protected World World { get; private set; } = null!;
 
@@ -17,25 +22,27 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
     {
         World = world;
         Arena = arena;
+        (_tables, _entities, _viewArena) = (world.TableManager, world.EntityManager, world.ViewArena);
         Initialize();
     }
 
     public void Run(T arg)
     {
         if (lockWorld)
-            World.Lock();
+            _tables.Lock();
         try
         {
             foreach (var group in _groups)
                 group.UpdateIndex();
-            Execute(arg);
+            if (_idleWhileEmpty is not { IsEmpty: true })
+                Execute(arg);
         }
         finally
         {
             Arena.Clear();
-            World.ViewArena.Clear();
+            _viewArena.Clear();
             if (lockWorld)
-                World.Unlock();
+                _tables.Unlock(_entities);
         }
     }
 
@@ -53,6 +60,11 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
     protected virtual void Terminate() { }
 
     protected virtual void Execute(T arg) { }
+
+    /// <summary>
+    /// Tells the loop that <see cref="Execute"/> does nothing while the group is empty, so that it is not called then.
+    /// </summary>
+    protected void IdleWhileEmpty(Group group) => _idleWhileEmpty = group;
 
     protected Group CreateGroup() => Register(new Group(World));
 

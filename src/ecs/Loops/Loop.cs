@@ -4,6 +4,9 @@ namespace Brisken;
 public abstract class Loop<T> : ILoop
 {
     private readonly List<GenericComponentSystem<T>> _systems = [];
+
+    // The same systems in a plain array, which a run walks without the list's checks.
+    private GenericComponentSystem<T>[] _running = [];
     private readonly EventManager _eventManager = new();
     private readonly Arena _arena = new(Allocator.Persistent);
     private World? _world;
@@ -21,6 +24,7 @@ public abstract class Loop<T> : ILoop
     public void AddSystem(GenericComponentSystem<T> system)
     {
         _systems.Add(system);
+        _running = [.. _systems];
         system.Initialize(World, _arena);
     }
 
@@ -31,7 +35,7 @@ public abstract class Loop<T> : ILoop
         try
         {
             _eventManager.OnBeforeExecute();
-            foreach (var system in _systems)
+            foreach (var system in _running)
                 system.Run(arg);
         }
         finally

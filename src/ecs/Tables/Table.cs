@@ -30,6 +30,10 @@ internal sealed class Table(
     private readonly KeptKeys _afterFlush = new();
     private int _lastKeySet = versions.KeySet(type) = FirstKeySet;
 
+    // The places of the views that ask after this table, whose marks a new number raises.
+    private int[] _watchers = [];
+    private int _watchersCount;
+
     /// <summary>A number that no set of keys ever has: that of a table that has not been looked at yet.</summary>
     public const int NoKeySet = 0;
 
@@ -42,7 +46,7 @@ internal sealed class Table(
     public int KeySet => versions.KeySet(type);
 
     /// <summary>Whether the table is queued for a flush.</summary>
-    public bool IsDirty { get; set; }
+    public ref bool IsDirty => ref versions.IsDirty(type);
 
     /// <summary>The world's count of destroyed entities when the collector last found no dead key here.</summary>
     public ref long CollectedAt => ref versions.CollectedAt(type);
@@ -99,6 +103,22 @@ internal sealed class Table(
         _afterFlush.Keep(Keys, KeySet);
     }
 
+    /// <summary>Has the mark of the view at the place raised whenever the table's set of keys takes another number.</summary>
+    public void Watch(int viewPlace)
+    {
+        if (_watchersCount == _watchers.Length)
+            Array.Resize(ref _watchers, Math.Max(4, 2 * _watchersCount));
+        _watchers[_watchersCount++] = viewPlace;
+    }
+
+    public void Unwatch(int viewPlace)
+    {
+        var position = Array.IndexOf(_watchers, viewPlace, 0, _watchersCount);
+        if (position < 0)
+            return;
+        _watchers[position] = _watchers[--_watchersCount];
+    }
+
     public BriskenException MissingRow(Entity entity) => new($"Entity {entity} has no row in {data.GetType()}");
 
     private void OnKeysAdded()
@@ -112,7 +132,9 @@ internal sealed class Table(
 
     private void Renumber()
     {
+        versions.Length(type) = keys.Length;
         ref var number = ref versions.KeySet(type);
+        var before = number;
         if (_beforeFlush.Hold(Keys))
             number = _beforeFlush.Number;
         else if (_afterFlush.Hold(Keys))
@@ -123,6 +145,11 @@ internal sealed class Table(
             _lastKeySet = _lastKeySet == int.MaxValue ? FirstKeySet : _lastKeySet + 1;
             number = _lastKeySet;
         }
+        if (number == before)
+            return;
+        var marks = versions.ViewMarks;
+        for (var i = 0; i < _watchersCount; i++)
+            marks[_watchers[i]] = true;
     }
 
     /// <summary>A short set of keys that the table has had, and its number.</summary>

@@ -8,7 +8,7 @@ public sealed class TableManager : IDisposable
 {
     private readonly Arena _arena = new(Allocator.Persistent);
     private readonly List<Table> _tables = [];
-    private readonly List<Table> _dirtyTables = [];
+    private readonly List<ComponentType> _dirtyTables = [];
     private readonly TableVersions _versions = new();
     private TypeMap<Table> _tableIndexMap = new();
     private ChunkedVector<Entity> _keys = new(Allocator.Persistent);
@@ -153,15 +153,16 @@ public sealed class TableManager : IDisposable
             }
         }
         if (matched)
-            FlushWhenUnlocked(table);
+            FlushWhenUnlocked(type);
     }
 
     /// <summary>Deletes every row of a table.</summary>
     public void Drop(ComponentType type)
     {
-        var table = this[type];
-        table.Flags.Set(false);
-        FlushWhenUnlocked(table);
+        // An empty table has no flag to clear: the tables that last one tick are dropped in every tick, mostly empty.
+        if (_versions.Length(type) > 0)
+            this[type].Flags.Set(false);
+        FlushWhenUnlocked(type);
     }
 
     public bool HasRow(ComponentType type, Entity entity) => type.IsValid && GetKeys(type).Find(entity) >= 0;
@@ -282,8 +283,8 @@ public sealed class TableManager : IDisposable
         CollectNextTable(entityManager);
         if (_dirtyTables.Count == 0)
             return;
-        foreach (var table in _dirtyTables)
-            table.Flush();
+        foreach (var type in _dirtyTables)
+            Flush(type);
         _dirtyTables.Clear();
     }
 
@@ -307,6 +308,9 @@ public sealed class TableManager : IDisposable
 
     /// <summary>The numbers of all tables' sets of keys by table number, valid until the next table is added.</summary>
     internal int[] KeySets => _versions.KeySets;
+
+    /// <summary>The versions, the numbers of the sets of keys and the marks of the views that follow them.</summary>
+    internal TableVersions TableVersions => _versions;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Table Dense<T>()
@@ -343,19 +347,32 @@ public sealed class TableManager : IDisposable
         return positions;
     }
 
-    private void FlushWhenUnlocked(Table table)
+    private void FlushWhenUnlocked(ComponentType type)
     {
         if (IsLocked)
-            MarkDirty(table);
+            MarkDirty(type);
         else
-            table.Flush();
+            Flush(type);
     }
 
-    private void MarkDirty(Table table)
+    private void MarkDirty(ComponentType type)
     {
-        if (!table.IsDirty)
-            _dirtyTables.Add(table);
-        table.IsDirty = true;
+        ref var isDirty = ref _versions.IsDirty(type);
+        if (!isDirty)
+            _dirtyTables.Add(type);
+        isDirty = true;
+    }
+
+    // The flush of an empty table only raises its version, which lies beside the others: the table is not reached.
+    private void Flush(ComponentType type)
+    {
+        if (_versions.Length(type) > 0)
+        {
+            this[type].Flush();
+            return;
+        }
+        _versions.IsDirty(type) = false;
+        _versions[type]++;
     }
 
     // One table for each unlock spreads the cost of destroying entities over many system runs.
@@ -379,6 +396,6 @@ public sealed class TableManager : IDisposable
         if (!alive.HasAnyFalse())
             return;
         table.Flags.And(alive);
-        MarkDirty(table);
+        MarkDirty(table.Type);
     }
 }

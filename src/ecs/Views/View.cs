@@ -9,12 +9,18 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
 {
     private readonly ViewSettings _settings = settings;
     private readonly TableManager _tables = world.TableManager;
+    private readonly EntityManager _entities = world.EntityManager;
+    private readonly TableVersions _versions = world.TableManager.TableVersions;
     private Request[] _requests = [];
     private FixedVector<ComponentType> _requiredTypes = new(2, allocator);
     private FixedVector<Entity> _index = new(0, allocator);
     private TypeMap<CacheEntry> _cacheMap = new();
     private CacheEntry[] _cache = [];
     private long _allAliveAt;
+
+    // The place of the view's mark among the world's, taken with the first request.
+    private int _markPlace = NoMark;
+    private const int NoMark = -1;
 
     public View(World world, Allocator allocator, bool useCache)
         : this(world, allocator, new ViewSettings(useCache, FilterAlive: true)) { }
@@ -61,6 +67,13 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     /// <summary>How many of the view's tables have changed since it last looked.</summary>
     public int GetChangesCount()
     {
+        // No table of the view has taken another number since it last looked, unless its mark was raised.
+        if (_markPlace == NoMark)
+            return 0;
+        ref var marked = ref _versions.ViewMarks[_markPlace];
+        if (!marked)
+            return 0;
+        marked = false;
         var changes = 0;
         var keySets = _tables.KeySets;
         foreach (ref var request in _requests.AsSpan())
@@ -158,6 +171,13 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
 
     public void Dispose()
     {
+        if (_markPlace != NoMark)
+        {
+            foreach (var request in _requests)
+                request.Table.Unwatch(_markPlace);
+            _versions.RemoveView(_markPlace);
+            _markPlace = NoMark;
+        }
         _requiredTypes.Dispose();
         _index.Dispose();
         foreach (var entry in _cache)
@@ -184,22 +204,27 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
             new Request(table, table.Type.TableIndex, Table.NoKeySet),
             .. _requests[position..],
         ];
+        if (_markPlace == NoMark)
+            _markPlace = _versions.AddView();
+        table.Watch(_markPlace);
+        _versions.ViewMarks[_markPlace] = true;
         return this;
     }
 
     // The members are looked for among the keys of the shortest required table, which the others are searched for.
     private int SmallestRequired()
     {
+        var lengths = _versions.Lengths;
         var smallest = 0;
         for (var i = 1; i < _requiredTypes.Length; i++)
-            if (_requests[i].Table.Keys.Length < _requests[smallest].Table.Keys.Length)
+            if (lengths[_requests[i].Index] < lengths[_requests[smallest].Index])
                 smallest = i;
         return smallest;
     }
 
     private bool AllAlive()
     {
-        var entities = world.EntityManager;
+        var entities = _entities;
         if (_allAliveAt == entities.DestroyedCount)
             return true;
         if (entities.CountAliveUnchecked(_index) != Length)

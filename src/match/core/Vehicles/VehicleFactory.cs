@@ -102,6 +102,13 @@ public sealed class VehicleFactory(
     // Allocates nothing, since it runs every tick.
     private Entity OwnCar()
     {
+        // Where nobody drives and nothing is replayed, as on a server, no car is this device's own.
+        var tables = world.TableManager;
+        if (
+            _device is not { RecordedName.Length: > 0 }
+            && tables.GetKeys(tables.GetComponentType<LocalInputTag>()).IsEmpty
+        )
+            return default;
         foreach (var item in _views)
             if (item.Car != default && world.IsAlive(item.Car) && IsOwn(item.Car))
                 return item.Car;

@@ -112,8 +112,16 @@ public sealed class PadlinkInputSystem : IInputSystem, IVibrationComponent
 
     private void Tick()
     {
+        // In a frame in which every control rests, as in all of a race that nobody plays, no binding can read above
+        // zero, and the actions settle without reading each of them.
+        var resting = IsResting();
         foreach (var action in _actions.Values)
-            action.Update(_ui);
+        {
+            if (resting)
+                action.Rest();
+            else
+                action.Update(_ui);
+        }
         if (_listener?.Update() == false)
             _listener = null;
 
@@ -124,6 +132,16 @@ public sealed class PadlinkInputSystem : IInputSystem, IVibrationComponent
             CurrentControlType = ControlType.Gamepad;
         else if (Input.Keyboard.AnyPressed || (isMouseUsed && !PlatformManagement.CurrentDevice.IsTouchInput()))
             CurrentControlType = ControlType.KeyboardMouse;
+    }
+
+    private bool IsResting()
+    {
+        var mouse = Input.Mouse;
+        return Input.ActiveGamepad is null
+            && !Input.Keyboard.AnyHeld
+            && !mouse.AnyHeld
+            && mouse.Movement == default
+            && mouse.Wheel == default;
     }
 
     private void SetMotors(float left, float right)

@@ -22,6 +22,13 @@ public sealed class PlayerAction(string name)
 
     public void ClearInputState() => (Value, _wasHeld, _isNew) = (0, false, true);
 
+    /// <summary>What <see cref="Update"/> does in a frame in which no control reads above rest.</summary>
+    internal void Rest()
+    {
+        _wasHeld = !_isNew && IsPressed;
+        (_isNew, _awaitsRelease, Value) = (false, false, 0);
+    }
+
     internal void Update(UiSystem ui)
     {
         _wasHeld = IsPressed;
