@@ -115,15 +115,14 @@ public abstract class AssetsProviderWithMemoryCache : AssetsProvider, IDisposabl
         }
         return requests;
 
+        // Reported under the lock, so that two loads reporting at once never make the sum go back.
         void Progress(int index, float value)
         {
-            float sum;
             lock (progress)
             {
                 progress[index] = value;
-                sum = progress.Sum();
+                onProgress?.Invoke(progress.Sum() / keys.Count);
             }
-            onProgress?.Invoke(sum / keys.Count);
         }
 
         // Answers come on the main thread, one at a time.

@@ -41,8 +41,12 @@ public sealed class BundleLoader(ResourceLoader resourceLoader) : IDisposable
                 loadMode,
                 value =>
                 {
-                    progress[at] = value;
-                    onProgress(progress.Sum() / count);
+                    // Bundles report from their own threads; under the lock the sum never goes back.
+                    lock (progress)
+                    {
+                        progress[at] = value;
+                        onProgress(progress.Sum() / count);
+                    }
                 },
                 response =>
                 {

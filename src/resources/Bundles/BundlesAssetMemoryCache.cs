@@ -59,15 +59,14 @@ public sealed class BundlesAssetMemoryCache(int maxActiveLoadings)
             ProcessQueue();
         }
 
+        // Reported under the lock, so that two loads reporting at once never make the sum go back.
         void Progress(string k, float value)
         {
-            float sum;
             lock (progress)
             {
                 progress[k] = value;
-                sum = progress.Values.Sum();
+                onProgress(progress.Values.Sum() / count);
             }
-            onProgress(sum / count);
         }
 
         void Answer(string k, ObjectResponse<object> response)

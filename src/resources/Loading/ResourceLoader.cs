@@ -69,14 +69,15 @@ public sealed class ResourceLoader(
         if (unanswered == 0)
             onResponse.Call();
         foreach (var (index, content) in contents.Index())
-            DownloadContent(content, loadMode, value => onProgress(MeanWith(index, value)), Count);
+            DownloadContent(content, loadMode, value => Progress(index, value), Count);
 
-        float MeanWith(int index, float value)
+        // Downloads report from their own threads; reporting under the lock keeps the mean from going back.
+        void Progress(int index, float value)
         {
             lock (progress)
             {
                 progress[index] = value;
-                return progress.Average();
+                onProgress(progress.Average());
             }
         }
 
