@@ -6,10 +6,6 @@ namespace Hostkit.Physics;
 /// <summary>Static triangles, solid from the front only. Moving one is as costly as making it.</summary>
 public sealed class MeshCollider(Mesh mesh) : Collider
 {
-    // The vertex normals of each triangle's three corners side by side, which a ray's smoothing reads together rather
-    // than through the corners' places.
-    private readonly Vector3[] _cornerNormals = Array.ConvertAll(mesh.Triangles, corner => mesh.Normals[corner]);
-
     public Mesh Mesh { get; } = mesh;
 
     public override Bounds Bounds => Mesh.Bounds.Transformed(Object.LocalToWorld);
@@ -19,8 +15,11 @@ public sealed class MeshCollider(Mesh mesh) : Collider
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 SmoothNormal(int triangle, Vector3 barycentric)
     {
-        var corners = _cornerNormals.AsSpan(3 * triangle, 3);
-        var normal = corners[0] * barycentric.X + corners[1] * barycentric.Y + corners[2] * barycentric.Z;
+        var corners = Mesh.Triangles.AsSpan(3 * triangle, 3);
+        var normal =
+            Mesh.Normals[corners[0]] * barycentric.X
+            + Mesh.Normals[corners[1]] * barycentric.Y
+            + Mesh.Normals[corners[2]] * barycentric.Z;
         return Vector3.TransformNormal(normal, Object.LocalToWorld).SafeNormalize();
     }
 }

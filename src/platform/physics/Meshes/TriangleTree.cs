@@ -175,8 +175,6 @@ internal sealed class TriangleTree
         private static bool Meets(in Node node, Vector4 low, Vector4 high, Vector4 perTravel) =>
             Meets(node.Min, node.Max, low, high, perTravel);
 
-        // Inlined, so that a ray's test of each leaf of its cell passes its boxes in registers.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool Meets(Vector4 min, Vector4 max, Vector4 low, Vector4 high, Vector4 perTravel)
         {
             var (a, b) = ((min - high) * perTravel, (max - low) * perTravel);

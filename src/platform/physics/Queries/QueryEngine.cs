@@ -21,10 +21,6 @@ internal sealed class QueryEngine
     // them would cost more than the search of a short one.
     private bool _isGridStale = true;
 
-    // Whether each mesh is in the mask of the batch of rays being cast, while one is.
-    private bool[] _isMeshIn = [];
-    private bool _meshesMarked;
-
     public QueryEngine(DynamicTree convexes, List<Placement> meshes)
     {
         _convexes = convexes;
@@ -62,42 +58,20 @@ internal sealed class QueryEngine
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Raycast(ReadOnlySpan<Ray> rays, Span<RayHit> hits, int mask)
     {
-        // The convex solids, the meshes and the mask do not change within a batch.
+        // The convex solids and the mask do not change within a batch.
         var hasConvex = HasConvexIn(mask);
         _mask = mask;
-        MarkMeshesIn(mask);
-        try
+        for (var i = 0; i < rays.Length; i++)
         {
-            for (var i = 0; i < rays.Length; i++)
-            {
-                var (origin, direction, distance) = rays[i];
-                hits[i] =
-                    direction.SafeNormalize() is var unit && unit != Vector3.Zero && distance > 0
-                        ? hasConvex
-                            ? RaycastConvexes(origin, unit, distance, RaycastMeshes(origin, unit, distance, mask))
-                            : RaycastMeshes(origin, unit, distance, mask)
-                        : default;
-            }
-        }
-        finally
-        {
-            _meshesMarked = false;
+            var (origin, direction, distance) = rays[i];
+            hits[i] =
+                direction.SafeNormalize() is var unit && unit != Vector3.Zero && distance > 0
+                    ? hasConvex
+                        ? RaycastConvexes(origin, unit, distance, RaycastMeshes(origin, unit, distance, mask))
+                        : RaycastMeshes(origin, unit, distance, mask)
+                    : default;
         }
     }
-
-    // Which meshes are in the mask of the batch of rays being cast, worked out once for all of them.
-    private void MarkMeshesIn(int mask)
-    {
-        if (_isMeshIn.Length < _meshes.Count)
-            _isMeshIn = new bool[_meshes.Count];
-        for (var i = 0; i < _meshes.Count; i++)
-            _isMeshIn[i] = _meshes[i].Collider.IsIn(mask);
-        _meshesMarked = true;
-    }
-
-    // Whether a mesh is in the mask: as marked for a batch, or asked of its collider for a single ray.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool IsMeshIn(int mesh, int mask) => _meshesMarked ? _isMeshIn[mesh] : _meshes[mesh].Collider.IsIn(mask);
 
     /// <summary>Files the meshes' leaves anew if they have changed since they were last filed.</summary>
     public void Refresh()
@@ -129,17 +103,19 @@ internal sealed class QueryEngine
     public RayHit RaycastTrees(Vector3 origin, Vector3 direction, float distance, int mask) =>
         HitOf(origin, direction, NearestInTrees(origin, direction, distance, mask));
 
-    private RayHit HitOf(Vector3 origin, Vector3 direction, in MeshHit nearest) =>
-        nearest.Mesh < 0
-            ? default
-            : new(
-                _meshes[nearest.Mesh].Collider,
-                origin + direction * nearest.Distance,
-                nearest.Normal,
-                nearest.Distance,
-                nearest.Number,
-                nearest.Weights
-            );
+    private RayHit HitOf(Vector3 origin, Vector3 direction, in MeshHit nearest)
+    {
+        if (nearest.Mesh < 0)
+            return default;
+        var mesh = _meshes[nearest.Mesh];
+        return RayHitOn(
+            mesh,
+            mesh.Triangles!.Triangles[nearest.Triangle],
+            origin + direction * nearest.Distance,
+            nearest.Weights,
+            nearest.Distance
+        );
+    }
 
     // Kept apart, so that the walk over several cells takes no room in the frame of the common ray, inside one. The
     // cells' leaves, each once and in the order of the search, are laid side by side as one cell's are.
@@ -175,13 +151,7 @@ internal sealed class QueryEngine
             while (search.MoveNext())
             {
                 if (search.Current.Raycast(origin, direction, distance, out var reach, out var weights))
-                    nearest = new MeshHit(
-                        number,
-                        search.Current.Number,
-                        search.Current.Normal,
-                        distance = reach,
-                        weights
-                    );
+                    nearest = new MeshHit(number, search.Index, distance = reach, weights);
             }
         }
         return nearest;
@@ -195,14 +165,14 @@ internal sealed class QueryEngine
     {
         var nearest = MeshHit.None;
         var (sweep, sweptDistance) = (default(TriangleTree.Sweep), float.NaN);
-        var (meshNumber, isIn) = (-1, false);
+        var (meshNumber, isIn, mesh) = (-1, false, default(Placement));
         Span<int> chosen = stackalloc int[Chosen.Room];
         for (var first = 0; first < leaves.Length; )
         {
             if (leaves[first].Mesh != meshNumber)
             {
-                meshNumber = leaves[first].Mesh;
-                isIn = IsMeshIn(meshNumber, mask);
+                (meshNumber, mesh) = (leaves[first].Mesh, _meshes[leaves[first].Mesh]);
+                isIn = mesh.Collider.IsIn(mask);
                 // Each hit shortens the ray for the meshes after it.
                 if (isIn && distance != sweptDistance)
                     (sweep, sweptDistance) = (
@@ -210,20 +180,20 @@ internal sealed class QueryEngine
                         distance
                     );
             }
-            var run = leaves[first..];
-            if (!isIn)
+            var end = first + 1;
+            while (end < leaves.Length && end - first < Chosen.MostLeaves && leaves[end].Mesh == meshNumber)
+                end++;
+            if (isIn)
             {
-                first += Chosen.RunOf(run, meshNumber);
-                continue;
+                var count = Chosen.Met(leaves[first..end], sweep, chosen);
+                var triangles = mesh!.Triangles!.Triangles;
+                if (
+                    count > 0
+                    && ray.TryNearest(triangles, chosen[..count], ref distance, out var index, out var weights)
+                )
+                    nearest = new MeshHit(meshNumber, index, distance, weights);
             }
-            var count = Chosen.Met(run, meshNumber, sweep, chosen, out var passed);
-            first += passed;
-            var triangles = _meshes[meshNumber].Triangles!.Triangles;
-            if (count > 0 && ray.TryNearest(triangles, chosen[..count], ref distance, out var index, out var weights))
-            {
-                ref readonly var triangle = ref triangles[index];
-                nearest = new MeshHit(meshNumber, triangle.Number, triangle.Normal, distance, weights);
-            }
+            first = end;
         }
         return nearest;
     }
@@ -237,57 +207,31 @@ internal sealed class QueryEngine
         // A leaf holds fewer than four triangles, and three places are written for each.
         public const int Room = 3 * MostLeaves;
 
-        /// <summary>
-        /// Writes the triangles of the leaves whose boxes the sweep meets, in order, and counts them, from the first of
-        /// the leaves while they are the mesh's, and at most <see cref="MostLeaves"/>.
-        /// </summary>
-        /// <param name="passed">How many leaves were looked at.</param>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static int Met(
-            ReadOnlySpan<RayGrid.Leaf> leaves,
-            int mesh,
-            in TriangleTree.Sweep sweep,
-            Span<int> chosen,
-            out int passed
-        )
+        /// <summary>Writes the triangles of the leaves whose boxes the sweep meets, in order, and counts them.</summary>
+        public static int Met(ReadOnlySpan<RayGrid.Leaf> leaves, in TriangleTree.Sweep sweep, Span<int> chosen)
         {
             var (low, high, perTravel) = (sweep.Low, sweep.High, sweep.PerTravel);
             ref var place = ref MemoryMarshal.GetReference(chosen);
-            (var count, passed) = (0, 0);
-            // Every leaf's places are written, and the count goes past them only if the sweep meets its box: which
-            // leaves those are cannot be guessed, and a wrong guess costs more than the writes. The places past a leaf's
-            // own triangles are left for the next leaf to write over.
-            foreach (ref readonly var leaf in leaves[..Math.Min(leaves.Length, MostLeaves)])
+            var count = 0;
+            foreach (ref readonly var leaf in leaves)
             {
-                if (leaf.Mesh != mesh)
-                    break;
+                if (!TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel))
+                    continue;
+                // The places past the leaf's own triangles are written and left, for the next leaf to write over.
                 var triangle = leaf.First;
                 Unsafe.Add(ref place, count) = triangle;
                 Unsafe.Add(ref place, count + 1) = triangle + 1;
                 Unsafe.Add(ref place, count + 2) = triangle + 2;
-                count += TriangleTree.Search.Meets(leaf.Min, leaf.Max, low, high, perTravel) ? leaf.Count : 0;
-                passed++;
+                count += leaf.Count;
             }
-            return count;
-        }
-
-        /// <summary>How many of the leaves, from the first, are the mesh's.</summary>
-        public static int RunOf(ReadOnlySpan<RayGrid.Leaf> leaves, int mesh)
-        {
-            var count = 1;
-            while (count < leaves.Length && leaves[count].Mesh == mesh)
-                count++;
             return count;
         }
     }
 
-    /// <summary>
-    /// A ray's nearest hit on the meshes: the mesh's place in the scene's list, and the triangle's number and normal,
-    /// taken from what the search read, so that the hit needs no other read of the triangle.
-    /// </summary>
-    private readonly record struct MeshHit(int Mesh, int Number, Vector3 Normal, float Distance, Vector3 Weights)
+    /// <summary>A ray's nearest hit on the meshes, by numbers: the mesh's place in the scene's list, the triangle's in the mesh's.</summary>
+    private readonly record struct MeshHit(int Mesh, int Triangle, float Distance, Vector3 Weights)
     {
-        public static readonly MeshHit None = new(-1, -1, default, 0, default);
+        public static MeshHit None => new(-1, -1, 0, default);
     }
 
     // The most leaves that a ray across cells reads side by side; one that meets more walks the trees instead.
@@ -384,6 +328,15 @@ internal sealed class QueryEngine
 
     private static RayHit Hit(Placement mesh, in Triangle triangle, Vector3 point, Vector3 normal, float distance) =>
         new(mesh.Collider, point, normal, distance, triangle.Number, triangle.Barycentric(point));
+
+    // A ray's hit, with the weights that finding it worked out.
+    private static RayHit RayHitOn(
+        Placement mesh,
+        in Triangle triangle,
+        Vector3 point,
+        Vector3 weights,
+        float distance
+    ) => new(mesh.Collider, point, triangle.Normal, distance, triangle.Number, weights);
 
     // Most queries look for the road, which is all meshes. Looking through the handful of convex solids is much cheaper
     // than a search of their tree that finds nothing.
