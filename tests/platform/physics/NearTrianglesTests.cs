@@ -8,12 +8,7 @@ public sealed class NearTrianglesTests : PhysicsFixture
     public void A_moving_solid_finds_what_the_trees_on_its_mask_find_mesh_after_mesh()
     {
         var random = new Random(11);
-        var ground = AddMesh(Terrain(random, 60), layer: 1);
-        var hidden = AddMesh(Terrain(random, 30), layer: 2);
-        var walls = AddMesh(Strip(new(0, 3, 20), new(0, -4, 0), new(1, 0, 0), 60), layer: 3);
-        Physics.Synchronize();
-        List<Placement> meshes = [ground.Placement!, hidden.Placement!, walls.Placement!];
-        var mask = 1 << 1 | 1 << 3;
+        var (meshes, _, _, _) = GroundHiddenAndWalls(random, size: 60, hiddenSize: 30, wallAt: 20);
         var near = new NearTriangles();
 
         var (center, velocity, halfSize) = (new Vector3(30, 1, 30), Vector3.Zero, Vector3.One);
@@ -31,7 +26,7 @@ public sealed class NearTrianglesTests : PhysicsFixture
             var travel = random.Next(20) == 0 ? Vector3.Zero : velocity * Tick;
             var sweep = new TriangleTree.Sweep(center, halfSize, travel);
 
-            found += AssertFindsTheSame(near, meshes, mask, sweep, travel);
+            found += AssertFindsTheSame(near, meshes, Mask, sweep, travel);
             center += travel;
         }
         // Enough of the drive meets the meshes for the comparison to mean something.
@@ -49,15 +44,10 @@ public sealed class NearTrianglesTests : PhysicsFixture
     public void A_solid_that_stands_still_gathers_again_when_its_meshes_change(string change)
     {
         var random = new Random(3);
-        var ground = AddMesh(Terrain(random, 20), layer: 1);
-        var hidden = AddMesh(Terrain(random, 20), layer: 2);
-        var walls = AddMesh(Strip(new(0, 3, 10), new(0, -4, 0), new(1, 0, 0), 20), layer: 3);
-        Physics.Synchronize();
-        List<Placement> meshes = [ground.Placement!, hidden.Placement!, walls.Placement!];
-        var mask = 1 << 1 | 1 << 3;
+        var (meshes, ground, hidden, walls) = GroundHiddenAndWalls(random, size: 20, hiddenSize: 20, wallAt: 10);
         var near = new NearTriangles();
         var sweep = new TriangleTree.Sweep(new(10, 1, 10), new(2, 1, 2), Vector3.Zero);
-        AssertFindsTheSame(near, meshes, mask, sweep, Vector3.Zero);
+        AssertFindsTheSame(near, meshes, Mask, sweep, Vector3.Zero);
 
         switch (change)
         {
@@ -79,7 +69,25 @@ public sealed class NearTrianglesTests : PhysicsFixture
                 Physics.Synchronize();
                 break;
         }
-        Assert.InRange(AssertFindsTheSame(near, meshes, mask, sweep, Vector3.Zero), 1, int.MaxValue);
+        Assert.InRange(AssertFindsTheSame(near, meshes, Mask, sweep, Vector3.Zero), 1, int.MaxValue);
+    }
+
+    // Solids of the tests find meshes on layers 1 and 3, and pass over layer 2.
+    private const int Mask = 1 << 1 | 1 << 3;
+
+    /// <summary>Rolling ground and a wall on the mask, and hidden ground beneath them that is not.</summary>
+    private (List<Placement>, MeshCollider, MeshCollider, MeshCollider) GroundHiddenAndWalls(
+        Random random,
+        int size,
+        int hiddenSize,
+        float wallAt
+    )
+    {
+        var ground = AddMesh(Terrain(random, size), layer: 1);
+        var hidden = AddMesh(Terrain(random, hiddenSize), layer: 2);
+        var walls = AddMesh(Strip(new(0, 3, wallAt), new(0, -4, 0), new(1, 0, 0), size), layer: 3);
+        Physics.Synchronize();
+        return ([ground.Placement!, hidden.Placement!, walls.Placement!], ground, hidden, walls);
     }
 
     /// <summary>Compares the kept triangles with the trees' own, and returns how many were found.</summary>
