@@ -135,7 +135,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
                 players,
                 player =>
                     Assert.True(
-                        player.Races[game].Paid > 0 && player.Races[game].Paid == player.Races[game].PaidAgain,
+                        player.Races[game] is var race && race.Paid == race.Owed && race.PaidAgain == race.Owed,
                         $"{player.Name} in game {game}: {player.Races[game]}"
                     )
             );
@@ -178,7 +178,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             Assert.True(together.SignalAndWait(Patience.Process), "The other player never came back to the lobby");
             var before = meta.WalletModel.Toxic;
             player.Click("Lobby/Race");
-            var places = RaceOnline(
+            var (places, owed) = RaceOnline(
                 game,
                 $"online-{round}-player-{index}",
                 _drawn[round, index] = new DrawnCars(),
@@ -198,7 +198,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             game.Look($"online-{round}-player-{index}-lobby");
             var paid = meta.WalletModel.Toxic - before;
             test.RunSeconds(3);
-            races.Add(new Race(places, paid, meta.WalletModel.Toxic - before));
+            races.Add(new Race(places, owed, paid, meta.WalletModel.Toxic - before));
         }
 
         Assert.True(together.SignalAndWait(Patience.Process), "The other player never came back to the lobby");
@@ -295,7 +295,13 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// Waits for the other car, looks at it moving, finishes and stays on the results a while, timing how long the HUD
     /// called the link on loopback weak on the way.
     /// </summary>
-    private static string[] RaceOnline(OnlineGame game, string look, DrawnCars drawn, Action<string> say)
+    /// <returns>The places, and what the results said the race paid.</returns>
+    private static (string[] Places, int Owed) RaceOnline(
+        OnlineGame game,
+        string look,
+        DrawnCars drawn,
+        Action<string> say
+    )
     {
         var (test, host) = (game.Test, game.Host);
         Explained(
@@ -309,7 +315,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         var race = host.Scenes.Find<GameHost>()!.Simulation!;
         // The server races one lap, and the HUD says so.
         Assert.Equal(1, race.Options.Match.StartSettings.LapsCount);
-        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end", weak, drawn);
+        var collected = new CollectedToxic();
+        Within(game, () => RaceReport.IsComplete(race.World), "the online race to end", weak, drawn, collected);
         string[] places = [.. RaceReport.Of(race.World, "").Cars.Select(car => car.Name)];
         // Long enough for a round trip that is measured against a stale input to be called weak.
         Within(game, Deadline(TimeSpan.FromSeconds(3)), "three seconds of the results", weak);
@@ -324,7 +331,18 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         Within(game, () => game.Player.Sees("Finish/Reward/Toxic"), "the reward of the online race");
         var summary = RootScope.Current.RequireScope<MetaClient>().PlayerModel.LastRaceSummary;
         Assert.NotNull(summary);
-        Assert.True(summary.ToxicReward > 0, $"The back end paid {summary.ToxicReward} for {look}");
+        // An online race pays what the car collected, counted by the server on for as long as the car drives, past
+        // the line too, and reported as the car holds it when the result is taken: never less than the server's states
+        // told this player that his car held before the line. How much one lap collects is the autopilot's driving,
+        // which often passes every pickup by and is paid mostly for its drifts: nothing promises that it collects any.
+        Assert.True(collected.Finished, $"The player never saw his own car finish in {look}");
+        say(
+            $"The server counted {collected.BeforeLine} toxic before the line and paid {summary.ToxicReward} in {look}"
+        );
+        Assert.True(
+            summary.ToxicReward >= collected.BeforeLine,
+            $"The back end paid {summary.ToxicReward} for {look}, where the car had {collected.BeforeLine} before the line"
+        );
         Assert.Equal($"+{summary.ToxicReward + summary.FirstWinBonus}", game.Player.TextOf("Finish/Reward/Toxic"));
         // What the server counted the toxic for stands beside the back end's total, and adds up to it.
         Assert.NotNull(summary.Earnings);
@@ -334,7 +352,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             .Select(line => $"Finish/Reward/Breakdown/{line}")
             .Where(game.Player.Sees)
             .ToList();
-        Assert.NotEmpty(lines);
+        Assert.Equal(summary.ToxicReward > 0, lines.Count > 0);
         Assert.Equal(
             summary.ToxicReward,
             lines.Sum(line =>
@@ -346,7 +364,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         );
         game.Look(look + "-reward");
         game.Player.Hover("Finish/Continue");
-        return places;
+        return (places, summary.ToxicReward + summary.FirstWinBonus);
     }
 
     /// <summary>Runs frames until the condition holds, for as long as a race of one lap may take.</summary>
@@ -355,7 +373,8 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         Func<bool> condition,
         string what,
         WeakLinkWatch? weak = null,
-        DrawnCars? drawn = null
+        DrawnCars? drawn = null,
+        CollectedToxic? collected = null
     )
     {
         var deadline = DateTime.UtcNow + Patience.Process;
@@ -366,6 +385,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
             game.Test.RunFrames();
             weak?.Look();
             drawn?.Look(game.Host);
+            collected?.Look(game.Host);
         }
     }
 
@@ -531,6 +551,38 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    /// <summary>
+    /// The most toxic that the server's states gave the player's own car before it crossed the line. A state that has
+    /// the car short of the line is of an earlier tick than its finish, and the toxic never shrinks.
+    /// </summary>
+    private sealed class CollectedToxic
+    {
+        public int BeforeLine { get; private set; }
+
+        /// <summary>Whether a state has shown the own car across the line.</summary>
+        public bool Finished { get; private set; }
+
+        public void Look(Host host)
+        {
+            if (
+                host.Scenes.Find<GameHost>()
+                is not { WorldState: { } state, GameInstance: { LocalEntity: > 0 and var own } }
+            )
+                return;
+            var world = state.Simulation.World;
+            using var vehicles = world.SelectEntities<VehicleTag>(Allocator.Temp);
+            foreach (var vehicle in vehicles)
+            {
+                if (world.GetComponentOrDefault<NetworkEntity>(vehicle).Id != own)
+                    continue;
+                if (world.HasComponent<TrackFinished>(vehicle))
+                    Finished = true;
+                else if (!Finished)
+                    BeforeLine = Math.Max(BeforeLine, world.GetComponentOrDefault<ToxicStorage>(vehicle).Quantity);
+            }
+        }
+    }
+
     /// <summary>Times how long, of the time that it looks, the HUD warns of a weak link.</summary>
     private sealed class WeakLinkWatch(Player player)
     {
@@ -610,7 +662,10 @@ public sealed class OnlineRaceTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     private sealed record LastRace(CountdownEvent Racing, string[] Names, Action? KillServer);
 
-    private sealed record Race(string[] Places, long Paid, long PaidAgain);
+    /// <param name="Owed">What the results said the race paid, the first win's bonus included.</param>
+    /// <param name="Paid">How the wallet grew once the lobby was back.</param>
+    /// <param name="PaidAgain">How it stood three seconds later.</param>
+    private sealed record Race(string[] Places, long Owed, long Paid, long PaidAgain);
 
     private sealed record Played(List<Race> Races, string Name);
 
