@@ -59,7 +59,8 @@ public sealed class RaceProcessTests : IDisposable
             .ToArray();
         Assert.Equal([1, 2, 3], laps.Select(lap => lap.Lap));
         Assert.Equal(laps.Select(lap => lap.Seconds).Order(), laps.Select(lap => lap.Seconds));
-        Assert.InRange(laps[^1].Seconds, times[0], times[0] + 1);
+        // The report rounds a car's time to hundredths, which can put it up to 5 ms after the lap's end.
+        Assert.InRange(laps[^1].Seconds, times[0] - 0.005, times[0] + 1);
     }
 
     [Fact]

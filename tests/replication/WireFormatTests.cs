@@ -142,8 +142,15 @@ public sealed class WireFormatTests
         Assert.Equal(wire.Full(after), wire.Full(received));
     }
 
-    [Fact]
-    public void A_row_that_moved_less_than_the_change_tests_see_is_not_sent_and_keeps_its_base_value()
+    // A value that is not a number differs from itself by any test of change, and only its unchanged bytes keep it
+    // from being sent again in every delta.
+    [Theory]
+    [InlineData(0f, 5e-8f)]
+    [InlineData(float.NaN, float.NaN)]
+    public void A_row_that_moved_less_than_the_change_tests_see_or_kept_its_bytes_is_not_sent_and_keeps_its_base_value(
+        float was,
+        float @is
+    )
     {
         using var wire = new Wire();
         using var world = new World();
@@ -151,10 +158,10 @@ public sealed class WireFormatTests
         capture.AddSystem(new ExportStateSystem());
         var car = world.CreateEntity();
         world.AddComponent(car, new NetworkEntity(5));
-        world.AddComponent(car, new MaxSpeed(0));
+        world.AddComponent(car, new MaxSpeed(was));
         using var before = new GameState(wire.Context);
         capture.Execute(before);
-        world.AddComponent(car, new MaxSpeed(5e-8f));
+        world.AddComponent(car, new MaxSpeed(@is));
         using var after = new GameState(wire.Context);
         capture.Execute(after);
 

@@ -327,7 +327,8 @@ public sealed class ArdSock2(
         if (Find(header.ConnectionTag) is not { } state)
             return null;
 
-        var fromSource = datagram.EndPoint.Equals(state.Source);
+        // The socket hands out one end point for each sender that it knows, so this is nearly always the same object.
+        var fromSource = ReferenceEquals(datagram.EndPoint, state.Source) || datagram.EndPoint.Equals(state.Source);
         if (fromSource)
             state.HeardFromSource = Now;
         // Only a datagram later than any that came can be news; a copy of an old one, or one that carries no number,

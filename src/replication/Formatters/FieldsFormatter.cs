@@ -7,19 +7,21 @@ namespace Brisken.State;
 public sealed class FieldsFormatter<T> : IFormatter<T>
     where T : struct
 {
-    private IField[] _fields = [];
+    private FieldAccessor[] _fields = [];
 
     private delegate TField Getter<out TField>(ref T owner);
 
     private delegate void Setter<in TField>(ref T owner, TField value);
 
-    private interface IField
+    // A class rather than an interface: each struct's fields are of several types, and a call through a class's table
+    // of methods finds its target without the search that a call through an interface with several targets makes.
+    private abstract class FieldAccessor
     {
-        void Pack(ref T owner, BitPacker packer);
+        public abstract void Pack(ref T owner, BitPacker packer);
 
-        void Unpack(ref T owner, BitUnpacker unpacker);
+        public abstract void Unpack(ref T owner, BitUnpacker unpacker);
 
-        bool AreDifferent(ref T a, ref T b);
+        public abstract bool AreDifferent(ref T a, ref T b);
     }
 
     /// <param name="property">A property of the struct itself, as in <c>gravity => gravity.Direction</c>.</param>
@@ -71,12 +73,13 @@ public sealed class FieldsFormatter<T> : IFormatter<T>
         return false;
     }
 
-    private sealed class Accessor<TField>(Getter<TField> get, Setter<TField> set, IFormatter<TField> formatter) : IField
+    private sealed class Accessor<TField>(Getter<TField> get, Setter<TField> set, IFormatter<TField> formatter)
+        : FieldAccessor
     {
-        public void Pack(ref T owner, BitPacker packer) => formatter.Pack(get(ref owner), packer);
+        public override void Pack(ref T owner, BitPacker packer) => formatter.Pack(get(ref owner), packer);
 
-        public void Unpack(ref T owner, BitUnpacker unpacker) => set(ref owner, formatter.Unpack(unpacker));
+        public override void Unpack(ref T owner, BitUnpacker unpacker) => set(ref owner, formatter.Unpack(unpacker));
 
-        public bool AreDifferent(ref T a, ref T b) => formatter.AreDifferent(get(ref a), get(ref b));
+        public override bool AreDifferent(ref T a, ref T b) => formatter.AreDifferent(get(ref a), get(ref b));
     }
 }

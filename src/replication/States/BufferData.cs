@@ -37,7 +37,7 @@ internal sealed class BufferData<T>(IFormatter<T> itemFormatter) : Column
         world.RemoveBuffers<T>(others);
     }
 
-    public override bool Differs(int row, Column baseColumn, int baseRow)
+    protected override bool ChangedFrom(int row, Column baseColumn, int baseRow)
     {
         var before = ((BufferData<T>)baseColumn)[baseRow];
         var now = this[row];

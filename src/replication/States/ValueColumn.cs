@@ -1,64 +1,58 @@
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Brisken.State;
 
 /// <summary>A plain component, or a tag, which is one without fields.</summary>
-internal sealed class ValueColumn<T>(IFormatter<T> formatter) : Column
+internal sealed class ValueColumn<T> : Column
     where T : unmanaged, IComponentData
 {
-    private FixedVector<T> _values = new(0, Allocator.Persistent);
+    private readonly IFormatter<T> _formatter;
 
-    public Span<T> Values => _values.Slice();
+    public ValueColumn(IFormatter<T> formatter)
+    {
+        _formatter = formatter;
+        RowSize = Unsafe.SizeOf<T>();
+    }
 
-    public override Column CreateEmpty() => new ValueColumn<T>(formatter);
+    public Span<T> Values => PlainRows.Slice<T>();
+
+    public override Column CreateEmpty() => new ValueColumn<T>(_formatter);
 
     public override void Require(Group group) => group.Require<T>();
 
     public override void Capture(Group group, ReadOnlySpan<int> members)
     {
-        _values.Resize(members.Length);
+        PlainRows.Resize<T>(members.Length, Allocator.Persistent);
         for (var row = 0; row < members.Length; row++)
             Values[row] = group.GetComponentRef<T>(members[row]);
     }
 
     public override void Apply(World world, ReadOnlySpan<Entity> rows, ReadOnlySpan<Entity> others)
     {
-        world.AddComponents(rows, _values.Slice().Take(rows.Length));
+        world.AddComponents(rows, PlainRows.Slice<T>().Take(rows.Length));
         world.RemoveComponents<T>(others);
     }
 
-    // Most rows are as they were in the base, and equal bytes tell that without asking the formatter field by field.
-    // Equal bytes are equal values on the wire too, so that a row that a formatter would count as changed all the
-    // same, such as one that holds a number that is not one, is not resent for nothing.
-    public override bool Differs(int row, Column baseColumn, int baseRow)
-    {
-        ref var before = ref ((ValueColumn<T>)baseColumn).Values[baseRow];
-        ref var now = ref Values[row];
-        return !SameBytes(ref before, ref now) && formatter.AreDifferent(before, now);
-    }
-
-    private static bool SameBytes(ref T a, ref T b) =>
-        MemoryMarshal
-            .AsBytes(MemoryMarshal.CreateReadOnlySpan(ref a, 1))
-            .SequenceEqual(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref b, 1)));
+    protected override bool ChangedFrom(int row, Column baseColumn, int baseRow) =>
+        _formatter.AreDifferent(((ValueColumn<T>)baseColumn).Values[baseRow], Values[row]);
 
     public override void Write(BitPacker packer, ReadOnlySpan<int> rows)
     {
         foreach (var row in rows)
-            formatter.Pack(Values[row], packer);
+            _formatter.Pack(Values[row], packer);
     }
 
     public override void Read(BitUnpacker? unpacker, Column? baseColumn, ReadOnlySpan<int> sources)
     {
-        _values.Resize(sources.Length);
+        PlainRows.Resize<T>(sources.Length, Allocator.Persistent);
         for (var row = 0; row < sources.Length; row++)
         {
             Values[row] =
                 sources[row] == OnTheWire
-                    ? formatter.Unpack(unpacker!)
+                    ? _formatter.Unpack(unpacker!)
                     : ((ValueColumn<T>)baseColumn!).Values[sources[row]];
         }
     }
 
-    public override void Dispose() => _values.Dispose();
+    public override void Dispose() => VectorData.FreeData(ref PlainRows, Allocator.Persistent);
 }
