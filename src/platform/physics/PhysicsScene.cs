@@ -47,12 +47,17 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
     private readonly List<(RigidBody Body, int Contacts)> _newBodies = [];
     private readonly List<Arbiter> _roomMakers = [];
     private readonly QueryEngine _queries;
+    private readonly StillProxies _stillProxies;
     private RigidBody? _roomPartner;
     private int _lastColliderId;
     private bool _isStale;
 
     // Whether a collider has come, gone or been put back in the solver, which may change what it is to the step.
     private bool _isRearranged = true;
+
+    // The convex solids that bodies carry, and whether any of the scene's convex solids can meet another.
+    private int _carriedSolids;
+    private bool _solidsMayMeet;
 
     public PhysicsScene()
     {
@@ -61,7 +66,8 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         // solids alone, a race's handful of cars, and a moved one is put back where it fits best; the rebuilding cost a
         // tenth of the solver's step.
         _world.DynamicTree.EnableAutomaticOptimization = false;
-        _queries = new QueryEngine(_world.DynamicTree, _meshes);
+        _stillProxies = new StillProxies(_world.DynamicTree);
+        _queries = new QueryEngine(_world.DynamicTree, _meshes, _stillProxies);
         _world.BroadPhaseFilter = this;
 
         // Each of the solver's rounds reads a thread's own data a few times even with nothing to solve, as in most
@@ -92,7 +98,10 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             ForeseeMeshContacts(body, seconds);
         }
         MakeRoomForContacts();
+        if (!_solidsMayMeet)
+            _stillProxies.Hold(_carriedSolids, seconds);
         _world.Step(seconds, multiThread: false);
+        _stillProxies.Release();
         RemoveRoomPartner();
         foreach (var body in _bodies)
             body.EndStep(_queries, Collides);
@@ -343,8 +352,13 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         var layers = 0;
         foreach (var solid in _convexSolids)
             layers |= 1 << solid.Collider.Layer;
+        _solidsMayMeet = false;
         foreach (var body in _bodies)
-            body.FollowPath(MeetsConvexSolid(body, layers));
+        {
+            var meets = MeetsConvexSolid(body, layers);
+            body.FollowPath(meets);
+            _solidsMayMeet |= meets;
+        }
     }
 
     // What each collider is to a step changes only when it comes, goes or is put back in the solver, so the lists of
@@ -357,10 +371,13 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
         _convexSolids.Clear();
         _carried.Clear();
         _triggers.Clear();
+        _carriedSolids = 0;
         foreach (var placement in _placements)
         {
             if (placement.IsConvexSolid)
                 _convexSolids.Add(placement);
+            if (placement.IsConvexSolid && placement.Carrier is not null)
+                _carriedSolids++;
             if (placement.Carrier is not null)
                 _carried.Add(placement);
             if (placement.IsTrigger)

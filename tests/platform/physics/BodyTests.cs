@@ -132,6 +132,22 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void Bodies_that_could_not_meet_collide_once_they_can()
+    {
+        Physics.Collides[0, 0] = false;
+        var (left, heard) = AddBox(default, new(15, 0, 0));
+        var (right, _) = AddBox(new(20, 0, 0), new(-15, 0, 0));
+        Step(10);
+        Assert.Empty(heard.Collisions);
+
+        Physics.Collides[0, 0] = true;
+        Step(20);
+
+        Assert.Single(heard.Collisions);
+        Assert.InRange(right.Position.X - left.Position.X, 1.9f, 20);
+    }
+
+    [Fact]
     public void The_same_pushes_give_the_same_poses()
     {
         AddWall();

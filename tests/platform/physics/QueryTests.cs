@@ -82,6 +82,30 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
+    public void Queries_find_bodies_where_their_steps_took_them_while_no_two_can_meet()
+    {
+        // As in a race, whose cars' boxes are on a layer that meets none of its own.
+        Physics.Collides[0, 0] = false;
+        var boxes = Enumerable.Range(0, 4).Select(i => AddBox(new(6 * i, 0, 0), new(0, 0, 30 + 10 * i)).Body).ToList();
+        var colliders = boxes.Select(box => box.Object.Get<BoxCollider>()).ToList();
+        Step(20);
+
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            Assert.InRange(boxes[i].Position.Z, 19 + 6.6f * i, 21 + 6.7f * i);
+            var above = boxes[i].Position + new Vector3(0, 5, 0);
+            var hit = Physics.Raycast(above, -Vector3.UnitY, 10);
+            Assert.Same(colliders[i], hit.Collider);
+            Assert.Equal(4.5f, hit.Distance, 0.01f);
+            var swept = Physics.SweepBox(above, new(0.1f), Quaternion.Identity, -Vector3.UnitY, 10);
+            Assert.Same(colliders[i], swept.Collider);
+        }
+        var found = new Collider?[8];
+        Assert.Equal(4, Physics.OverlapBox(new(9, 0, 30), new(20, 2, 30), Quaternion.Identity, found));
+        Assert.Equal(colliders, found[..4]);
+    }
+
+    [Fact]
     public void The_first_overlap_that_a_thread_asks_for_allocates_nothing()
     {
         AddWall();

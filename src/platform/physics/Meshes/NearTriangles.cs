@@ -30,9 +30,8 @@ internal sealed class NearTriangles
     private Vector4 _high;
     private Leaf[] _leaves = new Leaf[64];
     private int _leafCount;
-    private Triangle[] _triangles = new Triangle[128];
     private Face[] _faces = new Face[128];
-    private int _triangleCount;
+    private int _faceCount;
 
     /// <summary>
     /// The triangles that a sweep may meet in each mesh whose layer is on the mask, as the meshes' own searches
@@ -80,7 +79,7 @@ internal sealed class NearTriangles
     private void Gather(List<Placement> meshes, int mask, Vector4 low, Vector4 high, Vector3 travel)
     {
         var ahead = (travel * StepsAhead).AsVector4();
-        (_meshCount, _leafCount, _triangleCount) = (0, 0, 0);
+        (_meshCount, _leafCount, _faceCount) = (0, 0, 0);
         _low = Vector4.Min(low, low + ahead) - new Vector4(Reach);
         _high = Vector4.Max(high, high + ahead) + new Vector4(Reach);
         (_low.W, _high.W) = (0, 0);
@@ -115,25 +114,22 @@ internal sealed class NearTriangles
             }
             index++;
             if (box.Leaf != 0)
-                Keep(box, triangles.Slice(box.First, box.LeafCount), mesh);
+                Keep(box, box.First, triangles.Slice(box.First, box.LeafCount), mesh);
         }
     }
 
-    // The box's corners are the node's, whose fourth lanes are 0.
-    private void Keep(in TriangleTree.Box box, ReadOnlySpan<Triangle> triangles, int mesh)
+    // The box's corners are the node's, whose fourth lanes are 0. The triangles themselves stay in their tree, which
+    // the few that come near enough to be tested in full are read from; only their planes are copied.
+    private void Keep(in TriangleTree.Box box, int first, ReadOnlySpan<Triangle> triangles, int mesh)
     {
         if (_leafCount == _leaves.Length)
             Array.Resize(ref _leaves, 2 * _leaves.Length);
-        if (_triangleCount + triangles.Length > _triangles.Length)
-        {
-            Array.Resize(ref _triangles, Math.Max(2 * _triangles.Length, _triangleCount + triangles.Length));
-            Array.Resize(ref _faces, _triangles.Length);
-        }
+        if (_faceCount + triangles.Length > _faces.Length)
+            Array.Resize(ref _faces, Math.Max(2 * _faces.Length, _faceCount + triangles.Length));
         var (min, max) = (box.Min.AsVector4(), box.Max.AsVector4());
-        _leaves[_leafCount++] = new Leaf(min, max, _triangleCount, _triangleCount + triangles.Length, mesh);
-        triangles.CopyTo(_triangles.AsSpan(_triangleCount));
+        _leaves[_leafCount++] = new Leaf(min, max, first, _faceCount + triangles.Length, mesh);
         foreach (ref readonly var triangle in triangles)
-            _faces[_triangleCount++] = new Face(triangle.A, triangle.Normal);
+            _faces[_faceCount++] = new Face(triangle.A, triangle.Normal);
     }
 
     /// <summary>
@@ -146,8 +142,11 @@ internal sealed class NearTriangles
         public float HeightOf(Vector3 point) => Vector3.Dot(point - A, Normal);
     }
 
-    /// <summary>A kept leaf's box, where its triangles lie among the kept ones, and its mesh's place.</summary>
-    private readonly record struct Leaf(Vector4 Min, Vector4 Max, int First, int End, int Mesh);
+    /// <summary>
+    /// A kept leaf's box, where its first triangle lies in its tree, where its planes end among the kept ones (they
+    /// begin where the leaf before ends), and its mesh's place.
+    /// </summary>
+    private readonly record struct Leaf(Vector4 Min, Vector4 Max, int TreeFirst, int End, int Mesh);
 
     /// <summary>Enumerates without allocating.</summary>
     public struct Search(NearTriangles near, in TriangleTree.Sweep sweep)
@@ -160,7 +159,11 @@ internal sealed class NearTriangles
         private int _triangle = -1;
         private int _leafEnd;
 
-        public readonly ref readonly Triangle Current => ref near._triangles[_triangle];
+        // What turns the current place among the kept planes into the triangle's in its tree.
+        private int _toTree;
+
+        public readonly ref readonly Triangle Current =>
+            ref near._trees[near._leaves[Leaf].Mesh]!.Triangles[_triangle + _toTree];
 
         /// <summary>The current triangle's plane.</summary>
         public readonly ref readonly Face Face => ref near._faces[_triangle];
@@ -182,7 +185,8 @@ internal sealed class NearTriangles
                 ref readonly var leaf = ref leaves[_next++];
                 if (TriangleTree.Search.Meets(leaf.Min, leaf.Max, _low, _high, _perTravel))
                 {
-                    (_triangle, _leafEnd) = (leaf.First, leaf.End);
+                    var first = _next == 1 ? 0 : leaves[_next - 2].End;
+                    (_triangle, _leafEnd, _toTree) = (first, leaf.End, leaf.TreeFirst - first);
                     return true;
                 }
             }

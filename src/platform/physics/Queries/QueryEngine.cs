@@ -10,6 +10,7 @@ namespace Hostkit.Physics;
 internal sealed class QueryEngine
 {
     private readonly DynamicTree _convexes;
+    private readonly StillProxies _stillProxies;
     private readonly List<Placement> _meshes;
     private readonly DynamicTree.RayCastFilterPre _rayInMask;
     private readonly DynamicTree.SweepCastFilterPre _sweepInMask;
@@ -21,9 +22,10 @@ internal sealed class QueryEngine
     // them would cost more than the search of a short one.
     private bool _isGridStale = true;
 
-    public QueryEngine(DynamicTree convexes, List<Placement> meshes)
+    public QueryEngine(DynamicTree convexes, List<Placement> meshes, StillProxies stillProxies)
     {
         _convexes = convexes;
+        _stillProxies = stillProxies;
         _meshes = meshes;
         _rayInMask = IsInMask;
         _sweepInMask = IsInMask;
@@ -39,8 +41,10 @@ internal sealed class QueryEngine
     }
 
     // The nearest of a ray's hit on the meshes and those on the convex solids in the mask last set.
-    private RayHit RaycastConvexes(Vector3 origin, Vector3 direction, float distance, in RayHit nearest) =>
-        _convexes.RayCast(
+    private RayHit RaycastConvexes(Vector3 origin, Vector3 direction, float distance, in RayHit nearest)
+    {
+        _stillProxies.Refresh();
+        return _convexes.RayCast(
             origin,
             direction,
             nearest.Collider is null ? distance : nearest.Distance,
@@ -52,6 +56,7 @@ internal sealed class QueryEngine
         )
             ? new RayHit(((ConvexShape)proxy!).Collider, origin + direction * reach, normal, reach, -1, default)
             : nearest;
+    }
 
     /// <summary>Casts each ray that has a direction and a length; the others hit nothing.</summary>
     // Compiled optimised at its first call: a race runs it hot from its first lap, faster than its precompiled form.
@@ -276,6 +281,7 @@ internal sealed class QueryEngine
         if (!HasConvexIn(mask))
             return nearest;
         _mask = mask;
+        _stillProxies.Refresh();
         return _convexes.SweepCast(
             shape,
             rotation,
