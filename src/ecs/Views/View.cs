@@ -133,11 +133,19 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     {
         var cache = FindCache<T>();
         var table = cache?.Table ?? _tables.Buffers<T>();
+        var position = PositionIn(table, cache, componentIndex);
+        var data = (BuffersTableData<T>)table.Data;
+        return new(data.Rows[position], data.Buffer);
+    }
+
+    /// <summary>Where a member's row lies in a table that it must have a row in.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int PositionIn(Table table, CacheEntry? cache, int componentIndex)
+    {
         var position = cache?.GetIndirection(this)[componentIndex] ?? table.Keys.Find(_index[componentIndex]);
         if (position < 0)
             throw table.MissingRow(_index[componentIndex]);
-        var data = (BuffersTableData<T>)table.Data;
-        return new(data.Rows[position], data.Buffer);
+        return position;
     }
 
     /// <summary>Overwrites a component that every entity has.</summary>
@@ -269,9 +277,14 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private CacheEntry? FindCache<T>() => _cacheMap.Find(TypeUtility.GetTypeIndex<T>());
 
-    private Slice<int> GetIndirection<T>(Table table)
+    private Slice<int> GetIndirection<T>(Table table) => GetIndirection(table, TypeUtility.GetTypeIndex<T>());
+
+    // One copy for every component type, where inlined each type's accessors would carry their own: a tick after a
+    // wait fetches the code of each copy that it runs again.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Slice<int> GetIndirection(Table table, int typeIndex)
     {
-        if (FindCache<T>() is { } entry)
+        if (_cacheMap.Find(typeIndex) is { } entry)
             return entry.GetIndirection(this);
         var indirection = world.ViewArena.Take<int>(Length);
         table.FindPositions(_index, indirection);
