@@ -73,16 +73,10 @@ public sealed class TableManager : IDisposable
         var keys = table.Keys;
         var position = keys.GetLowerBound(entity);
         if (position < keys.Length && keys[position] == entity)
+        {
             data.Rows[position] = row;
-        else
-            InsertRow(table, data, position, entity, row);
-    }
-
-    // Out of line, as the making of a table, so that each component type's copy of an overwrite stays small.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void InsertRow<T>(Table table, DenseTableData<T> data, int position, Entity entity, T row)
-        where T : unmanaged, IComponentData
-    {
+            return;
+        }
         table.InsertKey(position, entity);
         data.Insert(position, row);
     }

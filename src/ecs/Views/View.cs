@@ -133,19 +133,11 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     {
         var cache = FindCache<T>();
         var table = cache?.Table ?? _tables.Buffers<T>();
-        var position = PositionIn(table, cache, componentIndex);
-        var data = (BuffersTableData<T>)table.Data;
-        return new(data.Rows[position], data.Buffer);
-    }
-
-    /// <summary>Where a member's row lies in a table that it must have a row in.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private int PositionIn(Table table, CacheEntry? cache, int componentIndex)
-    {
         var position = cache?.GetIndirection(this)[componentIndex] ?? table.Keys.Find(_index[componentIndex]);
         if (position < 0)
             throw table.MissingRow(_index[componentIndex]);
-        return position;
+        var data = (BuffersTableData<T>)table.Data;
+        return new(data.Rows[position], data.Buffer);
     }
 
     /// <summary>Overwrites a component that every entity has.</summary>
