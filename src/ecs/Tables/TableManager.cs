@@ -313,20 +313,35 @@ public sealed class TableManager : IDisposable
     internal TableVersions TableVersions => _versions;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    // A table is made once in a world's life, and its look-up runs every tick, inlined into each accessor of each
+    // component type. The making is kept out of line, so that every copy of a look-up is a few instructions and does
+    // not save registers for a call that it never makes: a tick after a wait fetches each copy's code again.
     internal Table Dense<T>()
-        where T : unmanaged, IComponentData => Find<T>() ?? AddTable<T>(new DenseTableData<T>());
+        where T : unmanaged, IComponentData => Find<T>() ?? AddDense<T>();
 
     internal Table Tags<T>()
-        where T : unmanaged, ITagComponent => Find<T>() ?? AddTable<T>(new TagTableData());
+        where T : unmanaged, ITagComponent => Find<T>() ?? AddTags<T>();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Table Buffers<T>()
-        where T : unmanaged, IBufferItemData => Find<T>() ?? AddTable<T>(new BuffersTableData<T>(_arena));
+        where T : unmanaged, IBufferItemData => Find<T>() ?? AddBuffers<T>();
 
     internal BuffersTableData<T> GetBuffersData<T>()
         where T : unmanaged, IBufferItemData => (BuffersTableData<T>)Buffers<T>().Data;
 
     private Table? Find<T>() => _tableIndexMap.Find(TypeUtility.GetTypeIndex<T>());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Table AddDense<T>()
+        where T : unmanaged, IComponentData => AddTable<T>(new DenseTableData<T>());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Table AddTags<T>()
+        where T : unmanaged, ITagComponent => AddTable<T>(new TagTableData());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Table AddBuffers<T>()
+        where T : unmanaged, IBufferItemData => AddTable<T>(new BuffersTableData<T>(_arena));
 
     private Table AddTable<T>(ITableData tableData)
     {

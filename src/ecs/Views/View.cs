@@ -269,9 +269,14 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private CacheEntry? FindCache<T>() => _cacheMap.Find(TypeUtility.GetTypeIndex<T>());
 
-    private Slice<int> GetIndirection<T>(Table table)
+    private Slice<int> GetIndirection<T>(Table table) => GetIndirection(table, TypeUtility.GetTypeIndex<T>());
+
+    // One copy for every component type, where inlined each type's accessors would carry their own: a tick after a
+    // wait fetches the code of each copy that it runs again.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Slice<int> GetIndirection(Table table, int typeIndex)
     {
-        if (FindCache<T>() is { } entry)
+        if (_cacheMap.Find(typeIndex) is { } entry)
             return entry.GetIndirection(this);
         var indirection = world.ViewArena.Take<int>(Length);
         table.FindPositions(_index, indirection);

@@ -23,8 +23,12 @@ internal sealed class ValueColumn<T> : Column
     public override void Capture(Group group, ReadOnlySpan<int> members)
     {
         PlainRows.Resize<T>(members.Length, Allocator.Persistent);
+        // The rows' places are looked up once for all members: looked up for each, the look-up was inlined into
+        // every component type's copy of the loop, whose code a server's tick after a wait fetches again.
+        var rows = group.GetComponentsAccess<T>();
+        var values = Values;
         for (var row = 0; row < members.Length; row++)
-            Values[row] = group.GetComponentRef<T>(members[row]);
+            values[row] = rows[members[row]];
     }
 
     public override void Apply(World world, ReadOnlySpan<Entity> rows, ReadOnlySpan<Entity> others)
