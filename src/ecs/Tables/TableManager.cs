@@ -314,7 +314,7 @@ public sealed class TableManager : IDisposable
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Table Dense<T>()
-        where T : unmanaged, IComponentData => Find<T>() ?? AddTable<T>(new DenseTableData<T>());
+        where T : unmanaged, IComponentData => Find<T>() ?? AddDenseTable<T>();
 
     internal Table Tags<T>()
         where T : unmanaged, ITagComponent => Find<T>() ?? AddTable<T>(new TagTableData());
@@ -327,6 +327,15 @@ public sealed class TableManager : IDisposable
         where T : unmanaged, IBufferItemData => (BuffersTableData<T>)Buffers<T>().Data;
 
     private Table? Find<T>() => _tableIndexMap.Find(TypeUtility.GetTypeIndex<T>());
+
+    private unsafe Table AddDenseTable<T>()
+        where T : unmanaged, IComponentData
+    {
+        var data = new DenseTableData<T>();
+        var table = AddTable<T>(data);
+        table.SetRowsColumn(data.Column, sizeof(T));
+        return table;
+    }
 
     private Table AddTable<T>(ITableData tableData)
     {
