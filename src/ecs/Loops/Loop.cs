@@ -67,7 +67,7 @@ public abstract class Loop<T> : ILoop
         NoteWarmLines();
     }
 
-    // The first systems' lines are asked for at once, and each system's a few runs before it.
+    // The first systems' lines are asked for at once, and every later system's while the two before it run.
     private void RunWarmingAhead(T arg)
     {
         var (running, starts) = (_running, _warmStarts);
