@@ -3,8 +3,9 @@ using System.Runtime.Intrinsics.X86;
 namespace NativeMemory;
 
 /// <summary>
-/// The lines of memory that a run is about to read, noted while they were at hand, and asked for again together
-/// before the next run. A prefetch of memory that is no longer mapped is dropped, so a stale line costs nothing.
+/// The lines of memory that a run is about to read, noted while they were at hand, and asked for again before the
+/// next run. Only addresses are kept, and they are asked for, never read: a prefetch of memory that has moved or is no
+/// longer mapped is dropped, so a stale line costs its request and nothing more.
 /// </summary>
 public sealed unsafe class WarmSet
 {
@@ -24,12 +25,14 @@ public sealed unsafe class WarmSet
             Sse.Prefetch0((void*)line);
     }
 
+    /// <summary>Notes lines whose addresses were found elsewhere.</summary>
     public void AddLines(ReadOnlySpan<nint> lines)
     {
         foreach (var line in lines)
             Add(line);
     }
 
+    /// <summary>Notes the lines of a block, up to <paramref name="atMost"/> bytes of it: the first of a long column.</summary>
     public void Add(void* start, long bytes, long atMost = 1024)
     {
         var end = (byte*)start + Math.Min(bytes, atMost);
@@ -37,6 +40,7 @@ public sealed unsafe class WarmSet
             Add(line);
     }
 
+    /// <summary>Notes the first lines of an object on the managed heap, where it lies now.</summary>
     public void Add(object? target, int bytes = 64)
     {
         if (target is not null)
