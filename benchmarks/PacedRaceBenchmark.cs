@@ -1,3 +1,4 @@
+using Brisken;
 using QuarnGame.Core.Testing;
 using QuarnGame.Foundation.Components;
 using QuarnGame.Launcher;
@@ -8,7 +9,8 @@ namespace Quarn.Benchmarks;
 /// What the same ticks of a race cost on the racing thread's own clock when they run back to back, as a headless race
 /// runs them, and when each waits a fixed step for the next, as a match server's do. A thread that has waited finds
 /// its caches and the processor's other state taken by whatever ran meanwhile, so a tick after a wait costs several
-/// times a tick that follows another at once.
+/// times a tick that follows another at once. The paced ticks are also run with the race's loop asking for each
+/// system's memory a little ahead of its run, as a match server's loop does.
 /// </summary>
 public sealed class PacedRaceBenchmark : IBenchmark
 {
@@ -34,10 +36,15 @@ public sealed class PacedRaceBenchmark : IBenchmark
             race.Tick();
         List<double> backToBack = [];
         List<double> paced = [];
+        List<double> warmed = [];
+        var loop = race.World.GetOrCreateLoop<SimulationLoop>();
         for (var block = 0; block < Blocks; block++)
         {
             Measure(race, backToBack, pause: TimeSpan.Zero);
             Measure(race, paced, pause: Step);
+            loop.WarmsAhead = true;
+            Measure(race, warmed, pause: Step);
+            loop.WarmsAhead = false;
         }
         var (quick, slow) = (Median(backToBack), Median(paced));
         return
@@ -45,6 +52,8 @@ public sealed class PacedRaceBenchmark : IBenchmark
             new("back-to-back-tick", quick, "us"),
             new("paced-tick", slow, "us"),
             new("paced-to-back-to-back", slow / quick, "x"),
+            new("paced-warmed-tick", Median(warmed), "us"),
+            new("warmed-lines", loop.WarmedLines, "lines"),
         ];
     }
 

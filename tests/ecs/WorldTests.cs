@@ -407,6 +407,32 @@ public sealed class WorldTests : IDisposable
         Assert.Equal((0, false), (_world.GetTableSize<B>(), _world.TableManager.IsLocked));
     }
 
+    [Fact]
+    public void A_loop_that_warms_ahead_runs_what_one_that_does_not_runs_as_systems_join_and_tables_grow()
+    {
+        Assert.Equal(Script(warms: false), Script(warms: true));
+
+        // Each run logs which system saw how many members; systems join between runs, and the tables outgrow their room.
+        static List<(int System, int Members)> Script(bool warms)
+        {
+            using var world = new World();
+            var loop = world.GetOrCreateLoop<SimulationLoop>();
+            loop.WarmsAhead = warms;
+            var log = new List<(int, int)>();
+            void Join(int system) => loop.AddSystem(new ScriptedSystem(group => log.Add((system, group.Length))));
+            Join(0);
+            for (var run = 0; run < 70; run++)
+            {
+                if (run is 1 or 2 or 40)
+                    Join(run);
+                world.AddComponent(world.CreateEntity(), new A(run));
+                loop.Execute(0);
+            }
+            Assert.Equal(warms, loop.WarmedLines > 0);
+            return log;
+        }
+    }
+
     private SimulationLoop LoopOf(params Action<Group>[] scripts)
     {
         var loop = _world.GetOrCreateLoop<SimulationLoop>();

@@ -46,6 +46,19 @@ public abstract class GenericComponentSystem<T>(bool lockWorld = true) : IDispos
         }
     }
 
+    /// <summary>Notes the lines that a run of the system reaches before its own work.</summary>
+    public void NoteLines(WarmSet set)
+    {
+        set.Add(this, 128);
+        set.Add((object)_groups, 16 + 8 * _groups.Length);
+        foreach (var group in _groups)
+            group.NoteLines(set);
+        NoteOwnLines(set);
+    }
+
+    /// <summary>Notes the lines of what the system reaches beside its groups.</summary>
+    protected virtual void NoteOwnLines(WarmSet set) { }
+
     public void Dispose()
     {
         Terminate();

@@ -3,12 +3,15 @@ using Brisken.Algorithms;
 namespace Brisken;
 
 /// <summary>The values of one component type.</summary>
-public sealed class DenseTableData<T> : ITableData
+public sealed unsafe class DenseTableData<T> : ITableData
     where T : unmanaged
 {
     private Vector<T> _rows = new(Allocator.Persistent);
 
     public Slice<T> Rows => _rows;
+
+    /// <summary>The header of the rows, which stays where it is for the table's life.</summary>
+    internal VectorData* Column => _rows.Data;
 
     public void Insert(int position, T row) => _rows.Insert(position, row);
 

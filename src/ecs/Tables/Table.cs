@@ -119,6 +119,32 @@ internal sealed class Table(
         _watchers[position] = _watchers[--_watchersCount];
     }
 
+    // The rows' header and the size of a row, where the table has rows: noted without a method for each row type.
+    private unsafe VectorData* _rowsColumn;
+    private int _rowBytes;
+
+    /// <summary>Tells the table where its rows lie, so that it can note their lines.</summary>
+    public unsafe void SetRowsColumn(VectorData* column, int rowBytes)
+    {
+        _rowsColumn = column;
+        _rowBytes = rowBytes;
+    }
+
+    /// <summary>Notes the lines that a read of the keys, flags and rows reaches.</summary>
+    public unsafe void NoteLines(WarmSet set)
+    {
+        set.Add(this, 128);
+        set.Add(data);
+        set.Add(keys.Data, sizeof(VectorData));
+        set.Add(keys.Data->Buffer, (long)keys.Length * sizeof(Entity));
+        set.Add(flags.Data, sizeof(VectorData));
+        set.Add(flags.Data->Buffer, flags.Length);
+        if (_rowsColumn == null)
+            return;
+        set.Add(_rowsColumn, sizeof(VectorData));
+        set.Add(_rowsColumn->Buffer, (long)keys.Length * _rowBytes);
+    }
+
     public BriskenException MissingRow(Entity entity) => new($"Entity {entity} has no row in {data.GetType()}");
 
     private void OnKeysAdded()

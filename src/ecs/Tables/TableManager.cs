@@ -332,8 +332,14 @@ public sealed class TableManager : IDisposable
     private Table? Find<T>() => _tableIndexMap.Find(TypeUtility.GetTypeIndex<T>());
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private Table AddDense<T>()
-        where T : unmanaged, IComponentData => AddTable<T>(new DenseTableData<T>());
+    private unsafe Table AddDense<T>()
+        where T : unmanaged, IComponentData
+    {
+        var data = new DenseTableData<T>();
+        var table = AddTable<T>(data);
+        table.SetRowsColumn(data.Column, sizeof(T));
+        return table;
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private Table AddTags<T>()

@@ -169,6 +169,22 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
 
     public Enumerator GetEnumerator() => new(this);
 
+    /// <summary>
+    /// Notes the lines that a refresh and a read of the view reach: of an empty view only its own, which its refresh
+    /// reads, as a system with nothing to do reads nothing more; of one with members also its tables' keys and rows.
+    /// </summary>
+    public unsafe void NoteLines(WarmSet set)
+    {
+        set.Add(this, 192);
+        set.Add((object)_requests, 16 + 16 * _requests.Length);
+        if (IsEmpty)
+            return;
+        set.Add(_index.Data.Buffer, (long)_index.Length * sizeof(Entity));
+        set.Add((object)_cache, 16 + 8 * _cache.Length);
+        foreach (var entry in _cache)
+            entry.NoteLines(set);
+    }
+
     public void Dispose()
     {
         if (_markPlace != NoMark)
@@ -327,6 +343,13 @@ public class View(World world, Allocator allocator, in ViewSettings settings) : 
         }
 
         public void Invalidate() => _keySet = Table.NoKeySet;
+
+        public unsafe void NoteLines(WarmSet set)
+        {
+            set.Add(this);
+            set.Add(_indirection.Data.Buffer, (long)_indirection.Length * sizeof(int));
+            table.NoteLines(set);
+        }
 
         public void Dispose() => _indirection.Dispose();
 

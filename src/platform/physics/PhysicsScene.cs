@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -110,6 +112,44 @@ public sealed class PhysicsScene : IDisposable, IBroadPhaseFilter
             _isRearranged |= placement.Synchronize(_world);
         CollectOverlaps();
         _reporter.Deliver();
+    }
+
+    /// <summary>
+    /// Writes the addresses of the lines that a step reaches first, its bodies' and colliders' objects and the solver's
+    /// bodies, as far as there is room, and returns how many it wrote. They are for asking the processor for ahead of
+    /// a step, never for reading: an object that a collection moves afterwards only makes its request a wasted one.
+    /// </summary>
+    public unsafe int NoteLines(Span<nint> lines)
+    {
+        var count = 0;
+        foreach (var body in _bodies)
+        {
+            count = Note(lines, count, body, 2);
+            count = Note(lines, count, body.Body.Object, 2);
+            count = Note(lines, count, body.Rigid, 2);
+        }
+        foreach (var placement in _placements)
+        {
+            count = Note(lines, count, placement, 2);
+            count = Note(lines, count, placement.Collider.Object, 2);
+        }
+        var solverBodies = _world.RawData.ActiveRigidBodies;
+        var start = (nint)Unsafe.AsPointer(ref MemoryMarshal.GetReference(solverBodies));
+        for (
+            var line = start & ~63;
+            line < start + solverBodies.Length * sizeof(RigidBodyData) && count < lines.Length;
+            line += 64
+        )
+            lines[count++] = line;
+        return count;
+    }
+
+    private static int Note(Span<nint> lines, int count, object target, int lineCount)
+    {
+        var address = Unsafe.As<object, nint>(ref target);
+        for (var i = 0; i < lineCount && count < lines.Length; i++)
+            lines[count++] = address + 64 * i;
+        return count;
     }
 
     /// <summary>Shows queries the objects that have been moved since the last step. Every step begins with it.</summary>

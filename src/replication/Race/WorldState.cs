@@ -90,6 +90,9 @@ public sealed class WorldState : IGameState, ISimulationHost, IDisposable
         _updateLoop = world.GetOrCreateLoop<UpdateLoop>();
 
         Simulation = new Simulation(world, options, this);
+
+        // A race with authority is a match server's, whose ticks come after a step's sleep, each into a cold cache.
+        world.GetOrCreateLoop<SimulationLoop>().WarmsAhead = options.Settings.Execution.HasAuthority;
         _newVehicles = world.CreateView().Require<NetworkEntity>().Require<VehicleView>().Exclude<VehicleTag>();
         _cameraTargets = world.CreateView().Require<CameraTargetTag>();
         _cars = world.CreateView().Require<VehicleTag>();

@@ -8,6 +8,9 @@ public interface IPhysics : IDisposable
 {
     Slice<RaycastResult> Raycast(Slice<Raycast> rays, int mask);
 
+    /// <summary>Notes the lines of memory that a step reaches first.</summary>
+    void NoteLines(WarmSet set) { }
+
     /// <summary>Casts each body's box along its velocity, as far as it moves in <paramref name="timeDelta"/>.</summary>
     Slice<RaycastResult> SweepTest(Slice<BodyReference> bodies, float timeDelta, int mask);
 

@@ -4,4 +4,6 @@ namespace QuarnGame.Foundation.Systems;
 public sealed class PhysicsSimulateSystem(IPhysics physics) : ComponentSystem
 {
     protected override void Execute(float timeDelta) => physics.Simulate(timeDelta);
+
+    protected override void NoteOwnLines(WarmSet set) => physics.NoteLines(set);
 }

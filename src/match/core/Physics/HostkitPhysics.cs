@@ -66,6 +66,11 @@ public sealed class HostkitPhysics : IPhysics
             _entries[reference.Id] = _entries[reference.Id] with { Body = null };
     }
 
+    // Room for the lines of a race's bodies and colliders, some three hundred; a scene with more notes the first ones.
+    private readonly nint[] _noted = new nint[1024];
+
+    public void NoteLines(WarmSet set) => set.AddLines(_noted.AsSpan(0, _scene.NoteLines(_noted)));
+
     public void Simulate(float timeDelta)
     {
         for (var id = 0; id < _entries.Count; id++)
