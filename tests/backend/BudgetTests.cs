@@ -19,14 +19,14 @@ public sealed class BudgetTests : BackendFixture
         var players = new List<TestClient> { await LogIn(), await LogIn() };
 
         using var fourth = RawPeer.Connect(Backend.Port);
-        await Task.Run(first.WaitUntilClosed);
+        await first.WaitUntilClosedAsync();
         Assert.Contains("which had not logged in, to make room", Log);
         // The place of one that has not logged in is anybody's, so a player's login gets in.
         players.Add(await LogIn());
-        await Task.Run(fourth.WaitUntilClosed);
+        await fourth.WaitUntilClosedAsync();
 
         using var refused = RawPeer.Connect(Backend.Port);
-        await Task.Run(refused.WaitUntilClosed);
+        await refused.WaitUntilClosedAsync();
         Assert.Contains("3 are open, the most it takes", Log);
         foreach (var player in players)
             await player.Player();
@@ -39,14 +39,14 @@ public sealed class BudgetTests : BackendFixture
         using var silent = RawPeer.Connect(Backend.Port);
         using var keptAlive = RawPeer.Connect(Backend.Port);
         keptAlive.Write(RawPeer.Header(-1));
-        await Task.Run(silent.WaitUntilClosed);
-        await Task.Run(keptAlive.WaitUntilClosed);
+        await silent.WaitUntilClosedAsync();
+        await keptAlive.WaitUntilClosedAsync();
         Assert.Contains("it has not logged in within 3 s", Log);
 
         // One that comes after the player's login is closed later than the player's would have been.
         var player = await LogIn();
         using var later = RawPeer.Connect(Backend.Port);
-        await Task.Run(later.WaitUntilClosed);
+        await later.WaitUntilClosedAsync();
         await player.Player();
     }
 
@@ -56,14 +56,14 @@ public sealed class BudgetTests : BackendFixture
         Options = Options with { Budget = new() { MostConnectionsPerAddress = 2 } };
         var players = new[] { await LogIn(), await LogIn() };
         using var sameAddress = RawPeer.Connect(Backend.Port);
-        await Task.Run(sameAddress.WaitUntilClosed);
+        await sameAddress.WaitUntilClosedAsync();
 
         // Another machine is let in all the while, and within its own share gives way to itself alone.
         var other = IPAddress.Parse("127.0.0.2");
         using var older = RawPeer.Connect(Backend.Port, other);
         using var newer = RawPeer.Connect(Backend.Port, other);
         using var newest = RawPeer.Connect(Backend.Port, other);
-        await Task.Run(older.WaitUntilClosed);
+        await older.WaitUntilClosedAsync();
         await Task.Run(() =>
         {
             newest.Write(KeepAliveFrame());
@@ -113,13 +113,13 @@ public sealed class BudgetTests : BackendFixture
         // The address is full: a newcomer from it takes the greedy player's oldest place, not the neighbour's.
         using var sameAddress = RawPeer.Connect(Backend.Port, Address("127.0.5.1"));
         RawLogIn(sameAddress);
-        await Task.Run(greedy[0].WaitUntilClosed);
+        await greedy[0].WaitUntilClosedAsync();
         Assert.Contains("whose player or network held the most", Log);
 
         // The network is full: the same again, from another of its addresses.
         using var sameNetwork = RawPeer.Connect(Backend.Port, Address("127.0.5.3"));
         RawLogIn(sameNetwork);
-        await Task.Run(greedy[1].WaitUntilClosed);
+        await greedy[1].WaitUntilClosedAsync();
 
         // The port fills with players of one connection each: the network that holds most gives way to another.
         var others = new[] { "127.0.6.1", "127.0.7.1" }
@@ -128,10 +128,10 @@ public sealed class BudgetTests : BackendFixture
         others.ForEach(peer => RawLogIn(peer));
         using var third = RawPeer.Connect(Backend.Port, Address("127.0.8.1"));
         RawLogIn(third);
-        await Task.Run(greedy[2].WaitUntilClosed);
+        await greedy[2].WaitUntilClosedAsync();
         // But not to one of its own, which would hold as many as it did.
         using var refused = RawPeer.Connect(Backend.Port, Address("127.0.5.9"));
-        await Task.Run(refused.WaitUntilClosed);
+        await refused.WaitUntilClosedAsync();
         Assert.Contains("none may give way", Log);
 
         foreach (var peer in (RawPeer[])[neighbour, sameAddress, sameNetwork, .. others, third])
@@ -189,7 +189,7 @@ public sealed class BudgetTests : BackendFixture
         peer.Write(RawPeer.Header(length));
         peer.Write(new byte[1000]);
 
-        await Task.Run(peer.WaitUntilClosed);
+        await peer.WaitUntilClosedAsync();
         Assert.Equal(refused, Log.Contains("this port takes at most 100000", StringComparison.Ordinal));
     }
 
@@ -208,7 +208,7 @@ public sealed class BudgetTests : BackendFixture
         peer.Write(RawPeer.Header(length));
         peer.Write(new byte[1000]);
 
-        await Task.Run(peer.WaitUntilClosed);
+        await peer.WaitUntilClosedAsync();
         Assert.Equal(refused, Log.Contains("this port takes at most 262144", StringComparison.Ordinal));
     }
 
@@ -219,7 +219,7 @@ public sealed class BudgetTests : BackendFixture
         Options = Options with { Budget = new() { IdleTimeout = TimeSpan.FromMilliseconds(100) } };
         var peers = Enumerable.Range(0, 4).Select(_ => RawPeer.Connect(Backend.GamePort)).ToList();
 
-        await Task.WhenAll(peers.Select(peer => Task.Run(peer.WaitUntilClosed)));
+        await Task.WhenAll(peers.Select(peer => peer.WaitUntilClosedAsync()));
         peers.ForEach(peer => peer.Dispose());
         Assert.Single(Lines("The peer has stalled."));
     }
@@ -258,7 +258,7 @@ public sealed class BudgetTests : BackendFixture
         newest.Write(RawPeer.Header(1_000_000));
         newest.Write(new byte[70 * KiB]);
 
-        await Task.Run(newest.WaitUntilClosed);
+        await newest.WaitUntilClosedAsync();
         Assert.Contains("the port already holds", Log);
         // Small frames draw on no budget, so a player is served all the while.
         await (await LogIn()).Player();
@@ -308,7 +308,7 @@ public sealed class BudgetTests : BackendFixture
             Assert.NotNull(answer.ResponseUncompressed.Response.Success.KeepAlive);
             return;
         }
-        await Task.Run(peer.WaitUntilClosed);
+        await peer.WaitUntilClosedAsync();
         Assert.Contains(budgetKiB < unpackedKiB ? "the port already holds" : "this port takes at most 262144", Log);
     }
 

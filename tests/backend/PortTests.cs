@@ -21,7 +21,7 @@ public sealed class PortTests : BackendFixture
         {
             using var vandal = RawPeer.Connect(port);
             vandal.Write(Convert.FromHexString(hex));
-            await Task.Run(vandal.WaitUntilClosed);
+            await vandal.WaitUntilClosedAsync();
         }
 
         await client.Player();
@@ -38,7 +38,7 @@ public sealed class PortTests : BackendFixture
 
         peer.Write(Convert.FromHexString(hex));
 
-        await Task.Run(peer.WaitUntilClosed);
+        await peer.WaitUntilClosedAsync();
     }
 
     [Fact]

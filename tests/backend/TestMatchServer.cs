@@ -2,6 +2,9 @@ using Orvanta.Domain.Model.Players;
 using Orvanta.GameGateway.Client;
 using Orvanta.GameGateway.Client.Domain.Model;
 using Orvanta.Gateway.Client.Serialization;
+using Request = Orvanta.GameGateway.Protocol.Request;
+using RequestId = Orvanta.Infrastructure.RequestId;
+using Response = Orvanta.GameGateway.Protocol.Response;
 
 namespace QuarnGame.Backend.Tests;
 
@@ -11,8 +14,9 @@ internal sealed class TestMatchServer : IDisposable
     private static readonly GameHostId Name = new("host-0");
 
     private readonly GameGatewayClient _link;
-    private readonly Timer _pump;
+    private readonly Thread _pump;
     private readonly string _address;
+    private volatile bool _stopped;
 
     public TestMatchServer(int port, string address)
     {
@@ -24,9 +28,12 @@ internal sealed class TestMatchServer : IDisposable
             timeout,
             compressionEnabled: true
         );
-        Api = new(_link, PayloadJson.Instance);
+        Api = new(new Detached(_link), PayloadJson.Instance);
         Connected = _link.Connect();
-        _pump = new(_ => _link.Service(), null, 0, period: 5);
+        // A thread of its own, as a match server pumps its link on its main thread: steps on the pool would queue
+        // behind each other on a busy machine, each holding a pool thread while it waits for the link's lock.
+        _pump = new Thread(Pump) { Name = $"{nameof(TestMatchServer)} {address}", IsBackground = true };
+        _pump.Start();
     }
 
     public GameGatewayApi Api { get; }
@@ -34,8 +41,40 @@ internal sealed class TestMatchServer : IDisposable
 
     public void Dispose()
     {
-        _pump.Dispose();
+        _stopped = true;
+        _pump.Join();
         _link.Disconnect();
+    }
+
+    /// <summary>
+    /// Hands each answer on to the pool. The link completes a request on its pump's thread, under its lock, and the
+    /// test that awaits it would else go on there: holding up the link, or waiting for the pump that runs it.
+    /// </summary>
+    private sealed class Detached(IGameGatewayClient link) : IGameGatewayClient
+    {
+        public GameGatewayConnectionState State => link.State;
+
+        public Task Connect() => link.Connect();
+
+        public async Task<Response> Handle(RequestId requestId, Request request, TimeSpan timeout)
+        {
+            var answer = link.Handle(requestId, request, timeout);
+            await ((Task)answer).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            // Here on the pump's thread, which has no context to come back to: this goes on on the pool.
+            await Task.Yield();
+            return await answer;
+        }
+
+        public void Service() => link.Service();
+    }
+
+    private void Pump()
+    {
+        while (!_stopped)
+        {
+            _link.Service();
+            Thread.Sleep(5);
+        }
     }
 
     public async Task<Game?> Ask() =>

@@ -83,6 +83,29 @@ public sealed class RawPeer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The same without holding a thread while it waits: the back end that is to close the connection needs the pool's
+    /// threads to do so, and a test that blocks them makes it late on a busy machine.
+    /// </summary>
+    public async Task WaitUntilClosedAsync()
+    {
+        using var patience = new CancellationTokenSource(Patience.Reply);
+        var buffer = new byte[64];
+        try
+        {
+            while (await Stream.ReadAsync(buffer, patience.Token) > 0) { }
+        }
+        catch (OperationCanceledException) when (patience.IsCancellationRequested)
+        {
+            throw new TimeoutException("The connection is still open.");
+        }
+        catch (IOException exception)
+            when (exception.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        {
+            // The other end closed with some of our bytes unread.
+        }
+    }
+
     /// <summary>Aborts the connection, as a process that dies with unsent bytes does: the other end reads a reset.</summary>
     public void Reset()
     {

@@ -125,7 +125,8 @@ public sealed class GatewayTcpConnection : IGatewayConnection
             }
 
             var part = _body ?? _header;
-            var count = _socket.Receive(part.AsSpan(_filled));
+            if (ReceiveWaiting(part.AsSpan(_filled)) is not { } count)
+                return;
             if (count == 0)
             {
                 if (IsInsideFrame)
@@ -139,6 +140,26 @@ public sealed class GatewayTcpConnection : IGatewayConnection
             _filled += count;
             if (_filled == part.Length && CompletePart())
                 frames++;
+        }
+    }
+
+    /// <summary>Takes what has arrived, without blocking.</summary>
+    /// <returns>The bytes taken, 0 once the peer has closed, or null if none have arrived after all.</returns>
+    private int? ReceiveWaiting(Span<byte> part)
+    {
+        // A blocking receive would queue behind the pending wait for readability, and on some systems that queue moves
+        // only when a pool thread runs it: a busy pool would hold this step, and the link's lock, for as long.
+        _socket.Blocking = false;
+        try
+        {
+            var count = _socket.Receive(part, SocketFlags.None, out var error);
+            if (error == SocketError.WouldBlock)
+                return null;
+            return error == SocketError.Success ? count : throw new SocketException((int)error);
+        }
+        finally
+        {
+            _socket.Blocking = true;
         }
     }
 
