@@ -40,16 +40,14 @@ public sealed class StarvedPoolTests : IDisposable
         {
             _server.Write(RawPeer.Frame([1, 2, 3]));
             // Polled on a thread of the test's own: every pool thread is held, and more are made only slowly.
+            // A read that waits for the pool outlasts the link's own timeout, which drops the link first.
             var reader = new Thread(() =>
             {
-                for (var deadline = Environment.TickCount64 + 2000; received.Count == 0; Thread.Sleep(5))
+                for (var deadline = DateTime.UtcNow + Patience.Reply; received.Count == 0; Thread.Sleep(5))
                 {
                     _connection.Service();
                     received.AddRange(_connection.DequeueNextMessage());
-                    if (
-                        Environment.TickCount64 > deadline
-                        || _connection.ConnectionState != GatewayConnectionState.Connected
-                    )
+                    if (DateTime.UtcNow > deadline || _connection.ConnectionState != GatewayConnectionState.Connected)
                         return;
                 }
             });
