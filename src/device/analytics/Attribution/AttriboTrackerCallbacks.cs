@@ -11,7 +11,10 @@ public sealed class AttriboTrackerCallbacks : Component
 
     public void DidReceiveConversionData(string? json)
     {
-        if (string.IsNullOrEmpty(json) || JsonSerializer.Deserialize<AttriboConversionData>(json) is not { } data)
+        if (
+            string.IsNullOrEmpty(json)
+            || JsonSerializer.Deserialize(json, AttriboJson.Default.AttriboConversionData) is not { } data
+        )
             Log.Warning("[Attribo] got empty conversion data");
         else
             AttriboConversionData.ConversionData = data;
@@ -20,7 +23,10 @@ public sealed class AttriboTrackerCallbacks : Component
     public void DidReceiveConversionDataWithError(string error) => AttriboConversionData.EmitConversionDataError(error);
 
     public void OnAppOpenAttribution(string json) =>
-        AttriboAttributionData.AttributionData = JsonSerializer.Deserialize<AttriboAttributionData>(json);
+        AttriboAttributionData.AttributionData = JsonSerializer.Deserialize(
+            json,
+            AttriboJson.Default.AttriboAttributionData
+        );
 
     public void OnAppOpenAttributionFailure(string error) => AttriboAttributionData.EmitAttributionDataError(error);
 
