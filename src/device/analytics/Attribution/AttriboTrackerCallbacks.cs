@@ -11,10 +11,7 @@ public sealed class AttriboTrackerCallbacks : Component
 
     public void DidReceiveConversionData(string? json)
     {
-        if (
-            string.IsNullOrEmpty(json)
-            || JsonSerializer.Deserialize(json, AttriboJson.Default.AttriboConversionData) is not { } data
-        )
+        if (string.IsNullOrEmpty(json) || JsonSerializer.Deserialize<AttriboConversionData>(json) is not { } data)
             Log.Warning("[Attribo] got empty conversion data");
         else
             AttriboConversionData.ConversionData = data;
@@ -23,10 +20,7 @@ public sealed class AttriboTrackerCallbacks : Component
     public void DidReceiveConversionDataWithError(string error) => AttriboConversionData.EmitConversionDataError(error);
 
     public void OnAppOpenAttribution(string json) =>
-        AttriboAttributionData.AttributionData = JsonSerializer.Deserialize(
-            json,
-            AttriboJson.Default.AttriboAttributionData
-        );
+        AttriboAttributionData.AttributionData = JsonSerializer.Deserialize<AttriboAttributionData>(json);
 
     public void OnAppOpenAttributionFailure(string error) => AttriboAttributionData.EmitAttributionDataError(error);
 
