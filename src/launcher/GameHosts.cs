@@ -22,8 +22,12 @@ internal static class GameHosts
         var host = new Host(options);
         try
         {
-            LogManager.Factory = new MetaLog(host.Log, "", options.IsDebug);
+            var early = new EarlyLines(host.Log);
+            LogManager.Factory = new MetaLog(early, "", options.IsDebug);
             DeviceStartup.Install(host);
+            // After the game's own log is installed, which happens as the first scene loads.
+            host.FirstSceneLoading += early.Release;
+            host.Ended.Register(early.Release);
             if (withContent)
                 OfferContent(host);
             return host;
@@ -101,8 +105,45 @@ internal static class GameHosts
         return exitCode;
     }
 
+    /// <summary>
+    /// What the meta layers log before the game's log is installed, as a connection to the back end begun while the
+    /// window opens does, held until it is, so that its file has those lines too; then everything goes straight on.
+    /// </summary>
+    private sealed class EarlyLines(HostLog log)
+    {
+        private readonly Lock _lock = new();
+        private List<(LogKind Kind, string Text)>? _held = [];
+
+        public void Write(LogKind kind, string text)
+        {
+            lock (_lock)
+            {
+                if (_held is not null)
+                {
+                    _held.Add((kind, text));
+                    return;
+                }
+            }
+            log.Write(kind, text);
+        }
+
+        /// <summary>Writes what was held, in its order, and from here on writes at once.</summary>
+        public void Release()
+        {
+            // Under the lock, so that no line written meanwhile overtakes the held ones.
+            lock (_lock)
+            {
+                if (_held is null)
+                    return;
+                foreach (var (kind, text) in _held)
+                    log.Write(kind, text);
+                _held = null;
+            }
+        }
+    }
+
     /// <summary>Passes what the meta layers log on to the host's log, whichever thread they log from.</summary>
-    private sealed class MetaLog(HostLog log, string prefix, bool verbose) : ILogFactory, ILog
+    private sealed class MetaLog(EarlyLines log, string prefix, bool verbose) : ILogFactory, ILog
     {
         public bool IsDebugEnabled => verbose;
 

@@ -55,14 +55,20 @@ internal static class PlayMode
             // The content is offered while the window opens: its settings take a good part of a start to read.
             using var host = GameHosts.Create(arguments.HostOptions(), withContent: false);
             var availability = host.Set(new MatchServerAvailability());
+            // The client's connection is begun as soon as the back end listens, while the window opens.
+            _ = starting.ContinueWith(
+                backend => EarlyLink.Begin(host, LocalLink(backend.Result)),
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskScheduler.Default
+            );
             StartUp.Of(host).Afterwards(() => server = StartMatchServer(arguments, starting.Result, availability));
             return host.Play(
                 LobbyScenes.Boot,
                 stop,
                 registerContent: true,
                 preload: LobbyScenes.Preload,
-                beforeFirstFrame: () =>
-                    Link(host, new(IPAddress.Loopback.ToString(), starting.GetAwaiter().GetResult().Port))
+                beforeFirstFrame: () => Link(host, LocalLink(starting.GetAwaiter().GetResult()))
             );
         }
         finally
@@ -77,8 +83,11 @@ internal static class PlayMode
         using var host = GameHosts.Create(arguments.HostOptions() with { DataFolder = dataFolder });
         StartUp.Of(host);
         Link(host, link);
+        EarlyLink.Begin(host, link);
         return host.Play(LobbyScenes.Boot, stop);
     }
+
+    private static MetaLinkConfig LocalLink(LocalBackend backend) => new(IPAddress.Loopback.ToString(), backend.Port);
 
     private static void Link(Host host, MetaLinkConfig link) =>
         host.Assets.RegisterSettings(() => new MetaLink { Config = link });

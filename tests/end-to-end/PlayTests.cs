@@ -58,6 +58,11 @@ public sealed class PlayTests : IDisposable
             Directory.GetFileSystemEntries(Path.Combine(_data.Path, "remote", $"127.0.0.1-{backend.Port}"))
         );
         Assert.NotEmpty(Directory.GetFileSystemEntries(_data["elsewhere"]));
+
+        // The connection is made while the window opens, before the game's log is installed; its file still says so.
+        var profile = Path.Combine(_data.Path, "remote", $"127.0.0.1-{backend.Port}");
+        var log = File.ReadAllText(Assert.Single(Directory.GetFiles(profile, "Quarn_*.log")));
+        Assert.Contains($"Connected to 127.0.0.1:{backend.Port}", log);
     }
 
     private QuarnProcess Play(params string[] arguments) =>

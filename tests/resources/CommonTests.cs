@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Hostkit;
+using Hostkit.Testing;
 using Kesh.Common.Collections;
 using Kesh.Common.Extensions;
 using Kesh.Common.Hostkit;
@@ -53,5 +56,50 @@ public sealed class CommonTests
         Assert.Equal(0, ran);
         host.RunFrames();
         Assert.Equal((1, 1), (ran, host.Errors.Count));
+    }
+
+    // At one frame a second, six frames take five seconds. An answer that another thread hands over begins the next
+    // frame at once while the host hurries, as a post to it would, and waits for the pace otherwise.
+    [Theory]
+    [InlineData(true, 0, 3)]
+    [InlineData(false, 4, 60)]
+    public void An_answer_from_another_thread_hurries_the_next_frame_only_while_the_host_hurries(
+        bool hurries,
+        double leastSeconds,
+        double mostSeconds
+    )
+    {
+        const int frames = 6;
+        using var test = new TestHost(options => options with { Clock = TimeProvider.System });
+        var host = test.Host;
+        (host.TargetFrameRate, host.HurriesPostedWork, host.RunsArrivalsBetweenFrames) = (1, hurries, true);
+        var answers = CoroutineManager.Instance;
+        var (answered, watch) = (0, new Stopwatch());
+        test.Add(
+            new EachFrame(frame =>
+            {
+                if (frame == 1)
+                    watch.Start();
+                if (frame == frames)
+                    host.Quit();
+                else
+                    _ = Task.Run(async () =>
+                    {
+                        await Task.Delay(TimeSpan.FromMilliseconds(20));
+                        answers.Dispatch(() => answered++);
+                    });
+            })
+        );
+
+        host.Run();
+        Assert.Equal(frames - 1, answered);
+        Assert.InRange(watch.Elapsed.TotalSeconds, leastSeconds, mostSeconds);
+    }
+
+    private sealed class EachFrame(Action<int> frame) : Component
+    {
+        private int _frames;
+
+        protected override void OnFrame() => frame(++_frames);
     }
 }

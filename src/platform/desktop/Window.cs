@@ -28,12 +28,12 @@ public sealed class Window : IDisposable
     private bool _isClosed;
     private bool _keepsSize;
 
-    private Window(Host host, WindowOptions options)
+    private Window(Host host, WindowOptions options, Task? soundOpening)
     {
         (_host, _state, _input) = (host, host.Get<WindowState>(), host.Get<InputState>());
         _painter = new FramePainter(host);
         _devices = new DeviceReader(_input, _state);
-        _speaker = options.Sound ? Speaker.TryOpen(host.Get<AudioScene>()) : null;
+        _speaker = options.Sound ? Speaker.TryOpen(host.Get<AudioScene>(), soundOpening) : null;
 
         _state.IsOpen = true;
         _state.GraphicsDevice = NativeWindow.GraphicsDevice;
@@ -82,6 +82,8 @@ public sealed class Window : IDisposable
         TextureStore.PrepareReader();
         Fonts.Prepare();
         var opened = 0;
+        // The sound device takes a start a few milliseconds of its own, which need not follow the window's.
+        var sound = options.Sound ? Task.Run(Speaker.OpenDevice) : null;
         var alongside = meanwhile is null
             ? Task.CompletedTask
             : Task.Run(() =>
@@ -99,6 +101,11 @@ public sealed class Window : IDisposable
             Task.WaitAny(alongside);
             Task.WaitAny(Fonts.Preparing);
             Task.WaitAny(TextureStore.ReaderPreparing);
+            if (sound is not null)
+            {
+                Task.WaitAny(sound);
+                Speaker.CloseDevice();
+            }
         }
         try
         {
@@ -115,7 +122,7 @@ public sealed class Window : IDisposable
             try
             {
                 alongside.GetAwaiter().GetResult();
-                return host.Set(new Window(host, options) { _keepsSize = options.Size is null });
+                return host.Set(new Window(host, options, sound) { _keepsSize = options.Size is null });
             }
             catch
             {

@@ -11,20 +11,25 @@ namespace QuarnGame.Services.Tests;
 /// <summary>One run of the app's services, without scenes or screens, on a profile that can outlive it.</summary>
 internal sealed class App : IDisposable
 {
-    public App(string profile, int port, Func<HostOptions, HostOptions>? configure = null)
+    /// <param name="early">Where a connection begun before the client enters leads, if one is begun.</param>
+    public App(string profile, int port, Func<HostOptions, HostOptions>? configure = null, MetaLinkConfig? early = null)
     {
         Test = new TestHost(options => (configure?.Invoke(options) ?? options) with { DataFolder = profile })
         {
             FrameRest = TimeSpan.FromMilliseconds(1),
         };
         var assets = Test.Host.Assets;
-        assets.RegisterSettings(() => new MetaLink { Config = new("127.0.0.1", port, ReconnectTimeout: 30) });
+        assets.RegisterSettings(() => new MetaLink { Config = LinkTo(port) });
+        if (early is not null)
+            EarlyLink.Begin(Test.Host, early);
         assets.RegisterSettings(() =>
             new RootScope { Persistent = [new ResourceService(), new GameSettings(), new LocalizationService()] }
         );
         Test.Host.Scenes.Register("race", () => []);
         Started = Start();
     }
+
+    public static MetaLinkConfig LinkTo(int port) => new("127.0.0.1", port, ReconnectTimeout: 30);
 
     public TestHost Test { get; }
     public Task Started { get; }

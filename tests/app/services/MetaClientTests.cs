@@ -3,6 +3,7 @@ using Hostkit.Testing;
 using Orvanta.Domain.Model;
 using Orvanta.Domain.Model.Bundles;
 using Orvanta.GameGateway.Client;
+using Orvanta.Gateway.Client;
 using Orvanta.Gateway.Client.Serialization;
 using QuarnGame.Backend;
 using QuarnGame.Model.Players;
@@ -58,6 +59,48 @@ public sealed class MetaClientTests : IDisposable
         _backend = StartBackend(_backend.Port);
         app.Dialog.Answer(0);
         Assert.NotEmpty(app.Ready().Meta.PlayerId);
+    }
+
+    [Fact]
+    public void A_connection_begun_early_is_the_one_that_logs_in()
+    {
+        var link = App.LinkTo(_backend.Port);
+        using var app = Launch(early: link).Ready();
+        Assert.NotEmpty(app.Meta.PlayerId);
+        // The client has it, and it is the connection in use.
+        Assert.Null(EarlyLink.TakeFor(app.Test.Host, link, out _));
+        Assert.True(app.Meta.IsConnected);
+        Assert.Equal(GatewayConnectionState.Connected, app.Test.Host.Find<EarlyLink>()!.Client.State);
+        Assert.Empty(app.Test.Errors);
+    }
+
+    [Fact]
+    public void An_early_connection_that_fails_is_the_first_attempt_and_OK_goes_on_once_the_back_end_is_up()
+    {
+        _backend.Dispose();
+        using var app = Launch(early: App.LinkTo(_backend.Port));
+        Assert.Equal("No connection", app.AwaitDialog().Title);
+        app.Test.RunSeconds(3);
+        Assert.Single(app.Test.Errors, error => error.Text.StartsWith("Can't connect"));
+
+        _backend = StartBackend(_backend.Port);
+        app.Dialog!.Answer(0);
+        Assert.NotEmpty(app.Ready().Meta.PlayerId);
+    }
+
+    [Fact]
+    public void An_early_connection_of_another_link_is_closed_and_the_client_makes_its_own()
+    {
+        // As when a developer's stored choice of back end replaces the launcher's.
+        var elsewhere = App.LinkTo(_backend.Port) with
+        {
+            ReconnectTimeout = 10,
+        };
+        using var app = Launch(early: elsewhere).Ready();
+        Assert.NotEmpty(app.Meta.PlayerId);
+        Assert.Empty(app.Test.Errors);
+        Assert.Null(EarlyLink.TakeFor(app.Test.Host, elsewhere, out _));
+        Assert.Equal(GatewayConnectionState.Disconnected, app.Test.Host.Find<EarlyLink>()!.Client.State);
     }
 
     [Fact]
@@ -363,8 +406,8 @@ public sealed class MetaClientTests : IDisposable
         RootScope.Current.Resolve<LocalGameResultSender>().SendResults(statistics, game);
     }
 
-    private App Launch(Func<HostOptions, HostOptions>? configure = null) =>
-        new(_folder["profile"], _backend.Port, configure);
+    private App Launch(Func<HostOptions, HostOptions>? configure = null, MetaLinkConfig? early = null) =>
+        new(_folder["profile"], _backend.Port, configure, early);
 
     /// <summary>A player past the tutorials whose next race is the online slot, on the back end's clock.</summary>
     private App LaunchOnTheOnlineSlot()

@@ -53,6 +53,9 @@ public sealed class MetaClient
     private readonly CancellationTokenSource _exited = new();
     private Task<bool>? _reconnecting;
 
+    // The attempt to connect that began before the scope entered, which stands for the routine's first.
+    private Task? _firstAttempt;
+
     // Set within the connection routine's own calls, such as the send of a waiting result, which must not wait for the
     // routine that they are part of.
     private readonly AsyncLocal<bool> _withinConnect = new();
@@ -251,9 +254,11 @@ public sealed class MetaClient
     protected override async Task OnEnter()
     {
         var link = MetaLink.GetMetaLink();
-        var connections = new GatewayTcpConnectionFactory(link.Host, link.Port, link.Timeout);
-        _client = new GatewayClient("QuarnGameMetaClient", connections, link.Timeout, compressionEnabled: false);
-        Lifetime.Retain(new GatewayPump(_client));
+        if (EarlyLink.TakeFor(Host.Current, link, out var pump) is { } early)
+            (_client, _firstAttempt) = (early.Client, early.Connecting);
+        else
+            _client = EarlyLink.NewClient(link);
+        Lifetime.Retain(pump ?? new GatewayPump(_client));
         Api = new GatewayApi(_client, PayloadJson.Instance);
         _sandbox = new Sandbox(Api, localClock: Host.Current.Clock);
         _experiments = new ExperimentsCollection(Root);
@@ -349,7 +354,7 @@ public sealed class MetaClient
         var startingUp = funnel is not null;
         if (
             !await Attempt(
-                _client.Connect,
+                () => Interlocked.Exchange(ref _firstAttempt, null) ?? _client.Connect(),
                 exception =>
                 {
                     if (startingUp)

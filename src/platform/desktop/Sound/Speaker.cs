@@ -23,11 +23,31 @@ internal sealed unsafe class Speaker : IDisposable
     }
 
     /// <summary>Null where there is no sound device.</summary>
-    public static Speaker? TryOpen(AudioScene scene)
+    /// <param name="opening">The device's opening, if it was begun already (<see cref="OpenDevice"/>).</param>
+    public static Speaker? TryOpen(AudioScene scene, Task? opening = null)
+    {
+        if (opening is null)
+            OpenDevice();
+        else
+            opening.GetAwaiter().GetResult();
+        return Raylib.IsAudioDeviceReady() ? new Speaker(scene) : null;
+    }
+
+    /// <summary>
+    /// Opens the sound device, without anything to play yet. Any thread may do it, and the device is independent of
+    /// the window, so a start opens it beside the window's own opening.
+    /// </summary>
+    public static void OpenDevice()
     {
         SilenceAlsa();
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new Speaker(scene) : null;
+    }
+
+    /// <summary>Closes a device that was opened for a window that then failed to open.</summary>
+    public static void CloseDevice()
+    {
+        if (Raylib.IsAudioDeviceReady())
+            Raylib.CloseAudioDevice();
     }
 
     public void Follow() => _mixer.Follow();

@@ -9,10 +9,20 @@ public sealed class CoroutineManager : SingletonBehavior<CoroutineManager>
     private readonly ConcurrentQueue<Action> _actionQueue = new();
     private readonly ConcurrentQueue<IEnumerator> _routineQueue = new();
 
+    private static readonly Action Nothing = () => { };
+
+    // Set on the main thread as the instance is made, and only read elsewhere.
+    private Host? _host;
+
     public void Dispatch(Action? action)
     {
-        if (action is not null)
-            _actionQueue.Enqueue(action);
+        if (action is null)
+            return;
+        _actionQueue.Enqueue(action);
+        // A host that hurries its start begins the next frame as soon as work is posted to it, so what arrives here
+        // from another thread says so as a post; otherwise the frame that runs the action would come at its own pace.
+        if (_host is { HurriesPostedWork: true, IsMainThread: false } host)
+            host.Post(Nothing);
     }
 
     public void StartCoroutineInMainThread(IEnumerator routine) => _routineQueue.Enqueue(routine);
@@ -24,6 +34,12 @@ public sealed class CoroutineManager : SingletonBehavior<CoroutineManager>
     public void StopCoroutineRequest(Routine routine) => routine.Stop();
 
     public void StopAllCoroutinesRequest() => StopRoutines();
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _host = Host;
+    }
 
     /// <summary>Does nothing: asking for the instance has already made it persistent.</summary>
     public void MakePersistent() { }
