@@ -55,11 +55,13 @@ internal static class PlayMode
             // The content is offered while the window opens: its settings take a good part of a start to read.
             using var host = GameHosts.Create(arguments.HostOptions(), withContent: false);
             var availability = host.Set(new MatchServerAvailability());
-            // The client's connection is begun as soon as the back end listens, while the window opens.
+            // The client's connection is begun as soon as the back end listens, while the window opens, on the thread
+            // that started the back end: a busy machine's pool could otherwise hold it back until the client had made a
+            // connection of its own.
             _ = starting.ContinueWith(
                 backend => EarlyLink.Begin(host, LocalLink(backend.Result)),
                 CancellationToken.None,
-                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously,
                 TaskScheduler.Default
             );
             StartUp.Of(host).Afterwards(() => server = StartMatchServer(arguments, starting.Result, availability));
