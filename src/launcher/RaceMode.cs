@@ -42,6 +42,9 @@ internal static class RaceMode
         {
             ServerRuntime.ReadContentWithoutGeneratedCode();
             HeadlessRuntime.Apply();
+            // What the last race in this data folder compiled is compiled again on a spare core before this one
+            // calls it, and what this one compiles is kept for the next, written as the process ends.
+            WarmStart.Begin(options.DataFolder, "race");
         }
         var report = new RaceReporter();
         int exitCode;
