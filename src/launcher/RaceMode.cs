@@ -59,7 +59,8 @@ internal static class RaceMode
                 );
             if (options.IsHeadless)
                 host.Scenes.Persistent.Add("Reporter", report);
-            exitCode = host.PlayRace(RaceScenes.Singleplayer, stop, withMenu: true);
+            // Nobody can open the menu of a race without a window: it is neither built nor asked every frame for its keys.
+            exitCode = host.PlayRace(RaceScenes.Singleplayer, stop, withMenu: !options.IsHeadless);
         }
         report.Print();
         return exitCode;
