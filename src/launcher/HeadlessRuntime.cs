@@ -22,8 +22,19 @@ internal static class HeadlessRuntime
         ("DOTNET_TC_CallCountThreshold", "1000"),
     ];
 
-    /// <summary>Starts this process again with the settings, if some are missing.</summary>
-    public static void Apply() => ServerRuntime.Apply(Settings);
+    private static bool _tried;
+
+    /// <summary>
+    /// Starts this process again with the settings, if some are missing; where the system refuses, once only, so that
+    /// the line that says so comes once.
+    /// </summary>
+    public static void Apply()
+    {
+        if (_tried)
+            return;
+        _tried = true;
+        ServerRuntime.Apply(Settings);
+    }
 
     /// <summary>
     /// Starts a headless race again at once, before the command line's commands and options are made: the runtime that

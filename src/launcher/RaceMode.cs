@@ -44,7 +44,12 @@ internal static class RaceMode
             HeadlessRuntime.Apply();
             // What the last race in this data folder compiled is compiled again on a spare core before this one
             // calls it, and what this one compiles is kept for the next, written as the process ends.
-            WarmStart.Begin(options.DataFolder, "race");
+            // A folder that cannot hold it costs the race only the head start.
+            try
+            {
+                WarmStart.Begin(options.DataFolder, "race");
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException) { }
         }
         var report = new RaceReporter();
         int exitCode;
