@@ -1,6 +1,8 @@
 using System.CommandLine;
 using QuarnGame.Launcher;
 
+HeadlessRuntime.ApplyBeforeParsing(args);
+
 var root = new RootCommand("Quarn, an arcade racing game. Without a command it opens the game's window.")
 {
     CommonOptions.Data,

@@ -12,22 +12,6 @@ internal static class RaceMode
 {
     private const int MostLaps = 99;
 
-    // A headless race runs the same code thousands of times a second from its first lap, and is over in seconds. By
-    // default the runtime waits for a pause in first compiles before it counts calls, and a race that keeps meeting new
-    // code has none, so its hot code would stay in its first form for most of the race. Its hot code is compiled again
-    // optimised straight from that first form, without an instrumented one in between: a 45-lap race then takes a
-    // third less processor time, and starts and ends half a second sooner, at the same speed once it is under way.
-    // And code is compiled again once it has been called a thousand times, not thirty: the race's hot code gets
-    // there within a tenth of a second all the same, and the compiler is spared what runs only a few times a lap,
-    // which took a second of processor time in a 45-lap race.
-    // The window keeps the defaults, which start the lobby sooner.
-    private static readonly IReadOnlyList<(string Name, string Value)> HeadlessRuntime =
-    [
-        ("DOTNET_TC_CallCountingDelayMs", "0"),
-        ("DOTNET_TieredPGO", "0"),
-        ("DOTNET_TC_CallCountThreshold", "1000"),
-    ];
-
     private static readonly Option<string> Track = new("--track")
     {
         Description = $"The track to race on: {string.Join(", ", PackagedTracks())}",
@@ -57,7 +41,15 @@ internal static class RaceMode
         if (options.IsHeadless)
         {
             ServerRuntime.ReadContentWithoutGeneratedCode();
-            ServerRuntime.Apply(HeadlessRuntime);
+            HeadlessRuntime.Apply();
+            // What the last race in this data folder compiled is compiled again on a spare core before this one
+            // calls it, and what this one compiles is kept for the next, written as the process ends.
+            // A folder that cannot hold it costs the race only the head start.
+            try
+            {
+                WarmStart.Begin(options.DataFolder, "race");
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException) { }
         }
         var report = new RaceReporter();
         int exitCode;
@@ -72,7 +64,8 @@ internal static class RaceMode
                 );
             if (options.IsHeadless)
                 host.Scenes.Persistent.Add("Reporter", report);
-            exitCode = host.PlayRace(RaceScenes.Singleplayer, stop, withMenu: true);
+            // Nobody can open the menu of a race without a window: it is neither built nor asked every frame for its keys.
+            exitCode = host.PlayRace(RaceScenes.Singleplayer, stop, withMenu: !options.IsHeadless);
         }
         report.Print();
         return exitCode;

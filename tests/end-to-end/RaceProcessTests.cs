@@ -63,16 +63,39 @@ public sealed class RaceProcessTests : IDisposable
         Assert.InRange(laps[^1].Seconds, times[0] - 0.005, times[0] + 1);
     }
 
-    [Fact]
-    public async Task A_headless_race_runs_with_its_own_runtime_settings_in_its_own_process()
+    // The process starts again before it reads its command line, wherever the options common to every mode stand.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_headless_race_runs_with_its_own_runtime_settings_in_its_own_process(bool optionsFirst)
     {
-        using var quarn = new QuarnProcess("race", "--headless", "--laps", "99", "--data", _data.Path, "--debug");
+        string[] arguments = optionsFirst
+            ? ["--data", _data.Path, "--debug", "race", "--laps", "99", "--headless"]
+            : ["race", "--headless", "--laps", "99", "--data", _data.Path, "--debug"];
+        using var quarn = new QuarnProcess(arguments);
         await quarn.WaitForLog("Trigger reacted: The race is under way");
 
         var environment = File.ReadAllText($"/proc/{quarn.Id}/environ").Split('\0');
         Assert.Contains("DOTNET_TC_CallCountingDelayMs=0", environment);
         quarn.Terminate();
         await quarn.WaitForExit();
+    }
+
+    [Fact]
+    public async Task A_seeded_headless_race_that_replays_the_last_ones_compiling_ends_as_it_did()
+    {
+        string[] race = ["race", "--headless", "--track", "park", "--seed", "5", "--laps", "2", "--data", _data.Path];
+        var reports = new List<string>();
+        for (var run = 0; run < 2; run++)
+        {
+            using var quarn = new QuarnProcess(race);
+            reports.Add((await quarn.WaitForLine("^\\{.*\\}$")).Value);
+            Assert.Equal(0, await quarn.WaitForExit());
+            // The first leaves what it compiled for the second to compile ahead.
+            Assert.NotEmpty(Directory.GetFiles(Path.Combine(_data.Path, "direct", "warm-start"), "*.jit"));
+        }
+        Assert.Equal(reports[0], reports[1]);
+        Assert.Empty(LoggedErrors());
     }
 
     [Fact]

@@ -95,6 +95,19 @@ public sealed class TrackBuilder
     }
 
     /// <summary>
+    /// Works out a track's road and pieces, and keeps nothing: a start that will build the track soon can have the code
+    /// that does it ready on a spare core meanwhile. Safe on any thread.
+    /// </summary>
+    /// <exception cref="TrackException">The track cannot work.</exception>
+    public static void Rehearse(TrackDefinition definition)
+    {
+        RoadRules.CheckPoints(definition);
+        var road = new Road(definition);
+        RoadRules.Check(road, definition);
+        foreach (var _ in new TrackShapes(definition, road).All()) { }
+    }
+
+    /// <summary>
     /// A new tree, not yet in a scene, with the <see cref="TrackDescriptor"/> on its root and a <see cref="TrackPart"/>
     /// for each piece.
     /// </summary>

@@ -23,6 +23,8 @@ public sealed class TrackBuilderTests : IDisposable
                 .Append(Build(TestTracks.Everything()))
         )
         {
+            // What a start works out ahead of time holds on every track that builds.
+            TrackBuilder.Rehearse(track.Definition);
             var root = _test.Add(track.Build());
             using var sampler = root.Get<TrackDescriptor>().CreateSampler(Allocator.Persistent);
             var ground = _test.Host.Layers.MaskOf(RaceLayers.Ground);
@@ -83,6 +85,9 @@ public sealed class TrackBuilderTests : IDisposable
         );
 
         Assert.Contains(reason, Assert.Throws<TrackException>(() => Build(definition)).Message);
+        // A fault of the road itself is found as well where the track is only worked out ahead of time.
+        if (firstCorner is not null)
+            Assert.Contains(reason, Assert.Throws<TrackException>(() => TrackBuilder.Rehearse(definition)).Message);
     }
 
     [Fact]
